@@ -1,0 +1,6 @@
+namespace Ragbrawl.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

@@ -1,0 +1,230 @@
+namespace Ragbrawl.Engine.Core;
+
+/// <summary>
+/// One engine instance: scenes and objects, clock, routines, physics systems, log, templates, and the
+/// system's process-wide state. The system's static accessors resolve through <see cref="Current"/>,
+/// an ambient value that flows with the host's thread and its async work, so several hosts can run
+/// side by side in one process (a room server and two players in a test).
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private static readonly AsyncLocal<GameHost?> Ambient = new();
+    private static GameHost? lastCreated;
+
+    private readonly Dictionary<object, object?> locals = new(ReferenceEqualityComparer.Instance);
+    private readonly List<IFixedStepSystem> fixedSystems = new();
+    private double lastRealSeconds;
+    private bool firstFrame = true;
+
+    protected GameHost(IClock clock, bool isHeadless)
+    {
+        Clock = clock;
+        IsHeadless = isHeadless;
+        Log = new LogSink();
+        Time = new TimeState();
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneRegistry(this);
+        Templates = new TemplateRegistry(this);
+        Routines = new RoutineScheduler(this);
+        Random = new SystemRandomSource();
+        LayerNames[0] = "Default";
+        DataPath = AppContext.BaseDirectory;
+        PersistentDataPath = Path.Combine(
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+            "ragbrawl");
+        lastRealSeconds = clock.Seconds;
+        lastCreated = this;
+        Ambient.Value = this;
+    }
+
+    /// <summary>The host of the calling thread or async flow; falls back to the most recently created host.</summary>
+    public static GameHost Current => CurrentOrNull
+        ?? throw new InvalidOperationException("No engine host: create a TestHost, HeadlessHost or DesktopHost first.");
+
+    public static GameHost? CurrentOrNull
+    {
+        get
+        {
+            GameHost? h = Ambient.Value;
+            if (h is { IsDisposed: false }) return h;
+            h = lastCreated;
+            return h is { IsDisposed: false } ? h : null;
+        }
+    }
+
+    public string Name { get; set; } = "host";
+    public IClock Clock { get; }
+    public bool IsHeadless { get; }
+    public LogSink Log { get; }
+    public TimeState Time { get; }
+    public ObjectRegistry Objects { get; }
+    public SceneRegistry Scenes { get; }
+    public TemplateRegistry Templates { get; }
+    public RoutineScheduler Routines { get; }
+    public IRandomSource Random { get; set; }
+    public string DataPath { get; set; }
+    public string PersistentDataPath { get; set; }
+    public string ProductName { get; set; } = "Ragbrawl";
+    public string Version { get; set; } = "1.7";
+    internal string?[] LayerNames { get; } = new string?[32];
+
+    /// <summary>Free-form settings given on the command line or by tests (font path, bind address...).</summary>
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Screen size in pixels (the window's client area; 1280×720 on headless hosts).</summary>
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    public FramePhase Phase { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Real seconds since the host's clock started.</summary>
+    public double RealSeconds => Clock.Seconds;
+
+    /// <summary>Makes this host current for the calling flow until the returned scope is disposed.</summary>
+    public IDisposable Enter()
+    {
+        GameHost? previous = Ambient.Value;
+        Ambient.Value = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>Runs <paramref name="action"/> with this host current.</summary>
+    public void Run(Action action)
+    {
+        using (Enter()) action();
+    }
+
+    public T Run<T>(Func<T> func)
+    {
+        using (Enter()) return func();
+    }
+
+    internal T? GetLocal<T>(object key) where T : class
+    {
+        lock (locals) return locals.TryGetValue(key, out object? v) ? (T?)v : null;
+    }
+
+    internal void SetLocal(object key, object? value)
+    {
+        lock (locals) locals[key] = value;
+    }
+
+    /// <summary>Adds a system stepped after the physics-step hooks (in the order added).</summary>
+    public void AddFixedStepSystem(IFixedStepSystem system)
+    {
+        if (!fixedSystems.Contains(system)) fixedSystems.Add(system);
+    }
+
+    public void RemoveFixedStepSystem(IFixedStepSystem system) => fixedSystems.Remove(system);
+
+    /// <summary>Asks the loop to stop after this frame; quit hooks run once.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        using (Enter()) Objects.NotifyQuit();
+    }
+
+    /// <summary>Tells every component that the application was paused or resumed.</summary>
+    public void NotifyPause(bool paused)
+    {
+        using (Enter()) Objects.NotifyPause(paused);
+    }
+
+    /// <summary>
+    /// Runs one frame: starts, as many physics steps as the game time needs, input, frame hooks and
+    /// routines, late hooks, drawing, end-of-frame routines and deferred destruction.
+    /// </summary>
+    public void RunFrame()
+    {
+        using IDisposable scope = Enter();
+        TimeState t = Time;
+        double now = Clock.Seconds;
+        double real = firstFrame ? 0 : Math.Max(0, now - lastRealSeconds);
+        if (firstFrame) real = 1.0 / Math.Max(1, t.TargetFrameRate);
+        firstFrame = false;
+        lastRealSeconds = now;
+
+        double scaled = Math.Min(real, t.MaximumDeltaTime) * t.TimeScale;
+        t.UnscaledFrameDelta = (float)real;
+        t.FrameDelta = (float)scaled;
+        t.UnscaledTime += real;
+        t.FrameTime += scaled;
+        t.RealTime = now;
+        t.FrameCount++;
+
+        Phase = FramePhase.Start;
+        Objects.RunStarts();
+
+        Phase = FramePhase.FixedStep;
+        // Small tolerance so that 50 frames of 0.02 s give exactly 50 steps despite rounding.
+        while (t.FixedTime + t.FixedDeltaTime <= t.FrameTime + 1e-6)
+        {
+            // Through decimal: 0.02f becomes 0.02, so 50 steps make exactly one second.
+            t.FixedTime += (double)(decimal)t.FixedDeltaTime;
+            t.InFixedStep = true;
+            try
+            {
+                Objects.RunFixedSteps();
+                foreach (IFixedStepSystem s in fixedSystems.ToArray()) s.Step(t.FixedDeltaTime);
+                foreach (IFixedStepSystem s in fixedSystems.ToArray()) s.DispatchCallbacks();
+                Routines.AfterFixedStep();
+            }
+            finally { t.InFixedStep = false; }
+            FixedStepsRun++;
+        }
+
+        Phase = FramePhase.Input;
+        SampleInput();
+
+        Phase = FramePhase.Frame;
+        Objects.RunFrames();
+        Routines.AfterFrameHooks();
+
+        Phase = FramePhase.LateFrame;
+        Objects.RunLateFrames();
+
+        Phase = FramePhase.Draw;
+        DrawFrame();
+
+        Phase = FramePhase.EndOfFrame;
+        Routines.EndOfFrame();
+        Objects.ProcessDestroys();
+        Phase = FramePhase.Idle;
+    }
+
+    /// <summary>Total physics steps run since the host started.</summary>
+    public long FixedStepsRun { get; private set; }
+
+    /// <summary>Reads input devices into the input state; headless hosts read nothing.</summary>
+    protected virtual void SampleInput() { }
+
+    /// <summary>Draws the scene, the UI tree and the debug window; headless hosts draw nothing.</summary>
+    protected virtual void DrawFrame() { }
+
+    public virtual void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        if (ReferenceEquals(Ambient.Value, this)) Ambient.Value = null;
+        if (ReferenceEquals(lastCreated, this)) lastCreated = null;
+        GC.SuppressFinalize(this);
+    }
+
+    private sealed class Scope : IDisposable
+    {
+        private readonly GameHost? previous;
+        private bool done;
+
+        public Scope(GameHost? previous) => this.previous = previous;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            Ambient.Value = previous;
+        }
+    }
+}

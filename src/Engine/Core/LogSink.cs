@@ -1,0 +1,87 @@
+using System.Diagnostics;
+
+namespace Ragbrawl.Engine.Core;
+
+/// <summary>
+/// One host's log. Thread-safe: any thread may write; subscribers are called on the writing thread,
+/// so a subscriber that touches game state must queue the entry for the main thread.
+/// </summary>
+public sealed class LogSink
+{
+    private readonly object gate = new();
+    private readonly List<LogEntry> captured = new();
+    private Action<string, string, LogType>? subscribers;
+
+    /// <summary>When false, messages are dropped (not captured, not forwarded).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>When true, every entry is kept in <see cref="Captured"/> (tests read it).</summary>
+    public bool CaptureEnabled { get; set; } = true;
+
+    /// <summary>Also echo every entry to standard output.</summary>
+    public bool EchoToConsole { get; set; }
+
+    /// <summary>Upper bound of kept entries; the oldest go first. 0 keeps all.</summary>
+    public int CaptureLimit { get; set; } = 20000;
+
+    /// <summary>Raised for every message (message, stack trace, type) on the thread that logged it.</summary>
+    public event Action<string, string, LogType> MessageReceived
+    {
+        add { lock (gate) subscribers += value; }
+        remove { lock (gate) subscribers -= value; }
+    }
+
+    public void Info(object? message) => Write(message, LogType.Info);
+    public void Warning(object? message) => Write(message, LogType.Warning);
+    public void Error(object? message) => Write(message, LogType.Error);
+    public void Assert(object? message) => Write(message, LogType.Assert);
+
+    public void Exception(Exception ex) =>
+        Write(ex.GetType().Name + ": " + ex.Message, LogType.Exception, ex.StackTrace ?? "");
+
+    /// <summary>Writes one entry. Never throws towards the caller; a failing subscriber is dropped from this call only.</summary>
+    public void Write(object? message, LogType type, string? stackTrace = null)
+    {
+        if (!Enabled) return;
+        string text = message?.ToString() ?? "Null";
+        string trace = stackTrace ?? (type is LogType.Error or LogType.Exception or LogType.Assert
+            ? new StackTrace(2, false).ToString() : "");
+        Action<string, string, LogType>? subs;
+        lock (gate)
+        {
+            if (CaptureEnabled)
+            {
+                if (CaptureLimit > 0 && captured.Count >= CaptureLimit) captured.RemoveAt(0);
+                captured.Add(new LogEntry(text, trace, type));
+            }
+            subs = subscribers;
+        }
+        if (EchoToConsole)
+        {
+            try { Console.Out.WriteLine(text); } catch (IOException) { }
+        }
+        if (subs == null) return;
+        foreach (Action<string, string, LogType> s in subs.GetInvocationList())
+        {
+            try { s(text, trace, type); }
+            catch (Exception) { /* logging never fails towards its caller */ }
+        }
+    }
+
+    /// <summary>A copy of the captured entries, oldest first.</summary>
+    public IReadOnlyList<LogEntry> Captured
+    {
+        get { lock (gate) return captured.ToArray(); }
+    }
+
+    /// <summary>True when some captured message contains <paramref name="text"/>.</summary>
+    public bool Contains(string text)
+    {
+        lock (gate) return captured.Exists(e => e.Message.Contains(text, StringComparison.Ordinal));
+    }
+
+    public void ClearCaptured()
+    {
+        lock (gate) captured.Clear();
+    }
+}

@@ -1,0 +1,20 @@
+namespace Ragbrawl.Engine.Core;
+
+/// <summary>Scene loading of the current host.</summary>
+public static class SceneManager
+{
+    private static SceneRegistry R => GameHost.Current.Scenes;
+
+    /// <summary>Registers a scene by name; the builder creates its objects when it is loaded.</summary>
+    public static void Register(string name, Action<Scene> build) => R.Register(name, build);
+
+    /// <summary>Loads a scene synchronously; see <see cref="SceneRegistry.Load"/>.</summary>
+    public static bool LoadScene(string name) => R.Load(name);
+
+    /// <summary>Name of the loaded scene ("" before the first load).</summary>
+    public static string ActiveSceneName => R.Active.Name;
+
+    public static Scene ActiveScene => R.Active;
+
+    public static bool IsRegistered(string name) => R.IsRegistered(name);
+}

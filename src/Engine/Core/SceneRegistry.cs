@@ -1,0 +1,123 @@
+namespace Ragbrawl.Engine.Core;
+
+/// <summary>
+/// One host's scenes: the registered scene builders, the active scene and the scene of objects kept
+/// across loads. Use it through <see cref="SceneManager"/>.
+/// </summary>
+public sealed class SceneRegistry
+{
+    private readonly GameHost host;
+    private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+
+    internal SceneRegistry(GameHost host)
+    {
+        this.host = host;
+        Kept = new Scene("DontDestroyOnLoad", true);
+        Active = new Scene("");
+    }
+
+    /// <summary>The scene new objects go into.</summary>
+    public Scene Active { get; private set; }
+
+    /// <summary>Objects kept across scene loads.</summary>
+    public Scene Kept { get; }
+
+    /// <summary>Raised after a scene has been loaded and built, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public void Register(string name, Action<Scene> build) => builders[name] = build;
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    public IEnumerable<string> RegisteredNames => builders.Keys;
+
+    /// <summary>
+    /// Loads a scene synchronously: every object not kept is destroyed now (its hooks run), then the
+    /// scene's builder creates its objects. Returns false (logging) for an unknown name; nothing changes then.
+    /// </summary>
+    public bool Load(string name)
+    {
+        if (!builders.TryGetValue(name, out Action<Scene>? build))
+        {
+            host.Log.Error("Scene '" + name + "' is not registered");
+            return false;
+        }
+        Scene old = Active;
+        foreach (GameObject go in old.roots.ToArray())
+            host.Objects.DestroyNow(go);
+        old.IsLoaded = false;
+        var scene = new Scene(name);
+        Active = scene;
+        host.Objects.RunBatch(() => build(scene));
+        SceneLoaded?.Invoke(name);
+        return true;
+    }
+
+    internal void AddRoot(GameObject go, Scene? scene = null)
+    {
+        Scene s = scene is { IsLoaded: true } ? scene : Active;
+        go.Transform.SetSceneRecursive(s);
+        s.roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!Kept.roots.Remove(go)) Active.roots.Remove(go);
+    }
+
+    internal void Keep(GameObject root)
+    {
+        if (root.Scene == Kept || root.Transform.Parent != null) return;
+        RemoveRoot(root);
+        Kept.roots.Add(root);
+        root.Transform.SetSceneRecursive(Kept);
+    }
+
+    /// <summary>Roots of the loaded scenes: the active scene's, then the kept ones.</summary>
+    internal IEnumerable<GameObject> AllRoots()
+    {
+        foreach (GameObject g in Active.roots.ToArray()) if (!g.IsDestroyed) yield return g;
+        foreach (GameObject g in Kept.roots.ToArray()) if (!g.IsDestroyed) yield return g;
+    }
+
+    internal GameObject? FindObject(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            string[] parts = nameOrPath.Split('/', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) return null;
+            string rest = string.Join('/', parts.Skip(1));
+            IEnumerable<GameObject> starts = nameOrPath.StartsWith('/')
+                ? AllRoots()
+                : AllRoots().SelectMany(r => Walk(r.Transform)).Select(t => t.GameObject);
+            foreach (GameObject s in starts)
+            {
+                if (s.Name != parts[0]) continue;
+                Transform? t = rest.Length == 0 ? s.Transform : s.Transform.Find(rest);
+                if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+            }
+            return null;
+        }
+        foreach (GameObject root in AllRoots())
+            foreach (Transform t in Walk(root.Transform))
+                if (t.Name == nameOrPath && t.GameObject.ActiveInHierarchy) return t.GameObject;
+        return null;
+    }
+
+    internal IEnumerable<GameObject> FindWithTag(string tag)
+    {
+        foreach (GameObject root in AllRoots())
+            foreach (Transform t in Walk(root.Transform))
+                if (t.GameObject.CompareTag(tag) && t.GameObject.ActiveInHierarchy) yield return t.GameObject;
+    }
+
+    /// <summary>Depth first, parent before children, sibling order.</summary>
+    internal static IEnumerable<Transform> Walk(Transform t)
+    {
+        if (t.IsDestroyed) yield break;
+        yield return t;
+        foreach (Transform c in t.ChildrenSnapshot())
+            foreach (Transform d in Walk(c))
+                yield return d;
+    }
+}

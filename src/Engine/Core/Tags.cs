@@ -1,0 +1,7 @@
+namespace Ragbrawl.Engine.Core;
+
+/// <summary>Tag texts the engine itself knows. Tags are compared exactly (case-sensitive).</summary>
+public static class Tags
+{
+    public const string Untagged = "Untagged";
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Engine.Input;
+
+/// <summary>
+/// The current host's input, read by game code. Values change once per frame, in the host's input
+/// phase (after the physics steps, before the frame hooks); "down" and "up" hold for that one frame.
+/// Headless hosts feed nothing, so everything reads as idle there.
+/// </summary>
+public static class Input
+{
+    private static readonly HostLocal<InputState> state = new();
+
+    /// <summary>The current host's input state (created on first use).</summary>
+    public static InputState State => state.GetOrCreate(() => new InputState(GameHost.CurrentOrNull));
+
+    /// <summary>Feeds one frame's raw sample to the current host (the desktop host each frame; tests by hand).</summary>
+    public static void Feed(InputFrame frame) => State.Feed(frame);
+
+    /// <inheritdoc cref="InputState.GetKey"/>
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
+
+    /// <inheritdoc cref="InputState.GetKeyDown"/>
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+
+    /// <inheritdoc cref="InputState.GetKeyUp"/>
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+
+    public static bool AnyKey => State.AnyKey;
+
+    public static bool AnyKeyDown => State.AnyKeyDown;
+
+    /// <summary>Mouse position in pixels, y up from the bottom-left of the window.</summary>
+    public static Vector2 MousePosition => State.MousePosition;
+
+    /// <summary>Wheel turn this frame, in notches.</summary>
+    public static Vector2 MouseScrollDelta => State.Scroll;
+
+    /// <summary>Characters typed this frame.</summary>
+    public static string InputString => State.Text;
+
+    /// <summary>True while mouse button 0 (left), 1 (right) or 2 (middle) is held; false for other numbers.</summary>
+    public static bool GetMouseButton(int button) => ToKey(button) is { } k && State.GetKey(k);
+
+    /// <summary>True in the frame the mouse button went down.</summary>
+    public static bool GetMouseButtonDown(int button) => ToKey(button) is { } k && State.GetKeyDown(k);
+
+    /// <summary>True in the frame the mouse button was let go.</summary>
+    public static bool GetMouseButtonUp(int button) => ToKey(button) is { } k && State.GetKeyUp(k);
+
+    /// <summary>Fingers on the screen this frame (positions y up from the bottom-left).</summary>
+    public static IReadOnlyList<Touch> Touches => State.Touches;
+
+    public static int TouchCount => State.Touches.Count;
+
+    public static Touch GetTouch(int index) => State.Touches[index];
+
+    private static KeyCode? ToKey(int button) => button switch
+    {
+        0 => KeyCode.Mouse0,
+        1 => KeyCode.Mouse1,
+        2 => KeyCode.Mouse2,
+        _ => null,
+    };
+}

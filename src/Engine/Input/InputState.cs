@@ -1,0 +1,106 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Engine.Input;
+
+/// <summary>
+/// One host's input: keys and mouse buttons held, pressed this frame and released this frame, the
+/// mouse position (pixels, y up from the bottom-left), the wheel, the fingers on the screen and the
+/// text typed. The host feeds one <see cref="InputFrame"/> per frame in its input phase; game code
+/// reads it through <see cref="Input"/>.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly IReadOnlyList<Touch> NoTouches = Array.Empty<Touch>();
+
+    private readonly GameHost? host;
+    private readonly HashSet<KeyCode> held = new();
+    private readonly HashSet<KeyCode> pressed = new();
+    private readonly HashSet<KeyCode> released = new();
+    private readonly List<Touch> touches = new();
+    private Vector2 scroll;
+    private string text = "";
+    private int fedForFrame;
+
+    /// <summary>A state not tied to a host: the per-frame values stay until the next <see cref="Feed"/>.</summary>
+    public InputState() : this(null) { }
+
+    /// <summary>
+    /// A state of <paramref name="host"/>: pressed, released, wheel, typed text and touch phases count
+    /// only in the frame they were fed for, so a test that feeds once does not see a key go down every frame.
+    /// </summary>
+    public InputState(GameHost? host) => this.host = host;
+
+    /// <summary>Mouse position in pixels, y up from the bottom-left of the window.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Wheel turn this frame, in notches.</summary>
+    public Vector2 Scroll => Fresh ? scroll : Vector2.Zero;
+
+    /// <summary>Characters typed this frame.</summary>
+    public string Text => Fresh ? text : "";
+
+    /// <summary>
+    /// Fingers on the screen. Outside the frame they were fed for, lifted fingers are gone and the
+    /// others read as <see cref="TouchPhase.Stationary"/>.
+    /// </summary>
+    public IReadOnlyList<Touch> Touches
+    {
+        get
+        {
+            if (touches.Count == 0) return NoTouches;
+            if (Fresh) return touches;
+            var still = new List<Touch>(touches.Count);
+            foreach (Touch t in touches)
+                if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                    still.Add(t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero });
+            return still;
+        }
+    }
+
+    /// <summary>True while the key (or mouse button) is held.</summary>
+    public bool GetKey(KeyCode key) => held.Contains(key);
+
+    /// <summary>True in the frame the key (or mouse button) went down.</summary>
+    public bool GetKeyDown(KeyCode key) => Fresh && pressed.Contains(key);
+
+    /// <summary>True in the frame the key (or mouse button) was let go.</summary>
+    public bool GetKeyUp(KeyCode key) => Fresh && released.Contains(key);
+
+    /// <summary>True while any key or mouse button is held.</summary>
+    public bool AnyKey => held.Count > 0;
+
+    /// <summary>True in a frame where some key or mouse button went down.</summary>
+    public bool AnyKeyDown => Fresh && pressed.Count > 0;
+
+    /// <summary>
+    /// Takes one frame's raw sample and works out what went down and up since the previous one.
+    /// Fed during a frame it counts for that frame; fed between frames (tests) it counts for the next.
+    /// </summary>
+    public void Feed(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        pressed.Clear();
+        released.Clear();
+        foreach (KeyCode k in frame.Held)
+            if (k != KeyCode.None && !held.Contains(k)) pressed.Add(k);
+        foreach (KeyCode k in held)
+            if (!frame.Held.Contains(k)) released.Add(k);
+        held.Clear();
+        foreach (KeyCode k in frame.Held)
+            if (k != KeyCode.None) held.Add(k);
+
+        MousePosition = frame.MousePosition;
+        scroll = frame.Scroll;
+        text = frame.Text ?? "";
+        touches.Clear();
+        touches.AddRange(frame.Touches);
+        fedForFrame = host == null ? 0
+            : host.Phase == FramePhase.Idle ? host.Time.FrameCount + 1 : host.Time.FrameCount;
+    }
+
+    /// <summary>Lets go of everything (the window lost focus): held keys read as released in the next frame fed.</summary>
+    public void ReleaseAll() => Feed(new InputFrame { MousePosition = MousePosition });
+
+    private bool Fresh => host == null || host.Time.FrameCount == fedForFrame;
+}

@@ -1,0 +1,78 @@
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Engine.Tests.Core;
+
+public class LookupTests
+{
+    private sealed class Marker : Behaviour
+    {
+        public string Id = "";
+    }
+
+    private static GameObject Child(GameObject parent, string name, string? marker = null, bool active = true)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        if (marker != null) go.AddComponent<Marker>(m => m.Id = marker);
+        go.SetActive(active);
+        return go;
+    }
+
+    [Fact]
+    public void Components_in_children_come_depth_first_parent_first_in_sibling_order_skipping_inactive()
+    {
+        using var host = new TestHost();
+        var root = new GameObject("Root");
+        root.AddComponent<Marker>(m => m.Id = "root");
+        GameObject a = Child(root, "A", "a");
+        Child(a, "A1", "a1");
+        Child(a, "A2", "a2", active: false);
+        GameObject b = Child(root, "B", "b");
+        Child(b, "B1", "b1");
+        GameObject first = Child(root, "Z", "z");
+        first.Transform.SetAsFirstSibling();
+
+        Assert.Equal(new[] { "root", "z", "a", "a1", "b", "b1" },
+            root.GetComponentsInChildren<Marker>().Select(m => m.Id));
+        Assert.Equal(new[] { "root", "z", "a", "a1", "a2", "b", "b1" },
+            root.GetComponentsInChildren<Marker>(true).Select(m => m.Id));
+        Assert.Equal("a1", a.Transform.Find("A1")!.GetComponentInParent<Marker>() is { } m1 ? m1.Id : null);
+        Assert.Equal(0, first.Transform.GetSiblingIndex());
+        Assert.Equal("b1", root.Transform.Find("B/B1")!.GetComponent<Marker>()!.Id);
+        Assert.Null(root.Transform.Find("B/Nope"));
+    }
+
+    [Fact]
+    public void Find_by_name_path_and_tag_sees_only_active_live_objects()
+    {
+        using var host = new TestHost();
+        var root = new GameObject("Rigidbodies");
+        GameObject hip = Child(root, "Hip");
+        hip.Tag = "Rigidbodys";
+        GameObject hidden = Child(root, "Hidden", active: false);
+        hidden.Tag = "Rigidbodys";
+
+        Assert.Same(hip, GameObject.Find("Rigidbodies/Hip"));
+        Assert.Same(hip, GameObject.Find("Hip"));
+        Assert.Null(GameObject.Find("Hidden"));
+        Assert.Equal(new[] { hip }, GameObject.FindGameObjectsWithTag("Rigidbodys"));
+        Assert.Empty(GameObject.FindGameObjectsWithTag("rigidbodys"));
+
+        EngineObject.DestroyImmediate(hip);
+        Assert.Null(GameObject.Find("Rigidbodies/Hip"));
+        Assert.Null(GameObject.FindWithTag("Rigidbodys"));
+    }
+
+    [Fact]
+    public void Find_objects_of_type_skips_inactive_objects_unless_asked()
+    {
+        using var host = new TestHost();
+        new GameObject("on").AddComponent<Marker>(m => m.Id = "on");
+        var off = new GameObject("off");
+        off.AddComponent<Marker>(m => m.Id = "off");
+        off.SetActive(false);
+        Assert.Equal("on", EngineObject.FindObjectOfType<Marker>()!.Id);
+        Assert.Single(EngineObject.FindObjectsOfType<Marker>());
+        Assert.Equal(2, EngineObject.FindObjectsOfType<Marker>(true).Count);
+    }
+}
