@@ -1,6 +1,82 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Desktop;
+using Ragbrawl.Game.Core;
+
 namespace Ragbrawl.App;
 
+/// <summary>
+/// The app's entry: the window (the player's app) or, with --server, the headless room server.
+/// The server path never touches the desktop host, so MonoGame is not even loaded there.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (!AppOptions.TryParse(args, out AppOptions options, out string error))
+        {
+            Console.Error.WriteLine("ragbrawl: " + error);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        return options.Server ? RunServer(options) : RunWindow(options);
+    }
+
+    private static int RunServer(AppOptions options)
+    {
+        using var host = new HeadlessHost();
+        host.Name = "server";
+        host.Log.EchoToConsole = true;
+        if (options.Font != null) host.Settings["font"] = options.Font;
+
+        using var stop = new CancellationTokenSource();
+        using PosixSignalRegistration term = OnStopSignal(() => stop.Cancel());
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            GameEntry.Start(host, isServer: true);
+            host.Log.Info("Room server running at " + host.Time.TargetFrameRate + " fps");
+            host.RunLoop(options.Frames, stop.Token);
+            host.RequestQuit();
+            host.Log.Info("Room server stopped after " + host.Run(() => Time.FrameCount) + " frames");
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+        return 0;
+    }
+
+    // Kept out of Main and never inlined: compiling it is what loads the desktop host and MonoGame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunWindow(AppOptions options)
+    {
+        using var host = new DesktopHost();
+        host.Log.EchoToConsole = true;
+        if (options.Font != null) host.Settings["font"] = options.Font;
+        host.MaxFrames = options.Frames;
+        host.ScreenshotPath = options.Screenshot;
+
+        using PosixSignalRegistration term = OnStopSignal(host.Stop);
+        GameEntry.Start(host, isServer: false);
+        return host.RunWindow() ? 0 : 1;
+    }
+
+    private static PosixSignalRegistration OnStopSignal(Action stop) =>
+        PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            stop();
+        });
 }

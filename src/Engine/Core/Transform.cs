@@ -225,22 +225,7 @@ public sealed class Transform : Component
     {
         Vector3 f = worldPoint - Position;
         if (f.LengthSquared() < 1e-12f) return;
-        Rotation = LookRotation(Vector3.Normalize(f), up ?? Vector3.UnitY);
-    }
-
-    internal static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        Vector3 right = Vector3.Cross(up, forward);
-        if (right.LengthSquared() < 1e-12f) right = Vector3.Cross(Vector3.UnitX, forward);
-        if (right.LengthSquared() < 1e-12f) right = Vector3.UnitX;
-        right = Vector3.Normalize(right);
-        Vector3 realUp = Vector3.Cross(forward, right);
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0,
-            realUp.X, realUp.Y, realUp.Z, 0,
-            forward.X, forward.Y, forward.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        Rotation = Maths.Rotation.LookRotation(Vector3.Normalize(f), up ?? Vector3.UnitY);
     }
 
     internal static Quaternion Normalize(Quaternion q)

@@ -33,13 +33,14 @@ public static class Perlin
 
     /// <summary>
     /// Noise at (<paramref name="x"/>, <paramref name="y"/>) in [0, 1]: exactly 0.5 at integer lattice
-    /// points, continuous with a continuous slope, typically within about 0.15..0.85. Non-finite input gives 0.5.
+    /// points, continuous with a continuous slope, rarely beyond 0.05..0.95 and never outside [0, 1]. It varies along
+    /// lattice lines too, so Noise(time, 0) is a usable 1D noise. Non-finite input gives 0.5.
     /// </summary>
     public static float Noise(float x, float y) => (float)Math.Clamp((Raw(x, y) + 1.0) * 0.5, 0.0, 1.0);
 
     /// <summary>
     /// The unmapped gradient noise at (<paramref name="x"/>, <paramref name="y"/>), in [−1, 1]; 0 at integer
-    /// lattice points.
+    /// lattice points. <see cref="Noise"/> is (Signed + 1) / 2.
     /// </summary>
     public static float Signed(float x, float y) => (float)Raw(x, y);
 
@@ -76,17 +77,20 @@ public static class Perlin
 
     private static double Lerp(double a, double b, double t) => a + (b - a) * t;
 
-    // Eight gradients, four axis-aligned and four diagonal. All have length at most sqrt(2), which bounds
-    // the noise to [-1, 1].
+    // Eight gradients of length sqrt(2), at 22.5° + k·45°. Their length bounds the noise to [-1, 1]; none is
+    // along an axis, so the noise along a lattice line (y = 0, say) still varies in every cell.
+    private const double ga = 1.3065629648763766; // sqrt(2)·cos(22.5°)
+    private const double gb = 0.541196100146197;  // sqrt(2)·sin(22.5°)
+
     private static double Grad(int hash, double x, double y) => (hash & 7) switch
     {
-        0 => x + y,
-        1 => -x + y,
-        2 => x - y,
-        3 => -x - y,
-        4 => x,
-        5 => -x,
-        6 => y,
-        _ => -y,
+        0 => ga * x + gb * y,
+        1 => gb * x + ga * y,
+        2 => -gb * x + ga * y,
+        3 => -ga * x + gb * y,
+        4 => -ga * x - gb * y,
+        5 => -gb * x - ga * y,
+        6 => gb * x - ga * y,
+        _ => ga * x - gb * y,
     };
 }

@@ -148,6 +148,27 @@ public class RotationTests
     }
 
     [Fact]
+    public void ToEuler_round_trips_over_a_sweep_that_crowds_the_poles()
+    {
+        float[] pitches = [-180f, -135f, -91f, -90.0001f, -90f, -89.9999f, -89.99f, -45f, 0f, 30f, 89.9f, 89.999f,
+            89.9999f, 90f, 90.0001f, 90.01f, 135f, 180f, 269.9999f, 270f, 270.0001f, 359f];
+        foreach (float x in pitches)
+        {
+            for (float y = -180f; y <= 540f; y += 37.5f)
+            {
+                for (float z = -90f; z <= 400f; z += 41f)
+                {
+                    Quaternion q = Rotation.Euler(x, y, z);
+                    Vector3 angles = Rotation.ToEuler(q);
+                    Assert.True(angles.X >= 0f && angles.X < 360f && angles.Y >= 0f && angles.Y < 360f && angles.Z >= 0f && angles.Z < 360f,
+                        $"({x}, {y}, {z}) gave {angles}");
+                    SameRotation(q, Rotation.Euler(angles), 1e-3f);
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void ToEuler_of_a_zero_quaternion_is_zero()
     {
         Assert.Equal(Vector3.Zero, Rotation.ToEuler(default));

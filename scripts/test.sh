@@ -1,0 +1,55 @@
+#!/usr/bin/env bash
+# Runs the whole suite: installs what is missing, builds once, runs every test project under a
+# virtual display (window tests need one), and ends with one line:
+#   Total: N passed, M failed[, K skipped]
+# Exits non-zero on a build error or any failed test.
+set -uo pipefail
+
+cd "$(dirname "$0")/.."
+
+scripts/setup.sh --no-build || exit 1
+
+echo "test: building"
+if ! dotnet build Ragbrawl.sln -nologo -v:q -clp:ErrorsOnly; then
+    echo "test: build failed" >&2
+    echo "Total: 0 passed, 0 failed"
+    exit 1
+fi
+
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+
+# A hung test is stopped after 15 minutes instead of eating the whole CI budget.
+xvfb-run -a -s "-screen 0 1920x1080x24" \
+    dotnet test Ragbrawl.sln --no-build -nologo \
+    --blame-hang-timeout 15m --blame-hang-dump-type none \
+    2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+
+# Each test project prints one line such as
+#   Passed!  - Failed:     0, Passed:    12, Skipped:     0, Total:    12, Duration: 85 ms - X.Tests.dll (net10.0)
+passed=0 failed=0 skipped=0 projects=0
+while IFS= read -r line; do
+    f=$(sed -nE 's/.*Failed:[[:space:]]*([0-9]+).*/\1/p' <<<"$line")
+    p=$(sed -nE 's/.*Passed:[[:space:]]*([0-9]+).*/\1/p' <<<"$line")
+    s=$(sed -nE 's/.*Skipped:[[:space:]]*([0-9]+).*/\1/p' <<<"$line")
+    failed=$((failed + ${f:-0}))
+    passed=$((passed + ${p:-0}))
+    skipped=$((skipped + ${s:-0}))
+    projects=$((projects + 1))
+done < <(grep -E '^[[:space:]]*(Passed|Failed)![[:space:]]+-' "$log")
+
+summary="Total: $passed passed, $failed failed"
+if ((skipped > 0)); then summary+=", $skipped skipped"; fi
+echo
+echo "$summary"
+
+if ((status != 0 || failed > 0)); then
+    if ((failed == 0)); then echo "test: dotnet test exited with $status" >&2; fi
+    exit 1
+fi
+if ((projects == 0)); then
+    echo "test: no test results were reported" >&2
+    exit 1
+fi
+exit 0

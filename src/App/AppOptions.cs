@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Ragbrawl.App;
+
+/// <summary>The command line of the app.</summary>
+public sealed class AppOptions
+{
+    public const string Usage = "usage: ragbrawl [--server] [--frames N] [--screenshot FILE.png] [--font PATH]";
+
+    /// <summary>Run the headless room server instead of the window.</summary>
+    public bool Server { get; private set; }
+
+    /// <summary>Run this many frames, then exit (none: run until quit).</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>Save the last frame drawn to this PNG (window only).</summary>
+    public string? Screenshot { get; private set; }
+
+    /// <summary>TrueType font for the window's text.</summary>
+    public string? Font { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; false with a reason for anything unknown, missing or malformed.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--server":
+                    options.Server = true;
+                    break;
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, a, out string n, out error)) return false;
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = "--frames needs a whole number of at least 1, not '" + n + "'";
+                        return false;
+                    }
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, a, out string shot, out error)) return false;
+                    options.Screenshot = shot;
+                    break;
+                case "--font":
+                    if (!TryValue(args, ref i, a, out string font, out error)) return false;
+                    options.Font = font;
+                    break;
+                default:
+                    error = "unknown argument '" + a + "'";
+                    return false;
+            }
+        }
+        if (options.Server && options.Screenshot != null)
+        {
+            error = "--screenshot needs the window; the room server draws nothing";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string error)
+    {
+        error = "";
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = name + " needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+}

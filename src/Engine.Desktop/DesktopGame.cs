@@ -1,0 +1,129 @@
+using Microsoft.Xna.Framework;
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Engine.Desktop;
+
+/// <summary>
+/// The MonoGame side of <see cref="DesktopHost"/>: owns the window and the graphics device and runs
+/// exactly one host frame per MonoGame tick. The frame runs inside MonoGame's draw call, so the
+/// host's draw phase renders into the back buffer that is presented right after.
+/// </summary>
+internal sealed class DesktopGame : Game
+{
+    private readonly DesktopHost host;
+    private readonly GraphicsDeviceManager graphics;
+    private ScreenRenderer? renderer;
+    private int pacedFrameRate;
+    private bool paused;
+
+    public DesktopGame(DesktopHost host)
+    {
+        this.host = host;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = host.ScreenWidth,
+            PreferredBackBufferHeight = host.ScreenHeight,
+            // Our own pacing decides the frame rate; waiting for the display's refresh would fight it.
+            SynchronizeWithVerticalRetrace = false,
+            IsFullScreen = false,
+        };
+        IsFixedTimeStep = true;
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = host.ProductName;
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
+        Input.Attach(Window);
+        ApplyFrameRate();
+    }
+
+    public DesktopInput Input { get; } = new();
+
+    public int FramesRun { get; private set; }
+
+    public byte[]? LastFrame { get; private set; }
+
+    public int LastFrameWidth { get; private set; }
+
+    public int LastFrameHeight { get; private set; }
+
+    public bool IsFocused => IsActive;
+
+    internal ScreenRenderer? Renderer => renderer;
+
+    protected override void LoadContent()
+    {
+        renderer = new ScreenRenderer(host, GraphicsDevice);
+        SyncScreenSize();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // The host frame runs in Draw; a tick that must not run one skips its draw.
+        if (host.StopRequested || host.QuitRequested || host.MaxFrames is { } max && FramesRun >= max)
+        {
+            SuppressDraw();
+            Exit();
+            return;
+        }
+        if (!IsActive && !Application.RunInBackground) SuppressDraw();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        SyncScreenSize();
+        host.RunFrame();
+        FramesRun++;
+        if (host.ScreenshotPath != null) CaptureBackBuffer();
+        ApplyFrameRate();
+        if (host.QuitRequested || host.MaxFrames is { } max && FramesRun >= max) Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closing the window is a quit: the quit hooks run once.
+        host.RequestQuit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        renderer = null;
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = Math.Max(1, host.Time.TargetFrameRate);
+        if (fps == pacedFrameRate) return;
+        pacedFrameRate = fps;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
+    }
+
+    private void SyncScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        host.ScreenWidth = Math.Max(1, pp.BackBufferWidth);
+        host.ScreenHeight = Math.Max(1, pp.BackBufferHeight);
+    }
+
+    private void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        host.NotifyPause(value);
+    }
+
+    // Read before present: after the swap the back buffer's contents are undefined.
+    private void CaptureBackBuffer()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        if (w <= 0 || h <= 0) return;
+        if (LastFrame == null || LastFrame.Length != w * h * 4) LastFrame = new byte[w * h * 4];
+        GraphicsDevice.GetBackBufferData(LastFrame);
+        LastFrameWidth = w;
+        LastFrameHeight = h;
+    }
+}

@@ -1,0 +1,88 @@
+using Ragbrawl.Engine.Core;
+using EngineInput = Ragbrawl.Engine.Input.Input;
+
+namespace Ragbrawl.Engine.Desktop;
+
+/// <summary>
+/// The player's app with a window: real time, 1280×720 landscape by default, resizable, frames paced
+/// to <see cref="Time"/>'s target frame rate (50), drawing the main camera's clear colour and the
+/// screen labels. Audio: none yet. Run it with <see cref="RunWindow"/> on the thread that created it.
+/// </summary>
+public sealed class DesktopHost : GameHost
+{
+    private DesktopGame? game;
+    private volatile bool stopRequested;
+
+    public DesktopHost() : base(new SystemClock(), false)
+    {
+        Name = "desktop";
+    }
+
+    /// <summary>Stop after this many frames (none: run until quit or the window closes).</summary>
+    public int? MaxFrames { get; set; }
+
+    /// <summary>When set, the last frame drawn is saved there as a PNG when the window closes.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>True once <see cref="Stop"/> was called.</summary>
+    public bool StopRequested => stopRequested;
+
+    /// <summary>True when text can be drawn (a font was loaded). Valid while the window runs.</summary>
+    public bool HasFont => game?.Renderer?.HasFont ?? false;
+
+    /// <summary>Frames run by the window so far.</summary>
+    public int FramesRun => game?.FramesRun ?? 0;
+
+    /// <summary>Asks the window to close before its next frame. Safe from any thread (signal handlers).</summary>
+    public void Stop() => stopRequested = true;
+
+    /// <summary>
+    /// Opens the window and runs frames until quit is requested, the window is closed, <see cref="Stop"/>
+    /// is called or <see cref="MaxFrames"/> have run; then writes the screenshot if one was asked for.
+    /// Returns false when a screenshot was asked for and could not be written.
+    /// </summary>
+    public bool RunWindow()
+    {
+        if (game != null) throw new InvalidOperationException("The window is already running.");
+        using IDisposable scope = Enter();
+        using var g = new DesktopGame(this);
+        game = g;
+        try
+        {
+            g.Run();
+        }
+        finally
+        {
+            game = null;
+        }
+        return ScreenshotPath == null || SaveScreenshot(g, ScreenshotPath);
+    }
+
+    protected override void SampleInput()
+    {
+        if (game == null) return;
+        EngineInput.Feed(game.Input.Sample(ScreenHeight, game.IsFocused));
+    }
+
+    protected override void DrawFrame() => game?.Renderer?.Draw();
+
+    private bool SaveScreenshot(DesktopGame g, string path)
+    {
+        if (g.LastFrame == null)
+        {
+            Log.Error("No frame was drawn, so no screenshot was saved to " + path);
+            return false;
+        }
+        try
+        {
+            PngWriter.Write(path, g.LastFrameWidth, g.LastFrameHeight, g.LastFrame);
+            Log.Info("Screenshot saved to " + path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Screenshot could not be saved to " + path + ": " + e.Message);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+using LiteNetLib;
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Engine.Net;
+
+/// <summary>
+/// Sends the library's own log texts into the engine log, one line each, verbatim. The library logs
+/// through one process-wide hook, so the line goes to the host current on the logging thread: a peer's
+/// network threads are started inside its host's scope (<see cref="UdpPeer.Start"/>), so they log to it.
+/// </summary>
+internal sealed class LiteNetLogBridge : INetLogger
+{
+    private static readonly LiteNetLogBridge Instance = new();
+    private static int installed;
+
+    public static void Install()
+    {
+        if (Interlocked.Exchange(ref installed, 1) == 0) NetDebug.Logger = Instance;
+    }
+
+    public void WriteNet(NetLogLevel level, string str, params object[] args)
+    {
+        string text;
+        try
+        {
+            text = args is { Length: > 0 } ? string.Format(CultureInfo.InvariantCulture, str, args) : str;
+        }
+        catch (FormatException)
+        {
+            text = str;
+        }
+        switch (level)
+        {
+            case NetLogLevel.Error: EngineLog.Error(text); break;
+            case NetLogLevel.Warning: EngineLog.Warning(text); break;
+            default: EngineLog.Info(text); break;
+        }
+    }
+}

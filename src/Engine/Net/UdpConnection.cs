@@ -1,0 +1,67 @@
+using System.Net;
+using LiteNetLib;
+
+namespace Ragbrawl.Engine.Net;
+
+/// <summary>
+/// One connection of a <see cref="UdpPeer"/>. Made by the adapter (on <see cref="UdpPeer.Connect(IPEndPoint, string?)"/>
+/// or when an incoming connection is accepted) and handed out in status notices and data items.
+/// </summary>
+public sealed class UdpConnection
+{
+    private readonly NetPeer netPeer;
+    private volatile bool disconnected;
+
+    internal UdpConnection(UdpPeer peer, NetPeer netPeer)
+    {
+        Peer = peer;
+        this.netPeer = netPeer;
+        RemoteEndPoint = new IPEndPoint(netPeer.Address, netPeer.Port);
+    }
+
+    /// <summary>
+    /// Play id of the player on this connection; -1 on a new connection. The room server sets it at the
+    /// player's room login and reads it when the connection drops. Main thread only.
+    /// </summary>
+    public int playid = -1;
+
+    public UdpPeer Peer { get; }
+
+    public IPEndPoint RemoteEndPoint { get; }
+
+    /// <summary>Round-trip time in milliseconds as the library last measured it.</summary>
+    public int AverageRoundtripTimeMs => netPeer.RoundTripTime;
+
+    /// <summary>
+    /// The connection's own current status, read from the library as it is now: it changes on the network
+    /// thread before the status notice reaches the application. 5 means connected.
+    /// </summary>
+    public UdpConnectionStatus getState()
+    {
+        if (disconnected) return UdpConnectionStatus.Disconnected;
+        return netPeer.ConnectionState switch
+        {
+            ConnectionState.Outgoing => UdpConnectionStatus.InitiatedConnect,
+            ConnectionState.Connected => UdpConnectionStatus.Connected,
+            ConnectionState.ShutdownRequested => UdpConnectionStatus.Disconnecting,
+            ConnectionState.Disconnected => UdpConnectionStatus.Disconnected,
+            ConnectionState.EndPointChange => UdpConnectionStatus.RespondedConnect,
+            _ => UdpConnectionStatus.None,
+        };
+    }
+
+    /// <summary>Same as <see cref="getState"/>.</summary>
+    public UdpConnectionStatus Status => getState();
+
+    /// <summary>
+    /// Disconnects with a farewell text, which the other side reads as the reason of its Disconnected notice.
+    /// The disconnect packet leaves at once.
+    /// </summary>
+    public void Disconnect(string? bye) => Peer.DisconnectConnection(this, bye);
+
+    internal NetPeer NetPeer => netPeer;
+
+    internal void MarkDisconnected() => disconnected = true;
+
+    public override string ToString() => "UdpConnection " + RemoteEndPoint + " " + getState();
+}

@@ -1,0 +1,432 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using LiteNetLib.Utils;
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Engine.Net;
+
+/// <summary>
+/// A UDP client or server peer over LiteNetLib with its own network threads. Connections are keyed by
+/// the configuration's application identifier; data goes reliable-ordered on channel 0.
+/// <para>Threads: the library's callbacks run on its network threads and only append to this peer's
+/// locked item queue (and the probe echo, which touches only the library's send path). The main thread
+/// drains the queue with <see cref="TryReadEvent"/>. The host current when the peer is made is captured;
+/// the adapter's own log lines go to it.</para>
+/// </summary>
+public sealed class UdpPeer : IDisposable
+{
+    /// <summary>The probe datagram's id (Int16 1021, bytes FD 03).</summary>
+    public const short ProbeMessageId = 1021;
+
+    /// <summary>Items kept waiting for the main thread at most; further ones are dropped (and logged once).</summary>
+    public const int MaxPendingItems = 65536;
+
+    private static readonly byte[] ProbeEcho = { 0xFD, 0x03 };
+
+    private readonly NetManager manager;
+    private readonly object queueGate = new();
+    private readonly Queue<UdpIncoming> pending = new();
+    private readonly object connectionGate = new();
+    private readonly List<UdpConnection> connections = new();
+    private readonly UdpStoragePool pool;
+    private readonly bool deliverData;
+    private readonly bool deliverStatus;
+    private readonly bool deliverUnconnected;
+    private bool overflowLogged;
+
+    static UdpPeer() => LiteNetLogBridge.Install();
+
+    /// <summary>Makes the peer (not started) and locks <paramref name="configuration"/>.</summary>
+    public UdpPeer(UdpPeerConfiguration configuration)
+    {
+        Configuration = configuration ?? throw new ArgumentNullException(nameof(configuration));
+        configuration.Lock();
+        Host = GameHost.CurrentOrNull;
+        pool = new UdpStoragePool(configuration.RecycledCacheMaxCount);
+        deliverData = configuration.IsMessageTypeEnabled(UdpMessageType.Data);
+        deliverStatus = configuration.IsMessageTypeEnabled(UdpMessageType.StatusChanged);
+        deliverUnconnected = configuration.IsMessageTypeEnabled(UdpMessageType.UnconnectedData);
+        manager = new NetManager(new Listener(this))
+        {
+            UnsyncedEvents = true,
+            AutoRecycle = true,
+            UnconnectedMessagesEnabled = deliverUnconnected || configuration.AnswerProbe,
+            DisconnectTimeout = (int)Math.Round(configuration.ConnectionTimeout * 1000f),
+        };
+    }
+
+    public UdpPeerConfiguration Configuration { get; }
+
+    /// <summary>The host current when the peer was made (null when there was none).</summary>
+    public GameHost? Host { get; }
+
+    public bool IsRunning => manager.IsRunning;
+
+    /// <summary>The local port the peer listens on (0 before <see cref="Start"/>).</summary>
+    public int Port => manager.IsRunning ? manager.LocalPort : 0;
+
+    /// <summary>Connected connections, a snapshot.</summary>
+    public IReadOnlyList<UdpConnection> Connections
+    {
+        get { lock (connectionGate) return connections.ToArray(); }
+    }
+
+    public int ConnectionsCount
+    {
+        get { lock (connectionGate) return connections.Count; }
+    }
+
+    /// <summary>Items waiting for <see cref="TryReadEvent"/>.</summary>
+    public int PendingEventCount
+    {
+        get { lock (queueGate) return pending.Count; }
+    }
+
+    /// <summary>Buffers kept for reuse now.</summary>
+    public int RecycledCount => pool.Count;
+
+    internal int DisconnectTimeoutMs => manager.DisconnectTimeout;
+
+    internal bool UnconnectedMessagesEnabled => manager.UnconnectedMessagesEnabled;
+
+    /// <summary>
+    /// Binds and starts the network threads. False when the peer is already running or the socket cannot be
+    /// bound (the library's reason is in the log). Binds <see cref="UdpPeerConfiguration.LocalAddress"/>, else
+    /// the host's <see cref="UdpPeerConfiguration.BindAddressSetting"/>, else the IPv4 any-address.
+    /// </summary>
+    public bool Start()
+    {
+        if (manager.IsRunning) return false;
+        IPAddress bind = Configuration.LocalAddress ?? UdpPeerConfiguration.BindAddressFromHost(Host) ?? IPAddress.Any;
+        bool v6 = bind.AddressFamily == AddressFamily.InterNetworkV6;
+        manager.IPv6Enabled = v6;
+        bool ok;
+        // The library's threads start here and inherit the host, so its log lines reach the right host.
+        using (Host?.Enter())
+            ok = manager.Start(v6 ? IPAddress.Any : bind, v6 ? bind : IPAddress.IPv6Any, Configuration.Port);
+        if (!ok) Log(LogType.Warning, "UdpPeer: could not start on " + bind + ":" + Configuration.Port);
+        return ok;
+    }
+
+    /// <summary>
+    /// Starts connecting to <paramref name="remote"/> with this peer's application identifier as the key
+    /// and an optional hail text. The connection is usable when its status becomes Connected (a notice
+    /// follows). Null when the library refuses (for example a connection to that address exists).
+    /// </summary>
+    public UdpConnection? Connect(IPEndPoint remote, string? hail = null)
+    {
+        ArgumentNullException.ThrowIfNull(remote);
+        if (!manager.IsRunning)
+            throw new InvalidOperationException("Start the peer before Connect (UdpPeer.Start()).");
+        var w = new NetDataWriter();
+        w.Put(Configuration.AppIdentifier);
+        if (hail != null) w.Put(hail);
+        NetPeer? p = manager.Connect(remote, w);
+        if (p == null)
+        {
+            Log(LogType.Warning, "UdpPeer: connect to " + remote + " refused by the library");
+            return null;
+        }
+        return Attach(p, fresh: true);
+    }
+
+    /// <summary>As <see cref="Connect(IPEndPoint, string?)"/> after resolving the host; null when it cannot be resolved.</summary>
+    public UdpConnection? Connect(string host, int port, string? hail = null)
+    {
+        IPEndPoint? ep = Resolve(host, port);
+        return ep == null ? null : Connect(ep, hail);
+    }
+
+    /// <summary>
+    /// An endpoint for a host name or address text (IPv4 addresses preferred); null, with the line
+    /// "Could not resolve host " and the name in the log, when it cannot be resolved.
+    /// </summary>
+    public static IPEndPoint? Resolve(string host, int port)
+    {
+        if (port is < 0 or > 65535) return null;
+        if (IPAddress.TryParse(host, out IPAddress? a)) return new IPEndPoint(a, port);
+        try
+        {
+            IPAddress[] all = Dns.GetHostAddresses(host);
+            IPAddress? pick = Array.Find(all, x => x.AddressFamily == AddressFamily.InterNetwork) ?? (all.Length > 0 ? all[0] : null);
+            if (pick != null) return new IPEndPoint(pick, port);
+        }
+        catch (SocketException) { }
+        catch (ArgumentException) { }
+        EngineLog.Warning("Could not resolve host " + host);
+        return null;
+    }
+
+    /// <summary>
+    /// Sends <paramref name="data"/> on <paramref name="connection"/> on channel 0 (copied; the caller may reuse
+    /// its buffer). "Not connected" (0) and nothing sent when there is no connection or it is not connected.
+    /// It leaves at the network thread's next turn, or at once after <see cref="FlushSendQueue"/>.
+    /// </summary>
+    public UdpSendResult SendBytes(ReadOnlySpan<byte> data, UdpConnection? connection, UdpDeliveryMethod method)
+    {
+        if (connection == null) return UdpSendResult.FailedNotConnected;
+        if (!ReferenceEquals(connection.Peer, this))
+            throw new ArgumentException("The connection belongs to another peer; send on connection.Peer.", nameof(connection));
+        if (connection.getState() != UdpConnectionStatus.Connected) return UdpSendResult.FailedNotConnected;
+        try
+        {
+            connection.NetPeer.Send(data, 0, Map(method));
+            return UdpSendResult.Sent;
+        }
+        catch (Exception ex) when (ex is TooBigPacketException or InvalidPacketException or InvalidOperationException)
+        {
+            Log(LogType.Warning, "UdpPeer: send of " + data.Length + " bytes dropped: " + ex.Message);
+            return UdpSendResult.Dropped;
+        }
+    }
+
+    /// <summary>Sends one datagram outside any connection; it leaves at once. False when the library refused it.</summary>
+    public bool SendUnconnectedBytes(ReadOnlySpan<byte> data, IPEndPoint recipient)
+    {
+        ArgumentNullException.ThrowIfNull(recipient);
+        if (!manager.IsRunning) return false;
+        return manager.SendUnconnectedMessage(data, recipient);
+    }
+
+    /// <summary>Asks the network thread to send what is queued now instead of at its next regular turn.</summary>
+    public void FlushSendQueue()
+    {
+        if (manager.IsRunning) manager.TriggerUpdate();
+    }
+
+    /// <summary>Takes the oldest waiting item (data, unconnected datagram, status change). Any thread; the game calls it on the main thread.</summary>
+    public bool TryReadEvent(out UdpIncoming item)
+    {
+        lock (queueGate)
+        {
+            if (pending.Count > 0)
+            {
+                item = pending.Dequeue();
+                return true;
+            }
+        }
+        item = null!;
+        return false;
+    }
+
+    /// <summary>An array of at least <paramref name="minimumBytes"/> bytes, from the recycled ones when one fits.</summary>
+    public byte[] RentStorage(int minimumBytes) => pool.Rent(Math.Max(0, minimumBytes));
+
+    /// <summary>Keeps <paramref name="storage"/> for reuse (up to the configured count); null does nothing.</summary>
+    public void ReturnStorage(byte[]? storage) => pool.Return(storage);
+
+    /// <summary>Disconnects every connection with the farewell text, then stops the network threads.</summary>
+    public void Shutdown(string? bye)
+    {
+        foreach (UdpConnection c in Connections) c.Disconnect(bye);
+        stop();
+    }
+
+    /// <summary>
+    /// Stops the network threads now, without waiting for disconnects to be acknowledged. Disconnect
+    /// packets already asked for have left. Every connection reads as disconnected afterwards.
+    /// </summary>
+    public void stop()
+    {
+        manager.Stop(false);
+        lock (connectionGate)
+        {
+            foreach (UdpConnection c in connections) c.MarkDisconnected();
+            connections.Clear();
+        }
+    }
+
+    public void Dispose() => stop();
+
+    internal void DisconnectConnection(UdpConnection connection, string? bye)
+    {
+        if (!ReferenceEquals(connection.Peer, this)) return;
+        if (bye == null)
+        {
+            manager.DisconnectPeer(connection.NetPeer);
+            return;
+        }
+        var w = new NetDataWriter();
+        w.Put(bye);
+        manager.DisconnectPeer(connection.NetPeer, w);
+    }
+
+    private UdpConnection Attach(NetPeer p, bool fresh = false)
+    {
+        lock (connectionGate)
+        {
+            if (!fresh && p.Tag is UdpConnection known && ReferenceEquals(known.Peer, this) && known.getState() != UdpConnectionStatus.Disconnected)
+                return known;
+            if (p.Tag is UdpConnection old) connections.Remove(old);
+            var c = new UdpConnection(this, p);
+            p.Tag = c;
+            connections.Add(c);
+            return c;
+        }
+    }
+
+    /// <summary>The connection tagged on <paramref name="p"/>, even when it has dropped; attached only when untagged.</summary>
+    private UdpConnection ConnectionOf(NetPeer p) =>
+        p.Tag is UdpConnection known && ReferenceEquals(known.Peer, this) ? known : Attach(p);
+
+    private void Detach(UdpConnection c)
+    {
+        lock (connectionGate) connections.Remove(c);
+        c.MarkDisconnected();
+    }
+
+    private void Enqueue(UdpIncoming item)
+    {
+        bool logOverflow = false;
+        lock (queueGate)
+        {
+            if (pending.Count >= MaxPendingItems)
+            {
+                logOverflow = !overflowLogged;
+                overflowLogged = true;
+            }
+            else
+            {
+                pending.Enqueue(item);
+                overflowLogged = false;
+            }
+        }
+        if (logOverflow) Log(LogType.Warning, "UdpPeer: " + MaxPendingItems + " items wait unread; further ones are dropped");
+    }
+
+    private void Log(LogType type, string text) => (Host?.Log ?? EngineLog.Sink).Write(text, type, "");
+
+    private static DeliveryMethod Map(UdpDeliveryMethod m) => m switch
+    {
+        UdpDeliveryMethod.Unreliable => DeliveryMethod.Unreliable,
+        UdpDeliveryMethod.UnreliableSequenced => DeliveryMethod.Sequenced,
+        UdpDeliveryMethod.ReliableUnordered => DeliveryMethod.ReliableUnordered,
+        UdpDeliveryMethod.ReliableSequenced => DeliveryMethod.ReliableSequenced,
+        _ => DeliveryMethod.ReliableOrdered,
+    };
+
+    private static string FarewellOf(DisconnectInfo info)
+    {
+        try
+        {
+            if (info.AdditionalData is { AvailableBytes: > 0 } d && d.TryGetString(out string? s) && s != null) return s;
+        }
+        catch (Exception) { /* a malformed farewell reads as the library's reason */ }
+        return info.Reason.ToString();
+    }
+
+    /// <summary>Runs on the library's network threads: every body is guarded so nothing escapes into them.</summary>
+    private sealed class Listener : INetEventListener
+    {
+        private readonly UdpPeer owner;
+
+        public Listener(UdpPeer owner) => this.owner = owner;
+
+        public void OnConnectionRequest(ConnectionRequest request)
+        {
+            try
+            {
+                UdpPeerConfiguration cfg = owner.Configuration;
+                string? key = null;
+                try
+                {
+                    if (!request.Data.TryGetString(out key)) key = null;
+                }
+                catch (Exception) { key = null; }
+                string? refusal =
+                    !cfg.AcceptIncomingConnections ? "this peer accepts no connections"
+                    : owner.ConnectionsCount >= cfg.MaximumConnections ? "no free connection slot"
+                    : !string.Equals(key, cfg.AppIdentifier, StringComparison.Ordinal) ? "application identifier differs"
+                    : null;
+                if (refusal != null)
+                {
+                    request.Reject();
+                    owner.Log(LogType.Info, "UdpPeer: refused a connection from " + request.RemoteEndPoint + ": " + refusal);
+                    return;
+                }
+                NetPeer? p = request.Accept();
+                if (p != null) owner.Attach(p);
+            }
+            catch (Exception ex)
+            {
+                owner.Log(LogType.Warning, "UdpPeer: connection request failed: " + ex.Message);
+            }
+        }
+
+        public void OnPeerConnected(NetPeer peer)
+        {
+            try
+            {
+                UdpConnection c = owner.Attach(peer);
+                if (owner.deliverStatus)
+                    owner.Enqueue(new UdpIncoming(UdpMessageType.StatusChanged, Array.Empty<byte>(), c, c.RemoteEndPoint, UdpConnectionStatus.Connected, "Connected"));
+            }
+            catch (Exception ex)
+            {
+                owner.Log(LogType.Warning, "UdpPeer: connected notice failed: " + ex.Message);
+            }
+        }
+
+        public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+        {
+            try
+            {
+                UdpConnection c = owner.ConnectionOf(peer);
+                owner.Detach(c);
+                if (owner.deliverStatus)
+                    owner.Enqueue(new UdpIncoming(UdpMessageType.StatusChanged, Array.Empty<byte>(), c, c.RemoteEndPoint, UdpConnectionStatus.Disconnected, FarewellOf(disconnectInfo)));
+            }
+            catch (Exception ex)
+            {
+                owner.Log(LogType.Warning, "UdpPeer: disconnected notice failed: " + ex.Message);
+            }
+        }
+
+        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
+            owner.Log(LogType.Warning, "UdpPeer: network error " + socketError + " at " + endPoint);
+
+        public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+        {
+            try
+            {
+                if (!owner.deliverData) return;
+                UdpConnection c = owner.ConnectionOf(peer);
+                owner.Enqueue(new UdpIncoming(UdpMessageType.Data, reader.GetRemainingBytesSpan().ToArray(), c, c.RemoteEndPoint));
+            }
+            catch (Exception ex)
+            {
+                owner.Log(LogType.Warning, "UdpPeer: received data dropped: " + ex.Message);
+            }
+        }
+
+        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+        {
+            try
+            {
+                byte[] payload = reader.GetRemainingBytesSpan().ToArray();
+                if (owner.Configuration.AnswerProbe && payload.Length >= 2
+                    && BinaryPrimitives.ReadInt16LittleEndian(payload) == ProbeMessageId)
+                {
+                    owner.manager.SendUnconnectedMessage(ProbeEcho, remoteEndPoint);
+                    owner.manager.TriggerUpdate();
+                }
+                if (owner.deliverUnconnected)
+                    owner.Enqueue(new UdpIncoming(UdpMessageType.UnconnectedData, payload, null, remoteEndPoint));
+            }
+            catch (Exception ex)
+            {
+                owner.Log(LogType.Warning, "UdpPeer: unconnected datagram dropped: " + ex.Message);
+            }
+        }
+
+        public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+
+        public void OnMessageDelivered(NetPeer peer, object userData) { }
+
+        public void OnNtpResponse(NtpPacket packet) { }
+
+        public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+    }
+}

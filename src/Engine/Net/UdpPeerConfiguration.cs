@@ -1,0 +1,152 @@
+using System.Net;
+using System.Net.Sockets;
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Engine.Net;
+
+/// <summary>
+/// Settings of one <see cref="UdpPeer"/>. The defaults are the ones the game relies on: 18 s connection
+/// time-out, up to 1640 recycled message buffers, unconnected datagrams off. The configuration is locked
+/// when a peer is made from it; a setter called after that throws.
+/// </summary>
+public sealed class UdpPeerConfiguration
+{
+    /// <summary>The application identifier every peer of the game uses; peers with different identifiers do not connect.</summary>
+    public const string GameAppIdentifier = "chat";
+
+    /// <summary>
+    /// Host setting (<see cref="GameHost.Settings"/>) naming the address to bind when none is set
+    /// explicitly, e.g. "127.0.0.1" in tests. Never assume the host name resolves to loopback.
+    /// </summary>
+    public const string BindAddressSetting = "udp.bind";
+
+    private readonly HashSet<UdpMessageType> enabled = new() { UdpMessageType.Data, UdpMessageType.StatusChanged, UdpMessageType.Error };
+    private int port;
+    private IPAddress? localAddress;
+    private float connectionTimeout = 18f;
+    private int recycledCacheMaxCount = 1640;
+    private bool acceptIncomingConnections;
+    private int maximumConnections = 32;
+    private bool answerProbe;
+
+    /// <param name="appIdentifier">The connection key: a connection is accepted only when both sides give the same text.</param>
+    public UdpPeerConfiguration(string appIdentifier)
+    {
+        if (string.IsNullOrEmpty(appIdentifier))
+            throw new ArgumentException("A peer needs an application identifier; the game's peers all use \"chat\".", nameof(appIdentifier));
+        AppIdentifier = appIdentifier;
+    }
+
+    public string AppIdentifier { get; }
+
+    /// <summary>True once a peer has been made from this configuration.</summary>
+    public bool IsLocked { get; private set; }
+
+    /// <summary>Local port to listen on; 0 takes any free port (read the real one from <see cref="UdpPeer.Port"/>).</summary>
+    public int Port
+    {
+        get => port;
+        set { ThrowIfLocked(); port = value is >= 0 and <= 65535 ? value : throw new ArgumentOutOfRangeException(nameof(value)); }
+    }
+
+    /// <summary>
+    /// Address to bind. When null the peer binds the host's <see cref="BindAddressSetting"/> if it has one,
+    /// else the IPv4 any-address. <see cref="ChooseLocalAddress"/> gives the game's rule.
+    /// </summary>
+    public IPAddress? LocalAddress
+    {
+        get => localAddress;
+        set { ThrowIfLocked(); localAddress = value; }
+    }
+
+    /// <summary>Seconds without any packet from the other side after which a connection is dropped.</summary>
+    public float ConnectionTimeout
+    {
+        get => connectionTimeout;
+        set { ThrowIfLocked(); connectionTimeout = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value)); }
+    }
+
+    /// <summary>Most message buffers kept for reuse (<see cref="UdpPeer.ReturnStorage"/>).</summary>
+    public int RecycledCacheMaxCount
+    {
+        get => recycledCacheMaxCount;
+        set { ThrowIfLocked(); recycledCacheMaxCount = Math.Max(0, value); }
+    }
+
+    /// <summary>Server peers accept connections whose application identifier matches; client peers refuse all.</summary>
+    public bool AcceptIncomingConnections
+    {
+        get => acceptIncomingConnections;
+        set { ThrowIfLocked(); acceptIncomingConnections = value; }
+    }
+
+    public int MaximumConnections
+    {
+        get => maximumConnections;
+        set { ThrowIfLocked(); maximumConnections = Math.Max(0, value); }
+    }
+
+    /// <summary>
+    /// Answer the probe: every unconnected datagram whose first Int16 is 1021 is echoed with the two bytes
+    /// FD 03 on the network thread, and the send queue is flushed. The game sets this in room-server mode only.
+    /// </summary>
+    public bool AnswerProbe
+    {
+        get => answerProbe;
+        set { ThrowIfLocked(); answerProbe = value; }
+    }
+
+    /// <summary>Deliver items of this kind to the application (unconnected data is off by default).</summary>
+    public void EnableMessageType(UdpMessageType type) => SetMessageTypeEnabled(type, true);
+
+    public void DisableMessageType(UdpMessageType type) => SetMessageTypeEnabled(type, false);
+
+    public void SetMessageTypeEnabled(UdpMessageType type, bool on)
+    {
+        ThrowIfLocked();
+        if (on) enabled.Add(type);
+        else enabled.Remove(type);
+    }
+
+    public bool IsMessageTypeEnabled(UdpMessageType type) => enabled.Contains(type);
+
+    /// <summary>The first IPv4 address the host's own name resolves to; null when there is none or the lookup fails.</summary>
+    public static IPAddress? GetLocalIP()
+    {
+        try
+        {
+            foreach (IPAddress a in Dns.GetHostAddresses(Dns.GetHostName()))
+                if (a.AddressFamily == AddressFamily.InterNetwork) return a;
+        }
+        catch (SocketException) { }
+        catch (ArgumentException) { }
+        return null;
+    }
+
+    /// <summary>
+    /// The game's bind rule: the current host's <see cref="BindAddressSetting"/> when set; else the IPv6
+    /// any-address on an IPv6-only network; else, in room-server mode, <see cref="GetLocalIP"/>; else the IPv4 any-address.
+    /// </summary>
+    public static IPAddress ChooseLocalAddress(bool ipv6OnlyNetwork, bool serverMode)
+    {
+        if (BindAddressFromHost() is { } configured) return configured;
+        if (ipv6OnlyNetwork) return IPAddress.IPv6Any;
+        if (serverMode) return GetLocalIP() ?? IPAddress.Any;
+        return IPAddress.Any;
+    }
+
+    internal static IPAddress? BindAddressFromHost(GameHost? host = null)
+    {
+        host ??= GameHost.CurrentOrNull;
+        if (host == null || !host.Settings.TryGetValue(BindAddressSetting, out string? text)) return null;
+        return IPAddress.TryParse(text, out IPAddress? a) ? a : null;
+    }
+
+    internal void Lock() => IsLocked = true;
+
+    private void ThrowIfLocked()
+    {
+        if (IsLocked)
+            throw new InvalidOperationException("This configuration belongs to a peer already; set it up before `new UdpPeer(configuration)`.");
+    }
+}

@@ -1,0 +1,20 @@
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Engine.Platform;
+
+/// <summary>Desktop and headless stand-in for the store page: there is no store to open, so it logs and keeps the address.</summary>
+public sealed class LoggingStorePage : IStorePage
+{
+    private readonly List<string> opened = new();
+
+    public IReadOnlyList<string> Opened
+    {
+        get { lock (opened) return opened.ToArray(); }
+    }
+
+    public void Open(string url)
+    {
+        lock (opened) opened.Add(url);
+        EngineLog.Info("store page: " + url);
+    }
+}

@@ -1,0 +1,14 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Neighbours;
+
+namespace Ragbrawl.Game.Core;
+
+/// <summary>Start-up component of the room server's first scene: the network pump without the server choice.</summary>
+public sealed class CreateServerLogin : Behaviour
+{
+    protected override void OnCreate()
+    {
+        SystemInfoData.init();
+        NeighbourServices.getMe().Match.EnsureNetworkPump(false);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Ragbrawl.Game.Core.Neighbours;
+
+/// <summary>Start-up tables and hooks owned by the weapons, props, skins, filter and ads. Defaults do nothing.</summary>
+public interface IContentServices
+{
+    void InitSkins();
+    void InitProps();
+    void InitBannedWords();
+
+    /// <summary>Re-announces the prop in effect to the room server.</summary>
+    void CheckProps();
+
+    /// <summary>Resets the map-weapon drop counter.</summary>
+    void ResetWeaponDrops();
+
+    void ShowAdTip();
+    void HideAdTip();
+}

@@ -1,0 +1,13 @@
+namespace Ragbrawl.Game.Core.Neighbours;
+
+/// <summary>No content tables yet.</summary>
+public sealed class NoContent : IContentServices
+{
+    public void InitSkins() { }
+    public void InitProps() { }
+    public void InitBannedWords() { }
+    public void CheckProps() { }
+    public void ResetWeaponDrops() { }
+    public void ShowAdTip() { }
+    public void HideAdTip() { }
+}

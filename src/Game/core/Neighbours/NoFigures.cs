@@ -1,0 +1,8 @@
+namespace Ragbrawl.Game.Core.Neighbours;
+
+/// <summary>No figures yet.</summary>
+public sealed class NoFigures : IFigureServices
+{
+    public bool SetLocalFigureMovable(GameMode mode, bool movable) => false;
+    public void RemoveHomeFigure() { }
+}

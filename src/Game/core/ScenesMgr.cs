@@ -1,0 +1,100 @@
+using Ragbrawl.Game.Core.Neighbours;
+using System.Collections;
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Game.Core;
+
+/// <summary>
+/// The one scene change: shut the old scene object down, make the new one and set the mode, load the
+/// engine scene synchronously, and 0.1 s later run the caller's callback and the new object's init.
+/// A change requested during another's 0.1 s wait replaces it: only the latest callback and init run, once.
+/// </summary>
+public sealed class ScenesMgr : Singleton<ScenesMgr>
+{
+    private static readonly HostLocal<BaseScene> curScene = new();
+
+    public OnLoadSceneCallback? m_OnLoadSceneCallback;
+    private RoutineHandle? pendingInit;
+
+    public static BaseScene? m_curScene
+    {
+        get => curScene.Value;
+        private set => curScene.Value = value;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // Its 0.1 s wait spans the load it starts.
+        EngineObject.DontDestroyOnLoad(GameObject);
+    }
+
+    public static BaseScene? getCurScene() => m_curScene;
+
+    public static E_SceneType getCurSceneType() => m_curScene?.SceneType ?? E_SceneType.e_NoneSence;
+
+    /// <param name="chanagesceneType">a label naming the requester; not used by the change</param>
+    public void chanageScene(string chanagesceneType, string levelName, E_SceneType type, OnLoadSceneCallback? callback)
+    {
+        BaseScene? next = type switch
+        {
+            E_SceneType.e_NoneSence => new NoneScene(),
+            E_SceneType.e_loginRoom => new loginScene(),
+            E_SceneType.e_home_scene => new datingScene(),
+            E_SceneType.e_FightRoom => new fightScene(),
+            _ => null,
+        };
+        if (next == null)
+        {
+            // No scene object for this kind: keep the current one running rather than leave it shut down.
+            logMgr.log("chanageScene: no scene object for type " + type + ", scene " + levelName + " not loaded");
+            return;
+        }
+        m_curScene?.shutdown();
+        m_curScene = next;
+        tl_GameManager.Instance.ChangeMode(type switch
+        {
+            E_SceneType.e_NoneSence => GameMode.None,
+            E_SceneType.e_FightRoom => GameMode.ZeVezaRiv,
+            _ => GameMode.Home,
+        });
+        m_OnLoadSceneCallback = callback;
+        SyncGotoLevelCo(levelName);
+        NeighbourServices n = NeighbourServices.getMe();
+        if (type == E_SceneType.e_home_scene) n.Content.ShowAdTip();
+        if (type == E_SceneType.e_FightRoom)
+        {
+            n.Content.CheckProps();
+            n.Content.HideAdTip();
+        }
+    }
+
+    private void SyncGotoLevelCo(string? levelName)
+    {
+        if (string.IsNullOrEmpty(levelName))
+        {
+            NeighbourServices.getMe().Screens.ShowNotice("严重错误GotoLevelCo  levelName neme: " + levelName);
+            return;
+        }
+        logMgr.log("开始切换场景：" + levelName);
+        if (!SceneManager.LoadScene(levelName))
+        {
+            logMgr.log("切换场景失败：" + levelName);
+            return;
+        }
+        logMgr.log("结束切换场景：" + levelName);
+        pendingInit?.Stop();
+        pendingInit = StartRoutine(AfterLoad());
+    }
+
+    private IEnumerator AfterLoad()
+    {
+        yield return new WaitSeconds(0.1f);
+        pendingInit = null;
+        m_OnLoadSceneCallback?.Invoke();
+        logMgr.log("切换场景： init");
+        m_curScene?.init();
+    }
+
+    protected override void OnFrame() => m_curScene?.loop();
+}

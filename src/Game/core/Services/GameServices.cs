@@ -1,0 +1,71 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Platform;
+
+namespace Ragbrawl.Game.Core.Services;
+
+/// <summary>
+/// The services the framework calls into, per host. Each starts as a stand-in and is replaced when the
+/// subsystem that owns it starts (the lobby facade, the skin catalogue, the volume manager, the platform).
+/// </summary>
+public static class GameServices
+{
+    /// <summary>Host setting choosing the credential store: "memory", "file", "keyring" or "auto" (the default).</summary>
+    public const string CredentialStoreSetting = "credential_store";
+
+    private static readonly HostLocal<ILobbyProfileService> lobby = new();
+    private static readonly HostLocal<ISkinCatalogService> skins = new();
+    private static readonly HostLocal<IAudioService> audio = new();
+    private static readonly HostLocal<ICredentialStore> credentials = new();
+    private static readonly HostLocal<IStorePage> storePage = new();
+
+    public static ILobbyProfileService Lobby
+    {
+        get => lobby.GetOrCreate(() => new RecordingLobbyProfileService());
+        set => lobby.Value = value;
+    }
+
+    public static ISkinCatalogService Skins
+    {
+        get => skins.GetOrCreate(() => new EmptySkinCatalogService());
+        set => skins.Value = value;
+    }
+
+    public static IAudioService Audio
+    {
+        get => audio.GetOrCreate(() => new RecordingAudioService());
+        set => audio.Value = value;
+    }
+
+    /// <summary>The protected storage of login passwords.</summary>
+    public static ICredentialStore Credentials
+    {
+        get => credentials.GetOrCreate(CreateCredentialStore);
+        set => credentials.Value = value;
+    }
+
+    public static IStorePage StorePage
+    {
+        get => storePage.GetOrCreate(() => new LoggingStorePage());
+        set => storePage.Value = value;
+    }
+
+    private static ICredentialStore CreateCredentialStore()
+    {
+        GameHost? host = GameHost.CurrentOrNull;
+        string choice = "auto";
+        if (host != null && host.Settings.TryGetValue(CredentialStoreSetting, out string? s) && !string.IsNullOrWhiteSpace(s))
+            choice = s.Trim().ToLowerInvariant();
+        // Test hosts never touch the user's keyring unless a test asks for it.
+        if (choice == "memory" || (choice == "auto" && (host == null || host is TestHost)))
+            return new InMemoryCredentialStore();
+        string folder = Path.Combine(host!.PersistentDataPath, "Credentials");
+        return choice switch
+        {
+            "file" => new EncryptedFileCredentialStore(folder),
+            "keyring" => new LinuxCredentialStore(folder, host.PersistentDataPath, null, true),
+            _ => OperatingSystem.IsWindows()
+                ? new EncryptedFileCredentialStore(folder)
+                : new LinuxCredentialStore(folder, host.PersistentDataPath),
+        };
+    }
+}

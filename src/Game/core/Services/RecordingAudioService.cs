@@ -1,0 +1,9 @@
+namespace Ragbrawl.Game.Core.Services;
+
+/// <summary>Stand-in volume manager: counts the calls.</summary>
+public sealed class RecordingAudioService : IAudioService
+{
+    public int InitCalls { get; private set; }
+
+    public void Init() => InitCalls++;
+}

@@ -1,0 +1,10 @@
+namespace Ragbrawl.Game.Core;
+
+/// <summary>Ownership of a skin as the profile stores it.</summary>
+public enum SkinState
+{
+    None = 0,
+    e_None = 0,
+    e_GouMai = 1,
+    e_ChuanDai = 2,
+}

@@ -1,0 +1,120 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
+using Ragbrawl.Game.Core.Neighbours;
+
+namespace Ragbrawl.Game.Core;
+
+/// <summary>
+/// The game root: lives from the first scene to the end of the process in both roles. Sets the frame
+/// rate, loads the packaged tables in order, holds the current mode, and in the player's app limits
+/// movement while screens are open, handles the back key, pause and quit.
+/// </summary>
+public sealed class tl_GameManager : Singleton<tl_GameManager>
+{
+    private static readonly string[] HomeScreens = { "ui_MainScene", "ui_fightRoom", "ui_FadeUI", "UI_Friend" };
+    private static readonly string[] FightScreens = { "ui_MainScene", "ui_fightRoom", "UI_FightFriend" };
+
+    public GameMode m_CurGameMode = GameMode.None;
+    public string roomid = "";
+    public bool ischonglian;
+
+    /// <summary>The start-up steps that load tables, in their fixed order; the tables' owners fill them.</summary>
+    public static readonly HostLocal<List<(string Name, Action Load)>> StartupTables = new();
+
+    private static NeighbourServices N => NeighbourServices.getMe();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        EngineObject.DontDestroyOnLoad(GameObject);
+        SetFPS();
+        SetScreenOrientation();
+        foreach ((string name, Action load) in StartupOrder())
+        {
+            try { load(); }
+            catch (Exception ex) { logMgr.log("加载失败 " + name + ": " + ex.Message); }
+        }
+        Application.RunInBackground = true;
+        // The scene flow's 0.1 s wait must survive the loads it starts: keep it on this object.
+        if (!GameObject.GetComponent<ScenesMgr>().Exists()) GameObject.AddComponent<ScenesMgr>();
+    }
+
+    private static IEnumerable<(string, Action)> StartupOrder()
+    {
+        List<(string Name, Action Load)>? registered = StartupTables.Value;
+        if (registered is { Count: > 0 }) return registered;
+        NeighbourServices n = N;
+        return new (string, Action)[]
+        {
+            ("skinMgr", n.Content.InitSkins),
+            ("IconDataMgr", static () => { }),
+            ("LanguageManager", static () => { }),
+            ("ItemResDataMgr", static () => { }),
+            ("PropsManager", n.Content.InitProps),
+            ("pingbiziMgr", n.Content.InitBannedWords),
+        };
+    }
+
+    public void SetFPS() => Application.TargetFrameRate = CommonConstants.isServer ? 20 : 50;
+
+    /// <summary>Landscape only; the desktop window is always landscape.</summary>
+    public void SetScreenOrientation() { }
+
+    public GameMode GetMode() => m_CurGameMode;
+
+    public void ChangeMode(GameMode mode) => m_CurGameMode = mode;
+
+    public void ExitGame()
+    {
+        EngineLog.Info("关闭游戏");
+        Application.Quit();
+    }
+
+    protected override void OnFrame()
+    {
+        if (CommonConstants.isServer) return;
+        Limitplayermove();
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            N.Screens.ShowConfirm("是否退出游戏？", ExitGame, N.Screens.CloseConfirm);
+        }
+    }
+
+    /// <summary>Every frame: the own figure may move only while no screen outside the mode's list is open.</summary>
+    public void Limitplayermove()
+    {
+        string[]? allowed = m_CurGameMode switch
+        {
+            GameMode.Home => HomeScreens,
+            GameMode.ZeVezaRiv => FightScreens,
+            _ => null,
+        };
+        if (allowed == null) return;
+        N.Figures.SetLocalFigureMovable(m_CurGameMode, N.Screens.OnlyTheseScreensOpen(allowed));
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused && m_CurGameMode == GameMode.ZeVezaRiv && !CommonConstants.isServer)
+        {
+            N.Match.SendGuaji(true);
+            N.Match.FlushNow();
+            roomid = N.Match.RoomId;
+            ischonglian = true;
+            return;
+        }
+        if (!ischonglian) return;
+        ischonglian = false;
+        N.Lobby.GetIsZeVezaRivRoom(N.Lobby.PlayIdText, roomid);
+    }
+
+    protected override void OnAppQuit()
+    {
+        if (m_CurGameMode == GameMode.ZeVezaRiv && !CommonConstants.isServer)
+        {
+            N.Match.SendExitRoom();
+            N.Match.FlushNow();
+        }
+        N.Lobby.ShutdownPlayerChannel();
+    }
+}

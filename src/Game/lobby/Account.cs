@@ -1,0 +1,51 @@
+using System.Globalization;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Lobby;
+
+/// <summary>The signed-in player's record, one per host. The login fills it; the profile and lobby replies update it.</summary>
+public sealed class Account
+{
+    private static readonly HostLocal<Account> g_logMgr = new();
+
+    public int m_playid = -1;
+    public int m_playerlevel = 1;
+    public int m_playercurexp;
+    public string _PlayerName;
+    public int m_curexp;
+    public int m_gold = 100000;
+    /// <summary>Current avatar (icon path).</summary>
+    public string? m_touxiang = "默认";
+    /// <summary>At login the profile text; once the profile is loaded, the worn skin's key.</summary>
+    public string m_pifudata = "";
+    public int m_tili;
+    public int m_Limittili;
+    public int m_4v4LadderScore = 600;
+    public string m_loginid = "youke";
+    public int m_YueKaShengYuDay;
+    public string? m_roomserverip;
+    public int m_roomserverport;
+    public string? m_clientserverip;
+    public int m_clientserverport;
+
+    public Account()
+    {
+        _PlayerName = LanguageManager.getMe().GetLanguage("游客", CommonConstants.LanguageType()) ?? "游客";
+    }
+
+    public static Account getMe() => g_logMgr.GetOrCreate(() => new Account());
+
+    public string getPlayerName() => _PlayerName;
+
+    public void setPlayerName(string name) => _PlayerName = name;
+
+    public int getPlayId() => m_playid;
+
+    public void setPlayId(int id) => m_playid = id;
+
+    public string getPlayIdStr() => m_playid.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>True when stamina is unlimited or at least <paramref name="Tili"/> is left.</summary>
+    public bool CanUseTili(int Tili) => m_Limittili == 1 || m_tili >= Tili;
+}

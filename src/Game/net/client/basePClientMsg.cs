@@ -1,0 +1,64 @@
+using MSCommon;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// Base of every in-match message handler of the player's side. One singleton per message id (its
+/// <c>getMe</c>), whose constructor sets <see cref="m_e_type"/>. A handler writes its message with
+/// <see cref="createOutMessage"/> plus <see cref="clientMsgMgr.Writtenpackage"/> and reads an incoming
+/// one in <see cref="handle"/>.
+/// </summary>
+public class basePClientMsg
+{
+    /// <summary>Fast-pose range and scale: a pose value travels as round(v × 100) in an Int16.</summary>
+    public const int kint16min = -32768;
+    public const int kint16max = 32767;
+    public const float kMultiplier = 100.0f;
+
+    private const float kInverse = 0.01f;
+
+    /// <summary>The id this handler handles; -1 (<see cref="ZevezarivServerMessageType.none"/>) until the constructor sets it.</summary>
+    public ZevezarivServerMessageType m_e_type = ZevezarivServerMessageType.none;
+
+    /// <summary>Resets the handler's state when the link is dropped. Default: nothing.</summary>
+    public virtual void shutdown() { }
+
+    /// <summary>
+    /// An incoming message of this id, read position just behind the id. Default: nothing. A read past the
+    /// end throws <see cref="UdpBufferException"/>; the dispatcher logs it and goes on with the next entry.
+    /// Do not keep <paramref name="msg"/>: its storage is reused after this returns.
+    /// </summary>
+    public virtual void handle(UdpBuffer msg) { }
+
+    /// <summary>Called once per frame by the pump while a link exists. Default: nothing.</summary>
+    public virtual void Update() { }
+
+    /// <summary>True in room-server mode.</summary>
+    public bool isServer() => ClientLinks.getMe().isServer;
+
+    /// <summary>
+    /// A new, empty outgoing message: from the room server's UDP peer in room-server mode when it exists,
+    /// else from the client link's peer, else null (then nothing is sent).
+    /// </summary>
+    public UdpBuffer? createOutMessage()
+    {
+        ClientLinks links = ClientLinks.getMe();
+        return ((links.isServer ? links.ServerPeer : null) ?? links.ClientPeer)?.CreateMessage();
+    }
+
+    /// <summary>
+    /// Fast-pose encoding: v × 100 multiplied in single precision, rounded to the nearest integer with ties
+    /// to even, clamped to [-32768, 32767]. NaN encodes as 0.
+    /// </summary>
+    public static short FloatToInt16(float v)
+    {
+        float p = (float)(v * kMultiplier);
+        if (float.IsNaN(p)) return 0;
+        if (p >= kint16max) return kint16max;
+        if (p <= kint16min) return kint16min;
+        return (short)MathF.Round(p, MidpointRounding.ToEven);
+    }
+
+    /// <summary>Fast-pose decoding: s × 0.01, multiplied in single precision (not divided by 100).</summary>
+    public static float Int16ToFloat(short s) => (float)(s * kInverse);
+}

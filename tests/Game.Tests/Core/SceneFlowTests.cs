@@ -1,0 +1,207 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Neighbours;
+
+namespace Ragbrawl.Game.Tests.Core;
+
+public class SceneFlowTests
+{
+    /// <summary>Records every call the framework makes into its neighbours.</summary>
+    private sealed class Recording : IScreenServices, IMatchServices, ILobbyServices, IFigureServices, IContentServices
+    {
+        public readonly List<string> Calls = new();
+        public bool OnlyAllowedOpen = true;
+
+        public void ShowNotice(string text) => Calls.Add("notice:" + text);
+        public void ShowConfirm(string text, Action onConfirm, Action onCancel) => Calls.Add("confirm:" + text);
+        public void CloseConfirm() => Calls.Add("closeConfirm");
+        public void ShowFightHud(bool show)
+        {
+            IsFightHudOpen = show;
+            Calls.Add("hud:" + show);
+        }
+        public bool IsFightHudOpen { get; set; }
+        public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => OnlyAllowedOpen;
+        public void CloseSceneScreens() => Calls.Add("closeScreens");
+        public void SendGuaji(bool idle) => Calls.Add("guaji:" + idle);
+        public void SendExitRoom() => Calls.Add("exit");
+        public void FlushNow() => Calls.Add("flush");
+        public void RequestPlayerList() => Calls.Add("10115");
+        public string RoomId => "r7";
+        public void EnsureNetworkPump(bool init) => Calls.Add("pump:" + init);
+        public void GetIsZeVezaRivRoom(string playId, string roomId) => Calls.Add("isInRoom:" + roomId);
+        public void ShutdownPlayerChannel() => Calls.Add("lobbyShutdown");
+        public string PlayIdText => "42";
+        public bool SetLocalFigureMovable(GameMode mode, bool movable)
+        {
+            Calls.Add("move:" + movable);
+            return true;
+        }
+        public void RemoveHomeFigure() => Calls.Add("removeHome");
+        public void InitSkins() => Calls.Add("skins");
+        public void InitProps() => Calls.Add("props");
+        public void InitBannedWords() => Calls.Add("words");
+        public void CheckProps() => Calls.Add("checkProps");
+        public void ResetWeaponDrops() => Calls.Add("drops0");
+        public void ShowAdTip() => Calls.Add("showTip");
+        public void HideAdTip() => Calls.Add("hideTip");
+    }
+
+    private static Recording Install(TestHost host, bool server = false)
+    {
+        var r = new Recording();
+        host.Run(() =>
+        {
+            CommonConstants.isServer = server;
+            NeighbourServices n = NeighbourServices.getMe();
+            n.Screens = r;
+            n.Match = r;
+            n.Lobby = r;
+            n.Figures = r;
+            n.Content = r;
+            foreach (string s in new[] { "login", "Home", "Map1", "Map2", "ServerWaitScene" })
+            {
+                string name = s;
+                SceneManager.Register(name, _ => r.Calls.Add("built:" + name));
+            }
+            _ = tl_GameManager.Instance;
+        });
+        return r;
+    }
+
+    [Fact]
+    public void A_change_shuts_down_switches_mode_loads_then_runs_callback_and_init_after_a_tenth_of_a_second()
+    {
+        using var host = new TestHost();
+        Recording r = Install(host);
+        r.Calls.Clear();
+        ScenesMgr.getMe().chanageScene("test", "Map1", E_SceneType.e_FightRoom, () => r.Calls.Add("callback"));
+        Assert.Equal(GameMode.ZeVezaRiv, tl_GameManager.Instance.GetMode());
+        Assert.Equal(new[] { "built:Map1", "checkProps", "hideTip" }, r.Calls);
+
+        host.RunFor(0.08);
+        Assert.DoesNotContain("callback", r.Calls);
+        host.RunFor(0.04);
+        // The fight scene's per-frame loop has opened the HUD already; movement checks run every frame.
+        Assert.Equal(new[] { "built:Map1", "checkProps", "hideTip", "callback", "10115" },
+            r.Calls.Where(c => !c.StartsWith("move:") && !c.StartsWith("hud:")));
+        Assert.True(r.IsFightHudOpen);
+        Assert.Equal(E_SceneType.e_FightRoom, ScenesMgr.getCurSceneType());
+        Assert.True(host.Log.Contains("开始切换场景：Map1"));
+        Assert.True(host.Log.Contains("切换场景： init"));
+
+        r.Calls.Clear();
+        ScenesMgr.getMe().chanageScene("pClientRoomMgr", "Home", E_SceneType.e_home_scene, null);
+        Assert.Equal(new[] { "hud:False", "drops0", "built:Home", "showTip" }, r.Calls);
+        Assert.Equal(GameMode.Home, tl_GameManager.Instance.GetMode());
+    }
+
+    [Fact]
+    public void A_second_change_within_the_wait_replaces_the_first_callback_and_init()
+    {
+        using var host = new TestHost();
+        Recording r = Install(host);
+        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, () => r.Calls.Add("cb1"));
+        host.RunFor(0.04);
+        ScenesMgr.getMe().chanageScene("b", "Map2", E_SceneType.e_FightRoom, () => r.Calls.Add("cb2"));
+        r.Calls.Clear();
+        host.RunFor(0.5);
+        Assert.Equal(new[] { "cb2" }, r.Calls.Where(c => c.StartsWith("cb")));
+        Assert.Single(r.Calls, "10115");
+    }
+
+    [Fact]
+    public void A_type_without_a_scene_object_changes_nothing_and_an_empty_name_shows_the_notice()
+    {
+        using var host = new TestHost();
+        Recording r = Install(host);
+        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, null);
+        host.RunFor(0.2);
+        BaseScene? fight = ScenesMgr.getCurScene();
+        r.Calls.Clear();
+
+        ScenesMgr.getMe().chanageScene("4v4", "Map2", E_SceneType.e_4v4FightRoom, () => r.Calls.Add("cb"));
+        host.RunFor(0.2);
+        Assert.Same(fight, ScenesMgr.getCurScene());
+        Assert.DoesNotContain("hud:False", r.Calls);
+        Assert.DoesNotContain("built:Map2", r.Calls);
+        Assert.Equal("Map1", SceneManager.ActiveSceneName);
+
+        ScenesMgr.getMe().chanageScene("x", "", E_SceneType.e_home_scene, () => r.Calls.Add("cb"));
+        host.RunFor(0.2);
+        Assert.Contains("notice:严重错误GotoLevelCo  levelName neme: ", r.Calls);
+        Assert.DoesNotContain("cb", r.Calls);
+        Assert.Equal("Map1", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_fight_scene_reopens_a_closed_hud_but_never_opens_one_on_the_room_server()
+    {
+        using var app = new TestHost();
+        Recording r = Install(app);
+        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, null);
+        app.RunFor(0.2);
+        r.IsFightHudOpen = false;
+        app.RunFrames(1);
+        Assert.True(r.IsFightHudOpen);
+
+        using var server = new TestHost(20);
+        Recording s = Install(server, server: true);
+        server.Run(() => ScenesMgr.getMe().chanageScene("RegRoomLoginServer 注册房间 一次", "ServerWaitScene", E_SceneType.e_FightRoom, null));
+        server.RunFor(0.3);
+        Assert.DoesNotContain("hud:True", s.Calls);
+        Assert.Equal(GameMode.ZeVezaRiv, server.Run(() => tl_GameManager.Instance.GetMode()));
+        Assert.Equal(20, server.Run(() => Application.TargetFrameRate));
+        Assert.Equal(50, app.Run(() => Application.TargetFrameRate));
+    }
+
+    [Fact]
+    public void Pause_in_a_brawl_reports_idle_and_the_next_notification_asks_the_lobby_about_the_room()
+    {
+        using var host = new TestHost();
+        Recording r = Install(host);
+        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, null);
+        host.RunFor(0.2);
+        r.Calls.Clear();
+        host.NotifyPause(true);
+        Assert.Equal(new[] { "guaji:True", "flush" }, r.Calls);
+        ScenesMgr.getMe().chanageScene("b", "Home", E_SceneType.e_home_scene, null);
+        r.Calls.Clear();
+        host.NotifyPause(false);
+        Assert.Equal(new[] { "isInRoom:r7" }, r.Calls);
+        host.NotifyPause(true);
+        Assert.Single(r.Calls);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "exit", "flush", "lobbyShutdown" })]
+    [InlineData(true, new[] { "lobbyShutdown" })]
+    public void Quitting_in_a_brawl_sends_the_exit_notice_only_from_a_player(bool server, string[] expected)
+    {
+        using var host = new TestHost(server ? 20 : 50);
+        Recording r = Install(host, server);
+        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, null);
+        host.RunFor(0.2);
+        r.Calls.Clear();
+        host.NotifyPause(true);
+        r.Calls.Clear();
+        host.RequestQuit();
+        Assert.Equal(expected, r.Calls);
+    }
+
+    [Fact]
+    public void Movement_is_limited_every_frame_by_the_open_screens()
+    {
+        using var host = new TestHost();
+        Recording r = Install(host);
+        ScenesMgr.getMe().chanageScene("a", "Home", E_SceneType.e_home_scene, null);
+        host.RunFor(0.2);
+        r.Calls.Clear();
+        r.OnlyAllowedOpen = false;
+        host.RunFrames(2);
+        Assert.Equal(new[] { "move:False", "move:False" }, r.Calls);
+        r.OnlyAllowedOpen = true;
+        host.RunFrames(1);
+        Assert.Equal("move:True", r.Calls[^1]);
+    }
+}
