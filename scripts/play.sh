@@ -4,7 +4,7 @@
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
-scripts/setup.sh
+bash scripts/setup.sh
 
 if [[ -z "${DISPLAY:-}" && -z "${WAYLAND_DISPLAY:-}" ]]; then
     echo "play: no display found; on a machine without a screen try: xvfb-run -a scripts/play.sh --frames 100" >&2

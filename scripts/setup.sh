@@ -16,8 +16,9 @@ for arg in "$@"; do
 done
 
 # xvfb + xauth: a virtual display for window tests; fonts-droid-fallback: the CJK font text is drawn
-# with; libgl1-mesa-dri: software OpenGL when there is no GPU.
-packages=(xvfb xauth fonts-droid-fallback libgl1-mesa-dri)
+# with; fonts-dejavu-core: the Latin letters that font lacks; libgl1-mesa-dri: software OpenGL when
+# there is no GPU.
+packages=(xvfb xauth fonts-droid-fallback fonts-dejavu-core libgl1-mesa-dri)
 
 missing=()
 for p in "${packages[@]}"; do

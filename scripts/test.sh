@@ -7,12 +7,11 @@ set -uo pipefail
 
 cd "$(dirname "$0")/.."
 
-scripts/setup.sh --no-build || exit 1
+bash scripts/setup.sh --no-build || exit 1
 
 echo "test: building"
 if ! dotnet build Ragbrawl.sln -nologo -v:q -clp:ErrorsOnly; then
     echo "test: build failed" >&2
-    echo "Total: 0 passed, 0 failed"
     exit 1
 fi
 

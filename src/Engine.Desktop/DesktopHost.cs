@@ -27,9 +27,6 @@ public sealed class DesktopHost : GameHost
     /// <summary>True once <see cref="Stop"/> was called.</summary>
     public bool StopRequested => stopRequested;
 
-    /// <summary>True when text can be drawn (a font was loaded). Valid while the window runs.</summary>
-    public bool HasFont => game?.Renderer?.HasFont ?? false;
-
     /// <summary>Frames run by the window so far.</summary>
     public int FramesRun => game?.FramesRun ?? 0;
 

@@ -12,6 +12,18 @@ public static class FontPath
     /// <summary>Name of the host setting (from <c>--font</c>) that overrides both.</summary>
     public const string SettingKey = "font";
 
+    /// <summary>
+    /// Fonts tried, in order, for letters the chosen font lacks: the CJK fallback font has no Latin
+    /// letters, so Latin comes from one of these (Debian's fonts-dejavu-core first).
+    /// </summary>
+    public static readonly IReadOnlyList<string> LatinFallbacks =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+    ];
+
     /// <summary>The host setting, else the environment variable, else <see cref="Default"/>; blank values are skipped.</summary>
     public static string Resolve(IReadOnlyDictionary<string, string> settings)
     {

@@ -27,24 +27,57 @@ internal sealed class ScreenRenderer : IDisposable
         LoadFont(FontPath.Resolve(host.Settings));
     }
 
-    public bool HasFont => fonts != null;
-
+    // The chosen font first, then the CJK default and a Latin font for the letters it lacks
+    // (the CJK fallback font has no Latin letters at all).
     private void LoadFont(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            WarnNoText(path, e.Message);
+            return;
+        }
+        var system = new FontSystem();
+        try
+        {
+            system.AddFont(data);
+        }
+        catch (Exception e) // a corrupt font must never stop the game
+        {
+            system.Dispose();
+            WarnNoText(path, e.Message);
+            return;
+        }
+        fonts = system;
+
+        // Chinese from the CJK default when another font was chosen.
+        if (path != FontPath.Default && File.Exists(FontPath.Default)) TryAdd(system, FontPath.Default);
+        if (FontPath.LatinFallbacks.Contains(path)) return;
+        foreach (string fallback in FontPath.LatinFallbacks)
+            if (File.Exists(fallback) && TryAdd(system, fallback)) return;
+        host.Log.Warning("No Latin fallback font found (install fonts-dejavu-core); letters missing from '" + path + "' will not be drawn.");
+    }
+
+    private static bool TryAdd(FontSystem system, string path)
     {
         try
         {
-            byte[] data = File.ReadAllBytes(path);
-            var system = new FontSystem();
-            system.AddFont(data);
-            fonts = system;
+            system.AddFont(File.ReadAllBytes(path));
+            return true;
         }
-        catch (Exception e) // a missing or unreadable file must never stop the game
+        catch (Exception) // a broken companion font only loses its letters
         {
-            host.Log.Warning("Font '" + path + "' could not be loaded (" + e.Message + "); text will not be drawn. Set "
-                + FontPath.EnvironmentVariable + " or pass --font.");
-            fonts = null;
+            return false;
         }
     }
+
+    private void WarnNoText(string path, string reason) =>
+        host.Log.Warning("Font '" + path + "' could not be loaded (" + reason + "); text will not be drawn. Set "
+            + FontPath.EnvironmentVariable + " or pass --font.");
 
     public void Draw()
     {

@@ -45,7 +45,7 @@ public class WindowTests
             Assert.InRange(left, 60, 120);
             Assert.InRange(top, 310, 360);
             Assert.InRange(bottom, 340, 400);
-            // Latin letters alone would stop near x = 300: the wide CJK glyphs must be there too.
+            // The whole line is about 520 px wide; without its CJK glyphs it is under 400, without its Latin ones about 250.
             Assert.True(right - left >= MinTextWidth, $"text spans only {right - left} px: CJK glyphs missing?\n{run.Output}");
         }
         finally
@@ -54,7 +54,7 @@ public class WindowTests
         }
     }
 
-    private const int MinTextWidth = 450;
+    private const int MinTextWidth = 460;
 
     private static int Level(int rgb) => Math.Max((rgb >> 16) & 0xFF, Math.Max((rgb >> 8) & 0xFF, rgb & 0xFF));
 

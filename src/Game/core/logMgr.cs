@@ -19,7 +19,8 @@ public sealed class logMgr
         try
         {
             EngineLog.Info(text);
-            Console.Out.WriteLine(text);
+            // A sink that echoes has written the line to standard output already.
+            if (!EngineLog.Sink.EchoToConsole) Console.Out.WriteLine(text);
         }
         catch (Exception)
         {

@@ -1,13 +1,13 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
 /// What the in-match message layer reads from the parts that own the links, one set per host. Each
 /// owner fills its own slot: the room link sets the client peer, its connection and the relay carrier;
-/// the room server sets its peer and the in-process carrier; the mode flag is read through
-/// <see cref="IsServerSource"/>.
+/// the room server sets its peer and the in-process carrier.
 /// </summary>
 public sealed class ClientLinks
 {
@@ -17,10 +17,8 @@ public sealed class ClientLinks
 
     public static ClientLinks getMe() => me.GetOrCreate(() => new ClientLinks());
 
-    /// <summary>Reads room-server mode (the process-wide server flag). False until set.</summary>
-    public Func<bool> IsServerSource { get; set; } = () => false;
-
-    public bool isServer => IsServerSource();
+    /// <summary>Room-server mode (<see cref="CommonConstants.isServer"/>).</summary>
+    public bool isServer => CommonConstants.isServer;
 
     /// <summary>The client link's peer; its presence marks that a room link exists. Used as the message factory even unstarted.</summary>
     public UdpPeer? ClientPeer { get; set; }

@@ -107,18 +107,18 @@ public sealed class UdpBuffer
 
     // ---- writing -------------------------------------------------------------------------------
 
-    public void Write(short value) => BinaryPrimitives.WriteInt16LittleEndian(m_data.AsSpan(BeginWrite(2)), value);
+    public void Write(short value) => BinaryPrimitives.WriteInt16LittleEndian(WriteSpan(2), value);
 
-    public void Write(int value) => BinaryPrimitives.WriteInt32LittleEndian(m_data.AsSpan(BeginWrite(4)), value);
+    public void Write(int value) => BinaryPrimitives.WriteInt32LittleEndian(WriteSpan(4), value);
 
-    public void Write(long value) => BinaryPrimitives.WriteInt64LittleEndian(m_data.AsSpan(BeginWrite(8)), value);
+    public void Write(long value) => BinaryPrimitives.WriteInt64LittleEndian(WriteSpan(8), value);
 
-    public void Write(byte value) => m_data[BeginWrite(1)] = value;
+    public void Write(byte value) => WriteSpan(1)[0] = value;
 
-    public void Write(float value) => BinaryPrimitives.WriteSingleLittleEndian(m_data.AsSpan(BeginWrite(4)), value);
+    public void Write(float value) => BinaryPrimitives.WriteSingleLittleEndian(WriteSpan(4), value);
 
     /// <summary>One whole byte: 1 for true, 0 for false.</summary>
-    public void Write(bool value) => m_data[BeginWrite(1)] = value ? (byte)1 : (byte)0;
+    public void Write(bool value) => WriteSpan(1)[0] = value ? (byte)1 : (byte)0;
 
     /// <summary>LEB128 byte count, then UTF-8; null and "" are both the single byte 0.</summary>
     public void Write(string? value)
@@ -130,7 +130,7 @@ public sealed class UdpBuffer
         }
         int n = Utf8.GetByteCount(value);
         WriteVariableUInt32((uint)n);
-        Utf8.GetBytes(value, m_data.AsSpan(BeginWrite(n), n));
+        Utf8.GetBytes(value, WriteSpan(n));
     }
 
     /// <summary>Appends the first <paramref name="count"/> bytes of <paramref name="source"/>; a missing array is an error.</summary>
@@ -141,7 +141,7 @@ public sealed class UdpBuffer
         WriteBytes(source.AsSpan(0, count));
     }
 
-    public void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(m_data.AsSpan(BeginWrite(bytes.Length)));
+    public void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(WriteSpan(bytes.Length));
 
     /// <summary>A value in the fast-pose encoding (<see cref="basePClientMsg.FloatToInt16"/>).</summary>
     public void WritePose16(float value) => Write(basePClientMsg.FloatToInt16(value));
@@ -154,7 +154,7 @@ public sealed class UdpBuffer
             byte b = (byte)(value & 0x7F);
             value >>= 7;
             if (value != 0) b |= 0x80;
-            m_data[BeginWrite(1)] = b;
+            WriteSpan(1)[0] = b;
         } while (value != 0);
     }
 
@@ -189,7 +189,7 @@ public sealed class UdpBuffer
         ArgumentNullException.ThrowIfNull(other);
         int oldBits = m_bitLength;
         int bytes = other.LengthBytes;
-        other.m_data.AsSpan(0, bytes).CopyTo(m_data.AsSpan(BeginWrite(bytes)));
+        other.m_data.AsSpan(0, bytes).CopyTo(WriteSpan(bytes));
         m_bitLength = AlignUp(oldBits) + other.m_bitLength;
     }
 
@@ -349,6 +349,16 @@ public sealed class UdpBuffer
     private int AlignedReadBits => AlignUp(m_readPosition);
 
     private static int AlignUp(int bits) => (bits + 7) & ~7;
+
+    /// <summary>
+    /// Room for <paramref name="bytes"/> more bytes at the end, the length already moved past them. The
+    /// position is taken before the storage is read: growing replaces the array.
+    /// </summary>
+    private Span<byte> WriteSpan(int bytes)
+    {
+        int pos = BeginWrite(bytes);
+        return m_data.AsSpan(pos, bytes);
+    }
 
     private int BeginWrite(int bytes)
     {

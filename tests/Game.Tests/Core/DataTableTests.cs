@@ -1,0 +1,256 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Weapons;
+
+namespace Ragbrawl.Game.Tests.Core;
+
+public class DataTableTests
+{
+    private const string Items = """
+        [
+          {"type":"weapon","id":"5","info":"first","price":300,"name":"AK","imgpath":"icon/ak","imgpath_fu":"mall/ak"},
+          {"type":"weapon","id":"5","info":"second","price":999,"name":"AK2","imgpath":"icon/ak2","imgpath_fu":"mall/ak2"},
+          {"type":"gift","id":"5","info":"gift","price":1,"name":"Gold","imgpath":"icon/gold","imgpath_fu":"mall/gold"},
+          {"type":"weapon","id":"200","info":"sword","price":200,"name":"Sword","imgpath":"icon/sword","imgpath_fu":"mall/sword"},
+          {"type":"weapon","id":"777","info":"bad","price":1,"name":"Nothing","imgpath":"","imgpath_fu":""}
+        ]
+        """;
+
+    private const string Awards = """
+        {
+          "Shooter":{"desName":"a","weight1":10,"weight2":1,"All1":60,"All2":3},
+          "Ak":{"desName":"b","weight1":30,"weight2":2},
+          "Sword":{"desName":"c","weight1":60,"weight2":3}
+        }
+        """;
+
+    private static TestHost Tables(string items = Items, string awards = Awards)
+    {
+        var host = new TestHost();
+        new CorePackage(host).Write("item_config.json", items).Write("weapon_config.json", awards);
+        ItemResDataMgr.getMe().Init();
+        return host;
+    }
+
+    [Fact]
+    public void Item_look_ups_take_the_first_matching_row_and_answer_none_values_otherwise()
+    {
+        using TestHost host = Tables();
+        ItemResDataMgr m = ItemResDataMgr.getMe();
+        Assert.Equal("AK", m.GetitemName("weapon", "5"));
+        Assert.Equal("first", m.Getiteminfo("weapon", "5"));
+        Assert.Equal("icon/ak", m.GetitemimgPath("weapon", "5"));
+        Assert.Equal("mall/ak", m.GetitemimgPath_mall("weapon", "5"));
+        Assert.Equal(300, m.GetitemPrice("weapon", "5"));
+        Assert.Equal("Gold", m.GetitemName("gift", "5"));
+        Assert.Equal("", m.GetitemName("weapon", "6"));
+        Assert.Equal("", m.GetitemimgPath("gift", "200"));
+        Assert.Equal(-1, m.GetitemPrice("weapon", "6"));
+        Assert.Equal("AK", m.GetWeaponName(E_WeaponType.Ak));
+        Assert.Equal("mall/sword", m.GetWeaponicon_Mall(E_WeaponType.Sword));
+        Assert.Equal("icon/sword", m.GetWeaponIcon(E_WeaponType.Sword));
+        Assert.Equal("sword", m.GetWeaponInfo(E_WeaponType.Sword));
+        Assert.Equal("", m.GetWeaponName(E_WeaponType.Pike));
+    }
+
+    [Theory]
+    [InlineData("5", E_WeaponType.Ak)]
+    [InlineData("200", E_WeaponType.Sword)]
+    [InlineData("6", E_WeaponType.None)]
+    [InlineData("777", E_WeaponType.None)]
+    [InlineData("", E_WeaponType.None)]
+    public void GetWeapon_finds_the_kind_of_a_weapon_row(string id, E_WeaponType kind)
+    {
+        using TestHost host = Tables();
+        Assert.Equal(kind, ItemResDataMgr.getMe().GetWeapon(id));
+    }
+
+    [Theory]
+    [InlineData(0, E_WeaponType.Shooter)]
+    [InlineData(10, E_WeaponType.Shooter)]
+    [InlineData(11, E_WeaponType.Ak)]
+    [InlineData(30, E_WeaponType.Ak)]
+    [InlineData(31, E_WeaponType.Sword)]
+    [InlineData(59, E_WeaponType.Sword)]
+    public void The_normal_award_draw_walks_the_cumulative_weights_in_file_order(int draw, E_WeaponType kind)
+    {
+        using TestHost host = Tables();
+        Assert.Equal(60, ItemResDataMgr.getMe().weightAll1);
+        host.Random = new ScriptedRandom().Int(draw, 0, 60);
+        Assert.Equal(kind, ItemResDataMgr.getMe().RandomWeaponAwardWiNormal());
+    }
+
+    [Theory]
+    [InlineData(0, E_WeaponType.Shooter)]
+    [InlineData(1, E_WeaponType.Shooter)]
+    [InlineData(2, E_WeaponType.Ak)]
+    public void The_luxury_draw_uses_the_second_weights(int draw, E_WeaponType kind)
+    {
+        using TestHost host = Tables();
+        host.Random = new ScriptedRandom().Int(draw, 0, 3);
+        Assert.Equal(kind, ItemResDataMgr.getMe().RandomWeaponAwardWiLuxury());
+    }
+
+    public static TheoryData<string, string> BadAwardTables => new()
+    {
+        { """{"Ak":{"weight1":30,"All1":30}}""", "Shooter" },
+        { """{"Shooter":{"weight1":0,"All1":0,"All2":0}}""", "武器奖励总权重无效" },
+        { """{"Shooter":{"weight1":10,"All1":-4,"All2":-4}}""", "武器奖励总权重无效" },
+        { """{"Shooter":{"weight1":"lots"}}""", "weapon_config.json" },
+        { "not json", "weapon_config.json" },
+        { """{"Shooter":{"weight1":1,"All1":20,"All2":20},"Bazooka9":{"weight1":20,"weight2":20}}""", "未知武器" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAwardTables))]
+    public void A_bad_award_table_is_logged_and_draws_nothing(string awards, string logged)
+    {
+        using TestHost host = Tables(awards: awards);
+        host.Random = new ScriptedRandom().Int(15, 0, 20).Int(15, 0, 20);
+        Assert.Equal(E_WeaponType.None, ItemResDataMgr.getMe().RandomWeaponAwardWiNormal());
+        Assert.Equal(E_WeaponType.None, ItemResDataMgr.getMe().RandomWeaponAwardWiLuxury());
+        Assert.True(host.Log.Contains(logged));
+    }
+
+    [Fact]
+    public void An_unreadable_item_table_gives_empty_look_ups()
+    {
+        using TestHost host = Tables(items: "{oops");
+        Assert.Empty(ItemResDataMgr.getMe().items);
+        Assert.Equal("", ItemResDataMgr.getMe().GetWeaponName(E_WeaponType.Ak));
+        Assert.Equal(-1, ItemResDataMgr.getMe().GetitemPrice("weapon", "5"));
+        Assert.True(host.Log.Contains("item_config.json"));
+    }
+
+    [Theory]
+    [InlineData(E_WeaponType.Shooter, E_weaponFunc.Vice)]
+    [InlineData(E_WeaponType.Revolver, E_weaponFunc.Vice)]
+    [InlineData(E_WeaponType.Launcher1, E_weaponFunc.Vice)]
+    [InlineData(E_WeaponType.IceGun, E_weaponFunc.Vice)]
+    [InlineData(E_WeaponType.Spring, E_weaponFunc.Vice)]
+    [InlineData(E_WeaponType.Sword, E_weaponFunc.Vice)]
+    [InlineData(E_WeaponType.Pike, E_weaponFunc.Vice)]
+    [InlineData(E_WeaponType.BlinkDagger, E_weaponFunc.Vice)]
+    [InlineData(E_WeaponType.Lightsaber, E_weaponFunc.Vice)]
+    [InlineData(E_WeaponType.None, E_weaponFunc.Main)]
+    [InlineData(E_WeaponType.Gatlin, E_weaponFunc.Main)]
+    [InlineData(E_WeaponType.Launcher2, E_weaponFunc.Main)]
+    [InlineData(E_WeaponType.Blackhole, E_weaponFunc.Main)]
+    [InlineData(E_WeaponType.Space_based, E_weaponFunc.Main)]
+    [InlineData(E_WeaponType.Shield, E_weaponFunc.Main)]
+    [InlineData(E_WeaponType.GoldHoop, E_weaponFunc.Main)]
+    [InlineData(E_WeaponType.BurstGun_child, E_weaponFunc.Main)]
+    public void Main_or_vice_weapon(E_WeaponType kind, E_weaponFunc func)
+    {
+        Assert.Equal(func, CommonFunc.GetWeaponMain(kind));
+    }
+
+    [Fact]
+    public void The_packaged_item_table_lists_every_weapon_kind_as_main_or_vice_in_file_order()
+    {
+        using var host = new TestHost();
+        new CorePackage(host);
+        ItemResDataMgr.getMe().Init();
+        var expected = Enumerable.Range(1, 29).Concat(Enumerable.Range(200, 7)).Select(i => (E_WeaponType)i).ToList();
+        List<E_WeaponType> vice = ItemResDataMgr.getMe().Getfuwuqi();
+        List<E_WeaponType> main = ItemResDataMgr.getMe().Getzhuwuqi();
+        Assert.Equal(new[] { E_WeaponType.Shooter, E_WeaponType.Revolver, E_WeaponType.Launcher1, E_WeaponType.IceGun,
+            E_WeaponType.Spring, E_WeaponType.Sword, E_WeaponType.Pike, E_WeaponType.BlinkDagger, E_WeaponType.Lightsaber }, vice);
+        Assert.Equal(expected.Where(k => !vice.Contains(k)), main);
+        Assert.All(expected, k => Assert.NotEqual("", ItemResDataMgr.getMe().GetWeaponName(k)));
+    }
+
+    [Fact]
+    public void The_packaged_award_table_draws_every_listed_kind_and_never_none()
+    {
+        using var host = new TestHost();
+        new CorePackage(host);
+        ItemResDataMgr m = ItemResDataMgr.getMe();
+        m.Init();
+        Assert.True(m.weightAll1 > 0 && m.weightAll2 > 0);
+        var seen1 = new HashSet<E_WeaponType>();
+        var seen2 = new HashSet<E_WeaponType>();
+        for (int r = 0; r < m.weightAll1; r++) seen1.Add(m.PickAward(r, false));
+        for (int r = 0; r < m.weightAll2; r++) seen2.Add(m.PickAward(r, true));
+        Assert.DoesNotContain(E_WeaponType.None, seen1);
+        Assert.DoesNotContain(E_WeaponType.None, seen2);
+        Assert.Equal(m.WeaponAwardWis.Count, seen1.Count);
+        Assert.Equal(m.WeaponAwardWis.Count, seen2.Count);
+    }
+
+    [Theory]
+    [InlineData(0, "ui_new/ui_new/Skill/jineng_yuanshi", "ui_new/ui_new/Skill/jineng_yuanshi", "ui_new/ui_new/Skill/jineng_yuanshi1")]
+    [InlineData(9, "ui_new/ui_new/Skill/jineng_nengliangzhe", "ui_new/ui_new/Skill/jineng_nengliangzhe", "ui_new/ui_new/Skill/jineng_nengliangzhe1")]
+    [InlineData(10, "ui_new/ui_new/Skill/jineng_lufei_zhudong", "ui_new/ui_new/Skill/jineng_lufei_zhudong", "ui_new/ui_new/Skill/jineng_lufei_beidong")]
+    [InlineData(11, "", "ui_new/ui_new/Skill/jineng_sunwukong_zhudong", "ui_new/ui_new/Skill/jineng_sunwukong_beidong")]
+    [InlineData(12, "ui_new/ui_new/Skill/jineng_sunwukong_zhudong", "", "")]
+    [InlineData(-1, "", "", "")]
+    [InlineData(13, "", "", "")]
+    public void Skill_icon_paths(int value, string skill, string active, string passive)
+    {
+        Assert.Equal(skill, CommonFunc.GetSkillIconPath(value));
+        Assert.Equal(active, CommonFunc.GetActiveSkillIconPathByID(value));
+        Assert.Equal(passive, CommonFunc.GetPassiveSkillIconPathByID(value));
+    }
+
+    [Fact]
+    public void The_packaged_avatar_tables_pair_row_by_row_without_repeats()
+    {
+        using var host = new TestHost();
+        new CorePackage(host);
+        IconDataMgr m = IconDataMgr.getMe();
+        m.InitIconData();
+        Assert.True(m.icons.Count >= 4);
+        Assert.Equal(m.icons.Count, m.iconInfo.Count);
+        Assert.Equal(m.icons.Count, m.map.Count);
+        Assert.Equal(m.icons.Count, m.map_yuan_fang.Count);
+        for (int i = 0; i < m.icons.Count; i++)
+        {
+            Assert.Equal(m.iconInfo[i].InfoIconPath, m.map[m.icons[i].IconPath]);
+            Assert.Equal(m.icons[i].IconPath, m._map_yuan_fang[m.iconInfo[i].InfoIconPath]);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_new_avatar_is_one_of_the_first_four_and_its_index_goes_into_the_profile(int k)
+    {
+        using var host = new TestHost();
+        new CorePackage(host);
+        IconDataMgr.getMe().InitIconData();
+        host.Random = new ScriptedRandom().Int(k, 0, 4);
+        string? path = IconDataMgr.getMe().InitRandomIconPath();
+        Assert.Equal(IconDataMgr.getMe().iconInfo[k].InfoIconPath, path);
+        Assert.Equal(k, DataMgr.getMe().m_Data.m_SelectIconBorderIndex);
+    }
+
+    [Fact]
+    public void Too_few_avatars_are_logged_and_draw_nothing()
+    {
+        using var host = new TestHost();
+        new CorePackage(host)
+            .Write("IconData.json", """[{"IconPath":"a"},{"IconPath":"b"},{"IconPath":"c"}]""")
+            .Write("InfoIconData.json", """[{"InfoIconPath":"A"},{"InfoIconPath":"B"},{"InfoIconPath":"C"}]""");
+        DataMgr.getMe().m_Data.m_SelectIconBorderIndex = 7;
+        Assert.Null(IconDataMgr.getMe().InitRandomIconPath());
+        Assert.Equal(7, DataMgr.getMe().m_Data.m_SelectIconBorderIndex);
+        Assert.True(host.Log.Contains("头像表不足"));
+    }
+
+    [Fact]
+    public void Repeated_or_unpaired_avatar_rows_are_logged_and_the_first_pairing_kept()
+    {
+        using var host = new TestHost();
+        new CorePackage(host)
+            .Write("IconData.json", """[{"IconPath":"a"},{"IconPath":"a"},{"IconPath":"c"},{"IconPath":"d"},{"IconPath":"e"}]""")
+            .Write("InfoIconData.json", """[{"InfoIconPath":"A"},{"InfoIconPath":"B"},{"InfoIconPath":"C"},{"InfoIconPath":"D"}]""");
+        IconDataMgr m = IconDataMgr.getMe();
+        m.InitIconData();
+        Assert.Equal("A", m.map["a"]);
+        Assert.Equal("a", m._map_yuan_fang["B"]);
+        Assert.False(m.map.ContainsKey("e"));
+        Assert.True(host.Log.Contains("头像路径重复: a"));
+        Assert.True(host.Log.Contains("头像表行数不一致"));
+    }
+}
