@@ -87,6 +87,9 @@ public sealed class UdpPeer : IDisposable
     /// <summary>Buffers kept for reuse now.</summary>
     public int RecycledCount => pool.Count;
 
+    /// <summary>The address the last <see cref="Start"/> bound (null before one).</summary>
+    public IPAddress? BoundAddress { get; private set; }
+
     internal int DisconnectTimeoutMs => manager.DisconnectTimeout;
 
     internal bool UnconnectedMessagesEnabled => manager.UnconnectedMessagesEnabled;
@@ -102,6 +105,7 @@ public sealed class UdpPeer : IDisposable
         IPAddress bind = Configuration.LocalAddress ?? UdpPeerConfiguration.BindAddressFromHost(Host) ?? IPAddress.Any;
         bool v6 = bind.AddressFamily == AddressFamily.InterNetworkV6;
         manager.IPv6Enabled = v6;
+        BoundAddress = bind;
         bool ok;
         // The library's threads start here and inherit the host, so its log lines reach the right host.
         using (Host?.Enter())

@@ -36,7 +36,6 @@ public sealed class EncryptedFileCredentialStore : ICredentialStore
     public string KeyPath => Path.Combine(Folder, KeyFileName);
     public string DataPath => Path.Combine(Folder, DataFileName);
 
-
     public bool Set(string name, string secret)
     {
         if (!CredentialNames.IsValid(name) || secret == null) return false;
@@ -141,12 +140,9 @@ public sealed class EncryptedFileCredentialStore : ICredentialStore
 
     private void EnsureDirectory()
     {
-        if (System.IO.Directory.Exists(Folder))
-        {
-            return;
-        }
-        if (!OperatingSystem.IsWindows()) System.IO.Directory.CreateDirectory(Folder, UserDir);
-        else System.IO.Directory.CreateDirectory(Folder);
+        if (Directory.Exists(Folder)) return;
+        if (!OperatingSystem.IsWindows()) Directory.CreateDirectory(Folder, UserDir);
+        else Directory.CreateDirectory(Folder);
     }
 
     private byte[] ReadKey()

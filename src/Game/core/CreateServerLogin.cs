@@ -1,5 +1,5 @@
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Core.Neighbours;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Core;
 
@@ -9,6 +9,6 @@ public sealed class CreateServerLogin : Behaviour
     protected override void OnCreate()
     {
         SystemInfoData.init();
-        NeighbourServices.getMe().Match.EnsureNetworkPump(false);
+        GameServices.Match.EnsureNetworkPump(false);
     }
 }

@@ -97,11 +97,12 @@ public sealed class DataMgr
             {
                 int index = EngineRandom.Range(0, colours.Count);
                 if (skins.GetPrefabPath(skin, colours[index]) is { } prefab) m_Data.m_CharacterPfbPath = prefab;
-                acc.m_pifudata = skins.GetSkinName();
                 m_Data.m_Skin_ColorMap["0"] = index;
             }
             skins.UpdateSkinList();
         }
+        // At login the account holds the profile text here; it must hold the skin key from now on.
+        acc.m_pifudata = skins.GetSkinName();
 
         string? icon = IconDataMgr.getMe().InitRandomIconPath();
         if (icon != null)

@@ -6,8 +6,8 @@ using Ragbrawl.Engine.Rendering;
 namespace Ragbrawl.Game.Core;
 
 /// <summary>
-/// The app's start until the game root exists: registers the first scenes, sets the frame rate of
-/// the role and loads the first scene.
+/// The program's start: registers the engine scenes and loads the first scene of the role, which
+/// holds the game root and the role's start-up component.
 /// </summary>
 public static class GameEntry
 {
@@ -17,9 +17,12 @@ public static class GameEntry
     /// <summary>Clear colour of the start screen.</summary>
     public static readonly Color StartupBackground = new(0.07f, 0.08f, 0.12f);
 
+    /// <summary>The room server's first scene.</summary>
+    public const string ServerStartScene = "ServerStart";
+
     /// <summary>
-    /// Registers "login", "Home" and "ServerWaitScene" on <paramref name="host"/>, sets 50 frames per
-    /// second for the app (20 for the room server) and loads "login" (or "ServerWaitScene").
+    /// Registers the scenes on <paramref name="host"/> and loads "login" (the player's app) or the
+    /// room server's start scene. The game root sets the frame rate of the role: 50, or 20 on the server.
     /// </summary>
     public static void Start(GameHost host, bool isServer)
     {
@@ -28,13 +31,24 @@ public static class GameEntry
             SceneManager.Register("login", BuildLogin);
             SceneManager.Register("Home", _ => { });
             SceneManager.Register("ServerWaitScene", _ => { });
-            Application.TargetFrameRate = isServer ? 20 : 50;
-            SceneManager.LoadScene(isServer ? "ServerWaitScene" : "login");
+            SceneManager.Register(ServerStartScene, BuildServerStart);
+            SceneManager.LoadScene(isServer ? ServerStartScene : "login");
         });
+    }
+
+    private static void BuildServerStart(Scene scene)
+    {
+        // The role must be known before the game root picks its frame rate.
+        CommonConstants.isServer = true;
+        CommonConstants.loadNet_Json();
+        _ = tl_GameManager.Instance;
+        new GameObject("CreateServerLogin").AddComponent<CreateServerLogin>();
     }
 
     private static void BuildLogin(Scene scene)
     {
+        _ = tl_GameManager.Instance;
+        new GameObject("CreateLogin").AddComponent<CreateLogin>();
         new GameObject("Main Camera").AddComponent<Camera>(c =>
         {
             c.ClearColor = StartupBackground;

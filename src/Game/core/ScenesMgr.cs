@@ -1,4 +1,4 @@
-using Ragbrawl.Game.Core.Neighbours;
+using Ragbrawl.Game.Core.Services;
 using System.Collections;
 using Ragbrawl.Engine.Core;
 
@@ -60,12 +60,12 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
         });
         m_OnLoadSceneCallback = callback;
         SyncGotoLevelCo(levelName);
-        NeighbourServices n = NeighbourServices.getMe();
-        if (type == E_SceneType.e_home_scene) n.Content.ShowAdTip();
+        
+        if (type == E_SceneType.e_home_scene) GameServices.Content.ShowAdTip();
         if (type == E_SceneType.e_FightRoom)
         {
-            n.Content.CheckProps();
-            n.Content.HideAdTip();
+            GameServices.Content.CheckProps();
+            GameServices.Content.HideAdTip();
         }
     }
 
@@ -73,7 +73,7 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
     {
         if (string.IsNullOrEmpty(levelName))
         {
-            NeighbourServices.getMe().Screens.ShowNotice("严重错误GotoLevelCo  levelName neme: " + levelName);
+            GameServices.Screens.ShowNotice("严重错误GotoLevelCo  levelName neme: " + levelName);
             return;
         }
         logMgr.log("开始切换场景：" + levelName);

@@ -1,4 +1,4 @@
-using Ragbrawl.Game.Core.Neighbours;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Core;
 
@@ -9,5 +9,5 @@ public sealed class datingScene : BaseScene
 
     public override void init() => tl_GameManager.Instance.ChangeMode(GameMode.Home);
 
-    public override void shutdown() => NeighbourServices.getMe().Figures.RemoveHomeFigure();
+    public override void shutdown() => GameServices.Figures.RemoveHomeFigure();
 }

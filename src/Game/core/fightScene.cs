@@ -1,4 +1,4 @@
-using Ragbrawl.Game.Core.Neighbours;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Core;
 
@@ -9,30 +9,28 @@ public sealed class fightScene : BaseScene
 
     public fightScene() => _sceneType = E_SceneType.e_FightRoom;
 
-    private static NeighbourServices N => NeighbourServices.getMe();
-
     public override void init()
     {
         m_gameOver = false;
         initUI();
-        N.Match.RequestPlayerList();
+        GameServices.Match.RequestPlayerList();
     }
 
     public override void initUI()
     {
-        if (!CommonConstants.isServer) N.Screens.ShowFightHud(true);
+        if (!CommonConstants.isServer) GameServices.Screens.ShowFightHud(true);
         tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
     }
 
     public override void shutdown()
     {
-        N.Screens.ShowFightHud(false);
-        N.Content.ResetWeaponDrops();
+        GameServices.Screens.ShowFightHud(false);
+        GameServices.Content.ResetWeaponDrops();
     }
 
     /// <summary>Reopens the HUD whenever something closed it during the match.</summary>
     public override void loop()
     {
-        if (!N.Screens.IsFightHudOpen) initUI();
+        if (!GameServices.Screens.IsFightHudOpen) initUI();
     }
 }

@@ -1,6 +1,7 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
-using Ragbrawl.Game.Core.Neighbours;
+using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Core;
 
@@ -18,11 +19,6 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
     public string roomid = "";
     public bool ischonglian;
 
-    /// <summary>The start-up steps that load tables, in their fixed order; the tables' owners fill them.</summary>
-    public static readonly HostLocal<List<(string Name, Action Load)>> StartupTables = new();
-
-    private static NeighbourServices N => NeighbourServices.getMe();
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -39,19 +35,17 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
         if (!GameObject.GetComponent<ScenesMgr>().Exists()) GameObject.AddComponent<ScenesMgr>();
     }
 
+    /// <summary>The tables in their fixed load order; the word list comes last so it is loaded before any text is filtered.</summary>
     private static IEnumerable<(string, Action)> StartupOrder()
     {
-        List<(string Name, Action Load)>? registered = StartupTables.Value;
-        if (registered is { Count: > 0 }) return registered;
-        NeighbourServices n = N;
         return new (string, Action)[]
         {
-            ("skinMgr", n.Content.InitSkins),
-            ("IconDataMgr", static () => { }),
-            ("LanguageManager", static () => { }),
-            ("ItemResDataMgr", static () => { }),
-            ("PropsManager", n.Content.InitProps),
-            ("pingbiziMgr", n.Content.InitBannedWords),
+            ("skinMgr", GameServices.Content.InitSkins),
+            ("IconDataMgr", static () => IconDataMgr.getMe().InitIconData()),
+            ("LanguageManager", static () => LanguageManager.getMe()),
+            ("ItemResDataMgr", static () => ItemResDataMgr.getMe().Init()),
+            ("PropsManager", GameServices.Content.InitProps),
+            ("pingbiziMgr", GameServices.Content.InitBannedWords),
         };
     }
 
@@ -76,7 +70,7 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
         Limitplayermove();
         if (Input.GetKeyDown(KeyCode.Escape))
         {
-            N.Screens.ShowConfirm("是否退出游戏？", ExitGame, N.Screens.CloseConfirm);
+            GameServices.Screens.ShowConfirm("是否退出游戏？", ExitGame, GameServices.Screens.CloseConfirm);
         }
     }
 
@@ -90,31 +84,31 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
             _ => null,
         };
         if (allowed == null) return;
-        N.Figures.SetLocalFigureMovable(m_CurGameMode, N.Screens.OnlyTheseScreensOpen(allowed));
+        GameServices.Figures.SetLocalFigureMovable(m_CurGameMode, GameServices.Screens.OnlyTheseScreensOpen(allowed));
     }
 
     protected override void OnAppPause(bool paused)
     {
         if (paused && m_CurGameMode == GameMode.ZeVezaRiv && !CommonConstants.isServer)
         {
-            N.Match.SendGuaji(true);
-            N.Match.FlushNow();
-            roomid = N.Match.RoomId;
+            GameServices.Match.SendGuaji(true);
+            GameServices.Match.FlushNow();
+            roomid = GameServices.Match.RoomId;
             ischonglian = true;
             return;
         }
         if (!ischonglian) return;
         ischonglian = false;
-        N.Lobby.GetIsZeVezaRivRoom(N.Lobby.PlayIdText, roomid);
+        GameServices.Lobby.GetIsZeVezaRivRoom(Account.getMe().getPlayIdStr(), roomid);
     }
 
     protected override void OnAppQuit()
     {
         if (m_CurGameMode == GameMode.ZeVezaRiv && !CommonConstants.isServer)
         {
-            N.Match.SendExitRoom();
-            N.Match.FlushNow();
+            GameServices.Match.SendExitRoom();
+            GameServices.Match.FlushNow();
         }
-        N.Lobby.ShutdownPlayerChannel();
+        GameServices.Lobby.ShutdownPlayerChannel();
     }
 }

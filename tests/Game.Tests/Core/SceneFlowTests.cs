@@ -1,13 +1,13 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Core.Neighbours;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Tests.Core;
 
 public class SceneFlowTests
 {
     /// <summary>Records every call the framework makes into its neighbours.</summary>
-    private sealed class Recording : IScreenServices, IMatchServices, ILobbyServices, IFigureServices, IContentServices
+    private sealed class Recording : IScreenServices, IMatchServices, ILobbyProfileService, IFigureServices, IContentServices
     {
         public readonly List<string> Calls = new();
         public bool OnlyAllowedOpen = true;
@@ -31,7 +31,11 @@ public class SceneFlowTests
         public void EnsureNetworkPump(bool init) => Calls.Add("pump:" + init);
         public void GetIsZeVezaRivRoom(string playId, string roomId) => Calls.Add("isInRoom:" + roomId);
         public void ShutdownPlayerChannel() => Calls.Add("lobbyShutdown");
-        public string PlayIdText => "42";
+        public void savePifuData(string data, string playid) => Calls.Add("save");
+        public void getTili() => Calls.Add("tili");
+        public void set_Touxiang(string path) => Calls.Add("touxiang");
+        public void setName(string name) => Calls.Add("name");
+        public void httpgetProxylist() => Calls.Add("proxies");
         public bool SetLocalFigureMovable(GameMode mode, bool movable)
         {
             Calls.Add("move:" + movable);
@@ -53,12 +57,11 @@ public class SceneFlowTests
         host.Run(() =>
         {
             CommonConstants.isServer = server;
-            NeighbourServices n = NeighbourServices.getMe();
-            n.Screens = r;
-            n.Match = r;
-            n.Lobby = r;
-            n.Figures = r;
-            n.Content = r;
+            GameServices.Screens = r;
+            GameServices.Match = r;
+            GameServices.Lobby = r;
+            GameServices.Figures = r;
+            GameServices.Content = r;
             foreach (string s in new[] { "login", "Home", "Map1", "Map2", "ServerWaitScene" })
             {
                 string name = s;

@@ -12,7 +12,7 @@ public class DispatcherFuzzTests
     private const int MaxPackets = 200_000;
 
     [Fact]
-    public void random_and_mutated_packets_never_let_an_exception_escape_the_dispatcher()
+    public void Random_and_mutated_packets_never_let_an_exception_escape_the_dispatcher()
     {
         using var fx = new NetTestFixture();
         fx.Host.Log.CaptureEnabled = false; // hundreds of thousands of "skipped" lines
@@ -60,7 +60,7 @@ public class DispatcherFuzzTests
     }
 
     [Fact]
-    public void reading_any_field_kinds_from_random_bytes_fails_only_with_the_buffer_exception()
+    public void Reading_any_field_kinds_from_random_bytes_fails_only_with_the_buffer_exception()
     {
         var rng = new XorShift(Seed + 1);
         var clock = Stopwatch.StartNew();

@@ -10,7 +10,7 @@ public class DispatcherTests
     private const string Unregistered = clientMsgMgr.UnregisteredLogText;
 
     [Fact]
-    public void a_group_with_an_unregistered_id_between_two_handled_ones_logs_that_id_once()
+    public void A_group_with_an_unregistered_id_between_two_handled_ones_logs_that_id_once()
     {
         using var fx = new NetTestFixture();
         RecordingHandler a = fx.Register(11104, m => m.ReadInt32());
@@ -24,7 +24,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void an_unregistered_id_with_a_member_logs_its_member_name()
+    public void An_unregistered_id_with_a_member_logs_its_member_name()
     {
         using var fx = new NetTestFixture();
         fx.Handle(Group(Msg(10113)));
@@ -32,7 +32,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void a_bare_packet_goes_to_its_handler_with_the_position_behind_the_id()
+    public void A_bare_packet_goes_to_its_handler_with_the_position_behind_the_id()
     {
         using var fx = new NetTestFixture();
         bool? ok = null;
@@ -43,7 +43,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void a_bare_packet_without_a_handler_is_dropped_without_a_log_line()
+    public void A_bare_packet_without_a_handler_is_dropped_without_a_log_line()
     {
         using var fx = new NetTestFixture();
         int before = fx.Host.Log.Captured.Count;
@@ -52,7 +52,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void a_group_holding_only_its_id_dispatches_nothing()
+    public void A_group_holding_only_its_id_dispatches_nothing()
     {
         using var fx = new NetTestFixture();
         RecordingHandler a = fx.Register(11104);
@@ -67,7 +67,7 @@ public class DispatcherTests
     [InlineData("0000")]         // count 0
     [InlineData("6400602B")]     // 100 named, 2 left
     [InlineData("01")]           // one byte left: no count
-    public void a_bad_count_ends_the_packet_after_the_entries_before_it(string badTail)
+    public void A_bad_count_ends_the_packet_after_the_entries_before_it(string badTail)
     {
         using var fx = new NetTestFixture();
         RecordingHandler a = fx.Register(11104);
@@ -79,7 +79,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void a_last_entry_cut_short_drops_only_that_entry()
+    public void A_last_entry_cut_short_drops_only_that_entry()
     {
         using var fx = new NetTestFixture();
         RecordingHandler a = fx.Register(11104);
@@ -89,7 +89,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void a_handler_reading_fewer_fields_does_not_disturb_the_next_entry()
+    public void A_handler_reading_fewer_fields_does_not_disturb_the_next_entry()
     {
         using var fx = new NetTestFixture();
         var seen = new List<int>();
@@ -100,7 +100,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void a_short_entry_is_logged_and_skipped_and_the_rest_is_handled()
+    public void A_short_entry_is_logged_and_skipped_and_the_rest_is_handled()
     {
         using var fx = new NetTestFixture();
         var seen = new List<long>();
@@ -112,7 +112,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void an_entry_too_short_to_hold_an_id_is_logged_and_skipped()
+    public void An_entry_too_short_to_hold_an_id_is_logged_and_skipped()
     {
         using var fx = new NetTestFixture();
         RecordingHandler a = fx.Register(11104);
@@ -123,7 +123,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void any_error_a_handler_raises_is_logged_and_the_next_entry_still_runs()
+    public void Any_error_a_handler_raises_is_logged_and_the_next_entry_still_runs()
     {
         using var fx = new NetTestFixture();
         fx.Register(11104, _ => throw new InvalidOperationException("boom"));
@@ -134,7 +134,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void a_non_finite_float_read_with_the_finite_reader_drops_the_entry()
+    public void A_non_finite_float_read_with_the_finite_reader_drops_the_entry()
     {
         using var fx = new NetTestFixture();
         var applied = new List<float>();
@@ -145,7 +145,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void a_refused_count_drops_the_entry()
+    public void A_refused_count_drops_the_entry()
     {
         using var fx = new NetTestFixture();
         var counts = new List<int>();
@@ -157,7 +157,7 @@ public class DispatcherTests
     [Theory]
     [InlineData("")]
     [InlineData("E7")]
-    public void a_packet_too_short_for_an_id_is_logged_and_dropped(string hex)
+    public void A_packet_too_short_for_an_id_is_logged_and_dropped(string hex)
     {
         using var fx = new NetTestFixture();
         fx.Handle(Convert.FromHexString(hex));
@@ -165,7 +165,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void packets_are_ignored_while_no_link_exists()
+    public void Packets_are_ignored_while_no_link_exists()
     {
         using var fx = new NetTestFixture(withClientPeer: false);
         RecordingHandler a = fx.Register(11104);
@@ -175,7 +175,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void in_room_server_mode_packets_are_handled_without_a_client_peer()
+    public void In_room_server_mode_packets_are_handled_without_a_client_peer()
     {
         using var fx = new NetTestFixture(withClientPeer: false);
         Ragbrawl.Game.Core.CommonConstants.isServer = true;
@@ -185,7 +185,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void the_connection_a_group_came_on_is_kept_on_every_entry_and_entry_storage_is_recycled()
+    public void The_connection_a_group_came_on_is_kept_on_every_entry_and_entry_storage_is_recycled()
     {
         using var fx = new NetTestFixture();
         RecordingHandler a = fx.Register(11104);
@@ -198,7 +198,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void in_memory_dispatch_runs_the_handler_or_logs_the_unregistered_id()
+    public void In_memory_dispatch_runs_the_handler_or_logs_the_unregistered_id()
     {
         using var fx = new NetTestFixture();
         int got = 0;
@@ -212,7 +212,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void the_registry_holds_the_group_handler_from_the_start()
+    public void The_registry_holds_the_group_handler_from_the_start()
     {
         using var fx = new NetTestFixture();
         Assert.True(fx.Mgr.m_baseMsgMap.ContainsKey(ZevezarivServerMessageType.client_Grounp));
@@ -222,7 +222,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void registering_an_id_twice_or_a_handler_without_an_id_fails()
+    public void Registering_an_id_twice_or_a_handler_without_an_id_fails()
     {
         using var fx = new NetTestFixture();
         fx.Register(11104);
@@ -231,7 +231,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void shutdown_resets_every_handler_in_registration_order_and_registers_again_keeping_the_queue()
+    public void Shutdown_resets_every_handler_in_registration_order_and_registers_again_keeping_the_queue()
     {
         using var fx = new NetTestFixture();
         var order = new List<string>();
@@ -250,7 +250,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void a_handler_may_drop_the_link_inside_handle_and_the_packet_still_finishes()
+    public void A_handler_may_drop_the_link_inside_handle_and_the_packet_still_finishes()
     {
         using var fx = new NetTestFixture();
         fx.Register(11104, _ => { fx.Links.ClientPeer = null; fx.Mgr.shutdown(); });
@@ -259,7 +259,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void registries_of_two_hosts_are_separate()
+    public void Registries_of_two_hosts_are_separate()
     {
         using var fx = new NetTestFixture();
         clientMsgMgr mine = fx.Mgr;

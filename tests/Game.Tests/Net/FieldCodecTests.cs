@@ -18,7 +18,7 @@ public class FieldCodecTests
     [InlineData((short)11104, "602B")]
     [InlineData(short.MaxValue, "FF7F")]
     [InlineData(short.MinValue, "0080")]
-    public void int16_is_two_bytes_little_endian(short value, string hex)
+    public void Int16_is_two_bytes_little_endian(short value, string hex)
     {
         var b = new UdpBuffer();
         b.Write(value);
@@ -33,7 +33,7 @@ public class FieldCodecTests
     [InlineData(-2, "FEFFFFFF")]
     [InlineData(0x12345678, "78563412")]
     [InlineData(int.MinValue, "00000080")]
-    public void int32_is_four_bytes_little_endian(int value, string hex)
+    public void Int32_is_four_bytes_little_endian(int value, string hex)
     {
         var b = new UdpBuffer();
         b.Write(value);
@@ -46,7 +46,7 @@ public class FieldCodecTests
     [InlineData(-1L, "FFFFFFFFFFFFFFFF")]
     [InlineData(0x0102030405060708L, "0807060504030201")]
     [InlineData(long.MinValue, "0000000000000080")]
-    public void int64_is_eight_bytes_little_endian(long value, string hex)
+    public void Int64_is_eight_bytes_little_endian(long value, string hex)
     {
         var b = new UdpBuffer();
         b.Write(value);
@@ -58,7 +58,7 @@ public class FieldCodecTests
     [InlineData((byte)0, "00")]
     [InlineData((byte)7, "07")]
     [InlineData((byte)255, "FF")]
-    public void byte_is_one_unsigned_byte(byte value, string hex)
+    public void Byte_is_one_unsigned_byte(byte value, string hex)
     {
         var b = new UdpBuffer();
         b.Write(value);
@@ -72,7 +72,7 @@ public class FieldCodecTests
     [InlineData(-2.5f, "000020C0")]
     [InlineData(0.1f, "CDCCCC3D")]
     [InlineData(float.MaxValue, "FFFF7F7F")]
-    public void float_is_ieee_single_little_endian(float value, string hex)
+    public void Float_is_ieee_single_little_endian(float value, string hex)
     {
         var b = new UdpBuffer();
         b.Write(value);
@@ -81,7 +81,7 @@ public class FieldCodecTests
     }
 
     [Fact]
-    public void a_written_bool_is_one_whole_byte_of_1_or_0()
+    public void A_written_bool_is_one_whole_byte_of_1_or_0()
     {
         var b = new UdpBuffer();
         b.Write(true);
@@ -100,11 +100,11 @@ public class FieldCodecTests
     [InlineData("02", true)]
     [InlineData("07", true)]
     [InlineData("FF", true)]
-    public void any_nonzero_bool_byte_reads_as_true(string hex, bool expected) =>
+    public void Any_nonzero_bool_byte_reads_as_true(string hex, bool expected) =>
         Assert.Equal(expected, Read(hex).ReadBoolean());
 
     [Fact]
-    public void fields_pack_without_gaps_in_the_order_written()
+    public void Fields_pack_without_gaps_in_the_order_written()
     {
         var b = new UdpBuffer();
         b.Write((short)11104);
@@ -119,7 +119,7 @@ public class FieldCodecTests
     }
 
     [Fact]
-    public void a_read_past_the_end_throws_the_buffer_exception_and_keeps_the_position()
+    public void A_read_past_the_end_throws_the_buffer_exception_and_keeps_the_position()
     {
         UdpBuffer r = Read("010203");
         Assert.Equal(0x0201, r.ReadInt16());
@@ -135,7 +135,7 @@ public class FieldCodecTests
     }
 
     [Fact]
-    public void peeking_reads_without_moving()
+    public void Peeking_reads_without_moving()
     {
         UdpBuffer r = Read("0700000009");
         Assert.Equal(7, r.PeekInt32());
@@ -146,7 +146,7 @@ public class FieldCodecTests
     }
 
     [Fact]
-    public void writing_a_missing_array_is_an_error_and_a_count_copies_only_that_many_bytes()
+    public void Writing_a_missing_array_is_an_error_and_a_count_copies_only_that_many_bytes()
     {
         var b = new UdpBuffer();
         Assert.Throws<ArgumentNullException>(() => b.Write(null!, 0));
@@ -156,7 +156,7 @@ public class FieldCodecTests
     }
 
     [Fact]
-    public void a_non_finite_float_is_flagged_and_the_finite_reader_refuses_it()
+    public void A_non_finite_float_is_flagged_and_the_finite_reader_refuses_it()
     {
         var b = new UdpBuffer();
         b.Write(float.NaN);
@@ -174,14 +174,14 @@ public class FieldCodecTests
     [InlineData("FFFFFFFF", 4)]
     [InlineData("05000000", 1)]
     [InlineData("02000000", 4)]
-    public void a_count_that_is_negative_or_cannot_fit_the_bytes_left_is_refused(string countHex, int minBytes)
+    public void A_count_that_is_negative_or_cannot_fit_the_bytes_left_is_refused(string countHex, int minBytes)
     {
         UdpBuffer r = Read(countHex + "AABBCCDD");
         Assert.Throws<UdpBufferException>(() => r.ReadCountInt32(minBytes));
     }
 
     [Fact]
-    public void a_count_that_fits_is_returned()
+    public void A_count_that_fits_is_returned()
     {
         Assert.Equal(2, Read("0200" + "AABBCCDD").ReadCountInt16(2));
         Assert.Equal(4, Read("04" + "AABBCCDD").ReadCountByte(1));
@@ -189,7 +189,7 @@ public class FieldCodecTests
     }
 
     [Fact]
-    public void write_ex_adds_exactly_the_other_buffers_bit_length()
+    public void Write_ex_adds_exactly_the_other_buffers_bit_length()
     {
         var a = new UdpBuffer();
         a.Write((short)11109);

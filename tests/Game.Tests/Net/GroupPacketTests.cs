@@ -5,7 +5,7 @@ namespace Ragbrawl.Game.Tests.Net;
 public class GroupPacketTests
 {
     [Fact]
-    public void write_group_of_a_nine_byte_message_appends_eleven_bytes_and_returns_nine()
+    public void Write_group_of_a_nine_byte_message_appends_eleven_bytes_and_returns_nine()
     {
         using var fx = new NetTestFixture();
         var nine = UdpBuffer.FromBytes(Convert.FromHexString("0102030405060708FF"));
@@ -16,7 +16,7 @@ public class GroupPacketTests
     }
 
     [Fact]
-    public void the_count_is_the_bit_length_divided_by_eight()
+    public void The_count_is_the_bit_length_divided_by_eight()
     {
         using var fx = new NetTestFixture();
         var m = UdpBuffer.FromBytes(new byte[] { 1, 2, 3 });
@@ -27,7 +27,7 @@ public class GroupPacketTests
     }
 
     [Fact]
-    public void a_message_too_long_for_its_int16_count_is_refused_and_logged()
+    public void A_message_too_long_for_its_int16_count_is_refused_and_logged()
     {
         using var fx = new NetTestFixture();
         var big = UdpBuffer.FromBytes(new byte[32768]);
@@ -41,7 +41,7 @@ public class GroupPacketTests
     }
 
     [Fact]
-    public void an_empty_message_is_refused_because_its_zero_count_would_end_the_group()
+    public void An_empty_message_is_refused_because_its_zero_count_would_end_the_group()
     {
         using var fx = new NetTestFixture();
         var p = new UdpBuffer();
@@ -57,7 +57,7 @@ public class GroupPacketTests
     [InlineData("030001 02", null)]   // three named, two left
     [InlineData("0000AA", "")]        // count 0: empty
     [InlineData("0200AABB", "AABB")]
-    public void read_group_returns_the_entry_none_or_empty(string hex, string? expected)
+    public void Read_group_returns_the_entry_none_or_empty(string hex, string? expected)
     {
         UdpBuffer b = UdpBuffer.FromBytes(Convert.FromHexString(hex.Replace(" ", "")));
         byte[]? entry = b.Read_group();
@@ -66,7 +66,7 @@ public class GroupPacketTests
     }
 
     [Fact]
-    public void entries_read_back_in_order_until_the_packet_ends()
+    public void Entries_read_back_in_order_until_the_packet_ends()
     {
         using var fx = new NetTestFixture();
         byte[] packet = NetTestFixture.Group(

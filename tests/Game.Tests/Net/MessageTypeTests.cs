@@ -105,15 +105,15 @@ public class MessageTypeTests
     [InlineData("client_logic_MapGezi", 12130)]
     [InlineData("client_logic_creatboom", 12131)]
     [InlineData("client_logic_fuhuo", 12132)]
-    public void every_id_has_its_member_name_and_value(string name, short value)
+    public void Every_id_has_its_member_name_and_value(string name, short value)
     {
         Assert.True(Enum.TryParse(name, out ZevezarivServerMessageType parsed));
         Assert.Equal(value, (short)parsed);
-        Assert.Equal(name, ZevezarivServerMessageTypeText.nameOf(value));
+        Assert.Equal(name, ZevezarivServerMessageTypeText.NameOf(value));
     }
 
     [Fact]
-    public void the_enumeration_has_exactly_the_hundred_listed_members()
+    public void The_enumeration_has_exactly_the_hundred_listed_members()
     {
         Assert.Equal(100, Enum.GetValues<ZevezarivServerMessageType>().Length);
         Assert.Equal(typeof(short), Enum.GetUnderlyingType(typeof(ZevezarivServerMessageType)));
@@ -123,6 +123,6 @@ public class MessageTypeTests
     [InlineData((short)-10001, "-10001")]
     [InlineData((short)23456, "23456")]
     [InlineData((short)1008, "1008")]
-    public void an_id_without_a_member_prints_as_its_decimal_value(short id, string text) =>
-        Assert.Equal(text, ZevezarivServerMessageTypeText.nameOf(id));
+    public void An_id_without_a_member_prints_as_its_decimal_value(short id, string text) =>
+        Assert.Equal(text, ZevezarivServerMessageTypeText.NameOf(id));
 }

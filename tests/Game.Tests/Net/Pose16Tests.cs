@@ -20,11 +20,11 @@ public class Pose16Tests
     [InlineData(float.PositiveInfinity, 32767)]
     [InlineData(float.NegativeInfinity, -32768)]
     [InlineData(float.NaN, 0)]
-    public void encoding_multiplies_in_single_precision_rounds_ties_to_even_and_clamps(float v, short expected) =>
+    public void Encoding_multiplies_in_single_precision_rounds_ties_to_even_and_clamps(float v, short expected) =>
         Assert.Equal(expected, basePClientMsg.FloatToInt16(v));
 
     [Fact]
-    public void the_constants_are_the_fast_pose_ones()
+    public void The_constants_are_the_fast_pose_ones()
     {
         Assert.Equal(100.0f, basePClientMsg.kMultiplier);
         Assert.Equal(-32768, basePClientMsg.kint16min);
@@ -36,21 +36,21 @@ public class Pose16Tests
     [InlineData((short)-38)]
     [InlineData((short)32767)]
     [InlineData((short)-32768)]
-    public void decoding_multiplies_by_the_single_nearest_to_a_hundredth(short s)
+    public void Decoding_multiplies_by_the_single_nearest_to_a_hundredth(short s)
     {
         float expected = s * 0.01f;
         Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(basePClientMsg.Int16ToFloat(s)));
     }
 
     [Fact]
-    public void twelve_decodes_to_the_single_precision_product_not_the_quotient()
+    public void Twelve_decodes_to_the_single_precision_product_not_the_quotient()
     {
         Assert.Equal(0.12f, basePClientMsg.Int16ToFloat(12));
         Assert.Equal(BitConverter.SingleToInt32Bits(12 * 0.01f), BitConverter.SingleToInt32Bits(basePClientMsg.Int16ToFloat(12)));
     }
 
     [Fact]
-    public void a_pose_field_is_an_int16_on_the_wire()
+    public void A_pose_field_is_an_int16_on_the_wire()
     {
         var b = new UdpBuffer();
         b.WritePose16(0.125f);

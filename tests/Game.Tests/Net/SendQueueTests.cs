@@ -7,7 +7,7 @@ namespace Ragbrawl.Game.Tests.Net;
 public class SendQueueTests
 {
     [Fact]
-    public void a_frame_with_nothing_queued_sends_nothing()
+    public void A_frame_with_nothing_queued_sends_nothing()
     {
         using var fx = new NetTestFixture();
         fx.Mgr.Update();
@@ -16,7 +16,7 @@ public class SendQueueTests
     }
 
     [Fact]
-    public void two_messages_queued_in_one_frame_leave_as_one_packet_in_queue_order()
+    public void Two_messages_queued_in_one_frame_leave_as_one_packet_in_queue_order()
     {
         using var fx = new NetTestFixture();
         fx.Mgr.Writtenpackage(Msg(11104, m => m.Write(1)));
@@ -30,7 +30,7 @@ public class SendQueueTests
     }
 
     [Fact]
-    public void a_message_queued_by_a_handlers_update_leaves_in_the_same_frame()
+    public void A_message_queued_by_a_handlers_update_leaves_in_the_same_frame()
     {
         using var fx = new NetTestFixture();
         RecordingHandler h = fx.Register(10102);
@@ -41,7 +41,7 @@ public class SendQueueTests
     }
 
     [Fact]
-    public void the_relay_is_pumped_first_and_what_it_delivers_is_dispatched_in_that_frame()
+    public void The_relay_is_pumped_first_and_what_it_delivers_is_dispatched_in_that_frame()
     {
         using var fx = new NetTestFixture();
         var order = new List<string>();
@@ -54,7 +54,7 @@ public class SendQueueTests
     }
 
     [Fact]
-    public void without_a_link_handlers_do_not_tick_and_the_queue_waits()
+    public void Without_a_link_handlers_do_not_tick_and_the_queue_waits()
     {
         using var fx = new NetTestFixture(withClientPeer: false);
         RecordingHandler h = fx.Register(10102);
@@ -66,7 +66,7 @@ public class SendQueueTests
     }
 
     [Fact]
-    public void with_no_peer_at_all_the_queue_is_emptied_unsent()
+    public void With_no_peer_at_all_the_queue_is_emptied_unsent()
     {
         using var fx = new NetTestFixture(withClientPeer: false);
         Ragbrawl.Game.Core.CommonConstants.isServer = true; // room-server mode before its peer exists
@@ -77,7 +77,7 @@ public class SendQueueTests
     }
 
     [Fact]
-    public void a_queued_message_too_long_for_its_count_is_refused_and_the_others_still_leave()
+    public void A_queued_message_too_long_for_its_count_is_refused_and_the_others_still_leave()
     {
         using var fx = new NetTestFixture();
         fx.Mgr.Writtenpackage(Msg(11104, m => m.WriteBytes(new byte[40000])));
@@ -88,7 +88,7 @@ public class SendQueueTests
     }
 
     [Fact]
-    public void carriers_are_asked_relay_then_in_process_then_udp_and_the_first_chosen_sends()
+    public void Carriers_are_asked_relay_then_in_process_then_udp_and_the_first_chosen_sends()
     {
         using var fx = new NetTestFixture();
         var inProcess = new CopyingCarrier();
@@ -116,7 +116,7 @@ public class SendQueueTests
     }
 
     [Fact]
-    public void the_default_udp_carrier_is_not_chosen_without_a_connected_connection()
+    public void The_default_udp_carrier_is_not_chosen_without_a_connected_connection()
     {
         using var fx = new NetTestFixture();
         Assert.NotNull(fx.Links.Udp);
@@ -125,7 +125,7 @@ public class SendQueueTests
     }
 
     [Fact]
-    public void out_messages_come_from_the_server_peer_in_room_server_mode_else_the_client_peer_else_none()
+    public void Out_messages_come_from_the_server_peer_in_room_server_mode_else_the_client_peer_else_none()
     {
         using var fx = new NetTestFixture(withClientPeer: false);
         var h = new RecordingHandler(MSCommon.ZevezarivServerMessageType.client_logic_ChangeState, null);

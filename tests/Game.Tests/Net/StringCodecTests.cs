@@ -17,7 +17,7 @@ public class StringCodecTests
     [InlineData("中文", "06E4B8ADE69687")]
     [InlineData("中国", "06E4B8ADE59BBD")]
     [InlineData("é", "02C3A9")]
-    public void a_string_is_a_leb128_byte_count_then_utf8(string? value, string hex)
+    public void A_string_is_a_leb128_byte_count_then_utf8(string? value, string hex)
     {
         var b = new UdpBuffer();
         b.Write(value);
@@ -32,7 +32,7 @@ public class StringCodecTests
     [InlineData(300, "AC02")]
     [InlineData(16383, "FF7F")]
     [InlineData(16384, "808001")]
-    public void the_byte_count_takes_seven_bits_per_byte_least_significant_first(int n, string countHex)
+    public void The_byte_count_takes_seven_bits_per_byte_least_significant_first(int n, string countHex)
     {
         string s = new('x', n);
         var b = new UdpBuffer();
@@ -44,7 +44,7 @@ public class StringCodecTests
     }
 
     [Fact]
-    public void a_300_byte_string_of_chinese_text_round_trips()
+    public void A_300_byte_string_of_chinese_text_round_trips()
     {
         string s = string.Concat(Enumerable.Repeat("大逃杀服务器", 17)) + "房间已满"; // 17×18 + 12 bytes
         int n = Encoding.UTF8.GetByteCount(s);
@@ -58,7 +58,7 @@ public class StringCodecTests
     }
 
     [Fact]
-    public void exactly_300_bytes_of_utf8_have_the_count_ac_02()
+    public void Exactly_300_bytes_of_utf8_have_the_count_ac_02()
     {
         string s = new string('中', 100); // 3 bytes each
         var b = new UdpBuffer();
@@ -71,7 +71,7 @@ public class StringCodecTests
     }
 
     [Fact]
-    public void a_non_canonical_but_short_count_is_accepted()
+    public void A_non_canonical_but_short_count_is_accepted()
     {
         Assert.Equal("abc", Read("8380808000" + "616263").ReadString());
         Assert.Equal("", Read("8000" + "01").ReadString());
@@ -84,7 +84,7 @@ public class StringCodecTests
     [InlineData("8080808080016161")]    // six count bytes
     [InlineData("80")]                  // count cut short by the end
     [InlineData("")]                    // nothing at all
-    public void an_over_long_or_unfitting_count_reads_as_empty_and_ends_the_entry(string hex)
+    public void An_over_long_or_unfitting_count_reads_as_empty_and_ends_the_entry(string hex)
     {
         UdpBuffer r = Read(hex);
         Assert.Equal("", r.ReadString());
@@ -94,7 +94,7 @@ public class StringCodecTests
     }
 
     [Fact]
-    public void invalid_utf8_reads_with_replacement_characters_instead_of_failing()
+    public void Invalid_utf8_reads_with_replacement_characters_instead_of_failing()
     {
         Assert.Equal("\uFFFD\uFFFD", Read("02FFFE").ReadString());
     }

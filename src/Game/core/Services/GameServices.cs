@@ -17,6 +17,38 @@ public static class GameServices
     private static readonly HostLocal<IAudioService> audio = new();
     private static readonly HostLocal<ICredentialStore> credentials = new();
     private static readonly HostLocal<IStorePage> storePage = new();
+    private static readonly HostLocal<IScreenServices> screens = new();
+    private static readonly HostLocal<IMatchServices> match = new();
+    private static readonly HostLocal<IFigureServices> figures = new();
+    private static readonly HostLocal<IContentServices> content = new();
+
+    /// <summary>The screens: none until the screen stack starts (and never on the room server).</summary>
+    public static IScreenServices Screens
+    {
+        get => screens.GetOrCreate(() => new NoScreens());
+        set => screens.Value = value;
+    }
+
+    /// <summary>The in-match networking.</summary>
+    public static IMatchServices Match
+    {
+        get => match.GetOrCreate(() => new NoMatch());
+        set => match.Value = value;
+    }
+
+    /// <summary>The figures of the home scene and of the match.</summary>
+    public static IFigureServices Figures
+    {
+        get => figures.GetOrCreate(() => new NoFigures());
+        set => figures.Value = value;
+    }
+
+    /// <summary>Start-up tables and hooks of the weapons, props, skins, word filter and ads.</summary>
+    public static IContentServices Content
+    {
+        get => content.GetOrCreate(() => new NoContent());
+        set => content.Value = value;
+    }
 
     public static ILobbyProfileService Lobby
     {

@@ -1,7 +1,7 @@
 namespace Ragbrawl.Game.Core.Services;
 
 /// <summary>
-/// The lobby requests that the framework makes for the profile and the server choice. The lobby facade
+/// The lobby requests that the framework makes (profile, server choice, room check, quit). The lobby facade
 /// implements them; until it is installed in <see cref="GameServices.Lobby"/> a recording stand-in answers.
 /// </summary>
 public interface ILobbyProfileService
@@ -20,4 +20,10 @@ public interface ILobbyProfileService
 
     /// <summary>Restarts the relay-proxy search.</summary>
     void httpgetProxylist();
+
+    /// <summary>Asks whether the player is still in the room (lobby message 1018).</summary>
+    void GetIsZeVezaRivRoom(string playerid, string roomid);
+
+    /// <summary>Closes the player's lobby connection.</summary>
+    void ShutdownPlayerChannel();
 }

@@ -112,8 +112,8 @@ public enum ZevezarivServerMessageType : short
 /// <summary>Log text of an id: its member name, or its decimal value when it has none.</summary>
 public static class ZevezarivServerMessageTypeText
 {
-    public static string nameOf(short id) => nameOf((ZevezarivServerMessageType)id);
+    public static string NameOf(short id) => NameOf((ZevezarivServerMessageType)id);
 
-    public static string nameOf(ZevezarivServerMessageType id) =>
+    public static string NameOf(ZevezarivServerMessageType id) =>
         Enum.IsDefined(id) ? id.ToString() : ((short)id).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -18,7 +18,7 @@ public sealed class ClientLinks
     public static ClientLinks getMe() => me.GetOrCreate(() => new ClientLinks());
 
     /// <summary>Room-server mode (<see cref="CommonConstants.isServer"/>).</summary>
-    public bool isServer => CommonConstants.isServer;
+    public bool IsServer => CommonConstants.isServer;
 
     /// <summary>The client link's peer; its presence marks that a room link exists. Used as the message factory even unstarted.</summary>
     public UdpPeer? ClientPeer { get; set; }

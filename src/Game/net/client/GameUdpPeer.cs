@@ -12,7 +12,7 @@ public static class GameUdpPeer
     /// "udp.bind" setting first) and, in room-server mode, the probe echo. The caller adds its own settings
     /// (port, incoming connections, unconnected data) before making the peer.
     /// </summary>
-    public static UdpPeerConfiguration newConfiguration()
+    public static UdpPeerConfiguration NewConfiguration()
     {
         bool server = CommonConstants.isServer;
         return new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier)

@@ -393,5 +393,5 @@ public sealed class UdpBuffer
     }
 
     private static string IdText(UdpBuffer m) =>
-        m.LengthBytes >= 2 ? ZevezarivServerMessageTypeText.nameOf(BinaryPrimitives.ReadInt16LittleEndian(m.m_data)) : "?";
+        m.LengthBytes >= 2 ? ZevezarivServerMessageTypeText.NameOf(BinaryPrimitives.ReadInt16LittleEndian(m.m_data)) : "?";
 }

@@ -34,7 +34,7 @@ public class basePClientMsg
     public virtual void Update() { }
 
     /// <summary>True in room-server mode.</summary>
-    public bool isServer() => ClientLinks.getMe().isServer;
+    public bool isServer() => ClientLinks.getMe().IsServer;
 
     /// <summary>
     /// A new, empty outgoing message: from the room server's UDP peer in room-server mode when it exists,
@@ -43,7 +43,7 @@ public class basePClientMsg
     public UdpBuffer? createOutMessage()
     {
         ClientLinks links = ClientLinks.getMe();
-        return ((links.isServer ? links.ServerPeer : null) ?? links.ClientPeer)?.CreateMessage();
+        return ((links.IsServer ? links.ServerPeer : null) ?? links.ClientPeer)?.CreateMessage();
     }
 
     /// <summary>

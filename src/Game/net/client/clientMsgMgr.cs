@@ -40,8 +40,8 @@ public class clientMsgMgr
         return m;
     });
 
-    /// <summary>Registers every handler (<see cref="clientMsgRegistration.registerAll"/>).</summary>
-    public void init() => clientMsgRegistration.registerAll(this);
+    /// <summary>Registers every handler (<see cref="ClientMsgRegistration.RegisterAll"/>).</summary>
+    public void init() => ClientMsgRegistration.RegisterAll(this);
 
     /// <summary>Registers <paramref name="handler"/> under its id. An id registered twice is a programming error and throws.</summary>
     public void addMsgHandle(basePClientMsg handler)
@@ -50,7 +50,7 @@ public class clientMsgMgr
         if (handler.m_e_type == ZevezarivServerMessageType.none)
             throw new InvalidOperationException(handler.GetType().Name + " has no id: set m_e_type in its constructor before registering it.");
         if (m_baseMsgMap.ContainsKey(handler.m_e_type))
-            throw new InvalidOperationException("The id " + ZevezarivServerMessageTypeText.nameOf(handler.m_e_type) + " is registered already (" + handler.GetType().Name + ").");
+            throw new InvalidOperationException("The id " + ZevezarivServerMessageTypeText.NameOf(handler.m_e_type) + " is registered already (" + handler.GetType().Name + ").");
         m_baseMsgMap.Add(handler.m_e_type, handler);
     }
 
@@ -73,11 +73,11 @@ public class clientMsgMgr
             try { c.Pump(); }
             catch (Exception ex) { LogFailure("pclient 中转接收出错：", ex); }
         }
-        if (!links.isServer && links.ClientPeer == null) return;
+        if (!links.IsServer && links.ClientPeer == null) return;
         foreach (basePClientMsg h in Handlers())
         {
             try { h.Update(); }
-            catch (Exception ex) { LogFailure("pclient Update 出错：" + ZevezarivServerMessageTypeText.nameOf(h.m_e_type) + " ", ex); }
+            catch (Exception ex) { LogFailure("pclient Update 出错：" + ZevezarivServerMessageTypeText.NameOf(h.m_e_type) + " ", ex); }
         }
         loop_SendMsg();
     }
@@ -137,7 +137,7 @@ public class clientMsgMgr
     {
         ArgumentNullException.ThrowIfNull(packet);
         ClientLinks links = ClientLinks.getMe();
-        if (!links.isServer && links.ClientPeer == null) return;
+        if (!links.IsServer && links.ClientPeer == null) return;
         if (packet.BytesLeft < 2)
         {
             logMgr.log("pclient 收到的包太短，已丢弃：" + packet.BytesLeft + " 字节");
@@ -169,7 +169,7 @@ public class clientMsgMgr
                 if (m_baseMsgMap.TryGetValue((ZevezarivServerMessageType)entryId, out basePClientMsg? h) && h != null)
                     runHandler(h, entry, entryId);
                 else
-                    logMgr.log(UnregisteredLogText + ZevezarivServerMessageTypeText.nameOf(entryId));
+                    logMgr.log(UnregisteredLogText + ZevezarivServerMessageTypeText.NameOf(entryId));
             }
             finally
             {
@@ -194,7 +194,7 @@ public class clientMsgMgr
         if (m_baseMsgMap.TryGetValue((ZevezarivServerMessageType)id, out basePClientMsg? h) && h != null)
             runHandler(h, msg, id);
         else
-            logMgr.log(UnregisteredLogText + ZevezarivServerMessageTypeText.nameOf(id));
+            logMgr.log(UnregisteredLogText + ZevezarivServerMessageTypeText.NameOf(id));
     }
 
     /// <summary>The room server hands its broadcasts to its own client here.</summary>
@@ -209,7 +209,7 @@ public class clientMsgMgr
         foreach (basePClientMsg h in Handlers())
         {
             try { h.shutdown(); }
-            catch (Exception ex) { LogFailure("pclient shutdown 出错：" + ZevezarivServerMessageTypeText.nameOf(h.m_e_type) + " ", ex); }
+            catch (Exception ex) { LogFailure("pclient shutdown 出错：" + ZevezarivServerMessageTypeText.NameOf(h.m_e_type) + " ", ex); }
         }
         m_baseMsgMap.Clear();
         init();
@@ -231,11 +231,11 @@ public class clientMsgMgr
         }
         catch (UdpBufferException ex)
         {
-            logMgr.log("pclient 消息格式错误，已跳过：" + ZevezarivServerMessageTypeText.nameOf(id) + " " + ex.Message);
+            logMgr.log("pclient 消息格式错误，已跳过：" + ZevezarivServerMessageTypeText.NameOf(id) + " " + ex.Message);
         }
         catch (Exception ex)
         {
-            LogFailure("pclient 消息处理出错：" + ZevezarivServerMessageTypeText.nameOf(id) + " ", ex);
+            LogFailure("pclient 消息处理出错：" + ZevezarivServerMessageTypeText.NameOf(id) + " ", ex);
         }
     }
 

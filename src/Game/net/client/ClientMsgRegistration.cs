@@ -5,9 +5,9 @@ namespace Ragbrawl.Game.Net.Client;
 /// pump calls <see cref="basePClientMsg.Update"/> and <see cref="clientMsgMgr.shutdown"/> visits them, so a
 /// handler goes in at its numbered place; the commented lines are the handlers still to be written.
 /// </summary>
-internal static class clientMsgRegistration
+internal static class ClientMsgRegistration
 {
-    public static void registerAll(clientMsgMgr mgr)
+    public static void RegisterAll(clientMsgMgr mgr)
     {
         // 1 clientMsgLoginZZ (-10001)
         // 2 clientMsgLogin (10103)

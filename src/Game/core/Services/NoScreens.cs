@@ -1,4 +1,4 @@
-namespace Ragbrawl.Game.Core.Neighbours;
+namespace Ragbrawl.Game.Core.Services;
 
 /// <summary>No screens (the room server, and the app until the screen stack exists): notices go to the log.</summary>
 public sealed class NoScreens : IScreenServices

@@ -1,4 +1,4 @@
-namespace Ragbrawl.Game.Core.Neighbours;
+namespace Ragbrawl.Game.Core.Services;
 
 /// <summary>Start-up tables and hooks owned by the weapons, props, skins, filter and ads. Defaults do nothing.</summary>
 public interface IContentServices

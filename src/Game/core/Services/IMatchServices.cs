@@ -1,4 +1,4 @@
-namespace Ragbrawl.Game.Core.Neighbours;
+namespace Ragbrawl.Game.Core.Services;
 
 /// <summary>What the framework asks of the in-match networking. The default does nothing.</summary>
 public interface IMatchServices

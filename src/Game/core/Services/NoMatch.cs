@@ -1,4 +1,4 @@
-namespace Ragbrawl.Game.Core.Neighbours;
+namespace Ragbrawl.Game.Core.Services;
 
 /// <summary>No match networking yet.</summary>
 public sealed class NoMatch : IMatchServices

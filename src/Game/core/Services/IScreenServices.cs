@@ -1,4 +1,4 @@
-namespace Ragbrawl.Game.Core.Neighbours;
+namespace Ragbrawl.Game.Core.Services;
 
 /// <summary>What the framework asks of the screens. The screen stack fills it in; the default does nothing.</summary>
 public interface IScreenServices

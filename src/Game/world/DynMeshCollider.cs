@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.World;
+
+/// <summary>
+/// Marks the cave's wall collider and holds the one entry through which every explosion in a cave scene
+/// wears down its cells.
+/// </summary>
+public sealed class DynMeshCollider : Behaviour
+{
+    /// <summary>Hit points one blast takes from each cell it reaches.</summary>
+    public const int BlastDamage = 10;
+
+    /// <summary>
+    /// Takes <see cref="BlastDamage"/> from every cell whose centre lies strictly closer than
+    /// <paramref name="explosionRadius"/> to <paramref name="pos"/> (in 3D), emptying walls that reach 0.
+    /// The room server reports each emptied wall (12130). Nothing happens without a live generator.
+    /// </summary>
+    public static void OnCollisionEnter_Explosive(Vector3 pos, float explosionRadius)
+    {
+        MapGenerator? gen = MapGenerator.getMe();
+        if (gen == null) return;
+        // The query halves its radius, so twice the blast radius reaches the cells within it.
+        List<mapGezi> hits = gen.getmapGezi_r(pos, 2f * explosionRadius);
+        bool server = CommonConstants.isServer;
+        foreach (mapGezi cell in hits)
+        {
+            cell.hp -= BlastDamage;
+            if (cell.hp > 0 || cell.type != TileType.Wall) continue;
+            cell.type = TileType.Empty;
+            gen.m_changeMap = true;
+            if (server) MapServices.getMe().CellNet.SendMapDataToServer(cell.x, cell.y, Math.Max(cell.hp, short.MinValue));
+        }
+    }
+
+    /// <summary>
+    /// A plain bullet touched the wall collider (room server only). The cell it struck is located but
+    /// left as it is: only explosions wear the cave.
+    /// </summary>
+    /// <returns>The nearest cell with hit points within 2 units of the contact, or none.</returns>
+    public static mapGezi? OnBulletContact(Vector3 contactPoint, int attack, bool isExplosive)
+    {
+        if (!CommonConstants.isServer || attack <= 0 || isExplosive) return null;
+        return MapGenerator.getMe()?.getmapGezi_r_zidan(contactPoint, 2f);
+    }
+}

@@ -1,0 +1,282 @@
+using System.Net;
+using System.Net.Sockets;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
+using static Ragbrawl.Engine.Tests.Net.PeerProbe;
+
+namespace Ragbrawl.Engine.Tests.Net;
+
+/// <summary>Real LiteNetLib peers on 127.0.0.1 (bound explicitly: the host name may not resolve to loopback).</summary>
+public sealed class UdpPeerLoopbackTests : IDisposable
+{
+    private static readonly byte[] Probe = { 0xFD, 0x03 };
+    private readonly TestHost host = new();
+    private readonly List<UdpPeer> peers = new();
+
+    public UdpPeerLoopbackTests() => host.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
+
+    public void Dispose()
+    {
+        foreach (UdpPeer p in peers) p.Dispose();
+        host.Dispose();
+    }
+
+    private UdpPeer Started(string key = "chat", Action<UdpPeerConfiguration>? setup = null)
+    {
+        using IDisposable scope = host.Enter();
+        var c = new UdpPeerConfiguration(key);
+        setup?.Invoke(c);
+        var p = new UdpPeer(c);
+        peers.Add(p);
+        Assert.True(p.Start());
+        return p;
+    }
+
+    private UdpPeer Server(Action<UdpPeerConfiguration>? setup = null) => Started("chat", c =>
+    {
+        c.AcceptIncomingConnections = true;
+        setup?.Invoke(c);
+    });
+
+    [Fact]
+    public void A_client_with_the_key_chat_connects_and_both_sides_see_status_5()
+    {
+        UdpPeer server = Server();
+        UdpPeer client = Started();
+        var s = new PeerProbe(server);
+        var c = new PeerProbe(client);
+
+        UdpConnection? conn = client.Connect(Loopback(server));
+        Assert.NotNull(conn);
+        Assert.Equal(UdpConnectionStatus.InitiatedConnect, conn!.getState());
+
+        UdpIncoming? up = s.WaitForStatus(UdpConnectionStatus.Connected);
+        Assert.NotNull(c.WaitForStatus(UdpConnectionStatus.Connected));
+        Assert.NotNull(up);
+        Assert.Equal(UdpConnectionStatus.Connected, conn.getState());
+        Assert.Equal(5, (int)conn.getState());
+        Assert.Equal(-1, up!.Connection!.playid);
+        Assert.Equal(UdpConnectionStatus.Connected, up.Connection.getState());
+        Assert.Single(server.Connections);
+        Assert.Equal(IPAddress.Loopback, up.Connection.RemoteEndPoint.Address);
+    }
+
+    [Fact]
+    public void A_client_with_another_key_is_refused()
+    {
+        UdpPeer server = Server();
+        UdpPeer client = Started("not-chat");
+        var s = new PeerProbe(server);
+        var c = new PeerProbe(client);
+
+        UdpConnection conn = client.Connect(Loopback(server))!;
+        UdpIncoming? down = c.WaitForStatus(UdpConnectionStatus.Disconnected);
+
+        Assert.NotNull(down);
+        Assert.Equal("ConnectionRejected", down!.Reason);
+        Assert.Equal(UdpConnectionStatus.Disconnected, conn.getState());
+        Assert.Null(s.WaitForStatus(UdpConnectionStatus.Connected, TimeSpan.FromMilliseconds(200)));
+        Assert.Empty(server.Connections);
+        Assert.True(host.Log.Contains("application identifier differs"));
+    }
+
+    [Fact]
+    public void A_peer_that_accepts_no_connections_refuses_even_the_right_key()
+    {
+        UdpPeer notServer = Started();
+        UdpPeer client = Started();
+        var c = new PeerProbe(client);
+        client.Connect(Loopback(notServer));
+        Assert.NotNull(c.WaitForStatus(UdpConnectionStatus.Disconnected));
+        Assert.Empty(notServer.Connections);
+    }
+
+    [Fact]
+    public void Data_goes_reliable_ordered_and_arrives_whole_in_order_with_its_connection()
+    {
+        UdpPeer server = Server();
+        UdpPeer client = Started();
+        var s = new PeerProbe(server);
+        var c = new PeerProbe(client);
+        UdpConnection conn = client.Connect(Loopback(server))!;
+        Assert.NotNull(c.WaitForStatus(UdpConnectionStatus.Connected));
+        UdpConnection serverSide = s.WaitForStatus(UdpConnectionStatus.Connected)!.Connection!;
+
+        byte[] big = new byte[3000]; // more than one datagram: the library fragments it
+        for (int i = 0; i < big.Length; i++) big[i] = (byte)i;
+        for (int i = 0; i < 100; i++)
+            Assert.Equal(UdpSendResult.Sent, client.SendBytes(new byte[] { 0xE7, 0x03, (byte)i }, conn, UdpDeliveryMethod.ReliableOrdered));
+        client.SendBytes(big, conn, UdpDeliveryMethod.ReliableOrdered);
+        client.FlushSendQueue();
+
+        Assert.True(WaitUntil(() => { s.Drain(); return s.Items.Count(i => i.Type == UdpMessageType.Data) == 101; }));
+        List<UdpIncoming> data = s.Items.Where(i => i.Type == UdpMessageType.Data).ToList();
+        for (int i = 0; i < 100; i++) Assert.Equal(new byte[] { 0xE7, 0x03, (byte)i }, data[i].Data);
+        Assert.Equal(big, data[100].Data);
+        Assert.All(data, d => Assert.Same(serverSide, d.Connection));
+    }
+
+    [Fact]
+    public void A_send_with_no_connection_or_an_unconnected_one_returns_0_and_sends_nothing()
+    {
+        UdpPeer client = Started();
+        UdpPeer silent = Started(); // accepts nothing: the connection never becomes connected
+        Assert.Equal(UdpSendResult.FailedNotConnected, client.SendBytes(Probe, null, UdpDeliveryMethod.ReliableOrdered));
+        Assert.Equal(0, (int)client.SendBytes(Probe, null, UdpDeliveryMethod.ReliableOrdered));
+        UdpConnection pending = client.Connect(Loopback(silent))!;
+        Assert.Equal(UdpSendResult.FailedNotConnected, client.SendBytes(Probe, pending, UdpDeliveryMethod.ReliableOrdered));
+    }
+
+    [Fact]
+    public void A_room_server_peer_echoes_the_probe_on_its_network_thread_without_the_main_thread()
+    {
+        UdpPeer server = Server(c => c.AnswerProbe = true); // nobody ever drains this peer
+        UdpPeer prober = Started(setup: c => c.EnableMessageType(UdpMessageType.UnconnectedData));
+        var p = new PeerProbe(prober);
+
+        Assert.True(prober.SendUnconnectedBytes(Probe, Loopback(server)));
+        UdpIncoming? echo = p.WaitFor(i => i.Type == UdpMessageType.UnconnectedData);
+
+        Assert.NotNull(echo);
+        Assert.Equal(Probe, echo!.Data);
+        Assert.Equal(server.Port, echo.EndPoint!.Port);
+        Assert.Null(echo.Connection);
+    }
+
+    [Fact]
+    public void The_probe_echo_is_only_the_id_whatever_follows_it_and_the_datagram_still_reaches_the_application()
+    {
+        UdpPeer server = Server(c => { c.AnswerProbe = true; c.EnableMessageType(UdpMessageType.UnconnectedData); });
+        UdpPeer prober = Started(setup: c => c.EnableMessageType(UdpMessageType.UnconnectedData));
+        var s = new PeerProbe(server);
+        var p = new PeerProbe(prober);
+
+        prober.SendUnconnectedBytes(new byte[] { 0xFD, 0x03, 0x11, 0x22 }, Loopback(server));
+
+        Assert.Equal(Probe, p.WaitFor(i => i.Type == UdpMessageType.UnconnectedData)!.Data);
+        Assert.Equal(new byte[] { 0xFD, 0x03, 0x11, 0x22 }, s.WaitFor(i => i.Type == UdpMessageType.UnconnectedData)!.Data);
+    }
+
+    [Theory]
+    [InlineData(false, new byte[] { 0xFD, 0x03 })]   // a player's app answers nothing
+    [InlineData(true, new byte[] { 0xFD })]          // too short to hold the id
+    [InlineData(true, new byte[] { 0xFE, 0x03 })]    // 1022 is not the probe
+    [InlineData(true, new byte[] { 0x03, 0xFD })]    // big-endian 1021 is not the probe
+    public void No_echo_unless_room_server_mode_and_the_first_int16_is_1021(bool answerProbe, byte[] datagram)
+    {
+        UdpPeer server = Server(c => c.AnswerProbe = answerProbe);
+        UdpPeer prober = Started(setup: c => c.EnableMessageType(UdpMessageType.UnconnectedData));
+        var p = new PeerProbe(prober);
+        prober.SendUnconnectedBytes(datagram, Loopback(server));
+        Assert.Null(p.WaitFor(_ => true, TimeSpan.FromMilliseconds(300)));
+    }
+
+    [Fact]
+    public void Unconnected_datagrams_reach_the_application_only_where_enabled()
+    {
+        UdpPeer plain = Started();
+        UdpPeer prober = Started();
+        Assert.False(plain.UnconnectedMessagesEnabled);
+        prober.SendUnconnectedBytes(Probe, Loopback(plain));
+        Assert.Null(new PeerProbe(plain).WaitFor(_ => true, TimeSpan.FromMilliseconds(200)));
+    }
+
+    [Fact]
+    public void Shutdown_sends_the_farewell_which_the_other_side_reads_as_the_reason_and_the_tag_survives()
+    {
+        UdpPeer server = Server();
+        UdpPeer client = Started();
+        var s = new PeerProbe(server);
+        var c = new PeerProbe(client);
+        UdpConnection conn = client.Connect(Loopback(server))!;
+        Assert.NotNull(c.WaitForStatus(UdpConnectionStatus.Connected));
+        UdpConnection serverSide = s.WaitForStatus(UdpConnectionStatus.Connected)!.Connection!;
+        serverSide.playid = 4242;
+
+        client.Shutdown("bye");
+
+        UdpIncoming? down = s.WaitForStatus(UdpConnectionStatus.Disconnected);
+        Assert.NotNull(down);
+        Assert.Equal("bye", down!.Reason);
+        Assert.Same(serverSide, down.Connection);
+        Assert.Equal(4242, down.Connection!.playid);
+        Assert.Equal(UdpConnectionStatus.Disconnected, serverSide.getState());
+        Assert.Equal(UdpConnectionStatus.Disconnected, conn.getState());
+        Assert.False(client.IsRunning);
+        Assert.Empty(server.Connections);
+    }
+
+    [Fact]
+    public void A_connection_drops_after_the_configured_time_out_when_the_other_side_goes_silent()
+    {
+        UdpPeer server = Server(c => c.ConnectionTimeout = 0.5f);
+        UdpPeer client = Started();
+        var s = new PeerProbe(server);
+        client.Connect(Loopback(server));
+        Assert.NotNull(s.WaitForStatus(UdpConnectionStatus.Connected));
+        client.stop(); // no disconnect packet
+        UdpIncoming? down = s.WaitForStatus(UdpConnectionStatus.Disconnected, TimeSpan.FromSeconds(5));
+        Assert.NotNull(down);
+        Assert.Equal("Timeout", down!.Reason);
+    }
+
+    [Fact]
+    public void Starting_twice_reports_false()
+    {
+        UdpPeer p = Started();
+        Assert.False(p.Start());
+        Assert.True(p.IsRunning);
+    }
+
+    [Fact]
+    public void A_taken_port_fails_the_start_and_the_librarys_own_text_reaches_the_hosts_log()
+    {
+        UdpPeer first = Started();
+        using IDisposable scope = host.Enter();
+        var c = new UdpPeerConfiguration("chat") { Port = first.Port };
+        var second = new UdpPeer(c);
+        peers.Add(second);
+        Assert.False(second.Start());
+        Assert.True(host.Log.Contains("Bind exception"));
+        Assert.True(host.Log.Contains("UdpPeer: could not start on 127.0.0.1:" + first.Port));
+    }
+
+    [Fact]
+    public void Random_datagrams_thrown_at_a_room_server_peer_do_not_stop_it_answering()
+    {
+        UdpPeer server = Server(c => { c.AnswerProbe = true; c.EnableMessageType(UdpMessageType.UnconnectedData); });
+        using var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        raw.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        ulong x = 0x9E3779B97F4A7C15UL;
+        var buf = new byte[600];
+        for (int n = 0; n < 3000; n++)
+        {
+            int len = (int)(x % 600);
+            for (int i = 0; i < len; i++)
+            {
+                x ^= x << 13; x ^= x >> 7; x ^= x << 17;
+                buf[i] = (byte)x;
+            }
+            raw.SendTo(buf.AsSpan(0, len), SocketFlags.None, Loopback(server));
+        }
+
+        // UDP may drop datagrams while the flood is still queued: probe again until answered, as a real prober would.
+        UdpPeer prober = Started(setup: c => c.EnableMessageType(UdpMessageType.UnconnectedData));
+        var p = new PeerProbe(prober);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        UdpIncoming? echo = null;
+        int tries = 0;
+        while (echo == null && clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            prober.SendUnconnectedBytes(Probe, Loopback(server));
+            tries++;
+            echo = p.WaitFor(i => i.Type == UdpMessageType.UnconnectedData, TimeSpan.FromMilliseconds(100));
+        }
+        Assert.NotNull(echo);
+        Assert.Equal(Probe, echo!.Data);
+        UdpPeer client = Started();
+        client.Connect(Loopback(server));
+        Assert.NotNull(new PeerProbe(client).WaitForStatus(UdpConnectionStatus.Connected));
+        Assert.True(server.IsRunning);
+    }
+}
