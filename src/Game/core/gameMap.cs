@@ -48,8 +48,9 @@ public sealed class gameMap<TKey, TValue> where TKey : notnull
     public void Clear()
     {
         m_Map.Clear();
-        m_base_key?.Clear();
-        m_base_TValue?.Clear();
+        // New empty lists, so a snapshot taken before stays intact.
+        if (m_base_key != null) m_base_key = new List<TKey>();
+        if (m_base_TValue != null) m_base_TValue = new List<TValue>();
         Count = 0;
     }
 

@@ -180,11 +180,28 @@ public sealed class MapGenerator : Behaviour
         {
             for (int y = 0; y < h; y++)
             {
-                int n = GetSurroundingWallCount(x, y);
+                int n = x > 0 && y > 0 && x < w - 1 && y < h - 1
+                    ? InnerWallCount(map, x, y)
+                    : GetSurroundingWallCount(x, y);
                 if (n > 4) map[x, y].type = TileType.Wall;
                 else if (n < 4) map[x, y].type = TileType.Empty;
             }
         }
+    }
+
+    // The same count for a cell off the grid's edge, without range checks.
+    private static int InnerWallCount(mapGezi[,] map, int x, int y)
+    {
+        int n = 0;
+        if (map[x - 1, y - 1].type == TileType.Wall) n++;
+        if (map[x - 1, y].type == TileType.Wall) n++;
+        if (map[x - 1, y + 1].type == TileType.Wall) n++;
+        if (map[x, y - 1].type == TileType.Wall) n++;
+        if (map[x, y + 1].type == TileType.Wall) n++;
+        if (map[x + 1, y - 1].type == TileType.Wall) n++;
+        if (map[x + 1, y].type == TileType.Wall) n++;
+        if (map[x + 1, y + 1].type == TileType.Wall) n++;
+        return n;
     }
 
     /// <summary>Walls among the eight neighbours; a neighbour outside the grid counts as a wall.</summary>
@@ -477,7 +494,10 @@ public sealed class MapGenerator : Behaviour
     public mapGezi? getmapGezi(Vector3 pos) =>
         getmapGezi((int)((pos.X - pos_start.X) / gezi_w), (int)((pos.Y - pos_start.Y) / gezi_h));
 
-    /// <summary>Cells whose centre lies strictly closer than r / 2 to <paramref name="pos"/> (in 3D), columns outer.</summary>
+    /// <summary>
+    /// Cells whose centre lies strictly closer than r / 2 to <paramref name="pos"/> (in 3D, so the cells'
+    /// depth counts), columns outer, rows inner.
+    /// </summary>
     public List<mapGezi> getmapGezi_r(Vector3 pos, float r)
     {
         var list = new List<mapGezi>();
@@ -488,24 +508,13 @@ public sealed class MapGenerator : Behaviour
     /// <summary>The same query, appending to <paramref name="into"/>.</summary>
     public void getmapGezi_r(Vector3 pos, float r, List<mapGezi> into)
     {
-        if (m_mapData == null) return;
-        int cx = (int)((pos.X - pos_start.X) / gezi_w);
-        int cy = (int)((pos.Y - pos_start.Y) / gezi_h);
-        int x0 = (int)(cx - r);
-        int y0 = (int)(cy - r);
-        float xEnd = x0 + 2f * r;
-        float yEnd = y0 + 2f * r;
         float limit = r / 2f;
-        // Cells outside the grid do not exist, so the walk is clipped to it.
-        int xs = Math.Max(x0, 0);
-        int ys = Math.Max(y0, 0);
-        int xe = Math.Min(width, m_mapData.GetLength(0));
-        int ye = Math.Min(height, m_mapData.GetLength(1));
-        for (int x = xs; x < xe && x < xEnd; x++)
+        if (!CellWindow(pos, limit, out int xs, out int xe, out int ys, out int ye)) return;
+        for (int x = xs; x <= xe; x++)
         {
-            for (int y = ys; y < ye && y < yEnd; y++)
+            for (int y = ys; y <= ye; y++)
             {
-                mapGezi cell = m_mapData[x, y];
+                mapGezi cell = m_mapData![x, y];
                 if (Vector3.Distance(cell.position, pos) < limit) into.Add(cell);
             }
         }
@@ -514,24 +523,14 @@ public sealed class MapGenerator : Behaviour
     /// <summary>The nearest cell with at least 1 hit point strictly closer than r to <paramref name="pos"/>, or none.</summary>
     public mapGezi? getmapGezi_r_zidan(Vector3 pos, float r)
     {
-        if (m_mapData == null) return null;
-        int cx = (int)((pos.X - pos_start.X) / gezi_w);
-        int cy = (int)((pos.Y - pos_start.Y) / gezi_h);
-        int x0 = (int)(cx - r - 2f);
-        int y0 = (int)(cy - r);
-        float xEnd = x0 + 2f * r;
-        float yEnd = y0 + 2f * r + 2f;
-        int xs = Math.Max(x0, 0);
-        int ys = Math.Max(y0, 0);
-        int xe = Math.Min(width, m_mapData.GetLength(0));
-        int ye = Math.Min(height, m_mapData.GetLength(1));
+        if (!CellWindow(pos, r, out int xs, out int xe, out int ys, out int ye)) return null;
         mapGezi? best = null;
         float bestDistance = r;
-        for (int x = xs; x < xe && x < xEnd; x++)
+        for (int x = xs; x <= xe; x++)
         {
-            for (int y = ys; y < ye && y < yEnd; y++)
+            for (int y = ys; y <= ye; y++)
             {
-                mapGezi cell = m_mapData[x, y];
+                mapGezi cell = m_mapData![x, y];
                 if (cell.hp < 1) continue;
                 float d = Vector3.Distance(cell.position, pos);
                 if (d < bestDistance)
@@ -542,6 +541,29 @@ public sealed class MapGenerator : Behaviour
             }
         }
         return best;
+    }
+
+    // The grid cells whose centres can lie within `reach` of the point in the cell plane (with a cell of
+    // margin), clipped to the grid. A window laid around the truncated cell index misses cells on the
+    // far side for small radii, and a huge radius must not walk far beyond the grid.
+    private bool CellWindow(Vector3 pos, float reach, out int xs, out int xe, out int ys, out int ye)
+    {
+        xs = xe = ys = ye = 0;
+        if (m_mapData == null || !(reach > 0f) || !(gezi_w > 0f) || !(gezi_h > 0f)) return false;
+        int w = Math.Min(width, m_mapData.GetLength(0));
+        int h = Math.Min(height, m_mapData.GetLength(1));
+        double fx = (pos.X - pos_start.X) / (double)gezi_w;
+        double fy = (pos.Y - pos_start.Y) / (double)gezi_h;
+        double rx = reach / (double)gezi_w;
+        double ry = reach / (double)gezi_h;
+        double x0 = Math.Max(Math.Floor(fx - rx) - 1, 0), x1 = Math.Min(Math.Ceiling(fx + rx) + 1, w - 1);
+        double y0 = Math.Max(Math.Floor(fy - ry) - 1, 0), y1 = Math.Min(Math.Ceiling(fy + ry) + 1, h - 1);
+        if (!(x0 <= x1) || !(y0 <= y1)) return false;
+        xs = (int)x0;
+        xe = (int)x1;
+        ys = (int)y0;
+        ye = (int)y1;
+        return true;
     }
 
     /// <summary>The world point of a tile in the spawn-point plane: (x + 0.5 - w/2, 2, y + 0.5 - h/2), halves truncated toward zero.</summary>
@@ -596,14 +618,13 @@ public sealed class MapGenerator : Behaviour
         int x = EngineRandom.Range((int)(width * 0.2f), (int)(width * 0.9f));
         int y = EngineRandom.Range(yMin, yMax);
         if (!IsInMapRange(x, y)) return false;
-        var flags = new bool[m_mapData.GetLength(0), m_mapData.GetLength(1)];
-        flags[x, y] = true;
+        // Each try starts from fresh flags and the four neighbours are distinct cells, so none is ever
+        // found flagged: the test reduces to "inside the grid and of the type".
         for (int d = 0; d < 4; d++)
         {
             int nx = x + m_upDownLeftRight[d, 0];
             int ny = y + m_upDownLeftRight[d, 1];
-            if (!IsInMapRange(nx, ny) || flags[nx, ny] || m_mapData[nx, ny].type != tileType) return false;
-            flags[nx, ny] = true;
+            if (!IsInMapRange(nx, ny) || m_mapData[nx, ny].type != tileType) return false;
         }
         point = CoordToWorldPoint(new Coord(x, y)) * mapsize;
         return true;

@@ -7,7 +7,7 @@ namespace Ragbrawl.Game.Tests.World;
 
 public class MapCellTests
 {
-    /// <summary>A generated all-wall-free cave that is live (its first frame has run).</summary>
+    /// <summary>A generated cave whose first frame has run, so it is the live generator.</summary>
     private static MapGenerator LiveCave(TestHost host, string seedText = "")
     {
         MapGenerator.seed = seedText;

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Ragbrawl.Engine.Physics;
+
+/// <summary>
+/// Turns Jitter2's contact data into contact enter, stay and exit calls per collider pair. After each
+/// step it reads every arbiter: a pair is touching while one of its points is closer than
+/// <see cref="ContactOffset"/>. Mesh triangles and several arbiters of one pair merge into one record.
+/// </summary>
+internal sealed class ContactTracker
+{
+    /// <summary>Surfaces this close (metres) count as touching, like a resting contact's small gap.</summary>
+    public const float ContactOffset = 0.01f;
+
+    private const int MaxPointsPerPair = 16;
+
+    private readonly PhysicsWorld world;
+    private readonly Dictionary<long, PairRecord> pairs = new();
+    private readonly List<PairRecord> ended = new();
+
+    public ContactTracker(PhysicsWorld world) => this.world = world;
+
+    public int PairCount => pairs.Count;
+
+    public void Update(long step)
+    {
+        Span<ContactData> all = world.J.RawData.Contacts;
+        int substeps = world.J.SubstepCount;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref ContactData cd = ref all[i];
+            uint valid = cd.UsageMask & 0xFu;
+            if (valid == 0) continue;
+            if (!world.ShapesById.TryGetValue(cd.Key.Key1, out IColliderShape? s1) ||
+                !world.ShapesById.TryGetValue(cd.Key.Key2, out IColliderShape? s2)) continue;
+            RigidBody jb1 = ((RigidBodyShape)s1).RigidBody;
+            RigidBody jb2 = ((RigidBodyShape)s2).RigidBody;
+            if (!cd.Body1.Equals(jb1.Handle))
+            {
+                (s1, s2) = (s2, s1);
+                (jb1, jb2) = (jb2, jb1);
+            }
+            Collider c1 = s1.Owner, c2 = s2.Owner;
+            if (c1.RegisteredWorld != world || c2.RegisteredWorld != world) continue;
+
+            long key = CollisionFilter.PairKey(c1.InstanceId, c2.InstanceId);
+            PairRecord? pair = null;
+            float flip = 1f;
+            JVector pos1 = jb1.Position, pos2 = jb2.Position;
+            for (int k = 0; k < 4; k++)
+            {
+                if ((valid & (1u << k)) == 0) continue;
+                ref ContactData.Contact ct = ref Point(ref cd, k);
+                JVector n = ct.Normal;
+                JVector p1 = pos1 + ct.RelativePosition1;
+                JVector p2 = pos2 + ct.RelativePosition2;
+                float separation = JVector.Dot(p2 - p1, n);
+                if (separation > ContactOffset) continue;
+                if (pair == null)
+                {
+                    pair = Touch(key, c1, c2, step, out bool firstThisStep);
+                    flip = ReferenceEquals(pair.A, c1) ? 1f : -1f;
+                    if (firstThisStep)
+                    {
+                        Vector3 at = ((p1 + p2) * 0.5f).ToN();
+                        Vector3 v1 = PointVelocity(c1, at), v2 = PointVelocity(c2, at);
+                        pair.RelativeVelocity = flip > 0f ? v2 - v1 : v1 - v2;
+                    }
+                }
+                Vector3 normal = n.ToN() * flip;
+                pair.ImpulseOnB += normal * (ct.Impulse * substeps);
+                if (pair.Points.Count < MaxPointsPerPair)
+                    pair.Points.Add(new PointRecord(((p1 + p2) * 0.5f).ToN(), normal, separation));
+            }
+        }
+
+        ended.Clear();
+        foreach (PairRecord pair in pairs.Values)
+        {
+            if (pair.Stamp != step)
+            {
+                ended.Add(pair);
+                continue;
+            }
+            world.Dispatcher.Enqueue(pair.IsNew ? PhysicsEventKind.ContactEnter : PhysicsEventKind.ContactStay, pair);
+            pair.IsNew = false;
+        }
+        foreach (PairRecord pair in ended) End(pair);
+    }
+
+    /// <summary>Ends every pair of a collider leaving the world; the exits go out with the next callbacks.</summary>
+    public void EndPairsOf(Collider c)
+    {
+        ended.Clear();
+        foreach (PairRecord pair in pairs.Values)
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) ended.Add(pair);
+        foreach (PairRecord pair in ended) End(pair);
+        ended.Clear();
+    }
+
+    private void End(PairRecord pair)
+    {
+        pairs.Remove(pair.Key);
+        pair.Closed = true;
+        pair.Points.Clear();
+        world.Dispatcher.Enqueue(PhysicsEventKind.ContactExit, pair);
+    }
+
+    private PairRecord Touch(long key, Collider c1, Collider c2, long step, out bool firstThisStep)
+    {
+        if (!pairs.TryGetValue(key, out PairRecord? pair))
+        {
+            pair = new PairRecord(key, c1, c2);
+            pairs[key] = pair;
+        }
+        firstThisStep = pair.Stamp != step;
+        if (firstThisStep)
+        {
+            pair.Stamp = step;
+            pair.Points.Clear();
+            pair.ImpulseOnB = Vector3.Zero;
+            pair.Snapshot();
+        }
+        return pair;
+    }
+
+    private static Vector3 PointVelocity(Collider c, Vector3 at)
+    {
+        Rigidbody? rb = c.Attached;
+        if (rb?.Body == null) return Vector3.Zero;
+        return rb.PreStepVelocity + Vector3.Cross(rb.PreStepAngularVelocity, at - rb.Body.Position.ToN());
+    }
+
+    private static ref ContactData.Contact Point(ref ContactData cd, int k)
+    {
+        switch (k)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+}

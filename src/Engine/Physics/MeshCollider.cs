@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Ragbrawl.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Ragbrawl.Engine.Physics;
+
+/// <summary>
+/// A triangle mesh collider, meant for static level geometry (it adds no mass to a body). Both faces
+/// of each triangle collide; ray casts see only front faces (counter-clockwise winding) unless
+/// <see cref="Physics.QueriesHitBackfaces"/> is set.
+/// </summary>
+/// <remarks>
+/// <see cref="SetMesh(ReadOnlySpan{Vector3}, ReadOnlySpan{int})"/> replaces the whole mesh in one batch;
+/// the new triangles collide from the next physics step (or query) on. Replacing is cheap when most
+/// triangles stay the same, as when a destructible map is rebuilt after a blast: on a static mesh
+/// only the triangles that changed leave or join the world.
+/// </remarks>
+public sealed class MeshCollider : Collider
+{
+    private Vector3[] vertices = [];
+    private int[] triangles = [];
+    private Dictionary<MeshTriangleKey, MeshTriangleShape> live = new();
+
+    /// <summary>The mesh's vertices in the object's local space (a copy made by <see cref="SetMesh(ReadOnlySpan{Vector3}, ReadOnlySpan{int})"/>).</summary>
+    public IReadOnlyList<Vector3> Vertices => vertices;
+
+    /// <summary>Vertex indices, three per triangle.</summary>
+    public IReadOnlyList<int> Triangles => triangles;
+
+    public int TriangleCount => triangles.Length / 3;
+
+    /// <summary>
+    /// Replaces the mesh: <paramref name="triangleIndices"/> holds three vertex indices per triangle.
+    /// Degenerate triangles are skipped. The arguments are copied.
+    /// </summary>
+    /// <exception cref="ArgumentException">The index count is not a multiple of three or an index is out of range.</exception>
+    public void SetMesh(ReadOnlySpan<Vector3> meshVertices, ReadOnlySpan<int> triangleIndices)
+    {
+        if (triangleIndices.Length % 3 != 0)
+            throw new ArgumentException("A mesh needs three indices per triangle.", nameof(triangleIndices));
+        foreach (int i in triangleIndices)
+            if ((uint)i >= (uint)meshVertices.Length)
+                throw new ArgumentException("Triangle index " + i + " is outside the " + meshVertices.Length + " vertices.", nameof(triangleIndices));
+        vertices = meshVertices.ToArray();
+        triangles = triangleIndices.ToArray();
+        Changed();
+    }
+
+    /// <summary>Same as <see cref="SetMesh(ReadOnlySpan{Vector3}, ReadOnlySpan{int})"/> for lists.</summary>
+    public void SetMesh(List<Vector3> meshVertices, List<int> triangleIndices) =>
+        SetMesh(CollectionsMarshal.AsSpan(meshVertices), CollectionsMarshal.AsSpan(triangleIndices));
+
+    /// <summary>Removes every triangle.</summary>
+    public void ClearMesh() => SetMesh(ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<int>.Empty);
+
+    internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
+    {
+        live = new Dictionary<MeshTriangleKey, MeshTriangleShape>();
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            if (!TryKey(t, out MeshTriangleKey key) || live.ContainsKey(key)) continue;
+            MeshTriangleShape shape = Make(key, frame);
+            live[key] = shape;
+            into.Add(shape);
+        }
+        Link(live.Values);
+    }
+
+    /// <summary>Forgets the shapes (they were removed from the world with their body).</summary>
+    internal void ResetLive() => live = new Dictionary<MeshTriangleKey, MeshTriangleShape>();
+
+    /// <summary>
+    /// Brings the shapes on a static body in line with the current mesh, touching only the triangles
+    /// that changed. Needs the same frame as the shapes were made in.
+    /// </summary>
+    internal void UpdateStatic(PhysicsWorld world, JBody body, in ShapeFrame frame)
+    {
+        var next = new Dictionary<MeshTriangleKey, MeshTriangleShape>(live.Count);
+        var added = new List<RigidBodyShape>();
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            if (!TryKey(t, out MeshTriangleKey key) || next.ContainsKey(key)) continue;
+            if (live.Remove(key, out MeshTriangleShape? kept))
+            {
+                next[key] = kept;
+                continue;
+            }
+            MeshTriangleShape shape = Make(key, frame);
+            next[key] = shape;
+            added.Add(shape);
+        }
+        if (live.Count > 0)
+        {
+            var removed = new List<RigidBodyShape>(live.Values);
+            body.RemoveShapes(removed, MassInertiaUpdateMode.Preserve);
+            world.UnmapShapes(removed);
+        }
+        if (added.Count > 0)
+        {
+            body.AddShapes(added, MassInertiaUpdateMode.Preserve);
+            world.MapShapes(added);
+        }
+        live = next;
+        Shapes = new List<RigidBodyShape>(next.Values);
+        Link(next.Values);
+    }
+
+    private bool TryKey(int t, out MeshTriangleKey key)
+    {
+        Vector3 a = vertices[triangles[t]], b = vertices[triangles[t + 1]], c = vertices[triangles[t + 2]];
+        key = default;
+        if (Vector3.Cross(b - a, c - a).LengthSquared() < 1e-14f) return false;
+        key = new MeshTriangleKey(a, b, c);
+        return true;
+    }
+
+    private MeshTriangleShape Make(MeshTriangleKey key, in ShapeFrame frame) =>
+        new(this, key, frame.TransformPoint(key.A).ToJ(), frame.TransformPoint(key.B).ToJ(), frame.TransformPoint(key.C).ToJ());
+
+    /// <summary>Finds each triangle's neighbours across its edges (by exact shared vertex values).</summary>
+    private static void Link(IEnumerable<MeshTriangleShape> shapes)
+    {
+        var edges = new Dictionary<(Vector3, Vector3), (MeshTriangleShape Tri, int Edge)>();
+        foreach (MeshTriangleShape s in shapes)
+        {
+            s.NeighbourMask = 0;
+            for (int e = 0; e < 3; e++)
+            {
+                (Vector3 p, Vector3 q) = Edge(s.Key, e);
+                var k = Less(p, q) ? (p, q) : (q, p);
+                if (edges.Remove(k, out var other))
+                {
+                    s.NeighbourMask |= 1 << e;
+                    s.Far[e] = Opposite(other.Tri, other.Edge);
+                    other.Tri.NeighbourMask |= 1 << other.Edge;
+                    other.Tri.Far[other.Edge] = Opposite(s, e);
+                }
+                else
+                {
+                    edges[k] = (s, e);
+                }
+            }
+        }
+    }
+
+    private static (Vector3, Vector3) Edge(MeshTriangleKey k, int e) => e switch
+    {
+        0 => (k.A, k.B),
+        1 => (k.B, k.C),
+        _ => (k.C, k.A),
+    };
+
+    private static JVector Opposite(MeshTriangleShape s, int e) => e switch
+    {
+        0 => s.C,
+        1 => s.A,
+        _ => s.B,
+    };
+
+    private static bool Less(Vector3 x, Vector3 y) =>
+        x.X < y.X || (x.X == y.X && (x.Y < y.Y || (x.Y == y.Y && x.Z < y.Z)));
+
+    protected internal override Component CloneShallow()
+    {
+        var c = (MeshCollider)base.CloneShallow();
+        c.live = new Dictionary<MeshTriangleKey, MeshTriangleShape>();
+        return c;
+    }
+}

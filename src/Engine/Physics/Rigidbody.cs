@@ -1,0 +1,591 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Ragbrawl.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Ragbrawl.Engine.Physics;
+
+/// <summary>
+/// Puts its object under physics: the colliders on it and below it move as one body, driven by
+/// gravity, contacts, joints and the forces given here. Units: metres, kilograms, seconds, radians.
+/// </summary>
+/// <remarks>
+/// <para>Timing. The body joins the world when it becomes enabled on an active object and leaves at
+/// once when deactivated or destroyed. Forces and torques of every <see cref="ForceMode"/> are
+/// accumulated and applied at the start of the next physics step, before drag; velocities written in
+/// between replace the current velocity but keep the pending push.</para>
+/// <para>Pose. After each step the body's pose is written to its transform. Moving the transform
+/// between steps teleports the body at the start of the next step (the velocity is kept); a
+/// kinematic body follows <see cref="MovePosition"/> and <see cref="MoveRotation"/> with the velocity
+/// that reaches the target in one step, so it pushes what it meets.</para>
+/// <para>Drag. Each step, velocity is multiplied by 1 / (1 + <see cref="Drag"/> × dt) and angular
+/// velocity by 1 / (1 + <see cref="AngularDrag"/> × dt), after the pending forces are added; gravity
+/// of that step is not damped until the next one.</para>
+/// </remarks>
+public sealed class Rigidbody : Component
+{
+    private float mass = 1f;
+    private float drag;
+    private float angularDrag = 0.05f;
+    private float maxAngularVelocity = 7f;
+    private bool isKinematic;
+    private bool useGravity = true;
+    private RigidbodyConstraints constraints;
+    private CollisionDetectionMode detectionMode;
+    private Vector3? customCenterOfMass;
+    private Vector3 storedVelocity;
+    private Vector3 storedAngularVelocity;
+
+    // Pending pushes, split by how they scale: per second or instant, divided by mass (inertia) or not.
+    private Vector3 forcePerSecond, accelPerSecond, forceInstant, velocityInstant;
+    private Vector3 torquePerSecond, angularAccelPerSecond, torqueInstant, angularVelocityInstant;
+    private bool hasPending;
+    private bool wakeRequested;
+    private Vector3? moveTarget;
+    private Quaternion? rotateTarget;
+
+    internal PhysicsWorld? RegisteredWorld;
+    internal JBody? Body;
+    internal List<Collider> Colliders = new();
+    internal bool ShapesDirty;
+    internal Vector3 ComLocal;
+    internal JSymmetricMatrix UnitInertia;
+    internal float UnitMass;
+    internal Vector3 LastPosition;
+    internal Quaternion LastRotation = Quaternion.Identity;
+    internal Vector3 PreStepVelocity;
+    internal Vector3 PreStepAngularVelocity;
+    internal int Depth;
+    internal int Order;
+
+    /// <summary>Kilograms (default 1, at least 1e-7). Setting it rescales the inertia and keeps the centre of mass.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = MathF.Max(value, 1e-7f);
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Linear drag per second, at least 0 (default 0); see the class remarks for the formula.</summary>
+    public float Drag
+    {
+        get => drag;
+        set => drag = MathF.Max(0f, value);
+    }
+
+    /// <summary>Angular drag per second, at least 0 (default 0.05).</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set => angularDrag = MathF.Max(0f, value);
+    }
+
+    /// <summary>Cap on the angular speed, rad/s (default 7). Applied before and after each step.</summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set => maxAngularVelocity = MathF.Max(0f, value);
+    }
+
+    /// <summary>Whether the world's gravity accelerates this body (default true).</summary>
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (Body != null) Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body ignores forces, gravity and contacts and moves only where it is put
+    /// (<see cref="MovePosition"/>, the transform); dynamic bodies still bounce off it. Switching
+    /// either way stops the body and drops pending forces.
+    /// </summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            ClearPending();
+            storedVelocity = storedAngularVelocity = Vector3.Zero;
+            if (Body == null) return;
+            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>World axes this body may not move along or turn about. Changing it wakes the body and clears the frozen velocity parts.</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => constraints;
+        set
+        {
+            constraints = value & RigidbodyConstraints.FreezeAll;
+            if (Body != null) Body.AllowedMotion = ToMotionAxes(constraints);
+        }
+    }
+
+    /// <summary>Shorthand for all three rotation bits of <see cref="Constraints"/>.</summary>
+    public bool FreezeRotation
+    {
+        get => (constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        set => Constraints = value ? constraints | RigidbodyConstraints.FreezeRotation : constraints & ~RigidbodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>Discrete (default) or continuous (swept) collision detection.</summary>
+    public CollisionDetectionMode CollisionDetectionMode
+    {
+        get => detectionMode;
+        set
+        {
+            detectionMode = value;
+            if (Body != null) Body.EnableCcd = value != CollisionDetectionMode.Discrete;
+        }
+    }
+
+    /// <summary>Velocity of the centre of mass, m/s. Setting it wakes the body; it does not touch pending forces. Ignored by kinematic bodies.</summary>
+    public Vector3 Velocity
+    {
+        get => Body != null ? Body.Velocity.ToN() : storedVelocity;
+        set
+        {
+            if (isKinematic) return;
+            storedVelocity = value;
+            if (Body == null) return;
+            Body.Velocity = value.ToJ();
+            wakeRequested = true;
+        }
+    }
+
+    /// <summary>Angular velocity in world space, rad/s (axis × speed, right-handed). Setting it wakes the body. Ignored by kinematic bodies.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body != null ? Body.AngularVelocity.ToN() : storedAngularVelocity;
+        set
+        {
+            if (isKinematic) return;
+            storedAngularVelocity = value;
+            if (Body == null) return;
+            Body.AngularVelocity = value.ToJ();
+            wakeRequested = true;
+        }
+    }
+
+    /// <summary>World position of the body's object. Setting it teleports body and transform at once.</summary>
+    public Vector3 Position
+    {
+        get => Body != null ? Body.Position.ToN() - Vector3.Transform(ComLocal, Body.Orientation.ToN()) : Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            if (Body == null) return;
+            Quaternion rot = Body.Orientation.ToN();
+            Body.Position = (value + Vector3.Transform(ComLocal, rot)).ToJ();
+            LastPosition = Transform.Position;
+        }
+    }
+
+    /// <summary>World rotation of the body's object. Setting it turns body and transform at once.</summary>
+    public Quaternion Rotation
+    {
+        get => Body != null ? Body.Orientation.ToN() : Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            if (Body == null) return;
+            Quaternion rot = Transform.Rotation;
+            Vector3 origin = Position;
+            Body.Orientation = rot.ToJ();
+            Body.Position = (origin + Vector3.Transform(ComLocal, rot)).ToJ();
+            LastRotation = rot;
+        }
+    }
+
+    /// <summary>
+    /// Centre of mass relative to the object's origin, in the object's axes and world units. By default
+    /// the volume-weighted centre of the solid colliders; setting it fixes it until
+    /// <see cref="ResetCenterOfMass"/>.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get
+        {
+            RegisteredWorld?.Flush();
+            return customCenterOfMass ?? ComLocal;
+        }
+        set
+        {
+            customCenterOfMass = value;
+            MarkShapesDirty();
+        }
+    }
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass
+    {
+        get
+        {
+            RegisteredWorld?.Flush();
+            return Body != null ? Body.Position.ToN() : Transform.TransformPoint(customCenterOfMass ?? ComLocal);
+        }
+    }
+
+    /// <summary>Diagonal of the inertia tensor about the centre of mass in the object's axes, kg·m².</summary>
+    public Vector3 InertiaTensor
+    {
+        get
+        {
+            RegisteredWorld?.Flush();
+            if (Body == null) return Vector3.Zero;
+            if (!JSymmetricMatrix.Inverse(Body.InverseInertia, out JSymmetricMatrix inertia)) return Vector3.Zero;
+            return new Vector3(inertia.M11, inertia.M22, inertia.M33);
+        }
+    }
+
+    /// <summary>True while the body sleeps (at rest, not simulated until something wakes it).</summary>
+    public bool IsSleeping => Body != null && !Body.IsActive;
+
+    /// <summary>Returns to the computed centre of mass.</summary>
+    public void ResetCenterOfMass()
+    {
+        customCenterOfMass = null;
+        MarkShapesDirty();
+    }
+
+    /// <summary>Stops the body and lets it sleep from the next step on (anything touching it wakes it).</summary>
+    public void Sleep()
+    {
+        ClearPending();
+        wakeRequested = false;
+        if (Body == null) return;
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        Body.SetActivationState(false);
+    }
+
+    /// <summary>Wakes the body for the next step.</summary>
+    public void WakeUp()
+    {
+        wakeRequested = true;
+        Body?.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/> during the next step: a kinematic body travels
+    /// there with the matching velocity (pushing what it meets), a dynamic one is placed there.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        moveTarget = position;
+        wakeRequested = true;
+    }
+
+    /// <summary>Turns the body to <paramref name="rotation"/> during the next step, like <see cref="MovePosition"/>.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        rotateTarget = Quaternion.Normalize(rotation);
+        wakeRequested = true;
+    }
+
+    /// <summary>Adds a force at the centre of mass for the next step (see <see cref="ForceMode"/>). Ignored by kinematic bodies.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic || !IsFinite(force)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: forcePerSecond += force; break;
+            case ForceMode.Acceleration: accelPerSecond += force; break;
+            case ForceMode.Impulse: forceInstant += force; break;
+            case ForceMode.VelocityChange: velocityInstant += force; break;
+        }
+        hasPending = true;
+    }
+
+    public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
+
+    /// <summary>Adds a force given in the object's local axes.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, Rotation), mode);
+
+    /// <summary>Adds a torque (world axes, right-handed) for the next step. Force and impulse modes go through the inertia tensor.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic || !IsFinite(torque)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: torquePerSecond += torque; break;
+            case ForceMode.Acceleration: angularAccelPerSecond += torque; break;
+            case ForceMode.Impulse: torqueInstant += torque; break;
+            case ForceMode.VelocityChange: angularVelocityInstant += torque; break;
+        }
+        hasPending = true;
+    }
+
+    public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
+
+    /// <summary>Adds a torque given in the object's local axes.</summary>
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, Rotation), mode);
+
+    /// <summary>Adds a force at a world point: the force itself plus the torque (point − centre of mass) × force, both in <paramref name="mode"/>.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic) return;
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
+    }
+
+    /// <summary>
+    /// Pushes the body away from a blast (pulls it for a negative force). The push is
+    /// <paramref name="explosionForce"/> × (1 − d / <paramref name="explosionRadius"/>) along the line from
+    /// the blast point, lowered by <paramref name="upwardsModifier"/> metres, to the centre of mass,
+    /// where d is the distance from the blast point to the centre of mass. Nothing happens beyond the
+    /// radius; a radius of 0 gives the full force at any distance.
+    /// </summary>
+    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius,
+        float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic) return;
+        Vector3 com = WorldCenterOfMass;
+        float distance = Vector3.Distance(com, explosionPosition);
+        if (explosionRadius > 0f && distance > explosionRadius) return;
+        float falloff = explosionRadius > 0f ? 1f - distance / explosionRadius : 1f;
+        Vector3 dir = com - (explosionPosition - new Vector3(0f, upwardsModifier, 0f));
+        float len = dir.Length();
+        dir = len > 1e-6f ? dir / len : Vector3.UnitY;
+        AddForce(dir * (explosionForce * falloff), mode);
+    }
+
+    /// <summary>Velocity of a world point moving with the body, m/s.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    protected override void OnEnable() => PhysicsWorld.For(GameObject.Host).AddBody(this);
+
+    protected override void OnDisable() => RegisteredWorld?.RemoveBody(this);
+
+    protected override void OnDestroyed() => RegisteredWorld?.RemoveBody(this);
+
+    protected internal override Component CloneShallow()
+    {
+        var c = (Rigidbody)base.CloneShallow();
+        c.RegisteredWorld = null;
+        c.Body = null;
+        c.Colliders = new List<Collider>();
+        c.ShapesDirty = false;
+        c.storedVelocity = c.storedAngularVelocity = Vector3.Zero;
+        c.ClearPending();
+        c.wakeRequested = false;
+        return c;
+    }
+
+    // ---- called by the world ----
+
+    internal Vector3? CustomCenterOfMass => customCenterOfMass;
+
+    internal void ConfigureNewBody(JBody body)
+    {
+        Body = body;
+        body.Tag = this;
+        body.Damping = (0f, 0f);
+        body.Friction = PhysicsWorld.DefaultFriction;
+        body.DeactivationThreshold = (0.1f, 0.1f);
+        body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = useGravity;
+        body.EnableCcd = detectionMode != CollisionDetectionMode.Discrete;
+        body.AllowedMotion = ToMotionAxes(constraints);
+        Vector3 pos = Transform.Position;
+        Quaternion rot = Transform.Rotation;
+        body.Orientation = rot.ToJ();
+        body.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
+        LastPosition = pos;
+        LastRotation = rot;
+        UnitMass = 0f;
+        ApplyMass();
+        if (!isKinematic)
+        {
+            body.Velocity = storedVelocity.ToJ();
+            body.AngularVelocity = storedAngularVelocity.ToJ();
+        }
+    }
+
+    internal void ForgetBody()
+    {
+        Body = null;
+        RegisteredWorld = null;
+        Colliders.Clear();
+        ShapesDirty = false;
+        storedVelocity = storedAngularVelocity = Vector3.Zero;
+        ClearPending();
+    }
+
+    /// <summary>Sets the Jitter2 mass and inertia from the unit-density inertia of the last shape rebuild.</summary>
+    internal void ApplyMass()
+    {
+        if (Body == null) return;
+        JSymmetricMatrix inertia = UnitMass > 1e-9f
+            ? UnitInertia * (mass / UnitMass)
+            : JSymmetricMatrix.CreateScale(mass / 6f, mass / 6f, mass / 6f);
+        if (!(MathF.Abs(inertia.Determinant()) > 1e-30f))
+            inertia = JSymmetricMatrix.CreateScale(mass / 6f, mass / 6f, mass / 6f);
+        Body.SetMassInertia(inertia, mass);
+    }
+
+    internal void MarkShapesDirty()
+    {
+        if (RegisteredWorld == null) return;
+        ShapesDirty = true;
+        RegisteredWorld.MarkStructureDirty();
+    }
+
+    /// <summary>Start of a step: a transform moved since the last step teleports the body.</summary>
+    internal void SyncFromTransform()
+    {
+        if (Body == null) return;
+        Transform t = Transform;
+        Vector3 pos = t.Position;
+        Quaternion rot = t.Rotation;
+        if (pos == LastPosition && rot == LastRotation) return;
+        Body.Orientation = rot.ToJ();
+        Body.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
+        LastPosition = pos;
+        LastRotation = rot;
+    }
+
+    /// <summary>Start of a step: turns the pending pushes, moves and drag into the body's velocity.</summary>
+    internal void ApplyPending(float dt)
+    {
+        JBody? body = Body;
+        if (body == null) return;
+        if (isKinematic)
+        {
+            ApplyKinematicMove(body, dt);
+            PreStepVelocity = body.Velocity.ToN();
+            PreStepAngularVelocity = body.AngularVelocity.ToN();
+            return;
+        }
+        if (moveTarget.HasValue || rotateTarget.HasValue)
+        {
+            Quaternion rot = rotateTarget ?? body.Orientation.ToN();
+            Vector3 pos = moveTarget ?? Position;
+            body.Orientation = rot.ToJ();
+            body.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
+            moveTarget = null;
+            rotateTarget = null;
+        }
+        if (!hasPending && !wakeRequested && !body.IsActive)
+        {
+            PreStepVelocity = PreStepAngularVelocity = Vector3.Zero;
+            return;
+        }
+
+        Vector3 v = body.Velocity.ToN();
+        Vector3 w = body.AngularVelocity.ToN();
+        if (hasPending)
+        {
+            float invMass = 1f / body.Mass;
+            v += (forcePerSecond * invMass + accelPerSecond) * dt + forceInstant * invMass + velocityInstant;
+            Vector3 angularImpulse = torquePerSecond * dt + torqueInstant;
+            if (angularImpulse != Vector3.Zero)
+            {
+                Quaternion q = body.Orientation.ToN();
+                JSymmetricMatrix invInertia = body.InverseInertia;
+                Vector3 local = Vector3.Transform(angularImpulse, Quaternion.Conjugate(q));
+                w += Vector3.Transform(JitterConvert.Multiply(invInertia, local), q);
+            }
+            w += angularAccelPerSecond * dt + angularVelocityInstant;
+            ClearPending();
+        }
+        v *= 1f / (1f + drag * dt);
+        w *= 1f / (1f + angularDrag * dt);
+        w = ClampAngular(w);
+        body.Velocity = v.ToJ();
+        body.AngularVelocity = w.ToJ();
+        if (wakeRequested || !body.IsActive) body.SetActivationState(true);
+        wakeRequested = false;
+        PreStepVelocity = v;
+        PreStepAngularVelocity = w;
+    }
+
+    private void ApplyKinematicMove(JBody body, float dt)
+    {
+        Vector3 v = Vector3.Zero, w = Vector3.Zero;
+        Quaternion rot = body.Orientation.ToN();
+        if (rotateTarget is { } target)
+        {
+            Quaternion delta = Quaternion.Normalize(target * Quaternion.Conjugate(rot));
+            if (delta.W < 0f) delta = -delta;
+            float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+            if (sinHalf > 1e-7f)
+            {
+                float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+                w = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+            }
+        }
+        if (moveTarget is { } p)
+        {
+            Quaternion endRot = rotateTarget ?? rot;
+            Vector3 endCom = p + Vector3.Transform(ComLocal, endRot);
+            v = (endCom - body.Position.ToN()) / dt;
+        }
+        moveTarget = null;
+        rotateTarget = null;
+        ClearPending();
+        body.Velocity = v.ToJ();
+        body.AngularVelocity = w.ToJ();
+        if (wakeRequested && (v != Vector3.Zero || w != Vector3.Zero)) body.SetActivationState(true);
+        wakeRequested = false;
+    }
+
+    /// <summary>End of a step: caps the spin and writes the pose to the transform.</summary>
+    internal void CompleteStep()
+    {
+        JBody? body = Body;
+        if (body == null) return;
+        if (!isKinematic)
+        {
+            Vector3 w = body.AngularVelocity.ToN();
+            Vector3 capped = ClampAngular(w);
+            if (capped != w) body.AngularVelocity = capped.ToJ();
+        }
+        Quaternion rot = body.Orientation.ToN();
+        Vector3 pos = body.Position.ToN() - Vector3.Transform(ComLocal, rot);
+        Transform t = Transform;
+        t.Position = pos;
+        t.Rotation = rot;
+    }
+
+    /// <summary>Remembers the transform pose written after the step, to spot teleports.</summary>
+    internal void RecordPose()
+    {
+        if (Body == null) return;
+        LastPosition = Transform.Position;
+        LastRotation = Transform.Rotation;
+    }
+
+    private Vector3 ClampAngular(Vector3 w)
+    {
+        float sq = w.LengthSquared();
+        float max = maxAngularVelocity;
+        return sq > max * max ? w * (max / MathF.Sqrt(sq)) : w;
+    }
+
+    private void ClearPending()
+    {
+        forcePerSecond = accelPerSecond = forceInstant = velocityInstant = Vector3.Zero;
+        torquePerSecond = angularAccelPerSecond = torqueInstant = angularVelocityInstant = Vector3.Zero;
+        hasPending = false;
+    }
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints c) => (MotionAxes)((int)MotionAxes.All & ~((int)c >> 1));
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

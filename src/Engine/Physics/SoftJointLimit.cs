@@ -1,0 +1,36 @@
+namespace Ragbrawl.Engine.Physics;
+
+/// <summary>
+/// One joint limit: an angle in degrees (or a distance in metres for linear limits). A new value has
+/// bounciness and contact distance 0. Bounciness and contact distance are kept for templates but the
+/// solver treats every limit as a hard stop.
+/// </summary>
+public struct SoftJointLimit : IEquatable<SoftJointLimit>
+{
+    public SoftJointLimit(float limit)
+    {
+        Limit = limit;
+        Bounciness = 0f;
+        ContactDistance = 0f;
+    }
+
+    /// <summary>Degrees for angular limits, metres for linear limits.</summary>
+    public float Limit { get; set; }
+
+    /// <summary>0 to 1; stored only.</summary>
+    public float Bounciness { get; set; }
+
+    /// <summary>Metres or degrees; stored only.</summary>
+    public float ContactDistance { get; set; }
+
+    public readonly bool Equals(SoftJointLimit other) =>
+        Limit.Equals(other.Limit) && Bounciness.Equals(other.Bounciness) && ContactDistance.Equals(other.ContactDistance);
+
+    public override readonly bool Equals(object? obj) => obj is SoftJointLimit o && Equals(o);
+
+    public override readonly int GetHashCode() => HashCode.Combine(Limit, Bounciness, ContactDistance);
+
+    public static bool operator ==(SoftJointLimit a, SoftJointLimit b) => a.Equals(b);
+
+    public static bool operator !=(SoftJointLimit a, SoftJointLimit b) => !a.Equals(b);
+}

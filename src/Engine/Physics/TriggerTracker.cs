@@ -1,0 +1,89 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Ragbrawl.Engine.Physics;
+
+/// <summary>
+/// Finds trigger overlaps after each step: every trigger shape is tested against the shapes in its
+/// bounding box with an exact overlap test, so sleeping and kinematic bodies count as well. A pair
+/// needs a rigid body on at least one side and must pass the collision filter.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly PhysicsWorld world;
+    private readonly Dictionary<long, PairRecord> pairs = new();
+    private readonly List<PairRecord> ended = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+
+    public TriggerTracker(PhysicsWorld world) => this.world = world;
+
+    public int PairCount => pairs.Count;
+
+    public void Update(long step, IReadOnlyList<Collider> colliders)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider trigger = colliders[i];
+            if (!trigger.IsTrigger || trigger.Shapes.Count == 0) continue;
+            foreach (RigidBodyShape shape in trigger.Shapes) Probe(step, trigger, shape);
+        }
+
+        ended.Clear();
+        foreach (PairRecord pair in pairs.Values)
+        {
+            if (pair.Stamp != step)
+            {
+                ended.Add(pair);
+                continue;
+            }
+            world.Dispatcher.Enqueue(pair.IsNew ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.TriggerStay, pair);
+            pair.IsNew = false;
+        }
+        foreach (PairRecord pair in ended) End(pair);
+    }
+
+    private void Probe(long step, Collider trigger, RigidBodyShape shape)
+    {
+        if (shape.RigidBody == null) return;
+        candidates.Clear();
+        world.J.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+        foreach (IDynamicTreeProxy proxy in candidates)
+        {
+            if (ReferenceEquals(proxy, shape) || proxy is not IColliderShape os) continue;
+            Collider other = os.Owner;
+            if (ReferenceEquals(other, trigger) || other.RegisteredWorld != world) continue;
+            if (trigger.Attached == null && other.Attached == null) continue;
+            if (!world.Filter.CanInteract(trigger, other)) continue;
+            long key = CollisionFilter.PairKey(trigger.InstanceId, other.InstanceId);
+            if (pairs.TryGetValue(key, out PairRecord? pair) && pair.Stamp == step) continue;
+            var otherShape = (RigidBodyShape)proxy;
+            RigidBody a = shape.RigidBody, b = otherShape.RigidBody;
+            if (!NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position)) continue;
+            if (pair == null)
+            {
+                pair = new PairRecord(key, trigger, other);
+                pairs[key] = pair;
+            }
+            pair.Stamp = step;
+            pair.Snapshot();
+        }
+    }
+
+    /// <summary>Ends every overlap of a collider leaving the world (or turning solid).</summary>
+    public void EndPairsOf(Collider c)
+    {
+        ended.Clear();
+        foreach (PairRecord pair in pairs.Values)
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) ended.Add(pair);
+        foreach (PairRecord pair in ended) End(pair);
+        ended.Clear();
+    }
+
+    private void End(PairRecord pair)
+    {
+        pairs.Remove(pair.Key);
+        pair.Closed = true;
+        world.Dispatcher.Enqueue(PhysicsEventKind.TriggerExit, pair);
+    }
+}

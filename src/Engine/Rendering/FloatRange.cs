@@ -1,0 +1,14 @@
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Engine.Rendering;
+
+/// <summary>A value drawn anew for each particle between <see cref="Min"/> and <see cref="Max"/> (one value when they are equal).</summary>
+public readonly record struct FloatRange(float Min, float Max)
+{
+    public FloatRange(float value) : this(value, value) { }
+
+    /// <summary>A value in [Min, Max] from the host's random source.</summary>
+    public float Sample() => Max > Min ? EngineRandom.Range(Min, Max) : Min;
+
+    public static implicit operator FloatRange(float value) => new(value);
+}

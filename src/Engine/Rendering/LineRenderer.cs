@@ -1,0 +1,74 @@
+using System.Numerics;
+using Ragbrawl.Engine.Maths;
+
+namespace Ragbrawl.Engine.Rendering;
+
+/// <summary>
+/// A polyline of points drawn as a flat strip facing the camera. Points are world points, or points
+/// in the object's own space when <see cref="UseWorldSpace"/> is off. Width is in world units and
+/// goes from <see cref="StartWidth"/> at the first point to <see cref="EndWidth"/> at the last.
+/// </summary>
+public sealed class LineRenderer : Renderer
+{
+    private readonly List<Vector3> points = new();
+
+    /// <summary>True: points are world points. False: they move with the object.</summary>
+    public bool UseWorldSpace { get; set; } = true;
+
+    /// <summary>Also joins the last point back to the first.</summary>
+    public bool Loop { get; set; }
+
+    public float StartWidth { get; set; } = 0.1f;
+
+    public float EndWidth { get; set; } = 0.1f;
+
+    /// <summary>Sets both widths.</summary>
+    public float Width
+    {
+        get => StartWidth;
+        set
+        {
+            StartWidth = value;
+            EndWidth = value;
+        }
+    }
+
+    /// <summary>Colour at the first point and at the last (multiplied by <see cref="Renderer.Color"/>).</summary>
+    public Color StartColor { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>Number of points; growing adds points at the origin, shrinking drops the last ones.</summary>
+    public int PositionCount
+    {
+        get => points.Count;
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), "A line has at least zero points.");
+            if (value < points.Count) points.RemoveRange(value, points.Count - value);
+            while (points.Count < value) points.Add(Vector3.Zero);
+        }
+    }
+
+    public Vector3 GetPosition(int index) => points[index];
+
+    public void SetPosition(int index, Vector3 point) => points[index] = point;
+
+    /// <summary>Replaces every point.</summary>
+    public void SetPositions(IEnumerable<Vector3> newPoints)
+    {
+        points.Clear();
+        points.AddRange(newPoints);
+    }
+
+    public IReadOnlyList<Vector3> Positions => points;
+
+    /// <summary>The points in world space (copies).</summary>
+    public Vector3[] GetWorldPositions()
+    {
+        var result = new Vector3[points.Count];
+        for (int i = 0; i < points.Count; i++)
+            result[i] = UseWorldSpace ? points[i] : Transform.TransformPoint(points[i]);
+        return result;
+    }
+}

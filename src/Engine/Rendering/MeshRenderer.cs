@@ -1,0 +1,12 @@
+namespace Ragbrawl.Engine.Rendering;
+
+/// <summary>
+/// Draws the mesh of the object's <see cref="MeshFilter"/> with the object's transform, tinted by
+/// <see cref="Renderer.Color"/> (per instance: two renderers of one mesh can differ). Fully opaque
+/// meshes hide what is behind them; translucent ones blend.
+/// </summary>
+public sealed class MeshRenderer : Renderer
+{
+    /// <summary>The mesh drawn, or none.</summary>
+    public Mesh? Mesh => GetComponent<MeshFilter>()?.Mesh;
+}

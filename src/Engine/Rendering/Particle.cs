@@ -1,0 +1,26 @@
+using System.Numerics;
+using Ragbrawl.Engine.Maths;
+
+namespace Ragbrawl.Engine.Rendering;
+
+/// <summary>One live particle. Position and velocity are in the system's simulation space.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+
+    /// <summary>Seconds since it was emitted.</summary>
+    public float Age;
+
+    /// <summary>Seconds it lives in all.</summary>
+    public float Lifetime;
+
+    public float StartSize;
+    public Color StartColor;
+
+    /// <summary>Turn about the view axis in degrees.</summary>
+    public float Rotation;
+
+    /// <summary>Age as a share of the lifetime, 0 to 1.</summary>
+    public readonly float NormalizedAge => Lifetime > 0f ? GameMath.Clamp01(Age / Lifetime) : 1f;
+}

@@ -1,0 +1,25 @@
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Engine.Rendering;
+
+/// <summary>Named graphics quality levels of the current host, lowest first.</summary>
+public static class QualitySettings
+{
+    private static readonly string[] DefaultNames = { "Low", "Medium", "High" };
+    private static readonly HostValue<int> level = new(DefaultNames.Length - 1);
+
+    public static IReadOnlyList<string> Names => DefaultNames;
+
+    /// <summary>Index into <see cref="Names"/>.</summary>
+    public static int Level
+    {
+        get => level.Value;
+        set => level.Value = Math.Clamp(value, 0, DefaultNames.Length - 1);
+    }
+
+    public static string LevelName => DefaultNames[Level];
+
+    public static void IncreaseLevel() => Level++;
+
+    public static void DecreaseLevel() => Level--;
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
+
+namespace Ragbrawl.Game.Core;
+
+/// <summary>A second effect helper that nothing calls: spawn a template, play or stop a particle system.</summary>
+public sealed class EffectManager : Singleton<EffectManager>
+{
+    /// <summary>Spawns the template at <paramref name="path"/> and returns the copy (none on the room server or for an unknown path).</summary>
+    public GameObject? LoadEffect(string path, Vector3 position, Quaternion rotation) =>
+        xingnengMgr.getMe().createPrefab(path, position, rotation);
+
+    public void PlayEffect(ParticleSystem? particles) => particles?.Play();
+
+    public void StopEfect(ParticleSystem? particles) => particles?.Stop();
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Rendering;
+
+namespace Ragbrawl.Game.Core;
+
+/// <summary>
+/// The effect templates of <see cref="xingnengMgr"/>, built in code from particles and drawn pictures.
+/// Each one removes itself when it has played out (its particles' stop action, or its flip-book's end).
+/// </summary>
+public static class EffectTemplates
+{
+    public const string DeathGhost = "Prefabs/texiao/ForUse/死亡/CFX2_EnemyDeathGhost";
+    public const string AttackHit = "Prefabs/texiao/New/Effect/Prefabs/effect_003";
+    public const string RunDust = "Effects/Run/Prefabs/RunEffect";
+    public const string Jump = "Prefabs/texiao/New/Effect/Prefabs/jumpeffect";
+    public const string JumpWall = "Prefabs/texiao/New/Effect/Prefabs/jumpwalleffect";
+    public const string Lightning = "Prefabs/texiao/ForUse/血/雷电";
+    public const string BloodBurst = "Prefabs/texiao/New/Effect/Prefabs/xuebaoza";
+    public const string RpgExplosion = "Prefabs/Weapon/ZeVezaRivMode/HotWeapon/rpg/子弹/baozha_rpg";
+    public const string FireBallExplosion = "Prefabs/texiao/ForUse/炮弹击地面/CFXM2_WWExplosion";
+
+    /// <summary>Pictures of the effects' flip-books and particles.</summary>
+    public const string SparkPicture = "Effects/Pictures/spark";
+    public const string SmokePicture = "Effects/Pictures/smoke";
+    public const string RingPicturePrefix = "Effects/Pictures/ring";
+    public const int RingFrames = 6;
+
+    /// <summary>Every template path this class registers.</summary>
+    public static readonly IReadOnlyList<string> Paths =
+        [DeathGhost, AttackHit, RunDust, Jump, JumpWall, Lightning, BloodBurst, RpgExplosion, FireBallExplosion];
+
+    private static readonly Color Dust = new(0.78f, 0.74f, 0.68f, 0.8f);
+    private static readonly Color Blood = new(0.8f, 0.05f, 0.05f, 1f);
+    private static readonly Color Fire = new(1f, 0.62f, 0.18f, 1f);
+
+    /// <summary>Registers the templates and pictures on the current host unless they are there already.</summary>
+    public static void EnsureRegistered()
+    {
+        if (Templates.Exists(AttackHit)) return;
+        RegisterPictures();
+        Templates.Register(DeathGhost, () => Burst("CFX2_EnemyDeathGhost", new Color(0.85f, 0.9f, 1f, 0.7f), 14,
+            speed: new FloatRange(0.6f, 1.6f), size: new FloatRange(0.4f, 0.8f), life: new FloatRange(0.8f, 1.3f),
+            spread: 35f, gravity: -0.08f, picture: SmokePicture, grow: true));
+        Templates.Register(AttackHit, () => WithRing(Burst("effect_003", new Color(1f, 0.95f, 0.6f), 14,
+            speed: new FloatRange(4f, 8f), size: new FloatRange(0.12f, 0.22f), life: new FloatRange(0.15f, 0.3f),
+            spread: 180f, additive: true, picture: SparkPicture), new Color(1f, 1f, 0.85f, 0.9f), 1.2f));
+        Templates.Register(RunDust, () => Burst("RunEffect", Dust, 4,
+            speed: new FloatRange(0.4f, 1.2f), size: new FloatRange(0.2f, 0.35f), life: new FloatRange(0.3f, 0.5f),
+            spread: 70f, picture: SmokePicture, grow: true));
+        Templates.Register(Jump, () => Burst("jumpeffect", Dust, 10,
+            speed: new FloatRange(1f, 2.5f), size: new FloatRange(0.25f, 0.4f), life: new FloatRange(0.3f, 0.55f),
+            spread: 85f, picture: SmokePicture, grow: true));
+        Templates.Register(JumpWall, () => Burst("jumpwalleffect", Dust, 8,
+            speed: new FloatRange(1f, 2.2f), size: new FloatRange(0.25f, 0.4f), life: new FloatRange(0.3f, 0.5f),
+            spread: 60f, direction: Vector3.UnitX, picture: SmokePicture, grow: true));
+        Templates.Register(Lightning, () => Burst("雷电", new Color(0.7f, 0.85f, 1f), 12,
+            speed: new FloatRange(3f, 7f), size: new FloatRange(0.08f, 0.16f), life: new FloatRange(0.1f, 0.25f),
+            spread: 180f, additive: true, picture: SparkPicture));
+        Templates.Register(BloodBurst, () => Burst("xuebaoza", Blood, 18,
+            speed: new FloatRange(2f, 5f), size: new FloatRange(0.1f, 0.25f), life: new FloatRange(0.3f, 0.6f),
+            spread: 180f, gravity: 0.6f));
+        Templates.Register(RpgExplosion, () => Explosion("baozha_rpg", 1.0f));
+        Templates.Register(FireBallExplosion, () => Explosion("CFXM2_WWExplosion", 0.8f));
+    }
+
+    private static void RegisterPictures()
+    {
+        Pictures.Register(SparkPicture, () => Picture.SoftDot(16, Color.White, 0.35f));
+        Pictures.Register(SmokePicture, () => Picture.SoftDot(32, Color.White, 0f));
+        for (int i = 0; i < RingFrames; i++)
+        {
+            float r = 0.35f + 0.6f * i / (RingFrames - 1);
+            float fade = 1f - (float)i / RingFrames;
+            Pictures.Register(RingPicturePrefix + i, () => Picture.Draw(48, 48, (u, v) =>
+            {
+                float d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
+                float band = 1f - MathF.Min(1f, MathF.Abs(d - r) / 0.12f);
+                return Color.White.WithAlpha(band * fade);
+            }));
+        }
+    }
+
+    private static GameObject Burst(string name, Color color, int count, FloatRange speed, FloatRange size, FloatRange life,
+        float spread, float gravity = 0f, bool additive = false, string? picture = null, bool grow = false, Vector3? direction = null)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<ParticleSystem>(p =>
+        {
+            p.Duration = 0.05f;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0f, count)];
+            p.StartSpeed = speed;
+            p.StartSize = size;
+            p.StartLifetime = life;
+            p.StartColor = color;
+            p.SpreadAngle = spread;
+            p.Direction = direction ?? Vector3.UnitY;
+            p.GravityModifier = gravity;
+            p.Drag = 1.5f;
+            p.Additive = additive;
+            p.PicturePath = picture;
+            p.SizeOverLifetime = grow ? Curve.Linear(0f, 0.6f, 1f, 1.6f) : Curve.Linear(0f, 1f, 1f, 0.2f);
+            p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+            p.SortingOrder = 20;
+            p.StopAction = ParticleStopAction.Destroy;
+        });
+        return go;
+    }
+
+    // A growing ring flip-book on a child; it removes itself at its end, the particles remove the rest.
+    private static GameObject WithRing(GameObject effect, Color color, float size)
+    {
+        var ring = new GameObject("ring");
+        ring.Transform.SetParent(effect.Transform, false);
+        ring.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Size = new Vector2(size, size);
+            s.Color = color;
+            s.SortingOrder = 21;
+            s.PicturePath = RingPicturePrefix + 0;
+        });
+        ring.AddComponent<SpriteAnimation>(a =>
+        {
+            for (int i = 0; i < RingFrames; i++) a.Frames.Add(RingPicturePrefix + i);
+            a.FrameRate = 30f;
+        });
+        ring.AddComponent<spineEventOver>();
+        return effect;
+    }
+
+    private static GameObject Explosion(string name, float scale)
+    {
+        GameObject fire = Burst(name, Fire, 28, speed: new FloatRange(3f * scale, 7f * scale), size: new FloatRange(0.3f * scale, 0.6f * scale),
+            life: new FloatRange(0.25f, 0.5f), spread: 180f, additive: true, picture: SmokePicture);
+        GameObject smoke = Burst("smoke", new Color(0.3f, 0.28f, 0.26f, 0.75f), 12, speed: new FloatRange(0.5f, 1.8f),
+            size: new FloatRange(0.8f * scale, 1.3f * scale), life: new FloatRange(0.7f, 1.1f), spread: 180f, gravity: -0.05f,
+            picture: SmokePicture, grow: true);
+        smoke.Transform.SetParent(fire.Transform, false);
+        return WithRing(fire, new Color(1f, 0.85f, 0.5f, 0.9f), 3.5f * scale);
+    }
+}

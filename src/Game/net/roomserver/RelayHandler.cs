@@ -1,0 +1,22 @@
+using MSCommon;
+using PSERVER;
+using Ragbrawl.Game.Net.Client;
+
+namespace Ragbrawl.Game.Net.RoomServer;
+
+/// <summary>
+/// A handler whose whole action is one relay kind: the entry goes on byte for byte as received, and the
+/// room server reads none of its fields (except the sender's play id for <see cref="RoomRelayKind.Others"/>).
+/// </summary>
+public abstract class RelayHandler : basePServerMsg
+{
+    protected RelayHandler(ZevezarivServerMessageType id, RoomRelayKind kind)
+    {
+        m_e_type = id;
+        Kind = kind;
+    }
+
+    public RoomRelayKind Kind { get; }
+
+    public override void handle(UdpBuffer msg) => relay(Kind, msg);
+}

@@ -1,0 +1,93 @@
+using MasterServer;
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Net.RoomServer;
+
+namespace PSERVER;
+
+/// <summary>
+/// Room login 10103: admission up to the room's capacity, answered at once with
+/// [10103][Bool mid-join][Bool accepted]. The first player in an empty room opens the game: he gets the
+/// crown and the first map is announced.
+/// </summary>
+public sealed class clientServerMsgLogin : basePServerMsg
+{
+    private static readonly HostLocal<clientServerMsgLogin> me = new();
+
+    private clientServerMsgLogin() => m_e_type = ZevezarivServerMessageType.client_logic_server_login;
+
+    public static clientServerMsgLogin getMe() => me.GetOrCreate(() => new clientServerMsgLogin());
+
+    /// <summary>Never used: the dispatcher hands every 10103 to <see cref="handle(UdpBuffer, IRoomConnection)"/> with its connection.</summary>
+    public override void handle(UdpBuffer msg) { }
+
+    public void handle(UdpBuffer msg, IRoomConnection sender)
+    {
+        ArgumentNullException.ThrowIfNull(sender);
+        logMgr.log("handle PServer Login");
+        int playid = msg.ReadInt32();
+        string name = msg.ReadString();
+        string pifu = msg.ReadString();
+        string touxiang = msg.ReadString();
+        int level = msg.ReadInt32();
+
+        pServerRoomMgr room = pServerRoomMgr.getMe();
+        if (room.getPlayerNum() >= msgsetMaxPlaySize.m_maxplaysize)
+        {
+            // The fullness test comes first: a player already in the room who logs in again is refused too.
+            var carrier = new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid };
+            send(carrier, true, false);
+            return;
+        }
+
+        pServerRoomPlayer? player = room.getPlayer(playid);
+        if (player == null)
+        {
+            player = new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid };
+            sender.playid = playid;
+            room.addPlayer(player);
+        }
+        else if (!ReferenceEquals(player.m_netConnect_pClient, sender))
+        {
+            // A re-login from a new connection: the tag moves with him, so that the old connection's
+            // later drop does not remove him and the new one's does.
+            if (player.m_netConnect_pClient is { } old && old.playid == playid) old.playid = -1;
+            sender.playid = playid;
+        }
+        player.m_netConnect_pClient = sender;
+        player.m_playid = playid;
+        player.m_playname = name;
+        player.m_pifu = pifu;
+        player.m_touxiang = touxiang;
+        player.m_level = level;
+
+        if (room.getPlayerNum() == 1)
+        {
+            IRoomMatch match = RoomServerServices.getMe().Match;
+            match.SendHuangguan(playid);
+            player.m_bComing_half = false;
+            string? map = match.GetNextMapName();
+            if (map != null) match.SendChangeMapMsgToAllClient(map);
+            else logMgr.log("handle PServer Login: 没有可用地图");
+            send(player, false, true);
+            return;
+        }
+        player.m_bComing_half = true;
+        send(player, true, true);
+    }
+
+    /// <summary>The login answer, sent at once (never queued, so it arrives ahead of everything queued for him).</summary>
+    public bool send(pServerRoomPlayer player, bool isdead, bool connectstate)
+    {
+        UdpBuffer? msg = createOutMessage();
+        if (msg == null) return false;
+        msg.Write((short)m_e_type);
+        msg.Write(isdead);
+        msg.Write(connectstate);
+        bool sent = sendMsg_new(player, msg);
+        RoomServerNet.Recycle(msg);
+        return sent;
+    }
+}

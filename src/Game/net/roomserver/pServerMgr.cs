@@ -1,0 +1,72 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Net.RoomServer;
+
+namespace PSERVER;
+
+/// <summary>The room server's UDP server: making it, and what a player connection's status changes do.</summary>
+public sealed class pServerMgr
+{
+    public const float ConnectionTimeoutSeconds = 18f;
+
+    private static readonly HostLocal<pServerMgr> me = new();
+
+    private pServerMgr() { }
+
+    public static pServerMgr getMe() => me.GetOrCreate(() => new pServerMgr());
+
+    /// <summary>True when the UDP server exists.</summary>
+    public bool isStart() => RoomServerNet.Server != null;
+
+    /// <summary>Makes and starts the UDP server on the room port (drawn when none is set). False outside server mode.</summary>
+    public bool createP2PServer(bool notConnectMasterServer)
+    {
+        if (!CommonConstants.isServer) return false;
+        CommonConstants.resetpServerPort();
+        return createP2PServer(CommonConstants.getpServerPort());
+    }
+
+    /// <summary>
+    /// Makes and starts the UDP server on <paramref name="port"/> (0: any free port, read it from
+    /// <see cref="UdpPeer.Port"/>); an earlier server is shut down with "bye". False outside server mode;
+    /// otherwise true, even when the start failed (that is logged).
+    /// </summary>
+    public bool createP2PServer(int port)
+    {
+        if (!CommonConstants.isServer) return false;
+        logMgr.log("启动大逃杀服务器！port:" + port);
+        UdpPeer? old = RoomServerNet.Server;
+        if (old != null)
+        {
+            old.Shutdown("bye");
+            RoomServerNet.Install(null);
+        }
+        UdpPeerConfiguration c = GameUdpPeer.NewConfiguration();
+        c.EnableMessageType(UdpMessageType.UnconnectedData);
+        c.EnableMessageType(UdpMessageType.NatIntroductionSuccess);
+        c.Port = port;
+        c.ConnectionTimeout = ConnectionTimeoutSeconds;
+        c.AcceptIncomingConnections = true;
+        var server = new UdpPeer(c);
+        RoomServerNet.Install(server);
+        bool started = server.Start();
+        logMgr.log(started ? "启动大逃杀服务器 成功！port:" + port : "启动大逃杀服务器 失败！ port :" + port);
+        return true;
+    }
+
+    /// <summary>A player's connection is up: nothing to do until his room login.</summary>
+    public void onConnectedOk(UdpBuffer msg) { }
+
+    /// <summary>
+    /// A player's connection dropped: the exit sequence for the play id tagged on it. A connection that never
+    /// logged in (tag -1) has nobody to remove and runs nothing.
+    /// </summary>
+    public void onDisconnected(UdpBuffer msg)
+    {
+        int playid = msg.SenderConnection?.playid ?? -1;
+        if (playid == -1) return;
+        pServerMsgPlayerExitPServer.getMe().exit(playid);
+    }
+}

@@ -1,0 +1,231 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Net.RoomServer;
+
+namespace PSERVER;
+
+/// <summary>
+/// The room server's registry of in-match handlers and its dispatcher. Players send only group packets
+/// (999); each entry is copied into a fresh message and goes, after its checks, to the handler of its id.
+/// <para>No packet escapes as an exception or ends the handling of the entries after it: a short or
+/// malformed entry, a refused count, a non-finite float and any handler failure are logged and that entry
+/// is skipped. An entry that fails the sender check, or that names an id only the room server originates,
+/// is dropped without a log line. Packets of the room server's own client (<see cref="handleInProcess"/>)
+/// are trusted.</para>
+/// Main thread only. One per host, filled on first use.
+/// </summary>
+public sealed class pServerMsgMgr
+{
+    public const string BareLogText = "PServer Handle error  ZevezarivServerMessageType : ";
+    public const string UnknownLogText = "PServer Handle error  _MasterServerMessageType : ";
+    public const string MalformedLogText = "PServer 消息格式错误，已跳过：";
+
+    /// <summary>Room of the fresh message each entry is copied into.</summary>
+    public const int EntryMessageBytes = 1000;
+
+    private static readonly HostLocal<pServerMsgMgr> me = new();
+
+    private readonly gameMap<ZevezarivServerMessageType, basePServerMsg> table = new();
+    private basePServerMsg[] handlers = Array.Empty<basePServerMsg>();
+
+    private pServerMsgMgr() { }
+
+    public static pServerMsgMgr getMe() => me.GetOrCreate(() =>
+    {
+        var m = new pServerMsgMgr();
+        m.init();
+        return m;
+    });
+
+    /// <summary>Id → handler of the current host; index order is registration order.</summary>
+    public static gameMap<ZevezarivServerMessageType, basePServerMsg> m_baseMsgMap => getMe().table;
+
+    /// <summary>Registers the 59 handlers in their fixed order (the order their loops run in).</summary>
+    public void init()
+    {
+        addMsg(pServerMsgFuhuo.getMe());
+        addMsg(clientServerMsgLogin.getMe());
+        addMsg(clientServerMsgCreateOBj.getMe());
+        addMsg(pServerMsgPlayerPosRotition.getMe());
+        addMsg(pServerMsgChat.getMe());
+        addMsg(pServerMsgHeart.getMe());
+        addMsg(pServerMsgChangeMap.getMe());
+        addMsg(pServerInitScene.getMe());
+        addMsg(pServerMsgCreatePlayer.getMe());
+        addMsg(pServerMsgGetMapInfo.getMe());
+        addMsg(pServerMsgPlayerAttack.getMe());
+        addMsg(pServerMsgIsServer.getMe());
+        addMsg(pServerMsgDropWeapon.getMe());
+        addMsg(pServerMsgResetPlayerPos.getMe());
+        addMsg(pServerMsgPlayerAddForce.getMe());
+        addMsg(pServerMsgPlayerExitPServer.getMe());
+        addMsg(pServerMsgPing.getMe());
+        addMsg(pServerMsgGrounp.getMe());
+        addMsg(pServerMsgWeaponDropFromPlayerHand.getMe());
+        addMsg(pServerMsgPlayerHp.getMe());
+        addMsg(pServerMsgHuangguan.getMe());
+        addMsg(pServerMsgPlayerPickUpWeapon.getMe());
+        addMsg(pServerMsgGameOver.getMe());
+        addMsg(pServerMsgPlayerDeath.getMe());
+        addMsg(pServerMsgNetObjDestroy.getMe());
+        addMsg(pServerMsgChangeState.getMe());
+        addMsg(pServerMsgSnakeTarget.getMe());
+        addMsg(pServerMsgThrowWeapon.getMe());
+        addMsg(pServerMsgCreateBullet.getMe());
+        addMsg(pServerConnect.getMe());
+        addMsg(pServerDisconnected.getMe());
+        addMsg(pServerMsgCreateBulletEffect.getMe());
+        addMsg(pServerMsgOBjState.getMe());
+        addMsg(pServerMsgOBjSync.getMe());
+        addMsg(pServerMsgBossRobot.getMe());
+        addMsg(pServerMsgPlaneBoss.getMe());
+        addMsg(pServerMsgBossShark.getMe());
+        addMsg(pServerMsgBossSnowMan.getMe());
+        addMsg(pServerMsgBossLavaTortoise.getMe());
+        addMsg(PServerMsgResetSyncObject.getMe());
+        addMsg(pServerMsgUpdataLevelGoldExp.getMe());
+        addMsg(pServerMsgAddGoldExp.getMe());
+        addMsg(pServerMsgChangeMapOver.getMe());
+        addMsg(pServerMsgSendGuaji.getMe());
+        addMsg(pServerMsgPlayerUseItem.getMe());
+        addMsg(pServerMsgVoiceState.getMe());
+        addMsg(pServerMsgResetStandbytime.getMe());
+        addMsg(pServerMsgReleaseSkill.getMe());
+        addMsg(pServerMsgCreateAllSpark.getMe());
+        addMsg(pServerMsgDestroyAllSpark.getMe());
+        addMsg(pServerMsgSendEmoji.getMe());
+        addMsg(pServerMsgCreateAutoMap.getMe());
+        addMsg(pServerMsgSpace_baseAim.getMe());
+        addMsg(pServerMsgFlySwordSync.getMe());
+        addMsg(pServerMsgFlyMechaSync.getMe());
+        addMsg(pServerMsgFlyMechaAttack.getMe());
+        addMsg(pServerMsgFlyMechaDead.getMe());
+        addMsg(pServerMsgMapGezi.getMe());
+        addMsg(pServerCreateBoomDan.getMe());
+    }
+
+    /// <summary>Registers a handler under its id; an id already present is a programming error and throws.</summary>
+    public void addMsg(basePServerMsg handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (handler.m_e_type == ZevezarivServerMessageType.none)
+            throw new InvalidOperationException(handler.GetType().Name + " has no id: set m_e_type in its constructor before registering it.");
+        table.Add(handler.m_e_type, handler);
+        handlers = table.m_base_TValue!.ToArray();
+    }
+
+    /// <summary>
+    /// Dispatch of a packet that came over a player's connection (the UDP pump). The packet's connection is
+    /// the sender the checks compare against.
+    /// </summary>
+    public bool handle(UdpBuffer message, short id) =>
+        handle(message, id, UdpRoomConnection.Of(message.SenderConnection));
+
+    /// <summary>Dispatch of a packet from <paramref name="origin"/> (a player's connection, or none: then nothing it names is trusted).</summary>
+    public bool handle(UdpBuffer message, short id, IRoomConnection? origin) => Dispatch(message, id, origin, inProcess: false);
+
+    /// <summary>Dispatch of the room server's own client's group packet: no sender check, server-only ids allowed.</summary>
+    public bool handleInProcess(UdpBuffer message, short id) => Dispatch(message, id, null, inProcess: true);
+
+    /// <summary>Once per physics step: the room tick, then every handler's loop in registration order.</summary>
+    public void loop()
+    {
+        float dt = Time.DeltaTime;
+        pServerRoomMgr.getMe().loop_sendall(dt);
+        basePServerMsg[] all = handlers;
+        for (int i = 0; i < all.Length; i++)
+        {
+            try { all[i].loop(); }
+            catch (Exception ex) { LogFailure("PServer loop 出错：" + ZevezarivServerMessageTypeText.NameOf(all[i].m_e_type) + " ", ex); }
+        }
+    }
+
+    public void shutdown() { }
+
+    private bool Dispatch(UdpBuffer message, short id, IRoomConnection? origin, bool inProcess)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        UdpPeer? server = RoomServerNet.Server;
+        if (server == null) return true;
+        if (message.MessageType != UdpMessageType.Data) return false;
+        if (id != (short)ZevezarivServerMessageType.group)
+        {
+            logMgr.log(BareLogText + ZevezarivServerMessageTypeText.NameOf(id));
+            return true;
+        }
+        while (message.TryReadGroupEntry(out int offset, out int count) && count > 0)
+        {
+            UdpBuffer entry = server.CreateIncomingMessage(UdpMessageType.Data, Math.Max(EntryMessageBytes, count));
+            try
+            {
+                entry.SenderConnection = message.SenderConnection;
+                entry.SenderEndPoint = message.SenderEndPoint;
+                entry.WriteBytes(message.Data.AsSpan(offset, count));
+                HandleEntry(entry, origin, inProcess);
+            }
+            catch (UdpBufferException ex)
+            {
+                logMgr.log(MalformedLogText + EntryIdText(entry) + " " + ex.Message);
+            }
+            catch (Exception ex)
+            {
+                LogFailure("PServer 消息处理出错：" + EntryIdText(entry) + " ", ex);
+            }
+            finally
+            {
+                server.Recycle(entry);
+            }
+        }
+        return false;
+    }
+
+    private void HandleEntry(UdpBuffer entry, IRoomConnection? origin, bool inProcess)
+    {
+        short id = entry.ReadInt16();
+        bool known = table.TryGetValue((ZevezarivServerMessageType)id, out basePServerMsg? h) && h != null;
+        if (!known)
+        {
+            logMgr.log(UnknownLogText + ZevezarivServerMessageTypeText.NameOf(id));
+            return;
+        }
+        // Every field is there and finite before anything acts on the entry.
+        RoomMessageRules.CheckLayout(id, entry);
+        if (id == (short)ZevezarivServerMessageType.client_logic_server_login)
+        {
+            if (origin == null)
+            {
+                logMgr.log("PServer 没有连接的登录，已丢弃");
+                return;
+            }
+            clientServerMsgLogin.getMe().handle(entry, origin);
+            return;
+        }
+        if (!inProcess)
+        {
+            if (RoomMessageRules.IsServerOnly(id, entry)) return;
+            int at = RoomMessageRules.SenderOffset(id);
+            if (at >= 0 && !IsSender(RoomMessageRules.PeekInt32At(entry, at), origin)) return;
+        }
+        h!.handle(entry);
+    }
+
+    /// <summary>True when the room player with that play id is on exactly that connection.</summary>
+    private static bool IsSender(int playid, IRoomConnection? origin)
+    {
+        if (origin == null) return false;
+        pServerRoomPlayer? p = pServerRoomMgr.getMe().getPlayer(playid);
+        return p != null && ReferenceEquals(p.m_netConnect_pClient, origin);
+    }
+
+    private static string EntryIdText(UdpBuffer entry) =>
+        entry.LengthBytes >= 2 ? ZevezarivServerMessageTypeText.NameOf(System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(entry.Data)) : "?";
+
+    private static void LogFailure(string what, Exception ex)
+    {
+        logMgr.log(what + ex.GetType().Name + ": " + ex.Message);
+        EngineLog.Exception(ex);
+    }
+}

@@ -1,0 +1,77 @@
+using PSERVER;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.World;
+using static Ragbrawl.Game.Tests.RoomServer.Msgs;
+
+namespace Ragbrawl.Game.Tests.RoomServer;
+
+/// <summary>
+/// A room-server host without sockets: an unstarted UDP peer as the message factory, the in-process
+/// carrier, in-memory player connections, the packaged scene rotation and a recording lobby.
+/// Everything a test calls runs inside the host.
+/// </summary>
+internal sealed class RoomKit : IDisposable
+{
+    public RoomKit()
+    {
+        Host = new TestHost(20);
+        Host.Log.CaptureLimit = 0;
+        Host.Run(() =>
+        {
+            CommonConstants.isServer = true;
+            Peer = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier));
+            RoomServerNet.Install(Peer);
+            RoomServerServices.getMe().Lobby = Lobby;
+            RoomServerServices.getMe().RoomId = 4242;
+            _ = MapManager.Instance;
+            new GameObject("room tick").AddComponent<RoomTickDriver>();
+        });
+        Host.RunFrames(1); // the scene rotation lists its maps before the first login
+    }
+
+    public TestHost Host { get; }
+    public UdpPeer Peer { get; private set; } = null!;
+    public RecordingRoomLobbyReports Lobby { get; } = new();
+
+    public pServerRoomMgr Room => Host.Run(pServerRoomMgr.getMe);
+
+    /// <summary>A packet from <paramref name="from"/> holding the messages.</summary>
+    public void Send(IRoomConnection from, params UdpBuffer[] messages) => Host.Run(() =>
+    {
+        UdpBuffer p = UdpBuffer.FromBytes(Group(messages));
+        pServerMsgMgr.getMe().handle(p, p.ReadInt16(), from);
+    });
+
+    /// <summary>A packet of the room server's own client.</summary>
+    public void SendInProcess(params UdpBuffer[] messages) => Host.Run(() =>
+    {
+        UdpBuffer p = UdpBuffer.FromBytes(Group(messages));
+        pServerMsgMgr.getMe().handleInProcess(p, p.ReadInt16());
+    });
+
+    /// <summary>Logs <paramref name="playid"/> in on a new connection, reports his map loaded when asked, and clears what he received.</summary>
+    public FakeRoomConnection Join(int playid, bool mapReady = true)
+    {
+        var c = new FakeRoomConnection("p" + playid);
+        Send(c, Login(playid));
+        if (mapReady) Send(c, MapReady(playid));
+        return c;
+    }
+
+    /// <summary>One frame: the in-process client flushes, then the room tick runs its physics steps.</summary>
+    public void Frame(int n = 1) => Host.RunFrames(n);
+
+    public RecordingClientHandler Echoes(short id, Action<UdpBuffer>? act = null) => Host.Run(() => RecordingClientHandler.Install(id, act));
+
+    public bool LogHas(string text) => Host.Log.Contains(text);
+
+    public void Dispose()
+    {
+        Peer.Dispose();
+        Host.Dispose();
+    }
+}
