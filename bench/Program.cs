@@ -5,22 +5,40 @@ using Ragbrawl.Engine.Core;
 namespace Ragbrawl.Bench;
 
 /// <summary>
-/// Plain timing harness: drives a host frame by frame and prints the cost per frame against the
-/// room server's 20 ms budget (20 fps). For now it measures the bare frame loop.
+/// Plain timing harness: drives the headless host and prints per-stage costs against their budgets.
+/// `ragbrawl-bench` runs every case; `ragbrawl-bench NAME...` runs the named ones.
 /// </summary>
 public static class Program
 {
     private const double BudgetMs = 20.0;
 
+    private static readonly (string Name, Action Run)[] Cases =
+    {
+        ("frames", EmptyFrames),
+        ("cave", CaveBench.Run),
+        ("room", RoomBench.Run),
+    };
+
     public static int Main(string[] args)
     {
-        int frames = 1000;
-        if (args.Length > 0 && (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
+        var unknown = args.Where(a => !Cases.Any(c => c.Name == a)).ToArray();
+        if (unknown.Length > 0)
         {
-            Console.Error.WriteLine("usage: ragbrawl-bench [FRAMES]");
+            Console.Error.WriteLine("usage: ragbrawl-bench [" + string.Join('|', Cases.Select(c => c.Name)) + "]...");
             return 2;
         }
+        foreach ((string name, Action run) in Cases)
+        {
+            if (args.Length > 0 && !args.Contains(name)) continue;
+            Console.Out.WriteLine("== " + name);
+            run();
+        }
+        return 0;
+    }
 
+    private static void EmptyFrames()
+    {
+        const int frames = 1000;
         using var host = new TestHost(20);
         host.RunFrames(50); // warm-up: first-call costs are not the loop's
 
@@ -31,6 +49,5 @@ public static class Program
         double msPerFrame = watch.Elapsed.TotalMilliseconds / frames;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"empty frames: {frames} in {watch.Elapsed.TotalMilliseconds:0.###} ms, {msPerFrame:0.######} ms/frame, {msPerFrame / BudgetMs:0.######} of the {BudgetMs:0} ms budget"));
-        return 0;
     }
 }

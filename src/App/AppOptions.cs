@@ -5,7 +5,7 @@ namespace Ragbrawl.App;
 /// <summary>The command line of the app.</summary>
 public sealed class AppOptions
 {
-    public const string Usage = "usage: ragbrawl [--server] [--frames N] [--screenshot FILE.png] [--font PATH]";
+    public const string Usage = "usage: ragbrawl [--server] [--frames N] [--screenshot FILE.png] [--font PATH] [--scene NAME]";
 
     /// <summary>Run the headless room server instead of the window.</summary>
     public bool Server { get; private set; }
@@ -18,6 +18,9 @@ public sealed class AppOptions
 
     /// <summary>TrueType font for the window's text.</summary>
     public string? Font { get; private set; }
+
+    /// <summary>A scene to load right after start-up (development and tests).</summary>
+    public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -54,6 +57,10 @@ public sealed class AppOptions
                     if (!TryValue(args, ref i, a, out string font, out error)) return false;
                     options.Font = font;
                     break;
+                case "--scene":
+                    if (!TryValue(args, ref i, a, out string scene, out error)) return false;
+                    options.Scene = scene;
+                    break;
                 default:
                     error = "unknown argument '" + a + "'";
                     return false;
@@ -62,6 +69,11 @@ public sealed class AppOptions
         if (options.Server && options.Screenshot != null)
         {
             error = "--screenshot needs the window; the room server draws nothing";
+            return false;
+        }
+        if (options.Server && options.Scene != null)
+        {
+            error = "--scene loads a scene of the window; the room server picks its own scenes";
             return false;
         }
         return true;

@@ -70,7 +70,21 @@ public static class Program
 
         using PosixSignalRegistration term = OnStopSignal(host.Stop);
         GameEntry.Start(host, isServer: false);
+        if (!LoadRequestedScene(host, options)) return 2;
         return host.RunWindow() ? 0 : 1;
+    }
+
+    // --scene: a development and test aid that replaces the first scene once start-up has run.
+    private static bool LoadRequestedScene(GameHost host, AppOptions options)
+    {
+        if (options.Scene == null) return true;
+        return host.Run(() =>
+        {
+            PresentationTestScene.Register();
+            if (SceneManager.IsRegistered(options.Scene) && SceneManager.LoadScene(options.Scene)) return true;
+            Console.Error.WriteLine("ragbrawl: no scene named '" + options.Scene + "'");
+            return false;
+        });
     }
 
     private static PosixSignalRegistration OnStopSignal(Action stop) =>

@@ -1,5 +1,8 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Ragbrawl.Engine.Audio;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
 
 namespace Ragbrawl.Engine.Desktop;
 
@@ -54,8 +57,24 @@ internal sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
+        using (host.Enter())
+        {
+            DescribeDevice();
+            // No sound device (CI, a virtual display): the game runs silently after one warning.
+            AudioOutput.Install(() => new MonoGameAudioBackend());
+        }
         renderer = new ScreenRenderer(host, GraphicsDevice);
         SyncScreenSize();
+    }
+
+    // What the debug window shows of the graphics device; a platform that cannot tell leaves a value empty.
+    private void DescribeDevice()
+    {
+        GraphicsAdapter adapter = GraphicsDevice.Adapter;
+        var info = new GraphicsInfo { DeviceType = "OpenGL" };
+        try { info.DeviceName = adapter.Description ?? ""; } catch (Exception) { info.DeviceName = ""; }
+        GraphicsInfo.Current = info;
+        Screen.State.FullScreen = graphics.IsFullScreen;
     }
 
     protected override void Update(GameTime gameTime)
@@ -73,6 +92,8 @@ internal sealed class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         SyncScreenSize();
+        ApplyFullScreen();
+        if (renderer != null) renderer.Focused = IsActive;
         host.RunFrame();
         FramesRun++;
         if (host.ScreenshotPath != null) CaptureBackBuffer();
@@ -91,6 +112,16 @@ internal sealed class DesktopGame : Game
     {
         renderer?.Dispose();
         renderer = null;
+        using (host.Enter()) AudioOutput.Shutdown();
+    }
+
+    // Game code asks through the engine's screen flag; the window follows between frames.
+    private void ApplyFullScreen()
+    {
+        bool wanted = host.Run(() => Screen.FullScreen);
+        if (wanted == graphics.IsFullScreen) return;
+        graphics.IsFullScreen = wanted;
+        graphics.ApplyChanges();
     }
 
     private void ApplyFrameRate()

@@ -1,31 +1,44 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
 using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Engine.UI;
+using EngineInput = Ragbrawl.Engine.Input.Input;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Ragbrawl.Engine.Desktop;
 
 /// <summary>
-/// Draws one host's frame: clears to the main camera's colour (black with no camera), then every
-/// active <see cref="ScreenLabel"/> in creation order. Text needs a TrueType font; without one the
-/// labels are skipped after a single warning.
+/// Draws one host's frame: clears to the main camera's colour (black with no camera), the scene's
+/// renderers through the main camera, every active <see cref="ScreenLabel"/> in creation order, then
+/// the immediate-mode debug window while it is shown (F1 shows and hides it). Text needs a TrueType
+/// font; without one the text is skipped after a single warning. A GUI that cannot start is reported
+/// once and left out.
 /// </summary>
 internal sealed class ScreenRenderer : IDisposable
 {
     private readonly GameHost host;
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
+    private readonly WorldRenderer world;
+    private readonly ImGuiAdapter guiAdapter = new();
     private FontSystem? fonts;
+    private ImGuiRenderer? gui;
+    private bool guiFailed;
 
     public ScreenRenderer(GameHost host, GraphicsDevice device)
     {
         this.host = host;
         this.device = device;
         batch = new SpriteBatch(device);
+        world = new WorldRenderer(host, device);
         LoadFont(FontPath.Resolve(host.Settings));
     }
+
+    /// <summary>Set by the window each frame: whether it has the keyboard and mouse.</summary>
+    public bool Focused { get; set; } = true;
 
     // The chosen font first, then the CJK default and a Latin font for the letters it lacks
     // (the CJK fallback font has no Latin letters at all).
@@ -83,11 +96,17 @@ internal sealed class ScreenRenderer : IDisposable
     {
         Camera? camera = Camera.Main;
         device.Clear(camera == null ? XnaColor.Black : ToXna(camera.ClearColor, opaque: true));
-        if (fonts == null) return;
+        if (camera != null) world.Draw(camera, fonts);
+        DrawLabels();
+        DrawGui();
+    }
 
+    private void DrawLabels()
+    {
+        if (fonts == null) return;
         List<ScreenLabel> labels = EngineObject.FindObjectsOfType<ScreenLabel>();
         if (labels.Count == 0) return;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None);
         foreach (ScreenLabel label in labels)
         {
             if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) continue;
@@ -95,6 +114,29 @@ internal sealed class ScreenRenderer : IDisposable
             batch.DrawString(font, label.Text, new XnaVector2(label.Position.X, label.Position.Y), ToXna(label.Color, opaque: false));
         }
         batch.End();
+    }
+
+    private void DrawGui()
+    {
+        if (EngineInput.GetKeyDown(KeyCode.F1)) ImmediateGui.Visible = !ImmediateGui.Visible;
+        if (!ImmediateGui.Visible || guiFailed)
+        {
+            ImmediateGui.PointerOver = false;
+            return;
+        }
+        try
+        {
+            gui ??= new ImGuiRenderer(device, host.Settings);
+            gui.Frame(Time.UnscaledDeltaTime, Focused, () => ImmediateGui.DrawAll(guiAdapter));
+            ImmediateGui.PointerOver = gui.WantsMouse;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            // No native GUI library on this machine: the game runs without its debug window.
+            guiFailed = true;
+            ImmediateGui.PointerOver = false;
+            host.Log.Warning("The debug window cannot be shown: " + e.Message);
+        }
     }
 
     // The sprite batch blends premultiplied colours.
@@ -106,6 +148,8 @@ internal sealed class ScreenRenderer : IDisposable
 
     public void Dispose()
     {
+        gui?.Dispose();
+        world.Dispose();
         fonts?.Dispose();
         batch.Dispose();
     }

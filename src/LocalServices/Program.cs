@@ -1,6 +1,90 @@
+using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
+using Ragbrawl.LocalServices.Configuration;
+
 namespace Ragbrawl.LocalServices;
 
+/// <summary>ragbrawl-services: starts every stand-in on 127.0.0.1 and runs until Ctrl-C or SIGTERM.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static async Task<int> Main(string[] args)
+    {
+        if (!ProgramOptions.TryParse(args, out ProgramOptions cli, out string error))
+        {
+            await Console.Error.WriteLineAsync(error + "\n" + ProgramOptions.Usage).ConfigureAwait(false);
+            return 2;
+        }
+        if (cli.Help)
+        {
+            Console.WriteLine(ProgramOptions.Usage);
+            return 0;
+        }
+
+        string? netPath = cli.NetFile ?? NetConfig.FindDefault();
+        if (netPath == null)
+        {
+            await Console.Error.WriteLineAsync("net.json not found; give it with --net FILE").ConfigureAwait(false);
+            return 2;
+        }
+        NetConfig net;
+        try
+        {
+            net = NetConfig.Load(netPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+        {
+            await Console.Error.WriteLineAsync("cannot read " + netPath + ": " + ex.Message).ConfigureAwait(false);
+            return 2;
+        }
+
+        LocalServicesOptions options = LocalServicesOptions.FromNet(net);
+        if (cli.DatabaseFile != null) options.DatabasePath = cli.DatabaseFile;
+        string? credential = Environment.GetEnvironmentVariable(LocalServicesOptions.CredentialVariable);
+        if (!string.IsNullOrEmpty(credential)) options.RoomServerCredential = credential;
+        options.ConfigureLogging = b => b.AddSimpleConsole(o =>
+        {
+            o.SingleLine = true;
+            o.UseUtcTimestamp = true;
+            o.TimestampFormat = "HH:mm:ss.fff ";
+        });
+
+        using var done = new CancellationTokenSource();
+        using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
+        LocalServicesHost host;
+        try
+        {
+            host = await LocalServicesHost.StartAsync(options, done.Token).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            await Console.Error.WriteLineAsync("stand-ins did not start: " + ex.Message).ConfigureAwait(false);
+            return 1;
+        }
+
+        await using (host.ConfigureAwait(false))
+        {
+            Console.WriteLine("ragbrawl-services: ports from " + netPath);
+            Console.WriteLine("  master server   udp://127.0.0.1:" + host.MasterServerPort);
+            Console.WriteLine("  lobby (rooms)   " + host.LobbyRoomServerUri);
+            foreach ((string what, string? address) in new[] { ("lobby", net.LobbyHost), ("master server", net.MasterServerHost) })
+                if (address != null && address != "127.0.0.1")
+                    Console.WriteLine("  note: net.json names " + address + " for the " + what + "; the stand-ins listen on 127.0.0.1 only");
+            Console.WriteLine("running; Ctrl-C or SIGTERM stops");
+            try
+            {
+                await Task.Delay(Timeout.Infinite, done.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) { }
+            await host.StopAsync().ConfigureAwait(false);
+        }
+        return 0;
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            done.Cancel();
+        }
+    }
 }

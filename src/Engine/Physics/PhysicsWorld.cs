@@ -40,6 +40,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private bool flushing;
     private int registrations;
     private long stepIndex;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private readonly List<Component> parked = new();
 
     internal readonly GameHost Host;
     internal readonly Jitter2.World J;
@@ -57,7 +59,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             SubstepCount = 4,
             SolverIterations = (6, 2),
-            Gravity = new JVector(0f, -9.81f, 0f),
+            // Gravity is applied by the bodies themselves with their other forces.
+            Gravity = JVector.Zero,
             AllowDeactivation = true,
         };
         J.BroadPhaseFilter = Filter;
@@ -86,8 +89,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Gravity in m/s² (default 0, −9.81, 0). Applies from the next step to every body that uses gravity.</summary>
     public Vector3 Gravity
     {
-        get => J.Gravity.ToN();
-        set => J.Gravity = value.ToJ();
+        get => gravity;
+        set => gravity = value;
     }
 
     /// <summary>Jitter2 substeps per physics step (default 4); more keeps stiff joint chains together at a cost.</summary>
@@ -127,6 +130,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Milliseconds the last step took, callbacks excluded.</summary>
     public double LastStepMilliseconds { get; private set; }
 
+    /// <summary>Milliseconds of the last step spent inside Jitter2 (collision detection and solver).</summary>
+    public double LastSolverMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds spent inside Jitter2 since the world was made.</summary>
+    public double TotalSolverMilliseconds { get; private set; }
+
     /// <summary>Milliseconds spent in steps and callback delivery since the world was made.</summary>
     public double TotalMilliseconds { get; private set; }
 
@@ -160,22 +169,50 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (!(dt > 0f)) return;
         long start = Stopwatch.GetTimestamp();
         stepIndex++;
+        long t0 = Stopwatch.GetTimestamp();
+        FollowActivity();
+        long t1 = Stopwatch.GetTimestamp();
         SyncPoses();
+        long t2 = Stopwatch.GetTimestamp();
         PurgeFilteredContacts();
+        long t3 = Stopwatch.GetTimestamp();
         foreach (Joint j in joints) j.BeforeStep(this, dt);
-        foreach (Rigidbody rb in bodies) rb.ApplyPending(dt);
+        int substeps = J.SubstepCount;
+        foreach (Rigidbody rb in bodies) rb.ApplyPending(dt, substeps, gravity);
+        long t4 = Stopwatch.GetTimestamp();
+        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3;
 
+        long solveStart = Stopwatch.GetTimestamp();
         J.Step(dt, false);
+        double solve = Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
+        LastSolverMilliseconds = solve;
+        TotalSolverMilliseconds += solve;
 
+        long u0 = Stopwatch.GetTimestamp();
         foreach (Joint j in joints) j.AfterStep(this, dt);
+        long u1 = Stopwatch.GetTimestamp();
         OrderByDepth();
         foreach (Rigidbody rb in byDepth) rb.CompleteStep();
+        long u2 = Stopwatch.GetTimestamp();
         foreach (Rigidbody rb in byDepth) rb.RecordPose();
+        long u3 = Stopwatch.GetTimestamp();
         Triggers.Update(stepIndex, colliders);
         Contacts.Update(stepIndex);
+        long u4 = Stopwatch.GetTimestamp();
+        Prof[4] += u1 - u0; Prof[5] += u2 - u1; Prof[6] += u3 - u2; Prof[7] += u4 - u3;
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LastStepMilliseconds = ms;
         TotalMilliseconds += ms;
+    }
+
+    public static readonly long[] Prof = new long[8];
+    public static string ProfString() => string.Join(" ", new[]{"activity","sync","purge","pending","jointsAfter","write","record","trackers"}.Select((n,i) => n + "=" + (Prof[i] * 1000.0 / Stopwatch.Frequency).ToString("F1")));
+    public string DebugStageTimings()
+    {
+        var t = J.DebugTimings;
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < t.Length; i++) sb.Append(((Jitter2.World.Timings)i).ToString()).Append('=').Append(t[i].ToString("F3")).Append(' ');
+        return sb.ToString();
     }
 
     internal void DispatchCallbacks()
@@ -580,6 +617,54 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
         Flush();
         foreach (Rigidbody rb in bodies) rb.SyncFromTransform();
+    }
+
+    /// <summary>
+    /// Deactivating an object does not always run the disable hooks of the components on that object
+    /// itself (nor the enable hooks when it comes back), so each step the world also checks activity
+    /// itself: members on inactive objects are parked outside the world and put back once active.
+    /// </summary>
+    private void FollowActivity()
+    {
+        for (int i = bodies.Count - 1; i >= 0; i--)
+        {
+            Rigidbody rb = bodies[i];
+            if (rb.GameObject.ActiveInHierarchy) continue;
+            RemoveBody(rb);
+            parked.Add(rb);
+        }
+        for (int i = colliders.Count - 1; i >= 0; i--)
+        {
+            Collider c = colliders[i];
+            if (c.GameObject.ActiveInHierarchy) continue;
+            RemoveCollider(c);
+            parked.Add(c);
+        }
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            Joint j = joints[i];
+            if (j.GameObject.ActiveInHierarchy) continue;
+            RemoveJoint(j);
+            parked.Add(j);
+        }
+        if (parked.Count == 0) return;
+        for (int i = parked.Count - 1; i >= 0; i--)
+        {
+            Component c = parked[i];
+            if (c.IsDestroyed)
+            {
+                parked.RemoveAt(i);
+                continue;
+            }
+            if (!c.IsActiveAndEnabled) continue;
+            parked.RemoveAt(i);
+            switch (c)
+            {
+                case Rigidbody rb: AddBody(rb); break;
+                case Collider col: AddCollider(col); break;
+                case Joint j: AddJoint(j); break;
+            }
+        }
     }
 
     /// <summary>Drops contacts between colliders the filter no longer lets collide (layer or ignore changes, new joints).</summary>

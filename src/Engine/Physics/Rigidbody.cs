@@ -19,9 +19,10 @@ namespace Ragbrawl.Engine.Physics;
 /// between steps teleports the body at the start of the next step (the velocity is kept); a
 /// kinematic body follows <see cref="MovePosition"/> and <see cref="MoveRotation"/> with the velocity
 /// that reaches the target in one step, so it pushes what it meets.</para>
-/// <para>Drag. Each step, velocity is multiplied by 1 / (1 + <see cref="Drag"/> × dt) and angular
-/// velocity by 1 / (1 + <see cref="AngularDrag"/> × dt), after the pending forces are added; gravity
-/// of that step is not damped until the next one.</para>
+/// <para>Drag. At the start of each step, the velocity (with this step's impulses and velocity
+/// changes added) is multiplied by 1 / (1 + <see cref="Drag"/> × dt), the angular velocity likewise by
+/// <see cref="AngularDrag"/>. Gravity and per-second forces then act evenly over the step and are damped
+/// from the next step on.</para>
 /// </remarks>
 public sealed class Rigidbody : Component
 {
@@ -98,7 +99,6 @@ public sealed class Rigidbody : Component
         set
         {
             useGravity = value;
-            if (Body != null) Body.AffectedByGravity = value;
         }
     }
 
@@ -399,7 +399,8 @@ public sealed class Rigidbody : Component
         body.Friction = PhysicsWorld.DefaultFriction;
         body.DeactivationThreshold = (0.1f, 0.1f);
         body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = useGravity;
+        // Gravity comes from the world with the other per-second forces (see ApplyPending).
+        body.AffectedByGravity = false;
         body.EnableCcd = detectionMode != CollisionDetectionMode.Discrete;
         body.AllowedMotion = ToMotionAxes(constraints);
         Vector3 pos = Transform.Position;
@@ -460,8 +461,11 @@ public sealed class Rigidbody : Component
         LastRotation = rot;
     }
 
-    /// <summary>Start of a step: turns the pending pushes, moves and drag into the body's velocity.</summary>
-    internal void ApplyPending(float dt)
+    /// <summary>
+    /// Start of a step: instant pushes and drag go into the velocity now; gravity and the per-second
+    /// forces become Jitter2's per-substep velocity change, so they act evenly over this step's substeps.
+    /// </summary>
+    internal void ApplyPending(float dt, int substeps, Vector3 gravity)
     {
         JBody? body = Body;
         if (body == null) return;
@@ -489,19 +493,17 @@ public sealed class Rigidbody : Component
 
         Vector3 v = body.Velocity.ToN();
         Vector3 w = body.AngularVelocity.ToN();
+        Vector3 linear = useGravity ? gravity : Vector3.Zero;
+        Vector3 angular = Vector3.Zero;
         if (hasPending)
         {
             float invMass = 1f / body.Mass;
-            v += (forcePerSecond * invMass + accelPerSecond) * dt + forceInstant * invMass + velocityInstant;
-            Vector3 angularImpulse = torquePerSecond * dt + torqueInstant;
-            if (angularImpulse != Vector3.Zero)
-            {
-                Quaternion q = body.Orientation.ToN();
-                JSymmetricMatrix invInertia = body.InverseInertia;
-                Vector3 local = Vector3.Transform(angularImpulse, Quaternion.Conjugate(q));
-                w += Vector3.Transform(JitterConvert.Multiply(invInertia, local), q);
-            }
-            w += angularAccelPerSecond * dt + angularVelocityInstant;
+            Quaternion q = body.Orientation.ToN();
+            JSymmetricMatrix invInertia = body.InverseInertia;
+            v += forceInstant * invMass + velocityInstant;
+            w += WorldInverseInertia(invInertia, q, torqueInstant) + angularVelocityInstant;
+            linear += forcePerSecond * invMass + accelPerSecond;
+            angular += WorldInverseInertia(invInertia, q, torquePerSecond) + angularAccelPerSecond;
             ClearPending();
         }
         v *= 1f / (1f + drag * dt);
@@ -511,8 +513,30 @@ public sealed class Rigidbody : Component
         body.AngularVelocity = w.ToJ();
         if (wakeRequested || !body.IsActive) body.SetActivationState(true);
         wakeRequested = false;
+        // Jitter2 moves bodies by this change before it clears locked velocity parts, so mask it here.
+        float substepDt = dt / substeps;
+        ref RigidBodyData data = ref body.Data;
+        data.DeltaVelocity = (linear * LinearMask() * substepDt).ToJ();
+        data.DeltaAngularVelocity = (angular * AngularMask() * substepDt).ToJ();
         PreStepVelocity = v;
         PreStepAngularVelocity = w;
+    }
+
+    private Vector3 LinearMask() => new(
+        (constraints & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+        (constraints & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+        (constraints & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
+
+    private Vector3 AngularMask() => new(
+        (constraints & RigidbodyConstraints.FreezeRotationX) != 0 ? 0f : 1f,
+        (constraints & RigidbodyConstraints.FreezeRotationY) != 0 ? 0f : 1f,
+        (constraints & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0f : 1f);
+
+    private static Vector3 WorldInverseInertia(in JSymmetricMatrix localInverse, Quaternion q, Vector3 torque)
+    {
+        if (torque == Vector3.Zero) return Vector3.Zero;
+        Vector3 local = Vector3.Transform(torque, Quaternion.Conjugate(q));
+        return Vector3.Transform(JitterConvert.Multiply(localInverse, local), q);
     }
 
     private void ApplyKinematicMove(JBody body, float dt)

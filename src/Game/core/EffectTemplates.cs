@@ -130,14 +130,17 @@ public static class EffectTemplates
         return effect;
     }
 
+    // The smoke lives longest, so it is the root that removes the whole effect; the flash and the ring go first.
     private static GameObject Explosion(string name, float scale)
     {
-        GameObject fire = Burst(name, Fire, 28, speed: new FloatRange(3f * scale, 7f * scale), size: new FloatRange(0.3f * scale, 0.6f * scale),
-            life: new FloatRange(0.25f, 0.5f), spread: 180f, additive: true, picture: SmokePicture);
-        GameObject smoke = Burst("smoke", new Color(0.3f, 0.28f, 0.26f, 0.75f), 12, speed: new FloatRange(0.5f, 1.8f),
+        GameObject smoke = Burst(name, new Color(0.3f, 0.28f, 0.26f, 0.75f), 12, speed: new FloatRange(0.5f, 1.8f),
             size: new FloatRange(0.8f * scale, 1.3f * scale), life: new FloatRange(0.7f, 1.1f), spread: 180f, gravity: -0.05f,
             picture: SmokePicture, grow: true);
-        smoke.Transform.SetParent(fire.Transform, false);
-        return WithRing(fire, new Color(1f, 0.85f, 0.5f, 0.9f), 3.5f * scale);
+        GameObject fire = Burst("fire", Fire, 28, speed: new FloatRange(3f * scale, 7f * scale), size: new FloatRange(0.3f * scale, 0.6f * scale),
+            life: new FloatRange(0.25f, 0.5f), spread: 180f, additive: true, picture: SmokePicture);
+        fire.GetComponent<ParticleSystem>()!.StopAction = ParticleStopAction.None;
+        fire.GetComponent<ParticleSystem>()!.SortingOrder = 22;
+        fire.Transform.SetParent(smoke.Transform, false);
+        return WithRing(smoke, new Color(1f, 0.85f, 0.5f, 0.9f), 3.5f * scale);
     }
 }

@@ -67,8 +67,6 @@ public sealed class MapGenerator : Behaviour
     /// <summary>The passages cut by the last generation, in order (tile of the first room, tile of the second).</summary>
     public readonly List<(Coord from, Coord to)> m_passages = new();
 
-    private MapRandom? pseudoRandom;
-
     /// <summary>The live generator of this host; none in hand-made arenas.</summary>
     public static MapGenerator? g_MapGenerator
     {
@@ -157,7 +155,7 @@ public sealed class MapGenerator : Behaviour
         mapGezi[,] map = m_mapData ?? throw new InvalidOperationException("Create the grid first (CreateMapData).");
         if (CommonConstants.isServer && seed.Length == 0)
             seed = EngineRandom.Range(0, ServerSeedRange).ToString(CultureInfo.InvariantCulture);
-        pseudoRandom = new MapRandom(MapStringHash.Hash(seed));
+        var pseudoRandom = new MapRandom(MapStringHash.Hash(seed));
         int w = map.GetLength(0);
         int h = map.GetLength(1);
         for (int x = 0; x < w; x++)

@@ -77,7 +77,7 @@ public class ForceTests
     }
 
     [Theory]
-    [InlineData(2f, 100f, 3.6f)]     // 1 − 2/5 of a 6 m/s push... below
+    [InlineData(2f, 100f, 3.6f)]
     [InlineData(4f, 100f, 1.2f)]
     [InlineData(6f, 100f, 0f)]       // beyond the radius
     [InlineData(2f, -100f, -3.6f)]   // a negative force pulls
@@ -87,7 +87,7 @@ public class ForceTests
         Rigidbody rb = scene.Ball(new Vector3(distance, 5, 0), mass: 10f, gravity: false);
         scene.Steps(1);
 
-        // 100 N·s on 10 kg is 10 m/s at the centre, × (1 − d/5); here 0.6 × 6... scaled by the impulse below.
+        // 60 N·s on 10 kg is 6 m/s at the blast point, times (1 − d / 5).
         rb.AddExplosionForce(force * 0.6f, new Vector3(0, 5, 0), 5f, 0f, ForceMode.Impulse);
         scene.Steps(1);
 

@@ -232,4 +232,19 @@ public sealed class RoomRelayTests : IDisposable
         Assert.Equal(0, r.BytesLeft);
         Assert.Equal(1, kit.Room.getPlayer(2)!.m_willuseItem);
     }
+
+    [Fact]
+    public void Answers_go_to_the_asker_alone_and_a_map_request_also_sends_everybody_the_seed()
+    {
+        kit.Send(c, Msg(10100, m => m.Write(3)), Msg(10104, m => m.Write(3)), Msg(11110, m => m.Write(3)), Heart(3), Msg(10112, m => m.Write(3)));
+        kit.Frame();
+        Assert.Equal(new short[] { 10100, 10104, 11110, 10102, 12123, 10112 }, c.Ids);
+        List<WireMessage> got = c.Messages;
+        Assert.Equal(2, got[0].Bytes.Length);
+        Assert.False(got[1].Reader().ReadBoolean());
+        Assert.Equal(2, got[2].Reader().ReadInt32()); // third in the join list
+        Assert.Equal(kit.Host.Run(() => RoomServerServices.getMe().Match.SceneName), got[5].Reader().ReadString());
+        Assert.Equal(new short[] { 12123 }, a.Ids);
+        Assert.Equal(new short[] { 12123 }, b.Ids);
+    }
 }

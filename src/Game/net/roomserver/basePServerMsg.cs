@@ -30,12 +30,12 @@ public class basePServerMsg
     public UdpBuffer? createOutMessage() => RoomServerNet.CreateOutMessage();
 
     /// <summary>A new incoming data message holding a whole copy of <paramref name="buffer"/>; null without a UDP server.</summary>
-    public static UdpBuffer? OutMessageToInMessage(UdpBuffer buffer)
+    public static UdpBuffer? OutMessageToInMessage(UdpBuffer buffer) => CopyOf(RoomServerNet.Server, buffer);
+
+    private static UdpBuffer? CopyOf(UdpPeer? server, UdpBuffer buffer)
     {
-        UdpPeer? server = RoomServerNet.Server;
-        if (server == null) return null;
-        UdpBuffer copy = server.CreateIncomingMessage(UdpMessageType.Data, Math.Max(1, buffer.LengthBytes));
-        copy.WriteEx(buffer);
+        UdpBuffer? copy = RoomServerNet.Create(server, buffer.LengthBytes);
+        copy?.WriteEx(buffer);
         return copy;
     }
 
@@ -89,40 +89,36 @@ public class basePServerMsg
     /// <summary>Others: a whole copy of the entry goes to every ready player but its sender, then the echo.</summary>
     private void relayToOthers(UdpBuffer msg)
     {
-        UdpBuffer? copy = createOutMessage();
+        UdpBuffer? copy = OutMessageToInMessage(msg);
         if (copy == null) return;
-        copy.WriteEx(msg);
         copy.Position = 16;
         int sender = copy.ReadInt32();
         sendMsgToAllOkPlayerOnlySelf(copy, sender, true);
         RoomServerNet.Recycle(copy);
     }
 
-    private void Relay(UdpBuffer msg, bool readyOnly, int? except, bool echo)
+    private static void Relay(UdpBuffer msg, bool readyOnly, int? except, bool echo)
     {
-        pServerRoomMgr room = pServerRoomMgr.getMe();
-        if (RoomServerNet.Server != null)
+        UdpPeer? server = RoomServerNet.Server;
+        if (server == null) return;
+        List<pServerRoomPlayer> players = pServerRoomMgr.getMe().RoomOrder;
+        for (int i = 0; i < players.Count; i++)
         {
-            List<pServerRoomPlayer> players = room.RoomOrder;
-            for (int i = 0; i < players.Count; i++)
-            {
-                pServerRoomPlayer p = players[i];
-                if (p.m_netConnect_pClient == null) continue;
-                if (readyOnly && !p.m_ischangeok) continue;
-                if (except == p.m_playid) continue;
-                UdpBuffer? copy = createOutMessage();
-                if (copy == null) break;
-                copy.WriteEx(msg);
-                p.Writtenpackage(copy);
-            }
+            pServerRoomPlayer p = players[i];
+            if (p.m_netConnect_pClient == null) continue;
+            if (readyOnly && !p.m_ischangeok) continue;
+            if (except == p.m_playid) continue;
+            p.Writtenpackage(CopyOf(server, msg));
         }
-        if (echo) Echo(msg);
+        if (echo) Echo(server, msg);
     }
 
     /// <summary>Hands a copy to the room server's own client, which runs its handler at once.</summary>
-    public static void Echo(UdpBuffer msg)
+    public static void Echo(UdpBuffer msg) => Echo(RoomServerNet.Server, msg);
+
+    private static void Echo(UdpPeer? server, UdpBuffer msg)
     {
-        UdpBuffer? copy = OutMessageToInMessage(msg);
+        UdpBuffer? copy = CopyOf(server, msg);
         if (copy == null) return;
         try
         {

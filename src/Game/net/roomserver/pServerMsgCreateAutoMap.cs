@@ -2,6 +2,7 @@ using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.World;
 
 namespace PSERVER;
@@ -26,6 +27,6 @@ public sealed class pServerMsgCreateAutoMap : basePServerMsg
         msg.Write((short)m_e_type);
         msg.Write(MapGenerator.seed);
         sendMsgToAllOkPlayer(msg, false, true);
-        Ragbrawl.Game.Net.RoomServer.RoomServerNet.Recycle(msg);
+        RoomServerNet.Recycle(msg);
     }
 }

@@ -158,7 +158,7 @@ public sealed class pServerMsgMgr
         }
         while (message.TryReadGroupEntry(out int offset, out int count) && count > 0)
         {
-            UdpBuffer entry = server.CreateIncomingMessage(UdpMessageType.Data, Math.Max(EntryMessageBytes, count));
+            UdpBuffer entry = RoomServerNet.Create(server, Math.Max(EntryMessageBytes, count))!;
             try
             {
                 entry.SenderConnection = message.SenderConnection;
@@ -176,7 +176,7 @@ public sealed class pServerMsgMgr
             }
             finally
             {
-                server.Recycle(entry);
+                RoomServerNet.Recycle(entry);
             }
         }
         return false;

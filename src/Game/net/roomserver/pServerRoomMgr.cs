@@ -98,9 +98,11 @@ public sealed class pServerRoomMgr
     {
         m_closeServer.loop(dt, getPlayerNum());
         List<pServerRoomPlayer> players = RoomOrder;
+        if (players.Count == 0) return;
+        bool gameOver = RoomServerServices.getMe().Match.IsGameOver();
         for (int i = 0; i < players.Count; i++)
         {
-            if (players[i].loop_SendMsg(dt)) break;
+            if (players[i].loop_SendMsg(dt, gameOver)) break;
         }
     }
 

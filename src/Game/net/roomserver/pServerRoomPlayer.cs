@@ -1,5 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
@@ -65,9 +66,9 @@ public sealed class pServerRoomPlayer
     /// is over; the warning 12118 once the standby countdown reaches 10 s; removal (the exit sequence) when
     /// either countdown reaches 0. True when the player was removed.
     /// </summary>
-    public bool loop(float dt)
+    public bool loop(float dt, bool gameOver)
     {
-        if (RoomServerServices.getMe().Match.IsGameOver()) m_useItem = m_willuseItem;
+        if (gameOver) m_useItem = m_willuseItem;
         m_heartTime -= dt;
         m_time_move -= dt;
         if (m_time_move <= StandbyWarningSeconds && !m_sendtip)
@@ -83,18 +84,21 @@ public sealed class pServerRoomPlayer
         return false;
     }
 
-    /// <summary>As <see cref="loop(float)"/> with the current step's time.</summary>
-    public bool loop() => loop(Time.DeltaTime);
+    /// <summary>As <see cref="loop(float, bool)"/> for the current step.</summary>
+    public bool loop() => loop(Time.DeltaTime, RoomServerServices.getMe().Match.IsGameOver());
 
     /// <summary>
     /// The player's tick, then everything queued for him as one group packet (999, then each message as
     /// Int16 byte count and bytes), sent reliable-ordered. True when the tick removed him.
     /// </summary>
-    public bool loop_SendMsg(float dt)
+    public bool loop_SendMsg(float dt, bool gameOver)
     {
-        if (loop(dt)) return true;
+        if (loop(dt, gameOver)) return true;
         if (m_NetOutgoingMessageQueue.Count == 0) return false;
-        UdpBuffer? packet = createOutMessage();
+        UdpPeer? server = RoomServerNet.Server;
+        int bytes = 2;
+        foreach (UdpBuffer m in m_NetOutgoingMessageQueue) bytes += 2 + m.LengthBytes;
+        UdpBuffer? packet = RoomServerNet.Create(server, bytes);
         if (packet == null)
         {
             m_NetOutgoingMessageQueue.Clear();
@@ -112,7 +116,7 @@ public sealed class pServerRoomPlayer
         return false;
     }
 
-    public bool loop_SendMsg() => loop_SendMsg(Time.DeltaTime);
+    public bool loop_SendMsg() => loop_SendMsg(Time.DeltaTime, RoomServerServices.getMe().Match.IsGameOver());
 
     /// <summary>A new outgoing message of the room server's UDP server, or null without one.</summary>
     public UdpBuffer? createOutMessage() => RoomServerNet.CreateOutMessage();

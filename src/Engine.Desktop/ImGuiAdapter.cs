@@ -1,0 +1,159 @@
+using ImGuiNET;
+using Ragbrawl.Engine.UI;
+using Color = Ragbrawl.Engine.Maths.Color;
+using NVector2 = System.Numerics.Vector2;
+using NVector4 = System.Numerics.Vector4;
+
+namespace Ragbrawl.Engine.Desktop;
+
+/// <summary>
+/// The engine's immediate-mode GUI over the GUI library. The library keeps window positions and
+/// scroll offsets itself; a caller's rectangle or scroll is only pushed to it when the caller changed
+/// it since the value it was last given back, so dragging and scrolling survive the round trip.
+/// Every widget gets its own id, so equal captions do not collide, and a window is always closed even
+/// when its content throws.
+/// </summary>
+internal sealed class ImGuiAdapter : IImmediateGui
+{
+    private readonly Dictionary<int, GuiRect> returnedRects = new();
+    private readonly Dictionary<string, NVector2> returnedScrolls = new(StringComparer.Ordinal);
+    private readonly Stack<int> rowCounts = new();
+    private int childDepth;
+    private int widgetId;
+
+    public GuiRect Window(int id, GuiRect rect, string title, Action content)
+    {
+        bool known = returnedRects.TryGetValue(id, out GuiRect last);
+        if (!known || last.X != rect.X || last.Y != rect.Y)
+            ImGui.SetNextWindowPos(new NVector2(rect.X, rect.Y), ImGuiCond.Always);
+        if (!known || last.Width != rect.Width || last.Height != rect.Height)
+            ImGui.SetNextWindowSize(new NVector2(rect.Width, rect.Height), ImGuiCond.Always);
+
+        ImGuiWindowFlags flags = ImGuiWindowFlags.NoCollapse | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoSavedSettings;
+        ImGui.Begin(title + "##" + id, flags);
+        rowCounts.Clear();
+        childDepth = 0;
+        widgetId = 0;
+        try
+        {
+            content();
+        }
+        finally
+        {
+            while (childDepth > 0)
+            {
+                ImGui.EndChild();
+                childDepth--;
+            }
+            rowCounts.Clear();
+            NVector2 pos = ImGui.GetWindowPos(), size = ImGui.GetWindowSize();
+            ImGui.End();
+            rect = new GuiRect(pos.X, pos.Y, size.X, size.Y);
+            returnedRects[id] = rect;
+        }
+        return rect;
+    }
+
+    // The library moves windows by their title bar already.
+    public void DragWindow(GuiRect area) { }
+
+    public bool Button(string text, float width = 0, float height = 0, Color? textColor = null)
+    {
+        Place();
+        PushColor(textColor);
+        ImGui.PushID(widgetId++);
+        bool clicked = ImGui.Button(Visible(text), new NVector2(width, height));
+        ImGui.PopID();
+        PopColor(textColor);
+        return clicked;
+    }
+
+    public bool Toggle(bool value, string text)
+    {
+        Place();
+        ImGui.PushID(widgetId++);
+        ImGui.Checkbox(Visible(text), ref value);
+        ImGui.PopID();
+        return value;
+    }
+
+    public void Label(string text, Color? textColor = null)
+    {
+        Place(tight: true);
+        PushColor(textColor);
+        ImGui.TextUnformatted(text);
+        PopColor(textColor);
+    }
+
+    public void BeginHorizontal()
+    {
+        Place();
+        rowCounts.Push(0);
+    }
+
+    public void EndHorizontal()
+    {
+        if (rowCounts.Count > 0) rowCounts.Pop();
+    }
+
+    public void BeginBox()
+    {
+        Place();
+        ImGui.PushID(widgetId++);
+        ImGui.BeginChild("box", new NVector2(0, 0), ImGuiChildFlags.Borders | ImGuiChildFlags.AutoResizeY);
+        ImGui.PopID();
+        childDepth++;
+        rowCounts.Push(-1);
+    }
+
+    public void EndBox() => EndChild();
+
+    public NVector2 BeginScrollView(string id, NVector2 scroll, float height, bool boxed)
+    {
+        Place();
+        ImGui.BeginChild("scroll_" + id, new NVector2(0, height), boxed ? ImGuiChildFlags.Borders : ImGuiChildFlags.None);
+        childDepth++;
+        rowCounts.Push(-1);
+        if (returnedScrolls.TryGetValue(id, out NVector2 last) && last != scroll)
+        {
+            ImGui.SetScrollX(scroll.X);
+            ImGui.SetScrollY(scroll.Y);
+        }
+        var now = new NVector2(ImGui.GetScrollX(), ImGui.GetScrollY());
+        returnedScrolls[id] = now;
+        return now;
+    }
+
+    public void EndScrollView() => EndChild();
+
+    private void EndChild()
+    {
+        if (childDepth == 0) return;
+        if (rowCounts.Count > 0) rowCounts.Pop();
+        ImGui.EndChild();
+        childDepth--;
+    }
+
+    // Inside a row every widget after the first goes on the same line; labels sit flush against each other.
+    private void Place(bool tight = false)
+    {
+        if (rowCounts.Count == 0 || rowCounts.Peek() < 0) return;
+        int n = rowCounts.Pop();
+        if (n > 0) ImGui.SameLine(0f, tight ? 0f : -1f);
+        rowCounts.Push(n + 1);
+    }
+
+    // "##" would hide the rest of a caption as an id.
+    private static string Visible(string text) =>
+        text.Length == 0 ? "##w" : text.Replace("##", "# #", StringComparison.Ordinal);
+
+    private static void PushColor(Color? c)
+    {
+        if (c is { } v) ImGui.PushStyleColor(ImGuiCol.Text, new NVector4(v.R, v.G, v.B, v.A));
+    }
+
+    private static void PopColor(Color? c)
+    {
+        if (c != null) ImGui.PopStyleColor();
+    }
+}

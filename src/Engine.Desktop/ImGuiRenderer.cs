@@ -1,0 +1,208 @@
+using System.Runtime.InteropServices;
+using ImGuiNET;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Ragbrawl.Engine.Core;
+using NVector2 = System.Numerics.Vector2;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Ragbrawl.Engine.Desktop;
+
+/// <summary>
+/// Draws the immediate-mode GUI library's frames with MonoGame: one font atlas texture (Latin and CJK
+/// glyphs from the TrueType fonts the host uses), dynamic vertex and index buffers, a scissor rectangle
+/// per draw command. Feeds it the mouse. One GUI context per renderer; not thread-safe (main thread).
+/// </summary>
+internal sealed unsafe class ImGuiRenderer : IDisposable
+{
+    // Glyph size of the debug window's text, in pixels.
+    private const float FontPixels = 15f;
+
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true, DepthBias = 0 };
+    private static readonly VertexDeclaration Declaration = new(
+        sizeof(ImDrawVert),
+        new VertexElement(0, VertexElementFormat.Vector2, VertexElementUsage.Position, 0),
+        new VertexElement(8, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0),
+        new VertexElement(16, VertexElementFormat.Color, VertexElementUsage.Color, 0));
+
+    private readonly GraphicsDevice device;
+    private readonly BasicEffect effect;
+    private readonly IntPtr context;
+    private readonly Texture2D fontTexture;
+    private readonly IntPtr fontTextureId = new(1);
+    private DynamicVertexBuffer? vertexBuffer;
+    private DynamicIndexBuffer? indexBuffer;
+    private byte[] vertexData = [];
+    private byte[] indexData = [];
+    private int lastWheel;
+    private bool wheelKnown;
+
+    public ImGuiRenderer(GraphicsDevice device, IReadOnlyDictionary<string, string> settings)
+    {
+        this.device = device;
+        context = ImGui.CreateContext();
+        ImGui.SetCurrentContext(context);
+        ImGuiIOPtr io = ImGui.GetIO();
+        io.NativePtr->IniFilename = null; // no settings file next to the game
+        io.BackendFlags |= ImGuiBackendFlags.RendererHasVtxOffset;
+        ImGui.StyleColorsDark();
+        LoadFonts(io, settings);
+
+        io.Fonts.GetTexDataAsRGBA32(out IntPtr pixels, out int width, out int height, out int bytesPerPixel);
+        var data = new byte[width * height * bytesPerPixel];
+        Marshal.Copy(pixels, data, 0, data.Length);
+        fontTexture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+        fontTexture.SetData(data);
+        io.Fonts.SetTexID(fontTextureId);
+        io.Fonts.ClearTexData();
+
+        effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+    }
+
+    /// <summary>True while the pointer is over a GUI window (after the last frame).</summary>
+    public bool WantsMouse { get; private set; }
+
+    // A Latin font for the base and the CJK font merged in for Chinese, as the screen labels use.
+    private static void LoadFonts(ImGuiIOPtr io, IReadOnlyDictionary<string, string> settings)
+    {
+        string chosen = FontPath.Resolve(settings);
+        string? latin = FontPath.LatinFallbacks.FirstOrDefault(File.Exists);
+        string? cjk = File.Exists(FontPath.Default) ? FontPath.Default : File.Exists(chosen) ? chosen : null;
+        if (latin == null && cjk == null)
+        {
+            io.Fonts.AddFontDefault();
+            return;
+        }
+        io.Fonts.AddFontFromFileTTF(latin ?? cjk!, FontPixels);
+        if (cjk == null || cjk == latin) return;
+        ImFontConfigPtr merge = ImGuiNative.ImFontConfig_ImFontConfig();
+        merge.MergeMode = true;
+        io.Fonts.AddFontFromFileTTF(cjk, FontPixels, merge, io.Fonts.GetGlyphRangesChineseSimplifiedCommon());
+        merge.Destroy();
+    }
+
+    /// <summary>Runs one GUI frame: input, <paramref name="build"/> (the widgets), then the draw.</summary>
+    public void Frame(float deltaSeconds, bool focused, Action build)
+    {
+        ImGui.SetCurrentContext(context);
+        ImGuiIOPtr io = ImGui.GetIO();
+        var pp = device.PresentationParameters;
+        io.DisplaySize = new NVector2(pp.BackBufferWidth, pp.BackBufferHeight);
+        io.DisplayFramebufferScale = NVector2.One;
+        io.DeltaTime = deltaSeconds > 0f ? deltaSeconds : 1f / 60f;
+        FeedMouse(io, focused);
+
+        ImGui.NewFrame();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            ImGui.Render();
+        }
+        WantsMouse = io.WantCaptureMouse;
+        Render(ImGui.GetDrawData());
+    }
+
+    private void FeedMouse(ImGuiIOPtr io, bool focused)
+    {
+        MouseState m = Mouse.GetState();
+        if (!wheelKnown)
+        {
+            lastWheel = m.ScrollWheelValue;
+            wheelKnown = true;
+        }
+        io.AddFocusEvent(focused);
+        io.AddMousePosEvent(m.X, m.Y);
+        io.AddMouseButtonEvent(0, focused && m.LeftButton == ButtonState.Pressed);
+        io.AddMouseButtonEvent(1, focused && m.RightButton == ButtonState.Pressed);
+        io.AddMouseButtonEvent(2, focused && m.MiddleButton == ButtonState.Pressed);
+        io.AddMouseWheelEvent(0f, (m.ScrollWheelValue - lastWheel) / 120f);
+        lastWheel = m.ScrollWheelValue;
+    }
+
+    private void Render(ImDrawDataPtr draw)
+    {
+        if (draw.CmdListsCount == 0 || draw.TotalVtxCount == 0) return;
+        Upload(draw);
+
+        var pp = device.PresentationParameters;
+        XnaRectangle oldScissor = device.ScissorRectangle;
+        device.BlendState = BlendState.NonPremultiplied;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = Scissored;
+        device.SamplerStates[0] = SamplerState.PointClamp;
+        device.SetVertexBuffer(vertexBuffer);
+        device.Indices = indexBuffer;
+        effect.World = XnaMatrix.Identity;
+        effect.View = XnaMatrix.Identity;
+        effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0f, pp.BackBufferWidth, pp.BackBufferHeight, 0f, -1f, 1f);
+
+        int vtxBase = 0, idxBase = 0;
+        for (int n = 0; n < draw.CmdListsCount; n++)
+        {
+            ImDrawListPtr list = draw.CmdLists[n];
+            for (int i = 0; i < list.CmdBuffer.Size; i++)
+            {
+                ImDrawCmdPtr cmd = list.CmdBuffer[i];
+                if (cmd.UserCallback != IntPtr.Zero || cmd.ElemCount == 0) continue;
+                var clip = cmd.ClipRect;
+                int x = (int)MathF.Max(0f, clip.X), y = (int)MathF.Max(0f, clip.Y);
+                int w = (int)MathF.Min(pp.BackBufferWidth, clip.Z) - x, h = (int)MathF.Min(pp.BackBufferHeight, clip.W) - y;
+                if (w <= 0 || h <= 0) continue;
+                device.ScissorRectangle = new XnaRectangle(x, y, w, h);
+                effect.Texture = fontTexture;
+                foreach (EffectPass pass in effect.CurrentTechnique.Passes)
+                {
+                    pass.Apply();
+                    device.DrawIndexedPrimitives(PrimitiveType.TriangleList, vtxBase + (int)cmd.VtxOffset,
+                        idxBase + (int)cmd.IdxOffset, (int)cmd.ElemCount / 3);
+                }
+            }
+            vtxBase += list.VtxBuffer.Size;
+            idxBase += list.IdxBuffer.Size;
+        }
+        device.ScissorRectangle = oldScissor;
+    }
+
+    private void Upload(ImDrawDataPtr draw)
+    {
+        int vtxBytes = draw.TotalVtxCount * sizeof(ImDrawVert);
+        int idxBytes = draw.TotalIdxCount * sizeof(ushort);
+        if (vertexBuffer == null || vertexBuffer.VertexCount < draw.TotalVtxCount)
+        {
+            vertexBuffer?.Dispose();
+            vertexBuffer = new DynamicVertexBuffer(device, Declaration, (int)(draw.TotalVtxCount * 1.5f), BufferUsage.None);
+            vertexData = new byte[vertexBuffer.VertexCount * sizeof(ImDrawVert)];
+        }
+        if (indexBuffer == null || indexBuffer.IndexCount < draw.TotalIdxCount)
+        {
+            indexBuffer?.Dispose();
+            indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.SixteenBits, (int)(draw.TotalIdxCount * 1.5f), BufferUsage.None);
+            indexData = new byte[indexBuffer.IndexCount * sizeof(ushort)];
+        }
+        int vo = 0, io = 0;
+        for (int n = 0; n < draw.CmdListsCount; n++)
+        {
+            ImDrawListPtr list = draw.CmdLists[n];
+            int vb = list.VtxBuffer.Size * sizeof(ImDrawVert), ib = list.IdxBuffer.Size * sizeof(ushort);
+            fixed (byte* v = &vertexData[vo]) Buffer.MemoryCopy((void*)list.VtxBuffer.Data, v, vertexData.Length - vo, vb);
+            fixed (byte* i = &indexData[io]) Buffer.MemoryCopy((void*)list.IdxBuffer.Data, i, indexData.Length - io, ib);
+            vo += vb;
+            io += ib;
+        }
+        vertexBuffer.SetData(vertexData, 0, vtxBytes, SetDataOptions.Discard);
+        indexBuffer.SetData(indexData, 0, idxBytes, SetDataOptions.Discard);
+    }
+
+    public void Dispose()
+    {
+        vertexBuffer?.Dispose();
+        indexBuffer?.Dispose();
+        fontTexture.Dispose();
+        effect.Dispose();
+        ImGui.DestroyContext(context);
+    }
+}

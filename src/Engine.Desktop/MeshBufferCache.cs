@@ -1,0 +1,85 @@
+using Microsoft.Xna.Framework.Graphics;
+using Ragbrawl.Engine.Rendering;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Ragbrawl.Engine.Desktop;
+
+/// <summary>Device buffers of meshes, uploaded again whenever a mesh's version changes.</summary>
+internal sealed class MeshBufferCache : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+
+    public MeshBufferCache(GraphicsDevice device) => this.device = device;
+
+    /// <summary>The buffers of a drawable mesh, or none.</summary>
+    public Entry? Get(Mesh mesh, int frame)
+    {
+        if (!mesh.IsDrawable) return null;
+        if (entries.TryGetValue(mesh, out Entry? e) && e.Version == mesh.Version)
+        {
+            e.LastFrame = frame;
+            return e;
+        }
+        e?.Dispose();
+        e = Upload(mesh);
+        e.LastFrame = frame;
+        entries[mesh] = e;
+        return e;
+    }
+
+    private Entry Upload(Mesh mesh)
+    {
+        var v = new VertexPositionColor[mesh.Vertices.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            XnaColor c = mesh.Colors is { } colors ? XnaConvert.Straight(colors[i]) : XnaColor.White;
+            v[i] = new VertexPositionColor(XnaConvert.ToXna(mesh.Vertices[i]), c);
+        }
+        var vb = new VertexBuffer(device, typeof(VertexPositionColor), v.Length, BufferUsage.WriteOnly);
+        vb.SetData(v);
+        IndexBuffer ib;
+        if (v.Length <= ushort.MaxValue)
+        {
+            ushort[] idx = mesh.Triangles.Select(i => (ushort)i).ToArray();
+            ib = new IndexBuffer(device, IndexElementSize.SixteenBits, idx.Length, BufferUsage.WriteOnly);
+            ib.SetData(idx);
+        }
+        else
+        {
+            ib = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, mesh.Triangles.Length, BufferUsage.WriteOnly);
+            ib.SetData(mesh.Triangles);
+        }
+        return new Entry(vb, ib, mesh.Version, mesh.Triangles.Length / 3);
+    }
+
+    public void ReleaseUnusedSince(int frame)
+    {
+        foreach (Mesh m in entries.Where(kv => kv.Value.LastFrame < frame).Select(kv => kv.Key).ToList())
+        {
+            entries[m].Dispose();
+            entries.Remove(m);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry e in entries.Values) e.Dispose();
+        entries.Clear();
+    }
+
+    internal sealed class Entry(VertexBuffer vertices, IndexBuffer indices, int version, int triangles) : IDisposable
+    {
+        public VertexBuffer Vertices { get; } = vertices;
+        public IndexBuffer Indices { get; } = indices;
+        public int Version { get; } = version;
+        public int Triangles { get; } = triangles;
+        public int LastFrame { get; set; }
+
+        public void Dispose()
+        {
+            Vertices.Dispose();
+            Indices.Dispose();
+        }
+    }
+}

@@ -1,0 +1,297 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
+using NVector3 = System.Numerics.Vector3;
+using NMatrix = System.Numerics.Matrix4x4;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+
+namespace Ragbrawl.Engine.Desktop;
+
+/// <summary>
+/// Draws the renderer components through one camera: meshes, lines, sprites, particles and world text,
+/// in sorting order and, within an order, farthest first. Opaque meshes write depth so that what is
+/// behind them stays hidden; everything else blends over what is drawn (straight alpha).
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private static readonly RasterizerState NoCull = new() { CullMode = CullMode.None };
+
+    private readonly GameHost host;
+    private readonly GraphicsDevice device;
+    private readonly BasicEffect effect;
+    private readonly SpriteBatch batch;
+    private readonly TextureCache textures;
+    private readonly MeshBufferCache meshes;
+    private readonly List<(Renderer Renderer, float Depth, int Index)> queue = new();
+    private VertexPositionColor[] lineVerts = new VertexPositionColor[64];
+    private VertexPositionColorTexture[] quadVerts = new VertexPositionColorTexture[256];
+    private short[] quadIndices = [];
+    private readonly HashSet<int> warned = new();
+    private int frame;
+    private int unloadRequestsSeen;
+
+    public WorldRenderer(GameHost host, GraphicsDevice device)
+    {
+        this.host = host;
+        this.device = device;
+        effect = new BasicEffect(device) { LightingEnabled = false, VertexColorEnabled = true };
+        batch = new SpriteBatch(device);
+        textures = new TextureCache(device);
+        meshes = new MeshBufferCache(device);
+    }
+
+    /// <summary>Draws every visible renderer through <paramref name="camera"/>; text with <paramref name="fonts"/> when given.</summary>
+    public void Draw(Camera camera, FontSystem? fonts)
+    {
+        frame++;
+        ReleaseIfAsked();
+        int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
+        float aspect = (float)w / Math.Max(1, h);
+        NMatrix view = camera.WorldToCameraMatrix;
+        effect.View = XnaConvert.ToXna(view);
+        effect.Projection = XnaConvert.ToXna(camera.ProjectionMatrix(aspect));
+
+        queue.Clear();
+        int index = 0;
+        foreach (Renderer r in EngineObject.FindObjectsOfType<Renderer>())
+        {
+            if (!r.IsVisible) continue;
+            float depth = NVector3.Transform(r.Transform.Position, view).Z;
+            queue.Add((r, depth, index++));
+        }
+        queue.Sort(static (a, b) =>
+        {
+            int c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            if (c != 0) return c;
+            c = b.Depth.CompareTo(a.Depth);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        });
+
+        NVector3 right = camera.Transform.Right, up = camera.Transform.Up, forward = camera.Transform.Forward;
+        foreach ((Renderer r, float depth, _) in queue)
+        {
+            try
+            {
+                switch (r)
+                {
+                    case MeshRenderer m: DrawMesh(m); break;
+                    case LineRenderer l: DrawLine(l, forward); break;
+                    case SpriteRenderer s: DrawSprite(s); break;
+                    case ParticleSystem p: DrawParticles(p, right, up); break;
+                    case WorldText t when fonts != null: DrawText(t, camera, depth, fonts, w, h); break;
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                // One bad renderer must not blank the frame; each is reported once.
+                if (warned.Add(r.InstanceId)) host.Log.Warning("Could not draw " + r.Name + ": " + e.Message);
+            }
+        }
+    }
+
+    private void ReleaseIfAsked()
+    {
+        int asked = RenderResources.UnloadRequests;
+        if (asked == unloadRequestsSeen) return;
+        unloadRequestsSeen = asked;
+        textures.ReleaseUnusedSince(frame - 1);
+        meshes.ReleaseUnusedSince(frame - 1);
+    }
+
+    private void Begin3D(bool writeDepth, BlendState blend, SamplerState sampler)
+    {
+        device.BlendState = blend;
+        device.DepthStencilState = writeDepth ? DepthStencilState.Default : DepthStencilState.DepthRead;
+        device.RasterizerState = NoCull;
+        device.SamplerStates[0] = sampler;
+    }
+
+    private void DrawMesh(MeshRenderer r)
+    {
+        Mesh? mesh = r.Mesh;
+        if (mesh == null) return;
+        MeshBufferCache.Entry? e = meshes.Get(mesh, frame);
+        if (e == null) return;
+        bool opaque = r.Color.A >= 0.999f;
+        Begin3D(opaque, BlendState.NonPremultiplied, SamplerState.LinearClamp);
+        effect.World = XnaConvert.ToXna(RenderMath.LocalToWorld(r.Transform));
+        effect.TextureEnabled = false;
+        effect.DiffuseColor = new XnaVector3(r.Color.R, r.Color.G, r.Color.B);
+        effect.Alpha = r.Color.A;
+        device.SetVertexBuffer(e.Vertices);
+        device.Indices = e.Indices;
+        foreach (EffectPass pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, e.Triangles);
+        }
+    }
+
+    // Each segment is a quad across the view: its side is perpendicular to both the segment and the view direction.
+    private void DrawLine(LineRenderer l, NVector3 viewForward)
+    {
+        NVector3[] pts = l.GetWorldPositions();
+        int segments = pts.Length < 2 ? 0 : l.Loop && pts.Length > 2 ? pts.Length : pts.Length - 1;
+        if (segments == 0) return;
+        Ensure(ref lineVerts, segments * 6);
+        int n = 0;
+        int last = Math.Max(1, pts.Length - 1);
+        for (int i = 0; i < segments; i++)
+        {
+            NVector3 a = pts[i], b = pts[(i + 1) % pts.Length];
+            float ta = Math.Min(1f, (float)i / last), tb = Math.Min(1f, (float)(i + 1) / last);
+            NVector3 side = NVector3.Cross(b - a, viewForward);
+            float len = side.Length();
+            if (len < 1e-6f) continue;
+            side /= len;
+            NVector3 sa = side * (l.StartWidth + (l.EndWidth - l.StartWidth) * ta) * 0.5f;
+            NVector3 sb = side * (l.StartWidth + (l.EndWidth - l.StartWidth) * tb) * 0.5f;
+            XnaColor ca = XnaConvert.Straight(Maths.Color.Lerp(l.StartColor, l.EndColor, ta) * l.Color);
+            XnaColor cb = XnaConvert.Straight(Maths.Color.Lerp(l.StartColor, l.EndColor, tb) * l.Color);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a - sa), ca);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a + sa), ca);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b + sb), cb);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a - sa), ca);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b + sb), cb);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b - sb), cb);
+        }
+        if (n == 0) return;
+        Begin3D(false, BlendState.NonPremultiplied, SamplerState.LinearClamp);
+        effect.World = XnaMatrix.Identity;
+        effect.TextureEnabled = false;
+        effect.DiffuseColor = XnaVector3.One;
+        effect.Alpha = 1f;
+        foreach (EffectPass pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, lineVerts, 0, n / 3);
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        Picture? picture = s.ResolvePicture();
+        Texture2D texture = picture == null ? textures.White : textures.Get(picture, frame);
+        float x = s.Size.X * 0.5f, y = s.Size.Y * 0.5f;
+        float u0 = s.FlipX ? 1f : 0f, u1 = 1f - u0, v0 = s.FlipY ? 1f : 0f, v1 = 1f - v0;
+        XnaColor c = XnaConvert.Straight(s.Color);
+        Ensure(ref quadVerts, 4);
+        quadVerts[0] = new VertexPositionColorTexture(new XnaVector3(-x, y, 0), c, new XnaVector2(u0, v0));
+        quadVerts[1] = new VertexPositionColorTexture(new XnaVector3(x, y, 0), c, new XnaVector2(u1, v0));
+        quadVerts[2] = new VertexPositionColorTexture(new XnaVector3(x, -y, 0), c, new XnaVector2(u1, v1));
+        quadVerts[3] = new VertexPositionColorTexture(new XnaVector3(-x, -y, 0), c, new XnaVector2(u0, v1));
+        bool crisp = ReferenceEquals(picture, Picture.Placeholder);
+        DrawQuads(1, texture, XnaConvert.ToXna(RenderMath.LocalToWorld(s.Transform)), BlendState.NonPremultiplied,
+            crisp ? SamplerState.PointClamp : SamplerState.LinearClamp);
+    }
+
+    private void DrawParticles(ParticleSystem p, NVector3 right, NVector3 up)
+    {
+        ReadOnlySpan<Particle> live = p.Particles;
+        if (live.Length == 0) return;
+        Picture? picture = Pictures.Resolve(p.PicturePath);
+        Texture2D texture = picture == null ? textures.SoftDot : textures.Get(picture, frame);
+        Ensure(ref quadVerts, live.Length * 4);
+        int n = 0;
+        foreach (ref readonly Particle q in live)
+        {
+            float half = p.SizeOf(q) * 0.5f;
+            if (half <= 0f) continue;
+            NVector3 centre = p.WorldPositionOf(q);
+            float a = q.Rotation * Maths.GameMath.Deg2Rad;
+            NVector3 r = (right * MathF.Cos(a) + up * MathF.Sin(a)) * half;
+            NVector3 u = (up * MathF.Cos(a) - right * MathF.Sin(a)) * half;
+            XnaColor c = XnaConvert.Straight(p.ColorOf(q));
+            quadVerts[n * 4] = new VertexPositionColorTexture(XnaConvert.ToXna(centre - r + u), c, new XnaVector2(0, 0));
+            quadVerts[n * 4 + 1] = new VertexPositionColorTexture(XnaConvert.ToXna(centre + r + u), c, new XnaVector2(1, 0));
+            quadVerts[n * 4 + 2] = new VertexPositionColorTexture(XnaConvert.ToXna(centre + r - u), c, new XnaVector2(1, 1));
+            quadVerts[n * 4 + 3] = new VertexPositionColorTexture(XnaConvert.ToXna(centre - r - u), c, new XnaVector2(0, 1));
+            n++;
+        }
+        if (n > 0) DrawQuads(n, texture, XnaMatrix.Identity, p.Additive ? BlendState.Additive : BlendState.NonPremultiplied, SamplerState.LinearClamp);
+    }
+
+    // Short indices reach 8191 quads; more are drawn in chunks.
+    private const int MaxQuadsPerDraw = short.MaxValue / 4;
+
+    private void DrawQuads(int count, Texture2D texture, XnaMatrix world, BlendState blend, SamplerState sampler)
+    {
+        EnsureQuadIndices(Math.Min(count, MaxQuadsPerDraw));
+        Begin3D(false, blend, sampler);
+        effect.World = world;
+        effect.TextureEnabled = true;
+        effect.Texture = texture;
+        effect.DiffuseColor = XnaVector3.One;
+        effect.Alpha = 1f;
+        foreach (EffectPass pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            for (int first = 0; first < count; first += MaxQuadsPerDraw)
+            {
+                int n = Math.Min(MaxQuadsPerDraw, count - first);
+                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, quadVerts, first * 4, n * 4, quadIndices, 0, n * 2);
+            }
+        }
+    }
+
+    // Text faces the screen: its anchor point goes through the camera, its size is the line height in pixels there.
+    private void DrawText(WorldText t, Camera camera, float depth, FontSystem fonts, int w, int h)
+    {
+        if (string.IsNullOrEmpty(t.Text) || depth < camera.NearClip || depth > camera.FarClip) return;
+        NVector3 screen = camera.WorldToScreenPoint(t.Transform.Position, w, h);
+        float halfHeight = camera.HalfExtents((float)w / h, depth).Y;
+        float pixels = t.CharacterSize * MathF.Abs(t.Transform.LossyScale.Y) * h / (2f * halfHeight);
+        if (!(pixels >= 1f)) return;
+        SpriteFontBase font = fonts.GetFont(Math.Min(pixels, 512f));
+        XnaVector2 size = font.MeasureString(t.Text);
+        float ax = t.Anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
+            _ => 0.5f,
+        };
+        float ay = t.Anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
+            _ => 0.5f,
+        };
+        var at = new XnaVector2(screen.X - size.X * ax, h - screen.Y - size.Y * ay);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, NoCull);
+        batch.DrawString(font, t.Text, at, XnaConvert.Premultiplied(t.Color));
+        batch.End();
+    }
+
+    private void EnsureQuadIndices(int quads)
+    {
+        if (quadIndices.Length >= quads * 6) return;
+        int size = Math.Min(MaxQuadsPerDraw, Math.Max(quads, quadIndices.Length / 6 * 2));
+        quadIndices = new short[size * 6];
+        for (int i = 0; i < size; i++)
+        {
+            quadIndices[i * 6] = (short)(i * 4);
+            quadIndices[i * 6 + 1] = (short)(i * 4 + 1);
+            quadIndices[i * 6 + 2] = (short)(i * 4 + 2);
+            quadIndices[i * 6 + 3] = (short)(i * 4);
+            quadIndices[i * 6 + 4] = (short)(i * 4 + 2);
+            quadIndices[i * 6 + 5] = (short)(i * 4 + 3);
+        }
+    }
+
+    private static void Ensure<T>(ref T[] array, int size)
+    {
+        if (array.Length < size) array = new T[Math.Max(size, array.Length * 2)];
+    }
+
+    public void Dispose()
+    {
+        effect.Dispose();
+        batch.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
+    }
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Character;
+
+/// <summary>
+/// Ground and air detection of a figure, added to its root at creation. Each physics step, in both
+/// roles: a ray from the head finds the ground below, the leg contacts decide whether the figure
+/// stands, and a standing figure gets its stand-up force (the room server's headless copy gets none).
+/// </summary>
+public sealed class BodyDetect : Behaviour
+{
+    public float m_GravityFactor = 1.5f;
+    public float mheadDistanceToGround;
+    public bool mCanJumpWallRebound;
+    public BodyState mbodystate = BodyState.Ground;
+
+    public player? m_player;
+    public StayStanding? m_StayStanding;
+    public C_Movement? m_Cmovement;
+    public Rigidbody? mhead;
+    public Rigidbody? mhip;
+    public List<x_PunchForce> m_coll = new();
+    public JointAnimationMgr? mjointAnimationMgr;
+    public BehaviorControl? m_behaviorControl;
+    public SetRigidbodysPara? m_SetRigidbodysPara;
+    public RaycastHit mhit;
+
+    public float m_Groundtime = 1.5f;
+    public float m_Groundtimer;
+    public float m_Airtimer;
+
+    /// <summary>Length of the head ray.</summary>
+    public const float RayLength = 20f;
+
+    /// <summary>Physics steps an extra-gravity push waits before it acts.</summary>
+    public const int GravityDelaySteps = 5;
+
+    // The sensors that count for standing (on a shin, thigh or the hip), in sensor-list order.
+    private readonly List<(x_PunchForce Sensor, bool OnShin)> legSensors = new();
+
+    /// <summary>Adds the component to the figure's root and gives it the figure.</summary>
+    public static BodyDetect AddComponent(player owner) => owner.GameObject.AddComponent<BodyDetect>(b => b.m_player = owner);
+
+    protected override void OnStart()
+    {
+        m_player ??= GetComponent<player>();
+        if (m_player == null) return;
+        mjointAnimationMgr = m_player.m_JointAnimationMgr;
+        m_StayStanding = m_player.m_StayStanding;
+        m_Cmovement = m_player.m_Movement;
+        m_behaviorControl = m_player.m_BehaviorControl;
+        m_SetRigidbodysPara = m_player.m_SetRigidbodysPara;
+        mhead = mjointAnimationMgr?.m_head;
+        mhip = mjointAnimationMgr?.m_hip;
+        m_coll = GetComponentsInChildren<x_PunchForce>(true);
+        legSensors.Clear();
+        foreach (x_PunchForce s in m_coll)
+        {
+            bool shin = s.GetComponent<LeftKnee>() != null || s.GetComponent<RightKnee>() != null;
+            if (shin || s.GetComponent<Hip>() != null || s.GetComponent<LeftLeg>() != null || s.GetComponent<RightLeg>() != null)
+                legSensors.Add((s, shin));
+        }
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (m_player == null || mhead == null || m_StayStanding == null) return;
+        HeadRay();
+        StandUpDecision();
+    }
+
+    private void HeadRay()
+    {
+        float step = Time.FixedDeltaTime;
+        Vector3 headPos = mhead!.Transform.Position;
+        if (!Physics.Raycast(headPos, -Vector3.UnitY, out mhit, RayLength, FigureTags.GroundMask))
+        {
+            mbodystate = BodyState.Air;
+            SetStepCross(false);
+            return;
+        }
+        mheadDistanceToGround = headPos.Y - mhit.Point.Y;
+        float balance = m_SetRigidbodysPara?.m_headBalanceHeight ?? 1.9f;
+        if (mheadDistanceToGround > balance + 0.15f)
+        {
+            mbodystate = BodyState.Air;
+            m_Groundtimer = 0f;
+            SetStepCross(false);
+        }
+        else
+        {
+            m_Groundtimer += step;
+            mbodystate = BodyState.Ground;
+            SetStepCross(true);
+        }
+    }
+
+    private void SetStepCross(bool value)
+    {
+        if (mjointAnimationMgr != null) mjointAnimationMgr.m_CanStepCross = value;
+    }
+
+    private void StandUpDecision()
+    {
+        if (!IsBodyGround() && m_Groundtimer < m_Groundtime) return;
+        if (m_Cmovement != null)
+        {
+            if (m_Cmovement.m_state is State.up or State.leftUp or State.rightUp || m_Cmovement.m_IsInWater) return;
+            if (m_Cmovement.doublejumpflag && m_Cmovement.doublejumpcount != 2) return;
+        }
+        m_StayStanding!.StandBalance();
+    }
+
+    /// <summary>
+    /// Whether a leg contact touches ground. A grounded figure drops its extra gravity; one in the air
+    /// raises the factor (1.5 per second, at most 2) and queues one extra-gravity push on every call.
+    /// Answers true in the air while a double jump is available.
+    /// </summary>
+    public bool IsBodyGround()
+    {
+        if (m_StayStanding == null) return false;
+        foreach ((x_PunchForce sensor, bool onShin) in legSensors)
+        {
+            if (!sensor.IsCollisionGround) continue;
+            if (onShin && m_Cmovement != null && m_Cmovement.m_state is State.forward or State.back)
+                xingnengMgr.getMe().createTexiaopaobu(sensor.groundPoint, Quaternion.Identity);
+            m_StayStanding.m_gravityFactor = 0f;
+            mCanJumpWallRebound = false;
+            if (mhead != null) mheadDistanceToGround = mhead.Transform.Position.Y - sensor.groundPoint.Y;
+            return true;
+        }
+        m_StayStanding.m_gravityFactor = MathF.Min(2f, m_StayStanding.m_gravityFactor + m_GravityFactor * Time.FixedDeltaTime);
+        // The headless copy on the room server takes no pushes, so it queues none.
+        if (!CommonConstants.isServer && IsActiveAndEnabled) StartRoutine(ExtraGravity());
+        mCanJumpWallRebound = true;
+        return m_Cmovement != null && m_Cmovement.doublejump;
+    }
+
+    private IEnumerator ExtraGravity()
+    {
+        for (int i = 0; i < GravityDelaySteps; i++) yield return WaitFixedStep.Instance;
+        m_StayStanding?.ExternalGravity();
+    }
+}

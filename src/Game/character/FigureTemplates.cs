@@ -1,0 +1,334 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Weapons;
+
+namespace Ragbrawl.Game.Character;
+
+/// <summary>
+/// The figure templates: one code-defined rig, registered under every template path of the 35 skin
+/// keys with the key's colours and skill kind. Key "10_1" also carries the stretching fists and feet.
+/// </summary>
+/// <remarks>
+/// <para>Limb order. A limb's index is its position in hierarchy order (depth first, parent before
+/// children), and hit and knockback messages carry it. Every limb hangs directly under the hip, in
+/// this sibling order, so every template gives the same indexes:</para>
+/// <code>
+///  0 Hip          whole body
+///  1 Torso        mid body
+///  2 Elbow_Left   mid body   (forearms and hands hang at chest-to-waist height)
+///  3 Hand_Left    mid body
+///  4 Elbow_Right  mid body
+///  5 Neck         whole body
+///  6 Head         head
+///  7 Leg_Left     lower body
+///  8 Knee_Left    lower body
+///  9 Leg_Right    lower body
+/// 10 Knee_Right   lower body
+/// 11 Arm_Left     head       (the upper arms hang from the shoulder line beside the head)
+/// 12 Arm_Right    head
+/// 13 Hand_Right   mid body
+/// </code>
+/// <para>The knockback groups (1–4 and 13 mid body, 7–10 lower body, 6, 11, 12 head, others the whole
+/// body) then mean height bands of the standing figure, the same on both sides. Extra bodies (the
+/// stretching fists and feet of "10_1") come after the limbs, at 14 and above, so they shift nothing.</para>
+/// <para>Each limb's origin is its joint with its parent limb (the hip's is its centre line), so every
+/// joint anchor is the origin (0, 0, 0). The template faces +z with its left on −x; the feet touch
+/// y = 0 and the head limb's origin stands at 1.9, the normal head balance height.</para>
+/// </remarks>
+public static class FigureTemplates
+{
+    /// <summary>Spawn-point set template.</summary>
+    public const string BirthPosPath = "Prefabs/Character/ZeVezaRivMode/brithPos";
+
+    /// <summary>The key whose template carries the stretching fists and feet.</summary>
+    public const string StretchKey = "10_1";
+
+    /// <summary>The limbs in their fixed order (see the remarks).</summary>
+    public static IReadOnlyList<string> LimbNames { get; } = Rig.Select(l => l.Name).ToArray();
+
+    private enum ShapeKind { Box, Capsule, Sphere }
+
+    private sealed record Shape(ShapeKind Kind, Vector3 Center, Vector3 Size, float Radius = 0f, float Height = 0f);
+
+    private sealed record Limits(float Twist, float Swing1, float Swing2);
+
+    private sealed record LimbSpec(string Name, string? Parent, Vector3 Joint, float Mass, Shape Shape, Limits? Limits,
+        Action<GameObject> Mark, bool Sensor, Vector3 Scale);
+
+    private static Shape Capsule(float centreY, float radius, float height) => new(ShapeKind.Capsule, new Vector3(0, centreY, 0), Vector3.Zero, radius, height);
+
+    private static Shape Sphere(float centreY, float radius) => new(ShapeKind.Sphere, new Vector3(0, centreY, 0), Vector3.Zero, radius);
+
+    // Thighs are narrow: their local x scale is the leg width that keeps the legs apart.
+    private const float LegWidth = 0.15f;
+    private static readonly Vector3 LegScale = new(LegWidth, 1f, LegWidth);
+
+    private static LimbSpec[] Rig => new LimbSpec[]
+    {
+        new("Hip", null, new(0f, 1.05f, 0f), 20f, new Shape(ShapeKind.Box, new(0f, 0.1f, 0f), new(0.36f, 0.3f, 0.22f)), null, g => g.AddComponent<Hip>(), true, Vector3.One),
+        new("Torso", "Hip", new(0f, 1.3f, 0f), 20f, Capsule(0.23f, 0.13f, 0.5f), new(15f, 35f, 15f), g => g.AddComponent<Torso>(), false, Vector3.One),
+        new("Elbow_Left", "Arm_Left", new(-0.22f, 1.42f, 0f), 10f, Capsule(-0.13f, 0.055f, 0.32f), new(10f, 140f, 10f), g => g.AddComponent<LeftElbow>(), true, Vector3.One),
+        new("Hand_Left", "Elbow_Left", new(-0.22f, 1.16f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<LeftHand>(), true, Vector3.One),
+        new("Elbow_Right", "Arm_Right", new(0.22f, 1.42f, 0f), 10f, Capsule(-0.13f, 0.055f, 0.32f), new(10f, 140f, 10f), g => g.AddComponent<RightElbow>(), true, Vector3.One),
+        new("Neck", "Torso", new(0f, 1.76f, 0f), 8f, Capsule(0.07f, 0.05f, 0.16f), new(15f, 30f, 15f), g => g.AddComponent<Neck>(), false, Vector3.One),
+        new("Head", "Neck", new(0f, 1.9f, 0f), 8f, Sphere(0.16f, 0.16f), new(5f, 30f, 15f), g => g.AddComponent<Head>(), false, Vector3.One),
+        new("Leg_Left", "Hip", new(-0.1f, 1.05f, 0f), 15f, Capsule(-0.25f, 0.075f / LegWidth, 0.6f), new(10f, 90f, 20f), g => g.AddComponent<LeftLeg>(), true, LegScale),
+        new("Knee_Left", "Leg_Left", new(-0.1f, 0.55f, 0f), 3f, Capsule(-0.27f, 0.07f, 0.56f), new(5f, 90f, 5f), g => g.AddComponent<LeftKnee>(), true, Vector3.One),
+        new("Leg_Right", "Hip", new(0.1f, 1.05f, 0f), 15f, Capsule(-0.25f, 0.075f / LegWidth, 0.6f), new(10f, 90f, 20f), g => g.AddComponent<RightLeg>(), true, LegScale),
+        new("Knee_Right", "Leg_Right", new(0.1f, 0.55f, 0f), 3f, Capsule(-0.27f, 0.07f, 0.56f), new(5f, 90f, 5f), g => g.AddComponent<RightKnee>(), true, Vector3.One),
+        new("Arm_Left", "Torso", new(-0.22f, 1.7f, 0f), 10f, Capsule(-0.14f, 0.06f, 0.34f), new(30f, 170f, 40f), g => g.AddComponent<LeftArm>(), false, Vector3.One),
+        new("Arm_Right", "Torso", new(0.22f, 1.7f, 0f), 10f, Capsule(-0.14f, 0.06f, 0.34f), new(30f, 170f, 40f), g => g.AddComponent<RightArm>(), false, Vector3.One),
+        new("Hand_Right", "Elbow_Right", new(0.22f, 1.16f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<RightHand>(), true, Vector3.One),
+    };
+
+    /// <summary>Registers every template path of every skin key, and the spawn-point set, on the current host.</summary>
+    public static void RegisterAll()
+    {
+        PlayerPrefabMgr table = PlayerPrefabMgr.getMe();
+        foreach (string key in table.Keys)
+        {
+            string k = key;
+            foreach (string path in table.LoadablePaths(key)) Templates.Register(path, () => Build(k));
+        }
+        Templates.Register(BirthPosPath, PlayerFallTrans.BuildBirthPos);
+    }
+
+    /// <summary>Registers the templates unless the current host has them already.</summary>
+    public static void EnsureRegistered()
+    {
+        if (!Templates.Exists(PlayerPrefabMgr.getMe().GetskinPathOfMode(PlayerPrefabMgr.DefaultKey, GameMode.Home))) RegisterAll();
+    }
+
+    /// <summary>Builds the figure of a skin key (an unknown key builds the default figure). Creation hooks run once the whole tree stands.</summary>
+    public static GameObject Build(string key)
+    {
+        GameObject? result = null;
+        GameHost.Current.Objects.RunBatch(() => result = BuildTree(key));
+        return result!;
+    }
+
+    private static GameObject BuildTree(string key)
+    {
+        FigureLook look = FigureLook.Of(key);
+        PlayerPrefabMgr table = PlayerPrefabMgr.getMe();
+        string brawlPath = table.zevezarivMap.TryGetValue(look.Key, out Prefs? prefs) ? prefs.zevezariv : look.Key;
+        var root = new GameObject(TemplateRegistry.TemplateName(brawlPath));
+
+        // The figure root first: its creation hook makes the parts from the finished tree.
+        root.AddComponent<player>(p => p.m_Max_Health = FigureTuning.MaxHealth);
+        root.AddComponent<C_Movement>(m =>
+        {
+            m.stepEmptyTime = FigureTuning.StepEmptyTime;
+            m.m_HorizonralexternalForce = FigureTuning.RunForce;
+            m.m_Up_Horizon = FigureTuning.SideJumpForce;
+            m.m_VerticalexternalForce = FigureTuning.SquatForce;
+            m.m_jumpForce = FigureTuning.JumpForce;
+            m.m_HorizonalWalkForce = FigureTuning.WalkForce;
+            m.m_jumpForceMultiplier = FigureTuning.WallJumpFactor;
+            m.m_torsoForce = FigureTuning.TorsoForce;
+            m.m_Down_Vertical = FigureTuning.SideSquatForce;
+        });
+        root.AddComponent<BehaviorControl>();
+        root.AddComponent<BeijiForce>();
+        root.AddComponent<BalanceLeg>(b => b.mBalanceForceInfector = FigureTuning.LegApartForce);
+        root.AddComponent<ArmHandler>(a => a.mBalanceForceInfector = FigureTuning.ArmApartForce);
+        EPiFuType kind = PlayerPrefabMgr.GetPiFuType(look.Key);
+        root.AddComponent<PlayerSkill>(s => s.m_piFuType = kind);
+
+        GameObject rigids = Child(root.Transform, "Rigidbodies", Vector3.Zero);
+        var made = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        LimbSpec[] rig = Rig;
+        Vector3 hipJoint = rig[0].Joint;
+        foreach (LimbSpec spec in rig)
+        {
+            Transform parent = spec.Parent == null ? rigids.Transform : made["Hip"].Transform;
+            Vector3 local = spec.Parent == null ? spec.Joint : spec.Joint - hipJoint;
+            made[spec.Name] = MakeLimb(spec, parent, local);
+        }
+        foreach (LimbSpec spec in rig)
+        {
+            if (spec.Parent == null || spec.Limits == null) continue;
+            Limits l = spec.Limits;
+            Rigidbody connected = made[spec.Parent].GetComponent<Rigidbody>()!;
+            made[spec.Name].AddComponent<CharacterJoint>(j =>
+            {
+                j.ConnectedBody = connected;
+                j.Anchor = Vector3.Zero;
+                j.Axis = Vector3.UnitY;
+                j.SwingAxis = Vector3.UnitX;
+                j.LowTwistLimit = new SoftJointLimit(-l.Twist);
+                j.HighTwistLimit = new SoftJointLimit(l.Twist);
+                j.Swing1Limit = new SoftJointLimit(l.Swing1);
+                j.Swing2Limit = new SoftJointLimit(l.Swing2);
+                j.EnableProjection = true;
+            });
+        }
+        AddStepAnimation(made["Leg_Left"], true);
+        AddStepAnimation(made["Leg_Right"], false);
+
+        GameObject target = Child(root.Transform, "TargetRotation", Vector3.Zero);
+        Child(target.Transform, "RotateTarget", Vector3.Zero).AddComponent<RotateTarget>();
+        GameObject aim = Child(root.Transform, "AimBase", made["Neck"].Transform.Position);
+        aim.AddComponent<AimBase>();
+        Child(aim.Transform, "Aim_Target", new Vector3(0f, 0f, 1f)).AddComponent<Aim_Target>();
+
+        // Nothing is drawn on the room server, so its copies get no renderers.
+        if (!CommonConstants.isServer) AddLook(root.Transform, made, look);
+        if (look.Key == StretchKey) AddStretchBodies(root.Transform, made);
+        return root;
+    }
+
+    private static GameObject Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    private static GameObject MakeLimb(LimbSpec spec, Transform parent, Vector3 localPosition)
+    {
+        GameObject go = Child(parent, spec.Name, localPosition);
+        go.Transform.LocalScale = spec.Scale;
+        go.Tag = FigureTags.Limb;
+        go.Layer = FigureTags.LimbLayer;
+        go.AddComponent<Rigidbody>(rb =>
+        {
+            rb.Mass = spec.Mass;
+            rb.Drag = FigureTuning.LimbDrag;
+            rb.AngularDrag = FigureTuning.LimbAngularDrag;
+        });
+        switch (spec.Shape.Kind)
+        {
+            case ShapeKind.Box:
+                go.AddComponent<BoxCollider>(c =>
+                {
+                    c.Center = spec.Shape.Center;
+                    c.Size = spec.Shape.Size;
+                });
+                break;
+            case ShapeKind.Capsule:
+                go.AddComponent<CapsuleCollider>(c =>
+                {
+                    c.Center = spec.Shape.Center;
+                    c.Radius = spec.Shape.Radius;
+                    c.Height = spec.Shape.Height;
+                    c.Direction = 1;
+                });
+                break;
+            default:
+                go.AddComponent<SphereCollider>(c =>
+                {
+                    c.Center = spec.Shape.Center;
+                    c.Radius = spec.Shape.Radius;
+                });
+                break;
+        }
+        spec.Mark(go);
+        go.AddComponent<DragHandler>(d =>
+        {
+            d.m_MaxDrag = FigureTuning.MaxDrag;
+            d.m_AngularDrag = FigureTuning.MaxAngularDrag;
+            d.m_DragReplyRate = FigureTuning.DragReplyRate;
+            d.m_AngleDragReplyRate = FigureTuning.AngleDragReplyRate;
+        });
+        if (spec.Sensor) go.AddComponent<x_PunchForce>();
+        return go;
+    }
+
+    private static void AddStepAnimation(GameObject thigh, bool left)
+    {
+        thigh.AddComponent<C_JointAnimation>(a => a.animatioinInfo = new JointAnimationsInfo
+        {
+            IsBodyLeftSide = left,
+            animationsType = AnimationsType.Torque,
+            bodyDirection = BodyDirection.SelfRight,
+            forwardForceMultiplier = left ? FigureTuning.LegForwardMultiplier : -FigureTuning.LegForwardMultiplier,
+            backForceMultiplier = left ? FigureTuning.LegBackMultiplier : -FigureTuning.LegBackMultiplier,
+        });
+    }
+
+    /// <summary>The stick-figure look: lines through the limbs and a disc for the head, in the key's colours.</summary>
+    private static void AddLook(Transform root, Dictionary<string, GameObject> limbs, FigureLook look)
+    {
+        Transform handTipL = Child(limbs["Hand_Left"].Transform, "Tip", new Vector3(0f, -0.13f, 0f)).Transform;
+        Transform handTipR = Child(limbs["Hand_Right"].Transform, "Tip", new Vector3(0f, -0.13f, 0f)).Transform;
+        Transform footL = Child(limbs["Knee_Left"].Transform, "Tip", new Vector3(0f, -0.55f, 0f)).Transform;
+        Transform footR = Child(limbs["Knee_Right"].Transform, "Tip", new Vector3(0f, -0.55f, 0f)).Transform;
+        Transform T(string name) => limbs[name].Transform;
+
+        GameObject lookRoot = Child(root, "Look", Vector3.Zero);
+        (string, Transform[])[] lines =
+        {
+            ("Spine", new[] { T("Hip"), T("Torso"), T("Neck"), T("Head") }),
+            ("Shoulders", new[] { T("Arm_Left"), T("Arm_Right") }),
+            ("Hips", new[] { T("Leg_Left"), T("Leg_Right") }),
+            ("ArmLeft", new[] { T("Arm_Left"), T("Elbow_Left"), T("Hand_Left"), handTipL }),
+            ("ArmRight", new[] { T("Arm_Right"), T("Elbow_Right"), T("Hand_Right"), handTipR }),
+            ("LegLeft", new[] { T("Leg_Left"), T("Knee_Left"), footL }),
+            ("LegRight", new[] { T("Leg_Right"), T("Knee_Right"), footR }),
+        };
+        foreach ((string name, Transform[] points) in lines)
+        {
+            GameObject go = Child(lookRoot.Transform, name, Vector3.Zero);
+            go.AddComponent<LineRenderer>(l =>
+            {
+                l.UseWorldSpace = true;
+                l.Width = 0.09f;
+                l.Color = look.Body;
+                l.PositionCount = points.Length;
+            });
+            go.AddComponent<SetLinePositions>(s => s.m_transforms = new List<Transform>(points));
+        }
+        GameObject head = Child(lookRoot.Transform, "HeadLook", Vector3.Zero);
+        head.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Disc(0.17f));
+        head.AddComponent<MeshRenderer>(r =>
+        {
+            r.Color = look.Head;
+            r.SortingOrder = 1;
+        });
+        head.AddComponent<HeadLook>(h =>
+        {
+            h.m_head = T("Head");
+            h.m_center = new Vector3(0f, 0.16f, 0f);
+        });
+    }
+
+    /// <summary>
+    /// The stretching skin's fists and feet: a rest point "2" and a body "3" per hand and shin, kept on
+    /// their limb by a follower. They sit after the limbs in hierarchy order (indexes 14 to 17), idle:
+    /// kinematic, light, with their collider off until the stretch code uses them.
+    /// </summary>
+    private static void AddStretchBodies(Transform root, Dictionary<string, GameObject> limbs)
+    {
+        GameObject holder = Child(root, "Elongation", Vector3.Zero);
+        (string Name, string Limb, Vector3 Rest)[] ends =
+        {
+            ("Fist_Left", "Hand_Left", new(0f, -0.07f, 0f)),
+            ("Fist_Right", "Hand_Right", new(0f, -0.07f, 0f)),
+            ("Foot_Left", "Knee_Left", new(0f, -0.5f, 0f)),
+            ("Foot_Right", "Knee_Right", new(0f, -0.5f, 0f)),
+        };
+        foreach ((string name, string limb, Vector3 rest) in ends)
+        {
+            GameObject end = Child(holder.Transform, name, limbs[limb].Transform.Position - root.Position);
+            end.AddComponent<FollowTransform>(f => f.m_parentObj = limbs[limb].Transform);
+            Child(end.Transform, "2", rest);
+            GameObject body = Child(end.Transform, "3", rest);
+            body.Layer = FigureTags.LimbLayer;
+            body.AddComponent<Rigidbody>(rb =>
+            {
+                rb.Mass = 0.5f;
+                rb.IsKinematic = true;
+            });
+            body.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(0.14f);
+                c.Enabled = false;
+            });
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ragbrawl.Game.Character;
+
+/// <summary>Knockback messages of a figure. The health code fills it in.</summary>
+public sealed class PlayerBeiji
+{
+    public readonly player m_player;
+
+    public PlayerBeiji(player owner) => m_player = owner;
+}

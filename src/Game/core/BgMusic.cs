@@ -1,0 +1,43 @@
+using Ragbrawl.Engine.Audio;
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Game.Core;
+
+/// <summary>Background music: loops its clip at the music volume from creation, in the player's app only.</summary>
+public sealed class BgMusic : Behaviour
+{
+    public AudioSource? m_AudioSource;
+    public AudioClip? m_audioClip;
+    private AudioMgr.Del? subscription;
+
+    protected override void OnCreate()
+    {
+        if (CommonConstants.isServer) return;
+        m_AudioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        AudioMgr mgr = AudioMgr.getMe();
+        subscription = SetVolume;
+        mgr.AddBgSoundDel(subscription);
+        mgr.GetBgSoundSzie(m_AudioSource);
+        m_AudioSource.Clip = m_audioClip;
+        m_AudioSource.Loop = true;
+        m_AudioSource.Play();
+    }
+
+    public void SetVolume(float size)
+    {
+        if (m_AudioSource.Exists()) m_AudioSource.Volume = size;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (subscription != null) AudioMgr.getMe().RemoveBgSoundDel(subscription);
+        subscription = null;
+    }
+
+    protected override Component CloneShallow()
+    {
+        var copy = (BgMusic)base.CloneShallow();
+        copy.subscription = null;
+        return copy;
+    }
+}

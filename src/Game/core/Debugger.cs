@@ -1,0 +1,336 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Engine.UI;
+
+namespace Ragbrawl.Game.Core;
+
+/// <summary>
+/// The in-game debug window: a frame-rate button that expands into a console of the captured log and
+/// five information tabs. It captures the host's log from before its first frame (when
+/// <see cref="AllowDebugging"/>) until it is destroyed. Log messages may come from any thread; the
+/// list and counts are guarded. The console keeps the latest <see cref="MaxLogEntries"/> messages,
+/// while its four counts count every message since the last "Clear".
+/// </summary>
+public sealed class Debugger : Behaviour, IImmediateGuiDrawer
+{
+    /// <summary>Messages the console keeps; older ones go first.</summary>
+    public const int MaxLogEntries = 3000;
+
+    private static readonly HostLocal<Func<string>> deviceIdentifierSource = new();
+    private static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly (DebugType Type, string Caption)[] Tabs =
+    [
+        (DebugType.Console, "Console"), (DebugType.Memory, "Memory"), (DebugType.System, "System"),
+        (DebugType.Screen, "Screen"), (DebugType.Quality, "Quality"), (DebugType.Environment, "Environment"),
+    ];
+
+    public bool AllowDebugging = true;
+    public DebugType _debugType = DebugType.Console;
+    public readonly List<LogData> _logInformations = new();
+    public int _currentLogIndex = -1;
+    public int _infoLogCount;
+    public int _warningLogCount;
+    public int _errorLogCount;
+    public int _fatalLogCount;
+    public bool _showInfoLog = true;
+    public bool _showWarningLog = true;
+    public bool _showErrorLog = true;
+    public bool _showFatalLog = true;
+    public Vector2 _scrollLogView = Vector2.Zero;
+    public Vector2 _scrollCurrentLogView = Vector2.Zero;
+    public Vector2 _scrollSystemView = Vector2.Zero;
+    public bool _expansion;
+    public GuiRect _windowRect = new(0, 0, 100, 60);
+    public int _fps;
+    public Color _fpsColor = Color.White;
+    public int _frameNumber;
+    public float _lastShowFPSTime;
+
+    private readonly object gate = new();
+    private GameHost? host;
+    private string? processor;
+
+    /// <summary>
+    /// Where the System tab's device identifier comes from (the login's device id once that is wired in);
+    /// by default the host setting "device_id". It is shown masked.
+    /// </summary>
+    public static Func<string> DeviceIdentifierSource
+    {
+        get => deviceIdentifierSource.GetOrCreate(() => static () =>
+            GameHost.Current.Settings.TryGetValue("device_id", out string? id) ? id : "");
+        set => deviceIdentifierSource.Value = value;
+    }
+
+    protected override void OnStart()
+    {
+        if (!AllowDebugging) return;
+        host = GameHost.Current;
+        host.Log.MessageReceived += LogHandler;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (host != null) host.Log.MessageReceived -= LogHandler;
+        host = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!AllowDebugging) return;
+        _frameNumber++;
+        float now = Time.RealTime;
+        float elapsed = now - _lastShowFPSTime;
+        if (elapsed < 1f) return;
+        _fps = (int)(_frameNumber / elapsed);
+        _frameNumber = 0;
+        _lastShowFPSTime = now;
+    }
+
+    /// <summary>The engine's log callback: stamps, counts and keeps the message; colours the frame-rate button.</summary>
+    public void LogHandler(string condition, string stackTrace, LogType type)
+    {
+        string time = (host?.Clock.LocalNow ?? GameHost.Current.Clock.LocalNow).ToString("HH:mm:ss", CultureInfo.InvariantCulture);
+        lock (gate)
+        {
+            string kind;
+            switch (type)
+            {
+                case LogType.Error:
+                case LogType.Exception:
+                    kind = "Error";
+                    _errorLogCount++;
+                    break;
+                case LogType.Assert:
+                    kind = "Fatal";
+                    _fatalLogCount++;
+                    break;
+                case LogType.Warning:
+                    kind = "Warning";
+                    _warningLogCount++;
+                    break;
+                default:
+                    kind = "Info";
+                    _infoLogCount++;
+                    break;
+            }
+            _logInformations.Add(new LogData(time, kind, condition, stackTrace));
+            if (_logInformations.Count > MaxLogEntries)
+            {
+                int drop = _logInformations.Count - MaxLogEntries;
+                _logInformations.RemoveRange(0, drop);
+                _currentLogIndex = _currentLogIndex >= drop ? _currentLogIndex - drop : -1;
+            }
+            if (_warningLogCount > 0) _fpsColor = Color.Yellow;
+            if (_errorLogCount > 0) _fpsColor = Color.Red;
+        }
+    }
+
+    /// <summary>Empties the console, zeroes the counts, deselects and turns the frame-rate button white.</summary>
+    public void Clear()
+    {
+        lock (gate) ClearLocked();
+    }
+
+    /// <summary>The identifier with all but its last four characters hidden.</summary>
+    public static string MaskIdentifier(string? id)
+    {
+        if (string.IsNullOrEmpty(id)) return "";
+        return id.Length <= 4 ? new string('*', id.Length) : new string('*', id.Length - 4) + id[^4..];
+    }
+
+    public void OnGui(IImmediateGui gui)
+    {
+        if (!AllowDebugging) return;
+        _windowRect = gui.Window(0, _windowRect, "DEBUGGER", () => DrawWindow(gui));
+    }
+
+    private void DrawWindow(IImmediateGui gui)
+    {
+        gui.DragWindow(new GuiRect(0, 0, 10000, 20));
+        Color fpsColor;
+        lock (gate) fpsColor = _fpsColor;
+        if (!_expansion)
+        {
+            if (gui.Button("FPS:" + _fps, 80, 30, fpsColor)) Resize(true, 600, 360);
+            return;
+        }
+
+        gui.BeginHorizontal();
+        if (gui.Button("FPS:" + _fps, 0, 30, fpsColor)) Resize(false, 100, 60);
+        foreach ((DebugType type, string caption) in Tabs)
+            if (gui.Button(caption, 0, 30, _debugType == type ? Color.White : Gray)) _debugType = type;
+        gui.EndHorizontal();
+        if (!_expansion) return;
+
+        switch (_debugType)
+        {
+            case DebugType.Console: DrawConsole(gui); break;
+            case DebugType.Memory: DrawMemory(gui); break;
+            case DebugType.System: DrawSystem(gui); break;
+            case DebugType.Screen: DrawScreen(gui); break;
+            case DebugType.Quality: DrawQuality(gui); break;
+            case DebugType.Environment: DrawEnvironment(gui); break;
+        }
+    }
+
+    // Expanding and shrinking keep the window where it is.
+    private void Resize(bool expanded, float width, float height)
+    {
+        _expansion = expanded;
+        _windowRect = _windowRect with { Width = width, Height = height };
+    }
+
+    private void DrawConsole(IImmediateGui gui)
+    {
+        lock (gate)
+        {
+            gui.BeginHorizontal();
+            if (gui.Button("Clear")) ClearLocked();
+            _showInfoLog = gui.Toggle(_showInfoLog, "Info [" + _infoLogCount + "]");
+            _showWarningLog = gui.Toggle(_showWarningLog, "Warning [" + _warningLogCount + "]");
+            _showErrorLog = gui.Toggle(_showErrorLog, "Error [" + _errorLogCount + "]");
+            _showFatalLog = gui.Toggle(_showFatalLog, "Fatal [" + _fatalLogCount + "]");
+            gui.EndHorizontal();
+
+            _scrollLogView = gui.BeginScrollView("log", _scrollLogView, 165, true);
+            for (int i = 0; i < _logInformations.Count; i++)
+            {
+                LogData entry = _logInformations[i];
+                if (!IsShown(entry.type)) continue;
+                gui.BeginHorizontal();
+                bool selected = _currentLogIndex == i;
+                if (gui.Toggle(selected, "") && !selected) _currentLogIndex = i;
+                gui.Label("[" + entry.type + "] ", TypeColor(entry.type));
+                gui.Label("[" + entry.time + "] ");
+                gui.Label(entry.message);
+                gui.EndHorizontal();
+            }
+            gui.EndScrollView();
+
+            _scrollCurrentLogView = gui.BeginScrollView("current", _scrollCurrentLogView, 100, true);
+            if (_currentLogIndex >= 0 && _currentLogIndex < _logInformations.Count)
+            {
+                LogData entry = _logInformations[_currentLogIndex];
+                gui.Label(entry.message + "\r\n\r\n" + entry.stackTrace);
+            }
+            gui.EndScrollView();
+        }
+    }
+
+    private void ClearLocked()
+    {
+        _logInformations.Clear();
+        _infoLogCount = _warningLogCount = _errorLogCount = _fatalLogCount = 0;
+        _currentLogIndex = -1;
+        _fpsColor = Color.White;
+    }
+
+    private bool IsShown(string type) => type switch
+    {
+        "Info" => _showInfoLog,
+        "Warning" => _showWarningLog,
+        "Error" => _showErrorLog,
+        "Fatal" => _showFatalLog,
+        _ => true,
+    };
+
+    /// <summary>Fatal and Error red, Warning yellow, Info white.</summary>
+    public static Color TypeColor(string type) => type switch
+    {
+        "Fatal" or "Error" => Color.Red,
+        "Warning" => Color.Yellow,
+        _ => Color.White,
+    };
+
+    private static void DrawMemory(IImmediateGui gui)
+    {
+        gui.Label("Memory Information");
+        gui.BeginBox();
+        gui.EndBox();
+        if (gui.Button("卸载未使用的资源")) RenderResources.UnloadUnused();
+        if (gui.Button("使用GC垃圾回收")) GC.Collect();
+    }
+
+    private void DrawSystem(IImmediateGui gui)
+    {
+        gui.Label("System Information");
+        _scrollSystemView = gui.BeginScrollView("system", _scrollSystemView, 0, true);
+        GraphicsInfo g = GraphicsInfo.Current;
+        gui.Label("操作系统：" + RuntimeInformation.OSDescription);
+        gui.Label("系统内存：" + GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024) + "MB");
+        gui.Label("处理器：" + (processor ??= ProcessorName()));
+        gui.Label("处理器数量：" + Environment.ProcessorCount);
+        gui.Label("显卡：" + g.DeviceName);
+        gui.Label("显卡类型：" + g.DeviceType);
+        gui.Label("显存：" + g.MemoryMegabytes + "MB");
+        gui.Label("显卡标识：" + g.DeviceId);
+        gui.Label("显卡供应商：" + g.Vendor);
+        gui.Label("显卡供应商标识码：" + g.VendorId);
+        gui.Label("设备模式：" + RuntimeInformation.OSArchitecture + " PC");
+        gui.Label("设备名称：" + Environment.MachineName);
+        gui.Label("设备类型：" + "Desktop");
+        gui.Label("设备标识：" + MaskIdentifier(SafeDeviceIdentifier()));
+        gui.EndScrollView();
+    }
+
+    private static string SafeDeviceIdentifier()
+    {
+        try { return DeviceIdentifierSource() ?? ""; }
+        catch (Exception) { return ""; }
+    }
+
+    private static string ProcessorName()
+    {
+        try
+        {
+            if (File.Exists("/proc/cpuinfo"))
+                foreach (string line in File.ReadLines("/proc/cpuinfo"))
+                    if (line.StartsWith("model name", StringComparison.Ordinal) && line.IndexOf(':') is var i and > 0)
+                        return line[(i + 1)..].Trim();
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return RuntimeInformation.ProcessArchitecture.ToString();
+    }
+
+    private static void DrawScreen(IImmediateGui gui)
+    {
+        gui.Label("Screen Information");
+        gui.BeginBox();
+        gui.Label("DPI：" + Screen.Dpi.ToString(CultureInfo.InvariantCulture));
+        gui.Label("分辨率：" + Screen.CurrentResolution);
+        gui.EndBox();
+        if (gui.Button("全屏")) Screen.FullScreen = !Screen.FullScreen;
+    }
+
+    private static void DrawQuality(IImmediateGui gui)
+    {
+        gui.Label("Quality Information");
+        gui.BeginBox();
+        int level = QualitySettings.Level;
+        string mark = level == 0 ? " [最低]" : level == QualitySettings.Names.Count - 1 ? " [最高]" : "";
+        gui.Label("图形质量：" + QualitySettings.LevelName + mark);
+        gui.EndBox();
+        if (gui.Button("降低一级图形质量")) QualitySettings.DecreaseLevel();
+        if (gui.Button("提升一级图形质量")) QualitySettings.IncreaseLevel();
+    }
+
+    private static void DrawEnvironment(IImmediateGui gui)
+    {
+        gui.Label("Environment Information");
+        gui.BeginBox();
+        gui.Label("项目名称：" + Application.ProductName);
+        gui.Label("项目版本：" + Application.Version);
+        Assembly engine = typeof(GameHost).Assembly;
+        gui.Label("Ragbrawl Engine 版本：" + (engine.GetName().Version?.ToString() ?? ""));
+        string company = Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyCompanyAttribute>()?.Company ?? "";
+        gui.Label("公司名称：" + company);
+        gui.EndBox();
+        if (gui.Button("退出程序")) Application.Quit();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ragbrawl.Engine.Audio;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Engine.UI;
+
+namespace Ragbrawl.Game.Core;
+
+/// <summary>
+/// A development scene with one of each drawn thing: a line, a mesh, a sprite whose picture is missing
+/// (the placeholder), particles, world text, music and the debug window. Loaded with --scene.
+/// </summary>
+public static class PresentationTestScene
+{
+    public const string Name = "PresentationTest";
+
+    public static readonly Color Background = new(0.1f, 0.1f, 0.15f);
+    public static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
+    public const float CameraSize = 5f;
+
+    public static readonly Vector3 LineStart = new(-6f, 3f, 0f);
+    public static readonly Vector3 LineEnd = new(-2f, 3f, 0f);
+    public const float LineWidth = 0.4f;
+    public static readonly Color LineColor = new(0f, 1f, 0f);
+
+    public static readonly Vector3 MeshCentre = new(3f, 2f, 0f);
+    public const float MeshSize = 2f;
+    public static readonly Color MeshColor = new(0.1f, 0.3f, 1f);
+
+    public static readonly Vector3 SpriteCentre = new(0f, -2f, 0f);
+    public const float SpriteSize = 2f;
+    public const string MissingPicture = "Test/NoSuchPicture";
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        new GameObject("Main Camera").AddComponent<Camera>(c =>
+        {
+            c.ClearColor = Background;
+            c.Orthographic = true;
+            c.OrthographicSize = CameraSize;
+        }).Transform.Position = CameraPosition;
+
+        var line = new GameObject("Line");
+        line.AddComponent<LineRenderer>(l =>
+        {
+            l.SetPositions([LineStart, LineEnd]);
+            l.Width = LineWidth;
+            l.Color = LineColor;
+        });
+
+        var quad = new GameObject("Mesh");
+        quad.Transform.Position = MeshCentre;
+        quad.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Quad(MeshSize, MeshSize));
+        quad.AddComponent<MeshRenderer>(r => r.Color = MeshColor);
+
+        var sprite = new GameObject("Sprite");
+        sprite.Transform.Position = SpriteCentre;
+        sprite.AddComponent<SpriteRenderer>(s =>
+        {
+            s.PicturePath = MissingPicture;
+            s.Size = new Vector2(SpriteSize, SpriteSize);
+        });
+
+        var sparks = new GameObject("Particles");
+        sparks.Transform.Position = new Vector3(-5f, -3f, 0f);
+        sparks.AddComponent<ParticleSystem>(p =>
+        {
+            p.Looping = true;
+            p.RateOverTime = 40f;
+            p.StartLifetime = new FloatRange(0.5f, 1f);
+            p.StartSpeed = new FloatRange(1f, 2.5f);
+            p.StartColor = new Color(1f, 0.7f, 0.2f);
+            p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+            p.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.2f);
+            p.Additive = true;
+        });
+
+        var text = new GameObject("Text");
+        text.Transform.Position = new Vector3(4.5f, -3.5f, 0f);
+        text.AddComponent<WorldText>(t =>
+        {
+            t.Text = "Ragbrawl 拳斗";
+            t.CharacterSize = 0.6f;
+        });
+
+        GameSounds.EnsureRegistered();
+        new GameObject("Music").AddComponent<BgMusic>(m => m.m_audioClip = AudioClips.Load(GameSounds.HomeMusic));
+
+        new GameObject("Debugger").AddComponent<Debugger>();
+        ImmediateGui.Visible = true;
+    }
+}

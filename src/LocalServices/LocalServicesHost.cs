@@ -1,0 +1,136 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Ragbrawl.LocalServices.Lobby;
+using Ragbrawl.LocalServices.Master;
+
+namespace Ragbrawl.LocalServices;
+
+/// <summary>
+/// The stand-ins of one run, started together on 127.0.0.1: the UDP master server and the lobby's
+/// room-server channel (Kestrel websockets, state in SQLite). The executable runs one until a signal;
+/// tests start one in-process on free ports and stop it.
+/// </summary>
+public sealed class LocalServicesHost : IAsyncDisposable
+{
+    private readonly WebApplication web;
+    private readonly ILogger log;
+    private bool stopped;
+
+    private LocalServicesHost(WebApplication web, LobbyStore store, RoomServerChannel lobby, MasterServerStandIn master, int lobbyPort, ILogger log)
+    {
+        this.web = web;
+        Store = store;
+        Lobby = lobby;
+        MasterServer = master;
+        LobbyRoomServerPort = lobbyPort;
+        this.log = log;
+    }
+
+    public MasterServerStandIn MasterServer { get; }
+
+    public RoomServerChannel Lobby { get; }
+
+    public LobbyStore Store { get; }
+
+    /// <summary>The master stand-in's bound UDP port.</summary>
+    public int MasterServerPort => MasterServer.Port;
+
+    /// <summary>The lobby room-server channel's bound port (ws://127.0.0.1:port).</summary>
+    public int LobbyRoomServerPort { get; }
+
+    /// <summary>The URL a room server connects to.</summary>
+    public Uri LobbyRoomServerUri => new("ws://127.0.0.1:" + LobbyRoomServerPort);
+
+    /// <summary>Starts everything; throws (having stopped what had started) when a port cannot be bound or the database cannot be opened.</summary>
+    public static async Task<LocalServicesHost> StartAsync(LocalServicesOptions options, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var credential = new RoomServerCredential(options.RoomServerCredential);
+        options.Rewards.Validate();
+
+        WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ApplicationName = "ragbrawl-services",
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.SetMinimumLevel(LogLevel.Information);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        options.ConfigureLogging?.Invoke(builder.Logging);
+        builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort);
+            k.Limits.MaxRequestBodySize = RoomServerChannel.MaxFrameBytes;
+        });
+        WebApplication web = builder.Build();
+        ILoggerFactory logs = web.Services.GetRequiredService<ILoggerFactory>();
+        ILogger log = logs.CreateLogger("Ragbrawl.LocalServices");
+
+        LobbyStore? store = null;
+        MasterServerStandIn? master = null;
+        try
+        {
+            store = new LobbyStore(options.DatabasePath, options.Clock);
+            var lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock);
+            web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
+            web.Run(context =>
+            {
+                if (context.Request.Path == "/") return lobby.AcceptAsync(context);
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return Task.CompletedTask;
+            });
+
+            master = new MasterServerStandIn(options.MasterServerPort, logs.CreateLogger("Ragbrawl.LocalServices.Master"), options.Clock);
+            if (!master.Start())
+                throw new IOException("The master stand-in cannot bind udp 127.0.0.1:" + options.MasterServerPort + ".");
+
+            await web.StartAsync(ct).ConfigureAwait(false);
+            int port = BoundPort(web) ?? options.LobbyRoomServerPort;
+            log.LogInformation("lobby stand-in: room-server channel ws://127.0.0.1:{Port}, database {Path}", port, store.FilePath);
+            return new LocalServicesHost(web, store, lobby, master, port, log);
+        }
+        catch
+        {
+            if (master != null) await master.DisposeAsync().ConfigureAwait(false);
+            store?.Dispose();
+            await web.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    /// <summary>Closes the channels, stops Kestrel and the master stand-in, and closes the database.</summary>
+    public async Task StopAsync()
+    {
+        if (stopped) return;
+        stopped = true;
+        await Lobby.StopAsync().ConfigureAwait(false);
+        await web.StopAsync().ConfigureAwait(false);
+        await MasterServer.StopAsync().ConfigureAwait(false);
+        Store.Dispose();
+        log.LogInformation("stand-ins stopped");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync().ConfigureAwait(false);
+        await MasterServer.DisposeAsync().ConfigureAwait(false);
+        await web.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static int? BoundPort(WebApplication web)
+    {
+        IServerAddressesFeature? addresses = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
+        foreach (string a in addresses?.Addresses ?? Array.Empty<string>())
+            if (Uri.TryCreate(a, UriKind.Absolute, out Uri? u)) return u.Port;
+        return null;
+    }
+}

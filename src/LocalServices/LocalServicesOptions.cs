@@ -1,0 +1,55 @@
+using Microsoft.Extensions.Logging;
+using Ragbrawl.LocalServices.Configuration;
+using Ragbrawl.LocalServices.Lobby;
+
+namespace Ragbrawl.LocalServices;
+
+/// <summary>Settings of one run of the stand-ins. Everything listens on 127.0.0.1; a port of 0 takes a free one.</summary>
+public sealed class LocalServicesOptions
+{
+    /// <summary>The credential the shipped room-server configuration sends as "mima".</summary>
+    public const string ShippedRoomServerCredential = "rbLobby17";
+
+    /// <summary>Environment variable that replaces <see cref="ShippedRoomServerCredential"/> in the executable.</summary>
+    public const string CredentialVariable = "RAGBRAWL_ROOMSERVER_CREDENTIAL";
+
+    public int MasterServerPort { get; set; }
+
+    public int LobbyRoomServerPort { get; set; }
+
+    /// <summary>The lobby's SQLite file; made when missing.</summary>
+    public string DatabasePath { get; set; } = DefaultDatabasePath();
+
+    /// <summary>What a room server must send as "mima". Never logged.</summary>
+    public string RoomServerCredential { get; set; } = ShippedRoomServerCredential;
+
+    public RewardRule Rewards { get; set; } = RewardRule.Default;
+
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Where the stand-ins' log lines go (the executable adds the console; tests add a capture).</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+
+    /// <summary>The ports of "net.json".</summary>
+    public static LocalServicesOptions FromNet(NetConfig net)
+    {
+        ArgumentNullException.ThrowIfNull(net);
+        return new LocalServicesOptions
+        {
+            MasterServerPort = net.MasterServerPort,
+            LobbyRoomServerPort = net.LobbyRoomServerPort,
+        };
+    }
+
+    /// <summary>"ragbrawl-services.db" in the user's local application data folder, under "Ragbrawl".</summary>
+    public static string DefaultDatabasePath()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root)) root = Directory.GetCurrentDirectory();
+        return Path.Combine(root, "Ragbrawl", "ragbrawl-services.db");
+    }
+
+    /// <summary>The settings without the credential.</summary>
+    public override string ToString() =>
+        "master udp " + MasterServerPort + ", lobby room-server channel " + LobbyRoomServerPort + ", database " + DatabasePath;
+}

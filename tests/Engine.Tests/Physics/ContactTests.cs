@@ -1,0 +1,137 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
+
+namespace Ragbrawl.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_landing_box_reports_enter_then_stays_every_step_then_exit_with_normals_toward_each_side()
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider floor = scene.Floor();
+        PhysicsRecorder onFloor = floor.GameObject.AddComponent<PhysicsRecorder>();
+        Rigidbody box = scene.Box(new Vector3(0, 2f, 0));
+        PhysicsRecorder onBox = box.GameObject.AddComponent<PhysicsRecorder>();
+
+        Assert.True(scene.Host.RunUntil(() => onBox.Enters.Count > 0, 100));
+        scene.Steps(10);
+        Assert.Equal(10, onBox.Stays.Count);
+
+        Assert.Single(onBox.Enters);
+        Contact enter = onBox.Enters[0];
+        Assert.Same(floor, enter.OtherCollider);
+        Assert.Null(enter.OtherBody);
+        Assert.Same(box, enter.ThisBody);
+        Assert.NotEmpty(enter.Points);
+        foreach (ContactPoint p in enter.Points)
+        {
+            Assert.Equal(1f, p.Normal.Y, 0.01f);
+            Assert.Equal(0f, p.Point.Y, 0.05f);
+            Assert.Same(box.GetComponent<BoxCollider>(), p.ThisCollider);
+        }
+        // Other minus this, before the step: the floor closes in at the falling speed.
+        Assert.True(enter.RelativeVelocity.Y > 4f, "relative velocity " + enter.RelativeVelocity);
+        Assert.Equal(-1f, onFloor.Enters.Single().Normal.Y, 0.01f);
+        Assert.True(enter.Impulse.Y > 0f);
+
+        Assert.All(onBox.Events.Skip(1), e => Assert.Equal("contact-stay:floor", e));
+
+        box.Transform.Position = new Vector3(0, 5f, 0);
+        scene.Steps(2);
+
+        Assert.Equal("contact-exit:floor", onBox.Events[^1]);
+        Assert.Empty(onBox.Exits.Single().Points);
+        Assert.Equal(1, onFloor.Count("contact-exit"));
+    }
+
+    [Fact]
+    public void Contacts_of_a_child_collider_reach_listeners_on_the_collider_and_on_the_body()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var root = new GameObject("body");
+        root.Transform.Position = new Vector3(0, 1.5f, 0);
+        var foot = new GameObject("foot");
+        foot.Transform.SetParent(root.Transform);
+        foot.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        foot.AddComponent<SphereCollider>(s => s.Radius = 0.25f);
+        root.AddComponent<Rigidbody>();
+        PhysicsRecorder onRoot = root.AddComponent<PhysicsRecorder>();
+        PhysicsRecorder onFoot = foot.AddComponent<PhysicsRecorder>();
+
+        scene.Steps(60);
+
+        Assert.Equal(1, onRoot.Count("contact-enter"));
+        Assert.Equal(1, onFoot.Count("contact-enter"));
+        Assert.Equal("foot", onRoot.Enters[0].ThisCollider.Name);
+    }
+
+    [Fact]
+    public void Two_moving_bodies_see_each_other_and_opposite_normals()
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody left = scene.Ball(new Vector3(-2, 5, 0), gravity: false, name: "left");
+        Rigidbody right = scene.Ball(new Vector3(2, 5, 0), gravity: false, name: "right");
+        PhysicsRecorder onLeft = left.GameObject.AddComponent<PhysicsRecorder>();
+        PhysicsRecorder onRight = right.GameObject.AddComponent<PhysicsRecorder>();
+        left.Velocity = new Vector3(3f, 0f, 0f);
+        right.Velocity = new Vector3(-3f, 0f, 0f);
+
+        scene.Steps(40);
+
+        Contact l = onLeft.Enters.Single(), r = onRight.Enters.Single();
+        Assert.Equal(-1f, l.Normal.X, 0.01f);
+        Assert.Equal(1f, r.Normal.X, 0.01f);
+        Assert.Same(right, l.OtherBody);
+        Assert.Equal(-6f, l.RelativeVelocity.X, 0.5f);
+        Assert.Equal(6f, r.RelativeVelocity.X, 0.5f);
+    }
+
+    [Fact]
+    public void Destroying_a_collider_during_a_contact_ends_it_with_an_exit_at_the_next_callbacks()
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider floor = scene.Floor();
+        Rigidbody box = scene.Box(new Vector3(0, 0.5f, 0));
+        PhysicsRecorder onBox = box.GameObject.AddComponent<PhysicsRecorder>();
+        scene.Steps(10);
+
+        EngineObject.Destroy(floor.GameObject);
+        scene.Steps(1); // destroyed at the end of this frame
+        Assert.Equal(0, onBox.Count("contact-exit"));
+        scene.Steps(1);
+
+        Assert.Equal(1, onBox.Count("contact-exit"));
+        Assert.Equal("contact-exit:floor", onBox.Events[^1]);
+        scene.Steps(30);
+        Assert.True(box.Transform.Position.Y < 0f);
+    }
+
+    [Fact]
+    public void A_listener_that_only_wants_enters_gets_only_enters_and_callbacks_can_change_the_world()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        Rigidbody box = scene.Box(new Vector3(0, 1f, 0));
+        Bouncer bouncer = box.GameObject.AddComponent<Bouncer>();
+
+        scene.Steps(30);
+
+        Assert.Equal(1, bouncer.Calls);
+        Assert.True(box.Transform.Position.Y > 1.5f, "box at " + box.Transform.Position);
+    }
+
+    /// <summary>Throws the body up once on landing.</summary>
+    private sealed class Bouncer : Behaviour, IContactListener
+    {
+        public int Calls { get; private set; }
+
+        public void OnContactEnter(Contact contact)
+        {
+            Calls++;
+            contact.ThisBody!.AddForce(new Vector3(0f, 8f, 0f), ForceMode.VelocityChange);
+        }
+    }
+}

@@ -1,0 +1,175 @@
+using PSERVER;
+using Ragbrawl.Game.Net.Client;
+using static Ragbrawl.Game.Tests.RoomServer.Msgs;
+
+namespace Ragbrawl.Game.Tests.RoomServer;
+
+/// <summary>The room server's pump on real sockets (127.0.0.1), players scripted on their own host, the room on a manual clock.</summary>
+public sealed class RoomLoopbackTests : IDisposable
+{
+    private readonly LoopbackRoom room = new();
+
+    public void Dispose() => room.Dispose();
+
+    [Fact]
+    public void In_a_room_of_8_the_first_login_opens_the_game_the_next_seven_join_mid_match_and_the_ninth_is_refused()
+    {
+        var answers = new List<(bool, bool)>();
+        var players = new List<ScriptedPlayer>();
+        for (int i = 1; i <= 9; i++)
+        {
+            ScriptedPlayer p = room.Connect();
+            players.Add(p);
+            answers.Add(room.Login(p, 100 + i));
+        }
+        Assert.Equal((false, true), answers[0]);
+        Assert.All(answers.Skip(1).Take(7), a => Assert.Equal((true, true), a));
+        Assert.Equal((true, false), answers[8]);
+        Assert.Equal(8, room.Room.getPlayerNum());
+        Assert.Null(room.Room.getPlayer(109));
+        Assert.Equal(Enumerable.Range(101, 8), room.Lobby.Joins.Select(j => j.playid));
+        Assert.False(players[8].Disconnected); // refused, not dropped
+    }
+
+    [Fact]
+    public void The_first_player_gets_his_answer_then_the_seed_then_the_crown_naming_him_then_the_map()
+    {
+        ScriptedPlayer p = room.Connect();
+        Assert.Equal((false, true), room.Login(p, 7));
+        room.Server.RunFrames(3); // the in-process flush, then the room tick sends his queue
+        Assert.True(p.WaitFor(r => r.Count >= 4));
+        List<WireMessage> got = p.Received;
+        Assert.Equal(new short[] { 10103, 12123, 10105, 10107 }, got.Take(4).Select(m => m.Id));
+        Assert.True(got[0].Bare);
+        Assert.Equal(room.Server.Run(() => Ragbrawl.Game.World.MapGenerator.seed), got[1].Reader().ReadString());
+        Assert.Equal(7, got[2].Reader().ReadInt32());
+        Assert.NotEqual("", got[3].Reader().ReadString());
+    }
+
+    [Fact]
+    public void A_silent_player_is_removed_20_s_after_admission_and_one_who_beat_once_10_s_after_that_beat()
+    {
+        ScriptedPlayer silent = room.Connect(), beating = room.Connect(), witness = room.Connect();
+        room.Login(witness, 3);
+        room.Login(silent, 1);
+        room.Login(beating, 2);
+        room.RunFor(5);
+        room.Deliver(beating, Heart(2));
+        Assert.True(beating.WaitFor(r => r.Any(m => m.Id == 10102)));
+        room.Deliver(witness, Heart(3));
+
+        room.RunFor(9.6);
+        room.Deliver(witness, Heart(3));
+        Assert.NotNull(room.Room.getPlayer(2));
+        room.RunFor(0.5);
+        Assert.Null(room.Room.getPlayer(2));
+        Assert.NotNull(room.Room.getPlayer(1));
+
+        room.RunFor(4.3);
+        Assert.NotNull(room.Room.getPlayer(1));
+        room.RunFor(0.7);
+        Assert.Null(room.Room.getPlayer(1));
+        Assert.True(silent.WaitForDisconnect());
+        Assert.True(witness.WaitFor(r => r.Count(m => m.Id == 11111) >= 2));
+        // A removed player's closed connection reports its drop later and the exit notice goes out again.
+        Assert.Equal(new[] { 2, 1 }, witness.Received.Where(m => m.Id == 11111).Select(m => m.Reader().ReadInt32()).Distinct());
+        Assert.Equal(new[] { 2, 1 }, room.Lobby.Leaves.Select(l => l.playid).Distinct());
+    }
+
+    [Fact]
+    public void A_player_who_keeps_beating_but_never_acts_is_warned_after_50_s_and_removed_after_60_s()
+    {
+        ScriptedPlayer p = room.Connect();
+        room.Login(p, 5);
+        pServerRoomPlayer rp = room.Room.getPlayer(5)!;
+        for (int i = 0; i < 9; i++)
+        {
+            room.RunFor(5.4);
+            room.Deliver(p, Heart(5));
+        }
+        // about 49 s since admission
+        Assert.False(rp.m_sendtip);
+        Assert.DoesNotContain((short)12118, p.Ids);
+        room.RunFor(1.2);
+        Assert.True(p.WaitFor(r => r.Any(m => m.Id == 12118)));
+        room.Deliver(p, Heart(5));
+        room.RunFor(9.2);
+        Assert.NotNull(room.Room.getPlayer(5));
+        room.RunFor(0.6);
+        Assert.Null(room.Room.getPlayer(5));
+        Assert.Single(p.Received, m => m.Id == 12118);
+    }
+
+    [Fact]
+    public void Acting_resets_the_standby_countdown_to_30_s()
+    {
+        ScriptedPlayer p = room.Connect();
+        room.Login(p, 5);
+        room.RunFor(5);
+        room.Deliver(p, Heart(5), Msg(12118, m => m.Write(5)));
+        for (int i = 0; i < 5; i++)
+        {
+            room.RunFor(4.95);
+            room.Deliver(p, Heart(5));
+        }
+        // 25 s since the reset: warned, still in
+        Assert.NotNull(room.Room.getPlayer(5));
+        Assert.True(room.Room.getPlayer(5)!.m_sendtip);
+        room.RunFor(4.7);
+        Assert.NotNull(room.Room.getPlayer(5));
+        room.RunFor(0.6);
+        Assert.Null(room.Room.getPlayer(5));
+    }
+
+    [Fact]
+    public void A_players_exit_reaches_the_others_and_his_connection_is_closed()
+    {
+        ScriptedPlayer a = room.Connect(), b = room.Connect();
+        room.Login(a, 1);
+        room.Login(b, 2);
+        room.Deliver(a, MapReady(1));
+        room.Deliver(b, MapReady(2));
+        b.Clear();
+        room.Deliver(a, Exit(1));
+        room.RunFor(0.1);
+        Assert.True(b.WaitFor(r => r.Any(m => m.Id == 11111)));
+        Assert.All(b.Received.Where(m => m.Id == 11111), m => Assert.Equal(1, m.Reader().ReadInt32()));
+        Assert.True(a.WaitForDisconnect());
+        Assert.Null(room.Room.getPlayer(1));
+        Assert.Equal((1, "-1"), room.Lobby.Leaves[0]);
+    }
+
+    [Fact]
+    public void A_dropped_connection_runs_the_exit_sequence_and_one_that_never_logged_in_runs_nothing()
+    {
+        ScriptedPlayer stays = room.Connect(), leaves = room.Connect(), lurker = room.Connect();
+        room.Login(stays, 1);
+        room.Login(leaves, 2);
+        stays.Clear();
+        lurker.Peer.Shutdown("bye");
+        leaves.Peer.Shutdown("bye");
+        Assert.True(room.PumpUntil(() => room.Room.getPlayer(2) == null && room.Peer.ConnectionsCount == 1));
+        room.RunFor(0.2);
+        Assert.True(stays.WaitFor(r => r.Any(m => m.Id == 11111)));
+        Assert.Equal(new[] { 2 }, stays.Received.Where(m => m.Id == 11111).Select(m => m.Reader().ReadInt32()));
+        Assert.Equal(new[] { 2 }, room.Lobby.Leaves.Select(l => l.playid));
+    }
+
+    [Fact]
+    public void A_pose_goes_to_the_others_over_the_wire_and_a_pose_naming_someone_else_goes_nowhere()
+    {
+        ScriptedPlayer a = room.Connect(), b = room.Connect();
+        room.Login(a, 1);
+        room.Login(b, 2);
+        room.Deliver(a, MapReady(1));
+        room.Deliver(b, MapReady(2));
+        a.Clear();
+        b.Clear();
+        room.Deliver(a, Sample(11109, 2), Sample(11109, 1), Sample(11108, 1));
+        room.RunFor(0.1);
+        Assert.True(b.WaitFor(r => r.Any(m => m.Id == 11108)));
+        Assert.True(a.WaitFor(r => r.Any(m => m.Id == 11108)));
+        Assert.Equal(new[] { Sample(11109, 1).ToArray() }, b.Received.Where(m => m.Id == 11109).Select(m => m.Bytes));
+        Assert.DoesNotContain((short)11109, a.Ids);
+    }
+}
