@@ -17,6 +17,7 @@ public static class PhysicsBench
     private const float FrameBudgetMs = 20f;
     private const int GroundLayer = 8;
     private const int LimbLayer = 9;
+    private const float WarmupSeconds = 3f;
 
     public static int Run(string[] args)
     {
@@ -34,8 +35,10 @@ public static class PhysicsBench
         var heads = new List<Rigidbody>();
         for (int i = 0; i < figures; i++) heads.Add(BuildFigure(new Vector3((i - figures / 2f) * 3f, 0f, 0f)));
 
-        int steps = (int)MathF.Round(seconds / 0.02f);
-        int warmup = Math.Min(50, steps / 10);
+        // The first seconds run partly unoptimised code (tiered JIT); they are timed apart.
+        int warmup = (int)MathF.Round(WarmupSeconds / 0.02f);
+        int steps = warmup + (int)MathF.Round(seconds / 0.02f);
+        var warmupMs = new List<double>(warmup);
         var stepMs = new List<double>(steps);
         var frameMs = new List<double>(steps);
         var solverMs = new List<double>(steps);
@@ -46,8 +49,11 @@ public static class PhysicsBench
             long start = Stopwatch.GetTimestamp();
             host.RunFrames(1);
             double frame = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (i < warmup) continue;
-            if (Environment.GetEnvironmentVariable("STAGES") == "1" && i % 50 == 0) Console.WriteLine(world.DebugStageTimings());
+            if (i < warmup)
+            {
+                warmupMs.Add(world.TotalMilliseconds - before);
+                continue;
+            }
             stepMs.Add(world.TotalMilliseconds - before);
             solverMs.Add(world.TotalSolverMilliseconds - solverBefore);
             frameMs.Add(frame);
@@ -58,11 +64,13 @@ public static class PhysicsBench
         double p95 = stepMs[(int)(stepMs.Count * 0.95)];
         int standing = heads.Count(h => h.Transform.Position.Y > 1.2f);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics: {figures} figures, {world.BodyCount} bodies, {world.JointCount} joints, {steps} steps ({seconds} s), {world.SubstepCount} substeps x {world.SolverIterations}/{world.RelaxationIterations} iterations"));
+            $"physics: {figures} figures, {world.BodyCount} bodies, {world.JointCount} joints, {steps - warmup} steps ({seconds} s) after {WarmupSeconds} s of warm-up, {world.SubstepCount} substeps x {world.SolverIterations}/{world.RelaxationIterations} iterations, one thread"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"physics step: mean {mean:F3} ms, median {stepMs[stepMs.Count / 2]:F3} ms, p95 {p95:F3} ms, max {stepMs[^1]:F3} ms; {mean / FrameBudgetMs:P1} of a {FrameBudgetMs} ms frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"of which inside Jitter2: mean {solverMs.Average():F3} ms; facade (sync, forces, filters, callbacks): mean {mean - solverMs.Average():F3} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"warm-up steps (JIT settling, first step builds the world): mean {warmupMs.Skip(1).DefaultIfEmpty().Average():F3} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"whole frame (physics + figure forces + engine): mean {frameMs.Average():F3} ms; standing at the end: {standing}/{figures}; contact pairs {world.ContactPairCount}"));
         return 0;

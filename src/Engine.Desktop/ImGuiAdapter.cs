@@ -18,7 +18,7 @@ internal sealed class ImGuiAdapter : IImmediateGui
     private readonly Dictionary<int, GuiRect> returnedRects = new();
     private readonly Dictionary<string, NVector2> returnedScrolls = new(StringComparer.Ordinal);
     private readonly Stack<int> rowCounts = new();
-    private int childDepth;
+    private readonly Stack<bool> open = new(); // true: a scrolled child, false: a framed group
     private int widgetId;
 
     public GuiRect Window(int id, GuiRect rect, string title, Action content)
@@ -29,10 +29,14 @@ internal sealed class ImGuiAdapter : IImmediateGui
         if (!known || last.Width != rect.Width || last.Height != rect.Height)
             ImGui.SetNextWindowSize(new NVector2(rect.Width, rect.Height), ImGuiCond.Always);
 
-        ImGuiWindowFlags flags = ImGuiWindowFlags.NoCollapse | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoSavedSettings;
+        ImGuiWindowFlags flags = ImGuiWindowFlags.NoCollapse | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoSavedSettings
+            | ImGuiWindowFlags.NoScrollbar;
+        // Tight padding: the shrunk window is only 100 × 60 with its title.
+        ImGui.PushStyleVar(ImGuiStyleVar.WindowPadding, new NVector2(4f, 4f));
         ImGui.Begin(title + "##" + id, flags);
+        ImGui.PopStyleVar();
         rowCounts.Clear();
-        childDepth = 0;
+        open.Clear();
         widgetId = 0;
         try
         {
@@ -40,11 +44,7 @@ internal sealed class ImGuiAdapter : IImmediateGui
         }
         finally
         {
-            while (childDepth > 0)
-            {
-                ImGui.EndChild();
-                childDepth--;
-            }
+            while (open.Count > 0) Close();
             rowCounts.Clear();
             NVector2 pos = ImGui.GetWindowPos(), size = ImGui.GetWindowSize();
             ImGui.End();
@@ -99,20 +99,24 @@ internal sealed class ImGuiAdapter : IImmediateGui
     public void BeginBox()
     {
         Place();
-        ImGui.PushID(widgetId++);
-        ImGui.BeginChild("box", new NVector2(0, 0), ImGuiChildFlags.Borders | ImGuiChildFlags.AutoResizeY);
-        ImGui.PopID();
-        childDepth++;
+        ImGui.Spacing();
+        ImGui.BeginGroup();
+        ImGui.Indent(BoxPadding);
+        ImGui.Dummy(new NVector2(0f, BoxPadding * 0.5f));
+        open.Push(false);
         rowCounts.Push(-1);
     }
 
-    public void EndBox() => EndChild();
+    public void EndBox()
+    {
+        if (open.Count > 0 && !open.Peek()) Close();
+    }
 
     public NVector2 BeginScrollView(string id, NVector2 scroll, float height, bool boxed)
     {
         Place();
-        ImGui.BeginChild("scroll_" + id, new NVector2(0, height), boxed ? ImGuiChildFlags.Borders : ImGuiChildFlags.None);
-        childDepth++;
+        ImGui.BeginChild("scroll_" + id, new NVector2(0, height), boxed);
+        open.Push(true);
         rowCounts.Push(-1);
         if (returnedScrolls.TryGetValue(id, out NVector2 last) && last != scroll)
         {
@@ -124,14 +128,31 @@ internal sealed class ImGuiAdapter : IImmediateGui
         return now;
     }
 
-    public void EndScrollView() => EndChild();
-
-    private void EndChild()
+    public void EndScrollView()
     {
-        if (childDepth == 0) return;
+        if (open.Count > 0 && open.Peek()) Close();
+    }
+
+    // Space between a box's frame and its content, in pixels.
+    private const float BoxPadding = 6f;
+
+    private void Close()
+    {
+        bool child = open.Pop();
         if (rowCounts.Count > 0) rowCounts.Pop();
-        ImGui.EndChild();
-        childDepth--;
+        if (child)
+        {
+            ImGui.EndChild();
+            return;
+        }
+        // A group sized by its content, then its frame drawn round it.
+        ImGui.Dummy(new NVector2(0f, BoxPadding * 0.5f));
+        ImGui.Unindent(BoxPadding);
+        ImGui.EndGroup();
+        NVector2 min = ImGui.GetItemRectMin(), max = ImGui.GetItemRectMax();
+        float right = MathF.Max(max.X, ImGui.GetWindowPos().X + ImGui.GetWindowContentRegionMax().X);
+        ImGui.GetWindowDrawList().AddRect(min, new NVector2(right, max.Y), ImGui.GetColorU32(ImGuiCol.Border), 3f);
+        ImGui.Spacing();
     }
 
     // Inside a row every widget after the first goes on the same line; labels sit flush against each other.

@@ -143,7 +143,7 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         int vtxBase = 0, idxBase = 0;
         for (int n = 0; n < draw.CmdListsCount; n++)
         {
-            ImDrawListPtr list = draw.CmdLists[n];
+            ImDrawListPtr list = draw.CmdListsRange[n];
             for (int i = 0; i < list.CmdBuffer.Size; i++)
             {
                 ImDrawCmdPtr cmd = list.CmdBuffer[i];
@@ -186,7 +186,7 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         int vo = 0, io = 0;
         for (int n = 0; n < draw.CmdListsCount; n++)
         {
-            ImDrawListPtr list = draw.CmdLists[n];
+            ImDrawListPtr list = draw.CmdListsRange[n];
             int vb = list.VtxBuffer.Size * sizeof(ImDrawVert), ib = list.IdxBuffer.Size * sizeof(ushort);
             fixed (byte* v = &vertexData[vo]) Buffer.MemoryCopy((void*)list.VtxBuffer.Data, v, vertexData.Length - vo, vb);
             fixed (byte* i = &indexData[io]) Buffer.MemoryCopy((void*)list.IdxBuffer.Data, i, indexData.Length - io, ib);

@@ -66,11 +66,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
         builder.WebHost.UseKestrelCore();
-        builder.WebHost.ConfigureKestrel(k =>
-        {
-            k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort);
-            k.Limits.MaxRequestBodySize = RoomServerChannel.MaxFrameBytes;
-        });
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort));
         WebApplication web = builder.Build();
         ILoggerFactory logs = web.Services.GetRequiredService<ILoggerFactory>();
         ILogger log = logs.CreateLogger("Ragbrawl.LocalServices");

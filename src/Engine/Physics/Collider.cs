@@ -51,10 +51,13 @@ public abstract class Collider : Behaviour
     /// <summary>The world this collider is in, or none while disabled or inactive.</summary>
     public PhysicsWorld? World => RegisteredWorld;
 
+    /// <inheritdoc />
     protected override void OnEnable() => PhysicsWorld.For(GameObject.Host).AddCollider(this);
 
+    /// <inheritdoc />
     protected override void OnDisable() => RegisteredWorld?.RemoveCollider(this);
 
+    /// <inheritdoc />
     protected override void OnDestroyed() => RegisteredWorld?.RemoveCollider(this);
 
     /// <summary>Shape settings changed: rebuild before the next step or query.</summary>
@@ -65,6 +68,7 @@ public abstract class Collider : Behaviour
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
+    /// <inheritdoc />
     protected internal override Component CloneShallow()
     {
         var c = (Collider)base.CloneShallow();

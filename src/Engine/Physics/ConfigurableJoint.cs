@@ -39,36 +39,42 @@ public sealed class ConfigurableJoint : Joint
         set => Set(ref secondaryAxis, value);
     }
 
+    /// <summary>Motion of the anchor along the frame's x axis (default free).</summary>
     public ConfigurableJointMotion XMotion
     {
         get => xMotion;
         set => Set(ref xMotion, value);
     }
 
+    /// <summary>Motion along the frame's y axis (default free).</summary>
     public ConfigurableJointMotion YMotion
     {
         get => yMotion;
         set => Set(ref yMotion, value);
     }
 
+    /// <summary>Motion along the frame's z axis (default free).</summary>
     public ConfigurableJointMotion ZMotion
     {
         get => zMotion;
         set => Set(ref zMotion, value);
     }
 
+    /// <summary>Twist about x (default free); limited by <see cref="LowAngularXLimit"/> and <see cref="HighAngularXLimit"/>.</summary>
     public ConfigurableJointMotion AngularXMotion
     {
         get => angularXMotion;
         set => Set(ref angularXMotion, value);
     }
 
+    /// <summary>Swing about y (default free); limited by <see cref="AngularYLimit"/>.</summary>
     public ConfigurableJointMotion AngularYMotion
     {
         get => angularYMotion;
         set => Set(ref angularYMotion, value);
     }
 
+    /// <summary>Swing about z (default free); limited by <see cref="AngularZLimit"/>.</summary>
     public ConfigurableJointMotion AngularZMotion
     {
         get => angularZMotion;
@@ -110,6 +116,7 @@ public sealed class ConfigurableJoint : Joint
         set => Set(ref angularZLimit, value);
     }
 
+    /// <summary>Whether the body is moved back onto its anchor after a step that left it further than <see cref="ProjectionDistance"/> (default none).</summary>
     public JointProjectionMode ProjectionMode
     {
         get => projectionMode;

@@ -23,6 +23,7 @@ public sealed class ConstantForce : Behaviour
     /// <summary>Torque in the object's local axes, N·m.</summary>
     public Vector3 RelativeTorque { get; set; }
 
+    /// <inheritdoc />
     protected override void OnFixedStep()
     {
         if (body == null || body.IsDestroyed) body = GetComponent<Rigidbody>();

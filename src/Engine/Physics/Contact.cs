@@ -53,12 +53,15 @@ public sealed class Contact
     /// <summary>The contact points; empty for an exit.</summary>
     public IReadOnlyList<ContactPoint> Points => points;
 
+    /// <summary>Number of contact points (0 for an exit).</summary>
     public int PointCount => points.Length;
 
+    /// <summary>The point at <paramref name="index"/>.</summary>
     public ContactPoint GetPoint(int index) => points[index];
 
     /// <summary>Normal of the first point (pointing toward this side), or zero for an exit.</summary>
     public Vector3 Normal => points.Length > 0 ? points[0].Normal : Vector3.Zero;
 
+    /// <inheritdoc />
     public override string ToString() => ThisCollider.Name + " touches " + OtherCollider.Name + " (" + points.Length + " points)";
 }

@@ -23,7 +23,9 @@ public readonly struct ContactPoint
     /// <summary>Distance between the surfaces along the normal, metres; negative while they overlap.</summary>
     public float Separation { get; }
 
+    /// <summary>The listening side's collider.</summary>
     public Collider ThisCollider { get; }
 
+    /// <summary>The collider touched.</summary>
     public Collider OtherCollider { get; }
 }

@@ -50,6 +50,7 @@ public sealed class HingeJoint : Joint
         }
     }
 
+    /// <summary>Target speed and torque of the motor, used while <see cref="UseMotor"/>.</summary>
     public JointMotor Motor
     {
         get => motor;

@@ -137,11 +137,11 @@ public abstract class Joint : Component
         }
     }
 
-    /// <summary>Magnitude of the force the joint applied in the last step, N.</summary>
-    public float CurrentForce { get; internal set; }
+    /// <summary>Magnitude of the force the joint applied in the last step, N (0 while inactive).</summary>
+    public float CurrentForce => BuiltBody != null && RegisteredWorld != null ? LinearLoad(RegisteredWorld.LastSubstepDt) : 0f;
 
-    /// <summary>Magnitude of the torque the joint applied in the last step, N·m.</summary>
-    public float CurrentTorque { get; internal set; }
+    /// <summary>Magnitude of the torque the joint applied in the last step, N·m (0 while inactive).</summary>
+    public float CurrentTorque => BuiltBody != null && RegisteredWorld != null ? AngularLoad(RegisteredWorld.LastSubstepDt) : 0f;
 
     /// <summary>True once the joint has broken; it never acts again.</summary>
     public bool IsBroken => Broken;
@@ -149,10 +149,13 @@ public abstract class Joint : Component
     /// <summary>True while the joint's constraints are in the world.</summary>
     public bool IsActive => BuiltBody != null;
 
+    /// <inheritdoc />
     protected override void OnEnable() => PhysicsWorld.For(GameObject.Host).AddJoint(this);
 
+    /// <inheritdoc />
     protected override void OnDisable() => RegisteredWorld?.RemoveJoint(this);
 
+    /// <inheritdoc />
     protected override void OnDestroyed() => RegisteredWorld?.RemoveJoint(this);
 
     /// <summary>Settings changed: rebuild before the next step.</summary>
@@ -260,38 +263,56 @@ public abstract class Joint : Component
         CollisionPairAdded = false;
         BuiltBody = null;
         BuiltConnected = null;
-        CurrentForce = CurrentTorque = 0f;
     }
 
-    /// <summary>After the world step: measure the joint's load, break it when too high, project.</summary>
+    /// <summary>After the world step: break the joint when its load is too high, else project. Loads are only measured when a break value is set.</summary>
     internal virtual void AfterStep(PhysicsWorld world, float dt)
     {
         if (BuiltBody == null) return;
         float substepDt = dt / world.J.SubstepCount;
-        float linear = 0f, angular = 0f;
+        if (float.IsFinite(breakForce))
+        {
+            float force = LinearLoad(substepDt);
+            if (force > breakForce)
+            {
+                Break(world, force);
+                return;
+            }
+        }
+        if (float.IsFinite(breakTorque))
+        {
+            float torque = AngularLoad(substepDt);
+            if (torque > breakTorque)
+            {
+                Break(world, torque);
+                return;
+            }
+        }
+        Project();
+    }
+
+    /// <summary>Force from the solver impulses of the last substep, N.</summary>
+    internal virtual float LinearLoad(float substepDt)
+    {
+        float sum = 0f;
         foreach (Constraint c in LinearConstraints)
         {
             float i = JointBuilder.LinearImpulse(c);
-            linear += i * i;
+            sum += i * i;
         }
+        return MathF.Sqrt(sum) / substepDt;
+    }
+
+    /// <summary>Torque from the solver impulses of the last substep, N·m.</summary>
+    internal float AngularLoad(float substepDt)
+    {
+        float sum = 0f;
         foreach (Constraint c in AngularConstraints)
         {
             float i = JointBuilder.AngularImpulse(c);
-            angular += i * i;
+            sum += i * i;
         }
-        CurrentForce = MathF.Sqrt(linear) / substepDt;
-        CurrentTorque = MathF.Sqrt(angular) / substepDt;
-        if (CurrentForce > breakForce)
-        {
-            Break(world, CurrentForce);
-            return;
-        }
-        if (CurrentTorque > breakTorque)
-        {
-            Break(world, CurrentTorque);
-            return;
-        }
-        Project();
+        return MathF.Sqrt(sum) / substepDt;
     }
 
     /// <summary>Moves the body back onto its anchor when the solver left it further off than the projection distance.</summary>
@@ -326,6 +347,7 @@ public abstract class Joint : Component
         return body.Position.ToN() + Vector3.Transform(local - rb.ComLocal, body.Orientation.ToN());
     }
 
+    /// <inheritdoc />
     protected internal override Component CloneShallow()
     {
         var c = (Joint)base.CloneShallow();

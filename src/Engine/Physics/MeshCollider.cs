@@ -31,6 +31,7 @@ public sealed class MeshCollider : Collider
     /// <summary>Vertex indices, three per triangle.</summary>
     public IReadOnlyList<int> Triangles => triangles;
 
+    /// <summary>Number of triangles given (degenerate ones included).</summary>
     public int TriangleCount => triangles.Length / 3;
 
     /// <summary>
@@ -164,6 +165,7 @@ public sealed class MeshCollider : Collider
     private static bool Less(Vector3 x, Vector3 y) =>
         x.X < y.X || (x.X == y.X && (x.Y < y.Y || (x.Y == y.Y && x.Z < y.Z)));
 
+    /// <inheritdoc />
     protected internal override Component CloneShallow()
     {
         var c = (MeshCollider)base.CloneShallow();

@@ -15,6 +15,7 @@ public static class Physics
     /// <summary>Every layer but 2.</summary>
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
 
+    /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
 
     private static PhysicsWorld World => PhysicsWorld.Current;
@@ -54,10 +55,12 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Queries.Raycast(origin, direction, maxDistance, layerMask, queryTriggerInteraction, out hit);
 
+    /// <summary>Whether the ray hits a collider; see <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>.</summary>
     public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Queries.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction, out _);
 
+    /// <summary>The nearest collider the ray meets; see <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Queries.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction, out hit);
@@ -72,6 +75,7 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Queries.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>Every collider the ray meets, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Queries.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction);
@@ -95,11 +99,13 @@ public static class Physics
         World.Filter.IgnorePair(collider1, collider2, ignore);
     }
 
+    /// <summary>Whether <see cref="IgnoreCollision"/> is set for the pair.</summary>
     public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => World.Filter.PairIgnored(collider1, collider2);
 
     /// <summary>Makes colliders on the two layers pass through each other (or collide again), from the next step.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.Filter.IgnoreLayers(layer1, layer2, ignore);
 
+    /// <summary>Whether colliders on the two layers pass through each other.</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.Filter.LayersIgnored(layer1, layer2);
 
     /// <summary>Pushes transform edits made since the last step to the physics world now.</summary>

@@ -42,6 +42,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private long stepIndex;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private readonly List<Component> parked = new();
+    private readonly TransformPoseCache poses = new();
 
     internal readonly GameHost Host;
     internal readonly Jitter2.World J;
@@ -51,6 +52,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal readonly CallbackDispatcher Dispatcher;
     internal readonly PhysicsQueries Queries;
     internal readonly Dictionary<ulong, IColliderShape> ShapesById = new();
+
+    /// <summary>Length of one Jitter2 substep in the last step, seconds.</summary>
+    internal float LastSubstepDt = 0.005f;
 
     private PhysicsWorld(GameHost host)
     {
@@ -142,10 +146,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Steps run so far.</summary>
     public long StepCount => stepIndex;
 
+    /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>Enabled colliders on active objects.</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Joints in the world (acting or waiting for their bodies).</summary>
     public int JointCount => joints.Count;
 
     /// <summary>Collider pairs touching at the end of the last step.</summary>
@@ -162,25 +169,21 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// Pushes transform edits made since the last step to the bodies now (teleports, moved static
     /// colliders, changed shapes), so that queries see them before the next step.
     /// </summary>
-    public void SyncTransforms() => SyncPoses();
+    public void SyncTransforms() => SyncPoses(true);
 
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
         long start = Stopwatch.GetTimestamp();
         stepIndex++;
-        long t0 = Stopwatch.GetTimestamp();
+        LastSubstepDt = dt / J.SubstepCount;
+        poses.Clear();
         FollowActivity();
-        long t1 = Stopwatch.GetTimestamp();
-        SyncPoses();
-        long t2 = Stopwatch.GetTimestamp();
+        SyncPoses(false);
         PurgeFilteredContacts();
-        long t3 = Stopwatch.GetTimestamp();
         foreach (Joint j in joints) j.BeforeStep(this, dt);
         int substeps = J.SubstepCount;
         foreach (Rigidbody rb in bodies) rb.ApplyPending(dt, substeps, gravity);
-        long t4 = Stopwatch.GetTimestamp();
-        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3;
 
         long solveStart = Stopwatch.GetTimestamp();
         J.Step(dt, false);
@@ -188,31 +191,16 @@ public sealed class PhysicsWorld : IFixedStepSystem
         LastSolverMilliseconds = solve;
         TotalSolverMilliseconds += solve;
 
-        long u0 = Stopwatch.GetTimestamp();
         foreach (Joint j in joints) j.AfterStep(this, dt);
-        long u1 = Stopwatch.GetTimestamp();
         OrderByDepth();
-        foreach (Rigidbody rb in byDepth) rb.CompleteStep();
-        long u2 = Stopwatch.GetTimestamp();
-        foreach (Rigidbody rb in byDepth) rb.RecordPose();
-        long u3 = Stopwatch.GetTimestamp();
+        poses.Clear();
+        foreach (Rigidbody rb in byDepth) rb.CompleteStep(poses);
+        foreach (Rigidbody rb in byDepth) rb.RecordPose(poses);
         Triggers.Update(stepIndex, colliders);
         Contacts.Update(stepIndex);
-        long u4 = Stopwatch.GetTimestamp();
-        Prof[4] += u1 - u0; Prof[5] += u2 - u1; Prof[6] += u3 - u2; Prof[7] += u4 - u3;
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LastStepMilliseconds = ms;
         TotalMilliseconds += ms;
-    }
-
-    public static readonly long[] Prof = new long[8];
-    public static string ProfString() => string.Join(" ", new[]{"activity","sync","purge","pending","jointsAfter","write","record","trackers"}.Select((n,i) => n + "=" + (Prof[i] * 1000.0 / Stopwatch.Frequency).ToString("F1")));
-    public string DebugStageTimings()
-    {
-        var t = J.DebugTimings;
-        var sb = new System.Text.StringBuilder();
-        for (int i = 0; i < t.Length; i++) sb.Append(((Jitter2.World.Timings)i).ToString()).Append('=').Append(t[i].ToString("F3")).Append(' ');
-        return sb.ToString();
     }
 
     internal void DispatchCallbacks()
@@ -573,8 +561,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     // ---- per step ----
 
     /// <summary>Applies structural changes, then what moved in the scene: static colliders, child colliders, scaled objects and teleported bodies.</summary>
-    private void SyncPoses()
+    private void SyncPoses(bool freshPoses)
     {
+        if (freshPoses) poses.Clear();
         Flush();
         foreach (Collider c in colliders)
         {
@@ -589,13 +578,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     MarkColliderDirty(c);
                     continue;
                 }
-                if (t.LossyScale != c.Frame.Scale)
+                if (poses.LossyScale(t) != c.Frame.Scale)
                 {
                     MarkColliderDirty(c);
                     continue;
                 }
-                Vector3 pos = t.Position;
-                Quaternion rot = t.Rotation;
+                Vector3 pos = poses.Position(t);
+                Quaternion rot = poses.Rotation(t);
                 if (pos == c.LastWorldPosition && rot == c.LastWorldRotation) continue;
                 c.StaticBody.Position = pos.ToJ();
                 c.StaticBody.Orientation = rot.ToJ();
@@ -604,7 +593,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
             else if (ReferenceEquals(c.GameObject, rb.GameObject))
             {
-                if (c.Transform.LossyScale != c.Frame.Scale) rb.MarkShapesDirty();
+                if (poses.LossyScale(c.Transform) != c.Frame.Scale) rb.MarkShapesDirty();
             }
             else if (!ReferenceEquals(FindOwner(c), rb))
             {
@@ -616,7 +605,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
         }
         Flush();
-        foreach (Rigidbody rb in bodies) rb.SyncFromTransform();
+        foreach (Rigidbody rb in bodies) rb.SyncFromTransform(poses);
     }
 
     /// <summary>
@@ -629,21 +618,21 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (int i = bodies.Count - 1; i >= 0; i--)
         {
             Rigidbody rb = bodies[i];
-            if (rb.GameObject.ActiveInHierarchy) continue;
+            if (poses.ActiveInHierarchy(rb.Transform)) continue;
             RemoveBody(rb);
             parked.Add(rb);
         }
         for (int i = colliders.Count - 1; i >= 0; i--)
         {
             Collider c = colliders[i];
-            if (c.GameObject.ActiveInHierarchy) continue;
+            if (poses.ActiveInHierarchy(c.Transform)) continue;
             RemoveCollider(c);
             parked.Add(c);
         }
         for (int i = joints.Count - 1; i >= 0; i--)
         {
             Joint j = joints[i];
-            if (j.GameObject.ActiveInHierarchy) continue;
+            if (poses.ActiveInHierarchy(j.Transform)) continue;
             RemoveJoint(j);
             parked.Add(j);
         }

@@ -40,5 +40,6 @@ public readonly struct RaycastHit
     /// <summary>The hit collider's object.</summary>
     public GameObject GameObject => Collider.GameObject;
 
+    /// <inheritdoc />
     public override string ToString() => collider == null ? "no hit" : "hit " + collider.Name + " at " + Point + " (" + Distance + " m)";
 }

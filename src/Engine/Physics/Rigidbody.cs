@@ -311,6 +311,7 @@ public sealed class Rigidbody : Component
         hasPending = true;
     }
 
+    /// <summary>Same as <see cref="AddForce(Vector3, ForceMode)"/>.</summary>
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a force given in the object's local axes.</summary>
@@ -330,6 +331,7 @@ public sealed class Rigidbody : Component
         hasPending = true;
     }
 
+    /// <summary>Same as <see cref="AddTorque(Vector3, ForceMode)"/>.</summary>
     public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a torque given in the object's local axes.</summary>
@@ -368,12 +370,16 @@ public sealed class Rigidbody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
+    /// <inheritdoc />
     protected override void OnEnable() => PhysicsWorld.For(GameObject.Host).AddBody(this);
 
+    /// <inheritdoc />
     protected override void OnDisable() => RegisteredWorld?.RemoveBody(this);
 
+    /// <inheritdoc />
     protected override void OnDestroyed() => RegisteredWorld?.RemoveBody(this);
 
+    /// <inheritdoc />
     protected internal override Component CloneShallow()
     {
         var c = (Rigidbody)base.CloneShallow();
@@ -448,12 +454,12 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Start of a step: a transform moved since the last step teleports the body.</summary>
-    internal void SyncFromTransform()
+    internal void SyncFromTransform(TransformPoseCache poses)
     {
         if (Body == null) return;
         Transform t = Transform;
-        Vector3 pos = t.Position;
-        Quaternion rot = t.Rotation;
+        Vector3 pos = poses.Position(t);
+        Quaternion rot = poses.Rotation(t);
         if (pos == LastPosition && rot == LastRotation) return;
         Body.Orientation = rot.ToJ();
         Body.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
@@ -570,7 +576,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>End of a step: caps the spin and writes the pose to the transform.</summary>
-    internal void CompleteStep()
+    internal void CompleteStep(TransformPoseCache poses)
     {
         JBody? body = Body;
         if (body == null) return;
@@ -582,17 +588,15 @@ public sealed class Rigidbody : Component
         }
         Quaternion rot = body.Orientation.ToN();
         Vector3 pos = body.Position.ToN() - Vector3.Transform(ComLocal, rot);
-        Transform t = Transform;
-        t.Position = pos;
-        t.Rotation = rot;
+        poses.SetWorldPose(Transform, pos, rot);
     }
 
     /// <summary>Remembers the transform pose written after the step, to spot teleports.</summary>
-    internal void RecordPose()
+    internal void RecordPose(TransformPoseCache poses)
     {
         if (Body == null) return;
-        LastPosition = Transform.Position;
-        LastRotation = Transform.Rotation;
+        LastPosition = poses.Position(Transform);
+        LastRotation = poses.Rotation(Transform);
     }
 
     private Vector3 ClampAngular(Vector3 w)

@@ -7,6 +7,7 @@ namespace Ragbrawl.Engine.Physics;
 /// </summary>
 public struct SoftJointLimit : IEquatable<SoftJointLimit>
 {
+    /// <summary>A limit of <paramref name="limit"/> with no bounciness and no contact distance.</summary>
     public SoftJointLimit(float limit)
     {
         Limit = limit;
@@ -23,14 +24,19 @@ public struct SoftJointLimit : IEquatable<SoftJointLimit>
     /// <summary>Metres or degrees; stored only.</summary>
     public float ContactDistance { get; set; }
 
+    /// <inheritdoc />
     public readonly bool Equals(SoftJointLimit other) =>
         Limit.Equals(other.Limit) && Bounciness.Equals(other.Bounciness) && ContactDistance.Equals(other.ContactDistance);
 
+    /// <inheritdoc />
     public override readonly bool Equals(object? obj) => obj is SoftJointLimit o && Equals(o);
 
+    /// <inheritdoc />
     public override readonly int GetHashCode() => HashCode.Combine(Limit, Bounciness, ContactDistance);
 
+    /// <inheritdoc />
     public static bool operator ==(SoftJointLimit a, SoftJointLimit b) => a.Equals(b);
 
+    /// <inheritdoc />
     public static bool operator !=(SoftJointLimit a, SoftJointLimit b) => !a.Equals(b);
 }

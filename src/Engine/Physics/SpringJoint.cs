@@ -18,6 +18,7 @@ public sealed class SpringJoint : Joint
     private float maxDistance;
     private Vector3 localOnBody;
     private Vector3 localOnConnected;
+    private float springForce;
 
     /// <summary>Stiffness, N/m (default 10).</summary>
     public float Spring
@@ -78,15 +79,15 @@ public sealed class SpringJoint : Joint
         float distance = delta.Length();
         float lo = MathF.Min(minDistance, maxDistance), hi = MathF.Max(minDistance, maxDistance);
         float excess = distance > hi ? distance - hi : distance < lo ? distance - lo : 0f;
-        CurrentForce = 0f;
+        springForce = 0f;
         if (excess == 0f || distance < 1e-6f) return;
         Vector3 dir = delta / distance;
         float rate = Vector3.Dot(vb - va, dir);
         Vector3 force = dir * (spring * excess + damper * rate);
-        CurrentForce = force.Length();
-        if (CurrentForce > BreakForce)
+        springForce = force.Length();
+        if (springForce > BreakForce)
         {
-            Break(world, CurrentForce);
+            Break(world, springForce);
             return;
         }
         own.AddForceAtPosition(force, a);
@@ -94,4 +95,6 @@ public sealed class SpringJoint : Joint
     }
 
     internal override void AfterStep(PhysicsWorld world, float dt) { }
+
+    internal override float LinearLoad(float substepDt) => springForce;
 }

@@ -4,6 +4,7 @@ using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Weapons;
+using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Character;
 
@@ -36,7 +37,7 @@ namespace Ragbrawl.Game.Character;
 /// stretching fists and feet of "10_1") come after the limbs, at 14 and above, so they shift nothing.</para>
 /// <para>Each limb's origin is its joint with its parent limb (the hip's is its centre line), so every
 /// joint anchor is the origin (0, 0, 0). The template faces +z with its left on −x; the feet touch
-/// y = 0 and the head limb's origin stands at 1.9, the normal head balance height.</para>
+/// y = 0 and the head limb's origin stands at 1.84, just below the normal head balance height.</para>
 /// </remarks>
 public static class FigureTemplates
 {
@@ -64,24 +65,30 @@ public static class FigureTemplates
 
     // Thighs are narrow: their local x scale is the leg width that keeps the legs apart.
     private const float LegWidth = 0.15f;
+
+    // The head limb's origin (its joint with the neck) on a straight-standing figure. A little below the
+    // balance height 1.9: the figure hangs from its head with its feet just on the ground (the head pull
+    // matches the weight at about 1.81), so the legs carry little and do not fold.
+    private const float HeadHeight = 1.87f;
+    private const float HeadRadius = 0.16f;
     private static readonly Vector3 LegScale = new(LegWidth, 1f, LegWidth);
 
     private static LimbSpec[] Rig => new LimbSpec[]
     {
-        new("Hip", null, new(0f, 1.05f, 0f), 20f, new Shape(ShapeKind.Box, new(0f, 0.1f, 0f), new(0.36f, 0.3f, 0.22f)), null, g => g.AddComponent<Hip>(), true, Vector3.One),
-        new("Torso", "Hip", new(0f, 1.3f, 0f), 20f, Capsule(0.23f, 0.13f, 0.5f), new(15f, 35f, 15f), g => g.AddComponent<Torso>(), false, Vector3.One),
-        new("Elbow_Left", "Arm_Left", new(-0.22f, 1.42f, 0f), 10f, Capsule(-0.13f, 0.055f, 0.32f), new(10f, 140f, 10f), g => g.AddComponent<LeftElbow>(), true, Vector3.One),
-        new("Hand_Left", "Elbow_Left", new(-0.22f, 1.16f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<LeftHand>(), true, Vector3.One),
-        new("Elbow_Right", "Arm_Right", new(0.22f, 1.42f, 0f), 10f, Capsule(-0.13f, 0.055f, 0.32f), new(10f, 140f, 10f), g => g.AddComponent<RightElbow>(), true, Vector3.One),
-        new("Neck", "Torso", new(0f, 1.76f, 0f), 8f, Capsule(0.07f, 0.05f, 0.16f), new(15f, 30f, 15f), g => g.AddComponent<Neck>(), false, Vector3.One),
-        new("Head", "Neck", new(0f, 1.9f, 0f), 8f, Sphere(0.16f, 0.16f), new(5f, 30f, 15f), g => g.AddComponent<Head>(), false, Vector3.One),
-        new("Leg_Left", "Hip", new(-0.1f, 1.05f, 0f), 15f, Capsule(-0.25f, 0.075f / LegWidth, 0.6f), new(10f, 90f, 20f), g => g.AddComponent<LeftLeg>(), true, LegScale),
-        new("Knee_Left", "Leg_Left", new(-0.1f, 0.55f, 0f), 3f, Capsule(-0.27f, 0.07f, 0.56f), new(5f, 90f, 5f), g => g.AddComponent<LeftKnee>(), true, Vector3.One),
-        new("Leg_Right", "Hip", new(0.1f, 1.05f, 0f), 15f, Capsule(-0.25f, 0.075f / LegWidth, 0.6f), new(10f, 90f, 20f), g => g.AddComponent<RightLeg>(), true, LegScale),
-        new("Knee_Right", "Leg_Right", new(0.1f, 0.55f, 0f), 3f, Capsule(-0.27f, 0.07f, 0.56f), new(5f, 90f, 5f), g => g.AddComponent<RightKnee>(), true, Vector3.One),
-        new("Arm_Left", "Torso", new(-0.22f, 1.7f, 0f), 10f, Capsule(-0.14f, 0.06f, 0.34f), new(30f, 170f, 40f), g => g.AddComponent<LeftArm>(), false, Vector3.One),
-        new("Arm_Right", "Torso", new(0.22f, 1.7f, 0f), 10f, Capsule(-0.14f, 0.06f, 0.34f), new(30f, 170f, 40f), g => g.AddComponent<RightArm>(), false, Vector3.One),
-        new("Hand_Right", "Elbow_Right", new(0.22f, 1.16f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<RightHand>(), true, Vector3.One),
+        new("Hip", null, new(0f, 1f, 0f), 20f, new Shape(ShapeKind.Box, new(0f, 0.12f, 0f), new(0.36f, 0.3f, 0.22f)), null, g => g.AddComponent<Hip>(), true, Vector3.One),
+        new("Torso", "Hip", new(0f, 1.25f, 0f), 20f, Capsule(0.22f, 0.13f, 0.48f), new(15f, 35f, 15f), g => g.AddComponent<Torso>(), false, Vector3.One),
+        new("Elbow_Left", "Arm_Left", new(-0.22f, 1.38f, 0f), 10f, Capsule(-0.13f, 0.055f, 0.32f), new(10f, 140f, 10f), g => g.AddComponent<LeftElbow>(), true, Vector3.One),
+        new("Hand_Left", "Elbow_Left", new(-0.22f, 1.12f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<LeftHand>(), true, Vector3.One),
+        new("Elbow_Right", "Arm_Right", new(0.22f, 1.38f, 0f), 10f, Capsule(-0.13f, 0.055f, 0.32f), new(10f, 140f, 10f), g => g.AddComponent<RightElbow>(), true, Vector3.One),
+        new("Neck", "Torso", new(0f, 1.7f, 0f), 8f, Capsule(0.07f, 0.05f, 0.16f), new(15f, 30f, 15f), g => g.AddComponent<Neck>(), false, Vector3.One),
+        new("Head", "Neck", new(0f, HeadHeight, 0f), 8f, Sphere(HeadRadius, HeadRadius), new(5f, 30f, 15f), g => g.AddComponent<Head>(), false, Vector3.One),
+        new("Leg_Left", "Hip", new(-0.1f, 1f, 0f), 15f, Capsule(-0.24f, 0.075f / LegWidth, 0.58f), new(10f, 90f, 20f), g => g.AddComponent<LeftLeg>(), true, LegScale),
+        new("Knee_Left", "Leg_Left", new(-0.1f, 0.52f, 0f), 3f, Capsule(-0.26f, 0.07f, 0.52f), new(5f, 90f, 5f), g => g.AddComponent<LeftKnee>(), true, Vector3.One),
+        new("Leg_Right", "Hip", new(0.1f, 1f, 0f), 15f, Capsule(-0.24f, 0.075f / LegWidth, 0.58f), new(10f, 90f, 20f), g => g.AddComponent<RightLeg>(), true, LegScale),
+        new("Knee_Right", "Leg_Right", new(0.1f, 0.52f, 0f), 3f, Capsule(-0.26f, 0.07f, 0.52f), new(5f, 90f, 5f), g => g.AddComponent<RightKnee>(), true, Vector3.One),
+        new("Arm_Left", "Torso", new(-0.22f, 1.65f, 0f), 10f, Capsule(-0.13f, 0.06f, 0.32f), new(30f, 170f, 40f), g => g.AddComponent<LeftArm>(), false, Vector3.One),
+        new("Arm_Right", "Torso", new(0.22f, 1.65f, 0f), 10f, Capsule(-0.13f, 0.06f, 0.32f), new(30f, 170f, 40f), g => g.AddComponent<RightArm>(), false, Vector3.One),
+        new("Hand_Right", "Elbow_Right", new(0.22f, 1.12f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<RightHand>(), true, Vector3.One),
     };
 
     /// <summary>Registers every template path of every skin key, and the spawn-point set, on the current host.</summary>
@@ -94,12 +101,13 @@ public static class FigureTemplates
             foreach (string path in table.LoadablePaths(key)) Templates.Register(path, () => Build(k));
         }
         Templates.Register(BirthPosPath, PlayerFallTrans.BuildBirthPos);
+        MapServices.getMe().BirthPoints = new FallTransBirthPoints();
     }
 
     /// <summary>Registers the templates unless the current host has them already.</summary>
     public static void EnsureRegistered()
     {
-        if (!Templates.Exists(PlayerPrefabMgr.getMe().GetskinPathOfMode(PlayerPrefabMgr.DefaultKey, GameMode.Home))) RegisterAll();
+        if (!Templates.Exists(PlayerPrefabMgr.getMe().zevezarivMap[PlayerPrefabMgr.DefaultKey].zevezariv) || !Templates.Exists(BirthPosPath)) RegisterAll();
     }
 
     /// <summary>Builds the figure of a skin key (an unknown key builds the default figure). Creation hooks run once the whole tree stands.</summary>
@@ -200,6 +208,8 @@ public static class FigureTemplates
             rb.Mass = spec.Mass;
             rb.Drag = FigureTuning.LimbDrag;
             rb.AngularDrag = FigureTuning.LimbAngularDrag;
+            // Figures live in the play plane: the hip keeps z; the legs still spread across it.
+            if (spec.Parent == null) rb.Constraints = RigidbodyConstraints.FreezePositionZ;
         });
         switch (spec.Shape.Kind)
         {
@@ -293,7 +303,7 @@ public static class FigureTemplates
         head.AddComponent<HeadLook>(h =>
         {
             h.m_head = T("Head");
-            h.m_center = new Vector3(0f, 0.16f, 0f);
+            h.m_center = new Vector3(0f, HeadRadius, 0f);
         });
     }
 
@@ -305,7 +315,7 @@ public static class FigureTemplates
     private static void AddStretchBodies(Transform root, Dictionary<string, GameObject> limbs)
     {
         GameObject holder = Child(root, "Elongation", Vector3.Zero);
-        (string Name, string Limb, Vector3 Rest)[] ends =
+        (string Name, string Limb, Vector3 RestPoint)[] ends =
         {
             ("Fist_Left", "Hand_Left", new(0f, -0.07f, 0f)),
             ("Fist_Right", "Hand_Right", new(0f, -0.07f, 0f)),

@@ -8,8 +8,10 @@ public static class FigureTuning
 {
     public const int MaxHealth = 100;
 
-    // Limb drag: a little linear drag and some angular drag keep the hanging ragdoll from swinging on.
-    public const float LimbDrag = 0.5f;
+    // Limb drag. The stand-up pull is a stiff spring on a ragdoll hanging from its head; this much drag
+    // damps it to a near-critical settle (less makes the figure bob until its feet leave the ground).
+    // Falls stay quick through the extra gravity of a figure in the air, moves through strong pushes.
+    public const float LimbDrag = 6f;
     public const float LimbAngularDrag = 3f;
 
     // Legs and arms apart.
@@ -26,16 +28,17 @@ public static class FigureTuning
     public const float LegForwardMultiplier = 100000f;
     public const float LegBackMultiplier = 60000f;
 
-    // Locomotion values the moves start from.
+    // Locomotion values the moves start from: the designers' sheet, sized for the limb drag above
+    // (a run step adds 1 m/s to every limb, so a run settles near 8 m/s).
     public const float StepEmptyTime = 0.15f;
-    public const float RunForce = 45f;
-    public const float SideJumpForce = 100f;
-    public const float SquatForce = 200f;
-    public const float JumpForce = 30f;
-    public const float WalkForce = 10f;
-    public const float WallJumpFactor = 25f;
-    public const float TorsoForce = 0f;
-    public const float SideSquatForce = 80f;
+    public const float RunForce = 2500f;
+    public const float SideJumpForce = 3000f;
+    public const float SquatForce = 7000f;
+    public const float JumpForce = 1500f;
+    public const float WalkForce = 1500f;
+    public const float WallJumpFactor = 750f;
+    public const float TorsoForce = 100f;
+    public const float SideSquatForce = 4000f;
 
     /// <summary>Stretch-body mass of the stretching skin.</summary>
     public const float StretchMass = 30f;

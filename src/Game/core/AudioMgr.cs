@@ -21,11 +21,15 @@ public sealed class AudioMgr : IAudioService
     /// <summary>Told the new volume.</summary>
     public delegate void Del(float size);
 
-    /// <summary>The host's manager, made on first use with both volumes at 1; it also becomes the profile's volume service.</summary>
+    /// <summary>
+    /// The host's manager, made on first use with both volumes at 1, then those of a profile already
+    /// loaded; it also becomes the profile's volume service, so later loads reach it.
+    /// </summary>
     public static AudioMgr getMe() => me.GetOrCreate(() =>
     {
         var m = new AudioMgr();
         GameServices.Audio = m;
+        m.Init();
         return m;
     });
 

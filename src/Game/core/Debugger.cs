@@ -54,6 +54,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     private readonly object gate = new();
     private GameHost? host;
     private string? processor;
+    private (float Width, float Height)? resizeTo;
 
     /// <summary>
     /// Where the System tab's device identifier comes from (the login's device id once that is wired in);
@@ -147,6 +148,9 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     {
         if (!AllowDebugging) return;
         _windowRect = gui.Window(0, _windowRect, "DEBUGGER", () => DrawWindow(gui));
+        // A size chosen inside the window applies to the rectangle the window gave back.
+        if (resizeTo is { } size) _windowRect = _windowRect with { Width = size.Width, Height = size.Height };
+        resizeTo = null;
     }
 
     private void DrawWindow(IImmediateGui gui)
@@ -182,7 +186,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     private void Resize(bool expanded, float width, float height)
     {
         _expansion = expanded;
-        _windowRect = _windowRect with { Width = width, Height = height };
+        resizeTo = (width, height);
     }
 
     private void DrawConsole(IImmediateGui gui)

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Core;
 
@@ -28,8 +31,10 @@ public static class GameEntry
     {
         host.Run(() =>
         {
+            // The game root's first start-up step loads the skin catalogue through this.
+            SkinContentServices.Install();
             SceneManager.Register("login", BuildLogin);
-            SceneManager.Register("Home", _ => { });
+            SceneManager.Register("Home", BuildHome);
             SceneManager.Register("ServerWaitScene", _ => { });
             SceneManager.Register(ServerStartScene, BuildServerStart);
             SceneManager.LoadScene(isServer ? ServerStartScene : "login");
@@ -43,6 +48,32 @@ public static class GameEntry
         CommonConstants.loadNet_Json();
         _ = tl_GameManager.Instance;
         new GameObject("CreateServerLogin").AddComponent<CreateServerLogin>();
+    }
+
+    /// <summary>Where the home figure's hip is put; it drops onto the floor and stands up.</summary>
+    public static readonly Vector3 HomeSpawnPoint = new(0f, 1.1f, 0f);
+
+    /// <summary>The walkable home scene: a floor on the ground layer, the camera and the spot where the local figure appears.</summary>
+    private static void BuildHome(Scene scene)
+    {
+        FigureTemplates.EnsureRegistered();
+        FigureServices.Install();
+        var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(60f, 1f, 10f));
+        if (!CommonConstants.isServer)
+        {
+            floor.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Box(new Vector3(60f, 1f, 10f)));
+            floor.AddComponent<MeshRenderer>(r => r.Color = new Color(0.3f, 0.32f, 0.36f));
+            GameObject cam = GameObject.Create("Main Camera", new Vector3(0f, 1.5f, -10f), Quaternion.Identity);
+            cam.AddComponent<Camera>(c =>
+            {
+                c.ClearColor = StartupBackground;
+                c.Orthographic = true;
+                c.OrthographicSize = 3f;
+            });
+        }
+        GameObject.Create("PlayerCreateInHome", HomeSpawnPoint, Quaternion.Identity).AddComponent<PlayerCreateInHome>();
     }
 
     private static void BuildLogin(Scene scene)

@@ -31,7 +31,7 @@ public sealed class SoundEffet : Behaviour
     private void Setup(float spatialBlend, float? maxDistance)
     {
         m_AudioSource = m_AudioSource.Exists() ? m_AudioSource : GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        m_AudioSource.Stop();
+        m_AudioSource.PlayOnAwake = false;
         AudioMgr mgr = AudioMgr.getMe();
         if (subscription == null)
         {

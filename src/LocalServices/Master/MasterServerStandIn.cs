@@ -16,7 +16,7 @@ namespace Ragbrawl.LocalServices.Master;
 public sealed class MasterServerStandIn : IAsyncDisposable
 {
     /// <summary>How long the pump sleeps when the queue is empty.</summary>
-    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(2);
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(5);
 
     private readonly UdpPeer peer;
     private readonly ILogger log;
@@ -217,7 +217,7 @@ public sealed class MasterServerStandIn : IAsyncDisposable
             if (roomServers.TryGetValue(c, out MasterRoomServer? known))
                 roomServers[c] = known with { HeartbeatsReceived = known.HeartbeatsReceived + 1, LastHeartbeatUtc = Now() };
         }
-        if (!answerHeartbeats && DateTime.UtcNow.Year < 2000)
+        if (!answerHeartbeats)
         {
             log.LogDebug("master stand-in: heartbeat from {Endpoint} not answered (switched off)", c.RemoteEndPoint);
             return;

@@ -68,6 +68,15 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_manager_made_after_the_profile_arrived_starts_at_its_volumes()
+    {
+        using var host = new TestHost();
+        DataMgr.getMe().m_Data.m_SoundeffectSize = "0.4";
+        SoundEffet shot = Effect("shot", Beep());
+        Assert.Equal(0.4f, shot.m_AudioSource!.Volume);
+    }
+
+    [Fact]
     public void The_manager_becomes_the_profiles_volume_service_and_the_profile_load_reaches_playing_music()
     {
         using var host = new TestHost();

@@ -20,6 +20,7 @@ public class DebuggerTests
         gui.Pass(d);
         gui.Clicks.Add(gui.Texts("button").Single(t => t.StartsWith("FPS:", StringComparison.Ordinal)));
         gui.Pass(d);
+        gui.Pass(d);
     }
 
     [Theory]
@@ -146,6 +147,8 @@ public class DebuggerTests
             gui.Clicks.Add("FPS:0");
             gui.Pass(d);
             Assert.Equal(new GuiRect(200, 120, 100, 60), d._windowRect);
+            gui.Pass(d);
+            Assert.Equal(["FPS:0"], gui.Texts("button"));
             Assert.Equal(("DEBUGGER", 100f, 60f), (gui.Widgets[0].Text, gui.Widgets[0].Width, gui.Widgets[0].Height));
         }
     }

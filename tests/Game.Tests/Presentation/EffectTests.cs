@@ -182,7 +182,7 @@ public class EffectTests
             a.FrameRate = 10f;
         });
         go.AddComponent<spineEventOver>();
-        host.RunFor(0.2);
+        host.RunFor(0.22);
         Assert.True(go.Exists());
         Assert.Equal("p2", go.GetComponent<SpriteRenderer>()!.PicturePath);
         host.RunFor(0.14);

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Ragbrawl.Engine.Audio;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Core;
+using TestScene = Ragbrawl.Game.Core.PresentationTestScene;
+
+namespace Ragbrawl.App.Tests;
+
+public class PresentationSceneTests
+{
+    private const int Width = 1280, Height = 720;
+
+    [Fact]
+    public void The_test_scene_draws_its_line_mesh_and_placeholder_where_the_camera_puts_them_with_the_debug_window_on_top()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("No DISPLAY: window tests need an X display. Run them under xvfb-run -a (scripts/test.sh does).");
+
+        string shot = Path.Combine(Path.GetTempPath(), "ragbrawl-scene-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            AppProcess.Result run = AppProcess.Run(["--scene", TestScene.Name, "--frames", "30", "--screenshot", shot], TimeSpan.FromMinutes(2));
+            Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
+            PngImage png = PngImage.Load(shot);
+            Assert.Equal((Width, Height), (png.Width, png.Height));
+
+            // Where the scene's camera says things are, worked out by the engine on a headless host.
+            using var host = new TestHost { ScreenWidth = Width, ScreenHeight = Height };
+            Camera cam = new GameObject("cam").AddComponent<Camera>(c => c.OrthographicSize = TestScene.CameraSize);
+            cam.Transform.Position = TestScene.CameraPosition;
+            (int X, int Y) Pixel(Vector3 world)
+            {
+                Vector3 s = cam.WorldToScreenPoint(world);
+                return ((int)s.X, (int)(Height - s.Y)); // the picture's rows go down
+            }
+            void Expect(string what, Vector3 world, Color colour)
+            {
+                (int x, int y) = Pixel(world);
+                Color32 c = colour.ToColor32();
+                int got = png.At(x, y);
+                Assert.True(Near(got, c.R, c.G, c.B, 6), $"{what} at ({x}, {y}): #{got:X6}, expected {c.ToHtml(false)}\n{run.Output}");
+            }
+
+            Expect("line middle", (TestScene.LineStart + TestScene.LineEnd) / 2, TestScene.LineColor);
+            Expect("line near its start", TestScene.LineStart + new Vector3(0.1f, TestScene.LineWidth * 0.4f, 0), TestScene.LineColor);
+            Expect("above the line", (TestScene.LineStart + TestScene.LineEnd) / 2 + new Vector3(0, TestScene.LineWidth, 0), TestScene.Background);
+            Expect("beyond the line's end", TestScene.LineEnd + new Vector3(0.3f, 0, 0), TestScene.Background);
+
+            float half = TestScene.MeshSize / 2;
+            Expect("mesh centre", TestScene.MeshCentre, TestScene.MeshColor);
+            Expect("mesh corner", TestScene.MeshCentre + new Vector3(half - 0.1f, half - 0.1f, 0), TestScene.MeshColor);
+            Expect("right of the mesh", TestScene.MeshCentre + new Vector3(half + 0.1f, 0, 0), TestScene.Background);
+
+            // The placeholder: a checkerboard of four by four cells, magenta in the top-left corner.
+            float cell = TestScene.SpriteSize / 4;
+            Vector3 topLeftCell = TestScene.SpriteCentre + new Vector3(-TestScene.SpriteSize / 2 + cell / 2, TestScene.SpriteSize / 2 - cell / 2, 0);
+            Expect("placeholder top-left cell", topLeftCell, new Color(1f, 0f, 1f));
+            Expect("placeholder second cell", topLeftCell + new Vector3(cell, 0, 0), Color.Black);
+            Expect("placeholder second row", topLeftCell + new Vector3(0, -cell, 0), Color.Black);
+            Expect("placeholder bottom-right cell", topLeftCell + new Vector3(3 * cell, -3 * cell, 0), new Color(1f, 0f, 1f));
+
+            // The debug window sits in the top-left corner over the scene.
+            Color32 bg = TestScene.Background.ToColor32();
+            int windowPixels = 0;
+            for (int y = 0; y < 60; y++)
+            for (int x = 0; x < 100; x++)
+                if (!Near(png.At(x, y), bg.R, bg.G, bg.B, 10)) windowPixels++;
+            Assert.True(windowPixels > 3000, "the debug window is missing: " + windowPixels + " pixels\n" + run.Output);
+
+            Assert.Equal(1, Count(run.Output, "Picture not found: " + TestScene.MissingPicture));
+            Assert.InRange(Count(run.Output, AudioOutput.NoDeviceWarning), 0, 1);
+            Assert.DoesNotContain("Exception", run.Output.Replace("NoAudioHardwareException", ""), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_scene_name_stops_the_app_before_the_window_opens()
+    {
+        AppProcess.Result run = AppProcess.Run(["--scene", "NoSuchScene", "--frames", "5"], TimeSpan.FromMinutes(1));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no scene named 'NoSuchScene'", run.Output);
+    }
+
+    private static int Count(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    private static bool Near(int rgb, int r, int g, int b, int tolerance) =>
+        Math.Abs(((rgb >> 16) & 0xFF) - r) <= tolerance
+        && Math.Abs(((rgb >> 8) & 0xFF) - g) <= tolerance
+        && Math.Abs((rgb & 0xFF) - b) <= tolerance;
+}

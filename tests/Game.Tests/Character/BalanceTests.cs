@@ -1,0 +1,92 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Tests.Character;
+
+public class BalanceTests
+{
+    [Theory]
+    [InlineData("0_1", 1.1f)]
+    [InlineData("4_3", 1.6f)]
+    [InlineData("10_1", 1.1f)]
+    public void A_figure_left_alone_stands_up_and_keeps_standing(string key, float hipY)
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create(key, y: hipY);
+        stage.Host.RunFor(2);
+        var heads = new List<float>();
+        for (int frame = 0; frame < 8 * 50; frame++)
+        {
+            stage.Host.RunFrames(1);
+            stage.Run(() =>
+            {
+                float head = p.m_JointAnimationMgr!.m_head!.Position.Y, hip = p.getHipPosition().Y;
+                Assert.True(head > hip + 0.5f, $"frame {frame}: head {head} not above hip {hip}");
+                heads.Add(head);
+                return 0;
+            });
+        }
+        // Upright near its balance height, not bobbing.
+        Assert.InRange(heads.Average(), 1.7f, 1.95f);
+        Assert.InRange(heads.Max() - heads.Min(), 0f, 0.3f);
+        Assert.InRange(stage.Run(() => MathF.Abs(p.getHipPosition().Z)), 0f, 0.01f);
+    }
+
+    [Fact]
+    public void In_the_air_the_extra_gravity_grows_by_one_and_a_half_per_second_up_to_two()
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create(y: 400f);
+        stage.Host.RunFor(1);
+        Assert.InRange(stage.Run(() => p.m_StayStanding!.m_gravityFactor), 1.45f, 1.55f);
+        stage.Host.RunFor(0.4);
+        Assert.Equal(2f, stage.Run(() => p.m_StayStanding!.m_gravityFactor));
+        Assert.Equal(BodyState.Air, stage.Run(() => p.m_BodyDetect!.mbodystate));
+    }
+
+    [Fact]
+    public void The_room_servers_copy_is_headless_hip_collider_only_no_pushes_no_renderers()
+    {
+        using var stage = new FigureStage(isServer: true, frameRate: 20);
+        player p = stage.Create(y: 1.1f);
+        stage.Host.RunFor(2);
+        stage.Run(() =>
+        {
+            foreach (Rigidbody rb in p.m_PlayerRigidBodyMgr!.m_AllRigidBodies)
+                Assert.Equal(rb.GetComponent<Hip>() != null, rb.GetComponent<Collider>()!.Enabled);
+            Assert.Empty(p.GetComponentsInChildren<Renderer>(true));
+            Assert.Equal(0f, p.m_StayStanding!.m_StandUpMultiForce);
+            // Ground detection and the jump timer still run.
+            Assert.True(p.m_BodyDetect!.m_Groundtimer > 0f);
+            Assert.True(p.m_Movement!.m_jumptimer > 1.5f);
+            return 0;
+        });
+        // Nothing holds it up: without a stand-up force the copy lies on its hip.
+        Assert.True(stage.Run(() => p.m_JointAnimationMgr!.m_head!.Position.Y) < 1f);
+    }
+
+    [Fact]
+    public void The_players_figure_is_drawn_as_lines_through_its_limbs_and_a_head_in_its_skin_colours()
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create("2_3");
+        stage.Host.RunFrames(5);
+        stage.Run(() =>
+        {
+            List<LineRenderer> lines = p.GetComponentsInChildren<LineRenderer>();
+            Assert.Equal(7, lines.Count);
+            FigureLook look = FigureLook.Of("2_3");
+            Assert.All(lines, l => Assert.Equal(look.Body, l.Color));
+            LineRenderer spine = lines.Single(l => l.Name == "Spine");
+            Assert.True(Vector3.Distance(p.getHipPosition(), spine.GetPosition(0)) < 1e-4f);
+            Assert.True(Vector3.Distance(p.m_JointAnimationMgr!.m_head!.Position, spine.GetPosition(3)) < 1e-4f);
+            MeshRenderer head = p.GetComponentsInChildren<MeshRenderer>().Single();
+            Assert.Equal(look.Head, head.Color);
+            return 0;
+        });
+    }
+}
