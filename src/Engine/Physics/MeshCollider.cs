@@ -24,6 +24,8 @@ public sealed class MeshCollider : Collider
     private Vector3[] vertices = [];
     private int[] triangles = [];
     private Dictionary<MeshTriangleKey, MeshTriangleShape> live = new();
+    private Dictionary<MeshTriangleKey, MeshTriangleShape> spare = new();
+    private Dictionary<MeshEdgeKey, MeshEdgeSlot> edges = new();
 
     /// <summary>The mesh's vertices in the object's local space (a copy made by <see cref="SetMesh(ReadOnlySpan{Vector3}, ReadOnlySpan{int})"/>).</summary>
     public IReadOnlyList<Vector3> Vertices => vertices;
@@ -60,27 +62,35 @@ public sealed class MeshCollider : Collider
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
-        live = new Dictionary<MeshTriangleKey, MeshTriangleShape>();
+        live = new Dictionary<MeshTriangleKey, MeshTriangleShape>(TriangleCount);
+        edges = new Dictionary<MeshEdgeKey, MeshEdgeSlot>(TriangleCount * 2);
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             if (!TryKey(t, out MeshTriangleKey key) || live.ContainsKey(key)) continue;
             MeshTriangleShape shape = Make(key, frame);
             live[key] = shape;
+            Link(shape);
             into.Add(shape);
         }
-        Link(live.Values);
     }
 
     /// <summary>Forgets the shapes (they were removed from the world with their body).</summary>
-    internal void ResetLive() => live = new Dictionary<MeshTriangleKey, MeshTriangleShape>();
+    internal void ResetLive()
+    {
+        live = new Dictionary<MeshTriangleKey, MeshTriangleShape>();
+        edges = new Dictionary<MeshEdgeKey, MeshEdgeSlot>();
+    }
 
     /// <summary>
     /// Brings the shapes on a static body in line with the current mesh, touching only the triangles
-    /// that changed. Needs the same frame as the shapes were made in.
+    /// that changed (and the neighbour links around them). Needs the same frame as the shapes were made in.
     /// </summary>
     internal void UpdateStatic(PhysicsWorld world, JBody body, in ShapeFrame frame)
     {
-        var next = new Dictionary<MeshTriangleKey, MeshTriangleShape>(live.Count);
+        long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Dictionary<MeshTriangleKey, MeshTriangleShape> next = spare;
+        next.Clear();
+        next.EnsureCapacity(TriangleCount);
         var added = new List<RigidBodyShape>();
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
@@ -94,20 +104,27 @@ public sealed class MeshCollider : Collider
             next[key] = shape;
             added.Add(shape);
         }
+        long q1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (live.Count > 0)
         {
             var removed = new List<RigidBodyShape>(live.Values);
+            foreach (MeshTriangleShape s in live.Values) Unlink(s);
             body.RemoveShapes(removed, MassInertiaUpdateMode.Preserve);
             world.UnmapShapes(removed);
         }
+        long q2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (RigidBodyShape s in added) Link((MeshTriangleShape)s);
         if (added.Count > 0)
         {
             body.AddShapes(added, MassInertiaUpdateMode.Preserve);
             world.MapShapes(added);
         }
+        long q3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Console.WriteLine($"diff {System.Diagnostics.Stopwatch.GetElapsedTime(q0, q1).TotalMilliseconds:F2} remove {System.Diagnostics.Stopwatch.GetElapsedTime(q1, q2).TotalMilliseconds:F2} add {System.Diagnostics.Stopwatch.GetElapsedTime(q2, q3).TotalMilliseconds:F2}");
+        live.Clear();
+        spare = live;
         live = next;
         Shapes = new List<RigidBodyShape>(next.Values);
-        Link(next.Values);
     }
 
     private bool TryKey(int t, out MeshTriangleKey key)
@@ -122,37 +139,75 @@ public sealed class MeshCollider : Collider
     private MeshTriangleShape Make(MeshTriangleKey key, in ShapeFrame frame) =>
         new(this, key, frame.TransformPoint(key.A).ToJ(), frame.TransformPoint(key.B).ToJ(), frame.TransformPoint(key.C).ToJ());
 
-    /// <summary>Finds each triangle's neighbours across its edges (by exact shared vertex values).</summary>
-    private static void Link(IEnumerable<MeshTriangleShape> shapes)
+    /// <summary>Joins a new triangle to the triangles already sharing its edges.</summary>
+    private void Link(MeshTriangleShape s)
     {
-        var edges = new Dictionary<(Vector3, Vector3), (MeshTriangleShape Tri, int Edge)>();
-        foreach (MeshTriangleShape s in shapes)
+        s.NeighbourMask = 0;
+        for (int e = 0; e < 3; e++)
         {
-            s.NeighbourMask = 0;
-            for (int e = 0; e < 3; e++)
+            MeshEdgeKey k = EdgeKey(s.Key, e);
+            if (!edges.TryGetValue(k, out MeshEdgeSlot? slot))
             {
-                (Vector3 p, Vector3 q) = Edge(s.Key, e);
-                var k = Less(p, q) ? (p, q) : (q, p);
-                if (edges.Remove(k, out var other))
-                {
-                    s.NeighbourMask |= 1 << e;
-                    s.Far[e] = Opposite(other.Tri, other.Edge);
-                    other.Tri.NeighbourMask |= 1 << other.Edge;
-                    other.Tri.Far[other.Edge] = Opposite(s, e);
-                }
-                else
-                {
-                    edges[k] = (s, e);
-                }
+                edges[k] = new MeshEdgeSlot { First = s, FirstEdge = e };
+                continue;
             }
+            if (slot.First == null)
+            {
+                slot.First = s;
+                slot.FirstEdge = e;
+                if (slot.Second != null) Join(s, e, slot.Second, slot.SecondEdge);
+            }
+            else if (slot.Second == null)
+            {
+                slot.Second = s;
+                slot.SecondEdge = e;
+                Join(s, e, slot.First, slot.FirstEdge);
+            }
+            // A third triangle on one edge (not a surface) stays unlinked there.
         }
     }
 
-    private static (Vector3, Vector3) Edge(MeshTriangleKey k, int e) => e switch
+    /// <summary>Takes a leaving triangle out of its edges; its neighbours lose the link.</summary>
+    private void Unlink(MeshTriangleShape s)
     {
-        0 => (k.A, k.B),
-        1 => (k.B, k.C),
-        _ => (k.C, k.A),
+        for (int e = 0; e < 3; e++)
+        {
+            MeshEdgeKey k = EdgeKey(s.Key, e);
+            if (!edges.TryGetValue(k, out MeshEdgeSlot? slot)) continue;
+            MeshTriangleShape? other = null;
+            int otherEdge = 0;
+            if (ReferenceEquals(slot.First, s))
+            {
+                slot.First = null;
+                (other, otherEdge) = (slot.Second, slot.SecondEdge);
+            }
+            else if (ReferenceEquals(slot.Second, s))
+            {
+                slot.Second = null;
+                (other, otherEdge) = (slot.First, slot.FirstEdge);
+            }
+            else
+            {
+                continue;
+            }
+            if (other != null) other.NeighbourMask &= ~(1 << otherEdge);
+            else edges.Remove(k);
+        }
+    }
+
+    private static void Join(MeshTriangleShape s, int e, MeshTriangleShape o, int oe)
+    {
+        s.NeighbourMask |= 1 << e;
+        s.Far[e] = Opposite(o, oe);
+        o.NeighbourMask |= 1 << oe;
+        o.Far[oe] = Opposite(s, e);
+    }
+
+    private static MeshEdgeKey EdgeKey(MeshTriangleKey k, int e) => e switch
+    {
+        0 => new MeshEdgeKey(k.A, k.B),
+        1 => new MeshEdgeKey(k.B, k.C),
+        _ => new MeshEdgeKey(k.C, k.A),
     };
 
     private static JVector Opposite(MeshTriangleShape s, int e) => e switch
@@ -162,14 +217,12 @@ public sealed class MeshCollider : Collider
         _ => s.B,
     };
 
-    private static bool Less(Vector3 x, Vector3 y) =>
-        x.X < y.X || (x.X == y.X && (x.Y < y.Y || (x.Y == y.Y && x.Z < y.Z)));
-
-    /// <inheritdoc />
     protected internal override Component CloneShallow()
     {
         var c = (MeshCollider)base.CloneShallow();
         c.live = new Dictionary<MeshTriangleKey, MeshTriangleShape>();
+        c.spare = new Dictionary<MeshTriangleKey, MeshTriangleShape>();
+        c.edges = new Dictionary<MeshEdgeKey, MeshEdgeSlot>();
         return c;
     }
 }

@@ -69,7 +69,7 @@ public static class FigureTemplates
     // The head limb's origin (its joint with the neck) on a straight-standing figure. A little below the
     // balance height 1.9: the figure hangs from its head with its feet just on the ground (the head pull
     // matches the weight at about 1.81), so the legs carry little and do not fold.
-    private const float HeadHeight = 1.87f;
+    private const float HeadHeight = 1.98f;
     private const float HeadRadius = 0.16f;
     private static readonly Vector3 LegScale = new(LegWidth, 1f, LegWidth);
 

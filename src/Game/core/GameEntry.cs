@@ -80,6 +80,10 @@ public static class GameEntry
     {
         _ = tl_GameManager.Instance;
         new GameObject("CreateLogin").AddComponent<CreateLogin>();
+        // The debug window lives for the whole session (F1 on the desktop).
+        var debugger = new GameObject("Debugger");
+        debugger.AddComponent<Debugger>();
+        EngineObject.DontDestroyOnLoad(debugger);
         new GameObject("Main Camera").AddComponent<Camera>(c =>
         {
             c.ClearColor = StartupBackground;

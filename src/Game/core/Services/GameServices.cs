@@ -64,7 +64,7 @@ public static class GameServices
 
     public static IAudioService Audio
     {
-        get => audio.GetOrCreate(() => new RecordingAudioService());
+        get => audio.GetOrCreate(AudioMgr.getMe);
         set => audio.Value = value;
     }
 

@@ -1,4 +1,6 @@
-namespace Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Core.Services;
+
+namespace Ragbrawl.Game.Tests.Core;
 
 /// <summary>Stand-in volume manager: counts the calls.</summary>
 public sealed class RecordingAudioService : IAudioService
