@@ -9,71 +9,70 @@ namespace Ragbrawl.Bench;
 /// <summary>
 /// Physics cost of a room: eight 14-limb ragdolls (capsules and boxes joined by character joints, no
 /// self-collision) kept standing on a floor by head-lift and hip-turn forces for 10 s of game time,
-/// on one thread. Prints milliseconds per physics step and the share of a 20 ms frame.
-/// Arguments: [figures] [seconds] [substeps] [solver iterations] [relaxation iterations].
+/// on one thread. Prints milliseconds per physics step (Jitter2 and the facade apart) and the share
+/// of a 20 ms frame; the goal is 1.5 ms per step.
 /// </summary>
 public static class PhysicsBench
 {
     private const float FrameBudgetMs = 20f;
     private const int GroundLayer = 8;
     private const int LimbLayer = 9;
-    private const float WarmupSeconds = 3f;
+    private const float WarmupSeconds = 15f;
 
-    public static int Run(string[] args)
+    /// <summary>The bench case: eight figures for 10 s with the world's default solver settings.</summary>
+    public static void Run() => Run(8, 10f);
+
+    /// <summary>The same scene with other sizes or solver settings (for tuning; null keeps the world's default).</summary>
+    public static void Run(int figures, float seconds, int? substeps = null, int? iterations = null, int? relaxation = null)
     {
-        int figures = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 8;
-        float seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 10f;
+        // A throw-away room first, so that the timed room runs optimised code from its first step
+        // (the runtime compiles in tiers, and the first seconds of a process are slower).
+        Result warm = Simulate(figures, WarmupSeconds, substeps, iterations, relaxation);
+        Result r = Simulate(figures, seconds, substeps, iterations, relaxation);
 
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"physics: {figures} figures, {r.Bodies} bodies, {r.Joints} joints, {r.StepMs.Count} steps ({seconds} s of game time), {r.Settings}, one thread"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"physics step: mean {r.Mean:F3} ms, median {r.Median:F3} ms, p95 {r.P95:F3} ms, max {r.Max:F3} ms; {r.Mean / FrameBudgetMs:P1} of a {FrameBudgetMs} ms frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  inside Jitter2 {r.SolverMean:F3} ms, facade (pose sync, forces, filters, trackers, callbacks) {r.Mean - r.SolverMean:F3} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"whole frame (physics + figure forces + engine): mean {r.FrameMean:F3} ms; standing at the end: {r.Standing}/{figures}; contact pairs {r.ContactPairs}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"warm-up room ({WarmupSeconds} s, code still being optimised): physics step mean {warm.Mean:F3} ms, p95 {warm.P95:F3} ms"));
+    }
+
+    private static Result Simulate(int figures, float seconds, int? substeps, int? iterations, int? relaxation)
+    {
         using var host = new TestHost();
         PhysicsWorld world = PhysicsWorld.For(host);
-        if (args.Length > 2) world.SubstepCount = int.Parse(args[2], CultureInfo.InvariantCulture);
-        if (args.Length > 3) world.SolverIterations = int.Parse(args[3], CultureInfo.InvariantCulture);
-        if (args.Length > 4) world.RelaxationIterations = int.Parse(args[4], CultureInfo.InvariantCulture);
+        if (substeps.HasValue) world.SubstepCount = substeps.Value;
+        if (iterations.HasValue) world.SolverIterations = iterations.Value;
+        if (relaxation.HasValue) world.RelaxationIterations = relaxation.Value;
         var floor = new GameObject("floor") { Layer = GroundLayer };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(200f, 1f, 20f));
         var heads = new List<Rigidbody>();
         for (int i = 0; i < figures; i++) heads.Add(BuildFigure(new Vector3((i - figures / 2f) * 3f, 0f, 0f)));
 
-        // The first seconds run partly unoptimised code (tiered JIT); they are timed apart.
-        int warmup = (int)MathF.Round(WarmupSeconds / 0.02f);
-        int steps = warmup + (int)MathF.Round(seconds / 0.02f);
-        var warmupMs = new List<double>(warmup);
+        // The first step builds the world (shapes, mass, joints): it is left out.
+        host.RunFrames(1);
+        int steps = (int)MathF.Round(seconds / 0.02f) - 1;
         var stepMs = new List<double>(steps);
-        var frameMs = new List<double>(steps);
         var solverMs = new List<double>(steps);
+        double frames = 0;
         for (int i = 0; i < steps; i++)
         {
             double before = world.TotalMilliseconds;
             double solverBefore = world.TotalSolverMilliseconds;
             long start = Stopwatch.GetTimestamp();
             host.RunFrames(1);
-            double frame = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (i < warmup)
-            {
-                warmupMs.Add(world.TotalMilliseconds - before);
-                continue;
-            }
+            frames += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stepMs.Add(world.TotalMilliseconds - before);
             solverMs.Add(world.TotalSolverMilliseconds - solverBefore);
-            frameMs.Add(frame);
         }
-
-        stepMs.Sort();
-        double mean = stepMs.Average();
-        double p95 = stepMs[(int)(stepMs.Count * 0.95)];
-        int standing = heads.Count(h => h.Transform.Position.Y > 1.2f);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics: {figures} figures, {world.BodyCount} bodies, {world.JointCount} joints, {steps - warmup} steps ({seconds} s) after {WarmupSeconds} s of warm-up, {world.SubstepCount} substeps x {world.SolverIterations}/{world.RelaxationIterations} iterations, one thread"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics step: mean {mean:F3} ms, median {stepMs[stepMs.Count / 2]:F3} ms, p95 {p95:F3} ms, max {stepMs[^1]:F3} ms; {mean / FrameBudgetMs:P1} of a {FrameBudgetMs} ms frame"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"of which inside Jitter2: mean {solverMs.Average():F3} ms; facade (sync, forces, filters, callbacks): mean {mean - solverMs.Average():F3} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"warm-up steps (JIT settling, first step builds the world): mean {warmupMs.Skip(1).DefaultIfEmpty().Average():F3} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"whole frame (physics + figure forces + engine): mean {frameMs.Average():F3} ms; standing at the end: {standing}/{figures}; contact pairs {world.ContactPairCount}"));
-        return 0;
+        return new Result(stepMs, solverMs.Average(), frames / steps, heads.Count(h => h.Transform.Position.Y > 1.2f), world.BodyCount, world.JointCount,
+            world.ContactPairCount, $"{world.SubstepCount} substeps x {world.SolverIterations}/{world.RelaxationIterations} iterations");
     }
 
     /// <summary>A figure on the floor at <paramref name="at"/>: hip box, torso box, neck and limbs as capsules, head capsule, hand boxes.</summary>
@@ -185,5 +184,45 @@ public static class PhysicsBench
             float sign = Vector3.Cross(forward, Vector3.UnitZ).Y > 0f ? 1f : -1f;
             Hip.AddTorque(new Vector3(0f, sign * angle * TurnGain, 0f), ForceMode.Acceleration);
         }
+    }
+
+    private sealed class Result
+    {
+        public Result(List<double> stepMs, double solverMean, double frameMean, int standing, int bodies, int joints, int contactPairs, string settings)
+        {
+            StepMs = stepMs;
+            StepMs.Sort();
+            SolverMean = solverMean;
+            FrameMean = frameMean;
+            Standing = standing;
+            Bodies = bodies;
+            Joints = joints;
+            ContactPairs = contactPairs;
+            Settings = settings;
+        }
+
+        public List<double> StepMs { get; }
+
+        public double Mean => StepMs.Average();
+
+        public double Median => StepMs[StepMs.Count / 2];
+
+        public double P95 => StepMs[(int)(StepMs.Count * 0.95)];
+
+        public double Max => StepMs[^1];
+
+        public double SolverMean { get; }
+
+        public double FrameMean { get; }
+
+        public int Standing { get; }
+
+        public int Bodies { get; }
+
+        public int Joints { get; }
+
+        public int ContactPairs { get; }
+
+        public string Settings { get; }
     }
 }

@@ -17,6 +17,7 @@ public static class Program
         ("frames", EmptyFrames),
         ("cave", CaveBench.Run),
         ("room", RoomBench.Run),
+        ("physics", PhysicsBench.Run),
     };
 
     public static int Main(string[] args)

@@ -5,7 +5,7 @@ namespace Ragbrawl.App;
 /// <summary>The command line of the app.</summary>
 public sealed class AppOptions
 {
-    public const string Usage = "usage: ragbrawl [--server] [--frames N] [--screenshot FILE.png] [--font PATH] [--scene NAME]";
+    public const string Usage = "usage: ragbrawl [--server] [--frames N] [--screenshot FILE.png] [--font PATH] [--scene NAME] | ragbrawl --cave SEED [--png FILE]";
 
     /// <summary>Run the headless room server instead of the window.</summary>
     public bool Server { get; private set; }
@@ -23,6 +23,12 @@ public sealed class AppOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Print the cave generator's counts for this seed text and exit.</summary>
+    public string? Cave { get; private set; }
+
+    /// <summary>With <see cref="Cave"/>: write the grid as a picture.</summary>
+    public string? Png { get; private set; }
 
     /// <summary>Parses the arguments; false with a reason for anything unknown, missing or malformed.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
@@ -57,6 +63,19 @@ public sealed class AppOptions
                     if (!TryValue(args, ref i, a, out string font, out error)) return false;
                     options.Font = font;
                     break;
+                case "--cave":
+                    // Any text is a seed, "" and texts starting with dashes included.
+                    if (i + 1 >= args.Count)
+                    {
+                        error = "--cave needs a seed text";
+                        return false;
+                    }
+                    options.Cave = args[++i];
+                    break;
+                case "--png":
+                    if (!TryValue(args, ref i, a, out string png, out error)) return false;
+                    options.Png = png;
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, a, out string scene, out error)) return false;
                     options.Scene = scene;
@@ -65,6 +84,16 @@ public sealed class AppOptions
                     error = "unknown argument '" + a + "'";
                     return false;
             }
+        }
+        if (options.Png != null && options.Cave == null)
+        {
+            error = "--png goes with --cave";
+            return false;
+        }
+        if (options.Cave != null && (options.Server || options.Screenshot != null || options.Scene != null || options.Frames != null))
+        {
+            error = "--cave runs alone (with --png at most)";
+            return false;
         }
         if (options.Server && options.Screenshot != null)
         {

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Desktop;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.World;
 
 namespace Ragbrawl.App;
 
@@ -25,7 +26,43 @@ public static class Program
             Console.Out.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.Cave != null) return RunCave(options.Cave, options.Png);
         return options.Server ? RunServer(options) : RunWindow(options);
+    }
+
+    private static int RunCave(string seedText, string? png)
+    {
+        using var host = new HeadlessHost(new ManualClock());
+        CaveReport report = host.Run(() => CaveReport.Generate(seedText));
+        Console.Out.WriteLine(report.ToString());
+        if (png == null) return 0;
+        const int scale = 8;
+        int w = report.Width * scale, h = report.Height * scale;
+        var rgba = new byte[w * h * 4];
+        for (int py = 0; py < h; py++)
+        {
+            for (int px = 0; px < w; px++)
+            {
+                // Picture rows run top-down; grid rows bottom-up.
+                bool wall = report.Walls[(report.Height - 1 - py / scale) * report.Width + px / scale];
+                int o = (py * w + px) * 4;
+                byte v = wall ? (byte)40 : (byte)220;
+                rgba[o] = v;
+                rgba[o + 1] = v;
+                rgba[o + 2] = v;
+                rgba[o + 3] = 255;
+            }
+        }
+        try
+        {
+            PngWriter.Write(png, w, h, rgba);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("ragbrawl: cannot write " + png + ": " + ex.Message);
+            return 1;
+        }
+        return 0;
     }
 
     private static int RunServer(AppOptions options)

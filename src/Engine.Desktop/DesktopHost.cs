@@ -63,7 +63,11 @@ public sealed class DesktopHost : GameHost
         EngineInput.Feed(game.Input.Sample(ScreenHeight, game.IsFocused));
     }
 
-    protected override void DrawFrame() => game?.Renderer?.Draw();
+    protected override void DrawFrame()
+    {
+        game?.Renderer?.Draw();
+        PhysicsDebugView.Draw(game?.GraphicsDevice);
+    }
 
     private bool SaveScreenshot(DesktopGame g, string path)
     {

@@ -12,6 +12,9 @@ public class ArgumentTests
     [InlineData("--font", "--server")]
     [InlineData("--server", "--screenshot", "shot.png")]
     [InlineData("server")]
+    [InlineData("--png", "cave.png")]
+    [InlineData("--cave")]
+    [InlineData("--cave", "7", "--server")]
     public void Unknown_or_malformed_arguments_print_the_usage_and_exit_2_before_any_host_starts(params string[] args)
     {
         var err = new StringWriter();

@@ -204,9 +204,14 @@ public abstract class GameHost : IDisposable
     /// <summary>Draws the scene, the UI tree and the debug window; headless hosts draw nothing.</summary>
     protected virtual void DrawFrame() { }
 
+    /// <summary>Raised once when the host is disposed, so systems can free what they hold at once.</summary>
+    public event Action? Disposing;
+
     public virtual void Dispose()
     {
         if (IsDisposed) return;
+        try { Disposing?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex); }
         IsDisposed = true;
         if (ReferenceEquals(Ambient.Value, this)) Ambient.Value = null;
         if (ReferenceEquals(lastCreated, this)) lastCreated = null;

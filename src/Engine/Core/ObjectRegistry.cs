@@ -69,28 +69,29 @@ public sealed class ObjectRegistry
         Call(c, static x => x.InvokeOnDisable());
     }
 
-    internal void OnActiveChanged(GameObject go, bool nowActive)
+    internal void OnActiveChanged(GameObject go, bool nowActive) => ActiveChanged(go, nowActive, true);
+
+    // The object whose flag changed always flips; below it, a child whose own flag is off was and stays inactive.
+    private void ActiveChanged(GameObject g, bool nowActive, bool isRoot)
     {
-        foreach (Transform t in SceneRegistry.Walk(go.Transform))
+        if (!isRoot && !g.ActiveSelf) return;
+        foreach (Component c in g.components.ToArray())
         {
-            GameObject g = t.GameObject;
-            if (!g.ActiveSelf) continue;
-            foreach (Component c in g.components.ToArray())
+            if (c.IsDestroyed) continue;
+            if (nowActive)
             {
-                if (c.IsDestroyed) continue;
-                if (nowActive)
-                {
-                    if (!g.ActiveInHierarchy) continue;
-                    if (!c.created) TryCreate(c);
-                    else if (c.IsEnabledSelf) Enable(c);
-                }
-                else
-                {
-                    Disable(c);
-                    host.Routines.StopAll(c);
-                }
+                if (!g.ActiveInHierarchy) continue;
+                if (!c.created) TryCreate(c);
+                else if (c.IsEnabledSelf) Enable(c);
+            }
+            else
+            {
+                Disable(c);
+                host.Routines.StopAll(c);
             }
         }
+        foreach (Transform child in g.Transform.ChildrenSnapshot())
+            ActiveChanged(child.GameObject, nowActive, false);
     }
 
     internal void OnEnabledChanged(Behaviour b)

@@ -82,45 +82,65 @@ public sealed class MeshCollider : Collider
     }
 
     /// <summary>
-    /// Brings the shapes on a static body in line with the current mesh, touching only the triangles
-    /// that changed (and the neighbour links around them). Needs the same frame as the shapes were made in.
+    /// Brings the shapes on a static body in line with the current mesh, touching only what changed:
+    /// shapes of vanished triangles are given the new triangles where possible (Jitter2's shape list
+    /// makes removing a shape cost in proportion to the mesh), bodies touching a changed triangle are
+    /// woken and its old contacts dropped. Needs the same frame as the shapes were made in.
     /// </summary>
     internal void UpdateStatic(PhysicsWorld world, JBody body, in ShapeFrame frame)
     {
-        long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Dictionary<MeshTriangleKey, MeshTriangleShape> next = spare;
         next.Clear();
         next.EnsureCapacity(TriangleCount);
-        var added = new List<RigidBodyShape>();
+        var incoming = new List<MeshTriangleKey>();
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            if (!TryKey(t, out MeshTriangleKey key) || next.ContainsKey(key)) continue;
-            if (live.Remove(key, out MeshTriangleShape? kept))
-            {
-                next[key] = kept;
-                continue;
-            }
-            MeshTriangleShape shape = Make(key, frame);
-            next[key] = shape;
-            added.Add(shape);
+            if (!TryKey(t, out MeshTriangleKey key)) continue;
+            ref MeshTriangleShape? slot = ref CollectionsMarshal.GetValueRefOrAddDefault(next, key, out bool seen);
+            if (seen) continue;
+            if (live.Remove(key, out MeshTriangleShape? kept)) slot = kept;
+            else incoming.Add(key);
         }
-        long q1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (live.Count > 0)
+
+        var freed = new List<MeshTriangleShape>(live.Values);
+        foreach (MeshTriangleShape s in freed) Unlink(s);
+        world.DropContacts(freed);
+        var changed = new List<MeshTriangleShape>(incoming.Count);
+        var created = new List<RigidBodyShape>();
+        int reuse = 0;
+        foreach (MeshTriangleKey key in incoming)
         {
-            var removed = new List<RigidBodyShape>(live.Values);
-            foreach (MeshTriangleShape s in live.Values) Unlink(s);
+            MeshTriangleShape shape;
+            if (reuse < freed.Count)
+            {
+                shape = freed[reuse++];
+                shape.Set(key, frame.TransformPoint(key.A).ToJ(), frame.TransformPoint(key.B).ToJ(), frame.TransformPoint(key.C).ToJ());
+                shape.UpdateWorldBoundingBox(0f);
+                world.J.DynamicTree.Update(shape);
+            }
+            else
+            {
+                shape = Make(key, frame);
+                created.Add(shape);
+            }
+            next[key] = shape;
+            Link(shape);
+            changed.Add(shape);
+        }
+        if (reuse < freed.Count)
+        {
+            var removed = new List<RigidBodyShape>(freed.Count - reuse);
+            for (int i = reuse; i < freed.Count; i++) removed.Add(freed[i]);
             body.RemoveShapes(removed, MassInertiaUpdateMode.Preserve);
             world.UnmapShapes(removed);
         }
-        long q2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (RigidBodyShape s in added) Link((MeshTriangleShape)s);
-        if (added.Count > 0)
+        if (created.Count > 0)
         {
-            body.AddShapes(added, MassInertiaUpdateMode.Preserve);
-            world.MapShapes(added);
+            body.AddShapes(created, MassInertiaUpdateMode.Preserve);
+            world.MapShapes(created);
         }
-        long q3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Console.WriteLine($"diff {System.Diagnostics.Stopwatch.GetElapsedTime(q0, q1).TotalMilliseconds:F2} remove {System.Diagnostics.Stopwatch.GetElapsedTime(q1, q2).TotalMilliseconds:F2} add {System.Diagnostics.Stopwatch.GetElapsedTime(q2, q3).TotalMilliseconds:F2}");
+        world.WakeAround(changed);
+
         live.Clear();
         spare = live;
         live = next;

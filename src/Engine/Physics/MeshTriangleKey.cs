@@ -19,7 +19,7 @@ internal readonly struct MeshTriangleKey : IEquatable<MeshTriangleKey>
         a = v0;
         b = v1;
         c = v2;
-        hash = HashCode.Combine(a, b, c);
+        hash = Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(17, v0.X), v0.Y), v0.Z), v1.X), v1.Y), v1.Z), v2.X), v2.Y), v2.Z);
     }
 
     public Vector3 A => a;
@@ -27,6 +27,9 @@ internal readonly struct MeshTriangleKey : IEquatable<MeshTriangleKey>
     public Vector3 B => b;
 
     public Vector3 C => c;
+
+    // Cheap and good enough for vertex grids; +0 and −0 hash alike.
+    private static int Mix(int h, float f) => unchecked((h ^ (f == 0f ? 0 : BitConverter.SingleToInt32Bits(f))) * 16777619);
 
     private static bool Less(Vector3 x, Vector3 y) =>
         x.X < y.X || (x.X == y.X && (x.Y < y.Y || (x.Y == y.Y && x.Z < y.Z)));

@@ -14,6 +14,28 @@ internal sealed class MeshTriangleShape : RigidBodyShape, IColliderShape
     public MeshTriangleShape(MeshCollider owner, MeshTriangleKey key, JVector a, JVector b, JVector c)
     {
         Owner = owner;
+        Set(key, a, b, c);
+    }
+
+    public Collider Owner { get; }
+
+    public MeshTriangleKey Key { get; private set; }
+
+    public JVector A { get; private set; }
+
+    public JVector B { get; private set; }
+
+    public JVector C { get; private set; }
+
+    /// <summary>Unit normal by the winding (a, b, c), counter-clockwise seen from its front.</summary>
+    public JVector Normal { get; private set; }
+
+    /// <summary>
+    /// Gives the shape another triangle. A shape already in the world must then have its bounds and
+    /// tree entry updated and its contacts dropped (see <see cref="MeshCollider"/>).
+    /// </summary>
+    public void Set(MeshTriangleKey key, JVector a, JVector b, JVector c)
+    {
         Key = key;
         A = a;
         B = b;
@@ -21,20 +43,8 @@ internal sealed class MeshTriangleShape : RigidBodyShape, IColliderShape
         JVector n = JVector.Cross(b - a, c - a);
         float len = n.Length();
         Normal = len > 0f ? n * (1f / len) : JVector.UnitY;
+        NeighbourMask = 0;
     }
-
-    public Collider Owner { get; }
-
-    public MeshTriangleKey Key { get; }
-
-    public JVector A { get; }
-
-    public JVector B { get; }
-
-    public JVector C { get; }
-
-    /// <summary>Unit normal by the winding (a, b, c), counter-clockwise seen from its front.</summary>
-    public JVector Normal { get; }
 
     /// <summary>Bit i set: edge i (AB, BC, CA) has a neighbour whose far vertex is <see cref="Far"/>[i].</summary>
     public int NeighbourMask { get; set; }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -35,6 +36,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private List<Collider> dirtyColliders = new();
     private List<Collider> dirtySpare = new();
     private readonly List<(ulong, ulong)> filteredArbiters = new();
+    private readonly List<IDynamicTreeProxy> wakeCandidates = new();
     private bool structureDirty;
     private bool jointsDirty;
     private bool flushing;
@@ -75,6 +77,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Queries = new PhysicsQueries(this);
         host.AddFixedStepSystem(this);
         host.Objects.ComponentDestroyed += OnComponentDestroyed;
+        // The solver's memory is unmanaged: free it with the host, not at some later finalizer run.
+        host.Disposing += J.Dispose;
     }
 
     /// <summary>The physics world of the current host, made on first use.</summary>
@@ -176,6 +180,22 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (!(dt > 0f)) return;
         long start = Stopwatch.GetTimestamp();
         stepIndex++;
+        try
+        {
+            Simulate(dt);
+        }
+        catch (Exception ex)
+        {
+            // A failing step must not stop the host's frame; it is reported like a failing hook.
+            Host.Log.Exception(ex);
+        }
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastStepMilliseconds = ms;
+        TotalMilliseconds += ms;
+    }
+
+    private void Simulate(float dt)
+    {
         LastSubstepDt = dt / J.SubstepCount;
         poses.Clear();
         FollowActivity();
@@ -198,9 +218,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         foreach (Rigidbody rb in byDepth) rb.RecordPose(poses);
         Triggers.Update(stepIndex, colliders);
         Contacts.Update(stepIndex);
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        LastStepMilliseconds = ms;
-        TotalMilliseconds += ms;
     }
 
     internal void DispatchCallbacks()
@@ -670,6 +687,40 @@ public sealed class PhysicsWorld : IFixedStepSystem
         foreach ((ulong k1, ulong k2) in filteredArbiters)
             if (J.GetArbiter(k1, k2, out Arbiter? arbiter)) J.Remove(arbiter);
         filteredArbiters.Clear();
+    }
+
+    /// <summary>Drops the contacts of shapes that are about to change or leave, waking the bodies they touched.</summary>
+    internal void DropContacts(List<MeshTriangleShape> shapes)
+    {
+        if (shapes.Count == 0) return;
+        var ids = new HashSet<ulong>(shapes.Count);
+        foreach (MeshTriangleShape s in shapes) ids.Add(s.ShapeId);
+        Span<ContactData> all = J.RawData.Contacts;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ulong k1 = all[i].Key.Key1, k2 = all[i].Key.Key2;
+            if (ids.Contains(k1) || ids.Contains(k2)) filteredArbiters.Add((k1, k2));
+        }
+        foreach ((ulong k1, ulong k2) in filteredArbiters)
+        {
+            if (!J.GetArbiter(k1, k2, out Arbiter? arbiter)) continue;
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            J.Remove(arbiter);
+        }
+        filteredArbiters.Clear();
+    }
+
+    /// <summary>Wakes the bodies whose shapes overlap the bounds of the given shapes.</summary>
+    internal void WakeAround(List<MeshTriangleShape> shapes)
+    {
+        foreach (MeshTriangleShape s in shapes)
+        {
+            wakeCandidates.Clear();
+            J.DynamicTree.Query(wakeCandidates, s.WorldBoundingBox);
+            foreach (IDynamicTreeProxy p in wakeCandidates)
+                if (p is RigidBodyShape other && other.RigidBody is { } b && b.MotionType != MotionType.Static && !b.IsActive) b.SetActivationState(true);
+        }
     }
 
     /// <summary>Keeps bodies ordered parents first, so that writing a parent's pose cannot move a child written before it.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ragbrawl.Engine.Maths;
 
 namespace Ragbrawl.Game.Character;
@@ -53,13 +54,15 @@ public sealed record FigureLook(string Key, string ColourName, Color Body, Color
         (int group, int variant) = Parse(key);
         if (group < 0 || group >= VariantColours.Length || variant < 1 || variant > VariantColours[group].Length) (group, variant) = (0, 1);
         string name = VariantColours[group][variant - 1];
-        return new FigureLook(group + "_" + variant, name, Colours[name], GroupHeads[group]);
+        string found = group.ToString(CultureInfo.InvariantCulture) + "_" + variant.ToString(CultureInfo.InvariantCulture);
+        return new FigureLook(found, name, Colours[name], GroupHeads[group]);
     }
 
     private static (int, int) Parse(string key)
     {
         int sep = key.IndexOf('_');
         if (sep <= 0) return (-1, -1);
-        return int.TryParse(key.AsSpan(0, sep), out int a) && int.TryParse(key.AsSpan(sep + 1), out int b) ? (a, b) : (-1, -1);
+        return int.TryParse(key.AsSpan(0, sep), NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+            && int.TryParse(key.AsSpan(sep + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int b) ? (a, b) : (-1, -1);
     }
 }

@@ -37,7 +37,7 @@ namespace Ragbrawl.Game.Character;
 /// stretching fists and feet of "10_1") come after the limbs, at 14 and above, so they shift nothing.</para>
 /// <para>Each limb's origin is its joint with its parent limb (the hip's is its centre line), so every
 /// joint anchor is the origin (0, 0, 0). The template faces +z with its left on −x; the feet touch
-/// y = 0 and the head limb's origin stands at 1.84, just below the normal head balance height.</para>
+/// y = 0 and the head limb's origin stands at 1.94, just above the normal head balance height.</para>
 /// </remarks>
 public static class FigureTemplates
 {
@@ -56,7 +56,7 @@ public static class FigureTemplates
 
     private sealed record Limits(float Twist, float Swing1, float Swing2);
 
-    private sealed record LimbSpec(string Name, string? Parent, Vector3 Joint, float Mass, Shape Shape, Limits? Limits,
+    private sealed record LimbDef(string Name, string? Parent, Vector3 Joint, float Mass, Shape Shape, Limits? Limits,
         Action<GameObject> Mark, bool Sensor, Vector3 Scale);
 
     private static Shape Capsule(float centreY, float radius, float height) => new(ShapeKind.Capsule, new Vector3(0, centreY, 0), Vector3.Zero, radius, height);
@@ -66,14 +66,15 @@ public static class FigureTemplates
     // Thighs are narrow: their local x scale is the leg width that keeps the legs apart.
     private const float LegWidth = 0.15f;
 
-    // The head limb's origin (its joint with the neck) on a straight-standing figure. A little below the
-    // balance height 1.9: the figure hangs from its head with its feet just on the ground (the head pull
-    // matches the weight at about 1.81), so the legs carry little and do not fold.
-    private const float HeadHeight = 1.98f;
+    // The head limb's origin (its joint with the neck) on a straight-standing figure: a little above the
+    // balance height 1.9. At the balance height the stand-up pull carries about 0.8 of the weight, so the
+    // legs carry the rest and the feet stay on the ground; a figure whose feet hover loses its ground
+    // contact, gets the extra gravity and bobs.
+    private const float HeadHeight = 1.94f;
     private const float HeadRadius = 0.16f;
     private static readonly Vector3 LegScale = new(LegWidth, 1f, LegWidth);
 
-    private static LimbSpec[] Rig => new LimbSpec[]
+    private static LimbDef[] Rig => new LimbDef[]
     {
         new("Hip", null, new(0f, 1f, 0f), 20f, new Shape(ShapeKind.Box, new(0f, 0.12f, 0f), new(0.36f, 0.3f, 0.22f)), null, g => g.AddComponent<Hip>(), true, Vector3.One),
         new("Torso", "Hip", new(0f, 1.25f, 0f), 20f, Capsule(0.22f, 0.13f, 0.48f), new(15f, 35f, 15f), g => g.AddComponent<Torso>(), false, Vector3.One),
@@ -148,20 +149,20 @@ public static class FigureTemplates
 
         GameObject rigids = Child(root.Transform, "Rigidbodies", Vector3.Zero);
         var made = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        LimbSpec[] rig = Rig;
+        LimbDef[] rig = Rig;
         Vector3 hipJoint = rig[0].Joint;
-        foreach (LimbSpec spec in rig)
+        foreach (LimbDef def in rig)
         {
-            Transform parent = spec.Parent == null ? rigids.Transform : made["Hip"].Transform;
-            Vector3 local = spec.Parent == null ? spec.Joint : spec.Joint - hipJoint;
-            made[spec.Name] = MakeLimb(spec, parent, local);
+            Transform parent = def.Parent == null ? rigids.Transform : made["Hip"].Transform;
+            Vector3 local = def.Parent == null ? def.Joint : def.Joint - hipJoint;
+            made[def.Name] = MakeLimb(def, parent, local);
         }
-        foreach (LimbSpec spec in rig)
+        foreach (LimbDef def in rig)
         {
-            if (spec.Parent == null || spec.Limits == null) continue;
-            Limits l = spec.Limits;
-            Rigidbody connected = made[spec.Parent].GetComponent<Rigidbody>()!;
-            made[spec.Name].AddComponent<CharacterJoint>(j =>
+            if (def.Parent == null || def.Limits == null) continue;
+            Limits l = def.Limits;
+            Rigidbody connected = made[def.Parent].GetComponent<Rigidbody>()!;
+            made[def.Name].AddComponent<CharacterJoint>(j =>
             {
                 j.ConnectedBody = connected;
                 j.Anchor = Vector3.Zero;
@@ -197,47 +198,47 @@ public static class FigureTemplates
         return go;
     }
 
-    private static GameObject MakeLimb(LimbSpec spec, Transform parent, Vector3 localPosition)
+    private static GameObject MakeLimb(LimbDef def, Transform parent, Vector3 localPosition)
     {
-        GameObject go = Child(parent, spec.Name, localPosition);
-        go.Transform.LocalScale = spec.Scale;
+        GameObject go = Child(parent, def.Name, localPosition);
+        go.Transform.LocalScale = def.Scale;
         go.Tag = FigureTags.Limb;
         go.Layer = FigureTags.LimbLayer;
         go.AddComponent<Rigidbody>(rb =>
         {
-            rb.Mass = spec.Mass;
+            rb.Mass = def.Mass;
             rb.Drag = FigureTuning.LimbDrag;
             rb.AngularDrag = FigureTuning.LimbAngularDrag;
             // Figures live in the play plane: the hip keeps z; the legs still spread across it.
-            if (spec.Parent == null) rb.Constraints = RigidbodyConstraints.FreezePositionZ;
+            if (def.Parent == null) rb.Constraints = RigidbodyConstraints.FreezePositionZ;
         });
-        switch (spec.Shape.Kind)
+        switch (def.Shape.Kind)
         {
             case ShapeKind.Box:
                 go.AddComponent<BoxCollider>(c =>
                 {
-                    c.Center = spec.Shape.Center;
-                    c.Size = spec.Shape.Size;
+                    c.Center = def.Shape.Center;
+                    c.Size = def.Shape.Size;
                 });
                 break;
             case ShapeKind.Capsule:
                 go.AddComponent<CapsuleCollider>(c =>
                 {
-                    c.Center = spec.Shape.Center;
-                    c.Radius = spec.Shape.Radius;
-                    c.Height = spec.Shape.Height;
+                    c.Center = def.Shape.Center;
+                    c.Radius = def.Shape.Radius;
+                    c.Height = def.Shape.Height;
                     c.Direction = 1;
                 });
                 break;
             default:
                 go.AddComponent<SphereCollider>(c =>
                 {
-                    c.Center = spec.Shape.Center;
-                    c.Radius = spec.Shape.Radius;
+                    c.Center = def.Shape.Center;
+                    c.Radius = def.Shape.Radius;
                 });
                 break;
         }
-        spec.Mark(go);
+        def.Mark(go);
         go.AddComponent<DragHandler>(d =>
         {
             d.m_MaxDrag = FigureTuning.MaxDrag;
@@ -245,7 +246,7 @@ public static class FigureTemplates
             d.m_DragReplyRate = FigureTuning.DragReplyRate;
             d.m_AngleDragReplyRate = FigureTuning.AngleDragReplyRate;
         });
-        if (spec.Sensor) go.AddComponent<x_PunchForce>();
+        if (def.Sensor) go.AddComponent<x_PunchForce>();
         return go;
     }
 

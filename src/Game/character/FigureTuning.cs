@@ -12,7 +12,7 @@ public static class FigureTuning
     // damps it to a near-critical settle (less makes the figure bob until its feet leave the ground).
     // Falls stay quick through the extra gravity of a figure in the air, moves through strong pushes.
     public const float LimbDrag = 6f;
-    public const float LimbAngularDrag = 3f;
+    public const float LimbAngularDrag = 8f;
 
     // Legs and arms apart.
     public const float LegApartForce = 5f;

@@ -162,4 +162,27 @@ public class LifecycleTests
     {
         protected override void OnFrame() => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void Deactivating_an_object_disables_its_own_components_and_its_active_children_but_not_inactive_ones()
+    {
+        using var host = new TestHost();
+        var events = new List<string>();
+        var root = new GameObject("root");
+        root.AddComponent<Recorder>(r => { r.Events = events; r.Label = "root"; r.RecordSteps = false; });
+        var on = new GameObject("on");
+        on.Transform.SetParent(root.Transform);
+        on.AddComponent<Recorder>(r => { r.Events = events; r.Label = "on"; r.RecordSteps = false; });
+        var off = new GameObject("off");
+        off.Transform.SetParent(root.Transform);
+        off.SetActive(false);
+        off.AddComponent<Recorder>(r => { r.Events = events; r.Label = "off"; r.RecordSteps = false; });
+        events.Clear();
+
+        root.SetActive(false);
+        Assert.Equal(new[] { "root:disable", "on:disable" }, events);
+        events.Clear();
+        root.SetActive(true);
+        Assert.Equal(new[] { "root:enable", "on:enable" }, events);
+    }
 }

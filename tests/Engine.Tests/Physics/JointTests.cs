@@ -172,6 +172,56 @@ public class JointTests
         Assert.Equal(limit, maxTilt, 3f);
     }
 
+    [Theory]
+    [InlineData(0f, 6f, 0f)]
+    [InlineData(0f, 0f, 6f)]
+    [InlineData(6f, 0f, 0f)]
+    public void A_configurable_joint_with_limited_angles_keeps_each_within_its_limit(float wx, float wy, float wz)
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody bar = Bar(scene);
+        bar.GameObject.AddComponent<ConfigurableJoint>(j =>
+        {
+            j.XMotion = j.YMotion = j.ZMotion = ConfigurableJointMotion.Locked;
+            j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = ConfigurableJointMotion.Limited;
+            j.LowAngularXLimit = new SoftJointLimit(-30f);
+            j.HighAngularXLimit = new SoftJointLimit(30f);
+            j.AngularYLimit = new SoftJointLimit(30f);
+            j.AngularZLimit = new SoftJointLimit(30f);
+            j.ProjectionMode = JointProjectionMode.PositionAndRotation;
+        });
+        scene.Steps(1);
+        bar.AngularVelocity = new Vector3(wx, wy, wz);
+
+        float maxAngle = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            scene.Steps(1);
+            maxAngle = MathF.Max(maxAngle, Rotation.Angle(Quaternion.Identity, bar.Transform.Rotation));
+        }
+
+        Assert.Equal(30f, maxAngle, 3f);
+        Assert.Equal(5f, bar.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void A_hinge_motor_turns_the_body_at_its_target_speed()
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody bar = Bar(scene);
+        bar.AngularDrag = 0f;
+        HingeJoint hinge = bar.GameObject.AddComponent<HingeJoint>(j =>
+        {
+            j.Axis = Vector3.UnitZ;
+            j.UseMotor = true;
+            j.Motor = new JointMotor(90f, 100f);
+        });
+        scene.Steps(25);
+
+        Assert.Equal(MathF.PI / 2f, bar.AngularVelocity.Z, 0.05f);
+        Assert.InRange(hinge.Angle, 35f, 55f);
+    }
+
     [Fact]
     public void A_hinge_turns_only_about_its_axis_and_within_its_limits()
     {

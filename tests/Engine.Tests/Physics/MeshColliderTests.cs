@@ -47,24 +47,27 @@ public class MeshColliderTests
         Assert.Equal(0.5f, ball.Transform.Position.Y, 0.03f);
     }
 
-    [Fact]
-    public void A_mesh_replaced_while_running_takes_effect_from_the_next_step()
+    [Theory]
+    [InlineData(-2f)]  // the ground drops away: the resting ball wakes and falls
+    [InlineData(0.3f)] // the ground rises into the sleeping ball: it is woken and pushed up
+    public void A_mesh_replaced_while_running_takes_effect_from_the_next_step(float newHeight)
     {
         using var scene = new PhysicsScene();
         MeshCollider mesh = Ground(0f);
         Rigidbody ball = scene.Ball(new Vector3(0.3f, 0.5f, 0.6f));
-        scene.Steps(50);
+        scene.Steps(150);
         Assert.Equal(0.5f, ball.Transform.Position.Y, 0.03f);
+        Assert.True(ball.IsSleeping);
 
-        (List<Vector3> v, List<int> t) = Grid(-2f);
+        (List<Vector3> v, List<int> t) = Grid(newHeight);
         mesh.SetMesh(v, t);
         Assert.True(PhysicsApi.Raycast(new Vector3(3.5f, 5f, 3.5f), -Vector3.UnitY, out RaycastHit hit));
-        Assert.Equal(7f, hit.Distance, 1e-3f);
+        Assert.Equal(5f - newHeight, hit.Distance, 1e-3f);
         scene.Steps(1);
-        Assert.True(ball.Velocity.Y < -0.1f);
+        Assert.False(ball.IsSleeping);
         scene.Steps(80);
 
-        Assert.Equal(-1.5f, ball.Transform.Position.Y, 0.03f);
+        Assert.Equal(newHeight + 0.5f, ball.Transform.Position.Y, 0.03f);
         Assert.Equal(2 * 16 * 16, mesh.TriangleCount);
     }
 

@@ -76,6 +76,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_moved_static_collider_is_seen_where_it_is_after_sync_transforms_or_the_next_step()
+    {
+        using var scene = new PhysicsScene();
+        var go = new GameObject("post");
+        go.AddComponent<BoxCollider>();
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f));
+
+        go.Transform.Position = new Vector3(3f, 0f, 0f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f)); // not synced yet
+        PhysicsApi.SyncTransforms();
+        Assert.False(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, 10f));
+
+        go.Transform.Position = new Vector3(-3f, 0f, 0f);
+        scene.Steps(1);
+        Assert.True(PhysicsApi.Raycast(new Vector3(-3, 5, 0), -Vector3.UnitY, 10f));
+    }
+
+    [Fact]
     public void Raycast_all_returns_one_hit_per_collider_nearest_first()
     {
         using PhysicsScene scene = Column();

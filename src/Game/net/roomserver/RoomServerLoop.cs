@@ -13,9 +13,24 @@ namespace Ragbrawl.Game.Net.RoomServer;
 /// optionally the in-process client's per-frame pump. Disconnected statuses run the exit sequence. It
 /// survives scene changes. Set <see cref="ListenPort"/> in the creation init to choose the port (0: any free
 /// one); by default the room port of <see cref="CommonConstants.getpServerPort"/> is used.
+/// <para>In the room-server process (<see cref="ServerMgr"/>) it also carries the master-server link
+/// (<see cref="RunMasterLink"/>): each physics step runs the master handlers' loops (the heartbeat) before the
+/// room tick, and the master server's status changes and data are handed to the link instead of the room;
+/// the UDP server is then made by the start-up step (<see cref="AutoStart"/> off).</para>
 /// </summary>
 public sealed class RoomServerLoop : Behaviour
 {
+    private static readonly HostLocal<RoomServerLoop> current = new();
+
+    /// <summary>The pump of the current host (the last one made), or null.</summary>
+    public static RoomServerLoop? Current => current.Value.Exists() ? current.Value : null;
+
+    /// <summary>Make the UDP server before the first frame (true unless the start-up step makes it).</summary>
+    public bool AutoStart { get; set; } = true;
+
+    /// <summary>Run the master-server link: its loops every physics step, its messages routed to it.</summary>
+    public bool RunMasterLink { get; set; }
+
     /// <summary>Port to listen on; null takes the configured room port.</summary>
     public int? ListenPort { get; set; }
 
@@ -32,16 +47,18 @@ public sealed class RoomServerLoop : Behaviour
     {
         DontDestroyOnLoad(GameObject);
         CommonConstants.isServer = true;
+        current.Value = this;
     }
 
     protected override void OnStart()
     {
-        if (Server == null) StartServer();
+        if (AutoStart && Server == null) StartServer();
     }
 
     /// <summary>
     /// Makes and starts the UDP server (once), the room and its dispatcher, and the scene rotation so that
-    /// the first login finds its list of maps. True when the server is listening.
+    /// the first login finds its list of maps. True when the server is listening. Without a
+    /// <see cref="ListenPort"/>, a taken room port is replaced by another (a few times, then the process ends).
     /// </summary>
     public bool StartServer()
     {
@@ -76,6 +93,12 @@ public sealed class RoomServerLoop : Behaviour
 
     protected override void OnFixedStep()
     {
+        if (RunMasterLink)
+        {
+            // The heartbeat counts from the first step, whether or not the link exists yet.
+            masterMsgMgr.getMe().loop();
+            masterSocketMgr.getMe().loop();
+        }
         if (Server == null) return;
         pServerMsgMgr.getMe().loop();
         Drain();
@@ -115,14 +138,21 @@ public sealed class RoomServerLoop : Behaviour
         }
     }
 
-    private static void Route(UdpBuffer m)
+    private void Route(UdpBuffer m)
     {
+        masterSocketMgr? master = RunMasterLink ? masterSocketMgr.getMe() : null;
         switch (m.MessageType)
         {
             case UdpMessageType.StatusChanged:
                 byte status = m.ReadByte();
-                if (status == (byte)UdpConnectionStatus.Disconnected) pServerMgr.getMe().onDisconnected(m);
-                else if (status == (byte)UdpConnectionStatus.Connected) pServerMgr.getMe().onConnectedOk(m);
+                if (status == (byte)UdpConnectionStatus.Disconnected)
+                {
+                    if (master == null || !master.onDisconnected(m)) pServerMgr.getMe().onDisconnected(m);
+                }
+                else if (status == (byte)UdpConnectionStatus.Connected)
+                {
+                    if (master == null || !master.onConnectedOk(m)) pServerMgr.getMe().onConnectedOk(m);
+                }
                 break;
             case UdpMessageType.Data:
                 if (m.BytesLeft < 2)
@@ -130,7 +160,10 @@ public sealed class RoomServerLoop : Behaviour
                     logMgr.log("PServer 收到的包太短，已丢弃：" + m.BytesLeft + " 字节");
                     return;
                 }
-                pServerMsgMgr.getMe().handle(m, m.ReadInt16());
+                short id = m.ReadInt16();
+                // Master ids from any other connection are the room's (it drops them as bare messages).
+                if (master != null && master.IsFromMaster(m) && master.handleMsg(m, id)) break;
+                pServerMsgMgr.getMe().handle(m, id);
                 break;
             case UdpMessageType.VerboseDebugMessage:
             case UdpMessageType.DebugMessage:

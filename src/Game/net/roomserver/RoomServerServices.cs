@@ -5,7 +5,7 @@ namespace Ragbrawl.Game.Net.RoomServer;
 
 /// <summary>
 /// The room's seams to the parts around it, per host: the lobby channel, the in-process match, the
-/// weapons, and the ids the lobby gives. Each starts as a stand-in and is replaced by its owner.
+/// weapons, the match's figures, and the ids the lobby gives. Each starts as a stand-in and is replaced by its owner.
 /// </summary>
 public sealed class RoomServerServices
 {
@@ -16,6 +16,9 @@ public sealed class RoomServerServices
     public IRoomLobbyReports Lobby = new RecordingRoomLobbyReports();
     public IRoomMatch Match = new DefaultRoomMatch();
     public IRoomWeapons Weapons = new NoRoomWeapons();
+
+    /// <summary>The figures of the room server's own copy of the match (lobby answers and rewards read them).</summary>
+    public IRoomFigures Figures = new SceneRoomFigures();
 
     /// <summary>The room id; -1 until the lobby assigns the server id, then equal to it.</summary>
     public int RoomId = -1;

@@ -8,6 +8,8 @@ namespace PSERVER;
 /// The idle watchdog of the room. Its counter <see cref="overTime"/> is one per host: it sums step time,
 /// rises by 1500 at each admission and falls by 5000 each time the room empties; at the first tick of an
 /// empty room with the counter above 10600 the room is unregistered and the process ends.
+/// <para>Every way the room server ends goes through <see cref="quit(int)"/>, which records why in
+/// <see cref="ExitCode"/> for the process to return.</para>
 /// </summary>
 public sealed class closeServer
 {
@@ -15,15 +17,34 @@ public sealed class closeServer
     public const float JoinSeconds = 1500f;
     public const float EmptySeconds = 5000f;
     public const float PrintEvery = 1000f;
+    public const float QuitTakes = 20f;
 
-    private static readonly HostValue<float> overTimeSlot = new(0f);
+    /// <summary>Ended as planned: idle, or the lobby confirmed the room is unregistered.</summary>
+    public const int ExitOk = 0;
+
+    /// <summary>The master-server link dropped, or its heartbeat went unanswered for 600 s.</summary>
+    public const int ExitMasterLost = 3;
+
+    /// <summary>The room's UDP server could not be started on any port tried.</summary>
+    public const int ExitNoPort = 4;
+
+    // Kept in double: summing 0.02 s steps into a float near 10^4 loses about 0.0005 s a step, which over
+    // a room's life moves the quit by minutes.
+    private static readonly HostValue<double> overTimeSlot = new(0d);
+    private static readonly HostValue<int> exitCodeSlot = new(ExitOk);
 
     /// <summary>The idle counter in seconds; 0 when the process starts; shared by every room of the host.</summary>
     public static float overTime
     {
-        get => overTimeSlot.Value;
+        get => (float)overTimeSlot.Value;
         set => overTimeSlot.Value = value;
     }
+
+    /// <summary>The same counter at full precision.</summary>
+    public static double overTimeExact => overTimeSlot.Value;
+
+    /// <summary>Why the process ended (the first quit's reason); <see cref="ExitOk"/> while it runs.</summary>
+    public static int ExitCode => exitCodeSlot.Value;
 
     /// <summary>Seconds of step time since the last player-count log line.</summary>
     public float m_printServerMsg;
@@ -37,11 +58,11 @@ public sealed class closeServer
             m_printServerMsg = 0f;
             logMgr.log("playerCount:" + playerCount);
         }
-        overTime += dt;
+        overTimeSlot.Value += dt;
         if (playerCount > 0) return;
-        if (overTime > QuitAbove)
+        if (overTimeSlot.Value > QuitAbove)
         {
-            overTime -= 20f;
+            overTimeSlot.Value -= QuitTakes;
             RoomServerServices s = RoomServerServices.getMe();
             s.Lobby.roomServerUnRegRoom(s.ServerIdText, s.RoomIdText);
             quit();
@@ -49,5 +70,12 @@ public sealed class closeServer
     }
 
     /// <summary>Ends the process (the current frame still finishes).</summary>
-    public static void quit() => Application.Quit();
+    public static void quit() => quit(ExitOk);
+
+    /// <summary>Ends the process with the reason <paramref name="exitCode"/>; a later quit does not change the first reason.</summary>
+    public static void quit(int exitCode)
+    {
+        if (!Application.IsQuitting) exitCodeSlot.Value = exitCode;
+        Application.Quit();
+    }
 }

@@ -20,12 +20,23 @@ public sealed class pServerMgr
     /// <summary>True when the UDP server exists.</summary>
     public bool isStart() => RoomServerNet.Server != null;
 
-    /// <summary>Makes and starts the UDP server on the room port (drawn when none is set). False outside server mode.</summary>
+    /// <summary>
+    /// Makes and starts the UDP server on the room port (drawn when none is set). When the port cannot be
+    /// bound (taken), another one is drawn, up to <see cref="StartAttempts"/> ports in all; when none works
+    /// the process ends (<see cref="closeServer.ExitNoPort"/>) and the result is false. False outside server mode.
+    /// </summary>
     public bool createP2PServer(bool notConnectMasterServer)
     {
         if (!CommonConstants.isServer) return false;
-        CommonConstants.resetpServerPort();
-        return createP2PServer(CommonConstants.getpServerPort());
+        for (int attempt = 1; attempt <= StartAttempts; attempt++)
+        {
+            if (attempt > 1) CommonConstants.pServerPort = 0;
+            CommonConstants.resetpServerPort();
+            if (Start(CommonConstants.getpServerPort())) return true;
+        }
+        logMgr.log(NoPortLogText + StartAttempts);
+        closeServer.quit(closeServer.ExitNoPort);
+        return false;
     }
 
     /// <summary>
@@ -36,6 +47,17 @@ public sealed class pServerMgr
     public bool createP2PServer(int port)
     {
         if (!CommonConstants.isServer) return false;
+        Start(port);
+        return true;
+    }
+
+    /// <summary>Ports tried before the room server gives up.</summary>
+    public const int StartAttempts = 5;
+
+    public const string NoPortLogText = "启动大逃杀服务器 失败！没有可用的端口，服务器退出。尝试次数:";
+
+    private static bool Start(int port)
+    {
         logMgr.log("启动大逃杀服务器！port:" + port);
         UdpPeer? old = RoomServerNet.Server;
         if (old != null)
@@ -53,7 +75,7 @@ public sealed class pServerMgr
         RoomServerNet.Install(server);
         bool started = server.Start();
         logMgr.log(started ? "启动大逃杀服务器 成功！port:" + port : "启动大逃杀服务器 失败！ port :" + port);
-        return true;
+        return started;
     }
 
     /// <summary>A player's connection is up: nothing to do until his room login.</summary>

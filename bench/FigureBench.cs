@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Bench;
+
+/// <summary>
+/// Cost of a full room's figures: eight figures made from the skin templates (their parts, balance and
+/// standing forces included) standing on a floor for 10 s of game time on one thread. Prints the
+/// physics world's milliseconds per step, the figures' own physics-step work, and their share of the
+/// 20 ms frame, against the goal of 1.5 ms per step.
+/// </summary>
+public static class FigureBench
+{
+    private const int Figures = 8;
+    private const float Seconds = 10f;
+    private const float WarmupSeconds = 3f;
+    private const double GoalMs = 1.5;
+    private const double FrameMs = 20.0;
+
+    public static void Run()
+    {
+        using var host = new TestHost();
+        var standing = new List<player>();
+        host.Run(() =>
+        {
+            CommonConstants.isServer = false;
+            FigureTemplates.RegisterAll();
+            var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 20f));
+            string[] keys = { "0_1", "1_2", "2_3", "3_1", "4_4", "6_1", "10_1", "11_1" };
+            for (int i = 0; i < Figures; i++)
+                standing.Add(PlayerMgr.Instance.CreateCharacter(i + 1, new Vector3((i - Figures / 2f) * 3f, 1.1f, 0f), 1, keys[i], "bench", "")!);
+        });
+        PhysicsWorld world = host.Run(() => PhysicsWorld.Current);
+
+        int warmup = (int)MathF.Round(WarmupSeconds / 0.02f);
+        int steps = (int)MathF.Round(Seconds / 0.02f);
+        host.RunFrames(warmup); // tiered compilation and settling are not the loop's
+
+        var physics = new double[steps];
+        var frame = new double[steps];
+        for (int i = 0; i < steps; i++)
+        {
+            double before = world.TotalMilliseconds;
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrames(1);
+            frame[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            physics[i] = world.TotalMilliseconds - before;
+        }
+
+        int upright = host.Run(() => standing.Count(p => p.m_JointAnimationMgr!.m_head!.Position.Y > p.getHipPosition().Y + 0.5f));
+        Array.Sort(physics);
+        Array.Sort(frame);
+        double mean = physics.Average();
+        double p95 = physics[(int)(steps * 0.95)];
+        double frameMean = frame.Average();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Figures} figures, {Seconds:0} s ({steps} steps): physics {mean:0.000} ms/step (p95 {p95:0.000}), {mean / FrameMs:0.000} of the {FrameMs:0} ms frame; goal {GoalMs} ms: {(mean <= GoalMs ? "met" : "missed")}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  whole frame with the figures' own work: {frameMean:0.000} ms ({frameMean / FrameMs:0.000} of the frame); {upright}/{Figures} upright at the end"));
+    }
+}

@@ -1,0 +1,39 @@
+using Newtonsoft.Json.Linq;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.RoomServer;
+
+namespace MasterServer;
+
+/// <summary>Type 12: asks for the server id when the channel opens; the answer's "id" is the server id and the room id.</summary>
+public sealed class msgGetServerID : baseMsg
+{
+    private static readonly HostLocal<msgGetServerID> me = new();
+
+    /// <summary>The server id has been assigned on the open channel.</summary>
+    public bool m_isGetServerID;
+
+    private msgGetServerID() => m_e_type = e_baseMsg.e_basemsg_GetServerID;
+
+    public static msgGetServerID getMe() => me.GetOrCreate(() => new msgGetServerID());
+
+    /// <summary>{"type":12,"mima":credential}; nothing when the id is assigned already.</summary>
+    public void send()
+    {
+        if (m_isGetServerID) return;
+        JObject msg = NewMessage();
+        msg["mima"] = RoomServerLobbySecret.Get();
+        sendData(msg.ToString());
+        logMgr.log("获取serverid");
+    }
+
+    public override void handle(JObject msg)
+    {
+        int id = LobbyFields.ReadInt(msg, "id");
+        RoomServerServices s = RoomServerServices.getMe();
+        s.ServerId = id;
+        s.RoomId = id;
+        m_isGetServerID = true;
+        logMgr.log("获取serverid ok:" + id);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.RoomServer;
+
+namespace MasterServer;
+
+/// <summary>
+/// The room server's websocket to the lobby. Its socket's events (open, text, error, close) are queued
+/// whole, under the queue's lock, by the socket threads and applied here, once per frame, on the main
+/// thread, in the order they happened; events of a socket that has since been replaced are dropped.
+/// The channel is checked 1 s after the manager is made and every 10 s after; while it is down it is
+/// reconnected. One per host.
+/// </summary>
+public sealed class websocketMgr
+{
+    public const float FirstCheckSeconds = 1f;
+    public const float CheckEverySeconds = 10f;
+
+    /// <summary>How long the queued frames may take to leave when the process ends.</summary>
+    public static readonly TimeSpan QuitFlushTimeout = TimeSpan.FromSeconds(1);
+
+    private static readonly HostLocal<websocketMgr> me = new();
+
+    /// <summary>The channel, or null before the first connection attempt.</summary>
+    public WebSocketChannel? m_ws;
+
+    /// <summary>Open.</summary>
+    public bool m_connent;
+
+    /// <summary>A connection attempt is under way.</summary>
+    public bool m_connenting;
+
+    /// <summary>Events waiting for the main thread; guarded by its own lock.</summary>
+    public readonly Queue<WebSocketEvent> m_Queue_msg = new();
+
+    /// <summary>Seconds to the next connection check.</summary>
+    public float m_time_login = FirstCheckSeconds;
+
+    // The attempt whose events are applied; older sockets' events are dropped.
+    private int m_generation = -1;
+
+    private websocketMgr() { }
+
+    public static websocketMgr getMe() => me.GetOrCreate(() => new websocketMgr());
+
+    /// <summary>
+    /// Once per frame: apply the queued events, then count down to the connection check and, when it is
+    /// due and the channel is neither open nor connecting, connect.
+    /// </summary>
+    public void loop(float t)
+    {
+        loop_msg();
+        m_time_login -= t;
+        if (m_time_login > 0f) return;
+        m_time_login = CheckEverySeconds;
+        if (!m_connent && !m_connenting) connent();
+    }
+
+    /// <summary>Starts connecting to "ws://" + lobby host + ":" + the room servers' lobby port. Nothing while open or connecting.</summary>
+    public void connent()
+    {
+        if (m_connent || m_connenting) return;
+        int port = CommonConstants.getLoginServerPort_zevezariv();
+        if (port == 0)
+        {
+            logMgr.log(" error websocket : loginServerPort :" + 0);
+            return;
+        }
+        string url = "ws://" + HostPart(CommonConstants.loginServerIp) + ":" + port.ToString(CultureInfo.InvariantCulture);
+        logMgr.log(RoomServerLobbySecret.Scrub("开始连接大厅 connect login server: " + url));
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.Scheme != "ws")
+        {
+            logMgr.log(RoomServerLobbySecret.Scrub("大厅地址无效：" + url));
+            return;
+        }
+        // The socket threads only append to the queue; everything else happens in loop_msg.
+        m_ws ??= new WebSocketChannel(addMsg);
+        m_connenting = true;
+        m_generation = m_ws.Connect(uri);
+    }
+
+    /// <summary>Sends one text frame while the channel is open; otherwise the text is dropped.</summary>
+    public void send(string text)
+    {
+        if (!m_connent || m_ws == null) return;
+        m_ws.SendText(text);
+    }
+
+    /// <summary>Queues an event of the socket (any thread).</summary>
+    public void addMsg(WebSocketEvent e)
+    {
+        lock (m_Queue_msg) m_Queue_msg.Enqueue(e);
+    }
+
+    /// <summary>Applies every queued event, oldest first (main thread).</summary>
+    public void loop_msg()
+    {
+        while (true)
+        {
+            WebSocketEvent e;
+            lock (m_Queue_msg)
+            {
+                if (m_Queue_msg.Count == 0) return;
+                e = m_Queue_msg.Dequeue();
+            }
+            apply(e);
+        }
+    }
+
+    /// <summary>At the end of the process: lets queued frames leave (bounded), then closes the socket.</summary>
+    public void shutdown()
+    {
+        WebSocketChannel? ws = m_ws;
+        if (ws == null) return;
+        ws.Flush(QuitFlushTimeout);
+        ws.Close();
+        m_connent = false;
+        m_connenting = false;
+    }
+
+    private void apply(WebSocketEvent e)
+    {
+        if (m_ws == null || e.Generation != m_generation) return;
+        switch (e.Kind)
+        {
+            case WebSocketEventKind.Open:
+                m_connent = true;
+                m_connenting = false;
+                forgetLogin();
+                msgGetServerID.getMe().m_isGetServerID = false;
+                msgGetServerID.getMe().send();
+                logMgr.log("pserver websocket connect login server ok!");
+                break;
+            case WebSocketEventKind.Text:
+                msgMgr.getMe().handle(e.Text);
+                break;
+            case WebSocketEventKind.Binary:
+                logMgr.log("pserver websocket: 二进制消息已丢弃，" + e.Data.Length + " 字节");
+                break;
+            case WebSocketEventKind.Error:
+                logMgr.log(RoomServerLobbySecret.Scrub("pserver websocket error: " + e.Text));
+                m_connent = false;
+                m_connenting = false;
+                forgetLogin();
+                break;
+            case WebSocketEventKind.Close:
+                m_connent = false;
+                m_connenting = false;
+                forgetLogin();
+                msgGetServerID.getMe().m_isGetServerID = false;
+                m_ws.Close();
+                m_generation = -1;
+                // A socket that had opened and went: start again as a fresh manager does, 1 s later. A failed
+                // attempt keeps the 10 s rhythm of the checks.
+                if (e.WasOpen)
+                {
+                    logMgr.log(RoomServerLobbySecret.Scrub("pserver websocket close " + e.CloseStatus + " " + e.Text));
+                    m_time_login = FirstCheckSeconds;
+                }
+                break;
+        }
+    }
+
+    // A login or registration that was waiting for its answer on the old socket never gets it.
+    private static void forgetLogin()
+    {
+        loginLoginServer login = loginLoginServer.getMe();
+        login.m_islogin = false;
+        login.m_islogining = false;
+        RegRoomLoginServer.getMe().m_sending = false;
+    }
+
+    private static string HostPart(string host)
+    {
+        if (IPAddress.TryParse(host, out IPAddress? a) && a.AddressFamily == AddressFamily.InterNetworkV6 && !host.StartsWith('['))
+            return "[" + host + "]";
+        return host;
+    }
+}

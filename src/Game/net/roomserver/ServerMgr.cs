@@ -1,0 +1,89 @@
+using MasterServer;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.RoomServer;
+
+namespace PSERVER;
+
+/// <summary>
+/// The room server's start-up: at creation it switches the process to server mode, reads "net.json" and
+/// makes the network pump; each frame it runs the start-up step (<see cref="loop_Init"/>), then the lobby
+/// channel and its registry. The start-up goes: lobby channel open → server id → UDP server → master
+/// link connected → master login (public endpoint) → every 5 s the lobby login and the room registration,
+/// until the lobby answers the login. It lives across scene changes.
+/// </summary>
+public sealed class ServerMgr : Singleton<ServerMgr>
+{
+    /// <summary>Seconds between lobby login and registration attempts.</summary>
+    public const float LoginEverySeconds = 5f;
+
+    /// <summary>Seconds of frame time summed since the last lobby login and registration attempt.</summary>
+    public float m_time_loop;
+
+    /// <summary>The network pump (UDP server, room tick, master link).</summary>
+    public RoomServerLoop? m_loop;
+
+    /// <summary>The room id; -1 until the lobby assigns the server id, then equal to it.</summary>
+    public int m_roomId
+    {
+        get => RoomServerServices.getMe().RoomId;
+        set => RoomServerServices.getMe().RoomId = value;
+    }
+
+    /// <summary>The server id given by the lobby; -1 until assigned.</summary>
+    public int m_ServerId
+    {
+        get => RoomServerServices.getMe().ServerId;
+        set => RoomServerServices.getMe().ServerId = value;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        DontDestroyOnLoad(GameObject);
+        CommonConstants.isServer = true;
+        CommonConstants.loadNet_Json();
+        RoomServerServices.getMe().Lobby = new LobbyChannelReports();
+        // Made after this component, so each frame the start-up step runs before the pump's drain.
+        m_loop = GameObject.AddComponent<RoomServerLoop>(l =>
+        {
+            l.AutoStart = false;
+            l.RunMasterLink = true;
+        });
+    }
+
+    protected override void OnFrame()
+    {
+        float t = Time.DeltaTime;
+        loop_Init();
+        websocketMgr.getMe().loop(t);
+        msgMgr.getMe().loop(t);
+    }
+
+    /// <summary>One start-up step, once per frame.</summary>
+    public void loop_Init()
+    {
+        if (loginLoginServer.getMe().m_islogin) return;
+        if (!websocketMgr.getMe().m_connent) return;
+        if (!msgGetServerID.getMe().m_isGetServerID) return;
+        if (!pServerMgr.getMe().isStart())
+        {
+            if (m_loop == null || !m_loop.StartServer()) return;
+        }
+        masterSocketMgr link = masterSocketMgr.getMe();
+        if (!link.isConnect())
+        {
+            link.connectMasterServer(RoomServerNet.Server, CommonConstants.maserterServerip_p2p, CommonConstants.getmasterServerPort_p2p());
+            return;
+        }
+        if (!masterServerLogin.getMe().m_islogin) return;
+        m_time_loop += Time.DeltaTime;
+        if (m_time_loop <= LoginEverySeconds) return;
+        m_time_loop = 0f;
+        loginLoginServer.getMe().send("");
+        RegRoomLoginServer.getMe().send(0);
+    }
+
+    // What was queued for the lobby (the unregistration of an idle room) still leaves before the process ends.
+    protected override void OnAppQuit() => websocketMgr.getMe().shutdown();
+}
