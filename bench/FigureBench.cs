@@ -18,7 +18,7 @@ public static class FigureBench
 {
     private const int Figures = 8;
     private const float Seconds = 10f;
-    private const float WarmupSeconds = 3f;
+    private const float WarmupSeconds = 5f;
     private const double GoalMs = 1.5;
     private const double FrameMs = 20.0;
 
@@ -58,10 +58,11 @@ public static class FigureBench
         Array.Sort(physics);
         Array.Sort(frame);
         double mean = physics.Average();
+        double median = physics[steps / 2];
         double p95 = physics[(int)(steps * 0.95)];
         double frameMean = frame.Average();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Figures} figures, {Seconds:0} s ({steps} steps): physics {mean:0.000} ms/step (p95 {p95:0.000}), {mean / FrameMs:0.000} of the {FrameMs:0} ms frame; goal {GoalMs} ms: {(mean <= GoalMs ? "met" : "missed")}"));
+            $"{Figures} figures, {Seconds:0} s ({steps} steps): physics {mean:0.000} ms/step (median {median:0.000}, p95 {p95:0.000}), {mean / FrameMs:0.000} of the {FrameMs:0} ms frame; goal {GoalMs} ms: {(mean <= GoalMs ? "met" : "missed")}"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  whole frame with the figures' own work: {frameMean:0.000} ms ({frameMean / FrameMs:0.000} of the frame); {upright}/{Figures} upright at the end"));
     }

@@ -9,8 +9,8 @@ internal static class ClientMsgRegistration
 {
     public static void RegisterAll(clientMsgMgr mgr)
     {
-        // 1 clientMsgLoginZZ (-10001)
-        // 2 clientMsgLogin (10103)
+        mgr.addMsgHandle(clientMsgLoginZZ.getMe()); // 1 (-10001)
+        mgr.addMsgHandle(clientMsgLogin.getMe()); // 2 (10103)
         // 3 clientMsgCreateOBj (11115)
         // 4 pClientMsgPlayerPosRotition (11109)
         // 5 pClientMsgChangeMap (10107)
@@ -25,7 +25,7 @@ internal static class ClientMsgRegistration
         // 14 pclientMsgPlayerAddForce (11107)
         // 15 pClienntMsgChat (11105)
         // 16 pClientMsgPlayerExitPServer (11111)
-        // 17 pClientMsgPing (10100)
+        mgr.addMsgHandle(pClientMsgPing.getMe()); // 17 (10100)
         mgr.addMsgHandle(pClienntMsgGroup.getMe()); // 18 (10101)
         // 19 pClientMsgWeaponDropFromPlayerHand (11124)
         // 20 pClientMsgPlayerSendMyHp (11112)
@@ -60,7 +60,7 @@ internal static class ClientMsgRegistration
         // 49 pClienntMsgSendEmoji (12122)
         // 50 pClienntMsgCreateAutoMap (12123)
         // 51 pClientMsgSpace_baseAim (12125)
-        // 52 pClientMsgHeart (10102)
+        mgr.addMsgHandle(pClientMsgHeart.getMe()); // 52 (10102)
         // 53 pClientMsgFlySwordSync (12126)
         // 54 pClientMsgFlyMechaSync (12127)
         // 55 pClientMsgFlyMechaAttack (12128)

@@ -1,0 +1,93 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// Room login 10103: [10103][Int32 play id][String name][String skin][String avatar][Int32 level], queued;
+/// the room server answers bare [10103][Bool mid-join][Bool accepted]. Unanswered for more than 3 s, the
+/// link is dropped and the search restarts.
+/// </summary>
+public sealed class clientMsgLogin : basePClientMsg
+{
+    public const float LoginTimeoutSeconds = 3f;
+    public const string RoomFullText = "房间已满，请重新匹配！";
+
+    private static readonly HostLocal<clientMsgLogin> me = new();
+
+    public bool startlogin;
+    public float time;
+    public bool m_islogin_pclient;
+
+    private clientMsgLogin() => m_e_type = ZevezarivServerMessageType.client_logic_server_login;
+
+    public static clientMsgLogin getMe() => me.GetOrCreate(() => new clientMsgLogin());
+
+    public bool login()
+    {
+        if (m_islogin_pclient) return true;
+        logMgr.log(" login PServer ");
+        UdpBuffer? msg = createOutMessage();
+        if (msg != null)
+        {
+            Account a = Account.getMe();
+            msg.Write((short)m_e_type);
+            msg.Write(a.getPlayId());
+            msg.Write(a.getPlayerName());
+            msg.Write(DataMgr.getMe().getCurPifu());
+            msg.Write(a.m_touxiang ?? "");
+            msg.Write(a.m_playerlevel);
+            clientMsgMgr.getMe().Writtenpackage(msg);
+        }
+        startlogin = true;
+        time = 0;
+        RoomLinkServices.Screens.SetConnectingText("登录房间中...");
+        return true;
+    }
+
+    public override void Update()
+    {
+        if (!startlogin || m_islogin_pclient) return;
+        time += Time.DeltaTime;
+        if (time <= LoginTimeoutSeconds) return;
+        startlogin = false;
+        time = 0;
+        pClientMgr.getMe().shutdown(true);
+        RoomLinkServices.Screens.HideConnecting();
+        reconectServer.getMe().reset();
+    }
+
+    public override void handle(UdpBuffer msg)
+    {
+        startlogin = false;
+        m_islogin_pclient = true;
+        time = 0;
+        bool midJoin = msg.ReadBoolean();
+        bool accepted = msg.ReadBoolean();
+        if (!accepted)
+        {
+            m_islogin_pclient = false;
+            pClientMgr.getMe().shutdown(false);
+            RoomLinkServices.Screens.ShowNotice(RoomFullText, null);
+            RoomLinkServices.Screens.HideConnecting();
+            reconectServer.getMe().reset();
+            return;
+        }
+        tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
+        RoomLinkServices.Screens.SetConnectingText("登录成功,切换地图...");
+        logMgr.log("登录 PServer ok！");
+        if (midJoin) RequestMap();
+    }
+
+    /// <summary>The mid-join map request 10112 [Int32 play id], queued into this frame's group packet.</summary>
+    private void RequestMap()
+    {
+        UdpBuffer? m = createOutMessage();
+        if (m == null) return;
+        m.Write((short)ZevezarivServerMessageType.client_logic_server_getMapInfo);
+        m.Write(Account.getMe().getPlayId());
+        clientMsgMgr.getMe().Writtenpackage(m);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Net;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// The UDP probe of a room server: two unconnected 1021 datagrams, one flush, and a running estimate of
+/// the round trip; after 500 ms without echoes each step counts one probe as answered, so a silent server
+/// reports about 500 ms. Main thread; the probe peer's own thread only fills its queue.
+/// </summary>
+public sealed class p2pPing
+{
+    public const int RoundTimeoutMs = 500;
+
+    private static readonly HostLocal<p2pPing> me = new();
+
+    public readonly Queue<long> m_SendTime = new();
+    public long m_SendTime_long;
+    public Action<long>? m_Onp2pPingBtnback;
+    public long m_pingnum;
+
+    private UdpPeer? probePeer;
+    private IPEndPoint? target;
+
+    private p2pPing() { }
+
+    public static p2pPing getMe() => me.GetOrCreate(() => new p2pPing());
+
+    /// <summary>The probe peer while a round runs.</summary>
+    public UdpPeer? Peer => probePeer;
+
+    /// <summary>Starts a round (or answers at once for IPv6 and port 0); null without a continuation or an endpoint.</summary>
+    public p2pPing? ping(string ip, int port, Action<long>? callback, bool isipv6)
+    {
+        if (isipv6)
+        {
+            callback?.Invoke(100);
+            return this;
+        }
+        if (port == 0)
+        {
+            callback?.Invoke(RoundTimeoutMs);
+            return this;
+        }
+        if (callback == null) return null;
+        reset();
+        m_SendTime.Clear();
+        m_pingnum = 0;
+        logMgr.log("ping ip: " + ip);
+        logMgr.log("ping port: " + port);
+        m_Onp2pPingBtnback = callback;
+        target = UdpPeer.Resolve(ip, port);
+        if (target == null)
+        {
+            // The overlay's watchdog restarts the search; the continuation never runs.
+            logMgr.log("Could not resolve host " + ip);
+            m_Onp2pPingBtnback = null;
+            return null;
+        }
+        sendRound();
+        return this;
+    }
+
+    private void sendRound()
+    {
+        probePeer?.stop();
+        var config = new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier);
+        config.EnableMessageType(UdpMessageType.UnconnectedData);
+        probePeer = new UdpPeer(config);
+        probePeer.Start();
+        m_SendTime_long = RoomLinkServices.NowMs();
+        Span<byte> probe = stackalloc byte[2];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(probe, UdpPeer.ProbeMessageId);
+        for (int i = 0; i < 2; i++)
+        {
+            probePeer.SendUnconnectedBytes(probe, target!);
+            m_SendTime.Enqueue(RoomLinkServices.NowMs());
+        }
+        probePeer.FlushSendQueue();
+    }
+
+    /// <summary>Once per physics step: the first echo waiting is handled; without one, past 500 ms one probe counts as answered.</summary>
+    public void loop()
+    {
+        UdpPeer? peer = probePeer;
+        if (peer == null) return;
+        while (peer.TryReadEvent(out UdpIncoming item))
+        {
+            if (item.Type != UdpMessageType.UnconnectedData) continue;
+            handleMsg(item.Data);
+            return;
+        }
+        if (RoomLinkServices.NowMs() - m_SendTime_long > RoundTimeoutMs) shutdown();
+    }
+
+    public void handleMsg(byte[] data)
+    {
+        try
+        {
+            if (data.Length < 2 || System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(data) != UdpPeer.ProbeMessageId) return;
+            shutdown();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Warning("p2pPing: " + ex.Message);
+        }
+    }
+
+    /// <summary>Counts the oldest pending probe as answered now; after the last one the continuation gets the estimate.</summary>
+    public void shutdown()
+    {
+        if (m_SendTime.Count == 0) return;
+        long a = m_SendTime.Dequeue();
+        long now = RoomLinkServices.NowMs();
+        m_pingnum = m_pingnum == 0 ? now - a : (now - a + m_pingnum) / 2;
+        if (m_SendTime.Count > 0) return;
+        Action<long>? cb = m_Onp2pPingBtnback;
+        long result = m_pingnum;
+        reset();
+        cb?.Invoke(result);
+    }
+
+    /// <summary>Drops the continuation and the probe peer.</summary>
+    public void reset()
+    {
+        m_Onp2pPingBtnback = null;
+        probePeer?.stop();
+        probePeer = null;
+    }
+}

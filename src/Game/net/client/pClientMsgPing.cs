@@ -1,0 +1,41 @@
+using System.Globalization;
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>In-match ping 10100 [Int32 play id]; the answer is measured against the latest ping sent.</summary>
+public sealed class pClientMsgPing : basePClientMsg
+{
+    private static readonly HostLocal<pClientMsgPing> me = new();
+
+    public long SendTime;
+    public long ReceiveTime;
+    public string Ping_ = "";
+
+    /// <summary>Where the HUD shows each round trip (ms); set by the HUD while it exists.</summary>
+    public Action<long>? ShowPing;
+
+    private pClientMsgPing() => m_e_type = ZevezarivServerMessageType.ping_PServer;
+
+    public static pClientMsgPing getMe() => me.GetOrCreate(() => new pClientMsgPing());
+
+    public void SendPingToPServer()
+    {
+        UdpBuffer? msg = createOutMessage();
+        if (msg == null) return;
+        msg.Write((short)m_e_type);
+        msg.Write(Account.getMe().getPlayId());
+        clientMsgMgr.getMe().Writtenpackage(msg);
+        SendTime = RoomLinkServices.NowMs();
+    }
+
+    public override void handle(UdpBuffer msg)
+    {
+        long now = RoomLinkServices.NowMs();
+        ReceiveTime = now;
+        Ping_ = (now - SendTime).ToString(CultureInfo.InvariantCulture);
+        ShowPing?.Invoke(now - SendTime);
+    }
+}

@@ -1,0 +1,34 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>Restart of the room search: drop the link, fetch the room list, then quick match again.</summary>
+public sealed class reconectServer
+{
+    private static readonly HostLocal<reconectServer> me = new();
+
+    public bool startreset;
+
+    private reconectServer() { }
+
+    public static reconectServer getMe() => me.GetOrCreate(() => new reconectServer());
+
+    public void reset()
+    {
+        pClientMgr.getMe().shutdown(false);
+        logMgr.log("重新连接房间服务器。");
+        startreset = true;
+        RoomLinkServices.Lobby.getroomlist();
+    }
+
+    /// <summary>The lobby's room-list reply.</summary>
+    public void getroomlistCallback()
+    {
+        if (!startreset) return;
+        startreset = false;
+        RoomLinkServices.Screens.SetConnectingText("搜索可用房间中...");
+        RoomLinkServices.Screens.HideRoomList();
+        RoomLinkServices.Lobby.pipei();
+    }
+}

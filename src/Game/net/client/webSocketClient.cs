@@ -1,0 +1,188 @@
+using System.Net;
+using System.Net.Sockets;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// The websocket channel to the relay: one in-match packet per binary frame each way. Socket callbacks run
+/// on the socket's threads and only append to two queues (connect notices, frames), each under its own lock;
+/// <see cref="loop"/> drains them on the main thread. Events of a socket that is no longer current (its
+/// generation is old) are dropped, so a late frame of a closed relay never reaches the new link.
+/// </summary>
+public class webSocketClient
+{
+    public const string RelayPath = "/Echo";
+    public const int NoticeOpened = 1;
+    public const int NoticeRelayDisconnected = 2;
+
+    private static readonly HostLocal<webSocketClient> g_websocketMgr = new();
+
+    private readonly object noticeLock = new();
+    private readonly object msgLock = new();
+    private readonly WebSocketChannel channel;
+
+    /// <summary>Received frames with the generation of the socket they came on.</summary>
+    private readonly Queue<(int generation, byte[] data)> m_Queue_msg = new();
+
+    private readonly Queue<(int generation, int notice)> m_Queue_msg_isconnect = new();
+
+    private int m_generation;
+    public bool m_connent;
+    public bool m_connenting;
+
+    protected webSocketClient() => channel = new WebSocketChannel(OnEvent);
+
+    public static webSocketClient getMe() => g_websocketMgr.GetOrCreate(() => new webSocketClient());
+
+    /// <summary>The URL of the last <see cref="connent"/>, for logs and tests.</summary>
+    public string LastUrl { get; private set; } = "";
+
+    /// <summary>Whether a socket is held (opening or open).</summary>
+    public bool HasSocket
+    {
+        get { lock (noticeLock) return m_connent || m_connenting; }
+    }
+
+    public bool isConnect()
+    {
+        lock (noticeLock) return m_connent;
+    }
+
+    /// <summary>
+    /// Opens the channel to the relay on its configured port; the host is <paramref name="host"/>, else the
+    /// best relay proxy, else the default relay host. Ignored while opening or open.
+    /// </summary>
+    public void connent(string? host)
+    {
+        lock (noticeLock)
+        {
+            if (m_connent || m_connenting) return;
+        }
+        IRoomLinkLobby lobby = RoomLinkServices.Lobby;
+        lobby.returnRoomList();
+        string chosen = !string.IsNullOrEmpty(host) ? host : lobby.ProxyHost is { Length: > 0 } p ? p : CommonConstants.getzhongzuanip();
+        string url = BuildUrl(lobby.urltoip(chosen), CommonConstants.getwszhongzuanport());
+        LastUrl = url;
+        lock (noticeLock) m_Queue_msg_isconnect.Clear();
+        logMgr.log("连接代理 websocket : " + url);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri))
+        {
+            logMgr.log("连接中专服务器失败：" + url);
+            return;
+        }
+        lock (noticeLock)
+        {
+            m_connenting = true;
+            m_generation = channel.Connect(uri);
+        }
+    }
+
+    /// <summary>"ws://host:port/Echo"; an IPv6 literal goes in brackets.</summary>
+    public static string BuildUrl(string host, int port)
+    {
+        string h = host;
+        if (IPAddress.TryParse(host, out IPAddress? a) && a.AddressFamily == AddressFamily.InterNetworkV6 && !host.StartsWith('['))
+            h = "[" + host + "]";
+        return "ws://" + h + ":" + port + RelayPath;
+    }
+
+    /// <summary>Queues the first <paramref name="length"/> bytes as one binary frame; dropped unless open. Does not wait.</summary>
+    public void send(byte[] bytes, int length)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (!isConnect()) return;
+        channel.SendBinary(bytes.AsSpan(0, Math.Clamp(length, 0, bytes.Length)));
+    }
+
+    /// <summary>Closes the socket (if any) and empties both queues; later events of that socket are ignored.</summary>
+    public void shutdown()
+    {
+        lock (noticeLock)
+        {
+            m_connent = false;
+            m_connenting = false;
+            m_Queue_msg_isconnect.Clear();
+            m_generation = -1;
+        }
+        channel.Close();
+        lock (msgLock) m_Queue_msg.Clear();
+    }
+
+    /// <summary>Appends a received frame (callback thread).</summary>
+    public virtual void addMsg(int generation, byte[] data)
+    {
+        lock (msgLock) m_Queue_msg.Enqueue((generation, data));
+    }
+
+    /// <summary>Main-thread drain: connect notices first, then frames, each handed on outside the locks.</summary>
+    public void loop()
+    {
+        while (true)
+        {
+            (int generation, int notice) n;
+            int current;
+            lock (noticeLock)
+            {
+                if (m_Queue_msg_isconnect.Count == 0) break;
+                n = m_Queue_msg_isconnect.Dequeue();
+                current = m_generation;
+            }
+            if (n.generation != current || ClientLinks.getMe().ClientPeer == null) continue;
+            if (n.notice == NoticeOpened) pClientMgr.getMe().onConnectedOk("");
+        }
+        while (true)
+        {
+            (int generation, byte[] data) f;
+            lock (msgLock)
+            {
+                if (m_Queue_msg.Count == 0) break;
+                f = m_Queue_msg.Dequeue();
+            }
+            int current;
+            lock (noticeLock) current = m_generation;
+            ClientLinks links = ClientLinks.getMe();
+            if (f.generation != current || links.ClientPeer is not { } peer) continue;
+            UdpBuffer msg = peer.CreateIncomingMessage(UdpMessageType.Data, Math.Max(clientMsgMgr.EntryMessageBytes, f.data.Length));
+            msg.WriteBytes(f.data);
+            try { clientMsgMgr.getMe().handle(msg); }
+            finally { peer.Recycle(msg); }
+        }
+    }
+
+    private void OnEvent(WebSocketEvent e)
+    {
+        switch (e.Kind)
+        {
+            case WebSocketEventKind.Open:
+                lock (noticeLock)
+                {
+                    if (e.Generation != m_generation) return;
+                    m_connent = true;
+                    m_connenting = false;
+                    m_Queue_msg_isconnect.Enqueue((e.Generation, NoticeOpened));
+                }
+                logMgr.log("连接中专服务器成功！");
+                break;
+            case WebSocketEventKind.Binary:
+                addMsg(e.Generation, e.Data);
+                break;
+            case WebSocketEventKind.Error:
+                logMgr.log("连接中专服务器失败：" + e.Text);
+                break;
+            case WebSocketEventKind.Close:
+                lock (noticeLock)
+                {
+                    if (e.Generation != m_generation) return;
+                    m_connent = false;
+                    m_connenting = false;
+                    m_Queue_msg_isconnect.Clear();
+                    m_generation = -1;
+                }
+                lock (msgLock) m_Queue_msg.Clear();
+                break;
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using PSERVER;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Tests.RoomServer;
+using static Ragbrawl.Game.Tests.RoomServer.Msgs;
+
+namespace Ragbrawl.Game.Tests.RoomServerProcess;
+
+public class WatchdogTests
+{
+    /// <summary>
+    /// The counter is step time + 1500 per admission − 5000 per emptying; the room ends at the first tick of
+    /// an empty room past 10600. A join at 100 s and a leave at 1100 s move the end from 10600 s to 14100 s.
+    /// </summary>
+    [Theory]
+    [InlineData(-1, -1, 10600)]
+    [InlineData(100, 1100, 14100)]
+    [InlineData(100, 9000, 14100)]
+    public void An_empty_room_ends_just_after_the_counter_passes_10600_and_not_before(int joinAt, int leaveAt, int endsAt)
+    {
+        using var kit = new RoomKit();
+        if (joinAt >= 0)
+        {
+            RunTo(kit, joinAt);
+            FakeRoomConnection c = kit.Join(1);
+            RunTo(kit, leaveAt);
+            kit.Send(c, Exit(1));
+            Assert.Equal(0, kit.Room.getPlayerNum());
+        }
+        RunTo(kit, endsAt - 0.5);
+        Assert.False(kit.Host.QuitRequested, "ended before " + endsAt + " s");
+        Assert.Empty(kit.Lobby.Unregistrations);
+        RunTo(kit, endsAt + 0.5);
+        Assert.True(kit.Host.QuitRequested, "still running at " + (endsAt + 0.5) + " s");
+        Assert.Equal(new[] { ("-1", "4242") }, kit.Lobby.Unregistrations);
+        Assert.Equal(closeServer.ExitOk, kit.Host.Run(() => closeServer.ExitCode));
+    }
+
+    [Fact]
+    public void A_room_with_a_player_never_ends_by_the_watchdog_and_the_player_count_is_logged_every_1000_s()
+    {
+        using var kit = new RoomKit();
+        kit.Join(1);
+        RunTo(kit, 11500);
+        Assert.False(kit.Host.QuitRequested);
+        Assert.Equal(11, kit.Host.Log.Captured.Count(e => e.Message == "playerCount:1"));
+    }
+
+    /// <summary>Runs frames until the clock reads at least <paramref name="seconds"/>, overshooting by at most one frame.</summary>
+    private static void RunTo(RoomKit kit, double seconds)
+    {
+        while (!kit.Host.QuitRequested)
+        {
+            double left = seconds - kit.Host.Run(() => Time.GameTimeAsDouble);
+            if (left <= 0) return;
+            kit.Host.RunFrames((int)Math.Clamp(Math.Ceiling(left * 20), 1, 2000));
+        }
+    }
+}
