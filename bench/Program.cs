@@ -18,6 +18,7 @@ public static class Program
         ("cave", CaveBench.Run),
         ("room", RoomBench.Run),
         ("physics", PhysicsBench.Run),
+        ("figures", FigureBench.Run),
     };
 
     public static int Main(string[] args)

@@ -9,12 +9,13 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Ragbrawl.LocalServices.Lobby;
 using Ragbrawl.LocalServices.Master;
+using Ragbrawl.LocalServices.Relay;
 
 namespace Ragbrawl.LocalServices;
 
 /// <summary>
-/// The stand-ins of one run, started together on 127.0.0.1: the UDP master server and the lobby's
-/// room-server channel (Kestrel websockets, state in SQLite). The executable runs one until a signal;
+/// The stand-ins of one run, started together on 127.0.0.1: the UDP master server, the lobby's
+/// room-server channel (Kestrel websockets, state in SQLite) and the websocket relay. The executable runs one until a signal;
 /// tests start one in-process on free ports and stop it.
 /// </summary>
 public sealed class LocalServicesHost : IAsyncDisposable
@@ -23,9 +24,10 @@ public sealed class LocalServicesHost : IAsyncDisposable
     private readonly ILogger log;
     private bool stopped;
 
-    private LocalServicesHost(WebApplication web, LobbyStore store, RoomServerChannel lobby, MasterServerStandIn master, int lobbyPort, ILogger log)
+    private LocalServicesHost(WebApplication web, LobbyStore store, RoomServerChannel lobby, MasterServerStandIn master, int lobbyPort, ILogger log, RelayStandIn relay)
     {
         this.web = web;
+        Relay = relay;
         Store = store;
         Lobby = lobby;
         MasterServer = master;
@@ -34,6 +36,11 @@ public sealed class LocalServicesHost : IAsyncDisposable
     }
 
     public MasterServerStandIn MasterServer { get; }
+
+    /// <summary>The websocket relay (ws://127.0.0.1:port/Echo).</summary>
+    public RelayStandIn Relay { get; }
+
+    public int RelayPort => Relay.Port;
 
     public RoomServerChannel Lobby { get; }
 
@@ -73,6 +80,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
 
         LobbyStore? store = null;
         MasterServerStandIn? master = null;
+        RelayStandIn? relay = null;
         try
         {
             store = new LobbyStore(options.DatabasePath, options.Clock);
@@ -89,13 +97,16 @@ public sealed class LocalServicesHost : IAsyncDisposable
             if (!master.Start())
                 throw new IOException("The master stand-in cannot bind udp 127.0.0.1:" + options.MasterServerPort + ".");
 
+            relay = await RelayStandIn.StartAsync(options.Relay, new RelayTargetPolicy(options.Relay.AllowedLoopbackTargets, store), options.ConfigureLogging, ct).ConfigureAwait(false);
+
             await web.StartAsync(ct).ConfigureAwait(false);
             int port = BoundPort(web) ?? options.LobbyRoomServerPort;
             log.LogInformation("lobby stand-in: room-server channel ws://127.0.0.1:{Port}, database {Path}", port, store.FilePath);
-            return new LocalServicesHost(web, store, lobby, master, port, log);
+            return new LocalServicesHost(web, store, lobby, master, port, log, relay);
         }
         catch
         {
+            if (relay != null) await relay.DisposeAsync().ConfigureAwait(false);
             if (master != null) await master.DisposeAsync().ConfigureAwait(false);
             store?.Dispose();
             await web.DisposeAsync().ConfigureAwait(false);
@@ -108,6 +119,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
     {
         if (stopped) return;
         stopped = true;
+        await Relay.StopAsync().ConfigureAwait(false);
         await Lobby.StopAsync().ConfigureAwait(false);
         await web.StopAsync().ConfigureAwait(false);
         await MasterServer.StopAsync().ConfigureAwait(false);
@@ -118,6 +130,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await StopAsync().ConfigureAwait(false);
+        await Relay.DisposeAsync().ConfigureAwait(false);
         await MasterServer.DisposeAsync().ConfigureAwait(false);
         await web.DisposeAsync().ConfigureAwait(false);
     }

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Ragbrawl.LocalServices.Configuration;
 using Ragbrawl.LocalServices.Lobby;
+using Ragbrawl.LocalServices.Relay;
 
 namespace Ragbrawl.LocalServices;
 
@@ -23,6 +24,9 @@ public sealed class LocalServicesOptions
     /// <summary>What a room server must send as "mima". Never logged.</summary>
     public string RoomServerCredential { get; set; } = ShippedRoomServerCredential;
 
+    /// <summary>The websocket relay: its port and the room servers it may reach.</summary>
+    public RelayOptions Relay { get; set; } = new();
+
     public RewardRule Rewards { get; set; } = RewardRule.Default;
 
     public TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -38,6 +42,7 @@ public sealed class LocalServicesOptions
         {
             MasterServerPort = net.MasterServerPort,
             LobbyRoomServerPort = net.LobbyRoomServerPort,
+            Relay = new RelayOptions { Port = net.RelayPort ?? 0 },
         };
     }
 
@@ -51,5 +56,5 @@ public sealed class LocalServicesOptions
 
     /// <summary>The settings without the credential.</summary>
     public override string ToString() =>
-        "master udp " + MasterServerPort + ", lobby room-server channel " + LobbyRoomServerPort + ", database " + DatabasePath;
+        "master udp " + MasterServerPort + ", lobby room-server channel " + LobbyRoomServerPort + ", relay " + Relay.Port + ", database " + DatabasePath;
 }

@@ -68,7 +68,8 @@ public static class Program
             Console.WriteLine("ragbrawl-services: ports from " + netPath);
             Console.WriteLine("  master server   udp://127.0.0.1:" + host.MasterServerPort);
             Console.WriteLine("  lobby (rooms)   " + host.LobbyRoomServerUri);
-            foreach ((string what, string? address) in new[] { ("lobby", net.LobbyHost), ("master server", net.MasterServerHost) })
+            Console.WriteLine("  relay           " + host.Relay.Uri);
+            foreach ((string what, string? address) in new[] { ("lobby", net.LobbyHost), ("master server", net.MasterServerHost), ("relay", net.RelayHost) })
                 if (address != null && address != "127.0.0.1")
                     Console.WriteLine("  note: net.json names " + address + " for the " + what + "; the stand-ins listen on 127.0.0.1 only");
             Console.WriteLine("running; Ctrl-C or SIGTERM stops");

@@ -26,7 +26,8 @@ public sealed class ArmHandler : Behaviour
 
     protected override void OnFrame()
     {
-        if (CommonConstants.isServer || mtorso == null) return;
+        // Runs in both roles, like keeping the legs apart.
+        if (mtorso == null) return;
         Vector3 torso = mtorso.Transform.Position;
         Push(mleftElbow, torso, 0.6f * mBalanceForceInfector);
         Push(mrightElbow, torso, 0.6f * mBalanceForceInfector);

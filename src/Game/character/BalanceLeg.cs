@@ -35,8 +35,8 @@ public sealed class BalanceLeg : Behaviour
 
     protected override void OnFrame()
     {
-        // The headless copy on the room server takes no pushes of its own.
-        if (CommonConstants.isServer || mplayer?.m_Movement == null) return;
+        // Runs in both roles: the room server's copy keeps its legs apart too.
+        if (mplayer?.m_Movement == null) return;
         if (mleftLeg == null || mrightLeg == null || mleftKnee == null || mrightKnee == null) return;
         mLegsDistance = Vector3.Distance(mleftLeg.Transform.Position, mrightLeg.Transform.Position);
         if (!(mLegsDistance - mLegweith < _minDistance) || mLegsDistance < MinDistance) return;

@@ -48,7 +48,7 @@ public static class FigureTemplates
     public const string StretchKey = "10_1";
 
     /// <summary>The limbs in their fixed order (see the remarks).</summary>
-    public static IReadOnlyList<string> LimbNames { get; } = Rig.Select(l => l.Name).ToArray();
+    public static IReadOnlyList<string> LimbNames => Rig.Select(l => l.Name).ToArray();
 
     private enum ShapeKind { Box, Capsule, Sphere }
 

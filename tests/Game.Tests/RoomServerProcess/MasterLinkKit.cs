@@ -68,14 +68,16 @@ internal sealed class MasterLinkKit : IDisposable
         while (GameTime < seconds && !Host.QuitRequested)
         {
             RunTo(Math.Min(seconds, GameTime + step));
+            if (Host.QuitRequested) return;
             int before = Loop.Server!.PendingEventCount;
-            Wait.Until(() => Loop.Server!.PendingEventCount > before || Host.QuitRequested, TimeSpan.FromMilliseconds(30));
+            Wait.Until(() => Loop.Server is not { } s || s.PendingEventCount > before, TimeSpan.FromMilliseconds(30));
         }
     }
 
     public void Dispose()
     {
         Host.Run(() => Loop.Shutdown());
+        Host.RequestQuit();
         Host.Dispose();
         Master.Dispose();
     }

@@ -1,4 +1,5 @@
 using PSERVER;
+using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Tests.RoomServer;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
@@ -22,7 +23,9 @@ public class WatchdogTests
         {
             RunTo(kit, joinAt);
             FakeRoomConnection c = kit.Join(1);
-            RunTo(kit, leaveAt);
+            // He stays (heartbeat and activity) until he leaves.
+            RunTo(kit, leaveAt, () => kit.Send(c, Heart(1), Msg(12118, m => m.Write(1))));
+            Assert.Equal(1, kit.Room.getPlayerNum());
             kit.Send(c, Exit(1));
             Assert.Equal(0, kit.Room.getPlayerNum());
         }
@@ -36,23 +39,35 @@ public class WatchdogTests
     }
 
     [Fact]
-    public void A_room_with_a_player_never_ends_by_the_watchdog_and_the_player_count_is_logged_every_1000_s()
+    public void A_room_with_players_never_ends_by_the_watchdog_and_the_player_count_is_logged_every_1000_s()
     {
-        using var kit = new RoomKit();
-        kit.Join(1);
-        RunTo(kit, 11500);
-        Assert.False(kit.Host.QuitRequested);
-        Assert.Equal(11, kit.Host.Log.Captured.Count(e => e.Message == "playerCount:1"));
+        using var host = new TestHost(20);
+        var lobby = new RecordingRoomLobbyReports();
+        host.Run(() =>
+        {
+            RoomServerServices.getMe().Lobby = lobby;
+            closeServer.overTime = 20000f;
+            var dog = new closeServer();
+            for (int i = 0; i < 50 * 2100; i++) dog.loop(0.02f, 2);
+            Assert.False(Application.IsQuitting);
+            Assert.Empty(lobby.Unregistrations);
+            dog.loop(0.02f, 0);
+            Assert.True(Application.IsQuitting);
+        });
+        Assert.Equal(2, host.Log.Captured.Count(e => e.Message == "playerCount:2"));
+        Assert.Single(lobby.Unregistrations);
     }
 
     /// <summary>Runs frames until the clock reads at least <paramref name="seconds"/>, overshooting by at most one frame.</summary>
-    private static void RunTo(RoomKit kit, double seconds)
+    /// <remarks>With <paramref name="every5s"/>, that runs before every 5 s of clock.</remarks>
+    private static void RunTo(RoomKit kit, double seconds, Action? every5s = null)
     {
         while (!kit.Host.QuitRequested)
         {
             double left = seconds - kit.Host.Run(() => Time.GameTimeAsDouble);
             if (left <= 0) return;
-            kit.Host.RunFrames((int)Math.Clamp(Math.Ceiling(left * 20), 1, 2000));
+            every5s?.Invoke();
+            kit.Host.RunFrames((int)Math.Clamp(Math.Ceiling(left * 20), 1, every5s == null ? 2000 : 100));
         }
     }
 }

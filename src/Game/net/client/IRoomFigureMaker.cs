@@ -1,14 +1,13 @@
-using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>How the room's figures are made from character templates. The figure code fills it in.</summary>
+/// <summary>How the room's figures are made from character templates; the figure code may install its own.</summary>
 public interface IRoomFigureMaker
 {
-    /// <summary>Resolves the skin to its template path (unknown skins give the default) and loads it; null when it cannot be loaded.</summary>
-    GameObject? LoadTemplate(string skinName, out string path);
+    /// <summary>Resolves the skin to its template path (unknown skins give the default); null when that template cannot be loaded.</summary>
+    string? LoadTemplate(string skinName);
 
-    /// <summary>A new figure from the template at the origin, turned 90° about the vertical axis, already in state Idle.</summary>
-    player? Spawn(GameObject template);
+    /// <summary>A new figure from the template at the origin, turned 90° about the vertical axis, already in state Idle; null when none.</summary>
+    player? Spawn(string templatePath);
 }

@@ -24,7 +24,7 @@ public static class RoomLinkServices
 
     public static IRoomFigureMaker Figures
     {
-        get => figures.GetOrCreate(() => new NoRoomFigureMaker());
+        get => figures.GetOrCreate(() => new TemplateRoomFigureMaker());
         set => figures.Value = value;
     }
 

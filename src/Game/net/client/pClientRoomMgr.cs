@@ -22,7 +22,7 @@ public sealed class pClientRoomMgr : Singleton<pClientRoomMgr>
     public int m_playsize = 1;
     public string m_OwerTouxiang = "";
     public string m_sceneName = "场景名";
-    public readonly Dictionary<string, GameObject> m_PlayerMap = new();
+    public readonly Dictionary<string, string> m_PlayerMap = new();
     public readonly gameMap<int, player> m_roomplayerMap = new();
 
     protected override void OnCreate()
@@ -65,11 +65,11 @@ public sealed class pClientRoomMgr : Singleton<pClientRoomMgr>
     {
         if (getPlayer(playid) is { } existing) return existing;
         IRoomFigureMaker maker = RoomLinkServices.Figures;
-        if (!m_PlayerMap.TryGetValue(pifu, out GameObject? template) || !template.Exists())
+        if (!m_PlayerMap.TryGetValue(pifu, out string? template))
         {
-            template = maker.LoadTemplate(pifu, out string path);
-            logMgr.log(path);
+            template = maker.LoadTemplate(pifu);
             if (template == null) return null;
+            logMgr.log(template);
             m_PlayerMap[pifu] = template;
         }
         player? p = maker.Spawn(template);

@@ -31,9 +31,12 @@ public sealed class masterServerLogin : baseMasterServerMsg
         UdpBuffer? msg = createOutMessage();
         if (msg == null) return true;
         IPAddress own = UdpPeerConfiguration.GetLocalIP() ?? IPAddress.Loopback;
+        // The port the UDP server really listens on; the same as the room port unless a test asked for any port.
+        UdpPeer? server = masterSocketMgr.getMe().m_p2pNet;
+        int port = server is { IsRunning: true } ? server.Port : CommonConstants.getpServerPort();
         msg.Write((short)ZevezarivServerMessageType.login_masterserver);
         msg.Write(masterSocketMgr.getMe().m_masterServerId);
-        MasterEndpoint.Write(msg, new IPEndPoint(own, CommonConstants.getpServerPort()));
+        MasterEndpoint.Write(msg, new IPEndPoint(own, port));
         logMgr.log("login master Server 服务器 002 ");
         sendMsgToServer(msg, UdpDeliveryMethod.ReliableOrdered);
         RoomServerNet.Recycle(msg);

@@ -1,0 +1,236 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using System.Net.WebSockets;
+using Microsoft.Extensions.Logging;
+using Ragbrawl.Engine.Net;
+
+namespace Ragbrawl.LocalServices.Relay;
+
+/// <summary>
+/// One player's websocket and its one UDP connection (key "chat") to the room server named in the relay
+/// login. Frames that arrive before the room server accepts are kept and sent in order once it has; each
+/// later binary frame goes as one reliable-ordered message, each message comes back as one binary frame.
+/// When either side drops, the other is closed. The session belongs to the play id of its relay login.
+/// </summary>
+internal sealed class RelaySession
+{
+    private const short GroupId = 999;
+    private const short RoomLoginId = 10103;
+
+    private readonly WebSocket ws;
+    private readonly RelayTargetPolicy policy;
+    private readonly RelayOptions options;
+    private readonly ILogger log;
+    private readonly ConcurrentQueue<byte[]> fromPlayer = new();
+    private volatile bool playerGone;
+
+    public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, ILogger log)
+    {
+        this.ws = ws;
+        this.policy = policy;
+        this.options = options;
+        this.log = log;
+    }
+
+    public int PlayId { get; private set; } = -1;
+
+    public async Task RunAsync(CancellationToken ct)
+    {
+        byte[]? first = await ReceiveFrameAsync(ct).ConfigureAwait(false);
+        RelayLogin? login = first == null ? null : RelayLogin.TryParse(first);
+        if (login == null)
+        {
+            log.LogInformation("relay: first frame is not a relay login; closing");
+            await CloseAsync().ConfigureAwait(false);
+            return;
+        }
+        PlayId = login.PlayId;
+        IPEndPoint? target = policy.Allow(login.Host, login.Port, out string reason);
+        if (target == null)
+        {
+            log.LogWarning("relay: play id {PlayId} refused target {Host}:{Port} ({Reason})", login.PlayId, login.Host, login.Port, reason);
+            await RefuseAsync().ConfigureAwait(false);
+            return;
+        }
+
+        using var peer = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = target.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? IPAddress.IPv6Loopback : null });
+        if (!peer.Start() || peer.Connect(target) is not { } connection)
+        {
+            await RefuseAsync().ConfigureAwait(false);
+            return;
+        }
+        Task reader = Task.Run(() => ReadLoopAsync(ct), ct);
+        try
+        {
+            await PumpAsync(peer, connection, login, ct).ConfigureAwait(false);
+        }
+        finally
+        {
+            peer.Shutdown("bye");
+            await CloseAsync().ConfigureAwait(false);
+            try { await reader.ConfigureAwait(false); }
+            catch (Exception) { /* the socket is gone either way */ }
+        }
+    }
+
+    private async Task PumpAsync(UdpPeer peer, UdpConnection connection, RelayLogin login, CancellationToken ct)
+    {
+        var waited = Stopwatch.StartNew();
+        bool connected = false;
+        while (!ct.IsCancellationRequested)
+        {
+            while (peer.TryReadEvent(out UdpIncoming item))
+            {
+                if (item.Type == UdpMessageType.StatusChanged)
+                {
+                    if (item.Status == UdpConnectionStatus.Connected && !connected)
+                    {
+                        connected = true;
+                        log.LogInformation("relay: play id {PlayId} connected to {Host}:{Port}", login.PlayId, login.Host, login.Port);
+                        await SendAsync(RelayLogin.Answer(true), ct).ConfigureAwait(false);
+                    }
+                    else if (item.Status == UdpConnectionStatus.Disconnected)
+                    {
+                        if (!connected) await SendAsync(RelayLogin.Answer(false), ct).ConfigureAwait(false);
+                        log.LogInformation("relay: room server dropped play id {PlayId} ({Reason})", login.PlayId, item.Reason);
+                        return;
+                    }
+                }
+                else if (item.Type == UdpMessageType.Data && connected)
+                {
+                    await SendAsync(item.Data, ct).ConfigureAwait(false);
+                }
+            }
+            if (!connected && waited.Elapsed > options.ConnectTimeout)
+            {
+                log.LogInformation("relay: room server {Host}:{Port} did not answer for play id {PlayId}", login.Host, login.Port, login.PlayId);
+                await SendAsync(RelayLogin.Answer(false), ct).ConfigureAwait(false);
+                return;
+            }
+            if (connected)
+            {
+                bool sent = false;
+                while (fromPlayer.TryDequeue(out byte[]? frame))
+                {
+                    if (!BelongsToSession(frame, login.PlayId))
+                    {
+                        log.LogWarning("relay: frame for another play id dropped; session of play id {PlayId} closed", login.PlayId);
+                        return;
+                    }
+                    peer.SendBytes(frame, connection, UdpDeliveryMethod.ReliableOrdered);
+                    sent = true;
+                }
+                if (sent) peer.FlushSendQueue();
+            }
+            if (playerGone && fromPlayer.IsEmpty)
+            {
+                log.LogInformation("relay: play id {PlayId} closed its websocket", login.PlayId);
+                return;
+            }
+            await Task.Delay(1, ct).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>A later relay login or a room login inside a group packet must name the session's own play id.</summary>
+    internal static bool BelongsToSession(ReadOnlySpan<byte> frame, int playId)
+    {
+        if (frame.Length < 2) return true;
+        short id = BinaryPrimitives.ReadInt16LittleEndian(frame);
+        if (id == RelayLogin.Id) return RelayLogin.TryParse(frame)?.PlayId == playId;
+        if (id == RoomLoginId) return frame.Length >= 6 && BinaryPrimitives.ReadInt32LittleEndian(frame[2..]) == playId;
+        if (id != GroupId) return true;
+        int at = 2;
+        while (at + 2 <= frame.Length)
+        {
+            short count = BinaryPrimitives.ReadInt16LittleEndian(frame[at..]);
+            at += 2;
+            if (count <= 0 || at + count > frame.Length) break;
+            ReadOnlySpan<byte> entry = frame.Slice(at, count);
+            if (entry.Length >= 6 && BinaryPrimitives.ReadInt16LittleEndian(entry) == RoomLoginId
+                && BinaryPrimitives.ReadInt32LittleEndian(entry[2..]) != playId) return false;
+            at += count;
+        }
+        return true;
+    }
+
+    private async Task ReadLoopAsync(CancellationToken ct)
+    {
+        try
+        {
+            while (true)
+            {
+                byte[]? frame = await ReceiveFrameAsync(ct).ConfigureAwait(false);
+                if (frame == null) return;
+                fromPlayer.Enqueue(frame);
+            }
+        }
+        finally
+        {
+            playerGone = true;
+        }
+    }
+
+    /// <summary>One whole binary frame, or null when the socket closed, failed or sent too much.</summary>
+    private async Task<byte[]?> ReceiveFrameAsync(CancellationToken ct)
+    {
+        var buffer = new byte[8192];
+        using var frame = new MemoryStream();
+        while (true)
+        {
+            WebSocketReceiveResult r;
+            try { r = await ws.ReceiveAsync(buffer, ct).ConfigureAwait(false); }
+            catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or ObjectDisposedException) { return null; }
+            if (r.MessageType == WebSocketMessageType.Close) return null;
+            frame.Write(buffer, 0, r.Count);
+            if (frame.Length > options.MaxFrameBytes) return null;
+            if (!r.EndOfMessage) continue;
+            if (r.MessageType != WebSocketMessageType.Binary)
+            {
+                frame.SetLength(0);
+                continue;
+            }
+            return frame.ToArray();
+        }
+    }
+
+    private readonly SemaphoreSlim sendGate = new(1, 1);
+
+    private async Task SendAsync(byte[] data, CancellationToken ct)
+    {
+        await sendGate.WaitAsync(ct).ConfigureAwait(false);
+        try
+        {
+            if (ws.State == WebSocketState.Open)
+                await ws.SendAsync(data, WebSocketMessageType.Binary, true, ct).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is WebSocketException or ObjectDisposedException) { playerGone = true; }
+        finally { sendGate.Release(); }
+    }
+
+    private async Task RefuseAsync()
+    {
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        try { await SendAsync(RelayLogin.Answer(false), bound.Token).ConfigureAwait(false); }
+        catch (OperationCanceledException) { }
+        await CloseAsync().ConfigureAwait(false);
+    }
+
+    private async Task CloseAsync()
+    {
+        try
+        {
+            if (ws.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            {
+                using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+                await ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", bound.Token).ConfigureAwait(false);
+            }
+        }
+        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or ObjectDisposedException) { }
+        finally
+        {
+            if (ws.State != WebSocketState.Closed) ws.Abort();
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Ragbrawl.LocalServices.Relay;
+
+/// <summary>
+/// The websocket relay between players' apps and room servers, on ws://127.0.0.1:port/Echo. Only targets
+/// that <see cref="RelayTargetPolicy"/> allows are reached.
+/// </summary>
+public sealed class RelayStandIn : IAsyncDisposable
+{
+    public const string Path = "/Echo";
+
+    private readonly WebApplication web;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly List<Task> sessions = new();
+    private bool stopped;
+
+    private RelayStandIn(WebApplication web, int port)
+    {
+        this.web = web;
+        Port = port;
+    }
+
+    public int Port { get; private set; }
+
+    public Uri Uri => new("ws://127.0.0.1:" + Port + Path);
+
+    public static async Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, Action<ILoggingBuilder>? logging, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(policy);
+        WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ApplicationName = "ragbrawl-services-relay",
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.SetMinimumLevel(LogLevel.Information);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        logging?.Invoke(builder.Logging);
+        builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        WebApplication web = builder.Build();
+        ILogger log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Relay");
+        var relay = new RelayStandIn(web, options.Port);
+        web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
+        web.Run(async context =>
+        {
+            if (context.Request.Path != Path || !context.WebSockets.IsWebSocketRequest)
+            {
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+            }
+            using var ws = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+            var session = new RelaySession(ws, policy, options, log);
+            Task run = session.RunAsync(relay.stopping.Token);
+            lock (relay.sessions) relay.sessions.Add(run);
+            try { await run.ConfigureAwait(false); }
+            catch (OperationCanceledException) { }
+            finally { lock (relay.sessions) relay.sessions.Remove(run); }
+        });
+        try
+        {
+            await web.StartAsync(ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            await web.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        foreach (string a in web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? Array.Empty<string>())
+            if (Uri.TryCreate(a, UriKind.Absolute, out Uri? u)) relay.Port = u.Port;
+        log.LogInformation("relay stand-in: ws://127.0.0.1:{Port}{Path}", relay.Port, Path);
+        return relay;
+    }
+
+    public async Task StopAsync()
+    {
+        if (stopped) return;
+        stopped = true;
+        await stopping.CancelAsync().ConfigureAwait(false);
+        Task[] running;
+        lock (sessions) running = sessions.ToArray();
+        try { await Task.WhenAll(running).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false); }
+        catch (Exception) { /* sessions end by cancellation */ }
+        await web.StopAsync().ConfigureAwait(false);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync().ConfigureAwait(false);
+        await web.DisposeAsync().ConfigureAwait(false);
+        stopping.Dispose();
+    }
+}
