@@ -87,12 +87,13 @@ public static class Program
             host.RunLoop(options.Frames, stop.Token);
             host.RequestQuit();
             host.Log.Info("Room server stopped after " + host.Run(() => Time.FrameCount) + " frames");
+            // 0: idle or unregistered on request; 3: master server lost or silent; 4: no free UDP port.
+            return host.Run(() => PSERVER.closeServer.ExitCode);
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
         }
-        return 0;
     }
 
     // Kept out of Main and never inlined: compiling it is what loads the desktop host and MonoGame.

@@ -12,7 +12,7 @@ public sealed class LocalServicesOptions
     public const string ShippedRoomServerCredential = "rbLobby17";
 
     /// <summary>Environment variable that replaces <see cref="ShippedRoomServerCredential"/> in the executable.</summary>
-    public const string CredentialVariable = "RAGBRAWL_ROOMSERVER_CREDENTIAL";
+    public const string CredentialVariable = "RAGBRAWL_LOBBY_SECRET";
 
     public int MasterServerPort { get; set; }
 

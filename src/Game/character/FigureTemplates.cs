@@ -257,8 +257,8 @@ public static class FigureTemplates
             IsBodyLeftSide = left,
             animationsType = AnimationsType.Torque,
             bodyDirection = BodyDirection.SelfRight,
-            forwardForceMultiplier = left ? FigureTuning.LegForwardMultiplier : -FigureTuning.LegForwardMultiplier,
-            backForceMultiplier = left ? FigureTuning.LegBackMultiplier : -FigureTuning.LegBackMultiplier,
+            forwardForceMultiplier = FigureTuning.LegForwardMultiplier,
+            backForceMultiplier = FigureTuning.LegBackMultiplier,
         });
     }
 
@@ -305,6 +305,20 @@ public static class FigureTemplates
         {
             h.m_head = T("Head");
             h.m_center = new Vector3(0f, HeadRadius, 0f);
+        });
+        // The eye shows the facing: the face mirrors with it.
+        GameObject face = Child(head.Transform, "Face", Vector3.Zero);
+        face.AddComponent<HeadFace>();
+        GameObject eye = Child(face.Transform, "Eye", Vector3.Zero);
+        eye.AddComponent<LineRenderer>(l =>
+        {
+            l.UseWorldSpace = false;
+            l.Width = 0.04f;
+            l.Color = look.Body;
+            l.SortingOrder = 2;
+            l.PositionCount = 2;
+            l.SetPosition(0, new Vector3(-0.12f, 0.03f, -0.01f));
+            l.SetPosition(1, new Vector3(-0.05f, 0.03f, -0.01f));
         });
     }
 

@@ -24,19 +24,22 @@ public static class FigureTuning
     public const float DragReplyRate = 0.4f;
     public const float AngleDragReplyRate = 0.5f;
 
-    // Step animation of the thighs (the size props replace the forward multipliers).
+    // Step animation of the thighs (the size props replace the forward multipliers). Both thighs carry
+    // the same values (the walk scaling restores the right from the left): forward swings a thigh toward
+    // the facing, back (negative) away from it, so the leading leg is pulled back while the other comes through.
     public const float LegForwardMultiplier = 100000f;
-    public const float LegBackMultiplier = 60000f;
+    public const float LegBackMultiplier = -60000f;
 
-    // Locomotion values the moves start from: the designers' sheet, sized for the limb drag above
-    // (a run step adds 1 m/s to every limb, so a run settles near 8 m/s).
+    // Locomotion values the moves start from, sized for the limb drag above: a run step adds 0.6 m/s to
+    // every limb (a run settles near 4 m/s with the feet still under the body), a walk 0.24 m/s; a jump
+    // gives every limb 15 m/s at once (the hip rises about 1.5 m), a wall jump about 16 m/s up.
     public const float StepEmptyTime = 0.15f;
-    public const float RunForce = 2500f;
+    public const float RunForce = 1500f;
     public const float SideJumpForce = 3000f;
     public const float SquatForce = 7000f;
-    public const float JumpForce = 1500f;
-    public const float WalkForce = 1500f;
-    public const float WallJumpFactor = 750f;
+    public const float JumpForce = 750f;
+    public const float WalkForce = 600f;
+    public const float WallJumpFactor = 375f;
     public const float TorsoForce = 100f;
     public const float SideSquatForce = 4000f;
 

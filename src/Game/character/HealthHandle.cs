@@ -8,4 +8,10 @@ public sealed class HealthHandle
     public HealthHandle(player owner) => m_player = owner;
 
     public void Update() { }
+
+    /// <summary>Hit effects on the limb.</summary>
+    public void PlayerEffect(Engine.Physics.Rigidbody limb, bool hitterIsFigure, System.Numerics.Vector3 direction) { }
+
+    /// <summary>Takes the damage and reports the new hit points.</summary>
+    public void PlayerReceiveTakeDamage_andSend(int damage) { }
 }

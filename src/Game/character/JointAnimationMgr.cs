@@ -56,6 +56,12 @@ public sealed class JointAnimationMgr
             ?? throw new InvalidOperationException("Limb '" + marker.GameObject.Name + "' (" + typeof(T).Name + ") of '" + root.Name + "' has no Rigidbody.");
     }
 
+    /// <summary>One step of the leg animation: every step-animation limb in list order.</summary>
+    public void RunAnimation()
+    {
+        foreach (C_JointAnimation a in m_jointAnimations) a.JointAnimate(m_IsleftSideForward);
+    }
+
     public void Init()
     {
         m_c_movement = m_player.m_Movement;

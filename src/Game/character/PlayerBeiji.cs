@@ -6,4 +6,7 @@ public sealed class PlayerBeiji
     public readonly player m_player;
 
     public PlayerBeiji(player owner) => m_player = owner;
+
+    /// <summary>Knockback of the hit limb.</summary>
+    public void Beiji(BeijiMode mode, object? hitter, System.Numerics.Vector3 direction, float size, int index) { }
 }

@@ -30,4 +30,7 @@ public class PlayerSkill : Behaviour
     public virtual void ExitActiveSkills() { }
 
     public virtual void CloseSkill() => isclose = true;
+
+    /// <summary>Releases the skill (the skill code adds the room path).</summary>
+    public virtual void ReleaseSkill() { }
 }

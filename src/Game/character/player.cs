@@ -13,7 +13,7 @@ namespace Ragbrawl.Game.Character;
 /// ticks them every frame and (on the player's app only) every physics step. Other code reaches every
 /// part of a figure through it.
 /// </summary>
-public sealed class player : Behaviour
+public sealed class player : Behaviour, ICameraTarget
 {
     /// <summary>Maximum hit points (template value); the size props set 200 or 70.</summary>
     public int m_Max_Health = 100;
@@ -36,6 +36,7 @@ public sealed class player : Behaviour
     public Vector3 m_birth_pos;
 
     public MobileController? m_mobileControl;
+    public pcControlMgr? m_pcControlMgr;
     public PlayerAttack? m_PlayerAttack;
     public PlayerDisable? m_PlayerDisable;
     public PlayerSetPositon? m_PlayerSetPositon;
@@ -96,6 +97,7 @@ public sealed class player : Behaviour
         m_HandlerBody = new HandlerBody(this);
         m_PlayerStateMgr = new PlayerStateMgr(this);
         m_PlayerMounts = new PlayerMounts(this);
+        m_pcControlMgr = new pcControlMgr(this);
 
         m_Target = Marked<RotateTarget>();
         m_AimBase = Marked<AimBase>();
@@ -128,6 +130,7 @@ public sealed class player : Behaviour
         m_BalanceRotation?.Init();
         m_StayStanding?.Init();
         m_mobileControl?.Init();
+        m_pcControlMgr?.Init();
     }
 
     protected override void OnFixedStep()
@@ -160,6 +163,7 @@ public sealed class player : Behaviour
         m_healthHandle?.Update();
         m_HandlerBody?.Update();
         m_mobileControl?.Update();
+        m_pcControlMgr?.Update();
     }
 
     protected override void OnLateFrame() => m_CharactorNameShow?.LateUpdate();
@@ -194,6 +198,8 @@ public sealed class player : Behaviour
     }
 
     public bool isDead => m_Health <= 0;
+
+    public Transform? HipTransform => m_JointAnimationMgr?.m_hip?.Transform;
 
     public int getHP() => m_Health;
 

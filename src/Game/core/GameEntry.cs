@@ -3,6 +3,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Weapons;
 
@@ -37,18 +38,13 @@ public static class GameEntry
             SceneManager.Register("Home", BuildHome);
             SceneManager.Register("ServerWaitScene", _ => { });
             SceneManager.Register(ServerStartScene, BuildServerStart);
+            Ragbrawl.Game.World.CaveScenes.Register();
             SceneManager.LoadScene(isServer ? ServerStartScene : "login");
         });
     }
 
-    private static void BuildServerStart(Scene scene)
-    {
-        // The role must be known before the game root picks its frame rate.
-        CommonConstants.isServer = true;
-        CommonConstants.loadNet_Json();
-        _ = tl_GameManager.Instance;
-        new GameObject("CreateServerLogin").AddComponent<CreateServerLogin>();
-    }
+    // The room-server component sets the role first, then reads "net.json" and starts the lobby channel.
+    private static void BuildServerStart(Scene scene) => RoomServerEntry.BuildStartScene(scene);
 
     /// <summary>Where the home figure's hip is put; it drops onto the floor and stands up.</summary>
     public static readonly Vector3 HomeSpawnPoint = new(0f, 1.1f, 0f);

@@ -69,9 +69,7 @@ internal sealed class RelaySession
         finally
         {
             peer.Shutdown("bye");
-            await CloseAsync().ConfigureAwait(false);
-            try { await reader.ConfigureAwait(false); }
-            catch (Exception) { /* the socket is gone either way */ }
+            await CloseAsync(reader).ConfigureAwait(false);
         }
     }
 
@@ -217,17 +215,29 @@ internal sealed class RelaySession
         await CloseAsync().ConfigureAwait(false);
     }
 
-    private async Task CloseAsync()
+    /// <summary>
+    /// Sends the close frame and waits (bounded) for the player's close, so the handshake completes before
+    /// the request ends. With <paramref name="reader"/> running, it is the one that sees the player's close.
+    /// </summary>
+    private async Task CloseAsync(Task? reader = null)
     {
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(2));
         try
         {
             if (ws.State is WebSocketState.Open or WebSocketState.CloseReceived)
-            {
-                using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(2));
                 await ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", bound.Token).ConfigureAwait(false);
+            if (reader != null) await reader.WaitAsync(bound.Token).ConfigureAwait(false);
+            else
+            {
+                var buffer = new byte[1024];
+                while (ws.State == WebSocketState.CloseSent)
+                {
+                    WebSocketReceiveResult r = await ws.ReceiveAsync(buffer, bound.Token).ConfigureAwait(false);
+                    if (r.MessageType == WebSocketMessageType.Close) break;
+                }
             }
         }
-        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or ObjectDisposedException) { }
+        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or ObjectDisposedException or TimeoutException) { }
         finally
         {
             if (ws.State != WebSocketState.Closed) ws.Abort();

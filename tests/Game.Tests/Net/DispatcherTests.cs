@@ -225,8 +225,9 @@ public class DispatcherTests
     public void Registering_an_id_twice_or_a_handler_without_an_id_fails()
     {
         using var fx = new NetTestFixture();
-        fx.Register(11104);
-        Assert.Throws<InvalidOperationException>(() => fx.Register(11104));
+        // Ids no game handler uses, so the test does not depend on what the game registers.
+        fx.Register(30001);
+        Assert.Throws<InvalidOperationException>(() => fx.Mgr.addMsgHandle(new RecordingHandler((ZevezarivServerMessageType)30001, null)));
         Assert.Throws<InvalidOperationException>(() => fx.Mgr.addMsgHandle(new RecordingHandler(ZevezarivServerMessageType.none, null)));
     }
 
@@ -235,8 +236,8 @@ public class DispatcherTests
     {
         using var fx = new NetTestFixture();
         var order = new List<string>();
-        RecordingHandler a = fx.Register(11104);
-        RecordingHandler b = fx.Register(11105);
+        RecordingHandler a = fx.Register(30001);
+        RecordingHandler b = fx.Register(30002);
         a.OnShutdown = () => order.Add("a");
         b.OnShutdown = () => order.Add("b");
         fx.Mgr.Writtenpackage(Msg(11104));
@@ -244,7 +245,7 @@ public class DispatcherTests
         fx.Mgr.shutdown();
         Assert.Equal(new[] { "a", "b" }, order);
         Assert.Equal(registered - 2, fx.Mgr.m_baseMsgMap.Count);
-        Assert.False(fx.Mgr.m_baseMsgMap.ContainsKey((ZevezarivServerMessageType)11104));
+        Assert.False(fx.Mgr.m_baseMsgMap.ContainsKey((ZevezarivServerMessageType)30001));
         Assert.True(fx.Mgr.m_baseMsgMap.ContainsKey(ZevezarivServerMessageType.client_Grounp));
         Assert.Single(fx.Mgr.m_NetOutgoingMessageQueue);
     }

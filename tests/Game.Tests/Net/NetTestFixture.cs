@@ -29,6 +29,8 @@ internal sealed class NetTestFixture : IDisposable
     public RecordingHandler Register(ZevezarivServerMessageType id, Action<UdpBuffer>? read = null)
     {
         var h = new RecordingHandler(id, read);
+        // The game's own handler for this id steps aside for the recording one.
+        Mgr.m_baseMsgMap.Remove(id);
         Mgr.addMsgHandle(h);
         return h;
     }

@@ -69,4 +69,26 @@ public class StartupTests
         int lobby = order.FindIndex(m => m == "登陆服务器成功！");
         Assert.True(0 <= id && id < udp && udp < master && master < lobby, string.Join(" | ", id, udp, master, lobby));
     }
+
+    [Fact]
+    public void A_lobby_that_never_opens_is_tried_1_s_after_start_and_every_10_s_and_no_udp_server_is_made()
+    {
+        using var kit = new ProcessKit();
+        kit.Lobby.Dispose();
+        int Attempts() => kit.Host.Log.Captured.Count(e => e.Message.StartsWith("开始连接大厅 connect login server: ws://127.0.0.1:", StringComparison.Ordinal));
+        var checkpoints = new (double at, int attempts)[] { (0.9, 0), (1.1, 1), (10.9, 1), (11.2, 2), (20.9, 2), (21.2, 3) };
+        foreach ((double at, int attempts) in checkpoints)
+        {
+            while (kit.Run(() => Time.GameTimeAsDouble) < at)
+            {
+                kit.Host.RunFrames(1);
+                // Let a refused attempt come back (its events are applied next frame) before the clock moves on.
+                Assert.True(Wait.Until(() => kit.Run(() => MasterServer.websocketMgr.getMe().m_ws?.IsConnecting != true)));
+            }
+            Assert.Equal(attempts, Attempts());
+        }
+        Assert.False(kit.LogHas("启动大逃杀服务器"));
+        Assert.Null(kit.Run(() => RoomServerNet.Server));
+        Assert.Equal(3, kit.Host.Log.Captured.Count(e => e.Message.StartsWith("pserver websocket error: connect failed", StringComparison.Ordinal)));
+    }
 }

@@ -107,7 +107,15 @@ public sealed class websocketMgr
                 if (m_Queue_msg.Count == 0) return;
                 e = m_Queue_msg.Dequeue();
             }
-            apply(e);
+            try
+            {
+                apply(e);
+            }
+            catch (Exception ex)
+            {
+                // One bad event must not stop the channel or the frame.
+                logMgr.log(RoomServerLobbySecret.Scrub("pserver websocket 事件处理出错：" + ex.GetType().Name + ": " + ex.Message));
+            }
         }
     }
 

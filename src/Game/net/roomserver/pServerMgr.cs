@@ -11,6 +11,11 @@ public sealed class pServerMgr
 {
     public const float ConnectionTimeoutSeconds = 18f;
 
+    /// <summary>Ports tried before the room server gives up.</summary>
+    public const int StartAttempts = 5;
+
+    public const string NoPortLogText = "启动大逃杀服务器 失败！没有可用的端口，服务器退出。尝试次数:";
+
     private static readonly HostLocal<pServerMgr> me = new();
 
     private pServerMgr() { }
@@ -50,11 +55,6 @@ public sealed class pServerMgr
         Start(port);
         return true;
     }
-
-    /// <summary>Ports tried before the room server gives up.</summary>
-    public const int StartAttempts = 5;
-
-    public const string NoPortLogText = "启动大逃杀服务器 失败！没有可用的端口，服务器退出。尝试次数:";
 
     private static bool Start(int port)
     {

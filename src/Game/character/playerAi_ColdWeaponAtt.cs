@@ -1,0 +1,36 @@
+using System.Numerics;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Character;
+
+/// <summary>Melee weapon attack along the aim (data); lasts until the attack cool-down allows the next attack.</summary>
+public sealed class playerAi_ColdWeaponAtt : basePlayerState
+{
+    private readonly player m_player;
+
+    public playerAi_ColdWeaponAtt(PlayerStateMgr mgr) : base(e_play_State_type.e_AiType_coldWeaponAtt, mgr) => m_player = mgr.m_player;
+
+    public override bool enter(e_play_State_type id, object? data)
+    {
+        if (data is not Vector3 aim)
+        {
+            logMgr.log("error playerAi_ColdWeaponAtt enter 001");
+            return false;
+        }
+        if (m_player.m_PlayerAttack is { } a)
+        {
+            a.m_CanMakeDamageNoWeapon = true;
+            a.m_Attack_CD_Count = 0f;
+        }
+        m_player.m_BehaviorControl?.Hot_ColdWeaponAttack(aim);
+        return true;
+    }
+
+    public override bool exit(e_play_State_type id, object? data) => true;
+
+    public override bool loop()
+    {
+        if (m_player.m_PlayerAttack?.CanAttack() ?? true) m_PlayerStateMgr.ChangeState(e_play_State_type.e_AiType_Idle, null);
+        return true;
+    }
+}

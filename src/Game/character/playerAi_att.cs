@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Ragbrawl.Game.Character;
+
+/// <summary>Bare-hand attack along the aim (data); lasts until the attack cool-down allows the next attack.</summary>
+public sealed class playerAi_att : basePlayerState
+{
+    private readonly player m_player;
+
+    public playerAi_att(PlayerStateMgr mgr) : base(e_play_State_type.e_AiType_att, mgr) => m_player = mgr.m_player;
+
+    public override bool enter(e_play_State_type id, object? data)
+    {
+        if (data is not Vector3 aim) return false;
+        if (m_player.m_PlayerAttack is { } a)
+        {
+            a.m_CanMakeDamageNoWeapon = true;
+            a.m_Attack_CD_Count = 0f;
+        }
+        m_player.m_BehaviorControl?.EmptyAttack(aim);
+        return true;
+    }
+
+    public override bool exit(e_play_State_type id, object? data) => true;
+
+    public override bool loop()
+    {
+        if (m_player.m_PlayerAttack?.CanAttack() ?? true) m_PlayerStateMgr.ChangeState(e_play_State_type.e_AiType_Idle, null);
+        return true;
+    }
+}

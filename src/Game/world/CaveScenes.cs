@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+
+namespace Ragbrawl.Game.World;
+
+/// <summary>
+/// Registers every scene of the series table as a cave arena. Each peer builds the same objects; the
+/// map itself comes from the seed text when the generator starts. Only players' apps get a camera and
+/// renderers.
+/// </summary>
+public static class CaveScenes
+{
+    public const string GeneratorName = "MapGenerator";
+    public const string CaveName = "cave";
+    public const string WallsName = "walls";
+    public const string WallColliderName = "wallCollider";
+    public const string WeaponPointsName = "weapon end game";
+    public const string LeftUpName = "leftUpPoint";
+    public const string RightDownName = "rightDownPoint";
+
+    /// <summary>Colours per series; the first is used for any other series.</summary>
+    private static readonly (string series, Color fill, Color wall)[] Palettes =
+    {
+        ("DeepCaves", new Color(0.28f, 0.22f, 0.17f), new Color(0.45f, 0.38f, 0.3f)),
+        ("CrystalCaves", new Color(0.16f, 0.2f, 0.32f), new Color(0.42f, 0.55f, 0.72f)),
+    };
+
+    /// <summary>
+    /// Registers the cave scenes of the packaged series table and the bomb template on the current host.
+    /// </summary>
+    /// <returns>The scene names registered, in table order.</returns>
+    public static List<string> Register() => Register(MapManager.LoadSceneSeries(MapManager.SceneTablePath()));
+
+    public static List<string> Register(List<SceneSeriesClass> series)
+    {
+        Templates.Register(CaveBomb.TemplatePath, CaveBomb.Build);
+        var names = new List<string>();
+        foreach (SceneSeriesClass s in series)
+        {
+            string seriesName = s.m_SceneSeriesInfo.SceneSeriesName;
+            foreach (SceneInfo info in s.m_SceneInfoList)
+            {
+                // A disabled scene is still loadable by name; the rotation just never picks it.
+                if (names.Contains(info.SceneName)) continue;
+                names.Add(info.SceneName);
+                SceneManager.Register(info.SceneName, scene => Build(scene, seriesName));
+            }
+        }
+        return names;
+    }
+
+    /// <summary>Builds one cave arena; the generator runs on the scene's first frame.</summary>
+    public static MapGenerator Build(Scene scene, string seriesName)
+    {
+        InstallServices();
+
+        var root = new GameObject(GeneratorName);
+        MeshGenerator meshGen = root.AddComponent<MeshGenerator>();
+        var wallCollider = new GameObject(WallColliderName) { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
+        wallCollider.Transform.SetParent(root.Transform, false);
+        MeshCollider collider = wallCollider.AddComponent<MeshCollider>();
+        meshGen.wallCollider = wallCollider;
+        meshGen.colliderSink = new CaveColliderSink(collider);
+        meshGen.cave = Child(root, CaveName);
+        meshGen.walls = Child(root, WallsName);
+        MapGenerator gen = root.AddComponent<MapGenerator>();
+        gen.meshGen = meshGen;
+
+        PlayerFallTrans.BuildBirthPos();
+        BuildWeaponPoints();
+
+        Vector2 half = new(gen.width * gen.mapsize / 2f, gen.height * gen.mapsize / 2f);
+        Transform leftUp = GameObject.Create(LeftUpName, new Vector3(-half.X, half.Y, 0f), Quaternion.Identity).Transform;
+        Transform rightDown = GameObject.Create(RightDownName, new Vector3(half.X, -half.Y, 0f), Quaternion.Identity).Transform;
+
+        if (!CommonConstants.isServer)
+        {
+            (Color fill, Color wall) = PaletteOf(seriesName);
+            root.AddComponent<CaveMeshView>(v =>
+            {
+                v.meshGen = meshGen;
+                v.fillColor = fill;
+                v.wallColor = wall;
+            });
+            GameObject cam = GameObject.Create("Main Camera", new Vector3(0f, 0f, -10f), Quaternion.Identity);
+            cam.AddComponent<Camera>(c =>
+            {
+                c.ClearColor = new Color(0.05f, 0.05f, 0.07f);
+                c.Orthographic = true;
+                c.OrthographicSize = 9f;
+            });
+            cam.AddComponent<CameraAdapter>();
+            cam.AddComponent<CameraFollow>(f =>
+            {
+                f.m_leftUpPoint = leftUp;
+                f.m_rightDownPoint = rightDown;
+            });
+        }
+        return gen;
+    }
+
+    /// <summary>The seams a cave needs on this host, unless something else installed its own.</summary>
+    private static void InstallServices()
+    {
+        MapServices services = MapServices.getMe();
+        if (services.CellNet is NoMapCellNet) services.CellNet = new ClientMapCellNet();
+        if (services.BirthPoints is NoPlayerBirthPoints) services.BirthPoints = new FallTransBirthPoints();
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go;
+    }
+
+    /// <summary>Eight weapon points along the top; the generator moves the first few into open cave.</summary>
+    private static void BuildWeaponPoints()
+    {
+        var root = new GameObject(WeaponPointsName);
+        for (int n = 0; n < 8; n++)
+        {
+            string name = n == 0 ? "endgame" : "endgame (" + n.ToString(CultureInfo.InvariantCulture) + ")";
+            var point = new GameObject(name);
+            point.Transform.SetParent(root.Transform, false);
+            point.Transform.LocalPosition = new Vector3(-14f + 4f * n, 10f, 0f);
+        }
+    }
+
+    private static (Color fill, Color wall) PaletteOf(string seriesName)
+    {
+        foreach ((string series, Color fill, Color wall) in Palettes)
+            if (series == seriesName) return (fill, wall);
+        return (Palettes[0].fill, Palettes[0].wall);
+    }
+}

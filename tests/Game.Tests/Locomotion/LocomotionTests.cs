@@ -1,0 +1,135 @@
+using System.Numerics;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Tests.Character;
+using S = Ragbrawl.Game.Character.e_play_State_type;
+
+namespace Ragbrawl.Game.Tests.Locomotion;
+
+public class LocomotionTests
+{
+    [Theory]
+    [InlineData(S.e_AiType_run_right, 1f, 90f, Face.right)]
+    [InlineData(S.e_AiType_run_left, -1f, 270f, Face.left)]
+    public void Running_for_three_seconds_carries_the_hip_and_turns_the_facing(S run, float side, float yaw, Face face)
+    {
+        using var stage = new FigureStage();
+        player p = LocomotionStage.Standing(stage);
+        float x0 = LocomotionStage.Hip(stage, p).X;
+        Assert.True(LocomotionStage.Change(stage, p, run));
+        stage.Host.RunFor(3);
+        Assert.True((LocomotionStage.Hip(stage, p).X - x0) * side > 2f, "hip moved " + (LocomotionStage.Hip(stage, p).X - x0));
+        Assert.InRange(LocomotionStage.FacingYaw(stage, p), yaw - 0.5f, yaw + 0.5f);
+        Assert.Equal(face, stage.Run(() => p.m_Movement!.m_face));
+        // Still on its feet: the head stays well above the hip.
+        Assert.True(stage.Run(() => p.m_JointAnimationMgr!.m_head!.Position.Y - p.getHipPosition().Y) > 0.3f);
+    }
+
+    [Fact]
+    public void Two_jump_requests_two_tenths_of_a_second_apart_give_one_jump()
+    {
+        using var stage = new FigureStage();
+        player p = LocomotionStage.Standing(stage);
+        float y0 = LocomotionStage.Hip(stage, p).Y;
+        Assert.True(LocomotionStage.Change(stage, p, S.e_AiType_jump));
+        Assert.True(stage.Run(() => p.m_Movement!.m_jumptimer) == 0f);
+        stage.Host.RunFor(0.2);
+        Assert.True(LocomotionStage.Hip(stage, p).Y > y0 + 0.5f);
+        float timer = stage.Run(() =>
+        {
+            p.m_PlayerStateMgr!.ChangeState(S.e_AiType_Idle, null);
+            p.m_PlayerStateMgr.ChangeState(S.e_AiType_jump, null);
+            return p.m_Movement!.m_jumptimer;
+        });
+        // The second request did not jump: the gate's timer was not restarted.
+        Assert.InRange(timer, 0.19f, 0.21f);
+        Assert.False(stage.Run(() => p.m_Movement!.m_flag1));
+        // The gate opens 0.3 s after the jump.
+        stage.Host.RunFor(0.12);
+        Assert.True(stage.Run(() => p.m_Movement!.m_flag1));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_second_in_the_air_the_extra_gravity_is_one_and_a_half_and_only_a_double_jump_works(bool doubleJump)
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create(y: 400f, playId: 77);
+        stage.Host.RunFor(1);
+        Assert.InRange(stage.Run(() => p.m_StayStanding!.m_gravityFactor), 1.45f, 1.55f);
+        if (doubleJump) stage.Run(() => { p.m_Movement!.BeginDoubleJump(); return 0; });
+        float timerBefore = stage.Run(() => p.m_Movement!.m_jumptimer);
+        Assert.True(LocomotionStage.Change(stage, p, S.e_AiType_jump));
+        (float timer, float gravity) = stage.Run(() => (p.m_Movement!.m_jumptimer, p.m_StayStanding!.m_gravityFactor));
+        stage.Host.RunFrames(1);
+        float vy = stage.Run(() => p.m_JointAnimationMgr!.m_hip!.Velocity.Y);
+        if (doubleJump)
+        {
+            Assert.Equal(0f, timer);
+            Assert.Equal(0f, gravity);
+            Assert.Equal(1, stage.Run(() => p.m_Movement!.doublejumpcount));
+            Assert.True(vy > 5f, "hip rises at " + vy);
+        }
+        else
+        {
+            Assert.True(timer >= timerBefore);
+            Assert.True(gravity > 1.45f);
+            Assert.True(vy < 0f, "hip falls at " + vy);
+        }
+    }
+
+    [Fact]
+    public void Walking_scales_the_step_once_and_the_next_run_step_restores_it()
+    {
+        using var stage = new FigureStage();
+        player p = LocomotionStage.Standing(stage);
+        stage.Run(() =>
+        {
+            C_Movement m = p.m_Movement!;
+            JointAnimationsInfo left = p.m_Outcontrol!.m_jointAnimationInfo_left!, right = p.m_Outcontrol.m_jointAnimationInfo_right!;
+            float angle = p.m_StepChangeControl!.m_LegAngle, forward = left.forwardForceMultiplier, back = left.backForceMultiplier;
+            m.WalkRight();
+            m.WalkRight();
+            Assert.Equal(angle * 0.5f, p.m_StepChangeControl.m_LegAngle, 3);
+            Assert.Equal(forward * 0.2f, left.forwardForceMultiplier, 1);
+            Assert.Equal(back * 0.2f, left.backForceMultiplier, 1);
+            Assert.Equal(forward * 0.15f, right.forwardForceMultiplier, 1);
+            m.MoveRight();
+            Assert.Equal(angle, p.m_StepChangeControl.m_LegAngle);
+            Assert.Equal(forward, right.forwardForceMultiplier);
+            Assert.Equal(back, right.backForceMultiplier);
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void A_slowed_figure_runs_at_full_push_again_on_its_next_run_step()
+    {
+        using var stage = new FigureStage();
+        player p = LocomotionStage.Standing(stage);
+        stage.Run(() =>
+        {
+            C_Movement m = p.m_Movement!;
+            float run = m.m_HorizonralexternalForce, jump = m.m_jumpForce;
+            p.m_Outcontrol!.Slow();
+            Assert.Equal(run * 0.1f, m.m_HorizonralexternalForce, 2);
+            Assert.Equal(jump * 0.2f, m.m_jumpForce, 2);
+            m.MoveLeft();
+            Assert.Equal(run, m.m_HorizonralexternalForce);
+            Assert.Equal(jump, m.m_jumpForce);
+            return 0;
+        });
+    }
+
+    [Theory]
+    [InlineData(S.e_AiType_run_right, -1f)]
+    [InlineData(S.e_AiType_run_left, 1f)]
+    public void The_face_mirrors_with_the_facing(S run, float scaleX)
+    {
+        using var stage = new FigureStage();
+        player p = LocomotionStage.Standing(stage);
+        LocomotionStage.Change(stage, p, run);
+        stage.Host.RunFrames(2);
+        Assert.Equal(scaleX, stage.Run(() => p.GetComponentInChildren<HeadFace>()!.Transform.LocalScale.X));
+    }
+}
