@@ -40,7 +40,7 @@ public static class CaveScenes
 
     public static List<string> Register(List<SceneSeriesClass> series)
     {
-        Templates.Register(CaveBomb.TemplatePath, CaveBomb.Build);
+        EnsureBombTemplate();
         var names = new List<string>();
         foreach (SceneSeriesClass s in series)
         {
@@ -60,6 +60,7 @@ public static class CaveScenes
     public static MapGenerator Build(Scene scene, string seriesName)
     {
         InstallServices();
+        EnsureBombTemplate();
 
         var root = new GameObject(GeneratorName);
         MeshGenerator meshGen = root.AddComponent<MeshGenerator>();
@@ -112,6 +113,11 @@ public static class CaveScenes
         MapServices services = MapServices.getMe();
         if (services.CellNet is NoMapCellNet) services.CellNet = new ClientMapCellNet();
         if (services.BirthPoints is NoPlayerBirthPoints) services.BirthPoints = new FallTransBirthPoints();
+    }
+
+    private static void EnsureBombTemplate()
+    {
+        if (!Templates.Exists(CaveBomb.TemplatePath)) Templates.Register(CaveBomb.TemplatePath, CaveBomb.Build);
     }
 
     private static GameObject Child(GameObject parent, string name)

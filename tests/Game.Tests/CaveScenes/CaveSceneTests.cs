@@ -174,6 +174,20 @@ public class CaveSceneTests
     }
 
     [Fact]
+    public void Offline_the_cave_bomb_falls_at_once_and_nothing_is_queued()
+    {
+        using var host = new TestHost();
+        Load(host);
+        Assert.IsType<Ragbrawl.Game.Net.Client.ClientMapCellNet>(MapServices.getMe().CellNet);
+
+        MapServices.getMe().CellNet.SendCreateBoom(1.5f, 2.5f);
+        MapServices.getMe().CellNet.SendMapDataToServer(3, 4, 0);
+
+        Assert.Equal(new Vector3(1.5f, 2.5f, 0f), EngineObject.FindObjectOfType<CaveBomb>()!.Transform.Position);
+        Assert.Empty(Ragbrawl.Game.Net.Client.clientMsgMgr.getMe().m_NetOutgoingMessageQueue);
+    }
+
+    [Fact]
     public void A_bomb_message_before_the_cave_is_loaded_spawns_nothing()
     {
         using var host = new TestHost();

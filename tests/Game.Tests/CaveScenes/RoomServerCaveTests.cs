@@ -42,6 +42,8 @@ public sealed class RoomServerCaveTests : IDisposable
     public void Bombs_and_the_walls_they_empty_reach_only_map_ready_players()
     {
         kit.Host.RunFor(4.5); // a bomb each second, each blowing 1.5 s after it fell
+        kit.Host.Run(() => gen.m_RandBoom.m_rand_tick = float.MaxValue);
+        kit.Host.RunFor(2); // the last bombs blow and their reports go out
 
         List<WireMessage> bombs = a.Messages.Where(m => m.Id == 12131).ToList();
         Assert.InRange(bombs.Count, 3, 5);

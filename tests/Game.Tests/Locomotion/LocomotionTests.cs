@@ -48,34 +48,32 @@ public class LocomotionTests
         Assert.True(stage.Run(() => p.m_Movement!.m_flag1));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void After_a_second_in_the_air_the_extra_gravity_is_one_and_a_half_and_only_a_double_jump_works(bool doubleJump)
+    [Fact]
+    public void After_a_second_in_the_air_the_extra_gravity_is_one_and_a_half_and_only_a_double_jump_works()
     {
         using var stage = new FigureStage();
-        player p = stage.Create(y: 400f, playId: 77);
+        player plain = stage.Create(x: -5f, y: 400f, playId: 77);
+        player rabbit = stage.Create(x: 5f, y: 400f, playId: 78);
         stage.Host.RunFor(1);
-        Assert.InRange(stage.Run(() => p.m_StayStanding!.m_gravityFactor), 1.45f, 1.55f);
-        if (doubleJump) stage.Run(() => { p.m_Movement!.BeginDoubleJump(); return 0; });
-        float timerBefore = stage.Run(() => p.m_Movement!.m_jumptimer);
-        Assert.True(LocomotionStage.Change(stage, p, S.e_AiType_jump));
-        (float timer, float gravity) = stage.Run(() => (p.m_Movement!.m_jumptimer, p.m_StayStanding!.m_gravityFactor));
+        foreach (player p in new[] { plain, rabbit })
+            Assert.InRange(stage.Run(() => p.m_StayStanding!.m_gravityFactor), 1.45f, 1.55f);
+        stage.Run(() => { rabbit.m_Movement!.BeginDoubleJump(); return 0; });
+        float plainTimer = stage.Run(() => plain.m_Movement!.m_jumptimer);
+        Assert.True(LocomotionStage.Change(stage, plain, S.e_AiType_jump));
+        Assert.True(LocomotionStage.Change(stage, rabbit, S.e_AiType_jump));
+        stage.Run(() =>
+        {
+            Assert.True(plain.m_Movement!.m_jumptimer >= plainTimer);
+            Assert.True(plain.m_StayStanding!.m_gravityFactor > 1.45f);
+            Assert.Equal(0f, rabbit.m_Movement!.m_jumptimer);
+            Assert.Equal(0f, rabbit.m_StayStanding!.m_gravityFactor);
+            Assert.Equal(1, rabbit.m_Movement.doublejumpcount);
+            return 0;
+        });
         stage.Host.RunFrames(1);
-        float vy = stage.Run(() => p.m_JointAnimationMgr!.m_hip!.Velocity.Y);
-        if (doubleJump)
-        {
-            Assert.Equal(0f, timer);
-            Assert.Equal(0f, gravity);
-            Assert.Equal(1, stage.Run(() => p.m_Movement!.doublejumpcount));
-            Assert.True(vy > 5f, "hip rises at " + vy);
-        }
-        else
-        {
-            Assert.True(timer >= timerBefore);
-            Assert.True(gravity > 1.45f);
-            Assert.True(vy < 0f, "hip falls at " + vy);
-        }
+        // The jump gives every limb 15 m/s up; both fell alike until then.
+        float gain = stage.Run(() => rabbit.m_JointAnimationMgr!.m_hip!.Velocity.Y - plain.m_JointAnimationMgr!.m_hip!.Velocity.Y);
+        Assert.InRange(gain, 10f, 17f);
     }
 
     [Fact]
