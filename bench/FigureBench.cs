@@ -4,7 +4,9 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Engine.Input;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Bench;
 
@@ -12,7 +14,9 @@ namespace Ragbrawl.Bench;
 /// Cost of a full room's figures: eight figures made from the skin templates (their parts, balance and
 /// standing forces included) standing on a floor for 10 s of game time on one thread. Prints the
 /// physics world's milliseconds per step, the figures' own physics-step work, and their share of the
-/// 20 ms frame, against the goal of 1.5 ms per step.
+/// 20 ms frame, against the goal of 1.5 ms per step. Then the same eight figures running and jumping
+/// under scripted input (the local one through the keyboard, the others through state requests) for
+/// 10 s: the whole frame's cost per frame on one thread, against the goal of 2 ms.
 /// </summary>
 public static class FigureBench
 {
@@ -21,6 +25,7 @@ public static class FigureBench
     private const float WarmupSeconds = 5f;
     private const double GoalMs = 1.5;
     private const double FrameMs = 20.0;
+    private const double MovingGoalMs = 2.0;
 
     public static void Run()
     {
@@ -65,5 +70,74 @@ public static class FigureBench
             $"{Figures} figures, {Seconds:0} s ({steps} steps): physics {mean:0.000} ms/step (median {median:0.000}, p95 {p95:0.000}), {mean / FrameMs:0.000} of the {FrameMs:0} ms frame; goal {GoalMs} ms: {(mean <= GoalMs ? "met" : "missed")}"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  whole frame with the figures' own work: {frameMean:0.000} ms ({frameMean / FrameMs:0.000} of the frame); {upright}/{Figures} upright at the end"));
+        RunMoving();
+    }
+
+    /// <summary>The keys of a figure at a frame of the script: run right, jump, run left, jump, stand, in a 4 s loop.</summary>
+    private static KeyCode[] Script(int frame, int figure)
+    {
+        int f = (frame + figure * 23) % 200;
+        if (f < 70) return f % 35 == 20 ? new[] { KeyCode.D, KeyCode.W } : new[] { KeyCode.D };
+        if (f < 80) return f == 70 ? new[] { KeyCode.W } : Array.Empty<KeyCode>();
+        if (f < 150) return f % 35 == 20 ? new[] { KeyCode.A, KeyCode.W } : new[] { KeyCode.A };
+        return f == 150 ? new[] { KeyCode.W } : Array.Empty<KeyCode>();
+    }
+
+    private static e_play_State_type ScriptState(KeyCode[] keys) => keys switch
+    {
+        [KeyCode.D, KeyCode.W] => e_play_State_type.e_AiType_jump_right,
+        [KeyCode.A, KeyCode.W] => e_play_State_type.e_AiType_jump_left,
+        [KeyCode.D] => e_play_State_type.e_AiType_run_right,
+        [KeyCode.A] => e_play_State_type.e_AiType_run_left,
+        [KeyCode.W] => e_play_State_type.e_AiType_jump,
+        _ => e_play_State_type.e_AiType_Idle,
+    };
+
+    private static void RunMoving()
+    {
+        using var host = new TestHost();
+        var figures = new List<player>();
+        host.Run(() =>
+        {
+            CommonConstants.isServer = false;
+            FigureTemplates.RegisterAll();
+            Account.getMe().setPlayId(1);
+            var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(400f, 1f, 20f));
+            string[] keys = { "0_1", "1_2", "2_3", "3_1", "4_4", "6_1", "10_1", "11_1" };
+            for (int i = 0; i < Figures; i++)
+                figures.Add(PlayerMgr.Instance.CreateCharacter(i + 1, new Vector3((i - Figures / 2f) * 6f, 1.1f, 0f), 1, keys[i], "bench", "")!);
+        });
+        int warmup = (int)MathF.Round(WarmupSeconds / 0.02f);
+        int steps = (int)MathF.Round(Seconds / 0.02f);
+        var frame = new double[steps];
+        for (int i = -warmup; i < steps; i++)
+        {
+            int n = i;
+            long start = Stopwatch.GetTimestamp();
+            host.Run(() =>
+            {
+                // Figure 1 is the local player's: it reads the keys; the others are asked directly.
+                Input.Feed(InputFrame.With(Script(n, 0)));
+                for (int k = 1; k < figures.Count; k++)
+                {
+                    e_play_State_type want = ScriptState(Script(n, k));
+                    PlayerStateMgr sm = figures[k].m_PlayerStateMgr!;
+                    if (want != e_play_State_type.e_AiType_run_left && want != e_play_State_type.e_AiType_run_right) sm.ChangeState(e_play_State_type.e_AiType_Idle, null);
+                    sm.ChangeState(want, null);
+                }
+                return 0;
+            });
+            host.RunFrames(1);
+            if (i >= 0) frame[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        float travelled = host.Run(() => figures.Sum(p => MathF.Abs(p.getHipPosition().X)));
+        int upright = host.Run(() => figures.Count(p => p.m_JointAnimationMgr!.m_head!.Position.Y > p.getHipPosition().Y + 0.3f));
+        Array.Sort(frame);
+        double mean = frame.Average();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Figures} figures running and jumping, {Seconds:0} s ({steps} frames): whole frame {mean:0.000} ms (median {frame[steps / 2]:0.000}, p95 {frame[(int)(steps * 0.95)]:0.000}); goal {MovingGoalMs} ms: {(mean <= MovingGoalMs ? "met" : "missed")}; {upright}/{Figures} upright at the end, |x| sum {travelled:0.0} m"));
     }
 }

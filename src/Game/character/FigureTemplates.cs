@@ -309,16 +309,12 @@ public static class FigureTemplates
         // The eye shows the facing: the face mirrors with it.
         GameObject face = Child(head.Transform, "Face", Vector3.Zero);
         face.AddComponent<HeadFace>();
-        GameObject eye = Child(face.Transform, "Eye", Vector3.Zero);
-        eye.AddComponent<LineRenderer>(l =>
+        GameObject eye = Child(face.Transform, "Eye", new Vector3(-0.085f, 0.03f, -0.01f));
+        eye.AddComponent<SpriteRenderer>(r =>
         {
-            l.UseWorldSpace = false;
-            l.Width = 0.04f;
-            l.Color = look.Body;
-            l.SortingOrder = 2;
-            l.PositionCount = 2;
-            l.SetPosition(0, new Vector3(-0.12f, 0.03f, -0.01f));
-            l.SetPosition(1, new Vector3(-0.05f, 0.03f, -0.01f));
+            r.Size = new Vector2(0.07f, 0.035f);
+            r.Color = look.Body;
+            r.SortingOrder = 2;
         });
     }
 

@@ -8,7 +8,7 @@ public class MatchServicesTests
     [InlineData("guaji-on", "532FD204000001")]
     [InlineData("guaji-off", "532FD204000000")]
     [InlineData("exit", "672BD2040000")]
-    [InlineData("players", "8327D2040000")]
+    [InlineData("players", "8327")]
     public void The_framework_requests_leave_as_queued_entries_and_FlushNow_sends_them_at_once(string call, string entryHex)
     {
         using var kit = new LinkKit();

@@ -32,7 +32,7 @@ public static class GameServices
     /// <summary>The in-match networking.</summary>
     public static IMatchServices Match
     {
-        get => match.GetOrCreate(() => new NoMatch());
+        get => match.GetOrCreate(static () => new Net.Client.MatchServices());
         set => match.Value = value;
     }
 

@@ -19,7 +19,8 @@ public sealed class MatchServices : IMatchServices
 
     public void FlushNow() => clientMsgMgr.getMe().loop_SendMsg();
 
-    public void RequestPlayerList() => Queue(ZevezarivServerMessageType.client_logic_CreatePlayer, m => m.Write(Account.getMe().getPlayId()));
+    /// <summary>The player-list request carries no fields.</summary>
+    public void RequestPlayerList() => Queue(ZevezarivServerMessageType.client_logic_CreatePlayer, _ => { });
 
     public string RoomId => pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.m_roomId : "";
 
