@@ -130,4 +130,34 @@ public class LocomotionTests
         stage.Host.RunFrames(2);
         Assert.Equal(scaleX, stage.Run(() => p.GetComponentInChildren<HeadFace>()!.Transform.LocalScale.X));
     }
+
+    [Theory]
+    [InlineData(S.e_AiType_walk_left, -1f)]
+    [InlineData(S.e_AiType_walk_right, 1f)]
+    [InlineData(S.e_AiType_xiadun, 0f)]
+    [InlineData(S.e_AiType_xiadun_left, -1f)]
+    [InlineData(S.e_AiType_xiadun_right, 1f)]
+    [InlineData(S.e_AiType_jump_left, -1f)]
+    [InlineData(S.e_AiType_jump_right, 1f)]
+    public void Every_other_move_keeps_the_figure_on_the_floor_and_heads_its_way(S move, float side)
+    {
+        using var stage = new FigureStage();
+        player p = LocomotionStage.Standing(stage);
+        Vector3 start = LocomotionStage.Hip(stage, p);
+        Assert.True(LocomotionStage.Change(stage, p, move));
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int i = 0; i < 100; i++)
+        {
+            stage.Host.RunFrames(1);
+            Vector3 hip = LocomotionStage.Hip(stage, p);
+            Assert.True(float.IsFinite(hip.X) && float.IsFinite(hip.Y), "hip " + hip);
+            lowest = MathF.Min(lowest, hip.Y);
+            highest = MathF.Max(highest, hip.Y);
+        }
+        Assert.InRange(lowest, -0.1f, 2f);
+        Assert.InRange(highest, 0f, 6f);
+        float dx = LocomotionStage.Hip(stage, p).X - start.X;
+        if (side == 0f) Assert.InRange(dx, -1f, 1f);
+        else Assert.True(dx * side > 0.3f, "hip moved " + dx);
+    }
 }

@@ -20,6 +20,7 @@ public sealed class ClientMapCellNet : IMapCellNet
     public void SendCreateBoom(float x, float y)
     {
         pClientCreateBoomDan handler = pClientCreateBoomDan.getMe();
-        handler.SendToServer(x, y, Online(handler));
+        if (Online(handler)) handler.SendToServer(x, y);
+        else pClientCreateBoomDan.Spawn(x, y);
     }
 }

@@ -15,10 +15,9 @@ public sealed class pClientCreateBoomDan : basePClientMsg
     public static pClientCreateBoomDan getMe() => me.GetOrCreate(() => new pClientCreateBoomDan());
 
     /// <summary>Spawns the bomb here at once, then queues the message when a link can carry it.</summary>
-    public void SendToServer(float x, float y, bool send = true)
+    public void SendToServer(float x, float y)
     {
         Spawn(x, y);
-        if (!send) return;
         UdpBuffer? msg = createOutMessage();
         if (msg == null) return;
         msg.Write((short)m_e_type);
@@ -37,6 +36,7 @@ public sealed class pClientCreateBoomDan : basePClientMsg
         Spawn(x, y);
     }
 
-    private static void Spawn(float x, float y) =>
+    /// <summary>The bomb on this peer only.</summary>
+    public static void Spawn(float x, float y) =>
         Templates.Instantiate(CaveBomb.TemplatePath, new Vector3(x, y, 0f), Quaternion.Identity);
 }

@@ -1,0 +1,39 @@
+namespace Ragbrawl.App.Tests;
+
+public class HomeSceneWindowTests
+{
+    [Fact]
+    public void The_home_scene_shows_the_standing_figure_where_the_following_camera_puts_it()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("No DISPLAY: window tests need an X display. Run them under xvfb-run -a (scripts/test.sh does).");
+
+        string shot = Path.Combine(Path.GetTempPath(), "ragbrawl-home-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            AppProcess.Result run = AppProcess.Run(["--scene", "Home", "--frames", "150", "--screenshot", shot], TimeSpan.FromMinutes(2));
+            Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
+            PngImage png = PngImage.Load(shot);
+
+            // The camera follows the local figure, so its light limbs stand around the middle column,
+            // upright: bright pixels above and below the screen's middle row, none far to the sides.
+            int bright = 0, upper = 0, far = 0;
+            for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+            {
+                int c = png.At(x, y);
+                if (((c >> 16) & 255) < 200 || ((c >> 8) & 255) < 200 || (c & 255) < 180) continue;
+                bright++;
+                if (Math.Abs(x - png.Width / 2) > 200) far++;
+                if (y < png.Height / 2) upper++;
+            }
+            Assert.True(bright > 300, "no figure drawn: " + bright + " bright pixels\n" + run.Output);
+            Assert.True(far < bright / 10, "figure not where the camera follows it: " + far + " of " + bright + " far from the centre");
+            Assert.True(upper > bright / 10, "figure not standing: only " + upper + " of " + bright + " pixels in the upper half");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+}
