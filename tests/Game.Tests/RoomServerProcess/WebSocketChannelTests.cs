@@ -64,7 +64,8 @@ public class WebSocketChannelTests
         int first = ws.Connect(uri);
         int second = ws.Connect(uri);
         Assert.True(second > first);
-        Assert.True(Wait.Until(() => ws.IsOpen));
+        // The open event follows the open state; wait for it, so the close below cannot overtake it.
+        Assert.True(Wait.Until(() => ws.IsOpen && !events.IsEmpty));
         for (int i = 0; i < 20; i++) Assert.True(ws.SendText("m" + i));
         ws.Close();
         Assert.False(ws.IsOpen);
