@@ -18,9 +18,10 @@ fi
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 
-# A hung test is stopped after 15 minutes instead of eating the whole CI budget.
+# A hung test is stopped after 15 minutes instead of eating the whole CI budget. The test projects
+# run one after another (-m:1): their loopback and timing tests are steadier without the others' load.
 xvfb-run -a -s "-screen 0 1920x1080x24" \
-    dotnet test Ragbrawl.sln --no-build -nologo \
+    dotnet test Ragbrawl.sln --no-build -nologo -m:1 \
     --blame-hang-timeout 15m --blame-hang-dump-type none \
     2>&1 | tee "$log"
 status=${PIPESTATUS[0]}

@@ -1,8 +1,128 @@
+using System.Collections;
+using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Character;
 
-/// <summary>Knockback forces of a figure (template component on the root). The health code fills it in.</summary>
+/// <summary>
+/// Knockback pushes of a figure (template component on the root): curved pushes on a limb group, scaled
+/// by the knockback mode. On the room server it also advances the hit states' timers, whose physics tick
+/// the headless copy does not otherwise run.
+/// </summary>
 public sealed class BeijiForce : Behaviour
 {
+    /// <summary>Reduced, normal and increased knockback (the enum names only the normal one).</summary>
+    public const BeijiMode Reduced = (BeijiMode)0;
+    public const BeijiMode Increased = (BeijiMode)2;
+
+    public float m_PunchForce = 5000f;
+    public float m_PunchTime = 0.2f;
+    public Curve? m_beijiCurve;
+    public BehaviorControl? m_BehaviorControl;
+    public Rigidbody? m_hip, m_head, m_torse, m_Neck, m_LeftLeg, m_RightLeg, m_LeftKnee, m_RightKnee;
+    public Vector3 m_AttackDir;
+    public float m_ReduceFector = 0.8f;
+    public float m_AddFactor = 1.5f;
+
+    /// <summary>The pushes (limb, scaled multiplier) the last group knockback started.</summary>
+    public readonly List<(Rigidbody Limb, float Multiplier)> m_lastPushes = new();
+
+    private player? m_player;
+
+    protected override void OnStart()
+    {
+        m_player = GetComponent<player>();
+        m_BehaviorControl = GetComponent<BehaviorControl>();
+        m_beijiCurve = m_BehaviorControl?.m_punchcurve ?? BehaviorControl_pc.DefaultPunchCurve();
+        m_hip = Limb<Hip>();
+        m_head = Limb<Head>();
+        m_torse = Limb<Torso>();
+        m_Neck = Limb<Neck>();
+        m_LeftLeg = Limb<LeftLeg>();
+        m_RightLeg = Limb<RightLeg>();
+        m_LeftKnee = Limb<LeftKnee>();
+        m_RightKnee = Limb<RightKnee>();
+    }
+
+    private Rigidbody? Limb<T>() where T : LimbMarker => GetComponentInChildren<T>()?.GetComponent<Rigidbody>();
+
+    protected override void OnFixedStep()
+    {
+        // The headless copy runs no state tick; the hit states' timers must still run out there.
+        if (!CommonConstants.isServer || m_player?.m_PlayerStateMgr is not { } states) return;
+        if (states.getCurState() is playerAi_beiji hard) hard.loop();
+        states.m_playerAi_xiaobeiji.loop();
+    }
+
+    /// <summary>The mode's factor: reduced 0.8, normal 1, increased 1.5; any other mode pushes nothing.</summary>
+    public float ModeFactor(BeijiMode mode) => mode switch
+    {
+        Reduced => m_ReduceFector,
+        BeijiMode.e_1 => 1f,
+        Increased => m_AddFactor,
+        _ => 0f,
+    };
+
+    public void BeijiHead(BeijiMode mode, Vector3 force)
+    {
+        m_lastPushes.Clear();
+        Push(m_head, 3f, mode, force);
+        Push(m_Neck, 2.5f, mode, force);
+        Push(m_torse, 2f, mode, force);
+        Push(m_hip, 2f, mode, force);
+    }
+
+    public void BeijiMidBody(BeijiMode mode, Vector3 force)
+    {
+        m_lastPushes.Clear();
+        Push(m_torse, 3.2f, mode, force);
+    }
+
+    public void BeijiDownBody(BeijiMode mode, Vector3 force)
+    {
+        m_lastPushes.Clear();
+        Push(m_hip, 2f, mode, force);
+        Push(m_LeftLeg, 1f, mode, force);
+        Push(m_RightLeg, 1f, mode, force);
+        Push(m_LeftKnee, 1f, mode, force);
+        Push(m_RightKnee, 1f, mode, force);
+    }
+
+    private void Push(Rigidbody? limb, float multiplier, BeijiMode mode, Vector3 force)
+    {
+        float f = ModeFactor(mode);
+        if (f == 0f || limb == null || IsDestroyed) return;
+        m_lastPushes.Add((limb, multiplier * f));
+        StartRoutine(DoPunch(limb, multiplier * f, m_PunchTime, m_beijiCurve ?? BehaviorControl_pc.DefaultPunchCurve(), force));
+    }
+
+    /// <summary>One knockback push: acceleration along the force's plane direction, paced by physics steps, damped to 0.65 each step.</summary>
+    public IEnumerator DoPunch(Rigidbody limb, float multiplier, float duration, Curve curve, Vector3 dir)
+    {
+        float t = 0f;
+        yield return WaitFixedStep.Instance;
+        Vector3 u = PlaneDirection(dir);
+        while (t < 1f)
+        {
+            float dt = Time.FixedDeltaTime;
+            t += duration > 0f ? dt / duration : 1f;
+            if (limb.Exists())
+            {
+                limb.AddForce(u * dt * multiplier * m_PunchForce * curve.Evaluate(t), ForceMode.Acceleration);
+                limb.Velocity *= 0.65f;
+            }
+            if (t >= 1f) yield break;
+            yield return WaitFixedStep.Instance;
+        }
+    }
+
+    /// <summary>(x, y, 0) normalised; zero when that part is zero.</summary>
+    public static Vector3 PlaneDirection(Vector3 dir)
+    {
+        var p = new Vector3(dir.X, dir.Y, 0f);
+        return p.LengthSquared() > 1e-12f ? Vector3.Normalize(p) : Vector3.Zero;
+    }
 }

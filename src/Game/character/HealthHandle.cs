@@ -1,17 +1,201 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+
 namespace Ragbrawl.Game.Character;
 
-/// <summary>Damage intake and hit points of a figure. The health code fills it in.</summary>
+/// <summary>
+/// Damage intake and hit points of a figure: the one damage entry every hit goes through, the skin's
+/// damage rules, the new hit points (computed only where they are decided), the applied echo, death,
+/// delayed death, invincibility and the mid-match joiner.
+/// </summary>
 public sealed class HealthHandle
 {
+    public const string LimbHitEffectPath = "Prefabs/texiao/New/Effect/Prefabs/effect_009";
+    public const string OtherHitEffectPath = "Prefabs/texiao/New/Effect/Prefabs/sj";
+    public const string ScreenDamageEffectPath = "Prefabs/ui/ui_shoushang";
+
+    public float m_attmultiple = 1f;
     public readonly player m_player;
+    public string? m_takeDamagebyplayerEffect;
+    public string? m_takeDamageEffect;
+    public string? m_ScreenDamageEffect;
+    public bool m_isDelayDeath;
+    public float m_DelayDeathtime = 5f;
+    public bool m_openDelayDeath;
+    public bool m_isInvincible;
+    public bool m_islufei;
+    public int m_lufeiPifuDamageImmunology = 1;
+    public bool m_isMonkeyPifu;
+    public float m_MonkeyPifuDamageProbability;
+    public float m_sendhp;
 
-    public HealthHandle(player owner) => m_player = owner;
+    /// <summary>The endless 1 s idle-reset timer of a dead local figure; at most one, stopped on revival.</summary>
+    public Ragbrawl.Game.Core.Timer? m_standbyTimer;
 
-    public void Update() { }
+    /// <summary>Draws the monkey-king number 0..8; replaceable for tests.</summary>
+    public Func<int> m_monkeyDraw = () => EngineRandom.Range(0, 9);
 
-    /// <summary>Hit effects on the limb.</summary>
-    public void PlayerEffect(Engine.Physics.Rigidbody limb, bool hitterIsFigure, System.Numerics.Vector3 direction) { }
+    public HealthHandle(player owner)
+    {
+        m_player = owner;
+        m_takeDamagebyplayerEffect = Templates.Exists(LimbHitEffectPath) ? LimbHitEffectPath : null;
+        m_takeDamageEffect = Templates.Exists(OtherHitEffectPath) ? OtherHitEffectPath : null;
+        m_ScreenDamageEffect = Templates.Exists(ScreenDamageEffectPath) ? ScreenDamageEffectPath : null;
+    }
 
-    /// <summary>Takes the damage and reports the new hit points.</summary>
-    public void PlayerReceiveTakeDamage_andSend(int damage) { }
+    /// <summary>The one damage entry of a figure: skin rules, then the hard or light hit state with the record.</summary>
+    public void PlayerSendTakeDamage(int damage, object? obj, Vector3 ForceDir, int index, float ForceSize, bool IsHardStraight)
+    {
+        if (!m_player.Exists() || m_player.isDead) return;
+        int d = PifuDamage(obj, (int)(m_attmultiple * damage));
+        var record = new DamageForce { gameObject = obj, ForceDir = ForceDir, index = index, ForceSize = ForceSize, damage = d };
+        PlayerStateMgr? states = m_player.m_PlayerStateMgr;
+        if (states == null) return;
+        if (IsHardStraight) states.ChangeState(e_play_State_type.e_AiType_beiji, record);
+        else states.m_playerAi_xiaobeiji.enter(e_play_State_type.e_AiType_xiaobeiji, record);
+    }
+
+    /// <summary>The skin rules: straw-hat cut by striker name, else the monkey-king cancel, else unchanged.</summary>
+    public int PifuDamage(object? obj, int damage)
+    {
+        if (m_islufei) return LufeiPifuDamage(obj, damage);
+        if (m_isMonkeyPifu) return MonkeyPifuDamage(damage);
+        return damage;
+    }
+
+    public int LufeiPifuDamage(object? obj, int damage)
+    {
+        string? name = obj switch { EngineObject e => e.Name, _ => null };
+        if (name is "Elbow_Left" or "Elbow_Right" or "Hand_Left" or "Hand_Right")
+            return (100 - m_lufeiPifuDamageImmunology) * damage / 100;
+        return damage;
+    }
+
+    public int MonkeyPifuDamage(int damage) => m_MonkeyPifuDamageProbability >= m_monkeyDraw() ? 0 : damage;
+
+    /// <summary>Hit effect on the limb (figure hits) or at the hip (other hits); players' apps only.</summary>
+    public void PlayerEffect(Rigidbody? limb, bool isplayer, Vector3 dir)
+    {
+        if (CommonConstants.isServer) return;
+        if (isplayer && limb.Exists())
+        {
+            if (m_takeDamagebyplayerEffect == null) return;
+            Quaternion rot = dir.LengthSquared() > 1e-12f ? Rotation.LookRotation(Vector3.Normalize(dir), Vector3.UnitY) : Quaternion.Identity;
+            GameObject? fx = Templates.Instantiate(m_takeDamagebyplayerEffect, limb.Transform.Position, rot);
+            if (fx == null) return;
+            SetTakeDamageColor(fx, limb);
+            EngineObject.Destroy(fx, 5f);
+            return;
+        }
+        if (m_takeDamageEffect == null) return;
+        Vector3 at = m_player.m_PlayerRigidBodyMgr?.m_HipRigidBody?.Transform.Position ?? m_player.Transform.Position;
+        GameObject? other = Templates.Instantiate(m_takeDamageEffect, at, Quaternion.Identity);
+        if (other != null) EngineObject.Destroy(other, 2f);
+    }
+
+    /// <summary>Tints an effect with the figure's line colour (the figure look carries no particles yet; nothing to tint).</summary>
+    public void SetTakeDamageColor(GameObject effect, Rigidbody limb) { }
+
+    /// <summary>New hit points, on the deciding peer only: sent, not set (the echo sets them; offline at once).</summary>
+    public void PlayerReceiveTakeDamage_andSend(int damage)
+    {
+        if (m_isInvincible) return;
+        int hp = m_player.getHP() - damage;
+        if (hp <= 0)
+        {
+            hp = 0;
+            if (m_isDelayDeath)
+            {
+                hp = 1;
+                if (!m_openDelayDeath)
+                {
+                    m_openDelayDeath = true;
+                    TimerMgr.Instance.CreateTimer(m_player, SendDelayedDeath, m_DelayDeathtime, 1);
+                }
+            }
+        }
+        pClientMsgPlayerSendMyHp.getMe().SendMsgToPServer(hp, m_player.m_playid, m_player);
+    }
+
+    private void SendDelayedDeath()
+    {
+        if (m_player.Exists()) pClientMsgPlayerDeath.getMe().SendDeathMSgToPserver(m_player.m_playid, m_player);
+    }
+
+    /// <summary>Applies a hit-point value from the room (offline: at once). Where no room server decides (offline, or on it), 0 becomes death.</summary>
+    public void setHp(int hp)
+    {
+        if (!m_player.Exists() || m_player.isDead) return;
+        if (hp < m_player.getHP() && m_player.canControl && m_ScreenDamageEffect != null && !CommonConstants.isServer)
+            Templates.Instantiate(m_ScreenDamageEffect);
+        m_player.setHp(hp);
+        bool decidesDeath = CommonConstants.isServer || !clientMsgLogin.getMe().m_islogin_pclient;
+        if (decidesDeath && m_player.getHP() <= 0 && m_player.GetCurrentState() != e_play_State_type.e_AiType_dead)
+            pClientMsgPlayerDeath.getMe().SendDeathMSgToPserver(m_player.m_playid, m_player);
+    }
+
+    /// <summary>Applies a death: 0 hit points, the idle-reset timer for a dead local player, the dead state.</summary>
+    public void ChangeDeath()
+    {
+        if (!m_player.Exists()) return;
+        m_player.m_PlayerStateMgr ??= new PlayerStateMgr(m_player);
+        m_player.setHp(0);
+        bool several = pClientRoomMgr.HasInstance && pClientRoomMgr.Instance.getPlayerNum() > 1;
+        if (m_player.canControl && several && m_standbyTimer == null)
+            m_standbyTimer = TimerMgr.Instance.CreateTimer(m_player, ResetStandbytime, 1f, -1);
+        m_player.m_PlayerStateMgr.ChangeStateEx(e_play_State_type.e_AiType_dead, null);
+    }
+
+    public void AddHp(int amount)
+    {
+        if (!m_player.Exists() || m_player.isDead || !m_player.canChangeHp) return;
+        pClientMsgPlayerSendMyHp.getMe().SendMsgToPServer(Math.Min(m_player.getHP() + amount, m_player.m_Max_Health), m_player.m_playid, m_player);
+    }
+
+    public void SetLuffyPifu(int percentage)
+    {
+        m_islufei = true;
+        m_lufeiPifuDamageImmunology = percentage;
+    }
+
+    public void SetMonkeyPifu(float probability)
+    {
+        m_isMonkeyPifu = true;
+        m_MonkeyPifuDamageProbability = probability;
+    }
+
+    public void StartDelayDeath(float seconds)
+    {
+        m_isDelayDeath = true;
+        m_DelayDeathtime = seconds;
+    }
+
+    public void EnterInvincible() => m_isInvincible = true;
+
+    public void ExitInvincible() => m_isInvincible = false;
+
+    public void ResetStandbytime() => pClientMsgResetStandbytime.getMe().SendResetStandbytime();
+
+    /// <summary>Frame tick: the mid-match joiner, and the idle-reset timer stops once the figure lives again.</summary>
+    public void Update()
+    {
+        if (m_standbyTimer != null && !m_player.isDead) StopStandbyTimer();
+        if (!m_player._bComing_half) return;
+        if (!(CommonConstants.isServer || (m_player.m_IsZeVezaRivRoom && m_player.canChangeHp))) return;
+        m_player.setHp(0);
+        pClientMsgPlayerSendMyHp.getMe().SendMsgToPServer(0, m_player.m_playid, m_player);
+        pClientMsgPlayerDeath.getMe().SendDeathMSgToPserver(m_player.m_playid, m_player);
+        m_player._bComing_half = false;
+    }
+
+    public void StopStandbyTimer()
+    {
+        if (m_standbyTimer == null) return;
+        if (TimerMgr.HasInstance) TimerMgr.Instance.DestroyTimer(m_standbyTimer);
+        m_standbyTimer = null;
+    }
 }

@@ -1,16 +1,27 @@
 using System.Numerics;
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Character;
 
 /// <summary>
-/// Attack timing of a figure: the cool-down of bare-hand attacks. The combat code fills it in; until
-/// then an attack is always allowed and only its direction is kept.
+/// The attack clock of a figure and its dispatch: an attack is allowed once the interval (0.3 s bare-handed)
+/// has passed, and opens the window in which it may land one hit. Offline the attack plays at once; in a
+/// room it is sent and plays when the room's echo arrives.
 /// </summary>
 public sealed class PlayerAttack
 {
-    public readonly player m_player;
-    public bool m_CanMakeDamageNoWeapon;
+    public int m_HandattackForce = 10;
+    public int m_FootattackForce = 10;
+    public float m_HandAttackSpeed = 0.3f;
+    public int m_coldattckforce;
+    public float m_AttackSpeed = 0.3f;
     public float m_Attack_CD_Count;
+    public bool m_CanMakeDamageNoWeapon;
+    public readonly player m_player;
+    public BehaviorControl? m_behaviorControl;
 
     /// <summary>Direction of the last attack request.</summary>
     public Vector3 m_lastAttackDirection;
@@ -20,17 +31,75 @@ public sealed class PlayerAttack
 
     public PlayerAttack(player owner) => m_player = owner;
 
-    public void Init() { }
+    public void Init() => m_behaviorControl = m_player.m_BehaviorControl;
 
-    public void Update() { }
+    /// <summary>Frame tick of the clock: the window closes once the interval has passed.</summary>
+    public void Update()
+    {
+        if (m_Attack_CD_Count >= m_AttackSpeed) m_CanMakeDamageNoWeapon = false;
+        else m_Attack_CD_Count += Time.DeltaTime;
+    }
 
-    /// <summary>Whether the cool-down allows the next attack.</summary>
-    public bool CanAttack() => true;
+    /// <summary>Whether the interval has passed (then the hit window closes).</summary>
+    public bool CanAttack()
+    {
+        if (m_Attack_CD_Count < m_AttackSpeed) return false;
+        m_CanMakeDamageNoWeapon = false;
+        return true;
+    }
 
-    /// <summary>Requests an attack along the direction.</summary>
+    /// <summary>Starts an attack toward the direction: the room form while logged in to a room, else the offline form.</summary>
     public void Attack(Vector3 direction)
     {
         m_lastAttackDirection = direction;
         m_attackRequests++;
+        if (clientMsgLogin.getMe().m_islogin_pclient) NetAttack(direction);
+        else NoNetAttack(direction);
+    }
+
+    public void NoNetAttack(Vector3 direction)
+    {
+        BehaviorControl? combat = m_behaviorControl ?? m_player.m_BehaviorControl;
+        if (combat == null) return;
+        Open();
+        switch (combat.mfight)
+        {
+            case Fight.EMPTY: m_player.m_PlayerStateMgr?.ChangeState(e_play_State_type.e_AiType_att, direction); break;
+            case Fight.SWORD: m_player.m_PlayerStateMgr?.ChangeState(e_play_State_type.e_AiType_coldWeaponAtt, direction); break;
+            default: combat.Hot_ColdWeaponAttack(direction); break;
+        }
+    }
+
+    public void NetAttack(Vector3 direction)
+    {
+        BehaviorControl? combat = m_behaviorControl ?? m_player.m_BehaviorControl;
+        if (combat == null) return;
+        Open();
+        switch (combat.mfight)
+        {
+            case Fight.EMPTY: SendAttack(0, direction); break;
+            case Fight.SWORD: SendAttack(2, direction); break;
+            default: combat.Hot_ColdWeaponAttack(direction); break;
+        }
+    }
+
+    private void Open()
+    {
+        m_Attack_CD_Count = 0f;
+        m_CanMakeDamageNoWeapon = true;
+    }
+
+    /// <summary>The attack message 11108 [Int32 play id][Int32 kind][float x][float y].</summary>
+    private static void SendAttack(int kind, Vector3 direction)
+    {
+        if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y)) return;
+        UdpBuffer? msg = pClientMsgResetStandbytime.getMe().createOutMessage();
+        if (msg == null) return;
+        msg.Write((short)ZevezarivServerMessageType.client_logic_PlayerAttack);
+        msg.Write(Account.getMe().getPlayId());
+        msg.Write(kind);
+        msg.Write(direction.X);
+        msg.Write(direction.Y);
+        clientMsgMgr.getMe().Writtenpackage(msg);
     }
 }

@@ -107,6 +107,8 @@ public sealed class UdpLinkLoopbackTests : IDisposable
         using (playerHost.Enter())
         {
             var h = new RecordingHandler(ZevezarivServerMessageType.client_logic_PlayerHP, m => seen = m.ReadInt32());
+            // The game's own handler for this id steps aside for the recording one.
+            clientMsgMgr.getMe().m_baseMsgMap.Remove(ZevezarivServerMessageType.client_logic_PlayerHP);
             clientMsgMgr.getMe().addMsgHandle(h);
             UdpBuffer down = server.CreateMessage();
             down.Write((short)999);

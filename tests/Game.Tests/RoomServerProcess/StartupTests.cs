@@ -89,6 +89,14 @@ public class StartupTests
         }
         Assert.False(kit.LogHas("启动大逃杀服务器"));
         Assert.Null(kit.Run(() => RoomServerNet.Server));
-        Assert.Equal(3, kit.Host.Log.Captured.Count(e => e.Message.StartsWith("pserver websocket error: connect failed", StringComparison.Ordinal)));
+        // The last refusal is applied on a later frame; a loaded machine may need a few.
+        int Refusals() => kit.Host.Log.Captured.Count(e => e.Message.StartsWith("pserver websocket error: connect failed", StringComparison.Ordinal));
+        for (int i = 0; i < 25 && Refusals() < 3; i++)
+        {
+            kit.Host.RunFrames(1);
+            Wait.Until(() => Refusals() >= 3, TimeSpan.FromMilliseconds(40));
+        }
+        Assert.Equal(3, Refusals());
+        Assert.Equal(3, Attempts());
     }
 }

@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Character;
+
+/// <summary>
+/// The figure's combat component, bare-hand half: punch or kick by head height, alternating sides, the
+/// curved push routine shared with melee weapons and the attack effect. The weapon hooks stay empty
+/// until the weapon half fills them in.
+/// </summary>
+public class BehaviorControl_pc : Behaviour
+{
+    public float m_KneeAttackFactor = 5f;
+    public float m_LegAttackFactor = 4f;
+    public float m_HandAttackFactor = 1.5f;
+    public float m_punchTime = 0.15f;
+    public float m_punchForce = 100000f;
+    public float m_EmptyAtkHipdowmForce;
+    public float m_HandAttackFactor_Elongation = 1.5f;
+    public float m_punchTime_Elongation = 0.25f;
+    public Curve m_punchcurve = DefaultPunchCurve();
+    public Curve m_weaponCurve = DefaultPunchCurve();
+
+    /// <summary>The figure holds a weapon.</summary>
+    public bool m_HasWeapon;
+
+    /// <summary>Set once the weapon left the hand at death.</summary>
+    public bool m_Weapondrop;
+
+    public player? m_player;
+    public Fight mfight = Fight.EMPTY;
+    public Transform? mAimBase;
+    public bool m_canPickUpWeapon = true;
+    public Rigidbody? m_Neck, m_torse, m_head, m_hip, m_lefthand, m_righthand, m_rightknee, m_leftknee,
+        m_rightLeg, m_leftLeg, m_rightelbow, m_leftelbow, m_rightArm, m_leftArm;
+    public Rigidbody[] m_rigids = Array.Empty<Rigidbody>();
+    public Transform? mAimTart;
+    public JointAnimationMgr? mjointAnimationMgr;
+    public x_PunchForce[] mcollisionforground = Array.Empty<x_PunchForce>();
+    public BodyDetect? mbodyDetect;
+    public StayStanding? mstanding;
+    public C_Movement? mc_movement;
+    public BalanceRotation? m_BalanceRotation;
+    public SetRigidbodysPara? m_SetRigidbodysPara;
+    public GameObject? m_AttackEffect;
+    public float m_punchCD;
+    public float m_counter;
+    public float ThrowWeaponSpeed = 100f;
+    public bool m_punchLeft;
+    public bool m_punchLegLeft;
+    public bool isElongation;
+    public bool isOpenLuffySkill;
+    public bool m_IsSword = true;
+
+    /// <summary>Push strength over normalised time: rises to its peak at 0.3 and falls back to 0.</summary>
+    public static Curve DefaultPunchCurve()
+    {
+        var c = new Curve();
+        c.AddKey(0f, 0.05f);
+        c.AddKey(0.3f, 0.15f);
+        c.AddKey(1f, 0f);
+        return c;
+    }
+
+    protected override void OnStart() => Init();
+
+    /// <summary>Gathers the figure's parts and limbs; gives each striking limb its hit detection.</summary>
+    public void Init()
+    {
+        m_player = GetComponent<player>();
+        if (m_player == null) return;
+        mjointAnimationMgr = m_player.m_JointAnimationMgr;
+        mbodyDetect = m_player.m_BodyDetect;
+        mstanding = m_player.m_StayStanding;
+        mc_movement = m_player.m_Movement;
+        mAimBase = m_player.m_AimBase;
+        mAimTart = m_player.m_AimTarget;
+        m_BalanceRotation = m_player.m_BalanceRotation;
+        m_SetRigidbodysPara = m_player.m_SetRigidbodysPara;
+        mcollisionforground = GetComponentsInChildren<x_PunchForce>().ToArray();
+        if (mjointAnimationMgr is { } j)
+        {
+            m_Neck = j.m_neck; m_torse = j.m_torso; m_head = j.m_head; m_hip = j.m_hip;
+            m_lefthand = j.m_lefthand; m_righthand = j.m_righthand; m_rightknee = j.m_rightknee; m_leftknee = j.m_leftknee;
+            m_rightLeg = j.m_rightLeg; m_leftLeg = j.m_leftLeg; m_rightelbow = j.m_rightelbow; m_leftelbow = j.m_leftelbow;
+            m_rightArm = j.m_rightArm; m_leftArm = j.m_leftArm;
+            m_rigids = j.m_rigids.ToArray();
+        }
+        foreach (Rigidbody? striker in new[] { m_leftelbow, m_rightelbow, m_lefthand, m_righthand, m_leftknee, m_rightknee })
+            if (striker != null && striker.GetComponent<ConllisonTakeDamage>() == null) striker.GameObject.AddComponent<ConllisonTakeDamage>();
+        // No figure template carries the stretch parts yet.
+        isElongation = false;
+    }
+
+    protected override void OnFixedStep()
+    {
+        m_punchCD += Time.FixedDeltaTime;
+        m_counter += Time.FixedDeltaTime;
+    }
+
+    /// <summary>One bare-hand attack; entered from the attack state.</summary>
+    public void EmptyAttack(Vector3 dir)
+    {
+        if (isOpenLuffySkill) return; // would stretch; this figure has no stretch parts
+        Punch(dir);
+    }
+
+    /// <summary>A kick while the head stands high, else a punch; the sides alternate per kind.</summary>
+    public void Punch(Vector3 dir)
+    {
+        float balance = m_SetRigidbodysPara?.m_headBalanceHeight ?? 0f;
+        bool kick = mbodyDetect != null && mbodyDetect.mheadDistanceToGround > balance + 0.5f;
+        if (kick)
+        {
+            Rigidbody? knee = m_punchLegLeft ? m_leftknee : m_rightknee;
+            Rigidbody? leg = m_punchLegLeft ? m_leftLeg : m_rightLeg;
+            Start(knee, m_KneeAttackFactor, m_punchTime, dir);
+            Start(leg, m_LegAttackFactor, m_punchTime, dir);
+            m_punchLegLeft = !m_punchLegLeft;
+            return;
+        }
+        if (m_punchLeft)
+        {
+            Start(m_leftArm, m_HandAttackFactor, m_punchTime, dir);
+            Start(m_leftelbow, m_HandAttackFactor, m_punchTime, dir);
+            Start(m_lefthand, m_HandAttackFactor, m_punchTime, dir);
+        }
+        else
+        {
+            Start(m_rightArm, m_HandAttackFactor, m_punchTime, dir);
+            Start(m_righthand, m_HandAttackFactor, m_punchTime, dir);
+            Start(m_rightelbow, m_HandAttackFactor, m_punchTime, dir);
+        }
+        m_punchLeft = !m_punchLeft;
+    }
+
+    private void Start(Rigidbody? limb, float multiplier, float duration, Vector3 dir)
+    {
+        if (limb != null && !IsDestroyed) StartRoutine(DoPunch(limb, multiplier, duration, m_punchcurve, dir));
+    }
+
+    /// <summary>The push routine: per physics step an acceleration along (dir.x, dir.y) on the limb, a share on the torso, velocity damped to 0.7.</summary>
+    public IEnumerator DoPunch(Rigidbody limb, float multiplier, float duration, Curve curve, Vector3 dir)
+    {
+        float t = 0f;
+        yield return WaitFixedStep.Instance;
+        Vector3 u = BeijiForce.PlaneDirection(dir);
+        while (true)
+        {
+            float dt = Time.FixedDeltaTime;
+            t += duration > 0f ? dt / duration : 1f;
+            Vector3 push = u * dt * multiplier * m_punchForce * curve.Evaluate(t);
+            if (limb.Exists())
+            {
+                limb.AddForce(push, ForceMode.Acceleration);
+                if (m_torse.Exists()) m_torse.AddForce(push * 0.03f, ForceMode.Acceleration);
+                limb.Velocity *= 0.7f;
+            }
+            if (t > 0.3f)
+            {
+                bool shows = ReferenceEquals(limb, m_lefthand) || ReferenceEquals(limb, m_righthand) || ReferenceEquals(limb, m_leftknee);
+                if (shows && !m_AttackEffect.Exists() && limb.Exists() && PlayAtkEffect(limb) is { } fx)
+                {
+                    if (u != Vector3.Zero) fx.Transform.Rotation = Rotation.LookRotation(u, Vector3.UnitY);
+                    fx.Transform.Position = limb.Transform.Position;
+                    m_AttackEffect = fx;
+                    Destroy(fx, 0.5f);
+                }
+                if (t >= 1f) yield break;
+                yield return null;
+            }
+            if (t >= 1f) yield break;
+            yield return WaitFixedStep.Instance;
+        }
+    }
+
+    /// <summary>The attack effect at the limb; none on the room server.</summary>
+    public GameObject? PlayAtkEffect(Rigidbody limb) =>
+        CommonConstants.isServer ? null : xingnengMgr.getMe().createTexiaogongji(limb.Transform.Position, Quaternion.Identity);
+
+    /// <summary>Melee weapon swing along the aim (the weapon half).</summary>
+    public virtual void Hot_ColdWeaponAttack(Vector3 aim) { }
+
+    /// <summary>Death: the held weapon leaves the hand with no speed (the weapon half).</summary>
+    public virtual void DropWeaponOnDeath() { }
+
+    /// <summary>Throws the held weapon along the direction (the weapon half).</summary>
+    public virtual void ThrowWeapon(Vector3 direction) { }
+}

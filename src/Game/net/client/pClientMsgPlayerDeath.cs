@@ -1,0 +1,46 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// Death 11113 [Int32 play id]: in a room only queued (the death applies when the room sends it back);
+/// offline applied at once; the room server queues it and applies it to its own copy.
+/// </summary>
+public sealed class pClientMsgPlayerDeath : basePClientMsg
+{
+    public const string DeathLogText = "玩家死亡";
+
+    private static readonly HostLocal<pClientMsgPlayerDeath> me = new();
+
+    private pClientMsgPlayerDeath() => m_e_type = ZevezarivServerMessageType.client_logic_PlayerDeath;
+
+    public static pClientMsgPlayerDeath getMe() => me.GetOrCreate(() => new pClientMsgPlayerDeath());
+
+    public void SendDeathMSgToPserver(int playid, player? local = null)
+    {
+        bool linked = clientMsgLogin.getMe().m_islogin_pclient || CommonConstants.isServer;
+        if (linked)
+        {
+            UdpBuffer? msg = createOutMessage();
+            if (msg != null)
+            {
+                msg.Write((short)m_e_type);
+                msg.Write(playid);
+                clientMsgMgr.getMe().Writtenpackage(msg);
+            }
+            if (!CommonConstants.isServer) return;
+        }
+        Apply(local ?? pClientMsgPlayerSendMyHp.Find(playid));
+    }
+
+    public override void handle(UdpBuffer msg) => Apply(pClientMsgPlayerSendMyHp.Find(msg.ReadInt32()));
+
+    private static void Apply(player? p)
+    {
+        logMgr.log(DeathLogText);
+        if (p.Exists()) p.m_healthHandle?.ChangeDeath();
+    }
+}

@@ -1,0 +1,25 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>Idle-timer reset 12118 [Int32 play id of the signed-in account]; sent only while logged in to a room.</summary>
+public sealed class pClientMsgResetStandbytime : basePClientMsg
+{
+    private static readonly HostLocal<pClientMsgResetStandbytime> me = new();
+
+    private pClientMsgResetStandbytime() => m_e_type = ZevezarivServerMessageType.client_logic_ResetStandbytime;
+
+    public static pClientMsgResetStandbytime getMe() => me.GetOrCreate(() => new pClientMsgResetStandbytime());
+
+    public void SendResetStandbytime()
+    {
+        if (!clientMsgLogin.getMe().m_islogin_pclient) return;
+        UdpBuffer? msg = createOutMessage();
+        if (msg == null) return;
+        msg.Write((short)m_e_type);
+        msg.Write(Account.getMe().getPlayId());
+        clientMsgMgr.getMe().Writtenpackage(msg);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// Knockback 11107 [Int32 sender play id][Int32 victim play id][Int32 limb index][float x, y, z][Int32 mode]:
+/// queued while logged in to a room and always applied here at once; receivers apply it to the victim's copy.
+/// </summary>
+public sealed class pclientMsgPlayerAddForce : basePClientMsg
+{
+    private static readonly HostLocal<pclientMsgPlayerAddForce> me = new();
+
+    private pclientMsgPlayerAddForce() => m_e_type = ZevezarivServerMessageType.client_logic_PlayerAddForce;
+
+    public static pclientMsgPlayerAddForce getMe() => me.GetOrCreate(() => new pclientMsgPlayerAddForce());
+
+    /// <summary>Sends the knockback (the mode written is always e_2) and applies it locally. A non-finite force does nothing.</summary>
+    public void SendAddedForce(BeijiMode mode, player target, int index, Vector3 force)
+    {
+        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z)) return;
+        if (clientMsgLogin.getMe().m_islogin_pclient || CommonConstants.isServer)
+        {
+            UdpBuffer? msg = createOutMessage();
+            if (msg != null)
+            {
+                msg.Write((short)m_e_type);
+                msg.Write(Account.getMe().getPlayId());
+                msg.Write(target.m_playid);
+                msg.Write(index);
+                msg.Write(force.X);
+                msg.Write(force.Y);
+                msg.Write(force.Z);
+                msg.Write((int)BeijiForce.Increased);
+                clientMsgMgr.getMe().Writtenpackage(msg);
+            }
+        }
+        addForce(BeijiForce.Increased, target, index, force);
+    }
+
+    public override void handle(UdpBuffer msg)
+    {
+        msg.ReadInt32();
+        int playid = msg.ReadInt32();
+        int index = msg.ReadInt32();
+        float x = msg.ReadFloat(), y = msg.ReadFloat(), z = msg.ReadFloat();
+        var mode = (BeijiMode)msg.ReadByte();
+        if (!float.IsFinite(x) || !float.IsFinite(y) || !float.IsFinite(z)) return;
+        player? p = pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getPlayer(playid) : null;
+        if (p != null) addForce(mode, p, index, new Vector3(x, y, z));
+    }
+
+    /// <summary>Knockback on the limb group of the index (mid body, lower body, head), else the whole body.</summary>
+    public static void addForce(BeijiMode mode, player? figure, int index, Vector3 force)
+    {
+        if (!figure.Exists() || figure.m_BeijiForce is not { } bf) return;
+        switch (index)
+        {
+            case 1: case 2: case 3: case 4: case 13:
+                bf.BeijiMidBody(mode, force);
+                return;
+            case 7: case 8: case 9: case 10:
+                bf.BeijiDownBody(mode, force);
+                return;
+            case 6: case 11: case 12:
+                bf.BeijiHead(mode, force);
+                return;
+        }
+        List<Rigidbody>? all = figure.m_PlayerRigidBodyMgr?.m_AllRigidBodies;
+        if (all == null) return;
+        for (int i = 0; i < all.Count - 1; i++)
+            if (all[i].Exists()) all[i].AddForce(i == index ? force * 3f : force, ForceMode.Force);
+    }
+}
