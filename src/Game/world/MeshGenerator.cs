@@ -200,7 +200,7 @@ public sealed class MeshGenerator : Behaviour
                 break;
             case 15:
                 Points(sq.topLeft, sq.topRight, sq.bottomRight, sq.bottomLeft);
-                MeshFromPoints();
+                MeshFromPoints(sq);
                 // Solid rock has no outline: keep outline tracing from starting inside it.
                 checkedVertices[sq.topLeft.vertexIndex] = true;
                 checkedVertices[sq.topRight.vertexIndex] = true;
@@ -208,7 +208,7 @@ public sealed class MeshGenerator : Behaviour
                 checkedVertices[sq.bottomLeft.vertexIndex] = true;
                 return;
         }
-        MeshFromPoints();
+        MeshFromPoints(sq);
     }
 
     private void Points(Node a, Node b, Node c)
@@ -241,7 +241,7 @@ public sealed class MeshGenerator : Behaviour
     }
 
     // Nodes are shared between neighbouring squares: each is stored once, at its first use.
-    private void MeshFromPoints()
+    private void MeshFromPoints(Square sq)
     {
         for (int i = 0; i < pointCount; i++)
         {
@@ -249,13 +249,24 @@ public sealed class MeshGenerator : Behaviour
             if (p.vertexIndex == -1)
             {
                 p.vertexIndex = vertices.Count;
-                vertices.Add(p.position);
+                vertices.Add(VertexOf(sq, p));
             }
         }
         if (pointCount >= 3) CreateTriangle(points[0], points[1], points[2]);
         if (pointCount >= 4) CreateTriangle(points[0], points[2], points[3]);
         if (pointCount >= 5) CreateTriangle(points[0], points[3], points[4]);
         if (pointCount >= 6) CreateTriangle(points[0], points[4], points[5]);
+    }
+
+    // The midpoint of a square's left or right side. Its node lies half a square along depth from the
+    // node below it, which in the cell plane falls on that node itself: that squashes every outline
+    // (floors and ceilings half a cell low, slopes bent) away from the cells. The vertex is put half a
+    // square up instead, in the cell plane, as the cells themselves are laid out.
+    private Vector3 VertexOf(Square sq, Node p)
+    {
+        if (ReferenceEquals(p, sq.centreLeft)) return sq.bottomLeft.position + new Vector3(0f, squareGrid!.squareSize / 2f, 0f);
+        if (ReferenceEquals(p, sq.centreRight)) return sq.bottomRight.position + new Vector3(0f, squareGrid!.squareSize / 2f, 0f);
+        return p.position;
     }
 
     private void CreateTriangle(Node a, Node b, Node c)
@@ -416,6 +427,8 @@ public sealed class MeshGenerator : Behaviour
             }
         }
         colliderSink.ReplaceTriangles(WallVertices, WallTriangles);
+        // A surface has no inside: the cave's own sink fills the rock behind it with solid boxes.
+        if (colliderSink is CaveColliderSink caveSink) caveSink.ReplaceRock(squareGrid!);
     }
 
     private void Generate2DColliders()
