@@ -10,20 +10,17 @@ namespace Ragbrawl.Engine.Physics;
 /// step it reads every arbiter: a pair is touching while one of its points is closer than
 /// <see cref="ContactOffset"/>. Mesh triangles and several arbiters of one pair merge into one record.
 /// </summary>
-internal sealed class ContactTracker
+internal sealed class ContactTracker : PairTracker
 {
     /// <summary>Surfaces this close (metres) count as touching, like a resting contact's small gap.</summary>
     public const float ContactOffset = 0.01f;
 
     private const int MaxPointsPerPair = 16;
 
-    private readonly PhysicsWorld world;
-    private readonly Dictionary<long, PairRecord> pairs = new();
-    private readonly List<PairRecord> ended = new();
 
-    public ContactTracker(PhysicsWorld world) => this.world = world;
+    public ContactTracker(PhysicsWorld world) : base(world) { }
 
-    public int PairCount => pairs.Count;
+    protected override PhysicsEventKind ExitKind => PhysicsEventKind.ContactExit;
 
     public void Update(long step)
     {
@@ -91,23 +88,6 @@ internal sealed class ContactTracker
         foreach (PairRecord pair in ended) End(pair);
     }
 
-    /// <summary>Ends every pair of a collider leaving the world; the exits go out with the next callbacks.</summary>
-    public void EndPairsOf(Collider c)
-    {
-        ended.Clear();
-        foreach (PairRecord pair in pairs.Values)
-            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) ended.Add(pair);
-        foreach (PairRecord pair in ended) End(pair);
-        ended.Clear();
-    }
-
-    private void End(PairRecord pair)
-    {
-        pairs.Remove(pair.Key);
-        pair.Closed = true;
-        pair.Points.Clear();
-        world.Dispatcher.Enqueue(PhysicsEventKind.ContactExit, pair);
-    }
 
     private PairRecord Touch(long key, Collider c1, Collider c2, long step, out bool firstThisStep)
     {

@@ -9,16 +9,13 @@ namespace Ragbrawl.Engine.Physics;
 /// bounding box with an exact overlap test, so sleeping and kinematic bodies count as well. A pair
 /// needs a rigid body on at least one side and must pass the collision filter.
 /// </summary>
-internal sealed class TriggerTracker
+internal sealed class TriggerTracker : PairTracker
 {
-    private readonly PhysicsWorld world;
-    private readonly Dictionary<long, PairRecord> pairs = new();
-    private readonly List<PairRecord> ended = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
 
-    public TriggerTracker(PhysicsWorld world) => this.world = world;
+    public TriggerTracker(PhysicsWorld world) : base(world) { }
 
-    public int PairCount => pairs.Count;
+    protected override PhysicsEventKind ExitKind => PhysicsEventKind.TriggerExit;
 
     public void Update(long step, IReadOnlyList<Collider> colliders)
     {
@@ -68,22 +65,5 @@ internal sealed class TriggerTracker
             pair.Stamp = step;
             pair.Snapshot();
         }
-    }
-
-    /// <summary>Ends every overlap of a collider leaving the world (or turning solid).</summary>
-    public void EndPairsOf(Collider c)
-    {
-        ended.Clear();
-        foreach (PairRecord pair in pairs.Values)
-            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) ended.Add(pair);
-        foreach (PairRecord pair in ended) End(pair);
-        ended.Clear();
-    }
-
-    private void End(PairRecord pair)
-    {
-        pairs.Remove(pair.Key);
-        pair.Closed = true;
-        world.Dispatcher.Enqueue(PhysicsEventKind.TriggerExit, pair);
     }
 }
