@@ -9,6 +9,8 @@ public static class RoomLinkServices
     private static readonly HostLocal<IRoomLinkLobby> lobby = new();
     private static readonly HostLocal<IRoomFigureMaker> figures = new();
     private static readonly HostLocal<Func<long>> clock = new();
+    private static readonly HostLocal<IMatchScreens> matchScreens = new();
+    private static readonly HostLocal<IMatchLobby> matchLobby = new();
 
     public static IRoomLinkScreens Screens
     {
@@ -26,6 +28,20 @@ public static class RoomLinkServices
     {
         get => figures.GetOrCreate(() => new TemplateRoomFigureMaker());
         set => figures.Value = value;
+    }
+
+    /// <summary>The in-match messages' screens (HUD, tips, banners).</summary>
+    public static IMatchScreens MatchScreens
+    {
+        get => matchScreens.GetOrCreate(() => new NoMatchScreens());
+        set => matchScreens.Value = value;
+    }
+
+    /// <summary>The in-match messages' lobby calls (stamina, gold).</summary>
+    public static IMatchLobby MatchLobby
+    {
+        get => matchLobby.GetOrCreate(() => new NoMatchLobby());
+        set => matchLobby.Value = value;
     }
 
     /// <summary>Wall-clock milliseconds for round-trip measurements (probe, in-match ping); replaceable in tests.</summary>
