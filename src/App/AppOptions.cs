@@ -5,7 +5,10 @@ namespace Ragbrawl.App;
 /// <summary>The command line of the app.</summary>
 public sealed class AppOptions
 {
-    public const string Usage = "usage: ragbrawl [--server] [--frames N] [--screenshot FILE.png] [--font PATH] [--scene NAME] | ragbrawl --cave SEED [--png FILE]";
+    public const string Usage = "usage: ragbrawl [--server] [--frames N] [--screenshot FILE.png] [--font PATH] [--scene NAME] [--room HOST:PORT --playid N [--name NAME]] | ragbrawl --cave SEED [--png FILE]";
+
+    /// <summary>Name used with <see cref="Room"/> when <c>--name</c> is not given.</summary>
+    public const string DefaultRoomPlayerName = "玩家";
 
     /// <summary>Run the headless room server instead of the window.</summary>
     public bool Server { get; private set; }
@@ -23,6 +26,18 @@ public sealed class AppOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Join this room server directly once start-up has run (a manual match on one machine).</summary>
+    public string? RoomHost { get; private set; }
+
+    /// <summary>The room server's UDP port, with <see cref="RoomHost"/>.</summary>
+    public int RoomPort { get; private set; }
+
+    /// <summary>With <see cref="RoomHost"/>: the account's play id (positive).</summary>
+    public int? PlayId { get; private set; }
+
+    /// <summary>With <see cref="RoomHost"/>: the account's display name.</summary>
+    public string? PlayerName { get; private set; }
 
     /// <summary>Print the cave generator's counts for this seed text and exit.</summary>
     public string? Cave { get; private set; }
@@ -80,6 +95,30 @@ public sealed class AppOptions
                     if (!TryValue(args, ref i, a, out string scene, out error)) return false;
                     options.Scene = scene;
                     break;
+                case "--room":
+                    if (!TryValue(args, ref i, a, out string room, out error)) return false;
+                    if (!TryParseRoom(room, out string host, out int port, out error)) return false;
+                    options.RoomHost = host;
+                    options.RoomPort = port;
+                    break;
+                case "--playid":
+                    if (!TryValue(args, ref i, a, out string id, out error)) return false;
+                    if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int playid) || playid < 1)
+                    {
+                        error = "--playid needs a whole number of at least 1, not '" + id + "'";
+                        return false;
+                    }
+                    options.PlayId = playid;
+                    break;
+                case "--name":
+                    if (!TryValue(args, ref i, a, out string name, out error)) return false;
+                    if (name.Trim().Length == 0)
+                    {
+                        error = "--name needs a non-blank name";
+                        return false;
+                    }
+                    options.PlayerName = name;
+                    break;
                 default:
                     error = "unknown argument '" + a + "'";
                     return false;
@@ -103,6 +142,62 @@ public sealed class AppOptions
         if (options.Server && options.Scene != null)
         {
             error = "--scene loads a scene of the window; the room server picks its own scenes";
+            return false;
+        }
+        if (options.RoomHost == null && (options.PlayId != null || options.PlayerName != null))
+        {
+            error = "--playid and --name go with --room";
+            return false;
+        }
+        if (options.RoomHost != null)
+        {
+            if (options.Server || options.Cave != null)
+            {
+                error = "--room joins a room from the window; it does not go with --server or --cave";
+                return false;
+            }
+            if (options.Scene != null)
+            {
+                error = "--room and --scene both pick the first scene; give one of them";
+                return false;
+            }
+            if (options.PlayId == null)
+            {
+                error = "--room needs --playid N for the account to join as";
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>"HOST:PORT", the host non-empty and the port 1 to 65535; an IPv6 literal goes in brackets ("[::1]:40000").</summary>
+    private static bool TryParseRoom(string text, out string host, out int port, out string error)
+    {
+        host = "";
+        port = 0;
+        error = "";
+        int colon = text.LastIndexOf(':');
+        if (colon < 0)
+        {
+            error = "--room needs HOST:PORT, not '" + text + "'";
+            return false;
+        }
+        host = text.Substring(0, colon);
+        string portText = text.Substring(colon + 1);
+        if (host.StartsWith('[') && host.EndsWith(']')) host = host.Substring(1, host.Length - 2);
+        else if (host.Contains(':'))
+        {
+            error = "--room: put an IPv6 address in brackets, as in [::1]:PORT, not '" + text + "'";
+            return false;
+        }
+        if (host.Trim().Length == 0 || host.Any(char.IsWhiteSpace))
+        {
+            error = "--room needs a host before the port, not '" + text + "'";
+            return false;
+        }
+        if (!int.TryParse(portText, NumberStyles.None, CultureInfo.InvariantCulture, out port) || port is < 1 or > 65535)
+        {
+            error = "--room needs a port from 1 to 65535, not '" + portText + "'";
             return false;
         }
         return true;

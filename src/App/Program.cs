@@ -2,7 +2,12 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Desktop;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.World;
 
 namespace Ragbrawl.App;
@@ -109,6 +114,7 @@ public static class Program
         using PosixSignalRegistration term = OnStopSignal(host.Stop);
         GameEntry.Start(host, isServer: false);
         if (!LoadRequestedScene(host, options)) return 2;
+        if (options.RoomHost != null) JoinRoom(host, options);
         return host.RunWindow() ? 0 : 1;
     }
 
@@ -123,6 +129,32 @@ public static class Program
             Console.Error.WriteLine("ragbrawl: no scene named '" + options.Scene + "'");
             return false;
         });
+    }
+
+    // --room: a manual match on one machine. The room link always goes through the relay; without a lobby
+    // to name it, the relay port of the packaged "net.json" is used.
+    private static void JoinRoom(GameHost host, AppOptions options) => host.Run(() =>
+    {
+        if (CommonConstants.zhongzhuanport <= 0 && PackagedRelayPort() is { } relay) CommonConstants.zhongzhuanport = relay;
+        Account account = Account.getMe();
+        account.setPlayId(options.PlayId!.Value);
+        account.setPlayerName(options.PlayerName ?? AppOptions.DefaultRoomPlayerName);
+        tl_GameManager.Instance.ChangeMode(GameMode.Home);
+        GameServices.Match.EnsureNetworkPump(true);
+        pClientMgr.getMe().connectPServer(options.RoomHost!, options.RoomPort, options.RoomHost!, options.RoomPort);
+    });
+
+    private static int? PackagedRelayPort()
+    {
+        try
+        {
+            string text = FileMgr.readFile("net.json");
+            return string.IsNullOrEmpty(text) ? null : JObject.Parse(text).Value<int?>("zhongzhuanprot");
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidCastException or OverflowException)
+        {
+            return null;
+        }
     }
 
     private static PosixSignalRegistration OnStopSignal(Action stop) =>

@@ -15,6 +15,22 @@ public class ArgumentTests
     [InlineData("--png", "cave.png")]
     [InlineData("--cave")]
     [InlineData("--cave", "7", "--server")]
+    [InlineData("--room")]
+    [InlineData("--room", "127.0.0.1")]
+    [InlineData("--room", "127.0.0.1:0", "--playid", "5")]
+    [InlineData("--room", "127.0.0.1:65536", "--playid", "5")]
+    [InlineData("--room", "127.0.0.1:port", "--playid", "5")]
+    [InlineData("--room", ":40000", "--playid", "5")]
+    [InlineData("--room", "::1:40000", "--playid", "5")]
+    [InlineData("--room", "127.0.0.1:40000")]
+    [InlineData("--room", "127.0.0.1:40000", "--playid", "0")]
+    [InlineData("--room", "127.0.0.1:40000", "--playid", "-2")]
+    [InlineData("--room", "127.0.0.1:40000", "--playid", "x")]
+    [InlineData("--room", "127.0.0.1:40000", "--playid", "5", "--name", " ")]
+    [InlineData("--room", "127.0.0.1:40000", "--playid", "5", "--server")]
+    [InlineData("--room", "127.0.0.1:40000", "--playid", "5", "--scene", "Home")]
+    [InlineData("--playid", "5")]
+    [InlineData("--name", "Bob")]
     public void Unknown_or_malformed_arguments_print_the_usage_and_exit_2_before_any_host_starts(params string[] args)
     {
         var err = new StringWriter();
@@ -28,6 +44,28 @@ public class ArgumentTests
         }
         Assert.Equal(2, code);
         Assert.Contains(AppOptions.Usage, err.ToString());
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:40000", "127.0.0.1", 40000)]
+    [InlineData("localhost:1", "localhost", 1)]
+    [InlineData("[::1]:65535", "::1", 65535)]
+    public void A_room_address_with_a_play_id_parses_into_host_port_and_account(string room, string host, int port)
+    {
+        Assert.True(AppOptions.TryParse(new[] { "--room", room, "--playid", "42", "--name", "Bob" }, out AppOptions o, out string error), error);
+        Assert.Equal(host, o.RoomHost);
+        Assert.Equal(port, o.RoomPort);
+        Assert.Equal(42, o.PlayId);
+        Assert.Equal("Bob", o.PlayerName);
+        Assert.False(o.Server);
+    }
+
+    [Fact]
+    public void Without_room_arguments_no_room_is_joined()
+    {
+        Assert.True(AppOptions.TryParse(new[] { "--frames", "3" }, out AppOptions o, out _));
+        Assert.Null(o.RoomHost);
+        Assert.Null(o.PlayId);
     }
 
     private static readonly object ConsoleLock = new();

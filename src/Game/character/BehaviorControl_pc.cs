@@ -52,6 +52,10 @@ public class BehaviorControl_pc : Behaviour
     public float ThrowWeaponSpeed = 100f;
     public bool m_punchLeft;
     public bool m_punchLegLeft;
+    public LeftElbowElongation? leftElbowElongation;
+    public RightElbowElongation? rightElbowElongation;
+    public LeftKennElongation? leftKennElongation;
+    public RightKennElongation? rightKennElongation;
     public bool isElongation;
     public bool isOpenLuffySkill;
     public bool m_IsSword = true;
@@ -92,8 +96,12 @@ public class BehaviorControl_pc : Behaviour
         }
         foreach (Rigidbody? striker in new[] { m_leftelbow, m_rightelbow, m_lefthand, m_righthand, m_leftknee, m_rightknee })
             if (striker != null && striker.GetComponent<ConllisonTakeDamage>() == null) striker.GameObject.AddComponent<ConllisonTakeDamage>();
-        // No figure template carries the stretch parts yet.
-        isElongation = false;
+        // The stretching skin's parts sit beside the limbs, not under them, so they are found by kind.
+        leftElbowElongation = GetComponentInChildren<LeftElbowElongation>();
+        rightElbowElongation = GetComponentInChildren<RightElbowElongation>();
+        leftKennElongation = GetComponentInChildren<LeftKennElongation>();
+        rightKennElongation = GetComponentInChildren<RightKennElongation>();
+        isElongation = leftElbowElongation != null && rightElbowElongation != null && leftKennElongation != null && rightKennElongation != null;
     }
 
     protected override void OnFixedStep()
@@ -105,8 +113,48 @@ public class BehaviorControl_pc : Behaviour
     /// <summary>One bare-hand attack; entered from the attack state.</summary>
     public void EmptyAttack(Vector3 dir)
     {
-        if (isOpenLuffySkill) return; // would stretch; this figure has no stretch parts
-        Punch(dir);
+        if (isElongation && isOpenLuffySkill) PunchElongation(dir);
+        else if (!isOpenLuffySkill) Punch(dir);
+    }
+
+    /// <summary>
+    /// The stretching attack: a kick stretches the foot lying further along the aim, if it is idle; a punch
+    /// stretches the preferred hand, or the other one if only that is idle, together with its arm's push.
+    /// </summary>
+    public void PunchElongation(Vector3 dir)
+    {
+        if (HeadIsHigh())
+        {
+            if (m_leftknee == null || m_rightknee == null) return;
+            float left = m_leftknee.Transform.Position.X, right = m_rightknee.Transform.Position.X;
+            bool useLeft = dir.X > 0f ? left > right : left < right;
+            LimbElongation? foot = useLeft ? leftKennElongation : rightKennElongation;
+            if (foot != null && foot.Vect3IsZero) foot.Elongation(dir);
+            return;
+        }
+        bool leftFree = leftElbowElongation?.Vect3IsZero ?? false, rightFree = rightElbowElongation?.Vect3IsZero ?? false;
+        bool? side = m_punchLeft ? (leftFree ? true : rightFree ? false : null) : (rightFree ? false : leftFree ? true : null);
+        if (side == true)
+        {
+            Start(m_leftArm, m_HandAttackFactor_Elongation, m_punchTime_Elongation, dir);
+            Start(m_leftelbow, m_HandAttackFactor_Elongation, m_punchTime_Elongation, dir);
+            Start(m_lefthand, m_HandAttackFactor_Elongation, m_punchTime_Elongation, dir);
+            leftElbowElongation!.Elongation(dir);
+        }
+        else if (side == false)
+        {
+            Start(m_rightArm, m_HandAttackFactor_Elongation, m_punchTime_Elongation, dir);
+            Start(m_righthand, m_HandAttackFactor_Elongation, m_punchTime_Elongation, dir);
+            Start(m_rightelbow, m_HandAttackFactor_Elongation, m_punchTime_Elongation, dir);
+            rightElbowElongation!.Elongation(dir);
+        }
+        m_punchLeft = !m_punchLeft;
+    }
+
+    private bool HeadIsHigh()
+    {
+        float balance = m_SetRigidbodysPara?.m_headBalanceHeight ?? 0f;
+        return mbodyDetect != null && mbodyDetect.mheadDistanceToGround > balance + 0.5f;
     }
 
     /// <summary>A kick while the head stands high, else a punch; the sides alternate per kind.</summary>

@@ -321,19 +321,19 @@ public static class FigureTemplates
     /// <summary>
     /// The stretching skin's fists and feet: a rest point "2" and a body "3" per hand and shin, kept on
     /// their limb by a follower. They sit after the limbs in hierarchy order (indexes 14 to 17), idle:
-    /// kinematic, light, with their collider off until the stretch code uses them.
+    /// kinematic, light, with their collider off until their stretch part starts (it keeps it off on the room server).
     /// </summary>
     private static void AddStretchBodies(Transform root, Dictionary<string, GameObject> limbs)
     {
         GameObject holder = Child(root, "Elongation", Vector3.Zero);
-        (string Name, string Limb, Vector3 RestPoint)[] ends =
+        (string Name, string Limb, Vector3 RestPoint, Action<GameObject> Stretch)[] ends =
         {
-            ("Fist_Left", "Hand_Left", new(0f, -0.07f, 0f)),
-            ("Fist_Right", "Hand_Right", new(0f, -0.07f, 0f)),
-            ("Foot_Left", "Knee_Left", new(0f, -0.5f, 0f)),
-            ("Foot_Right", "Knee_Right", new(0f, -0.5f, 0f)),
+            ("Fist_Left", "Hand_Left", new(0f, -0.07f, 0f), g => g.AddComponent<LeftElbowElongation>()),
+            ("Fist_Right", "Hand_Right", new(0f, -0.07f, 0f), g => g.AddComponent<RightElbowElongation>()),
+            ("Foot_Left", "Knee_Left", new(0f, -0.5f, 0f), g => g.AddComponent<LeftKennElongation>()),
+            ("Foot_Right", "Knee_Right", new(0f, -0.5f, 0f), g => g.AddComponent<RightKennElongation>()),
         };
-        foreach ((string name, string limb, Vector3 rest) in ends)
+        foreach ((string name, string limb, Vector3 rest, Action<GameObject> stretch) in ends)
         {
             GameObject end = Child(holder.Transform, name, limbs[limb].Transform.Position - root.Position);
             end.AddComponent<FollowTransform>(f => f.m_parentObj = limbs[limb].Transform);
@@ -350,6 +350,7 @@ public static class FigureTemplates
                 c.Size = new Vector3(0.14f);
                 c.Enabled = false;
             });
+            stretch(body);
         }
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using MSCommon;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Character;
@@ -77,8 +75,8 @@ public sealed class PlayerAttack
         Open();
         switch (combat.mfight)
         {
-            case Fight.EMPTY: SendAttack(0, direction); break;
-            case Fight.SWORD: SendAttack(2, direction); break;
+            case Fight.EMPTY: pClientMsgPlayerAttack.getMe().SendEMPTYAttack(direction); break;
+            case Fight.SWORD: pClientMsgPlayerAttack.getMe().SendColdWeaponAttack(direction); break;
             default: combat.Hot_ColdWeaponAttack(direction); break;
         }
     }
@@ -87,19 +85,5 @@ public sealed class PlayerAttack
     {
         m_Attack_CD_Count = 0f;
         m_CanMakeDamageNoWeapon = true;
-    }
-
-    /// <summary>The attack message 11108 [Int32 play id][Int32 kind][float x][float y].</summary>
-    private static void SendAttack(int kind, Vector3 direction)
-    {
-        if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y)) return;
-        UdpBuffer? msg = pClientMsgResetStandbytime.getMe().createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)ZevezarivServerMessageType.client_logic_PlayerAttack);
-        msg.Write(Account.getMe().getPlayId());
-        msg.Write(kind);
-        msg.Write(direction.X);
-        msg.Write(direction.Y);
-        clientMsgMgr.getMe().Writtenpackage(msg);
     }
 }

@@ -27,8 +27,8 @@ public class DispatcherTests
     public void An_unregistered_id_with_a_member_logs_its_member_name()
     {
         using var fx = new NetTestFixture();
-        fx.Handle(Group(Msg(10113)));
-        Assert.Equal(1, fx.LogCount(Unregistered + "client_logic_server_gameover"));
+        fx.Handle(Group(Msg(10106)));
+        Assert.Equal(1, fx.LogCount(Unregistered + "client_logic_server_createMap"));
     }
 
     [Fact]
@@ -255,8 +255,8 @@ public class DispatcherTests
     {
         using var fx = new NetTestFixture();
         fx.Register(11104, _ => { fx.Links.ClientPeer = null; fx.Mgr.shutdown(); });
-        fx.Handle(Group(Msg(11104), Msg(11105), Msg(11104)));
-        Assert.True(fx.LogHas(Unregistered + "client_logic_playTalk"));
+        fx.Handle(Group(Msg(11104), Msg(11106), Msg(11104)));
+        Assert.True(fx.LogHas(Unregistered + "client_logic_playTalk_Audio"));
     }
 
     [Fact]

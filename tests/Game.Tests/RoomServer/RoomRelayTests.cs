@@ -16,6 +16,8 @@ public sealed class RoomRelayTests : IDisposable
     public RoomRelayTests()
     {
         a = kit.Join(1);
+        // The first map change clears every mid-join flag when the room server applies it; join after it.
+        kit.Frame();
         b = kit.Join(2);
         c = kit.Join(3, mapReady: false);
         kit.Frame(3);

@@ -78,16 +78,6 @@ public sealed class clientMsgLogin : basePClientMsg
         tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
         RoomLinkServices.Screens.SetConnectingText("登录成功,切换地图...");
         logMgr.log("登录 PServer ok！");
-        if (midJoin) RequestMap();
-    }
-
-    /// <summary>The mid-join map request 10112 [Int32 play id], queued into this frame's group packet.</summary>
-    private void RequestMap()
-    {
-        UdpBuffer? m = createOutMessage();
-        if (m == null) return;
-        m.Write((short)ZevezarivServerMessageType.client_logic_server_getMapInfo);
-        m.Write(Account.getMe().getPlayId());
-        clientMsgMgr.getMe().Writtenpackage(m);
+        if (midJoin) pClientMsgGetMapInfo.getMe().GetMap();
     }
 }

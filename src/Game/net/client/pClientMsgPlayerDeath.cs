@@ -36,7 +36,36 @@ public sealed class pClientMsgPlayerDeath : basePClientMsg
         Apply(local ?? pClientMsgPlayerSendMyHp.Find(playid));
     }
 
-    public override void handle(UdpBuffer msg) => Apply(pClientMsgPlayerSendMyHp.Find(msg.ReadInt32()));
+    public override void handle(UdpBuffer msg)
+    {
+        Apply(pClientMsgPlayerSendMyHp.Find(msg.ReadInt32()));
+        ComputeVictory();
+    }
+
+    /// <summary>
+    /// The victory check, room server only: with at most one figure alive the survivor (if any) takes the
+    /// crown and the match ends. A match already over is not ended again, so a death or leave during the
+    /// wait for the next map cannot book the results a second time.
+    /// </summary>
+    public void ComputeVictory()
+    {
+        if (!CommonConstants.isServer) return;
+        pClientMsgGameOver over = pClientMsgGameOver.getMe();
+        if (over.IsGameOver()) return;
+        int alive = 0;
+        if (pClientRoomMgr.HasInstance)
+        {
+            gameMap<int, player> map = pClientRoomMgr.Instance.m_roomplayerMap;
+            for (int i = 0; i < map.Count; i++)
+            {
+                player p = map.getDataByIndex(i);
+                if (p.Exists() && !p.isDead) alive++;
+            }
+        }
+        if (alive > 1) return;
+        pClientMsgHuangguan.getMe().updateHuangguan();
+        over.gameOver();
+    }
 
     private static void Apply(player? p)
     {

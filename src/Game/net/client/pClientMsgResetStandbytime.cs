@@ -4,9 +4,14 @@ using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Idle-timer reset 12118 [Int32 play id of the signed-in account]; sent only while logged in to a room.</summary>
+/// <summary>
+/// Idle-timer reset 12118: up [Int32 play id of the signed-in account], sent only while logged in to a room;
+/// down without fields, the room server's warning that the player is about to be removed for idling.
+/// </summary>
 public sealed class pClientMsgResetStandbytime : basePClientMsg
 {
+    public const string IdleWarningText = "10s内不操作将会踢出游戏";
+
     private static readonly HostLocal<pClientMsgResetStandbytime> me = new();
 
     private pClientMsgResetStandbytime() => m_e_type = ZevezarivServerMessageType.client_logic_ResetStandbytime;
@@ -22,4 +27,6 @@ public sealed class pClientMsgResetStandbytime : basePClientMsg
         msg.Write(Account.getMe().getPlayId());
         clientMsgMgr.getMe().Writtenpackage(msg);
     }
+
+    public override void handle(UdpBuffer msg) => RoomLinkServices.MatchScreens.ShowNoticeBox2(IdleWarningText);
 }

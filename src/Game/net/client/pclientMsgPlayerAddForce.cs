@@ -10,7 +10,8 @@ namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
 /// Knockback 11107 [Int32 sender play id][Int32 victim play id][Int32 limb index][float x, y, z][Int32 mode]:
-/// queued while logged in to a room and always applied here at once; receivers apply it to the victim's copy.
+/// queued while logged in to a room and applied here at once (on the room server by the relay's echo instead);
+/// receivers apply it to the victim's copy. The mode is written as four bytes and read as one.
 /// </summary>
 public sealed class pclientMsgPlayerAddForce : basePClientMsg
 {
@@ -20,10 +21,11 @@ public sealed class pclientMsgPlayerAddForce : basePClientMsg
 
     public static pclientMsgPlayerAddForce getMe() => me.GetOrCreate(() => new pclientMsgPlayerAddForce());
 
-    /// <summary>Sends the knockback (the mode written is always e_2) and applies it locally. A non-finite force does nothing.</summary>
+    /// <summary>Sends the knockback (the mode written is always e_2, whatever <paramref name="mode"/> is) and applies it locally. A non-finite force does nothing.</summary>
     public void SendAddedForce(BeijiMode mode, player target, int index, Vector3 force)
     {
         if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z)) return;
+        bool queued = false;
         if (clientMsgLogin.getMe().m_islogin_pclient || CommonConstants.isServer)
         {
             UdpBuffer? msg = createOutMessage();
@@ -38,8 +40,12 @@ public sealed class pclientMsgPlayerAddForce : basePClientMsg
                 msg.Write(force.Z);
                 msg.Write((int)BeijiForce.Increased);
                 clientMsgMgr.getMe().Writtenpackage(msg);
+                queued = true;
             }
         }
+        // The room server's relay hands its own message back to its copy, which pushes then; pushing here as
+        // well would knock that copy back twice.
+        if (queued && CommonConstants.isServer && ClientLinks.getMe().ServerPeer != null) return;
         addForce(BeijiForce.Increased, target, index, force);
     }
 

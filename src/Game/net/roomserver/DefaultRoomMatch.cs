@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using MSCommon;
 using PSERVER;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.World;
@@ -19,40 +19,29 @@ public sealed class DefaultRoomMatch : IRoomMatch
     /// <summary>The crown holder as the room last announced it; -1 before any.</summary>
     public int m_huangguan_playid = -1;
 
-    public string m_sceneName = "";
-
-    public string SceneName => m_sceneName;
+    /// <summary>The room's scene as its own client last loaded it (set when the change-map message reaches it); "" before any.</summary>
+    public string SceneName => pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.m_sceneName : "";
 
     public void SendHuangguan(int playid)
     {
         m_huangguan_playid = playid;
-        UdpBuffer? msg = RoomServerNet.CreateOutMessage();
-        if (msg == null) return;
-        msg.Write((short)ZevezarivServerMessageType.client_logic_huangguan);
-        msg.Write(playid);
-        clientMsgMgr.getMe().Writtenpackage(msg);
+        pClientMsgHuangguan crown = pClientMsgHuangguan.getMe();
+        crown.m_huangguan_playid = playid;
+        crown.sendHuangguan();
     }
 
     public string? GetNextMapName() => MapManager.Instance.GetNextMapName();
 
-    public void SendChangeMapMsgToAllClient(string sceneName)
-    {
-        pServerMsgCreateAutoMap.getMe().SendMsgToClient();
-        m_sceneName = sceneName;
-        UdpBuffer? msg = RoomServerNet.CreateOutMessage();
-        if (msg == null) return;
-        msg.Write((short)ZevezarivServerMessageType.client_logic_server_ChangeMap);
-        msg.Write(sceneName);
-        clientMsgMgr.getMe().Writtenpackage(msg);
-    }
+    public void SendChangeMapMsgToAllClient(string sceneName) => pClientMsgChangeMap.getMe().SendChangeMapMsgToAllClient(sceneName);
 
-    public bool IsGameOver() => ScenesMgr.getCurScene() is fightScene { m_gameOver: true };
+    public bool IsGameOver() => pClientMsgGameOver.getMe().IsGameOver();
 
     public Vector3? GetBirthPos(int index)
     {
+        // Eight points at most; the spawn-point lookup would read any other number as point 1.
         if (index is < 0 or >= 8) return null;
-        GameObject? point = GameObject.Find("brithPos/FallTrans (" + index.ToString(CultureInfo.InvariantCulture) + ")");
-        return point.Exists() ? point.Transform.Position : null;
+        Transform? point = PlayerFallTrans.Instance.getBirthPos(index);
+        return point.Exists() ? point.Position : null;
     }
 
     public void InitScene(UdpBuffer msg)

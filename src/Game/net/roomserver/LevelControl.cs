@@ -80,8 +80,11 @@ public sealed class LevelControl
         return m_levelInfoMap[nearest].needExp;
     }
 
+    /// <summary>Where a booked result goes: the lobby channel's FightReward (type 14); replaceable in tests.</summary>
+    public Action<player, bool> m_bookFightReward = static (figure, isWin) => msgplayFightReward.getMe().send(figure, isWin);
+
     /// <summary>Books the figure's result with the lobby (type 14); the lobby's answer brings the reward.</summary>
-    public void addGoldExp(player figure, bool isWin) => msgplayFightReward.getMe().send(figure, isWin);
+    public void addGoldExp(player figure, bool isWin) => m_bookFightReward(figure, isWin);
 
     /// <summary>
     /// A match end on the room server: with more than one figure in the room, each is booked, a dead one as

@@ -1,0 +1,43 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>What the match messages do to every figure of the room at once: the crown display and the freeze at game over.</summary>
+public sealed class NetWorkplayerManager
+{
+    private static readonly HostLocal<NetWorkplayerManager> me = new();
+
+    private NetWorkplayerManager() { }
+
+    public static NetWorkplayerManager getMe() => me.GetOrCreate(() => new NetWorkplayerManager());
+
+    /// <summary>The crown over the holder's head only, and on the holder's HUD icon only.</summary>
+    public void SetHuangguan()
+    {
+        int holder = pClientMsgHuangguan.getMe().m_huangguan_playid;
+        foreach (player p in Figures()) p.m_CharactorNameShow?.ShowHideHuangguang(p.m_playid == holder);
+        if (GameServices.Screens.IsFightHudOpen) RoomLinkServices.MatchScreens.ShowCrownIcon(holder);
+    }
+
+    /// <summary>Freezes every figure of the room.</summary>
+    public void DisableAllPlayer()
+    {
+        foreach (player p in Figures()) p.m_PlayerDisable?.DisablePlayer();
+    }
+
+    private static List<player> Figures()
+    {
+        var all = new List<player>();
+        if (!pClientRoomMgr.HasInstance) return all;
+        gameMap<int, player> map = pClientRoomMgr.Instance.m_roomplayerMap;
+        for (int i = 0; i < map.Count; i++)
+        {
+            player p = map.getDataByIndex(i);
+            if (p.Exists()) all.Add(p);
+        }
+        return all;
+    }
+}

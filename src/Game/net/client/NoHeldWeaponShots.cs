@@ -1,0 +1,12 @@
+using System.Numerics;
+using Ragbrawl.Game.Character;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>Stand-in until the weapons exist: nobody holds a weapon that shoots.</summary>
+public sealed class NoHeldWeaponShots : IHeldWeaponShots
+{
+    public HeldShotKind HeldShot(player attacker) => HeldShotKind.None;
+    public void ShootBullet(player attacker, Vector3 aim, List<BulletInfo> bullets) { }
+    public void ShootLaser(player attacker, Vector3 point) { }
+}

@@ -1,0 +1,12 @@
+using Ragbrawl.Game.Character;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>Stand-in until the weapons exist: no map weapons to forget or announce, nothing held, no mecha.</summary>
+public sealed class NoJoinWeapons : IJoinWeapons
+{
+    public void Shutdown() { }
+    public void SendAllWeaponDrops() { }
+    public void ReconfirmHeldWeapon(player local) { }
+    public void RideFeidie(player p) { }
+}

@@ -1,0 +1,32 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>Emoji 12122 [Int32 sender's play id][Int32 emoji id]; the room returns it to everybody, the sender included.</summary>
+public sealed class pClienntMsgSendEmoji : basePClientMsg
+{
+    private static readonly HostLocal<pClienntMsgSendEmoji> me = new();
+
+    private pClienntMsgSendEmoji() => m_e_type = ZevezarivServerMessageType.client_logic_SendEmoji;
+
+    public static pClienntMsgSendEmoji getMe() => me.GetOrCreate(() => new pClienntMsgSendEmoji());
+
+    public void SendEmoji(int m_Enmojiid)
+    {
+        UdpBuffer? msg = createOutMessage();
+        if (msg == null) return;
+        msg.Write((short)m_e_type);
+        msg.Write(Account.getMe().getPlayId());
+        msg.Write(m_Enmojiid);
+        clientMsgMgr.getMe().Writtenpackage(msg);
+    }
+
+    public override void handle(UdpBuffer msg)
+    {
+        int playid = msg.ReadInt32();
+        int emoji = msg.ReadInt32();
+        RoomLinkServices.MatchScreens.ShowEmoji(emoji, playid);
+    }
+}

@@ -1,0 +1,95 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// Scene re-announce 10108 [Int32 play id]: a mid-joiner whose map is loaded asks the room server for the
+/// running scene's state. Only the room server acts on it: map weapons, synced-object poses and their id
+/// list, hazard states, the player list and the crown, in that order.
+/// </summary>
+public sealed class pClientInitScene : basePClientMsg
+{
+    private static readonly HostLocal<pClientInitScene> me = new();
+
+    private pClientInitScene() => m_e_type = ZevezarivServerMessageType.client_logic_server_InitMap;
+
+    public static pClientInitScene getMe() => me.GetOrCreate(() => new pClientInitScene());
+
+    public static pClientInitScene Instance => getMe();
+
+    /// <summary>
+    /// Raised on the room server when a newcomer's scene is re-announced; each hazard of the scene subscribes
+    /// while it lives and re-sends its own state. Subscribers run on the main thread.
+    /// </summary>
+    public event Action? oBJStateSync;
+
+    /// <summary>Queues 10108 {local play id}.</summary>
+    public void send()
+    {
+        UdpBuffer? msg = createOutMessage();
+        if (msg == null) return;
+        msg.Write((short)m_e_type);
+        msg.Write(Account.getMe().getPlayId());
+        clientMsgMgr.getMe().Writtenpackage(msg);
+    }
+
+    public override void handle(UdpBuffer msg) => handleServer(msg);
+
+    /// <summary>Nothing on a player's app. On the room server the whole re-announce; the request's play id is not needed.</summary>
+    public void handleServer(UdpBuffer msg)
+    {
+        if (!CommonConstants.isServer) return;
+        pClientMsgChangeMap.Weapons.SendAllWeaponDrops();
+
+        SyncObjectTable table = SyncObjectTable.getMe();
+        var ids = new List<long>();
+        foreach (KeyValuePair<long, ISyncedSceneObject> entry in table.Snapshot())
+        {
+            // A destroyed object leaves the table here; the newcomer still gets everything else.
+            if (!entry.Value.IsAlive)
+            {
+                table.RemoveNetSyncableObject(entry.Key);
+                continue;
+            }
+            entry.Value.SendNewObjectStatePackage(true);
+            ids.Add(entry.Key);
+        }
+        SendAllNetworkSyncObjID(ids);
+
+        RaiseStateSync();
+        pClientMsgCreatePlayer.getMe().Send();
+        pClientMsgHuangguan.getMe().sendHuangguan();
+    }
+
+    /// <summary>
+    /// The synced-object list 12112 [Int32 count][Int64 index × count], queued. Written here until the 12112
+    /// handler has its own writer.
+    /// </summary>
+    private void SendAllNetworkSyncObjID(List<long> ids)
+    {
+        UdpBuffer? msg = createOutMessage();
+        if (msg == null) return;
+        msg.Write((short)ZevezarivServerMessageType.client_logic_server_ResetObject);
+        msg.Write(ids.Count);
+        foreach (long id in ids) msg.Write(id);
+        clientMsgMgr.getMe().Writtenpackage(msg);
+    }
+
+    /// <summary>Every subscriber gets its turn: one hazard failing does not keep the others' states from the newcomer.</summary>
+    private void RaiseStateSync()
+    {
+        if (oBJStateSync == null) return;
+        foreach (Delegate d in oBJStateSync.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception ex)
+            {
+                logMgr.log("oBJStateSync 出错：" + ex.GetType().Name + ": " + ex.Message);
+                EngineLog.Exception(ex);
+            }
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using MSCommon;
+using PSERVER;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// Change map 10107 [String scene]: the room server announces the next map; every peer, the room server's
+/// own copy included, drops the old map's weapons and figures and loads the scene as a fight room.
+/// </summary>
+public sealed class pClientMsgChangeMap : basePClientMsg
+{
+    public const string ChangingSceneText = "切换场景中...";
+    public const string HandleLogText = "ChangeMapHandle ok";
+
+    private static readonly HostLocal<pClientMsgChangeMap> me = new();
+    private static readonly HostLocal<IJoinWeapons> weapons = new();
+
+    private pClientMsgChangeMap() => m_e_type = ZevezarivServerMessageType.client_logic_server_ChangeMap;
+
+    public static pClientMsgChangeMap getMe() => me.GetOrCreate(() => new pClientMsgChangeMap());
+
+    /// <summary>The map weapons and the mecha as the join flow needs them; the weapon code installs its own.</summary>
+    public static IJoinWeapons Weapons
+    {
+        get => weapons.GetOrCreate(() => new NoJoinWeapons());
+        set => weapons.Value = value;
+    }
+
+    /// <summary>Room server: the current seed 12123 to every connected player, then 10107 {senceName} queued. Always true.</summary>
+    public bool SendChangeMapMsgToAllClient(string senceName)
+    {
+        // The seed must be there before the scene that is generated from it.
+        pServerMsgCreateAutoMap.getMe().SendMsgToClient();
+        UdpBuffer? msg = createOutMessage();
+        if (msg != null)
+        {
+            msg.Write((short)m_e_type);
+            msg.Write(senceName);
+            clientMsgMgr.getMe().Writtenpackage(msg);
+        }
+        return true;
+    }
+
+    public override void handle(UdpBuffer msg)
+    {
+        string name = msg.ReadString();
+        // A new map starts everybody afresh: nobody is a mid-joiner in the next player list.
+        foreach (pServerRoomPlayer p in pServerRoomMgr.getMe().RoomOrder) p.m_bComing_half = false;
+        logMgr.log(HandleLogText + name);
+        Weapons.Shutdown();
+        pClientRoomMgr.Instance.Shutdownplayer();
+        ChangeMapByAsync("ChangeMapHandle_client", name, OnMapLoaded);
+    }
+
+    /// <summary>
+    /// Shows "切换场景中...", keeps <paramref name="senceName"/> as the room's scene and changes to it as a fight
+    /// room; <paramref name="cb"/> runs 0.1 s after the load, before the fight scene's init. Always true.
+    /// </summary>
+    /// <param name="chanagesceneType">a label naming the requester only</param>
+    public bool ChangeMapByAsync(string chanagesceneType, string senceName, OnLoadSceneCallback cb)
+    {
+        RoomLinkServices.Screens.SetConnectingText(ChangingSceneText);
+        pClientRoomMgr.Instance.m_sceneName = senceName;
+        ScenesMgr.Instance.chanageScene(chanagesceneType, senceName, E_SceneType.e_FightRoom, cb);
+        return true;
+    }
+
+    /// <summary>A player's app reports the map loaded and plays the ready-go; the room server does nothing here.</summary>
+    private static void OnMapLoaded()
+    {
+        if (CommonConstants.isServer) return;
+        pClientMsgChangeMapOver.getMe().SendMSgToPserver(Account.getMe().getPlayId());
+        RoomLinkServices.MatchScreens.ShowReadyGo(Vector3.Zero);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// Revive 12132 [Int32 play id]: the figure is made anew at its birth position. The reviving app does it at
+/// once and again when the room's copy comes back; every other peer does it on arrival.
+/// </summary>
+public sealed class pClientMsgFuhuo : basePClientMsg
+{
+    public const int ReviveGold = 20;
+    public const string NoGoldText = "金币不足!";
+
+    private static readonly HostLocal<pClientMsgFuhuo> me = new();
+
+    private pClientMsgFuhuo() => m_e_type = ZevezarivServerMessageType.client_logic_fuhuo;
+
+    public static pClientMsgFuhuo getMe() => me.GetOrCreate(() => new pClientMsgFuhuo());
+
+    /// <summary>
+    /// The death overlay's revive button: with at least 20 gold the local figure revives and the lobby is
+    /// asked to take the 20 gold; with less only the notice opens.
+    /// </summary>
+    public void OnFuhuoButton()
+    {
+        if (Account.getMe().m_gold < ReviveGold)
+        {
+            RoomLinkServices.MatchScreens.ShowNoticeBox2(NoGoldText);
+            return;
+        }
+        SendMsgChangeState();
+        RoomLinkServices.MatchLobby.DeleteGold(ReviveGold);
+    }
+
+    /// <summary>Revives the local figure at once, then queues the revive for the room.</summary>
+    public void SendMsgChangeState()
+    {
+        int playid = Account.getMe().getPlayId();
+        Revive(playid);
+        UdpBuffer? msg = createOutMessage();
+        if (msg == null) return;
+        msg.Write((short)m_e_type);
+        msg.Write(playid);
+        clientMsgMgr.getMe().Writtenpackage(msg);
+    }
+
+    // The local play id is not skipped: the reviving app's figure is made a second time, at the same place.
+    public override void handle(UdpBuffer msg) => Revive(msg.ReadInt32());
+
+    /// <summary>Replaces the figure of <paramref name="playid"/> by a new one of the same identity, hip at its birth position.</summary>
+    public static player? Revive(int playid)
+    {
+        if (!pClientRoomMgr.HasInstance) return null;
+        pClientRoomMgr room = pClientRoomMgr.Instance;
+        player? old = room.getPlayer(playid);
+        if (old == null) return null;
+        int level = old.m_level;
+        string name = old.m_name ?? "";
+        string pifu = old.m_playPifu;
+        string touxiang = old.m_touxiang;
+        Vector3 birth = old.m_birth_pos;
+        room.DeletePlayer(playid);
+        player? p = room.CreatePlayer(playid, level, pifu, name, touxiang, false);
+        if (p == null) return null;
+        // Kept on the new figure so that the next revive (the echo among them) finds the same spawn point.
+        p.m_birth_pos = birth;
+        p.m_PlayerSetPositon?.SetPositon(birth);
+        p.m_PlayerDisable?.EnablePlayer();
+        return p;
+    }
+}

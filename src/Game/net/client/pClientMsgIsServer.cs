@@ -1,0 +1,27 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>10104 [Int32 play id]: asks whether this player is the room server's own account. Nothing sends it, and its answer is ignored.</summary>
+public sealed class pClientMsgIsServer : basePClientMsg
+{
+    private static readonly HostLocal<pClientMsgIsServer> me = new();
+
+    private pClientMsgIsServer() => m_e_type = ZevezarivServerMessageType.client_logic_IsServer;
+
+    public static pClientMsgIsServer getMe() => me.GetOrCreate(() => new pClientMsgIsServer());
+
+    /// <summary>Queues 10104 {local play id}.</summary>
+    public void SendMsgIsServerToPServer()
+    {
+        UdpBuffer? msg = createOutMessage();
+        if (msg == null) return;
+        msg.Write((short)m_e_type);
+        msg.Write(Account.getMe().getPlayId());
+        clientMsgMgr.getMe().Writtenpackage(msg);
+    }
+
+    public override void handle(UdpBuffer msg) { }
+}

@@ -1,0 +1,42 @@
+using System.Globalization;
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// Leave 11111 [Int32 play id]: up, the local player leaves the room; down, the room server's notice that a
+/// player left or was removed, which every app (the room server's own client included) applies.
+/// </summary>
+public sealed class pClientMsgPlayerExitPServer : basePClientMsg
+{
+    public const string LeftLogText = "断开连接";
+
+    private static readonly HostLocal<pClientMsgPlayerExitPServer> me = new();
+
+    private pClientMsgPlayerExitPServer() => m_e_type = ZevezarivServerMessageType.client_logic_PlayerExit;
+
+    public static pClientMsgPlayerExitPServer getMe() => me.GetOrCreate(() => new pClientMsgPlayerExitPServer());
+
+    public void SendExitRoomToServer()
+    {
+        UdpBuffer? msg = createOutMessage();
+        if (msg == null) return;
+        msg.Write((short)m_e_type);
+        msg.Write(Account.getMe().getPlayId());
+        clientMsgMgr.getMe().Writtenpackage(msg);
+    }
+
+    public override void handle(UdpBuffer msg)
+    {
+        int playid = msg.ReadInt32();
+        // Our own leave comes back too; the local figure stays until the room is left.
+        if (playid == Account.getMe().getPlayId()) return;
+        if (pClientRoomMgr.HasInstance) pClientRoomMgr.Instance.DeletePlayer(playid);
+        RoomLinkServices.MatchScreens.RebuildPlayerIcons();
+        logMgr.log(playid.ToString(CultureInfo.InvariantCulture) + LeftLogText);
+        pClientMsgPlayerDeath.getMe().ComputeVictory();
+    }
+}

@@ -1,0 +1,28 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>Idle mark 12115 [Int32 local play id][Bool idle], for the room server alone; players ignore it.</summary>
+public sealed class pClientMsgSendGuaJi : basePClientMsg
+{
+    private static readonly HostLocal<pClientMsgSendGuaJi> me = new();
+
+    private pClientMsgSendGuaJi() => m_e_type = ZevezarivServerMessageType.client_logic_sendguaji;
+
+    public static pClientMsgSendGuaJi getMe() => me.GetOrCreate(() => new pClientMsgSendGuaJi());
+
+    /// <summary>True when the app went to the background, false when it is back in the room.</summary>
+    public void SendGuajiToServer(bool isguaji)
+    {
+        UdpBuffer? msg = createOutMessage();
+        if (msg == null) return;
+        msg.Write((short)m_e_type);
+        msg.Write(Account.getMe().getPlayId());
+        msg.Write(isguaji);
+        clientMsgMgr.getMe().Writtenpackage(msg);
+    }
+
+    public override void handle(UdpBuffer msg) { }
+}

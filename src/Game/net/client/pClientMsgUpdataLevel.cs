@@ -1,0 +1,49 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// A player's reward 12107 [Int32 play id][Int32 level][Int32 current exp][Int32 gold total][Int32 gold gained][Int32 exp gained],
+/// sent by the room server when the lobby answers that player's booking. Only the named player's app takes it.
+/// </summary>
+public sealed class pClientMsgUpdataLevel : basePClientMsg
+{
+    public const string LevelUpLogText = "玩家升级了";
+
+    private static readonly HostLocal<pClientMsgUpdataLevel> me = new();
+
+    private pClientMsgUpdataLevel() => m_e_type = ZevezarivServerMessageType.client_logic_updataLevel;
+
+    public static pClientMsgUpdataLevel getMe() => me.GetOrCreate(() => new pClientMsgUpdataLevel());
+
+    public bool login() => true;
+
+    public override void handle(UdpBuffer msg)
+    {
+        int playid = msg.ReadInt32();
+        int level = msg.ReadInt32();
+        int curexp = msg.ReadInt32();
+        int gold = msg.ReadInt32();
+        int addgold = msg.ReadInt32();
+        int addexp = msg.ReadInt32();
+        logMgr.log("获得gold" + addgold + "获得exp" + addexp);
+
+        Account account = Account.getMe();
+        if (playid != account.getPlayId()) return;
+        if (level != account.m_playerlevel)
+        {
+            logMgr.log(LevelUpLogText + playid);
+            RoomLinkServices.MatchScreens.ShowLevelUp();
+        }
+        account.m_playerlevel = level;
+        account.m_gold = gold;
+        account.m_curexp = curexp;
+
+        if (!GameServices.Screens.IsFightHudOpen) return;
+        RoomLinkServices.MatchScreens.ShowExpGold(new[] { new PlayerSettleInfo { playid = playid, gold = addgold, exp = addexp } });
+    }
+}

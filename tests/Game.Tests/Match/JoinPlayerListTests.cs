@@ -1,0 +1,146 @@
+using System.Numerics;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.RoomLink;
+
+namespace Ragbrawl.Game.Tests.Match;
+
+/// <summary>The player list 10115 as every app applies it: the figures it lacks, where and how the list says.</summary>
+public class JoinPlayerListTests
+{
+    private sealed record Entry(int Id, string Name, string Skin, bool MidJoin, float X, float Y, PropType Prop, int Level = 2);
+
+    private static byte[] List(params Entry[] entries)
+    {
+        var m = new UdpBuffer();
+        m.Write((short)10115);
+        m.Write(entries.Length);
+        foreach (Entry e in entries)
+        {
+            m.Write(e.Id);
+            m.Write(e.Level);
+            m.Write(e.Name);
+            m.Write("icon_" + e.Id);
+            m.Write(e.Skin);
+            m.Write(e.MidJoin);
+            m.Write(e.X);
+            m.Write(e.Y);
+            m.Write(0f);
+            m.Write((int)e.Prop);
+        }
+        return m.ToArray();
+    }
+
+    private static (LinkKit kit, RecordingMatchScreens match, JoinWeaponsRecorder weapons) Start()
+    {
+        var kit = new LinkKit();
+        var match = new RecordingMatchScreens();
+        var weapons = new JoinWeaponsRecorder();
+        kit.Host.Run(() =>
+        {
+            RoomLinkServices.MatchScreens = match;
+            pClientMsgChangeMap.Weapons = weapons;
+        });
+        kit.Admit();
+        return (kit, match, weapons);
+    }
+
+    private static Vector3 Hip(player p) => p.m_PlayerSetPositon!.m_HipTrans!.Position;
+
+    [Fact]
+    public void The_list_makes_the_missing_figures_at_their_spawn_points_with_their_props_and_leaves_the_rest_alone()
+    {
+        (LinkKit kit, RecordingMatchScreens match, JoinWeaponsRecorder weapons) = Start();
+        using (kit)
+        {
+            player old = kit.Host.Run(() =>
+            {
+                player p = pClientRoomMgr.Instance.CreatePlayer(7, 1, "6_2", "Old", "", false)!;
+                p.m_PlayerSetPositon!.SetPositon(new Vector3(-9f, 1f, 0f));
+                return p;
+            });
+
+            kit.Receive(List(
+                new Entry(7, "Renamed", "6_2", false, 4f, 4f, PropType.Big, Level: 9),
+                new Entry(8, "Ben", "6_2", false, 1f, 2f, PropType.None),
+                new Entry(9, "Cy", "6_2", false, -3f, 4f, PropType.Small),
+                new Entry(11, "Dee", "6_2", false, 6f, 1f, PropType.Big),
+                new Entry(1234, "Bob", "6_2", false, 5f, 1f, PropType.FlyMecha)));
+
+            kit.Host.Run(() =>
+            {
+                pClientRoomMgr room = pClientRoomMgr.Instance;
+                Assert.Equal(5, room.getPlayerNum());
+
+                Assert.Same(old, room.getPlayer(7));
+                Assert.Equal(("Old", 1, 1f), (old.m_name, old.m_level, old.Transform.LocalScale.X));
+                Assert.Equal(new Vector3(-9f, 1f, 0f), Hip(old));
+
+                player ben = room.getPlayer(8)!;
+                Assert.Equal(new Vector3(1f, 2f, 0f), ben.m_birth_pos);
+                Assert.Equal(new Vector3(1f, 2f, 0f), Hip(ben));
+                Assert.Equal(e_play_State_type.e_AiType_Idle, ben.GetCurrentState());
+                Assert.Equal(("Ben", 2, "icon_8"), (ben.m_name, ben.m_level, ben.m_touxiang));
+
+                Assert.Equal(0.5f, room.getPlayer(9)!.Transform.LocalScale.X);
+                Assert.Equal((2f, 200), (room.getPlayer(11)!.Transform.LocalScale.X, room.getPlayer(11)!.m_Max_Health));
+                Assert.Equal(new Vector3(6f, 1f, 0f), room.getPlayer(11)!.m_birth_pos);
+                Assert.Equal(1f, room.getPlayer(1234)!.Transform.LocalScale.X);
+            });
+            Assert.Equal(new[] { "ride:1234", "reconfirm:1234" }, weapons.Calls);
+            Assert.Empty(match.Calls);
+        }
+    }
+
+    [Theory]
+    [InlineData(5, "Eve")]
+    [InlineData(1234, "Bob")]
+    public void A_mid_joiner_is_parked_dead_out_of_the_map_with_the_join_tip_on_every_app_his_own_included(int playid, string name)
+    {
+        (LinkKit kit, RecordingMatchScreens match, _) = Start();
+        using (kit)
+        {
+            kit.Receive(List(
+                new Entry(3, "Ann", "6_2", false, 1f, 2f, PropType.None),
+                new Entry(playid, name, "6_2", true, -1f, 2f, PropType.None)));
+
+            player p = kit.Host.Run(() => pClientRoomMgr.Instance.getPlayer(playid)!);
+            kit.Host.Run(() =>
+            {
+                Assert.Equal(new Vector3(3000f, 2000f, 0f), Hip(p));
+                Assert.Equal(new Vector3(-1f, 2f, 0f), p.m_birth_pos);
+                Assert.True(p._bComing_half);
+            });
+            Assert.Equal(new[] { "Tip:Player " + name + " Join！" }, match.Calls);
+
+            // The figure's own start refills hit points; the mid-joiner must stay out of the count of the living.
+            kit.Host.RunFrames(3);
+            kit.Host.Run(() =>
+            {
+                Assert.True(p.isDead);
+                Assert.Equal(e_play_State_type.e_AiType_dead, p.GetCurrentState());
+                player ann = pClientRoomMgr.Instance.getPlayer(3)!;
+                Assert.False(ann.isDead);
+            });
+        }
+    }
+
+    [Fact]
+    public void With_the_fight_hud_open_the_icons_are_rebuilt_once_after_every_figure_and_its_crown()
+    {
+        (LinkKit kit, RecordingMatchScreens match, _) = Start();
+        using (kit)
+        {
+            kit.Host.Run(() =>
+            {
+                GameServices.Screens = new JoinHudScreens();
+                pClientMsgHuangguan.getMe().m_huangguan_playid = 4;
+            });
+            kit.Receive(List(
+                new Entry(3, "Ann", "6_2", false, 1f, 2f, PropType.None),
+                new Entry(4, "Ben", "6_2", false, 2f, 2f, PropType.None)));
+            Assert.Equal(new[] { "CrownIcon:4", "CrownIcon:4", "Icons" }, match.Calls);
+        }
+    }
+}

@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using MasterServer;
+using Newtonsoft.Json.Linq;
+using PSERVER;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.World;
+using Ragbrawl.LocalServices.Lobby;
+using Ragbrawl.LocalServices.Tests.Support;
+
+namespace Ragbrawl.LocalServices.Tests.Match;
+
+/// <summary>
+/// A whole match on one machine, in-process: the stand-in services (master, lobby with its SQLite store,
+/// relay), a room server started from its real start scene against them (20 fps, manual clock, registered
+/// with the lobby), and player hosts (50 fps, manual clocks), each signed in as its own account and reaching
+/// the room server through the relay behind its own <see cref="RelayTap"/>.
+/// <para>A round runs one room-server frame and as many player frames as keep every host's game time level
+/// with the room server's. <see cref="PumpUntil"/> runs rounds while real time passes (a short pause each,
+/// so that sockets deliver; bounded by <see cref="Bound"/>); <see cref="RunRounds"/> runs them without pausing,
+/// to let game time pass fast. Use in the <see cref="MatchCollection"/>.</para>
+/// </summary>
+internal sealed class MatchLoopback : IAsyncDisposable
+{
+    /// <summary>Every real-time wait of the kit ends by this bound.</summary>
+    public static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+
+    /// <summary>The room server's credential on the lobby channel (both sides are given it).</summary>
+    public const string Credential = "match-loopback-secret";
+
+    public const int ServerFrameRate = 20;
+
+    private readonly TempDirectory dir;
+    private long serverFrames;
+    private bool disposed;
+
+    private MatchLoopback(TempDirectory dir, LocalServicesHost services, CapturingLoggerProvider log)
+    {
+        this.dir = dir;
+        Services = services;
+        ServicesLog = log;
+        Server = new TestHost(ServerFrameRate) { Name = "room server" };
+        Server.Log.CaptureLimit = 0;
+        Server.DataPath = dir.FullPath;
+        Server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
+        Server.Settings[RoomServerLobbySecret.HostSetting] = Credential;
+        GameEntry.Start(Server, isServer: true);
+    }
+
+    public LocalServicesHost Services { get; }
+    public LobbyStore Store => Services.Store;
+    public CapturingLoggerProvider ServicesLog { get; }
+    public TestHost Server { get; }
+    public List<MatchPlayer> Players { get; } = new();
+
+    /// <summary>Starts everything and runs the room server until the lobby has its room; no player has joined yet.</summary>
+    public static async Task<MatchLoopback> StartAsync(params MatchAccount[] accounts)
+    {
+        if (accounts.Length == 0) accounts = new[] { MatchAccount.Alice, MatchAccount.Bob };
+        var dir = new TempDirectory();
+        var log = new CapturingLoggerProvider();
+        LocalServicesHost? services = null;
+        MatchLoopback? kit = null;
+        try
+        {
+            var options = new LocalServicesOptions
+            {
+                MasterServerPort = 0,
+                LobbyRoomServerPort = 0,
+                DatabasePath = dir.File("lobby.db"),
+                RoomServerCredential = Credential,
+                ConfigureLogging = b => b.AddProvider(log),
+            };
+            using (var bound = new CancellationTokenSource(Bound))
+                services = await LocalServicesHost.StartAsync(options, bound.Token);
+            WriteData(dir.FullPath, services);
+            foreach (MatchAccount a in accounts) services.Store.SetPlayer(new PlayerRecord(a.PlayId, a.Level, 0, 0));
+            kit = new MatchLoopback(dir, services, log);
+            foreach (MatchAccount a in accounts)
+                kit.Players.Add(new MatchPlayer(a, await RelayTap.StartAsync(services.Relay.Uri)));
+            if (!kit.PumpUntil(() => kit.Registered))
+                throw new InvalidOperationException("the room server did not register with the stand-in lobby:\n" + string.Join("\n", kit.ServerLog()));
+            return kit;
+        }
+        catch
+        {
+            if (kit != null) await kit.DisposeAsync();
+            else
+            {
+                if (services != null) await services.DisposeAsync();
+                dir.Dispose();
+            }
+            throw;
+        }
+    }
+
+    public MatchPlayer this[int index] => Players[index];
+
+    public MatchPlayer Player(int playid) => Players.Single(p => p.PlayId == playid);
+
+    /// <summary>The room server is logged in with the lobby and its room is registered.</summary>
+    public bool Registered => Server.Run(() => loginLoginServer.getMe().m_islogin && !RegRoomLoginServer.getMe().m_sending)
+        && Store.GetRoom(RoomId) != null;
+
+    /// <summary>The room server's UDP port (what the room list would give a player).</summary>
+    public int RoomPort => Server.Run(() => RoomServerNet.Server!.Port);
+
+    /// <summary>The room id the lobby gave.</summary>
+    public int RoomId => Server.Run(() => RoomServerServices.getMe().RoomId);
+
+    /// <summary>The room server's current scene.</summary>
+    public string ServerScene => Server.Run(() => SceneManager.ActiveSceneName);
+
+    /// <summary>The room server's current map seed.</summary>
+    public string ServerSeed => Server.Run(() => MapGenerator.seed);
+
+    /// <summary>Play ids of the room server's room players, in room order.</summary>
+    public int[] RoomPlayIds => Server.Run(() => pServerRoomMgr.getMe().RoomOrder.Select(p => p.m_playid).ToArray());
+
+    /// <summary>The room server's record of one player, or null; read it inside <see cref="Server"/>'s Run.</summary>
+    public pServerRoomPlayer? RoomPlayer(int playid) => Server.Run(() => pServerRoomMgr.getMe().getPlayer(playid));
+
+    /// <summary>Log lines of the room server, in order.</summary>
+    public List<string> ServerLog() => Server.Log.Captured.Select(e => e.Message).ToList();
+
+    public bool ServerLogHas(string text) => Server.Log.Contains(text);
+
+    /// <summary>Every host's log, for a failure message.</summary>
+    public string AllLogs() =>
+        "--- room server\n" + string.Join("\n", ServerLog())
+        + string.Concat(Players.Select(p => "\n--- " + p + "\n" + string.Join("\n", p.Log())))
+        + "\n--- services\n" + ServicesLog.AllText;
+
+    /// <summary>Starts the player's room link to this room server.</summary>
+    public void Join(MatchPlayer p) => p.Join("127.0.0.1", RoomPort);
+
+    /// <summary>Joins the players one after another, each admitted before the next starts (the first opens the game).</summary>
+    public void JoinAll()
+    {
+        foreach (MatchPlayer p in Players)
+        {
+            Join(p);
+            if (!PumpUntil(() => p.Admitted)) throw new InvalidOperationException(p + " was not admitted:\n" + AllLogs());
+        }
+    }
+
+    /// <summary>One round: a room-server frame, then each player's frames up to the same game time.</summary>
+    public void Round()
+    {
+        if (!Server.QuitRequested) Server.RunFrames(1);
+        serverFrames++;
+        foreach (MatchPlayer p in Players)
+        {
+            long due = serverFrames * MatchPlayer.FrameRate / ServerFrameRate;
+            int n = (int)(due - p.Frames);
+            if (n <= 0) continue;
+            p.Host.RunFrames(n);
+            p.Frames = due;
+        }
+    }
+
+    /// <summary>Runs <paramref name="rounds"/> rounds without pausing: game time passes fast, sockets barely at all.</summary>
+    public void RunRounds(int rounds)
+    {
+        for (int i = 0; i < rounds; i++) Round();
+    }
+
+    /// <summary>Runs rounds of about <paramref name="seconds"/> of game time, pausing briefly after each so that sockets deliver.</summary>
+    public void RunFor(double seconds)
+    {
+        int rounds = (int)Math.Ceiling(seconds * ServerFrameRate - 1e-9);
+        for (int i = 0; i < rounds; i++)
+        {
+            Round();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs rounds, a short real pause after each, until the condition holds; false at <see cref="Bound"/> or when the room server quits.</summary>
+    public bool PumpUntil(Func<bool> condition, TimeSpan? limit = null)
+    {
+        var clock = Stopwatch.StartNew();
+        TimeSpan bound = limit ?? Bound;
+        while (clock.Elapsed < bound && !Server.QuitRequested)
+        {
+            if (condition()) return true;
+            Round();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (disposed) return;
+        disposed = true;
+        var errors = new List<Exception>();
+        foreach (MatchPlayer p in Players)
+            Try(errors, p.Dispose);
+        Try(errors, () =>
+        {
+            Server.RequestQuit();
+            Server.Dispose();
+        });
+        foreach (MatchPlayer p in Players)
+            await TryAsync(errors, () => p.Tap.DisposeAsync().AsTask());
+        await TryAsync(errors, () => Services.DisposeAsync().AsTask().WaitAsync(Bound));
+        Try(errors, dir.Dispose);
+        if (errors.Count > 0) throw new AggregateException("the match kit did not shut down cleanly", errors);
+    }
+
+    private static void Try(List<Exception> errors, Action a)
+    {
+        try { a(); }
+        catch (Exception ex) { errors.Add(ex); }
+    }
+
+    private static async Task TryAsync(List<Exception> errors, Func<Task> a)
+    {
+        try { await a(); }
+        catch (Exception ex) { errors.Add(ex); }
+    }
+
+    /// <summary>The packaged tables, with a "net.json" that names the stand-ins.</summary>
+    private static void WriteData(string root, LocalServicesHost services)
+    {
+        string json = Path.Combine(root, "JsonData");
+        Directory.CreateDirectory(json);
+        string packaged = Path.Combine(AppContext.BaseDirectory, "JsonData");
+        foreach (string f in Directory.GetFiles(packaged, "*.json"))
+            File.Copy(f, Path.Combine(json, Path.GetFileName(f)), true);
+        var net = new JObject
+        {
+            ["version"] = "1.7",
+            ["1.7"] = new JObject
+            {
+                ["getLoginServerPort_zevezariv"] = services.LobbyRoomServerPort,
+                ["getmasterServerPort_p2p"] = services.MasterServerPort,
+            },
+            ["loginServerIp"] = "127.0.0.1",
+            ["maserterServerip_p2p"] = "127.0.0.1",
+            ["zhongzhuanip"] = "127.0.0.1",
+            ["zhongzhuanprot"] = services.RelayPort,
+        };
+        File.WriteAllText(Path.Combine(json, "net.json"), net.ToString());
+    }
+}
