@@ -139,6 +139,8 @@ public static class Program
         Account account = Account.getMe();
         account.setPlayId(options.PlayId!.Value);
         account.setPlayerName(options.PlayerName ?? AppOptions.DefaultRoomPlayerName);
+        // No lobby books stamina here: without it every match end would send the player back home.
+        account.m_Limittili = 1;
         tl_GameManager.Instance.ChangeMode(GameMode.Home);
         GameServices.Match.EnsureNetworkPump(true);
         pClientMgr.getMe().connectPServer(options.RoomHost!, options.RoomPort, options.RoomHost!, options.RoomPort);

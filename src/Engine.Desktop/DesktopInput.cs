@@ -1,13 +1,20 @@
 using System.Text;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
 
 namespace Ragbrawl.Engine.Desktop;
 
-/// <summary>Reads MonoGame's keyboard, mouse and typed text into one <see cref="InputFrame"/> per frame.</summary>
+/// <summary>
+/// Reads MonoGame's keyboard, mouse and typed text into one <see cref="InputFrame"/> per frame. While the
+/// host uses the touch controls (<see cref="TouchSettings"/>) the left mouse button is also finger 0:
+/// began in the frame it goes down, moved or stationary while held, ended in the frame it is let go
+/// (cancelled when the window loses focus meanwhile).
+/// </summary>
 internal sealed class DesktopInput
 {
+
     // One wheel notch in MonoGame's units.
     private const float WheelNotch = 120f;
 
@@ -15,6 +22,8 @@ internal sealed class DesktopInput
     private int lastWheel;
     private int lastHorizontalWheel;
     private bool wheelKnown;
+    private bool settingKnown;
+    private readonly MouseTouchEmulator mouseFinger = new();
 
     public void Attach(GameWindow window) => window.TextInput += (_, e) =>
     {
@@ -40,6 +49,7 @@ internal sealed class DesktopInput
         lastHorizontalWheel = mouse.HorizontalScrollWheelValue;
         frame.Text = typed.ToString();
         typed.Clear();
+        AddMouseFinger(frame, focused && mouse.LeftButton == ButtonState.Pressed, focused);
 
         // Without focus nothing counts as held, so keys let go elsewhere do not stick.
         if (!focused) return frame;
@@ -52,5 +62,24 @@ internal sealed class DesktopInput
         if (mouse.RightButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse1);
         if (mouse.MiddleButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse2);
         return frame;
+    }
+
+    // The mouse as finger 0, only while the touch controls are chosen.
+    private void AddMouseFinger(InputFrame frame, bool held, bool focused)
+    {
+        GameHost? host = GameHost.CurrentOrNull;
+        if (host != null && !settingKnown)
+        {
+            settingKnown = true;
+            if (!host.Settings.ContainsKey(TouchSettings.Key)
+                && Environment.GetEnvironmentVariable(TouchSettings.EnvironmentVariable) is { Length: > 0 } env)
+                host.Settings[TouchSettings.Key] = TouchSettings.Parse(env) ? "true" : "false";
+        }
+        if (host == null || !TouchSettings.IsOn(host))
+        {
+            mouseFinger.Reset();
+            return;
+        }
+        if (mouseFinger.Next(held, focused, frame.MousePosition) is { } t) frame.Touches.Add(t);
     }
 }

@@ -12,10 +12,10 @@ namespace Ragbrawl.Engine.Desktop;
 
 /// <summary>
 /// Draws one host's frame: clears to the main camera's colour (black with no camera), the scene's
-/// renderers through the main camera, every active <see cref="ScreenLabel"/> in creation order, then
-/// the immediate-mode debug window while it is shown (F1 shows and hides it). Text needs a TrueType
-/// font; without one the text is skipped after a single warning. A GUI that cannot start is reported
-/// once and left out.
+/// renderers through the main camera, every active <see cref="ScreenLabel"/> in creation order, the
+/// on-screen touch controls (<see cref="TouchWidget"/>), then the immediate-mode debug window while it
+/// is shown (F1 shows and hides it). Text needs a TrueType font; without one the text is skipped after a
+/// single warning. A GUI that cannot start is reported once and left out.
 /// </summary>
 internal sealed class ScreenRenderer : IDisposable
 {
@@ -23,6 +23,7 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly WorldRenderer world;
+    private readonly TouchWidgetRenderer touchWidgets;
     private readonly ImGuiAdapter guiAdapter = new();
     private FontSystem? fonts;
     private ImGuiRenderer? gui;
@@ -34,6 +35,7 @@ internal sealed class ScreenRenderer : IDisposable
         this.device = device;
         batch = new SpriteBatch(device);
         world = new WorldRenderer(host, device);
+        touchWidgets = new TouchWidgetRenderer(device);
         LoadFont(FontPath.Resolve(host.Settings));
     }
 
@@ -98,6 +100,7 @@ internal sealed class ScreenRenderer : IDisposable
         device.Clear(camera == null ? XnaColor.Black : ToXna(camera.ClearColor, opaque: true));
         if (camera != null) world.Draw(camera, fonts);
         DrawLabels();
+        touchWidgets.Draw(batch, fonts);
         DrawGui();
     }
 
@@ -150,6 +153,7 @@ internal sealed class ScreenRenderer : IDisposable
     {
         gui?.Dispose();
         world.Dispose();
+        touchWidgets.Dispose();
         fonts?.Dispose();
         batch.Dispose();
     }

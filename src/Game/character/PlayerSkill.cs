@@ -17,6 +17,9 @@ public class PlayerSkill : Behaviour
     public float m_SkillCoolingtimecount;
     public bool isclose;
 
+    /// <summary>Charges the skill has left, shown on the skill button (the creation-angel skin's sparks); 0 here.</summary>
+    public virtual int RemainingCharges => 0;
+
     protected override void OnStart()
     {
         m_player = GetComponent<player>();

@@ -163,7 +163,8 @@ public sealed class player : Behaviour, ICameraTarget
         m_healthHandle?.Update();
         m_HandlerBody?.Update();
         m_mobileControl?.Update();
-        m_pcControlMgr?.Update();
+        // The host chooses the scheme: the touch layouts (the mobile controller's) or keyboard and mouse.
+        if (!TouchControls.Enabled) m_pcControlMgr?.Update();
     }
 
     protected override void OnLateFrame() => m_CharactorNameShow?.LateUpdate();

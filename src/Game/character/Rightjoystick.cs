@@ -1,0 +1,13 @@
+using Ragbrawl.Engine.Input;
+
+namespace Ragbrawl.Game.Character;
+
+/// <summary>The sliding layout's right joystick (template "Prefabs/ui/Rightjoystick"; knob child "1"), purely visual.</summary>
+public sealed class Rightjoystick : TouchWidget
+{
+    public Rightjoystick()
+    {
+        RaycastTarget = false;
+        Shape = TouchWidgetShape.Ring;
+    }
+}

@@ -1,0 +1,373 @@
+using System.Collections;
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Character;
+
+/// <summary>
+/// The sliding-screen touch layout of the local player's figure. The screen is split at half
+/// its width: a finger on the left half drags a floating joystick whose sector and length choose walking,
+/// running, squatting or jumping; a finger on the right half aims and attacks (a tap attacks on release, a
+/// drag aims, holding longer than 0.5 s attacks whenever the attack clock allows; with sniper-capable guns a
+/// drag only aims and the shot leaves on release). It carries the throw button and the skill button.
+/// Works only on the player's app and only for the local player's figure.
+/// </summary>
+public sealed class SlidingSceenController : Behaviour
+{
+    public ButtonDrag? m_throwbtn;
+    public SkillBtn? m_Skillbtn;
+    public ESnipermode m_Snipermode;
+    public player? m_player;
+
+    /// <summary>The left stick points upward (read by the angel skin's flight).</summary>
+    public bool m_fly;
+
+    public PlayerAttack? m_playerAttack;
+    public C_Movement? m_movement;
+    public BehaviorControl? m_behavior;
+    public string Rightjoystick_obj = TouchLayoutTemplates.RightJoystickPath;
+    public string Leftjoystick_obj = TouchLayoutTemplates.LeftJoystickPath;
+    public Vector2 m_LeftFristPos;
+    public Vector2 m_RightFristPos;
+    public float m_MoveDir = 2f;
+    public float m_RunDir = 120f;
+    public float m_RightMoveDir = 2f;
+    public bool m_CanJump = true;
+    public float m_CanJumpTimeCount = 0.5f;
+    public bool m__CanTimingRight = true;
+    public float m_TimerRight;
+    public float m_touchTime = 0.5f;
+    public float m_RightWalkAngletop_max = 30f;
+    public float m_RightWalkAngledown_min = 330f;
+    public float m_RightJumpAngle_min = 30f;
+    public float m_RightJumpAngle_max = 70f;
+    public float m_JumpAngle_min = 70f;
+    public float m_JumpAngle_max = 110f;
+    public float m_LeftJumpAngle_min = 110f;
+    public float m_LeftJumpAngle_max = 150f;
+    public float m_LeftWalkAngle_min = 150f;
+    public float m_LeftWalkAngle_max = 210f;
+    public float m_leftSquatAngle_min = 210f;
+    public float m_leftSquatAngle_max = 250f;
+    public float m_SquatAngle_min = 250f;
+    public float m_SquatAngle_max = 290f;
+    public float m_rightSquatAngle_min = 290f;
+    public float m_rightSquatAngle_max = 330f;
+    public float m_AimAssistAngle = 60f;
+    public float m_AinAssistAdjustAngle = 3f;
+    public bool leftflag;
+    public bool rightflag;
+    public Leftjoystick? Leftjoy;
+    public JoystickKnob? leftjoy_child;
+    public float dis;
+    public float dir;
+    public bool isattack;
+    public Rightjoystick? Rightjoy;
+    public JoystickKnob? Rightjoy_child;
+    public float dis2;
+    public float dir2;
+
+    private RoutineHandle? attackHandOver;
+
+    /// <summary>The right finger's gesture, chosen by fight mode and sniper mode.</summary>
+    public enum Gesture
+    {
+        None,
+        Plain,
+        Sniper,
+    }
+
+    protected override void OnStart()
+    {
+        TouchLayoutTemplates.EnsureRegistered();
+        if (m_Skillbtn != null) m_Skillbtn.m_player = m_player;
+        if (m_player != null)
+        {
+            m_playerAttack = m_player.m_PlayerAttack;
+            m_movement = m_player.m_Movement;
+            m_behavior = m_player.m_BehaviorControl;
+        }
+        m_Snipermode = DataMgr.getMe().m_Data.m_Sniperstate;
+        PlaceWidgets();
+    }
+
+    /// <summary>The throw and skill buttons against the right edge of the screen.</summary>
+    public void PlaceWidgets()
+    {
+        float w = Screen.Width, h = Screen.Height;
+        if (m_throwbtn != null) m_throwbtn.Centre = new Vector2(w - 100f, h * 0.42f);
+        if (m_Skillbtn != null) m_Skillbtn.Centre = new Vector2(w - 100f, h * 0.62f);
+    }
+
+    /// <summary>A finger is on the right half this frame (the orbital weapon and the flying sword aim while it holds).</summary>
+    public bool CanSpecialAttack() => rightflag;
+
+    /// <summary>Sets the sniper mode (nothing calls it; the frame tick follows the profile).</summary>
+    public void ChangeSnipermode(ESnipermode mode) => m_Snipermode = mode;
+
+    /// <inheritdoc cref="TouchControls.VectorAngle"/>
+    public float VectorAngle(Vector2 from, Vector2 to) => TouchControls.VectorAngle(from, to);
+
+    /// <summary>Aim assist (brawl matches with a gun only): 60° and 3°.</summary>
+    public Vector2 AimAssist(Vector2 direction) => TouchControls.AimAssist(m_player, direction, m_AimAssistAngle, m_AinAssistAdjustAngle);
+
+    protected override void OnFrame()
+    {
+        if (CommonConstants.isServer || !m_player.Exists() || !m_player.canControl) return;
+        PlaceWidgets();
+        m_player.m_PlayerStateMgr?.ChangeState(e_play_State_type.e_AiType_Idle, null);
+        float dt = Time.DeltaTime;
+        if (!m_CanJump) m_CanJumpTimeCount += dt;
+        if (m__CanTimingRight) m_TimerRight += dt;
+        Touches();
+        if (m_throwbtn != null && m_throwbtn.IsHeldNow())
+        {
+            TouchControls.ResetStandby();
+            if (TouchControls.HasWeapon(m_player)) TouchControls.RequestThrow(m_player, TouchControls.AimForward(m_player));
+        }
+        ESnipermode profile = DataMgr.getMe().m_Data.m_Sniperstate;
+        if (profile != m_Snipermode) m_Snipermode = profile;
+    }
+
+    private void Touches()
+    {
+        leftflag = false;
+        rightflag = false;
+        IReadOnlyList<Touch> touches = Input.Touches;
+        if (touches.Count > 0)
+        {
+            TouchControls.ResetStandby();
+            int half = Screen.Width / 2;
+            int n = Math.Min(touches.Count, 2);
+            for (int i = 0; i < n; i++)
+            {
+                Touch t = touches[i];
+                if (t.Position.X < half)
+                {
+                    leftflag = true;
+                    Move(t);
+                    LeftJoystick(t);
+                    FlyCheck(t);
+                }
+                else
+                {
+                    rightflag = true;
+                    Attack(t);
+                    RightJoystick(t);
+                }
+            }
+        }
+        if (!leftflag) DestroyJoysticks<Leftjoystick>();
+        if (!rightflag) DestroyJoysticks<Rightjoystick>();
+    }
+
+    // ---- left finger: move ----
+
+    private void Move(Touch t)
+    {
+        if (t.Phase == TouchPhase.Began)
+        {
+            m_LeftFristPos = t.Position;
+            return;
+        }
+        if (!TouchControls.IsHeld(t.Phase)) return;
+        Vector2 d = t.Position - m_LeftFristPos;
+        float length = d.Length();
+        if (length < m_MoveDir) return;
+        float a = VectorAngle(Vector2.UnitX, d);
+        if (ChooseMoveState(a, length) is not { } state) return;
+        if (state is e_play_State_type.e_AiType_jump or e_play_State_type.e_AiType_jump_left or e_play_State_type.e_AiType_jump_right)
+        {
+            m_CanJumpTimeCount = 0f;
+            m_CanJump = false;
+        }
+        m_player!.m_PlayerStateMgr?.ChangeState(state, null);
+    }
+
+    /// <summary>
+    /// The state a left drag at angle <paramref name="a"/> and length <paramref name="length"/> asks for, by
+    /// the first rule that holds (walk up to <see cref="m_RunDir"/>, run, squat and jump beyond it; jumps at
+    /// least 0.1 s after the last one); none when no rule holds.
+    /// </summary>
+    public e_play_State_type? ChooseMoveState(float a, float length)
+    {
+        bool far = length > m_RunDir;
+        bool leftSector = a > m_LeftWalkAngle_min && a < m_LeftWalkAngle_max;
+        bool rightSector = a > m_RightWalkAngledown_min || a < m_RightWalkAngletop_max;
+        bool canJump = m_CanJumpTimeCount >= 0.1f;
+        if (!far)
+        {
+            if (leftSector) return e_play_State_type.e_AiType_walk_left;
+            if (rightSector) return e_play_State_type.e_AiType_walk_right;
+            return null;
+        }
+        if (leftSector) return e_play_State_type.e_AiType_run_left;
+        if (rightSector) return e_play_State_type.e_AiType_run_right;
+        if (a > m_SquatAngle_min && a < m_SquatAngle_max) return e_play_State_type.e_AiType_xiadun;
+        if (a >= m_leftSquatAngle_min && a <= m_leftSquatAngle_max) return e_play_State_type.e_AiType_xiadun_left;
+        if (a >= m_rightSquatAngle_min && a <= m_rightSquatAngle_max) return e_play_State_type.e_AiType_xiadun_right;
+        if (a > m_JumpAngle_min && a < m_JumpAngle_max && canJump) return e_play_State_type.e_AiType_jump;
+        if (a >= m_LeftJumpAngle_min && a <= m_LeftJumpAngle_max && canJump) return e_play_State_type.e_AiType_jump_left;
+        if (a >= m_RightJumpAngle_min && a <= m_RightJumpAngle_max && canJump) return e_play_State_type.e_AiType_jump_right;
+        return null;
+    }
+
+    // ---- joysticks (purely visual) ----
+
+    private void LeftJoystick(Touch t)
+    {
+        if (t.Phase == TouchPhase.Began && !ClickIsOverUI.getMe().IsPointerOverUIObject(t.FingerId))
+        {
+            if (Leftjoy != null) TouchControls.Remove(Leftjoy.GameObject);
+            (Leftjoy, leftjoy_child, dis, dir) = MakeJoystick<Leftjoystick>(Leftjoystick_obj, TouchLayoutTemplates.LeftKnobName, t.Position);
+        }
+        if (!TouchControls.IsLive(Leftjoy)) Leftjoy = null;
+        if (TouchControls.IsHeld(t.Phase) && Leftjoy != null) FollowKnob(Leftjoy, leftjoy_child, dis, dir, t.Position);
+        if (TouchControls.IsEnd(t.Phase) && Leftjoy != null)
+        {
+            TouchControls.Remove(Leftjoy.GameObject);
+            Leftjoy = null;
+        }
+    }
+
+    private void RightJoystick(Touch t)
+    {
+        if (t.Phase == TouchPhase.Began && !ClickIsOverUI.getMe().IsPointerOverUIObject(t.FingerId))
+        {
+            if (Rightjoy != null) TouchControls.Remove(Rightjoy.GameObject);
+            (Rightjoy, Rightjoy_child, dis2, dir2) = MakeJoystick<Rightjoystick>(Rightjoystick_obj, TouchLayoutTemplates.RightKnobName, t.Position);
+        }
+        if (!TouchControls.IsLive(Rightjoy)) Rightjoy = null;
+        if (TouchControls.IsHeld(t.Phase) && Rightjoy != null) FollowKnob(Rightjoy, Rightjoy_child, dis2, dir2, t.Position);
+        if (TouchControls.IsEnd(t.Phase) && Rightjoy != null)
+        {
+            TouchControls.Remove(Rightjoy.GameObject);
+            Rightjoy = null;
+        }
+    }
+
+    // A joystick under the layout at the finger: half its width, its knob, and the knob's screen travel
+    // (measured with the knob put at that half width along the left axis, then put back).
+    private (T?, JoystickKnob?, float, float) MakeJoystick<T>(string path, string knobName, Vector2 at) where T : TouchWidget
+    {
+        GameObject? go = Templates.Instantiate(path, Transform);
+        T? joy = go?.GetComponent<T>();
+        if (go == null || joy == null) return (null, null, 0f, 0f);
+        joy.Centre = at;
+        float half = joy.Radius;
+        JoystickKnob? knob = go.Transform.Find(knobName)?.GetComponent<JoystickKnob>();
+        float travel = half;
+        if (knob != null)
+        {
+            knob.Centre = at + new Vector2(-half, 0f);
+            travel = Vector2.Distance(knob.Centre, joy.Centre);
+            knob.Centre = at;
+        }
+        return (joy, knob, half, travel);
+    }
+
+    private static void FollowKnob(TouchWidget joy, JoystickKnob? knob, float half, float travel, Vector2 finger)
+    {
+        if (knob == null) return;
+        Vector2 o = finger - joy.Centre;
+        knob.Centre = o.Length() < travel ? finger : joy.Centre + Vector2.Normalize(o) * half;
+    }
+
+    private void FlyCheck(Touch t)
+    {
+        m_fly = false;
+        if (!TouchControls.IsHeld(t.Phase) || Leftjoy == null) return;
+        float a = VectorAngle(Vector2.UnitX, t.Position - Leftjoy.Centre);
+        m_fly = a > m_RightJumpAngle_min && a < m_LeftJumpAngle_max;
+    }
+
+    /// <summary>Destroys every left and right joystick under the layout.</summary>
+    public void Destroyjoystick()
+    {
+        DestroyJoysticks<Leftjoystick>();
+        DestroyJoysticks<Rightjoystick>();
+    }
+
+    private void DestroyJoysticks<T>() where T : TouchWidget
+    {
+        foreach (T j in GetComponentsInChildren<T>(true)) TouchControls.Remove(j.GameObject);
+        if (typeof(T) == typeof(Leftjoystick)) Leftjoy = null;
+        else Rightjoy = null;
+    }
+
+    // ---- right finger: aim and attack ----
+
+    /// <summary>The right finger's gesture for the current fight mode, sniper mode and held weapon.</summary>
+    public Gesture ChooseGesture()
+    {
+        if (m_player == null) return Gesture.None;
+        Fight fight = m_behavior?.mfight ?? m_player.m_BehaviorControl?.mfight ?? Fight.EMPTY;
+        if (fight != Fight.GUN) return Gesture.Plain;
+        return m_Snipermode switch
+        {
+            ESnipermode.e_SnipermodeClose => Gesture.Plain,
+            ESnipermode.e_SnipermodeOpen => Gesture.Sniper,
+            _ => !TouchControls.HasWeapon(m_player) ? Gesture.None
+                : TouchControls.HeldWeaponCanSniper(m_player) ? Gesture.Sniper : Gesture.Plain,
+        };
+    }
+
+    private void Attack(Touch t)
+    {
+        if (ClickIsOverUI.getMe().IsPointerOverUIObject(t.Position)) return;
+        Gesture gesture = ChooseGesture();
+        if (gesture == Gesture.None) return;
+        if (t.Phase == TouchPhase.Began)
+        {
+            m_RightFristPos = t.Position;
+            m__CanTimingRight = true;
+            m_TimerRight = 0f;
+            return;
+        }
+        Vector2 d = t.Position - m_RightFristPos;
+        bool dragged = d.Length() >= m_RightMoveDir;
+        if (TouchControls.IsHeld(t.Phase))
+        {
+            if (dragged) TouchControls.SetAimBaseRotation_mobile(m_player!, new Vector3(d, 0f));
+            if (gesture == Gesture.Plain && m_TimerRight > m_touchTime)
+                AttackStep(dragged ? new Vector3(d, 0f) : TouchControls.DefaultDirection(m_player!));
+            return;
+        }
+        m__CanTimingRight = false;
+        m_TimerRight = 0f;
+        // A finger lost to the system ends the gesture without a shot.
+        if (t.Phase != TouchPhase.Ended) return;
+        if (gesture == Gesture.Sniper || !dragged) AttackStep(TouchControls.DefaultDirection(m_player!));
+        else AttackStep(new Vector3(d, 0f));
+    }
+
+    /// <summary>
+    /// One attack along <paramref name="direction"/> when none is being handed over and the attack clock
+    /// allows: aim assist, the aim pivot turned along the result, and the attack one frame later.
+    /// </summary>
+    public void AttackStep(Vector3 direction)
+    {
+        if (isattack || m_playerAttack == null || !m_playerAttack.CanAttack()) return;
+        isattack = true;
+        Vector2 v = AimAssist(new Vector2(direction.X, direction.Y));
+        TouchControls.SetAimBaseRotation_mobile(m_player!, new Vector3(v, 0f));
+        attackHandOver = StartRoutine(AttackIE(new Vector3(v, 0f)));
+    }
+
+    /// <summary>Hands the attack to the attack part one frame later.</summary>
+    public IEnumerator AttackIE(Vector3 direction)
+    {
+        yield return null;
+        isattack = false;
+        m_playerAttack?.Attack(direction);
+    }
+
+    protected override void OnEnable()
+    {
+        // A hand-over stopped with the object (deactivated) must not block the attacks for good.
+        if (attackHandOver is not { IsDone: false }) isattack = false;
+    }
+}

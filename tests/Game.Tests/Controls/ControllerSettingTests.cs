@@ -1,0 +1,127 @@
+using Newtonsoft.Json.Linq;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+
+namespace Ragbrawl.Game.Tests.Controls;
+
+public class ControllerSettingTests
+{
+    private sealed class Panel : IDisposable
+    {
+        public readonly TestHost Host = new();
+        public readonly RecordingLobbyProfileService Lobby = new();
+        public ControllerSetting Setting = null!;
+
+        public Panel(EControllerMode mode, ESnipermode sniper)
+        {
+            Host.Run(() =>
+            {
+                GameServices.Lobby = Lobby;
+                DataMgr.getMe().m_Data.m_ControllerMode = mode;
+                DataMgr.getMe().m_Data.m_Sniperstate = sniper;
+                Setting = new GameObject("SettingPanel").AddComponent<ControllerSetting>();
+            });
+            Host.RunFrames(1);
+        }
+
+        public T Run<T>(Func<T> f) => Host.Run(f);
+
+        /// <summary>The control and sniper modes of the last profile sent to the lobby.</summary>
+        public (int Mode, int Sniper) LastSaved()
+        {
+            JObject o = JObject.Parse(Lobby.SavedProfiles[^1].data);
+            return ((int)o["m_ControllerMode"]!, (int)o["m_Sniperstate"]!);
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    // Profile choices → what opening the panel marks.
+    [Theory]
+    [InlineData(EControllerMode.e_SlidingSceenController, ESnipermode.e_SnipermodeAutomatic, true, "auto")]
+    [InlineData(EControllerMode.e_SlidingSceenController, ESnipermode.e_SnipermodeClose, true, "close")]
+    [InlineData(EControllerMode.e_SlidingSceenController, ESnipermode.e_SnipermodeOpen, true, "open")]
+    [InlineData(EControllerMode.e_KeyController, ESnipermode.e_SnipermodeOpen, false, "open")]
+    [InlineData((EControllerMode)7, (ESnipermode)9, false, "auto")]   // other values: key layout, automatic
+    public void Opening_the_panel_marks_the_profiles_choices(EControllerMode mode, ESnipermode sniper, bool slider, string lit)
+    {
+        using var panel = new Panel(mode, sniper);
+        panel.Run(() =>
+        {
+            ControllerSetting s = panel.Setting;
+            Assert.Equal(slider, s.m_SliderModeBtn.image.enabled);
+            Assert.Equal(!slider, s.m_KeyModeBtn.image.enabled);
+            Assert.Equal(slider, s.SniperModeSettingobj.activeSelf);
+            var buttons = new Dictionary<string, ControlButton>
+            {
+                ["auto"] = s.m_SniperModeAutomaticBtn, ["close"] = s.m_SniperModeCloseBtn, ["open"] = s.m_SniperModeOpenBtn,
+            };
+            foreach ((string name, ControlButton b) in buttons)
+            {
+                float alpha = name == lit ? ControllerSetting.LitAlpha : ControllerSetting.DimAlpha;
+                Assert.Equal(alpha, b.image.color.A);
+                Assert.Equal(alpha, b.text.color.A);
+                Assert.Equal(1f, b.text.color.R); // only the alpha changes
+            }
+            Assert.Equal(slider ? EControllerMode.e_SlidingSceenController : EControllerMode.e_KeyController, DataMgr.getMe().m_Data.m_ControllerMode);
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void Opening_the_panel_stores_the_profile_once_per_choice_even_when_nothing_changes()
+    {
+        using var panel = new Panel(EControllerMode.e_SlidingSceenController, ESnipermode.e_SnipermodeAutomatic);
+        Assert.Equal(2, panel.Run(() => panel.Setting.m_SaveRequests));
+        // The profile store does not send a text equal to the last one sent again.
+        Assert.Single(panel.Lobby.SavedProfiles);
+        Assert.Equal((0, 0), panel.LastSaved());
+    }
+
+    [Fact]
+    public void The_buttons_store_the_control_and_sniper_modes_in_the_profile()
+    {
+        using var panel = new Panel(EControllerMode.e_SlidingSceenController, ESnipermode.e_SnipermodeAutomatic);
+        panel.Run(() => { panel.Setting.m_KeyModeBtn.Click(); return 0; });
+        Assert.Equal((1, 0), panel.LastSaved());
+        Assert.False(panel.Run(() => panel.Setting.SniperModeSettingobj.activeSelf));
+        panel.Run(() => { panel.Setting.m_SliderModeBtn.Click(); return 0; });
+        panel.Run(() => { panel.Setting.m_SniperModeOpenBtn.Click(); return 0; });
+        Assert.Equal((0, 2), panel.LastSaved());
+        panel.Run(() => { panel.Setting.m_SniperModeCloseBtn.Click(); return 0; });
+        Assert.Equal((0, 1), panel.LastSaved());
+        Assert.Equal(ESnipermode.e_SnipermodeClose, panel.Run(() => DataMgr.getMe().m_Data.m_Sniperstate));
+        Assert.Equal(ControllerSetting.LitAlpha, panel.Run(() => panel.Setting.m_SniperModeCloseBtn.image.color.A));
+        Assert.Equal(ControllerSetting.DimAlpha, panel.Run(() => panel.Setting.m_SniperModeOpenBtn.image.color.A));
+        Assert.Equal(6, panel.Run(() => panel.Setting.m_SaveRequests));
+    }
+
+    [Fact]
+    public void A_choice_in_the_panel_swaps_the_figures_layout_on_the_next_frame()
+    {
+        using var stage = new TouchStage();
+        ControllerSetting s = stage.Run(() => new GameObject("SettingPanel").AddComponent<ControllerSetting>());
+        stage.NoTouch();
+        Assert.NotNull(stage.Sliding);
+        stage.Run(() => s.m_KeyModeBtn.Click());
+        stage.NoTouch();
+        Assert.Null(stage.Sliding);
+        Assert.NotNull(stage.Key);
+    }
+
+    [Fact]
+    public void The_settings_window_opens_and_closes_the_section()
+    {
+        using var stage = new TouchStage();
+        ControllerSettingWindow w = stage.Run(() => ControllerSettingWindow.Instance);
+        Assert.Null(stage.Run(() => w.Section));
+        stage.Run(() => w.SetOpen(true));
+        stage.NoTouch();
+        Assert.True(stage.Run(() => w.Section != null && w.Section.m_SliderModeBtn.image.enabled));
+        stage.Run(() => w.SetOpen(false));
+        stage.NoTouch();
+        Assert.Null(stage.Run(() => w.Section));
+    }
+}
