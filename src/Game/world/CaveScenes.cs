@@ -103,6 +103,8 @@ public static class CaveScenes
                 f.m_leftUpPoint = leftUp;
                 f.m_rightDownPoint = rightDown;
             });
+            // Drives the follow (and shakes) each frame; without it the view stays on the cave's middle.
+            cam.AddComponent<CameraAI>();
         }
         return gen;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.World;
@@ -47,8 +48,12 @@ public class MatchFlowTests
         Assert.Equal(cave, Cave(alice.Host));
         Assert.Equal(cave, Cave(bob.Host));
 
-        // An attack sent online changes nothing until the room server's copy comes back.
+        // Each app's camera follows its own figure.
         m.RunFor(1);
+        foreach (MatchPlayer p in m.Players)
+            Assert.True(p.Run(() => EngineObject.FindObjectOfType<CameraFollow>()?.m_Targethip == p.Figure(p.PlayId)!.HipTransform), p + "'s camera follows another figure");
+
+        // An attack sent online changes nothing until the room server's copy comes back.
         alice.Tap.Clear();
         alice.Run(() =>
         {

@@ -11,6 +11,8 @@ public sealed class TemplateRoomFigureMaker : IRoomFigureMaker
     public string? LoadTemplate(string skinName)
     {
         FigureTemplates.EnsureRegistered();
+        // The match camera follows these figures even when no home figure was made first.
+        FigureCameraTargets.Install();
         string path = PlayerPrefabMgr.getMe().GetskinPath(skinName);
         return Templates.Exists(path) ? path : null;
     }
