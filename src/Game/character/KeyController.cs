@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
@@ -14,7 +13,7 @@ namespace Ragbrawl.Game.Character;
 /// scene the three action buttons are hidden. Works only on the player's app and only for the local
 /// player's figure.
 /// </summary>
-public sealed class KeyController : Behaviour
+public sealed class KeyController : TouchLayout
 {
     /// <summary>The attack button's text per fight mode (its pictures stand in <see cref="m_EMPTYSpr"/> and the two others).</summary>
     public const string EmptyLabel = "拳", GunLabel = "枪", SwordLabel = "剑";
@@ -30,12 +29,10 @@ public sealed class KeyController : Behaviour
     public string m_EMPTYSpr = "ui/btn_attack_empty";
     public string m_GUNSpr = "ui/btn_attack_gun";
     public string m_SWORDSpr = "ui/btn_attack_sword";
-    public player? m_player;
 
     /// <summary>The stick points upward (read by the angel skin's flight).</summary>
     public bool m_fly;
 
-    public PlayerAttack? m_playerAttack;
     public C_Movement? m_movement;
     public BehaviorControl? m_behavior;
 
@@ -51,24 +48,21 @@ public sealed class KeyController : Behaviour
     /// <summary>The stick's rectangle.</summary>
     public ScrollCircle? Scrollrect;
 
-    public float m_CanJumpTimeCount = 0.5f;
-    public float m_RightWalkAngletop_max = 75f;
-    public float m_RightWalkAngledown_min = 330f;
-    public float m_LeftWalkAngle_min = 105f;
-    public float m_LeftWalkAngle_max = 210f;
-    public float m_leftSquatAngle_min = 210f;
-    public float m_leftSquatAngle_max = 255f;
-    public float m_SquatAngle_min = 255f;
-    public float m_SquatAngle_max = 285f;
-    public float m_rightSquatAngle_min = 285f;
-    public float m_rightSquatAngle_max = 330f;
-    public float m_MoveDir = 2f;
-    public float m_RunDir = 20f;
-    public float m_AimAssistAngle = 60f;
-    public float m_AinAssistAdjustAngle = 3f;
-    public bool isattack;
-
-    private RoutineHandle? attackHandOver;
+    public KeyController()
+    {
+        m_MoveDir = 2f;
+        m_RunDir = 20f;
+        m_RightWalkAngletop_max = 75f;
+        m_RightWalkAngledown_min = 330f;
+        m_LeftWalkAngle_min = 105f;
+        m_LeftWalkAngle_max = 210f;
+        m_leftSquatAngle_min = 210f;
+        m_leftSquatAngle_max = 255f;
+        m_SquatAngle_min = 255f;
+        m_SquatAngle_max = 285f;
+        m_rightSquatAngle_min = 285f;
+        m_rightSquatAngle_max = 330f;
+    }
 
     protected override void OnStart()
     {
@@ -101,12 +95,6 @@ public sealed class KeyController : Behaviour
 
     /// <summary>The attack button is held (the orbital weapon and the flying sword aim while it holds).</summary>
     public bool CanSpecialAttack() => m_attackbtn != null && m_attackbtn.isKeyDown;
-
-    /// <inheritdoc cref="TouchControls.VectorAngle"/>
-    public float VectorAngle(Vector2 from, Vector2 to) => TouchControls.VectorAngle(from, to);
-
-    /// <summary>The same aim assist as the sliding layout, with this layout's two angles.</summary>
-    public Vector2 AimAssist(Vector2 direction) => TouchControls.AimAssist(m_player, direction, m_AimAssistAngle, m_AinAssistAdjustAngle);
 
     protected override void OnFrame()
     {
@@ -189,24 +177,7 @@ public sealed class KeyController : Behaviour
     /// The state the stick at angle <paramref name="a"/> and length <paramref name="length"/> asks for by the
     /// first rule that holds (walk up to <see cref="m_RunDir"/>, run and squat beyond); none in the upward band.
     /// </summary>
-    public e_play_State_type? ChooseMoveState(float a, float length)
-    {
-        bool far = length > m_RunDir;
-        bool leftSector = a > m_LeftWalkAngle_min && a < m_LeftWalkAngle_max;
-        bool rightSector = a > m_RightWalkAngledown_min || a < m_RightWalkAngletop_max;
-        if (!far)
-        {
-            if (leftSector) return e_play_State_type.e_AiType_walk_left;
-            if (rightSector) return e_play_State_type.e_AiType_walk_right;
-            return null;
-        }
-        if (leftSector) return e_play_State_type.e_AiType_run_left;
-        if (rightSector) return e_play_State_type.e_AiType_run_right;
-        if (a > m_SquatAngle_min && a < m_SquatAngle_max) return e_play_State_type.e_AiType_xiadun;
-        if (a >= m_leftSquatAngle_min && a <= m_leftSquatAngle_max) return e_play_State_type.e_AiType_xiadun_left;
-        if (a >= m_rightSquatAngle_min && a <= m_rightSquatAngle_max) return e_play_State_type.e_AiType_xiadun_right;
-        return null;
-    }
+    public e_play_State_type? ChooseMoveState(float a, float length) => WalkRunSquatState(a, length);
 
     // ---- the buttons ----
 
@@ -224,24 +195,6 @@ public sealed class KeyController : Behaviour
     {
         Vector3 f = TouchControls.AimForward(m_player!);
         return MathF.Abs(f.X) < 1e-6f && MathF.Abs(f.Y) < 1e-6f ? new Vector3(1f, 0f, 0f) : f;
-    }
-
-    /// <summary>One attack when none is being handed over and the attack clock allows (as in the sliding layout).</summary>
-    public void AttackStep(Vector3 direction)
-    {
-        if (isattack || m_playerAttack == null || !m_playerAttack.CanAttack()) return;
-        isattack = true;
-        Vector2 v = AimAssist(new Vector2(direction.X, direction.Y));
-        TouchControls.SetAimBaseRotation_mobile(m_player!, new Vector3(v, 0f));
-        attackHandOver = StartRoutine(AttackIE(new Vector3(v, 0f)));
-    }
-
-    /// <summary>Hands the attack to the attack part one frame later.</summary>
-    public IEnumerator AttackIE(Vector3 direction)
-    {
-        yield return null;
-        isattack = false;
-        m_playerAttack?.Attack(direction);
     }
 
     private void JumpButton()
@@ -273,10 +226,5 @@ public sealed class KeyController : Behaviour
         if (m_throwbtn == null || !m_throwbtn.IsHeldNow()) return;
         TouchControls.ResetStandby();
         if (TouchControls.HasWeapon(m_player!)) TouchControls.RequestThrow(m_player!, TouchControls.AimForward(m_player!));
-    }
-
-    protected override void OnEnable()
-    {
-        if (attackHandOver is not { IsDone: false }) isattack = false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
@@ -15,62 +14,42 @@ namespace Ragbrawl.Game.Character;
 /// drag only aims and the shot leaves on release). It carries the throw button and the skill button.
 /// Works only on the player's app and only for the local player's figure.
 /// </summary>
-public sealed class SlidingSceenController : Behaviour
+public sealed class SlidingSceenController : TouchLayout
 {
     public ButtonDrag? m_throwbtn;
     public SkillBtn? m_Skillbtn;
     public ESnipermode m_Snipermode;
-    public player? m_player;
 
     /// <summary>The left stick points upward (read by the angel skin's flight).</summary>
     public bool m_fly;
 
-    public PlayerAttack? m_playerAttack;
     public C_Movement? m_movement;
     public BehaviorControl? m_behavior;
     public string Rightjoystick_obj = TouchLayoutTemplates.RightJoystickPath;
     public string Leftjoystick_obj = TouchLayoutTemplates.LeftJoystickPath;
     public Vector2 m_LeftFristPos;
     public Vector2 m_RightFristPos;
-    public float m_MoveDir = 2f;
-    public float m_RunDir = 120f;
     public float m_RightMoveDir = 2f;
     public bool m_CanJump = true;
-    public float m_CanJumpTimeCount = 0.5f;
     public bool m__CanTimingRight = true;
     public float m_TimerRight;
     public float m_touchTime = 0.5f;
-    public float m_RightWalkAngletop_max = 30f;
-    public float m_RightWalkAngledown_min = 330f;
     public float m_RightJumpAngle_min = 30f;
     public float m_RightJumpAngle_max = 70f;
     public float m_JumpAngle_min = 70f;
     public float m_JumpAngle_max = 110f;
     public float m_LeftJumpAngle_min = 110f;
     public float m_LeftJumpAngle_max = 150f;
-    public float m_LeftWalkAngle_min = 150f;
-    public float m_LeftWalkAngle_max = 210f;
-    public float m_leftSquatAngle_min = 210f;
-    public float m_leftSquatAngle_max = 250f;
-    public float m_SquatAngle_min = 250f;
-    public float m_SquatAngle_max = 290f;
-    public float m_rightSquatAngle_min = 290f;
-    public float m_rightSquatAngle_max = 330f;
-    public float m_AimAssistAngle = 60f;
-    public float m_AinAssistAdjustAngle = 3f;
     public bool leftflag;
     public bool rightflag;
     public Leftjoystick? Leftjoy;
     public JoystickKnob? leftjoy_child;
     public float dis;
     public float dir;
-    public bool isattack;
     public Rightjoystick? Rightjoy;
     public JoystickKnob? Rightjoy_child;
     public float dis2;
     public float dir2;
-
-    private RoutineHandle? attackHandOver;
 
     /// <summary>The right finger's gesture, chosen by fight mode and sniper mode.</summary>
     public enum Gesture
@@ -78,6 +57,22 @@ public sealed class SlidingSceenController : Behaviour
         None,
         Plain,
         Sniper,
+    }
+
+    public SlidingSceenController()
+    {
+        m_MoveDir = 2f;
+        m_RunDir = 120f;
+        m_RightWalkAngletop_max = 30f;
+        m_RightWalkAngledown_min = 330f;
+        m_LeftWalkAngle_min = 150f;
+        m_LeftWalkAngle_max = 210f;
+        m_leftSquatAngle_min = 210f;
+        m_leftSquatAngle_max = 250f;
+        m_SquatAngle_min = 250f;
+        m_SquatAngle_max = 290f;
+        m_rightSquatAngle_min = 290f;
+        m_rightSquatAngle_max = 330f;
     }
 
     protected override void OnStart()
@@ -107,12 +102,6 @@ public sealed class SlidingSceenController : Behaviour
 
     /// <summary>Sets the sniper mode (nothing calls it; the frame tick follows the profile).</summary>
     public void ChangeSnipermode(ESnipermode mode) => m_Snipermode = mode;
-
-    /// <inheritdoc cref="TouchControls.VectorAngle"/>
-    public float VectorAngle(Vector2 from, Vector2 to) => TouchControls.VectorAngle(from, to);
-
-    /// <summary>Aim assist (brawl matches with a gun only): 60° and 3°.</summary>
-    public Vector2 AimAssist(Vector2 direction) => TouchControls.AimAssist(m_player, direction, m_AimAssistAngle, m_AinAssistAdjustAngle);
 
     protected override void OnFrame()
     {
@@ -194,24 +183,11 @@ public sealed class SlidingSceenController : Behaviour
     /// </summary>
     public e_play_State_type? ChooseMoveState(float a, float length)
     {
-        bool far = length > m_RunDir;
-        bool leftSector = a > m_LeftWalkAngle_min && a < m_LeftWalkAngle_max;
-        bool rightSector = a > m_RightWalkAngledown_min || a < m_RightWalkAngletop_max;
-        bool canJump = m_CanJumpTimeCount >= 0.1f;
-        if (!far)
-        {
-            if (leftSector) return e_play_State_type.e_AiType_walk_left;
-            if (rightSector) return e_play_State_type.e_AiType_walk_right;
-            return null;
-        }
-        if (leftSector) return e_play_State_type.e_AiType_run_left;
-        if (rightSector) return e_play_State_type.e_AiType_run_right;
-        if (a > m_SquatAngle_min && a < m_SquatAngle_max) return e_play_State_type.e_AiType_xiadun;
-        if (a >= m_leftSquatAngle_min && a <= m_leftSquatAngle_max) return e_play_State_type.e_AiType_xiadun_left;
-        if (a >= m_rightSquatAngle_min && a <= m_rightSquatAngle_max) return e_play_State_type.e_AiType_xiadun_right;
-        if (a > m_JumpAngle_min && a < m_JumpAngle_max && canJump) return e_play_State_type.e_AiType_jump;
-        if (a >= m_LeftJumpAngle_min && a <= m_LeftJumpAngle_max && canJump) return e_play_State_type.e_AiType_jump_left;
-        if (a >= m_RightJumpAngle_min && a <= m_RightJumpAngle_max && canJump) return e_play_State_type.e_AiType_jump_right;
+        if (WalkRunSquatState(a, length) is { } state) return state;
+        if (length <= m_RunDir || m_CanJumpTimeCount < 0.1f) return null;
+        if (a > m_JumpAngle_min && a < m_JumpAngle_max) return e_play_State_type.e_AiType_jump;
+        if (a >= m_LeftJumpAngle_min && a <= m_LeftJumpAngle_max) return e_play_State_type.e_AiType_jump_left;
+        if (a >= m_RightJumpAngle_min && a <= m_RightJumpAngle_max) return e_play_State_type.e_AiType_jump_right;
         return null;
     }
 
@@ -342,32 +318,5 @@ public sealed class SlidingSceenController : Behaviour
         if (t.Phase != TouchPhase.Ended) return;
         if (gesture == Gesture.Sniper || !dragged) AttackStep(TouchControls.DefaultDirection(m_player!));
         else AttackStep(new Vector3(d, 0f));
-    }
-
-    /// <summary>
-    /// One attack along <paramref name="direction"/> when none is being handed over and the attack clock
-    /// allows: aim assist, the aim pivot turned along the result, and the attack one frame later.
-    /// </summary>
-    public void AttackStep(Vector3 direction)
-    {
-        if (isattack || m_playerAttack == null || !m_playerAttack.CanAttack()) return;
-        isattack = true;
-        Vector2 v = AimAssist(new Vector2(direction.X, direction.Y));
-        TouchControls.SetAimBaseRotation_mobile(m_player!, new Vector3(v, 0f));
-        attackHandOver = StartRoutine(AttackIE(new Vector3(v, 0f)));
-    }
-
-    /// <summary>Hands the attack to the attack part one frame later.</summary>
-    public IEnumerator AttackIE(Vector3 direction)
-    {
-        yield return null;
-        isattack = false;
-        m_playerAttack?.Attack(direction);
-    }
-
-    protected override void OnEnable()
-    {
-        // A hand-over stopped with the object (deactivated) must not block the attacks for good.
-        if (attackHandOver is not { IsDone: false }) isattack = false;
     }
 }

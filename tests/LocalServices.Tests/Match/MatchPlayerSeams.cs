@@ -1,46 +1,13 @@
 using System.Numerics;
-using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.LocalServices.Tests.Relay;
 
 namespace Ragbrawl.LocalServices.Tests.Match;
 
 /// <summary>One player's screens, lobby and skin as the room link and the match see them, recorded (any thread may read).</summary>
-internal sealed class MatchPlayerSeams : IRoomLinkScreens, IRoomLinkLobby, ISkinCatalogService, IMatchScreens, IMatchLobby
+internal sealed class MatchPlayerSeams : PlayerSeams, IMatchScreens, IMatchLobby
 {
-    private readonly List<string> calls = new();
-    private readonly string skin;
-
-    public MatchPlayerSeams(string skin) => this.skin = skin;
-
-    public string[] Calls
-    {
-        get { lock (calls) return calls.ToArray(); }
-    }
-
-    private void Add(string c)
-    {
-        lock (calls) calls.Add(c);
-    }
-
-    public void ShowConnecting(string text, Action? onError, bool connectingRoom) => Add("overlay:" + text);
-    public void SetConnectingText(string text) => Add("overlay:" + text);
-    public void HideConnecting() => Add("hide");
-    public void ShowNotice(string text, Action? onOk) => Add("notice:" + text);
-    public void HideRoomList() => Add("hideRoomList");
-
-    public bool IsConnected => true;
-    public string? ProxyHost => null;
-    public string urltoip(string host) => host;
-    public void returnRoomList() => Add("returnRoomList");
-    public void getroomlist() => Add("getroomlist");
-    public void pipei() => Add("pipei");
-    public void outRoom() => Add("outRoom");
-    public void Update() { }
-
-    public IReadOnlyList<string> GetAllColor(string skinName) => Array.Empty<string>();
-    public string? GetPrefabPath(string skinName, string colour) => null;
-    public void UpdateSkinList() { }
-    public string GetSkinName() => skin;
+    public MatchPlayerSeams(string skin) : base(skin) { }
 
     public void ShowTip(string text) => Add("tip:" + text);
     public void ShowNoticeBox2(string text) => Add("notice2:" + text);

@@ -4,16 +4,19 @@ using Ragbrawl.Game.Net.Client;
 namespace Ragbrawl.LocalServices.Tests.Relay;
 
 /// <summary>The player's screens and lobby as the room link sees them, recorded (any thread may read).</summary>
-internal sealed class PlayerSeams : IRoomLinkScreens, IRoomLinkLobby, ISkinCatalogService
+internal class PlayerSeams : IRoomLinkScreens, IRoomLinkLobby, ISkinCatalogService
 {
     private readonly List<string> calls = new();
+    private readonly string skin;
+
+    public PlayerSeams(string skin = "6_2") => this.skin = skin;
 
     public string[] Calls
     {
         get { lock (calls) return calls.ToArray(); }
     }
 
-    private void Add(string c)
+    protected void Add(string c)
     {
         lock (calls) calls.Add(c);
     }
@@ -36,5 +39,5 @@ internal sealed class PlayerSeams : IRoomLinkScreens, IRoomLinkLobby, ISkinCatal
     public IReadOnlyList<string> GetAllColor(string skinName) => Array.Empty<string>();
     public string? GetPrefabPath(string skinName, string colour) => null;
     public void UpdateSkinList() { }
-    public string GetSkinName() => "6_2";
+    public string GetSkinName() => skin;
 }
