@@ -118,9 +118,11 @@ public class RoomMembershipTests
                 webSocketClient.getMe().connent("127.0.0.1");
                 pClientRoomMgr room = pClientRoomMgr.Instance;
                 room.m_roomId = "r7";
-                room.CreatePlayer(1234, 1, "6_2", "Bob", "", false);
+                CharactorNameShow names = room.CreatePlayer(1234, 1, "6_2", "Bob", "", false)!.m_CharactorNameShow!;
+                names.ShowHideHuangguang(true);
                 room.CreatePlayer(5, 1, "6_2", "Eve", "", false);
                 room.shutdown(false);
+                Assert.False(names.m_isShowHuangguan);
             });
             kit.Host.RunFrames(10);
             kit.Host.Run(() =>

@@ -108,6 +108,7 @@ public sealed class pClientRoomMgr : Singleton<pClientRoomMgr>
         clientMsgMgr.getMe().shutdown();
         masterServer_P2PMgr.getMe().shutdown(uistop);
         if (ScenesMgr.getCurSceneType() == E_SceneType.e_home_scene) return;
+        getMySelf()?.m_CharactorNameShow?.ShowHideHuangguang(false);
         Shutdownplayer();
         pServerRoomMgr.getMe().shutdown();
         ScenesMgr.Instance.chanageScene("pClientRoomMgr", "Home", E_SceneType.e_home_scene, null);

@@ -10,9 +10,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.RoomServer;
 
 /// <summary>
-/// The room's view of its own match while the client's crown, change-map and scene handlers are not
-/// there: it writes their wire messages into the in-process client's queue itself, takes scenes from
-/// <see cref="MapManager"/> and spawn points from the scene's "brithPos" objects.
+/// The room's view of its own match: the in-process client's crown, change-map, game-over and scene
+/// handlers, scenes from <see cref="MapManager"/> and spawn points from the figure code's lookup.
 /// </summary>
 public sealed class DefaultRoomMatch : IRoomMatch
 {
