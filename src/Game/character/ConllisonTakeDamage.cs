@@ -73,7 +73,9 @@ public sealed class ConllisonTakeDamage : Behaviour, IContactListener
             }
         }
 
+        // Bosses and breakable objects take every contact of the window; they do not close it.
         GameObject target = otherBody?.GameObject ?? other.GameObject;
+        target.GetComponent<IBossHealth>()?.ReduceHp(damage);
         target.GetComponent<ObjectHealth>()?.ReduceHp(damage);
     }
 }

@@ -172,6 +172,38 @@ public class BareHandTests
     }
 
     [Fact]
+    public void A_boss_takes_every_contact_of_the_window_and_the_window_stays_open()
+    {
+        using var stage = new FigureStage();
+        player attacker = CombatStage.Standing(stage, -1.5f, Attacker);
+        (Collider col, Boss boss) = stage.Run(() =>
+        {
+            var go = new GameObject("Boss");
+            go.Transform.Position = new Vector3(5f, 1f, 0f);
+            Collider c = go.AddComponent<BoxCollider>();
+            return (c, go.AddComponent<Boss>());
+        });
+        stage.Host.RunFrames(1);
+        Attack(stage, attacker);
+        stage.Run(() =>
+        {
+            ConllisonTakeDamage hand = CombatStage.Limb(attacker, "Hand_Left").GetComponent<ConllisonTakeDamage>()!;
+            hand.Strike(col, null);
+            hand.Strike(col, null);
+            return 0;
+        });
+        Assert.Equal(new[] { 10, 10 }, boss.Hits);
+        Assert.True(stage.Run(() => attacker.m_PlayerAttack!.m_CanMakeDamageNoWeapon));
+    }
+
+    private sealed class Boss : Behaviour, IBossHealth
+    {
+        public List<int> Hits { get; } = new();
+
+        public void ReduceHp(int damage) => Hits.Add(damage);
+    }
+
+    [Fact]
     public void A_punch_pushes_the_arm_along_the_aim_and_sides_alternate()
     {
         using var stage = new FigureStage();
