@@ -25,16 +25,12 @@ public sealed class KeyController : TouchLayout
     public ButtonDrag? m_attackbtn;
     public ButtonDrag? m_jumpbtn;
     public ButtonDrag? m_throwbtn;
-    public SkillBtn? m_Skillbtn;
     public string m_EMPTYSpr = "ui/btn_attack_empty";
     public string m_GUNSpr = "ui/btn_attack_gun";
     public string m_SWORDSpr = "ui/btn_attack_sword";
 
     /// <summary>The stick points upward (read by the angel skin's flight).</summary>
     public bool m_fly;
-
-    public C_Movement? m_movement;
-    public BehaviorControl? m_behavior;
 
     /// <summary>Not read.</summary>
     public PlayerSkill? m_PlayerSkill;
@@ -66,14 +62,7 @@ public sealed class KeyController : TouchLayout
 
     protected override void OnStart()
     {
-        TouchLayoutTemplates.EnsureRegistered();
-        if (m_Skillbtn != null) m_Skillbtn.m_player = m_player;
-        if (m_player != null)
-        {
-            m_playerAttack = m_player.m_PlayerAttack;
-            m_movement = m_player.m_Movement;
-            m_behavior = m_player.m_BehaviorControl;
-        }
+        TakeFigureParts();
         Scrollrect = m_ScrollCircle;
         if (Scrollrect != null)
         {

@@ -17,14 +17,11 @@ namespace Ragbrawl.Game.Character;
 public sealed class SlidingSceenController : TouchLayout
 {
     public ButtonDrag? m_throwbtn;
-    public SkillBtn? m_Skillbtn;
     public ESnipermode m_Snipermode;
 
     /// <summary>The left stick points upward (read by the angel skin's flight).</summary>
     public bool m_fly;
 
-    public C_Movement? m_movement;
-    public BehaviorControl? m_behavior;
     public string Rightjoystick_obj = TouchLayoutTemplates.RightJoystickPath;
     public string Leftjoystick_obj = TouchLayoutTemplates.LeftJoystickPath;
     public Vector2 m_LeftFristPos;
@@ -77,14 +74,7 @@ public sealed class SlidingSceenController : TouchLayout
 
     protected override void OnStart()
     {
-        TouchLayoutTemplates.EnsureRegistered();
-        if (m_Skillbtn != null) m_Skillbtn.m_player = m_player;
-        if (m_player != null)
-        {
-            m_playerAttack = m_player.m_PlayerAttack;
-            m_movement = m_player.m_Movement;
-            m_behavior = m_player.m_BehaviorControl;
-        }
+        TakeFigureParts();
         m_Snipermode = DataMgr.getMe().m_Data.m_Sniperstate;
         PlaceWidgets();
     }

@@ -12,6 +12,9 @@ public abstract class TouchLayout : Behaviour
 {
     public player? m_player;
     public PlayerAttack? m_playerAttack;
+    public C_Movement? m_movement;
+    public BehaviorControl? m_behavior;
+    public SkillBtn? m_Skillbtn;
     public float m_AimAssistAngle = 60f;
     public float m_AinAssistAdjustAngle = 3f;
 
@@ -37,6 +40,17 @@ public abstract class TouchLayout : Behaviour
     public bool isattack;
 
     private RoutineHandle? attackHandOver;
+
+    /// <summary>Before the first frame: the figure's parts the layout drives, and the skill button's figure.</summary>
+    protected void TakeFigureParts()
+    {
+        TouchLayoutTemplates.EnsureRegistered();
+        if (m_Skillbtn != null) m_Skillbtn.m_player = m_player;
+        if (m_player == null) return;
+        m_playerAttack = m_player.m_PlayerAttack;
+        m_movement = m_player.m_Movement;
+        m_behavior = m_player.m_BehaviorControl;
+    }
 
     /// <inheritdoc cref="TouchControls.VectorAngle"/>
     public float VectorAngle(Vector2 from, Vector2 to) => TouchControls.VectorAngle(from, to);

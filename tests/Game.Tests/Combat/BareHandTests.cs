@@ -148,50 +148,32 @@ public class BareHandTests
     }
 
     [Fact]
-    public void Destructible_objects_take_every_contact_of_the_window()
+    public void Destructible_objects_and_bosses_take_every_contact_of_the_window_which_stays_open()
     {
         using var stage = new FigureStage();
         player attacker = CombatStage.Standing(stage, -1.5f, Attacker);
-        (Collider col, ObjectHealth oh) = stage.Run(() =>
+        (Collider crate, ObjectHealth oh, Collider bossCollider, Boss boss) = stage.Run(() =>
         {
             var go = new GameObject("Crate");
             go.Transform.Position = new Vector3(5f, 1f, 0f);
             Collider c = go.AddComponent<BoxCollider>();
-            return (c, go.AddComponent<ObjectHealth>());
+            var b = new GameObject("Boss");
+            b.Transform.Position = new Vector3(8f, 1f, 0f);
+            Collider bc = b.AddComponent<BoxCollider>();
+            return (c, go.AddComponent<ObjectHealth>(), bc, b.AddComponent<Boss>());
         });
         stage.Host.RunFrames(1);
         Attack(stage, attacker);
         stage.Run(() =>
         {
             ConllisonTakeDamage hand = CombatStage.Limb(attacker, "Hand_Left").GetComponent<ConllisonTakeDamage>()!;
-            hand.Strike(col, null);
-            hand.Strike(col, null);
+            hand.Strike(crate, null);
+            hand.Strike(crate, null);
+            hand.Strike(bossCollider, null);
+            hand.Strike(bossCollider, null);
             return 0;
         });
         Assert.Equal(80, oh.GetHp());
-    }
-
-    [Fact]
-    public void A_boss_takes_every_contact_of_the_window_and_the_window_stays_open()
-    {
-        using var stage = new FigureStage();
-        player attacker = CombatStage.Standing(stage, -1.5f, Attacker);
-        (Collider col, Boss boss) = stage.Run(() =>
-        {
-            var go = new GameObject("Boss");
-            go.Transform.Position = new Vector3(5f, 1f, 0f);
-            Collider c = go.AddComponent<BoxCollider>();
-            return (c, go.AddComponent<Boss>());
-        });
-        stage.Host.RunFrames(1);
-        Attack(stage, attacker);
-        stage.Run(() =>
-        {
-            ConllisonTakeDamage hand = CombatStage.Limb(attacker, "Hand_Left").GetComponent<ConllisonTakeDamage>()!;
-            hand.Strike(col, null);
-            hand.Strike(col, null);
-            return 0;
-        });
         Assert.Equal(new[] { 10, 10 }, boss.Hits);
         Assert.True(stage.Run(() => attacker.m_PlayerAttack!.m_CanMakeDamageNoWeapon));
     }
