@@ -1,4 +1,5 @@
 using MSCommon;
+using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -44,6 +45,25 @@ public class basePClientMsg
     {
         ClientLinks links = ClientLinks.getMe();
         return ((links.IsServer ? links.ServerPeer : null) ?? links.ClientPeer)?.CreateMessage();
+    }
+
+    /// <summary>
+    /// A new outgoing message of this id with the local play id written after it (the form most of the
+    /// player's messages start with); null when no network peer exists.
+    /// </summary>
+    protected UdpBuffer? CreateFromMe()
+    {
+        UdpBuffer? msg = createOutMessage();
+        if (msg == null) return null;
+        msg.Write((short)m_e_type);
+        msg.Write(Account.getMe().getPlayId());
+        return msg;
+    }
+
+    /// <summary>Queues [id][local play id] for this frame's group packet (nothing without a network peer).</summary>
+    protected void QueueFromMe()
+    {
+        if (CreateFromMe() is { } msg) clientMsgMgr.getMe().Writtenpackage(msg);
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -16,10 +15,7 @@ public sealed class pClienntMsgChat : basePClientMsg
     /// <summary>Sends the (already filtered) text under the local play id.</summary>
     public void SendStrToServer(string str)
     {
-        UdpBuffer? msg = createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)m_e_type);
-        msg.Write(Account.getMe().getPlayId());
+        if (CreateFromMe() is not { } msg) return;
         msg.Write(str);
         clientMsgMgr.getMe().Writtenpackage(msg);
     }

@@ -1,6 +1,5 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -15,10 +14,7 @@ public sealed class pClienntMsgSendEmoji : basePClientMsg
 
     public void SendEmoji(int m_Enmojiid)
     {
-        UdpBuffer? msg = createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)m_e_type);
-        msg.Write(Account.getMe().getPlayId());
+        if (CreateFromMe() is not { } msg) return;
         msg.Write(m_Enmojiid);
         clientMsgMgr.getMe().Writtenpackage(msg);
     }

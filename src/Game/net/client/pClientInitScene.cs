@@ -1,7 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -29,11 +28,7 @@ public sealed class pClientInitScene : basePClientMsg
     /// <summary>Queues 10108 {local play id}.</summary>
     public void send()
     {
-        UdpBuffer? msg = createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)m_e_type);
-        msg.Write(Account.getMe().getPlayId());
-        clientMsgMgr.getMe().Writtenpackage(msg);
+        QueueFromMe();
     }
 
     public override void handle(UdpBuffer msg) => handleServer(msg);

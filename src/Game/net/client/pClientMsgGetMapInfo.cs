@@ -25,13 +25,7 @@ public sealed class pClientMsgGetMapInfo : basePClientMsg
     public bool GetMap()
     {
         logMgr.log(GetMapLogText);
-        UdpBuffer? msg = createOutMessage();
-        if (msg != null)
-        {
-            msg.Write((short)m_e_type);
-            msg.Write(Account.getMe().getPlayId());
-            clientMsgMgr.getMe().Writtenpackage(msg);
-        }
+        QueueFromMe();
         return true;
     }
 

@@ -1,6 +1,5 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -21,11 +20,7 @@ public sealed class pClientMsgHeart : basePClientMsg
 
     public void SendHeartMsgToPserver()
     {
-        UdpBuffer? msg = createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)m_e_type);
-        msg.Write(Account.getMe().getPlayId());
-        clientMsgMgr.getMe().Writtenpackage(msg);
+        QueueFromMe();
     }
 
     public override void Update()

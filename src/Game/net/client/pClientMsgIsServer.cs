@@ -1,6 +1,5 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -16,11 +15,7 @@ public sealed class pClientMsgIsServer : basePClientMsg
     /// <summary>Queues 10104 {local play id}.</summary>
     public void SendMsgIsServerToPServer()
     {
-        UdpBuffer? msg = createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)m_e_type);
-        msg.Write(Account.getMe().getPlayId());
-        clientMsgMgr.getMe().Writtenpackage(msg);
+        QueueFromMe();
     }
 
     public override void handle(UdpBuffer msg) { }

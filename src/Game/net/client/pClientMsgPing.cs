@@ -1,7 +1,6 @@
 using System.Globalization;
 using MSCommon;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -23,10 +22,7 @@ public sealed class pClientMsgPing : basePClientMsg
 
     public void SendPingToPServer()
     {
-        UdpBuffer? msg = createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)m_e_type);
-        msg.Write(Account.getMe().getPlayId());
+        if (CreateFromMe() is not { } msg) return;
         clientMsgMgr.getMe().Writtenpackage(msg);
         SendTime = RoomLinkServices.NowMs();
     }

@@ -22,11 +22,7 @@ public sealed class pClientMsgPlayerExitPServer : basePClientMsg
 
     public void SendExitRoomToServer()
     {
-        UdpBuffer? msg = createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)m_e_type);
-        msg.Write(Account.getMe().getPlayId());
-        clientMsgMgr.getMe().Writtenpackage(msg);
+        QueueFromMe();
     }
 
     public override void handle(UdpBuffer msg)

@@ -1,6 +1,5 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -18,11 +17,7 @@ public sealed class pClientMsgResetPlayerPos : basePClientMsg
 
     public void SendPlayerHipPos()
     {
-        UdpBuffer? msg = createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)m_e_type);
-        msg.Write(Account.getMe().getPlayId());
-        clientMsgMgr.getMe().Writtenpackage(msg);
+        QueueFromMe();
     }
 
     public override void handle(UdpBuffer msg) { }

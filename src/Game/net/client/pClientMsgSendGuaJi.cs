@@ -1,6 +1,5 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -16,10 +15,7 @@ public sealed class pClientMsgSendGuaJi : basePClientMsg
     /// <summary>True when the app went to the background, false when it is back in the room.</summary>
     public void SendGuajiToServer(bool isguaji)
     {
-        UdpBuffer? msg = createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)m_e_type);
-        msg.Write(Account.getMe().getPlayId());
+        if (CreateFromMe() is not { } msg) return;
         msg.Write(isguaji);
         clientMsgMgr.getMe().Writtenpackage(msg);
     }
