@@ -121,14 +121,5 @@ public sealed class pcControlMgr
     private static Vector3 ToScreen(Camera? cam, Rigidbody? limb) =>
         cam == null || limb == null ? Vector3.Zero : cam.WorldToScreenPoint(limb.Transform.Position);
 
-    /// <summary>The idle-timer reset 12118 [Int32 play id], only while logged in to a room.</summary>
-    private void ResetStandby()
-    {
-        if (!clientMsgLogin.getMe().m_islogin_pclient) return;
-        UdpBuffer? msg = pClientMsgChangeState.getMe().createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)ZevezarivServerMessageType.client_logic_ResetStandbytime);
-        msg.Write(Account.getMe().getPlayId());
-        clientMsgMgr.getMe().Writtenpackage(msg);
-    }
+    private static void ResetStandby() => pClientMsgResetStandbytime.getMe().SendResetStandbytime();
 }
