@@ -72,21 +72,28 @@ public class MatchFlowTests
         double fightStart = GameTime(alice.Host);
         int maps = alice.ReceivedIds.Count(i => i == ChangeMap);
         bool dead = false;
+        int victories = alice.Seams.Calls.Count(c => c == "victory:Alice");
+        int[] oversBefore = m.Players.Select(p => p.ReceivedIds.Count(id => id == GameOver)).ToArray();
+        int[] levelsBefore = m.Players.Select(p => p.ReceivedIds.Count(id => id == Level)).ToArray();
         for (int i = 0; i < 200 && !dead; i++)
         {
+            // Alice steps up to Bob, from his right and then from his left every few punches, so that a
+            // wall on one side cannot keep her fists off him.
+            float side = i / 6 % 2 == 0 ? 1.2f : -1.2f;
             alice.Run(() =>
             {
                 player a = alice.Figure(alice.PlayId)!;
                 player? b = alice.Figure(bob.PlayId);
                 if (b == null) return;
                 Vector3 target = b.getHipPosition();
-                if (Vector3.Distance(a.getHipPosition(), target) > 1.6f) a.m_PlayerSetPositon!.SetPositon(target + new Vector3(1.2f, 0, 0));
+                if (i % 6 == 0 || Vector3.Distance(a.getHipPosition(), target) > 1.6f) a.m_PlayerSetPositon!.SetPositon(target + new Vector3(side, 0, 0));
                 a.m_PlayerAttack!.Attack(Vector3.Normalize(target - a.getHipPosition()));
             });
             m.RunFor(0.35);
             dead = bob.Run(() => bob.Figure(bob.PlayId) is { isDead: true });
         }
-        Assert.True(dead, "ten punches did not kill Bob:\n" + m.AllLogs());
+        Assert.True(dead, "the punches did not kill Bob; his hit points: "
+            + string.Join(", ", m.Players.Select(p => p + " " + p.Run(() => p.Figure(bob.PlayId)?.getHP()))) + "\n" + m.AllLogs());
         double fightSeconds = GameTime(alice.Host) - fightStart;
         MatchWireMessage[] poses = alice.Tap.Sent.Where(x => x.Id == Pose).ToArray();
         Assert.All(poses, x => Assert.Equal(34, x.Bytes.Length));
@@ -94,8 +101,10 @@ public class MatchFlowTests
         Assert.True(poses.Length >= 12.5 * fightSeconds * 0.8, poses.Length + " poses in " + fightSeconds + " s");
 
         // Death on every peer, the crown to the survivor, the result booked, each app told its reward.
-        Assert.True(m.PumpUntil(() => m.Players.All(p => p.ReceivedIds.Contains(GameOver)) && m.Players.All(p => p.ReceivedIds.Contains(Level))), m.AllLogs());
+        Assert.True(m.PumpUntil(() => m.Server.Run(() => pClientMsgGameOver.getMe().IsGameOver())), m.AllLogs());
         double overAt = GameTime(m.Server);
+        Assert.True(m.PumpUntil(() => Enumerable.Range(0, m.Players.Count).All(i =>
+            m[i].ReceivedIds.Count(id => id == GameOver) > oversBefore[i] && m[i].ReceivedIds.Count(id => id == Level) > levelsBefore[i])), m.AllLogs());
         Assert.True(alice.Run(() => alice.Figure(bob.PlayId) is { isDead: true }));
         Assert.True(m.Server.Run(() => pClientRoomMgr.Instance.getPlayer(bob.PlayId) is { isDead: true }));
         foreach (MatchPlayer p in m.Players)
@@ -103,6 +112,7 @@ public class MatchFlowTests
             Assert.Equal(alice.PlayId, p.Run(() => pClientMsgHuangguan.getMe().m_huangguan_playid));
             Assert.Contains("victory:Alice", p.Seams.Calls);
         }
+        Assert.Equal(victories + 1, alice.Seams.Calls.Count(c => c == "victory:Alice"));
         Assert.True(m.PumpUntil(() => Wins(m.Store, alice.PlayId, true) == aliceWinsBefore + 1 && Wins(m.Store, bob.PlayId, false) == bobLossesBefore + 1));
 
         // 3 s of the room server's time later: the seed, then the next map.
