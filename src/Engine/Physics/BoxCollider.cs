@@ -13,24 +13,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            Changed();
-        }
+        set => SetChanged(ref center, value);
     }
 
     /// <summary>Edge lengths in local units (default 1, 1, 1). Changeable while running.</summary>
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size == value) return;
-            size = value;
-            Changed();
-        }
+        set => SetChanged(ref size, value);
     }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)

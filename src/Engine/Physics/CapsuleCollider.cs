@@ -21,36 +21,21 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            Changed();
-        }
+        set => SetChanged(ref center, value);
     }
 
     /// <summary>Radius in local units (default 0.5), scaled by the larger of the two cross axes. Changeable while running.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            Changed();
-        }
+        set => SetChanged(ref radius, value);
     }
 
     /// <summary>Full length in local units along <see cref="Direction"/> (default 2). Changeable while running.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (height == value) return;
-            height = value;
-            Changed();
-        }
+        set => SetChanged(ref height, value);
     }
 
     /// <summary>The local axis of the capsule: 0 = x, 1 = y (default), 2 = z. Changeable while running.</summary>

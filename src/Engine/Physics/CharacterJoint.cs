@@ -26,60 +26,35 @@ public sealed class CharacterJoint : Joint
     public Vector3 SwingAxis
     {
         get => swingAxis;
-        set
-        {
-            if (swingAxis == value) return;
-            swingAxis = value;
-            Changed();
-        }
+        set => SetChanged(ref swingAxis, value);
     }
 
     /// <summary>Lower twist bound in degrees (default −20).</summary>
     public SoftJointLimit LowTwistLimit
     {
         get => lowTwistLimit;
-        set
-        {
-            if (lowTwistLimit == value) return;
-            lowTwistLimit = value;
-            Changed();
-        }
+        set => SetChanged(ref lowTwistLimit, value);
     }
 
     /// <summary>Upper twist bound in degrees (default 70).</summary>
     public SoftJointLimit HighTwistLimit
     {
         get => highTwistLimit;
-        set
-        {
-            if (highTwistLimit == value) return;
-            highTwistLimit = value;
-            Changed();
-        }
+        set => SetChanged(ref highTwistLimit, value);
     }
 
     /// <summary>Symmetric swing range about <see cref="SwingAxis"/>, degrees (default 40).</summary>
     public SoftJointLimit Swing1Limit
     {
         get => swing1Limit;
-        set
-        {
-            if (swing1Limit == value) return;
-            swing1Limit = value;
-            Changed();
-        }
+        set => SetChanged(ref swing1Limit, value);
     }
 
     /// <summary>Symmetric swing range about the axis across the twist and swing axes, degrees (default 40).</summary>
     public SoftJointLimit Swing2Limit
     {
         get => swing2Limit;
-        set
-        {
-            if (swing2Limit == value) return;
-            swing2Limit = value;
-            Changed();
-        }
+        set => SetChanged(ref swing2Limit, value);
     }
 
     /// <summary>Whether the body is snapped back onto its anchor after a step that left it further than <see cref="ProjectionDistance"/>.</summary>

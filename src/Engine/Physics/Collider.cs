@@ -63,6 +63,14 @@ public abstract class Collider : Behaviour
     /// <summary>Shape settings changed: rebuild before the next step or query.</summary>
     internal void Changed() => RegisteredWorld?.MarkColliderDirty(this);
 
+    /// <summary>Stores a changed setting; the world rebuilds this collider at its next step.</summary>
+    private protected void SetChanged<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed();
+    }
+
     /// <summary>Makes this collider's shapes for a host frame; sizes include the frame's scale.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into);
 

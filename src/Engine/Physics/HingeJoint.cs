@@ -18,48 +18,28 @@ public sealed class HingeJoint : Joint
     public bool UseLimits
     {
         get => useLimits;
-        set
-        {
-            if (useLimits == value) return;
-            useLimits = value;
-            Changed();
-        }
+        set => SetChanged(ref useLimits, value);
     }
 
     /// <summary>Angle range in degrees.</summary>
     public JointLimits Limits
     {
         get => limits;
-        set
-        {
-            if (limits == value) return;
-            limits = value;
-            Changed();
-        }
+        set => SetChanged(ref limits, value);
     }
 
     /// <summary>Whether <see cref="Motor"/> drives the hinge (default false).</summary>
     public bool UseMotor
     {
         get => useMotor;
-        set
-        {
-            if (useMotor == value) return;
-            useMotor = value;
-            Changed();
-        }
+        set => SetChanged(ref useMotor, value);
     }
 
     /// <summary>Target speed and torque of the motor, used while <see cref="UseMotor"/>.</summary>
     public JointMotor Motor
     {
         get => motor;
-        set
-        {
-            if (motor == value) return;
-            motor = value;
-            Changed();
-        }
+        set => SetChanged(ref motor, value);
     }
 
     /// <summary>Current angle in degrees, as of the last step.</summary>

@@ -60,24 +60,14 @@ public abstract class Joint : Component
     public Vector3 Anchor
     {
         get => anchor;
-        set
-        {
-            if (anchor == value) return;
-            anchor = value;
-            Changed();
-        }
+        set => SetChanged(ref anchor, value);
     }
 
     /// <summary>The joint's main axis in the object's local space (the twist axis, the hinge axis).</summary>
     public Vector3 Axis
     {
         get => axis;
-        set
-        {
-            if (axis == value) return;
-            axis = value;
-            Changed();
-        }
+        set => SetChanged(ref axis, value);
     }
 
     /// <summary>
@@ -99,12 +89,7 @@ public abstract class Joint : Component
     public bool AutoConfigureConnectedAnchor
     {
         get => autoConfigureConnectedAnchor;
-        set
-        {
-            if (autoConfigureConnectedAnchor == value) return;
-            autoConfigureConnectedAnchor = value;
-            Changed();
-        }
+        set => SetChanged(ref autoConfigureConnectedAnchor, value);
     }
 
     /// <summary>
@@ -129,12 +114,7 @@ public abstract class Joint : Component
     public bool EnableCollision
     {
         get => enableCollision;
-        set
-        {
-            if (enableCollision == value) return;
-            enableCollision = value;
-            Changed();
-        }
+        set => SetChanged(ref enableCollision, value);
     }
 
     /// <summary>Magnitude of the force the joint applied in the last step, N (0 while inactive).</summary>
@@ -160,6 +140,14 @@ public abstract class Joint : Component
 
     /// <summary>Settings changed: rebuild before the next step.</summary>
     internal void Changed() => RegisteredWorld?.MarkJointDirty(this);
+
+    /// <summary>Stores a changed setting; the world rebuilds this joint at its next step.</summary>
+    private protected void SetChanged<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed();
+    }
 
     /// <summary>Angular constraints, made with the body at its reference pose.</summary>
     internal abstract void CreateAngular(JointBuilder b);

@@ -13,24 +13,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            Changed();
-        }
+        set => SetChanged(ref center, value);
     }
 
     /// <summary>Radius in local units (default 0.5). Changeable while running.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            Changed();
-        }
+        set => SetChanged(ref radius, value);
     }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
