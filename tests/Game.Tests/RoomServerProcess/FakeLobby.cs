@@ -36,6 +36,9 @@ internal sealed class FakeLobby : IDisposable
     /// <summary>The next server id type 12 is answered with (then it rises by one).</summary>
     public int NextServerId = 7;
 
+    /// <summary>When set, a frame of type 12 or 0 is answered by closing the channel as a policy violation, as the stand-in does for a wrong credential.</summary>
+    public volatile bool RefuseCredential;
+
     /// <summary>Answers before the default one; see the class summary.</summary>
     public Func<LobbyFrame, string?>? Override { get; set; }
 
@@ -93,19 +96,17 @@ internal sealed class FakeLobby : IDisposable
         using (client)
         {
             NetworkStream stream = client.GetStream();
-            WebSocket? ws = await HandshakeAsync(stream);
-            if (ws == null) return;
-            Conn c;
-            lock (gate)
-            {
-                c = new Conn(conns.Count + 1, ws);
-                conns.Add(c);
-            }
+            Conn? c = await HandshakeAsync(stream);
+            if (c == null) return;
             await ReceiveAsync(c);
         }
     }
 
-    private async Task<WebSocket?> HandshakeAsync(NetworkStream stream)
+    /// <summary>
+    /// Reads the upgrade request and answers it. The connection is recorded before the answer goes out, so
+    /// a room server that has seen its socket open always finds it in <see cref="Send"/>.
+    /// </summary>
+    private async Task<Conn?> HandshakeAsync(NetworkStream stream)
     {
         var header = new List<byte>();
         byte[] one = new byte[1];
@@ -123,8 +124,15 @@ internal sealed class FakeLobby : IDisposable
         if (key == null) return null;
         string accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + HandshakeGuid)));
         byte[] answer = Encoding.ASCII.GetBytes("HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: " + accept + "\r\n\r\n");
+        WebSocket ws = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true, KeepAliveInterval = TimeSpan.Zero });
+        Conn c;
+        lock (gate)
+        {
+            c = new Conn(conns.Count + 1, ws);
+            conns.Add(c);
+        }
         await stream.WriteAsync(answer, stop.Token);
-        return WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true, KeepAliveInterval = TimeSpan.Zero });
+        return c;
     }
 
     private async Task ReceiveAsync(Conn c)
@@ -150,6 +158,11 @@ internal sealed class FakeLobby : IDisposable
                 try { json = JObject.Parse(text); } catch (Newtonsoft.Json.JsonException) { }
                 var f = new LobbyFrame(c.Number, text, json);
                 lock (gate) frames.Add(f);
+                if (RefuseCredential && f.Type is 12 or 0)
+                {
+                    await c.CloseAsync(WebSocketCloseStatus.PolicyViolation, "credential refused");
+                    continue;
+                }
                 string? reply = Override?.Invoke(f) ?? DefaultAnswer(c, f);
                 if (!string.IsNullOrEmpty(reply)) await c.SendAsync(reply);
                 if (f.Type == 0 && !string.IsNullOrEmpty(reply) && !reply.Contains("errormsg", StringComparison.Ordinal)) c.LoggedIn = true;
@@ -194,10 +207,12 @@ internal sealed class FakeLobby : IDisposable
             finally { sending.Release(); }
         }
 
-        public async Task CloseAsync()
+        public Task CloseAsync() => CloseAsync(WebSocketCloseStatus.NormalClosure, "lobby closes");
+
+        public async Task CloseAsync(WebSocketCloseStatus status, string reason)
         {
             await sending.WaitAsync();
-            try { await Socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "lobby closes", CancellationToken.None); }
+            try { await Socket.CloseOutputAsync(status, reason, CancellationToken.None); }
             finally { sending.Release(); }
         }
     }
