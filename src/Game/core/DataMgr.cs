@@ -53,7 +53,7 @@ public sealed class DataMgr
         {
             m_Data = new Data();
             ProfileUnusable = true;
-            logMgr.log("玩家数据解析失败，不会保存: " + error);
+            logMgr.warn("玩家数据解析失败，不会保存: " + error);
             GameServices.Lobby.getTili();
             return;
         }
@@ -73,7 +73,7 @@ public sealed class DataMgr
         {
             m_Data = new Data();
             ProfileUnusable = true;
-            logMgr.log("默认玩家数据读取失败: " + error);
+            logMgr.warn("默认玩家数据读取失败: " + error);
             return;
         }
         ProfileUnusable = false;
@@ -211,7 +211,7 @@ public sealed class DataMgr
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            logMgr.log("登录记录保存失败: " + ex.GetType().Name);
+            logMgr.warn("登录记录保存失败: " + ex.GetType().Name);
             return false;
         }
     }
@@ -233,7 +233,7 @@ public sealed class DataMgr
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
-            logMgr.log("登录记录读取失败: " + ex.GetType().Name);
+            logMgr.warn("登录记录读取失败: " + ex.GetType().Name);
             return false;
         }
 
@@ -269,7 +269,7 @@ public sealed class DataMgr
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                logMgr.log("登录记录重写失败: " + ex.GetType().Name);
+                logMgr.warn("登录记录重写失败: " + ex.GetType().Name);
             }
         }
         return true;
@@ -307,14 +307,14 @@ public sealed class DataMgr
         if (name.Length > 0 && (name[0] == '/' || name[0] == '\\')) name = name[1..];
         if (!CredentialNames.IsValid(name) || name.Length > 100)
         {
-            logMgr.log("登录记录文件名无效，已拒绝: " + dataPath);
+            logMgr.warn("登录记录文件名无效，已拒绝: " + dataPath);
             return false;
         }
         string folder = Path.GetFullPath(SaveFolder);
         string full = Path.GetFullPath(Path.Combine(folder, name));
         if (!string.Equals(Path.GetDirectoryName(full), folder.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal))
         {
-            logMgr.log("登录记录文件名无效，已拒绝: " + dataPath);
+            logMgr.warn("登录记录文件名无效，已拒绝: " + dataPath);
             return false;
         }
         file = full;
@@ -335,7 +335,7 @@ public sealed class DataMgr
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            logMgr.log("服务器记录保存失败: " + ex.GetType().Name);
+            logMgr.warn("服务器记录保存失败: " + ex.GetType().Name);
         }
     }
 

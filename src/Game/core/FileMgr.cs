@@ -11,7 +11,7 @@ public static class FileMgr
         if (string.IsNullOrEmpty(name) || Path.IsPathRooted(name) ||
             name.Replace('\\', '/').Split('/').Any(part => part == ".."))
         {
-            logMgr.log("文件名无效: " + name);
+            logMgr.warn("文件名无效: " + name);
             return "";
         }
         return IOHelper.LoadJson(Application.DataPath + "/JsonData/" + name);

@@ -28,7 +28,7 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
         foreach ((string name, Action load) in StartupOrder())
         {
             try { load(); }
-            catch (Exception ex) { logMgr.log("加载失败 " + name + ": " + ex.Message); }
+            catch (Exception ex) { logMgr.warn("加载失败 " + name + ": " + ex.Message); }
         }
         Application.RunInBackground = true;
         // The scene flow's 0.1 s wait must survive the loads it starts: keep it on this object.

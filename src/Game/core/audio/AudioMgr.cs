@@ -91,7 +91,7 @@ public sealed class AudioMgr : IAudioService
     private static bool TryRead(string? text, string field, out float size)
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out size) && float.IsFinite(size)) return true;
-        if (text != null) logMgr.log("音量读取失败 " + field + ": " + text);
+        if (text != null) logMgr.warn("音量读取失败 " + field + ": " + text);
         return false;
     }
 
