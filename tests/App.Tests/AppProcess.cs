@@ -5,7 +5,8 @@ namespace Ragbrawl.App.Tests;
 /// <summary>Starts the built app as its own process and collects what it did.</summary>
 internal static class AppProcess
 {
-    public sealed record Result(int ExitCode, string Output, TimeSpan Elapsed);
+    /// <summary>The exit code, standard output and error interleaved, standard output alone, and the run's length.</summary>
+    public sealed record Result(int ExitCode, string Output, TimeSpan Elapsed, string StandardOutput = "");
 
     /// <summary>The built ragbrawl.dll: the app's own output folder when the repository is around it, else the copy next to the tests.</summary>
     public static string AppDll
@@ -51,9 +52,18 @@ internal static class AppProcess
         }
 
         var output = new System.Text.StringBuilder();
+        var stdout = new System.Text.StringBuilder();
         var watch = Stopwatch.StartNew();
         using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+                stdout.AppendLine(e.Data);
+            }
+        };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         p.Start();
         p.BeginOutputReadLine();
@@ -67,7 +77,7 @@ internal static class AppProcess
         }
         p.WaitForExit(); // drains the redirected streams
         watch.Stop();
-        lock (output) return new Result(p.ExitCode, output.ToString(), watch.Elapsed);
+        lock (output) return new Result(p.ExitCode, output.ToString(), watch.Elapsed, stdout.ToString());
     }
 
     // The dotnet CLI tells test runs which host started them.

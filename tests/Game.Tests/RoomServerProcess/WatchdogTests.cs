@@ -58,6 +58,26 @@ public class WatchdogTests
         Assert.Single(lobby.Unregistrations);
     }
 
+    /// <summary>
+    /// The idle counter is the process's summed step time: a lobby that keeps the UDP server (and so the room
+    /// tick) waiting for 300 s does not give the room 300 s more before the watchdog ends it.
+    /// </summary>
+    [Fact]
+    public void The_idle_counter_counts_from_the_start_of_the_process_while_the_udp_server_waits_for_the_lobby()
+    {
+        using var kit = new ProcessKit();
+        kit.Lobby.Override = f => f.Type == 12 && kit.Lobby.Connections == 1 ? "" : null;
+        Assert.True(kit.PumpUntil(() => kit.Lobby.Frames.Any(f => f.Type == 12)));
+        while (kit.Run(() => Time.GameTimeAsDouble) < 300) kit.Host.RunFrames(200);
+        Assert.Null(kit.Run(() => RoomServerNet.Server));
+
+        kit.Lobby.CloseLatest();
+        kit.StartRegistered();
+        Assert.NotNull(kit.Run(() => RoomServerNet.Server));
+        double now = kit.Run(() => Time.GameTimeAsDouble);
+        Assert.InRange(kit.Run(() => closeServer.overTimeExact), now - 0.2, now + 0.01);
+    }
+
     /// <summary>Runs frames until the clock reads at least <paramref name="seconds"/>, overshooting by at most one frame.</summary>
     /// <remarks>With <paramref name="every5s"/>, that runs before every 5 s of clock.</remarks>
     private static void RunTo(RoomKit kit, double seconds, Action? every5s = null)
