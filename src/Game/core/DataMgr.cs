@@ -16,6 +16,9 @@ public sealed class DataMgr
 {
     public const string ServerAndLanguageFile = "ServerAndLanguageData.json";
 
+    /// <summary>The device's own copy of the profile under "/Save", so settings last between runs without a lobby.</summary>
+    public const string GameDataFile = "GameData.json";
+
     private static readonly HostLocal<DataMgr> me = new();
 
     public Data m_Data = new();
@@ -25,6 +28,10 @@ public sealed class DataMgr
     public string localDataPath = "";
 
     private string? lastSentProfile;
+    private string? lastWrittenProfile;
+
+    // A kept copy that could be neither read nor set aside is left as it is.
+    private bool keepLocalFile;
 
     public static DataMgr getMe() => me.GetOrCreate(() => new DataMgr());
 
@@ -36,6 +43,84 @@ public sealed class DataMgr
 
     /// <summary>The persistent "Save" folder.</summary>
     public static string SaveFolder => Path.Combine(Application.PersistentDataPath, "Save");
+
+    /// <summary>The device's copy of the profile.</summary>
+    public static string GameDataPath => Path.Combine(SaveFolder, GameDataFile);
+
+    // ---- the device's copy of the profile ----
+
+    /// <summary>
+    /// At start-up of the player's app: takes the profile kept on this device (volumes, control mode, skin,
+    /// name and the rest) and applies it; without one a new player's profile is made from the packaged
+    /// defaults and kept. A copy that cannot be read is set aside as "GameData.json.bad", never overwritten
+    /// unseen. A later lobby login replaces the profile with the lobby's. True when a kept copy was used.
+    /// </summary>
+    public bool LoadData_LocalProfile()
+    {
+        Account acc = Account.getMe();
+        string path = GameDataPath;
+        if (File.Exists(path))
+        {
+            string? text = null;
+            string error;
+            try
+            {
+                text = File.ReadAllText(path);
+                error = "";
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error = ex.GetType().Name;
+            }
+            if (text != null && TryParseProfile(text, out Data? data, out _, out error))
+            {
+                ProfileUnusable = false;
+                m_Data = data!;
+                lastWrittenProfile = SerializeProfile(m_Data);
+                if (m_Data.m_CurIconPath != null) acc.m_touxiang = m_Data.m_CurIconPath;
+                acc.m_pifudata = GameServices.Skins.GetSkinName();
+                if (m_Data.m_Name != null) acc.setPlayerName(m_Data.m_Name);
+                GameServices.Audio.Init();
+                return true;
+            }
+            logMgr.warn("本机玩家数据读取失败，已改名为 " + GameDataFile + ".bad: " + error);
+            try { File.Move(path, path + ".bad", true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Unmovable: keep it, and do not write over it either.
+                logMgr.warn("本机玩家数据无法改名: " + ex.GetType().Name);
+                lastWrittenProfile = null;
+                keepLocalFile = true;
+            }
+        }
+        LoadNewPlayer(acc);
+        GameServices.Audio.Init();
+        return false;
+    }
+
+    /// <summary>
+    /// Writes the profile to the device's copy when it changed since the last write (volumes, control mode...).
+    /// Nothing while the profile in hand is not the player's. Never throws.
+    /// </summary>
+    public void SaveData_LocalProfile()
+    {
+        if (ProfileUnusable || keepLocalFile) return;
+        m_Data.m_Name = Account.getMe().getPlayerName();
+        string text = SerializeProfile(m_Data);
+        if (text == lastWrittenProfile) return;
+        try
+        {
+            IOHelper.CreateDirectory(SaveFolder);
+            string tmp = GameDataPath + ".tmp";
+            File.WriteAllText(tmp, text, new System.Text.UTF8Encoding(false));
+            File.Move(tmp, GameDataPath, true);
+            lastWrittenProfile = text;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            logMgr.warn("本机玩家数据保存失败: " + ex.GetType().Name);
+        }
+    }
 
     // ---- profile ----
 
@@ -131,6 +216,7 @@ public sealed class DataMgr
         }
         Account acc = Account.getMe();
         m_Data.m_Name = acc.getPlayerName();
+        SaveData_LocalProfile();
         string text = SerializeProfile(m_Data);
         if (text == lastSentProfile) return;
         lastSentProfile = text;
