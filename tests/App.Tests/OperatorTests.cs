@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 namespace Ragbrawl.App.Tests;
 
 /// <summary>What an operator sees of the processes: stamped log lines, and the room server's answer to stop signals.</summary>
+[Collection(RoomServerProcesses.Name)]
 public partial class OperatorTests
 {
     [GeneratedRegex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z (INFO |WARN |ERROR|FATAL) ")]
