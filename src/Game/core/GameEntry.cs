@@ -34,6 +34,8 @@ public static class GameEntry
         {
             // The game root's first start-up step loads the skin catalogue through this.
             SkinContentServices.Install();
+            // The movement limit needs the figures in a match too, which may start without the Home scene.
+            if (!isServer) FigureServices.Install();
             SceneManager.Register("login", BuildLogin);
             SceneManager.Register("Home", BuildHome);
             SceneManager.Register("ServerWaitScene", _ => { });

@@ -99,6 +99,13 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
         }
         if (!ischonglian) return;
         ischonglian = false;
+        // Back while still in the match: the room server must hear it now, or it drops the player after
+        // 180 s, whether or not a lobby is there to confirm the room.
+        if (m_CurGameMode == GameMode.ZeVezaRiv && !CommonConstants.isServer)
+        {
+            GameServices.Match.SendGuaji(false);
+            GameServices.Match.FlushNow();
+        }
         GameServices.Lobby.GetIsZeVezaRivRoom(Account.getMe().getPlayIdStr(), roomid);
     }
 

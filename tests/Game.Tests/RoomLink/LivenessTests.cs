@@ -53,14 +53,43 @@ public class LivenessTests
         Assert.Equal(0f, kit.Host.Run(() => pClientMsgHeart.getMe().m_heartTime));
     }
 
-    [Fact]
-    public void Without_the_lobby_channel_the_lost_room_is_left_to_the_lobbys_own_notice()
+    /// <summary>Without the lobby channel nothing else tells the player: the notice shows all the same and its OK goes home.</summary>
+    [Theory]
+    [InlineData("heartbeat")]
+    [InlineData("relay refusal")]
+    public void Without_the_lobby_channel_a_lost_room_is_still_reported_and_its_ok_goes_back_home(string cause)
     {
         using var kit = new LinkKit();
         kit.Lobby.IsConnected = false;
         kit.Admit();
+        if (cause == "heartbeat") kit.Host.RunFor(15.2);
+        else
+        {
+            kit.Receive(0xEF, 0xD8, 0);
+            kit.Host.RunFrames(1);
+        }
+        Assert.Contains("notice:" + pClientMgr.LostRoomText, kit.Screens.Calls);
+
+        kit.Host.Run(() => kit.Screens.LastOk!());
+        kit.Host.RunFrames(10);
+        Assert.Equal(E_SceneType.e_home_scene, kit.Host.Run(ScenesMgr.getCurSceneType));
+        Assert.False(kit.Admitted);
+    }
+
+    /// <summary>With no screen stack the notice has no box to press OK on: the player is taken home all the same, once.</summary>
+    [Fact]
+    public void Without_a_screen_stack_a_lost_room_takes_the_player_home_by_itself()
+    {
+        using var kit = new LinkKit();
+        kit.Host.Run(() => RoomLinkServices.Screens = new ForwardingRoomLinkScreens());
+        kit.Lobby.IsConnected = false;
+        kit.Admit();
         kit.Host.RunFor(15.2);
-        Assert.DoesNotContain("notice:" + pClientMgr.LostRoomText, kit.Screens.Calls);
+        kit.Host.RunFrames(10);
+        Assert.Equal(E_SceneType.e_home_scene, kit.Host.Run(ScenesMgr.getCurSceneType));
+        Assert.False(kit.Admitted);
+        Assert.Equal(1, kit.Lobby.Calls.Count(c => c == "outRoom"));
+        Assert.True(kit.Host.Log.Contains(pClientMgr.LostRoomText));
     }
 
     [Fact]

@@ -78,12 +78,14 @@ public sealed class pClientMgr
         reconectServer.getMe().reset();
     }
 
-    /// <summary>The lost-room notice; its OK leaves the room. Only in a match and unless suppressed.</summary>
+    /// <summary>
+    /// The lost-room notice; its OK leaves the room (back to the Home scene). Only in a match and unless
+    /// suppressed. It is shown with or without the lobby channel: without one nothing else would tell the
+    /// player, who would sit in a dead match.
+    /// </summary>
     public void onDisconnectedZeVezaRiv()
     {
         if (tl_GameManager.Instance.GetMode() != GameMode.ZeVezaRiv || m_uistop) return;
-        // Without the lobby channel its own loss handling owns the notice box.
-        if (!RoomLinkServices.Lobby.IsConnected) return;
         RoomLinkServices.Screens.ShowNotice(LostRoomText, () => pClientRoomMgr.Instance.shutdown(false));
     }
 
