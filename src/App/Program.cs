@@ -142,7 +142,7 @@ public static class Program
         // No lobby books stamina here: without it every match end would send the player back home.
         account.m_Limittili = 1;
         tl_GameManager.Instance.ChangeMode(GameMode.Home);
-        GameServices.Match.EnsureNetworkPump(true);
+        Seams.Match.EnsureNetworkPump(true);
         pClientMgr.getMe().connectPServer(options.RoomHost!, options.RoomPort, options.RoomHost!, options.RoomPort);
     });
 

@@ -6,6 +6,7 @@ using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.World;
@@ -59,8 +60,8 @@ public static class CaveScenes
     /// <summary>Builds one cave arena; the generator runs on the scene's first frame.</summary>
     public static MapGenerator Build(Scene scene, string seriesName)
     {
-        InstallServices();
-        EnsureBombTemplate();
+        // Only a scene registered here can be loaded by name, so the bomb template is in place.
+        Registrations.Require(WorldRegistration.Name);
 
         var root = new GameObject(GeneratorName);
         MeshGenerator meshGen = root.AddComponent<MeshGenerator>();
@@ -107,14 +108,6 @@ public static class CaveScenes
             cam.AddComponent<CameraAI>();
         }
         return gen;
-    }
-
-    /// <summary>The seams a cave needs on this host, unless something else installed its own.</summary>
-    private static void InstallServices()
-    {
-        MapServices services = MapServices.getMe();
-        if (services.CellNet is NoMapCellNet) services.CellNet = new ClientMapCellNet();
-        if (services.BirthPoints is NoPlayerBirthPoints) services.BirthPoints = new FallTransBirthPoints();
     }
 
     private static void EnsureBombTemplate()

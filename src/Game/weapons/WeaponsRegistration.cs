@@ -1,0 +1,17 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Weapons;
+
+/// <summary>The skins' and weapons' start-up entry: the skin catalogue's start-up step in the content seam.</summary>
+public static class WeaponsRegistration
+{
+    public const string Name = nameof(WeaponsRegistration);
+
+    /// <summary>Registers on <paramref name="host"/>; a second call on the same host does nothing.</summary>
+    public static void Register(GameHost host) => host.Run(() =>
+    {
+        if (!Registrations.Mark(Name)) return;
+        SkinContentServices.Install();
+    });
+}
