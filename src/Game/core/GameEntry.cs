@@ -33,14 +33,14 @@ public static class GameEntry
     public static bool Start(GameHost host, bool isServer)
     {
         GameRoles.Register(host, isServer);
-        return Begin(host, isServer);
+        return LoadFirstScene(host, isServer);
     }
 
     /// <summary>
-    /// Loads the role's first scene on a host whose registrations already ran; refuses (logs, quits,
-    /// false) when one of the role's entries is missing.
+    /// Loads the role's first scene on a host whose registrations already ran; refuses (logs the call to
+    /// make, asks the host to quit, returns false, loads nothing) when one of the role's entries is missing.
     /// </summary>
-    private static bool Begin(GameHost host, bool isServer)
+    public static bool LoadFirstScene(GameHost host, bool isServer)
     {
         IReadOnlyList<string> missing = GameRoles.MissingEntries(host, isServer);
         if (missing.Count > 0)
