@@ -38,6 +38,8 @@ public static class Seams
     private static readonly HostLocal<IRoomMatch> roomMatch = new();
     private static readonly HostLocal<IRoomWeapons> roomWeapons = new();
     private static readonly HostLocal<IRoomFigures> roomFigures = new();
+    private static readonly HostLocal<Func<player, bool>> sniperCapable = new();
+    private static readonly HostLocal<Func<string>> deviceIdentifier = new();
 
     // ---- the player's screens and lobby ----
 
@@ -113,6 +115,17 @@ public static class Seams
         set => cameraTargets.Value = value;
     }
 
+    /// <summary>
+    /// The device identifier the debug window's System tab shows (masked); the login's device id once that
+    /// is wired in. Default: the host setting "device_id", else "".
+    /// </summary>
+    public static Func<string> DeviceIdentifier
+    {
+        get => deviceIdentifier.GetOrCreate(static () => static () =>
+            GameHost.Current.Settings.TryGetValue("device_id", out string? id) ? id : "");
+        set => deviceIdentifier.Value = value;
+    }
+
     // ---- the match ----
 
     /// <summary>How the room's figures are made. Default: from the registered character templates.</summary>
@@ -144,6 +157,13 @@ public static class Seams
     {
         get => joinWeapons.GetOrCreate(static () => new NoJoinWeapons());
         set => joinWeapons.Value = value;
+    }
+
+    /// <summary>Whether a figure's held weapon is sniper-capable (the touch aim asks). Default: no weapon is.</summary>
+    public static Func<player, bool> SniperCapable
+    {
+        get => sniperCapable.GetOrCreate(static () => static _ => false);
+        set => sniperCapable.Value = value;
     }
 
     // ---- the cave ----
