@@ -8,9 +8,8 @@ public static class CoreRegistration
     public const string Name = nameof(CoreRegistration);
 
     /// <summary>Registers on <paramref name="host"/>; a second call on the same host does nothing.</summary>
-    public static void Register(GameHost host) => host.Run(() =>
+    public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
-        if (!Registrations.Mark(Name)) return;
         EffectTemplates.Register();
         GameSounds.Register();
         GameEntry.RegisterScenes();

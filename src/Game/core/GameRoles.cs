@@ -15,27 +15,23 @@ namespace Ragbrawl.Game.Core;
 /// </summary>
 public static class GameRoles
 {
-    /// <summary>The player's app, in call order.</summary>
-    public static readonly IReadOnlyList<RoleEntry> PlayerApp =
+    // Both roles run the match: the room server keeps its own copy of it, with figures and caves.
+    private static readonly RoleEntry[] Match =
     [
         new(CoreRegistration.Name, CoreRegistration.Register),
         new(WeaponsRegistration.Name, WeaponsRegistration.Register),
         new(CharacterRegistration.Name, CharacterRegistration.Register),
         new(WorldRegistration.Name, WorldRegistration.Register),
         new(ClientNetRegistration.Name, ClientNetRegistration.Register),
-        new(LobbyRegistration.Name, LobbyRegistration.Register),
     ];
 
-    /// <summary>The room server, in call order; it runs its own copy of the match, so it has the figures and caves too.</summary>
+    /// <summary>The player's app, in call order: the match, then the player's lobby.</summary>
+    public static readonly IReadOnlyList<RoleEntry> PlayerApp =
+        [.. Match, new(LobbyRegistration.Name, LobbyRegistration.Register)];
+
+    /// <summary>The room server, in call order: the match, then the room itself.</summary>
     public static readonly IReadOnlyList<RoleEntry> RoomServer =
-    [
-        new(CoreRegistration.Name, CoreRegistration.Register),
-        new(WeaponsRegistration.Name, WeaponsRegistration.Register),
-        new(CharacterRegistration.Name, CharacterRegistration.Register),
-        new(WorldRegistration.Name, WorldRegistration.Register),
-        new(ClientNetRegistration.Name, ClientNetRegistration.Register),
-        new(RoomServerRegistration.Name, RoomServerRegistration.Register),
-    ];
+        [.. Match, new(RoomServerRegistration.Name, RoomServerRegistration.Register)];
 
     /// <summary>The list of the role: the room server's when <paramref name="isServer"/>, else the player's app's.</summary>
     public static IReadOnlyList<RoleEntry> Of(bool isServer) => isServer ? RoomServer : PlayerApp;

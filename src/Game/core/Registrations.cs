@@ -10,7 +10,16 @@ public static class Registrations
 {
     private static readonly HostLocal<HashSet<string>> done = new();
 
-    /// <summary>Marks the entry as run on the current host; false when it ran there already (each entry runs once per host).</summary>
+    /// <summary>
+    /// Runs <paramref name="register"/> with <paramref name="host"/> current, unless the entry ran there
+    /// already: each subsystem's <c>Register</c> runs once per host.
+    /// </summary>
+    public static void Once(GameHost host, string entry, Action register) => host.Run(() =>
+    {
+        if (Mark(entry)) register();
+    });
+
+    /// <summary>Marks the entry as run on the current host; false when it ran there already.</summary>
     public static bool Mark(string entry)
     {
         HashSet<string> set = done.GetOrCreate(static () => new HashSet<string>(StringComparer.Ordinal));

@@ -9,5 +9,5 @@ public static class LobbyRegistration
     public const string Name = nameof(LobbyRegistration);
 
     /// <summary>Registers on <paramref name="host"/>; a second call on the same host does nothing.</summary>
-    public static void Register(GameHost host) => host.Run(() => Registrations.Mark(Name));
+    public static void Register(GameHost host) => Registrations.Once(host, Name, static () => { });
 }

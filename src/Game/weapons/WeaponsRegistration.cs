@@ -9,9 +9,8 @@ public static class WeaponsRegistration
     public const string Name = nameof(WeaponsRegistration);
 
     /// <summary>Registers on <paramref name="host"/>; a second call on the same host does nothing.</summary>
-    public static void Register(GameHost host) => host.Run(() =>
+    public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
-        if (!Registrations.Mark(Name)) return;
         SkinContentServices.Install();
     });
 }

@@ -12,9 +12,8 @@ public static class RoomServerRegistration
     public const string Name = nameof(RoomServerRegistration);
 
     /// <summary>Registers on <paramref name="host"/>; a second call on the same host does nothing.</summary>
-    public static void Register(GameHost host) => host.Run(() =>
+    public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
-        if (!Registrations.Mark(Name)) return;
         SceneManager.Register(GameEntry.ServerStartScene, RoomServerEntry.BuildStartScene);
         SceneManager.Register(global::MasterServer.RegRoomLoginServer.WaitScene, static _ => { });
     });
