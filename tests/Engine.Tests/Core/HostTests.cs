@@ -65,6 +65,28 @@ public class HostTests
     }
 
     [Fact]
+    public void Per_host_state_outside_any_host_is_an_error_not_a_shared_slot()
+    {
+        Exception? read = null, write = null;
+        var t = new Thread(() =>
+        {
+            read = Record(() => _ = PerHost.Value);
+            write = Record(() => PerHost.Value = new Counter());
+        });
+        using (ExecutionContext.SuppressFlow()) t.Start();
+        t.Join();
+        Assert.IsType<InvalidOperationException>(read);
+        Assert.IsType<InvalidOperationException>(write);
+
+        static Exception? Record(Action a)
+        {
+            try { a(); }
+            catch (Exception e) { return e; }
+            return null;
+        }
+    }
+
+    [Fact]
     public void A_disposed_host_is_no_longer_current()
     {
         var host = new TestHost();
