@@ -3,9 +3,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
-using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Character;
-using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Core;
 

@@ -6,7 +6,6 @@ using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.World;

@@ -5,7 +5,6 @@ using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Weapons;
-using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.Character;
 

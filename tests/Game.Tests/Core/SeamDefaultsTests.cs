@@ -1,6 +1,5 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core.Services;
-using Ragbrawl.Game.Net.RoomServer;
 
 namespace Ragbrawl.Game.Tests.Core;
 

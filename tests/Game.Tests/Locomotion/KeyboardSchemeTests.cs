@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ragbrawl.Engine.Input;
 using Ragbrawl.Game.Character;
-using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Tests.Character;

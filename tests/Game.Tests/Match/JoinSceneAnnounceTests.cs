@@ -1,6 +1,5 @@
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
-using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Tests.RoomServer;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 

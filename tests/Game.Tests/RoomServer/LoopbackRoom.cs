@@ -6,7 +6,6 @@ using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Tests.Fakes;
-using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
 namespace Ragbrawl.Game.Tests.RoomServer;
 

@@ -1,6 +1,5 @@
 using PSERVER;
 using Ragbrawl.Game.Core.Services;
-using Ragbrawl.Game.Net.RoomServer;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
 namespace Ragbrawl.Game.Tests.RoomServer;

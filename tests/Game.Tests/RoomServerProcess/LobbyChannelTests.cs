@@ -1,7 +1,6 @@
 using MasterServer;
 using Newtonsoft.Json.Linq;
 using PSERVER;
-using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace Ragbrawl.Game.Tests.RoomServerProcess;

@@ -1,6 +1,5 @@
 using PSERVER;
 using Ragbrawl.Game.Core.Services;
-using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Game.Tests.RoomServer;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;

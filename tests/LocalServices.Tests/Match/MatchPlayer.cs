@@ -1,10 +1,8 @@
-using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
-using Ragbrawl.Game.World;
 using GameAccount = Ragbrawl.Game.Lobby.Account;
 
 namespace Ragbrawl.LocalServices.Tests.Match;

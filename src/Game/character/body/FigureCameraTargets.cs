@@ -1,5 +1,4 @@
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Character;

@@ -3,9 +3,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Weapons;
-using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Character;
 

@@ -5,7 +5,6 @@ using Ragbrawl.Engine.Input;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
-using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Character;

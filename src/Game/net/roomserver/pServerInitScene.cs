@@ -2,7 +2,6 @@ using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
-using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;
 
