@@ -80,7 +80,8 @@ public static class Program
         using var stop = new CancellationTokenSource();
         using PosixSignalRegistration term = OnStopSignal(PosixSignal.SIGTERM, stop.Cancel);
         using PosixSignalRegistration interrupt = OnStopSignal(PosixSignal.SIGINT, stop.Cancel);
-        GameEntry.Start(host, isServer: true);
+        // Refused when a subsystem's registration is missing; the log names the call.
+        if (!GameEntry.Start(host, isServer: true)) return 1;
         host.Log.Info("Room server running at " + host.Time.TargetFrameRate + " fps");
         host.RunLoop(options.Frames, stop.Token);
         // A stop signal gives the room up before the quit hooks close the lobby channel and the UDP server.
@@ -103,7 +104,7 @@ public static class Program
         host.ScreenshotPath = options.Screenshot;
 
         using PosixSignalRegistration term = OnStopSignal(PosixSignal.SIGTERM, host.Stop);
-        GameEntry.Start(host, isServer: false);
+        if (!GameEntry.Start(host, isServer: false)) return 1;
         if (!LoadRequestedScene(host, options)) return 2;
         if (options.RoomHost != null) JoinRoom(host, options);
         return host.RunWindow() ? 0 : 1;
@@ -116,7 +117,6 @@ public static class Program
         return host.Run(() =>
         {
             PresentationTestScene.Register();
-            Ragbrawl.Game.Dev.DevTestComponents.Register();
             if (SceneManager.IsRegistered(options.Scene) && SceneManager.LoadScene(options.Scene)) return true;
             Console.Error.WriteLine("ragbrawl: no scene named '" + options.Scene + "'");
             return false;
@@ -134,7 +134,7 @@ public static class Program
         // No lobby books stamina here: without it every match end would send the player back home.
         account.m_Limittili = 1;
         tl_GameManager.Instance.ChangeMode(GameMode.Home);
-        GameServices.Match.EnsureNetworkPump(true);
+        Seams.Match.EnsureNetworkPump(true);
         pClientMgr.getMe().connectPServer(options.RoomHost!, options.RoomPort, options.RoomHost!, options.RoomPort);
     });
 

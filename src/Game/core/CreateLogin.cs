@@ -13,6 +13,6 @@ public sealed class CreateLogin : Behaviour
     {
         SystemInfoData.init();
         DataMgr.getMe().LoadData_LocalProfile();
-        GameServices.Match.EnsureNetworkPump(true);
+        Seams.Match.EnsureNetworkPump(true);
     }
 }

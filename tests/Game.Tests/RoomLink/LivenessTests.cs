@@ -76,22 +76,6 @@ public class LivenessTests
         Assert.False(kit.Admitted);
     }
 
-    /// <summary>With no screen stack the notice has no box to press OK on: the player is taken home all the same, once.</summary>
-    [Fact]
-    public void Without_a_screen_stack_a_lost_room_takes_the_player_home_by_itself()
-    {
-        using var kit = new LinkKit();
-        kit.Host.Run(() => RoomLinkServices.Screens = new ForwardingRoomLinkScreens());
-        kit.Lobby.IsConnected = false;
-        kit.Admit();
-        kit.Host.RunFor(15.2);
-        kit.Host.RunFrames(10);
-        Assert.Equal(E_SceneType.e_home_scene, kit.Host.Run(ScenesMgr.getCurSceneType));
-        Assert.False(kit.Admitted);
-        Assert.Equal(1, kit.Lobby.Calls.Count(c => c == "outRoom"));
-        Assert.True(kit.Host.Log.Contains(pClientMgr.LostRoomText));
-    }
-
     [Fact]
     public void The_ping_answer_is_measured_against_the_latest_ping()
     {

@@ -2,6 +2,7 @@ using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.Fakes;
 
 namespace Ragbrawl.Game.Tests.RoomLink;
 
@@ -9,16 +10,10 @@ namespace Ragbrawl.Game.Tests.RoomLink;
 public class MovementLimitTests
 {
     /// <summary>Screens where one screen outside every allowed list can be opened and closed.</summary>
-    private sealed class Screens : IScreenServices
+    private sealed class Screens : ScreensStandIn
     {
         public bool OtherScreenOpen;
-        public void ShowNotice(string text) { }
-        public void ShowConfirm(string text, Action onConfirm, Action onCancel) { }
-        public void CloseConfirm() { }
-        public void ShowFightHud(bool show) { }
-        public bool IsFightHudOpen => false;
-        public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => !OtherScreenOpen;
-        public void CloseSceneScreens() { }
+        public override bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => !OtherScreenOpen;
     }
 
     [Fact]
@@ -29,8 +24,7 @@ public class MovementLimitTests
         kit.Admit();
         (player me, player other) = kit.Host.Run(() =>
         {
-            GameServices.Screens = screens;
-            FigureServices.Install();
+            Seams.Screens = screens;
             pClientRoomMgr room = pClientRoomMgr.Instance;
             return (room.CreatePlayer(1234, 1, "6_2", "Bob", "", false)!, room.CreatePlayer(77, 1, "6_2", "Ann", "", false)!);
         });

@@ -96,17 +96,21 @@ internal sealed class FakeLobby : IDisposable
         using (client)
         {
             NetworkStream stream = client.GetStream();
-            Conn? c = await HandshakeAsync(stream);
-            if (c == null) return;
+            (WebSocket ws, byte[] answer)? handshake = await HandshakeAsync(stream);
+            if (handshake == null) return;
+            Conn c;
+            lock (gate)
+            {
+                c = new Conn(conns.Count + 1, handshake.Value.ws);
+                conns.Add(c);
+            }
+            // Listed before the answer leaves, so a room server that sees itself connected finds its connection here.
+            await stream.WriteAsync(handshake.Value.answer, stop.Token);
             await ReceiveAsync(c);
         }
     }
 
-    /// <summary>
-    /// Reads the upgrade request and answers it. The connection is recorded before the answer goes out, so
-    /// a room server that has seen its socket open always finds it in <see cref="Send"/>.
-    /// </summary>
-    private async Task<Conn?> HandshakeAsync(NetworkStream stream)
+    private async Task<(WebSocket ws, byte[] answer)?> HandshakeAsync(NetworkStream stream)
     {
         var header = new List<byte>();
         byte[] one = new byte[1];
@@ -124,15 +128,7 @@ internal sealed class FakeLobby : IDisposable
         if (key == null) return null;
         string accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + HandshakeGuid)));
         byte[] answer = Encoding.ASCII.GetBytes("HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: " + accept + "\r\n\r\n");
-        WebSocket ws = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true, KeepAliveInterval = TimeSpan.Zero });
-        Conn c;
-        lock (gate)
-        {
-            c = new Conn(conns.Count + 1, ws);
-            conns.Add(c);
-        }
-        await stream.WriteAsync(answer, stop.Token);
-        return c;
+        return (WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true, KeepAliveInterval = TimeSpan.Zero }), answer);
     }
 
     private async Task ReceiveAsync(Conn c)

@@ -11,12 +11,6 @@ namespace Ragbrawl.Game.Character;
 /// </summary>
 public sealed class FigureServices : IFigureServices
 {
-    /// <summary>Installs this on the current host unless it is already there.</summary>
-    public static void Install()
-    {
-        if (GameServices.Figures is not FigureServices) GameServices.Figures = new FigureServices();
-    }
-
     public bool SetLocalFigureMovable(GameMode mode, bool movable)
     {
         player? p = LocalFigure(mode);

@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;
@@ -71,8 +72,8 @@ public sealed class closeServer
         if (overTimeSlot.Value > QuitAbove)
         {
             overTimeSlot.Value -= QuitTakes;
-            RoomServerServices s = RoomServerServices.getMe();
-            s.Lobby.roomServerUnRegRoom(s.ServerIdText, s.RoomIdText);
+            RoomServerIds ids = RoomServerIds.getMe();
+            Seams.RoomLobbyReports.roomServerUnRegRoom(ids.ServerIdText, ids.RoomIdText);
             quit();
         }
     }
@@ -85,8 +86,8 @@ public sealed class closeServer
     public static void stop()
     {
         logMgr.warn(StopLogText);
-        RoomServerServices s = RoomServerServices.getMe();
-        if (s.ServerId >= 0) s.Lobby.roomServerUnRegRoom(s.ServerIdText, s.RoomIdText);
+        RoomServerIds ids = RoomServerIds.getMe();
+        if (ids.ServerId >= 0) Seams.RoomLobbyReports.roomServerUnRegRoom(ids.ServerIdText, ids.RoomIdText);
         quit(ExitStopped);
     }
 

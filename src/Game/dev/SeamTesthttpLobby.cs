@@ -1,13 +1,13 @@
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Dev;
 
 /// <summary>
-/// The room calls through the room link's lobby seam; the ones that seam does not carry (create, leave,
-/// find a room) are logged instead of sent.
+/// The room calls through the lobby seam; the ones that seam does not carry (create, leave, find a room)
+/// are logged instead of sent.
 /// </summary>
-public sealed class RoomLinkTesthttpLobby : ITesthttpLobby
+public sealed class SeamTesthttpLobby : ITesthttpLobby
 {
     public const string NotCarried = "testhttp: 大厅接口未接入：";
 
@@ -17,7 +17,7 @@ public sealed class RoomLinkTesthttpLobby : ITesthttpLobby
 
     public void findConnectRoom(string roomid, string mima) => logMgr.warn(NotCarried + nameof(findConnectRoom));
 
-    public void returnRoomList() => RoomLinkServices.Lobby.returnRoomList();
+    public void returnRoomList() => Seams.Lobby.returnRoomList();
 
-    public void pipei() => RoomLinkServices.Lobby.pipei();
+    public void pipei() => Seams.Lobby.pipei();
 }
