@@ -68,7 +68,9 @@ public class LivenessTests
             kit.Receive(0xEF, 0xD8, 0);
             kit.Host.RunFrames(1);
         }
-        Assert.Contains("notice:" + pClientMgr.LostRoomText, kit.Screens.Calls);
+        // The loss goes on being found every frame; the notice is opened once and stays up.
+        kit.Host.RunFor(2);
+        Assert.Single(kit.Screens.Calls, c => c == "notice:" + pClientMgr.LostRoomText);
 
         kit.Host.Run(() => kit.Screens.LastOk!());
         kit.Host.RunFrames(10);

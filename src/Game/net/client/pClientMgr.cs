@@ -24,6 +24,9 @@ public sealed class pClientMgr
     public string m_host_lan = "";
     public int m_port_lan;
     public bool m_uistop;
+
+    // The lost-room notice is up (from its first report until the link is dropped).
+    private bool lostRoomNoticeUp;
     public UdpConnection? m_connectPServer;
 
     private pClientMgr() { }
@@ -87,8 +90,13 @@ public sealed class pClientMgr
     public void onDisconnectedZeVezaRiv()
     {
         if (tl_GameManager.Instance.GetMode() != GameMode.ZeVezaRiv || m_uistop) return;
+        // The heartbeat reports the loss on every frame; the notice stays up from the first report until the
+        // link is dropped, so it is opened (and logged) once.
+        if (lostRoomNoticeUp) return;
+        lostRoomNoticeUp = true;
         Seams.Screens.ShowNotice(LostRoomText, () => pClientRoomMgr.Instance.shutdown(false));
     }
+
 
     /// <summary>The connecting overlay's watchdog: restart the room search.</summary>
     public void onreconnect() => reconectServer.getMe().reset();
@@ -100,6 +108,7 @@ public sealed class pClientMgr
     public void shutdown(bool uistop)
     {
         m_uistop = uistop;
+        lostRoomNoticeUp = false;
         clientMsgLogin.getMe().m_islogin_pclient = false;
         ClientLinks links = ClientLinks.getMe();
         if (links.ClientPeer is { } peer)
