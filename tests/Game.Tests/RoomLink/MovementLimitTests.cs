@@ -43,6 +43,18 @@ public class MovementLimitTests
     }
 
     [Fact]
+    public void A_dead_own_figure_keeps_its_combat_off_though_the_limit_runs_every_frame()
+    {
+        using var kit = new LinkKit();
+        kit.Admit();
+        player me = kit.Host.Run(() => pClientRoomMgr.Instance.CreatePlayer(1234, 1, "6_2", "Bob", "", false)!);
+        kit.Host.RunFrames(3);
+        kit.Host.Run(() => me.m_Movement!.Death());
+        kit.Host.RunFrames(5);
+        Assert.False(kit.Host.Run(() => me.m_BehaviorControl!.Enabled));
+    }
+
+    [Fact]
     public void The_figures_answer_for_the_match_figure_and_for_none_outside_home_and_match()
     {
         using var kit = new LinkKit();

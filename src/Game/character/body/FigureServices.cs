@@ -15,6 +15,8 @@ public sealed class FigureServices : IFigureServices
     {
         player? p = LocalFigure(mode);
         if (!p.Exists()) return false;
+        // Death switched the figure's controls and combat off for good; the per-frame limit must not wake them.
+        if (p.m_bIsPlayerDeath) return true;
         if (movable) p.SetPlayerMoveAbility();
         else p.CancelPlayerMoveAbility();
         return true;

@@ -27,6 +27,7 @@ public sealed class pClientMgr
 
     // The lost-room notice is up (from its first report until the link is dropped).
     private bool lostRoomNoticeUp;
+
     public UdpConnection? m_connectPServer;
 
     private pClientMgr() { }
