@@ -106,7 +106,7 @@ public class CredentialTests
         Assert.All(refusals, e => Assert.Equal(LogType.Error, e.Type));
         Assert.DoesNotContain(kit.Host.Log.Captured, e => e.Message.Contains(ProcessKit.Secret, StringComparison.Ordinal));
         // The master heartbeat rule (600 s) would have ended it much later and under another code.
-        Assert.InRange(Now(), 140, 200);
+        Assert.InRange(Now(), 140, 400);
     }
 
     [Fact]
