@@ -16,9 +16,6 @@ public sealed class DataMgr
 {
     public const string ServerAndLanguageFile = "ServerAndLanguageData.json";
 
-    /// <summary>The device's own copy of the profile under "/Save", so settings last between runs without a lobby.</summary>
-    public const string GameDataFile = "GameData.json";
-
     private static readonly HostLocal<DataMgr> me = new();
 
     public Data m_Data = new();
@@ -44,9 +41,6 @@ public sealed class DataMgr
     /// <summary>The persistent "Save" folder.</summary>
     public static string SaveFolder => Path.Combine(Application.PersistentDataPath, "Save");
 
-    /// <summary>The device's copy of the profile.</summary>
-    public static string GameDataPath => Path.Combine(SaveFolder, GameDataFile);
-
     // ---- the device's copy of the profile ----
 
     /// <summary>
@@ -58,24 +52,12 @@ public sealed class DataMgr
     public bool LoadData_LocalProfile()
     {
         Account acc = Account.getMe();
-        string path = GameDataPath;
+        string path = FileMgr.GameDocPath;
         if (File.Exists(path))
         {
-            string? text = null;
-            string error;
-            try
-            {
-                text = File.ReadAllText(path);
-                error = "";
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                error = ex.GetType().Name;
-            }
-            if (text != null && TryParseProfile(text, out Data? data, out _, out error))
+            if (FileMgr.readGameDoc())
             {
                 ProfileUnusable = false;
-                m_Data = data!;
                 lastWrittenProfile = SerializeProfile(m_Data);
                 if (m_Data.m_CurIconPath != null) acc.m_touxiang = m_Data.m_CurIconPath;
                 acc.m_pifudata = Seams.Skins.GetSkinName();
@@ -83,13 +65,12 @@ public sealed class DataMgr
                 Seams.Audio.Init();
                 return true;
             }
-            logMgr.warn("本机玩家数据读取失败，已改名为 " + GameDataFile + ".bad: " + error);
+            logMgr.warn("本机玩家数据读取失败，已改名为 " + FileMgr.GameDocFile + ".bad");
             try { File.Move(path, path + ".bad", true); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 // Unmovable: keep it, and do not write over it either.
                 logMgr.warn("本机玩家数据无法改名: " + ex.GetType().Name);
-                lastWrittenProfile = null;
                 keepLocalFile = true;
             }
         }
@@ -99,8 +80,8 @@ public sealed class DataMgr
     }
 
     /// <summary>
-    /// Writes the profile to the device's copy when it changed since the last write (volumes, control mode...).
-    /// Nothing while the profile in hand is not the player's. Never throws.
+    /// Writes the profile to the device's copy (<see cref="FileMgr.WriteGameDoc"/>) when it changed since the
+    /// last write (volumes, control mode...). Nothing while the profile in hand is not the player's. Never throws.
     /// </summary>
     public void SaveData_LocalProfile()
     {
@@ -108,18 +89,7 @@ public sealed class DataMgr
         m_Data.m_Name = Account.getMe().getPlayerName();
         string text = SerializeProfile(m_Data);
         if (text == lastWrittenProfile) return;
-        try
-        {
-            IOHelper.CreateDirectory(SaveFolder);
-            string tmp = GameDataPath + ".tmp";
-            File.WriteAllText(tmp, text, new System.Text.UTF8Encoding(false));
-            File.Move(tmp, GameDataPath, true);
-            lastWrittenProfile = text;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            logMgr.warn("本机玩家数据保存失败: " + ex.GetType().Name);
-        }
+        if (FileMgr.WriteGameDoc()) lastWrittenProfile = text;
     }
 
     // ---- profile ----

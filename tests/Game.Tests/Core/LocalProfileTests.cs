@@ -12,7 +12,7 @@ public sealed class LocalProfileTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "ragbrawl-profile-" + Guid.NewGuid().ToString("N"));
     private readonly List<TestHost> hosts = new();
 
-    private string SavedFile => Path.Combine(folder, "Save", DataMgr.GameDataFile);
+    private string SavedFile => Path.Combine(folder, "Save", FileMgr.GameDocFile);
 
     /// <summary>One run of the player's app up to its login scene, on the shared data folder.</summary>
     private TestHost Start()
@@ -89,7 +89,7 @@ public sealed class LocalProfileTests : IDisposable
         TestHost host = Start();
         Assert.Equal(broken, File.ReadAllText(SavedFile + ".bad"));
         Assert.Equal(1, (int)JObject.Parse(File.ReadAllText(SavedFile))["m_ControllerMode"]!);
-        Assert.Contains(host.Log.Captured, e => e.Type == LogType.Warning && e.Message.Contains(DataMgr.GameDataFile, StringComparison.Ordinal));
+        Assert.Contains(host.Log.Captured, e => e.Type == LogType.Warning && e.Message.Contains(FileMgr.GameDocFile, StringComparison.Ordinal));
     }
 
     [Fact]
