@@ -17,7 +17,10 @@ public sealed class PlayerAttack
     public int m_coldattckforce;
     public float m_AttackSpeed = 0.3f;
     public float m_Attack_CD_Count;
-    public bool m_CanMakeDamageNoWeapon;
+
+    /// <summary>The current attack may still land its one hit; written only through <see cref="Open"/> and <see cref="Close"/>.</summary>
+    public bool m_CanMakeDamageNoWeapon { get; private set; }
+
     public readonly player m_player;
     public BehaviorControl? m_behaviorControl;
 
@@ -34,7 +37,7 @@ public sealed class PlayerAttack
     /// <summary>Frame tick of the clock: the window closes once the interval has passed.</summary>
     public void Update()
     {
-        if (m_Attack_CD_Count >= m_AttackSpeed) m_CanMakeDamageNoWeapon = false;
+        if (m_Attack_CD_Count >= m_AttackSpeed) Close();
         else m_Attack_CD_Count += Time.DeltaTime;
     }
 
@@ -42,7 +45,7 @@ public sealed class PlayerAttack
     public bool CanAttack()
     {
         if (m_Attack_CD_Count < m_AttackSpeed) return false;
-        m_CanMakeDamageNoWeapon = false;
+        Close();
         return true;
     }
 
@@ -81,9 +84,13 @@ public sealed class PlayerAttack
         }
     }
 
-    private void Open()
+    /// <summary>An attack starts: the clock restarts and the hit window opens (dispatch and the attack states' entry).</summary>
+    public void Open()
     {
         m_Attack_CD_Count = 0f;
         m_CanMakeDamageNoWeapon = true;
     }
+
+    /// <summary>The hit window closes: at the attack's first figure hit, or once the interval has passed.</summary>
+    public void Close() => m_CanMakeDamageNoWeapon = false;
 }
