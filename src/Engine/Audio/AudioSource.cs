@@ -13,7 +13,7 @@ public sealed class AudioSource : Behaviour
     private float volume = 1f;
     private IAudioVoice? voice;
 
-    /// <summary>The clip <see cref="Play"/> plays; changing it does not affect a sound already playing.</summary>
+    /// <summary>The clip <see cref="Play"/> plays; none plays nothing.</summary>
     public AudioClip? Clip { get; set; }
 
     /// <summary>0 to 1 (clamped); a playing sound changes at once.</summary>

@@ -57,7 +57,7 @@ public abstract class GameHost : IDisposable
         }
     }
 
-    /// <summary>A name for logs and test output ("headless", "test", "desktop" unless set).</summary>
+    /// <summary>A name for logs and test output: "host", or the subclass's ("headless", "test", "desktop") unless set.</summary>
     public string Name { get; set; } = "host";
 
     /// <summary>The real-time source of the host (a manual clock in tests); frames take their length from it.</summary>
@@ -91,7 +91,7 @@ public abstract class GameHost : IDisposable
     public string DataPath { get; set; }
 
     /// <summary>
-    /// Folder for files kept between runs (the user's local application data, "ragbrawl"); created on first use.
+    /// Folder for files kept between runs: "ragbrawl" in the user's local application data unless set (a fresh temporary folder on the test host).
     /// </summary>
     public string PersistentDataPath { get; set; }
 
