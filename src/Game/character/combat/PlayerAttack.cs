@@ -58,11 +58,10 @@ public sealed class PlayerAttack
         else NoNetAttack(direction);
     }
 
+    /// <summary>The offline form: the attack state (bare hand, melee) or the held gun's shot, at once.</summary>
     public void NoNetAttack(Vector3 direction)
     {
-        BehaviorControl? combat = m_behaviorControl ?? m_player.m_BehaviorControl;
-        if (combat == null) return;
-        Open();
+        if (Begin() is not { } combat) return;
         switch (combat.mfight)
         {
             case Fight.EMPTY: m_player.m_PlayerStateMgr?.ChangeState(e_play_State_type.e_AiType_att, direction); break;
@@ -71,17 +70,24 @@ public sealed class PlayerAttack
         }
     }
 
+    /// <summary>The room form: bare-hand and melee attacks are sent and play when the room's echo arrives; a held gun fires here and sends its own shot.</summary>
     public void NetAttack(Vector3 direction)
     {
-        BehaviorControl? combat = m_behaviorControl ?? m_player.m_BehaviorControl;
-        if (combat == null) return;
-        Open();
+        if (Begin() is not { } combat) return;
         switch (combat.mfight)
         {
             case Fight.EMPTY: pClientMsgPlayerAttack.getMe().SendEMPTYAttack(direction); break;
             case Fight.SWORD: pClientMsgPlayerAttack.getMe().SendColdWeaponAttack(direction); break;
             default: combat.Hot_ColdWeaponAttack(direction); break;
         }
+    }
+
+    /// <summary>Both forms: nothing without a combat component, else the attack starts.</summary>
+    private BehaviorControl? Begin()
+    {
+        BehaviorControl? combat = m_behaviorControl ?? m_player.m_BehaviorControl;
+        if (combat != null) Open();
+        return combat;
     }
 
     /// <summary>An attack starts: the clock restarts and the hit window opens (dispatch and the attack states' entry).</summary>
