@@ -63,6 +63,19 @@ public class DebuggerTests
     }
 
     [Fact]
+    public void Warnings_logged_before_the_window_existed_are_listed_and_colour_the_button()
+    {
+        using var host = new TestHost();
+        host.Run(() => logMgr.warn("No sound device: sound is off"));
+        Debugger d = host.Run(() => new GameObject("Debugger").AddComponent<Debugger>());
+        host.RunFrames(1);
+        var gui = new RecordingGui();
+        gui.Pass(d);
+        Assert.Equal(Color.Yellow, gui.ButtonNamed("FPS:0").Color);
+        Assert.Contains(host.Run(() => d._logInformations.ToList()), e => e.type == "Warning" && e.message == "No sound device: sound is off");
+    }
+
+    [Fact]
     public void Each_message_is_counted_and_listed_by_kind_and_clear_empties_everything_and_whitens_the_button()
     {
         (TestHost host, Debugger d, RecordingGui gui) = Start();
