@@ -1,3 +1,4 @@
+using MSCommon;
 using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.Core;

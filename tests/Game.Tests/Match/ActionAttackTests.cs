@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using MSCommon;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;

@@ -1,3 +1,4 @@
+using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;

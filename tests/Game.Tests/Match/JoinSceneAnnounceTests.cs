@@ -1,3 +1,4 @@
+using MSCommon;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Tests.RoomServer;

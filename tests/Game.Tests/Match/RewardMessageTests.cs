@@ -1,6 +1,5 @@
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
-using Ragbrawl.Game.Net.Client;
 using static Ragbrawl.Game.Tests.Match.GameOverLinkKit;
 
 namespace Ragbrawl.Game.Tests.Match;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using MSCommon;
 using PSERVER;
-using Ragbrawl.Game.Net.Client;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
 namespace Ragbrawl.Game.Tests.RoomServer;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using MSCommon;
 using PSERVER;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 

@@ -1,8 +1,8 @@
+using MSCommon;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.World;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;

@@ -1,5 +1,4 @@
 using PSERVER;
-using Ragbrawl.Game.Net.Client;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
 namespace Ragbrawl.Game.Tests.RoomServer;

@@ -1,3 +1,4 @@
+using MSCommon;
 using PSERVER;
 using Ragbrawl.Game.Net.RoomServer;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
@@ -115,7 +116,7 @@ public sealed class RoomRelayTests : IDisposable
     {
         _ = what;
         short id = BitConverter.ToInt16(msg, 0);
-        kit.Send(b, Ragbrawl.Game.Net.Client.UdpBuffer.FromBytes(msg));
+        kit.Send(b, MSCommon.UdpBuffer.FromBytes(msg));
         kit.Frame();
         Assert.Equal("AB", Receivers(id));
     }
@@ -206,7 +207,7 @@ public sealed class RoomRelayTests : IDisposable
         float heart = p1.m_heartTime;
         kit.Host.Run(() =>
         {
-            var bare = Ragbrawl.Game.Net.Client.UdpBuffer.FromBytes(Heart(1).ToArray());
+            var bare = MSCommon.UdpBuffer.FromBytes(Heart(1).ToArray());
             pServerMsgMgr.getMe().handle(bare, bare.ReadInt16(), a);
         });
         Assert.Equal(heart, p1.m_heartTime);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MSCommon;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;

@@ -1,6 +1,5 @@
 using MSCommon;
 using PSERVER;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Net.RoomServer;
 

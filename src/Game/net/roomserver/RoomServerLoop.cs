@@ -1,3 +1,4 @@
+using MSCommon;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using MSCommon;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;
