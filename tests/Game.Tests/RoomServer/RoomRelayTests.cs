@@ -33,7 +33,7 @@ public sealed class RoomRelayTests : IDisposable
     public static TheoryData<short, string, bool> Relays => new()
     {
         // id, who receives it (A sent it, or the room server's own client), whether it is echoed
-        { 11108, "AB", true }, { 11112, "AB", true }, { 11118, "AB", true }, { 11120, "AB", true },
+        { 11108, "AB", true }, { 11112, "AB", true }, { 11118, "AB", true },
         { 11122, "AB", true }, { 11124, "AB", true }, { 12104, "AB", true }, { 12105, "AB", true },
         { 12119, "AB", true }, { 12120, "AB", true }, { 12125, "AB", true }, { 12132, "AB", true },
         { 11105, "AB", false }, { 12122, "AB", false },
@@ -58,7 +58,7 @@ public sealed class RoomRelayTests : IDisposable
 
     public static TheoryData<short, string, bool> ServerRelays => new()
     {
-        { 10114, "AB", true }, { 11115, "AB", true }, { 11117, "AB", true }, { 11119, "AB", true },
+        { 10114, "AB", true }, { 11115, "AB", true }, { 11117, "AB", true }, { 11119, "AB", true }, { 11120, "AB", true },
         { 12108, "AB", true }, { 12109, "AB", true }, { 12110, "AB", true }, { 12111, "AB", true },
         { 12112, "AB", true }, { 12121, "AB", true },
         { 11116, "AB", false }, { 12130, "AB", false }, { 12131, "AB", false },
@@ -119,6 +119,17 @@ public sealed class RoomRelayTests : IDisposable
         kit.Send(b, MSCommon.UdpBuffer.FromBytes(msg));
         kit.Frame();
         Assert.Equal("AB", Receivers(id));
+    }
+
+    [Fact]
+    public void A_player_announces_only_the_golden_hoop_of_his_skins_skill_and_no_other_weapon()
+    {
+        RecordingClientHandler echo = kit.Echoes(11120);
+        UdpBuffer Drop(int type) => Msg(11120, m => { m.Write(77L + type); m.Write(type); m.Write(1f); m.Write(2f); });
+        kit.Send(a, Drop(3), Drop(MessageTable.GoldHoopWeaponType), Drop(0));
+        kit.Frame();
+        Assert.Equal(new[] { (long)77 + MessageTable.GoldHoopWeaponType }, b.Messages.Where(m => m.Id == 11120).Select(m => m.Reader().ReadInt64()));
+        Assert.Single(echo.Calls);
     }
 
     public static TheoryData<short> NamedSenderRelays => new()
