@@ -38,6 +38,30 @@ public sealed class RoomLifecycleTests : IDisposable
         Assert.Empty(late.Farewells);
     }
 
+    public static TheoryData<string, string, string, bool> LoginTexts => new()
+    {
+        // name, skin, avatar, admitted
+        { "Guest-2147483648", "0_1", "Textures/Icon/fang/touxiang8", true },
+        { new string('名', clientServerMsgLogin.MaxNameChars), new string('s', clientServerMsgLogin.MaxKeyChars), new string('t', clientServerMsgLogin.MaxKeyChars), true },
+        { new string('名', clientServerMsgLogin.MaxNameChars + 1), "0_1", "icon", false },
+        { new string('n', 32_700), "0_1", "icon", false },
+        { "玩家", new string('s', clientServerMsgLogin.MaxKeyChars + 1), "icon", false },
+        { "玩家", "0_1", new string('t', clientServerMsgLogin.MaxKeyChars + 1), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoginTexts))]
+    public void A_login_whose_name_skin_or_avatar_is_longer_than_an_app_sends_is_refused_and_keeps_the_room_list_small(string name, string skin, string avatar, bool admitted)
+    {
+        kit.Join(1);
+        var c = new FakeRoomConnection();
+        kit.Send(c, Login(2, name, skin, avatar));
+        Assert.Equal(admitted, Answer(c).accepted);
+        Assert.Equal(admitted, kit.Room.getPlayer(2) != null);
+        Assert.Equal(admitted ? 2 : -1, c.playid);
+        Assert.Equal(!admitted, kit.LogHas(clientServerMsgLogin.TooLongLogText));
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(9, 8)]

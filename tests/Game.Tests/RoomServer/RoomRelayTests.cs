@@ -132,6 +132,14 @@ public sealed class RoomRelayTests : IDisposable
         Assert.Single(echo.Calls);
     }
 
+    [Fact]
+    public void A_player_removes_a_scene_object_only_at_once()
+    {
+        kit.Send(a, Msg(11118, m => { m.Write(41); m.Write((byte)3); }), Msg(11118, m => { m.Write(42); m.Write((byte)0); }));
+        kit.Frame();
+        Assert.Equal(new[] { 42 }, b.Messages.Where(m => m.Id == 11118).Select(m => m.Reader().ReadInt32()));
+    }
+
     public static TheoryData<short> NamedSenderRelays => new()
     {
         11104, 11105, 11107, 11108, 11109, 11112, 11113, 11122, 11124, 12117, 12119, 12120, 12122,

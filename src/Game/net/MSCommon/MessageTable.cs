@@ -85,8 +85,9 @@ public static class MessageTable
         Row(T.client_logic_WeaponWasPickedUp, null, I64, Who);
         Server(T.client_logic_server_gameover, Connected, I32);
         Row(T.client_logic_PlayerDeath, Connected, Who);
-        // Some scene objects (a falling brick, a wooden box) are removed by the app they ended on.
-        Row(T.client_logic_ObjDestroy, Ready, I32, U8);
+        // Some scene objects (a falling brick, a wooden box) are removed by the app they ended on, always
+        // at once (their delays of under a second travel as 0); a delayed removal is the room server's.
+        Row(T.client_logic_ObjDestroy, Ready, I32, LayoutItem.Switch(U8, Case(0), ServerDefault()));
         Row(T.client_logic_ChangeState, Others, Who, I32);
         Server(T.client_logic_SetSnakeTarget, Ready, I64, I32);
         Row(T.client_logic_WeaponThrown, Ready, Who, F32, F32, F32);
