@@ -49,10 +49,12 @@ public sealed class FloodLog
 
     /// <summary>
     /// Notes one invalid item from <paramref name="source"/>. Writes <paramref name="text"/> at once when the
-    /// source was quiet, else counts it; writes the summary of any window that is over first.
+    /// source was quiet, else counts it; writes the summary of any window that is over first. True when
+    /// <paramref name="text"/> was written (the caller may add detail, such as a stack trace, only then).
     /// </summary>
-    public void Note(string source, string text)
+    public bool Note(string source, string text)
     {
+        bool written = false;
         ArgumentNullException.ThrowIfNull(source);
         List<string>? lines = null;
         lock (gate)
@@ -68,6 +70,7 @@ public sealed class FloodLog
                 {
                     windows[source] = new Window { Start = now, LastNote = now };
                     (lines ??= new List<string>()).Add(text);
+                    written = true;
                 }
                 else
                 {
@@ -80,9 +83,11 @@ public sealed class FloodLog
             {
                 windows[source] = new Window { Start = now, LastNote = now };
                 (lines ??= new List<string>()).Add(text);
+                written = true;
             }
         }
         WriteAll(lines);
+        return written;
     }
 
     /// <summary>

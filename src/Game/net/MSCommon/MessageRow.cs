@@ -41,7 +41,7 @@ public sealed class MessageRow
         int start = m.Position;
         try
         {
-            if (m.BytesLeft < MinBytes) throw new UdpBufferException(ZevezarivServerMessageTypeText.NameOf(Id) + " needs " + MinBytes + " bytes, " + m.BytesLeft + " left");
+            if (m.BytesLeft < MinBytes) throw new UdpBufferException("needs " + MinBytes + " bytes, " + m.BytesLeft + " left");
             return Layout.Read(m) | ServerOnly;
         }
         finally

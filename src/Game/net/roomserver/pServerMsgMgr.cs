@@ -30,7 +30,28 @@ public sealed class pServerMsgMgr
     private readonly gameMap<ZevezarivServerMessageType, basePServerMsg> table = new();
     private basePServerMsg[] handlers = Array.Empty<basePServerMsg>();
 
-    private pServerMsgMgr() { }
+    private pServerMsgMgr() =>
+        invalid = new FloodLog(logMgr.log, GameHost.Current.Clock, "invalid entries");
+
+    private readonly FloodLog invalid;
+
+    /// <summary>
+    /// Log lines about what players sent wrong (bare or too short packets, unknown ids, malformed entries,
+    /// failed handlers): per source and kind the first at once, then one summary a second, so that a flood
+    /// cannot fill the log or hold the main thread.
+    /// </summary>
+    public FloodLog InvalidLog => invalid;
+
+    /// <summary>
+    /// Logs <paramref name="text"/> about traffic from <paramref name="message"/>'s sender through
+    /// <see cref="InvalidLog"/>; true when the line was written, not only counted.
+    /// </summary>
+    public bool NoteInvalid(UdpBuffer message, IRoomConnection? origin, string kind, string text) =>
+        invalid.Note(SourceOf(message, origin) + " " + kind, text);
+
+    private static string SourceOf(UdpBuffer message, IRoomConnection? origin) =>
+        message.SenderEndPoint?.Address.ToString()
+        ?? (origin != null ? "connection " + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(origin).ToString(System.Globalization.CultureInfo.InvariantCulture) : "in-process");
 
     public static pServerMsgMgr getMe() => me.GetOrCreate(() =>
     {
@@ -104,6 +125,7 @@ public sealed class pServerMsgMgr
     /// <summary>Once per physics step: the room tick, then every handler's loop in registration order.</summary>
     public void loop()
     {
+        invalid.Flush();
         float dt = Time.DeltaTime;
         pServerRoomMgr.getMe().loop_sendall(dt);
         basePServerMsg[] all = handlers;
@@ -124,7 +146,7 @@ public sealed class pServerMsgMgr
         if (message.MessageType != UdpMessageType.Data) return false;
         if (id != (short)ZevezarivServerMessageType.group)
         {
-            logMgr.log(BareLogText + ZevezarivServerMessageTypeText.NameOf(id));
+            NoteInvalid(message, origin, "bare", BareLogText + ZevezarivServerMessageTypeText.NameOf(id));
             return true;
         }
         while (message.TryReadGroupEntry(out int offset, out int count) && count > 0)
@@ -139,11 +161,13 @@ public sealed class pServerMsgMgr
             }
             catch (UdpBufferException ex)
             {
-                logMgr.log(MalformedLogText + EntryIdText(entry) + " " + ex.Message);
+                NoteInvalid(message, origin, "malformed", MalformedLogText + EntryIdText(entry) + " " + ex.Message);
             }
             catch (Exception ex)
             {
-                LogFailure("PServer 消息处理出错：" + EntryIdText(entry) + " ", ex);
+                string what = "PServer 消息处理出错：" + EntryIdText(entry) + " ";
+                if (inProcess) LogFailure(what, ex);
+                else if (NoteInvalid(message, origin, "failed", what + ex.GetType().Name + ": " + ex.Message)) EngineLog.Exception(ex);
             }
             finally
             {
@@ -159,7 +183,7 @@ public sealed class pServerMsgMgr
         bool known = table.TryGetValue((ZevezarivServerMessageType)id, out basePServerMsg? h) && h != null;
         if (!known)
         {
-            logMgr.log(UnknownLogText + ZevezarivServerMessageTypeText.NameOf(id));
+            NoteInvalid(entry, origin, "unknown", UnknownLogText + ZevezarivServerMessageTypeText.NameOf(id));
             return;
         }
         // Every field is there and finite before anything acts on the entry.
@@ -169,7 +193,7 @@ public sealed class pServerMsgMgr
         {
             if (origin == null)
             {
-                logMgr.log("PServer 没有连接的登录，已丢弃");
+                NoteInvalid(entry, origin, "login", "PServer 没有连接的登录，已丢弃");
                 return;
             }
             clientServerMsgLogin.getMe().handle(entry, origin);
