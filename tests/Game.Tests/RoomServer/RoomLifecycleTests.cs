@@ -62,6 +62,29 @@ public sealed class RoomLifecycleTests : IDisposable
         Assert.Equal(!admitted, kit.LogHas(clientServerMsgLogin.TooLongLogText));
     }
 
+    [Fact]
+    public void A_ticks_queue_over_64_KiB_leaves_as_several_group_packets_in_order_each_under_the_cap()
+    {
+        FakeRoomConnection c = kit.Join(1);
+        kit.Frame(3);
+        c.Clear();
+        kit.Host.Run(() =>
+        {
+            pServerRoomPlayer p = kit.Room.getPlayer(1)!;
+            for (int i = 0; i < 5; i++)
+            {
+                UdpBuffer m = Msg(11105, b => { b.Write(i); b.Write(new string('x', 20_000)); });
+                UdpBuffer copy = RoomServerNet.CreateOutMessage(m.LengthBytes)!;
+                copy.WriteEx(m);
+                p.Writtenpackage(copy);
+            }
+        });
+        kit.Frame();
+        Assert.True(c.Packets.Count >= 2);
+        Assert.All(c.Packets, pk => Assert.InRange(pk.Length, 1, Ragbrawl.Engine.Net.UdpPeerConfiguration.DefaultMaximumMessageBytes));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, c.Messages.Where(m => m.Id == 11105).Select(m => m.Reader().ReadInt32()));
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(9, 8)]
