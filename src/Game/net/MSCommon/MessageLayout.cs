@@ -16,7 +16,11 @@ public sealed class MessageLayout
         FixedBytes = FixedOf(items);
         MinBytes = MinOf(items);
         SenderOffset = SenderOf(items);
+        steps = Compile(items);
     }
+
+    // The items as the reader walks them: runs of fields that need no check become one skip.
+    private readonly Step[] steps;
 
     public IReadOnlyList<LayoutItem> Items { get; }
 
@@ -54,9 +58,16 @@ public sealed class MessageLayout
 
     private void Read(UdpBuffer m, ref bool serverOnly)
     {
-        for (int i = 0; i < Items.Count; i++)
+        Step[] all = steps;
+        for (int i = 0; i < all.Length; i++)
         {
-            LayoutItem item = Items[i];
+            Step step = all[i];
+            if (step.Skip > 0)
+            {
+                m.SkipBytes(step.Skip);
+                continue;
+            }
+            LayoutItem item = step.Item!;
             switch (item.Kind)
             {
                 case LayoutItemKind.Field:
@@ -106,6 +117,28 @@ public sealed class MessageLayout
             default: m.SkipBytes(SizeOf(kind)); break;
         }
     }
+
+    private static Step[] Compile(IReadOnlyList<LayoutItem> items)
+    {
+        var list = new List<Step>();
+        int run = 0;
+        foreach (LayoutItem item in items)
+        {
+            if (item.Kind == LayoutItemKind.Field && item.Field is not (FieldKind.Float or FieldKind.String))
+            {
+                run += SizeOf(item.Field);
+                continue;
+            }
+            if (run > 0) list.Add(new Step(run, null));
+            run = 0;
+            list.Add(new Step(0, item));
+        }
+        if (run > 0) list.Add(new Step(run, null));
+        return list.ToArray();
+    }
+
+    /// <summary>Bytes to skip unchecked, or (when 0) one item to read.</summary>
+    private readonly record struct Step(int Skip, LayoutItem? Item);
 
     private static int? FixedOf(IReadOnlyList<LayoutItem> items)
     {

@@ -18,10 +18,22 @@ public static class MessageTable
     /// <summary>The rows in registration order.</summary>
     public static IReadOnlyList<MessageRow> Rows { get; } = Build();
 
-    private static readonly Dictionary<short, MessageRow> ById = Rows.ToDictionary(r => (short)r.Id);
+    // Indexed by id: the ids are small positive numbers, and every received entry is looked up.
+    private static readonly MessageRow?[] ById = Index(Rows);
 
     /// <summary>The row of <paramref name="id"/>, or null for an id the room server does not handle.</summary>
-    public static MessageRow? Find(short id) => ById.GetValueOrDefault(id);
+    public static MessageRow? Find(short id) => (uint)id < (uint)ById.Length ? ById[id] : null;
+
+    private static MessageRow?[] Index(IReadOnlyList<MessageRow> rows)
+    {
+        var byId = new MessageRow?[rows.Max(r => (int)r.Id) + 1];
+        foreach (MessageRow r in rows)
+        {
+            if (byId[(int)r.Id] != null) throw new InvalidOperationException(ZevezarivServerMessageTypeText.NameOf(r.Id) + " has two rows in the message table.");
+            byId[(int)r.Id] = r;
+        }
+        return byId;
+    }
 
     // Short names of the field kinds, so that each layout reads as one line.
     private const FieldKind U8 = FieldKind.Byte, B8 = FieldKind.Bool, I16 = FieldKind.Int16, P16 = FieldKind.Pose16;
