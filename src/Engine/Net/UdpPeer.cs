@@ -84,7 +84,7 @@ public sealed class UdpPeer : IDisposable
     }
 
     private void NoteInvalid(IPEndPoint source, string text) =>
-        invalidLog.Note(source.Address.ToString(), "UdpPeer: " + text + " (from " + source + ")");
+        invalidLog.Note(source.Address.ToString(), "UdpPeer: " + text + (text.Contains(source.ToString(), StringComparison.Ordinal) ? "" : " (from " + source + ")"));
 
     public UdpPeerConfiguration Configuration { get; }
 
@@ -382,7 +382,8 @@ public sealed class UdpPeer : IDisposable
                 if (refusal != null)
                 {
                     request.Reject();
-                    owner.Log(LogType.Info, "UdpPeer: refused a connection from " + request.RemoteEndPoint + ": " + refusal);
+                    // Refusals come as fast as anyone can send requests: counted per source like junk.
+                    owner.NoteInvalid(request.RemoteEndPoint, "refused a connection from " + request.RemoteEndPoint + ": " + refusal);
                     return;
                 }
                 NetPeer? p = request.Accept();

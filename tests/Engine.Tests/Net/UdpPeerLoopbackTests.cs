@@ -81,6 +81,22 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void Refused_connection_requests_from_one_address_are_counted_and_logged_once()
+    {
+        UdpPeer server = Server();
+        var refused = new List<PeerProbe>();
+        for (int i = 0; i < 12; i++)
+        {
+            UdpPeer client = Started("not-chat");
+            client.Connect(Loopback(server));
+            refused.Add(new PeerProbe(client));
+        }
+        Assert.All(refused, c => Assert.NotNull(c.WaitForStatus(UdpConnectionStatus.Disconnected)));
+        Assert.True(WaitUntil(() => server.InvalidCount >= 12));
+        Assert.Equal(1, host.Log.Captured.Count(e => e.Message.StartsWith("UdpPeer: refused a connection", StringComparison.Ordinal))); // and a summary a second at most
+    }
+
+    [Fact]
     public void A_peer_that_accepts_no_connections_refuses_even_the_right_key()
     {
         UdpPeer notServer = Started();
