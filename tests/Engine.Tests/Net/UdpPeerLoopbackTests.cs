@@ -84,13 +84,9 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     public void Refused_connection_requests_from_one_address_are_counted_and_logged_once()
     {
         UdpPeer server = Server();
-        var refused = new List<PeerProbe>();
-        for (int i = 0; i < 12; i++)
-        {
-            UdpPeer client = Started("not-chat");
-            client.Connect(Loopback(server));
-            refused.Add(new PeerProbe(client));
-        }
+        List<UdpPeer> clients = Enumerable.Range(0, 12).Select(_ => Started("not-chat")).ToList();
+        foreach (UdpPeer client in clients) client.Connect(Loopback(server)); // all at once, one source
+        List<PeerProbe> refused = clients.Select(c => new PeerProbe(c)).ToList();
         Assert.All(refused, c => Assert.NotNull(c.WaitForStatus(UdpConnectionStatus.Disconnected)));
         Assert.True(WaitUntil(() => server.InvalidCount >= 12));
         Assert.Equal(1, host.Log.Captured.Count(e => e.Message.StartsWith("UdpPeer: refused a connection", StringComparison.Ordinal))); // and a summary a second at most
