@@ -1,4 +1,3 @@
-using MSCommon;
 using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.Core;

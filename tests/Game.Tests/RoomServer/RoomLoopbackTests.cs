@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using MSCommon;
 using PSERVER;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
