@@ -12,7 +12,7 @@ namespace MSCommon;
 /// </summary>
 public static class MessageTable
 {
-    /// <summary>Weapon type of the golden hoop, the one weapon a player's app announces (the monkey skin's skill).</summary>
+    /// <summary>Weapon type of the golden hoop, the one weapon a player's app announces itself (a skin's skill makes it).</summary>
     public const int GoldHoopWeaponType = 206;
 
     /// <summary>The rows in registration order.</summary>
