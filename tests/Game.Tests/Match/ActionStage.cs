@@ -1,5 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
@@ -43,7 +44,7 @@ internal static class ActionStage
     public static RecordingMatchScreens Screens(FigureStage stage) => stage.Run(() =>
     {
         var s = new RecordingMatchScreens();
-        RoomLinkServices.MatchScreens = s;
+        Seams.Screens = s;
         return s;
     });
 

@@ -2,6 +2,7 @@ using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Net;
 using Ragbrawl.Game.Tests.RoomLink;
@@ -21,7 +22,7 @@ internal sealed class GameOverLinkKit : IDisposable
         Link = new LinkKit();
         Host.Run(() =>
         {
-            RoomLinkServices.MatchScreens = Screens;
+            Seams.Screens = Screens;
             SceneManager.Register(MapName, _ => { });
         });
     }

@@ -1,5 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.RoomServer;
 
@@ -17,7 +18,7 @@ public sealed class pServerMsgGetMapInfo : basePServerMsg
     public override void handle(UdpBuffer msg)
     {
         int playid = msg.ReadInt32();
-        IRoomMatch match = RoomServerServices.getMe().Match;
+        IRoomMatch match = Seams.RoomMatch;
         // While a match is over the next map is on its way; the request gets no answer.
         if (match.IsGameOver()) return;
         pServerMsgCreateAutoMap.getMe().SendMsgToClient();
