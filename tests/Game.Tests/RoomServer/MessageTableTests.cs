@@ -39,6 +39,7 @@ public sealed class MessageTableTests
         Assert.Throws<ArgumentException>(() => MessageLayout.Of(FieldKind.String, FieldKind.Sender));
         Assert.Throws<ArgumentException>(() => LayoutItem.Records(MessageLayout.Of(FieldKind.String)));
         Assert.Equal(8, MessageTable.Find(11123)!.SenderOffset);
+        Assert.Equal(32, MessageTable.Find(12104)!.SenderOffset);
         Assert.Equal(-1, MessageTable.Find(10103)!.SenderOffset);
     }
 }

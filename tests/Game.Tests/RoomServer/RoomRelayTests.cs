@@ -143,7 +143,7 @@ public sealed class RoomRelayTests : IDisposable
     public static TheoryData<short> NamedSenderRelays => new()
     {
         11104, 11105, 11107, 11108, 11109, 11112, 11113, 11122, 11124, 12117, 12119, 12120, 12122,
-        12125, 12126, 12127, 12128, 12129, 12132, 11123,
+        12125, 12126, 12127, 12128, 12129, 12132, 11123, 12104,
     };
 
     [Theory]
