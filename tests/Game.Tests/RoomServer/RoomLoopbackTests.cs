@@ -195,7 +195,7 @@ public sealed class RoomLoopbackTests : IDisposable
             for (int n = 0; n < 20; n++) flooder.SendRaw(n % 2 == 0 ? bare : invalid);
             real.Send(Msg(10100, m => m.Write(7)));
             int want = i;
-            Assert.True(room.PumpUntil(() => real.Received.Count(m => m.Id == 10100) >= want), "ping " + i + " was not answered");
+            Assert.True(PumpUntilAnswered(real, want), "ping " + i + " was not answered");
         }
 
         Assert.True(room.Peer.InvalidCount > 0);
@@ -206,5 +206,28 @@ public sealed class RoomLoopbackTests : IDisposable
         List<string> lines = room.Server.Log.Captured.Skip(before).Select(e => e.Message).ToList();
         int floodLines = lines.Count(l => l.Contains("DataReceived") || l.Contains("Handle error") || l.Contains(pServerMsgMgr.MalformedLogText));
         Assert.True(floodLines >= 4 && floodLines <= 4 * (2 + (int)seconds), floodLines + " lines in " + seconds + " s:\n" + string.Join("\n", lines));
+    }
+
+    /// <summary>
+    /// Runs server frames while packets wait and two more after the last, so that an answer queued by the
+    /// drain that read its request leaves with a later tick; then waits (real time, bounded) for it.
+    /// </summary>
+    private bool PumpUntilAnswered(ScriptedPlayer p, int pings)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int idleFrames = 0;
+        while (clock.Elapsed < ScriptedPlayer.Patience)
+        {
+            if (p.Received.Count(m => m.Id == 10100) >= pings) return true;
+            if (room.Peer.PendingEventCount > 0) idleFrames = 0;
+            else if (idleFrames >= 2)
+            {
+                Thread.Sleep(1);
+                continue;
+            }
+            else idleFrames++;
+            room.Server.RunFrames(1);
+        }
+        return p.Received.Count(m => m.Id == 10100) >= pings;
     }
 }
