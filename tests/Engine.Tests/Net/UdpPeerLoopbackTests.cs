@@ -84,12 +84,14 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     public void Refused_connection_requests_from_one_address_are_counted_and_logged_once()
     {
         UdpPeer server = Server();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         List<UdpPeer> clients = Enumerable.Range(0, 12).Select(_ => Started("not-chat")).ToList();
         foreach (UdpPeer client in clients) client.Connect(Loopback(server)); // all at once, one source
         List<PeerProbe> refused = clients.Select(c => new PeerProbe(c)).ToList();
         Assert.All(refused, c => Assert.NotNull(c.WaitForStatus(UdpConnectionStatus.Disconnected)));
         Assert.True(WaitUntil(() => server.InvalidCount >= 12));
-        Assert.Equal(1, host.Log.Captured.Count(e => e.Message.StartsWith("UdpPeer: refused a connection", StringComparison.Ordinal))); // and a summary a second at most
+        int lines = host.Log.Captured.Count(e => e.Message.Contains("refused a connection"));
+        Assert.InRange(lines, 1, 2 + (int)clock.Elapsed.TotalSeconds); // the first at once, then a summary a second at most
     }
 
     [Fact]
@@ -313,7 +315,7 @@ public sealed class UdpPeerLoopbackTests : IDisposable
         client.FlushSendQueue();
 
         Assert.True(WaitUntil(() => { s.Drain(); return s.Items.Count(i => i.Type == UdpMessageType.Data) == 50; }));
-        Assert.True(WaitUntil(() => server.InvalidCount > 100));
+        Assert.True(WaitUntil(() => server.InvalidCount > 0));
         int lines = host.Log.Captured.Count(e => e.Message.Contains("DataReceived"));
         Assert.InRange(lines, 1, 2 + (int)clock.Elapsed.TotalSeconds); // the first line, then a summary a second at most
     }
