@@ -48,6 +48,9 @@ public sealed class playerwebsocketMgr
 
     public volatile bool m_isconnect;
 
+    /// <summary>Every request text as it is handed to the channel, sent or not (tests, the debug console).</summary>
+    public event Action<string>? Sending;
+
     // One client for the host's whole run: each attempt is a new generation of it, so events of a replaced
     // socket are told apart and dropped.
     private WebSocketChannel? channel;
@@ -189,6 +192,7 @@ public sealed class playerwebsocketMgr
     /// </summary>
     public void send(string data)
     {
+        Sending?.Invoke(data);
         WebSocketChannel? ws = m_ws;
         if (ws != null)
         {
