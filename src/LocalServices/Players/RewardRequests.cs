@@ -33,7 +33,7 @@ internal sealed class RewardRequests
             case 11: await AddStaminaAsync(r).ConfigureAwait(false); return true;
             case 12: await SpendStaminaAsync(r).ConfigureAwait(false); return true;
             case 13: await GetStaminaAsync(r).ConfigureAwait(false); return true;
-            case 14: await GoldAsync(r, Amount(r, "gold", allowNegative: true)).ConfigureAwait(false); return true;
+            case 14: await GoldAsync(r, r.Int("gold")).ConfigureAwait(false); return true;
             case 15: await ShareOrAdAsync(r).ConfigureAwait(false); return true;
             case 1017: await GoldAsync(r, -Amount(r, "gold", allowNegative: false)).ConfigureAwait(false); return true;
             case 1013: await MonthCardInfoAsync(r).ConfigureAwait(false); return true;
@@ -91,7 +91,7 @@ internal sealed class RewardRequests
     // A refusal still names the gold held, since the app sets its gold from every answer of 14.
     private async Task GoldAsync(PlayerRequest r, int delta)
     {
-        (bool ok, int gold) = Store.AddGold(r.PlayId, delta);
+        (bool ok, int gold) = delta is 0 or > MaxAmount or < -MaxAmount ? (false, Store.Progress(r.PlayId).gold) : Store.AddGold(r.PlayId, delta);
         if (!ok)
         {
             lobby.Log.LogInformation("player lobby: player {PlayId}: {Delta} gold refused, {Gold} held", r.PlayId, delta, gold);
