@@ -84,14 +84,7 @@ internal sealed class AccountRequests
 
     private async Task RegisterAsync(PlayerRequest r)
     {
-        string email = Email(r);
-        string mima = Password(r);
-        string code = r.Text("yanzhengma", 16);
-        if (!Store.UseCode(email, code))
-        {
-            await r.RefuseAsync("验证码错误或已过期").ConfigureAwait(false);
-            return;
-        }
+        if (await CodedPasswordAsync(r) is not (string email, string mima)) return;
         if (Store.CreateEmailAccount(email, mima, GuestName) is not int id)
         {
             await r.RefuseAsync("该邮箱已注册").ConfigureAwait(false);
@@ -142,14 +135,7 @@ internal sealed class AccountRequests
 
     private async Task BindAsync(PlayerRequest r)
     {
-        string email = Email(r);
-        string mima = Password(r);
-        string code = r.Text("yanzhengma", 16);
-        if (!Store.UseCode(email, code))
-        {
-            await r.RefuseAsync("验证码错误或已过期").ConfigureAwait(false);
-            return;
-        }
+        if (await CodedPasswordAsync(r) is not (string email, string mima)) return;
         if (!Store.BindEmail(r.PlayId, email, mima))
         {
             await r.RefuseAsync("该邮箱已被使用或账号已绑定").ConfigureAwait(false);
@@ -238,6 +224,16 @@ internal sealed class AccountRequests
     {
         Store.AddBugReport(r.PlayId, r.Text("data", 4000));
         await r.ReplyAsync(("errormsg", "")).ConfigureAwait(false);
+    }
+
+    /// <summary>The address and password of a request that carries a valid code for the address; null (refused) otherwise.</summary>
+    private async Task<(string email, string mima)?> CodedPasswordAsync(PlayerRequest r)
+    {
+        string email = Email(r);
+        string mima = Password(r);
+        if (Store.UseCode(email, r.Text("yanzhengma", 16))) return (email, mima);
+        await r.RefuseAsync("验证码错误或已过期").ConfigureAwait(false);
+        return null;
     }
 
     private static string Email(PlayerRequest r)

@@ -9,13 +9,8 @@ internal sealed class FriendRequests
     public const int MaxChatLength = 200;
 
     private readonly PlayerLobby lobby;
-    private readonly RoomDirectory rooms;
 
-    public FriendRequests(PlayerLobby lobby)
-    {
-        this.lobby = lobby;
-        rooms = new RoomDirectory(lobby.LobbyStore, lobby.RoomServers, lobby.Store);
-    }
+    public FriendRequests(PlayerLobby lobby) => this.lobby = lobby;
 
     private PlayerStore Store => lobby.Store;
 
@@ -122,7 +117,7 @@ internal sealed class FriendRequests
             await r.RefuseAsync("对方不是你的好友").ConfigureAwait(false);
             return;
         }
-        OpenRoom? room = rooms.RoomOf(r.PlayId);
+        OpenRoom? room = lobby.Rooms.RoomOf(r.PlayId);
         if (room == null)
         {
             await r.RefuseAsync("你不在房间中").ConfigureAwait(false);
@@ -146,7 +141,7 @@ internal sealed class FriendRequests
             await r.RefuseAsync("对方不是你的好友").ConfigureAwait(false);
             return;
         }
-        OpenRoom? room = rooms.RoomOf(other);
+        OpenRoom? room = lobby.Rooms.RoomOf(other);
         if (room == null)
         {
             await r.RefuseAsync("好友不在房间中").ConfigureAwait(false);
@@ -211,7 +206,7 @@ internal sealed class FriendRequests
 
     private JObject Lists(int playId)
     {
-        IReadOnlyList<OpenRoom> open = rooms.Rooms();
+        IReadOnlyList<OpenRoom> open = lobby.Rooms.Rooms();
         bool InMatch(int id) => open.Any(o => o.Players.Contains(id));
         var free = new JArray();
         var offline = new JArray();

@@ -35,6 +35,7 @@ public sealed class PlayerLobby
         Options = options ?? throw new ArgumentNullException(nameof(options));
         Log = log ?? throw new ArgumentNullException(nameof(log));
         Clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        Rooms = new RoomDirectory(lobbyStore, roomServers, store);
         foreach (GiftCode g in GiftCode.Packaged) store.SeedGiftCode(g.Code, g.Gold, g.Pifu);
         accounts = new AccountRequests(this);
         friends = new FriendRequests(this);
@@ -48,6 +49,9 @@ public sealed class PlayerLobby
     public PlayerLobbyOptions Options { get; }
     public ILogger Log { get; }
     public TimeProvider Clock { get; }
+
+    /// <summary>The rooms players may be sent to now.</summary>
+    public RoomDirectory Rooms { get; }
 
     /// <summary>The current channel of a signed-in player, or null.</summary>
     public PlayerConnection? Online(int playId) => online.TryGetValue(playId, out PlayerConnection? c) && !c.Superseded ? c : null;

@@ -14,13 +14,8 @@ internal sealed class RoomRequests
     public const int MaxRoomName = 24;
 
     private readonly PlayerLobby lobby;
-    private readonly RoomDirectory rooms;
 
-    public RoomRequests(PlayerLobby lobby)
-    {
-        this.lobby = lobby;
-        rooms = new RoomDirectory(lobby.LobbyStore, lobby.RoomServers, lobby.Store);
-    }
+    public RoomRequests(PlayerLobby lobby) => this.lobby = lobby;
 
     public async Task<bool> HandleAsync(PlayerRequest r)
     {
@@ -52,7 +47,7 @@ internal sealed class RoomRequests
     private async Task ListAsync(PlayerRequest r)
     {
         var data = new JObject();
-        foreach (OpenRoom o in rooms.Rooms())
+        foreach (OpenRoom o in lobby.Rooms.Rooms())
         {
             data[PlayerRequest.Digits(o.RoomId)] = new JObject
             {
@@ -74,7 +69,7 @@ internal sealed class RoomRequests
         OpenRoom? room;
         if (roomId.Length > 0)
         {
-            room = rooms.Find(Id(roomId));
+            room = lobby.Rooms.Find(Id(roomId));
             string? why = room == null ? "房间不存在" : room.IsFull ? "房间已满" : room.Password.Length > 0 ? "房间需要密码" : null;
             if (why != null)
             {
@@ -84,7 +79,7 @@ internal sealed class RoomRequests
         }
         else
         {
-            room = Pick(rooms.Rooms(), except);
+            room = Pick(lobby.Rooms.Rooms(), except);
             if (room == null)
             {
                 await r.RefuseAsync(except == null ? "没有可用的房间" : "没有房间可以切换。").ConfigureAwait(false);
@@ -106,7 +101,7 @@ internal sealed class RoomRequests
             return;
         }
         // A room nobody is in, and that no one holds a name on with players still inside.
-        OpenRoom? free = rooms.Rooms().FirstOrDefault(o => o.Players.Count == 0);
+        OpenRoom? free = lobby.Rooms.Rooms().FirstOrDefault(o => o.Players.Count == 0);
         if (free == null)
         {
             await r.RefuseAsync("没有空闲的房间").ConfigureAwait(false);
@@ -120,7 +115,7 @@ internal sealed class RoomRequests
 
     private async Task FindAsync(PlayerRequest r)
     {
-        OpenRoom? room = rooms.Find(Id(r.Text("roomid", 16)));
+        OpenRoom? room = lobby.Rooms.Find(Id(r.Text("roomid", 16)));
         string mima = r.Message.ContainsKey("mima") ? r.Text("mima", 32) : "";
         string? why = room == null ? "没有对应房间" : room.IsFull ? "房间已满"
             : room.Password.Length > 0 && !System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
@@ -136,7 +131,7 @@ internal sealed class RoomRequests
 
     private async Task InRoomAsync(PlayerRequest r)
     {
-        OpenRoom? room = rooms.Find(Id(r.Text("roomid", 16)));
+        OpenRoom? room = lobby.Rooms.Find(Id(r.Text("roomid", 16)));
         await r.ReplyAsync(("have", room != null && room.Players.Contains(r.PlayId) ? "1" : "0")).ConfigureAwait(false);
     }
 

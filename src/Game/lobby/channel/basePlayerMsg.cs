@@ -39,6 +39,14 @@ public class basePlayerMsg
         return jo;
     }
 
+    /// <summary>A request with "type", "playid" and the facade's "loginid", in that order.</summary>
+    protected JObject SessionRequest()
+    {
+        JObject jo = PlayerRequest();
+        jo["loginid"] = Replies.LoginId;
+        return jo;
+    }
+
     /// <summary>Sends the object in its default (indented) text form.</summary>
     protected void Send(JObject jo) => sendData(jo.ToString());
 }

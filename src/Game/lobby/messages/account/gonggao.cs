@@ -16,8 +16,7 @@ public sealed class gonggao : basePlayerMsg
 
     public void send()
     {
-        JObject jo = PlayerRequest();
-        jo["loginid"] = Replies.LoginId;
+        JObject jo = SessionRequest();
         jo["Mobiletype"] = 1;
         Send(jo);
     }

@@ -28,12 +28,7 @@ public sealed class hreat : basePlayerMsg
         send();
     }
 
-    public void send()
-    {
-        JObject jo = PlayerRequest();
-        jo["loginid"] = Replies.LoginId;
-        Send(jo);
-    }
+    public void send() => Send(SessionRequest());
 
     public override void handle(JObject jo)
     {

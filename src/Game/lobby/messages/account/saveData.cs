@@ -23,8 +23,7 @@ public sealed class saveData : basePlayerMsg
     public void send(string data)
     {
         if (data == m_olddata || data == m_pending) return;
-        JObject jo = PlayerRequest();
-        jo["loginid"] = Replies.LoginId;
+        JObject jo = SessionRequest();
         jo["data"] = data;
         Send(jo);
         m_pending = data;

@@ -35,23 +35,8 @@ public sealed class speedLogin : basePlayerMsg
             Replies.ShowConfirm(error);
             return;
         }
-        string playerId = LobbyReader.Text(jo, "playerId");
-        string level = LobbyReader.Text(jo, "level");
-        string exp = LobbyReader.Text(jo, "exp");
-        string name = LobbyReader.Text(jo, "name");
-        string gold = LobbyReader.Text(jo, "gold");
-        string loginid = LobbyReader.Text(jo, "loginid");
-        string chuci = LobbyReader.Text(jo, "chuci");
-        LobbyReader.Text(jo, "touxiang");
-        string pifudata = LobbyReader.Text(jo, "pifudata");
-        string tili = LobbyReader.Text(jo, "tili");
-        string buy_tili = LobbyReader.Text(jo, "buy_tili");
-        string limitTili = LobbyReader.Text(jo, "LimitTili");
-        string score = LobbyReader.Text(jo, "_4v4score");
-        int lv = LobbyReader.ToInt(level, "level");
-        int ex = LobbyReader.ToInt(exp, "exp");
-        int g = LobbyReader.ToInt(gold, "gold");
+        LoginAnswer a = LoginAnswer.Read(jo, "playerId");
         logMgr.log("登陆成功~~~");
-        Replies.onloginWeixinOk(playerId, name, lv, ex, g, chuci, tili, buy_tili, limitTili, score, loginid, pifudata);
+        Replies.onloginWeixinOk(a.PlayId, a.Name, a.Level, a.Exp, a.Gold, a.Chuci, a.Tili, a.BuyTili, a.LimitTili, a.Score, a.LoginId, a.Pifudata);
     }
 }

@@ -35,23 +35,8 @@ public sealed class yx_getyzm : basePlayerMsg
             Replies.OnYouxiangLoginError(error);
             return;
         }
-        string playid = LobbyReader.Text(jo, "playid");
-        string level = LobbyReader.Text(jo, "level");
-        string exp = LobbyReader.Text(jo, "exp");
-        string name = LobbyReader.Text(jo, "name");
-        string gold = LobbyReader.Text(jo, "gold");
-        string loginid = LobbyReader.Text(jo, "loginid");
-        LobbyReader.Text(jo, "touxiang");
-        string pifudata = LobbyReader.Text(jo, "pifudata");
-        string chuci = LobbyReader.Text(jo, "chuci");
-        string tili = LobbyReader.Text(jo, "tili");
-        string buy_tili = LobbyReader.Text(jo, "buy_tili");
-        string limitTili = LobbyReader.Text(jo, "LimitTili");
-        string score = LobbyReader.Text(jo, "_4v4score");
-        int lv = LobbyReader.ToInt(level, "level");
-        int ex = LobbyReader.ToInt(exp, "exp");
-        int g = LobbyReader.ToInt(gold, "gold");
+        LoginAnswer a = LoginAnswer.Read(jo, "playid");
         logMgr.log("登陆成功~~~");
-        Replies.OnYouxiangLoginOk(playid, loginid, name, lv, ex, g, chuci, tili, buy_tili, limitTili, score, pifudata);
+        Replies.OnYouxiangLoginOk(a.PlayId, a.LoginId, a.Name, a.Level, a.Exp, a.Gold, a.Chuci, a.Tili, a.BuyTili, a.LimitTili, a.Score, a.Pifudata);
     }
 }

@@ -1,28 +1,13 @@
-using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Lobby;
 
 namespace MasterServer;
 
 /// <summary>1038: limited weapons (nothing sends it; the list is not used).</summary>
-public sealed class LimitWeapon : basePlayerMsg
+public sealed class LimitWeapon : WeaponListMsg
 {
     private static readonly HostLocal<LimitWeapon> me = new();
 
-    private LimitWeapon() => m_e_type = e_basePlayerMsg.e_basemsg_LimitWeapon;
+    private LimitWeapon() : base(e_basePlayerMsg.e_basemsg_LimitWeapon) { }
 
     public static LimitWeapon getMe() => me.GetOrCreate(() => new LimitWeapon());
-
-    public void send() => Send(PlayerRequest());
-
-    public override void handle(JObject jo)
-    {
-        if (LobbyReader.Optional(jo, "errormsg") is { } error) logMgr.log(error);
-        if (!LobbyReader.Has(jo, "data")) return;
-        foreach (JToken t in RewardReader.Array(jo, "data"))
-        {
-            if (t.Type != JTokenType.Integer) throw new LobbyAnswerException("\"data\" holds a value that is not an integer");
-        }
-    }
 }

@@ -16,8 +16,7 @@ public sealed class deleteGold : basePlayerMsg
 
     public void send(string gold)
     {
-        JObject jo = PlayerRequest();
-        jo["loginid"] = Replies.LoginId;
+        JObject jo = SessionRequest();
         jo["gold"] = gold;
         Send(jo);
     }

@@ -19,7 +19,7 @@ public sealed class getTili : basePlayerMsg
     public override void handle(JObject jo)
     {
         Account a = Account.getMe();
-        int tili = LobbyReader.OptionalInt(jo, "tili") + LobbyReader.OptionalInt(jo, "buy_tili");
+        int tili = StaminaChangeMsg.Sum(jo);
         if (LobbyReader.Optional(jo, "LimitTili") is { } limit) a.m_Limittili = LobbyReader.ToInt(limit, "LimitTili");
         a.m_tili = tili;
     }

@@ -14,12 +14,7 @@ public sealed class yueka_lingqu : basePlayerMsg
 
     public static yueka_lingqu getMe() => me.GetOrCreate(() => new yueka_lingqu());
 
-    public void send()
-    {
-        JObject jo = PlayerRequest();
-        jo["loginid"] = Replies.LoginId;
-        Send(jo);
-    }
+    public void send() => Send(SessionRequest());
 
     public override void handle(JObject jo)
     {

@@ -14,10 +14,5 @@ public sealed class _outRoom : basePlayerMsg
 
     public static _outRoom getMe() => me.GetOrCreate(() => new _outRoom());
 
-    public void send()
-    {
-        JObject jo = PlayerRequest();
-        jo["loginid"] = Replies.LoginId;
-        Send(jo);
-    }
+    public void send() => Send(SessionRequest());
 }

@@ -16,8 +16,7 @@ public sealed class _pipei : basePlayerMsg
 
     public void send(string roomId, string touxiang)
     {
-        JObject jo = PlayerRequest();
-        jo["loginid"] = Replies.LoginId;
+        JObject jo = SessionRequest();
         jo["roomId"] = roomId;
         jo["touxiang"] = touxiang;
         Send(jo);

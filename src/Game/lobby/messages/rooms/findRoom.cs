@@ -17,8 +17,7 @@ public sealed class findRoom : basePlayerMsg
     /// <param name="ip">Not used.</param>
     public void send(string ip, string data, string mima)
     {
-        JObject jo = PlayerRequest();
-        jo["loginid"] = Replies.LoginId;
+        JObject jo = SessionRequest();
         jo["roomid"] = data;
         jo["mima"] = mima ?? "";
         Send(jo);

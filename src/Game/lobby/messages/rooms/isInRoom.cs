@@ -16,8 +16,7 @@ public sealed class isInRoom : basePlayerMsg
 
     public void send(string roomid)
     {
-        JObject jo = PlayerRequest();
-        jo["loginid"] = Replies.LoginId;
+        JObject jo = SessionRequest();
         jo["roomid"] = roomid;
         Send(jo);
     }

@@ -16,8 +16,7 @@ public sealed class qiehuanfangjian : basePlayerMsg
 
     public void send(string myroomId, string touxiang)
     {
-        JObject jo = PlayerRequest();
-        jo["loginid"] = Replies.LoginId;
+        JObject jo = SessionRequest();
         jo["roomId"] = myroomId;
         jo["touxiang"] = touxiang;
         Send(jo);

@@ -14,12 +14,7 @@ public sealed class refashroomlist : basePlayerMsg
 
     public static refashroomlist getMe() => me.GetOrCreate(() => new refashroomlist());
 
-    public void send()
-    {
-        JObject jo = PlayerRequest();
-        jo["loginid"] = Replies.LoginId;
-        Send(jo);
-    }
+    public void send() => Send(SessionRequest());
 
     public override void handle(JObject jo)
     {
