@@ -159,7 +159,7 @@ public sealed class PlayerStore : IDisposable
     {
         get
         {
-            lock (gate) return (int)(long)Command("SELECT version FROM player_schema", null).ExecuteScalar()!;
+            lock (gate) return (int)Long("SELECT version FROM player_schema", null);
         }
     }
 
@@ -251,7 +251,7 @@ public sealed class PlayerStore : IDisposable
     {
         lock (gate)
         {
-            int before = (int)(long)Command("SELECT logins FROM accounts WHERE play_id = @id", null, ("@id", playId)).ExecuteScalar()!;
+            int before = (int)Long("SELECT logins FROM accounts WHERE play_id = @id", null, ("@id", playId));
             Execute("UPDATE accounts SET logins = logins + 1 WHERE play_id = @id", null, ("@id", playId));
             return before;
         }
@@ -394,8 +394,8 @@ public sealed class PlayerStore : IDisposable
             DateTime now = clock.GetUtcNow().UtcDateTime;
             string recent = (now - CodeEvery).ToString("O", CultureInfo.InvariantCulture);
             string hour = (now - TimeSpan.FromHours(1)).ToString("O", CultureInfo.InvariantCulture);
-            long forEmail = (long)Command("SELECT COUNT(*) FROM codes WHERE email = @e AND issued_utc > @t", null, ("@e", email), ("@t", recent)).ExecuteScalar()!;
-            long forSource = (long)Command("SELECT COUNT(*) FROM codes WHERE remote = @r AND issued_utc > @t", null, ("@r", remote), ("@t", hour)).ExecuteScalar()!;
+            long forEmail = Long("SELECT COUNT(*) FROM codes WHERE email = @e AND issued_utc > @t", null, ("@e", email), ("@t", recent));
+            long forSource = Long("SELECT COUNT(*) FROM codes WHERE remote = @r AND issued_utc > @t", null, ("@r", remote), ("@t", hour));
             if (forEmail > 0 || forSource >= CodesPerSourcePerHour) return null;
             string code = RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", CultureInfo.InvariantCulture);
             Execute("""
@@ -527,7 +527,7 @@ public sealed class PlayerStore : IDisposable
         {
             Execute("INSERT INTO chat (from_id, to_id, nick, content, time, delivered) VALUES (@f, @t, @n, @c, @time, 0)", null,
                 ("@f", from), ("@t", to), ("@n", nick), ("@c", content), ("@time", time));
-            return (long)Command("SELECT last_insert_rowid()", null).ExecuteScalar()!;
+            return Long("SELECT last_insert_rowid()", null);
         }
     }
 
@@ -682,7 +682,7 @@ public sealed class PlayerStore : IDisposable
         {
             Execute("CREATE TABLE IF NOT EXISTS player_schema (version INTEGER NOT NULL)", null);
             Execute("INSERT INTO player_schema (version) SELECT 0 WHERE NOT EXISTS (SELECT 1 FROM player_schema)", null);
-            int version = (int)(long)Command("SELECT version FROM player_schema", null).ExecuteScalar()!;
+            int version = (int)Long("SELECT version FROM player_schema", null);
             if (version > Migrations.Length)
                 throw new InvalidOperationException("The database's player schema (version " + version + ") is newer than this program knows (" + Migrations.Length + ").");
             for (int v = version; v < Migrations.Length; v++)
@@ -711,7 +711,7 @@ public sealed class PlayerStore : IDisposable
             VALUES (@d, @e, @s, @h, @it, @n, '', '', 0, @f, @now, 0, 0, 600, 0, @now)
             """, tx, ("@d", deviceId), ("@e", email), ("@s", salt), ("@h", hash), ("@it", iterations), ("@n", defaultName),
             ("@f", FreeStaminaCap), ("@now", now));
-        int id = (int)(long)Command("SELECT last_insert_rowid()", tx).ExecuteScalar()!;
+        int id = (int)Long("SELECT last_insert_rowid()", tx);
         Execute("INSERT OR IGNORE INTO players (play_id, level, exp, gold) VALUES (@id, 1, 0, @g)", tx, ("@id", id), ("@g", StartGold));
         Execute("UPDATE accounts SET name = name || @id WHERE play_id = @id", tx, ("@id", id));
         return id;
@@ -768,6 +768,12 @@ public sealed class PlayerStore : IDisposable
         c.Transaction = tx;
         foreach ((string name, object? value) in parameters) c.Parameters.AddWithValue(name, value ?? DBNull.Value);
         return c;
+    }
+
+    private long Long(string sql, SqliteTransaction? tx, params (string Name, object? Value)[] parameters)
+    {
+        using SqliteCommand c = Command(sql, tx, parameters);
+        return (long)c.ExecuteScalar()!;
     }
 
     private int Execute(string sql, SqliteTransaction? tx, params (string Name, object? Value)[] parameters)
