@@ -10,9 +10,20 @@ internal sealed class AccountRequests
     public const int MaxNameLength = 32;
     public const int MaxProfileLength = 200_000;
 
-    private readonly PlayerLobby lobby;
+    /// <summary>New device accounts one source may make in an hour, and failed e-mail logins in ten minutes.</summary>
+    public const int NewAccountsPerHour = 30;
+    public const int FailedLoginsPerTenMinutes = 10;
 
-    public AccountRequests(PlayerLobby lobby) => this.lobby = lobby;
+    private readonly PlayerLobby lobby;
+    private readonly SourceBudget newAccounts;
+    private readonly SourceBudget failedLogins;
+
+    public AccountRequests(PlayerLobby lobby)
+    {
+        this.lobby = lobby;
+        newAccounts = new SourceBudget(NewAccountsPerHour, TimeSpan.FromHours(1), lobby.Clock);
+        failedLogins = new SourceBudget(FailedLoginsPerTenMinutes, TimeSpan.FromMinutes(10), lobby.Clock);
+    }
 
     private PlayerStore Store => lobby.Store;
 
@@ -50,7 +61,16 @@ internal sealed class AccountRequests
             await r.RefuseAsync("设备号无效").ConfigureAwait(false);
             return;
         }
-        PlayerAccount a = Store.DeviceAccount(devid, GuestName);
+        string source = r.Connection.Source;
+        PlayerAccount? known = Store.FindByDevice(devid);
+        if (known == null && !newAccounts.Allows(source))
+        {
+            lobby.Log.LogWarning("player lobby: {Source} made {Max} accounts this hour; refused", source, NewAccountsPerHour);
+            await r.RefuseAsync("请求过于频繁，请稍后再试").ConfigureAwait(false);
+            return;
+        }
+        if (known == null) newAccounts.Count(source);
+        PlayerAccount a = known ?? Store.DeviceAccount(devid, GuestName);
         await LoginAnswerAsync(r, a, "playerId").ConfigureAwait(false);
     }
 
@@ -58,9 +78,17 @@ internal sealed class AccountRequests
     {
         string email = Email(r);
         string mima = r.Text("mima", 128);
+        string source = r.Connection.Source;
+        if (!failedLogins.Allows(source))
+        {
+            lobby.Log.LogWarning("player lobby: {Source}: too many failed logins; refused", source);
+            await r.RefuseAsync("尝试次数过多，请稍后再试").ConfigureAwait(false);
+            return;
+        }
         PlayerAccount? a = Store.CheckPassword(email, mima);
         if (a == null)
         {
+            failedLogins.Count(source);
             lobby.Log.LogInformation("player lobby: {Remote}: e-mail login refused", r.Connection.Remote);
             await r.RefuseAsync("邮箱或密码错误").ConfigureAwait(false);
             return;

@@ -206,6 +206,20 @@ public sealed partial class PlayerLobbyTests : IDisposable
         Assert.Null((await a.AskAsync(1004))["errormsg"]);
     }
 
+    [Fact]
+    public async Task Guessing_passwords_from_one_source_is_stopped_for_a_while()
+    {
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 18, 12, 0, 0, TimeSpan.Zero));
+        await using StandIns s = await StartAsync(configure: o => o.Clock = clock);
+        s.Host.PlayerStore.CreateEmailAccount("lin@example.org", "right-password", "游客");
+        await using RawPlayer p = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        for (int i = 0; i < AccountRequests.FailedLoginsPerTenMinutes; i++)
+            Assert.Equal("邮箱或密码错误", (string)(await p.EmailLoginAsync("lin@example.org", "guess" + i))["errormsg"]!);
+        Assert.Equal("尝试次数过多，请稍后再试", (string)(await p.EmailLoginAsync("lin@example.org", "right-password"))["errormsg"]!);
+        clock.Advance(TimeSpan.FromMinutes(10));
+        Assert.Null((await p.EmailLoginAsync("lin@example.org", "right-password"))["errormsg"]);
+    }
+
     private static List<string> CodeLines(CapturingLoggerProvider log, string email) =>
         log.Lines.Where(l => l.Contains("verification code for " + email, StringComparison.Ordinal)).ToList();
 
