@@ -59,7 +59,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     public void ShowRestartBox(string text)
     {
         Record(nameof(ShowRestartBox), text);
-        GameServices.Screens.ShowNotice(text);
+        Seams.Screens.ShowNotice(text, static () => resetMgr.Instance.Reset());
     }
 
     public void ShowConnectionLost(string text) => ShowRestartBox(text);
@@ -67,7 +67,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     public void ShowNotice(string text)
     {
         Record(nameof(ShowNotice), text);
-        GameServices.Screens.ShowNotice(text);
+        Seams.Screens.ShowNotice(text);
     }
 
     public void ShowConfirm(string text) => Record(nameof(ShowConfirm), text);

@@ -2,26 +2,16 @@ using MasterServer;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Lobby;
 
 /// <summary>
-/// The thin lobby behind the framework's, the room link's and the match's lobby calls until the facade
-/// exists: each call becomes its message on the player channel, and the pump drives the channel and the
-/// heartbeat once per physics step. Answers go to <see cref="LobbyReplies.Current"/>.
+/// The thin lobby behind <see cref="Seams.Lobby"/> until the facade exists: each call becomes its message
+/// on the player channel, and the pump drives the heartbeat and the channel once per physics step.
+/// Answers go to <see cref="LobbyReplies.Current"/>.
 /// </summary>
-public sealed class PlayerLobbyService : ILobbyProfileService, IRoomLinkLobby, IMatchLobby
+public sealed class PlayerLobbyService : ILobby
 {
-    /// <summary>Installs this lobby on the current host (player's app only).</summary>
-    public static void Install()
-    {
-        if (CommonConstants.isServer) return;
-        var service = new PlayerLobbyService();
-        GameServices.Lobby = service;
-        RoomLinkServices.Lobby = service;
-        RoomLinkServices.MatchLobby = service;
-    }
 
     public bool IsConnected => playerwebsocketMgr.getMe().m_isconnect;
 
