@@ -111,4 +111,26 @@ public class PlayerChannelTests
         });
         Assert.Equal(new[] { """{"type":1004,"playid":"42","loginid":"L1"}""" }, kit.Sent.Select(t => Newtonsoft.Json.Linq.JObject.Parse(t).ToString(Newtonsoft.Json.Formatting.None)));
     }
+
+    [Fact]
+    public void The_player_apps_start_up_puts_the_lobby_seam_on_the_channel_and_the_room_server_keeps_none()
+    {
+        using var app = new TestHost();
+        GameRoles.RegisterPlayerApp(app);
+        var sent = new List<string>();
+        app.Run(() =>
+        {
+            Account.getMe().setPlayId(7);
+            playerwebsocketMgr.getMe().Sending += sent.Add;
+            Assert.IsType<PlayerLobbyService>(Ragbrawl.Game.Core.Services.Seams.Lobby);
+            Ragbrawl.Game.Core.Services.Seams.Lobby.savePifuData("{}", "7");
+            Ragbrawl.Game.Core.Services.Seams.Lobby.DeleteTili(1);
+            Ragbrawl.Game.Core.Services.Seams.Lobby.GetIsZeVezaRivRoom("7", "3");
+        });
+        Assert.Equal(new[] { 1012, 12, 1018 }, sent.Select(t => (int)Newtonsoft.Json.Linq.JObject.Parse(t)["type"]!));
+
+        using var server = new TestHost();
+        GameRoles.RegisterRoomServer(server);
+        Assert.IsNotType<PlayerLobbyService>(server.Run(() => Ragbrawl.Game.Core.Services.Seams.Lobby));
+    }
 }

@@ -9,24 +9,25 @@ using GameAccount = Ragbrawl.Game.Lobby.Account;
 namespace Ragbrawl.LocalServices.Tests.Players;
 
 /// <summary>
-/// One player's app reduced to its lobby side: a test host whose player channel talks to the stand-in, with
-/// the default answer receiver. <see cref="PumpUntil"/> runs the channel's pump step (as the facade does once
-/// per physics step) until a condition holds, bounded by <see cref="StandIns.Bound"/>.
+/// One player's app reduced to its lobby side: a test host started as the player's app, whose lobby seam
+/// talks to the stand-in over the player channel, with the default answer receiver. <see cref="PumpUntil"/>
+/// runs frames (each one physics step, in which the network pump drives the lobby) until a condition holds,
+/// bounded by <see cref="StandIns.Bound"/>.
 /// </summary>
 internal sealed class LobbyApp : IDisposable
 {
-    public const float Step = 0.02f;
-
     public LobbyApp(string name)
     {
         Host = new TestHost { Name = name };
         Host.Log.CaptureLimit = 0;
+        GameRoles.RegisterPlayerApp(Host);
         Host.Run(() =>
         {
             CommonConstants.isServer = false;
             Replies = new DefaultLobbyReplies();
             LobbyReplies.Current = Replies;
             tl_GameManager.Instance.ChangeMode(GameMode.Home);
+            _ = Ragbrawl.Game.Net.Client.netloopDontdestroy.Instance;
         });
     }
 
@@ -93,7 +94,7 @@ internal sealed class LobbyApp : IDisposable
 
     public void Pump(int steps = 1)
     {
-        for (int i = 0; i < steps; i++) Host.Run(() => playerwebsocketMgr.getMe().loop(Step));
+        Host.RunFrames(steps);
     }
 
     public string Log() => string.Join("\n", Host.Log.Captured.Select(e => e.Message)) + "\n calls: " + string.Join(" | ", Host.Run(() => Replies.Calls.ToArray()));

@@ -50,7 +50,7 @@ public sealed class PlayerLobbyService : ILobby
     /// <summary>Once per physics step: the heartbeat, then the channel's pump.</summary>
     public void Update()
     {
-        hreat.getMe().tick(Time.UnscaledDeltaTime);
+        hreat.getMe().tick(Time.FixedDeltaTime);
         playerwebsocketMgr.getMe().loop(Time.FixedDeltaTime);
     }
 }
