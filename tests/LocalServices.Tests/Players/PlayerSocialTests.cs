@@ -165,6 +165,35 @@ public sealed class PlayerSocialTests : IDisposable
         Assert.Empty(List(await bob.AskAsync(4), "blackonlinefreelist"));
     }
 
+    [Fact]
+    public async Task Friends_black_lists_and_chat_survive_a_restart_of_the_stand_in()
+    {
+        string db = temp.File("lobby.db");
+        int aliceId, bobId;
+        await using (StandIns s = await StandIns.StartAsync(db))
+        {
+            await using RawPlayer alice = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+            await using RawPlayer bob = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+            await using RawPlayer carol = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+            await alice.DeviceLoginAsync("dev-alice");
+            await bob.DeviceLoginAsync("dev-bob");
+            await carol.DeviceLoginAsync("dev-carol");
+            foreach (RawPlayer p in new[] { alice, bob, carol }) await p.ListAsync();
+            await Befriend(alice, bob);
+            await alice.AskAsync(8, ("otherid", Id(carol)), ("level", "2"), ("name", "Carol"));
+            await alice.AskAsync(16, ("otherid", Id(bob)), ("content", "see you"));
+            (aliceId, bobId) = (alice.PlayId, bob.PlayId);
+        }
+        await using StandIns after = await StandIns.StartAsync(db);
+        await using RawPlayer back = await RawPlayer.ConnectAsync(after.Host.LobbyPlayerUri);
+        await back.DeviceLoginAsync("dev-alice");
+        Assert.Equal(aliceId, back.PlayId);
+        JObject lists = await back.AskAsync(4);
+        Assert.Equal(Digits(bobId), (string)List(lists, "friendunderlist").Single()["playid"]!);
+        Assert.Equal("Carol", (string)List(lists, "blackunderlist").Single()["name"]!);
+        Assert.Equal("see you", after.Host.PlayerStore.ChatOf(aliceId).Single().Content);
+    }
+
     private static async Task Befriend(RawPlayer a, RawPlayer b)
     {
         await a.AskAsync(2, ("otherid", Id(b)));
