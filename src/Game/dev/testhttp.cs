@@ -19,7 +19,7 @@ public sealed class testhttp : Behaviour
     /// <summary>Where the calls go on this host (the room link's lobby unless a test sets another).</summary>
     public static ITesthttpLobby Lobby
     {
-        get => lobby.GetOrCreate(() => new SeamTesthttpLobby());
+        get => lobby.GetOrCreate(() => new LobbyTesthttpLobby());
         set => lobby.Value = value;
     }
 

@@ -177,6 +177,39 @@ public class DevTestComponentTests
         Assert.False(host.Run(() => ray.m_lastLine.Exists()));
     }
 
+    [Theory]
+    [InlineData(KeyCode.B, "createRoom test,,,4,True")]
+    [InlineData(KeyCode.C, "exit")]
+    [InlineData(KeyCode.D, "findConnectRoom 42,")]
+    [InlineData(KeyCode.E, "returnRoomList")]
+    [InlineData(KeyCode.F, "pipei")]
+    [InlineData(KeyCode.A, null)]
+    public void Testhttp_sends_one_lobby_room_call_per_key(KeyCode key, string? call)
+    {
+        using var host = new TestHost();
+        var lobby = new RecordingTesthttpLobby();
+        host.Run(() =>
+        {
+            testhttp.Lobby = lobby;
+            Ragbrawl.Game.Net.Client.pClientRoomMgr.Instance.m_roomId = "42";
+            new GameObject("http").AddComponent<testhttp>();
+        });
+        host.RunFrames(1);
+        Press(host, key);
+        host.RunFrames(2);
+        Assert.Equal(call == null ? [] : [call], lobby.Calls);
+    }
+
+    private sealed class RecordingTesthttpLobby : ITesthttpLobby
+    {
+        public List<string> Calls { get; } = new();
+        public void createRoom(string name, string touxiang, string mima, int size, bool first) => Calls.Add("createRoom " + string.Join(",", name, touxiang, mima, size, first));
+        public void exit() => Calls.Add("exit");
+        public void findConnectRoom(string roomid, string mima) => Calls.Add("findConnectRoom " + roomid + "," + mima);
+        public void returnRoomList() => Calls.Add("returnRoomList");
+        public void pipei() => Calls.Add("pipei");
+    }
+
     private static string DevPath<T>() => DevTestComponents.PathOf(typeof(T));
 
     /// <summary>One frame with the key down, then it is let go for the frames after.</summary>
