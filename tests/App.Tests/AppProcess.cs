@@ -32,7 +32,8 @@ internal static class AppProcess
     }
 
     /// <summary>Runs <c>dotnet ragbrawl.dll args…</c>; environment variables set to null are removed.</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env = null)
+    /// <remarks>With <paramref name="dll"/>, that copy of the app runs instead of the built one.</remarks>
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env = null, string? dll = null)
     {
         var psi = new ProcessStartInfo(DotnetHost)
         {
@@ -40,7 +41,7 @@ internal static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(AppDll);
+        psi.ArgumentList.Add(dll ?? AppDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         if (env != null)
         {
