@@ -3,6 +3,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Weapons;
@@ -19,7 +20,7 @@ public static class GameEntry
     public const string StartupText = "Ragbrawl 拳斗 — 正在启动…";
 
     /// <summary>Clear colour of the start screen.</summary>
-    public static readonly Color StartupBackground = new(0.07f, 0.08f, 0.12f);
+    public static readonly Color StartupBackground = new(17f / 255f, 20f / 255f, 31f / 255f);
 
     /// <summary>The room server's first scene.</summary>
     public const string ServerStartScene = "ServerStart";
@@ -85,12 +86,17 @@ public static class GameEntry
             c.ClearColor = StartupBackground;
             c.Orthographic = true;
         });
-        new GameObject("StartupLabel").AddComponent<ScreenLabel>(l =>
+        UICanvas startup = UICanvas.Create("StartupCanvas");
+        var line = new GameObject("StartupLabel");
+        line.Transform.SetParent(startup.Transform, false);
+        UIRect.Of(line).AnchorAt(new Vector2(0f, 0.5f), new Vector2(64f, 0f));
+        UIRect.Of(line).Size = new Vector2(1100f, 64f);
+        line.AddComponent<UIText>(t =>
         {
-            l.Text = StartupText;
-            l.Position = new Vector2(64, 320);
-            l.Size = 48;
-            l.Color = Color.White;
+            t.Text = StartupText;
+            t.FontSize = 44f;
+            t.Alignment = TextAnchor.MiddleLeft;
+            t.Color = new Color(0.949f, 0.957f, 0.973f);
         });
     }
 }

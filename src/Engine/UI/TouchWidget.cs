@@ -1,18 +1,10 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
 using Ragbrawl.Engine.Maths;
+using EngineInput = Ragbrawl.Engine.Input.Input;
 
-namespace Ragbrawl.Engine.Input;
-
-/// <summary>How the desktop host draws a <see cref="TouchWidget"/>.</summary>
-public enum TouchWidgetShape
-{
-    /// <summary>A filled disc.</summary>
-    Disc,
-
-    /// <summary>A circle outline over a faint disc.</summary>
-    Ring,
-}
+namespace Ragbrawl.Engine.UI;
 
 /// <summary>
 /// A round on-screen control that fingers press (buttons, joysticks and their knobs), device-free:
@@ -111,7 +103,7 @@ public class TouchWidget : Behaviour
             CancelPress();
             return;
         }
-        IReadOnlyList<Touch> touches = Input.Touches;
+        IReadOnlyList<Touch> touches = EngineInput.Touches;
         if (PressingFinger is { } id)
         {
             Touch? mine = null;

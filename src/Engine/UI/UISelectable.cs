@@ -1,0 +1,111 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+
+namespace Ragbrawl.Engine.UI;
+
+/// <summary>
+/// Base of the controls: tracks hover, press and focus, and tints the node's image by its
+/// <see cref="State"/> each frame. It reacts only while <see cref="Interactable"/> and no canvas group above
+/// it turns controls off.
+/// </summary>
+public abstract class UISelectable : Behaviour, IUIPointerHandler, IUIFocusable
+{
+    private bool hover;
+    private bool pressed;
+    private bool focused;
+
+    /// <summary>Whether the control reacts at all (drawn dimmed when not).</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Image tint at rest.</summary>
+    public Color NormalColor { get; set; } = Color.White;
+
+    /// <summary>Image tint under the mouse or with focus.</summary>
+    public Color HoverColor { get; set; } = new(1.12f, 1.12f, 1.12f, 1f);
+
+    /// <summary>Image tint while held.</summary>
+    public Color PressedColor { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
+
+    /// <summary>Image tint when not interactable.</summary>
+    public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
+
+    /// <summary>The image tinted by the state (the node's own, unless set).</summary>
+    public UIImage? TargetImage { get; set; }
+
+    /// <summary>Whether it reacts now: <see cref="Interactable"/>, active, and no canvas group above turning controls off.</summary>
+    public bool IsInteractable => Interactable && IsActiveAndEnabled && (GetComponent<UIRect>()?.Interactable ?? true);
+
+    /// <summary>The look it has now.</summary>
+    public SelectableState State =>
+        !IsInteractable ? SelectableState.Disabled
+        : pressed ? SelectableState.Pressed
+        : hover || focused ? SelectableState.Hover
+        : SelectableState.Normal;
+
+    /// <inheritdoc />
+    public virtual bool CanFocus => IsInteractable;
+
+    /// <summary>Whether it has the keyboard focus.</summary>
+    public bool IsFocused => focused;
+
+    /// <inheritdoc />
+    public virtual void OnPointerDown(UIPointerEvent e) => pressed = IsInteractable;
+
+    /// <inheritdoc />
+    public virtual void OnPointerUp(UIPointerEvent e) => pressed = false;
+
+    /// <inheritdoc />
+    public void OnPointerClick(UIPointerEvent e)
+    {
+        if (IsInteractable) Press();
+    }
+
+    /// <inheritdoc />
+    public virtual void OnPointerEnter(UIPointerEvent e) => hover = true;
+
+    /// <inheritdoc />
+    public virtual void OnPointerExit(UIPointerEvent e) => hover = false;
+
+    /// <inheritdoc />
+    public virtual void OnFocus(bool value) => focused = value;
+
+    /// <summary>Return or Space act as a click while focused.</summary>
+    public virtual void OnFocusedFrame()
+    {
+        if (IsInteractable && (Input.Input.GetKeyDown(Input.KeyCode.Return) || Input.Input.GetKeyDown(Input.KeyCode.Space))) Press();
+    }
+
+    /// <summary>What a click (or Return on focus) does.</summary>
+    protected abstract void Press();
+
+    /// <summary>Tints the target image by the state.</summary>
+    protected override void OnLateFrame()
+    {
+        UIImage? img = TargetImage ?? GetComponent<UIImage>();
+        if (img == null) return;
+        Color c = State switch
+        {
+            SelectableState.Hover => HoverColor,
+            SelectableState.Pressed => PressedColor,
+            SelectableState.Disabled => DisabledColor,
+            _ => NormalColor,
+        };
+        img.Color = new Color(Math.Min(1f, c.R * baseTint.R), Math.Min(1f, c.G * baseTint.G), Math.Min(1f, c.B * baseTint.B), c.A * baseTint.A);
+    }
+
+    private Color baseTint = Color.White;
+
+    /// <summary>The image's own colour the state tints multiply (set it instead of the image's colour).</summary>
+    public Color BaseTint
+    {
+        get => baseTint;
+        set => baseTint = value;
+    }
+
+    /// <summary>Drops the press when the control is turned off.</summary>
+    protected override void OnDisable()
+    {
+        pressed = false;
+        hover = false;
+    }
+}
