@@ -76,9 +76,15 @@ public sealed class DesktopHost : GameHost
             Log.Error("No frame was drawn, so no screenshot was saved to " + path);
             return false;
         }
+        return SaveFrame(path, g.LastFrameWidth, g.LastFrameHeight, g.LastFrame);
+    }
+
+    /// <summary>Writes one captured frame (RGBA rows, top-down) to a PNG; false with a logged reason when it cannot.</summary>
+    internal bool SaveFrame(string path, int width, int height, byte[] rgba)
+    {
         try
         {
-            PngWriter.Write(path, g.LastFrameWidth, g.LastFrameHeight, g.LastFrame);
+            PngWriter.Write(path, width, height, rgba);
             Log.Info("Screenshot saved to " + path);
             return true;
         }

@@ -9,7 +9,8 @@ namespace Ragbrawl.Engine.UI;
 /// frame hook) it lays every tree out for the window, routes pointer, wheel and keyboard input
 /// (<see cref="UIEventSystem"/>), and on request builds the draw list (<see cref="BuildDrawList"/>, the
 /// desktop host's draw phase). Positions are window pixels, origin top-left, y down; input positions
-/// (y up) are turned over on the way in. Nodes on inactive objects are skipped everywhere.
+/// (y up) are turned over on the way in. Nodes on inactive objects, and objects whose destruction was
+/// asked for this frame, are skipped everywhere.
 /// </summary>
 public static class UISystem
 {
@@ -123,6 +124,7 @@ public static class UISystem
     private static void BuildNode(UIDrawList list, Transform node, float alpha)
     {
         GameObject go = node.GameObject;
+        if (go.IsDestroyRequested) return;
         UIRect? rect = go.GetComponent<UIRect>();
         if (go.GetComponent<UICanvasGroup>() is { } g) alpha *= Math.Clamp(g.Alpha, 0f, 1f);
         if (alpha <= 0f) return;
@@ -156,6 +158,7 @@ public static class UISystem
 
     private static UIRect? HitNode(Transform node, Vector2 point)
     {
+        if (node.GameObject.IsDestroyRequested) return null;
         IReadOnlyList<Transform> children = node.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {

@@ -35,6 +35,8 @@ public static class GameEntry
         {
             // The game root's first start-up step loads the skin catalogue through this.
             SkinContentServices.Install();
+            CommonConstants.isServer = isServer;
+            Ragbrawl.Game.UI.UiRegistration.Register(host);
             SceneManager.Register("login", BuildLogin);
             SceneManager.Register("Home", BuildHome);
             SceneManager.Register("ServerWaitScene", _ => { });

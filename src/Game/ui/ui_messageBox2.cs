@@ -1,0 +1,70 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>The one-button notice box; <see cref="getMe"/> and <see cref="setString"/> open it when it is closed.</summary>
+public sealed class ui_messageBox2 : BaseUI
+{
+    public static readonly UIType _ReloadingRoomUIType = new("Prefabs/ui/ui_Prompt2");
+    public static readonly BaseContext _ReloadingRoomUIContext = new(_ReloadingRoomUIType);
+    private static readonly HostValue<bool> isshow = ScreenOps.Flag();
+
+    public LanguageText? _messageBox;
+    public UIRect? _rect;
+
+    public static bool Isshow
+    {
+        get => isshow.Value;
+        set => isshow.Value = value;
+    }
+
+    public static void ShowOrHide(bool flag)
+    {
+        Isshow = flag;
+        ScreenOps.ShowOrHide(_ReloadingRoomUIContext, flag);
+    }
+
+    public static void SwitchUIShow() => ShowOrHide(!Isshow);
+
+    /// <summary>Opens the box (when closed) and returns it.</summary>
+    public static ui_messageBox2? getMe()
+    {
+        ShowOrHide(true);
+        return ScreenOps.Unguarded<ui_messageBox2>(_ReloadingRoomUIType);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _rect = GetComponent<UIRect>();
+    }
+
+    public void setString(string text)
+    {
+        ShowOrHide(true);
+        ScreenOps.SetText(_messageBox, text);
+    }
+
+    /// <summary>Opens the box (when closed) and puts its panel's centre at <paramref name="position"/> (window pixels, y down).</summary>
+    public void setPosition(Vector2 position)
+    {
+        ShowOrHide(true);
+        if (_rect == null || _rect.UnitScale <= 0f) return;
+        UIRect? panel = transformPanel();
+        if (panel == null) return;
+        panel.AnchorMin = Vector2.Zero;
+        panel.AnchorMax = Vector2.Zero;
+        panel.Pivot = new Vector2(0.5f, 0.5f);
+        panel.Position = position / _rect.UnitScale;
+    }
+
+    private UIRect? transformPanel() => Transform.Find("panel")?.GameObject.GetComponent<UIRect>();
+
+    public void setCallBackFunc_ok(OnPrompt2Btnback callback)
+    {
+        if (GetComponentInChildren<promptBtn2>(true) is { } b) b.m_OnPrompt2Btnback_callback = callback;
+    }
+}

@@ -1,0 +1,35 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>The not-enough-gold box: the action was already refused; its close button runs only its callback.</summary>
+public sealed class ui_messageBox_jinbibuzu : BaseUI
+{
+    public static readonly UIType _ReloadingRoomUIType = new("Prefabs/ui/ui_Prompt_jinbibuzu");
+    public static readonly BaseContext _ReloadingRoomUIContext = new(_ReloadingRoomUIType);
+    private static readonly HostValue<bool> isshow = ScreenOps.Flag();
+
+    public LanguageText? _messageBox;
+
+    public static bool Isshow
+    {
+        get => isshow.Value;
+        set => isshow.Value = value;
+    }
+
+    public static void ShowOrHide(bool flag)
+    {
+        Isshow = flag;
+        ScreenOps.ShowOrHide(_ReloadingRoomUIContext, flag);
+    }
+
+    public static ui_messageBox_jinbibuzu? getMe() => ScreenOps.Guarded<ui_messageBox_jinbibuzu>(_ReloadingRoomUIContext);
+
+    public void setString(string text) => ScreenOps.SetText(_messageBox, text);
+
+    public void setCallBackFunc_Cancel(OnPromptBtnback_no callback)
+    {
+        if (GetComponentInChildren<PromptBtn_buygold_no>(true) is { } b) b.m_OnPromptBtnback_no_callback = callback;
+    }
+}
