@@ -23,7 +23,7 @@ public static class RichText
     }
 
     /// <summary>Wraps <paramref name="text"/> (escaped) in a colour tag.</summary>
-    public static string Colored(string? text, Color color) => Open + "#" + color.ToHtml(false) + ">" + Escape(text) + Close;
+    public static string Colored(string? text, Color color) => Open + color.ToHtml(false) + ">" + Escape(text) + Close;
 
     /// <summary>
     /// Splits markup into the plain text and its colour spans (cleared first). Unknown or broken tags stay

@@ -90,8 +90,8 @@ public sealed class UIScrollView : Behaviour, IUIDragHandler, IUIScrollHandler
     {
         if (dragging || velocity == 0f) return;
         float dt = Time.UnscaledDeltaTime;
-        Offset = offset + velocity * dt;
         velocity *= MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), dt);
+        Offset = offset + velocity * dt;
         if (MathF.Abs(velocity) < 1f || offset <= 0f || offset >= MaxOffset) velocity = 0f;
     }
 

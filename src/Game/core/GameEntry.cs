@@ -96,7 +96,7 @@ public static class GameEntry
         line.AddComponent<UIText>(t =>
         {
             t.Text = StartupText;
-            t.FontSize = 44f;
+            t.FontSize = 48f;
             t.Alignment = TextAnchor.MiddleLeft;
             t.Color = new Color(0.949f, 0.957f, 0.973f);
         });
