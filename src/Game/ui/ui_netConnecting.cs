@@ -92,8 +92,9 @@ public sealed class ui_netConnecting : BaseUI
 
     private static void QuitUnlessHome()
     {
-        E_SceneType scene = ScenesMgr.getCurSceneType();
-        if (scene is E_SceneType.e_home_scene or E_SceneType.e_FightRoom) return;
-        tl_GameManager.Instance.ExitGame();
+        if (QuitsOnOk(ScenesMgr.getCurSceneType())) tl_GameManager.Instance.ExitGame();
     }
+
+    /// <summary>Whether OK on the time-out notice quits in a scene of this type (everywhere but home and the fight room).</summary>
+    public static bool QuitsOnOk(E_SceneType scene) => scene is not (E_SceneType.e_home_scene or E_SceneType.e_FightRoom);
 }
