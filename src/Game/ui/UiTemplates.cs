@@ -185,7 +185,7 @@ public static class UiTemplates
         LanguageText text = UiStyle.Label("Text", root.Transform, "", UiStyle.CaptionSize + 2f, Vector2.Zero, color: UiStyle.Background);
         UIRect.Of(text.GameObject).Stretch();
         UIRect.Of(text.GameObject).Size = new Vector2(-28f, -14f);
-        UIRect.Of(text.GameObject).Position = new Vector2(0f, -4f);
+        UIRect.Of(text.GameObject).Position = new Vector2(0f, 2f);
         text.GetComponent<UIText>()!.Overflow = TextOverflowMode.Overflow;
         root.AddComponent<ui_tipChat>();
         root.AddComponent<FitToText>(f => f.Text = text.GetComponent<UIText>());
