@@ -17,17 +17,17 @@ public abstract class UISelectable : Behaviour, IUIPointerHandler, IUIFocusable
     /// <summary>Whether the control reacts at all (drawn dimmed when not).</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Image tint at rest.</summary>
-    public Color NormalColor { get; set; } = Color.White;
+    /// <summary>Image tint at rest (a little under full, so hover can brighten: tints only darken a picture).</summary>
+    public Color NormalColor { get; set; } = new(0.92f, 0.92f, 0.92f, 1f);
 
     /// <summary>Image tint under the mouse or with focus.</summary>
-    public Color HoverColor { get; set; } = new(1.12f, 1.12f, 1.12f, 1f);
+    public Color HoverColor { get; set; } = Color.White;
 
     /// <summary>Image tint while held.</summary>
-    public Color PressedColor { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
+    public Color PressedColor { get; set; } = new(0.76f, 0.76f, 0.76f, 1f);
 
     /// <summary>Image tint when not interactable.</summary>
-    public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
+    public Color DisabledColor { get; set; } = new(0.5f, 0.5f, 0.5f, 0.6f);
 
     /// <summary>The image tinted by the state (the node's own, unless set).</summary>
     public UIImage? TargetImage { get; set; }

@@ -73,6 +73,7 @@ public static class UiTemplates
         UIButton ok = UiStyle.Button("ok", panel.Transform, ConfirmText, UiStyle.ButtonKind.Primary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(130f, 112f));
         ok.GameObject.AddComponent<PromptBtn>();
         root.AddComponent<ui_messageBox1>(b => b._messageBox = message);
+        root.AddComponent<PopIn>(p => p.Panel = panel);
         return root;
     }
 
@@ -85,6 +86,7 @@ public static class UiTemplates
         UIButton ok = UiStyle.Button("ok", panel.Transform, ConfirmText, UiStyle.ButtonKind.Primary, new Vector2(260f, UiStyle.ButtonHeight), new Vector2(0f, 102f));
         ok.GameObject.AddComponent<promptBtn2>();
         root.AddComponent<ui_messageBox2>(b => b._messageBox = message);
+        root.AddComponent<PopIn>(p => p.Panel = panel);
         return root;
     }
 
@@ -97,6 +99,7 @@ public static class UiTemplates
         UIButton close = UiStyle.Button("close", panel.Transform, CloseText, UiStyle.ButtonKind.Secondary, new Vector2(260f, UiStyle.ButtonHeight), new Vector2(0f, 112f));
         close.GameObject.AddComponent<PromptBtn_buygold_no>();
         root.AddComponent<ui_messageBox_jinbibuzu>(b => b._messageBox = message);
+        root.AddComponent<PopIn>(p => p.Panel = panel);
         return root;
     }
 
@@ -140,6 +143,7 @@ public static class UiTemplates
         LanguageText message = UiStyle.Label("message", panel.Transform, "", UiStyle.BodySize, new Vector2(380f, 64f), new Vector2(0f, 54f));
         message.GetComponent<UIText>()!.Color = UiStyle.MutedText;
         T screen = root.AddComponent<T>();
+        root.AddComponent<PopIn>();
         switch (screen)
         {
             case ui_netConnecting c:
