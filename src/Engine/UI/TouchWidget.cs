@@ -27,6 +27,7 @@ public class TouchWidget : Behaviour
     /// <summary>Radius in pixels.</summary>
     public float Radius { get; set; } = 50f;
 
+    /// <summary>How the widget is drawn.</summary>
     public TouchWidgetShape Shape { get; set; } = TouchWidgetShape.Disc;
 
     /// <summary>Tint (straight alpha).</summary>
@@ -174,7 +175,9 @@ public class TouchWidget : Behaviour
     /// <summary>The pressing finger lifted over the widget.</summary>
     protected virtual void OnPointerClick(Touch touch) { }
 
+    /// <summary>Works out the frame's pointer events (see <see cref="PollPointer"/>).</summary>
     protected override void OnFrame() => PollPointer();
 
+    /// <summary>A widget turned off lets go of its press without a click.</summary>
     protected override void OnDisable() => CancelPress();
 }
