@@ -37,6 +37,8 @@ public static class GallerySamples
             n?.SetString("创建房间中...");
             if (n != null) n.timer = 60f;
         }, () => ui_FadeUI.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("text-tip", () => ui_TextTip.getMe()?.setString("长按技能按钮可以查看技能说明。Hold a skill button to read what it does."), () => ui_TextTip.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("loading", () => ui_Loading.ShowOrHide(true), () => ui_Loading.ShowOrHide(false)));
     }
 
     private static void ClearOverlays<T>() where T : Component

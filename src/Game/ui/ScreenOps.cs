@@ -26,6 +26,16 @@ public static class ScreenOps
     /// <summary>A per-host shown flag, false at start.</summary>
     public static HostValue<bool> Flag() => new(false);
 
+    /// <summary>Puts the child "panel" of a screen's object with its centre at <paramref name="position"/> (window pixels, y down).</summary>
+    public static void PlacePanel(BaseUI screen, System.Numerics.Vector2 position)
+    {
+        if (screen.Transform.Find("panel")?.GameObject.GetComponent<Ragbrawl.Engine.UI.UIRect>() is not { } panel || panel.UnitScale <= 0f) return;
+        panel.AnchorMin = System.Numerics.Vector2.Zero;
+        panel.AnchorMax = System.Numerics.Vector2.Zero;
+        panel.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        panel.Position = position / panel.UnitScale;
+    }
+
     /// <summary>Sets the text of a box's message element (translated on the way).</summary>
     public static void SetText(LanguageText? element, string text)
     {

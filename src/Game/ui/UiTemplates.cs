@@ -19,6 +19,7 @@ public static class UiTemplates
     public const string CancelText = "取消";
     public const string CloseText = "关闭";
     public const string NoticeTitle = "提示";
+    public const string LoadingText = "切换场景中...";
     public const string GoldTitle = "金币不足!";
 
     /// <summary>Registers every template of this folder on the current host.</summary>
@@ -33,6 +34,10 @@ public static class UiTemplates
         Templates.Register(ui_tip._ReloadingRoomUIType._Path, BuildTip);
         Templates.Register("Prefabs/ui/ui_tipChat", BuildChatTip);
         Templates.Register(ui_FadeUI._ReloadingRoomUIType._Path, BuildFadeNotice);
+        Templates.Register(ui_mask._ReloadingRoomUIType._Path, BuildMask);
+        Templates.Register(ui_Prompt_2._ReloadingRoomUIType._Path, BuildPrompt2);
+        Templates.Register(ui_TextTip._ReloadingRoomUIType._Path, BuildTextTip);
+        Templates.Register(ui_Loading._ReloadingRoomUIType._Path, BuildLoading);
     }
 
     /// <summary>The root canvas: 1280×720 reference, matched to the width (wide windows to the height).</summary>
@@ -204,6 +209,54 @@ public static class UiTemplates
         GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(520f, 72f), new Vector2(0f, 200f), raised: true);
         LanguageText text = UiStyle.Label("Text", panel.Transform, "", UiStyle.BodySize, new Vector2(480f, 60f));
         root.AddComponent<ui_FadeUI>(f => f._text = text);
+        return root;
+    }
+
+    private static GameObject BuildMask()
+    {
+        GameObject root = ModalRoot("ui_mask");
+        root.AddComponent<ui_mask>();
+        return root;
+    }
+
+    private static GameObject BuildPrompt2()
+    {
+        GameObject root = ModalRoot("ui_weixin");
+        GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(560f, 260f));
+        HeaderRow(panel.Transform, "ui/icon_info", NoticeTitle);
+        LanguageText message = Message(panel.Transform, new Vector2(480f, 120f), new Vector2(0f, 40f));
+        root.AddComponent<ui_Prompt_2>(b => b._messageBox = message);
+        root.AddComponent<PopIn>(p => p.Panel = panel);
+        return root;
+    }
+
+    private static GameObject BuildTextTip()
+    {
+        var root = new GameObject("ui_TextTip");
+        UIRect.Of(root).Stretch();
+        root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
+        GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(420f, 96f), raised: true);
+        LanguageText text = UiStyle.Label("Text", panel.Transform, "", UiStyle.CaptionSize + 2f, new Vector2(380f, 80f));
+        text.GetComponent<UIText>()!.Wrap = true;
+        root.AddComponent<ui_TextTip>(t => t._messageBox = text);
+        return root;
+    }
+
+    private static GameObject BuildLoading()
+    {
+        var root = new GameObject("ui_loading");
+        UIRect.Of(root).Stretch();
+        root.AddComponent<UICanvasGroup>();
+        root.AddComponent<UIImage>(i => i.Color = UiStyle.Background);
+        GameObject dots = UiStyle.Node("dots", root.Transform, new Vector2(120f, 32f));
+        for (int k = 0; k < ConnectingPulse.Dots; k++)
+        {
+            UIImage dot = UiStyle.Icon("dot" + k, dots.Transform, "ui/dot", 22f, new Vector2((k - 1) * 36f, 0f));
+            dot.Color = k == 1 ? UiStyle.Orange : UiStyle.Teal;
+        }
+        dots.AddComponent<ConnectingPulse>();
+        UiStyle.Label("Text", root.Transform, LoadingText, UiStyle.BodySize, new Vector2(600f, 40f), new Vector2(0f, 56f), color: UiStyle.MutedText);
+        root.AddComponent<ui_Loading>();
         return root;
     }
 }

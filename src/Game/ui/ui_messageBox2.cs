@@ -52,16 +52,8 @@ public sealed class ui_messageBox2 : BaseUI
     public void setPosition(Vector2 position)
     {
         ShowOrHide(true);
-        if (_rect == null || _rect.UnitScale <= 0f) return;
-        UIRect? panel = transformPanel();
-        if (panel == null) return;
-        panel.AnchorMin = Vector2.Zero;
-        panel.AnchorMax = Vector2.Zero;
-        panel.Pivot = new Vector2(0.5f, 0.5f);
-        panel.Position = position / _rect.UnitScale;
+        ScreenOps.PlacePanel(this, position);
     }
-
-    private UIRect? transformPanel() => Transform.Find("panel")?.GameObject.GetComponent<UIRect>();
 
     public void setCallBackFunc_ok(OnPrompt2Btnback callback)
     {
