@@ -41,7 +41,8 @@ public sealed class UIEventSystem
     {
         IReadOnlyList<Touch> touches = EngineInput.Touches;
         if (touches.Count > 0) RouteTouches(touches);
-        else RouteMouse();
+        // The debug window over the UI has the mouse to itself.
+        else if (!ImmediateGui.PointerOver) RouteMouse();
         RouteKeyboard();
     }
 

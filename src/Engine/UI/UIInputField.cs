@@ -20,6 +20,14 @@ public sealed class UIInputField : UISelectable
     private int caret;
     private int anchor;
     private bool editing;
+    private KeyCode repeatKey;
+    private float repeatAt;
+
+    /// <summary>Seconds a held editing key waits before it repeats.</summary>
+    public const float RepeatDelay = 0.45f;
+
+    /// <summary>Seconds between repeats of a held editing key.</summary>
+    public const float RepeatInterval = 0.035f;
 
     /// <summary>Runs with the new text after every change (typing, deleting or code).</summary>
     public event Action<string>? OnValueChanged;
@@ -126,14 +134,29 @@ public sealed class UIInputField : UISelectable
         {
             Type(typed);
         }
-        if (EngineInput.GetKeyDown(KeyCode.Backspace)) Erase(back: true);
-        if (EngineInput.GetKeyDown(KeyCode.Delete)) Erase(back: false);
-        if (EngineInput.GetKeyDown(KeyCode.LeftArrow)) MoveCaret(PrevBoundary(caret), shift);
-        if (EngineInput.GetKeyDown(KeyCode.RightArrow)) MoveCaret(caret < text.Length ? TextLayout.NextBoundary(text, caret, text.Length) : caret, shift);
+        if (Pressed(KeyCode.Backspace)) Erase(back: true);
+        if (Pressed(KeyCode.Delete)) Erase(back: false);
+        if (Pressed(KeyCode.LeftArrow)) MoveCaret(PrevBoundary(caret), shift);
+        if (Pressed(KeyCode.RightArrow)) MoveCaret(caret < text.Length ? TextLayout.NextBoundary(text, caret, text.Length) : caret, shift);
         if (EngineInput.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
         if (EngineInput.GetKeyDown(KeyCode.End)) MoveCaret(text.Length, shift);
         if (EngineInput.GetKeyDown(KeyCode.Return)) UISystem.Events.Focus(null);
         Show();
+    }
+
+    // Down this frame, or held long enough to repeat (on the unscaled clock).
+    private bool Pressed(KeyCode key)
+    {
+        float now = Time.UnscaledTime;
+        if (EngineInput.GetKeyDown(key))
+        {
+            repeatKey = key;
+            repeatAt = now + RepeatDelay;
+            return true;
+        }
+        if (repeatKey != key || !EngineInput.GetKey(key) || now < repeatAt) return false;
+        repeatAt = now + RepeatInterval;
+        return true;
     }
 
     private void MoveCaret(int to, bool select)

@@ -70,4 +70,17 @@ public class InputFieldTests
         Assert.Equal(new[] { "aX" }, ended);
         Assert.False(host.Run(() => field.IsEditing));
     }
+
+    [Fact]
+    public void A_held_backspace_repeats_after_a_short_delay()
+    {
+        (TestHost host, UIInputField field, _) = Field(0);
+        using TestHost owned = host;
+        host.Run(() => field.Type("abcdefghijklmnopqrstuvwxyz"));
+        // Held for 0.4 s: only the first press; held for a whole second: it repeats.
+        Type(host, [.. Enumerable.Repeat(("", new[] { KeyCode.Backspace }), 20), ("", [])]);
+        Assert.Equal(25, host.Run(() => field.Text.Length));
+        Type(host, [.. Enumerable.Repeat(("", new[] { KeyCode.Backspace }), 50), ("", [])]);
+        Assert.InRange(host.Run(() => field.Text.Length), 5, 20);
+    }
 }
