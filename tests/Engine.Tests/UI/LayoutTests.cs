@@ -112,4 +112,35 @@ public class LayoutTests
         if (kind == LayoutKind.Horizontal) Assert.Equal(440f, fitted.X);
         else Assert.Equal(kind == LayoutKind.Vertical ? 240f : 120f, fitted.Y);
     }
+
+    [Fact]
+    public void A_world_follower_puts_its_pivot_on_the_window_point_of_the_target()
+    {
+        using var host = new TestHost();
+        GameObject plate = null!;
+        Transform head = null!;
+        host.Run(() =>
+        {
+            GameObject cam = GameObject.Create("cam", new Vector3(0f, 0f, -10f), Quaternion.Identity);
+            cam.AddComponent<Ragbrawl.Engine.Rendering.Camera>(c => c.OrthographicSize = 5f);
+            head = new GameObject("head").Transform;
+            head.Position = new Vector3(2f, 1f, 0f);
+            UICanvas canvas = UICanvas.Create("Canvas");
+            plate = UITree.Centred("plate", canvas.GameObject, new Vector2(100f, 20f));
+            UIRect.Of(plate).Pivot = new Vector2(0.5f, 1f);
+            plate.AddComponent<UIWorldFollow>(f =>
+            {
+                f.Target = head;
+                f.WorldOffset = new Vector3(0f, 0.7f, 0f);
+            });
+        });
+
+        UITree.Layout(host, 1280, 720);
+
+        // Orthographic size 5 over 720 rows: 72 pixels a unit, the camera's centre at the window's.
+        UIRectF r = UIRect.Of(plate).Rect;
+        // Within a pixel: window rows count from the top.
+        Assert.InRange(r.X + r.Width / 2f, 640f + 2f * 72f - 1f, 640f + 2f * 72f + 1f);
+        Assert.InRange(r.Bottom, 360f - 1.7f * 72f - 1.5f, 360f - 1.7f * 72f + 1.5f);
+    }
 }
