@@ -4,7 +4,7 @@ public class UiGalleryWindowTests
 {
     // What the gallery shows, in order; each gets its own screenshot.
     private static readonly string[] Screens =
-        ["confirm", "notice", "notice-long", "no-gold", "connecting", "connecting-plain", "tip", "chat-bubble", "timed-notice", "text-tip", "loading"];
+        ["controls", "confirm", "notice", "notice-long", "no-gold", "connecting", "connecting-plain", "tip", "chat-bubble", "timed-notice", "text-tip", "loading"];
 
     [Theory]
     [InlineData(1280, 720)]

@@ -27,7 +27,16 @@ public abstract class UISelectable : Behaviour, IUIPointerHandler, IUIFocusable
     public Color PressedColor { get; set; } = new(0.76f, 0.76f, 0.76f, 1f);
 
     /// <summary>Image tint when not interactable.</summary>
-    public Color DisabledColor { get; set; } = new(0.5f, 0.5f, 0.5f, 0.6f);
+    public Color DisabledColor { get; set; } = new(0.8f, 0.8f, 0.8f, 0.4f);
+
+    /// <summary>Picture shown instead of the image's own while not interactable (none: the tint alone).</summary>
+    public string? DisabledSprite { get; set; }
+
+    /// <summary>The control's caption, recoloured with <see cref="DisabledTextColor"/> while not interactable (none: left alone).</summary>
+    public UIText? Label { get; set; }
+
+    /// <summary>Caption colour while not interactable.</summary>
+    public Color DisabledTextColor { get; set; } = new(0.54f, 0.576f, 0.65f, 1f);
 
     /// <summary>The image tinted by the state (the node's own, unless set).</summary>
     public UIImage? TargetImage { get; set; }
@@ -83,6 +92,21 @@ public abstract class UISelectable : Behaviour, IUIPointerHandler, IUIFocusable
     {
         UIImage? img = TargetImage ?? GetComponent<UIImage>();
         if (img == null) return;
+        if (!baseKnown)
+        {
+            baseTint = img.Color;
+            baseKnown = true;
+            ownSprite = img.Sprite;
+            if (Label != null) ownTextColor = Label.Color;
+        }
+        bool off = State == SelectableState.Disabled;
+        if (DisabledSprite != null) img.Sprite = off ? DisabledSprite : ownSprite;
+        if (Label != null) Label.Color = off ? DisabledTextColor : ownTextColor;
+        if (off && DisabledSprite != null)
+        {
+            img.Color = baseTint;
+            return;
+        }
         Color c = State switch
         {
             SelectableState.Hover => HoverColor,
@@ -94,12 +118,22 @@ public abstract class UISelectable : Behaviour, IUIPointerHandler, IUIFocusable
     }
 
     private Color baseTint = Color.White;
+    private bool baseKnown;
+    private string? ownSprite;
+    private Color ownTextColor = Color.White;
 
-    /// <summary>The image's own colour the state tints multiply (set it instead of the image's colour).</summary>
+    /// <summary>
+    /// The colour the state tints multiply: the image's own colour when the control first draws, unless set.
+    /// Set this, not the image's colour, to recolour a control later.
+    /// </summary>
     public Color BaseTint
     {
         get => baseTint;
-        set => baseTint = value;
+        set
+        {
+            baseTint = value;
+            baseKnown = true;
+        }
     }
 
     /// <summary>Drops the press when the control is turned off.</summary>

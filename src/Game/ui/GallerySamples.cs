@@ -7,6 +7,13 @@ public static class GallerySamples
 {
     public static void RegisterAll()
     {
+        Templates.Register(GalleryControls.TemplatePath, GalleryControls.Build);
+        GameObject? controls = null;
+        ScreenGallery.Register(new GalleryEntry("controls", () =>
+        {
+            controls = Templates.Instantiate(GalleryControls.TemplatePath);
+            controls?.Transform.SetParent(UIManager.Instance.Canvas, false);
+        }, () => EngineObject.Destroy(controls)));
         ScreenGallery.Register(new GalleryEntry("confirm", () =>
         {
             ui_messageBox1.ShowOrHide(true);

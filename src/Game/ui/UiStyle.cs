@@ -126,11 +126,14 @@ public static class UiStyle
             };
             i.Border = ButtonBorder;
         });
-        UIButton b = go.AddComponent<UIButton>();
         LanguageText text = Label("Text", go.Transform, label, ButtonTextSize, Vector2.Zero,
             color: kind == ButtonKind.Secondary ? Text : Background);
         UIRect.Of(text.GameObject).Stretch();
-        return b;
+        return go.AddComponent<UIButton>(b =>
+        {
+            b.DisabledSprite = "ui/button_disabled";
+            b.Label = text.GetComponent<UIText>();
+        });
     }
 
     /// <summary>An icon picture of the given size.</summary>
