@@ -7,11 +7,11 @@ namespace Ragbrawl.Game.UI;
 /// The confirm button of the confirm box: a click runs every callback that is set, in a fixed order, then
 /// closes the confirm box (<see cref="MessageBoxType.UiWindow"/>) or destroys <see cref="go"/>.
 /// </summary>
-public sealed class PromptBtn : Behaviour
+public sealed class PromptBtn : BoxButton
 {
     public GameObject? go;
     public MessageBoxType type = MessageBoxType.UiWindow;
-    public UIButton? btn;
+    public UIButton? btn => Button;
 
     public OnPromptBtnback? m_OnPromptBtnback_callback;
     public OnFriendBtnback? m_OnFriendBtnback_callback;
@@ -28,13 +28,7 @@ public sealed class PromptBtn : Behaviour
     public string _roomid = "";
     public string _scret = "";
 
-    protected override void OnCreate()
-    {
-        btn = GetComponent<UIButton>();
-        if (btn != null) btn.OnClick += OnClick;
-    }
-
-    public void OnClick()
+    public override void OnClick()
     {
         m_OnPromptBtnback_callback?.Invoke();
         m_OnFriendBtnback_callback?.Invoke(_id, _level, _name);

@@ -23,9 +23,6 @@ public static class ScreenOps
     /// <summary>Whether the screen is on the stack.</summary>
     public static bool IsOpen(BaseContext context) => ContextManager.Instance.getUiByType(context) != null;
 
-    /// <summary>A per-host shown flag, false at start.</summary>
-    public static HostValue<bool> Flag() => new(false);
-
     /// <summary>Puts the child "panel" of a screen's object with its centre at <paramref name="position"/> (window pixels, y down).</summary>
     public static void PlacePanel(BaseUI screen, System.Numerics.Vector2 position)
     {

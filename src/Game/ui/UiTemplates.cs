@@ -67,44 +67,46 @@ public static class UiTemplates
         return t;
     }
 
+    // A modal box: the dim layer, a panel with its header and message, the screen component and its entrance.
+    private static GameObject Box<T>(string name, Vector2 size, string icon, string title, float messageY, Action<T, LanguageText> bind, out Transform panel)
+        where T : BaseUI, new()
+    {
+        GameObject root = ModalRoot(name);
+        GameObject p = UiStyle.PanelNode("panel", root.Transform, size);
+        HeaderRow(p.Transform, icon, title);
+        LanguageText message = Message(p.Transform, new Vector2(size.X - 80f, 120f), new Vector2(0f, messageY));
+        root.AddComponent<T>(b => bind(b, message));
+        root.AddComponent<PopIn>(x => x.Panel = p);
+        panel = p.Transform;
+        return root;
+    }
+
+    private static UIButton BoxButton<T>(Transform panel, string name, string label, UiStyle.ButtonKind kind, float width, Vector2 position) where T : BoxButton, new()
+    {
+        UIButton b = UiStyle.Button(name, panel, label, kind, new Vector2(width, UiStyle.ButtonHeight), position);
+        b.GameObject.AddComponent<T>();
+        return b;
+    }
+
     private static GameObject BuildConfirm()
     {
-        GameObject root = ModalRoot("ui_Prompt");
-        GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(600f, 340f));
-        HeaderRow(panel.Transform, "ui/icon_question", NoticeTitle);
-        LanguageText message = Message(panel.Transform, new Vector2(520f, 130f), new Vector2(0f, -6f));
-        UIButton cancel = UiStyle.Button("cancel", panel.Transform, CancelText, UiStyle.ButtonKind.Secondary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(-130f, 112f));
-        cancel.GameObject.AddComponent<PromptBtn_no>();
-        UIButton ok = UiStyle.Button("ok", panel.Transform, ConfirmText, UiStyle.ButtonKind.Primary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(130f, 112f));
-        ok.GameObject.AddComponent<PromptBtn>();
-        root.AddComponent<ui_messageBox1>(b => b._messageBox = message);
-        root.AddComponent<PopIn>(p => p.Panel = panel);
+        GameObject root = Box<ui_messageBox1>("ui_Prompt", new Vector2(600f, 340f), "ui/icon_question", NoticeTitle, -6f, (b, m) => b._messageBox = m, out Transform panel);
+        BoxButton<PromptBtn_no>(panel, "cancel", CancelText, UiStyle.ButtonKind.Secondary, 230f, new Vector2(-130f, 112f));
+        BoxButton<PromptBtn>(panel, "ok", ConfirmText, UiStyle.ButtonKind.Primary, 230f, new Vector2(130f, 112f));
         return root;
     }
 
     private static GameObject BuildNotice()
     {
-        GameObject root = ModalRoot("ui_Prompt2");
-        GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(560f, 320f));
-        HeaderRow(panel.Transform, "ui/icon_info", NoticeTitle);
-        LanguageText message = Message(panel.Transform, new Vector2(480f, 120f), new Vector2(0f, -8f));
-        UIButton ok = UiStyle.Button("ok", panel.Transform, ConfirmText, UiStyle.ButtonKind.Primary, new Vector2(260f, UiStyle.ButtonHeight), new Vector2(0f, 102f));
-        ok.GameObject.AddComponent<promptBtn2>();
-        root.AddComponent<ui_messageBox2>(b => b._messageBox = message);
-        root.AddComponent<PopIn>(p => p.Panel = panel);
+        GameObject root = Box<ui_messageBox2>("ui_Prompt2", new Vector2(560f, 320f), "ui/icon_info", NoticeTitle, -8f, (b, m) => b._messageBox = m, out Transform panel);
+        BoxButton<promptBtn2>(panel, "ok", ConfirmText, UiStyle.ButtonKind.Primary, 260f, new Vector2(0f, 102f));
         return root;
     }
 
     private static GameObject BuildNoGold()
     {
-        GameObject root = ModalRoot("ui_Prompt_jinbibuzu");
-        GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(560f, 340f));
-        HeaderRow(panel.Transform, "ui/icon_gold", GoldTitle);
-        LanguageText message = Message(panel.Transform, new Vector2(480f, 120f), new Vector2(0f, 0f));
-        UIButton close = UiStyle.Button("close", panel.Transform, CloseText, UiStyle.ButtonKind.Secondary, new Vector2(260f, UiStyle.ButtonHeight), new Vector2(0f, 112f));
-        close.GameObject.AddComponent<PromptBtn_buygold_no>();
-        root.AddComponent<ui_messageBox_jinbibuzu>(b => b._messageBox = message);
-        root.AddComponent<PopIn>(p => p.Panel = panel);
+        GameObject root = Box<ui_messageBox_jinbibuzu>("ui_Prompt_jinbibuzu", new Vector2(560f, 340f), "ui/icon_gold", GoldTitle, 0f, (b, m) => b._messageBox = m, out Transform panel);
+        BoxButton<PromptBtn_buygold_no>(panel, "close", CloseText, UiStyle.ButtonKind.Secondary, 260f, new Vector2(0f, 112f));
         return root;
     }
 
@@ -219,16 +221,8 @@ public static class UiTemplates
         return root;
     }
 
-    private static GameObject BuildPrompt2()
-    {
-        GameObject root = ModalRoot("ui_weixin");
-        GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(560f, 260f));
-        HeaderRow(panel.Transform, "ui/icon_info", NoticeTitle);
-        LanguageText message = Message(panel.Transform, new Vector2(480f, 120f), new Vector2(0f, 40f));
-        root.AddComponent<ui_Prompt_2>(b => b._messageBox = message);
-        root.AddComponent<PopIn>(p => p.Panel = panel);
-        return root;
-    }
+    private static GameObject BuildPrompt2() =>
+        Box<ui_Prompt_2>("ui_weixin", new Vector2(560f, 260f), "ui/icon_info", NoticeTitle, 40f, (b, m) => b._messageBox = m, out _);
 
     private static GameObject BuildTextTip()
     {

@@ -8,23 +8,19 @@ namespace Ragbrawl.Game.UI;
 /// <summary>A text tip screen: <see cref="getMe"/>, <see cref="setString"/> and <see cref="setPosition"/> open it when closed. Nothing opens it yet.</summary>
 public sealed class ui_TextTip : BaseUI
 {
-    public static readonly UIType _ReloadingRoomUIType = new("Prefabs/ui/ui_TextTip");
-    public static readonly BaseContext _ReloadingRoomUIContext = new(_ReloadingRoomUIType);
-    private static readonly HostValue<bool> isshow = ScreenOps.Flag();
+    private static readonly ScreenKey key = new("Prefabs/ui/ui_TextTip");
+    public static readonly UIType _ReloadingRoomUIType = key.Type;
+    public static readonly BaseContext _ReloadingRoomUIContext = key.Context;
 
     public LanguageText? _messageBox;
 
     public static bool Isshow
     {
-        get => isshow.Value;
-        set => isshow.Value = value;
+        get => key.Shown;
+        set => key.Shown = value;
     }
 
-    public static void ShowOrHide(bool flag)
-    {
-        Isshow = flag;
-        ScreenOps.ShowOrHide(_ReloadingRoomUIContext, flag);
-    }
+    public static void ShowOrHide(bool flag) => key.ShowOrHide(flag);
 
     public static void SwitchUIShow() => ShowOrHide(!Isshow);
 

@@ -1,4 +1,3 @@
-using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.UI;
@@ -6,23 +5,19 @@ namespace Ragbrawl.Game.UI;
 /// <summary>The two-button confirm box. Open it, then set its text and callbacks on <see cref="getMe"/>.</summary>
 public sealed class ui_messageBox1 : BaseUI
 {
-    public static readonly UIType _ReloadingRoomUIType = new("Prefabs/ui/ui_Prompt");
-    public static readonly BaseContext _ReloadingRoomUIContext = new(_ReloadingRoomUIType);
-    private static readonly HostValue<bool> isshow = ScreenOps.Flag();
+    private static readonly ScreenKey key = new("Prefabs/ui/ui_Prompt");
+    public static readonly UIType _ReloadingRoomUIType = key.Type;
+    public static readonly BaseContext _ReloadingRoomUIContext = key.Context;
 
     public LanguageText? _messageBox;
 
     public static bool Isshow
     {
-        get => isshow.Value;
-        set => isshow.Value = value;
+        get => key.Shown;
+        set => key.Shown = value;
     }
 
-    public static void ShowOrHide(bool flag)
-    {
-        Isshow = flag;
-        ScreenOps.ShowOrHide(_ReloadingRoomUIContext, flag);
-    }
+    public static void ShowOrHide(bool flag) => key.ShowOrHide(flag);
 
     public static void SwitchUIShow() => ShowOrHide(!Isshow);
 

@@ -8,24 +8,20 @@ namespace Ragbrawl.Game.UI;
 /// <summary>The one-button notice box; <see cref="getMe"/> and <see cref="setString"/> open it when it is closed.</summary>
 public sealed class ui_messageBox2 : BaseUI
 {
-    public static readonly UIType _ReloadingRoomUIType = new("Prefabs/ui/ui_Prompt2");
-    public static readonly BaseContext _ReloadingRoomUIContext = new(_ReloadingRoomUIType);
-    private static readonly HostValue<bool> isshow = ScreenOps.Flag();
+    private static readonly ScreenKey key = new("Prefabs/ui/ui_Prompt2");
+    public static readonly UIType _ReloadingRoomUIType = key.Type;
+    public static readonly BaseContext _ReloadingRoomUIContext = key.Context;
 
     public LanguageText? _messageBox;
     public UIRect? _rect;
 
     public static bool Isshow
     {
-        get => isshow.Value;
-        set => isshow.Value = value;
+        get => key.Shown;
+        set => key.Shown = value;
     }
 
-    public static void ShowOrHide(bool flag)
-    {
-        Isshow = flag;
-        ScreenOps.ShowOrHide(_ReloadingRoomUIContext, flag);
-    }
+    public static void ShowOrHide(bool flag) => key.ShowOrHide(flag);
 
     public static void SwitchUIShow() => ShowOrHide(!Isshow);
 

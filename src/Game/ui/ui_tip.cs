@@ -5,16 +5,16 @@ namespace Ragbrawl.Game.UI;
 /// <summary>The screen class on the tip template; tips are overlays and are never stacked.</summary>
 public sealed class ui_tip : BaseUI
 {
-    public static readonly UIType _ReloadingRoomUIType = new("Prefabs/ui/ui_tip");
-    public static readonly BaseContext _ReloadingRoomUIContext = new(_ReloadingRoomUIType);
-    private static readonly HostValue<bool> isshow = ScreenOps.Flag();
+    private static readonly ScreenKey key = new("Prefabs/ui/ui_tip");
+    public static readonly UIType _ReloadingRoomUIType = key.Type;
+    public static readonly BaseContext _ReloadingRoomUIContext = key.Context;
 
     public tipUI? _tipUI;
 
     public static bool Isshow
     {
-        get => isshow.Value;
-        set => isshow.Value = value;
+        get => key.Shown;
+        set => key.Shown = value;
     }
 
     /// <summary>A Message tip with the text (none when the tip template is missing).</summary>
