@@ -3,21 +3,11 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>A message screen with a shown flag whose resume does nothing; nothing opens it yet.</summary>
-public sealed class ui_Prompt_2 : BaseUI
+public sealed class ui_Prompt_2 : FlaggedScreen<ui_Prompt_2>, IScreenTemplate
 {
-    private static readonly ScreenKey key = new("Prefabs/ui_weixin");
-    public static readonly UIType _ReloadingRoomUIType = key.Type;
-    public static readonly BaseContext _ReloadingRoomUIContext = key.Context;
+    public static string TemplatePath => "Prefabs/ui_weixin";
 
     public LanguageText? _messageBox;
-
-    public static bool Isshow
-    {
-        get => key.Shown;
-        set => key.Shown = value;
-    }
-
-    public static void ShowOrHide(bool flag) => key.ShowOrHide(flag);
 
     public static void SwitchUIShow() => ShowOrHide(!Isshow);
 

@@ -6,21 +6,11 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>A text tip screen: <see cref="getMe"/>, <see cref="setString"/> and <see cref="setPosition"/> open it when closed. Nothing opens it yet.</summary>
-public sealed class ui_TextTip : BaseUI
+public sealed class ui_TextTip : FlaggedScreen<ui_TextTip>, IScreenTemplate
 {
-    private static readonly ScreenKey key = new("Prefabs/ui/ui_TextTip");
-    public static readonly UIType _ReloadingRoomUIType = key.Type;
-    public static readonly BaseContext _ReloadingRoomUIContext = key.Context;
+    public static string TemplatePath => "Prefabs/ui/ui_TextTip";
 
     public LanguageText? _messageBox;
-
-    public static bool Isshow
-    {
-        get => key.Shown;
-        set => key.Shown = value;
-    }
-
-    public static void ShowOrHide(bool flag) => key.ShowOrHide(flag);
 
     public static void SwitchUIShow() => ShowOrHide(!Isshow);
 

@@ -3,21 +3,11 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>The two-button confirm box. Open it, then set its text and callbacks on <see cref="getMe"/>.</summary>
-public sealed class ui_messageBox1 : BaseUI
+public sealed class ui_messageBox1 : FlaggedScreen<ui_messageBox1>, IScreenTemplate
 {
-    private static readonly ScreenKey key = new("Prefabs/ui/ui_Prompt");
-    public static readonly UIType _ReloadingRoomUIType = key.Type;
-    public static readonly BaseContext _ReloadingRoomUIContext = key.Context;
+    public static string TemplatePath => "Prefabs/ui/ui_Prompt";
 
     public LanguageText? _messageBox;
-
-    public static bool Isshow
-    {
-        get => key.Shown;
-        set => key.Shown = value;
-    }
-
-    public static void ShowOrHide(bool flag) => key.ShowOrHide(flag);
 
     public static void SwitchUIShow() => ShowOrHide(!Isshow);
 

@@ -6,22 +6,12 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>The one-button notice box; <see cref="getMe"/> and <see cref="setString"/> open it when it is closed.</summary>
-public sealed class ui_messageBox2 : BaseUI
+public sealed class ui_messageBox2 : FlaggedScreen<ui_messageBox2>, IScreenTemplate
 {
-    private static readonly ScreenKey key = new("Prefabs/ui/ui_Prompt2");
-    public static readonly UIType _ReloadingRoomUIType = key.Type;
-    public static readonly BaseContext _ReloadingRoomUIContext = key.Context;
+    public static string TemplatePath => "Prefabs/ui/ui_Prompt2";
 
     public LanguageText? _messageBox;
     public UIRect? _rect;
-
-    public static bool Isshow
-    {
-        get => key.Shown;
-        set => key.Shown = value;
-    }
-
-    public static void ShowOrHide(bool flag) => key.ShowOrHide(flag);
 
     public static void SwitchUIShow() => ShowOrHide(!Isshow);
 

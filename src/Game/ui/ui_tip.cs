@@ -3,19 +3,11 @@ using Ragbrawl.Engine.Core;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>The screen class on the tip template; tips are overlays and are never stacked.</summary>
-public sealed class ui_tip : BaseUI
+public sealed class ui_tip : FlaggedScreen<ui_tip>, IScreenTemplate
 {
-    private static readonly ScreenKey key = new("Prefabs/ui/ui_tip");
-    public static readonly UIType _ReloadingRoomUIType = key.Type;
-    public static readonly BaseContext _ReloadingRoomUIContext = key.Context;
+    public static string TemplatePath => "Prefabs/ui/ui_tip";
 
     public tipUI? _tipUI;
-
-    public static bool Isshow
-    {
-        get => key.Shown;
-        set => key.Shown = value;
-    }
 
     /// <summary>A Message tip with the text (none when the tip template is missing).</summary>
     public static ui_tip? create(string text)
