@@ -2,7 +2,8 @@ namespace Ragbrawl.Engine.UI;
 
 /// <summary>
 /// A UI component that takes pointer events. A hit goes to the nearest handler on the hit node or its
-/// ancestors. Called on the main thread during <see cref="UISystem.Update"/>, before most frame hooks.
+/// ancestors, and then to the other handlers on that handler's object (a click sound beside its button).
+/// Called on the main thread during <see cref="UISystem.Update"/>, before most frame hooks.
 /// </summary>
 public interface IUIPointerHandler
 {

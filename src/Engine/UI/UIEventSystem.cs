@@ -53,9 +53,9 @@ public sealed class UIEventSystem
         IUIPointerHandler? over = hit == null ? null : Nearest<IUIPointerHandler>(hit.GameObject);
         if (!ReferenceEquals(over, hovered))
         {
-            hovered?.OnPointerExit(new UIPointerEvent(MousePointer, at, Vector2.Zero));
+            Send(hovered, PointerCall.Exit, new UIPointerEvent(MousePointer, at, Vector2.Zero));
             hovered = over;
-            over?.OnPointerEnter(new UIPointerEvent(MousePointer, at, Vector2.Zero));
+            Send(over, PointerCall.Enter, new UIPointerEvent(MousePointer, at, Vector2.Zero));
         }
         if (EngineInput.GetMouseButtonDown(0)) Press(MousePointer, at, hit);
         else if (EngineInput.GetMouseButton(0)) Move(MousePointer, at);
@@ -97,7 +97,7 @@ public sealed class UIEventSystem
         Focus(focus is { CanFocus: true } ? focus : null);
         if (target == null && drag == null) return;
         pointers.Add(new PointerState(id, at, at, target, drag, dragging: false));
-        target?.OnPointerDown(new UIPointerEvent(id, at, Vector2.Zero));
+        Send(target, PointerCall.Down, new UIPointerEvent(id, at, Vector2.Zero));
     }
 
     private void Move(int id, Vector2 at)
@@ -109,7 +109,7 @@ public sealed class UIEventSystem
         {
             p.Dragging = true;
             // Dragging a control inside a scroll view scrolls instead of pressing it.
-            if (p.Target != null && !ReferenceEquals(p.Target, p.Drag)) p.Target.OnPointerUp(new UIPointerEvent(id, at, Vector2.Zero));
+            if (p.Target != null && !ReferenceEquals(p.Target, p.Drag)) Send(p.Target, PointerCall.Up, new UIPointerEvent(id, at, Vector2.Zero));
             p.Drag.OnBeginDrag(new UIPointerEvent(id, at, at - p.Start));
         }
         if (p.Dragging && at != p.Last) p.Drag!.OnDrag(new UIPointerEvent(id, at, at - p.Last));
@@ -126,13 +126,13 @@ public sealed class UIEventSystem
         if (p.Dragging)
         {
             p.Drag!.OnEndDrag(new UIPointerEvent(id, at, at - p.Last));
-            if (ReferenceEquals(p.Target, p.Drag)) p.Target!.OnPointerUp(new UIPointerEvent(id, at, Vector2.Zero));
+            if (ReferenceEquals(p.Target, p.Drag)) Send(p.Target, PointerCall.Up, new UIPointerEvent(id, at, Vector2.Zero));
             return;
         }
         if (p.Target == null) return;
         var e = new UIPointerEvent(id, at, Vector2.Zero);
-        p.Target.OnPointerUp(e);
-        if (hit != null && ReferenceEquals(Nearest<IUIPointerHandler>(hit.GameObject), p.Target)) p.Target.OnPointerClick(e);
+        Send(p.Target, PointerCall.Up, e);
+        if (hit != null && ReferenceEquals(Nearest<IUIPointerHandler>(hit.GameObject), p.Target)) Send(p.Target, PointerCall.Click, e);
     }
 
     private void RouteKeyboard()
@@ -161,6 +161,37 @@ public sealed class UIEventSystem
         IReadOnlyList<Transform> children = node.Children;
         for (int i = 0; i < children.Count; i++)
             if (children[i].GameObject.ActiveSelf) CollectFocusable(children[i]);
+    }
+
+    private enum PointerCall
+    {
+        Down,
+        Up,
+        Click,
+        Enter,
+        Exit,
+    }
+
+    // The handler first, then the other handlers on its object (a click sound beside a button).
+    private static void Send(IUIPointerHandler? target, PointerCall call, UIPointerEvent e)
+    {
+        if (target == null) return;
+        Call(target, call, e);
+        if (target is not Component c || c.IsDestroyed) return;
+        foreach (IUIPointerHandler other in c.GameObject.GetComponents<IUIPointerHandler>())
+            if (!ReferenceEquals(other, target) && other is not Behaviour { Enabled: false }) Call(other, call, e);
+    }
+
+    private static void Call(IUIPointerHandler h, PointerCall call, UIPointerEvent e)
+    {
+        switch (call)
+        {
+            case PointerCall.Down: h.OnPointerDown(e); break;
+            case PointerCall.Up: h.OnPointerUp(e); break;
+            case PointerCall.Click: h.OnPointerClick(e); break;
+            case PointerCall.Enter: h.OnPointerEnter(e); break;
+            default: h.OnPointerExit(e); break;
+        }
     }
 
     private int IndexOf(int id)

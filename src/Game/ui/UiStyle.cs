@@ -129,11 +129,13 @@ public static class UiStyle
         LanguageText text = Label("Text", go.Transform, label, ButtonTextSize, Vector2.Zero,
             color: kind == ButtonKind.Secondary ? Text : Background);
         UIRect.Of(text.GameObject).Stretch();
-        return go.AddComponent<UIButton>(b =>
+        UIButton button = go.AddComponent<UIButton>(b =>
         {
             b.DisabledSprite = "ui/button_disabled";
             b.Label = text.GetComponent<UIText>();
         });
+        go.AddComponent<ButtonAudio>();
+        return button;
     }
 
     /// <summary>An icon picture of the given size.</summary>

@@ -68,6 +68,35 @@ public class ControlTests
         Assert.Equal(1, clicks);
     }
 
+    private sealed class PressCounter : Behaviour, IUIPointerHandler
+    {
+        public int Downs, Ups;
+        public void OnPointerDown(UIPointerEvent e) => Downs++;
+        public void OnPointerUp(UIPointerEvent e) => Ups++;
+        public void OnPointerClick(UIPointerEvent e) { }
+        public void OnPointerEnter(UIPointerEvent e) { }
+        public void OnPointerExit(UIPointerEvent e) { }
+    }
+
+    [Fact]
+    public void Other_pointer_handlers_beside_a_button_hear_its_press_and_release()
+    {
+        (TestHost host, GameObject canvas) = Window();
+        using TestHost owned = host;
+        int clicks = 0;
+        PressCounter counter = host.Run(() =>
+        {
+            GameObject b = UITree.Hittable("b", canvas, new Vector2(200f, 100f));
+            b.AddComponent<UIButton>(x => x.OnClick += () => clicks++);
+            return b.AddComponent<PressCounter>();
+        });
+        var feed = new Feeder(host);
+        feed.Mouse(640f, 360f, true);
+        feed.Mouse(640f, 360f, false);
+        host.RunFrames(2);
+        Assert.Equal((1, 1, 1), (counter.Downs, counter.Ups, clicks));
+    }
+
     [Fact]
     public void A_paused_screen_behind_a_group_that_turns_controls_off_does_not_react()
     {
