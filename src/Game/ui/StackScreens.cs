@@ -6,17 +6,28 @@ using Ragbrawl.Game.Net.Client;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>
-/// What the framework, the room link and the match messages ask of the screens, answered with the real
-/// boxes and overlays: the confirm box (the quit question on Escape), the notice box, the connecting
-/// overlay with its time-out, tips and chat bubbles. What later screens own (the HUD, banners, the room
-/// list) keeps the stand-in's behaviour until they exist.
+/// The screen seam answered with the real boxes and overlays: the confirm box (the quit question on
+/// Escape), the notice box, the connecting overlay with its time-out, tips and chat bubbles. Texts that
+/// boxes show also go to the log, as the default's do. What later screens own (the HUD, banners, the room
+/// list) keeps the default's behaviour until they exist.
 /// </summary>
-public sealed class StackScreens : IScreenServices, IRoomLinkScreens, IMatchScreens
+public sealed class StackScreens : IScreens
 {
-    public void ShowNotice(string text) => ui_messageBox2.getMe()?.setString(text);
+    public void ShowNotice(string text) => ShowNotice(text, null);
+
+    public void ShowNotice(string text, Action? onOk)
+    {
+        logMgr.log(text);
+        ui_messageBox2? box = ui_messageBox2.getMe();
+        box?.setString(text);
+        if (onOk != null) box?.setCallBackFunc_ok(() => onOk());
+    }
+
+    public void ShowNoticeBox2(string text) => ShowNotice(text);
 
     public void ShowConfirm(string text, Action onConfirm, Action onCancel)
     {
+        logMgr.log(text);
         ui_messageBox1.ShowOrHide(true);
         if (ui_messageBox1.getMe() is not { } box) return;
         box.setString(text);
@@ -25,10 +36,6 @@ public sealed class StackScreens : IScreenServices, IRoomLinkScreens, IMatchScre
     }
 
     public void CloseConfirm() => ui_messageBox1.ShowOrHide(false);
-
-    public void ShowFightHud(bool show) => IsFightHudOpen = show;
-
-    public bool IsFightHudOpen { get; private set; }
 
     public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => ContextManager.Instance.OnlyNamedOpen(screenKeys);
 
@@ -49,18 +56,13 @@ public sealed class StackScreens : IScreenServices, IRoomLinkScreens, IMatchScre
 
     public void HideConnecting() => ui_netConnecting.ShowOrHide(false, null);
 
-    public void ShowNotice(string text, Action? onOk)
-    {
-        ui_messageBox2? box = ui_messageBox2.getMe();
-        box?.setString(text);
-        if (onOk != null) box?.setCallBackFunc_ok(() => onOk());
-    }
-
     public void HideRoomList() { }
 
-    public void ShowTip(string text) => ui_tip.create(text);
+    public void ShowFightHud(bool show) => IsFightHudOpen = show;
 
-    public void ShowNoticeBox2(string text) => ShowNotice(text);
+    public bool IsFightHudOpen { get; private set; }
+
+    public void ShowTip(string text) => ui_tip.create(text);
 
     public void ShowChatBubble(int playid, string text)
     {

@@ -1,23 +1,24 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.UI;
 
-/// <summary>The screens' start-up entry: templates, the word filter's load step and, in the player's app, the real boxes behind the screen seams.</summary>
+/// <summary>
+/// The screens' start-up entry (the player's app): the templates of the canvas, boxes and overlays, the
+/// word filter's load step in the content seam, the gallery's samples, and the real boxes behind the
+/// screen seam.
+/// </summary>
 public static class UiRegistration
 {
-    /// <summary>Registers this folder's templates on <paramref name="host"/> and installs its services there.</summary>
-    public static void Register(GameHost host) => host.Run(() =>
+    public const string Name = nameof(UiRegistration);
+
+    /// <summary>Registers on <paramref name="host"/>; a second call on the same host does nothing.</summary>
+    public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
         UiTemplates.RegisterAll();
         WordFilterContentServices.Install();
-        if (CommonConstants.isServer) return;
         GallerySamples.RegisterAll();
-        var screens = new StackScreens();
-        GameServices.Screens = screens;
-        RoomLinkServices.Screens = screens;
-        RoomLinkServices.MatchScreens = screens;
+        Seams.Screens = new StackScreens();
     });
 }

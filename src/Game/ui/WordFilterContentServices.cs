@@ -8,8 +8,8 @@ public sealed class WordFilterContentServices(IContentServices inner) : IContent
     /// <summary>Wraps the current content services of the host (once).</summary>
     public static void Install()
     {
-        if (GameServices.Content is WordFilterContentServices) return;
-        GameServices.Content = new WordFilterContentServices(GameServices.Content);
+        if (Seams.Content is WordFilterContentServices) return;
+        Seams.Content = new WordFilterContentServices(Seams.Content);
     }
 
     public void InitSkins() => inner.InitSkins();

@@ -1,4 +1,4 @@
-using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.UI;
 
@@ -11,7 +11,7 @@ public sealed class ui_Loading : BaseUI
     public static void ShowOrHide(bool flag)
     {
         ScreenOps.ShowOrHide(_ReloadingRoomUIContext, flag);
-        if (flag) RoomLinkServices.Screens.HideRoomList();
+        if (flag) Seams.Screens.HideRoomList();
     }
 
     public static ui_Loading? getMe() => ScreenOps.Unguarded<ui_Loading>(_ReloadingRoomUIType);

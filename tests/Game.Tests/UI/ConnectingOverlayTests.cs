@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.UI;
 
@@ -52,7 +53,7 @@ public class ConnectingOverlayTests
     {
         using var ui = new UiHost();
         var at = new List<double>();
-        ui.Run(() => RoomLinkServices.Screens.ShowConnecting("连接房间中...", () => at.Add(Time.GameTimeAsDouble), connectingRoom: true));
+        ui.Run(() => Seams.Screens.ShowConnecting("连接房间中...", () => at.Add(Time.GameTimeAsDouble), connectingRoom: true));
         double start = ui.Run(() => Time.GameTimeAsDouble);
 
         Assert.True(ui.Host.RunUntil(() => !Open(ui), 1000));

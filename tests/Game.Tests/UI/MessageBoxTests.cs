@@ -91,7 +91,7 @@ public class MessageBoxTests
         GameObject box = Open(ui, ui_messageBox1._ReloadingRoomUIContext);
         Assert.Equal("是否退出游戏？", ui.Run(() => LanguageManager.getMe().GetLanguage("是否退出游戏？", E_LanguageType.Chinese)));
         // The box blocks the figure: it is not one of the screens the player may move under.
-        Assert.False(ui.Run(() => GameServices.Screens.OnlyTheseScreensOpen(["ui_MainScene"])));
+        Assert.False(ui.Run(() => Seams.Screens.OnlyTheseScreensOpen(["ui_MainScene"])));
 
         ui.Click(box, "panel/ok");
 
