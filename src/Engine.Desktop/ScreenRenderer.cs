@@ -12,8 +12,8 @@ namespace Ragbrawl.Engine.Desktop;
 
 /// <summary>
 /// Draws one host's frame: clears to the main camera's colour (black with no camera), the scene's
-/// renderers through the main camera, the UI tree (<see cref="UIRenderer"/>), the
-/// on-screen touch controls (<see cref="TouchWidget"/>), then the immediate-mode debug window while it
+/// renderers through the main camera, the on-screen touch controls (<see cref="TouchWidget"/>), the
+/// UI tree (<see cref="UIRenderer"/>), then the immediate-mode debug window while it
 /// is shown (F1 shows and hides it). Text needs a TrueType font; without one the text is skipped after a
 /// single warning. A GUI that cannot start is reported once and left out.
 /// </summary>
@@ -103,8 +103,9 @@ internal sealed class ScreenRenderer : IDisposable
         Camera? camera = Camera.Main;
         device.Clear(camera == null ? XnaColor.Black : ToXna(camera.ClearColor, opaque: true));
         if (camera != null) world.Draw(camera, fonts);
-        ui.Draw(batch);
+        // The touch controls are part of play; the UI tree's boxes come over them.
         touchWidgets.Draw(batch, fonts);
+        ui.Draw(batch);
         DrawGui();
     }
 

@@ -17,6 +17,8 @@ internal sealed class UIState
 
     public List<UICanvas> Canvases => ordered;
 
+    public bool HasCanvases => registered.Count > 0;
+
     public void Add(UICanvas c)
     {
         if (registered.Contains(c)) return;

@@ -179,10 +179,12 @@ public static class UISystem
     /// catches hits: a node of the tree or a shown touch widget. Game code checks it before reading a
     /// press as play.
     /// </summary>
-    public static bool IsPointerOverUI(Vector2 inputPoint)
+    public static bool IsPointerOverUI(Vector2 inputPoint) => TouchWidget.AnyAt(inputPoint) || IsOverTree(inputPoint);
+
+    /// <summary>Whether a node of the tree that catches hits lies under an input position (pixels, y up); lays out first when this frame has not.</summary>
+    public static bool IsOverTree(Vector2 inputPoint)
     {
-        if (TouchWidget.AnyAt(inputPoint)) return true;
-        if (S.Canvases.Count == 0 && EngineObject.FindObjectOfType<UICanvas>() == null) return false;
+        if (!S.HasCanvases) return false;
         Update();
         return Raycast(ToUI(inputPoint)) != null;
     }

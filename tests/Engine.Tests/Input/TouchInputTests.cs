@@ -103,6 +103,29 @@ public class TouchInputTests
     }
 
     [Fact]
+    public void A_box_of_the_UI_tree_over_a_widget_takes_the_finger()
+    {
+        using var host = new TestHost();
+        Probe w = host.Run(() => new GameObject("w").AddComponent<Probe>(p => { p.Centre = new Vector2(100f, 100f); p.Radius = 20f; }));
+        GameObject box = host.Run(() =>
+        {
+            UICanvas canvas = UICanvas.Create("Canvas");
+            var b = new GameObject("box");
+            b.Transform.SetParent(canvas.Transform, false);
+            UIRect.Of(b).Stretch();
+            b.AddComponent<UIImage>();
+            return b;
+        });
+        Feed(host, T(1, TouchPhase.Began, 100f));
+        Feed(host, T(1, TouchPhase.Ended, 100f));
+        Assert.Empty(w.Events);
+
+        host.Run(() => box.SetActive(false));
+        Feed(host, T(2, TouchPhase.Began, 100f));
+        Assert.Equal(new[] { "down" }, w.Events);
+    }
+
+    [Fact]
     public void Lifting_off_the_widget_or_losing_the_finger_is_no_click()
     {
         using var host = new TestHost();
