@@ -121,6 +121,45 @@ public class ScreenStackTests
         });
     }
 
+    [Fact]
+    public void The_canvas_child_uimask_shows_exactly_while_an_account_dialog_is_open()
+    {
+        using var ui = new UiHost();
+        GameObject mask = ui.Run(() =>
+        {
+            TestScreen.RegisterTemplates();
+            ContextManager.ShowsUiMask.Add(TestScreen.C);
+            var m = new GameObject("uimask");
+            m.Transform.SetParent(UIManager.Instance.Canvas, false);
+            _ = ContextManager.Instance;
+            return m;
+        });
+        ui.Host.RunFrames(1);
+        Assert.False(ui.Run(() => mask.ActiveSelf));
+        ui.Run(() => UIManager.Instance.showUI(TestScreen.C));
+        ui.Host.RunFrames(1);
+        Assert.True(ui.Run(() => mask.ActiveSelf));
+        ui.Run(() => UIManager.Instance.HideUI(TestScreen.C));
+        ui.Host.RunFrames(1);
+        Assert.False(ui.Run(() => mask.ActiveSelf));
+        ContextManager.ShowsUiMask.Remove(TestScreen.C);
+    }
+
+    [Fact]
+    public void The_invite_and_chat_hint_overlays_are_not_made_outside_a_game_mode()
+    {
+        using var ui = new UiHost();
+        ui.Run(() =>
+        {
+            Templates.Register("Prefabs/ui/ui_Invent", () => new GameObject("invent"));
+            Assert.Equal(GameMode.None, tl_GameManager.Instance.GetMode());
+            Assert.Null(UIManager.Instance.GetInvent());
+            Assert.Null(UIManager.Instance.Getliaotiantishi());
+            tl_GameManager.Instance.ChangeMode(GameMode.Home);
+            Assert.NotNull(UIManager.Instance.GetInvent());
+        });
+    }
+
     [Theory]
     [InlineData(2400, 1080, 1f)]
     [InlineData(1920, 1080, 0f)]
