@@ -8,8 +8,8 @@ namespace Ragbrawl.Engine.UI;
 /// <summary>
 /// Routes one host's input into the UI tree once per frame: the mouse (pointer -1: hover, press, click,
 /// drag, wheel) or, while fingers touch, each finger (press, click, drag); keyboard focus (a press focuses
-/// the pressed control, Tab and Shift+Tab walk the focusable controls in tree order, Escape keeps its
-/// meaning for the game) and the focused control's frame (typed text goes to a focused input field).
+/// a text input and takes the focus from anything else, Tab and Shift+Tab walk the focusable controls in
+/// tree order, Escape keeps its meaning for the game) and the focused control's frame (typed text goes to a focused input field).
 /// A press that moves more than <see cref="DragThreshold"/> pixels turns into a drag of the nearest
 /// drag handler and clicks nothing.
 /// </summary>
@@ -94,7 +94,7 @@ public sealed class UIEventSystem
         IUIPointerHandler? target = hit == null ? null : Nearest<IUIPointerHandler>(hit.GameObject);
         IUIDragHandler? drag = hit == null ? null : Nearest<IUIDragHandler>(hit.GameObject);
         IUIFocusable? focus = hit == null ? null : Nearest<IUIFocusable>(hit.GameObject);
-        Focus(focus is { CanFocus: true } ? focus : null);
+        Focus(focus is { CanFocus: true, FocusOnPress: true } ? focus : null);
         if (target == null && drag == null) return;
         pointers.Add(new PointerState(id, at, at, target, drag, dragging: false));
         Send(target, PointerCall.Down, new UIPointerEvent(id, at, Vector2.Zero));

@@ -103,6 +103,9 @@ public sealed class UIInputField : UISelectable
     }
 
     /// <inheritdoc />
+    public override bool FocusOnPress => true;
+
+    /// <inheritdoc />
     public override void OnFocus(bool focused)
     {
         base.OnFocus(focused);

@@ -54,6 +54,9 @@ public abstract class UISelectable : Behaviour, IUIPointerHandler, IUIFocusable
     /// <inheritdoc />
     public virtual bool CanFocus => IsInteractable;
 
+    /// <inheritdoc />
+    public virtual bool FocusOnPress => false;
+
     /// <summary>Whether it has the keyboard focus.</summary>
     public bool IsFocused => focused;
 

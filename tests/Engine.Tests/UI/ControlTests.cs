@@ -179,6 +179,33 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_button_clicked_with_the_mouse_does_not_keep_the_keyboard_but_a_pressed_text_input_takes_it()
+    {
+        (TestHost host, GameObject canvas) = Window();
+        using TestHost owned = host;
+        int clicks = 0;
+        UIInputField field = host.Run(() =>
+        {
+            UITree.Hittable("b", canvas, new Vector2(200f, 100f)).AddComponent<UIButton>(b => b.OnClick += () => clicks++);
+            return UITree.Hittable("f", canvas, new Vector2(200f, 50f), new Vector2(0f, 200f)).AddComponent<UIInputField>();
+        });
+        var feed = new Feeder(host);
+        feed.Mouse(640f, 360f, true);
+        feed.Mouse(640f, 360f, false);
+        feed.Keys("", KeyCode.Space);
+        feed.Keys("");
+        feed.Keys("", KeyCode.Return);
+        host.RunFrames(5);
+        Assert.Equal(1, clicks);
+        Assert.Null(host.Run(() => UISystem.Events.Focused));
+
+        feed.Mouse(640f, 560f, true);
+        feed.Mouse(640f, 560f, false);
+        host.RunFrames(2);
+        Assert.Same(field, host.Run(() => UISystem.Events.Focused));
+    }
+
+    [Fact]
     public void A_toggle_group_keeps_one_on_and_a_slider_follows_the_pointer_within_its_range()
     {
         (TestHost host, GameObject canvas) = Window();
