@@ -24,6 +24,7 @@ public static class GameRoles
         new(CharacterRegistration.Name, CharacterRegistration.Register),
         new(WorldRegistration.Name, WorldRegistration.Register),
         new(ClientNetRegistration.Name, ClientNetRegistration.Register),
+        new(WordFilterRegistration.Name, WordFilterRegistration.Register),
     ];
 
     /// <summary>The player's app, in call order: the match, then the player's lobby, then the screens.</summary>

@@ -6,8 +6,8 @@ namespace Ragbrawl.Game.UI;
 
 /// <summary>
 /// The screens' start-up entry (the player's app): the templates of the canvas, boxes and overlays, the
-/// word filter's load step in the content seam, the gallery's samples, and the real boxes behind the
-/// screen seam.
+/// gallery's samples, and the real boxes behind the screen seam. The word filter has its own entry
+/// (<see cref="WordFilterRegistration"/>), which both roles run.
 /// </summary>
 public static class UiRegistration
 {
@@ -17,7 +17,6 @@ public static class UiRegistration
     public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
         UiTemplates.RegisterAll();
-        WordFilterContentServices.Install();
         GallerySamples.RegisterAll();
         Seams.Screens = new StackScreens();
     });

@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.UI;
 
 namespace Ragbrawl.Game.Tests.UI;
@@ -26,6 +27,18 @@ public class WordFilterTests
         Assert.NotEmpty(words);
         Assert.DoesNotContain("", words);
         Assert.Null(pingbiziMgr.FromWords([]).Shield(null));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Both_roles_load_the_word_list_in_the_game_roots_start_up(bool isServer)
+    {
+        using var host = new TestHost(isServer ? 20 : 50);
+        Assert.True(GameEntry.Start(host, isServer));
+        host.RunFrames(3);
+        Assert.True(host.Run(() => pingbiziMgr.Loaded));
+        Assert.False(host.Log.Contains("加载失败 pingbiziMgr"));
     }
 
     private static (TestHost, UIInputField) Input(Action<GameObject> add)

@@ -26,6 +26,9 @@ public sealed class pingbiziMgr
         return m;
     });
 
+    /// <summary>Whether the current host's filter exists (without creating it).</summary>
+    public static bool Loaded => g_itemData.Value != null;
+
     /// <summary>An instance with the given words (tests and tools), empty ones dropped.</summary>
     public static pingbiziMgr FromWords(IEnumerable<string?> words)
     {
