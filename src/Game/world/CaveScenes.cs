@@ -98,12 +98,13 @@ public static class CaveScenes
                 c.OrthographicSize = 9f;
             });
             cam.AddComponent<CameraAdapter>();
+            cam.AddComponent<ScreenShake>();
             cam.AddComponent<CameraFollow>(f =>
             {
                 f.m_leftUpPoint = leftUp;
                 f.m_rightDownPoint = rightDown;
             });
-            // Drives the follow (and shakes) each frame; without it the view stays on the cave's middle.
+            // Drives the follow and the shakes each frame; without it the view stays on the cave's middle.
             cam.AddComponent<CameraAI>();
         }
         return gen;
