@@ -125,6 +125,7 @@ public static class Program
         return host.Run(() =>
         {
             PresentationTestScene.Register();
+            Ragbrawl.Game.World.SkinLineupScene.Register();
             if (SceneManager.IsRegistered(options.Scene) && SceneManager.LoadScene(options.Scene)) return true;
             Console.Error.WriteLine("ragbrawl: no scene named '" + options.Scene + "'");
             return false;

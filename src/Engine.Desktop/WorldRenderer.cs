@@ -79,7 +79,7 @@ internal sealed class WorldRenderer : IDisposable
                 switch (r)
                 {
                     case MeshRenderer m: DrawMesh(m); break;
-                    case LineRenderer l: DrawLine(l, forward); break;
+                    case LineRenderer l: DrawLine(l, forward, right, up); break;
                     case SpriteRenderer s: DrawSprite(s); break;
                     case ParticleSystem p: DrawParticles(p, right, up); break;
                     case WorldText t when fonts != null: DrawText(t, camera, depth, fonts, w, h); break;
@@ -117,9 +117,11 @@ internal sealed class WorldRenderer : IDisposable
         MeshBufferCache.Entry? e = meshes.Get(mesh, frame);
         if (e == null) return;
         bool opaque = r.Color.A >= 0.999f;
-        Begin3D(opaque, BlendState.NonPremultiplied, SamplerState.LinearClamp);
+        Picture? picture = r.PicturePath == null ? null : Pictures.Resolve(r.PicturePath);
+        Begin3D(opaque, BlendState.NonPremultiplied, picture == null ? SamplerState.LinearClamp : SamplerState.LinearWrap);
         effect.World = XnaConvert.ToXna(RenderMath.LocalToWorld(r.Transform));
-        effect.TextureEnabled = false;
+        effect.TextureEnabled = picture != null;
+        if (picture != null) effect.Texture = textures.Get(picture, frame);
         effect.DiffuseColor = new XnaVector3(r.Color.R, r.Color.G, r.Color.B);
         effect.Alpha = r.Color.A;
         device.SetVertexBuffer(e.Vertices);
@@ -132,12 +134,14 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     // Each segment is a quad across the view: its side is perpendicular to both the segment and the view direction.
-    private void DrawLine(LineRenderer l, NVector3 viewForward)
+    // Round caps and corners are fans of triangles in the view plane, half the local width in radius.
+    private void DrawLine(LineRenderer l, NVector3 viewForward, NVector3 viewRight, NVector3 viewUp)
     {
         NVector3[] pts = l.GetWorldPositions();
         int segments = pts.Length < 2 ? 0 : l.Loop && pts.Length > 2 ? pts.Length : pts.Length - 1;
         if (segments == 0) return;
-        Ensure(ref lineVerts, segments * 6);
+        int fan = Math.Max(l.NumCapVertices, l.NumCornerVertices) > 0 ? Math.Max(8, 4 * Math.Max(l.NumCapVertices, l.NumCornerVertices)) : 0;
+        Ensure(ref lineVerts, segments * 6 + (fan > 0 ? pts.Length * fan * 3 : 0));
         int n = 0;
         int last = Math.Max(1, pts.Length - 1);
         for (int i = 0; i < segments; i++)
@@ -158,6 +162,27 @@ internal sealed class WorldRenderer : IDisposable
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a - sa), ca);
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b + sb), cb);
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b - sb), cb);
+        }
+        if (fan > 0)
+        {
+            for (int i = 0; i < pts.Length; i++)
+            {
+                bool end = !l.Loop && (i == 0 || i == pts.Length - 1);
+                if ((end ? l.NumCapVertices : l.NumCornerVertices) <= 0) continue;
+                float t = Math.Min(1f, (float)i / last);
+                float radius = (l.StartWidth + (l.EndWidth - l.StartWidth) * t) * 0.5f;
+                XnaColor c = XnaConvert.Straight(Maths.Color.Lerp(l.StartColor, l.EndColor, t) * l.Color);
+                var centre = XnaConvert.ToXna(pts[i]);
+                for (int k = 0; k < fan; k++)
+                {
+                    float a0 = MathF.Tau * k / fan, a1 = MathF.Tau * (k + 1) / fan;
+                    NVector3 p0 = pts[i] + (viewRight * MathF.Cos(a0) + viewUp * MathF.Sin(a0)) * radius;
+                    NVector3 p1 = pts[i] + (viewRight * MathF.Cos(a1) + viewUp * MathF.Sin(a1)) * radius;
+                    lineVerts[n++] = new VertexPositionColor(centre, c);
+                    lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(p0), c);
+                    lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(p1), c);
+                }
+            }
         }
         if (n == 0) return;
         Begin3D(false, BlendState.NonPremultiplied, SamplerState.LinearClamp);

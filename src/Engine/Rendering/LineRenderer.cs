@@ -33,6 +33,16 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// Segments of the round cap drawn past each end, half a width in radius (0: square ends). Caps and
+    /// corners are drawn over the strip in the same colour, so use them on opaque lines: where they overlap
+    /// a translucent line would show darker.
+    /// </summary>
+    public int NumCapVertices { get; set; }
+
+    /// <summary>Segments of the round join drawn at each inner point (0: plain mitre-less joins that may show notches).</summary>
+    public int NumCornerVertices { get; set; }
+
     /// <summary>Colour at the first point and at the last (multiplied by <see cref="Renderer.Color"/>).</summary>
     public Color StartColor { get; set; } = Color.White;
 

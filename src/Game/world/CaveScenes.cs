@@ -28,8 +28,8 @@ public static class CaveScenes
     /// <summary>Colours per series; the first is used for any other series.</summary>
     private static readonly (string series, Color fill, Color wall)[] Palettes =
     {
-        ("DeepCaves", new Color(0.28f, 0.22f, 0.17f), new Color(0.45f, 0.38f, 0.3f)),
-        ("CrystalCaves", new Color(0.16f, 0.2f, 0.32f), new Color(0.42f, 0.55f, 0.72f)),
+        ("DeepCaves", new Color(0.4f, 0.31f, 0.24f), new Color(0.62f, 0.5f, 0.38f)),
+        ("CrystalCaves", new Color(0.24f, 0.29f, 0.45f), new Color(0.45f, 0.62f, 0.82f)),
     };
 
     /// <summary>
@@ -93,7 +93,7 @@ public static class CaveScenes
             GameObject cam = GameObject.Create("Main Camera", new Vector3(0f, 0f, -10f), Quaternion.Identity);
             cam.AddComponent<Camera>(c =>
             {
-                c.ClearColor = new Color(0.05f, 0.05f, 0.07f);
+                c.ClearColor = CaveBackdrop.SkyOf(fill);
                 c.Orthographic = true;
                 c.OrthographicSize = 9f;
             });
@@ -106,6 +106,7 @@ public static class CaveScenes
             });
             // Drives the follow and the shakes each frame; without it the view stays on the cave's middle.
             cam.AddComponent<CameraAI>();
+            CaveBackdrop.Build(half, fill, wall);
         }
         return gen;
     }
