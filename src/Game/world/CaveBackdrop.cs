@@ -53,11 +53,16 @@ public static class CaveBackdrop
             GameObject layer = Layer(root, spec.Name, spec.Factor, spec.Z, spec.Order);
             // The area the camera's centre can reach, seen in the layer's own (slower) space, plus the view.
             var reach = new Vector2(MathF.Max(0f, halfMap.X - HalfView.X), MathF.Max(0f, halfMap.Y - HalfView.Y)) * (1f - spec.Factor) + HalfView + new Vector2(3f, 1f);
-            Color body = Color.Lerp(sky, fill, spec.Mix) with { A = 1f };
+            Color body = BodyOf(sky, fill, spec);
             Color rim = Color.Lerp(body, wall, 0.12f) with { A = 1f };
             layer.GetComponent<MeshFilter>()!.Mesh = Silhouette(reach, spec.Depth, spec.Spike, body, rim, spec.Seed);
         }
     }
+
+    /// <summary>The main colour of each rock layer behind a cave of this fill colour, farthest first.</summary>
+    public static IReadOnlyList<Color> RockColors(Color fill) => Layers.Select(l => BodyOf(SkyOf(fill), fill, l)).ToArray();
+
+    private static Color BodyOf(Color sky, Color fill, LayerSpec spec) => Color.Lerp(sky, fill, spec.Mix) with { A = 1f };
 
     private static GameObject Layer(GameObject root, string name, float factor, float z, int order)
     {

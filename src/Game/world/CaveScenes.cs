@@ -144,7 +144,8 @@ public static class CaveScenes
         }
     }
 
-    private static (Color fill, Color wall) PaletteOf(string seriesName)
+    /// <summary>The fill and wall colours of a series' caves (the first series' for an unknown name).</summary>
+    public static (Color fill, Color wall) PaletteOf(string seriesName)
     {
         foreach ((string series, Color fill, Color wall) in Palettes)
             if (series == seriesName) return (fill, wall);

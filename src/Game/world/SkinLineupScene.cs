@@ -2,25 +2,38 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.World;
 
 /// <summary>
-/// A development scene: a cave of the first series with one figure of every skin group standing side by
-/// side on its floor, to look at the figures' look against the cave. Loaded with --scene; nothing in play uses it.
+/// A development scene to look at the figures against a cave: one figure of every skin group side by side
+/// on the cave's widest floor, the camera following the last (the local player's), which punches the air
+/// now and then; the first shows a limb-hit effect every frame, so any picture of the scene has one.
+/// Nobody dies. Loaded with --scene; nothing in play uses it.
 /// </summary>
 public sealed class SkinLineupScene : Behaviour
 {
     public const string SceneName = "SkinLineup";
 
-    /// <summary>One key per skin group, then a few more colour variants of the default skin.</summary>
-    public static readonly string[] Keys = ["0_1", "1_1", "2_1", "3_1", "4_1", "5_1", "6_1", "7_1", "8_1", "9_1", "10_1", "11_1", "0_2", "0_3", "0_9"];
+    /// <summary>The struck figure first, then one key per other skin group and a few default colours; the last placed is the local one.</summary>
+    public static readonly string[] Keys = ["7_1", "0_1", "1_1", "2_1", "3_1", "4_1", "5_1", "6_1", "8_1", "9_1", "10_1", "11_1", "0_2", "0_3", "0_9"];
+
+    /// <summary>Play id of the first figure; the others follow on.</summary>
+    public const int FirstPlayId = 1000;
 
     /// <summary>Distance between two figures' hips, in world units.</summary>
     public const float Spacing = 1.15f;
 
+    /// <summary>Frames between two punches of the local figure.</summary>
+    public const int PunchEvery = 40;
+
+    /// <summary>Where the struck figure's sparks fly.</summary>
+    public static readonly Vector3 SparkDirection = Vector3.Normalize(new Vector3(-0.3f, 1f, 0f));
+
     private MapGenerator? generator;
-    private bool placed;
+    private readonly List<player> figures = new();
+    private int frames;
 
     /// <summary>Registers the scene on the current host.</summary>
     public static void Register() => SceneManager.Register(SceneName, scene =>
@@ -31,27 +44,28 @@ public sealed class SkinLineupScene : Behaviour
 
     protected override void OnFrame()
     {
-        if (placed || generator?.m_mapData == null) return;
-        placed = true;
-        (int x, int y, int run) = LongestFloor(generator);
-        int count = Math.Min(Keys.Length, Math.Max(1, (int)(run * generator.mapsize / Spacing)));
-        float floorY = (y + 1 - generator.height / 2) * generator.mapsize;
-        float left = (x - generator.width / 2) * generator.mapsize + Spacing * 0.5f;
-        for (int i = 0; i < count; i++)
-            PlayerMgr.Instance.CreateCharacter(1000 + i, new Vector3(left + i * Spacing, floorY + 1.1f, 0f), 1, Keys[i], Keys[i], "");
+        if (generator?.m_mapData == null) return;
+        if (figures.Count == 0) Place(generator);
+        frames++;
+        if (figures.Count < 2 || !figures[0].Exists() || !figures[^1].Exists()) return;
+        if (frames % PunchEvery == 0) figures[^1].m_PlayerAttack?.Attack(Vector3.UnitX);
+        if (figures[0].m_JointAnimationMgr?.m_head is { } head) figures[0].m_healthHandle?.PlayerEffect(head, true, SparkDirection);
+    }
 
-        // The view rests on the line-up instead of following anyone.
-        if (CameraAI.HasInstance) CameraAI.Instance.m_IsCameraNeedFollow = false;
-        if (Engine.Rendering.Camera.Main is { } cam)
+    private void Place(MapGenerator gen)
+    {
+        (int x, int y, int run) = LongestFloor(gen);
+        int count = Math.Min(Keys.Length, Math.Max(2, (int)(run * gen.mapsize / Spacing)));
+        float floorY = (y + 1 - gen.height / 2) * gen.mapsize;
+        float left = (x - gen.width / 2) * gen.mapsize + Spacing * 0.5f;
+        Account.getMe().setPlayId(FirstPlayId + count - 1);
+        tl_GameManager.Instance.ChangeMode(GameMode.Home);
+        for (int i = 0; i < count; i++)
         {
-            var at = new Vector3(left + (count - 1) * Spacing * 0.5f, floorY + 2f, cam.Transform.Position.Z);
-            if (CameraFollow.HasInstance && CameraFollow.Instance.HasBounds)
-            {
-                CameraFollow f = CameraFollow.Instance;
-                at.X = Math.Clamp(at.X, MathF.Min(f.m_left, f.m_right), MathF.Max(f.m_left, f.m_right));
-                at.Y = Math.Clamp(at.Y, MathF.Min(f.m_down, f.m_up), MathF.Max(f.m_down, f.m_up));
-            }
-            cam.Transform.Position = at;
+            player? p = PlayerMgr.Instance.CreateCharacter(FirstPlayId + i, new Vector3(left + i * Spacing, floorY + 1.1f, 0f), 1, Keys[i], Keys[i], "");
+            if (p == null) continue;
+            p.m_healthHandle?.EnterInvincible();
+            figures.Add(p);
         }
     }
 

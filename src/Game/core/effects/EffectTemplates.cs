@@ -85,19 +85,21 @@ public static class EffectTemplates
         });
     }
 
-    // Spawned turned to look along the blow, so its forward (+z) is the blow's direction: the sparks fly in a
-    // cone round it, which the side view shows as a fan, and a flash marks the point of contact.
+    // Spawned turned to look along the blow: the sparks, on a child turned into the play plane, fly in a fan
+    // round the blow's direction, and a flash marks the point of contact.
     private static GameObject BuildLimbHit()
     {
-        GameObject sparks = Burst("effect_009", Color.White, 16, speed: new FloatRange(3.5f, 8f), size: new FloatRange(0.1f, 0.2f),
-            life: new FloatRange(0.18f, 0.35f), spread: 180f, additive: true, picture: SparkPicture, direction: new Vector3(0f, 0.7f, 1f));
-        GameObject flash = Burst("flash", Color.White, 1, speed: 0f, size: 0.7f, life: 0.12f, spread: 0f, additive: true, picture: SmokePicture);
+        // The flash outlives the sparks a little, so it is the root that removes the whole effect.
+        GameObject flash = Burst("effect_009", Color.White, 1, speed: 0f, size: 0.75f, life: 0.42f, spread: 0f, additive: true, picture: SmokePicture);
         ParticleSystem f = flash.GetComponent<ParticleSystem>()!;
-        f.StopAction = ParticleStopAction.None;
-        f.SizeOverLifetime = Curve.Linear(0f, 0.5f, 1f, 1.4f);
+        f.SizeOverLifetime = Curve.Linear(0f, 0.6f, 1f, 1.5f);
         f.SortingOrder = 21;
-        flash.Transform.SetParent(sparks.Transform, false);
-        return sparks;
+        GameObject sparks = Burst("sparks", Color.White, 18, speed: new FloatRange(3.5f, 8f), size: new FloatRange(0.16f, 0.3f),
+            life: new FloatRange(0.2f, 0.38f), spread: 40f, additive: true, picture: SparkPicture);
+        sparks.GetComponent<ParticleSystem>()!.StopAction = ParticleStopAction.None;
+        sparks.Transform.SetParent(flash.Transform, false);
+        sparks.AddComponent<SparkFan>();
+        return flash;
     }
 
     // Spawned upright at the hip: a ring of chips all round and a soft puff, both in the figure's colour.
