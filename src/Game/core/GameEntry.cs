@@ -55,6 +55,9 @@ public static class GameEntry
     /// <summary>The home camera's lowest centre height: the floor's top sits 1.5 units below the middle.</summary>
     public const float HomeCameraLowest = 1.5f;
 
+    /// <summary>The stone colour of the home scene's backdrop.</summary>
+    public static readonly Color HomeStone = GamePalette.PanelRaised;
+
     /// <summary>Width of the home floor in world units, centred on x = 0.</summary>
     public const float HomeFloorWidth = 60f;
 
@@ -69,11 +72,11 @@ public static class GameEntry
         if (!CommonConstants.isServer)
         {
             floor.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Box(new Vector3(HomeFloorWidth, 1f, 10f)));
-            floor.AddComponent<MeshRenderer>(r => r.Color = new Color(0.3f, 0.32f, 0.36f));
+            floor.AddComponent<MeshRenderer>(r => r.Color = Color.Lerp(GamePalette.Line, GamePalette.MutedText, 0.25f));
             GameObject cam = GameObject.Create("Main Camera", new Vector3(0f, HomeCameraLowest, -10f), Quaternion.Identity);
             cam.AddComponent<Camera>(c =>
             {
-                c.ClearColor = StartupBackground;
+                c.ClearColor = World.CaveBackdrop.SkyOf(HomeStone);
                 c.Orthographic = true;
                 c.OrthographicSize = HomeCameraSize;
             });
@@ -89,6 +92,9 @@ public static class GameEntry
                 f.m_rightDownPoint = rightDown;
             });
             cam.AddComponent<CameraAI>();
+            // A hall of blue-grey stone behind the floor, in the game's panel colours.
+            World.CaveBackdrop.Build(new Vector2(HomeFloorWidth / 2f, HomeCameraSize * 1.2f), new Vector2(HomeCameraSize * 2.2f, HomeCameraSize * 1.2f),
+                new Vector2(0f, HomeCameraLowest), HomeStone, GamePalette.Line);
         }
         GameObject.Create("PlayerCreateInHome", HomeSpawnPoint, Quaternion.Identity).AddComponent<PlayerCreateInHome>();
     }

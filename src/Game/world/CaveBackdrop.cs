@@ -19,8 +19,8 @@ public static class CaveBackdrop
     /// <summary>World units one repeat of the rock picture covers.</summary>
     public const float RockTile = 8f;
 
-    /// <summary>Half the view's size the layers must cover around the camera (a little beyond 16:9 at size 9).</summary>
-    private static readonly Vector2 HalfView = new(18f, 10f);
+    /// <summary>Half the view's size the layers must cover around a cave's camera (a little beyond 16:9 at size 9).</summary>
+    public static readonly Vector2 CaveHalfView = new(18f, 10f);
 
     private sealed record LayerSpec(string Name, float Factor, float Z, int Order, float Mix, float Depth, float Spike, int Seed);
 
@@ -38,24 +38,33 @@ public static class CaveBackdrop
     /// Builds the layers for a cave of half size <paramref name="halfMap"/> (world units, centred on the origin)
     /// in the cave's colours. Call after the camera's components are made.
     /// </summary>
-    public static void Build(Vector2 halfMap, Color fill, Color wall)
+    public static void Build(Vector2 halfMap, Color fill, Color wall) => Build(halfMap, CaveHalfView, Vector2.Zero, fill, wall);
+
+    /// <summary>
+    /// Builds the layers for a level of half size <paramref name="halfMap"/> around <paramref name="centre"/>
+    /// seen through a view of half size <paramref name="halfView"/> (world units); the shapes scale with the view.
+    /// Call after the camera's components are made.
+    /// </summary>
+    public static void Build(Vector2 halfMap, Vector2 halfView, Vector2 centre, Color fill, Color wall)
     {
+        float scale = halfView.Y / CaveHalfView.Y;
         RegisterPictures();
         Color sky = SkyOf(fill);
         var root = new GameObject("backdrop");
 
         // A soft glow low in the view, lit like the cave's edges; it moves with the camera.
-        GameObject glow = Layer(root, "glow", 1f, 50f, -20);
-        glow.GetComponent<MeshFilter>()!.Mesh = Glow(sky, Color.Lerp(sky, wall, 0.18f));
+        GameObject glow = Layer(root, "glow", 1f, 50f, -20, Vector2.Zero);
+        glow.GetComponent<MeshFilter>()!.Mesh = Glow(halfView, sky, Color.Lerp(sky, wall, 0.18f));
 
         foreach (LayerSpec spec in Layers)
         {
-            GameObject layer = Layer(root, spec.Name, spec.Factor, spec.Z, spec.Order);
+            GameObject layer = Layer(root, spec.Name, spec.Factor, spec.Z, spec.Order, centre * (1f - spec.Factor));
             // The area the camera's centre can reach, seen in the layer's own (slower) space, plus the view.
-            var reach = new Vector2(MathF.Max(0f, halfMap.X - HalfView.X), MathF.Max(0f, halfMap.Y - HalfView.Y)) * (1f - spec.Factor) + HalfView + new Vector2(3f, 1f);
+            var reach = new Vector2(MathF.Max(0f, halfMap.X - halfView.X), MathF.Max(0f, halfMap.Y - halfView.Y)) * (1f - spec.Factor) + halfView
+                + new Vector2(3f, 1f) * scale;
             Color body = BodyOf(sky, fill, spec);
             Color rim = Color.Lerp(body, wall, 0.12f) with { A = 1f };
-            layer.GetComponent<MeshFilter>()!.Mesh = Silhouette(reach, spec.Depth, spec.Spike, body, rim, spec.Seed);
+            layer.GetComponent<MeshFilter>()!.Mesh = Silhouette(reach, spec.Depth * scale, spec.Spike * scale, body, rim, spec.Seed, scale);
         }
     }
 
@@ -64,11 +73,11 @@ public static class CaveBackdrop
 
     private static Color BodyOf(Color sky, Color fill, LayerSpec spec) => Color.Lerp(sky, fill, spec.Mix) with { A = 1f };
 
-    private static GameObject Layer(GameObject root, string name, float factor, float z, int order)
+    private static GameObject Layer(GameObject root, string name, float factor, float z, int order, Vector2 origin)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(root.Transform, false);
-        go.Transform.Position = new Vector3(0f, 0f, z);
+        go.Transform.Position = new Vector3(origin.X, origin.Y, z);
         go.AddComponent<MeshFilter>();
         go.AddComponent<MeshRenderer>(r => r.SortingOrder = order);
         go.AddComponent<ParallaxLayer>(p => p.m_Factor = factor);
@@ -76,9 +85,9 @@ public static class CaveBackdrop
     }
 
     // A quad over the view, darker at the top, lifting towards the bottom.
-    private static Mesh Glow(Color top, Color bottom)
+    private static Mesh Glow(Vector2 halfView, Color top, Color bottom)
     {
-        float w = HalfView.X + 2f, h = HalfView.Y + 2f;
+        float w = halfView.X * 1.2f, h = halfView.Y * 1.2f;
         return new Mesh
         {
             Name = "glow",
@@ -92,9 +101,9 @@ public static class CaveBackdrop
     /// Rock hanging from the top edge of the area and rising from its bottom edge: a rolling line with
     /// spires, <paramref name="depth"/> units deep on average, lighter along its inner edge.
     /// </summary>
-    public static Mesh Silhouette(Vector2 reach, float depth, float spike, Color body, Color rim, int seed)
+    public static Mesh Silhouette(Vector2 reach, float depth, float spike, Color body, Color rim, int seed, float scale = 1f)
     {
-        const float step = 0.5f;
+        float step = 0.5f * scale;
         int n = (int)MathF.Ceiling(reach.X * 2f / step) + 1;
         var vertices = new List<Vector3>(n * 4);
         var colors = new List<Color>(n * 4);
@@ -106,10 +115,10 @@ public static class CaveBackdrop
             int first = vertices.Count;
             for (int i = 0; i < n; i++)
             {
-                float x = -reach.X + i * step;
-                float reachIn = depth * (0.45f + 0.55f * Noise(x * 0.18f, seed + side)) + spike * Spire(x, seed + 7 * side)
-                    + (reach.Y + 1f) * Pillar(x, seed);
-                vertices.Add(new Vector3(x, edge - inward, 0f));
+                float x = -reach.X + i * step, xs = x / scale;
+                float reachIn = depth * (0.45f + 0.55f * Noise(xs * 0.18f, seed + side)) + spike * Spire(xs, seed + 7 * side)
+                    + (reach.Y + 1f) * Pillar(xs, seed);
+                vertices.Add(new Vector3(x, edge - inward * scale, 0f));
                 vertices.Add(new Vector3(x, edge + inward * reachIn, 0f));
                 colors.Add(body);
                 colors.Add(rim);
