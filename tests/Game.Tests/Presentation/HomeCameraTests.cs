@@ -3,8 +3,8 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.Core;
 
 namespace Ragbrawl.Game.Tests.Presentation;
 
@@ -13,20 +13,7 @@ public class HomeCameraTests
 {
     private const int Me = 1, Other = 2;
 
-    private static (TestHost Host, player Me) Home()
-    {
-        var host = new TestHost();
-        GameEntry.Start(host, isServer: false);
-        host.RunFrames(2);
-        host.Run(() =>
-        {
-            Account.getMe().setPlayId(Me);
-            ScenesMgr.Instance.chanageScene("test", "Home", E_SceneType.e_home_scene, null);
-        });
-        host.RunFor(1.5);
-        player me = host.Run(() => PlayerMgr.Instance.getMyselfPlayer()!);
-        return (host, me);
-    }
+    private static (TestHost Host, player Me) Home() => HomeStage.Enter(Me);
 
     private static Vector3 CameraAt(TestHost host) => host.Run(() => Camera.Main!.Transform.Position);
 
