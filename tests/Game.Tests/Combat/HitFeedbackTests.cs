@@ -42,10 +42,15 @@ public class HitFeedbackTests
         Assert.NotEmpty(parts);
         Assert.All(parts, ps => Assert.Equal(Rgb(body), Rgb(ps.ColorOverLifetime!.Evaluate(0f))));
 
-        // The sparks fly the way the blow went.
+        // The sparks fly the way the blow went, in the play plane.
         stage.Host.RunFrames(3);
-        Vector3 drift = parts[0].Particles.ToArray().Aggregate(Vector3.Zero, (s, q) => s + q.Velocity);
-        Assert.True(Vector3.Dot(drift, blow) > 0f, "sparks drift " + drift);
+        Particle[] sparks = parts.Single(ps => ps.Name == "sparks").Particles.ToArray();
+        Assert.NotEmpty(sparks);
+        Assert.All(sparks, q =>
+        {
+            Assert.True(Vector3.Dot(Vector3.Normalize(q.Velocity), blow) > 0.7f, "a spark flies " + q.Velocity);
+            Assert.Equal(0f, q.Velocity.Z, 3);
+        });
 
         Assert.True(stage.Host.RunUntil(() => !fx.Exists(), 5 * 50 + 2), "the effect outlived 5 s");
     }
@@ -141,6 +146,28 @@ public class HitFeedbackTests
             ownHand.Velocity = new Vector3(-10f, 0f, 0f);
             CombatStage.Limb(victim, "Torso").GetComponent<x_PunchForce_beiji>()!.Touched(ownHand, ownHand.Transform, speed);
             Assert.Equal(-10f, ownHand.Velocity.X, 3);
+            return 0;
+        });
+    }
+
+    [Theory]
+    [InlineData(true, 50f, 8f, -3f)]
+    [InlineData(true, 400f, 8f, -10f)]
+    [InlineData(true, 50f, 4f, -10f)]
+    [InlineData(false, 50f, 8f, -10f)]
+    public void On_the_room_server_a_light_loose_body_striking_a_limb_is_slowed(bool server, float mass, float speed, float after)
+    {
+        using var stage = new FigureStage(isServer: server);
+        player victim = CombatStage.Standing(stage, 0f, 5);
+        stage.Run(() =>
+        {
+            var box = new GameObject("crate");
+            box.Transform.Position = new Vector3(3f, 1f, 0f);
+            Rigidbody body = box.AddComponent<Rigidbody>(r => r.Mass = mass);
+            box.AddComponent<BoxCollider>();
+            body.Velocity = new Vector3(-10f, 0f, 0f);
+            CombatStage.Limb(victim, "Torso").GetComponent<x_PunchForce_beiji>()!.Touched(body, box.Transform, speed);
+            Assert.Equal(after, body.Velocity.X, 3);
             return 0;
         });
     }
