@@ -27,12 +27,12 @@ public static class CaveBackdrop
     // Farthest first: slower, paler (closer to the background) and with taller shapes.
     private static readonly LayerSpec[] Layers =
     {
-        new("far rock", 0.8f, 40f, -19, 0.24f, 7.5f, 4f, 11),
-        new("near rock", 0.55f, 30f, -18, 0.42f, 5f, 3f, 23),
+        new("far rock", 0.8f, 40f, -19, 0.2f, 7.5f, 4f, 11),
+        new("near rock", 0.55f, 30f, -18, 0.34f, 5f, 3f, 23),
     };
 
     /// <summary>The clear colour behind everything for a cave of this fill colour.</summary>
-    public static Color SkyOf(Color fill) => Color.Lerp(GamePalette.Background, fill, 0.12f) with { A = 1f };
+    public static Color SkyOf(Color fill) => Color.Lerp(GamePalette.Background, fill, 0.1f) with { A = 1f };
 
     /// <summary>
     /// Builds the layers for a cave of half size <paramref name="halfMap"/> (world units, centred on the origin)
