@@ -43,6 +43,15 @@ public sealed class LineRenderer : Renderer
     /// <summary>Segments of the round join drawn at each inner point (0: plain mitre-less joins that may show notches).</summary>
     public int NumCornerVertices { get; set; }
 
+    /// <summary>
+    /// World units the outline adds to the width (half on each side), drawn under the line in
+    /// <see cref="OutlineColor"/> with the same caps and corners; 0 draws none.
+    /// </summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Colour of the outline (not tinted by <see cref="Renderer.Color"/>).</summary>
+    public Color OutlineColor { get; set; } = Color.Black;
+
     /// <summary>Colour at the first point and at the last (multiplied by <see cref="Renderer.Color"/>).</summary>
     public Color StartColor { get; set; } = Color.White;
 

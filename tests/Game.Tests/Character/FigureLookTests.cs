@@ -40,13 +40,12 @@ public class FigureLookTests
             Assert.True(Vector3.Distance(p.getHipPosition(), body.GetPosition(0)) < 1e-4f);
 
             List<LineRenderer> lines = p.GetComponentsInChildren<LineRenderer>();
-            Assert.All(lines, l => Assert.True(l.StartWidth >= 0.1f && l.NumCapVertices > 0 && l.NumCornerVertices > 0, l.Name + " is thin or square"));
-            foreach (LineRenderer fill in lines.Where(l => !l.Name.EndsWith("Outline", StringComparison.Ordinal)))
+            Assert.Equal(10, lines.Count);
+            Assert.All(lines, l =>
             {
-                LineRenderer edge = lines.Single(l => l.Name == fill.Name + "Outline");
-                Assert.True(edge.StartWidth > fill.StartWidth && edge.SortingOrder < fill.SortingOrder, fill.Name + "'s outline does not frame it");
-                Assert.Equal(look.Outline, edge.Color);
-            }
+                Assert.True(l.StartWidth >= 0.1f && l.NumCapVertices > 0 && l.NumCornerVertices > 0, l.Name + " is thin or square");
+                Assert.True(l.OutlineWidth > 0f && l.OutlineColor == look.Outline, l.Name + " has no outline");
+            });
             // The boxer's gloves; the far side's fills are a shade darker.
             bool Either(LineRenderer l, Color c) => l.Color == c || l.Color == FigureLook.Shade(c, LimbLayering.FarShade);
             Assert.Contains(lines, l => l.Name == "HandLeft" && Either(l, look.Accent));

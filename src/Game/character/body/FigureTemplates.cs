@@ -306,7 +306,7 @@ public static class FigureTemplates
         foreach ((string side, List<LimbLayering.Part> parts) in new[] { ("Left", layering.m_leftParts), ("Right", layering.m_rightParts) })
         {
             bool left = side == "Left";
-            (Renderer fill, Renderer edge)[] drawn =
+            LineRenderer[] drawn =
             [
                 Line(parent, "Leg" + side, [T("Leg_" + side), T("Knee_" + side), left ? ankleL : ankleR], look.Legs, outline, LegWidth0, LegWidth0, LegOrder),
                 Line(parent, "Shoe" + side, [left ? ankleL : ankleR, left ? footL : footR], shoe, outline, ShoeWidth, ShoeWidth, LegOrder),
@@ -314,11 +314,7 @@ public static class FigureTemplates
                 Line(parent, "Hand" + side, [T("Hand_" + side), left ? handTipL : handTipR], gloves ? look.Accent : look.Head, outline,
                     gloves ? GloveWidth : HandWidth, gloves ? GloveWidth : HandWidth, ArmOrder + 1),
             ];
-            foreach ((Renderer fill, Renderer edge) in drawn)
-            {
-                parts.Add(new LimbLayering.Part(fill, fill.SortingOrder, fill.Color, true));
-                parts.Add(new LimbLayering.Part(edge, edge.SortingOrder, edge.Color, false));
-            }
+            foreach (LineRenderer line in drawn) parts.Add(new LimbLayering.Part(line, line.SortingOrder, line.Color, true));
             if (look.Cosmetic == FigureCosmetic.Skates)
             {
                 Renderer skate = Upright(parent, "Skate" + side, T("Knee_" + side), new Vector3(0.02f, -0.6f, 0f),
@@ -373,31 +369,26 @@ public static class FigureTemplates
         }
     }
 
-    // A line with its outline behind it, both driven through the transforms; returns (fill, outline).
-    private static (Renderer Fill, Renderer Outline) Line(Transform parent, string name, Transform[] points, Color color, Color outline,
+    // An outlined line driven through the transforms.
+    private static LineRenderer Line(Transform parent, string name, Transform[] points, Color color, Color outline,
         float startWidth, float endWidth, int order)
     {
-        LineRenderer Make(string n, Color c, float extra, int o)
+        GameObject go = Child(parent, name, Vector3.Zero);
+        LineRenderer line = go.AddComponent<LineRenderer>(l =>
         {
-            GameObject go = Child(parent, n, Vector3.Zero);
-            LineRenderer line = go.AddComponent<LineRenderer>(l =>
-            {
-                l.UseWorldSpace = true;
-                l.StartWidth = startWidth + extra;
-                l.EndWidth = endWidth + extra;
-                l.NumCapVertices = 4;
-                l.NumCornerVertices = 4;
-                l.Color = c;
-                l.SortingOrder = o;
-                l.PositionCount = points.Length;
-            });
-            go.AddComponent<SetLinePositions>(s => s.m_transforms = new List<Transform>(points));
-            return line;
-        }
-
-        LineRenderer fill = Make(name, color, 0f, order);
-        LineRenderer edge = Make(name + "Outline", outline, OutlineExtra, order - 1);
-        return (fill, edge);
+            l.UseWorldSpace = true;
+            l.StartWidth = startWidth;
+            l.EndWidth = endWidth;
+            l.NumCapVertices = 4;
+            l.NumCornerVertices = 4;
+            l.OutlineWidth = OutlineExtra;
+            l.OutlineColor = outline;
+            l.Color = color;
+            l.SortingOrder = order;
+            l.PositionCount = points.Length;
+        });
+        go.AddComponent<SetLinePositions>(s => s.m_transforms = new List<Transform>(points));
+        return line;
     }
 
     private static void Disc(Transform parent, string name, float radius, Color color, int order)
