@@ -86,29 +86,27 @@ public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<Sk
     {
         PngImage png = picture.Picture;
         Color shirt = FigureLook.Of(SkinLineupScene.Keys[0]).Body;
-        // The struck figure's shirt: its topmost row and middle column.
-        int top = int.MaxValue, sumX = 0, n = 0;
+        // The struck figure's shirt: its middle column and, straight below the head, its lowest row (the sparks,
+        // tinted the same, only ever fly upwards of the head).
+        var shirtPixels = new List<(int X, int Y)>();
         for (int y = 0; y < png.Height; y++)
         for (int x = 0; x < png.Width; x++)
-        {
-            if (!Near(png.At(x, y), shirt, 8)) continue;
-            top = Math.Min(top, y);
-            sumX += x;
-            n++;
-        }
-        Assert.True(n > 30, "the struck figure is not in the picture");
-        int cx = sumX / n;
+            if (Near(png.At(x, y), shirt, 8)) shirtPixels.Add((x, y));
+        Assert.True(shirtPixels.Count > 30, "the struck figure is not in the picture");
+        int cx = shirtPixels.Select(p => p.X).Order().ElementAt(shirtPixels.Count / 2);
+        int bottom = shirtPixels.Where(p => Math.Abs(p.X - cx) <= 12).Max(p => p.Y);
 
-        // Above its head: pixels with the shirt's cyan cast (green and blue well over red), which only its sparks have there.
+        // Above its head (about 60 px over the shirt's lowest row): pixels with the shirt's cyan cast (green and
+        // blue well over red), which only its sparks have there.
         int sparks = 0;
-        for (int y = Math.Max(0, top - 110); y < Math.Max(0, top - 28); y++)
-        for (int x = Math.Max(0, cx - 70); x < Math.Min(png.Width, cx + 70); x++)
+        for (int y = Math.Max(0, bottom - 160); y < Math.Max(0, bottom - 62); y++)
+        for (int x = Math.Max(0, cx - 80); x < Math.Min(png.Width, cx + 80); x++)
         {
             int c = png.At(x, y);
             int r = (c >> 16) & 255, g = (c >> 8) & 255, b = c & 255;
             if (g - r > 40 && b - r > 30) sparks++;
         }
-        Assert.True(sparks >= 8, "only " + sparks + " spark pixels above the struck figure");
+        Assert.True(sparks >= 30, "only " + sparks + " spark pixels above the struck figure");
     }
 
     [Fact]
