@@ -5,7 +5,6 @@ using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Weapons;
-using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Character;
 
@@ -93,11 +92,9 @@ public static class FigureTemplates
         new("Hand_Right", "Elbow_Right", new(0.22f, 1.12f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<RightHand>(), true, Vector3.One),
     };
 
-    /// <summary>Registers every template path of every skin key, the spawn-point set and the effects figures use, on the current host.</summary>
+    /// <summary>Registers every template path of every skin key and the spawn-point set on the current host.</summary>
     public static void RegisterAll()
     {
-        // A figure looks its hit effects up when it is made.
-        EffectTemplates.EnsureRegistered();
         PlayerPrefabMgr table = PlayerPrefabMgr.getMe();
         foreach (string key in table.Keys)
         {
@@ -105,13 +102,6 @@ public static class FigureTemplates
             foreach (string path in table.LoadablePaths(key)) Templates.Register(path, () => Build(k));
         }
         Templates.Register(BirthPosPath, PlayerFallTrans.BuildBirthPos);
-        MapServices.getMe().BirthPoints = new FallTransBirthPoints();
-    }
-
-    /// <summary>Registers the templates unless the current host has them already.</summary>
-    public static void EnsureRegistered()
-    {
-        if (!Templates.Exists(PlayerPrefabMgr.getMe().zevezarivMap[PlayerPrefabMgr.DefaultKey].zevezariv) || !Templates.Exists(BirthPosPath)) RegisterAll();
     }
 
     /// <summary>Builds the figure of a skin key (an unknown key builds the default figure). Creation hooks run once the whole tree stands.</summary>
