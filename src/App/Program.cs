@@ -126,7 +126,7 @@ public static class Program
         return host.Run(() =>
         {
             PresentationTestScene.Register();
-            Ragbrawl.Game.World.SkinLineupScene.Register();
+            Ragbrawl.Game.Character.SkinLineupScene.Register();
             // Home goes the way the app goes there, so it plays in the home mode (the camera follows only then).
             if (options.Scene == "Home")
             {

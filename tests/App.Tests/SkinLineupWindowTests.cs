@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.World;
 
 namespace Ragbrawl.App.Tests;
@@ -114,7 +115,7 @@ public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<Sk
     {
         PngImage png = picture.Picture;
         (Color fill, _) = CaveScenes.PaletteOf("DeepCaves");
-        foreach (Color rock in CaveBackdrop.RockColors(fill))
+        foreach (Color rock in Backdrop.RockColors(fill))
         {
             int pixels = Count(png, rock, 6);
             Assert.True(pixels >= 800, "a rock layer of " + rock + " shows only " + pixels + " pixels");

@@ -87,7 +87,7 @@ public static class GameEntry
             GameObject cam = GameObject.Create("Main Camera", new Vector3(0f, HomeCameraLowest, -10f), Quaternion.Identity);
             cam.AddComponent<Camera>(c =>
             {
-                c.ClearColor = World.CaveBackdrop.SkyOf(HomeStone);
+                c.ClearColor = Backdrop.SkyOf(HomeStone);
                 c.Orthographic = true;
                 c.OrthographicSize = HomeCameraSize;
             });
@@ -104,7 +104,7 @@ public static class GameEntry
             });
             cam.AddComponent<CameraAI>();
             // A hall of blue-grey stone behind the floor, in the game's panel colours.
-            World.CaveBackdrop.Build(new Vector2(HomeFloorWidth / 2f, HomeCameraSize * 1.2f), new Vector2(HomeCameraSize * 2.2f, HomeCameraSize * 1.2f),
+            Backdrop.Build(new Vector2(HomeFloorWidth / 2f, HomeCameraSize * 1.2f), new Vector2(HomeCameraSize * 2.2f, HomeCameraSize * 1.2f),
                 new Vector2(0f, HomeCameraLowest), HomeStone, GamePalette.Line);
         }
         GameObject.Create("PlayerCreateInHome", HomeSpawnPoint, Quaternion.Identity).AddComponent<PlayerCreateInHome>();

@@ -25,7 +25,7 @@ public sealed class CaveMeshView : Behaviour
         meshGen ??= GetComponent<MeshGenerator>();
         if (CommonConstants.isServer || meshGen == null) return;
         Attach(meshGen.cave, caveMesh, fillColor, 0);
-        if (meshGen.cave.Exists() && meshGen.cave.GetComponent<MeshRenderer>() is { } fill) fill.PicturePath = CaveBackdrop.RockPicture;
+        if (meshGen.cave.Exists() && meshGen.cave.GetComponent<MeshRenderer>() is { } fill) fill.PicturePath = Backdrop.RockPicture;
         Attach(meshGen.walls, wallMesh, wallColor, 1);
         Refresh();
     }
@@ -56,7 +56,7 @@ public sealed class CaveMeshView : Behaviour
     private static System.Numerics.Vector2[] RockCoordinates(System.Numerics.Vector3[] vertices)
     {
         var uv = new System.Numerics.Vector2[vertices.Length];
-        for (int i = 0; i < uv.Length; i++) uv[i] = new(vertices[i].X / CaveBackdrop.RockTile, -vertices[i].Y / CaveBackdrop.RockTile);
+        for (int i = 0; i < uv.Length; i++) uv[i] = new(vertices[i].X / Backdrop.RockTile, -vertices[i].Y / Backdrop.RockTile);
         return uv;
     }
 

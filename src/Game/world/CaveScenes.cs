@@ -93,7 +93,7 @@ public static class CaveScenes
             GameObject cam = GameObject.Create("Main Camera", new Vector3(0f, 0f, -10f), Quaternion.Identity);
             cam.AddComponent<Camera>(c =>
             {
-                c.ClearColor = CaveBackdrop.SkyOf(fill);
+                c.ClearColor = Backdrop.SkyOf(fill);
                 c.Orthographic = true;
                 c.OrthographicSize = 9f;
             });
@@ -106,7 +106,7 @@ public static class CaveScenes
             });
             // Drives the follow and the shakes each frame; without it the view stays on the cave's middle.
             cam.AddComponent<CameraAI>();
-            CaveBackdrop.Build(half, fill, wall);
+            Backdrop.Build(half, fill, wall);
         }
         return gen;
     }

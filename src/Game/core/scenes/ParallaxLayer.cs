@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Rendering;
 
-namespace Ragbrawl.Game.World;
+namespace Ragbrawl.Game.Core;
 
 /// <summary>
 /// A backdrop layer that travels with the main camera by <see cref="m_Factor"/> of its movement: 0 stays

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.World;
 
-namespace Ragbrawl.Game.World;
+namespace Ragbrawl.Game.Character;
 
 /// <summary>
 /// A development scene to look at the figures against a cave: one figure of every skin group side by side

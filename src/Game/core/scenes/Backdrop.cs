@@ -2,16 +2,15 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Rendering;
-using Ragbrawl.Game.Core;
 
-namespace Ragbrawl.Game.World;
+namespace Ragbrawl.Game.Core;
 
 /// <summary>
-/// What lies behind a cave's open space: a glow that stays with the view and two rock silhouettes (hanging
+/// What lies behind a cave's open space (and the home hall): a glow that stays with the view and two rock silhouettes (hanging
 /// spires above, mounds below) that slide slower than the cave, the farther one paler and slower, so the
 /// open cave reads as deep. Also the rock picture laid over the cave's fill. Players' apps only.
 /// </summary>
-public static class CaveBackdrop
+public static class Backdrop
 {
     /// <summary>Picture of the cave fill's rock: stones with darker seams, repeating every tile.</summary>
     public const string RockPicture = "World/Pictures/rock";
