@@ -20,12 +20,37 @@ public static class CosmeticPictures
     private const float Edge = 0.035f;
     private const int Size = 96;
 
-    /// <summary>The picture path of a cosmetic part in an accent colour (registered on first use).</summary>
-    public static string PathOf(string part, Color accent, Color outline)
+    /// <summary>The picture path of a cosmetic part in an accent colour with an outline colour.</summary>
+    public static string PathOf(string part, Color accent, Color outline) => Prefix + part + "/" + Hex(accent) + "/" + Hex(outline);
+
+    /// <summary>The pictures a cosmetic is drawn with.</summary>
+    public static IReadOnlyList<string> PartsOf(FigureCosmetic cosmetic) => cosmetic switch
     {
-        string path = Prefix + part + "/" + Hex(accent) + "/" + Hex(outline);
-        if (!Pictures.Exists(path)) Pictures.Register(path, () => Draw(part, accent, outline));
-        return path;
+        FigureCosmetic.Skates => ["skate"],
+        FigureCosmetic.CowboyHat => ["cowboy"],
+        FigureCosmetic.WitchHat => ["witch"],
+        FigureCosmetic.Halo => ["halo"],
+        FigureCosmetic.BunnyEars => ["ears"],
+        FigureCosmetic.Headband => ["headband"],
+        FigureCosmetic.Scarf => ["scarf"],
+        FigureCosmetic.HaloAndWings => ["halo", "wings"],
+        FigureCosmetic.StrawHat => ["straw"],
+        FigureCosmetic.Circlet => ["circlet"],
+        _ => [],
+    };
+
+    /// <summary>Registers the cosmetic pictures of every look of <paramref name="keys"/> on the current host (each drawn when first shown).</summary>
+    public static void Register(IEnumerable<string> keys)
+    {
+        foreach (string key in keys)
+        {
+            FigureLook look = FigureLook.Of(key);
+            foreach (string part in PartsOf(look.Cosmetic))
+            {
+                string path = PathOf(part, look.Accent, look.Outline);
+                if (!Pictures.Exists(path)) Pictures.Register(path, () => Draw(part, look.Accent, look.Outline));
+            }
+        }
     }
 
     private static string Hex(Color c)

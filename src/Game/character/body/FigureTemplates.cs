@@ -92,7 +92,7 @@ public static class FigureTemplates
         new("Hand_Right", "Elbow_Right", new(0.22f, 1.12f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<RightHand>(), true, Vector3.One),
     };
 
-    /// <summary>Registers every template path of every skin key and the spawn-point set on the current host.</summary>
+    /// <summary>Registers every template path of every skin key, their cosmetics' pictures and the spawn-point set on the current host.</summary>
     public static void RegisterAll()
     {
         PlayerPrefabMgr table = PlayerPrefabMgr.getMe();
@@ -101,6 +101,7 @@ public static class FigureTemplates
             string k = key;
             foreach (string path in table.LoadablePaths(key)) Templates.Register(path, () => Build(k));
         }
+        CosmeticPictures.Register(table.Keys);
         Templates.Register(BirthPosPath, PlayerFallTrans.BuildBirthPos);
     }
 

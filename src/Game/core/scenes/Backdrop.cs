@@ -47,7 +47,6 @@ public static class Backdrop
     public static void Build(Vector2 halfMap, Vector2 halfView, Vector2 centre, Color fill, Color wall)
     {
         float scale = halfView.Y / CaveHalfView.Y;
-        RegisterPictures();
         Color sky = SkyOf(fill);
         var root = new GameObject("backdrop");
 
@@ -176,11 +175,8 @@ public static class Backdrop
         }
     }
 
-    private static void RegisterPictures()
-    {
-        if (Pictures.Exists(RockPicture)) return;
-        Pictures.Register(RockPicture, () => Rock(256));
-    }
+    /// <summary>Registers the rock picture on the current host (from the framework's start-up entry; drawn when first shown).</summary>
+    public static void Register() => Pictures.Register(RockPicture, () => Rock(256));
 
     // Stones of a wrapping cell grid: each a little lighter or darker, shaded towards its edge, with dark
     // seams between; white at most, so the fill colour tints it.
