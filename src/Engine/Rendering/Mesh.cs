@@ -15,11 +15,16 @@ public sealed class Mesh
     private Color[]? colors;
     private Vector2[]? uv;
 
+    /// <summary>A name for logs and the debug view.</summary>
     public string Name { get; set; } = "";
 
     /// <summary>Increases with every change of vertices, triangles or colours.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Vertex positions in the object's space; setting (null stores none) bumps <see cref="Version"/>. Changing the
+    /// array in place does not: set it again.
+    /// </summary>
     public Vector3[] Vertices
     {
         get => vertices;

@@ -16,11 +16,7 @@ public sealed class playerAi_att : basePlayerState
     public override bool enter(e_play_State_type id, object? data)
     {
         if (data is not Vector3 aim) return false;
-        if (m_player.m_PlayerAttack is { } a)
-        {
-            a.m_CanMakeDamageNoWeapon = true;
-            a.m_Attack_CD_Count = 0f;
-        }
+        m_player.m_PlayerAttack?.Open();
         // The local player feels its own punch; a shake already running refuses this one.
         if (m_player.canControl && CameraAI.HasInstance)
             CameraAI.Instance.StateMgr.ChangeState(CameraShakeState.e_Shake, aim, ShakeSize, ShakeTime);
