@@ -83,12 +83,12 @@ public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<Sk
     }
 
     [Fact]
-    public void The_struck_figure_throws_sparks_in_its_own_colour_above_its_head()
+    public void The_struck_figure_lights_up_with_its_hit_flash()
     {
         PngImage png = picture.Picture;
         Color shirt = FigureLook.Of(SkinLineupScene.Keys[0]).Body;
-        // The struck figure's shirt: its middle column and, straight below the head, its lowest row (the sparks,
-        // tinted the same, only ever fly upwards of the head).
+        // The struck figure's shirt: its middle column and, straight below the head, its lowest row (the
+        // sparks, tinted the same, only ever fly upwards of the head).
         var shirtPixels = new List<(int X, int Y)>();
         for (int y = 0; y < png.Height; y++)
         for (int x = 0; x < png.Width; x++)
@@ -97,17 +97,16 @@ public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<Sk
         int cx = shirtPixels.Select(p => p.X).Order().ElementAt(shirtPixels.Count / 2);
         int bottom = shirtPixels.Where(p => Math.Abs(p.X - cx) <= 12).Max(p => p.Y);
 
-        // Above its head (about 60 px over the shirt's lowest row): pixels with the shirt's cyan cast (green and
-        // blue well over red), which only its sparks have there.
-        int sparks = 0;
-        for (int y = Math.Max(0, bottom - 160); y < Math.Max(0, bottom - 62); y++)
-        for (int x = Math.Max(0, cx - 80); x < Math.Min(png.Width, cx + 80); x++)
+        // Its head (30 to 80 px over the shirt's lowest row) is skin-coloured, blue well under 200; the flash
+        // of this frame's hit, added over it at full strength whatever the frame rate, turns it near white.
+        int lit = 0;
+        for (int y = Math.Max(0, bottom - 80); y < Math.Max(0, bottom - 30); y++)
+        for (int x = Math.Max(0, cx - 16); x < Math.Min(png.Width, cx + 17); x++)
         {
             int c = png.At(x, y);
-            int r = (c >> 16) & 255, g = (c >> 8) & 255, b = c & 255;
-            if (g - r > 40 && b - r > 30) sparks++;
+            if (((c >> 16) & 255) >= 235 && ((c >> 8) & 255) >= 235 && (c & 255) >= 225) lit++;
         }
-        Assert.True(sparks >= 30, "only " + sparks + " spark pixels above the struck figure");
+        Assert.True(lit >= 30, "only " + lit + " lit pixels on the struck figure's head");
     }
 
     [Fact]
