@@ -4,6 +4,7 @@ using Ragbrawl.Game.Dev;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.UI;
 using Ragbrawl.Game.Weapons;
 using Ragbrawl.Game.World;
 
@@ -24,11 +25,12 @@ public static class GameRoles
         new(CharacterRegistration.Name, CharacterRegistration.Register),
         new(WorldRegistration.Name, WorldRegistration.Register),
         new(ClientNetRegistration.Name, ClientNetRegistration.Register),
+        new(WordFilterRegistration.Name, WordFilterRegistration.Register),
     ];
 
-    /// <summary>The player's app, in call order: the match, the player's lobby, then the development test components (templates and their bench scene only).</summary>
+    /// <summary>The player's app, in call order: the match, the player's lobby, the screens, then the development test components (templates and their bench scene only).</summary>
     public static readonly IReadOnlyList<RoleEntry> PlayerApp =
-        [.. Match, new(LobbyRegistration.Name, LobbyRegistration.Register), new(DevRegistration.Name, DevRegistration.Register)];
+        [.. Match, new(LobbyRegistration.Name, LobbyRegistration.Register), new(UiRegistration.Name, UiRegistration.Register), new(DevRegistration.Name, DevRegistration.Register)];
 
     /// <summary>The room server, in call order: the match, then the room itself.</summary>
     public static readonly IReadOnlyList<RoleEntry> RoomServer =
