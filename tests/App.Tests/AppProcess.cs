@@ -31,9 +31,36 @@ internal static class AppProcess
         }
     }
 
-    /// <summary>Runs <c>dotnet ragbrawl.dll args…</c>; environment variables set to null are removed.</summary>
+    /// <summary>
+    /// Runs <c>dotnet ragbrawl.dll args…</c>; environment variables set to null are removed. The app's
+    /// per-user data folder is a fresh one holding the packaged new-player profile, so no run sees what the
+    /// machine's user (or an earlier run) kept, and the figure wears the default skin.
+    /// </summary>
     /// <remarks>With <paramref name="dll"/>, that copy of the app runs instead of the built one.</remarks>
     public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env = null, string? dll = null)
+    {
+        string dataHome = FreshDataHome(dll ?? AppDll);
+        try
+        {
+            return Run(args, timeout, env, dll, dataHome);
+        }
+        finally
+        {
+            try { Directory.Delete(dataHome, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>A per-user data folder ("XDG_DATA_HOME") whose kept profile is the packaged new player's.</summary>
+    public static string FreshDataHome(string appDll)
+    {
+        string home = Path.Combine(Path.GetTempPath(), "ragbrawl-data-" + Guid.NewGuid().ToString("N"));
+        string save = Path.Combine(home, "ragbrawl", "Save");
+        Directory.CreateDirectory(save);
+        File.Copy(Path.Combine(Path.GetDirectoryName(appDll)!, "JsonData", "DefultData.json"), Path.Combine(save, "GameData.json"));
+        return home;
+    }
+
+    private static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env, string? dll, string dataHome)
     {
         var psi = new ProcessStartInfo(DotnetHost)
         {
@@ -43,6 +70,7 @@ internal static class AppProcess
         };
         psi.ArgumentList.Add(dll ?? AppDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = dataHome;
         if (env != null)
         {
             foreach ((string k, string? v) in env)
