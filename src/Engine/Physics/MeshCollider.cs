@@ -237,6 +237,7 @@ public sealed class MeshCollider : Collider
         _ => s.B,
     };
 
+    /// <inheritdoc />
     protected internal override Component CloneShallow()
     {
         var c = (MeshCollider)base.CloneShallow();
