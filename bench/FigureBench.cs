@@ -38,7 +38,7 @@ public static class FigureBench
         host.Run(() =>
         {
             CommonConstants.isServer = false;
-            FigureTemplates.RegisterAll();
+            GameRoles.RegisterPlayerApp(host);
             var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 20f));
@@ -105,7 +105,7 @@ public static class FigureBench
         host.Run(() =>
         {
             CommonConstants.isServer = false;
-            FigureTemplates.RegisterAll();
+            GameRoles.RegisterPlayerApp(host);
             Account.getMe().setPlayId(1);
             var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);

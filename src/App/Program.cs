@@ -87,7 +87,8 @@ public static class Program
         Console.CancelKeyPress += onCancel;
         try
         {
-            GameEntry.Start(host, isServer: true);
+            // Refused when a subsystem's registration is missing; the log names the call.
+            if (!GameEntry.Start(host, isServer: true)) return 1;
             host.Log.Info("Room server running at " + host.Time.TargetFrameRate + " fps");
             host.RunLoop(options.Frames, stop.Token);
             host.RequestQuit();
@@ -112,7 +113,7 @@ public static class Program
         host.ScreenshotPath = options.Screenshot;
 
         using PosixSignalRegistration term = OnStopSignal(host.Stop);
-        GameEntry.Start(host, isServer: false);
+        if (!GameEntry.Start(host, isServer: false)) return 1;
         if (!LoadRequestedScene(host, options)) return 2;
         if (options.RoomHost != null) JoinRoom(host, options);
         return host.RunWindow() ? 0 : 1;
@@ -142,7 +143,7 @@ public static class Program
         // No lobby books stamina here: without it every match end would send the player back home.
         account.m_Limittili = 1;
         tl_GameManager.Instance.ChangeMode(GameMode.Home);
-        GameServices.Match.EnsureNetworkPump(true);
+        Seams.Match.EnsureNetworkPump(true);
         pClientMgr.getMe().connectPServer(options.RoomHost!, options.RoomPort, options.RoomHost!, options.RoomPort);
     });
 

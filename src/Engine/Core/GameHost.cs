@@ -9,7 +9,6 @@ namespace Ragbrawl.Engine.Core;
 public abstract class GameHost : IDisposable
 {
     private static readonly AsyncLocal<GameHost?> Ambient = new();
-    private static GameHost? lastCreated;
 
     private readonly Dictionary<object, object?> locals = new(ReferenceEqualityComparer.Instance);
     private readonly List<IFixedStepSystem> fixedSystems = new();
@@ -33,21 +32,25 @@ public abstract class GameHost : IDisposable
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
             "ragbrawl");
         lastRealSeconds = clock.Seconds;
-        lastCreated = this;
         Ambient.Value = this;
     }
 
-    /// <summary>The host of the calling thread or async flow; falls back to the most recently created host.</summary>
+    /// <summary>
+    /// The host of the calling thread or async flow: the one made in this flow, or entered with
+    /// <see cref="Enter"/> or <see cref="Run(Action)"/>. There is no fallback to another host.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No host is current in this flow (or it was disposed).</exception>
     public static GameHost Current => CurrentOrNull
-        ?? throw new InvalidOperationException("No engine host: create a TestHost, HeadlessHost or DesktopHost first.");
+        ?? throw new InvalidOperationException(
+            "No engine host is current here: run this inside host.Enter() or host.Run(...) "
+            + "(a host is current only in the flow that made or entered it).");
 
+    /// <summary>The host of the calling flow, or null outside any host (for code that legitimately runs without one).</summary>
     public static GameHost? CurrentOrNull
     {
         get
         {
             GameHost? h = Ambient.Value;
-            if (h is { IsDisposed: false }) return h;
-            h = lastCreated;
             return h is { IsDisposed: false } ? h : null;
         }
     }
@@ -214,7 +217,6 @@ public abstract class GameHost : IDisposable
         catch (Exception ex) { Log.Exception(ex); }
         IsDisposed = true;
         if (ReferenceEquals(Ambient.Value, this)) Ambient.Value = null;
-        if (ReferenceEquals(lastCreated, this)) lastCreated = null;
         GC.SuppressFinalize(this);
     }
 

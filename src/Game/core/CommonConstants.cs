@@ -81,7 +81,7 @@ public static partial class CommonConstants
             loginServerIp = info.loginIP ?? "";
             zhongzhuanip = info.zhongzhuanip ?? "";
         }
-        GameServices.Lobby.httpgetProxylist();
+        Seams.Lobby.httpgetProxylist();
         logMgr.log("设置游戏服务器ip:" + loginServerIp);
         zhongzhuanport = info.zhongzhuanport;
         playMsgServerPort = info.playMsgServerPort;

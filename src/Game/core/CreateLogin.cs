@@ -9,6 +9,6 @@ public sealed class CreateLogin : Behaviour
     protected override void OnCreate()
     {
         SystemInfoData.init();
-        GameServices.Match.EnsureNetworkPump(true);
+        Seams.Match.EnsureNetworkPump(true);
     }
 }

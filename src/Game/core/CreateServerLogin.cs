@@ -9,6 +9,6 @@ public sealed class CreateServerLogin : Behaviour
     protected override void OnCreate()
     {
         SystemInfoData.init();
-        GameServices.Match.EnsureNetworkPump(false);
+        Seams.Match.EnsureNetworkPump(false);
     }
 }

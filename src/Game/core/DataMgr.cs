@@ -54,16 +54,16 @@ public sealed class DataMgr
             m_Data = new Data();
             ProfileUnusable = true;
             logMgr.log("玩家数据解析失败，不会保存: " + error);
-            GameServices.Lobby.getTili();
+            Seams.Lobby.getTili();
             return;
         }
         ProfileUnusable = false;
         m_Data = data!;
         if (m_Data.m_CurIconPath != null) acc.m_touxiang = m_Data.m_CurIconPath;
-        acc.m_pifudata = GameServices.Skins.GetSkinName();
+        acc.m_pifudata = Seams.Skins.GetSkinName();
         if (m_Data.m_Name != null) acc.setPlayerName(m_Data.m_Name);
-        GameServices.Lobby.getTili();
-        GameServices.Audio.Init();
+        Seams.Lobby.getTili();
+        Seams.Audio.Init();
     }
 
     private void LoadNewPlayer(Account acc)
@@ -78,7 +78,7 @@ public sealed class DataMgr
         }
         ProfileUnusable = false;
         m_Data = data!;
-        ISkinCatalogService skins = GameServices.Skins;
+        ISkinCatalogService skins = Seams.Skins;
 
         // The default skin is the first key in the file's own order.
         string? skin = (raw!["m_Skin_SkinStateMap"] as JObject)?.Properties().FirstOrDefault()?.Name;
@@ -109,12 +109,12 @@ public sealed class DataMgr
         {
             m_Data.m_CurIconPath = icon;
             acc.m_touxiang = icon;
-            GameServices.Lobby.set_Touxiang(icon);
+            Seams.Lobby.set_Touxiang(icon);
         }
 
         string name = (LanguageManager.getMe().GetLanguage("游客", CommonConstants.LanguageType()) ?? "") + acc.getPlayIdStr();
         acc.setPlayerName(name);
-        GameServices.Lobby.setName(name);
+        Seams.Lobby.setName(name);
 
         m_Data.m_ControllerMode = EControllerMode.e_KeyController;
         m_Data.m_Sniperstate = ESnipermode.e_SnipermodeAutomatic;
@@ -134,14 +134,14 @@ public sealed class DataMgr
         string text = SerializeProfile(m_Data);
         if (text == lastSentProfile) return;
         lastSentProfile = text;
-        GameServices.Lobby.savePifuData(text, acc.getPlayIdStr());
+        Seams.Lobby.savePifuData(text, acc.getPlayIdStr());
     }
 
     /// <summary>Refreshes the account's skin key from the profile and returns it.</summary>
     public string getCurPifu()
     {
         Account acc = Account.getMe();
-        acc.m_pifudata = GameServices.Skins.GetSkinName();
+        acc.m_pifudata = Seams.Skins.GetSkinName();
         return acc.m_pifudata;
     }
 
@@ -197,7 +197,7 @@ public sealed class DataMgr
         try
         {
             IOHelper.CreateDirectory(SaveFolder);
-            ICredentialStore store = GameServices.Credentials;
+            ICredentialStore store = Seams.Credentials;
             if (!m_localData.isquicklogin && !string.IsNullOrEmpty(m_localData.mima))
             {
                 if (!store.Set(entry, m_localData.mima)) logMgr.log("登录密码无法存入安全存储");
@@ -244,7 +244,7 @@ public sealed class DataMgr
         };
         bool hasMimaKey = obj.ContainsKey("mima");
         string fileMima = obj["mima"] is JValue { Value: string m } ? m : "";
-        ICredentialStore store = GameServices.Credentials;
+        ICredentialStore store = Seams.Credentials;
         bool rewrite = hasMimaKey;
         if (fileMima.Length > 0)
         {

@@ -6,6 +6,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Core;
 
@@ -21,7 +22,6 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     /// <summary>Messages the console keeps; older ones go first.</summary>
     public const int MaxLogEntries = 3000;
 
-    private static readonly HostLocal<Func<string>> deviceIdentifierSource = new();
     private static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1f);
     private static readonly (DebugType Type, string Caption)[] Tabs =
     [
@@ -55,17 +55,6 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     private GameHost? host;
     private string? processor;
     private (float Width, float Height)? resizeTo;
-
-    /// <summary>
-    /// Where the System tab's device identifier comes from (the login's device id once that is wired in);
-    /// by default the host setting "device_id". It is shown masked.
-    /// </summary>
-    public static Func<string> DeviceIdentifierSource
-    {
-        get => deviceIdentifierSource.GetOrCreate(() => static () =>
-            GameHost.Current.Settings.TryGetValue("device_id", out string? id) ? id : "");
-        set => deviceIdentifierSource.Value = value;
-    }
 
     protected override void OnStart()
     {
@@ -284,7 +273,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
 
     private static string SafeDeviceIdentifier()
     {
-        try { return DeviceIdentifierSource() ?? ""; }
+        try { return Seams.DeviceIdentifier() ?? ""; }
         catch (Exception) { return ""; }
     }
 

@@ -3,9 +3,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
-using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Character;
-using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Core;
 
@@ -25,26 +23,40 @@ public static class GameEntry
     public const string ServerStartScene = "ServerStart";
 
     /// <summary>
-    /// Registers the scenes on <paramref name="host"/> and loads "login" (the player's app) or the
-    /// room server's start scene. The game root sets the frame rate of the role: 50, or 20 on the server.
+    /// Runs the role's registrations (<see cref="GameRoles"/>) on <paramref name="host"/> and loads "login"
+    /// (the player's app) or the room server's start scene. The game root sets the frame rate of the role:
+    /// 50, or 20 on the server. When an entry of the role did not run, logs which call is missing, loads
+    /// nothing and asks the host to quit; returns whether the first scene was loaded.
     /// </summary>
-    public static void Start(GameHost host, bool isServer)
+    public static bool Start(GameHost host, bool isServer)
     {
-        host.Run(() =>
-        {
-            // The game root's first start-up step loads the skin catalogue through this.
-            SkinContentServices.Install();
-            SceneManager.Register("login", BuildLogin);
-            SceneManager.Register("Home", BuildHome);
-            SceneManager.Register("ServerWaitScene", _ => { });
-            SceneManager.Register(ServerStartScene, BuildServerStart);
-            Ragbrawl.Game.World.CaveScenes.Register();
-            SceneManager.LoadScene(isServer ? ServerStartScene : "login");
-        });
+        GameRoles.Register(host, isServer);
+        return LoadFirstScene(host, isServer);
     }
 
-    // The room-server component sets the role first, then reads "net.json" and starts the lobby channel.
-    private static void BuildServerStart(Scene scene) => RoomServerEntry.BuildStartScene(scene);
+    /// <summary>
+    /// Loads the role's first scene on a host whose registrations already ran; refuses (logs the call to
+    /// make, asks the host to quit, returns false, loads nothing) when one of the role's entries is missing.
+    /// </summary>
+    public static bool LoadFirstScene(GameHost host, bool isServer)
+    {
+        IReadOnlyList<string> missing = GameRoles.MissingEntries(host, isServer);
+        if (missing.Count > 0)
+        {
+            host.Run(() => EngineLog.Error(Registrations.Missing(missing[0])));
+            host.RequestQuit();
+            return false;
+        }
+        host.Run(() => SceneManager.LoadScene(isServer ? ServerStartScene : "login"));
+        return true;
+    }
+
+    /// <summary>The app's own scenes (the room server's are registered by its entry, the caves by the world's).</summary>
+    internal static void RegisterScenes()
+    {
+        SceneManager.Register("login", BuildLogin);
+        SceneManager.Register("Home", BuildHome);
+    }
 
     /// <summary>Where the home figure's hip is put; it drops onto the floor and stands up.</summary>
     public static readonly Vector3 HomeSpawnPoint = new(0f, 1.1f, 0f);
@@ -52,8 +64,7 @@ public static class GameEntry
     /// <summary>The walkable home scene: a floor on the ground layer, the camera and the spot where the local figure appears.</summary>
     private static void BuildHome(Scene scene)
     {
-        FigureTemplates.EnsureRegistered();
-        FigureServices.Install();
+        Registrations.Require(CharacterRegistration.Name);
         var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(60f, 1f, 10f));

@@ -35,7 +35,7 @@ public sealed class GetNetStyle
             logMgr.log("应用ID无效: " + appID);
             return;
         }
-        GameServices.StorePage.Open("market://details?id=" + appID);
+        Seams.StorePage.Open("market://details?id=" + appID);
     }
 
     internal static bool IsPackageName(string? id)

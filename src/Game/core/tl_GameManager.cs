@@ -40,12 +40,12 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
     {
         return new (string, Action)[]
         {
-            ("skinMgr", GameServices.Content.InitSkins),
+            ("skinMgr", Seams.Content.InitSkins),
             ("IconDataMgr", static () => IconDataMgr.getMe().InitIconData()),
             ("LanguageManager", static () => LanguageManager.getMe()),
             ("ItemResDataMgr", static () => ItemResDataMgr.getMe().Init()),
-            ("PropsManager", GameServices.Content.InitProps),
-            ("pingbiziMgr", GameServices.Content.InitBannedWords),
+            ("PropsManager", Seams.Content.InitProps),
+            ("pingbiziMgr", Seams.Content.InitBannedWords),
         };
     }
 
@@ -70,7 +70,7 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
         Limitplayermove();
         if (Input.GetKeyDown(KeyCode.Escape))
         {
-            GameServices.Screens.ShowConfirm("是否退出游戏？", ExitGame, GameServices.Screens.CloseConfirm);
+            Seams.Screens.ShowConfirm("是否退出游戏？", ExitGame, Seams.Screens.CloseConfirm);
         }
     }
 
@@ -84,31 +84,31 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
             _ => null,
         };
         if (allowed == null) return;
-        GameServices.Figures.SetLocalFigureMovable(m_CurGameMode, GameServices.Screens.OnlyTheseScreensOpen(allowed));
+        Seams.Figures.SetLocalFigureMovable(m_CurGameMode, Seams.Screens.OnlyTheseScreensOpen(allowed));
     }
 
     protected override void OnAppPause(bool paused)
     {
         if (paused && m_CurGameMode == GameMode.ZeVezaRiv && !CommonConstants.isServer)
         {
-            GameServices.Match.SendGuaji(true);
-            GameServices.Match.FlushNow();
-            roomid = GameServices.Match.RoomId;
+            Seams.Match.SendGuaji(true);
+            Seams.Match.FlushNow();
+            roomid = Seams.Match.RoomId;
             ischonglian = true;
             return;
         }
         if (!ischonglian) return;
         ischonglian = false;
-        GameServices.Lobby.GetIsZeVezaRivRoom(Account.getMe().getPlayIdStr(), roomid);
+        Seams.Lobby.GetIsZeVezaRivRoom(Account.getMe().getPlayIdStr(), roomid);
     }
 
     protected override void OnAppQuit()
     {
         if (m_CurGameMode == GameMode.ZeVezaRiv && !CommonConstants.isServer)
         {
-            GameServices.Match.SendExitRoom();
-            GameServices.Match.FlushNow();
+            Seams.Match.SendExitRoom();
+            Seams.Match.FlushNow();
         }
-        GameServices.Lobby.ShutdownPlayerChannel();
+        Seams.Lobby.ShutdownPlayerChannel();
     }
 }

@@ -2,7 +2,7 @@ using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Weapons;
 
-/// <summary>The real skin catalogue behind <see cref="GameServices.Skins"/>: the shop tables and the key table.</summary>
+/// <summary>The real skin catalogue behind <see cref="Seams.Skins"/>: the shop tables and the key table.</summary>
 public sealed class SkinCatalogService : ISkinCatalogService
 {
     public IReadOnlyList<string> GetAllColor(string skinName) => skinMgr.getMe().GetAllColor(skinName);

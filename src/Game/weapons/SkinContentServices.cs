@@ -5,7 +5,7 @@ namespace Ragbrawl.Game.Weapons;
 
 /// <summary>
 /// The skin catalogue's start-up step: loads the shop tables, puts the real catalogue behind
-/// <see cref="GameServices.Skins"/> and registers the figure templates. Every other start-up hook
+/// <see cref="Seams.Skins"/> and registers the figure templates. Every other start-up hook
 /// goes on to the content services it wraps.
 /// </summary>
 public sealed class SkinContentServices : IContentServices
@@ -17,14 +17,14 @@ public sealed class SkinContentServices : IContentServices
     /// <summary>Wraps the current content services of the host (once).</summary>
     public static void Install()
     {
-        if (GameServices.Content is SkinContentServices) return;
-        GameServices.Content = new SkinContentServices(GameServices.Content);
+        if (Seams.Content is SkinContentServices) return;
+        Seams.Content = new SkinContentServices(Seams.Content);
     }
 
     public void InitSkins()
     {
         skinMgr.getMe().InitData();
-        GameServices.Skins = new SkinCatalogService();
+        Seams.Skins = new SkinCatalogService();
         FigureTemplates.RegisterAll();
         inner.InitSkins();
     }

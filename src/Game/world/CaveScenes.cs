@@ -59,8 +59,8 @@ public static class CaveScenes
     /// <summary>Builds one cave arena; the generator runs on the scene's first frame.</summary>
     public static MapGenerator Build(Scene scene, string seriesName)
     {
-        InstallServices();
-        EnsureBombTemplate();
+        // Only a scene registered here can be loaded by name, so the bomb template is in place.
+        Registrations.Require(WorldRegistration.Name);
 
         var root = new GameObject(GeneratorName);
         MeshGenerator meshGen = root.AddComponent<MeshGenerator>();
@@ -107,14 +107,6 @@ public static class CaveScenes
             cam.AddComponent<CameraAI>();
         }
         return gen;
-    }
-
-    /// <summary>The seams a cave needs on this host, unless something else installed its own.</summary>
-    private static void InstallServices()
-    {
-        MapServices services = MapServices.getMe();
-        if (services.CellNet is NoMapCellNet) services.CellNet = new ClientMapCellNet();
-        if (services.BirthPoints is NoPlayerBirthPoints) services.BirthPoints = new FallTransBirthPoints();
     }
 
     private static void EnsureBombTemplate()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.World;
 
@@ -31,7 +32,7 @@ public sealed class DynMeshCollider : Behaviour
             if (cell.hp > 0 || cell.type != TileType.Wall) continue;
             cell.type = TileType.Empty;
             gen.m_changeMap = true;
-            if (server) MapServices.getMe().CellNet.SendMapDataToServer(cell.x, cell.y, Math.Max(cell.hp, short.MinValue));
+            if (server) Seams.MapCellNet.SendMapDataToServer(cell.x, cell.y, Math.Max(cell.hp, short.MinValue));
         }
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.World;
 
@@ -587,7 +588,7 @@ public sealed class MapGenerator : Behaviour
     // Unseeded: these differ between peers and draw nothing from the cave's generator.
     private void PlaceBirthPoints()
     {
-        IPlayerBirthPoints birth = MapServices.getMe().BirthPoints;
+        IPlayerBirthPoints birth = Seams.BirthPoints;
         int placed = 0;
         for (int i = 0; i < PlayerBirthTries && placed < PlayerBirthPointCount; i++)
         {

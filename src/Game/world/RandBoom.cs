@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.World;
 
@@ -25,6 +26,6 @@ public sealed class RandBoom
         int x = EngineRandom.Range(5, gen.width - 5);
         int y = EngineRandom.Range(5, gen.height - 5);
         mapGezi? cell = gen.getmapGezi(x, y);
-        if (cell != null) MapServices.getMe().CellNet.SendCreateBoom(cell.position.X, cell.position.Y);
+        if (cell != null) Seams.MapCellNet.SendCreateBoom(cell.position.X, cell.position.Y);
     }
 }

@@ -43,6 +43,58 @@ public class HostTests
         Assert.Same(a, a.Run(() => GameHost.Current));
     }
 
+    [Fact]
+    public void Outside_any_host_current_is_an_error_naming_enter_and_run_even_after_a_host_was_made_elsewhere()
+    {
+        using var made = new TestHost();
+        Exception? error = null;
+        GameHost? orNull = made;
+        var t = new Thread(() =>
+        {
+            orNull = GameHost.CurrentOrNull;
+            try { _ = GameHost.Current; }
+            catch (InvalidOperationException e) { error = e; }
+        });
+        // A thread started without this flow's context, like a socket library's own threads.
+        using (ExecutionContext.SuppressFlow()) t.Start();
+        t.Join();
+        Assert.Null(orNull);
+        Assert.NotNull(error);
+        Assert.Contains("Enter()", error!.Message);
+        Assert.Contains("Run(", error.Message);
+    }
+
+    [Fact]
+    public void Per_host_state_outside_any_host_is_an_error_not_a_shared_slot()
+    {
+        Exception? read = null, write = null;
+        var t = new Thread(() =>
+        {
+            read = Record(() => _ = PerHost.Value);
+            write = Record(() => PerHost.Value = new Counter());
+        });
+        using (ExecutionContext.SuppressFlow()) t.Start();
+        t.Join();
+        Assert.IsType<InvalidOperationException>(read);
+        Assert.IsType<InvalidOperationException>(write);
+
+        static Exception? Record(Action a)
+        {
+            try { a(); }
+            catch (Exception e) { return e; }
+            return null;
+        }
+    }
+
+    [Fact]
+    public void A_disposed_host_is_no_longer_current()
+    {
+        var host = new TestHost();
+        host.Dispose();
+        Assert.Null(GameHost.CurrentOrNull);
+        Assert.Throws<InvalidOperationException>(() => GameHost.Current);
+    }
+
     private sealed class ScriptedRandom : IRandomSource
     {
         private readonly Queue<double> values;

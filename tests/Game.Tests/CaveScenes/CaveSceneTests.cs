@@ -4,6 +4,7 @@ using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.World;
 using static Ragbrawl.Game.Tests.CaveScenes.CaveSceneKit;
 using Arenas = Ragbrawl.Game.World.CaveScenes;
@@ -21,7 +22,7 @@ public class CaveSceneTests
     [MemberData(nameof(SceneNames))]
     public void Every_scene_of_the_series_table_loads_as_a_cave_generated_from_the_seed(string scene)
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         MapGenerator.seed = "107";
         MapGenerator gen = Load(host, scene);
 
@@ -42,7 +43,7 @@ public class CaveSceneTests
     [InlineData(4)]
     public void A_box_dropped_at_each_spawn_point_comes_to_rest_on_the_cave_floor_below_it(int placementSeed)
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         // Spawn points come from the unseeded source; fixing it keeps the drops repeatable.
         host.Random = new SystemRandomSource(placementSeed);
         MapGenerator.seed = "";
@@ -85,7 +86,7 @@ public class CaveSceneTests
     [Fact]
     public void After_a_blast_the_rebuild_replaces_the_collider_so_a_ray_that_hit_the_wall_passes()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         MapGenerator.seed = "";
         MapGenerator gen = Load(host);
         Physics.QueriesHitBackfaces = true;
@@ -114,7 +115,7 @@ public class CaveSceneTests
         var sums = new List<ulong>();
         foreach (string seedText in new[] { "4711.25", "4711.25", "" })
         {
-            using var host = new TestHost();
+            using var host = GameHosts.Player();
             DeliverSeed(seedText);
             Assert.Equal(seedText, MapGenerator.seed);
             sums.Add(Checksum(Load(host, "CaveGrotto")));
@@ -129,7 +130,7 @@ public class CaveSceneTests
     [InlineData(5, TileType.Wall)]
     public void A_map_cell_message_sets_hp_and_empties_the_wall_at_0_or_below(int hp, TileType expected)
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         MapGenerator gen = Load(host);
         mapGezi cell = InnerCell(gen, TileType.Wall);
         int builds = gen.meshGen!.BuildCount;
@@ -144,7 +145,7 @@ public class CaveSceneTests
     [Fact]
     public void A_map_cell_message_outside_the_grid_or_without_a_map_changes_nothing()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         DeliverCell(3, 3, 0); // no cave loaded
         MapGenerator gen = Load(host);
         ulong before = Checksum(gen);
@@ -156,7 +157,7 @@ public class CaveSceneTests
     [Fact]
     public void A_bomb_message_spawns_a_bomb_that_blasts_the_cells_around_it()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         MapGenerator gen = Load(host);
         mapGezi wall = InnerCell(gen, TileType.Wall);
 
@@ -176,12 +177,12 @@ public class CaveSceneTests
     [Fact]
     public void Offline_the_cave_bomb_falls_at_once_and_nothing_is_queued()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         Load(host);
-        Assert.IsType<Ragbrawl.Game.Net.Client.ClientMapCellNet>(MapServices.getMe().CellNet);
+        Assert.IsType<Ragbrawl.Game.Net.Client.ClientMapCellNet>(Seams.MapCellNet);
 
-        MapServices.getMe().CellNet.SendCreateBoom(1.5f, 2.5f);
-        MapServices.getMe().CellNet.SendMapDataToServer(3, 4, 0);
+        Seams.MapCellNet.SendCreateBoom(1.5f, 2.5f);
+        Seams.MapCellNet.SendMapDataToServer(3, 4, 0);
 
         Assert.Equal(new Vector3(1.5f, 2.5f, 0f), EngineObject.FindObjectOfType<CaveBomb>()!.Transform.Position);
         Assert.Empty(Ragbrawl.Game.Net.Client.clientMsgMgr.getMe().m_NetOutgoingMessageQueue);
@@ -190,7 +191,7 @@ public class CaveSceneTests
     [Fact]
     public void A_bomb_message_before_the_cave_is_loaded_spawns_nothing()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         Arenas.Register();
         Deliver(12131, m =>
         {
@@ -205,7 +206,7 @@ public class CaveSceneTests
     [InlineData(false)]
     public void Only_players_apps_get_renderers_and_a_camera(bool isServer)
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         CommonConstants.isServer = isServer;
         Load(host);
         host.RunFor(3); // the room server's bombs fall and explode meanwhile

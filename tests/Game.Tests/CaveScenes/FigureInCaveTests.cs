@@ -16,7 +16,7 @@ public class FigureInCaveTests
     [InlineData("9000001", 3)]
     public void Figures_dropped_at_every_spawn_point_stay_in_the_open_cave(string seedText, int placementSeed)
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         // Spawn points come from the unseeded source; fixing it keeps the drops repeatable.
         host.Random = new SystemRandomSource(placementSeed);
         CommonConstants.isServer = false;

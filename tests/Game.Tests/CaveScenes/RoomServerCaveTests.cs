@@ -22,6 +22,8 @@ public sealed class RoomServerCaveTests : IDisposable
         b = kit.Join(2);
         c = kit.Join(3, mapReady: false);
         kit.Frame(3);
+        // The room kit leaves the caves out so that its map changes load nothing; this test builds one itself.
+        WorldRegistration.Register(kit.Host);
         gen = kit.Host.Run(() =>
         {
             MapGenerator.seed = "107";

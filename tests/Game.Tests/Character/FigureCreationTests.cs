@@ -2,9 +2,9 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Weapons;
-using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.Character;
 
@@ -110,7 +110,7 @@ public class FigureCreationTests
         stage.Run(() =>
         {
             GameObject placed = PlayerFallTrans.BuildBirthPos();
-            MapServices.getMe().BirthPoints.setBirthPos(3, new Vector3(10f, 0f, 4f));
+            Seams.BirthPoints.setBirthPos(3, new Vector3(10f, 0f, 4f));
             Transform p3 = PlayerFallTrans.Instance.getBirthPos(3)!;
             Assert.Same(placed.Transform, p3.Parent);
             Assert.True(Vector3.Distance(new Vector3(10f, 4f, 0f), p3.Position) < 1e-5f);

@@ -6,16 +6,15 @@ using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Tests.Character;
 
-/// <summary>A test host with the figure templates registered and a wide floor on the ground layer (top at y = 0).</summary>
+/// <summary>A test host registered for its role and a wide floor on the ground layer (top at y = 0).</summary>
 internal sealed class FigureStage : IDisposable
 {
     public FigureStage(bool isServer = false, int frameRate = 50)
     {
-        Host = new TestHost(frameRate);
+        Host = GameHosts.For(isServer, frameRate);
         Host.Run(() =>
         {
             CommonConstants.isServer = isServer;
-            FigureTemplates.RegisterAll();
             var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 20f));

@@ -3,6 +3,7 @@ using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Tests.Core;
+using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Tests.Character;
@@ -162,10 +163,10 @@ public class SkinCatalogTests
     public void Unlocking_buys_a_locked_skin_once_and_saves_the_profile_once(SkinState before, SkinState after, int saves)
     {
         using var host = new TestHost();
-        var lobby = new RecordingLobbyProfileService();
+        var lobby = new RecordingLobby();
         host.Run(() =>
         {
-            GameServices.Lobby = lobby;
+            Seams.Lobby = lobby;
             skinMgr.getMe().InitData();
             DataMgr.getMe().m_Data.m_Skin_SkinStateMap.Clear();
             DataMgr.getMe().m_Data.m_Skin_SkinStateMap["2_1"] = before;
@@ -188,8 +189,8 @@ public class SkinCatalogTests
         host.Run(() =>
         {
             SkinContentServices.Install();
-            GameServices.Content.InitSkins();
-            Assert.IsType<SkinCatalogService>(GameServices.Skins);
+            Seams.Content.InitSkins();
+            Assert.IsType<SkinCatalogService>(Seams.Skins);
             Assert.NotEmpty(skinMgr.skinDatas);
             foreach (string key in PlayerPrefabMgr.getMe().Keys)
                 foreach (string path in PlayerPrefabMgr.getMe().LoadablePaths(key))

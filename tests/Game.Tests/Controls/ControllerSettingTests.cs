@@ -3,6 +3,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Tests.Fakes;
 
 namespace Ragbrawl.Game.Tests.Controls;
 
@@ -11,14 +12,14 @@ public class ControllerSettingTests
     private sealed class Panel : IDisposable
     {
         public readonly TestHost Host = new();
-        public readonly RecordingLobbyProfileService Lobby = new();
+        public readonly RecordingLobby Lobby = new();
         public ControllerSetting Setting = null!;
 
         public Panel(EControllerMode mode, ESnipermode sniper)
         {
             Host.Run(() =>
             {
-                GameServices.Lobby = Lobby;
+                Seams.Lobby = Lobby;
                 DataMgr.getMe().m_Data.m_ControllerMode = mode;
                 DataMgr.getMe().m_Data.m_Sniperstate = sniper;
                 Setting = new GameObject("SettingPanel").AddComponent<ControllerSetting>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using S = Ragbrawl.Game.Character.e_play_State_type;
 
 namespace Ragbrawl.Game.Tests.Controls;
@@ -222,7 +223,7 @@ public class SlidingLayoutTests
         {
             stage.P.m_BehaviorControl!.mfight = fight;
             stage.P.m_BehaviorControl.m_HasWeapon = held;
-            TouchControls.SniperCapableTest = _ => sniper;
+            Seams.SniperCapable = _ => sniper;
             return stage.Sliding!.ChooseGesture();
         });
         Assert.Equal(expected, g);
@@ -236,7 +237,7 @@ public class SlidingLayoutTests
         {
             stage.P.m_BehaviorControl!.mfight = Fight.GUN;
             stage.P.m_BehaviorControl.m_HasWeapon = true;
-            TouchControls.SniperCapableTest = _ => true;
+            Seams.SniperCapable = _ => true;
         });
         stage.Down(1, 1000f, 300f).Frames();
         stage.To(1, 900f, 300f).Frames(40); // dragged left and held for 0.8 s

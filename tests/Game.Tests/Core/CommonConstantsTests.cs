@@ -1,6 +1,7 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Tests.Fakes;
 
 namespace Ragbrawl.Game.Tests.Core;
 
@@ -175,8 +176,8 @@ public class CommonConstantsTests
     public void An_applied_entry_uses_the_ipv6_hosts_only_when_the_ipv4_probe_failed(bool ipv4, string lobby, string relay)
     {
         using var host = new TestHost();
-        var lobbySvc = new RecordingLobbyProfileService();
-        GameServices.Lobby = lobbySvc;
+        var lobbySvc = new RecordingLobby();
+        Seams.Lobby = lobbySvc;
         GetNetStyle.getMe().setIpv4(ipv4);
         CommonConstants.SetServerInfo(Entry());
         Assert.Equal(lobby, CommonConstants.loginServerIp);
@@ -193,8 +194,8 @@ public class CommonConstantsTests
     public void An_entry_with_login_port_zero_is_ignored()
     {
         using var host = new TestHost();
-        var lobbySvc = new RecordingLobbyProfileService();
-        GameServices.Lobby = lobbySvc;
+        var lobbySvc = new RecordingLobby();
+        Seams.Lobby = lobbySvc;
         CommonConstants.SetServerInfo(Entry(loginport: 0));
         CommonConstants.SetServerInfo(null);
         Assert.Equal(CommonConstantsState.DefaultLoginServerIp, CommonConstants.loginServerIp);
@@ -294,7 +295,7 @@ public class CommonConstantsTests
     {
         using var host = new TestHost();
         var page = new Ragbrawl.Engine.Platform.LoggingStorePage();
-        GameServices.StorePage = page;
+        Seams.StorePage = page;
         GetNetStyle.OpenAppStore(appId);
         Assert.Equal(opens ? new[] { "market://details?id=" + appId } : Array.Empty<string>(), page.Opened);
     }

@@ -3,6 +3,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Tests.Fakes;
 
 namespace Ragbrawl.Game.Tests.Core;
 
@@ -20,7 +21,7 @@ public class DataMgrProfileTests
     {
         public readonly TestHost Host = new();
         public readonly CorePackage Package;
-        public readonly RecordingLobbyProfileService Lobby = new();
+        public readonly RecordingLobby Lobby = new();
         public readonly FakeSkinCatalog Skins = new();
         public readonly RecordingAudioService Audio = new();
 
@@ -28,9 +29,9 @@ public class DataMgrProfileTests
         {
             Package = new CorePackage(Host);
             Host.Settings[CommonConstants.LanguageSetting] = language;
-            GameServices.Lobby = Lobby;
-            GameServices.Skins = Skins;
-            GameServices.Audio = Audio;
+            Seams.Lobby = Lobby;
+            Seams.Skins = Skins;
+            Seams.Audio = Audio;
         }
 
         public JObject LastSent => JObject.Parse(Lobby.SavedProfiles[^1].data);

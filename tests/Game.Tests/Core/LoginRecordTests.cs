@@ -14,7 +14,7 @@ public class LoginRecordTests
     {
         var host = new TestHost();
         var store = new InMemoryCredentialStore();
-        GameServices.Credentials = store;
+        Seams.Credentials = store;
         DataMgr.getMe().localDataPath = dataPath;
         return (host, store);
     }
@@ -235,9 +235,9 @@ public class LoginRecordTests
     public void A_test_host_never_reaches_the_users_keyring_by_default()
     {
         using var host = new TestHost();
-        Assert.IsType<InMemoryCredentialStore>(GameServices.Credentials);
-        host.Settings[GameServices.CredentialStoreSetting] = "file";
-        GameServices.Credentials = null!;
-        Assert.IsType<EncryptedFileCredentialStore>(GameServices.Credentials);
+        Assert.IsType<InMemoryCredentialStore>(Seams.Credentials);
+        host.Settings[Seams.CredentialStoreSetting] = "file";
+        Seams.Credentials = null!;
+        Assert.IsType<EncryptedFileCredentialStore>(Seams.Credentials);
     }
 }

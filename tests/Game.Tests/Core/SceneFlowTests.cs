@@ -1,28 +1,28 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Tests.Fakes;
 
 namespace Ragbrawl.Game.Tests.Core;
 
 public class SceneFlowTests
 {
     /// <summary>Records every call the framework makes into its neighbours.</summary>
-    private sealed class Recording : IScreenServices, IMatchServices, ILobbyProfileService, IFigureServices, IContentServices
+    private sealed class Recording : ScreensStandIn, IMatchServices, ILobby, IFigureServices, IContentServices
     {
         public readonly List<string> Calls = new();
         public bool OnlyAllowedOpen = true;
 
-        public void ShowNotice(string text) => Calls.Add("notice:" + text);
-        public void ShowConfirm(string text, Action onConfirm, Action onCancel) => Calls.Add("confirm:" + text);
-        public void CloseConfirm() => Calls.Add("closeConfirm");
-        public void ShowFightHud(bool show)
+        public override void ShowNotice(string text) => Calls.Add("notice:" + text);
+        public override void ShowConfirm(string text, Action onConfirm, Action onCancel) => Calls.Add("confirm:" + text);
+        public override void CloseConfirm() => Calls.Add("closeConfirm");
+        public override void ShowFightHud(bool show)
         {
             IsFightHudOpen = show;
             Calls.Add("hud:" + show);
         }
-        public bool IsFightHudOpen { get; set; }
-        public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => OnlyAllowedOpen;
-        public void CloseSceneScreens() => Calls.Add("closeScreens");
+        public override bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => OnlyAllowedOpen;
+        public override void CloseSceneScreens() => Calls.Add("closeScreens");
         public void SendGuaji(bool idle) => Calls.Add("guaji:" + idle);
         public void SendExitRoom() => Calls.Add("exit");
         public void FlushNow() => Calls.Add("flush");
@@ -36,6 +36,16 @@ public class SceneFlowTests
         public void set_Touxiang(string path) => Calls.Add("touxiang");
         public void setName(string name) => Calls.Add("name");
         public void httpgetProxylist() => Calls.Add("proxies");
+        public bool IsConnected => false;
+        public string? ProxyHost => null;
+        public void Update() { }
+        public string urltoip(string host) => host;
+        public void DeleteTili(int amount) => Calls.Add("tili-" + amount);
+        public void DeleteGold(int amount) => Calls.Add("gold-" + amount);
+        public void getroomlist() => Calls.Add("getroomlist");
+        public void returnRoomList() => Calls.Add("returnRoomList");
+        public void pipei() => Calls.Add("pipei");
+        public void outRoom() => Calls.Add("outRoom");
         public bool SetLocalFigureMovable(GameMode mode, bool movable)
         {
             Calls.Add("move:" + movable);
@@ -57,11 +67,11 @@ public class SceneFlowTests
         host.Run(() =>
         {
             CommonConstants.isServer = server;
-            GameServices.Screens = r;
-            GameServices.Match = r;
-            GameServices.Lobby = r;
-            GameServices.Figures = r;
-            GameServices.Content = r;
+            Seams.Screens = r;
+            Seams.Match = r;
+            Seams.Lobby = r;
+            Seams.Figures = r;
+            Seams.Content = r;
             foreach (string s in new[] { "login", "Home", "Map1", "Map2", "ServerWaitScene" })
             {
                 string name = s;

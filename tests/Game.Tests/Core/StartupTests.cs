@@ -1,5 +1,9 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Tests.Core;
 
@@ -36,5 +40,50 @@ public class StartupTests
             Assert.Equal(33385, CommonConstants.getLoginServerPort_zevezariv());
         });
         Assert.True(host.Log.Contains("net.json："));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_role_with_an_entry_missing_is_refused_at_start_up_with_the_call_to_make(bool isServer)
+    {
+        // The first entry of either list after these two is the figures'.
+        const string missing = CharacterRegistration.Name;
+        using var host = new TestHost();
+        CoreRegistration.Register(host);
+        WeaponsRegistration.Register(host);
+
+        Assert.False(GameEntry.LoadFirstScene(host, isServer));
+        Assert.True(host.QuitRequested);
+        Assert.Contains(host.Log.Captured, e => e.Type == LogType.Error
+            && e.Message.StartsWith(missing + ".Register(host) has not run", StringComparison.Ordinal)
+            && e.Message.Contains("GameRoles.Register", StringComparison.Ordinal));
+        host.Run(() => Assert.NotEqual(isServer ? GameEntry.ServerStartScene : "login", SceneManager.ActiveSceneName));
+    }
+
+    [Fact]
+    public void A_figure_asked_for_on_a_host_without_the_figures_entry_fails_at_once_naming_the_call()
+    {
+        using var host = new TestHost();
+        var e = Assert.Throws<InvalidOperationException>(() => host.Run(() =>
+            PlayerMgr.Instance.CreateCharacter(1, System.Numerics.Vector3.Zero, 1, "0_1", "t", "")));
+        Assert.StartsWith(CharacterRegistration.Name + ".Register(host) has not run on this host", e.Message);
+        Assert.Null(host.Run(() => GameObject.Find("Hip")));
+    }
+
+    [Fact]
+    public void Running_a_roles_list_twice_keeps_what_the_first_run_and_the_start_up_installed()
+    {
+        using var host = GameHosts.Player();
+        host.Run(() => _ = tl_GameManager.Instance);
+        ISkinCatalogService catalogue = host.Run(() => Seams.Skins);
+        IFigureServices figures = host.Run(() => Seams.Figures);
+
+        GameRoles.RegisterPlayerApp(host);
+
+        Assert.Same(catalogue, host.Run(() => Seams.Skins));
+        Assert.Same(figures, host.Run(() => Seams.Figures));
+        Assert.Empty(GameRoles.MissingEntries(host, isServer: false));
+        Assert.Equal([RoomServerRegistration.Name], GameRoles.MissingEntries(host, isServer: true));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragbrawl.Engine.Input;
 using Ragbrawl.Game.Character;
-using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Tests.Character;
 using S = Ragbrawl.Game.Character.e_play_State_type;
@@ -108,6 +108,6 @@ public class KeyboardSchemeTests
     {
         (FigureStage stage, player p) = LocalFigure();
         using (stage)
-            Assert.Same(p, stage.Run(() => CameraFollow.Targets.GetMySelf()));
+            Assert.Same(p, stage.Run(() => Seams.CameraTargets.GetMySelf()));
     }
 }

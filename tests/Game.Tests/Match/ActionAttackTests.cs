@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
@@ -36,7 +37,7 @@ public class ActionAttackTests
     private static FakeShots Shots(FigureStage stage, HeldShotKind kind) => stage.Run(() =>
     {
         var f = new FakeShots { Kind = kind };
-        pClientMsgPlayerAttack.Weapons = f;
+        Seams.HeldWeaponShots = f;
         return f;
     });
 

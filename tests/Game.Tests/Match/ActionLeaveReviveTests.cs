@@ -1,9 +1,11 @@
 using System.Numerics;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
+using Ragbrawl.Game.Tests.Fakes;
 
 namespace Ragbrawl.Game.Tests.Match;
 
@@ -122,10 +124,10 @@ public class ActionLeaveReviveTests
         CombatStage.SignIn(stage, Me, true);
         CombatStage.TakeSent(stage);
         RecordingMatchScreens screens = ActionStage.Screens(stage);
-        RecordingMatchLobby lobby = stage.Run(() =>
+        RecordingLobby lobby = stage.Run(() =>
         {
-            var l = new RecordingMatchLobby();
-            RoomLinkServices.MatchLobby = l;
+            var l = new RecordingLobby();
+            Seams.Lobby = l;
             Account.getMe().m_gold = gold;
             pClientMsgFuhuo.getMe().OnFuhuoButton();
             return l;

@@ -1,4 +1,5 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
@@ -42,7 +43,7 @@ internal static class ActionStage
     public static RecordingMatchScreens Screens(FigureStage stage) => stage.Run(() =>
     {
         var s = new RecordingMatchScreens();
-        RoomLinkServices.MatchScreens = s;
+        Seams.Screens = s;
         return s;
     });
 

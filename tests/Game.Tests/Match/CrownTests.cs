@@ -20,7 +20,7 @@ public class CrownTests
         Assert.Equal(new[] { false, true, false }, Shown());
         Assert.Equal(7, kit.Host.Run(() => pClientMsgHuangguan.getMe().m_huangguan_playid));
 
-        kit.Host.Run(() => GameServices.Screens.ShowFightHud(false));
+        kit.Host.Run(() => Seams.Screens.ShowFightHud(false));
         kit.Receive(Msg(10105, 1234));
         Assert.Equal(new[] { true, false, false }, Shown());
 

@@ -1,6 +1,7 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Net;
 using Ragbrawl.Game.Tests.RoomLink;
@@ -20,7 +21,7 @@ internal sealed class GameOverLinkKit : IDisposable
         Link = new LinkKit();
         Host.Run(() =>
         {
-            RoomLinkServices.MatchScreens = Screens;
+            Seams.Screens = Screens;
             SceneManager.Register(MapName, _ => { });
         });
     }

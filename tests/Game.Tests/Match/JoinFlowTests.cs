@@ -1,5 +1,7 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Game.Tests.RoomLink;
 
 namespace Ragbrawl.Game.Tests.Match;
@@ -10,19 +12,21 @@ public class JoinFlowTests
     private sealed class App : IDisposable
     {
         public readonly LinkKit Kit = new();
-        public readonly RecordingMatchScreens Match = new();
-        public readonly RecordingMatchLobby Lobby = new();
+        public readonly RecordingMatchScreens Match;
+        public readonly RecordingLobby Lobby = new();
         public readonly JoinWeaponsRecorder Weapons = new();
 
         public App()
         {
+            // The match's screens are recorded apart; the rest goes on to the link kit's recorder.
+            Match = new RecordingMatchScreens(Kit.Screens);
             Kit.Host.Run(() =>
             {
                 SceneManager.Register("Map1", _ => { });
                 SceneManager.Register("Map2", _ => { });
-                RoomLinkServices.MatchScreens = Match;
-                RoomLinkServices.MatchLobby = Lobby;
-                pClientMsgChangeMap.Weapons = Weapons;
+                Seams.Screens = Match;
+                Seams.Lobby = Lobby;
+                Seams.JoinWeapons = Weapons;
             });
         }
 

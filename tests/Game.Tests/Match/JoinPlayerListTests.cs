@@ -39,8 +39,8 @@ public class JoinPlayerListTests
         var weapons = new JoinWeaponsRecorder();
         kit.Host.Run(() =>
         {
-            RoomLinkServices.MatchScreens = match;
-            pClientMsgChangeMap.Weapons = weapons;
+            Seams.Screens = match;
+            Seams.JoinWeapons = weapons;
         });
         kit.Admit();
         return (kit, match, weapons);
@@ -134,7 +134,7 @@ public class JoinPlayerListTests
         {
             kit.Host.Run(() =>
             {
-                GameServices.Screens = new JoinHudScreens();
+                match.IsFightHudOpen = true;
                 pClientMsgHuangguan.getMe().m_huangguan_playid = 4;
             });
             kit.Receive(List(

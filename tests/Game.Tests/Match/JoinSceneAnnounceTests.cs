@@ -1,5 +1,5 @@
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
-using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Tests.RoomServer;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
@@ -37,7 +37,7 @@ public sealed class JoinSceneAnnounceTests : IDisposable
         int hazards = 0;
         kit.Host.Run(() =>
         {
-            pClientMsgChangeMap.Weapons = weapons;
+            Seams.JoinWeapons = weapons;
             SyncObjectTable table = SyncObjectTable.getMe();
             table.AddSyncableObject(5, a);
             table.AddSyncableObject(6, gone);
@@ -78,11 +78,11 @@ public sealed class JoinSceneAnnounceTests : IDisposable
         FakeRoomConnection late = kit.Join(2);
         Assert.True(kit.Room.getPlayer(2)!.m_bComing_half);
 
-        kit.Host.Run(() => RoomServerServices.getMe().Match.SendChangeMapMsgToAllClient("CaveGrotto"));
+        kit.Host.Run(() => Seams.RoomMatch.SendChangeMapMsgToAllClient("CaveGrotto"));
         kit.Frame(2);
 
         Assert.False(kit.Room.getPlayer(2)!.m_bComing_half);
-        Assert.Equal("CaveGrotto", kit.Host.Run(() => RoomServerServices.getMe().Match.SceneName));
+        Assert.Equal("CaveGrotto", kit.Host.Run(() => Seams.RoomMatch.SceneName));
         Assert.Equal(new short[] { 12123, 10107 }, late.Ids.Where(id => id is 12123 or 10107).TakeLast(2));
     }
 

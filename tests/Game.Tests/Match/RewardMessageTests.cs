@@ -1,6 +1,5 @@
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
-using Ragbrawl.Game.Net.Client;
 using static Ragbrawl.Game.Tests.Match.GameOverLinkKit;
 
 namespace Ragbrawl.Game.Tests.Match;
@@ -20,7 +19,7 @@ public class RewardMessageTests
         {
             Account a = Account.getMe();
             (a.m_playerlevel, a.m_gold, a.m_curexp) = (3, 500, 10);
-            GameServices.Screens.ShowFightHud(hudOpen);
+            Seams.Screens.ShowFightHud(hudOpen);
         });
 
         kit.Receive(Msg(12107, playid, level, 77, 620, 20, 30));
@@ -39,7 +38,7 @@ public class RewardMessageTests
     public void A_results_list_is_read_as_play_id_exp_gold_per_entry()
     {
         using var kit = new GameOverLinkKit();
-        kit.Host.Run(() => GameServices.Screens.ShowFightHud(true));
+        kit.Host.Run(() => Seams.Screens.ShowFightHud(true));
 
         kit.Receive(Msg(12113, 2, 7, 40, 15, 8, 25, 5));
 

@@ -30,7 +30,7 @@ public class AudioTests
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         try
         {
-            using var host = new TestHost();
+            using var host = GameHosts.Player();
             AudioMgr.getMe().SetSoundSize(size);
             AudioMgr.getMe().SetBgSoundSize(size);
             Data data = DataMgr.getMe().m_Data;
@@ -38,7 +38,7 @@ public class AudioTests
             Assert.Equal(text, data.m_BgSoundSize);
             Assert.Contains("\"m_SoundeffectSize\":\"" + text + "\"", DataMgr.SerializeProfile(data).Replace(" ", ""));
 
-            using var other = new TestHost();
+            using var other = GameHosts.Player();
             DataMgr.getMe().m_Data.m_BgSoundSize = text;
             DataMgr.getMe().m_Data.m_SoundeffectSize = text;
             AudioMgr.getMe().Init();
@@ -58,7 +58,7 @@ public class AudioTests
     [InlineData("0,3")]
     public void A_stored_volume_that_is_not_a_number_keeps_the_volume(string? text)
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         AudioMgr mgr = AudioMgr.getMe();
         DataMgr.getMe().m_Data.m_SoundeffectSize = text;
         DataMgr.getMe().m_Data.m_BgSoundSize = "0.5";
@@ -70,7 +70,7 @@ public class AudioTests
     [Fact]
     public void A_manager_made_after_the_profile_arrived_starts_at_its_volumes()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         DataMgr.getMe().m_Data.m_SoundeffectSize = "0.4";
         SoundEffet shot = Effect("shot", Beep());
         Assert.Equal(0.4f, shot.m_AudioSource!.Volume);
@@ -79,18 +79,18 @@ public class AudioTests
     [Fact]
     public void The_manager_becomes_the_profiles_volume_service_and_the_profile_load_reaches_playing_music()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         var music = new GameObject("music").AddComponent<BgMusic>(m => m.m_audioClip = Beep());
-        Assert.Same(AudioMgr.getMe(), GameServices.Audio);
+        Assert.Same(AudioMgr.getMe(), Seams.Audio);
         DataMgr.getMe().m_Data.m_BgSoundSize = "0.25";
-        GameServices.Audio.Init();
+        Seams.Audio.Init();
         Assert.Equal(0.25f, music.m_AudioSource!.Volume);
     }
 
     [Fact]
     public void Moving_the_effect_volume_reaches_every_effect_and_button_at_once_and_later_ones_start_there()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         SoundEffet shot = Effect("shot", Beep());
         ButtonAudio button = new GameObject("button").AddComponent<ButtonAudio>();
         BgMusic music = new GameObject("music").AddComponent<BgMusic>(m => m.m_audioClip = Beep());
@@ -118,7 +118,7 @@ public class AudioTests
     [Fact]
     public void Buttons_click_with_their_generated_press_and_release_sounds()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         var device = new RecordingAudioBackend();
         AudioOutput.Install(() => device);
         ButtonAudio button = new GameObject("button").AddComponent<ButtonAudio>();
@@ -134,7 +134,7 @@ public class AudioTests
     [Fact]
     public void Without_a_sound_device_everything_runs_silently_after_one_warning()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         AudioOutput.Install(() => throw new InvalidOperationException("OpenAL device could not be initialized"));
         Assert.False(AudioOutput.IsAvailable);
         SoundEffet awake = Effect("awake", Beep(0.2f), awake: true);
@@ -160,10 +160,9 @@ public class AudioTests
     [Fact]
     public void A_fire_sound_plays_while_its_object_holds_flames_and_stops_when_the_last_one_is_gone()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         var device = new RecordingAudioBackend();
         AudioOutput.Install(() => device);
-        GameSounds.EnsureRegistered();
         SoundEffet sound = Effect("fire", AudioClips.Load(GameSounds.FireLoop), loop: true);
         sound.GameObject.AddComponent<FireSound>(f => f.m_SoundEffet = sound);
         host.RunFrames(3);
@@ -191,7 +190,7 @@ public class AudioTests
     [Fact]
     public void On_the_room_server_no_sound_is_set_up_or_played()
     {
-        using var host = new TestHost(20);
+        using var host = GameHosts.RoomServer();
         CommonConstants.isServer = true;
         var device = new RecordingAudioBackend();
         AudioOutput.Install(() => device);

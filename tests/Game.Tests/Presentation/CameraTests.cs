@@ -2,6 +2,7 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Tests.Presentation;
 
@@ -15,7 +16,7 @@ public class CameraTests
         CommonConstants.isServer = server;
         tl_GameManager.Instance.ChangeMode(mode);
         var room = new FakeRoom();
-        CameraFollow.Targets = room;
+        Seams.CameraTargets = room;
         var go = new GameObject("Main Camera");
         go.Transform.Position = new Vector3(0, 0, -10);
         Camera cam = go.AddComponent<Camera>(c => c.OrthographicSize = 5f);

@@ -2,6 +2,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Tests.Presentation;
 
@@ -163,7 +164,7 @@ public class DebuggerTests
         (TestHost host, Debugger d, RecordingGui gui) = Start();
         using (host)
         {
-            Debugger.DeviceIdentifierSource = () => id;
+            Seams.DeviceIdentifier = () => id;
             Expand(d, gui);
             gui.Clicks.Add("System");
             gui.Pass(d);

@@ -45,7 +45,7 @@ public class EffectTests
     [MemberData(nameof(NamedEffects))]
     public void Each_effect_spawns_upright_at_the_top_level_and_removes_itself_when_played_out(string operation, string path)
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         var parentless = new Vector3(2, 3, 0);
         GameObject? fx = Spawn(operation, parentless);
         Assert.NotNull(fx);
@@ -65,7 +65,7 @@ public class EffectTests
     [Fact]
     public void On_the_room_server_every_spawn_returns_none_and_creates_nothing()
     {
-        using var host = new TestHost(20);
+        using var host = GameHosts.RoomServer();
         CommonConstants.isServer = true;
         foreach (object[] row in NamedEffects)
             Assert.Null(Spawn((string)row[0], Vector3.Zero));
@@ -76,13 +76,12 @@ public class EffectTests
         host.RunFrames(2);
         Assert.Equal(["EffectManager"], SceneManager.ActiveScene.RootObjects.Select(g => g.Name));
         Assert.Empty(EngineObject.FindObjectsOfType<Renderer>(true));
-        Assert.False(Templates.Exists(EffectTemplates.AttackHit));
     }
 
     [Fact]
     public void The_unused_named_operations_make_nothing_and_an_explicit_rotation_is_kept()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         xingnengMgr m = xingnengMgr.getMe();
         Assert.Null(m.createTexiaoBeiji());
         Assert.Null(m.createTexiao_bullet());
@@ -106,7 +105,7 @@ public class EffectTests
     [Fact]
     public void A_ghost_keeps_the_figures_look_but_never_moves_or_runs_its_behaviour_and_fades_out_over_its_time()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         GameObject figure = Figure();
         figure.Transform.Position = new Vector3(1, 0, 0);
         AfterImageComponent trail = figure.AddComponent<AfterImageComponent>();
@@ -138,7 +137,7 @@ public class EffectTests
     [Fact]
     public void A_trail_every_tenth_of_a_second_fading_over_half_a_second_shows_about_five_ghosts_and_stop_ends_it()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         GameObject figure = Figure();
         AfterImageComponent trail = figure.AddComponent<AfterImageComponent>();
         trail.Play(figure, 0.1f, 0.5f);
@@ -160,7 +159,7 @@ public class EffectTests
     [Fact]
     public void Ghosts_already_made_still_fade_away_when_the_figure_is_destroyed()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         GameObject figure = Figure();
         AfterImageComponent trail = figure.AddComponent<AfterImageComponent>();
         trail.Play(figure, 0.1f, 0.5f);
@@ -173,7 +172,7 @@ public class EffectTests
     [Fact]
     public void An_object_with_a_one_shot_animation_is_removed_when_it_completes()
     {
-        using var host = new TestHost();
+        using var host = GameHosts.Player();
         var go = new GameObject("puff");
         go.AddComponent<SpriteRenderer>();
         SpriteAnimation anim = go.AddComponent<SpriteAnimation>(a =>

@@ -4,6 +4,7 @@ using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.Fakes;
 
 namespace Ragbrawl.Game.Tests.RoomLink;
 
@@ -15,15 +16,14 @@ internal sealed class LinkKit : IDisposable
 {
     public LinkKit()
     {
-        Host = new TestHost();
+        Host = GameHosts.Player();
         Host.Run(() =>
         {
             CommonConstants.isServer = false;
             SceneManager.Register("Home", _ => { });
-            RoomLinkServices.Screens = Screens;
-            RoomLinkServices.Lobby = Lobby;
-            RoomLinkServices.NowMs = () => Now;
-            GameServices.Skins = new FixedSkin("a_b");
+            Seams.Screens = Screens;
+            Seams.Lobby = Lobby;
+            Seams.NowMs = () => Now;
             Account a = Account.getMe();
             a.setPlayId(1234);
             a.setPlayerName("Bob");
@@ -34,13 +34,15 @@ internal sealed class LinkKit : IDisposable
             links.Relay = Carrier;
             pClientMgr.getMe().m_iszhongzuan = true;
             tl_GameManager.Instance.ChangeMode(GameMode.Home);
+            // After the game root's start-up, which puts the packaged catalogue in place.
+            Seams.Skins = new FixedSkin("a_b");
             _ = netloopDontdestroy.Instance;
         });
     }
 
     public TestHost Host { get; }
     public RecordingLinkScreens Screens { get; } = new();
-    public RecordingLinkLobby Lobby { get; } = new();
+    public RecordingLobby Lobby { get; } = new() { IsConnected = true };
     public CapturingCarrier Carrier { get; } = new();
     public long Now;
 

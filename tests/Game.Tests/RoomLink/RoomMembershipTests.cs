@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Tests.RoomLink;
@@ -24,7 +25,7 @@ public class RoomMembershipTests
     {
         var kit = new LinkKit();
         var maker = new CountingMaker();
-        kit.Host.Run(() => RoomLinkServices.Figures = maker);
+        kit.Host.Run(() => Seams.FigureMaker = maker);
         return (kit, maker);
     }
 

@@ -2,9 +2,10 @@ using System.Diagnostics;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
-using static Ragbrawl.Game.Tests.RoomServer.Msgs;
+using Ragbrawl.Game.Tests.Fakes;
 
 namespace Ragbrawl.Game.Tests.RoomServer;
 
@@ -19,16 +20,18 @@ internal sealed class LoopbackRoom : IDisposable
 
     public LoopbackRoom()
     {
-        Server = new TestHost(20) { Name = "room server" };
+        Server = GameHosts.RoomServerWithoutCaves();
+        Server.Name = "room server";
         Server.Log.CaptureLimit = 0;
         Server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
         Server.Run(() =>
         {
-            RoomServerServices.getMe().Lobby = Lobby;
+            Seams.RoomLobbyReports = Lobby;
             Loop = new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0);
             Assert.True(Loop.StartServer());
         });
         Server.RunFrames(2);
+        // The players speak the raw wire; no game code runs on their host.
         PlayerHost = new TestHost { Name = "players" };
     }
 

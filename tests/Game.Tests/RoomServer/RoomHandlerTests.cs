@@ -1,5 +1,6 @@
 using System.Numerics;
 using PSERVER;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
@@ -15,7 +16,7 @@ public sealed class RoomHandlerTests : IDisposable
     private readonly RoomKit kit = new();
     private readonly ScriptedMatch match = new();
 
-    public RoomHandlerTests() => kit.Host.Run(() => RoomServerServices.getMe().Match = match);
+    public RoomHandlerTests() => kit.Host.Run(() => Seams.RoomMatch = match);
 
     public void Dispose() => kit.Dispose();
 

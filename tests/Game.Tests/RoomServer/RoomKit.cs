@@ -2,8 +2,10 @@ using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Game.World;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
@@ -18,15 +20,15 @@ internal sealed class RoomKit : IDisposable
 {
     public RoomKit()
     {
-        Host = new TestHost(20);
+        Host = GameHosts.RoomServerWithoutCaves();
         Host.Log.CaptureLimit = 0;
         Host.Run(() =>
         {
             CommonConstants.isServer = true;
             Peer = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier));
             RoomServerNet.Install(Peer);
-            RoomServerServices.getMe().Lobby = Lobby;
-            RoomServerServices.getMe().RoomId = 4242;
+            Seams.RoomLobbyReports = Lobby;
+            RoomServerIds.getMe().RoomId = 4242;
             _ = MapManager.Instance;
             new GameObject("room tick").AddComponent<RoomTickDriver>();
         });

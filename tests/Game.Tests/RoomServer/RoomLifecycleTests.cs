@@ -1,5 +1,6 @@
 using MasterServer;
 using PSERVER;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
@@ -192,7 +193,7 @@ public sealed class RoomLifecycleTests : IDisposable
         var weapons = new FakeWeapons();
         weapons.Known[77] = (false, -1);
         weapons.Known[78] = (false, -1);
-        kit.Host.Run(() => RoomServerServices.getMe().Weapons = weapons);
+        kit.Host.Run(() => Seams.RoomWeapons = weapons);
         // The in-process client's own handler makes its figure take the weapon.
         kit.Echoes(11123, m => weapons.Known[m.ReadInt64()] = (true, m.ReadInt32()));
         FakeRoomConnection a = kit.Join(1), b = kit.Join(2);

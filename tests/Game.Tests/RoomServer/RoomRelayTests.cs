@@ -1,5 +1,5 @@
 using PSERVER;
-using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.Core.Services;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
 namespace Ragbrawl.Game.Tests.RoomServer;
@@ -245,7 +245,7 @@ public sealed class RoomRelayTests : IDisposable
         Assert.Equal(2, got[0].Bytes.Length);
         Assert.False(got[1].Reader().ReadBoolean());
         Assert.Equal(2, got[2].Reader().ReadInt32()); // third in the join list
-        Assert.Equal(kit.Host.Run(() => RoomServerServices.getMe().Match.SceneName), got[5].Reader().ReadString());
+        Assert.Equal(kit.Host.Run(() => Seams.RoomMatch.SceneName), got[5].Reader().ReadString());
         Assert.Equal(new short[] { 12123 }, a.Ids);
         Assert.Equal(new short[] { 12123 }, b.Ids);
     }

@@ -102,20 +102,22 @@ internal sealed class FakeLobby : IDisposable
         using (client)
         {
             NetworkStream stream = client.GetStream();
-            WebSocket? ws = await HandshakeAsync(stream);
-            if (ws == null) return;
+            (WebSocket ws, byte[] answer)? handshake = await HandshakeAsync(stream);
+            if (handshake == null) return;
             Conn c;
             lock (gate)
             {
-                c = new Conn(conns.Count + 1, ws);
+                c = new Conn(conns.Count + 1, handshake.Value.ws);
                 conns.Add(c);
                 Monitor.PulseAll(gate);
             }
+            // Listed before the answer leaves, so a room server that sees itself connected finds its connection here.
+            await stream.WriteAsync(handshake.Value.answer, stop.Token);
             await ReceiveAsync(c);
         }
     }
 
-    private async Task<WebSocket?> HandshakeAsync(NetworkStream stream)
+    private async Task<(WebSocket ws, byte[] answer)?> HandshakeAsync(NetworkStream stream)
     {
         var header = new List<byte>();
         byte[] one = new byte[1];
@@ -133,8 +135,7 @@ internal sealed class FakeLobby : IDisposable
         if (key == null) return null;
         string accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + HandshakeGuid)));
         byte[] answer = Encoding.ASCII.GetBytes("HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: " + accept + "\r\n\r\n");
-        await stream.WriteAsync(answer, stop.Token);
-        return WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true, KeepAliveInterval = TimeSpan.Zero });
+        return (WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true, KeepAliveInterval = TimeSpan.Zero }), answer);
     }
 
     private async Task ReceiveAsync(Conn c)

@@ -1,7 +1,6 @@
 using MasterServer;
 using Newtonsoft.Json.Linq;
 using PSERVER;
-using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace Ragbrawl.Game.Tests.RoomServerProcess;
@@ -53,7 +52,7 @@ public class LobbyChannelTests
         LobbyFrame reg = again.First(f => f.Type == 1);
         Assert.Equal("8", login.Member("id"));
         Assert.Equal(("8", "8", "0"), (reg.Member("roomid"), reg.Member("serverid"), reg.Member("playerSize")));
-        Assert.Equal(8, kit.Run(() => RoomServerServices.getMe().RoomId));
+        Assert.Equal(8, kit.Run(() => RoomServerIds.getMe().RoomId));
         // The UDP server and the master link stay as they were.
         Assert.Single(kit.Master.Logins);
         Assert.Single(kit.Host.Log.Captured, e => e.Message.StartsWith("启动大逃杀服务器 成功！", StringComparison.Ordinal));
@@ -91,7 +90,7 @@ public class LobbyChannelTests
         Assert.True(kit.LogHas("消息没有注册！：{\"type\":99,\"a\":1}"));
         Assert.Equal(3, kit.Host.Log.Captured.Count(e => e.Message.StartsWith(msgMgr.MalformedLogText, StringComparison.Ordinal)));
         // An id answer without "id" changes nothing.
-        Assert.Equal(7, kit.Run(() => RoomServerServices.getMe().ServerId));
+        Assert.Equal(7, kit.Run(() => RoomServerIds.getMe().ServerId));
         Assert.False(kit.Host.QuitRequested);
         int beats = kit.Lobby.On(1).Count(f => f.Type == 13 && f.Member("id") == "7");
         Assert.True(kit.PumpUntil(() => kit.Lobby.On(1).Count(f => f.Type == 13 && f.Member("id") == "7") > beats));

@@ -1,6 +1,7 @@
 using PSERVER;
-using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Game.Tests.RoomServer;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
@@ -45,7 +46,7 @@ public class WatchdogTests
         var lobby = new RecordingRoomLobbyReports();
         host.Run(() =>
         {
-            RoomServerServices.getMe().Lobby = lobby;
+            Seams.RoomLobbyReports = lobby;
             closeServer.overTime = 20000f;
             var dog = new closeServer();
             for (int i = 0; i < 50 * 2100; i++) dog.loop(0.02f, 2);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.World;
@@ -46,7 +47,7 @@ public class MapCellTests
         using var host = new TestHost();
         CommonConstants.isServer = isServer;
         var net = new RecordingCellNet();
-        MapServices.getMe().CellNet = net;
+        Seams.MapCellNet = net;
         MapGenerator gen = LiveCave(host, "7");
         mapGezi wall = gen.getmapGezi(30, 18)!;
         mapGezi empty = gen.getmapGezi(31, 18)!;
@@ -161,7 +162,7 @@ public class MapCellTests
         CommonConstants.isServer = isServer;
         MapGenerator.seed = "bombs";
         var net = new RecordingCellNet();
-        MapServices.getMe().CellNet = net;
+        Seams.MapCellNet = net;
         CaveKit.NewCave();
         host.RunFrames(525);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.World;
@@ -256,7 +257,7 @@ public class MapGeneratorTests
         using var host = new TestHost();
         host.Random = new SystemRandomSource(99);
         var birth = new RecordingBirthPoints();
-        MapServices.getMe().BirthPoints = birth;
+        Seams.BirthPoints = birth;
         var holder = new GameObject("weapon end game");
         var points = new GameObject[8];
         for (int n = 0; n < 8; n++)

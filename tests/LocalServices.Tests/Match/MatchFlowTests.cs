@@ -1,8 +1,8 @@
 using System.Numerics;
-using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.World;
@@ -37,7 +37,7 @@ public class MatchFlowTests
         // Bob came into a running match: parked dead on both apps, which ends that match at once (one left standing).
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) >= 2 && BothStanding(m)), m.AllLogs());
         foreach (MatchPlayer p in m.Players)
-            Assert.Contains("tip:Player Bob Join！", p.Seams.Calls);
+            Assert.Contains("tip:Player Bob Join！", p.Recorded.Calls);
 
         // Every peer builds the same cave from the seed the room server sent.
         string seed = m.ServerSeed;
@@ -72,7 +72,7 @@ public class MatchFlowTests
         double fightStart = GameTime(alice.Host);
         int maps = alice.ReceivedIds.Count(i => i == ChangeMap);
         bool dead = false;
-        int victories = alice.Seams.Calls.Count(c => c == "victory:Alice");
+        int victories = alice.Recorded.Calls.Count(c => c == "victory:Alice");
         int[] oversBefore = m.Players.Select(p => p.ReceivedIds.Count(id => id == GameOver)).ToArray();
         int[] levelsBefore = m.Players.Select(p => p.ReceivedIds.Count(id => id == Level)).ToArray();
         for (int i = 0; i < 200 && !dead; i++)
@@ -110,9 +110,9 @@ public class MatchFlowTests
         foreach (MatchPlayer p in m.Players)
         {
             Assert.Equal(alice.PlayId, p.Run(() => pClientMsgHuangguan.getMe().m_huangguan_playid));
-            Assert.Contains("victory:Alice", p.Seams.Calls);
+            Assert.Contains("victory:Alice", p.Recorded.Calls);
         }
-        Assert.Equal(victories + 1, alice.Seams.Calls.Count(c => c == "victory:Alice"));
+        Assert.Equal(victories + 1, alice.Recorded.Calls.Count(c => c == "victory:Alice"));
         Assert.True(m.PumpUntil(() => Wins(m.Store, alice.PlayId, true) == aliceWinsBefore + 1 && Wins(m.Store, bob.PlayId, false) == bobLossesBefore + 1));
 
         // 3 s of the room server's time later: the seed, then the next map.
@@ -145,7 +145,7 @@ public class MatchFlowTests
             Vector3 at = p.Run(() => p.Figure(carol.PlayId)!.getHipPosition());
             Assert.InRange(at.X, 2999f, 3001f);
             Assert.InRange(at.Y, 1990f, 2001f);
-            Assert.Contains("tip:Player Carol Join！", p.Seams.Calls);
+            Assert.Contains("tip:Player Carol Join！", p.Recorded.Calls);
         }
         // She came by the map request, not a map change, and two still stand: no game over.
         Assert.Contains((short)10112, carol.SentIds);
@@ -160,7 +160,7 @@ public class MatchFlowTests
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
         var weapon = new OneWeapon(77);
-        m.Server.Run(() => RoomServerServices.getMe().Weapons = weapon);
+        m.Server.Run(() => Seams.RoomWeapons = weapon);
         m.JoinAll();
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) >= 2 && BothStanding(m)), m.AllLogs());
 

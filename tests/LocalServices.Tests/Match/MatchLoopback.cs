@@ -109,7 +109,7 @@ internal sealed class MatchLoopback : IAsyncDisposable
     public int RoomPort => Server.Run(() => RoomServerNet.Server!.Port);
 
     /// <summary>The room id the lobby gave.</summary>
-    public int RoomId => Server.Run(() => RoomServerServices.getMe().RoomId);
+    public int RoomId => Server.Run(() => RoomServerIds.getMe().RoomId);
 
     /// <summary>The room server's current scene.</summary>
     public string ServerScene => Server.Run(() => SceneManager.ActiveSceneName);

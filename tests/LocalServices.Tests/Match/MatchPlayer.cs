@@ -1,10 +1,8 @@
-using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
-using Ragbrawl.Game.World;
 using GameAccount = Ragbrawl.Game.Lobby.Account;
 
 namespace Ragbrawl.LocalServices.Tests.Match;
@@ -24,20 +22,18 @@ internal sealed class MatchPlayer : IDisposable
     {
         Account = account;
         Tap = tap;
-        Seams = new MatchPlayerSeams(account.Skin);
+        Recorded = new MatchPlayerSeams(account.Skin);
         Host = new TestHost(FrameRate) { Name = "player " + account.Name };
         Host.Log.CaptureLimit = 0;
+        GameRoles.RegisterPlayerApp(Host);
         Host.Run(() =>
         {
             CommonConstants.isServer = false;
             CommonConstants.zhongzhuanport = tap.Port;
+            // The test's own empty home scene in place of the app's.
             SceneManager.Register("Home", _ => { });
-            CaveScenes.Register();
-            RoomLinkServices.Screens = Seams;
-            RoomLinkServices.Lobby = Seams;
-            RoomLinkServices.MatchScreens = Seams;
-            RoomLinkServices.MatchLobby = Seams;
-            GameServices.Skins = Seams;
+            Seams.Screens = Recorded;
+            Seams.Lobby = Recorded;
             GameAccount a = GameAccount.getMe();
             a.setPlayId(account.PlayId);
             a.setPlayerName(account.Name);
@@ -45,6 +41,8 @@ internal sealed class MatchPlayer : IDisposable
             a.m_tili = account.Stamina;
             a.m_touxiang = account.HeadIcon;
             tl_GameManager.Instance.ChangeMode(GameMode.Home);
+            // After the game root's start-up, which puts the packaged catalogue in place.
+            Seams.Skins = Recorded;
             _ = netloopDontdestroy.Instance;
         });
     }
@@ -53,7 +51,7 @@ internal sealed class MatchPlayer : IDisposable
     public int PlayId => Account.PlayId;
     public TestHost Host { get; }
     public RelayTap Tap { get; }
-    public MatchPlayerSeams Seams { get; }
+    public MatchPlayerSeams Recorded { get; }
 
     /// <summary>Frames this host has run through the kit (its game time is this over <see cref="FrameRate"/>).</summary>
     public long Frames { get; internal set; }

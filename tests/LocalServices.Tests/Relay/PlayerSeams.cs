@@ -1,10 +1,14 @@
+using System.Numerics;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.LocalServices.Tests.Relay;
 
-/// <summary>The player's screens and lobby as the room link sees them, recorded (any thread may read).</summary>
-internal class PlayerSeams : IRoomLinkScreens, IRoomLinkLobby, ISkinCatalogService
+/// <summary>
+/// The player's screens and lobby as the room link sees them, recorded (any thread may read). The match's
+/// screens and lobby calls record nothing here; <c>MatchPlayerSeams</c> records them.
+/// </summary>
+internal class PlayerSeams : IScreens, ILobby, ISkinCatalogService
 {
     private readonly List<string> calls = new();
     private readonly string skin;
@@ -27,6 +31,27 @@ internal class PlayerSeams : IRoomLinkScreens, IRoomLinkLobby, ISkinCatalogServi
     public void ShowNotice(string text, Action? onOk) => Add("notice:" + text);
     public void HideRoomList() => Add("hideRoomList");
 
+    public void ShowNotice(string text) { }
+    public void ShowConfirm(string text, Action onConfirm, Action onCancel) { }
+    public void CloseConfirm() { }
+    public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => true;
+    public void CloseSceneScreens() => IsFightHudOpen = false;
+    public void ShowFightHud(bool show) => IsFightHudOpen = show;
+    public bool IsFightHudOpen { get; private set; }
+
+    public virtual void ShowNoticeBox2(string text) { }
+    public virtual void ShowTip(string text) { }
+    public virtual void ShowChatBubble(int playid, string text) { }
+    public virtual void CloseChatBarFlag() { }
+    public virtual void ShowEmoji(int emojiId, int playid) { }
+    public virtual void ShowPropTip(string text) { }
+    public virtual void RebuildPlayerIcons() { }
+    public virtual void ShowCrownIcon(int holderPlayid) { }
+    public virtual void ShowVictory(string winnerName) { }
+    public virtual void ShowExpGold(IReadOnlyList<PlayerSettleInfo> results) { }
+    public virtual void ShowLevelUp() { }
+    public virtual void ShowReadyGo(Vector3 at) { }
+
     public bool IsConnected => true;
     public string? ProxyHost => null;
     public string urltoip(string host) => host;
@@ -35,6 +60,15 @@ internal class PlayerSeams : IRoomLinkScreens, IRoomLinkLobby, ISkinCatalogServi
     public void pipei() => Add("pipei");
     public void outRoom() => Add("outRoom");
     public void Update() { }
+    public void ShutdownPlayerChannel() { }
+    public void httpgetProxylist() { }
+    public void savePifuData(string data, string playid) { }
+    public void getTili() { }
+    public void set_Touxiang(string path) { }
+    public void setName(string name) { }
+    public void GetIsZeVezaRivRoom(string playerid, string roomid) { }
+    public virtual void DeleteTili(int amount) { }
+    public virtual void DeleteGold(int amount) { }
 
     public IReadOnlyList<string> GetAllColor(string skinName) => Array.Empty<string>();
     public string? GetPrefabPath(string skinName, string colour) => null;

@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.WebSockets;
 using Microsoft.Extensions.Logging;
-using PSERVER;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
@@ -57,10 +56,10 @@ public class RelayJoinTests
         net.Server.Run(() => msgsetMaxPlaySize.m_maxplaysize = 0);
         net.Join(net.RoomPort);
 
-        Assert.True(net.PumpUntil(() => net.Seams.Calls.Contains("notice:" + clientMsgLogin.RoomFullText)));
+        Assert.True(net.PumpUntil(() => net.Recorded.Calls.Contains("notice:" + clientMsgLogin.RoomFullText)));
         Assert.False(net.Admitted);
         Assert.Null(net.Player.Run(() => ClientLinks.getMe().ClientPeer));
-        Assert.Contains("getroomlist", net.Seams.Calls);
+        Assert.Contains("getroomlist", net.Recorded.Calls);
         Assert.False(net.Player.Run(() => webSocketClient.getMe().HasSocket));
 
         // The link drop closed the relay too, so the search's next join logs in afresh.
@@ -83,8 +82,8 @@ public class RelayJoinTests
 
         net.Player.RunFor(0.4);
         Assert.Null(net.Player.Run(() => ClientLinks.getMe().ClientPeer));
-        Assert.Contains("getroomlist", net.Seams.Calls);
-        Assert.Contains("hide", net.Seams.Calls);
+        Assert.Contains("getroomlist", net.Recorded.Calls);
+        Assert.Contains("hide", net.Recorded.Calls);
         Assert.False(net.Admitted);
     }
 

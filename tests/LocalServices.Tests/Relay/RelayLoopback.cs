@@ -29,7 +29,6 @@ internal sealed class RelayLoopback : IAsyncDisposable
         Server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
         Server.Run(() =>
         {
-            RoomServerServices.getMe().Lobby = new RecordingRoomLobbyReports();
             Loop = new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0);
             Assert.True(Loop.StartServer());
         });
@@ -41,9 +40,9 @@ internal sealed class RelayLoopback : IAsyncDisposable
             CommonConstants.isServer = false;
             CommonConstants.zhongzhuanport = relay.Port;
             SceneManager.Register("Home", _ => { });
-            RoomLinkServices.Screens = Seams;
-            RoomLinkServices.Lobby = Seams;
-            GameServices.Skins = Seams;
+            Seams.Screens = Recorded;
+            Seams.Lobby = Recorded;
+            Seams.Skins = Recorded;
             Account a = Account.getMe();
             a.setPlayId(1234);
             a.setPlayerName("Bob");
@@ -58,7 +57,7 @@ internal sealed class RelayLoopback : IAsyncDisposable
     public TestHost Server { get; }
     public TestHost Player { get; }
     public RoomServerLoop Loop { get; private set; } = null!;
-    public PlayerSeams Seams { get; } = new();
+    public PlayerSeams Recorded { get; } = new();
     public int RoomPort => Server.Run(() => Loop.Server!.Port);
 
     public static async Task<RelayLoopback> StartAsync(RelayTargetPolicy? policy = null)

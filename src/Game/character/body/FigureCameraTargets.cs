@@ -6,12 +6,6 @@ namespace Ragbrawl.Game.Character;
 /// <summary>The figures the camera follows: in a room the room's figures, else the home figure.</summary>
 public sealed class FigureCameraTargets : ICameraTargetSource
 {
-    /// <summary>Installs this on the current host unless another figure source is there.</summary>
-    public static void Install()
-    {
-        if (CameraFollow.Targets is NoCameraTargets) CameraFollow.Targets = new FigureCameraTargets();
-    }
-
     public ICameraTarget? GetMySelf()
     {
         if (pClientRoomMgr.HasInstance && pClientRoomMgr.Instance.getMySelf() is { } inRoom) return inRoom;

@@ -7,12 +7,6 @@ namespace Ragbrawl.Game.Character;
 /// <summary>What the framework asks of the figures: the home figure held by <see cref="PlayerMgr"/>.</summary>
 public sealed class FigureServices : IFigureServices
 {
-    /// <summary>Installs this on the current host unless it is already there.</summary>
-    public static void Install()
-    {
-        if (GameServices.Figures is not FigureServices) GameServices.Figures = new FigureServices();
-    }
-
     public bool SetLocalFigureMovable(GameMode mode, bool movable)
     {
         // The match's figures are held by the room code; only the home figure is held here.

@@ -4,7 +4,6 @@ using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Weapons;
-using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Character;
 
@@ -102,13 +101,6 @@ public static class FigureTemplates
             foreach (string path in table.LoadablePaths(key)) Templates.Register(path, () => Build(k));
         }
         Templates.Register(BirthPosPath, PlayerFallTrans.BuildBirthPos);
-        MapServices.getMe().BirthPoints = new FallTransBirthPoints();
-    }
-
-    /// <summary>Registers the templates unless the current host has them already.</summary>
-    public static void EnsureRegistered()
-    {
-        if (!Templates.Exists(PlayerPrefabMgr.getMe().zevezarivMap[PlayerPrefabMgr.DefaultKey].zevezariv) || !Templates.Exists(BirthPosPath)) RegisterAll();
     }
 
     /// <summary>Builds the figure of a skin key (an unknown key builds the default figure). Creation hooks run once the whole tree stands.</summary>

@@ -1,6 +1,7 @@
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Weapons;
@@ -20,8 +21,8 @@ public sealed class PlayerCreateInHome : Behaviour
     {
         if (CommonConstants.isServer)
         {
-            RoomServerServices rs = RoomServerServices.getMe();
-            rs.Lobby.roomServerUnRegRoom(rs.ServerIdText, rs.RoomIdText);
+            RoomServerIds ids = RoomServerIds.getMe();
+            Seams.RoomLobbyReports.roomServerUnRegRoom(ids.ServerIdText, ids.RoomIdText);
             closeServer.overTime -= HomeIdleCredit;
             return;
         }

@@ -50,7 +50,7 @@ public sealed class PlayerFallTrans : Singleton<PlayerFallTrans>
     {
         if (GameObject.Find(SetName + "/FallTrans") == null && GameObject.Find(CopyName + "/FallTrans") == null)
         {
-            FigureTemplates.EnsureRegistered();
+            Registrations.Require(CharacterRegistration.Name);
             GameObject? copy = Templates.Instantiate(FigureTemplates.BirthPosPath, Vector3.Zero, Quaternion.Identity);
             copy?.Transform.SetParent(null, true);
         }

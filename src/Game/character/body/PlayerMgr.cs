@@ -20,8 +20,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
     {
         string path = PlayerPrefabMgr.getMe().GetskinPath(pifu);
         logMgr.log("CreateCharacter" + path);
-        FigureTemplates.EnsureRegistered();
-        FigureCameraTargets.Install();
+        Registrations.Require(CharacterRegistration.Name);
         GameObject? go = Templates.Instantiate(path, Vector3.Zero, Rotation.Euler(0f, 90f, 0f));
         player? p = go?.GetComponent<player>();
         _player = p;

@@ -2,6 +2,7 @@ using System.Numerics;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.RoomServer;
 
@@ -150,8 +151,8 @@ public sealed class player : Behaviour, ICameraTarget
         {
             if (CommonConstants.isServer)
             {
-                RoomServerServices rs = RoomServerServices.getMe();
-                rs.Lobby.roomServerUnRegRoom(rs.ServerIdText, rs.RoomIdText);
+                RoomServerIds ids = RoomServerIds.getMe();
+                Seams.RoomLobbyReports.roomServerUnRegRoom(ids.ServerIdText, ids.RoomIdText);
             }
             return;
         }

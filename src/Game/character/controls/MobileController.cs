@@ -97,7 +97,7 @@ public sealed class MobileController
 
     private T? Build<T>(string path) where T : Behaviour
     {
-        TouchLayoutTemplates.EnsureRegistered();
+        Registrations.Require(CharacterRegistration.Name);
         GameObject? go = Templates.Instantiate(path);
         if (go == null) return null;
         if (!m_player.GameObject.ActiveInHierarchy) go.SetActive(false);

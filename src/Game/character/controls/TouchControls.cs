@@ -4,7 +4,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Character;
@@ -16,8 +16,6 @@ namespace Ragbrawl.Game.Character;
 /// </summary>
 public static class TouchControls
 {
-    private static readonly HostLocal<Func<player, bool>> sniperCapable = new();
-
     /// <summary>Whether the host shows the touch layouts instead of the keyboard-and-mouse scheme (host setting "controls.touch").</summary>
     public static bool Enabled => TouchSettings.Enabled;
 
@@ -104,18 +102,8 @@ public static class TouchControls
     public static Vector3 HeldWeaponPosition(player p) =>
         p.m_JointAnimationMgr?.m_righthand?.Transform.Position ?? p.getHipPosition();
 
-    /// <summary>
-    /// Whether the held weapon is sniper-capable (<c>WeaponBase::m_CanSniper</c>). Until the weapons answer
-    /// it, this host's test (<see cref="SniperCapableTest"/>) does; none means no.
-    /// </summary>
-    public static bool HeldWeaponCanSniper(player p) => HasWeapon(p) && (sniperCapable.Value?.Invoke(p) ?? false);
-
-    /// <summary>This host's test of whether a figure's held weapon is sniper-capable.</summary>
-    public static Func<player, bool>? SniperCapableTest
-    {
-        get => sniperCapable.Value;
-        set => sniperCapable.Value = value;
-    }
+    /// <summary>Whether the held weapon is sniper-capable (<c>WeaponBase::m_CanSniper</c>), as the weapons' seam answers it.</summary>
+    public static bool HeldWeaponCanSniper(player p) => HasWeapon(p) && Seams.SniperCapable(p);
 
     /// <summary>The direction a gesture without its own uses: the held weapon's forward, else ±x by facing.</summary>
     public static Vector3 DefaultDirection(player p)

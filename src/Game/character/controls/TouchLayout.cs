@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Character;
 
@@ -44,7 +45,7 @@ public abstract class TouchLayout : Behaviour
     /// <summary>Before the first frame: the figure's parts the layout drives, and the skill button's figure.</summary>
     protected void TakeFigureParts()
     {
-        TouchLayoutTemplates.EnsureRegistered();
+        Registrations.Require(CharacterRegistration.Name);
         if (m_Skillbtn != null) m_Skillbtn.m_player = m_player;
         if (m_player == null) return;
         m_playerAttack = m_player.m_PlayerAttack;

@@ -33,11 +33,9 @@ public static class TouchLayoutTemplates
     private static readonly Color ThrowColor = new(0.95f, 0.8f, 0.3f, 0.5f);
     private static readonly Color SkillColor = new(0.6f, 0.45f, 0.95f, 0.55f);
 
-    /// <summary>Registers the four templates on the current host unless it has them.</summary>
-    public static void EnsureRegistered()
+    /// <summary>Registers the four templates on the current host (from the figures' start-up entry).</summary>
+    public static void Register()
     {
-        if (Templates.Exists(SlidingLayoutPath) && Templates.Exists(KeyLayoutPath)
-            && Templates.Exists(LeftJoystickPath) && Templates.Exists(RightJoystickPath)) return;
         Templates.Register(SlidingLayoutPath, BuildSliding);
         Templates.Register(KeyLayoutPath, BuildKey);
         Templates.Register(LeftJoystickPath, () => BuildJoystick<Leftjoystick>("Leftjoystick", LeftKnobName));

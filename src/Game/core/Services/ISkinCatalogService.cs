@@ -2,7 +2,7 @@ namespace Ragbrawl.Game.Core.Services;
 
 /// <summary>
 /// What the profile needs of the skin catalogue (the shop's colour table and the match's key table).
-/// The catalogue implements it; until it is installed in <see cref="GameServices.Skins"/> an empty one answers.
+/// The catalogue implements it; until it is installed in <see cref="Seams.Skins"/> an empty one answers.
 /// </summary>
 public interface ISkinCatalogService
 {

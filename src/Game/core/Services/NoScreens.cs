@@ -1,19 +1,59 @@
+using System.Numerics;
+using Ragbrawl.Game.Net.Client;
+
 namespace Ragbrawl.Game.Core.Services;
 
-/// <summary>No screens (the room server, and the app until the screen stack exists): notices go to the log.</summary>
-public sealed class NoScreens : IScreenServices
+/// <summary>
+/// No screens (the room server, and the app until the screen stack installs itself): every text a screen
+/// would show goes to the log; the HUD is only remembered as open or shut; no action of a box ever runs.
+/// </summary>
+public sealed class NoScreens : IScreens
 {
     public void ShowNotice(string text) => logMgr.log(text);
+
+    public void ShowNotice(string text, Action? onOk) => logMgr.log(text);
+
+    public void ShowNoticeBox2(string text) => logMgr.log(text);
 
     public void ShowConfirm(string text, Action onConfirm, Action onCancel) => logMgr.log(text);
 
     public void CloseConfirm() { }
 
+    public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => true;
+
+    public void CloseSceneScreens() => IsFightHudOpen = false;
+
+    public void ShowConnecting(string text, Action? onError, bool connectingRoom) { }
+
+    public void SetConnectingText(string text) { }
+
+    public void HideConnecting() { }
+
+    public void HideRoomList() { }
+
     public void ShowFightHud(bool show) => IsFightHudOpen = show;
 
     public bool IsFightHudOpen { get; private set; }
 
-    public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => true;
+    public void ShowTip(string text) { }
 
-    public void CloseSceneScreens() => IsFightHudOpen = false;
+    public void ShowChatBubble(int playid, string text) { }
+
+    public void CloseChatBarFlag() { }
+
+    public void ShowEmoji(int emojiId, int playid) { }
+
+    public void ShowPropTip(string text) { }
+
+    public void RebuildPlayerIcons() { }
+
+    public void ShowCrownIcon(int holderPlayid) { }
+
+    public void ShowVictory(string winnerName) { }
+
+    public void ShowExpGold(IReadOnlyList<PlayerSettleInfo> results) { }
+
+    public void ShowLevelUp() { }
+
+    public void ShowReadyGo(Vector3 at) { }
 }

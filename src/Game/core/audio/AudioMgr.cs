@@ -28,7 +28,7 @@ public sealed class AudioMgr : IAudioService
     public static AudioMgr getMe() => me.GetOrCreate(() =>
     {
         var m = new AudioMgr();
-        GameServices.Audio = m;
+        Seams.Audio = m;
         m.Init();
         return m;
     });

@@ -18,7 +18,7 @@ public sealed class ButtonAudio : Behaviour
     {
         if (CommonConstants.isServer) return;
         m_AudioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        GameSounds.EnsureRegistered();
+        Registrations.Require(CoreRegistration.Name);
         m_buttondownAudioClip = AudioClips.Load(GameSounds.ButtonDown);
         m_buttonupAudioClip = AudioClips.Load(GameSounds.ButtonUp);
         m_AudioSource.PlayOnAwake = false;

@@ -18,9 +18,9 @@ public static class GameSounds
 
     public static readonly IReadOnlyList<string> Paths = [ButtonDown, ButtonUp, Shot, Swing, Explosion, FireLoop, HomeMusic];
 
-    public static void EnsureRegistered()
+    /// <summary>Registers the synthesised clips on the current host (from the framework's start-up entry).</summary>
+    public static void Register()
     {
-        if (AudioClips.Exists(ButtonDown)) return;
         AudioClips.Register(ButtonDown, () => AudioSynth.Clip(ButtonDown, AudioSynth.Mix(
             AudioSynth.Sweep(1400f, 900f, 0.05f, 0.45f, 0.001f, 2f),
             AudioSynth.Noise(0.02f, 0.15f, 0.3f, 0.001f, 2f))));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Core;
 
@@ -11,7 +12,6 @@ namespace Ragbrawl.Game.Core;
 /// </summary>
 public sealed class CameraFollow : Singleton<CameraFollow>
 {
-    private static readonly HostLocal<ICameraTargetSource> targets = new();
 
     public ICameraTarget? m_TargetPlayer_ZeVezariv;
     public Transform? m_Targethip;
@@ -39,13 +39,6 @@ public sealed class CameraFollow : Singleton<CameraFollow>
 
     /// <summary>True once both bounds markers gave the bounds; the camera is only clamped then.</summary>
     public bool HasBounds { get; private set; }
-
-    /// <summary>Where the figures come from (the room's figures); none until the figure code sets it.</summary>
-    public static ICameraTargetSource Targets
-    {
-        get => targets.GetOrCreate(() => new NoCameraTargets());
-        set => targets.Value = value;
-    }
 
     protected override void OnStart()
     {
@@ -116,7 +109,7 @@ public sealed class CameraFollow : Singleton<CameraFollow>
     {
         if (m_TargetPlayer_ZeVezariv == null)
         {
-            ICameraTarget? me = Targets.GetMySelf();
+            ICameraTarget? me = Seams.CameraTargets.GetMySelf();
             if (me != null)
             {
                 m_TargetPlayer_ZeVezariv = me;
@@ -132,7 +125,7 @@ public sealed class CameraFollow : Singleton<CameraFollow>
 
     private void Retarget()
     {
-        foreach (ICameraTarget figure in Targets.RoomFigures())
+        foreach (ICameraTarget figure in Seams.CameraTargets.RoomFigures())
         {
             if (figure.isDead) continue;
             m_TargetPlayer_ZeVezariv = figure;

@@ -35,10 +35,9 @@ public static class EffectTemplates
     private static readonly Color Blood = new(0.8f, 0.05f, 0.05f, 1f);
     private static readonly Color Fire = new(1f, 0.62f, 0.18f, 1f);
 
-    /// <summary>Registers the templates and pictures on the current host unless they are there already.</summary>
-    public static void EnsureRegistered()
+    /// <summary>Registers the templates and pictures on the current host (from the framework's start-up entry).</summary>
+    public static void Register()
     {
-        if (Templates.Exists(AttackHit)) return;
         RegisterPictures();
         Templates.Register(DeathGhost, () => Burst("CFX2_EnemyDeathGhost", new Color(0.85f, 0.9f, 1f, 0.7f), 14,
             speed: new FloatRange(0.6f, 1.6f), size: new FloatRange(0.4f, 0.8f), life: new FloatRange(0.8f, 1.3f),

@@ -18,7 +18,7 @@ public sealed class xingnengMgr
     public GameObject? createPrefab(string path, Vector3 position, Quaternion rotation)
     {
         if (CommonConstants.isServer) return null;
-        EffectTemplates.EnsureRegistered();
+        Registrations.Require(CoreRegistration.Name);
         return Templates.Instantiate(path, position, rotation);
     }
 

@@ -14,7 +14,7 @@ public abstract class BaseScene
     public virtual void initUI() { }
 
     /// <summary>Closes the scene's screens; every kind overrides it.</summary>
-    public virtual void shutdown() => GameServices.Screens.CloseSceneScreens();
+    public virtual void shutdown() => Seams.Screens.CloseSceneScreens();
 
     public virtual void loop() { }
 }

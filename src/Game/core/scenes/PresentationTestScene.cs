@@ -86,7 +86,7 @@ public static class PresentationTestScene
             t.CharacterSize = 0.6f;
         });
 
-        GameSounds.EnsureRegistered();
+        Registrations.Require(CoreRegistration.Name);
         new GameObject("Music").AddComponent<BgMusic>(m => m.m_audioClip = AudioClips.Load(GameSounds.HomeMusic));
 
         new GameObject("Debugger").AddComponent<Debugger>();

@@ -61,11 +61,11 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
         m_OnLoadSceneCallback = callback;
         SyncGotoLevelCo(levelName);
         
-        if (type == E_SceneType.e_home_scene) GameServices.Content.ShowAdTip();
+        if (type == E_SceneType.e_home_scene) Seams.Content.ShowAdTip();
         if (type == E_SceneType.e_FightRoom)
         {
-            GameServices.Content.CheckProps();
-            GameServices.Content.HideAdTip();
+            Seams.Content.CheckProps();
+            Seams.Content.HideAdTip();
         }
     }
 
@@ -73,7 +73,7 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
     {
         if (string.IsNullOrEmpty(levelName))
         {
-            GameServices.Screens.ShowNotice("严重错误GotoLevelCo  levelName neme: " + levelName);
+            Seams.Screens.ShowNotice("严重错误GotoLevelCo  levelName neme: " + levelName);
             return;
         }
         logMgr.log("开始切换场景：" + levelName);

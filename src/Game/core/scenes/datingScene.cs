@@ -9,5 +9,5 @@ public sealed class datingScene : BaseScene
 
     public override void init() => tl_GameManager.Instance.ChangeMode(GameMode.Home);
 
-    public override void shutdown() => GameServices.Figures.RemoveHomeFigure();
+    public override void shutdown() => Seams.Figures.RemoveHomeFigure();
 }

@@ -13,24 +13,24 @@ public sealed class fightScene : BaseScene
     {
         m_gameOver = false;
         initUI();
-        GameServices.Match.RequestPlayerList();
+        Seams.Match.RequestPlayerList();
     }
 
     public override void initUI()
     {
-        if (!CommonConstants.isServer) GameServices.Screens.ShowFightHud(true);
+        if (!CommonConstants.isServer) Seams.Screens.ShowFightHud(true);
         tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
     }
 
     public override void shutdown()
     {
-        GameServices.Screens.ShowFightHud(false);
-        GameServices.Content.ResetWeaponDrops();
+        Seams.Screens.ShowFightHud(false);
+        Seams.Content.ResetWeaponDrops();
     }
 
     /// <summary>Reopens the HUD whenever something closed it during the match.</summary>
     public override void loop()
     {
-        if (!GameServices.Screens.IsFightHudOpen) initUI();
+        if (!Seams.Screens.IsFightHudOpen) initUI();
     }
 }

@@ -29,7 +29,7 @@ public sealed class RegRoomLoginServer : baseMsg
         if (string.IsNullOrEmpty(CommonConstants.Serverip_p2p)) return;
         if (!msgGetServerID.getMe().m_isGetServerID) return;
         m_sending = true;
-        RoomServerServices s = RoomServerServices.getMe();
+        RoomServerIds s = RoomServerIds.getMe();
         JObject msg = NewMessage();
         msg["roomid"] = s.RoomIdText;
         msg["serverid"] = s.ServerIdText;

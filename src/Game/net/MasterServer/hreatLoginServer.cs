@@ -30,7 +30,7 @@ public sealed class hreatLoginServer : baseMsg
     public void send()
     {
         JObject msg = NewMessage();
-        msg["id"] = RoomServerServices.getMe().ServerId;
+        msg["id"] = RoomServerIds.getMe().ServerId;
         sendData(msg.ToString());
     }
 }

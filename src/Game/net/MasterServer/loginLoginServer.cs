@@ -35,7 +35,7 @@ public sealed class loginLoginServer : baseMsg
         m_islogining = true;
         JObject msg = NewMessage();
         msg["mima"] = RoomServerLobbySecret.Get();
-        msg["id"] = RoomServerServices.getMe().ServerId;
+        msg["id"] = RoomServerIds.getMe().ServerId;
         msg["ip"] = CommonConstants.Serverip_p2p;
         msg["port"] = CommonConstants.ServerPort_p2p;
         sendData(msg.ToString());

@@ -30,7 +30,7 @@ public sealed class msgGetServerID : baseMsg
     public override void handle(JObject msg)
     {
         int id = LobbyFields.ReadInt(msg, "id");
-        RoomServerServices s = RoomServerServices.getMe();
+        RoomServerIds s = RoomServerIds.getMe();
         s.ServerId = id;
         s.RoomId = id;
         m_isGetServerID = true;

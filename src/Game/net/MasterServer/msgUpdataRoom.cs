@@ -2,6 +2,7 @@ using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace MasterServer;
@@ -20,8 +21,8 @@ public sealed class msgUpdataRoom : baseMsg
     /// <summary>{"type":10,"serverid","roomid","playsize", then one member per figure named by its play id with that id}.</summary>
     public void send()
     {
-        RoomServerServices s = RoomServerServices.getMe();
-        IReadOnlyList<player> figures = s.Figures.getAll();
+        RoomServerIds s = RoomServerIds.getMe();
+        IReadOnlyList<player> figures = Seams.RoomFigures.getAll();
         JObject msg = NewMessage();
         msg["serverid"] = s.ServerIdText;
         msg["roomid"] = s.RoomIdText;

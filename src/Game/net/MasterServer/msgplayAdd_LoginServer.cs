@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace MasterServer;
@@ -30,7 +31,7 @@ public sealed class msgplayAdd_LoginServer : baseMsg
         int level = LobbyFields.ReadInt(msg, "level");
         int exp = LobbyFields.ReadInt(msg, "exp");
         int gold = LobbyFields.ReadInt(msg, "gold");
-        player? p = RoomServerServices.getMe().Figures.getPlayer(playid);
+        player? p = Seams.RoomFigures.getPlayer(playid);
         if (p == null) return;
         p.m_level = level;
         p.m_exp = exp;

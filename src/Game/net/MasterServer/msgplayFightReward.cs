@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace MasterServer;
@@ -37,7 +38,7 @@ public sealed class msgplayFightReward : baseMsg
         int gold = LobbyFields.ReadInt(msg, "gold");
         int addgold = LobbyFields.ReadInt(msg, "addgold");
         int addexp = LobbyFields.ReadInt(msg, "addexp");
-        player? p = RoomServerServices.getMe().Figures.getPlayer(playid);
+        player? p = Seams.RoomFigures.getPlayer(playid);
         if (p == null) return;
         p.m_level = level;
         p.m_exp = curexp;

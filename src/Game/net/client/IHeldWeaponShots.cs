@@ -4,7 +4,7 @@ using Ragbrawl.Game.Character;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// The attack message's view of a figure's held weapon (<see cref="pClientMsgPlayerAttack.Weapons"/>). The
+/// The attack message's view of a figure's held weapon (<see cref="Seams.HeldWeaponShots"/>). The
 /// weapon code fills it in; until then no figure holds a weapon that shoots.
 /// </summary>
 public interface IHeldWeaponShots

@@ -3,7 +3,7 @@ using Ragbrawl.Game.Character;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// What the join flow needs of the map weapons and the flying mecha (<see cref="pClientMsgChangeMap.Weapons"/>).
+/// What the join flow needs of the map weapons and the flying mecha (<see cref="Seams.JoinWeapons"/>).
 /// The weapon code installs its own; until then there are no map weapons and no mecha.
 /// </summary>
 public interface IJoinWeapons

@@ -2,10 +2,10 @@ using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>The framework's view of the in-match networking (<see cref="GameServices.Match"/>).</summary>
+/// <summary>The framework's view of the in-match networking (<see cref="Seams.Match"/>).</summary>
 public sealed class MatchServices : IMatchServices
 {
-    public static void Install() => GameServices.Match = new MatchServices();
+    public static void Install() => Seams.Match = new MatchServices();
 
     public void SendGuaji(bool idle) => pClientMsgSendGuaJi.getMe().SendGuajiToServer(idle);
 

@@ -19,7 +19,7 @@ public sealed class NetWorkplayerManager
     {
         int holder = pClientMsgHuangguan.getMe().m_huangguan_playid;
         foreach (player p in Figures()) p.m_CharactorNameShow?.ShowHideHuangguang(p.m_playid == holder);
-        if (GameServices.Screens.IsFightHudOpen) RoomLinkServices.MatchScreens.ShowCrownIcon(holder);
+        if (Seams.Screens.IsFightHudOpen) Seams.Screens.ShowCrownIcon(holder);
     }
 
     /// <summary>Freezes every figure of the room.</summary>

@@ -1,6 +1,7 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Net.Client;
@@ -10,9 +11,7 @@ public sealed class TemplateRoomFigureMaker : IRoomFigureMaker
 {
     public string? LoadTemplate(string skinName)
     {
-        FigureTemplates.EnsureRegistered();
-        // The match camera follows these figures even when no home figure was made first.
-        FigureCameraTargets.Install();
+        Registrations.Require(CharacterRegistration.Name);
         string path = PlayerPrefabMgr.getMe().GetskinPath(skinName);
         return Templates.Exists(path) ? path : null;
     }

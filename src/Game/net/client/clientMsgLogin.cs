@@ -1,6 +1,7 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
@@ -43,7 +44,7 @@ public sealed class clientMsgLogin : basePClientMsg
         }
         startlogin = true;
         time = 0;
-        RoomLinkServices.Screens.SetConnectingText("登录房间中...");
+        Seams.Screens.SetConnectingText("登录房间中...");
         return true;
     }
 
@@ -55,7 +56,7 @@ public sealed class clientMsgLogin : basePClientMsg
         startlogin = false;
         time = 0;
         pClientMgr.getMe().shutdown(true);
-        RoomLinkServices.Screens.HideConnecting();
+        Seams.Screens.HideConnecting();
         reconectServer.getMe().reset();
     }
 
@@ -70,13 +71,13 @@ public sealed class clientMsgLogin : basePClientMsg
         {
             m_islogin_pclient = false;
             pClientMgr.getMe().shutdown(false);
-            RoomLinkServices.Screens.ShowNotice(RoomFullText, null);
-            RoomLinkServices.Screens.HideConnecting();
+            Seams.Screens.ShowNotice(RoomFullText, null);
+            Seams.Screens.HideConnecting();
             reconectServer.getMe().reset();
             return;
         }
         tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
-        RoomLinkServices.Screens.SetConnectingText("登录成功,切换地图...");
+        Seams.Screens.SetConnectingText("登录成功,切换地图...");
         logMgr.log("登录 PServer ok！");
         if (midJoin) pClientMsgGetMapInfo.getMe().GetMap();
     }

@@ -1,5 +1,6 @@
 using PSERVER;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -33,6 +34,6 @@ public sealed class netloopDontdestroy : Singleton<netloopDontdestroy>
     protected override void OnFixedStep()
     {
         masterServer_P2PMgr.getMe().loop();
-        RoomLinkServices.Lobby.Update();
+        Seams.Lobby.Update();
     }
 }

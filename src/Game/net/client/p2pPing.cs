@@ -2,6 +2,7 @@ using System.Net;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -70,13 +71,13 @@ public sealed class p2pPing
         config.EnableMessageType(UdpMessageType.UnconnectedData);
         probePeer = new UdpPeer(config);
         probePeer.Start();
-        m_SendTime_long = RoomLinkServices.NowMs();
+        m_SendTime_long = Seams.NowMs();
         Span<byte> probe = stackalloc byte[2];
         System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(probe, UdpPeer.ProbeMessageId);
         for (int i = 0; i < 2; i++)
         {
             probePeer.SendUnconnectedBytes(probe, target!);
-            m_SendTime.Enqueue(RoomLinkServices.NowMs());
+            m_SendTime.Enqueue(Seams.NowMs());
         }
         probePeer.FlushSendQueue();
     }
@@ -92,7 +93,7 @@ public sealed class p2pPing
             handleMsg(item.Data);
             return;
         }
-        if (RoomLinkServices.NowMs() - m_SendTime_long > RoundTimeoutMs) shutdown();
+        if (Seams.NowMs() - m_SendTime_long > RoundTimeoutMs) shutdown();
     }
 
     public void handleMsg(byte[] data)
@@ -113,7 +114,7 @@ public sealed class p2pPing
     {
         if (m_SendTime.Count == 0) return;
         long a = m_SendTime.Dequeue();
-        long now = RoomLinkServices.NowMs();
+        long now = Seams.NowMs();
         m_pingnum = m_pingnum == 0 ? now - a : (now - a + m_pingnum) / 2;
         if (m_SendTime.Count > 0) return;
         Action<long>? cb = m_Onp2pPingBtnback;

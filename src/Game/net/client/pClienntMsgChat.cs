@@ -1,5 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -24,7 +25,7 @@ public sealed class pClienntMsgChat : basePClientMsg
     {
         int playid = msg.ReadInt32();
         string text = msg.ReadString();
-        IMatchScreens screens = RoomLinkServices.MatchScreens;
+        IScreens screens = Seams.Screens;
         if (text.Length > 0) screens.ShowChatBubble(playid, text);
         // Any chat line, even an empty one, shuts the bar until the player opens it again.
         screens.CloseChatBarFlag();

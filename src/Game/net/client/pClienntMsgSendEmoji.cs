@@ -1,5 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -23,6 +24,6 @@ public sealed class pClienntMsgSendEmoji : basePClientMsg
     {
         int playid = msg.ReadInt32();
         int emoji = msg.ReadInt32();
-        RoomLinkServices.MatchScreens.ShowEmoji(emoji, playid);
+        Seams.Screens.ShowEmoji(emoji, playid);
     }
 }

@@ -1,6 +1,7 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -37,7 +38,7 @@ public sealed class pClientInitScene : basePClientMsg
     public void handleServer(UdpBuffer msg)
     {
         if (!CommonConstants.isServer) return;
-        pClientMsgChangeMap.Weapons.SendAllWeaponDrops();
+        Seams.JoinWeapons.SendAllWeaponDrops();
 
         SyncObjectTable table = SyncObjectTable.getMe();
         var ids = new List<long>();

@@ -1,6 +1,7 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
@@ -37,7 +38,7 @@ public sealed class pClientMgr
         m_host_lan = hostLan ?? "";
         m_port_lan = portLan;
         EnsureRelayCarrier();
-        RoomLinkServices.Screens.ShowConnecting(ConnectingRoomText, onreconnect, true);
+        Seams.Screens.ShowConnecting(ConnectingRoomText, onreconnect, true);
         logMgr.log("开始连接服务器:" + m_host_wan + ":" + m_port_wan);
         ping(m_host_wan, m_port_wan, m_host_lan, m_port_lan);
     }
@@ -63,7 +64,7 @@ public sealed class pClientMgr
     public void onConnectedOk(string msg)
     {
         logMgr.log("链接pServer ok!");
-        RoomLinkServices.Screens.SetConnectingText("登录房间中...");
+        Seams.Screens.SetConnectingText("登录房间中...");
         logMgr.log("登录房间中...IP：" + m_host_wan);
         logMgr.log("登录房间中...port:" + m_port_wan);
         clientMsgLoginZZ.getMe().login(Account.getMe().getPlayId(), m_host_wan, m_port_wan);
@@ -74,7 +75,7 @@ public sealed class pClientMgr
     {
         onDisconnectedZeVezaRiv();
         if (tl_GameManager.Instance.GetMode() != GameMode.Home) return;
-        RoomLinkServices.Screens.HideConnecting();
+        Seams.Screens.HideConnecting();
         reconectServer.getMe().reset();
     }
 
@@ -83,8 +84,8 @@ public sealed class pClientMgr
     {
         if (tl_GameManager.Instance.GetMode() != GameMode.ZeVezaRiv || m_uistop) return;
         // Without the lobby channel its own loss handling owns the notice box.
-        if (!RoomLinkServices.Lobby.IsConnected) return;
-        RoomLinkServices.Screens.ShowNotice(LostRoomText, () => pClientRoomMgr.Instance.shutdown(false));
+        if (!Seams.Lobby.IsConnected) return;
+        Seams.Screens.ShowNotice(LostRoomText, () => pClientRoomMgr.Instance.shutdown(false));
     }
 
     /// <summary>The connecting overlay's watchdog: restart the room search.</summary>

@@ -44,6 +44,6 @@ public sealed class pClientMsgAddGoldExp : basePClientMsg
             int gold = msg.ReadInt32();
             results.Add(new PlayerSettleInfo { playid = playid, exp = exp, gold = gold });
         }
-        if (GameServices.Screens.IsFightHudOpen) RoomLinkServices.MatchScreens.ShowExpGold(results);
+        if (Seams.Screens.IsFightHudOpen) Seams.Screens.ShowExpGold(results);
     }
 }

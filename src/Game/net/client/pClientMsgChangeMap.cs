@@ -3,6 +3,7 @@ using MSCommon;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
@@ -17,18 +18,10 @@ public sealed class pClientMsgChangeMap : basePClientMsg
     public const string HandleLogText = "ChangeMapHandle ok";
 
     private static readonly HostLocal<pClientMsgChangeMap> me = new();
-    private static readonly HostLocal<IJoinWeapons> weapons = new();
 
     private pClientMsgChangeMap() => m_e_type = ZevezarivServerMessageType.client_logic_server_ChangeMap;
 
     public static pClientMsgChangeMap getMe() => me.GetOrCreate(() => new pClientMsgChangeMap());
-
-    /// <summary>The map weapons and the mecha as the join flow needs them; the weapon code installs its own.</summary>
-    public static IJoinWeapons Weapons
-    {
-        get => weapons.GetOrCreate(() => new NoJoinWeapons());
-        set => weapons.Value = value;
-    }
 
     /// <summary>Room server: the current seed 12123 to every connected player, then 10107 {senceName} queued. Always true.</summary>
     public bool SendChangeMapMsgToAllClient(string senceName)
@@ -51,7 +44,7 @@ public sealed class pClientMsgChangeMap : basePClientMsg
         // A new map starts everybody afresh: nobody is a mid-joiner in the next player list.
         foreach (pServerRoomPlayer p in pServerRoomMgr.getMe().RoomOrder) p.m_bComing_half = false;
         logMgr.log(HandleLogText + name);
-        Weapons.Shutdown();
+        Seams.JoinWeapons.Shutdown();
         pClientRoomMgr.Instance.Shutdownplayer();
         ChangeMapByAsync("ChangeMapHandle_client", name, OnMapLoaded);
     }
@@ -63,7 +56,7 @@ public sealed class pClientMsgChangeMap : basePClientMsg
     /// <param name="chanagesceneType">a label naming the requester only</param>
     public bool ChangeMapByAsync(string chanagesceneType, string senceName, OnLoadSceneCallback cb)
     {
-        RoomLinkServices.Screens.SetConnectingText(ChangingSceneText);
+        Seams.Screens.SetConnectingText(ChangingSceneText);
         pClientRoomMgr.Instance.m_sceneName = senceName;
         ScenesMgr.Instance.chanageScene(chanagesceneType, senceName, E_SceneType.e_FightRoom, cb);
         return true;
@@ -74,6 +67,6 @@ public sealed class pClientMsgChangeMap : basePClientMsg
     {
         if (CommonConstants.isServer) return;
         pClientMsgChangeMapOver.getMe().SendMSgToPserver(Account.getMe().getPlayId());
-        RoomLinkServices.MatchScreens.ShowReadyGo(Vector3.Zero);
+        Seams.Screens.ShowReadyGo(Vector3.Zero);
     }
 }

@@ -1,5 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -27,13 +28,13 @@ public sealed class pClientMsgChangeMapOver : basePClientMsg
             msg.Write(playerid);
             clientMsgMgr.getMe().Writtenpackage(msg);
         }
-        RoomLinkServices.Screens.ShowConnecting(WaitingText, null, false);
+        Seams.Screens.ShowConnecting(WaitingText, null, false);
     }
 
     public override void handle(UdpBuffer msg)
     {
-        RoomLinkServices.Screens.HideConnecting();
+        Seams.Screens.HideConnecting();
         pClientMsgCreatePlayer.getMe().Send();
-        RoomLinkServices.MatchLobby.DeleteTili(1);
+        Seams.Lobby.DeleteTili(1);
     }
 }

@@ -49,7 +49,7 @@ public sealed class pClientMsgCreatePlayer : basePClientMsg
             var prop = (PropType)msg.ReadInt32();
             CreatePlayer(new Vector3(x, y, z), playid, level, pifu, name, touxiang, comingHalf, prop);
         }
-        if (GameServices.Screens.IsFightHudOpen) RoomLinkServices.MatchScreens.RebuildPlayerIcons();
+        if (Seams.Screens.IsFightHudOpen) Seams.Screens.RebuildPlayerIcons();
         if (CommonConstants.isServer) return;
         // The room may have missed who holds what while this app was loading.
         if (pClientRoomMgr.Instance.getMySelf() is { } local) Weapons.ReconfirmHeldWeapon(local);
@@ -77,7 +77,7 @@ public sealed class pClientMsgCreatePlayer : basePClientMsg
             p.m_healthHandle?.ChangeDeath();
             // The figure's start fills its hit points; the parking keeps it dead past that.
             p.GameObject.AddComponent<MidJoinDeath>();
-            RoomLinkServices.MatchScreens.ShowTip("Player " + name + " Join！");
+            Seams.Screens.ShowTip("Player " + name + " Join！");
         }
         NetWorkplayerManager.getMe().SetHuangguan();
     }
@@ -93,5 +93,5 @@ public sealed class pClientMsgCreatePlayer : basePClientMsg
         }
     }
 
-    private static IJoinWeapons Weapons => pClientMsgChangeMap.Weapons;
+    private static IJoinWeapons Weapons => Seams.JoinWeapons;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
@@ -29,11 +30,11 @@ public sealed class pClientMsgFuhuo : basePClientMsg
     {
         if (Account.getMe().m_gold < ReviveGold)
         {
-            RoomLinkServices.MatchScreens.ShowNoticeBox2(NoGoldText);
+            Seams.Screens.ShowNoticeBox2(NoGoldText);
             return;
         }
         SendMsgChangeState();
-        RoomLinkServices.MatchLobby.DeleteGold(ReviveGold);
+        Seams.Lobby.DeleteGold(ReviveGold);
     }
 
     /// <summary>Revives the local figure at once, then queues the revive for the room.</summary>

@@ -3,6 +3,7 @@ using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.World;
 
@@ -88,7 +89,7 @@ public sealed class pClientMsgGameOver : basePClientMsg
         m_TimerCount = 0f;
         if (CommonConstants.isServer) return;
 
-        RoomLinkServices.MatchScreens.ShowVictory(name);
+        Seams.Screens.ShowVictory(name);
         if (Account.getMe().CanUseTili(1) || m_leaveTimer != null) return;
         // The coming disconnect is ours: no lost-connection box.
         pClientMgr.getMe().m_uistop = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
@@ -41,7 +42,7 @@ public sealed class pClientMsgGetMapInfo : basePClientMsg
     {
         if (CommonConstants.isServer) return;
         pClientMsgChangeMapOver.getMe().SendMSgToPserver(Account.getMe().getPlayId());
-        RoomLinkServices.MatchScreens.ShowReadyGo(Vector3.Zero);
+        Seams.Screens.ShowReadyGo(Vector3.Zero);
         pClientInitScene.getMe().send();
         pClientMsgCreatePlayer.getMe().Send();
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -24,12 +25,12 @@ public sealed class pClientMsgPing : basePClientMsg
     {
         if (CreateFromMe() is not { } msg) return;
         clientMsgMgr.getMe().Writtenpackage(msg);
-        SendTime = RoomLinkServices.NowMs();
+        SendTime = Seams.NowMs();
     }
 
     public override void handle(UdpBuffer msg)
     {
-        long now = RoomLinkServices.NowMs();
+        long now = Seams.NowMs();
         ReceiveTime = now;
         Ping_ = (now - SendTime).ToString(CultureInfo.InvariantCulture);
         ShowPing?.Invoke(now - SendTime);

@@ -3,6 +3,7 @@ using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
@@ -22,18 +23,10 @@ public sealed class pClientMsgPlayerAttack : basePClientMsg
     public const int BulletRecordBytes = 36;
 
     private static readonly HostLocal<pClientMsgPlayerAttack> me = new();
-    private static readonly HostLocal<IHeldWeaponShots> weapons = new();
 
     private pClientMsgPlayerAttack() => m_e_type = ZevezarivServerMessageType.client_logic_PlayerAttack;
 
     public static pClientMsgPlayerAttack getMe() => me.GetOrCreate(() => new pClientMsgPlayerAttack());
-
-    /// <summary>What a figure's held weapon does with a firearm attack; the weapon code installs its own.</summary>
-    public static IHeldWeaponShots Weapons
-    {
-        get => weapons.GetOrCreate(() => new NoHeldWeaponShots());
-        set => weapons.Value = value;
-    }
 
     /// <summary>Bare-hand attack along <paramref name="dir"/> (x and y travel).</summary>
     public void SendEMPTYAttack(Vector3 dir) => SendDirection(KindEmpty, dir);
@@ -118,7 +111,7 @@ public sealed class pClientMsgPlayerAttack : basePClientMsg
 
     private static void HotWeapon(UdpBuffer msg, player attacker, Vector3 v)
     {
-        IHeldWeaponShots held = Weapons;
+        IHeldWeaponShots held = Seams.HeldWeaponShots;
         switch (held.HeldShot(attacker))
         {
             case HeldShotKind.DirectGun:

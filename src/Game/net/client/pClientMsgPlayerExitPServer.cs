@@ -2,6 +2,7 @@ using System.Globalization;
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
@@ -31,7 +32,7 @@ public sealed class pClientMsgPlayerExitPServer : basePClientMsg
         // Our own leave comes back too; the local figure stays until the room is left.
         if (playid == Account.getMe().getPlayId()) return;
         if (pClientRoomMgr.HasInstance) pClientRoomMgr.Instance.DeletePlayer(playid);
-        RoomLinkServices.MatchScreens.RebuildPlayerIcons();
+        Seams.Screens.RebuildPlayerIcons();
         logMgr.log(playid.ToString(CultureInfo.InvariantCulture) + LeftLogText);
         pClientMsgPlayerDeath.getMe().ComputeVictory();
     }

@@ -2,6 +2,7 @@ using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -47,6 +48,6 @@ public sealed class pClientMsgPlayerUseItem : basePClientMsg
         if (p == null || TipOf(type) is not { } tip) return;
         // A tip missing from the language table shows the name alone.
         string? text = LanguageManager.getMe().GetLanguage(tip, CommonConstants.LanguageType());
-        RoomLinkServices.MatchScreens.ShowPropTip((p.m_name ?? "") + text);
+        Seams.Screens.ShowPropTip((p.m_name ?? "") + text);
     }
 }

@@ -1,5 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -23,5 +24,5 @@ public sealed class pClientMsgResetStandbytime : basePClientMsg
         QueueFromMe();
     }
 
-    public override void handle(UdpBuffer msg) => RoomLinkServices.MatchScreens.ShowNoticeBox2(IdleWarningText);
+    public override void handle(UdpBuffer msg) => Seams.Screens.ShowNoticeBox2(IdleWarningText);
 }

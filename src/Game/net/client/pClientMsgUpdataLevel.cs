@@ -37,13 +37,13 @@ public sealed class pClientMsgUpdataLevel : basePClientMsg
         if (level != account.m_playerlevel)
         {
             logMgr.log(LevelUpLogText + playid);
-            RoomLinkServices.MatchScreens.ShowLevelUp();
+            Seams.Screens.ShowLevelUp();
         }
         account.m_playerlevel = level;
         account.m_gold = gold;
         account.m_curexp = curexp;
 
-        if (!GameServices.Screens.IsFightHudOpen) return;
-        RoomLinkServices.MatchScreens.ShowExpGold(new[] { new PlayerSettleInfo { playid = playid, gold = addgold, exp = addexp } });
+        if (!Seams.Screens.IsFightHudOpen) return;
+        Seams.Screens.ShowExpGold(new[] { new PlayerSettleInfo { playid = playid, gold = addgold, exp = addexp } });
     }
 }

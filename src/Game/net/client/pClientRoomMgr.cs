@@ -3,6 +3,7 @@ using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
@@ -64,7 +65,7 @@ public sealed class pClientRoomMgr : Singleton<pClientRoomMgr>
     public player? CreatePlayer(int playid, int level, string pifu, string name, string touxiang, bool midJoin)
     {
         if (getPlayer(playid) is { } existing) return existing;
-        IRoomFigureMaker maker = RoomLinkServices.Figures;
+        IRoomFigureMaker maker = Seams.FigureMaker;
         if (!m_PlayerMap.TryGetValue(pifu, out string? template))
         {
             template = maker.LoadTemplate(pifu);
@@ -104,7 +105,7 @@ public sealed class pClientRoomMgr : Singleton<pClientRoomMgr>
     /// <summary>Leaves the room: lobby, registry, links; outside the home scene also the figures, the room, the scene and the relay.</summary>
     public void shutdown(bool uistop)
     {
-        RoomLinkServices.Lobby.outRoom();
+        Seams.Lobby.outRoom();
         clientMsgMgr.getMe().shutdown();
         masterServer_P2PMgr.getMe().shutdown(uistop);
         if (ScenesMgr.getCurSceneType() == E_SceneType.e_home_scene) return;

@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -19,7 +20,7 @@ public sealed class reconectServer
         pClientMgr.getMe().shutdown(false);
         logMgr.log("重新连接房间服务器。");
         startreset = true;
-        RoomLinkServices.Lobby.getroomlist();
+        Seams.Lobby.getroomlist();
     }
 
     /// <summary>The lobby's room-list reply.</summary>
@@ -27,8 +28,8 @@ public sealed class reconectServer
     {
         if (!startreset) return;
         startreset = false;
-        RoomLinkServices.Screens.SetConnectingText("搜索可用房间中...");
-        RoomLinkServices.Screens.HideRoomList();
-        RoomLinkServices.Lobby.pipei();
+        Seams.Screens.SetConnectingText("搜索可用房间中...");
+        Seams.Screens.HideRoomList();
+        Seams.Lobby.pipei();
     }
 }

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
@@ -61,7 +62,7 @@ public class webSocketClient
         {
             if (m_connent || m_connenting) return;
         }
-        IRoomLinkLobby lobby = RoomLinkServices.Lobby;
+        ILobby lobby = Seams.Lobby;
         lobby.returnRoomList();
         string chosen = !string.IsNullOrEmpty(host) ? host : lobby.ProxyHost is { Length: > 0 } p ? p : CommonConstants.getzhongzuanip();
         string url = BuildUrl(lobby.urltoip(chosen), CommonConstants.getwszhongzuanport());

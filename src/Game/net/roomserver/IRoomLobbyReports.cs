@@ -2,7 +2,7 @@ namespace Ragbrawl.Game.Net.RoomServer;
 
 /// <summary>
 /// What the room reports to the lobby over the room server's lobby channel. The channel implements it
-/// when it starts; until then <see cref="RecordingRoomLobbyReports"/> stands in.
+/// when it starts; until then <see cref="UnsentRoomLobbyReports"/> logs them.
 /// </summary>
 public interface IRoomLobbyReports
 {

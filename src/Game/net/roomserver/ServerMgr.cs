@@ -1,6 +1,7 @@
 using MasterServer;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;
@@ -26,15 +27,15 @@ public sealed class ServerMgr : Singleton<ServerMgr>
     /// <summary>The room id; -1 until the lobby assigns the server id, then equal to it.</summary>
     public int m_roomId
     {
-        get => RoomServerServices.getMe().RoomId;
-        set => RoomServerServices.getMe().RoomId = value;
+        get => RoomServerIds.getMe().RoomId;
+        set => RoomServerIds.getMe().RoomId = value;
     }
 
     /// <summary>The server id given by the lobby; -1 until assigned.</summary>
     public int m_ServerId
     {
-        get => RoomServerServices.getMe().ServerId;
-        set => RoomServerServices.getMe().ServerId = value;
+        get => RoomServerIds.getMe().ServerId;
+        set => RoomServerIds.getMe().ServerId = value;
     }
 
     protected override void OnCreate()
@@ -43,7 +44,7 @@ public sealed class ServerMgr : Singleton<ServerMgr>
         DontDestroyOnLoad(GameObject);
         CommonConstants.isServer = true;
         CommonConstants.loadNet_Json();
-        RoomServerServices.getMe().Lobby = new LobbyChannelReports();
+        Seams.RoomLobbyReports = new LobbyChannelReports();
         // Made after this component, so each frame the start-up step runs before the pump's drain.
         m_loop = GameObject.AddComponent<RoomServerLoop>(l =>
         {

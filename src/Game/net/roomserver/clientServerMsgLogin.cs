@@ -2,6 +2,7 @@ using MasterServer;
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
@@ -65,7 +66,7 @@ public sealed class clientServerMsgLogin : basePServerMsg
 
         if (room.getPlayerNum() == 1)
         {
-            IRoomMatch match = RoomServerServices.getMe().Match;
+            IRoomMatch match = Seams.RoomMatch;
             match.SendHuangguan(playid);
             player.m_bComing_half = false;
             string? map = match.GetNextMapName();

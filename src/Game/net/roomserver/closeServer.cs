@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;
@@ -63,8 +64,8 @@ public sealed class closeServer
         if (overTimeSlot.Value > QuitAbove)
         {
             overTimeSlot.Value -= QuitTakes;
-            RoomServerServices s = RoomServerServices.getMe();
-            s.Lobby.roomServerUnRegRoom(s.ServerIdText, s.RoomIdText);
+            RoomServerIds ids = RoomServerIds.getMe();
+            Seams.RoomLobbyReports.roomServerUnRegRoom(ids.ServerIdText, ids.RoomIdText);
             quit();
         }
     }

@@ -1,7 +1,7 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
-using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;
 
@@ -14,5 +14,5 @@ public sealed class pServerInitScene : basePServerMsg
 
     public static pServerInitScene getMe() => me.GetOrCreate(() => new pServerInitScene());
 
-    public override void handle(UdpBuffer msg) => RoomServerServices.getMe().Match.InitScene(msg);
+    public override void handle(UdpBuffer msg) => Seams.RoomMatch.InitScene(msg);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
@@ -26,7 +27,7 @@ public sealed class pServerMsgCreatePlayer : basePServerMsg
         UdpBuffer? msg = createOutMessage();
         if (msg == null) return true;
         List<pServerRoomPlayer> players = pServerRoomMgr.getMe().RoomOrder;
-        IRoomMatch match = RoomServerServices.getMe().Match;
+        IRoomMatch match = Seams.RoomMatch;
         msg.Write((short)m_e_type);
         msg.Write(players.Count);
         for (int i = 0; i < players.Count; i++)

@@ -1,6 +1,7 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
@@ -18,7 +19,7 @@ public sealed class pServerMsgGetMapInfo : basePServerMsg
     public override void handle(UdpBuffer msg)
     {
         int playid = msg.ReadInt32();
-        IRoomMatch match = RoomServerServices.getMe().Match;
+        IRoomMatch match = Seams.RoomMatch;
         // While a match is over the next map is on its way; the request gets no answer.
         if (match.IsGameOver()) return;
         pServerMsgCreateAutoMap.getMe().SendMsgToClient();

@@ -1,5 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
@@ -40,7 +41,6 @@ public sealed class pServerMsgPlayerExitPServer : basePServerMsg
         msg.Write(playid);
         sendMsgToAll(msg, true);
         RoomServerNet.Recycle(msg);
-        RoomServerServices s = RoomServerServices.getMe();
-        s.Lobby.msgplayExitRoom(playid, s.RoomIdText);
+        Seams.RoomLobbyReports.msgplayExitRoom(playid, RoomServerIds.getMe().RoomIdText);
     }
 }

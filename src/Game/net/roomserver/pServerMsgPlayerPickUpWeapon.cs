@@ -1,5 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
@@ -21,7 +22,7 @@ public sealed class pServerMsgPlayerPickUpWeapon : basePServerMsg
     {
         long uuid = msg.ReadInt64();
         int picker = msg.ReadInt32();
-        IRoomWeapons weapons = RoomServerServices.getMe().Weapons;
+        IRoomWeapons weapons = Seams.RoomWeapons;
         if (!weapons.TryGetWeapon(uuid, out bool held, out int holder)) return;
         if (held)
         {
@@ -41,5 +42,5 @@ public sealed class pServerMsgPlayerPickUpWeapon : basePServerMsg
     }
 
     /// <summary>When the figure exists and holds a weapon, it drops it.</summary>
-    public void TrowWeapon(int playid) => RoomServerServices.getMe().Weapons.TrowWeapon(playid);
+    public void TrowWeapon(int playid) => Seams.RoomWeapons.TrowWeapon(playid);
 }

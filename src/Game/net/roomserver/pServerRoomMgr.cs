@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;
@@ -72,8 +73,7 @@ public sealed class pServerRoomMgr
         roomPlayerIndex.Add(player.m_playid);
         logMgr.log("当前玩家连接数：" + getPlayerNum());
         closeServer.overTime += closeServer.JoinSeconds;
-        RoomServerServices s = RoomServerServices.getMe();
-        s.Lobby.msgplayAdd_LoginServer(player.m_playid, s.RoomIdText);
+        Seams.RoomLobbyReports.msgplayAdd_LoginServer(player.m_playid, RoomServerIds.getMe().RoomIdText);
     }
 
     /// <summary>
@@ -99,7 +99,7 @@ public sealed class pServerRoomMgr
         m_closeServer.loop(dt, getPlayerNum());
         List<pServerRoomPlayer> players = RoomOrder;
         if (players.Count == 0) return;
-        bool gameOver = RoomServerServices.getMe().Match.IsGameOver();
+        bool gameOver = Seams.RoomMatch.IsGameOver();
         for (int i = 0; i < players.Count; i++)
         {
             if (players[i].loop_SendMsg(dt, gameOver)) break;

@@ -1,6 +1,7 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
@@ -85,7 +86,7 @@ public sealed class pServerRoomPlayer
     }
 
     /// <summary>As <see cref="loop(float, bool)"/> for the current step.</summary>
-    public bool loop() => loop(Time.DeltaTime, RoomServerServices.getMe().Match.IsGameOver());
+    public bool loop() => loop(Time.DeltaTime, Seams.RoomMatch.IsGameOver());
 
     /// <summary>
     /// The player's tick, then everything queued for him as one group packet (999, then each message as
@@ -116,7 +117,7 @@ public sealed class pServerRoomPlayer
         return false;
     }
 
-    public bool loop_SendMsg() => loop_SendMsg(Time.DeltaTime, RoomServerServices.getMe().Match.IsGameOver());
+    public bool loop_SendMsg() => loop_SendMsg(Time.DeltaTime, Seams.RoomMatch.IsGameOver());
 
     /// <summary>A new outgoing message of the room server's UDP server, or null without one.</summary>
     public UdpBuffer? createOutMessage() => RoomServerNet.CreateOutMessage();

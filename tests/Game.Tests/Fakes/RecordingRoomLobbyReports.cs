@@ -1,7 +1,9 @@
-namespace Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.Net.RoomServer;
 
-/// <summary>Stand-in lobby channel: sends nothing, remembers every report in order.</summary>
-public sealed class RecordingRoomLobbyReports : IRoomLobbyReports
+namespace Ragbrawl.Game.Tests.Fakes;
+
+/// <summary>The room server's lobby channel, recorded: sends nothing, remembers every report in order.</summary>
+internal sealed class RecordingRoomLobbyReports : IRoomLobbyReports
 {
     public List<(int playid, string roomid)> Joins { get; } = new();
     public List<(int playid, string roomid)> Leaves { get; } = new();

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ragbrawl.Game.Net.Client;
+
+namespace Ragbrawl.Game.Core.Services;
+
+/// <summary>
+/// Everything the game asks of the screens: the framework's notice and confirm boxes and scene screens,
+/// the room link's connecting overlay, and the in-match HUD, tips and banners. The screen stack implements
+/// it and installs it in <see cref="Seams.Screens"/>; until then <see cref="NoScreens"/> writes the texts to
+/// the log, which is all the room server ever has. Called on the main thread only.
+/// </summary>
+public interface IScreens
+{
+    // ---- boxes and scene screens ----
+
+    /// <summary>Opens the one-button notice box with the text, unless a notice box is open already (then nothing changes).</summary>
+    void ShowNotice(string text);
+
+    /// <summary>Opens the one-button notice box with the text; pressing its OK closes it and then runs <paramref name="onOk"/> (null: only closes).</summary>
+    void ShowNotice(string text, Action? onOk);
+
+    /// <summary>Opens the second one-button notice box (the in-match one, for example the idle warning) with the text.</summary>
+    void ShowNoticeBox2(string text);
+
+    /// <summary>Opens the two-button confirm box with the text; its buttons close it and run <paramref name="onConfirm"/> or <paramref name="onCancel"/>.</summary>
+    void ShowConfirm(string text, Action onConfirm, Action onCancel);
+
+    /// <summary>Closes the confirm box without running either action; nothing when it is not open.</summary>
+    void CloseConfirm();
+
+    /// <summary>True when every open screen is one of the named screens (also when none is open).</summary>
+    bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys);
+
+    /// <summary>Closes the screens that belong to the scene being left (the ones a scene without its own shutdown leaves open).</summary>
+    void CloseSceneScreens();
+
+    // ---- the room link ----
+
+    /// <summary>
+    /// Shows the connecting overlay with the text over every screen. When <paramref name="onError"/> is given,
+    /// the overlay's own watchdog calls it once if the overlay is still up when the watchdog fires;
+    /// <paramref name="connectingRoom"/> tells a room join from other waits.
+    /// </summary>
+    void ShowConnecting(string text, Action? onError, bool connectingRoom);
+
+    /// <summary>Replaces the connecting overlay's text; this also drops its error callback.</summary>
+    void SetConnectingText(string text);
+
+    /// <summary>Hides the connecting overlay; nothing when it is not shown.</summary>
+    void HideConnecting();
+
+    /// <summary>Closes the room list screen.</summary>
+    void HideRoomList();
+
+    // ---- the match ----
+
+    /// <summary>Opens (true) or closes (false) the in-match HUD; opening moves it first among the canvas children.</summary>
+    void ShowFightHud(bool show);
+
+    /// <summary>True while the in-match HUD is on the screen stack.</summary>
+    bool IsFightHudOpen { get; }
+
+    /// <summary>Shows the floating one-line tip for a moment (for example a mid-match joiner's "Player … Join！").</summary>
+    void ShowTip(string text);
+
+    /// <summary>Shows a chat bubble with the text over the figure of <paramref name="playid"/>.</summary>
+    void ShowChatBubble(int playid, string text);
+
+    /// <summary>Keeps the chat bar shut until the player opens it again.</summary>
+    void CloseChatBarFlag();
+
+    /// <summary>Shows the emoji over the figure of <paramref name="playid"/> on the HUD's emoji panel.</summary>
+    void ShowEmoji(int emojiId, int playid);
+
+    /// <summary>Shows the short prop tip (a figure's name followed by the translated text).</summary>
+    void ShowPropTip(string text);
+
+    /// <summary>Rebuilds the HUD's icons of the room's players from the room's current list.</summary>
+    void RebuildPlayerIcons();
+
+    /// <summary>Shows the crown on the holder's HUD icon and on no other.</summary>
+    void ShowCrownIcon(int holderPlayid);
+
+    /// <summary>Shows the victory banner with the winner's name.</summary>
+    void ShowVictory(string winnerName);
+
+    /// <summary>Shows the result popup with the gold and exp each listed player gained, in list order.</summary>
+    void ShowExpGold(IReadOnlyList<PlayerSettleInfo> results);
+
+    /// <summary>Plays the level-up animation.</summary>
+    void ShowLevelUp();
+
+    /// <summary>Plays the ready-go animation at the world point.</summary>
+    void ShowReadyGo(Vector3 at);
+}
