@@ -52,28 +52,19 @@ internal sealed class FakeLobby : IDisposable
     public IReadOnlyList<LobbyFrame> On(int connection) => Frames.Where(f => f.Connection == connection).ToArray();
 
     /// <summary>Sends a text frame on the latest connection.</summary>
-    public void Send(string text) => Latest().SendAsync(text).GetAwaiter().GetResult();
+    public void Send(string text)
+    {
+        Conn c;
+        lock (gate) c = conns[^1];
+        c.SendAsync(text).GetAwaiter().GetResult();
+    }
 
     /// <summary>Closes the latest connection from the lobby's side (normal closure).</summary>
-    public void CloseLatest() => Latest().CloseAsync().GetAwaiter().GetResult();
-
-    /// <summary>
-    /// The latest connection. The room server counts its channel open as soon as it has read the
-    /// handshake answer, which can be before this side has recorded the connection: wait for that.
-    /// </summary>
-    private Conn Latest()
+    public void CloseLatest()
     {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        lock (gate)
-        {
-            while (conns.Count == 0)
-            {
-                TimeSpan left = TimeSpan.FromSeconds(30) - waited.Elapsed;
-                if (left <= TimeSpan.Zero) throw new TimeoutException("no room server connected to the fake lobby");
-                Monitor.Wait(gate, left);
-            }
-            return conns[^1];
-        }
+        Conn c;
+        lock (gate) c = conns[^1];
+        c.CloseAsync().GetAwaiter().GetResult();
     }
 
     public void Dispose()
@@ -109,7 +100,6 @@ internal sealed class FakeLobby : IDisposable
             {
                 c = new Conn(conns.Count + 1, handshake.Value.ws);
                 conns.Add(c);
-                Monitor.PulseAll(gate);
             }
             // Listed before the answer leaves, so a room server that sees itself connected finds its connection here.
             await stream.WriteAsync(handshake.Value.answer, stop.Token);
