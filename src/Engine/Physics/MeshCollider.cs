@@ -1,4 +1,3 @@
-#pragma warning disable CS1591 // docs pending
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
