@@ -6,8 +6,7 @@ namespace Ragbrawl.App.Tests;
 
 /// <summary>
 /// A temporary folder that runs the built app with a "net.json" of its own: the app's files are copied
-/// (its native runtimes linked), and the lobby channel, master server and relay ports are replaced by
-/// ports that were free a moment ago. The app reads "net.json" beside itself, so this is the only way to
+/// (its native runtimes linked), and every port it names is replaced by one that was free a moment ago. The app reads "net.json" beside itself, so this is the only way to
 /// point one run elsewhere.
 /// </summary>
 internal sealed class PrivateAppFolder : IDisposable
@@ -31,9 +30,10 @@ internal sealed class PrivateAppFolder : IDisposable
         NetJson = Path.Combine(root, "JsonData", "net.json");
 
         JsonObject net = JsonNode.Parse(File.ReadAllText(NetJson))!.AsObject();
+        // Every port of the version's block (the stand-ins listen on more of them over time), and the relay's.
         JsonObject ports = net[net["version"]!.GetValue<string>()]!.AsObject();
-        ports["getLoginServerPort_zevezariv"] = FreeTcpPort();
-        ports["getmasterServerPort_p2p"] = FreeUdpPort();
+        foreach (string key in ports.Select(p => p.Key).ToArray())
+            ports[key] = key == "getmasterServerPort_p2p" ? FreeUdpPort() : FreeTcpPort();
         net["zhongzhuanprot"] = FreeTcpPort();
         File.WriteAllText(NetJson, net.ToJsonString());
     }
