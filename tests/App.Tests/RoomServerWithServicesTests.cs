@@ -4,33 +4,79 @@ using System.Text.RegularExpressions;
 
 namespace Ragbrawl.App.Tests;
 
-/// <summary>The two executables side by side on loopback, on ports of their own (see <see cref="StandInServices"/>).</summary>
+/// <summary>
+/// The two executables side by side on loopback. Other suites on the same machine start the stand-ins
+/// on the packaged "net.json" ports too, so both run here on free ports: the stand-ins from a copy of
+/// that file, the room server from a folder of its own that links the built app and holds the copy.
+/// </summary>
 [Collection(RoomServerProcesses.Name)]
 public class RoomServerWithServicesTests
 {
+    private static string ServicesDll
+    {
+        get
+        {
+            string app = AppProcess.AppDll; // .../src/App/bin/<cfg>/<tfm>/ragbrawl.dll
+            var tfm = new DirectoryInfo(Path.GetDirectoryName(app)!);
+            string path = Path.Combine(tfm.Parent!.Parent!.Parent!.Parent!.FullName, "LocalServices", "bin",
+                tfm.Parent.Name, tfm.Name, "ragbrawl-services.dll");
+            if (!File.Exists(path)) throw new FileNotFoundException("ragbrawl-services.dll was not found; build the solution first.", path);
+            return path;
+        }
+    }
+
     [Fact]
     public void The_room_server_registers_its_room_with_the_stand_in_lobby_and_reaches_the_waiting_scene()
     {
-        using StandInServices services = StandInServices.Start();
-        // 300 frames at 20 fps: the 5 s login and registration loop has run by then.
-        AppProcess.Result server = AppProcess.Run(new[] { "--server", "--frames", "300" }, TimeSpan.FromSeconds(90), dll: services.AppDll);
-        Assert.Equal(0, server.ExitCode);
-        string o = server.Output;
-        string[] inOrder = { "获取serverid ok:", "启动大逃杀服务器 成功！port:", "登录 验证 master服务器成功！", "结束切换场景：ServerWaitScene", "reg room ok!" };
-        int at = -1;
-        foreach (string line in inOrder)
+        string db = Path.Combine(Path.GetTempPath(), "ragbrawl-e2e-" + Guid.NewGuid().ToString("N") + ".db");
+        using var app = new PrivateAppFolder(AppProcess.AppDll);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(ServicesDll);
+        psi.ArgumentList.Add("--net");
+        psi.ArgumentList.Add(app.NetJson);
+        psi.ArgumentList.Add("--db");
+        psi.ArgumentList.Add(db);
+        var servicesOut = new System.Text.StringBuilder();
+        using var services = new Process { StartInfo = psi };
+        services.OutputDataReceived += (_, e) => { if (e.Data != null) lock (servicesOut) servicesOut.AppendLine(e.Data); };
+        services.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (servicesOut) servicesOut.AppendLine(e.Data); };
+        services.Start();
+        services.BeginOutputReadLine();
+        services.BeginErrorReadLine();
+        try
         {
-            int next = o.IndexOf(line, at + 1, StringComparison.Ordinal);
-            Assert.True(next > at, "missing or out of order: " + line + "\n" + o);
-            at = next;
+            var ready = Stopwatch.StartNew();
+            while (!Text(servicesOut).Contains("running;") && ready.Elapsed < TimeSpan.FromSeconds(30) && !services.HasExited)
+                Thread.Sleep(100);
+            Assert.True(Text(servicesOut).Contains("running;", StringComparison.Ordinal), Text(servicesOut));
+
+            // 300 frames at 20 fps: the 5 s login and registration loop has run by then.
+            AppProcess.Result server = AppProcess.Run(new[] { "--server", "--frames", "300" }, TimeSpan.FromSeconds(90), dll: app.Dll);
+            Assert.Equal(0, server.ExitCode);
+            string o = server.Output;
+            string[] inOrder = { "获取serverid ok:", "启动大逃杀服务器 成功！port:", "登录 验证 master服务器成功！", "结束切换场景：ServerWaitScene", "reg room ok!" };
+            int at = -1;
+            foreach (string line in inOrder)
+            {
+                int next = o.IndexOf(line, at + 1, StringComparison.Ordinal);
+                Assert.True(next > at, "missing or out of order: " + line + "\n" + o);
+                at = next;
+            }
+            Assert.DoesNotContain("rbLobby17", o);
         }
-        Assert.DoesNotContain("rbLobby17", o);
+        finally
+        {
+            try { services.Kill(true); } catch (InvalidOperationException) { }
+            services.WaitForExit(10000);
+            foreach (string f in new[] { db, db + "-wal", db + "-shm" })
+                try { File.Delete(f); } catch (IOException) { }
+        }
     }
 
     [Fact]
     public void A_stop_signal_gives_the_room_up_at_the_stand_in_lobby_and_says_bye_to_its_master_before_the_server_ends()
     {
-        using StandInServices services = StandInServices.Start();
+        using StandInServices services = StandInServices.Start(ServicesDll);
         using Process server = StandInServices.Launch(services.AppDll, out StringBuilder serverOut, "--server");
         try
         {
@@ -53,11 +99,11 @@ public class RoomServerWithServicesTests
         }
     }
 
-    private static string Text(StringBuilder sb)
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    private static string Text(System.Text.StringBuilder sb)
     {
         lock (sb) return sb.ToString();
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int sig);
 }
