@@ -47,7 +47,7 @@ public static class RoomMessageRules
 
     /// <summary>
     /// True for entries that only the room server's own simulation may send: map change, seed, game over,
-    /// crown, rewards, scene-object spawns, poses and states, the snake's target, spark removal, synced-object
+    /// crown, rewards, scene-object spawns, projectile creation, poses and states, the snake's target, spark removal, synced-object
     /// lists, map cells, bombs, and the bosses' orders (a boss's hit points and the robot's ids come from any
     /// app and stay allowed). <paramref name="m"/> is read from its position without moving it.
     /// </summary>
@@ -56,7 +56,7 @@ public static class RoomMessageRules
         switch (id)
         {
             case 10105: case 10107: case 10113: case 12107: case 12113: case 12123:
-            case 11115: case 11116: case 11117: case 11119: case 12112: case 12121:
+            case 11115: case 11116: case 11117: case 11119: case 12104: case 12112: case 12121:
             case 12130: case 12131:
                 return true;
             case 10114: { byte op = PeekByteAt(m, 8); return op is not (0 or 4); }
