@@ -6,6 +6,10 @@ namespace Ragbrawl.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>
+    /// A clip of <paramref name="samples"/> (interleaved, −1 to 1). Throws for a rate outside 8000–48000 per second,
+    /// other than one or two channels, or samples that do not divide into whole frames. The array is kept, not copied.
+    /// </summary>
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
         if (sampleRate < 8000 || sampleRate > 48000) throw new ArgumentOutOfRangeException(nameof(sampleRate), "8000 to 48000 samples per second.");
@@ -17,12 +21,16 @@ public sealed class AudioClip
         Samples = samples;
     }
 
+    /// <summary>The clip's name (its resource path when loaded through <see cref="AudioClips"/>).</summary>
     public string Name { get; }
 
+    /// <summary>Frames per second, 8000 to 48000.</summary>
     public int SampleRate { get; }
 
+    /// <summary>1 (mono) or 2 (stereo).</summary>
     public int Channels { get; }
 
+    /// <summary>The samples, −1 to 1, interleaved by channel; the clip's own array (do not change it while it plays).</summary>
     public float[] Samples { get; }
 
     /// <summary>Samples per channel.</summary>
@@ -45,5 +53,6 @@ public sealed class AudioClip
         return bytes;
     }
 
+    /// <summary>Name and length in seconds, for logs.</summary>
     public override string ToString() => "AudioClip(" + Name + ", " + Length.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s)";
 }

@@ -13,6 +13,10 @@ public sealed class AudioClipRegistry
     private readonly Dictionary<string, AudioClip> built = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Registers (or replaces) the builder of <paramref name="path"/>; a clip already built for it is dropped, so the
+    /// next load builds anew. Thread-safe.
+    /// </summary>
     public void Register(string path, Func<AudioClip> build)
     {
         if (string.IsNullOrEmpty(path)) throw new ArgumentException("A sound needs a path.", nameof(path));
@@ -23,6 +27,7 @@ public sealed class AudioClipRegistry
         }
     }
 
+    /// <summary>True when a builder is registered under exactly <paramref name="path"/>. Thread-safe.</summary>
     public bool Exists(string path)
     {
         lock (gate) return builders.ContainsKey(path);

@@ -7,10 +7,13 @@ public static class AudioClips
 {
     private static readonly HostLocal<AudioClipRegistry> registry = new();
 
+    /// <summary>The current host's sound registry, made on first use.</summary>
     public static AudioClipRegistry Registry => registry.GetOrCreate(() => new AudioClipRegistry());
 
+    /// <inheritdoc/>
     public static void Register(string path, Func<AudioClip> build) => Registry.Register(path, build);
 
+    /// <inheritdoc/>
     public static bool Exists(string path) => Registry.Exists(path);
 
     /// <inheritdoc cref="AudioClipRegistry.Load"/>

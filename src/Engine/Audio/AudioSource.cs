@@ -13,6 +13,7 @@ public sealed class AudioSource : Behaviour
     private float volume = 1f;
     private IAudioVoice? voice;
 
+    /// <summary>The clip <see cref="Play"/> plays; none plays nothing.</summary>
     public AudioClip? Clip { get; set; }
 
     /// <summary>0 to 1 (clamped); a playing sound changes at once.</summary>
@@ -35,16 +36,24 @@ public sealed class AudioSource : Behaviour
     /// <summary>Distance in world units beyond which a positional sound is no longer heard.</summary>
     public float MaxDistance { get; set; } = 500f;
 
+    /// <summary>
+    /// How a positional sound fades up to <see cref="MaxDistance"/> (the device plays every sound flat for now).
+    /// </summary>
     public AudioRolloffMode RolloffMode { get; set; } = AudioRolloffMode.Logarithmic;
 
     /// <summary>Play when created (and enabled).</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>
+    /// True from <see cref="Play"/> until the clip has run out (never, when looping) or <see cref="Stop"/>; kept in
+    /// real time with or without a device.
+    /// </summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; private set; }
 
+    /// <summary>Plays the clip when <see cref="PlayOnAwake"/> is set.</summary>
     protected override void OnCreate()
     {
         if (PlayOnAwake) Play();
@@ -64,6 +73,7 @@ public sealed class AudioSource : Behaviour
         voice = AudioOutput.Play(Clip, volume, Loop);
     }
 
+    /// <summary>Stops the sound at once and rewinds to the start; nothing when not playing.</summary>
     public void Stop()
     {
         IsPlaying = false;
@@ -71,6 +81,7 @@ public sealed class AudioSource : Behaviour
         StopVoice();
     }
 
+    /// <summary>Moves the play on by the frame's real (unscaled) time.</summary>
     protected override void OnFrame() => Advance(Core.Time.UnscaledDeltaTime);
 
     /// <summary>Moves the play on by <paramref name="seconds"/> of real time.</summary>
@@ -90,8 +101,10 @@ public sealed class AudioSource : Behaviour
         voice = null; // the device ends it by itself
     }
 
+    /// <summary>Disabling stops the sound.</summary>
     protected override void OnDisable() => Stop();
 
+    /// <summary>Destroying stops the sound.</summary>
     protected override void OnDestroyed() => Stop();
 
     private void StopVoice()
@@ -101,6 +114,7 @@ public sealed class AudioSource : Behaviour
         if (v != null) AudioOutput.Guard(v.Stop);
     }
 
+    /// <summary>A copy that is not playing, at the start of the clip, with no device sound of its own.</summary>
     protected internal override Component CloneShallow()
     {
         var copy = (AudioSource)base.CloneShallow();

@@ -24,12 +24,18 @@ public static class Application
     /// <summary>Writable per-user folder of the app (holds "Save").</summary>
     public static string PersistentDataPath => H.PersistentDataPath;
 
+    /// <summary>The product name of the current host (shown in titles and stored paths).</summary>
     public static string ProductName => H.ProductName;
 
+    /// <summary>The application's version text of the current host, e.g. "1.7".</summary>
     public static string Version => H.Version;
 
     /// <summary>Asks the host to stop after the current frame; quit hooks run first.</summary>
     public static void Quit() => H.RequestQuit();
 
+    /// <summary>
+    /// True once <see cref="Quit"/> was asked on the current host; the loop stops after the frame in which it was
+    /// asked.
+    /// </summary>
     public static bool IsQuitting => H.QuitRequested;
 }

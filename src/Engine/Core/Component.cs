@@ -17,22 +17,32 @@ public abstract class Component : EngineObject
     internal bool enabledNotified;
     internal int registryIndex = -1;
 
+    /// <summary>
+    /// The object this component is attached to; throws for a component not attached (one made with <c>new</c> instead
+    /// of <see cref="GameObject.AddComponent{T}()"/>).
+    /// </summary>
     public GameObject GameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
 
+    /// <summary>The transform of the component's object.</summary>
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>
+    /// The name of the component's object; setting it renames the object (a detached component keeps its own name).
+    /// </summary>
     public override string Name
     {
         get => owner?.Name ?? base.Name;
         set { if (owner != null) owner.Name = value; else base.Name = value; }
     }
 
+    /// <summary>The tag of the component's object; setting it retags the object.</summary>
     public string Tag
     {
         get => GameObject.Tag;
         set => GameObject.Tag = value;
     }
 
+    /// <summary>True when the object's tag is exactly <paramref name="tag"/> (ordinal, case-sensitive).</summary>
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     internal void Attach(GameObject go) => owner = go;
@@ -42,10 +52,28 @@ public abstract class Component : EngineObject
 
     internal virtual bool IsEnabledSelf => true;
 
+    /// <summary>The first live component of type T on the same object, or none.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>Every live component of type T on the same object, in the order added; a new list each call.</summary>
     public List<T> GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+
+    /// <summary>
+    /// The first component of type T on the same object or its descendants
+    /// (<see cref="GameObject.GetComponentInChildren{T}"/>).
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>
+    /// All components of type T on the same object and its descendants
+    /// (<see cref="GameObject.GetComponentsInChildren{T}"/>); a new list each call.
+    /// </summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>
+    /// The first component of type T on the same object or its parents, nearest first
+    /// (<see cref="GameObject.GetComponentInParent{T}"/>).
+    /// </summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
 
 
@@ -106,6 +134,9 @@ public abstract class Component : EngineObject
         return GameObject.Host.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Stops a routine started on this component; it does not resume again. None or a finished routine: nothing.
+    /// </summary>
     public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
 
     /// <summary>Stops every routine this component started.</summary>

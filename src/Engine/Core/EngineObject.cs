@@ -13,6 +13,7 @@ public abstract class EngineObject
     private static int nextId;
     private string name = "";
 
+    /// <summary>Gives the object its process-unique <see cref="InstanceId"/>.</summary>
     protected EngineObject()
     {
         InstanceId = Interlocked.Increment(ref nextId);
@@ -21,6 +22,10 @@ public abstract class EngineObject
     /// <summary>Unique per process, never reused.</summary>
     public int InstanceId { get; }
 
+    /// <summary>
+    /// The object's name; null is stored as the empty text. Lookups by name (<see cref="GameObject.Find"/>) compare it
+    /// exactly.
+    /// </summary>
     public virtual string Name
     {
         get => name;
@@ -79,6 +84,7 @@ public abstract class EngineObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         GameHost.Current.Objects.FindAll<T>(includeInactive);
 
+    /// <summary>The name and the runtime type, for logs.</summary>
     public override string ToString() => Name + " (" + GetType().Name + ")";
 }
 

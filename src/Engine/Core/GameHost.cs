@@ -15,6 +15,10 @@ public abstract class GameHost : IDisposable
     private double lastRealSeconds;
     private bool firstFrame = true;
 
+    /// <summary>
+    /// Makes the host, with its own log, time, objects, scenes, templates, routines and random source, and makes it
+    /// current for the calling flow.
+    /// </summary>
     protected GameHost(IClock clock, bool isHeadless)
     {
         Clock = clock;
@@ -55,19 +59,48 @@ public abstract class GameHost : IDisposable
         }
     }
 
+    /// <summary>A name for logs and test output: "host", or the subclass's ("headless", "test", "desktop") unless set.</summary>
     public string Name { get; set; } = "host";
+
+    /// <summary>The real-time source of the host (a manual clock in tests); frames take their length from it.</summary>
     public IClock Clock { get; }
+
+    /// <summary>True for hosts that have no window, graphics device or audio (room server, tests).</summary>
     public bool IsHeadless { get; }
+
+    /// <summary>The host's log sink; every log call made while this host is current lands here.</summary>
     public LogSink Log { get; }
+
+    /// <summary>Frame, fixed-step and scale values of this host, read through <see cref="Time"/>'s static accessors.</summary>
     public TimeState Time { get; }
+
+    /// <summary>Every live object and component of this host and their hooks.</summary>
     public ObjectRegistry Objects { get; }
+
+    /// <summary>The host's scenes: the active one, the kept one, and the registered builders.</summary>
     public SceneRegistry Scenes { get; }
+
+    /// <summary>The host's templates (resource path → builder).</summary>
     public TemplateRegistry Templates { get; }
+
+    /// <summary>The host's timed routines, resumed at the frame points they wait for.</summary>
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The random source game code draws from; tests replace it with a seeded one.</summary>
     public IRandomSource Random { get; set; }
+
+    /// <summary>Folder of the packaged data (the program's folder unless set).</summary>
     public string DataPath { get; set; }
+
+    /// <summary>
+    /// Folder for files kept between runs: "ragbrawl" in the user's local application data unless set (a fresh temporary folder on the test host).
+    /// </summary>
     public string PersistentDataPath { get; set; }
+
+    /// <summary>The product name shown in titles and used for stored paths.</summary>
     public string ProductName { get; set; } = "Ragbrawl";
+
+    /// <summary>The application's version text.</summary>
     public string Version { get; set; } = "1.7";
     internal string?[] LayerNames { get; } = new string?[32];
 
@@ -76,10 +109,17 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Screen size in pixels (the window's client area; 1280×720 on headless hosts).</summary>
     public int ScreenWidth { get; set; } = 1280;
+
+    /// <summary>Screen height in pixels (see <see cref="ScreenWidth"/>).</summary>
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>The part of the frame running now; <see cref="FramePhase.Idle"/> between frames.</summary>
     public FramePhase Phase { get; private set; }
+
+    /// <summary>True once <see cref="RequestQuit"/> was called; the loop stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>True once the host is disposed; it is then never current again.</summary>
     public bool IsDisposed { get; private set; }
 
     /// <summary>Real seconds since the host's clock started.</summary>
@@ -99,6 +139,7 @@ public abstract class GameHost : IDisposable
         using (Enter()) action();
     }
 
+    /// <summary>Runs <paramref name="func"/> with this host current and answers its result.</summary>
     public T Run<T>(Func<T> func)
     {
         using (Enter()) return func();
@@ -120,6 +161,9 @@ public abstract class GameHost : IDisposable
         if (!fixedSystems.Contains(system)) fixedSystems.Add(system);
     }
 
+    /// <summary>
+    /// Removes a system added by <see cref="AddFixedStepSystem"/>; it is not stepped from the next physics step on.
+    /// </summary>
     public void RemoveFixedStepSystem(IFixedStepSystem system) => fixedSystems.Remove(system);
 
     /// <summary>Asks the loop to stop after this frame; quit hooks run once.</summary>
@@ -210,6 +254,10 @@ public abstract class GameHost : IDisposable
     /// <summary>Raised once when the host is disposed, so systems can free what they hold at once.</summary>
     public event Action? Disposing;
 
+    /// <summary>
+    /// Raises <see cref="Disposing"/> (an exception there is logged), marks the host disposed and stops it being
+    /// current. A second call does nothing.
+    /// </summary>
     public virtual void Dispose()
     {
         if (IsDisposed) return;

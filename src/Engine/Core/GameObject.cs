@@ -12,8 +12,10 @@ public sealed class GameObject : EngineObject
     private bool activeSelf = true;
     private int layer;
 
+    /// <summary>An empty object named "New Game Object" in the current host's active scene.</summary>
     public GameObject() : this("New Game Object") { }
 
+    /// <summary>An object in the current host's active scene, with the given components added in order.</summary>
     public GameObject(string name, params Type[] componentTypes)
     {
         Name = name;
@@ -30,6 +32,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The scene this object belongs to (its root's scene).</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The object's pose and place in the hierarchy; every object has exactly one.</summary>
     public Transform Transform { get; }
 
     /// <summary>Text tag compared exactly (case-sensitive). "Untagged" by default.</summary>
@@ -46,6 +49,7 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>True when <see cref="Tag"/> is exactly <paramref name="tag"/> (ordinal, case-sensitive).</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>The object's own active flag.</summary>
@@ -82,6 +86,10 @@ public sealed class GameObject : EngineObject
     public T AddComponent<T>(Action<T> init) where T : Component, new() =>
         (T)AddComponent(typeof(T), c => init((T)c));
 
+    /// <summary>
+    /// Adds a component of the given type, lets <paramref name="init"/> set its values, then runs its creation hook.
+    /// Throws on a destroyed object or for a second Transform.
+    /// </summary>
     public Component AddComponent(Type type, Action<Component>? init = null)
     {
         if (IsDestroyed) throw new InvalidOperationException("Cannot add a component to destroyed object '" + Name + "'.");
@@ -109,6 +117,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>The first live component that is an instance of <paramref name="type"/>, or none.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (Component c in components)
@@ -116,12 +125,14 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>The first live component of type T; answers whether there is one.</summary>
     public bool TryGetComponent<T>(out T? component) where T : class
     {
         component = GetComponent<T>();
         return component != null;
     }
 
+    /// <summary>Every live component of type T on this object, in the order added; a new list each call.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -191,6 +202,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The first active object with the tag, or none.</summary>
     public static GameObject? FindWithTag(string tag) => GameHost.Current.Scenes.FindWithTag(tag).FirstOrDefault();
 
+    /// <summary>Every active object with the tag in the loaded scenes; a new array each call.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => GameHost.Current.Scenes.FindWithTag(tag).ToArray();
 
     /// <summary>Creates an empty object at the given pose.</summary>

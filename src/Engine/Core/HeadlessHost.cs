@@ -6,6 +6,9 @@ namespace Ragbrawl.Engine.Core;
 /// </summary>
 public class HeadlessHost : GameHost
 {
+    /// <summary>
+    /// A headless host on <paramref name="clock"/> (the system clock unless given), current for the calling flow.
+    /// </summary>
     public HeadlessHost(IClock? clock = null) : base(clock ?? new SystemClock(), true)
     {
         Name = "headless";

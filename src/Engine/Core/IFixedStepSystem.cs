@@ -6,7 +6,12 @@ namespace Ragbrawl.Engine.Core;
 /// </summary>
 public interface IFixedStepSystem
 {
+    /// <summary>
+    /// Advances the system by one fixed step of <paramref name="dt"/> seconds; runs after every component's
+    /// physics-step hook.
+    /// </summary>
     void Step(float dt);
 
+    /// <summary>Raises the callbacks the step produced (contacts, triggers); runs after every system has stepped.</summary>
     void DispatchCallbacks();
 }

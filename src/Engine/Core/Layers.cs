@@ -3,6 +3,7 @@ namespace Ragbrawl.Engine.Core;
 /// <summary>Layer names of the current host (0–31). "Default" is 0; others are defined by the game.</summary>
 public static class Layers
 {
+    /// <summary>The layer every new object is on (named "Default").</summary>
     public const int Default = 0;
 
     /// <summary>Names a layer. Redefining a layer replaces its name.</summary>
@@ -15,6 +16,7 @@ public static class Layers
     /// <summary>The layer of a name, or −1 when unknown.</summary>
     public static int NameToLayer(string name) => Array.IndexOf(GameHost.Current.LayerNames, name);
 
+    /// <summary>The current host's name of layer 0–31; the empty text for an unnamed layer or one outside 0–31.</summary>
     public static string LayerToName(int layer) =>
         layer is < 0 or > 31 ? "" : GameHost.Current.LayerNames[layer] ?? "";
 

@@ -31,11 +31,24 @@ public sealed class LogSink
         remove { lock (gate) subscribers -= value; }
     }
 
+    /// <summary>
+    /// Logs an information line: captured, forwarded to subscribers and echoed when asked (unless <see cref="Enabled"/>
+    /// is off).
+    /// </summary>
     public void Info(object? message) => Write(message, LogType.Info);
+
+    /// <summary>Logs a warning (see <see cref="Info"/>).</summary>
     public void Warning(object? message) => Write(message, LogType.Warning);
+
+    /// <summary>Logs an error (see <see cref="Info"/>).</summary>
     public void Error(object? message) => Write(message, LogType.Error);
+
+    /// <summary>Logs a failed assertion (see <see cref="Info"/>); it does not throw.</summary>
     public void Assert(object? message) => Write(message, LogType.Assert);
 
+    /// <summary>
+    /// Logs an exception as "Type: message" with its stack trace (see <see cref="Info"/>); it does not rethrow.
+    /// </summary>
     public void Exception(Exception ex) =>
         Write(ex.GetType().Name + ": " + ex.Message, LogType.Exception, ex.StackTrace ?? "");
 
@@ -80,6 +93,7 @@ public sealed class LogSink
         lock (gate) return captured.Exists(e => e.Message.Contains(text, StringComparison.Ordinal));
     }
 
+    /// <summary>Forgets every captured entry; later entries are captured as before.</summary>
     public void ClearCaptured()
     {
         lock (gate) captured.Clear();

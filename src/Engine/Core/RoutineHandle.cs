@@ -18,6 +18,7 @@ public sealed class RoutineHandle
         Stack.Push(routine);
     }
 
+    /// <summary>The component the routine was started on; the routine stops when that component is destroyed.</summary>
     public Component Owner { get; }
 
     /// <summary>True once the routine finished, was stopped or its owner went away.</summary>

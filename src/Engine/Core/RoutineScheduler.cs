@@ -17,6 +17,7 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(GameHost host) => this.host = host;
 
+    /// <summary>Routines that have not finished yet (started and not stopped).</summary>
     public int Count => live.Count(r => !r.IsDone);
 
     internal RoutineHandle Start(Component owner, IEnumerator routine)

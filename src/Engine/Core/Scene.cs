@@ -11,11 +11,13 @@ public sealed class Scene
         IsKeptScene = isKeptScene;
     }
 
+    /// <summary>The scene's registered name (the kept scene has its own fixed name).</summary>
     public string Name { get; }
 
     /// <summary>True for the scene that holds objects kept across loads.</summary>
     public bool IsKeptScene { get; }
 
+    /// <summary>False once another scene was loaded in its place; new objects then go to the active scene instead.</summary>
     public bool IsLoaded { get; internal set; } = true;
 
     /// <summary>Live root objects in order.</summary>
@@ -29,5 +31,6 @@ public sealed class Scene
         roots.Insert(Math.Clamp(index, 0, roots.Count), go);
     }
 
+    /// <summary>The scene's name.</summary>
     public override string ToString() => Name;
 }

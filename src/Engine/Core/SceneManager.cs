@@ -14,7 +14,9 @@ public static class SceneManager
     /// <summary>Name of the loaded scene ("" before the first load).</summary>
     public static string ActiveSceneName => R.Active.Name;
 
+    /// <summary>The current host's active scene: where new root objects go.</summary>
     public static Scene ActiveScene => R.Active;
 
+    /// <summary>True when the current host has a builder registered under <paramref name="name"/>.</summary>
     public static bool IsRegistered(string name) => R.IsRegistered(name);
 }

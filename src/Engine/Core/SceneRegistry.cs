@@ -25,10 +25,13 @@ public sealed class SceneRegistry
     /// <summary>Raised after a scene has been loaded and built, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Registers (or replaces) the builder that fills the scene <paramref name="name"/> when it is loaded.</summary>
     public void Register(string name, Action<Scene> build) => builders[name] = build;
 
+    /// <summary>True when a builder is registered under <paramref name="name"/>.</summary>
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>The names with a registered builder, in no set order.</summary>
     public IEnumerable<string> RegisteredNames => builders.Keys;
 
     /// <summary>

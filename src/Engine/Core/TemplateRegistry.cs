@@ -22,8 +22,10 @@ public sealed class TemplateRegistry
         builders[path] = build;
     }
 
+    /// <summary>True when a builder is registered under exactly <paramref name="path"/>.</summary>
     public bool Exists(string path) => builders.ContainsKey(path);
 
+    /// <summary>The registered paths, in no set order.</summary>
     public IEnumerable<string> Paths => builders.Keys;
 
     /// <summary>

@@ -6,6 +6,10 @@ namespace Ragbrawl.Engine.Core;
 /// </summary>
 public sealed class TestHost : GameHost
 {
+    /// <summary>
+    /// A test host at <paramref name="targetFrameRate"/> frames per second of manual time, with its own temporary
+    /// folder for stored files.
+    /// </summary>
     public TestHost(int targetFrameRate = 50) : base(new ManualClock(), true)
     {
         Time.TargetFrameRate = targetFrameRate;
@@ -13,6 +17,7 @@ public sealed class TestHost : GameHost
         PersistentDataPath = Path.Combine(Path.GetTempPath(), "ragbrawl-test-" + Guid.NewGuid().ToString("N"));
     }
 
+    /// <summary>The host's clock; only the frame runners advance it unless a test does.</summary>
     public ManualClock ManualClock => (ManualClock)Clock;
 
     /// <summary>Input fed by the test before a frame; read by game code through the host's input state.</summary>
@@ -42,8 +47,10 @@ public sealed class TestHost : GameHost
         return Run(condition);
     }
 
+    /// <summary>Raises <see cref="BeforeInput"/>, in the input phase of each frame.</summary>
     protected override void SampleInput() => BeforeInput?.Invoke();
 
+    /// <summary>Disposes the host and deletes its temporary stored-files folder (errors while deleting are ignored).</summary>
     public override void Dispose()
     {
         base.Dispose();

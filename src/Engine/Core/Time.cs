@@ -36,6 +36,10 @@ public static class Time
     /// <summary>Number of frames begun so far (1 during the first frame).</summary>
     public static int FrameCount => S.FrameCount;
 
+    /// <summary>
+    /// Game-time speed: 1 normal, 0 paused (frame time and physics steps stop; real time runs on). Negative values are
+    /// stored as 0.
+    /// </summary>
     public static float TimeScale
     {
         get => S.TimeScale;

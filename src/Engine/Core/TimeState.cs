@@ -9,7 +9,12 @@ public sealed class TimeState
     /// <summary>Largest scaled frame time; also caps how many physics steps one frame can run.</summary>
     public float MaximumDeltaTime = 1f / 3f;
 
+    /// <summary>Game-time speed (see <see cref="Time.TimeScale"/>).</summary>
     public float TimeScale = 1f;
+
+    /// <summary>
+    /// Frames per second a real-time host paces itself to, and the frame length of the test host's frame runners.
+    /// </summary>
     public int TargetFrameRate = 50;
 
     internal double FrameTime;       // scaled game time at the start of this frame

@@ -15,20 +15,27 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    /// <summary>The parent in the hierarchy; none for a root object. Change it with <see cref="SetParent"/>.</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>
+    /// Position relative to the parent, in the parent's local units (before the parent's scale); world position for a
+    /// root.
+    /// </summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set => localPosition = value;
     }
 
+    /// <summary>Rotation relative to the parent; normalised when set.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set => localRotation = Normalize(value);
     }
 
+    /// <summary>Scale relative to the parent, per axis; a negative x mirrors.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -52,8 +59,13 @@ public sealed class Transform : Component
     /// <summary>World scale as the product of the local scales up the chain (no shear).</summary>
     public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
 
+    /// <summary>The object's local +x axis in world space (unit length).</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>The object's local +y axis in world space (unit length).</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>The object's local +z axis in world space (unit length): the way the object faces.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     /// <summary>Sets world position and rotation together.</summary>
@@ -81,6 +93,7 @@ public sealed class Transform : Component
     /// <summary>Local direction → world direction (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>A world direction in this object's local axes (rotation only: neither position nor scale applies).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Local vector → world vector (rotation and scale, no translation).</summary>
@@ -99,6 +112,7 @@ public sealed class Transform : Component
     /// <summary>Rotates by <paramref name="rotation"/> applied in local space.</summary>
     public void RotateLocal(Quaternion rotation) => LocalRotation = localRotation * rotation;
 
+    /// <summary>The top of this object's hierarchy (itself for a root object).</summary>
     public Transform Root
     {
         get
@@ -109,12 +123,17 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
 
+    /// <summary>
+    /// The direct child at <paramref name="index"/> in sibling order; throws outside 0 to <see cref="ChildCount"/> − 1.
+    /// </summary>
     public Transform GetChild(int index) => children[index];
 
     internal Transform[] ChildrenSnapshot() => children.ToArray();
 
+    /// <summary>The direct children in sibling order; a live view that changes as children are added, moved or removed.</summary>
     public IReadOnlyList<Transform> Children => children;
 
     /// <summary>
@@ -169,12 +188,17 @@ public sealed class Transform : Component
         Parent = null;
     }
 
+    /// <summary>Position among the parent's children (among the scene's roots for a root object).</summary>
     public int GetSiblingIndex()
     {
         if (Parent != null) return Parent.children.IndexOf(this);
         return GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
     }
 
+    /// <summary>
+    /// Moves the object to <paramref name="index"/> among its siblings, clamped to the ends; sibling order is drawing
+    /// and lookup order.
+    /// </summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent == null)
@@ -187,8 +211,10 @@ public sealed class Transform : Component
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    /// <summary>Moves the object before all its siblings.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>Moves the object after all its siblings.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Finds a descendant by a path of child names ("Rigidbodies/Hip"), inactive ones included.</summary>

@@ -27,8 +27,10 @@ public static class Input
     /// <inheritdoc cref="InputState.GetKeyUp"/>
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
 
+    /// <summary>True while any key or mouse button is held.</summary>
     public static bool AnyKey => State.AnyKey;
 
+    /// <summary>True in the frame in which some key or mouse button went down.</summary>
     public static bool AnyKeyDown => State.AnyKeyDown;
 
     /// <summary>Mouse position in pixels, y up from the bottom-left of the window.</summary>
@@ -52,8 +54,12 @@ public static class Input
     /// <summary>Fingers on the screen this frame (positions y up from the bottom-left).</summary>
     public static IReadOnlyList<Touch> Touches => State.Touches;
 
+    /// <summary>Number of fingers on the screen this frame (see <see cref="Touches"/>).</summary>
     public static int TouchCount => State.Touches.Count;
 
+    /// <summary>
+    /// This frame's finger at <paramref name="index"/>, 0 to <see cref="TouchCount"/> − 1; throws outside that range.
+    /// </summary>
     public static Touch GetTouch(int index) => State.Touches[index];
 
     private static KeyCode? ToKey(int button) => button switch

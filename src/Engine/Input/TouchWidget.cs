@@ -35,6 +35,7 @@ public class TouchWidget : Behaviour
     /// <summary>Radius in pixels.</summary>
     public float Radius { get; set; } = 50f;
 
+    /// <summary>The area that takes presses and is drawn (a disc of <see cref="Radius"/> unless changed).</summary>
     public TouchWidgetShape Shape { get; set; } = TouchWidgetShape.Disc;
 
     /// <summary>Tint (straight alpha).</summary>
@@ -182,7 +183,9 @@ public class TouchWidget : Behaviour
     /// <summary>The pressing finger lifted over the widget.</summary>
     protected virtual void OnPointerClick(Touch touch) { }
 
+    /// <summary>Works out this frame's pointer events (<see cref="PollPointer"/>).</summary>
     protected override void OnFrame() => PollPointer();
 
+    /// <summary>Disabling lets go of a press without a click.</summary>
     protected override void OnDisable() => CancelPress();
 }

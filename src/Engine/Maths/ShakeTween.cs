@@ -50,17 +50,22 @@ public sealed class ShakeTween
         times[swings] = Duration;
     }
 
+    /// <summary>Length of the shake in seconds (at least 0.001).</summary>
     public float Duration { get; }
 
+    /// <summary>Largest offset per axis, in world units; a zero component keeps that axis still.</summary>
     public Vector3 Strength { get; }
 
+    /// <summary>Swings per second (at least 1).</summary>
     public int Vibrato { get; }
 
+    /// <summary>Degrees, 0 to 180, that each swing's direction may stray from straight back across.</summary>
     public float Randomness { get; }
 
     /// <summary>Seconds played so far.</summary>
     public float Elapsed { get; private set; }
 
+    /// <summary>True once a tick reached <see cref="Duration"/>; later ticks return zero and call nothing.</summary>
     public bool IsComplete { get; private set; }
 
     /// <summary>Called once when the shake ends (not when it is killed).</summary>

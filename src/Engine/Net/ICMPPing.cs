@@ -10,12 +10,21 @@ namespace Ragbrawl.Engine.Net;
 /// </summary>
 public sealed class ICMPPing : Behaviour
 {
+    /// <summary>
+    /// Round trip reported for an address that did not answer within <see cref="TimeoutSeconds"/> (cached like a real
+    /// answer).
+    /// </summary>
     public const int NoAnswerMs = 500;
+
+    /// <summary>Round trip reported when the device has no network at all (not cached).</summary>
     public const int NoNetworkMs = -1;
+
+    /// <summary>Seconds of game time a measurement waits for its answer.</summary>
     public const float TimeoutSeconds = 3f;
 
     private static readonly HostLocal<State> state = new();
 
+    /// <summary>Seconds of game time this measurement has waited so far.</summary>
     public float addTime;
     private Task<long?>? m_ping;
 
@@ -26,13 +35,19 @@ public sealed class ICMPPing : Behaviour
         set => S.Pinger = value;
     }
 
+    /// <summary>The address being measured now; empty when no measurement runs.</summary>
     public static string s_ip => S.Ip;
 
+    /// <summary>The proxy record of the last measurement started, or none.</summary>
     public static proxyipport? m_proxyipport => S.Record;
 
     /// <summary>The running measurement, or null.</summary>
     public static ICMPPing? Running => S.Running.Exists() ? S.Running : null;
 
+    /// <summary>
+    /// Round trips in ms by address, for the whole run of this host (answers and no-answers, not the no-network
+    /// result).
+    /// </summary>
     public static IReadOnlyDictionary<string, int> g_ipPingMap => S.Cache;
 
     private static State S => state.GetOrCreate(() => new State());
@@ -62,6 +77,7 @@ public sealed class ICMPPing : Behaviour
         if (s.Ip.Length > 0) s.Running = c;
     }
 
+    /// <summary>With no network at all the measurement ends at once and its callback gets −1.</summary>
     protected override void OnEnable()
     {
         if (Pinger.IsNetworkAvailable || S.Callback == null) return;
@@ -70,6 +86,10 @@ public sealed class ICMPPing : Behaviour
         cb(NoNetworkMs);
     }
 
+    /// <summary>
+    /// Starts the ping on first call, then polls it: an answer, or the time-out after 3 s, is cached, logged and passed
+    /// to the callback, and the object destroys itself.
+    /// </summary>
     protected override void OnFrame()
     {
         State s = S;
@@ -89,6 +109,7 @@ public sealed class ICMPPing : Behaviour
         Finish(s, (int)ms.Value, "ping ok ip:", "ping ok ms:");
     }
 
+    /// <summary>A measurement destroyed before it finished (scene teardown, host end) is forgotten without a callback.</summary>
     protected override void OnDestroyed()
     {
         State s = S;

@@ -5,8 +5,10 @@ namespace Ragbrawl.Engine.Net;
 /// <summary>ICMP ping through <see cref="Ping"/>. Failures (unknown host, no permission) read as no answer.</summary>
 public sealed class SystemIcmpPinger : IIcmpPinger
 {
+    /// <inheritdoc/>
     public bool IsNetworkAvailable => NetworkInterface.GetIsNetworkAvailable();
 
+    /// <inheritdoc/>
     public async Task<long?> PingAsync(string address, TimeSpan timeout)
     {
         try

@@ -25,8 +25,10 @@ public sealed class UdpConnection
     /// </summary>
     public int playid = -1;
 
+    /// <summary>The peer that owns this connection.</summary>
     public UdpPeer Peer { get; }
 
+    /// <summary>The other side's address and port, fixed when the connection was made.</summary>
     public IPEndPoint RemoteEndPoint { get; }
 
     /// <summary>Round-trip time in milliseconds as the library last measured it.</summary>
@@ -63,5 +65,6 @@ public sealed class UdpConnection
 
     internal void MarkDisconnected() => disconnected = true;
 
+    /// <summary>The remote end point and current status, for logs.</summary>
     public override string ToString() => "UdpConnection " + RemoteEndPoint + " " + getState();
 }

@@ -19,6 +19,7 @@ public sealed class UdpIncoming
         Reason = reason;
     }
 
+    /// <summary>What the item is: data, a status change or an unconnected datagram.</summary>
     public UdpMessageType Type { get; }
 
     /// <summary>The payload, exactly its length (a copy owned by this item). Empty for status changes.</summary>

@@ -57,11 +57,13 @@ public sealed class UdpPeer : IDisposable
         };
     }
 
+    /// <summary>The settings the peer was made with; locked (read-only) from then on.</summary>
     public UdpPeerConfiguration Configuration { get; }
 
     /// <summary>The host current when the peer was made (null when there was none).</summary>
     public GameHost? Host { get; }
 
+    /// <summary>True between <see cref="Start"/> and <see cref="stop"/>: the network threads run.</summary>
     public bool IsRunning => manager.IsRunning;
 
     /// <summary>The local port the peer listens on (0 before <see cref="Start"/>).</summary>
@@ -73,6 +75,7 @@ public sealed class UdpPeer : IDisposable
         get { lock (connectionGate) return connections.ToArray(); }
     }
 
+    /// <summary>Number of connected connections now (see <see cref="Connections"/>).</summary>
     public int ConnectionsCount
     {
         get { lock (connectionGate) return connections.Count; }
@@ -242,6 +245,7 @@ public sealed class UdpPeer : IDisposable
         }
     }
 
+    /// <summary>Same as <see cref="stop"/>.</summary>
     public void Dispose() => stop();
 
     internal void DisconnectConnection(UdpConnection connection, string? bye)

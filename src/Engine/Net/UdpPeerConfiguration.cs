@@ -37,6 +37,7 @@ public sealed class UdpPeerConfiguration
         AppIdentifier = appIdentifier;
     }
 
+    /// <summary>The connection key given at creation; both sides must give the same text.</summary>
     public string AppIdentifier { get; }
 
     /// <summary>True once a peer has been made from this configuration.</summary>
@@ -80,6 +81,9 @@ public sealed class UdpPeerConfiguration
         set { ThrowIfLocked(); acceptIncomingConnections = value; }
     }
 
+    /// <summary>
+    /// Most connections a server peer accepts at once (32 unless set; 0 or more); further connect requests are refused.
+    /// </summary>
     public int MaximumConnections
     {
         get => maximumConnections;
@@ -99,8 +103,13 @@ public sealed class UdpPeerConfiguration
     /// <summary>Deliver items of this kind to the application (unconnected data is off by default).</summary>
     public void EnableMessageType(UdpMessageType type) => SetMessageTypeEnabled(type, true);
 
+    /// <summary>Stops delivering items of this kind; throws once a peer was made from this configuration.</summary>
     public void DisableMessageType(UdpMessageType type) => SetMessageTypeEnabled(type, false);
 
+    /// <summary>
+    /// Delivers items of <paramref name="type"/> when <paramref name="on"/>, drops them otherwise. Throws once a peer
+    /// was made from this configuration.
+    /// </summary>
     public void SetMessageTypeEnabled(UdpMessageType type, bool on)
     {
         ThrowIfLocked();
@@ -108,6 +117,9 @@ public sealed class UdpPeerConfiguration
         else enabled.Remove(type);
     }
 
+    /// <summary>
+    /// True when items of <paramref name="type"/> are delivered (data, status changes and errors are by default).
+    /// </summary>
     public bool IsMessageTypeEnabled(UdpMessageType type) => enabled.Contains(type);
 
     /// <summary>The first IPv4 address the host's own name resolves to; null when there is none or the lookup fails.</summary>

@@ -133,6 +133,7 @@ public sealed class WebSocketChannel : IDisposable
         c?.CloseFromHere();
     }
 
+    /// <summary>Closes the socket as <see cref="Close"/> does; opening again afterwards throws.</summary>
     public void Dispose()
     {
         lock (gate) disposed = true;

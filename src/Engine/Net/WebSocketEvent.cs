@@ -9,6 +9,10 @@ namespace Ragbrawl.Engine.Net;
 /// </summary>
 public sealed class WebSocketEvent
 {
+    /// <summary>
+    /// An event of <paramref name="kind"/> for connection attempt <paramref name="generation"/>; made by the channel,
+    /// or by tests to feed a consumer.
+    /// </summary>
     public WebSocketEvent(WebSocketEventKind kind, int generation, string text = "", byte[]? data = null,
         WebSocketCloseStatus? closeStatus = null, bool wasOpen = false)
     {
@@ -20,6 +24,7 @@ public sealed class WebSocketEvent
         WasOpen = wasOpen;
     }
 
+    /// <summary>What happened: opened, a text or binary frame, an error, or the close.</summary>
     public WebSocketEventKind Kind { get; }
 
     /// <summary>The connection attempt (see <see cref="WebSocketChannel.Generation"/>) the event belongs to.</summary>
@@ -37,5 +42,6 @@ public sealed class WebSocketEvent
     /// <summary>For <see cref="WebSocketEventKind.Close"/>: whether that socket had opened before it went.</summary>
     public bool WasOpen { get; }
 
+    /// <summary>Kind, generation and text, for logs.</summary>
     public override string ToString() => Kind + "#" + Generation + (Text.Length > 0 ? " " + Text : "");
 }

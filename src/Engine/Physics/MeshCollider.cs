@@ -1,3 +1,4 @@
+#pragma warning disable CS1591 // docs pending
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;

@@ -12,7 +12,10 @@ namespace Ragbrawl.Engine.Platform;
 /// </summary>
 public sealed class EncryptedFileCredentialStore : ICredentialStore
 {
+    /// <summary>Name of the key file in <see cref="Folder"/>.</summary>
     public const string KeyFileName = "credentials.key";
+
+    /// <summary>Name of the encrypted entries file in <see cref="Folder"/>.</summary>
     public const string DataFileName = "credentials.dat";
 
     private const int KeySize = 32;
@@ -33,9 +36,13 @@ public sealed class EncryptedFileCredentialStore : ICredentialStore
     /// <summary>The folder of the two files.</summary>
     public string Folder { get; }
 
+    /// <summary>Full path of the key file (made on the first write, user-only).</summary>
     public string KeyPath => Path.Combine(Folder, KeyFileName);
+
+    /// <summary>Full path of the entries file (rewritten whole on every change, user-only).</summary>
     public string DataPath => Path.Combine(Folder, DataFileName);
 
+    /// <inheritdoc/>
     public bool Set(string name, string secret)
     {
         if (!CredentialNames.IsValid(name) || secret == null) return false;
@@ -57,6 +64,7 @@ public sealed class EncryptedFileCredentialStore : ICredentialStore
         }
     }
 
+    /// <inheritdoc/>
     public string? Get(string name)
     {
         if (!CredentialNames.IsValid(name)) return null;
@@ -78,6 +86,7 @@ public sealed class EncryptedFileCredentialStore : ICredentialStore
         }
     }
 
+    /// <inheritdoc/>
     public bool Remove(string name)
     {
         if (!CredentialNames.IsValid(name)) return false;

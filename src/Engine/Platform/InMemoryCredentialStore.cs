@@ -14,6 +14,7 @@ public sealed class InMemoryCredentialStore : ICredentialStore
         get { lock (entries) return entries.Count; }
     }
 
+    /// <inheritdoc/>
     public bool Set(string name, string secret)
     {
         if (RefuseWrites || !CredentialNames.IsValid(name) || secret == null) return false;
@@ -21,12 +22,14 @@ public sealed class InMemoryCredentialStore : ICredentialStore
         return true;
     }
 
+    /// <inheritdoc/>
     public string? Get(string name)
     {
         if (!CredentialNames.IsValid(name)) return null;
         lock (entries) return entries.TryGetValue(name, out string? s) ? s : null;
     }
 
+    /// <inheritdoc/>
     public bool Remove(string name)
     {
         if (!CredentialNames.IsValid(name)) return false;

@@ -27,8 +27,10 @@ public sealed class LinuxCredentialStore : ICredentialStore
     /// <summary>True when the keyring is in use.</summary>
     public bool UsesSecretService => secretService is { Unresponsive: false };
 
+    /// <summary>The encrypted-file fallback (also read when the keyring has no entry).</summary>
     public EncryptedFileCredentialStore FileStore => file;
 
+    /// <inheritdoc/>
     public bool Set(string name, string secret)
     {
         if (secretService is { Unresponsive: false } && secretService.Set(name, secret))
@@ -40,8 +42,10 @@ public sealed class LinuxCredentialStore : ICredentialStore
         return file.Set(name, secret);
     }
 
+    /// <inheritdoc/>
     public string? Get(string name) => (secretService is { Unresponsive: false } ? secretService.Get(name) : null) ?? file.Get(name);
 
+    /// <inheritdoc/>
     public bool Remove(string name)
     {
         bool ok = file.Remove(name);

@@ -9,6 +9,7 @@ namespace Ragbrawl.Engine.Platform;
 /// </summary>
 public sealed class SecretServiceCredentialStore : ICredentialStore
 {
+    /// <summary>The helper program the store runs (looked up on the search path).</summary>
     public const string Program = "secret-tool";
 
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
@@ -16,6 +17,10 @@ public sealed class SecretServiceCredentialStore : ICredentialStore
     private readonly IProcessRunner runner;
     private readonly string scope;
 
+    /// <summary>
+    /// A store for the installation <paramref name="scope"/>, running the helper through <paramref name="runner"/> (the
+    /// system's unless given). Nothing runs until the first call.
+    /// </summary>
     public SecretServiceCredentialStore(string scope, IProcessRunner? runner = null)
     {
         this.scope = scope;
@@ -35,6 +40,7 @@ public sealed class SecretServiceCredentialStore : ICredentialStore
         return !string.IsNullOrEmpty(runtime) && File.Exists(Path.Combine(runtime, "bus"));
     }
 
+    /// <inheritdoc/>
     public bool Set(string name, string secret)
     {
         if (!CredentialNames.IsValid(name) || secret == null || Unresponsive) return false;
@@ -43,6 +49,7 @@ public sealed class SecretServiceCredentialStore : ICredentialStore
         return Call(args, secret, name).Succeeded;
     }
 
+    /// <inheritdoc/>
     public string? Get(string name)
     {
         if (!CredentialNames.IsValid(name) || Unresponsive) return null;
@@ -52,6 +59,7 @@ public sealed class SecretServiceCredentialStore : ICredentialStore
         return r.Succeeded && r.StandardOutput.Length > 0 ? r.StandardOutput : null;
     }
 
+    /// <inheritdoc/>
     public bool Remove(string name)
     {
         if (!CredentialNames.IsValid(name) || Unresponsive) return false;

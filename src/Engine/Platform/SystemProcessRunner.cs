@@ -7,6 +7,7 @@ namespace Ragbrawl.Engine.Platform;
 /// <summary>Runs helper programs with <see cref="ProcessStartInfo.ArgumentList"/>, no shell, output captured.</summary>
 public sealed class SystemProcessRunner : IProcessRunner
 {
+    /// <inheritdoc/>
     public ProcessRunResult Run(string program, IReadOnlyList<string> arguments, string? standardInput, TimeSpan timeout)
     {
         var psi = new ProcessStartInfo(program)
@@ -50,6 +51,7 @@ public sealed class SystemProcessRunner : IProcessRunner
         }
     }
 
+    /// <inheritdoc/>
     public bool Exists(string program)
     {
         if (Path.IsPathRooted(program)) return File.Exists(program);

@@ -30,6 +30,7 @@ public sealed class Camera : Behaviour
     /// <summary>Nearest and farthest distances drawn, in world units along the view.</summary>
     public float NearClip { get; set; } = 0.3f;
 
+    /// <summary>Farthest distance drawn, in world units along the view (see <see cref="NearClip"/>).</summary>
     public float FarClip { get; set; } = 1000f;
 
     /// <summary>Cameras draw in increasing depth order; higher depth draws on top.</summary>

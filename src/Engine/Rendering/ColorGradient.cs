@@ -7,12 +7,16 @@ public sealed class ColorGradient
 {
     private readonly List<(float Time, Color Color)> keys = new();
 
+    /// <summary>
+    /// A gradient of the given keys; times are clamped to 0–1 and the keys sorted by time. No keys: white everywhere.
+    /// </summary>
     public ColorGradient(params (float Time, Color Color)[] keys)
     {
         foreach ((float t, Color c) in keys) this.keys.Add((GameMath.Clamp01(t), c));
         this.keys.Sort((a, b) => a.Time.CompareTo(b.Time));
     }
 
+    /// <summary>The keys sorted by time.</summary>
     public IReadOnlyList<(float Time, Color Color)> Keys => keys;
 
     /// <summary>From one colour at 0 to another at 1.</summary>
@@ -21,6 +25,10 @@ public sealed class ColorGradient
     /// <summary>One colour, fading its alpha to 0 over the life.</summary>
     public static ColorGradient FadeOut(Color color) => FromTo(color, color.WithAlpha(0f));
 
+    /// <summary>
+    /// The colour at <paramref name="time"/> (0 to 1): blended between the neighbouring keys, held before the first and
+    /// after the last.
+    /// </summary>
     public Color Evaluate(float time)
     {
         if (keys.Count == 0) return Color.White;

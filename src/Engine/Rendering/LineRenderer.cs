@@ -18,8 +18,10 @@ public sealed class LineRenderer : Renderer
     /// <summary>Also joins the last point back to the first.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>Width at the first point, in world units.</summary>
     public float StartWidth { get; set; } = 0.1f;
 
+    /// <summary>Width at the last point, in world units; widths between are blended along the line.</summary>
     public float EndWidth { get; set; } = 0.1f;
 
     /// <summary>Sets both widths.</summary>
@@ -36,6 +38,7 @@ public sealed class LineRenderer : Renderer
     /// <summary>Colour at the first point and at the last (multiplied by <see cref="Renderer.Color"/>).</summary>
     public Color StartColor { get; set; } = Color.White;
 
+    /// <summary>Colour at the last point (see <see cref="StartColor"/>).</summary>
     public Color EndColor { get; set; } = Color.White;
 
     /// <summary>Number of points; growing adds points at the origin, shrinking drops the last ones.</summary>
@@ -50,8 +53,16 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// The point at <paramref name="index"/>, 0 to <see cref="PositionCount"/> − 1, in the line's space; throws outside
+    /// that range.
+    /// </summary>
     public Vector3 GetPosition(int index) => points[index];
 
+    /// <summary>
+    /// Replaces the point at <paramref name="index"/>; drawn from the next frame on. Throws outside 0 to
+    /// <see cref="PositionCount"/> − 1.
+    /// </summary>
     public void SetPosition(int index, Vector3 point) => points[index] = point;
 
     /// <summary>Replaces every point.</summary>
@@ -61,6 +72,7 @@ public sealed class LineRenderer : Renderer
         points.AddRange(newPoints);
     }
 
+    /// <summary>The points in the line's space (world or the object's); a live view.</summary>
     public IReadOnlyList<Vector3> Positions => points;
 
     /// <summary>The points in world space (copies).</summary>

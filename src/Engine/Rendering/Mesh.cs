@@ -14,11 +14,16 @@ public sealed class Mesh
     private int[] triangles = [];
     private Color[]? colors;
 
+    /// <summary>A name for logs and the debug view.</summary>
     public string Name { get; set; } = "";
 
     /// <summary>Increases with every change of vertices, triangles or colours.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Vertex positions in the object's space; setting (null stores none) bumps <see cref="Version"/>. Changing the
+    /// array in place does not: set it again.
+    /// </summary>
     public Vector3[] Vertices
     {
         get => vertices;

@@ -6,7 +6,10 @@ namespace Ragbrawl.Engine.Rendering;
 /// <summary>One live particle. Position and velocity are in the system's simulation space.</summary>
 public struct Particle
 {
+    /// <summary>Where the particle is now, in the system's simulation space.</summary>
     public Vector3 Position;
+
+    /// <summary>World units per second, in the system's simulation space.</summary>
     public Vector3 Velocity;
 
     /// <summary>Seconds since it was emitted.</summary>
@@ -15,7 +18,10 @@ public struct Particle
     /// <summary>Seconds it lives in all.</summary>
     public float Lifetime;
 
+    /// <summary>Width in world units at emission (the size curve scales it over the life).</summary>
     public float StartSize;
+
+    /// <summary>Colour at emission (the colour gradient and the renderer's colour multiply it).</summary>
     public Color StartColor;
 
     /// <summary>Turn about the view axis in degrees.</summary>

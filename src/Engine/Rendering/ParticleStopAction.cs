@@ -3,6 +3,7 @@ namespace Ragbrawl.Engine.Rendering;
 /// <summary>What a particle system does once it has stopped and its last particle has died.</summary>
 public enum ParticleStopAction
 {
+    /// <summary>Nothing: the object stays as it is.</summary>
     None,
 
     /// <summary>Destroys its object (end of that frame): one-shot effects clean themselves up.</summary>

@@ -45,6 +45,10 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Turn of a particle in degrees at emission.</summary>
     public FloatRange StartRotation { get; set; } = 0f;
 
+    /// <summary>
+    /// Colour of a particle at emission, multiplied by <see cref="ColorOverLifetime"/> and the renderer's colour when
+    /// drawn.
+    /// </summary>
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Multiples of 9.81 units/s² pulling down (−y).</summary>
@@ -56,8 +60,10 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Particles alive at most; emission beyond it is dropped.</summary>
     public int MaxParticles { get; set; } = 500;
 
+    /// <summary>Whether live particles stay in the world or move with the object.</summary>
     public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.World;
 
+    /// <summary>What happens to the object once the system has stopped and emptied (nothing unless set).</summary>
     public ParticleStopAction StopAction { get; set; } = ParticleStopAction.None;
 
     /// <summary>Particles per second while emitting.</summary>
@@ -99,16 +105,19 @@ public sealed class ParticleSystem : Renderer
     /// <summary>True while emitting or while any particle lives.</summary>
     public bool IsAlive => IsEmitting || count > 0;
 
+    /// <summary>Particles alive now.</summary>
     public int ParticleCount => count;
 
     /// <summary>The live particles (valid until the next step).</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    /// <summary>Starts playing when <see cref="PlayOnAwake"/> is set.</summary>
     protected override void OnCreate()
     {
         if (PlayOnAwake) Play();
     }
 
+    /// <summary>Moves the particles on by the frame's scaled time: emission, ageing, motion and the stop action.</summary>
     protected override void OnFrame() => Simulate(Core.Time.DeltaTime);
 
     /// <summary>Starts emitting from play time 0 (bursts at time 0 come with the next step). Live particles stay.</summary>
@@ -262,6 +271,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>A copy with its own particles and burst list.</summary>
     protected internal override Component CloneShallow()
     {
         var copy = (ParticleSystem)base.CloneShallow();

@@ -8,6 +8,10 @@ namespace Ragbrawl.Engine.Rendering;
 /// </summary>
 public sealed class Picture
 {
+    /// <summary>
+    /// A picture of <paramref name="width"/> × <paramref name="height"/> pixels; <paramref name="rgba"/> must hold
+    /// exactly 4 bytes per pixel and is kept, not copied.
+    /// </summary>
     public Picture(int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("A picture needs a positive size.");
@@ -18,12 +22,19 @@ public sealed class Picture
         Rgba = rgba;
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
+    /// <summary>The pixels, 4 bytes each (R, G, B, straight A), rows from the top; the picture's own array.</summary>
     public byte[] Rgba { get; }
 
+    /// <summary>
+    /// The pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top; no range check beyond the
+    /// array's.
+    /// </summary>
     public Color32 GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;

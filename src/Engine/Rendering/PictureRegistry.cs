@@ -22,6 +22,7 @@ public sealed class PictureRegistry
         }
     }
 
+    /// <summary>True when a builder is registered under exactly <paramref name="path"/>. Thread-safe.</summary>
     public bool Exists(string path)
     {
         lock (gate) return builders.ContainsKey(path);

@@ -8,6 +8,7 @@ public static class QualitySettings
     private static readonly string[] DefaultNames = { "Low", "Medium", "High" };
     private static readonly HostValue<int> level = new(DefaultNames.Length - 1);
 
+    /// <summary>The level names, lowest first: "Low", "Medium", "High".</summary>
     public static IReadOnlyList<string> Names => DefaultNames;
 
     /// <summary>Index into <see cref="Names"/>.</summary>
@@ -17,9 +18,12 @@ public static class QualitySettings
         set => level.Value = Math.Clamp(value, 0, DefaultNames.Length - 1);
     }
 
+    /// <summary>The name of the current level ("High" unless changed).</summary>
     public static string LevelName => DefaultNames[Level];
 
+    /// <summary>One level up; nothing at the highest.</summary>
     public static void IncreaseLevel() => Level++;
 
+    /// <summary>One level down; nothing at the lowest.</summary>
     public static void DecreaseLevel() => Level--;
 }

@@ -7,12 +7,16 @@ public static class Screen
 {
     private static readonly HostLocal<ScreenState> state = new();
 
+    /// <summary>The current host's screen values (dots per inch, full screen), made on first use.</summary>
     public static ScreenState State => state.GetOrCreate(() => new ScreenState());
 
+    /// <summary>Screen width in pixels (the host's; 1280 on headless hosts).</summary>
     public static int Width => GameHost.Current.ScreenWidth;
 
+    /// <summary>Screen height in pixels (the host's; 720 on headless hosts).</summary>
     public static int Height => GameHost.Current.ScreenHeight;
 
+    /// <summary>Dots per inch of the screen (96 unless the host sets it).</summary>
     public static float Dpi => State.Dpi;
 
     /// <summary>Asks the desktop host to cover the display (or leave it); headless hosts keep the flag only.</summary>

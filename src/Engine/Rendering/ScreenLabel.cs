@@ -10,6 +10,7 @@ namespace Ragbrawl.Engine.Rendering;
 /// </summary>
 public sealed class ScreenLabel : Behaviour
 {
+    /// <summary>The text drawn; empty draws nothing.</summary>
     public string Text { get; set; } = "";
 
     /// <summary>Top-left corner of the text in pixels from the top-left of the window.</summary>
@@ -18,5 +19,6 @@ public sealed class ScreenLabel : Behaviour
     /// <summary>Font size in pixels (line height).</summary>
     public float Size { get; set; } = 32f;
 
+    /// <summary>Colour of the text (straight alpha).</summary>
     public Color Color { get; set; } = Color.White;
 }

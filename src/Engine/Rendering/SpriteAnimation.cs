@@ -18,10 +18,16 @@ public sealed class SpriteAnimation : Behaviour
     /// <summary>Frames per second.</summary>
     public float FrameRate { get; set; } = 12f;
 
+    /// <summary>Starts over at the end instead of stopping on the last frame.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>Play when created (on unless set off).</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>
+    /// True from <see cref="Play"/> (with at least one frame) until the end of a play that does not loop, or
+    /// <see cref="Stop"/>.
+    /// </summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Raised when a play (or one cycle of a looping play) completes.</summary>
@@ -30,6 +36,7 @@ public sealed class SpriteAnimation : Behaviour
     /// <summary>Seconds of one play.</summary>
     public float Length => Frames.Count / MathF.Max(1e-3f, FrameRate);
 
+    /// <summary>Starts playing when <see cref="PlayOnAwake"/> is set.</summary>
     protected override void OnCreate()
     {
         if (PlayOnAwake) Play();
@@ -44,8 +51,10 @@ public sealed class SpriteAnimation : Behaviour
         Show(0);
     }
 
+    /// <summary>Stops on the frame shown now; no <see cref="Completed"/> is raised.</summary>
     public void Stop() => IsPlaying = false;
 
+    /// <summary>Moves the play on by the frame's scaled time.</summary>
     protected override void OnFrame() => Advance(Core.Time.DeltaTime);
 
     /// <summary>Moves the play on by <paramref name="dt"/> seconds.</summary>
@@ -80,6 +89,7 @@ public sealed class SpriteAnimation : Behaviour
         if (GetComponent<SpriteRenderer>() is { } sprite) sprite.PicturePath = Frames[index];
     }
 
+    /// <summary>A copy with its own frame list and no completion handlers.</summary>
     protected internal override Component CloneShallow()
     {
         var copy = (SpriteAnimation)base.CloneShallow();

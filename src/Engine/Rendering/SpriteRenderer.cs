@@ -17,6 +17,7 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Mirrors the picture left to right / top to bottom (the rectangle stays where it is).</summary>
     public bool FlipX { get; set; }
 
+    /// <summary>Mirrors the picture top to bottom (see <see cref="FlipX"/>).</summary>
     public bool FlipY { get; set; }
 
     /// <summary>The picture drawn: the path's, the placeholder for a path without one, none without a path.</summary>

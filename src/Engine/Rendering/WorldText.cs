@@ -6,10 +6,12 @@ namespace Ragbrawl.Engine.Rendering;
 /// </summary>
 public sealed class WorldText : Renderer
 {
+    /// <summary>The text drawn; empty draws nothing.</summary>
     public string Text { get; set; } = "";
 
     /// <summary>Line height in world units.</summary>
     public float CharacterSize { get; set; } = 0.5f;
 
+    /// <summary>Which point of the text block sits on the object's position (the centre unless set).</summary>
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
 }

@@ -72,6 +72,18 @@ public class FigureRigTests
     }
 
     [Theory]
+    [InlineData("0_1")]
+    [InlineData("10_1")]
+    public void Hit_detection_comes_with_the_template_on_the_elbows_hands_and_knees_only(string key)
+    {
+        using var stage = new FigureStage();
+        GameObject root = stage.Run(() => FigureTemplates.Build(key));
+        string[] strikers = stage.Run(() => root.GetComponentsInChildren<ConllisonTakeDamage>()
+            .Select(c => c.GameObject.Name).OrderBy(n => n, StringComparer.Ordinal).ToArray());
+        Assert.Equal(new[] { "Elbow_Left", "Elbow_Right", "Hand_Left", "Hand_Right", "Knee_Left", "Knee_Right" }, strikers);
+    }
+
+    [Theory]
     [InlineData(-1, null)]
     [InlineData(0, "Hip")]
     [InlineData(13, "Hand_Right")]

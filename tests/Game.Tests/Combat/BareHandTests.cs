@@ -25,7 +25,7 @@ public class BareHandTests
         stage.Run(() =>
         {
             PlayerAttack a = p.m_PlayerAttack!;
-            a.m_CanMakeDamageNoWeapon = true;
+            a.Open();
             a.m_Attack_CD_Count = since;
             Assert.Equal(allowed, a.CanAttack());
             Assert.Equal(!allowed, a.m_CanMakeDamageNoWeapon); // a passing check closes the hit window
@@ -204,8 +204,8 @@ public class BareHandTests
     [Fact]
     public void A_direction_along_z_only_pushes_nothing()
     {
-        Assert.Equal(Vector3.Zero, BeijiForce.PlaneDirection(new Vector3(0f, 0f, 3f)));
-        Assert.Equal(Vector3.UnitX, BeijiForce.PlaneDirection(new Vector3(2f, 0f, 7f)));
+        Assert.Equal(Vector3.Zero, CurvedPush.PlaneDirection(new Vector3(0f, 0f, 3f)));
+        Assert.Equal(Vector3.UnitX, CurvedPush.PlaneDirection(new Vector3(2f, 0f, 7f)));
     }
 
     [Fact]

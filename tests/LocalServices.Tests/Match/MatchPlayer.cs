@@ -73,7 +73,7 @@ internal sealed class MatchPlayer : IDisposable
     public int[] FigureIds => Host.Run(() => pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.m_roomplayerMap.m_base_key?.ToArray() ?? Array.Empty<int>() : Array.Empty<int>());
 
     /// <summary>The figure this app holds for <paramref name="playid"/>, or null; read its state inside <see cref="Run{T}"/>.</summary>
-    public player? Figure(int playid) => Host.Run(() => pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getPlayer(playid) : null);
+    public player? Figure(int playid) => Host.Run(() => pClientRoomMgr.Find(playid));
 
     /// <summary>Ids of the messages this player sent (through the relay), oldest first.</summary>
     public short[] SentIds => Tap.Sent.Select(m => m.Id).ToArray();

@@ -32,7 +32,9 @@ namespace Ragbrawl.Game.Character;
 /// 13 Hand_Right   mid body
 /// </code>
 /// <para>The knockback groups (1–4 and 13 mid body, 7–10 lower body, 6, 11, 12 head, others the whole
-/// body) then mean height bands of the standing figure, the same on both sides. Extra bodies (the
+/// body; the rig table's <c>Group</c> column, read through <see cref="KnockbackGroupOf"/>) then mean height
+/// bands of the standing figure, the same on both sides. The striking limbs (elbows, hands, knees; the
+/// <c>Striker</c> column) carry the hit detection <see cref="ConllisonTakeDamage"/>. Extra bodies (the
 /// stretching fists and feet of "10_1") come after the limbs, at 14 and above, so they shift nothing.</para>
 /// <para>Each limb's origin is its joint with its parent limb (the hip's is its centre line), so every
 /// joint anchor is the origin (0, 0, 0). The template faces +z with its left on −x; the feet touch
@@ -49,6 +51,13 @@ public static class FigureTemplates
     /// <summary>The limbs in their fixed order (see the remarks).</summary>
     public static IReadOnlyList<string> LimbNames => Rig.Select(l => l.Name).ToArray();
 
+    /// <summary>
+    /// The knockback group of a limb index (the last column of the rig table); indexes outside the limbs
+    /// (negative, or the extra bodies from 14 on) push the whole body.
+    /// </summary>
+    public static KnockbackGroup KnockbackGroupOf(int index) =>
+        index >= 0 && index < KnockbackGroups.Length ? KnockbackGroups[index] : KnockbackGroup.WholeBody;
+
     private enum ShapeKind { Box, Capsule, Sphere }
 
     private sealed record Shape(ShapeKind Kind, Vector3 Center, Vector3 Size, float Radius = 0f, float Height = 0f);
@@ -56,7 +65,7 @@ public static class FigureTemplates
     private sealed record Limits(float Twist, float Swing1, float Swing2);
 
     private sealed record LimbDef(string Name, string? Parent, Vector3 Joint, float Mass, Shape Shape, Limits? Limits,
-        Action<GameObject> Mark, bool Sensor, Vector3 Scale);
+        Action<GameObject> Mark, bool Sensor, Vector3 Scale, KnockbackGroup Group, bool Striker = false);
 
     private static Shape Capsule(float centreY, float radius, float height) => new(ShapeKind.Capsule, new Vector3(0, centreY, 0), Vector3.Zero, radius, height);
 
@@ -73,22 +82,25 @@ public static class FigureTemplates
     private const float HeadRadius = 0.16f;
     private static readonly Vector3 LegScale = new(LegWidth, 1f, LegWidth);
 
+    // Read from the rig once; declared after the values the rig uses.
+    private static readonly KnockbackGroup[] KnockbackGroups = Rig.Select(l => l.Group).ToArray();
+
     private static LimbDef[] Rig => new LimbDef[]
     {
-        new("Hip", null, new(0f, 1f, 0f), 20f, new Shape(ShapeKind.Box, new(0f, 0.12f, 0f), new(0.36f, 0.3f, 0.22f)), null, g => g.AddComponent<Hip>(), true, Vector3.One),
-        new("Torso", "Hip", new(0f, 1.25f, 0f), 20f, Capsule(0.22f, 0.13f, 0.48f), new(15f, 35f, 15f), g => g.AddComponent<Torso>(), false, Vector3.One),
-        new("Elbow_Left", "Arm_Left", new(-0.22f, 1.38f, 0f), 10f, Capsule(-0.13f, 0.055f, 0.32f), new(10f, 140f, 10f), g => g.AddComponent<LeftElbow>(), true, Vector3.One),
-        new("Hand_Left", "Elbow_Left", new(-0.22f, 1.12f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<LeftHand>(), true, Vector3.One),
-        new("Elbow_Right", "Arm_Right", new(0.22f, 1.38f, 0f), 10f, Capsule(-0.13f, 0.055f, 0.32f), new(10f, 140f, 10f), g => g.AddComponent<RightElbow>(), true, Vector3.One),
-        new("Neck", "Torso", new(0f, 1.7f, 0f), 8f, Capsule(0.07f, 0.05f, 0.16f), new(15f, 30f, 15f), g => g.AddComponent<Neck>(), false, Vector3.One),
-        new("Head", "Neck", new(0f, HeadHeight, 0f), 8f, Sphere(HeadRadius, HeadRadius), new(5f, 30f, 15f), g => g.AddComponent<Head>(), false, Vector3.One),
-        new("Leg_Left", "Hip", new(-0.1f, 1f, 0f), 15f, Capsule(-0.24f, 0.075f / LegWidth, 0.58f), new(10f, 90f, 20f), g => g.AddComponent<LeftLeg>(), true, LegScale),
-        new("Knee_Left", "Leg_Left", new(-0.1f, 0.52f, 0f), 3f, Capsule(-0.26f, 0.07f, 0.52f), new(5f, 90f, 5f), g => g.AddComponent<LeftKnee>(), true, Vector3.One),
-        new("Leg_Right", "Hip", new(0.1f, 1f, 0f), 15f, Capsule(-0.24f, 0.075f / LegWidth, 0.58f), new(10f, 90f, 20f), g => g.AddComponent<RightLeg>(), true, LegScale),
-        new("Knee_Right", "Leg_Right", new(0.1f, 0.52f, 0f), 3f, Capsule(-0.26f, 0.07f, 0.52f), new(5f, 90f, 5f), g => g.AddComponent<RightKnee>(), true, Vector3.One),
-        new("Arm_Left", "Torso", new(-0.22f, 1.65f, 0f), 10f, Capsule(-0.13f, 0.06f, 0.32f), new(30f, 170f, 40f), g => g.AddComponent<LeftArm>(), false, Vector3.One),
-        new("Arm_Right", "Torso", new(0.22f, 1.65f, 0f), 10f, Capsule(-0.13f, 0.06f, 0.32f), new(30f, 170f, 40f), g => g.AddComponent<RightArm>(), false, Vector3.One),
-        new("Hand_Right", "Elbow_Right", new(0.22f, 1.12f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<RightHand>(), true, Vector3.One),
+        new("Hip", null, new(0f, 1f, 0f), 20f, new Shape(ShapeKind.Box, new(0f, 0.12f, 0f), new(0.36f, 0.3f, 0.22f)), null, g => g.AddComponent<Hip>(), true, Vector3.One, KnockbackGroup.WholeBody),
+        new("Torso", "Hip", new(0f, 1.25f, 0f), 20f, Capsule(0.22f, 0.13f, 0.48f), new(15f, 35f, 15f), g => g.AddComponent<Torso>(), false, Vector3.One, KnockbackGroup.MidBody),
+        new("Elbow_Left", "Arm_Left", new(-0.22f, 1.38f, 0f), 10f, Capsule(-0.13f, 0.055f, 0.32f), new(10f, 140f, 10f), g => g.AddComponent<LeftElbow>(), true, Vector3.One, KnockbackGroup.MidBody, Striker: true),
+        new("Hand_Left", "Elbow_Left", new(-0.22f, 1.12f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<LeftHand>(), true, Vector3.One, KnockbackGroup.MidBody, Striker: true),
+        new("Elbow_Right", "Arm_Right", new(0.22f, 1.38f, 0f), 10f, Capsule(-0.13f, 0.055f, 0.32f), new(10f, 140f, 10f), g => g.AddComponent<RightElbow>(), true, Vector3.One, KnockbackGroup.MidBody, Striker: true),
+        new("Neck", "Torso", new(0f, 1.7f, 0f), 8f, Capsule(0.07f, 0.05f, 0.16f), new(15f, 30f, 15f), g => g.AddComponent<Neck>(), false, Vector3.One, KnockbackGroup.WholeBody),
+        new("Head", "Neck", new(0f, HeadHeight, 0f), 8f, Sphere(HeadRadius, HeadRadius), new(5f, 30f, 15f), g => g.AddComponent<Head>(), false, Vector3.One, KnockbackGroup.Head),
+        new("Leg_Left", "Hip", new(-0.1f, 1f, 0f), 15f, Capsule(-0.24f, 0.075f / LegWidth, 0.58f), new(10f, 90f, 20f), g => g.AddComponent<LeftLeg>(), true, LegScale, KnockbackGroup.LowerBody),
+        new("Knee_Left", "Leg_Left", new(-0.1f, 0.52f, 0f), 3f, Capsule(-0.26f, 0.07f, 0.52f), new(5f, 90f, 5f), g => g.AddComponent<LeftKnee>(), true, Vector3.One, KnockbackGroup.LowerBody, Striker: true),
+        new("Leg_Right", "Hip", new(0.1f, 1f, 0f), 15f, Capsule(-0.24f, 0.075f / LegWidth, 0.58f), new(10f, 90f, 20f), g => g.AddComponent<RightLeg>(), true, LegScale, KnockbackGroup.LowerBody),
+        new("Knee_Right", "Leg_Right", new(0.1f, 0.52f, 0f), 3f, Capsule(-0.26f, 0.07f, 0.52f), new(5f, 90f, 5f), g => g.AddComponent<RightKnee>(), true, Vector3.One, KnockbackGroup.LowerBody, Striker: true),
+        new("Arm_Left", "Torso", new(-0.22f, 1.65f, 0f), 10f, Capsule(-0.13f, 0.06f, 0.32f), new(30f, 170f, 40f), g => g.AddComponent<LeftArm>(), false, Vector3.One, KnockbackGroup.Head),
+        new("Arm_Right", "Torso", new(0.22f, 1.65f, 0f), 10f, Capsule(-0.13f, 0.06f, 0.32f), new(30f, 170f, 40f), g => g.AddComponent<RightArm>(), false, Vector3.One, KnockbackGroup.Head),
+        new("Hand_Right", "Elbow_Right", new(0.22f, 1.12f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<RightHand>(), true, Vector3.One, KnockbackGroup.MidBody, Striker: true),
     };
 
     /// <summary>Registers every template path of every skin key, and the spawn-point set, on the current host.</summary>
@@ -132,8 +144,19 @@ public static class FigureTemplates
             m.m_torsoForce = FigureTuning.TorsoForce;
             m.m_Down_Vertical = FigureTuning.SideSquatForce;
         });
-        root.AddComponent<BehaviorControl>();
-        root.AddComponent<BeijiForce>();
+        root.AddComponent<BehaviorControl>(b =>
+        {
+            b.m_punchForce = FigureTuning.PunchForce;
+            b.m_punchTime = FigureTuning.PunchTime;
+            b.m_HandAttackFactor = FigureTuning.HandAttackFactor;
+            b.m_KneeAttackFactor = FigureTuning.KneeAttackFactor;
+            b.m_LegAttackFactor = FigureTuning.LegAttackFactor;
+        });
+        root.AddComponent<BeijiForce>(k =>
+        {
+            k.m_PunchForce = FigureTuning.KnockbackForce;
+            k.m_PunchTime = FigureTuning.KnockbackTime;
+        });
         root.AddComponent<BalanceLeg>(b => b.mBalanceForceInfector = FigureTuning.LegApartForce);
         root.AddComponent<ArmHandler>(a => a.mBalanceForceInfector = FigureTuning.ArmApartForce);
         EPiFuType kind = PlayerPrefabMgr.GetPiFuType(look.Key);
@@ -231,6 +254,7 @@ public static class FigureTemplates
                 break;
         }
         def.Mark(go);
+        if (def.Striker) go.AddComponent<ConllisonTakeDamage>(c => c.m_TakeDamageForceSize = FigureTuning.StrikeForceSize);
         go.AddComponent<DragHandler>(d =>
         {
             d.m_MaxDrag = FigureTuning.MaxDrag;

@@ -43,6 +43,24 @@ public static class FigureTuning
     public const float TorsoForce = 100f;
     public const float SideSquatForce = 4000f;
 
+    // Bare-hand pushes of the combat component: acceleration dt × factor × PunchForce × curve(t) on each
+    // pushed limb for PunchTime seconds (these are also the component's own defaults). The kick factors are
+    // larger because the legs are heavier than the arms.
+    public const float PunchForce = 100000f;
+    public const float PunchTime = 0.15f;
+    public const float HandAttackFactor = 1.5f;
+    public const float KneeAttackFactor = 5f;
+    public const float LegAttackFactor = 4f;
+
+    // Knockback pushes (BeijiForce) on the struck figure's limb group, along the punch curve for
+    // KnockbackTime seconds: a twentieth of a punch's strength per unit multiplier, so a hit shoves the
+    // victim without flinging it. (The designer sheet SetPlayerInfo lists 30000 for both; nothing reads it.)
+    public const float KnockbackForce = 5000f;
+    public const float KnockbackTime = 0.2f;
+
+    /// <summary>The force size a striking limb hands to the damage entry of the figure it hits.</summary>
+    public const float StrikeForceSize = 10f;
+
     /// <summary>Stretch-body mass of the stretching skin.</summary>
     public const float StretchMass = 30f;
 }

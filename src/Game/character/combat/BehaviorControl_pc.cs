@@ -72,7 +72,7 @@ public class BehaviorControl_pc : Behaviour
 
     protected override void OnStart() => Init();
 
-    /// <summary>Gathers the figure's parts and limbs; gives each striking limb its hit detection.</summary>
+    /// <summary>Gathers the figure's parts and limbs (before the first frame and at every weapon pick-up).</summary>
     public void Init()
     {
         m_player = GetComponent<player>();
@@ -94,8 +94,6 @@ public class BehaviorControl_pc : Behaviour
             m_rightArm = j.m_rightArm; m_leftArm = j.m_leftArm;
             m_rigids = j.m_rigids.ToArray();
         }
-        foreach (Rigidbody? striker in new[] { m_leftelbow, m_rightelbow, m_lefthand, m_righthand, m_leftknee, m_rightknee })
-            if (striker != null && striker.GetComponent<ConllisonTakeDamage>() == null) striker.GameObject.AddComponent<ConllisonTakeDamage>();
         // The stretching skin's parts sit beside the limbs, not under them, so they are found by kind.
         leftElbowElongation = GetComponentInChildren<LeftElbowElongation>();
         rightElbowElongation = GetComponentInChildren<RightElbowElongation>();
@@ -160,9 +158,7 @@ public class BehaviorControl_pc : Behaviour
     /// <summary>A kick while the head stands high, else a punch; the sides alternate per kind.</summary>
     public void Punch(Vector3 dir)
     {
-        float balance = m_SetRigidbodysPara?.m_headBalanceHeight ?? 0f;
-        bool kick = mbodyDetect != null && mbodyDetect.mheadDistanceToGround > balance + 0.5f;
-        if (kick)
+        if (HeadIsHigh())
         {
             Rigidbody? knee = m_punchLegLeft ? m_leftknee : m_rightknee;
             Rigidbody? leg = m_punchLegLeft ? m_leftLeg : m_rightLeg;
@@ -191,39 +187,28 @@ public class BehaviorControl_pc : Behaviour
         if (limb != null && !IsDestroyed) StartRoutine(DoPunch(limb, multiplier, duration, m_punchcurve, dir));
     }
 
-    /// <summary>The push routine: per physics step an acceleration along (dir.x, dir.y) on the limb, a share on the torso, velocity damped to 0.7.</summary>
-    public IEnumerator DoPunch(Rigidbody limb, float multiplier, float duration, Curve curve, Vector3 dir)
+    /// <summary>
+    /// The push routine: per physics step an acceleration along (dir.x, dir.y) on the limb, 0.03 of it on the
+    /// torso, velocity damped to 0.7; past t 0.3 a hand or the left knee shows the attack effect once and the
+    /// routine also waits a frame per step.
+    /// </summary>
+    public IEnumerator DoPunch(Rigidbody limb, float multiplier, float duration, Curve curve, Vector3 dir) =>
+        CurvedPush.Run(limb, multiplier, m_punchForce, duration, curve, dir, 0.7f,
+            push => { if (m_torse.Exists()) m_torse.AddForce(push * 0.03f, ForceMode.Acceleration); },
+            (t, u) => t > 0.3f && ShowEffect(limb, u));
+
+    /// <summary>Past t 0.3: the attack effect of a hand or the left knee, when none is shown. Always answers true (wait a frame).</summary>
+    private bool ShowEffect(Rigidbody limb, Vector3 u)
     {
-        float t = 0f;
-        yield return WaitFixedStep.Instance;
-        Vector3 u = BeijiForce.PlaneDirection(dir);
-        while (true)
+        bool shows = ReferenceEquals(limb, m_lefthand) || ReferenceEquals(limb, m_righthand) || ReferenceEquals(limb, m_leftknee);
+        if (shows && !m_AttackEffect.Exists() && limb.Exists() && PlayAtkEffect(limb) is { } fx)
         {
-            float dt = Time.FixedDeltaTime;
-            t += duration > 0f ? dt / duration : 1f;
-            Vector3 push = u * dt * multiplier * m_punchForce * curve.Evaluate(t);
-            if (limb.Exists())
-            {
-                limb.AddForce(push, ForceMode.Acceleration);
-                if (m_torse.Exists()) m_torse.AddForce(push * 0.03f, ForceMode.Acceleration);
-                limb.Velocity *= 0.7f;
-            }
-            if (t > 0.3f)
-            {
-                bool shows = ReferenceEquals(limb, m_lefthand) || ReferenceEquals(limb, m_righthand) || ReferenceEquals(limb, m_leftknee);
-                if (shows && !m_AttackEffect.Exists() && limb.Exists() && PlayAtkEffect(limb) is { } fx)
-                {
-                    if (u != Vector3.Zero) fx.Transform.Rotation = Rotation.LookRotation(u, Vector3.UnitY);
-                    fx.Transform.Position = limb.Transform.Position;
-                    m_AttackEffect = fx;
-                    Destroy(fx, 0.5f);
-                }
-                if (t >= 1f) yield break;
-                yield return null;
-            }
-            if (t >= 1f) yield break;
-            yield return WaitFixedStep.Instance;
+            if (u != Vector3.Zero) fx.Transform.Rotation = Rotation.LookRotation(u, Vector3.UnitY);
+            fx.Transform.Position = limb.Transform.Position;
+            m_AttackEffect = fx;
+            Destroy(fx, 0.5f);
         }
+        return true;
     }
 
     /// <summary>The attack effect at the limb; none on the room server.</summary>

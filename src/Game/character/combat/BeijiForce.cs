@@ -18,8 +18,11 @@ public sealed class BeijiForce : Behaviour
     public const BeijiMode Reduced = (BeijiMode)0;
     public const BeijiMode Increased = (BeijiMode)2;
 
-    public float m_PunchForce = 5000f;
-    public float m_PunchTime = 0.2f;
+    /// <summary>Base strength of the knockback push; the figure template sets it (<see cref="FigureTuning.KnockbackForce"/>).</summary>
+    public float m_PunchForce;
+
+    /// <summary>Duration of the knockback push in seconds; the figure template sets it (<see cref="FigureTuning.KnockbackTime"/>).</summary>
+    public float m_PunchTime;
     public Curve? m_beijiCurve;
     public BehaviorControl? m_BehaviorControl;
     public Rigidbody? m_hip, m_head, m_torse, m_Neck, m_LeftLeg, m_RightLeg, m_LeftKnee, m_RightKnee;
@@ -100,29 +103,6 @@ public sealed class BeijiForce : Behaviour
     }
 
     /// <summary>One knockback push: acceleration along the force's plane direction, paced by physics steps, damped to 0.65 each step.</summary>
-    public IEnumerator DoPunch(Rigidbody limb, float multiplier, float duration, Curve curve, Vector3 dir)
-    {
-        float t = 0f;
-        yield return WaitFixedStep.Instance;
-        Vector3 u = PlaneDirection(dir);
-        while (t < 1f)
-        {
-            float dt = Time.FixedDeltaTime;
-            t += duration > 0f ? dt / duration : 1f;
-            if (limb.Exists())
-            {
-                limb.AddForce(u * dt * multiplier * m_PunchForce * curve.Evaluate(t), ForceMode.Acceleration);
-                limb.Velocity *= 0.65f;
-            }
-            if (t >= 1f) yield break;
-            yield return WaitFixedStep.Instance;
-        }
-    }
-
-    /// <summary>(x, y, 0) normalised; zero when that part is zero.</summary>
-    public static Vector3 PlaneDirection(Vector3 dir)
-    {
-        var p = new Vector3(dir.X, dir.Y, 0f);
-        return p.LengthSquared() > 1e-12f ? Vector3.Normalize(p) : Vector3.Zero;
-    }
+    public IEnumerator DoPunch(Rigidbody limb, float multiplier, float duration, Curve curve, Vector3 dir) =>
+        CurvedPush.Run(limb, multiplier, m_PunchForce, duration, curve, dir, 0.65f);
 }

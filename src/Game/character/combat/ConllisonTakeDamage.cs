@@ -69,7 +69,7 @@ public sealed class ConllisonTakeDamage : Behaviour, IContactListener
                 int index = otherBody?.GetComponent<RigidBodyIndexHolder>() is { } holder ? holder.Index : -1;
                 System.Numerics.Vector3 forward = m_player.m_AimBase?.Forward ?? System.Numerics.Vector3.Zero;
                 health.PlayerSendTakeDamage(damage, GameObject, forward, index, m_TakeDamageForceSize, true);
-                attack.m_CanMakeDamageNoWeapon = false;
+                attack.Close();
             }
         }
 

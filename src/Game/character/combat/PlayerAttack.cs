@@ -17,7 +17,10 @@ public sealed class PlayerAttack
     public int m_coldattckforce;
     public float m_AttackSpeed = 0.3f;
     public float m_Attack_CD_Count;
-    public bool m_CanMakeDamageNoWeapon;
+
+    /// <summary>The current attack may still land its one hit; written only through <see cref="Open"/> and <see cref="Close"/>.</summary>
+    public bool m_CanMakeDamageNoWeapon { get; private set; }
+
     public readonly player m_player;
     public BehaviorControl? m_behaviorControl;
 
@@ -34,7 +37,7 @@ public sealed class PlayerAttack
     /// <summary>Frame tick of the clock: the window closes once the interval has passed.</summary>
     public void Update()
     {
-        if (m_Attack_CD_Count >= m_AttackSpeed) m_CanMakeDamageNoWeapon = false;
+        if (m_Attack_CD_Count >= m_AttackSpeed) Close();
         else m_Attack_CD_Count += Time.DeltaTime;
     }
 
@@ -42,7 +45,7 @@ public sealed class PlayerAttack
     public bool CanAttack()
     {
         if (m_Attack_CD_Count < m_AttackSpeed) return false;
-        m_CanMakeDamageNoWeapon = false;
+        Close();
         return true;
     }
 
@@ -55,11 +58,10 @@ public sealed class PlayerAttack
         else NoNetAttack(direction);
     }
 
+    /// <summary>The offline form: the attack state (bare hand, melee) or the held gun's shot, at once.</summary>
     public void NoNetAttack(Vector3 direction)
     {
-        BehaviorControl? combat = m_behaviorControl ?? m_player.m_BehaviorControl;
-        if (combat == null) return;
-        Open();
+        if (Begin() is not { } combat) return;
         switch (combat.mfight)
         {
             case Fight.EMPTY: m_player.m_PlayerStateMgr?.ChangeState(e_play_State_type.e_AiType_att, direction); break;
@@ -68,11 +70,10 @@ public sealed class PlayerAttack
         }
     }
 
+    /// <summary>The room form: bare-hand and melee attacks are sent and play when the room's echo arrives; a held gun fires here and sends its own shot.</summary>
     public void NetAttack(Vector3 direction)
     {
-        BehaviorControl? combat = m_behaviorControl ?? m_player.m_BehaviorControl;
-        if (combat == null) return;
-        Open();
+        if (Begin() is not { } combat) return;
         switch (combat.mfight)
         {
             case Fight.EMPTY: pClientMsgPlayerAttack.getMe().SendEMPTYAttack(direction); break;
@@ -81,9 +82,21 @@ public sealed class PlayerAttack
         }
     }
 
-    private void Open()
+    /// <summary>Both forms: nothing without a combat component, else the attack starts.</summary>
+    private BehaviorControl? Begin()
+    {
+        BehaviorControl? combat = m_behaviorControl ?? m_player.m_BehaviorControl;
+        if (combat != null) Open();
+        return combat;
+    }
+
+    /// <summary>An attack starts: the clock restarts and the hit window opens (dispatch and the attack states' entry).</summary>
+    public void Open()
     {
         m_Attack_CD_Count = 0f;
         m_CanMakeDamageNoWeapon = true;
     }
+
+    /// <summary>The hit window closes: at the attack's first figure hit, or once the interval has passed.</summary>
+    public void Close() => m_CanMakeDamageNoWeapon = false;
 }

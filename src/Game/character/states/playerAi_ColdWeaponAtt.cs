@@ -17,11 +17,7 @@ public sealed class playerAi_ColdWeaponAtt : basePlayerState
             logMgr.log("error playerAi_ColdWeaponAtt enter 001");
             return false;
         }
-        if (m_player.m_PlayerAttack is { } a)
-        {
-            a.m_CanMakeDamageNoWeapon = true;
-            a.m_Attack_CD_Count = 0f;
-        }
+        m_player.m_PlayerAttack?.Open();
         m_player.m_BehaviorControl?.Hot_ColdWeaponAttack(aim);
         return true;
     }

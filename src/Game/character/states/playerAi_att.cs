@@ -12,11 +12,7 @@ public sealed class playerAi_att : basePlayerState
     public override bool enter(e_play_State_type id, object? data)
     {
         if (data is not Vector3 aim) return false;
-        if (m_player.m_PlayerAttack is { } a)
-        {
-            a.m_CanMakeDamageNoWeapon = true;
-            a.m_Attack_CD_Count = 0f;
-        }
+        m_player.m_PlayerAttack?.Open();
         m_player.m_BehaviorControl?.EmptyAttack(aim);
         return true;
     }

@@ -30,12 +30,10 @@ public sealed class clientMsgLogin : basePClientMsg
     {
         if (m_islogin_pclient) return true;
         logMgr.log(" login PServer ");
-        UdpBuffer? msg = createOutMessage();
+        UdpBuffer? msg = CreateFromMe();
         if (msg != null)
         {
             Account a = Account.getMe();
-            msg.Write((short)m_e_type);
-            msg.Write(a.getPlayId());
             msg.Write(a.getPlayerName());
             msg.Write(DataMgr.getMe().getCurPifu());
             msg.Write(a.m_touxiang ?? "");

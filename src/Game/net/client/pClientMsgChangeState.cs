@@ -28,7 +28,7 @@ public sealed class pClientMsgChangeState : basePClientMsg
     {
         int playid = msg.ReadInt32();
         int state = msg.ReadInt32();
-        player? p = pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getPlayer(playid) : null;
+        player? p = pClientRoomMgr.Find(playid);
         p?.m_PlayerStateMgr?.ChangeState((e_play_State_type)state, null);
     }
 }

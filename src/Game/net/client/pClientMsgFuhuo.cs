@@ -40,13 +40,8 @@ public sealed class pClientMsgFuhuo : basePClientMsg
     /// <summary>Revives the local figure at once, then queues the revive for the room.</summary>
     public void SendMsgChangeState()
     {
-        int playid = Account.getMe().getPlayId();
-        Revive(playid);
-        UdpBuffer? msg = createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)m_e_type);
-        msg.Write(playid);
-        clientMsgMgr.getMe().Writtenpackage(msg);
+        Revive(Account.getMe().getPlayId());
+        QueueFromMe();
     }
 
     // The local play id is not skipped: the reviving app's figure is made a second time, at the same place.

@@ -81,7 +81,7 @@ public sealed class pClientMsgGameOver : basePClientMsg
     {
         NetWorkplayerManager.getMe().DisableAllPlayer();
         int winner = msg.ReadInt32();
-        player? w = pClientMsgPlayerSendMyHp.Find(winner);
+        player? w = pClientRoomMgr.Find(winner);
         string name = w != null ? w.m_name ?? "" : UnknownWinnerText;
         // The prop counter would be refreshed here; props are not part of the game yet.
         if (ScenesMgr.getCurScene() is not fightScene scene) return;

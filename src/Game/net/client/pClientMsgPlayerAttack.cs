@@ -77,10 +77,8 @@ public sealed class pClientMsgPlayerAttack : basePClientMsg
 
     private UdpBuffer? Begin(int kind, Vector3 v)
     {
-        UdpBuffer? msg = createOutMessage();
+        UdpBuffer? msg = CreateFromMe();
         if (msg == null) return null;
-        msg.Write((short)m_e_type);
-        msg.Write(Account.getMe().getPlayId());
         msg.Write(kind);
         msg.Write(v.X);
         msg.Write(v.Y);
@@ -89,7 +87,7 @@ public sealed class pClientMsgPlayerAttack : basePClientMsg
 
     public override void handle(UdpBuffer msg)
     {
-        player? attacker = pClientMsgPlayerSendMyHp.Find(msg.ReadInt32());
+        player? attacker = pClientRoomMgr.Find(msg.ReadInt32());
         if (attacker == null) return;
         int kind = msg.ReadInt32();
         float x = msg.ReadFloat(), y = msg.ReadFloat();

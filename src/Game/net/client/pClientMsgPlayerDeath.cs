@@ -33,12 +33,12 @@ public sealed class pClientMsgPlayerDeath : basePClientMsg
             }
             if (!CommonConstants.isServer) return;
         }
-        Apply(local ?? pClientMsgPlayerSendMyHp.Find(playid));
+        Apply(local ?? pClientRoomMgr.Find(playid));
     }
 
     public override void handle(UdpBuffer msg)
     {
-        Apply(pClientMsgPlayerSendMyHp.Find(msg.ReadInt32()));
+        Apply(pClientRoomMgr.Find(msg.ReadInt32()));
         ComputeVictory();
     }
 

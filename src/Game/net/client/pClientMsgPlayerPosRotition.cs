@@ -56,7 +56,7 @@ public sealed class pClientMsgPlayerPosRotition : basePClientMsg
         Quaternion hipRote = ReadRotation(msg);
         Quaternion aimRote = ReadRotation(msg);
         Quaternion targetRote = ReadRotation(msg);
-        player? p = pClientMsgPlayerSendMyHp.Find(playid);
+        player? p = pClientRoomMgr.Find(playid);
         if (!p.Exists() || p.m_NetWorkPlayer == null) return;
         p.m_NetWorkPlayer.SetPose(new Vector3(x, y, 0f), hipRote, aimRote, targetRote);
     }

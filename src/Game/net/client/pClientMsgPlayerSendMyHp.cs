@@ -32,20 +32,18 @@ public sealed class pClientMsgPlayerSendMyHp : basePClientMsg
             }
             if (!CommonConstants.isServer) return;
         }
-        Apply(local ?? Find(playid), hp);
+        Apply(local ?? pClientRoomMgr.Find(playid), hp);
     }
 
     public override void handle(UdpBuffer msg)
     {
         int playid = msg.ReadInt32();
         int hp = msg.ReadInt32();
-        Apply(Find(playid), hp);
+        Apply(pClientRoomMgr.Find(playid), hp);
     }
 
     private static void Apply(player? p, int hp)
     {
         if (p.Exists()) p.m_healthHandle?.setHp(hp);
     }
-
-    internal static player? Find(int playid) => pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getPlayer(playid) : null;
 }

@@ -43,7 +43,7 @@ public sealed class pClientMsgPlayerUseItem : basePClientMsg
 
     public override void handle(UdpBuffer msg)
     {
-        player? p = pClientMsgPlayerSendMyHp.Find(msg.ReadInt32());
+        player? p = pClientRoomMgr.Find(msg.ReadInt32());
         int type = msg.ReadInt32();
         if (p == null || TipOf(type) is not { } tip) return;
         // A tip missing from the language table shows the name alone.

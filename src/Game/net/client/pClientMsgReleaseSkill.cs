@@ -24,7 +24,7 @@ public sealed class pClientMsgReleaseSkill : basePClientMsg
 
     public override void handle(UdpBuffer msg)
     {
-        player? p = pClientMsgPlayerSendMyHp.Find(msg.ReadInt32());
+        player? p = pClientRoomMgr.Find(msg.ReadInt32());
         if (p?.m_PlayerSkill is { } skill && skill.Exists()) skill.EnterActiveSkills();
     }
 }

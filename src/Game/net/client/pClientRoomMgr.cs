@@ -38,6 +38,9 @@ public sealed class pClientRoomMgr : Singleton<pClientRoomMgr>
         return p.Exists() ? p : null;
     }
 
+    /// <summary>The room's figure of that play id; none when it has none or no room exists on this host.</summary>
+    public static player? Find(int playid) => HasInstance ? Instance.getPlayer(playid) : null;
+
     public player? getMySelf() => getPlayer(Account.getMe().getPlayId());
 
     public int getPlayerNum() => m_roomplayerMap.Count;

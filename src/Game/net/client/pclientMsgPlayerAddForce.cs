@@ -28,11 +28,9 @@ public sealed class pclientMsgPlayerAddForce : basePClientMsg
         bool queued = false;
         if (clientMsgLogin.getMe().m_islogin_pclient || CommonConstants.isServer)
         {
-            UdpBuffer? msg = createOutMessage();
+            UdpBuffer? msg = CreateFromMe();
             if (msg != null)
             {
-                msg.Write((short)m_e_type);
-                msg.Write(Account.getMe().getPlayId());
                 msg.Write(target.m_playid);
                 msg.Write(index);
                 msg.Write(force.X);
@@ -57,23 +55,23 @@ public sealed class pclientMsgPlayerAddForce : basePClientMsg
         float x = msg.ReadFloat(), y = msg.ReadFloat(), z = msg.ReadFloat();
         var mode = (BeijiMode)msg.ReadByte();
         if (!float.IsFinite(x) || !float.IsFinite(y) || !float.IsFinite(z)) return;
-        player? p = pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getPlayer(playid) : null;
+        player? p = pClientRoomMgr.Find(playid);
         if (p != null) addForce(mode, p, index, new Vector3(x, y, z));
     }
 
-    /// <summary>Knockback on the limb group of the index (mid body, lower body, head), else the whole body.</summary>
+    /// <summary>Knockback on the limb group of the index (<see cref="FigureTemplates.KnockbackGroupOf"/>): mid body, lower body, head, else the whole body.</summary>
     public static void addForce(BeijiMode mode, player? figure, int index, Vector3 force)
     {
         if (!figure.Exists() || figure.m_BeijiForce is not { } bf) return;
-        switch (index)
+        switch (FigureTemplates.KnockbackGroupOf(index))
         {
-            case 1: case 2: case 3: case 4: case 13:
+            case KnockbackGroup.MidBody:
                 bf.BeijiMidBody(mode, force);
                 return;
-            case 7: case 8: case 9: case 10:
+            case KnockbackGroup.LowerBody:
                 bf.BeijiDownBody(mode, force);
                 return;
-            case 6: case 11: case 12:
+            case KnockbackGroup.Head:
                 bf.BeijiHead(mode, force);
                 return;
         }
