@@ -20,7 +20,7 @@ public sealed class pClientMsgPlayerPickUpWeapon : basePClientMsg
     /// <summary>Asks for the weapon; nothing unless the figure (with its combat part) and the weapon exist.</summary>
     public void SendPickUpWeaponToPServer(long WeaponUUID, int playerid)
     {
-        if (pClientMsgPlayerSendMyHp.Find(playerid) is not { m_BehaviorControl: not null }) return;
+        if (pClientRoomMgr.Find(playerid) is not { m_BehaviorControl: not null }) return;
         if (WeaponMgr.getMe().FindWeaponById(WeaponUUID) == null) return;
         UdpBuffer? msg = createOutMessage();
         if (msg == null) return;
@@ -35,7 +35,7 @@ public sealed class pClientMsgPlayerPickUpWeapon : basePClientMsg
         long uuid = msg.ReadInt64();
         int playid = msg.ReadInt32();
         WeaponBase? weapon = WeaponMgr.getMe().FindWeaponById(uuid);
-        player? p = pClientMsgPlayerSendMyHp.Find(playid);
+        player? p = pClientRoomMgr.Find(playid);
         if (weapon == null || p?.m_BehaviorControl is not { } combat || combat.m_weapon != null) return;
         weapon.InPlayerHand(combat);
         combat.PickUpWeapon(weapon);

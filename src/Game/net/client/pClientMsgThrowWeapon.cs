@@ -30,6 +30,6 @@ public sealed class pClientMsgThrowWeapon : basePClientMsg
     {
         int playid = msg.ReadInt32();
         var dir = new Vector3(msg.ReadFiniteFloat(), msg.ReadFiniteFloat(), msg.ReadFiniteFloat());
-        pClientMsgPlayerSendMyHp.Find(playid)?.m_BehaviorControl?.ThrowWeapon(dir);
+        pClientRoomMgr.Find(playid)?.m_BehaviorControl?.ThrowWeapon(dir);
     }
 }

@@ -24,5 +24,5 @@ public sealed class pClientMsgWeaponDropFromPlayerHand : basePClientMsg
     }
 
     public override void handle(UdpBuffer msg) =>
-        pClientMsgPlayerSendMyHp.Find(msg.ReadInt32())?.m_BehaviorControl?.DropWeapon();
+        pClientRoomMgr.Find(msg.ReadInt32())?.m_BehaviorControl?.DropWeapon();
 }

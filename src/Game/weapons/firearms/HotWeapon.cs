@@ -81,11 +81,7 @@ public class HotWeapon : WeaponBase
     public void PlayShot(Vector3 aim, IReadOnlyList<BulletInfo> list)
     {
         BehaviorControl? holder = m_behaviorControl;
-        if (holder?.m_player?.m_PlayerAttack is { } attack)
-        {
-            attack.m_CanMakeDamageNoWeapon = true;
-            attack.m_Attack_CD_Count = 0f;
-        }
+        holder?.m_player?.m_PlayerAttack?.Open();
         if (holder?.m_player is { canControl: true } && holder.m_HasWeapon && !CommonConstants.isServer)
             FindObjectOfType<CameraAI>()?.m_CameraStateMgr?.ChangeState(CameraShakeState.e_Shake, aim, m_SharkeSize * 0.1f, m_SharkTime);
         m_soundEffet?.PlaySound();
