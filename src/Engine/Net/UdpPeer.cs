@@ -34,6 +34,7 @@ public sealed class UdpPeer : IDisposable
     private readonly bool deliverData;
     private readonly bool deliverStatus;
     private readonly bool deliverUnconnected;
+    private readonly FloodLog invalidLog;
     private bool overflowLogged;
 
     static UdpPeer() => LiteNetLogBridge.Install();
@@ -48,14 +49,42 @@ public sealed class UdpPeer : IDisposable
         deliverData = configuration.IsMessageTypeEnabled(UdpMessageType.Data);
         deliverStatus = configuration.IsMessageTypeEnabled(UdpMessageType.StatusChanged);
         deliverUnconnected = configuration.IsMessageTypeEnabled(UdpMessageType.UnconnectedData);
-        manager = new NetManager(new Listener(this))
+        invalidLog = new FloodLog(line => Log(LogType.Warning, line), Host?.Clock ?? new SystemClock(), "invalid datagrams");
+        manager = new NetManager(new Listener(this), new InboundTap(this))
         {
             UnsyncedEvents = true,
             AutoRecycle = true,
             UnconnectedMessagesEnabled = deliverUnconnected || configuration.AnswerProbe,
             DisconnectTimeout = (int)Math.Round(configuration.ConnectionTimeout * 1000f),
+            MaxFragmentsCount = (ushort)FragmentsFor(configuration.MaximumMessageBytes),
         };
     }
+
+    /// <summary>
+    /// Payload bytes of one fragment at the smallest datagram the library uses (508 bytes, less its reliable
+    /// and fragment headers): the fragment cap is counted at this size so that no allowed message is refused.
+    /// </summary>
+    internal const int SmallestFragmentBytes = 508 - NetConstants.ChanneledHeaderSize - NetConstants.FragmentHeaderSize;
+
+    /// <summary>Invalid datagrams and refused messages noted since the peer was made (each counted, few logged).</summary>
+    public long InvalidCount => invalidLog.Total;
+
+    internal static int FragmentsFor(int maximumMessageBytes) =>
+        (int)Math.Min(ushort.MaxValue, ((long)maximumMessageBytes + SmallestFragmentBytes - 1) / SmallestFragmentBytes);
+
+    /// <summary>
+    /// Counts a warning of the library about the datagram the calling receive thread is handling, under its
+    /// source address; false (and nothing counted) on any other thread.
+    /// </summary>
+    internal static bool NoteLibraryTrouble(string text)
+    {
+        if (!InboundTap.TryCurrent(out UdpPeer peer, out IPEndPoint source)) return false;
+        peer.NoteInvalid(source, text);
+        return true;
+    }
+
+    private void NoteInvalid(IPEndPoint source, string text) =>
+        invalidLog.Note(source.Address.ToString(), "UdpPeer: " + text + (text.Contains(source.ToString(), StringComparison.Ordinal) ? "" : " (from " + source + ")"));
 
     /// <summary>The settings the peer was made with; locked (read-only) from then on.</summary>
     public UdpPeerConfiguration Configuration { get; }
@@ -177,6 +206,11 @@ public sealed class UdpPeer : IDisposable
         if (!ReferenceEquals(connection.Peer, this))
             throw new ArgumentException("The connection belongs to another peer; send on connection.Peer.", nameof(connection));
         if (connection.getState() != UdpConnectionStatus.Connected) return UdpSendResult.FailedNotConnected;
+        if (data.Length > Configuration.MaximumMessageBytes)
+        {
+            Log(LogType.Warning, "UdpPeer: send of " + data.Length + " bytes dropped: over the " + Configuration.MaximumMessageBytes + "-byte cap");
+            return UdpSendResult.Dropped;
+        }
         try
         {
             connection.NetPeer.Send(data, 0, Map(method));
@@ -206,6 +240,7 @@ public sealed class UdpPeer : IDisposable
     /// <summary>Takes the oldest waiting item (data, unconnected datagram, status change). Any thread; the game calls it on the main thread.</summary>
     public bool TryReadEvent(out UdpIncoming item)
     {
+        invalidLog.Flush();
         lock (queueGate)
         {
             if (pending.Count > 0)
@@ -351,7 +386,8 @@ public sealed class UdpPeer : IDisposable
                 if (refusal != null)
                 {
                     request.Reject();
-                    owner.Log(LogType.Info, "UdpPeer: refused a connection from " + request.RemoteEndPoint + ": " + refusal);
+                    // Refusals come as fast as anyone can send requests: counted per source like junk.
+                    owner.NoteInvalid(request.RemoteEndPoint, "refused a connection from " + request.RemoteEndPoint + ": " + refusal);
                     return;
                 }
                 NetPeer? p = request.Accept();
@@ -400,6 +436,15 @@ public sealed class UdpPeer : IDisposable
             try
             {
                 if (!owner.deliverData) return;
+                int bytes = reader.AvailableBytes;
+                if (bytes > owner.Configuration.MaximumMessageBytes)
+                {
+                    // Over the cap (the fragment cap lets a few times it through): never handed on, and the
+                    // sender is not kept.
+                    owner.NoteInvalid(peer, "a message of " + bytes + " bytes is over the " + owner.Configuration.MaximumMessageBytes + "-byte cap; connection closed");
+                    owner.manager.DisconnectPeer(peer);
+                    return;
+                }
                 UdpConnection c = owner.ConnectionOf(peer);
                 owner.Enqueue(new UdpIncoming(UdpMessageType.Data, reader.GetRemainingBytesSpan().ToArray(), c, c.RemoteEndPoint));
             }

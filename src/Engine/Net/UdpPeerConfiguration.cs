@@ -14,6 +14,9 @@ public sealed class UdpPeerConfiguration
     /// <summary>The application identifier every peer of the game uses; peers with different identifiers do not connect.</summary>
     public const string GameAppIdentifier = "chat";
 
+    /// <summary>Default of <see cref="MaximumMessageBytes"/>: 64 KiB.</summary>
+    public const int DefaultMaximumMessageBytes = 64 * 1024;
+
     /// <summary>
     /// Host setting (<see cref="GameHost.Settings"/>) naming the address to bind when none is set
     /// explicitly, e.g. "127.0.0.1" in tests. Never assume the host name resolves to loopback.
@@ -28,6 +31,7 @@ public sealed class UdpPeerConfiguration
     private bool acceptIncomingConnections;
     private int maximumConnections = 32;
     private bool answerProbe;
+    private int maximumMessageBytes = DefaultMaximumMessageBytes;
 
     /// <param name="appIdentifier">The connection key: a connection is accepted only when both sides give the same text.</param>
     public UdpPeerConfiguration(string appIdentifier)
@@ -88,6 +92,18 @@ public sealed class UdpPeerConfiguration
     {
         get => maximumConnections;
         set { ThrowIfLocked(); maximumConnections = Math.Max(0, value); }
+    }
+
+    /// <summary>
+    /// Largest message in bytes this peer sends or takes in on a connection (64 KiB by default, as the relay
+    /// allows). A longer one received is dropped and its connection closed; the library is also told to hold
+    /// no more fragments of one message than this size needs at the smallest datagram, so a huge message is
+    /// never reassembled. A longer send is refused (<see cref="UdpSendResult.Dropped"/>).
+    /// </summary>
+    public int MaximumMessageBytes
+    {
+        get => maximumMessageBytes;
+        set { ThrowIfLocked(); maximumMessageBytes = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value)); }
     }
 
     /// <summary>

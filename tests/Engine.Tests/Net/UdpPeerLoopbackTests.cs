@@ -81,6 +81,20 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void Refused_connection_requests_from_one_address_are_counted_and_logged_once()
+    {
+        UdpPeer server = Server();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        List<UdpPeer> clients = Enumerable.Range(0, 12).Select(_ => Started("not-chat")).ToList();
+        foreach (UdpPeer client in clients) client.Connect(Loopback(server)); // all at once, one source
+        List<PeerProbe> refused = clients.Select(c => new PeerProbe(c)).ToList();
+        Assert.All(refused, c => Assert.NotNull(c.WaitForStatus(UdpConnectionStatus.Disconnected)));
+        Assert.True(WaitUntil(() => server.InvalidCount >= 12));
+        int lines = host.Log.Captured.Count(e => e.Message.Contains("refused a connection"));
+        Assert.InRange(lines, 1, 2 + (int)clock.Elapsed.TotalSeconds); // the first at once, then a summary a second at most
+    }
+
+    [Fact]
     public void A_peer_that_accepts_no_connections_refuses_even_the_right_key()
     {
         UdpPeer notServer = Started();
@@ -278,5 +292,64 @@ public sealed class UdpPeerLoopbackTests : IDisposable
         client.Connect(Loopback(server));
         Assert.NotNull(new PeerProbe(client).WaitForStatus(UdpConnectionStatus.Connected));
         Assert.True(server.IsRunning);
+    }
+
+    [Fact]
+    public void A_flood_of_junk_is_counted_and_logged_once_per_source_while_a_connected_client_keeps_talking()
+    {
+        UdpPeer server = Server();
+        UdpPeer client = Started();
+        var s = new PeerProbe(server);
+        UdpConnection conn = client.Connect(Loopback(server))!;
+        Assert.NotNull(new PeerProbe(client).WaitForStatus(UdpConnectionStatus.Connected));
+        Assert.NotNull(s.WaitForStatus(UdpConnectionStatus.Connected));
+        using var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        raw.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var junk = new byte[] { 0x1F, 0x00 }; // a header the library refuses
+        for (int n = 0; n < 5000; n++)
+        {
+            raw.SendTo(junk, SocketFlags.None, Loopback(server));
+            if (n % 100 == 0) client.SendBytes(new byte[] { 0xE7, 0x03, (byte)(n / 100) }, conn, UdpDeliveryMethod.ReliableOrdered);
+        }
+        client.FlushSendQueue();
+
+        Assert.True(WaitUntil(() => { s.Drain(); return s.Items.Count(i => i.Type == UdpMessageType.Data) == 50; }));
+        Assert.True(WaitUntil(() => server.InvalidCount > 0));
+        int lines = host.Log.Captured.Count(e => e.Message.Contains("DataReceived"));
+        Assert.InRange(lines, 1, 2 + (int)clock.Elapsed.TotalSeconds); // the first line, then a summary a second at most
+    }
+
+    [Theory]
+    [InlineData(100_000)] // reassembled by the library, refused by the cap
+    [InlineData(1_000_000)] // more fragments than the cap needs: never reassembled
+    public void A_message_over_64_KiB_is_never_handed_on_and_one_at_the_cap_is(int bytes)
+    {
+        UdpPeer server = Server();
+        UdpPeer attacker = Started(setup: c => c.MaximumMessageBytes = 2_000_000);
+        var s = new PeerProbe(server);
+        UdpConnection conn = attacker.Connect(Loopback(server))!;
+        Assert.NotNull(new PeerProbe(attacker).WaitForStatus(UdpConnectionStatus.Connected));
+        Assert.NotNull(s.WaitForStatus(UdpConnectionStatus.Connected));
+
+        Assert.Equal(UdpSendResult.Sent, attacker.SendBytes(new byte[UdpPeerConfiguration.DefaultMaximumMessageBytes], conn, UdpDeliveryMethod.ReliableOrdered));
+        Assert.NotNull(s.WaitFor(i => i.Type == UdpMessageType.Data && i.Data.Length == UdpPeerConfiguration.DefaultMaximumMessageBytes));
+        Assert.Equal(UdpSendResult.Sent, attacker.SendBytes(new byte[bytes], conn, UdpDeliveryMethod.ReliableOrdered));
+        attacker.FlushSendQueue();
+
+        Assert.True(WaitUntil(() => server.InvalidCount > 0));
+        s.Drain();
+        Assert.DoesNotContain(s.Items, i => i.Data.Length > UdpPeerConfiguration.DefaultMaximumMessageBytes);
+    }
+
+    [Fact]
+    public void A_send_over_the_cap_is_refused_and_logged()
+    {
+        UdpPeer server = Server();
+        UdpPeer client = Started();
+        UdpConnection conn = client.Connect(Loopback(server))!;
+        Assert.NotNull(new PeerProbe(client).WaitForStatus(UdpConnectionStatus.Connected));
+        Assert.Equal(UdpSendResult.Dropped, client.SendBytes(new byte[UdpPeerConfiguration.DefaultMaximumMessageBytes + 1], conn, UdpDeliveryMethod.ReliableOrdered));
+        Assert.True(host.Log.Contains("over the 65536-byte cap"));
     }
 }

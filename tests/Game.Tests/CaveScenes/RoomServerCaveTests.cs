@@ -1,3 +1,4 @@
+using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Tests.RoomServer;
@@ -64,7 +65,7 @@ public sealed class RoomServerCaveTests : IDisposable
 
         var reported = a.Messages.Where(m => m.Id == 12130).Select(m =>
         {
-            Ragbrawl.Game.Net.Client.UdpBuffer r = m.Reader();
+            MSCommon.UdpBuffer r = m.Reader();
             return (x: (int)r.ReadInt16(), y: (int)r.ReadInt16(), hp: (int)r.ReadInt16());
         }).ToList();
         Assert.NotEmpty(reported);
@@ -79,7 +80,7 @@ public sealed class RoomServerCaveTests : IDisposable
 
     private static void UdpReaderCheck(WireMessage m, out float x, out float y)
     {
-        Ragbrawl.Game.Net.Client.UdpBuffer r = m.Reader();
+        MSCommon.UdpBuffer r = m.Reader();
         x = r.ReadFloat();
         y = r.ReadFloat();
     }

@@ -1,6 +1,7 @@
 using Ragbrawl.Game.Tests.Weapons;
 using Ragbrawl.Game.Weapons;
 using System.Numerics;
+using MSCommon;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
@@ -296,7 +297,7 @@ public class SlidingLayoutTests
         stage.TakeSent();
         Vector2 throwAt = stage.Run(() => stage.Sliding!.m_throwbtn!.Centre);
         stage.Down(1, throwAt.X, throwAt.Y).Frames(3);
-        List<(short Id, Ragbrawl.Game.Net.Client.UdpBuffer Body)> sent = stage.TakeSent();
+        List<(short Id, MSCommon.UdpBuffer Body)> sent = stage.TakeSent();
         var throws = sent.Where(m => m.Id == 11122).ToList();
         Assert.Equal(3, throws.Count);
         (int id, float x, float y, float z) = (throws[0].Body.ReadInt32(), throws[0].Body.ReadSingle(), throws[0].Body.ReadSingle(), throws[0].Body.ReadSingle());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MSCommon;
 using Ragbrawl.Engine.Input;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Character;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using MSCommon;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;

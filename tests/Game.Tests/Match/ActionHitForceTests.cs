@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Engine.Physics;

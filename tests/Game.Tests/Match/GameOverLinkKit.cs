@@ -1,3 +1,4 @@
+using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MSCommon;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;

@@ -1,3 +1,4 @@
+using MSCommon;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.RoomServer;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Engine.Physics;

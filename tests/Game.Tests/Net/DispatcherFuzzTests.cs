@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Ragbrawl.Game.Net.Client;
+using MSCommon;
 using static Ragbrawl.Game.Tests.Net.NetTestFixture;
 
 namespace Ragbrawl.Game.Tests.Net;

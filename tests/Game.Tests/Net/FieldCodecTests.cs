@@ -1,4 +1,4 @@
-using Ragbrawl.Game.Net.Client;
+using MSCommon;
 
 namespace Ragbrawl.Game.Tests.Net;
 

@@ -1,3 +1,4 @@
+using MSCommon;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Tests.Net;

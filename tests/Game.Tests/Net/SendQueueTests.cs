@@ -1,5 +1,5 @@
+using MSCommon;
 using Ragbrawl.Engine.Net;
-using Ragbrawl.Game.Net.Client;
 using static Ragbrawl.Game.Tests.Net.NetTestFixture;
 
 namespace Ragbrawl.Game.Tests.Net;

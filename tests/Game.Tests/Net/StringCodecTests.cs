@@ -1,5 +1,5 @@
 using System.Text;
-using Ragbrawl.Game.Net.Client;
+using MSCommon;
 
 namespace Ragbrawl.Game.Tests.Net;
 

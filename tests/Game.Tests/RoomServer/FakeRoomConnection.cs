@@ -1,5 +1,5 @@
+using MSCommon;
 using Ragbrawl.Engine.Net;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace Ragbrawl.Game.Tests.RoomServer;

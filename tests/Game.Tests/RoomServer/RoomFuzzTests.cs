@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using MSCommon;
 using PSERVER;
-using Ragbrawl.Game.Net.Client;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
 namespace Ragbrawl.Game.Tests.RoomServer;
@@ -68,6 +68,17 @@ public sealed class RoomFuzzTests
             int playid = rng.Next(4) == 0 ? rng.Next() : rng.Next(1, 9);
             list.Add(Group(Sample(id, playid)));
             list.Add(Group(Sample(id, playid), Sample(AllIds[rng.Next(AllIds.Length)], playid)));
+        }
+        // Every form of every layout, with random field values, singly and three to a packet.
+        foreach (MessageRow row in MessageTable.Rows)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                int playid = rng.Next(4) == 0 ? rng.Next() : rng.Next(1, 9);
+                MessageRow other = MessageTable.Rows[rng.Next(MessageTable.Rows.Count)];
+                list.Add(Group(TableSamples.Random(row, playid, rng)));
+                list.Add(Group(TableSamples.Random(row, playid, rng), TableSamples.Random(other, playid, rng), Heart(playid)));
+            }
         }
         list.Add(Group(Login(5), Heart(5), MapReady(5), Sample(11108, 5), Exit(5)));
         list.Add(Group(Msg(12112, m => m.Write(int.MaxValue)), Msg(12113, m => m.Write(-5))));

@@ -1,7 +1,7 @@
 using System.Numerics;
+using MSCommon;
 using PSERVER;
 using Ragbrawl.Game.Core.Services;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 

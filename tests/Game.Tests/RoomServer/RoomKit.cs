@@ -1,9 +1,9 @@
+using MSCommon;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
-using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
-using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Game.World;

@@ -1,7 +1,7 @@
+using MSCommon;
 using MasterServer;
 using PSERVER;
 using Ragbrawl.Game.Core.Services;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
@@ -37,6 +37,53 @@ public sealed class RoomLifecycleTests : IDisposable
         Assert.Equal(4, kit.Room.getPlayerNum());
         Assert.Equal(-1, late.playid);
         Assert.Empty(late.Farewells);
+    }
+
+    public static TheoryData<string, string, string, bool> LoginTexts => new()
+    {
+        // name, skin, avatar, admitted
+        { "Guest-2147483648", "0_1", "Textures/Icon/fang/touxiang8", true },
+        { new string('名', clientServerMsgLogin.MaxNameChars), new string('s', clientServerMsgLogin.MaxKeyChars), new string('t', clientServerMsgLogin.MaxKeyChars), true },
+        { new string('名', clientServerMsgLogin.MaxNameChars + 1), "0_1", "icon", false },
+        { new string('n', 32_700), "0_1", "icon", false },
+        { "玩家", new string('s', clientServerMsgLogin.MaxKeyChars + 1), "icon", false },
+        { "玩家", "0_1", new string('t', clientServerMsgLogin.MaxKeyChars + 1), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoginTexts))]
+    public void A_login_whose_name_skin_or_avatar_is_longer_than_an_app_sends_is_refused_and_keeps_the_room_list_small(string name, string skin, string avatar, bool admitted)
+    {
+        kit.Join(1);
+        var c = new FakeRoomConnection();
+        kit.Send(c, Login(2, name, skin, avatar));
+        Assert.Equal(admitted, Answer(c).accepted);
+        Assert.Equal(admitted, kit.Room.getPlayer(2) != null);
+        Assert.Equal(admitted ? 2 : -1, c.playid);
+        Assert.Equal(!admitted, kit.LogHas(clientServerMsgLogin.TooLongLogText));
+    }
+
+    [Fact]
+    public void A_ticks_queue_over_64_KiB_leaves_as_several_group_packets_in_order_each_under_the_cap()
+    {
+        FakeRoomConnection c = kit.Join(1);
+        kit.Frame(3);
+        c.Clear();
+        kit.Host.Run(() =>
+        {
+            pServerRoomPlayer p = kit.Room.getPlayer(1)!;
+            for (int i = 0; i < 5; i++)
+            {
+                UdpBuffer m = Msg(11105, b => { b.Write(i); b.Write(new string('x', 20_000)); });
+                UdpBuffer copy = RoomServerNet.CreateOutMessage(m.LengthBytes)!;
+                copy.WriteEx(m);
+                p.Writtenpackage(copy);
+            }
+        });
+        kit.Frame();
+        Assert.True(c.Packets.Count >= 2);
+        Assert.All(c.Packets, pk => Assert.InRange(pk.Length, 1, Ragbrawl.Engine.Net.UdpPeerConfiguration.DefaultMaximumMessageBytes));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, c.Messages.Where(m => m.Id == 11105).Select(m => m.Reader().ReadInt32()));
     }
 
     [Theory]

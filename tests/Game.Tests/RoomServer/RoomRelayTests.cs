@@ -1,3 +1,4 @@
+using MSCommon;
 using PSERVER;
 using Ragbrawl.Game.Core.Services;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
@@ -32,7 +33,7 @@ public sealed class RoomRelayTests : IDisposable
     public static TheoryData<short, string, bool> Relays => new()
     {
         // id, who receives it (A sent it, or the room server's own client), whether it is echoed
-        { 11108, "AB", true }, { 11112, "AB", true }, { 11118, "AB", true }, { 11120, "AB", true },
+        { 11108, "AB", true }, { 11112, "AB", true }, { 11118, "AB", true },
         { 11122, "AB", true }, { 11124, "AB", true }, { 12105, "AB", true },
         { 12119, "AB", true }, { 12120, "AB", true }, { 12125, "AB", true }, { 12132, "AB", true },
         { 11105, "AB", false }, { 12122, "AB", false },
@@ -57,7 +58,7 @@ public sealed class RoomRelayTests : IDisposable
 
     public static TheoryData<short, string, bool> ServerRelays => new()
     {
-        { 10114, "AB", true }, { 11115, "AB", true }, { 11117, "AB", true }, { 11119, "AB", true },
+        { 10114, "AB", true }, { 11115, "AB", true }, { 11117, "AB", true }, { 11119, "AB", true }, { 11120, "AB", true },
         { 12108, "AB", true }, { 12109, "AB", true }, { 12110, "AB", true }, { 12111, "AB", true },
         { 12104, "AB", true }, { 12112, "AB", true }, { 12121, "AB", true },
         { 11116, "AB", false }, { 12130, "AB", false }, { 12131, "AB", false },
@@ -115,15 +116,34 @@ public sealed class RoomRelayTests : IDisposable
     {
         _ = what;
         short id = BitConverter.ToInt16(msg, 0);
-        kit.Send(b, Ragbrawl.Game.Net.Client.UdpBuffer.FromBytes(msg));
+        kit.Send(b, MSCommon.UdpBuffer.FromBytes(msg));
         kit.Frame();
         Assert.Equal("AB", Receivers(id));
+    }
+
+    [Fact]
+    public void A_player_announces_only_the_golden_hoop_of_his_skins_skill_and_no_other_weapon()
+    {
+        RecordingClientHandler echo = kit.Echoes(11120);
+        UdpBuffer Drop(int type) => Msg(11120, m => { m.Write(77L + type); m.Write(type); m.Write(1f); m.Write(2f); });
+        kit.Send(a, Drop(3), Drop(MessageTable.GoldHoopWeaponType), Drop(0));
+        kit.Frame();
+        Assert.Equal(new[] { (long)77 + MessageTable.GoldHoopWeaponType }, b.Messages.Where(m => m.Id == 11120).Select(m => m.Reader().ReadInt64()));
+        Assert.Single(echo.Calls);
+    }
+
+    [Fact]
+    public void A_player_removes_a_scene_object_only_at_once()
+    {
+        kit.Send(a, Msg(11118, m => { m.Write(41); m.Write((byte)3); }), Msg(11118, m => { m.Write(42); m.Write((byte)0); }));
+        kit.Frame();
+        Assert.Equal(new[] { 42 }, b.Messages.Where(m => m.Id == 11118).Select(m => m.Reader().ReadInt32()));
     }
 
     public static TheoryData<short> NamedSenderRelays => new()
     {
         11104, 11105, 11107, 11108, 11109, 11112, 11113, 11122, 11124, 12117, 12119, 12120, 12122,
-        12125, 12126, 12127, 12128, 12129, 12132, 11123,
+        12125, 12126, 12127, 12128, 12129, 12132, 11123, 12104,
     };
 
     [Theory]
@@ -206,7 +226,7 @@ public sealed class RoomRelayTests : IDisposable
         float heart = p1.m_heartTime;
         kit.Host.Run(() =>
         {
-            var bare = Ragbrawl.Game.Net.Client.UdpBuffer.FromBytes(Heart(1).ToArray());
+            var bare = MSCommon.UdpBuffer.FromBytes(Heart(1).ToArray());
             pServerMsgMgr.getMe().handle(bare, bare.ReadInt16(), a);
         });
         Assert.Equal(heart, p1.m_heartTime);

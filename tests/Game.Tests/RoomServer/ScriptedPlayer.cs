@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Net;
+using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Tests.RoomServer;
 

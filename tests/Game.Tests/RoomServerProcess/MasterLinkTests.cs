@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.Net;
+using MSCommon;
 using PSERVER;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace Ragbrawl.Game.Tests.RoomServerProcess;

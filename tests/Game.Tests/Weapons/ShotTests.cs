@@ -1,3 +1,4 @@
+using MSCommon;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;

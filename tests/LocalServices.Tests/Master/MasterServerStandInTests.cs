@@ -1,7 +1,6 @@
 using System.Net;
 using MSCommon;
 using Ragbrawl.Engine.Net;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.LocalServices.Master;
 using Ragbrawl.LocalServices.Tests.Support;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
+using MSCommon;
+using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
-using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.World;

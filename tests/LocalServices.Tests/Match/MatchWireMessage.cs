@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Ragbrawl.Game.Net.Client;
+using MSCommon;
 
 namespace Ragbrawl.LocalServices.Tests.Match;
 

@@ -1,6 +1,6 @@
 using System.Net;
+using MSCommon;
 using Ragbrawl.Engine.Net;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.LocalServices.Tests.Support;
 

@@ -1,3 +1,4 @@
+using MSCommon;
 using Ragbrawl.Engine.Net;
 
 namespace Ragbrawl.Game.Net.Client;

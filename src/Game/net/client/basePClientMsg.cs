@@ -12,11 +12,9 @@ namespace Ragbrawl.Game.Net.Client;
 public class basePClientMsg
 {
     /// <summary>Fast-pose range and scale: a pose value travels as round(v × 100) in an Int16.</summary>
-    public const int kint16min = -32768;
-    public const int kint16max = 32767;
-    public const float kMultiplier = 100.0f;
-
-    private const float kInverse = 0.01f;
+    public const int kint16min = Pose16.Min;
+    public const int kint16max = Pose16.Max;
+    public const float kMultiplier = Pose16.Multiplier;
 
     /// <summary>The id this handler handles; -1 (<see cref="ZevezarivServerMessageType.none"/>) until the constructor sets it.</summary>
     public ZevezarivServerMessageType m_e_type = ZevezarivServerMessageType.none;
@@ -66,19 +64,9 @@ public class basePClientMsg
         if (CreateFromMe() is { } msg) clientMsgMgr.getMe().Writtenpackage(msg);
     }
 
-    /// <summary>
-    /// Fast-pose encoding: v × 100 multiplied in single precision, rounded to the nearest integer with ties
-    /// to even, clamped to [-32768, 32767]. NaN encodes as 0.
-    /// </summary>
-    public static short FloatToInt16(float v)
-    {
-        float p = (float)(v * kMultiplier);
-        if (float.IsNaN(p)) return 0;
-        if (p >= kint16max) return kint16max;
-        if (p <= kint16min) return kint16min;
-        return (short)MathF.Round(p, MidpointRounding.ToEven);
-    }
+    /// <summary>Fast-pose encoding (<see cref="Pose16.Encode"/>).</summary>
+    public static short FloatToInt16(float v) => Pose16.Encode(v);
 
-    /// <summary>Fast-pose decoding: s × 0.01, multiplied in single precision (not divided by 100).</summary>
-    public static float Int16ToFloat(short s) => (float)(s * kInverse);
+    /// <summary>Fast-pose decoding (<see cref="Pose16.Decode"/>).</summary>
+    public static float Int16ToFloat(short s) => Pose16.Decode(s);
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;

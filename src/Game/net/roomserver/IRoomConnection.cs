@@ -1,5 +1,5 @@
+using MSCommon;
 using Ragbrawl.Engine.Net;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Net.RoomServer;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ragbrawl.Game.Net.Client;
+using MSCommon;
 
 namespace Ragbrawl.Game.Net.RoomServer;
 

@@ -1,3 +1,4 @@
+using MSCommon;
 using PSERVER;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;

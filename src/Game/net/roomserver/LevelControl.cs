@@ -6,7 +6,6 @@ using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;

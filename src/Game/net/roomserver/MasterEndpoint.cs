@@ -1,5 +1,5 @@
 using System.Net;
-using Ragbrawl.Game.Net.Client;
+using MSCommon;
 
 namespace Ragbrawl.Game.Net.RoomServer;
 

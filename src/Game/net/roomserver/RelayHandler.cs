@@ -1,16 +1,16 @@
 using MSCommon;
 using PSERVER;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Net.RoomServer;
 
 /// <summary>
-/// A handler whose whole action is one relay kind: the entry goes on byte for byte as received, and the
-/// room server reads none of its fields (except the sender's play id for <see cref="RoomRelayKind.Others"/>).
+/// The handler of every id whose whole action is one relay kind (the message table's relay column): the
+/// entry goes on byte for byte as received, and the room server reads none of its fields (except the
+/// sender's play id for <see cref="RoomRelayKind.Others"/>). One is registered per such id.
 /// </summary>
-public abstract class RelayHandler : basePServerMsg
+public sealed class RelayHandler : basePServerMsg
 {
-    protected RelayHandler(ZevezarivServerMessageType id, RoomRelayKind kind)
+    public RelayHandler(ZevezarivServerMessageType id, RoomRelayKind kind)
     {
         m_e_type = id;
         Kind = kind;

@@ -1,3 +1,4 @@
+using MSCommon;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
@@ -157,7 +158,7 @@ public sealed class RoomServerLoop : Behaviour
             case UdpMessageType.Data:
                 if (m.BytesLeft < 2)
                 {
-                    logMgr.log("PServer 收到的包太短，已丢弃：" + m.BytesLeft + " 字节");
+                    pServerMsgMgr.getMe().NoteInvalid(m, null, "short", "PServer 收到的包太短，已丢弃：" + m.BytesLeft + " 字节");
                     return;
                 }
                 short id = m.ReadInt16();

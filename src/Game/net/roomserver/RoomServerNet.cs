@@ -1,3 +1,4 @@
+using MSCommon;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Net.Client;
 

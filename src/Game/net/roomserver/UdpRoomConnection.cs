@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
+using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Net.RoomServer;
 

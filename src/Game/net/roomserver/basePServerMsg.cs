@@ -127,7 +127,7 @@ public class basePServerMsg
         catch (Exception ex)
         {
             // The client's handlers guard themselves; this keeps a failure there out of the relay.
-            logMgr.log("PServer echo 出错：" + ex.GetType().Name + ": " + ex.Message);
+            pServerMsgMgr.getMe().NoteInvalid(msg, null, "echo", "PServer echo 出错：" + ex.GetType().Name + ": " + ex.Message);
         }
         finally
         {

@@ -1,9 +1,8 @@
-using MasterServer;
 using MSCommon;
+using MasterServer;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
-using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;
@@ -15,6 +14,17 @@ namespace PSERVER;
 /// </summary>
 public sealed class clientServerMsgLogin : basePServerMsg
 {
+    /// <summary>
+    /// Longest name in UTF-16 units a player's app sends: the rename dialog allows 8, a guest's name is
+    /// "Guest" (or its translation) and a play id, at most 16.
+    /// </summary>
+    public const int MaxNameChars = 16;
+
+    /// <summary>Longest skin key and avatar key in UTF-16 units; the catalogues' keys are under 60.</summary>
+    public const int MaxKeyChars = 64;
+
+    public const string TooLongLogText = "PServer 登录信息过长，已拒绝：";
+
     private static readonly HostLocal<clientServerMsgLogin> me = new();
 
     private clientServerMsgLogin() => m_e_type = ZevezarivServerMessageType.client_logic_server_login;
@@ -35,6 +45,14 @@ public sealed class clientServerMsgLogin : basePServerMsg
         int level = msg.ReadInt32();
 
         pServerRoomMgr room = pServerRoomMgr.getMe();
+        if (name.Length > MaxNameChars || pifu.Length > MaxKeyChars || touxiang.Length > MaxKeyChars)
+        {
+            // Every player list carries these texts; one over-long login must not push it past what a
+            // group entry holds for the whole room.
+            logMgr.log(TooLongLogText + playid + " " + name.Length + "/" + pifu.Length + "/" + touxiang.Length);
+            send(new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid }, false, false);
+            return;
+        }
         if (room.getPlayerNum() >= msgsetMaxPlaySize.m_maxplaysize)
         {
             // The fullness test comes first: a player already in the room who logs in again is refused too.

@@ -1,7 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Net.Client;
 
 namespace PSERVER;
 

@@ -3,7 +3,6 @@ using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;

@@ -2,7 +2,6 @@ using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Net.Client;
 
 namespace PSERVER;
 

@@ -1,7 +1,7 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core.Services;
-using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;
 

@@ -1,7 +1,6 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Lobby;
-using Ragbrawl.Game.Net.Client;
 
 namespace PSERVER;
 

@@ -2,7 +2,6 @@ using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace PSERVER;
@@ -31,7 +30,28 @@ public sealed class pServerMsgMgr
     private readonly gameMap<ZevezarivServerMessageType, basePServerMsg> table = new();
     private basePServerMsg[] handlers = Array.Empty<basePServerMsg>();
 
-    private pServerMsgMgr() { }
+    private pServerMsgMgr() =>
+        invalid = new FloodLog(logMgr.log, GameHost.Current.Clock, "invalid entries");
+
+    private readonly FloodLog invalid;
+
+    /// <summary>
+    /// Log lines about what players sent wrong (bare or too short packets, unknown ids, malformed entries,
+    /// failed handlers): per source and kind the first at once, then one summary a second, so that a flood
+    /// cannot fill the log or hold the main thread.
+    /// </summary>
+    public FloodLog InvalidLog => invalid;
+
+    /// <summary>
+    /// Logs <paramref name="text"/> about traffic from <paramref name="message"/>'s sender through
+    /// <see cref="InvalidLog"/>; true when the line was written, not only counted.
+    /// </summary>
+    public bool NoteInvalid(UdpBuffer message, IRoomConnection? origin, string kind, string text) =>
+        invalid.Note(SourceOf(message, origin) + " " + kind, text);
+
+    private static string SourceOf(UdpBuffer message, IRoomConnection? origin) =>
+        message.SenderEndPoint?.Address.ToString()
+        ?? (origin != null ? "connection " + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(origin).ToString(System.Globalization.CultureInfo.InvariantCulture) : "in-process");
 
     public static pServerMsgMgr getMe() => me.GetOrCreate(() =>
     {
@@ -43,69 +63,41 @@ public sealed class pServerMsgMgr
     /// <summary>Id → handler of the current host; index order is registration order.</summary>
     public static gameMap<ZevezarivServerMessageType, basePServerMsg> m_baseMsgMap => getMe().table;
 
-    /// <summary>Registers the 59 handlers in their fixed order (the order their loops run in).</summary>
+    /// <summary>
+    /// Registers the 59 handlers in the message table's order (the order their loops run in): a relay
+    /// handler for every id whose whole action is its relay, the id's own handler for the others.
+    /// </summary>
     public void init()
     {
-        addMsg(pServerMsgFuhuo.getMe());
-        addMsg(clientServerMsgLogin.getMe());
-        addMsg(clientServerMsgCreateOBj.getMe());
-        addMsg(pServerMsgPlayerPosRotition.getMe());
-        addMsg(pServerMsgChat.getMe());
-        addMsg(pServerMsgHeart.getMe());
-        addMsg(pServerMsgChangeMap.getMe());
-        addMsg(pServerInitScene.getMe());
-        addMsg(pServerMsgCreatePlayer.getMe());
-        addMsg(pServerMsgGetMapInfo.getMe());
-        addMsg(pServerMsgPlayerAttack.getMe());
-        addMsg(pServerMsgIsServer.getMe());
-        addMsg(pServerMsgDropWeapon.getMe());
-        addMsg(pServerMsgResetPlayerPos.getMe());
-        addMsg(pServerMsgPlayerAddForce.getMe());
-        addMsg(pServerMsgPlayerExitPServer.getMe());
-        addMsg(pServerMsgPing.getMe());
-        addMsg(pServerMsgGrounp.getMe());
-        addMsg(pServerMsgWeaponDropFromPlayerHand.getMe());
-        addMsg(pServerMsgPlayerHp.getMe());
-        addMsg(pServerMsgHuangguan.getMe());
-        addMsg(pServerMsgPlayerPickUpWeapon.getMe());
-        addMsg(pServerMsgGameOver.getMe());
-        addMsg(pServerMsgPlayerDeath.getMe());
-        addMsg(pServerMsgNetObjDestroy.getMe());
-        addMsg(pServerMsgChangeState.getMe());
-        addMsg(pServerMsgSnakeTarget.getMe());
-        addMsg(pServerMsgThrowWeapon.getMe());
-        addMsg(pServerMsgCreateBullet.getMe());
-        addMsg(pServerConnect.getMe());
-        addMsg(pServerDisconnected.getMe());
-        addMsg(pServerMsgCreateBulletEffect.getMe());
-        addMsg(pServerMsgOBjState.getMe());
-        addMsg(pServerMsgOBjSync.getMe());
-        addMsg(pServerMsgBossRobot.getMe());
-        addMsg(pServerMsgPlaneBoss.getMe());
-        addMsg(pServerMsgBossShark.getMe());
-        addMsg(pServerMsgBossSnowMan.getMe());
-        addMsg(pServerMsgBossLavaTortoise.getMe());
-        addMsg(PServerMsgResetSyncObject.getMe());
-        addMsg(pServerMsgUpdataLevelGoldExp.getMe());
-        addMsg(pServerMsgAddGoldExp.getMe());
-        addMsg(pServerMsgChangeMapOver.getMe());
-        addMsg(pServerMsgSendGuaji.getMe());
-        addMsg(pServerMsgPlayerUseItem.getMe());
-        addMsg(pServerMsgVoiceState.getMe());
-        addMsg(pServerMsgResetStandbytime.getMe());
-        addMsg(pServerMsgReleaseSkill.getMe());
-        addMsg(pServerMsgCreateAllSpark.getMe());
-        addMsg(pServerMsgDestroyAllSpark.getMe());
-        addMsg(pServerMsgSendEmoji.getMe());
-        addMsg(pServerMsgCreateAutoMap.getMe());
-        addMsg(pServerMsgSpace_baseAim.getMe());
-        addMsg(pServerMsgFlySwordSync.getMe());
-        addMsg(pServerMsgFlyMechaSync.getMe());
-        addMsg(pServerMsgFlyMechaAttack.getMe());
-        addMsg(pServerMsgFlyMechaDead.getMe());
-        addMsg(pServerMsgMapGezi.getMe());
-        addMsg(pServerCreateBoomDan.getMe());
+        foreach (MessageRow row in MessageTable.Rows)
+            addMsg(row.Relay is { } kind ? new RelayHandler(row.Id, kind) : OwnHandler(row.Id));
     }
+
+    private static basePServerMsg OwnHandler(ZevezarivServerMessageType id) => id switch
+    {
+        ZevezarivServerMessageType.client_logic_server_login => clientServerMsgLogin.getMe(),
+        ZevezarivServerMessageType.client_logic_server_heartJump => pServerMsgHeart.getMe(),
+        ZevezarivServerMessageType.client_logic_server_InitMap => pServerInitScene.getMe(),
+        ZevezarivServerMessageType.client_logic_CreatePlayer => pServerMsgCreatePlayer.getMe(),
+        ZevezarivServerMessageType.client_logic_server_getMapInfo => pServerMsgGetMapInfo.getMe(),
+        ZevezarivServerMessageType.client_logic_IsServer => pServerMsgIsServer.getMe(),
+        ZevezarivServerMessageType.client_logic_ResetPlayerPos => pServerMsgResetPlayerPos.getMe(),
+        ZevezarivServerMessageType.client_logic_PlayerExit => pServerMsgPlayerExitPServer.getMe(),
+        ZevezarivServerMessageType.ping_PServer => pServerMsgPing.getMe(),
+        ZevezarivServerMessageType.client_Grounp => pServerMsgGrounp.getMe(),
+        ZevezarivServerMessageType.client_logic_WeaponWasPickedUp => pServerMsgPlayerPickUpWeapon.getMe(),
+        ZevezarivServerMessageType.client_logic_server_connect => pServerConnect.getMe(),
+        ZevezarivServerMessageType.client_logic_server_disconnect => pServerDisconnected.getMe(),
+        ZevezarivServerMessageType.client_logic_updataLevel => pServerMsgUpdataLevelGoldExp.getMe(),
+        ZevezarivServerMessageType.client_logic_AddGoldExp => pServerMsgAddGoldExp.getMe(),
+        ZevezarivServerMessageType.client_logic_changemapover => pServerMsgChangeMapOver.getMe(),
+        ZevezarivServerMessageType.client_logic_sendguaji => pServerMsgSendGuaji.getMe(),
+        ZevezarivServerMessageType.client_logic_playeruseItem => pServerMsgPlayerUseItem.getMe(),
+        ZevezarivServerMessageType.client_logic_ResetStandbytime => pServerMsgResetStandbytime.getMe(),
+        ZevezarivServerMessageType.client_logic_createAutoMap => pServerMsgCreateAutoMap.getMe(),
+        _ => throw new InvalidOperationException(
+            ZevezarivServerMessageTypeText.NameOf(id) + " has neither a relay in the message table nor a handler of its own: add one to pServerMsgMgr.OwnHandler."),
+    };
 
     /// <summary>Registers a handler under its id; an id already present is a programming error and throws.</summary>
     public void addMsg(basePServerMsg handler)
@@ -133,6 +125,7 @@ public sealed class pServerMsgMgr
     /// <summary>Once per physics step: the room tick, then every handler's loop in registration order.</summary>
     public void loop()
     {
+        invalid.Flush();
         float dt = Time.DeltaTime;
         pServerRoomMgr.getMe().loop_sendall(dt);
         basePServerMsg[] all = handlers;
@@ -153,7 +146,7 @@ public sealed class pServerMsgMgr
         if (message.MessageType != UdpMessageType.Data) return false;
         if (id != (short)ZevezarivServerMessageType.group)
         {
-            logMgr.log(BareLogText + ZevezarivServerMessageTypeText.NameOf(id));
+            NoteInvalid(message, origin, "bare", BareLogText + ZevezarivServerMessageTypeText.NameOf(id));
             return true;
         }
         while (message.TryReadGroupEntry(out int offset, out int count) && count > 0)
@@ -168,11 +161,13 @@ public sealed class pServerMsgMgr
             }
             catch (UdpBufferException ex)
             {
-                logMgr.log(MalformedLogText + EntryIdText(entry) + " " + ex.Message);
+                NoteInvalid(message, origin, "malformed", MalformedLogText + EntryIdText(entry) + " " + ex.Message);
             }
             catch (Exception ex)
             {
-                LogFailure("PServer 消息处理出错：" + EntryIdText(entry) + " ", ex);
+                string what = "PServer 消息处理出错：" + EntryIdText(entry) + " ";
+                if (inProcess) LogFailure(what, ex);
+                else if (NoteInvalid(message, origin, "failed", what + ex.GetType().Name + ": " + ex.Message)) EngineLog.Exception(ex);
             }
             finally
             {
@@ -188,16 +183,17 @@ public sealed class pServerMsgMgr
         bool known = table.TryGetValue((ZevezarivServerMessageType)id, out basePServerMsg? h) && h != null;
         if (!known)
         {
-            logMgr.log(UnknownLogText + ZevezarivServerMessageTypeText.NameOf(id));
+            NoteInvalid(entry, origin, "unknown", UnknownLogText + ZevezarivServerMessageTypeText.NameOf(id));
             return;
         }
         // Every field is there and finite before anything acts on the entry.
-        RoomMessageRules.CheckLayout(id, entry);
+        MessageRow? row = MessageTable.Find(id);
+        bool serverOnly = row?.Check(entry) == true;
         if (id == (short)ZevezarivServerMessageType.client_logic_server_login)
         {
             if (origin == null)
             {
-                logMgr.log("PServer 没有连接的登录，已丢弃");
+                NoteInvalid(entry, origin, "login", "PServer 没有连接的登录，已丢弃");
                 return;
             }
             clientServerMsgLogin.getMe().handle(entry, origin);
@@ -205,8 +201,8 @@ public sealed class pServerMsgMgr
         }
         if (!inProcess)
         {
-            if (RoomMessageRules.IsServerOnly(id, entry)) return;
-            int at = RoomMessageRules.SenderOffset(id);
+            if (serverOnly) return;
+            int at = row?.SenderOffset ?? -1;
             if (at >= 0 && !IsSender(RoomMessageRules.PeekInt32At(entry, at), origin)) return;
         }
         h!.handle(entry);

@@ -1,6 +1,5 @@
 using MSCommon;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Net.Client;
 
 namespace PSERVER;
 

@@ -90,30 +90,39 @@ public sealed class pServerRoomPlayer
 
     /// <summary>
     /// The player's tick, then everything queued for him as one group packet (999, then each message as
-    /// Int16 byte count and bytes), sent reliable-ordered. True when the tick removed him.
+    /// Int16 byte count and bytes), sent reliable-ordered. A tick's queue that would pass the largest message
+    /// a peer takes in (<see cref="UdpPeerConfiguration.DefaultMaximumMessageBytes"/>) leaves as several group
+    /// packets, in order. True when the tick removed him.
     /// </summary>
     public bool loop_SendMsg(float dt, bool gameOver)
     {
         if (loop(dt, gameOver)) return true;
-        if (m_NetOutgoingMessageQueue.Count == 0) return false;
-        UdpPeer? server = RoomServerNet.Server;
-        int bytes = 2;
-        foreach (UdpBuffer m in m_NetOutgoingMessageQueue) bytes += 2 + m.LengthBytes;
-        UdpBuffer? packet = RoomServerNet.Create(server, bytes);
-        if (packet == null)
-        {
-            m_NetOutgoingMessageQueue.Clear();
-            return false;
-        }
-        packet.Write((short)ZevezarivServerMessageType.group);
         while (m_NetOutgoingMessageQueue.Count > 0)
         {
-            UdpBuffer m = m_NetOutgoingMessageQueue.Dequeue();
-            packet.Write_group(m);
-            RoomServerNet.Recycle(m);
+            int bytes = 2;
+            int take = 0;
+            foreach (UdpBuffer m in m_NetOutgoingMessageQueue)
+            {
+                if (take > 0 && bytes + 2 + m.LengthBytes > UdpPeerConfiguration.DefaultMaximumMessageBytes) break;
+                bytes += 2 + m.LengthBytes;
+                take++;
+            }
+            UdpBuffer? packet = RoomServerNet.Create(RoomServerNet.Server, bytes);
+            if (packet == null)
+            {
+                m_NetOutgoingMessageQueue.Clear();
+                return false;
+            }
+            packet.Write((short)ZevezarivServerMessageType.group);
+            for (int i = 0; i < take; i++)
+            {
+                UdpBuffer m = m_NetOutgoingMessageQueue.Dequeue();
+                packet.Write_group(m);
+                RoomServerNet.Recycle(m);
+            }
+            sendMsg(packet);
+            RoomServerNet.Recycle(packet);
         }
-        sendMsg(packet);
-        RoomServerNet.Recycle(packet);
         return false;
     }
 

@@ -1,7 +1,7 @@
 using System.Net;
 using Ragbrawl.Engine.Net;
 
-namespace Ragbrawl.Game.Net.Client;
+namespace MSCommon;
 
 /// <summary>
 /// The message side of a <see cref="UdpPeer"/>: making, sending, reading and recycling <see cref="UdpBuffer"/>s.

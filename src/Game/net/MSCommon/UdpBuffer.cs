@@ -2,11 +2,10 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Numerics;
 using System.Text;
-using MSCommon;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 
-namespace Ragbrawl.Game.Net.Client;
+namespace MSCommon;
 
 /// <summary>
 /// A message buffer of the in-match protocol: bytes, a length in bits and a read position in bits.
@@ -143,8 +142,8 @@ public sealed class UdpBuffer
 
     public void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(WriteSpan(bytes.Length));
 
-    /// <summary>A value in the fast-pose encoding (<see cref="basePClientMsg.FloatToInt16"/>).</summary>
-    public void WritePose16(float value) => Write(basePClientMsg.FloatToInt16(value));
+    /// <summary>A value in the fast-pose encoding (<see cref="Pose16.Encode"/>).</summary>
+    public void WritePose16(float value) => Write(Pose16.Encode(value));
 
     /// <summary>An unsigned LEB128 value: 7 bits per byte, least significant first, high bit on all but the last.</summary>
     public void WriteVariableUInt32(uint value)
@@ -223,7 +222,7 @@ public sealed class UdpBuffer
     /// <summary>One whole byte; any nonzero value is true.</summary>
     public bool ReadBoolean() => m_data[BeginRead(1, "Bool")] != 0;
 
-    public float ReadPose16() => basePClientMsg.Int16ToFloat(ReadInt16());
+    public float ReadPose16() => Pose16.Decode(ReadInt16());
 
     /// <summary>
     /// A LEB128 byte count, then that many bytes of UTF-8. A count of more than five bytes or of more than

@@ -1,4 +1,4 @@
-namespace Ragbrawl.Game.Net.RoomServer;
+namespace MSCommon;
 
 /// <summary>
 /// How the room server passes a message on. Recipients are taken in room order; "connected" means the

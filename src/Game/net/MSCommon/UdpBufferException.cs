@@ -1,4 +1,4 @@
-namespace Ragbrawl.Game.Net.Client;
+namespace MSCommon;
 
 /// <summary>
 /// A read that the message cannot satisfy: too few bytes left, a count the bytes left cannot hold, or a

@@ -1,0 +1,115 @@
+using MSCommon;
+
+namespace Ragbrawl.Game.Tests.RoomServer;
+
+/// <summary>Well-formed entries written from the message table's layouts: random ones for fuzzing, and the shortest one of each id.</summary>
+internal static class TableSamples
+{
+    /// <summary>A random entry of <paramref name="row"/>: random case of every switch, small counts, finite floats; the sender is <paramref name="playid"/>.</summary>
+    public static UdpBuffer Random(MessageRow row, int playid, Random rng)
+    {
+        var m = new UdpBuffer();
+        m.Write((short)row.Id);
+        Write(m, row.Layout, playid, rng);
+        return m;
+    }
+
+    /// <summary>The shortest entry the layout of <paramref name="row"/> accepts.</summary>
+    public static UdpBuffer Shortest(MessageRow row)
+    {
+        var m = new UdpBuffer();
+        m.Write((short)row.Id);
+        WriteShortest(m, row.Layout);
+        return m;
+    }
+
+    private static void Write(UdpBuffer m, MessageLayout layout, int playid, Random? rng)
+    {
+        foreach (LayoutItem item in layout.Items)
+        {
+            switch (item.Kind)
+            {
+                case LayoutItemKind.Field:
+                    WriteField(m, item.Field, playid, rng);
+                    break;
+                case LayoutItemKind.Switch:
+                {
+                    LayoutCase c = item.Cases[rng!.Next(item.Cases.Count)];
+                    WriteTag(m, item, c);
+                    Write(m, c.Then, playid, rng);
+                    break;
+                }
+                case LayoutItemKind.Records:
+                {
+                    int n = rng!.Next(3);
+                    m.Write(n);
+                    for (int i = 0; i < n; i++) Write(m, item.Inner!, playid, rng);
+                    break;
+                }
+                case LayoutItemKind.Optional:
+                    if (rng!.Next(2) == 0) Write(m, item.Inner!, playid, rng);
+                    break;
+            }
+        }
+    }
+
+    private static void WriteShortest(UdpBuffer m, MessageLayout layout)
+    {
+        foreach (LayoutItem item in layout.Items)
+        {
+            switch (item.Kind)
+            {
+                case LayoutItemKind.Field:
+                    if (item.Field == FieldKind.String) m.Write("");
+                    else WriteField(m, item.Field, 1, null);
+                    break;
+                case LayoutItemKind.Switch:
+                {
+                    // A tag that no case names reads nothing more unless there is a default case.
+                    LayoutCase? shortest = item.Cases.OrderBy(c => c.Then.MinBytes).FirstOrDefault();
+                    bool hasDefault = item.Cases.Any(c => c.Value == null);
+                    if (shortest == null || (!hasDefault && shortest.Then.MinBytes > 0))
+                    {
+                        WriteTagValue(m, item.Field, UnnamedTag(item));
+                        break;
+                    }
+                    WriteTag(m, item, shortest);
+                    WriteShortest(m, shortest.Then);
+                    break;
+                }
+                case LayoutItemKind.Records:
+                    m.Write(0);
+                    break;
+                case LayoutItemKind.Optional:
+                    break;
+            }
+        }
+    }
+
+    private static void WriteTag(UdpBuffer m, LayoutItem item, LayoutCase c) =>
+        WriteTagValue(m, item.Field, c.Value ?? UnnamedTag(item));
+
+    private static int UnnamedTag(LayoutItem item) => item.Cases.Where(c => c.Value != null).Select(c => c.Value!.Value).DefaultIfEmpty(0).Max() + 1;
+
+    private static void WriteTagValue(UdpBuffer m, FieldKind kind, int value)
+    {
+        if (kind == FieldKind.Byte) m.Write((byte)value);
+        else m.Write(value);
+    }
+
+    private static void WriteField(UdpBuffer m, FieldKind kind, int playid, Random? rng)
+    {
+        switch (kind)
+        {
+            case FieldKind.Byte: m.Write((byte)(rng?.Next(256) ?? 0)); break;
+            case FieldKind.Bool: m.Write(rng?.Next(2) == 1); break;
+            case FieldKind.Int16: m.Write((short)(rng?.Next(-100, 100) ?? 0)); break;
+            case FieldKind.Pose16: m.WritePose16((float)((rng?.NextDouble() ?? 0) * 20 - 10)); break;
+            case FieldKind.Int32: m.Write(rng?.Next(-2, 10) ?? 0); break;
+            case FieldKind.Sender: m.Write(playid); break;
+            case FieldKind.Int64: m.Write((long)(rng?.Next() ?? 0)); break;
+            case FieldKind.Float: m.Write((float)((rng?.NextDouble() ?? 0) * 100 - 50)); break;
+            case FieldKind.String: m.Write(rng == null ? "" : new string('字', rng.Next(0, 5))); break;
+        }
+    }
+}
