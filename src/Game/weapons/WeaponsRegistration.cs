@@ -17,6 +17,7 @@ public static class WeaponsRegistration
     {
         SkinContentServices.Install();
         WeaponTemplates.Register();
+        WeaponShowcaseScene.Register();
         Seams.HeldWeaponShots = new HeldWeaponShots();
         Seams.JoinWeapons = new JoinWeapons();
         Seams.RoomWeapons = new RoomWeapons();
