@@ -19,6 +19,7 @@ public static class Program
         ("room", RoomBench.Run),
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
+        ("weapons", WeaponBench.Run),
     };
 
     public static int Main(string[] args)
