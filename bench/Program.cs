@@ -20,6 +20,7 @@ public static class Program
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
         ("weapons", WeaponBench.Run),
+        ("ui", UiBench.Run),
     };
 
     public static int Main(string[] args)
