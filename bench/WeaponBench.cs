@@ -76,7 +76,7 @@ public static class WeaponBench
                 guns.Add(gun);
             }
         }
-        host.RunFrames(5);
+        host.RunFor(8); // the lying weapons land and settle first
 
         float since = 0f;
         int frames = isServer ? 400 : 600;
