@@ -19,7 +19,11 @@ public static class Program
         ("room", RoomBench.Run),
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
+<<<<<<< HEAD
         ("weapons", WeaponBench.Run),
+=======
+        ("moving", FigureBench.RunMoving),
+>>>>>>> main
         ("ui", UiBench.Run),
     };
 

@@ -103,6 +103,9 @@ public class BehaviorControl : BehaviorControl_pc
     public ConfigurableJoint AttachHand(Rigidbody start, Rigidbody end)
     {
         if (start.IsKinematic) start.IsKinematic = false;
+        Vector3 anchor = start.Transform.InverseTransformPoint(end.Transform.Position);
+        // A hand whose pose went bad must not leave the pick-up half done.
+        if (!float.IsFinite(anchor.X) || !float.IsFinite(anchor.Y) || !float.IsFinite(anchor.Z)) anchor = Vector3.Zero;
         ConfigurableJoint joint = start.GameObject.AddComponent<ConfigurableJoint>(j =>
         {
             j.AngularXMotion = ConfigurableJointMotion.Limited;
@@ -116,7 +119,7 @@ public class BehaviorControl : BehaviorControl_pc
             j.YMotion = ConfigurableJointMotion.Locked;
             j.ZMotion = ConfigurableJointMotion.Locked;
             j.ProjectionMode = JointProjectionMode.PositionAndRotation;
-            j.Anchor = start.Transform.InverseTransformPoint(end.Transform.Position);
+            j.Anchor = anchor;
             j.ConnectedBody = end;
         });
         return joint;
