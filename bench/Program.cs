@@ -19,11 +19,8 @@ public static class Program
         ("room", RoomBench.Run),
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
-<<<<<<< HEAD
-        ("weapons", WeaponBench.Run),
-=======
         ("moving", FigureBench.RunMoving),
->>>>>>> main
+        ("weapons", WeaponBench.Run),
         ("ui", UiBench.Run),
     };
 
