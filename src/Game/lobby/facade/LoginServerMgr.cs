@@ -59,6 +59,25 @@ public sealed class LoginServerMgr : ILobby
 
     public string? ProxyHost => null;
 
+    // ---- channel ----
+
+    /// <summary>
+    /// Opens the lobby channel to the chosen server (until the server-choice screen exists: the lobby of
+    /// the packaged "net.json"). False when no server is chosen; true when the channel is open or opening.
+    /// </summary>
+    public bool ConnectLobby()
+    {
+        playerwebsocketMgr ws = playerwebsocketMgr.getMe();
+        if (ws.m_isconnect || ws.m_isconnecting) return true;
+        if (LobbyReplies.Current.ChosenServer() is not { } s)
+        {
+            logMgr.log("没有选择大厅服务器");
+            return false;
+        }
+        ws.connent(s.host, s.port);
+        return true;
+    }
+
     // ---- pump ----
 
     /// <summary>Once per physics step: one HTTP result, the next ping, the heartbeat, then the channel.</summary>
