@@ -19,6 +19,7 @@ public static class Program
         ("room", RoomBench.Run),
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
+        ("ui", UiBench.Run),
     };
 
     public static int Main(string[] args)
