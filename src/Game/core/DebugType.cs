@@ -9,4 +9,6 @@ public enum DebugType
     Screen = 3,
     Quality = 4,
     Environment = 5,
+    /// <summary>The lobby's operations, when the lobby has put its panel in (<see cref="Debugger.LobbyPanel"/>).</summary>
+    Lobby = 6,
 }

@@ -17,6 +17,7 @@ public static class LobbyRegistration
     public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
         Seams.Lobby = LoginServerMgr.getMe();
+        Debugger.LobbyPanel = new LobbyConsole().Draw;
         _ = playermsgMgr.getMe();
     });
 }
