@@ -233,6 +233,20 @@ public sealed class LoginServerMgrTests
     }
 
     [Fact]
+    public void Without_a_chosen_server_the_packaged_lobby_and_relay_are_used_and_a_set_port_stays()
+    {
+        using var host = new TestHost();
+        host.Run(() =>
+        {
+            LoginServerMgr.UsePackagedLobby();
+            Assert.Equal(("127.0.0.1", 33392, 33388), (CommonConstants.loginServerIp, CommonConstants.playMsgServerPort, CommonConstants.zhongzhuanport));
+            CommonConstants.playMsgServerPort = 4000;
+            LoginServerMgr.UsePackagedLobby();
+            Assert.Equal(4000, CommonConstants.playMsgServerPort);
+        });
+    }
+
+    [Fact]
     public void The_device_identifier_is_made_once_per_data_folder()
     {
         using var host = new TestHost();

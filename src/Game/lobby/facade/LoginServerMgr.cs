@@ -69,6 +69,7 @@ public sealed class LoginServerMgr : ILobby
     {
         playerwebsocketMgr ws = playerwebsocketMgr.getMe();
         if (ws.m_isconnect || ws.m_isconnecting) return true;
+        if (LobbyReplies.Current.ChosenServer() == null) UsePackagedLobby();
         if (LobbyReplies.Current.ChosenServer() is not { } s)
         {
             logMgr.log("没有选择大厅服务器");
@@ -76,6 +77,34 @@ public sealed class LoginServerMgr : ILobby
         }
         ws.connent(s.host, s.port);
         return true;
+    }
+
+    /// <summary>
+    /// Until a server list names the lobby: the lobby host, its player port and the relay of the packaged
+    /// "net.json", each only where nothing is set yet.
+    /// </summary>
+    public static void UsePackagedLobby()
+    {
+        JObject? net;
+        try
+        {
+            net = IOHelper.ParseToken(FileMgr.readFile("net.json")) as JObject;
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            net = null;
+        }
+        if (net == null)
+        {
+            logMgr.log("net.json 无法读取，大厅地址未知");
+            return;
+        }
+        string version = net["version"] is JValue { Value: string v } ? v : CommonConstants.GAMEVERSION;
+        int Port(JToken? t) => t is JValue { Type: JTokenType.Integer } p && (long)p >= 1 && (long)p <= 65535 ? (int)(long)p : 0;
+        if (string.IsNullOrEmpty(CommonConstants.loginServerIp) && net["loginServerIp"] is JValue { Value: string host }) CommonConstants.loginServerIp = host;
+        if (CommonConstants.playMsgServerPort <= 0) CommonConstants.playMsgServerPort = Port((net[version] as JObject)?["getplayMsgServerPort"]);
+        if (string.IsNullOrEmpty(CommonConstants.zhongzhuanip) && net["zhongzhuanip"] is JValue { Value: string relay }) CommonConstants.zhongzhuanip = relay;
+        if (CommonConstants.zhongzhuanport <= 0) CommonConstants.zhongzhuanport = Port(net["zhongzhuanprot"]);
     }
 
     // ---- pump ----
