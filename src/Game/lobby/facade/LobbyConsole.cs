@@ -31,7 +31,12 @@ public sealed class LobbyConsole
         bool connected = f.IsConnected;
         gui.Label((connected ? "大厅：已连接" : "大厅：未连接") + "  " + (f.m_islogin ? "已登录 " + a.getPlayIdStr() + " " + a.getPlayerName() : "未登录"));
 
+        if (f.m_serverlist is { } servers)
+            foreach (Ragbrawl.Game.Core.ServerInfo info in servers)
+                if (gui.Button("服务器 " + info.ServerName)) f.ChooseServer(info);
+
         gui.BeginHorizontal();
+        if (gui.Button("服务器列表")) f.getServerlist();
         if (gui.Button("连接大厅")) f.ConnectLobby();
         if (gui.Button("设备登录") && connected) f.loginWeixin(Seams.DeviceIdentifier());
         gui.EndHorizontal();

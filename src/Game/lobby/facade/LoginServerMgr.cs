@@ -53,7 +53,39 @@ public sealed class LoginServerMgr : ILobby
     /// <summary>Ping times of room-server addresses, measured one at a time.</summary>
     public PingCache Pings { get; } = new();
 
+    /// <summary>The last server list the web service gave, in its order; null until one arrived.</summary>
+    public List<ServerInfo>? m_serverlist;
+
+    private LoginServerMgr()
+    {
+        foreach (BaseHttp q in new BaseHttp[] { new httpgetServerList(), new httptestipv4(), new httptestipv6() })
+            _BaseHttpMap[q._type] = q;
+    }
+
     public static LoginServerMgr getMe() => _instance.GetOrCreate(() => new LoginServerMgr());
+
+    /// <summary>The registered query of that kind.</summary>
+    public T Query<T>() where T : BaseHttp => (T)_BaseHttpMap[typeof(T).Name];
+
+    // ---- server list ----
+
+    /// <summary>The start-up sequence: the IPv4 probe, then the server list from where the probes say.</summary>
+    public void getServerlist() => Query<httptestipv4>().Send();
+
+    public void OnServerListOk(List<ServerInfo> list) => m_serverlist = list;
+
+    public void OnServerListError() => Seams.Screens.ShowNotice(NetworkFailedText, static () => resetMgr.Instance.Reset());
+
+    /// <summary>Applies a server-list entry (its lobby, relay and login record) and opens its lobby channel.</summary>
+    public void ChooseServer(ServerInfo info)
+    {
+        if (info.loginport == 0 || !DataMgr.TryResolveRecordPath(info.DataPath, out _, out _)) return;
+        CommonConstants.SetServerInfo(info);
+        DataMgr.getMe().localDataPath = info.DataPath;
+        DataMgr.getMe().LoadData_Local();
+        playerwebsocketMgr.getMe().shutdown();
+        ConnectLobby();
+    }
 
     public bool IsConnected => playerwebsocketMgr.getMe().m_isconnect;
 
@@ -132,6 +164,7 @@ public sealed class LoginServerMgr : ILobby
             if (m_threadqueue.Count == 0) return;
             baseThreadData d = m_threadqueue.Dequeue();
             if (!_BaseHttpMap.TryGetValue(d.m_type, out BaseHttp? query)) return;
+            query.Completed();
             try
             {
                 if (d.iserror) query.ExecuteJosnOk(d.str);
