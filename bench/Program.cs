@@ -19,6 +19,7 @@ public static class Program
         ("room", RoomBench.Run),
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
+        ("moving", FigureBench.RunMoving),
         ("ui", UiBench.Run),
     };
 
