@@ -66,6 +66,14 @@ public abstract class BaseHttp
         return true;
     }
 
+    /// <summary>GETs <paramref name="url"/>; without an address (its setting is not set) the query fails at once, through the queue as any failure.</summary>
+    protected bool GetOrFail(string? url)
+    {
+        if (url != null) return AsyncGetWithWebRequestEx(url);
+        LoginServerMgr.getMe().httpMsgHandle(_type, "error", false);
+        return false;
+    }
+
     /// <summary>A lobby query: the login id is appended (escaped) before the GET; false while one is in flight.</summary>
     public bool AsyncGetWithWebRequest(string url) =>
         AsyncGetWithWebRequestEx(addWorld(url, "loginid", LoginServerMgr.getMe().m_loginid));

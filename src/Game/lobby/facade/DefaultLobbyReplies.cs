@@ -22,8 +22,8 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     /// <summary>Friend requests and invitations waiting for their accept button, oldest first.</summary>
     public List<(string text, Action accept)> Prompts { get; } = new();
 
-    /// <summary>The friend buffer (friends, then black-listed players).</summary>
-    public IReadOnlyList<FriendData> FriendLists => BufferFriend.getMe().FriendLists;
+    /// <summary>The last friend list (friends, then black-listed players), also kept in <see cref="BufferFriend"/>.</summary>
+    public IReadOnlyList<FriendData> FriendLists { get; private set; } = Array.Empty<FriendData>();
 
     /// <summary>Chat lines per friend id, in arrival order.</summary>
     public Dictionary<string, List<(string nickName, string content, long time, bool isself)>> Chat { get; } = new();
@@ -236,6 +236,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
 
     public void OnFriendList(IReadOnlyList<FriendData> list, bool refreshWindows)
     {
+        FriendLists = list;
         BufferFriend.getMe().FriendLists = list.ToList();
         if (refreshWindows) Record(nameof(OnFriendList), list.Count.ToString(CultureInfo.InvariantCulture));
     }

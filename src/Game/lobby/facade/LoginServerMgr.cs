@@ -476,8 +476,10 @@ public sealed class LoginServerMgr : ILobby
     private static bool TryVersion(string? text, out float v) =>
         float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
 
-    private static string? Text(JObject o, string key) => o[key] is JValue { Value: not null } v ? Convert.ToString(v.Value, CultureInfo.InvariantCulture) : null;
+    /// <summary>A member of an answer as text (numbers in invariant form); null when absent or null.</summary>
+    internal static string? Text(JObject o, string key) => o[key] is JValue { Value: not null } v ? Convert.ToString(v.Value, CultureInfo.InvariantCulture) : null;
 
-    private static int Int(JObject o, string key, int fallback) =>
+    /// <summary>A member of an answer read as a whole number from its text; <paramref name="fallback"/> when it is not one.</summary>
+    internal static int Int(JObject o, string key, int fallback) =>
         int.TryParse(Text(o, key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : fallback;
 }

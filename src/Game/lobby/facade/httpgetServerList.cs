@@ -1,4 +1,3 @@
-using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
@@ -15,16 +14,9 @@ public sealed class httpgetServerList : BaseHttp
 
     public httpgetServerList() => _type = nameof(httpgetServerList);
 
-    public bool Send() => Get(WebService.ByName(CommonConstants.serverlistconfig()));
+    public bool Send() => GetOrFail(WebService.ByName(CommonConstants.serverlistconfig()));
 
-    public bool Sendip() => Get(WebService.Mirror(CommonConstants.serverlistconfig()));
-
-    private bool Get(string? url)
-    {
-        if (url != null) return AsyncGetWithWebRequestEx(url);
-        LoginServerMgr.getMe().httpMsgHandle(_type, "error", false);
-        return false;
-    }
+    public bool Sendip() => GetOrFail(WebService.Mirror(CommonConstants.serverlistconfig()));
 
     /// <summary>A list that is not a JSON array of entries throws, so the facade reports it once and runs the failure path.</summary>
     public override void ExecuteJosnOk(string jsonText)
@@ -65,8 +57,7 @@ public sealed class httpgetServerList : BaseHttp
         else LoginServerMgr.getMe().OnServerListError();
     }
 
-    private static string Text(JObject o, string key) => o[key] is JValue { Value: not null } v ? Convert.ToString(v.Value, CultureInfo.InvariantCulture) ?? "" : "";
+    private static string Text(JObject o, string key) => LoginServerMgr.Text(o, key) ?? "";
 
-    private static int Int(JObject o, string key) =>
-        int.TryParse(Text(o, key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : 0;
+    private static int Int(JObject o, string key) => LoginServerMgr.Int(o, key, 0);
 }

@@ -10,13 +10,7 @@ public sealed class httptestipv4 : BaseHttp
 
     public httptestipv4() => _type = nameof(httptestipv4);
 
-    public bool Send()
-    {
-        string? url = WebService.Mirror(configname);
-        if (url != null) return AsyncGetWithWebRequestEx(url);
-        LoginServerMgr.getMe().httpMsgHandle(_type, "error", false);
-        return false;
-    }
+    public bool Send() => GetOrFail(WebService.Mirror(configname));
 
     public override void ExecuteJosnOk(string jsonText)
     {

@@ -8,13 +8,7 @@ public sealed class httptestipv6 : BaseHttp
 {
     public httptestipv6() => _type = nameof(httptestipv6);
 
-    public bool Send()
-    {
-        string? url = WebService.ByName(httptestipv4.configname);
-        if (url != null) return AsyncGetWithWebRequestEx(url);
-        LoginServerMgr.getMe().httpMsgHandle(_type, "error", false);
-        return false;
-    }
+    public bool Send() => GetOrFail(WebService.ByName(httptestipv4.configname));
 
     public override void ExecuteJosnOk(string jsonText)
     {
