@@ -20,6 +20,7 @@ public static class Program
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
         ("moving", FigureBench.RunMoving),
+        ("weapons", WeaponBench.Run),
         ("ui", UiBench.Run),
     };
 

@@ -9,6 +9,7 @@ public enum DebugType
     Screen = 3,
     Quality = 4,
     Environment = 5,
+    Weapons = 6,
     /// <summary>The lobby's operations, when the lobby has put its panel in (<see cref="Debugger.LobbyPanel"/>).</summary>
-    Lobby = 6,
+    Lobby = 7,
 }

@@ -27,6 +27,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     [
         (DebugType.Console, "Console"), (DebugType.Memory, "Memory"), (DebugType.System, "System"),
         (DebugType.Screen, "Screen"), (DebugType.Quality, "Quality"), (DebugType.Environment, "Environment"),
+        (DebugType.Weapons, "Weapons"),
     ];
 
     private static readonly HostLocal<Action<IImmediateGui>> lobbyPanel = new();
@@ -182,6 +183,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
             case DebugType.Screen: DrawScreen(gui); break;
             case DebugType.Quality: DrawQuality(gui); break;
             case DebugType.Environment: DrawEnvironment(gui); break;
+            case DebugType.Weapons: Weapons.WeaponTest.getMe().Draw(gui); break;
             case DebugType.Lobby: lobby?.Invoke(gui); break;
         }
     }

@@ -76,6 +76,8 @@ public static class CaveScenes
 
         PlayerFallTrans.BuildBirthPos();
         BuildWeaponPoints();
+        // A new map: the old scene's synced objects go, this scene's are collected.
+        Net.Client.NetWorkplayerManager.getMe().ChangeSenceResertObject();
 
         Vector2 half = new(gen.width * gen.mapsize / 2f, gen.height * gen.mapsize / 2f);
         Transform leftUp = GameObject.Create(LeftUpName, new Vector3(-half.X, half.Y, 0f), Quaternion.Identity).Transform;
@@ -133,6 +135,7 @@ public static class CaveScenes
             var point = new GameObject(name);
             point.Transform.SetParent(root.Transform, false);
             point.Transform.LocalPosition = new Vector3(-14f + 4f * n, 10f, 0f);
+            if (CommonConstants.isServer) point.AddComponent<Weapons.WeaponFallTrans>();
         }
     }
 
