@@ -61,7 +61,6 @@ public static class HudTemplates
             t.Color = color ?? UiStyle.Text;
             t.Overflow = TextOverflowMode.Ellipsis;
             t.Wrap = false;
-            t.RichText = true;
             t.Text = text;
         });
     }
@@ -111,7 +110,6 @@ public static class HudTemplates
             UIImage crown = UiStyle.Icon("huangguang", slot.Transform, "ui/badge_crown", 30f, new Vector2(24f, -44f));
             UIText level = Text("level", slot.Transform, "Lv1", UiStyle.CaptionSize - 2f, new Vector2(120f, 22f), new Vector2(0f, 22f), color: UiStyle.Gold);
             UIText name = Text("name", slot.Transform, "", UiStyle.CaptionSize, new Vector2(122f, 24f), new Vector2(0f, 42f));
-            name.RichText = false;
             UIButton b = slot.AddComponent<UIButton>();
             icons.Add(slot.AddComponent<playerIcon>(p =>
             {
@@ -194,7 +192,7 @@ public static class HudTemplates
         UIButton emojiBtn = IconButton("emoji", root.Transform, "ui/icon_emoji", new Vector2(64f, 56f));
         Anchor(emojiBtn.GameObject, new Vector2(0f, 1f), new Vector2(444f, -16f));
         GameObject emojiPanel = UiStyle.PanelNode("emojiPanel", root.Transform, new Vector2(16f + EmojiCount * 80f, 96f), raised: true);
-        Anchor(emojiPanel, new Vector2(0f, 1f), new Vector2(330f, -84f));
+        Anchor(emojiPanel, new Vector2(0f, 1f), new Vector2(444f, -84f));
         for (int id = 1; id <= EmojiCount; id++)
         {
             GameObject b = UiStyle.Node("emoji" + id, emojiPanel.Transform, new Vector2(72f, 72f));
@@ -246,10 +244,9 @@ public static class HudTemplates
         var root = new GameObject("ui_ChatBar");
         UIRect.Of(root).Stretch();
         root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
-        GameObject bar = UiStyle.PanelNode("panel", root.Transform, new Vector2(640f, 64f), raised: true);
-        Anchor(bar, new Vector2(0.5f, 1f), new Vector2(0f, -96f));
-        UIText text = Text("Text", bar.Transform, "", UiStyle.BodySize, new Vector2(600f, 56f), align: TextAnchor.MiddleLeft);
-        text.RichText = false;
+        GameObject bar = UiStyle.PanelNode("panel", root.Transform, new Vector2(420f, 60f), raised: true);
+        Anchor(bar, new Vector2(0f, 1f), new Vector2(16f, -84f));
+        UIText text = Text("Text", bar.Transform, "", UiStyle.BodySize - 2f, new Vector2(388f, 52f), align: TextAnchor.MiddleLeft);
         root.AddComponent<ui_chatBar>(c => c.m_text = text);
         return root;
     }
@@ -296,7 +293,6 @@ public static class HudTemplates
         crown.Color = UiStyle.Gold;
         Text("title", panel.Transform, "胜利", UiStyle.CaptionSize + 2f, new Vector2(560f, 32f), new Vector2(0f, -28f), color: UiStyle.Gold);
         UIText name = Text("name", panel.Transform, "", UiStyle.TitleSize + 10f, new Vector2(600f, 56f), new Vector2(0f, 22f));
-        name.RichText = false;
         root.AddComponent<ui_shengli>(b =>
         {
             b._messageBox = name;
@@ -339,6 +335,8 @@ public static class HudTemplates
         UIRect.Of(plate).Pivot = new Vector2(0.5f, 1f);
         plate.AddComponent<UIWorldFollow>();
         UIText name = Text("name", plate.Transform, "", UiStyle.CaptionSize, new Vector2(220f, 28f));
+        // The level is coloured; the name in it is escaped by the plate's owner.
+        name.RichText = true;
         name.OutlineColor = UiStyle.Background;
         name.OutlineWidth = 2f;
         UIImage crown = UiStyle.Icon("huangguan", plate.Transform, "ui/badge_crown", 30f, new Vector2(0f, -26f));
