@@ -39,6 +39,8 @@ public sealed class CharactorNameShow
         if (Templates.Instantiate(TemplatePath) is not { } go) return;
         Transform? canvas = GameObject.Find("Canvas")?.Transform;
         if (canvas != null) go.Transform.SetParent(canvas, false);
+        // Under every screen: the HUD puts itself first when it opens, so plates sit over it and under boxes.
+        go.Transform.SetAsFirstSibling();
         m_CharactorNameText = go.GetComponent<PlayerName>();
         ShowHideHuangguang(m_isShowHuangguan);
         if (m_CharactorNameText?.m_nametext is { } t) t.Text = PlateText();

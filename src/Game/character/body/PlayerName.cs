@@ -20,7 +20,7 @@ public sealed class PlayerName : Behaviour
     public const float TopMargin = 0.5f;
 
     /// <summary>The arrow's point above the plate's, in world units.</summary>
-    public static readonly Vector3 ArrowOffset = new(0f, 0.55f, 0f);
+    public static readonly Vector3 ArrowOffset = new(0f, 1f, 0f);
 
     public UIText? m_nametext;
     public UIImage? m_Huangguan;
