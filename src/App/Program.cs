@@ -133,6 +133,13 @@ public static class Program
         return host.Run(() =>
         {
             PresentationTestScene.Register();
+            Ragbrawl.Game.Character.SkinLineupScene.Register();
+            // Home goes the way the app goes there, so it plays in the home mode (the camera follows only then).
+            if (options.Scene == "Home")
+            {
+                ScenesMgr.Instance.chanageScene("--scene", "Home", E_SceneType.e_home_scene, null);
+                return true;
+            }
             if (SceneManager.IsRegistered(options.Scene) && SceneManager.LoadScene(options.Scene)) return true;
             Console.Error.WriteLine("ragbrawl: no scene named '" + options.Scene + "'");
             return false;
