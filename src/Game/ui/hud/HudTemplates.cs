@@ -50,6 +50,15 @@ public static class HudTemplates
         return root;
     }
 
+    // A full-screen root that lets every press through to what lies under it.
+    private static GameObject PassThrough(string name)
+    {
+        var root = new GameObject(name);
+        UIRect.Of(root).Stretch();
+        root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
+        return root;
+    }
+
     private static UIText Text(string name, Transform parent, string text, float size, Vector2 box, Vector2 position = default,
         TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
     {
@@ -241,9 +250,7 @@ public static class HudTemplates
 
     private static GameObject BuildChatBar()
     {
-        var root = new GameObject("ui_ChatBar");
-        UIRect.Of(root).Stretch();
-        root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
+        GameObject root = PassThrough("ui_ChatBar");
         GameObject bar = UiStyle.PanelNode("panel", root.Transform, new Vector2(420f, 60f), raised: true);
         Anchor(bar, new Vector2(0f, 1f), new Vector2(16f, -84f));
         UIText text = Text("Text", bar.Transform, "", UiStyle.BodySize - 2f, new Vector2(388f, 52f), align: TextAnchor.MiddleLeft);
@@ -253,14 +260,7 @@ public static class HudTemplates
 
     private static GameObject BuildPropTip()
     {
-        GameObject root = UiStyle.Node("ui_proptip", null, new Vector2(560f, 60f));
-        root.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = UiStyle.ToastSprite;
-            i.Border = new Vector4(28f);
-            i.RaycastTarget = false;
-        });
-        root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
+        GameObject root = UiStyle.ToastNode("ui_proptip", new Vector2(560f, 60f), 28f);
         UIText text = Text("Text", root.Transform, "", UiStyle.BodySize - 2f, new Vector2(520f, 52f));
         root.AddComponent<ui_proptip>(p => p._text = text);
         return root;
@@ -268,9 +268,7 @@ public static class HudTemplates
 
     private static GameObject BuildSpark()
     {
-        var root = new GameObject("ui_Spark");
-        UIRect.Of(root).Stretch();
-        root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
+        GameObject root = PassThrough("ui_Spark");
         for (int k = 0; k < 3; k++)
         {
             UIImage s = UiStyle.Icon("spark" + k, root.Transform, "ui/spark", 64f);
@@ -284,9 +282,7 @@ public static class HudTemplates
 
     private static GameObject BuildBanner()
     {
-        var root = new GameObject("ui_shengli");
-        UIRect.Of(root).Stretch();
-        root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
+        GameObject root = PassThrough("ui_shengli");
         GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(640f, 150f));
         UIRect.Of(panel).Pivot = new Vector2(0.5f, 0.5f);
         UIImage crown = UiStyle.Icon("crown", panel.Transform, "ui/badge_crown", 64f, new Vector2(0f, -74f));
@@ -328,9 +324,7 @@ public static class HudTemplates
 
     private static GameObject BuildPlate()
     {
-        var root = new GameObject("PlayerName");
-        UIRect.Of(root).Stretch();
-        root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
+        GameObject root = PassThrough("PlayerName");
         GameObject plate = UiStyle.Node(PlayerName.PlateChild, root.Transform, new Vector2(220f, 30f));
         UIRect.Of(plate).Pivot = new Vector2(0.5f, 1f);
         plate.AddComponent<UIWorldFollow>();
@@ -372,9 +366,7 @@ public static class HudTemplates
 
     private static GameObject BuildReadyGo()
     {
-        var root = new GameObject("ui_ReadyGo");
-        UIRect.Of(root).Stretch();
-        root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
+        GameObject root = PassThrough("ui_ReadyGo");
         UIText t = Text("Text", root.Transform, "", 96f, new Vector2(800f, 140f));
         t.OutlineColor = UiStyle.Background;
         t.OutlineWidth = 4f;
