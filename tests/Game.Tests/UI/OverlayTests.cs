@@ -169,4 +169,21 @@ public class OverlayTests
         k.Host.RunFrames(2);
         Assert.Null(k.Host.Run(UI_PlayerDeathMask.Current));
     }
+
+    [Fact]
+    public void The_blinking_marker_turns_invisible_then_opaque_white_every_blink_period()
+    {
+        using var host = new TestHost();
+        UIImage img = host.Run(() =>
+        {
+            var go = new GameObject("marker");
+            UIImage i = go.AddComponent<UIImage>(x => x.Color = new Engine.Maths.Color(1f, 0.5f, 0.2f, 1f));
+            go.AddComponent<Flicker>();
+            return i;
+        });
+        Assert.True(host.RunUntil(() => host.Run(() => img.Color.A == 0f), 60));
+        Assert.Equal(0.5f, host.Run(() => img.Color.G));
+        Assert.True(host.RunUntil(() => host.Run(() => img.Color.A == 1f), 60));
+        Assert.Equal(Engine.Maths.Color.White, host.Run(() => img.Color));
+    }
 }
