@@ -59,6 +59,8 @@ public sealed class LocalServicesHost : IAsyncDisposable
     public static async Task<LocalServicesHost> StartAsync(LocalServicesOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (string.IsNullOrEmpty(options.RoomServerCredential))
+            throw new ArgumentException("The room-server credential must be given; there is no built-in one.", nameof(options));
         var credential = new RoomServerCredential(options.RoomServerCredential);
         options.Rewards.Validate();
 

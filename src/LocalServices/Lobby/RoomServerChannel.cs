@@ -337,6 +337,8 @@ public sealed class RoomServerChannel
         int room = RequireRoom(c, "match result");
         int playId = LobbyJson.ReadInt(msg, "playid");
         bool win = LobbyJson.ReadBool(msg, "iswin");
+        // Only a player this room reported as joined and not left can be rewarded by it.
+        if (!store.IsInRoom(room, playId)) throw new LobbyMessageException("player " + playId + " is not in room " + room);
         RewardOutcome r = store.BookFightResult(c.ServerId, room, playId, win, rewards);
         await c.SendAsync(LobbyJson.Message(RoomServerMessageType.FightReward,
             ("playerid", r.PlayId), ("level", r.Level), ("curexp", r.CurExp), ("gold", r.Gold),
