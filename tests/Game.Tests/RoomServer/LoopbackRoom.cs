@@ -1,3 +1,4 @@
+using System.Net;
 using System.Diagnostics;
 using MSCommon;
 using PSERVER;
@@ -18,9 +19,10 @@ internal sealed class LoopbackRoom : IDisposable
 {
     private readonly List<ScriptedPlayer> players = new();
 
-    public LoopbackRoom()
+    public LoopbackRoom(Action<TestHost>? configure = null)
     {
         Server = GameHosts.RoomServerWithoutCaves();
+        configure?.Invoke(Server);
         Server.Name = "room server";
         Server.Log.CaptureLimit = 0;
         Server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
@@ -43,9 +45,10 @@ internal sealed class LoopbackRoom : IDisposable
 
     public pServerRoomMgr Room => Server.Run(pServerRoomMgr.getMe);
 
-    public ScriptedPlayer Connect()
+    /// <param name="from">The player's own loopback address (127.0.0.1 unless given).</param>
+    public ScriptedPlayer Connect(IPAddress? from = null)
     {
-        var p = new ScriptedPlayer(PlayerHost, Peer.Port);
+        var p = new ScriptedPlayer(PlayerHost, Peer.Port, from);
         players.Add(p);
         return p;
     }

@@ -101,6 +101,7 @@ public sealed class RoomServerLoop : Behaviour
             masterSocketMgr.getMe().loop();
         }
         if (Server == null) return;
+        RoomLoginDeadline.getMe().Sweep();
         pServerMsgMgr.getMe().loop();
         Drain();
     }

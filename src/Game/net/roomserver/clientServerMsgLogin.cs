@@ -75,6 +75,7 @@ public sealed class clientServerMsgLogin : basePServerMsg
             if (player.m_netConnect_pClient is { } old && old.playid == playid) old.playid = -1;
             sender.playid = playid;
         }
+        if (sender is UdpRoomConnection udp) RoomLoginDeadline.getMe().Met(udp.Connection);
         player.m_netConnect_pClient = sender;
         player.m_playid = playid;
         player.m_playname = name;
