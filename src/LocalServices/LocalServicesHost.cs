@@ -75,7 +75,11 @@ public sealed class LocalServicesHost : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
         builder.WebHost.UseKestrelCore();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            options.LobbyLimits.ApplyTo(k.Limits);
+            k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort);
+        });
         WebApplication web = builder.Build();
         ILoggerFactory logs = web.Services.GetRequiredService<ILoggerFactory>();
         ILogger log = logs.CreateLogger("Ragbrawl.LocalServices");
@@ -86,7 +90,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
         try
         {
             store = new LobbyStore(options.DatabasePath, options.Clock);
-            var lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock);
+            var lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock, options.LobbyLimits);
             web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
             web.Run(context =>
             {
@@ -99,7 +103,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
             if (!master.Start())
                 throw new IOException("The master stand-in cannot bind udp 127.0.0.1:" + options.MasterServerPort + ".");
 
-            relay = await RelayStandIn.StartAsync(options.Relay, new RelayTargetPolicy(options.Relay.AllowedLoopbackTargets, store), options.ConfigureLogging, ct).ConfigureAwait(false);
+            relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), options.ConfigureLogging, ct).ConfigureAwait(false);
 
             await web.StartAsync(ct).ConfigureAwait(false);
             int port = BoundPort(web) ?? options.LobbyRoomServerPort;

@@ -30,12 +30,17 @@ public sealed class RoomServerChannel
     private readonly RewardRule rewards;
     private readonly ILogger log;
     private readonly TimeProvider clock;
+    private readonly ListenerLimits limits;
+    private readonly AddressGate gate;
     private readonly ConcurrentDictionary<long, RoomServerConnection> connections = new();
     private readonly CancellationTokenSource stopping = new();
     private long nextNumber;
 
-    public RoomServerChannel(LobbyStore store, RoomServerCredential credential, RewardRule rewards, ILogger log, TimeProvider clock)
+    public RoomServerChannel(LobbyStore store, RoomServerCredential credential, RewardRule rewards, ILogger log, TimeProvider clock, ListenerLimits? limits = null)
     {
+        this.limits = limits ?? new ListenerLimits();
+        this.limits.Validate();
+        gate = new AddressGate(this.limits);
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.credential = credential ?? throw new ArgumentNullException(nameof(credential));
         this.rewards = rewards ?? throw new ArgumentNullException(nameof(rewards));
@@ -85,6 +90,14 @@ public sealed class RoomServerChannel
         {
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             await context.Response.WriteAsync("websocket only", context.RequestAborted).ConfigureAwait(false);
+            return;
+        }
+        using IDisposable? lease = gate.TryEnter(context.Connection.RemoteIpAddress, out string refusal);
+        if (lease == null)
+        {
+            log.LogWarning("lobby stand-in: room-server channel from {Remote} refused: {Reason}", context.Connection.RemoteIpAddress, refusal);
+            context.Response.Headers.Connection = "close";
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             return;
         }
         WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
@@ -141,13 +154,25 @@ public sealed class RoomServerChannel
     {
         byte[] buffer = new byte[4096];
         using var frame = new MemoryStream();
+        // Until its credential passes (type 12), a channel has the deadline to do so.
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        deadline.CancelAfter(limits.FirstMessageDeadline);
         while (true)
         {
             frame.SetLength(0);
             ValueWebSocketReceiveResult r;
             do
             {
-                r = await c.Socket.ReceiveAsync(buffer.AsMemory(), ct).ConfigureAwait(false);
+                try
+                {
+                    r = await c.Socket.ReceiveAsync(buffer.AsMemory(), c.ServerId >= 0 ? ct : deadline.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException) when (!ct.IsCancellationRequested)
+                {
+                    log.LogWarning("lobby stand-in: {Remote} sent no credential within {Deadline} s; channel closed", c.Remote, limits.FirstMessageDeadline.TotalSeconds);
+                    c.Socket.Abort();
+                    return;
+                }
                 if (r.MessageType == WebSocketMessageType.Close)
                 {
                     await c.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", ct).ConfigureAwait(false);

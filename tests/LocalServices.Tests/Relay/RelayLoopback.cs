@@ -1,3 +1,4 @@
+using System.Net;
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using PSERVER;
@@ -33,6 +34,7 @@ internal sealed class RelayLoopback : IAsyncDisposable
             Assert.True(Loop.StartServer());
         });
         Server.RunFrames(2);
+        RoomEndpoint = new IPEndPoint(IPAddress.Loopback, RoomPort);
 
         Player = new TestHost { Name = "player" };
         Player.Run(() =>
@@ -60,12 +62,18 @@ internal sealed class RelayLoopback : IAsyncDisposable
     public PlayerSeams Recorded { get; } = new();
     public int RoomPort => Server.Run(() => Loop.Server!.Port);
 
-    public static async Task<RelayLoopback> StartAsync(RelayTargetPolicy? policy = null)
+    /// <summary>The room server's endpoint, read once at start (the relay's policy asks for it on its own threads).</summary>
+    public IPEndPoint RoomEndpoint { get; }
+
+    /// <summary>Without a policy, the relay may reach this kit's room server (and nothing else).</summary>
+    public static async Task<RelayLoopback> StartAsync(RelayTargetPolicy? policy = null, RelayOptions? options = null)
     {
         var log = new CapturingLoggerProvider();
-        RelayStandIn relay = await RelayStandIn.StartAsync(new RelayOptions(), policy ?? new RelayTargetPolicy(new[] { "127.0.0.1" }, null),
-            b => b.AddProvider(log));
-        return new RelayLoopback(relay, log);
+        RelayLoopback? kit = null;
+        policy ??= new RelayTargetPolicy(() => kit == null ? Array.Empty<IPEndPoint>() : new[] { kit.RoomEndpoint });
+        RelayStandIn relay = await RelayStandIn.StartAsync(options ?? new RelayOptions(), policy, b => b.AddProvider(log));
+        kit = new RelayLoopback(relay, log);
+        return kit;
     }
 
     public int RoomPlayers => Server.Run(() => pServerRoomMgr.getMe().getPlayerNum());

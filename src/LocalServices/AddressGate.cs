@@ -1,0 +1,73 @@
+using System.Net;
+
+namespace Ragbrawl.LocalServices;
+
+/// <summary>
+/// Counts a listener's open connections, in all and per remote address, and refuses one over
+/// <see cref="ListenerLimits"/>. Any thread.
+/// </summary>
+public sealed class AddressGate
+{
+    private readonly ListenerLimits limits;
+    private readonly Dictionary<IPAddress, int> perAddress = new();
+    private int total;
+
+    public AddressGate(ListenerLimits limits)
+    {
+        this.limits = limits ?? throw new ArgumentNullException(nameof(limits));
+    }
+
+    /// <summary>Connections counted now.</summary>
+    public int Count
+    {
+        get { lock (perAddress) return total; }
+    }
+
+    /// <summary>Counts a new connection from <paramref name="address"/>; null (with the reason) when a limit is reached. Dispose the lease when it ends.</summary>
+    public IDisposable? TryEnter(IPAddress? address, out string reason)
+    {
+        IPAddress key = address == null ? IPAddress.None : address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address;
+        lock (perAddress)
+        {
+            if (total >= limits.MaxConnections)
+            {
+                reason = "all " + limits.MaxConnections + " connections are taken";
+                return null;
+            }
+            perAddress.TryGetValue(key, out int n);
+            if (n >= limits.MaxPerAddress)
+            {
+                reason = key + " holds " + n + " connections already";
+                return null;
+            }
+            perAddress[key] = n + 1;
+            total++;
+        }
+        reason = "";
+        return new Lease(this, key);
+    }
+
+    private void Leave(IPAddress key)
+    {
+        lock (perAddress)
+        {
+            total--;
+            if (perAddress.TryGetValue(key, out int n) && n > 1) perAddress[key] = n - 1;
+            else perAddress.Remove(key);
+        }
+    }
+
+    private sealed class Lease : IDisposable
+    {
+        private AddressGate? gate;
+        private readonly IPAddress key;
+
+        public Lease(AddressGate gate, IPAddress key)
+        {
+            this.gate = gate;
+            this.key = key;
+        }
+
+        public void Dispose() => Interlocked.Exchange(ref gate, null)?.Leave(key);
+    }
+}
