@@ -155,8 +155,8 @@ public sealed class RoomServerChannel
         byte[] buffer = new byte[4096];
         using var frame = new MemoryStream();
         // Until its credential passes (type 12), a channel has the deadline to do so.
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
-        deadline.CancelAfter(limits.FirstMessageDeadline);
+        using var deadline = new CancellationTokenSource(limits.FirstMessageDeadline);
+        using var firstWait = CancellationTokenSource.CreateLinkedTokenSource(ct, deadline.Token);
         while (true)
         {
             frame.SetLength(0);
@@ -165,10 +165,11 @@ public sealed class RoomServerChannel
             {
                 try
                 {
-                    r = await c.Socket.ReceiveAsync(buffer.AsMemory(), c.ServerId >= 0 ? ct : deadline.Token).ConfigureAwait(false);
+                    r = await c.Socket.ReceiveAsync(buffer.AsMemory(), c.ServerId >= 0 ? ct : firstWait.Token).ConfigureAwait(false);
                 }
-                catch (OperationCanceledException) when (!ct.IsCancellationRequested)
+                catch (Exception ex) when (ex is OperationCanceledException or WebSocketException && deadline.IsCancellationRequested && !stopping.IsCancellationRequested)
                 {
+                    // Cancelling the receive aborts the request as well, so ct may be cancelled by now.
                     log.LogWarning("lobby stand-in: {Remote} sent no credential within {Deadline} s; channel closed", c.Remote, limits.FirstMessageDeadline.TotalSeconds);
                     c.Socket.Abort();
                     return;

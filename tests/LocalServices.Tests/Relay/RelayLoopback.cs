@@ -28,6 +28,9 @@ internal sealed class RelayLoopback : IAsyncDisposable
         Server = new TestHost(20) { Name = "room server" };
         Server.Log.CaptureLimit = 0;
         Server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
+        // The room's clock runs ahead of real time here while the relay and the player catch up; the
+        // login deadline counts on it, so it gets the slack the room's own 20 s heartbeat rule has.
+        Server.Settings[RoomLoginDeadline.Setting] = "20";
         Server.Run(() =>
         {
             Loop = new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0);

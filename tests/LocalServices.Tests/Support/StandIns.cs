@@ -22,7 +22,8 @@ public sealed class StandIns : IAsyncDisposable
 
     public CapturingLoggerProvider Log { get; }
 
-    public static async Task<StandIns> StartAsync(string databasePath, string? credential = null, RewardRule? rewards = null, CapturingLoggerProvider? log = null)
+    public static async Task<StandIns> StartAsync(string databasePath, string? credential = null, RewardRule? rewards = null, CapturingLoggerProvider? log = null,
+        Action<LocalServicesOptions>? configure = null)
     {
         log ??= new CapturingLoggerProvider();
         var options = new LocalServicesOptions
@@ -34,6 +35,7 @@ public sealed class StandIns : IAsyncDisposable
             RoomServerCredential = credential ?? TestCredential,
             ConfigureLogging = b => b.AddProvider(log),
         };
+        configure?.Invoke(options);
         using var bound = new CancellationTokenSource(Bound);
         LocalServicesHost host = await LocalServicesHost.StartAsync(options, bound.Token);
         return new StandIns(host, log);
