@@ -16,7 +16,9 @@ namespace Ragbrawl.Bench;
 /// physics world's milliseconds per step, the figures' own physics-step work, and their share of the
 /// 20 ms frame, against the goal of 1.5 ms per step. Then the same eight figures running and jumping
 /// under scripted input (the local one through the keyboard, the others through state requests) for
-/// 10 s: the whole frame's cost per frame on one thread, against the goal of 2 ms.
+/// 10 s: the whole frame's cost per frame on one thread, split into the physics world (Jitter2 apart)
+/// and the rest, then as a ratio to the reference probe's step measured right after it (goals: mean at
+/// most 0.4 of it, p95 at most 0.7).
 /// </summary>
 public static class FigureBench
 {
@@ -26,6 +28,8 @@ public static class FigureBench
     private const double GoalMs = 1.5;
     private const double FrameMs = 20.0;
     private const double MovingGoalMs = 2.0;
+    private const double MeanGoalRatio = 0.4;
+    private const double P95GoalRatio = 0.7;
 
     public static void Run()
     {
@@ -93,7 +97,8 @@ public static class FigureBench
         _ => e_play_State_type.e_AiType_Idle,
     };
 
-    private static void RunMoving()
+    /// <summary>Only the running and jumping part (the "moving" case), with its ratio to the reference probe.</summary>
+    public static void RunMoving()
     {
         using var host = new TestHost();
         var figures = new List<player>();
@@ -112,9 +117,20 @@ public static class FigureBench
         int warmup = (int)MathF.Round(WarmupSeconds / 0.02f);
         int steps = (int)MathF.Round(Seconds / 0.02f);
         var frame = new double[steps];
+        PhysicsWorld world = host.Run(() => PhysicsWorld.Current);
+        double physicsMs = 0, solverMs = 0;
+        long allocated = 0;
+        int collections = 0;
         for (int i = -warmup; i < steps; i++)
         {
             int n = i;
+            if (i == 0)
+            {
+                physicsMs = world.TotalMilliseconds;
+                solverMs = world.TotalSolverMilliseconds;
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+                collections = GC.CollectionCount(0);
+            }
             long start = Stopwatch.GetTimestamp();
             host.Run(() =>
             {
@@ -133,11 +149,25 @@ public static class FigureBench
             if (i >= 0) frame[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
+        physicsMs = (world.TotalMilliseconds - physicsMs) / steps;
+        solverMs = (world.TotalSolverMilliseconds - solverMs) / steps;
+        allocated = (GC.GetAllocatedBytesForCurrentThread() - allocated) / steps;
+        collections = GC.CollectionCount(0) - collections;
         float travelled = host.Run(() => figures.Sum(p => MathF.Abs(p.getHipPosition().X)));
         int upright = host.Run(() => figures.Count(p => p.m_JointAnimationMgr!.m_head!.Position.Y > p.getHipPosition().Y + 0.3f));
         Array.Sort(frame);
         double mean = frame.Average();
+        double p95 = frame[(int)(steps * 0.95)];
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Figures} figures running and jumping, {Seconds:0} s ({steps} frames): whole frame {mean:0.000} ms (median {frame[steps / 2]:0.000}, p95 {frame[(int)(steps * 0.95)]:0.000}); goal {MovingGoalMs} ms: {(mean <= MovingGoalMs ? "met" : "missed")}; {upright}/{Figures} upright at the end, |x| sum {travelled:0.0} m"));
+            $"{Figures} figures running and jumping, {Seconds:0} s ({steps} frames): whole frame {mean:0.000} ms (median {frame[steps / 2]:0.000}, p95 {p95:0.000}); goal {MovingGoalMs} ms: {(mean <= MovingGoalMs ? "met" : "missed")}; {upright}/{Figures} upright at the end, |x| sum {travelled:0.0} m"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  per frame: physics {physicsMs:0.000} ms (inside Jitter2 {solverMs:0.000}, facade and contact callbacks {physicsMs - solverMs:0.000}), the figures and the rest {mean - physicsMs:0.000}; {allocated / 1024.0:0.0} KiB allocated per frame, {collections} gen-0 collections"));
+
+        // Ours first, then the probe, back to back: the machine's load is about the same for both.
+        double? probe = ProbeReference.MeasureStepMs();
+        if (probe is not { } probeMs) return;
+        double meanRatio = mean / probeMs, p95Ratio = p95 / probeMs;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  against the reference probe's step of {probeMs:0.000} ms (run right after): mean {meanRatio:0.00} (goal {MeanGoalRatio}: {(meanRatio <= MeanGoalRatio ? "met" : "missed")}), p95 {p95Ratio:0.00} (goal {P95GoalRatio}: {(p95Ratio <= P95GoalRatio ? "met" : "missed")})"));
     }
 }

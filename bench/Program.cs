@@ -19,6 +19,9 @@ public static class Program
         ("room", RoomBench.Run),
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
+        ("moving", FigureBench.RunMoving),
+        ("weapons", WeaponBench.Run),
+        ("ui", UiBench.Run),
     };
 
     public static int Main(string[] args)

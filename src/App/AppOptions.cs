@@ -5,7 +5,7 @@ namespace Ragbrawl.App;
 /// <summary>The command line of the app.</summary>
 public sealed class AppOptions
 {
-    public const string Usage = "usage: ragbrawl [--server] [--frames N] [--screenshot FILE.png] [--font PATH] [--scene NAME] [--room HOST:PORT --playid N [--name NAME]] | ragbrawl --cave SEED [--png FILE]";
+    public const string Usage = "usage: ragbrawl [--server] [--frames N] [--screenshot FILE.png] [--font PATH] [--window WxH] [--scene NAME | --ui-gallery] [--room HOST:PORT --playid N [--name NAME]] | ragbrawl --cave SEED [--png FILE]";
 
     /// <summary>Name used with <see cref="Room"/> when <c>--name</c> is not given.</summary>
     public const string DefaultRoomPlayerName = "玩家";
@@ -26,6 +26,15 @@ public sealed class AppOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Open every registered screen in turn with sample data (development).</summary>
+    public bool UiGallery { get; private set; }
+
+    /// <summary>Window width in pixels (with <see cref="WindowHeight"/>; none: the default 1280×720).</summary>
+    public int? WindowWidth { get; private set; }
+
+    /// <summary>Window height in pixels.</summary>
+    public int? WindowHeight { get; private set; }
 
     /// <summary>Join this room server directly once start-up has run (a manual match on one machine).</summary>
     public string? RoomHost { get; private set; }
@@ -91,6 +100,19 @@ public sealed class AppOptions
                     if (!TryValue(args, ref i, a, out string png, out error)) return false;
                     options.Png = png;
                     break;
+                case "--ui-gallery":
+                    options.UiGallery = true;
+                    break;
+                case "--window":
+                    if (!TryValue(args, ref i, a, out string size, out error)) return false;
+                    if (!TryParseSize(size, out int ww, out int wh))
+                    {
+                        error = "--window needs WIDTHxHEIGHT in pixels (each 320 to 7680), not '" + size + "'";
+                        return false;
+                    }
+                    options.WindowWidth = ww;
+                    options.WindowHeight = wh;
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, a, out string scene, out error)) return false;
                     options.Scene = scene;
@@ -144,6 +166,16 @@ public sealed class AppOptions
             error = "--scene loads a scene of the window; the room server picks its own scenes";
             return false;
         }
+        if (options.UiGallery && (options.Server || options.Cave != null || options.Scene != null || options.RoomHost != null))
+        {
+            error = "--ui-gallery runs alone in the window (with --screenshot, --frames, --font and --window at most)";
+            return false;
+        }
+        if (options.WindowWidth != null && (options.Server || options.Cave != null))
+        {
+            error = "--window sizes the game window; the room server and --cave have none";
+            return false;
+        }
         if (options.RoomHost == null && (options.PlayId != null || options.PlayerName != null))
         {
             error = "--playid and --name go with --room";
@@ -168,6 +200,16 @@ public sealed class AppOptions
             }
         }
         return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x');
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680 && height is >= 320 and <= 7680;
     }
 
     /// <summary>"HOST:PORT", the host non-empty and the port 1 to 65535; an IPv6 literal goes in brackets ("[::1]:40000").</summary>

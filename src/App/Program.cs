@@ -8,6 +8,7 @@ using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.UI;
 using Ragbrawl.Game.World;
 
 namespace Ragbrawl.App;
@@ -111,10 +112,16 @@ public static class Program
         if (options.Font != null) host.Settings["font"] = options.Font;
         host.MaxFrames = options.Frames;
         host.ScreenshotPath = options.Screenshot;
+        if (options.WindowWidth is { } w && options.WindowHeight is { } h)
+        {
+            host.ScreenWidth = w;
+            host.ScreenHeight = h;
+        }
 
         using PosixSignalRegistration term = OnStopSignal(host.Stop);
         if (!GameEntry.Start(host, isServer: false)) return 1;
         if (!LoadRequestedScene(host, options)) return 2;
+        if (options.UiGallery) OpenGallery(host, options);
         if (options.RoomHost != null) JoinRoom(host, options);
         return host.RunWindow() ? 0 : 1;
     }
@@ -126,11 +133,26 @@ public static class Program
         return host.Run(() =>
         {
             PresentationTestScene.Register();
+            Ragbrawl.Game.Character.SkinLineupScene.Register();
+            // Home goes the way the app goes there, so it plays in the home mode (the camera follows only then).
+            if (options.Scene == "Home")
+            {
+                ScenesMgr.Instance.chanageScene("--scene", "Home", E_SceneType.e_home_scene, null);
+                return true;
+            }
             if (SceneManager.IsRegistered(options.Scene) && SceneManager.LoadScene(options.Scene)) return true;
             Console.Error.WriteLine("ragbrawl: no scene named '" + options.Scene + "'");
             return false;
         });
     }
+
+    // --ui-gallery: every registered screen in turn; with --screenshot one picture each beside the file.
+    private static void OpenGallery(GameHost host, AppOptions options) => host.Run(() =>
+    {
+        string? shots = options.Screenshot == null ? null : Path.ChangeExtension(options.Screenshot, null);
+        ScreenGallery.RegisterScene(shots);
+        SceneManager.LoadScene(ScreenGallery.SceneName);
+    });
 
     // --room: a manual match on one machine. The room link always goes through the relay; without a lobby
     // to name it, the relay port of the packaged "net.json" is used.

@@ -96,7 +96,9 @@ internal sealed class DesktopGame : Game
         if (renderer != null) renderer.Focused = IsActive;
         host.RunFrame();
         FramesRun++;
-        if (host.ScreenshotPath != null) CaptureBackBuffer();
+        string? requested = host.Run(ScreenCapture.TakeRequest);
+        if (host.ScreenshotPath != null || requested != null) CaptureBackBuffer();
+        if (requested != null && LastFrame != null) host.SaveFrame(requested, LastFrameWidth, LastFrameHeight, LastFrame);
         ApplyFrameRate();
         if (host.QuitRequested || host.MaxFrames is { } max && FramesRun >= max) Exit();
     }

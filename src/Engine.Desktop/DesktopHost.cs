@@ -6,7 +6,7 @@ namespace Ragbrawl.Engine.Desktop;
 /// <summary>
 /// The player's app with a window: real time, 1280×720 landscape by default, resizable, frames paced
 /// to <see cref="Time"/>'s target frame rate (50). Each frame it draws the scene's renderers through the
-/// main camera, the screen labels and, while F1 has it shown, the debug window; it plays the sounds of
+/// main camera, the touch controls, the UI tree and, while F1 has it shown, the debug window; it plays the sounds of
 /// audio sources (silently, after one warning, where the machine has no sound device). Run it with
 /// <see cref="RunWindow"/> on the thread that created it.
 /// </summary>
@@ -76,9 +76,15 @@ public sealed class DesktopHost : GameHost
             Log.Error("No frame was drawn, so no screenshot was saved to " + path);
             return false;
         }
+        return SaveFrame(path, g.LastFrameWidth, g.LastFrameHeight, g.LastFrame);
+    }
+
+    /// <summary>Writes one captured frame (RGBA rows, top-down) to a PNG; false with a logged reason when it cannot.</summary>
+    internal bool SaveFrame(string path, int width, int height, byte[] rgba)
+    {
         try
         {
-            PngWriter.Write(path, g.LastFrameWidth, g.LastFrameHeight, g.LastFrame);
+            PngWriter.Write(path, width, height, rgba);
             Log.Info("Screenshot saved to " + path);
             return true;
         }

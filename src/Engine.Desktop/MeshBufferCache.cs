@@ -30,13 +30,14 @@ internal sealed class MeshBufferCache : IDisposable
 
     private Entry Upload(Mesh mesh)
     {
-        var v = new VertexPositionColor[mesh.Vertices.Length];
+        var v = new VertexPositionColorTexture[mesh.Vertices.Length];
         for (int i = 0; i < v.Length; i++)
         {
             XnaColor c = mesh.Colors is { } colors ? XnaConvert.Straight(colors[i]) : XnaColor.White;
-            v[i] = new VertexPositionColor(XnaConvert.ToXna(mesh.Vertices[i]), c);
+            Microsoft.Xna.Framework.Vector2 uv = mesh.Uv is { } uvs ? new(uvs[i].X, uvs[i].Y) : default;
+            v[i] = new VertexPositionColorTexture(XnaConvert.ToXna(mesh.Vertices[i]), c, uv);
         }
-        var vb = new VertexBuffer(device, typeof(VertexPositionColor), v.Length, BufferUsage.WriteOnly);
+        var vb = new VertexBuffer(device, typeof(VertexPositionColorTexture), v.Length, BufferUsage.WriteOnly);
         vb.SetData(v);
         IndexBuffer ib;
         if (v.Length <= ushort.MaxValue)

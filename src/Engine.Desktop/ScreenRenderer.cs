@@ -12,8 +12,8 @@ namespace Ragbrawl.Engine.Desktop;
 
 /// <summary>
 /// Draws one host's frame: clears to the main camera's colour (black with no camera), the scene's
-/// renderers through the main camera, every active <see cref="ScreenLabel"/> in creation order, the
-/// on-screen touch controls (<see cref="TouchWidget"/>), then the immediate-mode debug window while it
+/// renderers through the main camera, the on-screen touch controls (<see cref="TouchWidget"/>), the
+/// UI tree (<see cref="UIRenderer"/>), then the immediate-mode debug window while it
 /// is shown (F1 shows and hides it). Text needs a TrueType font; without one the text is skipped after a
 /// single warning. A GUI that cannot start is reported once and left out.
 /// </summary>
@@ -24,6 +24,7 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly SpriteBatch batch;
     private readonly WorldRenderer world;
     private readonly TouchWidgetRenderer touchWidgets;
+    private readonly UIRenderer ui;
     private readonly ImGuiAdapter guiAdapter = new();
     private FontSystem? fonts;
     private ImGuiRenderer? gui;
@@ -37,6 +38,9 @@ internal sealed class ScreenRenderer : IDisposable
         world = new WorldRenderer(host, device);
         touchWidgets = new TouchWidgetRenderer(device);
         LoadFont(FontPath.Resolve(host.Settings));
+        ui = new UIRenderer(host, device, fonts);
+        // Layout must measure with the fonts that draw.
+        if (ui.Measurer != null) host.Run(() => UIText.Measurer = ui.Measurer);
     }
 
     /// <summary>Set by the window each frame: whether it has the keyboard and mouse.</summary>
@@ -99,24 +103,10 @@ internal sealed class ScreenRenderer : IDisposable
         Camera? camera = Camera.Main;
         device.Clear(camera == null ? XnaColor.Black : ToXna(camera.ClearColor, opaque: true));
         if (camera != null) world.Draw(camera, fonts);
-        DrawLabels();
+        // The touch controls are part of play; the UI tree's boxes come over them.
         touchWidgets.Draw(batch, fonts);
+        ui.Draw(batch);
         DrawGui();
-    }
-
-    private void DrawLabels()
-    {
-        if (fonts == null) return;
-        List<ScreenLabel> labels = EngineObject.FindObjectsOfType<ScreenLabel>();
-        if (labels.Count == 0) return;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None);
-        foreach (ScreenLabel label in labels)
-        {
-            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) continue;
-            SpriteFontBase font = fonts.GetFont(Math.Clamp(label.Size, 1f, 512f));
-            batch.DrawString(font, label.Text, new XnaVector2(label.Position.X, label.Position.Y), ToXna(label.Color, opaque: false));
-        }
-        batch.End();
     }
 
     private void DrawGui()
@@ -154,6 +144,7 @@ internal sealed class ScreenRenderer : IDisposable
         gui?.Dispose();
         world.Dispose();
         touchWidgets.Dispose();
+        ui.Dispose();
         fonts?.Dispose();
         batch.Dispose();
     }

@@ -79,7 +79,7 @@ internal sealed class WorldRenderer : IDisposable
                 switch (r)
                 {
                     case MeshRenderer m: DrawMesh(m); break;
-                    case LineRenderer l: DrawLine(l, forward); break;
+                    case LineRenderer l: DrawLine(l, forward, right, up); break;
                     case SpriteRenderer s: DrawSprite(s); break;
                     case ParticleSystem p: DrawParticles(p, right, up); break;
                     case WorldText t when fonts != null: DrawText(t, camera, depth, fonts, w, h); break;
@@ -117,9 +117,11 @@ internal sealed class WorldRenderer : IDisposable
         MeshBufferCache.Entry? e = meshes.Get(mesh, frame);
         if (e == null) return;
         bool opaque = r.Color.A >= 0.999f;
-        Begin3D(opaque, BlendState.NonPremultiplied, SamplerState.LinearClamp);
+        Picture? picture = r.PicturePath == null ? null : Pictures.Resolve(r.PicturePath);
+        Begin3D(opaque, BlendState.NonPremultiplied, picture == null ? SamplerState.LinearClamp : SamplerState.LinearWrap);
         effect.World = XnaConvert.ToXna(RenderMath.LocalToWorld(r.Transform));
-        effect.TextureEnabled = false;
+        effect.TextureEnabled = picture != null;
+        if (picture != null) effect.Texture = textures.Get(picture, frame);
         effect.DiffuseColor = new XnaVector3(r.Color.R, r.Color.G, r.Color.B);
         effect.Alpha = r.Color.A;
         device.SetVertexBuffer(e.Vertices);
@@ -132,33 +134,19 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     // Each segment is a quad across the view: its side is perpendicular to both the segment and the view direction.
-    private void DrawLine(LineRenderer l, NVector3 viewForward)
+    // Round caps and corners are fans of triangles in the view plane, half the local width in radius. The
+    // outline, when there is one, is the same shape wider, laid down first in its own colour.
+    private void DrawLine(LineRenderer l, NVector3 viewForward, NVector3 viewRight, NVector3 viewUp)
     {
         NVector3[] pts = l.GetWorldPositions();
         int segments = pts.Length < 2 ? 0 : l.Loop && pts.Length > 2 ? pts.Length : pts.Length - 1;
         if (segments == 0) return;
-        Ensure(ref lineVerts, segments * 6);
+        int fan = Math.Max(l.NumCapVertices, l.NumCornerVertices) > 0 ? Math.Max(8, 4 * Math.Max(l.NumCapVertices, l.NumCornerVertices)) : 0;
+        bool outlined = l.OutlineWidth > 0f;
+        Ensure(ref lineVerts, (segments * 6 + (fan > 0 ? pts.Length * fan * 3 : 0)) * (outlined ? 2 : 1));
         int n = 0;
-        int last = Math.Max(1, pts.Length - 1);
-        for (int i = 0; i < segments; i++)
-        {
-            NVector3 a = pts[i], b = pts[(i + 1) % pts.Length];
-            float ta = Math.Min(1f, (float)i / last), tb = Math.Min(1f, (float)(i + 1) / last);
-            NVector3 side = NVector3.Cross(b - a, viewForward);
-            float len = side.Length();
-            if (len < 1e-6f) continue;
-            side /= len;
-            NVector3 sa = side * (l.StartWidth + (l.EndWidth - l.StartWidth) * ta) * 0.5f;
-            NVector3 sb = side * (l.StartWidth + (l.EndWidth - l.StartWidth) * tb) * 0.5f;
-            XnaColor ca = XnaConvert.Straight(Maths.Color.Lerp(l.StartColor, l.EndColor, ta) * l.Color);
-            XnaColor cb = XnaConvert.Straight(Maths.Color.Lerp(l.StartColor, l.EndColor, tb) * l.Color);
-            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a - sa), ca);
-            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a + sa), ca);
-            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b + sb), cb);
-            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a - sa), ca);
-            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b + sb), cb);
-            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b - sb), cb);
-        }
+        if (outlined) n = Strip(l, pts, segments, fan, l.OutlineWidth, l.OutlineColor, n, viewForward, viewRight, viewUp);
+        n = Strip(l, pts, segments, fan, 0f, null, n, viewForward, viewRight, viewUp);
         if (n == 0) return;
         Begin3D(false, BlendState.NonPremultiplied, SamplerState.LinearClamp);
         effect.World = XnaMatrix.Identity;
@@ -170,6 +158,53 @@ internal sealed class WorldRenderer : IDisposable
             pass.Apply();
             device.DrawUserPrimitives(PrimitiveType.TriangleList, lineVerts, 0, n / 3);
         }
+    }
+
+    // Appends the line's triangles from index n, <paramref name="extra"/> wider, in one colour when given; returns the new end.
+    private int Strip(LineRenderer l, NVector3[] pts, int segments, int fan, float extra, Maths.Color? only, int n,
+        NVector3 viewForward, NVector3 viewRight, NVector3 viewUp)
+    {
+        int last = Math.Max(1, pts.Length - 1);
+        float Width(float t) => l.StartWidth + (l.EndWidth - l.StartWidth) * t + extra;
+        XnaColor ColorAt(float t) => XnaConvert.Straight(only ?? Maths.Color.Lerp(l.StartColor, l.EndColor, t) * l.Color);
+        for (int i = 0; i < segments; i++)
+        {
+            NVector3 a = pts[i], b = pts[(i + 1) % pts.Length];
+            float ta = Math.Min(1f, (float)i / last), tb = Math.Min(1f, (float)(i + 1) / last);
+            NVector3 side = NVector3.Cross(b - a, viewForward);
+            float len = side.Length();
+            if (len < 1e-6f) continue;
+            side /= len;
+            NVector3 sa = side * Width(ta) * 0.5f;
+            NVector3 sb = side * Width(tb) * 0.5f;
+            XnaColor ca = ColorAt(ta), cb = ColorAt(tb);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a - sa), ca);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a + sa), ca);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b + sb), cb);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a - sa), ca);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b + sb), cb);
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b - sb), cb);
+        }
+        if (fan == 0) return n;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            bool end = !l.Loop && (i == 0 || i == pts.Length - 1);
+            if ((end ? l.NumCapVertices : l.NumCornerVertices) <= 0) continue;
+            float t = Math.Min(1f, (float)i / last);
+            float radius = Width(t) * 0.5f;
+            XnaColor c = ColorAt(t);
+            var centre = XnaConvert.ToXna(pts[i]);
+            for (int k = 0; k < fan; k++)
+            {
+                float a0 = MathF.Tau * k / fan, a1 = MathF.Tau * (k + 1) / fan;
+                NVector3 p0 = pts[i] + (viewRight * MathF.Cos(a0) + viewUp * MathF.Sin(a0)) * radius;
+                NVector3 p1 = pts[i] + (viewRight * MathF.Cos(a1) + viewUp * MathF.Sin(a1)) * radius;
+                lineVerts[n++] = new VertexPositionColor(centre, c);
+                lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(p0), c);
+                lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(p1), c);
+            }
+        }
+        return n;
     }
 
     private void DrawSprite(SpriteRenderer s)

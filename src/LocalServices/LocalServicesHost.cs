@@ -9,6 +9,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Ragbrawl.LocalServices.Lobby;
 using Ragbrawl.LocalServices.Master;
+using Ragbrawl.LocalServices.Players;
 using Ragbrawl.LocalServices.Relay;
 
 namespace Ragbrawl.LocalServices;
@@ -24,8 +25,12 @@ public sealed class LocalServicesHost : IAsyncDisposable
     private readonly ILogger log;
     private bool stopped;
 
-    private LocalServicesHost(WebApplication web, LobbyStore store, RoomServerChannel lobby, MasterServerStandIn master, int lobbyPort, ILogger log, RelayStandIn relay)
+    private LocalServicesHost(WebApplication web, LobbyStore store, RoomServerChannel lobby, MasterServerStandIn master, int lobbyPort, ILogger log, RelayStandIn relay,
+        PlayerStore playerStore, PlayerChannel players, int playerPort)
     {
+        PlayerStore = playerStore;
+        Players = players;
+        LobbyPlayerPort = playerPort;
         this.web = web;
         Relay = relay;
         Store = store;
@@ -45,6 +50,17 @@ public sealed class LocalServicesHost : IAsyncDisposable
     public RoomServerChannel Lobby { get; }
 
     public LobbyStore Store { get; }
+
+    /// <summary>The players' accounts, friends, rooms and rewards.</summary>
+    public PlayerStore PlayerStore { get; }
+
+    /// <summary>The lobby's channel for players' apps.</summary>
+    public PlayerChannel Players { get; }
+
+    /// <summary>The players' channel's bound port (ws://127.0.0.1:port).</summary>
+    public int LobbyPlayerPort { get; }
+
+    public Uri LobbyPlayerUri => new("ws://127.0.0.1:" + LobbyPlayerPort);
 
     /// <summary>The master stand-in's bound UDP port.</summary>
     public int MasterServerPort => MasterServer.Port;
@@ -80,6 +96,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
         {
             options.LobbyLimits.ApplyTo(k.Limits);
             k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort);
+            k.Listen(IPAddress.Loopback, options.LobbyPlayerPort);
         });
         WebApplication web = builder.Build();
         ILoggerFactory logs = web.Services.GetRequiredService<ILoggerFactory>();
@@ -91,13 +108,21 @@ public sealed class LocalServicesHost : IAsyncDisposable
         LobbyStore? store = null;
         MasterServerStandIn? master = null;
         RelayStandIn? relay = null;
+        PlayerStore? playerStore = null;
         try
         {
             store = new LobbyStore(options.DatabasePath, options.Clock);
             var lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock, options.LobbyLimits);
+            playerStore = new PlayerStore(options.DatabasePath, options.Clock);
+            options.PlayerLobby.MailFolder ??= Path.Combine(Path.GetDirectoryName(store.FilePath) ?? ".", "mail");
+            var playerLobby = new PlayerLobby(playerStore, store, lobby, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"), options.Clock);
+            var players = new PlayerChannel(playerLobby, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"));
             web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
+            // Both channels listen on "/": which one a request is for is told by the port it came in on.
+            int roomServerPort = -1;
             web.Run(context =>
             {
+                if (context.Request.Path == "/" && context.Connection.LocalPort != roomServerPort) return players.AcceptAsync(context);
                 if (context.Request.Path == "/") return lobby.AcceptAsync(context);
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 return Task.CompletedTask;
@@ -110,15 +135,20 @@ public sealed class LocalServicesHost : IAsyncDisposable
             relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), options.ConfigureLogging, ct).ConfigureAwait(false);
 
             await web.StartAsync(ct).ConfigureAwait(false);
-            int port = BoundPort(web) ?? options.LobbyRoomServerPort;
+            IReadOnlyList<int> ports = BoundPorts(web);
+            int port = ports.Count > 0 ? ports[0] : options.LobbyRoomServerPort;
+            int playerPort = ports.Count > 1 ? ports[1] : options.LobbyPlayerPort;
+            roomServerPort = port;
             log.LogInformation("lobby stand-in: room-server channel ws://127.0.0.1:{Port}, database {Path}", port, store.FilePath);
-            return new LocalServicesHost(web, store, lobby, master, port, log, relay);
+            log.LogInformation("lobby stand-in: player channel ws://127.0.0.1:{Port}", playerPort);
+            return new LocalServicesHost(web, store, lobby, master, port, log, relay, playerStore, players, playerPort);
         }
         catch
         {
             if (relay != null) await relay.DisposeAsync().ConfigureAwait(false);
             if (master != null) await master.DisposeAsync().ConfigureAwait(false);
             store?.Dispose();
+            playerStore?.Dispose();
             await web.DisposeAsync().ConfigureAwait(false);
             throw;
         }
@@ -130,10 +160,12 @@ public sealed class LocalServicesHost : IAsyncDisposable
         if (stopped) return;
         stopped = true;
         await Relay.StopAsync().ConfigureAwait(false);
+        await Players.StopAsync().ConfigureAwait(false);
         await Lobby.StopAsync().ConfigureAwait(false);
         await web.StopAsync().ConfigureAwait(false);
         await MasterServer.StopAsync().ConfigureAwait(false);
         Store.Dispose();
+        PlayerStore.Dispose();
         log.LogInformation("stand-ins stopped");
     }
 
@@ -145,11 +177,13 @@ public sealed class LocalServicesHost : IAsyncDisposable
         await web.DisposeAsync().ConfigureAwait(false);
     }
 
-    private static int? BoundPort(WebApplication web)
+    /// <summary>The bound ports in the order the listeners were given.</summary>
+    private static IReadOnlyList<int> BoundPorts(WebApplication web)
     {
         IServerAddressesFeature? addresses = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
+        var ports = new List<int>();
         foreach (string a in addresses?.Addresses ?? Array.Empty<string>())
-            if (Uri.TryCreate(a, UriKind.Absolute, out Uri? u)) return u.Port;
-        return null;
+            if (Uri.TryCreate(a, UriKind.Absolute, out Uri? u)) ports.Add(u.Port);
+        return ports;
     }
 }

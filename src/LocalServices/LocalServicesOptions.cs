@@ -15,6 +15,12 @@ public sealed class LocalServicesOptions
 
     public int LobbyRoomServerPort { get; set; }
 
+    /// <summary>The lobby's channel for players' apps.</summary>
+    public int LobbyPlayerPort { get; set; }
+
+    /// <summary>Limits and answers of the players' channel.</summary>
+    public Players.PlayerLobbyOptions PlayerLobby { get; set; } = new();
+
     /// <summary>The lobby's SQLite file; made when missing.</summary>
     public string DatabasePath { get; set; } = DefaultDatabasePath();
 
@@ -42,6 +48,7 @@ public sealed class LocalServicesOptions
         {
             MasterServerPort = net.MasterServerPort,
             LobbyRoomServerPort = net.LobbyRoomServerPort,
+            LobbyPlayerPort = net.LobbyPlayerPort,
             Relay = new RelayOptions { Port = net.RelayPort ?? 0 },
         };
     }
@@ -56,5 +63,5 @@ public sealed class LocalServicesOptions
 
     /// <summary>The settings without the credential.</summary>
     public override string ToString() =>
-        "master udp " + MasterServerPort + ", lobby room-server channel " + LobbyRoomServerPort + ", relay " + Relay.Port + ", database " + DatabasePath;
+        "master udp " + MasterServerPort + ", lobby room-server channel " + LobbyRoomServerPort + ", lobby player channel " + LobbyPlayerPort + ", relay " + Relay.Port + ", database " + DatabasePath;
 }

@@ -83,6 +83,7 @@ public static class Program
             Console.WriteLine("ragbrawl-services: ports from " + netPath);
             Console.WriteLine("  master server   udp://127.0.0.1:" + host.MasterServerPort);
             Console.WriteLine("  lobby (rooms)   " + host.LobbyRoomServerUri);
+            Console.WriteLine("  lobby (players) " + host.LobbyPlayerUri);
             Console.WriteLine("  relay           " + host.Relay.Uri);
             Console.WriteLine("  credential      " + credentialSource);
             foreach ((string what, string? address) in new[] { ("lobby", net.LobbyHost), ("master server", net.MasterServerHost), ("relay", net.RelayHost) })

@@ -30,8 +30,8 @@ internal static class AppProcess
         }
     }
 
-    /// <summary>Runs <c>dotnet ragbrawl.dll args…</c>; environment variables set to null are removed.</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env = null)
+    /// <summary>Runs <c>dotnet ragbrawl.dll args…</c> (the built one unless <paramref name="dll"/> names another); environment variables set to null are removed.</summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env = null, string? dll = null)
     {
         var psi = new ProcessStartInfo(DotnetHost)
         {
@@ -39,7 +39,7 @@ internal static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(AppDll);
+        psi.ArgumentList.Add(dll ?? AppDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         if (env != null)
         {

@@ -31,6 +31,11 @@ public class ArgumentTests
     [InlineData("--room", "127.0.0.1:40000", "--playid", "5", "--scene", "Home")]
     [InlineData("--playid", "5")]
     [InlineData("--name", "Bob")]
+    [InlineData("--ui-gallery", "--server")]
+    [InlineData("--ui-gallery", "--scene", "Home")]
+    [InlineData("--window", "1280")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window", "1280x720", "--server")]
     public void Unknown_or_malformed_arguments_print_the_usage_and_exit_2_before_any_host_starts(params string[] args)
     {
         var err = new StringWriter();

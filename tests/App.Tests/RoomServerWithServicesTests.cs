@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace Ragbrawl.App.Tests;
 
-/// <summary>The two executables side by side on loopback, with the ports of the packaged "net.json".</summary>
+/// <summary>
+/// The two executables side by side on loopback. Other suites on the same machine start the stand-ins
+/// on the packaged "net.json" ports too, so both run here on free ports: the stand-ins from a copy of
+/// that file, the room server from a folder of its own that links the built app and holds the copy.
+/// </summary>
 public class RoomServerWithServicesTests
 {
     private static string ServicesDll
@@ -22,6 +26,7 @@ public class RoomServerWithServicesTests
     public void The_room_server_registers_its_room_with_the_stand_in_lobby_and_reaches_the_waiting_scene()
     {
         string db = Path.Combine(Path.GetTempPath(), "ragbrawl-e2e-" + Guid.NewGuid().ToString("N") + ".db");
+        using var app = new PrivateAppFolder(AppProcess.AppDll);
         // A config folder of its own: the services make the credential there and the room server finds it.
         string config = Path.Combine(Path.GetTempPath(), "ragbrawl-e2e-config-" + Guid.NewGuid().ToString("N"));
         var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config, ["RAGBRAWL_LOBBY_SECRET"] = null };
@@ -29,6 +34,8 @@ public class RoomServerWithServicesTests
         psi.Environment["XDG_CONFIG_HOME"] = config;
         psi.Environment.Remove("RAGBRAWL_LOBBY_SECRET");
         psi.ArgumentList.Add(ServicesDll);
+        psi.ArgumentList.Add("--net");
+        psi.ArgumentList.Add(app.NetJson);
         psi.ArgumentList.Add("--db");
         psi.ArgumentList.Add(db);
         var servicesOut = new System.Text.StringBuilder();
@@ -43,10 +50,10 @@ public class RoomServerWithServicesTests
             var ready = Stopwatch.StartNew();
             while (!Text(servicesOut).Contains("running;") && ready.Elapsed < TimeSpan.FromSeconds(30) && !services.HasExited)
                 Thread.Sleep(100);
-            Assert.Contains("running;", Text(servicesOut));
+            Assert.True(Text(servicesOut).Contains("running;", StringComparison.Ordinal), Text(servicesOut));
 
             // 300 frames at 20 fps: the 5 s login and registration loop has run by then.
-            AppProcess.Result server = AppProcess.Run(new[] { "--server", "--frames", "300" }, TimeSpan.FromSeconds(90), env);
+            AppProcess.Result server = AppProcess.Run(new[] { "--server", "--frames", "300" }, TimeSpan.FromSeconds(90), env, dll: app.Dll);
             Assert.Equal(0, server.ExitCode);
             string o = server.Output;
             string[] inOrder = { "获取serverid ok:", "启动大逃杀服务器 成功！port:", "登录 验证 master服务器成功！", "结束切换场景：ServerWaitScene", "reg room ok!" };

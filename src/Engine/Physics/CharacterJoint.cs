@@ -68,7 +68,10 @@ public sealed class CharacterJoint : Joint
     public float ProjectionDistance
     {
         get => projectionDistance;
-        set => projectionDistance = MathF.Max(0f, value);
+        set
+        {
+            if (Accept(value)) projectionDistance = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>Degrees (default 180); stored only, rotation is not projected.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Ragbrawl.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -14,11 +15,14 @@ namespace Ragbrawl.Engine.Physics;
 /// A collider joins the physics world when it becomes enabled on an active object and leaves it at
 /// once when disabled, deactivated or destroyed (its ongoing contacts and overlaps then end with exit
 /// calls). Shape changes (size, centre, trigger flag, scale, moving a child collider) are applied
-/// before the next physics step or query; they recompute the body's mass distribution.
+/// before the next physics step or query; they recompute the body's mass distribution. A NaN or
+/// infinite size or centre is ignored and the old one kept; the first such refusal of each collider
+/// is logged as a warning.
 /// </remarks>
 public abstract class Collider : Behaviour
 {
     private bool isTrigger;
+    private bool refusalLogged;
 
     internal PhysicsWorld? RegisteredWorld;
     internal Rigidbody? Attached;
@@ -64,9 +68,14 @@ public abstract class Collider : Behaviour
     internal void Changed() => RegisteredWorld?.MarkColliderDirty(this);
 
     /// <summary>Stores a changed setting; the world rebuilds this collider at its next step.</summary>
-    private protected void SetChanged<T>(ref T field, T value)
+    private protected void SetChanged<T>(ref T field, T value, [CallerMemberName] string what = "")
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        if (!FiniteGuard.IsFinite(value))
+        {
+            FiniteGuard.Refused(this, ref refusalLogged, what, value);
+            return;
+        }
         field = value;
         Changed();
     }

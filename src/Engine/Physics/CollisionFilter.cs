@@ -99,7 +99,15 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
     public bool CanCollide(Collider a, Collider b) => !a.IsTrigger && !b.IsTrigger && CanInteract(a, b);
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is not IColliderShape a || proxyB is not IColliderShape b || CanCollide(a.Owner, b.Owner);
+        OwnerOf(proxyA) is not { } a || OwnerOf(proxyB) is not { } b || CanCollide(a, b);
+
+    /// <summary>The collider of a tree proxy; exact type tests, as this runs for every overlapping pair every step.</summary>
+    private static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape c => c.Owner,
+        MeshTriangleShape m => m.Owner,
+        _ => null,
+    };
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

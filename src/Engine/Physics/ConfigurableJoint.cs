@@ -36,84 +36,84 @@ public sealed class ConfigurableJoint : Joint
     public Vector3 SecondaryAxis
     {
         get => secondaryAxis;
-        set => Set(ref secondaryAxis, value);
+        set => SetChanged(ref secondaryAxis, value);
     }
 
     /// <summary>Motion of the anchor along the frame's x axis (default free).</summary>
     public ConfigurableJointMotion XMotion
     {
         get => xMotion;
-        set => Set(ref xMotion, value);
+        set => SetChanged(ref xMotion, value);
     }
 
     /// <summary>Motion along the frame's y axis (default free).</summary>
     public ConfigurableJointMotion YMotion
     {
         get => yMotion;
-        set => Set(ref yMotion, value);
+        set => SetChanged(ref yMotion, value);
     }
 
     /// <summary>Motion along the frame's z axis (default free).</summary>
     public ConfigurableJointMotion ZMotion
     {
         get => zMotion;
-        set => Set(ref zMotion, value);
+        set => SetChanged(ref zMotion, value);
     }
 
     /// <summary>Twist about x (default free); limited by <see cref="LowAngularXLimit"/> and <see cref="HighAngularXLimit"/>.</summary>
     public ConfigurableJointMotion AngularXMotion
     {
         get => angularXMotion;
-        set => Set(ref angularXMotion, value);
+        set => SetChanged(ref angularXMotion, value);
     }
 
     /// <summary>Swing about y (default free); limited by <see cref="AngularYLimit"/>.</summary>
     public ConfigurableJointMotion AngularYMotion
     {
         get => angularYMotion;
-        set => Set(ref angularYMotion, value);
+        set => SetChanged(ref angularYMotion, value);
     }
 
     /// <summary>Swing about z (default free); limited by <see cref="AngularZLimit"/>.</summary>
     public ConfigurableJointMotion AngularZMotion
     {
         get => angularZMotion;
-        set => Set(ref angularZMotion, value);
+        set => SetChanged(ref angularZMotion, value);
     }
 
     /// <summary>Metres each limited linear axis may move from the connected anchor.</summary>
     public SoftJointLimit LinearLimit
     {
         get => linearLimit;
-        set => Set(ref linearLimit, value);
+        set => SetChanged(ref linearLimit, value);
     }
 
     /// <summary>Lower twist bound about x, degrees.</summary>
     public SoftJointLimit LowAngularXLimit
     {
         get => lowAngularXLimit;
-        set => Set(ref lowAngularXLimit, value);
+        set => SetChanged(ref lowAngularXLimit, value);
     }
 
     /// <summary>Upper twist bound about x, degrees.</summary>
     public SoftJointLimit HighAngularXLimit
     {
         get => highAngularXLimit;
-        set => Set(ref highAngularXLimit, value);
+        set => SetChanged(ref highAngularXLimit, value);
     }
 
     /// <summary>Symmetric swing range about y, degrees.</summary>
     public SoftJointLimit AngularYLimit
     {
         get => angularYLimit;
-        set => Set(ref angularYLimit, value);
+        set => SetChanged(ref angularYLimit, value);
     }
 
     /// <summary>Symmetric swing range about z, degrees.</summary>
     public SoftJointLimit AngularZLimit
     {
         get => angularZLimit;
-        set => Set(ref angularZLimit, value);
+        set => SetChanged(ref angularZLimit, value);
     }
 
     /// <summary>Whether the body is moved back onto its anchor after a step that left it further than <see cref="ProjectionDistance"/> (default none).</summary>
@@ -127,7 +127,10 @@ public sealed class ConfigurableJoint : Joint
     public float ProjectionDistance
     {
         get => projectionDistance;
-        set => projectionDistance = MathF.Max(0f, value);
+        set
+        {
+            if (Accept(value)) projectionDistance = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>Degrees (default 180); stored only, rotation is not projected.</summary>
@@ -192,11 +195,4 @@ public sealed class ConfigurableJoint : Joint
     };
 
     private static Vector3 SafeAxis(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.UnitX;
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        Changed();
-    }
 }

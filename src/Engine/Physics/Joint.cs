@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics.Constraints;
 using Ragbrawl.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -19,6 +20,9 @@ namespace Ragbrawl.Engine.Physics;
 /// <see cref="AutoConfigureConnectedAnchor"/> (default) the connected anchor is the world point of the
 /// anchor at the time the joint is (re)built, so rewriting the anchor moves the pivot without pulling.</para>
 /// <para>Bodies joined by a joint do not collide with each other unless <see cref="EnableCollision"/>.</para>
+/// <para>A NaN or infinite setting (anchor, axis, spring, projection) is ignored and the old one kept; a
+/// joint whose bodies are not at finite poses, or whose axes Jitter2 finds degenerate, stays unbuilt
+/// until its next rebuild. The first refusal of each joint is logged as a warning.</para>
 /// </remarks>
 public abstract class Joint : Component
 {
@@ -31,6 +35,7 @@ public abstract class Joint : Component
     private float breakTorque = float.PositiveInfinity;
     private bool enableCollision;
     private bool warned;
+    private bool refusalLogged;
 
     internal PhysicsWorld? RegisteredWorld;
     internal bool Dirty;
@@ -79,7 +84,7 @@ public abstract class Joint : Component
         get => connectedAnchor;
         set
         {
-            if (connectedAnchor == value) return;
+            if (connectedAnchor == value || !Accept(value)) return;
             connectedAnchor = value;
             if (!autoConfigureConnectedAnchor) Changed();
         }
@@ -142,9 +147,9 @@ public abstract class Joint : Component
     internal void Changed() => RegisteredWorld?.MarkJointDirty(this);
 
     /// <summary>Stores a changed setting; the world rebuilds this joint at its next step.</summary>
-    private protected void SetChanged<T>(ref T field, T value)
+    private protected void SetChanged<T>(ref T field, T value, [CallerMemberName] string what = "")
     {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        if (EqualityComparer<T>.Default.Equals(field, value) || !Accept(value, what)) return;
         field = value;
         Changed();
     }
@@ -209,18 +214,33 @@ public abstract class Joint : Component
             connectedWorld = other != null ? OnBody(other, other.Transform.TransformPoint(connectedAnchor)) : connectedAnchor;
         }
 
+        if (!FiniteGuard.IsFinite(anchorWorld) || !FiniteGuard.IsFinite(connectedWorld) || !FiniteGuard.IsFinite(reference))
+        {
+            // A body's pose is not finite (yet): build at a later rebuild rather than hand Jitter2 NaN.
+            Refuse(anchorWorld, "anchor in the world");
+            return;
+        }
+
         var b = new JointBuilder(world.J, b1, b2, anchorWorld, connectedWorld, reference);
         bool turn = MathF.Abs(Quaternion.Dot(reference, r2)) < 0.9999999f;
         if (turn) b2.Orientation = reference.ToJ();
         try
         {
             CreateAngular(b);
+            CreateLinear(b);
+        }
+        catch (ArgumentException ex)
+        {
+            // Jitter2 refuses degenerate axes; one bad joint must not cost the world its step.
+            foreach (Constraint c in b.Linear.Concat(b.Angular))
+                if (c.IsValid) world.J.Remove(c);
+            Refuse(ex.Message, "joint axis");
+            return;
         }
         finally
         {
             if (turn) b2.Orientation = r2.ToJ();
         }
-        CreateLinear(b);
 
         LinearConstraints = b.Linear;
         AngularConstraints = b.Angular;
@@ -234,6 +254,16 @@ public abstract class Joint : Component
         }
         OnBuilt(b);
     }
+
+    /// <summary>Whether a new setting is finite; logs the first refusal of this joint.</summary>
+    private protected bool Accept<T>(T value, [CallerMemberName] string what = "")
+    {
+        if (FiniteGuard.IsFinite(value)) return true;
+        Refuse(value, what);
+        return false;
+    }
+
+    private void Refuse(object? value, string what) => FiniteGuard.Refused(this, ref refusalLogged, what, value);
 
     /// <summary>Lets a joint keep what it needs from the build (anchors in body frames).</summary>
     internal virtual void OnBuilt(JointBuilder b) { }

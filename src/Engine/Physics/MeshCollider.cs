@@ -1,4 +1,3 @@
-#pragma warning disable CS1591 // docs pending
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
@@ -238,6 +237,7 @@ public sealed class MeshCollider : Collider
         _ => s.B,
     };
 
+    /// <inheritdoc />
     protected internal override Component CloneShallow()
     {
         var c = (MeshCollider)base.CloneShallow();

@@ -94,11 +94,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return w;
     }
 
-    /// <summary>Gravity in m/s² (default 0, −9.81, 0). Applies from the next step to every body that uses gravity.</summary>
+    /// <summary>Gravity in m/s² (default 0, −9.81, 0). Applies from the next step to every body that uses gravity; a non-finite value is ignored with a warning.</summary>
     public Vector3 Gravity
     {
         get => gravity;
-        set => gravity = value;
+        set
+        {
+            if (FiniteGuard.IsFinite(value)) gravity = value;
+            else Host.Log.Warning("PhysicsWorld refused a non-finite gravity (" + value + "): it stays " + gravity + ".");
+        }
     }
 
     /// <summary>Jitter2 substeps per physics step (default 4); more keeps stiff joint chains together at a cost.</summary>
@@ -390,6 +394,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (jointsDirty)
             {
                 jointsDirty = false;
+                // A joint is built from its two bodies' poses as they are now. A body moved with its
+                // transform only at the start of the step (or at once by a centre-of-mass change above)
+                // would leave the pair inconsistent and the joint metres off, so all of them catch up
+                // with their transforms first.
+                poses.Clear();
+                foreach (Rigidbody rb in bodies) rb.SyncFromTransform(poses);
                 foreach (Joint j in joints)
                     if (j.Dirty) j.Rebuild(this);
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Ragbrawl.Engine.Core;
@@ -23,6 +24,11 @@ namespace Ragbrawl.Engine.Physics;
 /// changes added) is multiplied by 1 / (1 + <see cref="Drag"/> × dt), the angular velocity likewise by
 /// <see cref="AngularDrag"/>. Gravity and per-second forces then act evenly over the step and are damped
 /// from the next step on.</para>
+/// <para>Non-finite values. A NaN or infinite velocity, position, rotation, force, torque, mass, drag or
+/// centre of mass is ignored (a zero rotation too), and so is a transform moved to a non-finite pose
+/// (the body stays and writes its pose back after the step). Should the solver itself come out
+/// non-finite, the body goes back to its last pose, at rest. The first refusal of each body is logged as
+/// a warning; the world's step goes on either way.</para>
 /// </remarks>
 public sealed class Rigidbody : Component
 {
@@ -45,6 +51,7 @@ public sealed class Rigidbody : Component
     private bool wakeRequested;
     private Vector3? moveTarget;
     private Quaternion? rotateTarget;
+    private bool refusalLogged;
 
     internal PhysicsWorld? RegisteredWorld;
     internal JBody? Body;
@@ -66,6 +73,7 @@ public sealed class Rigidbody : Component
         get => mass;
         set
         {
+            if (!Accept(value)) return;
             mass = MathF.Max(value, 1e-7f);
             ApplyMass();
         }
@@ -75,21 +83,30 @@ public sealed class Rigidbody : Component
     public float Drag
     {
         get => drag;
-        set => drag = MathF.Max(0f, value);
+        set
+        {
+            if (Accept(value)) drag = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>Angular drag per second, at least 0 (default 0.05).</summary>
     public float AngularDrag
     {
         get => angularDrag;
-        set => angularDrag = MathF.Max(0f, value);
+        set
+        {
+            if (Accept(value)) angularDrag = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>Cap on the angular speed, rad/s (default 7). Applied before and after each step.</summary>
     public float MaxAngularVelocity
     {
         get => maxAngularVelocity;
-        set => maxAngularVelocity = MathF.Max(0f, value);
+        set
+        {
+            if (Accept(value)) maxAngularVelocity = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>Whether the world's gravity accelerates this body (default true).</summary>
@@ -159,7 +176,7 @@ public sealed class Rigidbody : Component
         get => Body != null ? Body.Velocity.ToN() : storedVelocity;
         set
         {
-            if (isKinematic) return;
+            if (isKinematic || !Accept(value)) return;
             storedVelocity = value;
             if (Body == null) return;
             Body.Velocity = value.ToJ();
@@ -173,7 +190,7 @@ public sealed class Rigidbody : Component
         get => Body != null ? Body.AngularVelocity.ToN() : storedAngularVelocity;
         set
         {
-            if (isKinematic) return;
+            if (isKinematic || !Accept(value)) return;
             storedAngularVelocity = value;
             if (Body == null) return;
             Body.AngularVelocity = value.ToJ();
@@ -187,6 +204,7 @@ public sealed class Rigidbody : Component
         get => Body != null ? Body.Position.ToN() - Vector3.Transform(ComLocal, Body.Orientation.ToN()) : Transform.Position;
         set
         {
+            if (!Accept(value)) return;
             Transform.Position = value;
             if (Body == null) return;
             Quaternion rot = Body.Orientation.ToN();
@@ -201,6 +219,11 @@ public sealed class Rigidbody : Component
         get => Body != null ? Body.Orientation.ToN() : Transform.Rotation;
         set
         {
+            if (!FiniteGuard.IsRotation(value))
+            {
+                Refuse(value);
+                return;
+            }
             Transform.Rotation = value;
             if (Body == null) return;
             Quaternion rot = Transform.Rotation;
@@ -225,6 +248,7 @@ public sealed class Rigidbody : Component
         }
         set
         {
+            if (!Accept(value)) return;
             customCenterOfMass = value;
             MarkShapesDirty();
         }
@@ -286,6 +310,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void MovePosition(Vector3 position)
     {
+        if (!Accept(position)) return;
         moveTarget = position;
         wakeRequested = true;
     }
@@ -293,6 +318,11 @@ public sealed class Rigidbody : Component
     /// <summary>Turns the body to <paramref name="rotation"/> during the next step, like <see cref="MovePosition"/>.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (!FiniteGuard.IsRotation(rotation))
+        {
+            Refuse(rotation);
+            return;
+        }
         rotateTarget = Quaternion.Normalize(rotation);
         wakeRequested = true;
     }
@@ -300,7 +330,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force at the centre of mass for the next step (see <see cref="ForceMode"/>). Ignored by kinematic bodies.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic || !IsFinite(force)) return;
+        if (isKinematic || !Accept(force)) return;
         switch (mode)
         {
             case ForceMode.Force: forcePerSecond += force; break;
@@ -320,7 +350,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque (world axes, right-handed) for the next step. Force and impulse modes go through the inertia tensor.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic || !IsFinite(torque)) return;
+        if (isKinematic || !Accept(torque)) return;
         switch (mode)
         {
             case ForceMode.Force: torquePerSecond += torque; break;
@@ -340,7 +370,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force at a world point: the force itself plus the torque (point − centre of mass) × force, both in <paramref name="mode"/>.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic) return;
+        if (isKinematic || !Accept(position)) return;
         AddForce(force, mode);
         AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
     }
@@ -355,7 +385,7 @@ public sealed class Rigidbody : Component
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius,
         float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic) return;
+        if (isKinematic || !Accept(explosionForce) || !Accept(explosionPosition) || !Accept(explosionRadius) || !Accept(upwardsModifier)) return;
         Vector3 com = WorldCenterOfMass;
         float distance = Vector3.Distance(com, explosionPosition);
         if (explosionRadius > 0f && distance > explosionRadius) return;
@@ -461,6 +491,12 @@ public sealed class Rigidbody : Component
         Vector3 pos = poses.Position(t);
         Quaternion rot = poses.Rotation(t);
         if (pos == LastPosition && rot == LastRotation) return;
+        if (!FiniteGuard.IsFinite(pos) || !FiniteGuard.IsFinite(rot))
+        {
+            // The body stays where it was and puts its transform back there after the step.
+            Refuse(pos, "transform position");
+            return;
+        }
         Body.Orientation = rot.ToJ();
         Body.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
         LastPosition = pos;
@@ -580,6 +616,16 @@ public sealed class Rigidbody : Component
     {
         JBody? body = Body;
         if (body == null) return;
+        if (!FiniteGuard.IsFinite(body.Position.ToN()) || !FiniteGuard.IsFinite(body.Orientation.ToN())
+            || !FiniteGuard.IsFinite(body.Velocity.ToN()) || !FiniteGuard.IsFinite(body.AngularVelocity.ToN()))
+        {
+            // The solver itself came out non-finite: back to the last good pose, at rest.
+            Refuse(body.Position.ToN(), "solver result");
+            body.Orientation = LastRotation.ToJ();
+            body.Position = (LastPosition + Vector3.Transform(ComLocal, LastRotation)).ToJ();
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
         if (!isKinematic)
         {
             Vector3 w = body.AngularVelocity.ToN();
@@ -615,5 +661,20 @@ public sealed class Rigidbody : Component
 
     private static MotionAxes ToMotionAxes(RigidbodyConstraints c) => (MotionAxes)((int)MotionAxes.All & ~((int)c >> 1));
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    private bool Accept(float value, [CallerMemberName] string what = "")
+    {
+        if (float.IsFinite(value)) return true;
+        Refuse(value, what);
+        return false;
+    }
+
+    private bool Accept(Vector3 value, [CallerMemberName] string what = "")
+    {
+        if (FiniteGuard.IsFinite(value)) return true;
+        Refuse(value, what);
+        return false;
+    }
+
+    private void Refuse(object value, [CallerMemberName] string what = "") =>
+        FiniteGuard.Refused(this, ref refusalLogged, what, value);
 }

@@ -24,28 +24,40 @@ public sealed class SpringJoint : Joint
     public float Spring
     {
         get => spring;
-        set => spring = MathF.Max(0f, value);
+        set
+        {
+            if (Accept(value)) spring = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>Damping, N·s/m (default 0.2).</summary>
     public float Damper
     {
         get => damper;
-        set => damper = MathF.Max(0f, value);
+        set
+        {
+            if (Accept(value)) damper = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>Distance below which the spring pushes apart, metres (default 0).</summary>
     public float MinDistance
     {
         get => minDistance;
-        set => minDistance = MathF.Max(0f, value);
+        set
+        {
+            if (Accept(value)) minDistance = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>Distance above which the spring pulls together, metres (default 0).</summary>
     public float MaxDistance
     {
         get => maxDistance;
-        set => maxDistance = MathF.Max(0f, value);
+        set
+        {
+            if (Accept(value)) maxDistance = MathF.Max(0f, value);
+        }
     }
 
     internal override void CreateAngular(JointBuilder b) { }

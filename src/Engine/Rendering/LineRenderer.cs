@@ -35,6 +35,25 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// Segments of the round cap drawn past each end, half a width in radius (0: square ends). Caps and
+    /// corners are drawn over the strip in the same colour, so use them on opaque lines: where they overlap
+    /// a translucent line would show darker.
+    /// </summary>
+    public int NumCapVertices { get; set; }
+
+    /// <summary>Segments of the round join drawn at each inner point (0: plain mitre-less joins that may show notches).</summary>
+    public int NumCornerVertices { get; set; }
+
+    /// <summary>
+    /// World units the outline adds to the width (half on each side), drawn under the line in
+    /// <see cref="OutlineColor"/> with the same caps and corners; 0 draws none.
+    /// </summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Colour of the outline (not tinted by <see cref="Renderer.Color"/>).</summary>
+    public Color OutlineColor { get; set; } = Color.Black;
+
     /// <summary>Colour at the first point and at the last (multiplied by <see cref="Renderer.Color"/>).</summary>
     public Color StartColor { get; set; } = Color.White;
 

@@ -13,6 +13,7 @@ public sealed class Mesh
     private Vector3[] vertices = [];
     private int[] triangles = [];
     private Color[]? colors;
+    private Vector2[]? uv;
 
     /// <summary>A name for logs and the debug view.</summary>
     public string Name { get; set; } = "";
@@ -63,14 +64,29 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>
+    /// One picture coordinate per vertex, or none: (0, 0) is the picture's top-left, (1, 1) its
+    /// bottom-right, and values beyond repeat it. Used when the renderer names a picture.
+    /// </summary>
+    public Vector2[]? Uv
+    {
+        get => uv;
+        set
+        {
+            uv = value;
+            Version++;
+        }
+    }
+
     /// <summary>Call after changing the arrays in place.</summary>
     public void MarkChanged() => Version++;
 
-    /// <summary>True when the triangles fit the vertices and the colours (if any) match them; the host skips a mesh that does not.</summary>
+    /// <summary>True when the triangles fit the vertices and the colours and picture coordinates (if any) match them; the host skips a mesh that does not.</summary>
     public bool IsDrawable =>
         triangles.Length > 0
         && triangles.All(i => i >= 0 && i < vertices.Length)
-        && (colors == null || colors.Length == vertices.Length);
+        && (colors == null || colors.Length == vertices.Length)
+        && (uv == null || uv.Length == vertices.Length);
 
     /// <summary>Empties the mesh.</summary>
     public void Clear()
@@ -78,6 +94,7 @@ public sealed class Mesh
         triangles = [];
         vertices = [];
         colors = null;
+        uv = null;
         Version++;
     }
 

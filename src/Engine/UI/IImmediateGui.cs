@@ -1,4 +1,3 @@
-#pragma warning disable CS1591 // docs pending
 using System.Numerics;
 using Ragbrawl.Engine.Maths;
 
@@ -32,17 +31,21 @@ public interface IImmediateGui
     /// <summary>A line of text.</summary>
     void Label(string text, Color? textColor = null);
 
+    /// <summary>Starts a row: the widgets until <see cref="EndHorizontal"/> go left to right.</summary>
     void BeginHorizontal();
 
+    /// <summary>Ends the row begun by <see cref="BeginHorizontal"/>.</summary>
     void EndHorizontal();
 
     /// <summary>A framed group sized by its content.</summary>
     void BeginBox();
 
+    /// <summary>Ends the group begun by <see cref="BeginBox"/>.</summary>
     void EndBox();
 
     /// <summary>A scrolled area <paramref name="height"/> high, framed when <paramref name="boxed"/>; returns the scroll position after this pass.</summary>
     Vector2 BeginScrollView(string id, Vector2 scroll, float height, bool boxed);
 
+    /// <summary>Ends the area begun by <see cref="BeginScrollView"/>.</summary>
     void EndScrollView();
 }

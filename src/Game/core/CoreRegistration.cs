@@ -2,7 +2,7 @@ using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.Core;
 
-/// <summary>The framework's start-up entry: the effect templates and pictures, the synthesised sounds and the app's own scenes.</summary>
+/// <summary>The framework's start-up entry: the effect templates and pictures, the backdrop's rock picture, the synthesised sounds and the app's own scenes.</summary>
 public static class CoreRegistration
 {
     public const string Name = nameof(CoreRegistration);
@@ -11,6 +11,7 @@ public static class CoreRegistration
     public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
         EffectTemplates.Register();
+        Backdrop.Register();
         GameSounds.Register();
         GameEntry.RegisterScenes();
     });

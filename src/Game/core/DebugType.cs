@@ -9,4 +9,5 @@ public enum DebugType
     Screen = 3,
     Quality = 4,
     Environment = 5,
+    Weapons = 6,
 }

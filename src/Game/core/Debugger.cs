@@ -27,6 +27,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     [
         (DebugType.Console, "Console"), (DebugType.Memory, "Memory"), (DebugType.System, "System"),
         (DebugType.Screen, "Screen"), (DebugType.Quality, "Quality"), (DebugType.Environment, "Environment"),
+        (DebugType.Weapons, "Weapons"),
     ];
 
     public bool AllowDebugging = true;
@@ -168,6 +169,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
             case DebugType.Screen: DrawScreen(gui); break;
             case DebugType.Quality: DrawQuality(gui); break;
             case DebugType.Environment: DrawEnvironment(gui); break;
+            case DebugType.Weapons: Weapons.WeaponTest.getMe().Draw(gui); break;
         }
     }
 

@@ -3,6 +3,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Character;
 
 namespace Ragbrawl.Game.Core;
@@ -17,7 +18,7 @@ public static class GameEntry
     public const string StartupText = "Ragbrawl 拳斗 — 正在启动…";
 
     /// <summary>Clear colour of the start screen.</summary>
-    public static readonly Color StartupBackground = new(0.07f, 0.08f, 0.12f);
+    public static readonly Color StartupBackground = new(17f / 255f, 20f / 255f, 31f / 255f);
 
     /// <summary>The room server's first scene.</summary>
     public const string ServerStartScene = "ServerStart";
@@ -61,24 +62,51 @@ public static class GameEntry
     /// <summary>Where the home figure's hip is put; it drops onto the floor and stands up.</summary>
     public static readonly Vector3 HomeSpawnPoint = new(0f, 1.1f, 0f);
 
+    /// <summary>Half the height the home camera shows, in world units.</summary>
+    public const float HomeCameraSize = 3f;
+
+    /// <summary>The home camera's lowest centre height: the floor's top sits 1.5 units below the middle.</summary>
+    public const float HomeCameraLowest = 1.5f;
+
+    /// <summary>The stone colour of the home scene's backdrop.</summary>
+    public static readonly Color HomeStone = GamePalette.PanelRaised;
+
+    /// <summary>Width of the home floor in world units, centred on x = 0.</summary>
+    public const float HomeFloorWidth = 60f;
+
     /// <summary>The walkable home scene: a floor on the ground layer, the camera and the spot where the local figure appears.</summary>
     private static void BuildHome(Scene scene)
     {
         Registrations.Require(CharacterRegistration.Name);
         var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(60f, 1f, 10f));
+        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(HomeFloorWidth, 1f, 10f));
         if (!CommonConstants.isServer)
         {
-            floor.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Box(new Vector3(60f, 1f, 10f)));
-            floor.AddComponent<MeshRenderer>(r => r.Color = new Color(0.3f, 0.32f, 0.36f));
-            GameObject cam = GameObject.Create("Main Camera", new Vector3(0f, 1.5f, -10f), Quaternion.Identity);
+            floor.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Box(new Vector3(HomeFloorWidth, 1f, 10f)));
+            floor.AddComponent<MeshRenderer>(r => r.Color = Color.Lerp(GamePalette.Line, GamePalette.MutedText, 0.25f));
+            GameObject cam = GameObject.Create("Main Camera", new Vector3(0f, HomeCameraLowest, -10f), Quaternion.Identity);
             cam.AddComponent<Camera>(c =>
             {
-                c.ClearColor = StartupBackground;
+                c.ClearColor = Backdrop.SkyOf(HomeStone);
                 c.Orthographic = true;
-                c.OrthographicSize = 3f;
+                c.OrthographicSize = HomeCameraSize;
             });
+            // The view follows the figure along the floor and up its jumps, never past the floor's ends
+            // nor below the height that keeps the floor in the lower part of the screen.
+            Transform leftUp = GameObject.Create("leftUpPoint", new Vector3(-HomeFloorWidth / 2f, 20f, 0f), Quaternion.Identity).Transform;
+            Transform rightDown = GameObject.Create("rightDownPoint",
+                new Vector3(HomeFloorWidth / 2f, HomeCameraLowest - HomeCameraSize, 0f), Quaternion.Identity).Transform;
+            cam.AddComponent<ScreenShake>();
+            cam.AddComponent<CameraFollow>(f =>
+            {
+                f.m_leftUpPoint = leftUp;
+                f.m_rightDownPoint = rightDown;
+            });
+            cam.AddComponent<CameraAI>();
+            // A hall of blue-grey stone behind the floor, in the game's panel colours.
+            Backdrop.Build(new Vector2(HomeFloorWidth / 2f, HomeCameraSize * 1.2f), new Vector2(HomeCameraSize * 2.2f, HomeCameraSize * 1.2f),
+                new Vector2(0f, HomeCameraLowest), HomeStone, GamePalette.Line);
         }
         GameObject.Create("PlayerCreateInHome", HomeSpawnPoint, Quaternion.Identity).AddComponent<PlayerCreateInHome>();
     }
@@ -96,12 +124,17 @@ public static class GameEntry
             c.ClearColor = StartupBackground;
             c.Orthographic = true;
         });
-        new GameObject("StartupLabel").AddComponent<ScreenLabel>(l =>
+        UICanvas startup = UICanvas.Create("StartupCanvas");
+        var line = new GameObject("StartupLabel");
+        line.Transform.SetParent(startup.Transform, false);
+        UIRect.Of(line).AnchorAt(new Vector2(0f, 0.5f), new Vector2(64f, 0f));
+        UIRect.Of(line).Size = new Vector2(1100f, 64f);
+        line.AddComponent<UIText>(t =>
         {
-            l.Text = StartupText;
-            l.Position = new Vector2(64, 320);
-            l.Size = 48;
-            l.Color = Color.White;
+            t.Text = StartupText;
+            t.FontSize = 48f;
+            t.Alignment = TextAnchor.MiddleLeft;
+            t.Color = new Color(0.949f, 0.957f, 0.973f);
         });
     }
 }

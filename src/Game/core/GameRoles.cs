@@ -3,6 +3,7 @@ using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.UI;
 using Ragbrawl.Game.Weapons;
 using Ragbrawl.Game.World;
 
@@ -23,11 +24,12 @@ public static class GameRoles
         new(CharacterRegistration.Name, CharacterRegistration.Register),
         new(WorldRegistration.Name, WorldRegistration.Register),
         new(ClientNetRegistration.Name, ClientNetRegistration.Register),
+        new(WordFilterRegistration.Name, WordFilterRegistration.Register),
     ];
 
-    /// <summary>The player's app, in call order: the match, then the player's lobby.</summary>
+    /// <summary>The player's app, in call order: the match, then the player's lobby, then the screens.</summary>
     public static readonly IReadOnlyList<RoleEntry> PlayerApp =
-        [.. Match, new(LobbyRegistration.Name, LobbyRegistration.Register)];
+        [.. Match, new(LobbyRegistration.Name, LobbyRegistration.Register), new(UiRegistration.Name, UiRegistration.Register)];
 
     /// <summary>The room server, in call order: the match, then the room itself.</summary>
     public static readonly IReadOnlyList<RoleEntry> RoomServer =

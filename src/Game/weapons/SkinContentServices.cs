@@ -35,7 +35,12 @@ public sealed class SkinContentServices : IContentServices
 
     public void CheckProps() => inner.CheckProps();
 
-    public void ResetWeaponDrops() => inner.ResetWeaponDrops();
+    /// <summary>The fight scene shuts down: the drop count starts again at 0.</summary>
+    public void ResetWeaponDrops()
+    {
+        if (WeaponMgr.HasInstance) WeaponMgr.getMe().m_diaoluo_num = 0;
+        inner.ResetWeaponDrops();
+    }
 
     public void ShowAdTip() => inner.ShowAdTip();
 

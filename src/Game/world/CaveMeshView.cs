@@ -7,7 +7,7 @@ namespace Ragbrawl.Game.World;
 
 /// <summary>
 /// Draws the cave on a player's app: after each mesh build the cave face and the wall mesh are copied
-/// into the renderers of the generator's <c>cave</c> and <c>walls</c> objects. The room server never
+/// into the renderers of the generator's <c>cave</c> and <c>walls</c> objects, the cave face under the rock picture. The room server never
 /// gets renderers.
 /// </summary>
 public sealed class CaveMeshView : Behaviour
@@ -25,6 +25,7 @@ public sealed class CaveMeshView : Behaviour
         meshGen ??= GetComponent<MeshGenerator>();
         if (CommonConstants.isServer || meshGen == null) return;
         Attach(meshGen.cave, caveMesh, fillColor, 0);
+        if (meshGen.cave.Exists() && meshGen.cave.GetComponent<MeshRenderer>() is { } fill) fill.PicturePath = Backdrop.RockPicture;
         Attach(meshGen.walls, wallMesh, wallColor, 1);
         Refresh();
     }
@@ -37,6 +38,7 @@ public sealed class CaveMeshView : Behaviour
         if (CommonConstants.isServer || meshGen == null || meshGen.BuildCount == shownBuild) return;
         shownBuild = meshGen.BuildCount;
         Upload(caveMesh, meshGen.CaveVertices, meshGen.CaveTriangles);
+        caveMesh.Uv = RockCoordinates(caveMesh.Vertices);
         Upload(wallMesh, meshGen.WallVertices, meshGen.WallTriangles);
     }
 
@@ -48,6 +50,14 @@ public sealed class CaveMeshView : Behaviour
         MeshRenderer renderer = target.GetComponent<MeshRenderer>() ?? target.AddComponent<MeshRenderer>();
         renderer.Color = color;
         renderer.SortingOrder = order;
+    }
+
+    // The rock picture lies flat on the cave's face, one repeat every few units, the same wherever the mesh is cut.
+    private static System.Numerics.Vector2[] RockCoordinates(System.Numerics.Vector3[] vertices)
+    {
+        var uv = new System.Numerics.Vector2[vertices.Length];
+        for (int i = 0; i < uv.Length; i++) uv[i] = new(vertices[i].X / Backdrop.RockTile, -vertices[i].Y / Backdrop.RockTile);
+        return uv;
     }
 
     private static void Upload(Mesh mesh, ReadOnlySpan<System.Numerics.Vector3> vertices, ReadOnlySpan<int> triangles)

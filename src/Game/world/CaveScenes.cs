@@ -28,8 +28,8 @@ public static class CaveScenes
     /// <summary>Colours per series; the first is used for any other series.</summary>
     private static readonly (string series, Color fill, Color wall)[] Palettes =
     {
-        ("DeepCaves", new Color(0.28f, 0.22f, 0.17f), new Color(0.45f, 0.38f, 0.3f)),
-        ("CrystalCaves", new Color(0.16f, 0.2f, 0.32f), new Color(0.42f, 0.55f, 0.72f)),
+        ("DeepCaves", new Color(0.4f, 0.31f, 0.24f), new Color(0.62f, 0.5f, 0.38f)),
+        ("CrystalCaves", new Color(0.24f, 0.29f, 0.45f), new Color(0.45f, 0.62f, 0.82f)),
     };
 
     /// <summary>
@@ -76,6 +76,8 @@ public static class CaveScenes
 
         PlayerFallTrans.BuildBirthPos();
         BuildWeaponPoints();
+        // A new map: the old scene's synced objects go, this scene's are collected.
+        Net.Client.NetWorkplayerManager.getMe().ChangeSenceResertObject();
 
         Vector2 half = new(gen.width * gen.mapsize / 2f, gen.height * gen.mapsize / 2f);
         Transform leftUp = GameObject.Create(LeftUpName, new Vector3(-half.X, half.Y, 0f), Quaternion.Identity).Transform;
@@ -93,18 +95,20 @@ public static class CaveScenes
             GameObject cam = GameObject.Create("Main Camera", new Vector3(0f, 0f, -10f), Quaternion.Identity);
             cam.AddComponent<Camera>(c =>
             {
-                c.ClearColor = new Color(0.05f, 0.05f, 0.07f);
+                c.ClearColor = Backdrop.SkyOf(fill);
                 c.Orthographic = true;
                 c.OrthographicSize = 9f;
             });
             cam.AddComponent<CameraAdapter>();
+            cam.AddComponent<ScreenShake>();
             cam.AddComponent<CameraFollow>(f =>
             {
                 f.m_leftUpPoint = leftUp;
                 f.m_rightDownPoint = rightDown;
             });
-            // Drives the follow (and shakes) each frame; without it the view stays on the cave's middle.
+            // Drives the follow and the shakes each frame; without it the view stays on the cave's middle.
             cam.AddComponent<CameraAI>();
+            Backdrop.Build(half, fill, wall);
         }
         return gen;
     }
@@ -131,10 +135,12 @@ public static class CaveScenes
             var point = new GameObject(name);
             point.Transform.SetParent(root.Transform, false);
             point.Transform.LocalPosition = new Vector3(-14f + 4f * n, 10f, 0f);
+            if (CommonConstants.isServer) point.AddComponent<Weapons.WeaponFallTrans>();
         }
     }
 
-    private static (Color fill, Color wall) PaletteOf(string seriesName)
+    /// <summary>The fill and wall colours of a series' caves (the first series' for an unknown name).</summary>
+    public static (Color fill, Color wall) PaletteOf(string seriesName)
     {
         foreach ((string series, Color fill, Color wall) in Palettes)
             if (series == seriesName) return (fill, wall);

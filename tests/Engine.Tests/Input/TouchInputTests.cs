@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
 using EngineInput = Ragbrawl.Engine.Input.Input;
 
 namespace Ragbrawl.Engine.Tests.Input;
@@ -99,6 +100,29 @@ public class TouchInputTests
         Feed(host, T(4, TouchPhase.Ended, 105f));
         Assert.Equal(new[] { "down", "exit", "enter", "up", "click" }, w.Events);
         Assert.Null(w.PressingFinger);
+    }
+
+    [Fact]
+    public void A_box_of_the_UI_tree_over_a_widget_takes_the_finger()
+    {
+        using var host = new TestHost();
+        Probe w = host.Run(() => new GameObject("w").AddComponent<Probe>(p => { p.Centre = new Vector2(100f, 100f); p.Radius = 20f; }));
+        GameObject box = host.Run(() =>
+        {
+            UICanvas canvas = UICanvas.Create("Canvas");
+            var b = new GameObject("box");
+            b.Transform.SetParent(canvas.Transform, false);
+            UIRect.Of(b).Stretch();
+            b.AddComponent<UIImage>();
+            return b;
+        });
+        Feed(host, T(1, TouchPhase.Began, 100f));
+        Feed(host, T(1, TouchPhase.Ended, 100f));
+        Assert.Empty(w.Events);
+
+        host.Run(() => box.SetActive(false));
+        Feed(host, T(2, TouchPhase.Began, 100f));
+        Assert.Equal(new[] { "down" }, w.Events);
     }
 
     [Fact]

@@ -42,6 +42,12 @@ public class RendererDataTests
         Assert.Equal(v + 2, m.Version);
         m.Colors = [Engine.Maths.Color.Red];
         Assert.False(m.IsDrawable);
+        m.Colors = null;
+        m.Uv = [Vector2.Zero];
+        Assert.False(m.IsDrawable);
+        m.Uv = [Vector2.Zero, Vector2.UnitX, Vector2.UnitY];
+        Assert.True(m.IsDrawable);
+        Assert.Equal(v + 6, m.Version);
     }
 
     [Fact]

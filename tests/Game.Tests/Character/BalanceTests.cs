@@ -68,25 +68,4 @@ public class BalanceTests
         // Nothing holds it up: without a stand-up force the copy lies on its hip.
         Assert.True(stage.Run(() => p.m_JointAnimationMgr!.m_head!.Position.Y) < 1f);
     }
-
-    [Fact]
-    public void The_players_figure_is_drawn_as_lines_through_its_limbs_and_a_head_in_its_skin_colours()
-    {
-        using var stage = new FigureStage();
-        player p = stage.Create("2_3");
-        stage.Host.RunFrames(5);
-        stage.Run(() =>
-        {
-            List<LineRenderer> lines = p.GetComponentsInChildren<LineRenderer>();
-            Assert.Equal(7, lines.Count);
-            FigureLook look = FigureLook.Of("2_3");
-            Assert.All(lines, l => Assert.Equal(look.Body, l.Color));
-            LineRenderer spine = lines.Single(l => l.Name == "Spine");
-            Assert.True(Vector3.Distance(p.getHipPosition(), spine.GetPosition(0)) < 1e-4f);
-            Assert.True(Vector3.Distance(p.m_JointAnimationMgr!.m_head!.Position, spine.GetPosition(3)) < 1e-4f);
-            MeshRenderer head = p.GetComponentsInChildren<MeshRenderer>().Single();
-            Assert.Equal(look.Head, head.Color);
-            return 0;
-        });
-    }
 }

@@ -6,6 +6,7 @@ using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.Core;
 
 namespace Ragbrawl.Game.Tests.Combat;
 
@@ -16,21 +17,13 @@ public class HomeFightTests
     [Fact]
     public void Offline_at_home_a_scripted_figure_punches_and_kicks_the_local_one_to_death_while_the_mouse_fights_back()
     {
-        using var host = new TestHost();
-        GameEntry.Start(host, isServer: false);
-        host.RunFrames(2);
-        host.Run(() =>
+        (TestHost host, player me) = HomeStage.Enter(Me);
+        using var _ = host;
+        player bot = host.Run(() =>
         {
-            Account.getMe().setPlayId(Me);
-            ScenesMgr.Instance.chanageScene("test", "Home", E_SceneType.e_home_scene, null);
-        });
-        host.RunFor(2);
-        (player me, player bot) = host.Run(() =>
-        {
-            player m = PlayerMgr.Instance.getMyselfPlayer()!;
             player b = pClientRoomMgr.Instance.CreatePlayer(Bot, 1, "3_1", "Bot", "", false)!;
-            b.m_PlayerSetPositon!.SetPositon(m.getHipPosition() + new Vector3(1.2f, 0f, 0f));
-            return (m, b);
+            b.m_PlayerSetPositon!.SetPositon(me.getHipPosition() + new Vector3(1.2f, 0f, 0f));
+            return b;
         });
         host.RunFor(1);
 

@@ -1,3 +1,5 @@
+using Ragbrawl.Game.Tests.Weapons;
+using Ragbrawl.Game.Weapons;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
@@ -211,10 +213,15 @@ public class KeyLayoutTests
         using var stage = KeyStage();
         stage.NoTouch();
         Assert.Equal(KeyController.EmptyLabel, stage.Run(() => stage.Key!.m_attackbtn!.Label));
-        stage.Run(() => stage.P.m_BehaviorControl!.mfight = Fight.GUN);
+        // The fight mode follows the held weapon each frame.
+        stage.Run(() => WeaponKit.Hold(stage.P, E_WeaponType.M4));
         stage.NoTouch();
         Assert.Equal(stage.Run(() => stage.Key!.m_GUNSpr), stage.Run(() => stage.Key!.m_attackbtn!.Picture));
-        stage.Run(() => stage.P.m_BehaviorControl!.mfight = Fight.SWORD);
+        stage.Run(() =>
+        {
+            stage.P.m_BehaviorControl!.DropWeapon();
+            return WeaponKit.Hold(stage.P, E_WeaponType.Sword, 9002);
+        });
         stage.NoTouch();
         Assert.Equal(KeyController.SwordLabel, stage.Run(() => stage.Key!.m_attackbtn!.Label));
     }

@@ -1,3 +1,5 @@
+using Ragbrawl.Game.Tests.Weapons;
+using Ragbrawl.Game.Weapons;
 using System.Numerics;
 using MSCommon;
 using Ragbrawl.Game.Character;
@@ -236,8 +238,7 @@ public class SlidingLayoutTests
         using var stage = new TouchStage();
         stage.Run(() =>
         {
-            stage.P.m_BehaviorControl!.mfight = Fight.GUN;
-            stage.P.m_BehaviorControl.m_HasWeapon = true;
+            WeaponKit.Hold(stage.P, E_WeaponType.SniperRifle);
             Seams.SniperCapable = _ => true;
         });
         stage.Down(1, 1000f, 300f).Frames();

@@ -173,4 +173,27 @@ public class CameraTests
             Assert.True(narrow.Camera.Transform.Position.Y > 0.5f);
         }
     }
+
+    [Fact]
+    public void A_destroyed_figure_stops_being_followed_and_the_camera_moves_to_a_living_one()
+    {
+        Rig rig = MakeRig();
+        using (rig.Host)
+        {
+            var me = new GameObject("me").AddComponent<FigureTargetComponent>();
+            me.Transform.Position = new Vector3(-4, 0, 0);
+            var other = new GameObject("other").AddComponent<FigureTargetComponent>();
+            other.Transform.Position = new Vector3(6, 1, 0);
+            rig.Room.Figures.AddRange([me, other]);
+            rig.Room.Me = me;
+            rig.Host.RunFor(3);
+            Assert.Same(me, rig.Follow.m_TargetPlayer_ZeVezariv);
+
+            // The room still hands out the destroyed figure as the local one until it notices.
+            EngineObject.Destroy(me.GameObject);
+            rig.Host.RunFor(6);
+            Assert.Same(other, rig.Follow.m_TargetPlayer_ZeVezariv);
+            Assert.True(Vector3.Distance(rig.Camera.Transform.Position, new Vector3(6, 1, -10)) < 0.3f, "camera at " + rig.Camera.Transform.Position);
+        }
+    }
 }

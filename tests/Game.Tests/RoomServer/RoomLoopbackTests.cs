@@ -208,15 +208,19 @@ public sealed class RoomLoopbackTests : IDisposable
         Assert.True(floodLines >= 4 && floodLines <= 4 * (2 + (int)seconds), floodLines + " lines in " + seconds + " s:\n" + string.Join("\n", lines));
     }
 
+    private static readonly TimeSpan FloodPatience = TimeSpan.FromSeconds(30);
+
     /// <summary>
     /// Runs server frames while packets wait and two more after the last, so that an answer queued by the
-    /// drain that read its request leaves with a later tick; then waits (real time, bounded) for it.
+    /// drain that read its request leaves with a later tick; then waits (real time, bounded) for it. The bound
+    /// is generous: on a loaded machine the flood's receive threads can hold a ping back for seconds, and
+    /// idle waiting runs no frames, so the room's clock does not move while it waits.
     /// </summary>
     private bool PumpUntilAnswered(ScriptedPlayer p, int pings)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int idleFrames = 0;
-        while (clock.Elapsed < ScriptedPlayer.Patience)
+        while (clock.Elapsed < FloodPatience)
         {
             if (p.Received.Count(m => m.Id == 10100) >= pings) return true;
             if (room.Peer.PendingEventCount > 0) idleFrames = 0;

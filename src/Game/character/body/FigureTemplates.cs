@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Core;
@@ -103,7 +104,7 @@ public static class FigureTemplates
         new("Hand_Right", "Elbow_Right", new(0.22f, 1.12f, 0f), 10f, Sphere(-0.07f, 0.065f), new(5f, 5f, 10f), g => g.AddComponent<RightHand>(), true, Vector3.One, KnockbackGroup.MidBody, Striker: true),
     };
 
-    /// <summary>Registers every template path of every skin key, and the spawn-point set, on the current host.</summary>
+    /// <summary>Registers every template path of every skin key, their cosmetics' pictures and the spawn-point set on the current host.</summary>
     public static void RegisterAll()
     {
         PlayerPrefabMgr table = PlayerPrefabMgr.getMe();
@@ -112,6 +113,7 @@ public static class FigureTemplates
             string k = key;
             foreach (string path in table.LoadablePaths(key)) Templates.Register(path, () => Build(k));
         }
+        CosmeticPictures.Register(table.Keys);
         Templates.Register(BirthPosPath, PlayerFallTrans.BuildBirthPos);
     }
 
@@ -263,6 +265,7 @@ public static class FigureTemplates
             d.m_AngleDragReplyRate = FigureTuning.AngleDragReplyRate;
         });
         if (def.Sensor) go.AddComponent<x_PunchForce>();
+        go.AddComponent<x_PunchForce_beiji>();
         return go;
     }
 
@@ -278,60 +281,169 @@ public static class FigureTemplates
         });
     }
 
-    /// <summary>The stick-figure look: lines through the limbs and a disc for the head, in the key's colours.</summary>
+    // Sorting orders of the drawn parts on the camera's side; the other side's arm and leg go
+    // LimbLayering.FarOffset lower, behind the body. The cave draws at 0 and 1, effects from 20.
+    private const int WingsOrder = 2, BodyOrder = 10, HeadOrder = 12, LegOrder = 15, ArmOrder = 18;
+
+    // Widths in world units; every outline is this much wider than its fill.
+    private const float OutlineExtra = 0.07f;
+    private const float TorsoWidth = 0.3f, WaistWidth = 0.24f, NeckWidth = 0.1f, ArmWidth = 0.13f, HandWidth = 0.15f,
+        GloveWidth = 0.23f, LegWidth0 = 0.16f, ShoeWidth = 0.17f;
+    private const float HeadDisc = 0.19f;
+
+    /// <summary>
+    /// The figure's look under the child "Renderers": thick rounded limbs with an outline in the key's
+    /// colours, the head with its eye, and the group's cosmetic. Its first child draws the body in the
+    /// figure's line colour (the hit effects take their tint from it).
+    /// </summary>
     private static void AddLook(Transform root, Dictionary<string, GameObject> limbs, FigureLook look)
     {
-        Transform handTipL = Child(limbs["Hand_Left"].Transform, "Tip", new Vector3(0f, -0.13f, 0f)).Transform;
-        Transform handTipR = Child(limbs["Hand_Right"].Transform, "Tip", new Vector3(0f, -0.13f, 0f)).Transform;
-        Transform footL = Child(limbs["Knee_Left"].Transform, "Tip", new Vector3(0f, -0.55f, 0f)).Transform;
-        Transform footR = Child(limbs["Knee_Right"].Transform, "Tip", new Vector3(0f, -0.55f, 0f)).Transform;
         Transform T(string name) => limbs[name].Transform;
+        Transform Point(string limb, float y) => Child(T(limb), "Tip", new Vector3(0f, y, 0f)).Transform;
+        Transform handTipL = Point("Hand_Left", -0.13f), handTipR = Point("Hand_Right", -0.13f);
+        Transform ankleL = Point("Knee_Left", -0.45f), ankleR = Point("Knee_Right", -0.45f);
+        Transform footL = Point("Knee_Left", -0.55f), footR = Point("Knee_Right", -0.55f);
 
-        GameObject lookRoot = Child(root, "Look", Vector3.Zero);
-        (string, Transform[])[] lines =
+        GameObject lookRoot = Child(root, HealthHandle.RenderersName, Vector3.Zero);
+        Transform parent = lookRoot.Transform;
+        Color outline = look.Outline;
+        Color sleeve = FigureLook.Shade(look.Body, 1.12f);
+        Color shoe = FigureLook.Shade(look.Legs, 0.6f);
+        bool gloves = look.Cosmetic == FigureCosmetic.Gloves;
+
+        // The body comes first: it carries the line colour.
+        Line(parent, "Spine", [T("Hip"), T("Torso"), T("Neck")], look.Body, outline, TorsoWidth, WaistWidth, BodyOrder);
+        Line(parent, "NeckLine", [T("Neck"), T("Head")], look.Head, outline, NeckWidth, NeckWidth, BodyOrder);
+
+        var layering = lookRoot.AddComponent<LimbLayering>();
+        layering.m_left = T("Arm_Left");
+        layering.m_right = T("Arm_Right");
+        foreach ((string side, List<LimbLayering.Part> parts) in new[] { ("Left", layering.m_leftParts), ("Right", layering.m_rightParts) })
         {
-            ("Spine", new[] { T("Hip"), T("Torso"), T("Neck"), T("Head") }),
-            ("Shoulders", new[] { T("Arm_Left"), T("Arm_Right") }),
-            ("Hips", new[] { T("Leg_Left"), T("Leg_Right") }),
-            ("ArmLeft", new[] { T("Arm_Left"), T("Elbow_Left"), T("Hand_Left"), handTipL }),
-            ("ArmRight", new[] { T("Arm_Right"), T("Elbow_Right"), T("Hand_Right"), handTipR }),
-            ("LegLeft", new[] { T("Leg_Left"), T("Knee_Left"), footL }),
-            ("LegRight", new[] { T("Leg_Right"), T("Knee_Right"), footR }),
-        };
-        foreach ((string name, Transform[] points) in lines)
-        {
-            GameObject go = Child(lookRoot.Transform, name, Vector3.Zero);
-            go.AddComponent<LineRenderer>(l =>
+            bool left = side == "Left";
+            LineRenderer[] drawn =
+            [
+                Line(parent, "Leg" + side, [T("Leg_" + side), T("Knee_" + side), left ? ankleL : ankleR], look.Legs, outline, LegWidth0, LegWidth0, LegOrder),
+                Line(parent, "Shoe" + side, [left ? ankleL : ankleR, left ? footL : footR], shoe, outline, ShoeWidth, ShoeWidth, LegOrder),
+                Line(parent, "Arm" + side, [T("Arm_" + side), T("Elbow_" + side), T("Hand_" + side)], sleeve, outline, ArmWidth, ArmWidth, ArmOrder),
+                Line(parent, "Hand" + side, [T("Hand_" + side), left ? handTipL : handTipR], gloves ? look.Accent : look.Head, outline,
+                    gloves ? GloveWidth : HandWidth, gloves ? GloveWidth : HandWidth, ArmOrder + 1),
+            ];
+            foreach (LineRenderer line in drawn) parts.Add(new LimbLayering.Part(line, line.SortingOrder, line.Color, true));
+            if (look.Cosmetic == FigureCosmetic.Skates)
             {
-                l.UseWorldSpace = true;
-                l.Width = 0.09f;
-                l.Color = look.Body;
-                l.PositionCount = points.Length;
-            });
-            go.AddComponent<SetLinePositions>(s => s.m_transforms = new List<Transform>(points));
+                Renderer skate = Upright(parent, "Skate" + side, T("Knee_" + side), new Vector3(0.02f, -0.6f, 0f),
+                    CosmeticPictures.PathOf("skate", look.Accent, outline), new Vector2(0.32f, 0.2f), LegOrder + 1, mirror: true);
+                parts.Add(new LimbLayering.Part(skate, skate.SortingOrder, skate.Color, true));
+            }
         }
-        GameObject head = Child(lookRoot.Transform, "HeadLook", Vector3.Zero);
-        head.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Disc(0.17f));
-        head.AddComponent<MeshRenderer>(r =>
-        {
-            r.Color = look.Head;
-            r.SortingOrder = 1;
-        });
+
+        GameObject head = Child(parent, "HeadLook", Vector3.Zero);
         head.AddComponent<HeadLook>(h =>
         {
             h.m_head = T("Head");
             h.m_center = new Vector3(0f, HeadRadius, 0f);
         });
-        // The eye shows the facing: the face mirrors with it.
+        Disc(head.Transform, "Outline", HeadDisc + OutlineExtra / 2f, outline, HeadOrder);
+        Disc(head.Transform, "Fill", HeadDisc, look.Head, HeadOrder + 1);
+        // The face mirrors with the facing; the front is on its left before mirroring.
         GameObject face = Child(head.Transform, "Face", Vector3.Zero);
         face.AddComponent<HeadFace>();
-        GameObject eye = Child(face.Transform, "Eye", new Vector3(-0.085f, 0.03f, -0.01f));
+        GameObject eye = Child(face.Transform, "Eye", new Vector3(-0.085f, 0.035f, -0.01f));
         eye.AddComponent<SpriteRenderer>(r =>
         {
-            r.Size = new Vector2(0.07f, 0.035f);
-            r.Color = look.Body;
-            r.SortingOrder = 2;
+            r.Size = new Vector2(0.05f, 0.07f);
+            r.Color = FigureLook.Ink;
+            r.PicturePath = EffectTemplates.SparkPicture;
+            r.SortingOrder = HeadOrder + 2;
         });
+        AddCosmetic(parent, face.Transform, limbs, look, outline);
+    }
+
+    // Where each head cosmetic sits on the face (centre from the head's centre, size), in world units.
+    private static void AddCosmetic(Transform parent, Transform face, Dictionary<string, GameObject> limbs, FigureLook look, Color outline)
+    {
+        void OnHead(string part, Vector3 at, Vector2 size) =>
+            Sprite(face, part, at, CosmeticPictures.PathOf(part, look.Accent, outline), size, HeadOrder + 2);
+
+        switch (look.Cosmetic)
+        {
+            case FigureCosmetic.CowboyHat: OnHead("cowboy", new(0f, 0.17f, -0.02f), new(0.6f, 0.36f)); break;
+            case FigureCosmetic.WitchHat: OnHead("witch", new(0.02f, 0.3f, -0.02f), new(0.52f, 0.6f)); break;
+            case FigureCosmetic.Halo: OnHead("halo", new(0f, 0.3f, -0.02f), new(0.36f, 0.13f)); break;
+            case FigureCosmetic.BunnyEars: OnHead("ears", new(0.03f, 0.3f, 0.01f), new(0.34f, 0.42f)); break;
+            case FigureCosmetic.Headband: OnHead("headband", new(0.02f, 0.07f, -0.02f), new(0.46f, 0.32f)); break;
+            case FigureCosmetic.Scarf: OnHead("scarf", new(0.03f, -0.2f, -0.02f), new(0.34f, 0.24f)); break;
+            case FigureCosmetic.StrawHat: OnHead("straw", new(0f, 0.15f, -0.02f), new(0.62f, 0.34f)); break;
+            case FigureCosmetic.Circlet: OnHead("circlet", new(0f, 0.07f, -0.02f), new(0.38f, 0.12f)); break;
+            case FigureCosmetic.HaloAndWings:
+                OnHead("halo", new(0f, 0.3f, -0.02f), new(0.36f, 0.13f));
+                Upright(parent, "Wings", limbs["Torso"].Transform, new Vector3(0f, 0.3f, 0.05f),
+                    CosmeticPictures.PathOf("wings", look.Accent, outline), new Vector2(1.1f, 0.85f), WingsOrder, mirror: true);
+                break;
+        }
+    }
+
+    // An outlined line driven through the transforms.
+    private static LineRenderer Line(Transform parent, string name, Transform[] points, Color color, Color outline,
+        float startWidth, float endWidth, int order)
+    {
+        GameObject go = Child(parent, name, Vector3.Zero);
+        LineRenderer line = go.AddComponent<LineRenderer>(l =>
+        {
+            l.UseWorldSpace = true;
+            l.StartWidth = startWidth;
+            l.EndWidth = endWidth;
+            l.NumCapVertices = 4;
+            l.NumCornerVertices = 4;
+            l.OutlineWidth = OutlineExtra;
+            l.OutlineColor = outline;
+            l.Color = color;
+            l.SortingOrder = order;
+            l.PositionCount = points.Length;
+        });
+        go.AddComponent<SetLinePositions>(s => s.m_transforms = new List<Transform>(points));
+        return line;
+    }
+
+    private static void Disc(Transform parent, string name, float radius, Color color, int order)
+    {
+        GameObject go = Child(parent, name, Vector3.Zero);
+        go.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Disc(radius, 32));
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Color = color;
+            r.SortingOrder = order;
+        });
+    }
+
+    private static SpriteRenderer Sprite(Transform parent, string name, Vector3 at, string picture, Vector2 size, int order)
+    {
+        GameObject go = Child(parent, name, at);
+        return go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.PicturePath = picture;
+            r.Size = size;
+            r.SortingOrder = order;
+        });
+    }
+
+    // A picture kept upright on a point of a limb, mirrored with the facing when asked.
+    private static SpriteRenderer Upright(Transform parent, string name, Transform limb, Vector3 point, string picture, Vector2 size, int order, bool mirror)
+    {
+        GameObject holder = Child(parent, name, Vector3.Zero);
+        holder.AddComponent<HeadLook>(h =>
+        {
+            h.m_head = limb;
+            h.m_center = point;
+        });
+        GameObject target = holder;
+        if (mirror)
+        {
+            target = Child(holder.Transform, "Face", Vector3.Zero);
+            target.AddComponent<HeadFace>();
+        }
+        return Sprite(target.Transform, "Picture", Vector3.Zero, picture, size, order);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
 
@@ -14,9 +15,12 @@ namespace Ragbrawl.Game.Character;
 /// </summary>
 public sealed class HealthHandle
 {
-    public const string LimbHitEffectPath = "Prefabs/texiao/New/Effect/Prefabs/effect_009";
-    public const string OtherHitEffectPath = "Prefabs/texiao/New/Effect/Prefabs/sj";
-    public const string ScreenDamageEffectPath = "Prefabs/ui/ui_shoushang";
+    public const string LimbHitEffectPath = EffectTemplates.LimbHit;
+    public const string OtherHitEffectPath = EffectTemplates.OtherHit;
+    public const string ScreenDamageEffectPath = EffectTemplates.HurtOverlay;
+
+    /// <summary>The child of the figure root whose first child draws in the figure's line colour.</summary>
+    public const string RenderersName = "Renderers";
 
     public float m_attmultiple = 1f;
     public readonly player m_player;
@@ -94,11 +98,31 @@ public sealed class HealthHandle
         if (m_takeDamageEffect == null) return;
         Vector3 at = m_player.m_PlayerRigidBodyMgr?.m_HipRigidBody?.Transform.Position ?? m_player.Transform.Position;
         GameObject? other = Templates.Instantiate(m_takeDamageEffect, at, Quaternion.Identity);
-        if (other != null) EngineObject.Destroy(other, 2f);
+        if (other == null) return;
+        Color line = LineColor();
+        foreach (ParticleSystem p in other.GetComponentsInChildren<ParticleSystem>())
+            p.StartColor = new Color(line.R, line.G, line.B, p.StartColor.A);
+        EngineObject.Destroy(other, 2f);
     }
 
-    /// <summary>Tints an effect with the figure's line colour (the figure look carries no particles yet; nothing to tint).</summary>
-    public void SetTakeDamageColor(GameObject effect, Rigidbody limb) { }
+    /// <summary>Tints every particle of an effect, over its whole life, with the struck figure's line colour (fading out as it goes).</summary>
+    public void SetTakeDamageColor(GameObject effect, Rigidbody limb)
+    {
+        Color line = LineColor();
+        foreach (ParticleSystem p in effect.GetComponentsInChildren<ParticleSystem>())
+            p.ColorOverLifetime = ColorGradient.FadeOut(line);
+    }
+
+    /// <summary>
+    /// The figure's line colour: the colour of the renderer on the first child of the root's "Renderers"
+    /// child; white for a figure drawn otherwise.
+    /// </summary>
+    public Color LineColor()
+    {
+        Transform? renderers = m_player.Exists() ? m_player.Transform.Find(RenderersName) : null;
+        if (renderers == null || renderers.ChildCount == 0) return Color.White;
+        return renderers.GetChild(0).GameObject.GetComponent<Renderer>()?.Color ?? Color.White;
+    }
 
     /// <summary>New hit points, on the deciding peer only: sent, not set (the echo sets them; offline at once).</summary>
     public void PlayerReceiveTakeDamage_andSend(int damage)

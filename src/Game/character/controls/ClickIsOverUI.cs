@@ -7,8 +7,9 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.Character;
 
 /// <summary>
-/// The process-wide test whether a finger or a screen point is over a UI element: a shown touch widget
-/// that is a raycast target (buttons, the key layout's stick), or the debug window under the pointer.
+/// The process-wide test whether a finger or a screen point is over a UI element: a node of the UI tree
+/// that catches hits (screens, boxes), a shown touch widget that is a raycast target (buttons, the key
+/// layout's stick), or the debug window under the pointer.
 /// Kept across scene loads.
 /// </summary>
 public sealed class ClickIsOverUI : Singleton<ClickIsOverUI>
@@ -28,7 +29,7 @@ public sealed class ClickIsOverUI : Singleton<ClickIsOverUI>
     }
 
     /// <summary>Whether anything of the UI lies under the screen point (pixels, y up).</summary>
-    public bool IsPointerOverUIObject(Vector2 screenPosition) => ImmediateGui.PointerOver || TouchWidget.AnyAt(screenPosition);
+    public bool IsPointerOverUIObject(Vector2 screenPosition) => ImmediateGui.PointerOver || UISystem.IsPointerOverUI(screenPosition);
 
     /// <summary>Whether anything of the UI under <paramref name="canvas"/> lies under the screen point.</summary>
     public bool IsPointerOverUIObject(GameObject canvas, Vector2 screenPosition) => TouchWidget.AnyAt(canvas, screenPosition);

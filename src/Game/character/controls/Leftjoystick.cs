@@ -1,4 +1,5 @@
 using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
 
 namespace Ragbrawl.Game.Character;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
 
 namespace Ragbrawl.Game.Character;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Weapons;
 

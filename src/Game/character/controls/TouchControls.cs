@@ -126,14 +126,7 @@ public static class TouchControls
             p.m_BehaviorControl?.ThrowWeapon(dir);
             return;
         }
-        UdpBuffer? msg = pClientMsgResetStandbytime.getMe().createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)ZevezarivServerMessageType.client_logic_WeaponThrown);
-        msg.Write(p.m_playid);
-        msg.Write(dir.X);
-        msg.Write(dir.Y);
-        msg.Write(dir.Z);
-        clientMsgMgr.getMe().Writtenpackage(msg);
+        pClientMsgThrowWeapon.getMe().SendThrowWeaponMsgToPsever(p.m_playid, dir);
     }
 
     /// <summary>Hides a layout object at once (so nothing draws or hits it this frame) and destroys it at the end of the frame.</summary>

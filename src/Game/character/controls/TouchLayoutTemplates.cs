@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Engine.Maths;
 
 namespace Ragbrawl.Game.Character;

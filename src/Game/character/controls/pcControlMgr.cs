@@ -92,7 +92,7 @@ public sealed class pcControlMgr
         if (Input.GetKeyDown(KeyCode.B))
         {
             ResetStandby();
-            if (m_player.m_BehaviorControl is { m_HasWeapon: true } combat && m_player.m_AimBase is { } aim) combat.ThrowWeapon(aim.Forward);
+            if (m_player.m_BehaviorControl is { m_HasWeapon: true } && m_player.m_AimBase is { } aim) TouchControls.RequestThrow(m_player, aim.Forward);
         }
         if (Input.GetKeyDown(KeyCode.F) && m_player.m_PlayerSkill is { m_canEnterActiveSkills: true } skill) skill.ReleaseSkill();
     }

@@ -13,10 +13,10 @@ public interface IScreens
 {
     // ---- boxes and scene screens ----
 
-    /// <summary>Opens the one-button notice box with the text, unless a notice box is open already (then nothing changes).</summary>
+    /// <summary>Opens the one-button notice box (when it is not open already) and sets its text.</summary>
     void ShowNotice(string text);
 
-    /// <summary>Opens the one-button notice box with the text; pressing its OK closes it and then runs <paramref name="onOk"/> (null: only closes).</summary>
+    /// <summary>Opens the one-button notice box with the text; pressing its OK runs <paramref name="onOk"/> and then closes it (null: only closes).</summary>
     void ShowNotice(string text, Action? onOk);
 
     /// <summary>Opens the second one-button notice box (the in-match one, for example the idle warning) with the text.</summary>

@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Audio;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
 
 namespace Ragbrawl.Game.Core;
 
@@ -7,7 +8,7 @@ namespace Ragbrawl.Game.Core;
 /// Click sounds of a button at the effect volume: one when the pointer presses it, one when it lets go.
 /// The UI tree calls the pointer entries. Nothing is set up on the room server.
 /// </summary>
-public sealed class ButtonAudio : Behaviour
+public sealed class ButtonAudio : Behaviour, IUIPointerHandler
 {
     public AudioSource? m_AudioSource;
     public AudioClip? m_buttondownAudioClip;
@@ -42,6 +43,16 @@ public sealed class ButtonAudio : Behaviour
     public void OnPointerExit() { }
 
     public void OnPointerClick() { }
+
+    void IUIPointerHandler.OnPointerDown(UIPointerEvent e) => OnPointerDown();
+
+    void IUIPointerHandler.OnPointerUp(UIPointerEvent e) => OnPointerUp();
+
+    void IUIPointerHandler.OnPointerClick(UIPointerEvent e) => OnPointerClick();
+
+    void IUIPointerHandler.OnPointerEnter(UIPointerEvent e) { }
+
+    void IUIPointerHandler.OnPointerExit(UIPointerEvent e) => OnPointerExit();
 
     private void PlayClip(AudioClip? clip)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
@@ -103,14 +104,16 @@ public sealed class CameraFollow : Singleton<CameraFollow>
 
     /// <summary>
     /// Keeps a living followed figure; else takes the local player's; when that is missing or dead, the
-    /// last living figure of the room's list.
+    /// last living figure of the room's list. A destroyed figure counts as missing, so the camera moves on.
     /// </summary>
     public void ChooseTarget()
     {
-        if (m_TargetPlayer_ZeVezariv == null)
+        if (!IsPresent(m_TargetPlayer_ZeVezariv))
         {
+            m_TargetPlayer_ZeVezariv = null;
+            m_Targethip = null;
             ICameraTarget? me = Seams.CameraTargets.GetMySelf();
-            if (me != null)
+            if (IsPresent(me))
             {
                 m_TargetPlayer_ZeVezariv = me;
                 m_Targethip = me.HipTransform;
@@ -127,9 +130,13 @@ public sealed class CameraFollow : Singleton<CameraFollow>
     {
         foreach (ICameraTarget figure in Seams.CameraTargets.RoomFigures())
         {
-            if (figure.isDead) continue;
+            if (!IsPresent(figure) || figure.isDead) continue;
             m_TargetPlayer_ZeVezariv = figure;
             m_Targethip = figure.HipTransform;
         }
     }
+
+    // Figures are engine objects: a destroyed one is not null, only absent.
+    private static bool IsPresent([NotNullWhen(true)] ICameraTarget? target) =>
+        target is EngineObject obj ? obj.Exists() : target != null;
 }

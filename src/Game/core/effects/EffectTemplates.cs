@@ -21,6 +21,18 @@ public static class EffectTemplates
     public const string RpgExplosion = "Prefabs/Weapon/ZeVezaRivMode/HotWeapon/rpg/子弹/baozha_rpg";
     public const string FireBallExplosion = "Prefabs/texiao/ForUse/炮弹击地面/CFXM2_WWExplosion";
 
+    /// <summary>A figure's limb struck by another figure's limb: sparks thrown along the blow, tinted by the struck figure.</summary>
+    public const string LimbHit = "Prefabs/texiao/New/Effect/Prefabs/effect_009";
+
+    /// <summary>Any other hit (weapons, hazards): a burst round the hip in the struck figure's colour.</summary>
+    public const string OtherHit = "Prefabs/texiao/New/Effect/Prefabs/sj";
+
+    /// <summary>The red edge shown over the screen when the local player loses hit points.</summary>
+    public const string HurtOverlay = "Prefabs/ui/ui_shoushang";
+
+    /// <summary>Picture of the hurt overlay: clear in the middle, red towards the edges.</summary>
+    public const string HurtPicture = "Effects/Pictures/hurt";
+
     /// <summary>Pictures of the effects' flip-books and particles.</summary>
     public const string SparkPicture = "Effects/Pictures/spark";
     public const string SmokePicture = "Effects/Pictures/smoke";
@@ -29,7 +41,7 @@ public static class EffectTemplates
 
     /// <summary>Every template path this class registers.</summary>
     public static readonly IReadOnlyList<string> Paths =
-        [DeathGhost, AttackHit, RunDust, Jump, JumpWall, Lightning, BloodBurst, RpgExplosion, FireBallExplosion];
+        [DeathGhost, AttackHit, RunDust, Jump, JumpWall, Lightning, BloodBurst, RpgExplosion, FireBallExplosion, LimbHit, OtherHit, HurtOverlay];
 
     private static readonly Color Dust = new(0.78f, 0.74f, 0.68f, 0.8f);
     private static readonly Color Blood = new(0.8f, 0.05f, 0.05f, 1f);
@@ -62,12 +74,56 @@ public static class EffectTemplates
             spread: 180f, gravity: 0.6f));
         Templates.Register(RpgExplosion, () => Explosion("baozha_rpg", 1.0f));
         Templates.Register(FireBallExplosion, () => Explosion("CFXM2_WWExplosion", 0.8f));
+        Templates.Register(LimbHit, BuildLimbHit);
+        Templates.Register(OtherHit, BuildOtherHit);
+        Templates.Register(HurtOverlay, () =>
+        {
+            var go = new GameObject("ui_shoushang");
+            go.AddComponent<HurtOverlay>();
+            return go;
+        });
+    }
+
+    // Spawned turned to look along the blow: the sparks, on a child turned into the play plane, fly in a fan
+    // round the blow's direction, and a flash marks the point of contact.
+    private static GameObject BuildLimbHit()
+    {
+        // The flash outlives the sparks a little, so it is the root that removes the whole effect.
+        GameObject flash = Burst("effect_009", Color.White, 1, speed: 0f, size: 0.75f, life: 0.42f, spread: 0f, additive: true, picture: SmokePicture);
+        ParticleSystem f = flash.GetComponent<ParticleSystem>()!;
+        f.SizeOverLifetime = Curve.Linear(0f, 0.6f, 1f, 1.5f);
+        f.SortingOrder = 21;
+        GameObject sparks = Burst("sparks", Color.White, 18, speed: new FloatRange(3.5f, 8f), size: new FloatRange(0.16f, 0.3f),
+            life: new FloatRange(0.2f, 0.38f), spread: 40f, additive: true, picture: SparkPicture);
+        sparks.GetComponent<ParticleSystem>()!.StopAction = ParticleStopAction.None;
+        sparks.Transform.SetParent(flash.Transform, false);
+        sparks.AddComponent<SparkFan>();
+        return flash;
+    }
+
+    // Spawned upright at the hip: a ring of chips all round and a soft puff, both in the figure's colour.
+    private static GameObject BuildOtherHit()
+    {
+        GameObject chips = Burst("sj", Color.White, 12, speed: new FloatRange(2f, 5f), size: new FloatRange(0.1f, 0.18f),
+            life: new FloatRange(0.25f, 0.45f), spread: 180f, gravity: 0.4f, picture: SparkPicture);
+        GameObject puff = Burst("puff", Color.White.WithAlpha(0.6f), 5, speed: new FloatRange(0.3f, 0.9f), size: new FloatRange(0.35f, 0.6f),
+            life: new FloatRange(0.3f, 0.5f), spread: 180f, picture: SmokePicture, grow: true);
+        puff.GetComponent<ParticleSystem>()!.StopAction = ParticleStopAction.None;
+        puff.Transform.SetParent(chips.Transform, false);
+        return chips;
     }
 
     private static void RegisterPictures()
     {
         Pictures.Register(SparkPicture, () => Picture.SoftDot(16, Color.White, 0.35f));
         Pictures.Register(SmokePicture, () => Picture.SoftDot(32, Color.White, 0f));
+        Pictures.Register(HurtPicture, () => Picture.Draw(64, 36, (u, v) =>
+        {
+            // Distance from the middle in screen proportions, 0 in the centre and 1 at the corners.
+            float du = (u - 0.5f) * 2f, dv = (v - 0.5f) * 2f;
+            float edge = MathF.Max(0f, MathF.Sqrt(du * du * 0.6f + dv * dv * 0.4f) * 1.1f - 0.45f) / 0.65f;
+            return Color.White.WithAlpha(MathF.Min(1f, edge * edge));
+        }));
         for (int i = 0; i < RingFrames; i++)
         {
             float r = 0.35f + 0.6f * i / (RingFrames - 1);

@@ -1,10 +1,11 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
 
 namespace Ragbrawl.Game.Core;
 
 /// <summary>
 /// A picture that has one version per language: the scene's own picture is the Chinese one. It holds the
-/// picture's resource path in <see cref="m_image"/>; whichever UI element draws it reads that path.
+/// picture's resource path in <see cref="m_image"/> and hands it to the <see cref="UIImage"/> on its object.
 /// </summary>
 public class LanguageImage : Behaviour
 {
@@ -24,5 +25,9 @@ public class LanguageImage : Behaviour
         _ => m_image,
     };
 
-    protected override void OnStart() => m_image = GetImg(CommonConstants.LanguageType());
+    protected override void OnStart()
+    {
+        m_image = GetImg(CommonConstants.LanguageType());
+        if (GetComponent<UIImage>() is { } drawn && m_image != null) drawn.Sprite = m_image;
+    }
 }

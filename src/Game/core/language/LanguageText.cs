@@ -1,10 +1,11 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
 
 namespace Ragbrawl.Game.Core;
 
 /// <summary>
-/// A text element that shows its text in the device language. It holds the text only; whichever UI
-/// element draws it reads <see cref="text"/>.
+/// A text element that shows its text in the device language: it hands the translated text to the
+/// <see cref="UIText"/> on its object, which draws it.
 /// </summary>
 public class LanguageText : Behaviour
 {
@@ -21,6 +22,7 @@ public class LanguageText : Behaviour
         {
             string? key = value == SwappedName ? SwappedFor : value;
             shown = key == null ? null : LanguageManager.getMe().GetCurLanguage(key) ?? key;
+            if (GameObject.GetComponent<UIText>() is { } drawn) drawn.Text = shown ?? "";
         }
     }
 

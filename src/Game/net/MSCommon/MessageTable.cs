@@ -103,8 +103,8 @@ public static class MessageTable
         Row(T.client_logic_ChangeState, Others, Who, I32);
         Server(T.client_logic_SetSnakeTarget, Ready, I64, I32);
         Row(T.client_logic_WeaponThrown, Ready, Who, F32, F32, F32);
-        // Nothing sends it; were an app to, the projectile would be its own.
-        Row(T.client_logic_CreateBullet, Ready, Join(I64, Repeat(F32, 6), Who, I32, F32, F32, I32, F32));
+        // No app sends projectile creation; only the room server's own simulation may.
+        Server(T.client_logic_CreateBullet, Ready, Join(I64, Repeat(F32, 6), Who, I32, F32, F32, I32, F32));
         Row(T.client_logic_server_connect, null);
         Row(T.client_logic_server_disconnect, null);
         Row(T.client_logic_CreateDestroyBulletEffect, Ready, Join(I64, I32, Repeat(F32, 7)));

@@ -22,6 +22,18 @@ public sealed class NetWorkplayerManager
         if (Seams.Screens.IsFightHudOpen) Seams.Screens.ShowCrownIcon(holder);
     }
 
+    /// <summary>A map scene is set up: the synced-object table is rebuilt from it.</summary>
+    public void ChangeSenceResertObject() => SyncObjectTable.getMe().ChangeSenceResertObject();
+
+    /// <summary>The synced object under that key, or none.</summary>
+    public ISyncedSceneObject? GetNetSyncableObjectByID(long id) => SyncObjectTable.getMe().GetNetSyncableObjectByID(id);
+
+    /// <summary>Releases every figure of the room.</summary>
+    public void EnableAllPlayer()
+    {
+        foreach (player p in Figures()) p.m_PlayerDisable?.EnablePlayer();
+    }
+
     /// <summary>Freezes every figure of the room.</summary>
     public void DisableAllPlayer()
     {

@@ -14,6 +14,9 @@ public sealed class SyncObjectTable
 
     public readonly gameMap<long, ISyncedSceneObject> m_SyncableObjectsInCurSence = new();
 
+    /// <summary>The indices the room server last reported (12112).</summary>
+    public readonly List<long> m_PserverSyncObject = new();
+
     private SyncObjectTable() { }
 
     public static SyncObjectTable getMe() => me.GetOrCreate(() => new SyncObjectTable());
@@ -29,6 +32,40 @@ public sealed class SyncObjectTable
     public bool RemoveNetSyncableObject(long id) => m_SyncableObjectsInCurSence.Remove(id);
 
     public void ClearNetSyncableObject() => m_SyncableObjectsInCurSence.Clear();
+
+    /// <summary>Destroys every registered object whose key the room server did not report; they leave the table as they go.</summary>
+    public void ResetNetWorkSyncObj()
+    {
+        var keep = new HashSet<long>(m_PserverSyncObject);
+        foreach (KeyValuePair<long, ISyncedSceneObject> entry in Snapshot())
+        {
+            if (keep.Contains(entry.Key)) continue;
+            if (entry.Value.IsAlive) entry.Value.DestroySynced(0f);
+            else RemoveNetSyncableObject(entry.Key);
+        }
+    }
+
+    /// <summary>
+    /// A map scene is set up: empties the table, then registers every synced object of the loaded scene
+    /// under its name read as a decimal number (low 32 bits); a map weapon among them takes that id and
+    /// joins the weapon registry. Objects whose name is not a number are skipped.
+    /// </summary>
+    public void ChangeSenceResertObject()
+    {
+        ClearNetSyncableObject();
+        foreach (NetworkSyncObject sync in EngineObject.FindObjectsOfType<NetworkSyncObject>())
+        {
+            if (!long.TryParse(sync.GameObject.Name, System.Globalization.NumberStyles.AllowLeadingSign,
+                    System.Globalization.CultureInfo.InvariantCulture, out long id)) continue;
+            sync.InitNetworkIndex(id);
+            sync.Init();
+            if (sync.GetComponent<Weapons.WeaponBase>() is { } weapon)
+            {
+                weapon.m_uuid = sync.m_Index;
+                Weapons.WeaponMgr.getMe().AddWeapon(weapon);
+            }
+        }
+    }
 
     /// <summary>The keys and objects as they are now; later changes do not touch the copy.</summary>
     public List<KeyValuePair<long, ISyncedSceneObject>> Snapshot()

@@ -53,25 +53,11 @@ public sealed class pClientInitScene : basePClientMsg
             entry.Value.SendNewObjectStatePackage(true);
             ids.Add(entry.Key);
         }
-        SendAllNetworkSyncObjID(ids);
+        PclientMsgResetSyncObject.getMe().SendAllNetworkSyncObjID(ids);
 
         RaiseStateSync();
         pClientMsgCreatePlayer.getMe().Send();
         pClientMsgHuangguan.getMe().sendHuangguan();
-    }
-
-    /// <summary>
-    /// The synced-object list 12112 [Int32 count][Int64 index × count], queued. Written here until the 12112
-    /// handler has its own writer.
-    /// </summary>
-    private void SendAllNetworkSyncObjID(List<long> ids)
-    {
-        UdpBuffer? msg = createOutMessage();
-        if (msg == null) return;
-        msg.Write((short)ZevezarivServerMessageType.client_logic_server_ResetObject);
-        msg.Write(ids.Count);
-        foreach (long id in ids) msg.Write(id);
-        clientMsgMgr.getMe().Writtenpackage(msg);
     }
 
     /// <summary>Every subscriber gets its turn: one hazard failing does not keep the others' states from the newcomer.</summary>

@@ -1,25 +1,17 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
 using Ragbrawl.Engine.Maths;
+using EngineInput = Ragbrawl.Engine.Input.Input;
 
-namespace Ragbrawl.Engine.Input;
-
-/// <summary>How the desktop host draws a <see cref="TouchWidget"/>.</summary>
-public enum TouchWidgetShape
-{
-    /// <summary>A filled disc.</summary>
-    Disc,
-
-    /// <summary>A circle outline over a faint disc.</summary>
-    Ring,
-}
+namespace Ragbrawl.Engine.UI;
 
 /// <summary>
 /// A round on-screen control that fingers press (buttons, joysticks and their knobs), device-free:
 /// centre and radius in screen pixels with y up from the bottom-left, like touch positions. It is shown
 /// while active, enabled and not being destroyed; shown widgets that are raycast targets count for the
 /// pointer-over-UI test (<see cref="AnyAt(Vector2)"/>) and receive pointer events from the fingers: down when a
-/// finger begins on it, exit and enter as that finger leaves and comes back, up when it lifts, and a
+/// finger begins on it (unless a node of the UI tree that catches hits lies there: boxes draw over the widgets), exit and enter as that finger leaves and comes back, up when it lifts, and a
 /// click when it lifts over the widget. Events are worked out once per frame, in the widget's frame
 /// hook or earlier when code that reads them calls <see cref="PollPointer"/>. The desktop host draws
 /// every shown widget in creation order.
@@ -112,7 +104,7 @@ public class TouchWidget : Behaviour
             CancelPress();
             return;
         }
-        IReadOnlyList<Touch> touches = Input.Touches;
+        IReadOnlyList<Touch> touches = EngineInput.Touches;
         if (PressingFinger is { } id)
         {
             Touch? mine = null;
@@ -146,7 +138,8 @@ public class TouchWidget : Behaviour
         if (PressingFinger != null) return;
         foreach (Touch t in touches)
         {
-            if (t.Phase != TouchPhase.Began || !Contains(t.Position)) continue;
+            // A box of the UI tree over the widget takes the finger.
+            if (t.Phase != TouchPhase.Began || !Contains(t.Position) || UISystem.IsOverTree(t.Position)) continue;
             PressingFinger = t.FingerId;
             inside = true;
             OnPointerDown(t);

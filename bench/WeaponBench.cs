@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.Weapons;
+
+namespace Ragbrawl.Bench;
+
+/// <summary>
+/// Cost of the map weapons in an 8-player room: 16 lying weapons (despawn clock, pose sync) and 4 automatic
+/// guns firing (every shot makes projectiles that fly and age). Measured on the room server (a step of its
+/// own simulation, sends to the in-process relay included) and on a player's app (the copies eased toward
+/// their poses, projectiles and shot effects), each as the frame cost with the weapons minus without.
+/// </summary>
+public static class WeaponBench
+{
+    private const int Lying = 16;
+    private const int Firing = 4;
+    private const double ServerBudgetUs = 150.0;
+    private const double PlayerBudgetUs = 3000.0;
+
+    public static void Run()
+    {
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            double baseline = Measure(isServer: true, withWeapons: false);
+            Console.Out.WriteLine($"  lying only: {Measure(isServer: true, withWeapons: true, firing: 0) - baseline:0.0} us/step");
+            double server = Measure(isServer: true, withWeapons: true) - baseline;
+            Console.Out.WriteLine($"room server, {Lying} lying weapons + {Firing} automatic guns firing: {server:0.0} us/step of weapon code " +
+                                  $"(budget {ServerBudgetUs:0} us) {(server <= ServerBudgetUs ? "OK" : "OVER")}");
+            double app = Measure(isServer: false, withWeapons: true) - Measure(isServer: false, withWeapons: false);
+            Console.Out.WriteLine($"player's app, same scene: {app:0.0} us/frame of weapon code " +
+                                  $"(budget {PlayerBudgetUs:0} us) {(app <= PlayerBudgetUs ? "OK" : "OVER")}");
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    /// <summary>Mean microseconds of one host frame (one 0.05 s step on the room server, 0.02 s on the app).</summary>
+    private static double Measure(bool isServer, bool withWeapons, int firing = Firing)
+    {
+        using var host = new TestHost(isServer ? 20 : 50);
+        host.Log.CaptureEnabled = false;
+        if (isServer) GameRoles.RegisterRoomServer(host);
+        else GameRoles.RegisterPlayerApp(host);
+        using IDisposable scope = host.Enter();
+        CommonConstants.isServer = isServer;
+        using var peer = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier));
+        if (isServer) RoomServerNet.Install(peer);
+        else ClientLinks.getMe().ClientPeer = peer;
+        clientMsgLogin.getMe().m_islogin_pclient = !isServer;
+
+        var floor = new GameObject("Floor") { Tag = "Ground" };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 20f));
+        var guns = new List<DirectGun>();
+        if (withWeapons)
+        {
+            for (int i = 0; i < Lying; i++) Spawn(E_WeaponType.Shooter + i % 8, new Vector3(-40f + 5f * i, 0.5f, 0f), 1000 + i);
+            for (int i = 0; i < firing; i++)
+            {
+                var gun = (DirectGun)Spawn(E_WeaponType.M4, new Vector3(-10f + 6f * i, 3f, 0f), 2000 + i);
+                gun.m_InfinityAmmo = true;
+                gun.m_thisWeaponRigidbody!.IsKinematic = true;
+                gun.m_NetworkSyncObject!.Enabled = false;
+                gun.m_DestroyTime_cd = float.MaxValue;
+                guns.Add(gun);
+            }
+        }
+        host.RunFor(8); // the lying weapons land and settle first
+
+        float since = 0f;
+        int frames = isServer ? 400 : 600;
+        var watch = new Stopwatch();
+        for (int f = 0; f < frames + 50; f++)
+        {
+            if (f == 50) watch.Start();
+            since += Time.DeltaTime;
+            foreach (DirectGun gun in guns)
+            {
+                if (since < gun.m_AttackRate) continue;
+                List<BulletInfo>? shot = gun.BuildShot();
+                if (shot != null) gun.ShootBullet(Vector3.UnitX, shot);
+            }
+            if (since >= 0.12f) since = 0f;
+            clientMsgMgr.getMe().m_NetOutgoingMessageQueue.Clear();
+            host.RunFrames(1);
+        }
+        watch.Stop();
+        return watch.Elapsed.TotalMicroseconds / frames;
+    }
+
+    private static WeaponBase Spawn(E_WeaponType kind, Vector3 at, long id)
+    {
+        WeaponBase w = Templates.Instantiate(WeaponTemplates.PathOf(kind), at, Quaternion.Identity)!.GetComponent<WeaponBase>()!;
+        w.m_uuid = id;
+        NetworkSyncObject sync = w.GameObject.GetComponent<NetworkSyncObject>()!;
+        w.m_NetworkSyncObject = sync;
+        sync.InitNetworkIndex(id);
+        sync.Init();
+        WeaponMgr.getMe().AddWeapon(w);
+        return w;
+    }
+}

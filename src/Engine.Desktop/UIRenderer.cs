@@ -1,0 +1,207 @@
+using Vector4 = System.Numerics.Vector4;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Engine.UI;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Ragbrawl.Engine.Desktop;
+
+/// <summary>
+/// Draws the UI tree's draw list: one sprite batch per canvas, restarted with a scissor rectangle where
+/// a mask cuts; pictures from <see cref="UITextureCache"/> (nine-sliced, fill-cut), texts through
+/// FontStashSharp line by line with their colour spans and outline.
+/// </summary>
+internal sealed class UIRenderer : IDisposable
+{
+    private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+
+    private readonly GraphicsDevice device;
+    private readonly UITextureCache textures;
+    private readonly FontStashTextMeasurer? measurer;
+    private bool open;
+    private int openCanvas = -1;
+    private UIRectF openClip;
+
+    public UIRenderer(GameHost host, GraphicsDevice device, FontSystem? fonts)
+    {
+        this.device = device;
+        textures = new UITextureCache(host, device);
+        if (fonts != null) measurer = new FontStashTextMeasurer(fonts);
+    }
+
+    /// <summary>The measurer the UI lays text out with (none without fonts).</summary>
+    public ITextMeasurer? Measurer => measurer;
+
+    public void Draw(SpriteBatch batch)
+    {
+        UISystem.Update();
+        UIDrawList list = UISystem.BuildDrawList();
+        if (list.Count == 0) return;
+        var full = new UIRectF(0f, 0f, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly UIDrawCommand c = ref list[i];
+            UIRectF clip = c.Clip.Intersect(full);
+            if (clip.Width <= 0f || clip.Height <= 0f) continue;
+            if (!open || c.Canvas != openCanvas || clip != openClip) Begin(batch, c.Canvas, clip, full);
+            if (c.Kind == UIDrawKind.Image) DrawImage(batch, c);
+            else if (measurer != null) DrawText(batch, c);
+        }
+        if (open) batch.End();
+        open = false;
+    }
+
+    private void Begin(SpriteBatch batch, int canvas, UIRectF clip, UIRectF full)
+    {
+        if (open) batch.End();
+        bool cut = clip != full;
+        if (cut)
+        {
+            device.ScissorRectangle = new Rectangle((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y),
+                (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, cut ? Scissor : RasterizerState.CullNone);
+        open = true;
+        openCanvas = canvas;
+        openClip = clip;
+    }
+
+    private void DrawImage(SpriteBatch batch, in UIDrawCommand c)
+    {
+        XnaColor tint = Tint(c.Color);
+        if (c.Sprite == null)
+        {
+            batch.Draw(textures.White, ToRect(c.Shown), tint);
+            return;
+        }
+        Texture2D tex = textures.Get(c.Sprite, c.Rect.Width, out float nw, out float nh);
+        if (ReferenceEquals(tex, textures.Placeholder))
+        {
+            batch.Draw(tex, ToRect(c.Shown), new Rectangle(0, 0, (int)MathF.Max(1f, c.Shown.Width / 2f), (int)MathF.Max(1f, c.Shown.Height / 2f)), XnaColor.White);
+            return;
+        }
+        float sx = nw > 0f ? tex.Width / nw : 1f, sy = nh > 0f ? tex.Height / nh : 1f;
+        if (c.Border == Vector4.Zero)
+        {
+            // A fill shows the same share of the picture as of the rectangle.
+            float u0 = (c.Shown.X - c.Rect.X) / MathF.Max(1f, c.Rect.Width), v0 = (c.Shown.Y - c.Rect.Y) / MathF.Max(1f, c.Rect.Height);
+            float u1 = u0 + c.Shown.Width / MathF.Max(1f, c.Rect.Width), v1 = v0 + c.Shown.Height / MathF.Max(1f, c.Rect.Height);
+            var src = new Rectangle((int)(u0 * tex.Width), (int)(v0 * tex.Height), Math.Max(1, (int)((u1 - u0) * tex.Width)), Math.Max(1, (int)((v1 - v0) * tex.Height)));
+            batch.Draw(tex, ToRect(c.Shown), src, tint);
+            return;
+        }
+        NineSlice(batch, tex, c.Shown, c.Border, c.Unit, sx, sy, tint, c.Rect);
+    }
+
+    // Corners keep their size (border × unit on screen, border × texture scale in the texture); a
+    // rectangle smaller than its corners shrinks them evenly.
+    private static void NineSlice(SpriteBatch batch, Texture2D tex, UIRectF shown, Vector4 border, float unit, float sx, float sy, XnaColor tint, UIRectF full)
+    {
+        float fit = MathF.Min(1f, MathF.Min(full.Width / MathF.Max(1f, (border.X + border.Z) * unit), full.Height / MathF.Max(1f, (border.Y + border.W) * unit)));
+        float k = unit * fit;
+        float[] xs = [full.X, full.X + border.X * k, full.Right - border.Z * k, full.Right];
+        float[] ys = [full.Y, full.Y + border.Y * k, full.Bottom - border.W * k, full.Bottom];
+        int tl = Math.Clamp((int)MathF.Round(border.X * sx), 0, tex.Width / 2), tr = Math.Clamp((int)MathF.Round(border.Z * sx), 0, tex.Width / 2);
+        int tt = Math.Clamp((int)MathF.Round(border.Y * sy), 0, tex.Height / 2), tb = Math.Clamp((int)MathF.Round(border.W * sy), 0, tex.Height / 2);
+        Span<int> us = [0, tl, tex.Width - tr, tex.Width];
+        Span<int> vs = [0, tt, tex.Height - tb, tex.Height];
+        for (int j = 0; j < 3; j++)
+        for (int i = 0; i < 3; i++)
+        {
+            var cell = new UIRectF(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+            UIRectF dest = cell.Intersect(shown);
+            if (dest.Width <= 0f || dest.Height <= 0f || us[i + 1] <= us[i] || vs[j + 1] <= vs[j]) continue;
+            // A fill that cuts a cell shows the matching part of its texels.
+            float fu0 = (dest.X - cell.X) / cell.Width, fu1 = (dest.Right - cell.X) / cell.Width;
+            float fv0 = (dest.Y - cell.Y) / cell.Height, fv1 = (dest.Bottom - cell.Y) / cell.Height;
+            int u0 = us[i] + (int)(fu0 * (us[i + 1] - us[i])), u1 = us[i] + (int)MathF.Ceiling(fu1 * (us[i + 1] - us[i]));
+            int v0 = vs[j] + (int)(fv0 * (vs[j + 1] - vs[j])), v1 = vs[j] + (int)MathF.Ceiling(fv1 * (vs[j + 1] - vs[j]));
+            batch.Draw(tex, ToRect(dest), new Rectangle(u0, v0, Math.Max(1, u1 - u0), Math.Max(1, v1 - v0)), tint);
+        }
+    }
+
+    private void DrawText(SpriteBatch batch, in UIDrawCommand c)
+    {
+        TextLayout layout = c.Layout!;
+        UIText source = c.Source!;
+        string text = source.PlainText;
+        SpriteFontBase font = measurer!.Font(c.FontSize);
+        float lh = layout.LineHeight;
+        float blockH = layout.Height;
+        TextAnchor a = source.Alignment;
+        float y = a switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => c.Rect.Y,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => c.Rect.Bottom - blockH,
+            _ => c.Rect.Y + (c.Rect.Height - blockH) / 2f,
+        };
+        XnaColor main = Tint(c.Color);
+        bool outline = c.OutlineColor.A > 0f && c.OutlineWidth > 0f;
+        XnaColor outlineColor = Tint(c.OutlineColor);
+        IReadOnlyList<ColorSpan> spans = source.Spans;
+        for (int li = 0; li < layout.Lines.Count; li++, y += lh)
+        {
+            TextLine line = layout.Lines[li];
+            float width = line.Width + (line.Ellipsis ? measurer.Measure(TextLayout.EllipsisText, 0, 1, c.FontSize) : 0f);
+            float x = a switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => c.Rect.X,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => c.Rect.Right - width,
+                _ => c.Rect.X + (c.Rect.Width - width) / 2f,
+            };
+            x = MathF.Round(x);
+            float yy = MathF.Round(y);
+            int i = line.Start, end = line.Start + line.Length;
+            while (i < end)
+            {
+                int segEnd = end;
+                XnaColor col = main;
+                foreach (ColorSpan s in spans)
+                {
+                    if (s.Start <= i && i < s.Start + s.Length)
+                    {
+                        col = Tint(new Maths.Color(s.Color.R, s.Color.G, s.Color.B, s.Color.A * c.Color.A));
+                        segEnd = Math.Min(segEnd, s.Start + s.Length);
+                    }
+                    else if (s.Start > i) segEnd = Math.Min(segEnd, s.Start);
+                }
+                var seg = new StringSegment(text, i, segEnd - i);
+                if (outline) DrawOutline(batch, font, seg, x, yy, c.OutlineWidth, outlineColor);
+                font.DrawText(batch, seg, new XnaVector2(x, yy), col);
+                x += measurer.Measure(text, i, segEnd - i, c.FontSize);
+                i = segEnd;
+            }
+            if (line.Ellipsis)
+            {
+                var dots = new StringSegment(TextLayout.EllipsisText);
+                if (outline) DrawOutline(batch, font, dots, x, yy, c.OutlineWidth, outlineColor);
+                font.DrawText(batch, dots, new XnaVector2(x, yy), main);
+            }
+        }
+    }
+
+    private static void DrawOutline(SpriteBatch batch, SpriteFontBase font, StringSegment seg, float x, float y, float w, XnaColor color)
+    {
+        for (int k = 0; k < 8; k++)
+        {
+            float ang = k * MathF.PI / 4f;
+            font.DrawText(batch, seg, new XnaVector2(x + MathF.Cos(ang) * w, y + MathF.Sin(ang) * w), color);
+        }
+    }
+
+    private static Rectangle ToRect(UIRectF r)
+    {
+        int x0 = (int)MathF.Round(r.X), y0 = (int)MathF.Round(r.Y);
+        return new Rectangle(x0, y0, (int)MathF.Round(r.Right) - x0, (int)MathF.Round(r.Bottom) - y0);
+    }
+
+    private static XnaColor Tint(Maths.Color c) =>
+        XnaColor.FromNonPremultiplied((int)(Math.Clamp(c.R, 0f, 1f) * 255f), (int)(Math.Clamp(c.G, 0f, 1f) * 255f),
+            (int)(Math.Clamp(c.B, 0f, 1f) * 255f), (int)(Math.Clamp(c.A, 0f, 1f) * 255f));
+
+    public void Dispose() => textures.Dispose();
+}

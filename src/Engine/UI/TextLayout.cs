@@ -1,0 +1,148 @@
+using System.Globalization;
+
+namespace Ragbrawl.Engine.UI;
+
+/// <summary>
+/// Breaks a plain text into lines for a width: at spaces between words, anywhere between wide (CJK)
+/// characters, and inside a word only when the word alone is wider than the line. A break never splits a
+/// surrogate pair or a character from its combining marks. With <see cref="TextOverflowMode.Ellipsis"/>
+/// the last line that fits the height is cut so that "…" fits after it. The lists are reused, so laying
+/// out again allocates nothing once they have grown.
+/// </summary>
+public sealed class TextLayout
+{
+    /// <summary>The ellipsis drawn after a cut line.</summary>
+    public const string EllipsisText = "…";
+
+    private readonly List<TextLine> lines = new();
+
+    /// <summary>The lines of the last layout, top to bottom.</summary>
+    public IReadOnlyList<TextLine> Lines => lines;
+
+    /// <summary>Height of one line in pixels, as of the last layout.</summary>
+    public float LineHeight { get; private set; }
+
+    /// <summary>Width of the widest line in pixels.</summary>
+    public float Width { get; private set; }
+
+    /// <summary>Height of all lines in pixels.</summary>
+    public float Height => lines.Count * LineHeight;
+
+    /// <summary>
+    /// Lays <paramref name="text"/> out at <paramref name="size"/> pixels. <paramref name="maxWidth"/> is the
+    /// line width when <paramref name="wrap"/> is on (and the cut width for a single ellipsis line);
+    /// <paramref name="maxHeight"/> limits the lines kept by truncation or ellipsis.
+    /// </summary>
+    public void Build(string text, float size, bool wrap, float maxWidth, float maxHeight, TextOverflowMode overflow, ITextMeasurer m)
+    {
+        lines.Clear();
+        Width = 0f;
+        LineHeight = m.LineHeight(size);
+        int maxLines = overflow == TextOverflowMode.Overflow || LineHeight <= 0f
+            ? int.MaxValue
+            : Math.Max(1, (int)MathF.Floor((maxHeight + 0.5f) / LineHeight));
+        int start = 0;
+        bool cut = false;
+        while (start <= text.Length)
+        {
+            int nl = text.IndexOf('\n', start);
+            int end = nl < 0 ? text.Length : nl;
+            if (!BreakParagraph(text, start, end, size, wrap ? maxWidth : float.PositiveInfinity, m, maxLines)) { cut = true; break; }
+            if (nl < 0) break;
+            start = nl + 1;
+        }
+        if (lines.Count > maxLines)
+        {
+            lines.RemoveRange(maxLines, lines.Count - maxLines);
+            cut = true;
+        }
+        bool tooWide = overflow == TextOverflowMode.Ellipsis && lines.Count > 0 && lines[^1].Width > maxWidth + 0.5f;
+        if (overflow == TextOverflowMode.Ellipsis && (cut || tooWide) && lines.Count > 0) AddEllipsis(text, size, maxWidth, m);
+        foreach (TextLine l in lines) Width = MathF.Max(Width, l.Width + (l.Ellipsis ? m.Measure(EllipsisText, 0, 1, size) : 0f));
+    }
+
+    // Appends the lines of one paragraph; false once more lines than maxLines exist (the rest is cut).
+    private bool BreakParagraph(string text, int start, int end, float size, float maxWidth, ITextMeasurer m, int maxLines)
+    {
+        if (start == end)
+        {
+            lines.Add(new TextLine(start, 0, 0f, false));
+            return lines.Count <= maxLines;
+        }
+        int lineStart = start;
+        while (lineStart < end)
+        {
+            if (lines.Count >= maxLines) return false;
+            float w = m.Measure(text, lineStart, end - lineStart, size);
+            if (w <= maxWidth)
+            {
+                lines.Add(new TextLine(lineStart, end - lineStart, w, false));
+                return true;
+            }
+            int brk = FindBreak(text, lineStart, end, size, maxWidth, m);
+            int len = brk - lineStart;
+            // Spaces at the end of a wrapped line are not drawn.
+            int shown = len;
+            while (shown > 0 && text[lineStart + shown - 1] == ' ') shown--;
+            lines.Add(new TextLine(lineStart, shown, m.Measure(text, lineStart, shown, size), false));
+            lineStart = brk;
+            while (lineStart < end && text[lineStart] == ' ') lineStart++;
+        }
+        return true;
+    }
+
+    // The index after the last character of the line: the last break opportunity that fits, else the
+    // most whole characters that fit (at least one).
+    private static int FindBreak(string text, int start, int end, float size, float maxWidth, ITextMeasurer m)
+    {
+        int lastOpportunity = -1;
+        int lastFit = -1;
+        int i = start;
+        float w = 0f;
+        while (i < end)
+        {
+            int next = NextBoundary(text, i, end);
+            w += m.Measure(text, i, next - i, size);
+            if (w > maxWidth) break;
+            lastFit = next;
+            if (next < end && (text[next] == ' ' || ApproximateTextMeasurer.IsWide(text[next]) || ApproximateTextMeasurer.IsWide(text[next - 1])))
+                lastOpportunity = next;
+            i = next;
+        }
+        if (lastOpportunity > start) return lastOpportunity;
+        if (lastFit > start) return lastFit;
+        return NextBoundary(text, start, end);
+    }
+
+    /// <summary>The index after the whole character (surrogate pair and combining marks included) starting at <paramref name="i"/>.</summary>
+    public static int NextBoundary(string text, int i, int end)
+    {
+        int next = i + (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1]) ? 2 : 1);
+        while (next < end && IsCombining(text[next])) next++;
+        return next;
+    }
+
+    private static bool IsCombining(char c) => c == '\u200D' || c is >= '\uFE00' and <= '\uFE0F'
+        || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
+
+    private void AddEllipsis(string text, float size, float maxWidth, ITextMeasurer m)
+    {
+        TextLine last = lines[^1];
+        float room = maxWidth - m.Measure(EllipsisText, 0, 1, size);
+        int len = 0;
+        float w = 0f;
+        int i = last.Start;
+        int end = last.Start + last.Length;
+        while (i < end)
+        {
+            int next = NextBoundary(text, i, end);
+            float cw = m.Measure(text, i, next - i, size);
+            if (w + cw > room) break;
+            w += cw;
+            len = next - last.Start;
+            i = next;
+        }
+        while (len > 0 && text[last.Start + len - 1] == ' ') len--;
+        lines[^1] = new TextLine(last.Start, len, m.Measure(text, last.Start, len, size), true);
+    }
+}

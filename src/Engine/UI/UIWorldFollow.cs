@@ -1,0 +1,40 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
+
+namespace Ragbrawl.Engine.UI;
+
+/// <summary>
+/// Puts the node's pivot on the window point of a world position (name plates, bubbles): every layout,
+/// <see cref="Target"/>'s position (or <see cref="WorldPoint"/>) plus <see cref="WorldOffset"/> is projected
+/// through the main camera. The node hides its drawing while the point is behind the camera; without a
+/// camera it stays where it was.
+/// </summary>
+public sealed class UIWorldFollow : Behaviour
+{
+    /// <summary>The followed object (none: <see cref="WorldPoint"/> is used).</summary>
+    public Transform? Target { get; set; }
+
+    /// <summary>The followed point in world units when there is no target.</summary>
+    public Vector3 WorldPoint { get; set; }
+
+    /// <summary>Added to the followed point, in world units.</summary>
+    public Vector3 WorldOffset { get; set; }
+
+    /// <summary>Whether the point was in front of the camera at the last layout.</summary>
+    public bool InFront { get; private set; } = true;
+
+    internal void Place(UIRect rect, UIRectF parent, float unit)
+    {
+        Camera? cam = Camera.Main;
+        if (cam == null || !IsActiveAndEnabled) return;
+        Vector3 world = (Target != null && !Target.IsDestroyed ? Target.Position : WorldPoint) + WorldOffset;
+        Vector3 sp = cam.WorldToScreenPoint(world);
+        InFront = sp.Z >= 0f;
+        Vector2 ui = UISystem.ToUI(new Vector2(sp.X, sp.Y));
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Position = new Vector2((ui.X - parent.X) / unit, (ui.Y - parent.Y) / unit);
+        if (GetComponent<UICanvasGroup>() is { } g) g.Alpha = InFront ? Math.Max(g.Alpha, 0f) : 0f;
+    }
+}

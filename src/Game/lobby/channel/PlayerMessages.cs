@@ -1,0 +1,71 @@
+namespace MasterServer;
+
+/// <summary>Every message singleton of the player channel, registered with the host's dispatcher.</summary>
+public static class PlayerMessages
+{
+    /// <summary>Registers all of them but <see cref="SearchRoom"/>, whose answer is left unregistered.</summary>
+    public static void RegisterAll(playermsgMgr mgr)
+    {
+        ArgumentNullException.ThrowIfNull(mgr);
+        mgr.addMsg(FriendChat.getMe());
+        mgr.addMsg(InviteFriend.getMe());
+        mgr.addMsg(LimitTili.getMe());
+        mgr.addMsg(LimitWeapon.getMe());
+        mgr.addMsg(SearchFriend.getMe());
+        mgr.addMsg(TimeLimit.getMe());
+        mgr.addMsg(UnderLineNotify.getMe());
+        mgr.addMsg(_createRoom.getMe());
+        mgr.addMsg(_outRoom.getMe());
+        mgr.addMsg(_pipei.getMe());
+        mgr.addMsg(addBlackList.getMe());
+        mgr.addMsg(addFriend.getMe());
+        mgr.addMsg(addGold.getMe());
+        mgr.addMsg(addTili.getMe());
+        mgr.addMsg(agreeFriend.getMe());
+        mgr.addMsg(awardofplayer.getMe());
+        mgr.addMsg(bugmsg.getMe());
+        mgr.addMsg(deleteFriend.getMe());
+        mgr.addMsg(deleteGold.getMe());
+        mgr.addMsg(deleteTili.getMe());
+        mgr.addMsg(duihuanmaCheck.getMe());
+        mgr.addMsg(findRoom.getMe());
+        mgr.addMsg(followFriend.getMe());
+        mgr.addMsg(getTili.getMe());
+        mgr.addMsg(getVersion.getMe());
+        mgr.addMsg(getdata.getMe());
+        mgr.addMsg(getinvite_info.getMe());
+        mgr.addMsg(getroomlist.getMe());
+        mgr.addMsg(getyanzhengma.getMe());
+        mgr.addMsg(gonggao.getMe());
+        mgr.addMsg(hreat.getMe());
+        mgr.addMsg(inviteOfgetAward.getMe());
+        mgr.addMsg(inviteOfinfo.getMe());
+        mgr.addMsg(inviteplayer.getMe());
+        mgr.addMsg(isInRoom.getMe());
+        mgr.addMsg(loginplayermsg.getMe());
+        mgr.addMsg(msg_addItem.getMe());
+        mgr.addMsg(msg_duihuanweapon.getMe());
+        mgr.addMsg(msg_readItems.getMe());
+        mgr.addMsg(msg_removeItem.getMe());
+        mgr.addMsg(msg_updateWeapon.getMe());
+        mgr.addMsg(player_exit.getMe());
+        mgr.addMsg(qiehuanfangjian.getMe());
+        mgr.addMsg(refashroomlist.getMe());
+        mgr.addMsg(removeBlackList.getMe());
+        mgr.addMsg(saveData.getMe());
+        mgr.addMsg(setMinPing.getMe());
+        mgr.addMsg(setName.getMe());
+        mgr.addMsg(set_Touxiang.getMe());
+        mgr.addMsg(setyuyan.getMe());
+        mgr.addMsg(speedLogin.getMe());
+        mgr.addMsg(updateFriendList.getMe());
+        mgr.addMsg(update_item.getMe());
+        mgr.addMsg(yueka_getInfo.getMe());
+        mgr.addMsg(yueka_lingqu.getMe());
+        mgr.addMsg(yx_bind.getMe());
+        mgr.addMsg(yx_getyzm.getMe());
+        mgr.addMsg(yx_isbang.getMe());
+        mgr.addMsg(yx_wangji.getMe());
+        mgr.addMsg(zhuce_acc_mima.getMe());
+    }
+}

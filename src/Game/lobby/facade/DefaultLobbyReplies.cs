@@ -1,0 +1,267 @@
+using System.Globalization;
+using MasterServer;
+using Newtonsoft.Json.Linq;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+
+namespace Ragbrawl.Game.Lobby;
+
+/// <summary>
+/// The receiver of lobby answers until the lobby facade installs its own: a login answer signs the player
+/// in (account, profile, player list), stamina and gold land on <see cref="Account"/>, and everything a
+/// screen would show is kept here in order (<see cref="Calls"/>, <see cref="Prompts"/>, the friend buffer,
+/// the chat history, the last room), so nothing the lobby sent is lost before the screens exist.
+/// </summary>
+public sealed class DefaultLobbyReplies : ILobbyReplies
+{
+    /// <summary>Every handler call, as "name(arguments)", oldest first.</summary>
+    public List<string> Calls { get; } = new();
+
+    /// <summary>Friend requests and invitations waiting for their accept button, oldest first.</summary>
+    public List<(string text, Action accept)> Prompts { get; } = new();
+
+    /// <summary>The friend buffer (friends, then black-listed players).</summary>
+    public IReadOnlyList<FriendData> FriendLists { get; private set; } = Array.Empty<FriendData>();
+
+    /// <summary>Chat lines per friend id, in arrival order.</summary>
+    public Dictionary<string, List<(string nickName, string content, long time, bool isself)>> Chat { get; } = new();
+
+    /// <summary>The last room the lobby sent the player to: id, room-server host and port.</summary>
+    public (string roomid, string ip, string port)? LastRoom { get; private set; }
+
+    /// <summary>The last room list answer.</summary>
+    public JObject? RoomList { get; private set; }
+
+    /// <summary>The last inventory the lobby sent.</summary>
+    public IReadOnlyList<Items>? Inventory { get; private set; }
+
+    /// <summary>The limited-time skin event is on.</summary>
+    public bool EventOn { get; private set; }
+
+    public bool IsLoggedIn { get; set; }
+
+    public string LoginId { get; set; } = "";
+
+    public bool IsExit { get; set; }
+
+    public bool HasGameMode => tl_GameManager.HasInstance && tl_GameManager.Instance.GetMode() != GameMode.None;
+
+    public (string host, int port)? ChosenServer() => null;
+
+    public void OnFirstConnect() => Record(nameof(OnFirstConnect));
+
+    public void CloseReconnecting() => Record(nameof(CloseReconnecting));
+
+    public void ShowReconnecting(string text) => Record(nameof(ShowReconnecting), text);
+
+    public void LoginAgain() => Record(nameof(LoginAgain));
+
+    public void ShowRestartBox(string text)
+    {
+        Record(nameof(ShowRestartBox), text);
+        Seams.Screens.ShowNotice(text, static () => resetMgr.Instance.Reset());
+    }
+
+    public void ShowConnectionLost(string text) => ShowRestartBox(text);
+
+    public void ShowNotice(string text)
+    {
+        Record(nameof(ShowNotice), text);
+        Seams.Screens.ShowNotice(text);
+    }
+
+    public void ShowConfirm(string text) => Record(nameof(ShowConfirm), text);
+
+    public void ShowTip(string text) => Record(nameof(ShowTip), text);
+
+    public void onloginWeixinOk(string playerId, string name, int level, int exp, int gold, string chuci, string tili, string buy_tili,
+        string LimitTili, string _4v4score, string loginid, string pifudata)
+    {
+        Record(nameof(onloginWeixinOk), playerId, name);
+        SignIn(playerId, name, level, exp, gold, tili, buy_tili, LimitTili, _4v4score, loginid, pifudata);
+    }
+
+    public void OnYouxiangLoginOk(string playid, string loginid, string name, int level, int exp, int gold, string chuci, string tili,
+        string buy_tili, string LimitTili, string _4v4score, string pifudata)
+    {
+        Record(nameof(OnYouxiangLoginOk), playid, name);
+        SignIn(playid, name, level, exp, gold, tili, buy_tili, LimitTili, _4v4score, loginid, pifudata);
+    }
+
+    public void OnYouxiangLoginError(string errormsg) => ShowNotice(errormsg);
+    public void OnYouxiangZhuceOk(string text) => ShowNotice(text);
+    public void OnYouxiangZhuceError(string errormsg) => ShowNotice(errormsg);
+    public void OnGetyanzhenmaOk(string text) => ShowNotice(text);
+    public void OnGetyanzhenmaError(string errormsg) => ShowNotice(errormsg);
+    public void OnGetmimaOk(string text) => ShowNotice(text);
+    public void OnGetmimaError(string errormsg) => ShowNotice(errormsg);
+    public void OnIsbangdingOk(string isbound) => Record(nameof(OnIsbangdingOk), isbound);
+    public void OnIsbangdingError(string isbound) => Record(nameof(OnIsbangdingError), isbound);
+    public void OnbangdingOk(string text) => ShowNotice(text);
+    public void OnbangdingError(string errormsg) => ShowNotice(errormsg);
+
+    public void onExitOk()
+    {
+        Record(nameof(onExitOk));
+        IsLoggedIn = false;
+    }
+
+    public void onExitError() => Record(nameof(onExitError));
+    public void OnGetVersionOkEx(string? v) => Record(nameof(OnGetVersionOkEx), v ?? "");
+    public void OngetgonggaoOk(string content) => Record(nameof(OngetgonggaoOk), content);
+    public void OngetgonggaoError(string errormsg) => Record(nameof(OngetgonggaoError), errormsg);
+    public void OnProfileSaved(string data) => Record(nameof(OnProfileSaved));
+
+    public void onRoomListOk(string text, JObject answer)
+    {
+        Record(nameof(onRoomListOk));
+        RoomList = answer;
+    }
+
+    public void onRoomListError(string errormsg) => ShowNotice(errormsg);
+    public void onPipeiOk(string roomid, string ip, string port) => Room(nameof(onPipeiOk), roomid, ip, port);
+    public void onPipeiError(string errormsg) => ShowNotice(errormsg);
+    public void oncreateRoomOk(string roomid, string ip, string port) => Room(nameof(oncreateRoomOk), roomid, ip, port);
+    public void oncreateRoomError(string errormsg) => ShowNotice(errormsg);
+
+    public void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang) =>
+        Room(nameof(onfindRoomOk), roomid, ip, port);
+
+    public void onfindRoomError(string errormsg) => ShowNotice(errormsg);
+    public void onChanageroomOk(string roomid, string ip, string port) => Room(nameof(onChanageroomOk), roomid, ip, port);
+    public void onChanageroomError(string errormsg) => ShowNotice(errormsg);
+    public void OnGetIsZeVezaRivRoomOk(string have) => Record(nameof(OnGetIsZeVezaRivRoomOk), have);
+    public void OnGetIsZeVezaRivRoomError(string errormsg) => Record(nameof(OnGetIsZeVezaRivRoomError), errormsg);
+
+    public void findConnectRoom(string roomid, string mima)
+    {
+        Record(nameof(findConnectRoom), roomid);
+        findRoom.getMe().send("", roomid, mima);
+    }
+
+    public void pipei()
+    {
+        Record(nameof(pipei));
+        _pipei.getMe().send("", Account.getMe().m_touxiang ?? "");
+    }
+
+    public void FriendRequestPrompt(string name, Action accept)
+    {
+        string text = name + LanguageManager.getMe().GetLanguage("请求添加你为好友", CommonConstants.LanguageType());
+        Record(nameof(FriendRequestPrompt), name);
+        Prompts.Add((text, accept));
+    }
+
+    public void InvitePrompt(string name, string roomid, string mima)
+    {
+        string text = name + LanguageManager.getMe().GetLanguage("邀请你一起参与大乱斗模式", CommonConstants.LanguageType());
+        Record(nameof(InvitePrompt), name, roomid);
+        Prompts.Add((text, () => findConnectRoom(roomid, mima)));
+    }
+
+    public void OpenRoomPassword(string roomid, int joinType) =>
+        Record(nameof(OpenRoomPassword), roomid, joinType.ToString(CultureInfo.InvariantCulture));
+
+    public void OnFriendList(IReadOnlyList<FriendData> list, bool refreshWindows)
+    {
+        FriendLists = list;
+        if (refreshWindows) Record(nameof(OnFriendList), list.Count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void OnChatLine(string friendId, string nickName, string content, long time, bool isself)
+    {
+        if (!Chat.TryGetValue(friendId, out var lines)) Chat[friendId] = lines = new();
+        lines.Add((nickName, content, time, isself));
+        Record(nameof(OnChatLine), friendId, content);
+    }
+
+    public void ongetyuekaInfoOk(string shengyuday)
+    {
+        Record(nameof(ongetyuekaInfoOk), shengyuday);
+        if (int.TryParse(shengyuday, NumberStyles.Integer, CultureInfo.InvariantCulture, out int days)) Account.getMe().m_YueKaShengYuDay = days;
+    }
+
+    public void ongetyuekaInfoError(string errormsg) => Record(nameof(ongetyuekaInfoError), errormsg);
+
+    public void OnyuekalingquOk(string addgold) => Record(nameof(OnyuekalingquOk), addgold);
+
+    public void OnyuekalingquError(string errormsg) => Record(nameof(OnyuekalingquError), errormsg);
+
+    public void OnCDkeOk(string gold, string pifu) => Record(nameof(OnCDkeOk), gold, pifu);
+
+    public void OnCDkeyError(string errormsg) => ShowNotice(errormsg);
+
+    public void OnTimelimitOk()
+    {
+        Record(nameof(OnTimelimitOk));
+        EventOn = true;
+    }
+
+    public void OnTimelimitError()
+    {
+        Record(nameof(OnTimelimitError));
+        EventOn = false;
+    }
+
+    public bool ShowInvitedPlayers(IReadOnlyList<people> list)
+    {
+        Record(nameof(ShowInvitedPlayers), list.Count.ToString(CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    public bool ShowClaimedInviteRewards(IReadOnlyList<int> lingqu)
+    {
+        Record(nameof(ShowClaimedInviteRewards), string.Join(",", lingqu));
+        return true;
+    }
+
+    public void QueueReward(string image, string count) => Record(nameof(QueueReward), image, count);
+
+    public void NextReward() => Record(nameof(NextReward));
+
+    public void UnLockSkin(int index) => Record(nameof(UnLockSkin), index.ToString(CultureInfo.InvariantCulture));
+
+    public void OpenInviterCodeBox() => Record(nameof(OpenInviterCodeBox));
+
+    public void ShowInviter(string name) => Record(nameof(ShowInviter), name);
+
+    public bool UpdateBackPack(IReadOnlyList<Items> items)
+    {
+        Inventory = items;
+        Record(nameof(UpdateBackPack), items.Count.ToString(CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    // Both logins: everything is converted first, so a bad member leaves the account as it was.
+    private void SignIn(string playid, string name, int level, int exp, int gold, string tili, string buy_tili, string limit,
+        string score, string loginid, string pifudata)
+    {
+        int id = LobbyReader.ToInt(playid, "playid");
+        int stamina = LobbyReader.ToInt(tili, "tili") + LobbyReader.ToInt(buy_tili, "buy_tili");
+        int unlimited = LobbyReader.ToInt(limit, "LimitTili");
+        int ladder = LobbyReader.ToInt(score, "_4v4score");
+        Account a = Account.getMe();
+        a.setPlayId(id);
+        a.setPlayerName(name);
+        a.m_playerlevel = level;
+        a.m_playercurexp = exp;
+        a.m_gold = gold;
+        a.m_tili = stamina;
+        a.m_Limittili = unlimited;
+        a.m_4v4LadderScore = ladder;
+        a.m_loginid = loginid;
+        a.m_pifudata = pifudata;
+        LoginId = loginid;
+        IsLoggedIn = true;
+        DataMgr.getMe().LoadData(pifudata);
+        loginplayermsg.getMe().send(a.getPlayIdStr());
+    }
+
+    private void Room(string call, string roomid, string ip, string port)
+    {
+        Record(call, roomid, ip, port);
+        LastRoom = (roomid, ip, port);
+    }
+
+    private void Record(string name, params string[] args) => Calls.Add(name + "(" + string.Join(", ", args) + ")");
+}

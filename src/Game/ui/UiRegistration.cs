@@ -1,0 +1,23 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>
+/// The screens' start-up entry (the player's app): the templates of the canvas, boxes and overlays, the
+/// gallery's samples, and the real boxes behind the screen seam. The word filter has its own entry
+/// (<see cref="WordFilterRegistration"/>), which both roles run.
+/// </summary>
+public static class UiRegistration
+{
+    public const string Name = nameof(UiRegistration);
+
+    /// <summary>Registers on <paramref name="host"/>; a second call on the same host does nothing.</summary>
+    public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
+    {
+        UiTemplates.RegisterAll();
+        GallerySamples.RegisterAll();
+        Seams.Screens = new StackScreens();
+    });
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>
+/// The game's one look (STYLE.md beside this file says it in words): the palette, type sizes, spacing
+/// and the builders every screen template uses for panels, buttons and texts.
+/// </summary>
+public static class UiStyle
+{
+    public static readonly Color Background = Hex(0x11141F);
+    public static readonly Color Panel = Hex(0x1C2233);
+    public static readonly Color PanelRaised = Hex(0x252D42);
+    public static readonly Color Line = Hex(0x3A4560);
+    public static readonly Color Text = Hex(0xF2F4F8);
+    public static readonly Color MutedText = Hex(0x8A93A6);
+    public static readonly Color Orange = Hex(0xFF8A3D);
+    public static readonly Color Teal = Hex(0x35C2B0);
+    public static readonly Color Danger = Hex(0xE5484D);
+    public static readonly Color Success = Hex(0x46C46E);
+    public static readonly Color Gold = Hex(0xF5C542);
+
+    /// <summary>Dim layer behind modal boxes.</summary>
+    public static readonly Color Scrim = new(0.035f, 0.04f, 0.07f, 0.72f);
+
+    public const float TitleSize = 30f;
+    public const float BodySize = 24f;
+    public const float ButtonTextSize = 24f;
+    public const float CaptionSize = 18f;
+
+    /// <summary>Spacing unit; gaps are multiples of it.</summary>
+    public const float Space = 8f;
+
+    public const float ButtonHeight = 60f;
+
+    /// <summary>Nine-slice borders of the panel and button pictures (their corner radius plus the line).</summary>
+    public static readonly Vector4 PanelBorder = new(28f);
+    public static readonly Vector4 ButtonBorder = new(18f);
+
+    public const string PanelSprite = "ui/panel";
+    public const string PanelRaisedSprite = "ui/panel_raised";
+    public const string ToastSprite = "ui/toast";
+
+    private static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+
+    /// <summary>A new UI node under <paramref name="parent"/>, anchored at its centre.</summary>
+    public static GameObject Node(string name, Transform? parent, Vector2 size, Vector2 position = default)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        UIRect r = UIRect.Of(go);
+        r.Size = size;
+        r.Position = position;
+        return go;
+    }
+
+    /// <summary>A node stretched over its parent.</summary>
+    public static GameObject Fill(string name, Transform parent)
+    {
+        GameObject go = Node(name, parent, Vector2.Zero);
+        UIRect.Of(go).Stretch();
+        return go;
+    }
+
+    /// <summary>The dim full-screen layer of a modal box; it catches every press so nothing under it reacts.</summary>
+    public static GameObject Scrimmed(Transform parent)
+    {
+        GameObject go = Fill("scrim", parent);
+        go.AddComponent<UIImage>(i => i.Color = Scrim);
+        return go;
+    }
+
+    /// <summary>A raised panel of the given size.</summary>
+    public static GameObject PanelNode(string name, Transform parent, Vector2 size, Vector2 position = default, bool raised = false)
+    {
+        GameObject go = Node(name, parent, size, position);
+        go.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = raised ? PanelRaisedSprite : PanelSprite;
+            i.Border = PanelBorder;
+        });
+        return go;
+    }
+
+    /// <summary>A text in the palette's text colour, translated through the language table when set.</summary>
+    public static LanguageText Label(string name, Transform parent, string text, float size, Vector2 box, Vector2 position = default,
+        TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        GameObject go = Node(name, parent, box, position);
+        go.AddComponent<UIText>(t =>
+        {
+            t.FontSize = size;
+            t.Alignment = align;
+            t.Color = color ?? Text;
+            t.Overflow = TextOverflowMode.Ellipsis;
+        });
+        LanguageText lt = go.AddComponent<LanguageText>();
+        lt.text = text;
+        return lt;
+    }
+
+    /// <summary>Button kinds: the main action, a quiet one, a destructive one.</summary>
+    public enum ButtonKind
+    {
+        Primary,
+        Secondary,
+        Danger,
+    }
+
+    /// <summary>A button with a centred label.</summary>
+    public static UIButton Button(string name, Transform parent, string label, ButtonKind kind, Vector2 size, Vector2 position = default)
+    {
+        GameObject go = Node(name, parent, size, position);
+        go.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = kind switch
+            {
+                ButtonKind.Primary => "ui/button_primary",
+                ButtonKind.Danger => "ui/button_danger",
+                _ => "ui/button_secondary",
+            };
+            i.Border = ButtonBorder;
+        });
+        LanguageText text = Label("Text", go.Transform, label, ButtonTextSize, Vector2.Zero,
+            color: kind == ButtonKind.Secondary ? Text : Background);
+        UIRect.Of(text.GameObject).Stretch();
+        UIButton button = go.AddComponent<UIButton>(b =>
+        {
+            b.DisabledSprite = "ui/button_disabled";
+            b.Label = text.GetComponent<UIText>();
+        });
+        go.AddComponent<ButtonAudio>();
+        return button;
+    }
+
+    /// <summary>An icon picture of the given size.</summary>
+    public static UIImage Icon(string name, Transform parent, string sprite, float size, Vector2 position = default)
+    {
+        GameObject go = Node(name, parent, new Vector2(size, size), position);
+        return go.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = sprite;
+            i.RaycastTarget = false;
+        });
+    }
+}

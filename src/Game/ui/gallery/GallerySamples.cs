@@ -1,0 +1,55 @@
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>The boxes and overlays of this folder in the developer gallery, with sample texts.</summary>
+public static class GallerySamples
+{
+    public static void RegisterAll()
+    {
+        Templates.Register(GalleryControls.TemplatePath, GalleryControls.Build);
+        GameObject? controls = null;
+        ScreenGallery.Register(new GalleryEntry("controls", () =>
+        {
+            controls = Templates.Instantiate(GalleryControls.TemplatePath);
+            controls?.Transform.SetParent(UIManager.Instance.Canvas, false);
+        }, () => EngineObject.Destroy(controls)));
+        ScreenGallery.Register(new GalleryEntry("confirm", () =>
+        {
+            ui_messageBox1.ShowOrHide(true);
+            ui_messageBox1.getMe()?.setString("是否退出游戏？");
+        }, () => ui_messageBox1.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("notice", () => ui_messageBox2.getMe()?.setString(ui_netConnecting.TimeoutText), () => ui_messageBox2.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("notice-long", () => ui_messageBox2.getMe()?.setString(
+            "房间已满，请选择其他房间或稍后再试。The room is full: pick another room or try again in a moment, and your stamina stays as it was. 这一行很长，用来查看换行与省略号。"),
+            () => ui_messageBox2.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("no-gold", () =>
+        {
+            ui_messageBox_jinbibuzu.ShowOrHide(true);
+            ui_messageBox_jinbibuzu? box = ui_messageBox_jinbibuzu.getMe();
+            box?.setString("金币不足，购买失败");
+            box?.setCallBackFunc_Cancel(() => ui_messageBox_jinbibuzu.ShowOrHide(false));
+        }, () => ui_messageBox_jinbibuzu.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("connecting", () => ui_netConnecting.setString("连接服务器中...", null), () => ui_netConnecting.ShowOrHide(false, null)));
+        ScreenGallery.Register(new GalleryEntry("connecting-plain", () => ui_netConnecting_4v4.setString("搜索可用房间中..."), () => ui_netConnecting_4v4.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("tip", () => ui_tip.create("玩家 小明 Join！"), ClearOverlays<tipUI>));
+        ScreenGallery.Register(new GalleryEntry("chat-bubble", () =>
+        {
+            if (UIManager.Instance.GetChatTipObj()?.GetComponent<ui_tipChat>() is { } b) b.InitContent("大家好！Good game!");
+        }, ClearOverlays<ui_tipChat>));
+        ScreenGallery.Register(new GalleryEntry("timed-notice", () =>
+        {
+            ui_FadeUI.ShowOrHide(true);
+            ui_FadeUI? n = ui_FadeUI.getMe();
+            n?.SetString("创建房间中...");
+            if (n != null) n.timer = 60f;
+        }, () => ui_FadeUI.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("text-tip", () => ui_TextTip.getMe()?.setString("长按技能按钮可以查看技能说明。Hold a skill button to read what it does."), () => ui_TextTip.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("loading", () => ui_Loading.ShowOrHide(true), () => ui_Loading.ShowOrHide(false)));
+    }
+
+    private static void ClearOverlays<T>() where T : Component
+    {
+        foreach (T t in EngineObject.FindObjectsOfType<T>()) EngineObject.Destroy(t.GameObject);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>
+/// A floating tip: placed at the middle of the screen, it rises for <see cref="movetime"/> seconds by
+/// <see cref="moveSpeed"/> units a frame, fades in (ExpGold tips start transparent) and, once risen,
+/// fades out and destroys itself. It also paces the match HUD's result tips (<see cref="IstipOver"/>).
+/// </summary>
+public sealed class tipUI : Behaviour
+{
+    private static readonly HostValue<bool> tipOver = new(false);
+
+    public UIRect? rectTrans;
+    public int screenHeight;
+    public int screenWidth;
+    public float targetalpha = 1f;
+    public float showSpeed = 6f;
+    public float hideSpeed = 4f;
+    public float ShowTimeRate = 1f;
+    public float ShowTimer;
+    public float movetimer;
+    public float movetime = 3f;
+    public float moveSpeed = 0.6f;
+    public int limitcount = 18;
+    public bool flag = true;
+    public UICanvasGroup? _canvasGroup;
+    public LanguageText? tipText;
+    public UIImage? tipimage;
+    public TipType type;
+    private bool begun;
+
+    /// <summary>Set each time a tip's pacing clock reaches <see cref="ShowTimeRate"/>; the match HUD reads and clears it.</summary>
+    public static bool IstipOver
+    {
+        get => tipOver.Value;
+        set => tipOver.Value = value;
+    }
+
+    public void SetType(TipType value) => type = value;
+
+    /// <summary>The creation step, after the factory has given the type: read the parts, centre the tip, set the starting opacity.</summary>
+    public void Begin()
+    {
+        if (begun) return;
+        begun = true;
+        rectTrans = GetComponent<UIRect>();
+        _canvasGroup = GetComponent<UICanvasGroup>() ?? GameObject.AddComponent<UICanvasGroup>();
+        tipText = GetComponentInChildren<LanguageText>(true);
+        tipimage = GetComponent<UIImage>();
+        screenHeight = Screen.Height / 2;
+        screenWidth = Screen.Width / 2;
+        if (rectTrans != null)
+        {
+            rectTrans.AnchorMin = new Vector2(0.5f, 0.5f);
+            rectTrans.AnchorMax = rectTrans.AnchorMin;
+            rectTrans.Position = Vector2.Zero;
+        }
+        _canvasGroup.Alpha = type == TipType.ExpGold ? 0f : 1f;
+        _canvasGroup.BlocksRaycasts = false;
+    }
+
+    public void InitContent(string text) => ScreenOps.SetText(tipText, HandleString(text, text.Length / Math.Max(1, limitcount), text.Length % Math.Max(1, limitcount)));
+
+    public void InitExp_Gold(string text) => ScreenOps.SetText(tipText, text);
+
+    public string HandleString(string text, int rows, int remain) => TipFade.HandleString(text, rows, remain, Math.Max(1, limitcount));
+
+    public void ShowExp_Gold(string text, int a, int b) { }
+
+    protected override void OnFrame()
+    {
+        Begin();
+        float dt = Time.DeltaTime;
+        movetimer += dt;
+        ShowTimer += dt;
+        if (flag && _canvasGroup != null) TipFade.FadeIn(_canvasGroup, targetalpha, showSpeed);
+        if (ShowTimer >= ShowTimeRate)
+        {
+            IstipOver = true;
+            ShowTimer = 0f;
+        }
+        if (movetimer < movetime)
+        {
+            if (rectTrans != null) rectTrans.Position -= new Vector2(0f, moveSpeed);
+            return;
+        }
+        flag = false;
+        if (_canvasGroup != null) StartRoutine(TipFade.FadeOut(_canvasGroup, hideSpeed, GameObject));
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Ragbrawl.Engine.Audio;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+
+namespace Ragbrawl.Game.Weapons;
+
+/// <summary>
+/// The weapon templates, one per kind of the item table: body, colliders, sync part, the weapon class with
+/// its tuning, muzzle outlets, sound and (on players' apps) the silhouette. Also the registry object's
+/// template, which carries the template list.
+/// </summary>
+public static class WeaponTemplates
+{
+    public const string PathPrefix = "Prefabs/Weapon/";
+
+    /// <summary>Every kind that has a template, in the registry's order.</summary>
+    public static readonly IReadOnlyList<E_WeaponType> Kinds = Enum.GetValues<E_WeaponType>()
+        .Where(k => k != E_WeaponType.None && k != E_WeaponType.BurstGun_child).ToArray();
+
+    public static string PathOf(E_WeaponType kind) => PathPrefix + kind;
+
+    /// <summary>Registers the templates, the projectile templates and the registry object on the current host.</summary>
+    public static void Register()
+    {
+        BulletTemplates.Register();
+        foreach (E_WeaponType kind in Kinds) Templates.Register(PathOf(kind), () => Build(kind, false));
+        Templates.Register(WeaponMgr.RegistryPath, BuildRegistry);
+    }
+
+    private static GameObject BuildRegistry()
+    {
+        var go = new GameObject("WeaponMgr");
+        var prototypes = new GameObject?[Kinds.Count];
+        for (int i = 0; i < Kinds.Count; i++)
+        {
+            GameObject proto = Build(Kinds[i], true);
+            proto.Transform.SetParent(go.Transform, false);
+            prototypes[i] = proto;
+        }
+        go.AddComponent<WeaponMgr>(m => m.m_WeaponKu = prototypes);
+        return go;
+    }
+
+    public static WeaponSpec SpecOf(E_WeaponType kind) => kind switch
+    {
+        E_WeaponType.Shooter => new(10, 0.35f, 15, Spread: 2f),
+        E_WeaponType.Revolver => new(18, 0.6f, 8, Spread: 1f, Recoil: -5000f),
+        E_WeaponType.Gatlin => new(6, 0.07f, 90, Spread: 6f, Outlets: 2, RecoilToBody: -250f),
+        E_WeaponType.M4 => new(8, 0.12f, 30, Spread: 3f),
+        E_WeaponType.Ak => new(9, 0.14f, 30, Spread: 4f),
+        E_WeaponType.Shotgun => new(9, 0.9f, 6, Spread: 14f, Bullets: 6, Recoil: -7000f, RecoilToBody: -600f),
+        E_WeaponType.SniperRifle => new(45, 1.4f, 5, Spread: 0f, ShotForce: 4800f, Sniper: true, Recoil: -6000f),
+        E_WeaponType.BurstGun => new(8, 0.45f, 12, Spread: 3f, Bullets: 3),
+        E_WeaponType.Space_based => new(30, 2f, 3, Projectile: null),
+        _ when WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher =>
+            new(30, 1.2f, 4, Spread: 2f, ShotForce: 700f, Recoil: -6000f, RecoilToBody: -400f, Projectile: BulletTemplates.GrenadePath),
+        _ when (int)kind >= 200 => new(20, 0.5f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 0f, Projectile: null),
+        _ => new(12, 0.4f, 12, Spread: 2f),
+    };
+
+    /// <summary>Builds one weapon of the kind; a prototype is built inactive, so it never runs.</summary>
+    public static GameObject Build(E_WeaponType kind, bool prototype)
+    {
+        var go = new GameObject(kind.ToString()) { Tag = BulletTags.Weapon };
+        if (prototype) go.SetActive(false);
+        WeaponSpec spec = SpecOf(kind);
+        (float back, float front) = WeaponLook.ExtentOf(kind);
+        float length = front - back, mid = (front + back) / 2f;
+        go.AddComponent<Rigidbody>(b => b.Mass = 0.6f);
+        go.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Direction = 2;
+            c.Radius = 0.1f;
+            c.Height = Math.Max(length, 0.25f);
+            c.Center = new Vector3(0f, 0f, mid);
+        });
+        go.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 0.14f;
+            c.Center = new Vector3(0f, 0f, mid);
+        });
+        go.AddComponent<NetworkSyncObject>();
+        ShootAngle[] outlets = Array.Empty<ShootAngle>();
+        if (spec.Projectile != null)
+        {
+            outlets = new ShootAngle[spec.Outlets];
+            for (int i = 0; i < spec.Outlets; i++)
+            {
+                var o = new GameObject("outlet" + i);
+                o.Transform.SetParent(go.Transform, false);
+                float y = spec.Outlets == 1 ? 0.02f : (i == 0 ? 0.07f : -0.05f);
+                o.Transform.LocalPosition = new Vector3(0f, y, front + 0.1f);
+                outlets[i] = o.AddComponent<ShootAngle>();
+            }
+        }
+        if (!CommonConstants.isServer)
+        {
+            string clip = WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher ? GameSounds.Explosion : (int)kind >= 200 ? GameSounds.Swing : GameSounds.Shot;
+            go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(clip));
+            WeaponLook.Dress(go, kind);
+        }
+        WeaponBase weapon = AddWeaponClass(go, kind, spec);
+        weapon.m_WeaponType = kind;
+        weapon.m_WeaponName = kind.ToString();
+        weapon.m_WeaponAtkForce = spec.Damage;
+        weapon.m_AttackRate = spec.AttackRate;
+        weapon.m_Ammo = spec.Ammo;
+        weapon.m_InfinityAmmo = spec.Infinite;
+        weapon.m_weaponRecoil = spec.Recoil;
+        weapon.m_weaponRecoilToBody = spec.RecoilToBody;
+        weapon.m_CanSniper = spec.Sniper;
+        if (weapon is HotWeapon gun)
+        {
+            gun.m_MissileOuter = outlets;
+            gun.m_Missile = spec.Projectile;
+            gun.m_Spread = spec.Spread;
+            gun.m_NumBullet = spec.Bullets;
+            gun.m_ForceShoot = spec.ShotForce;
+            gun.m_Muzzle = BulletTemplates.MuzzlePath;
+            gun.m_MuzzleOuter = outlets.Length > 0 ? outlets[0].Transform : null;
+            gun.m_MuzzleLifeTime = 0.08f;
+            gun.m_Shell = spec.Projectile == BulletTemplates.PlainPath ? BulletTemplates.ShellPath : null;
+            gun.m_ShellOuter = go.Transform;
+            gun.m_ShellLifeTime = 1.5f;
+            gun.m_ShellOutForce = 20;
+        }
+        return go;
+    }
+
+    private static WeaponBase AddWeaponClass(GameObject go, E_WeaponType kind, WeaponSpec spec)
+    {
+        if (kind == E_WeaponType.Sword) return go.AddComponent<Sword>();
+        if ((int)kind >= 200) return go.AddComponent<ColdWeapon>();
+        if (spec.Projectile == null) return go.AddComponent<HotWeapon>();
+        return go.AddComponent<DirectGun>();
+    }
+}

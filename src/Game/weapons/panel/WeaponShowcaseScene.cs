@@ -1,0 +1,90 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Net.Client;
+
+namespace Ragbrawl.Game.Weapons;
+
+/// <summary>
+/// A development scene for looking at the weapons: one of each silhouette family lying on a ledge and the
+/// local figure firing a rifle. Loaded with --scene.
+/// </summary>
+public static class WeaponShowcaseScene
+{
+    public const string Name = "WeaponShowcase";
+
+    private static readonly E_WeaponType[] Lineup =
+    {
+        E_WeaponType.Shooter, E_WeaponType.Revolver, E_WeaponType.M4, E_WeaponType.Gatlin, E_WeaponType.Shotgun,
+        E_WeaponType.SniperRifle, E_WeaponType.Rpg, E_WeaponType.IceGun, E_WeaponType.LaserGun,
+        E_WeaponType.Sword, E_WeaponType.Pike, E_WeaponType.Lightsaber, E_WeaponType.Shield, E_WeaponType.GoldHoop,
+    };
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        new GameObject("Main Camera").AddComponent<Camera>(c =>
+        {
+            c.ClearColor = WeaponLook.Hex(0x11141F);
+            c.Orthographic = true;
+            c.OrthographicSize = 5f;
+        }).Transform.Position = new Vector3(0f, 2f, -10f);
+        var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 1f, 20f));
+        floor.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Box(new Vector3(40f, 1f, 1f)));
+        floor.AddComponent<MeshRenderer>(r => r.Color = WeaponLook.Hex(0x1C2233));
+        for (int i = 0; i < Lineup.Length; i++)
+        {
+            GameObject w = WeaponTemplates.Build(Lineup[i], false);
+            float x = -8.2f + 1.25f * (i % 7);
+            float y = i < 7 ? 4.6f : 3.4f;
+            w.Transform.SetPositionAndRotation(new Vector3(x, y, 0f), Rotation.LookRotation(Vector3.UnitX, Vector3.UnitY));
+            if (w.GetComponent<Rigidbody>() is { } body)
+            {
+                body.IsKinematic = true;
+                body.UseGravity = false;
+            }
+        }
+        new GameObject("showcase").AddComponent<Shooter>();
+    }
+
+    /// <summary>Puts a figure on the floor, gives it a rifle once it stands, and fires to the right.</summary>
+    private sealed class Shooter : Behaviour
+    {
+        private player? figure;
+        private float clock;
+
+        protected override void OnStart()
+        {
+            Account.getMe().setPlayId(1);
+            figure = PlayerMgr.Instance.CreateCharacter(1, new Vector3(-2f, 1.2f, 0f), 1, "0_1", "Ann", "");
+            if (figure != null) pClientRoomMgr.Instance.m_roomplayerMap.Add(1, figure);
+        }
+
+        protected override void OnFrame()
+        {
+            if (figure?.m_BehaviorControl is not { } combat) return;
+            clock += Time.DeltaTime;
+            if (combat.m_weapon == null && clock > 1f)
+            {
+                WeaponBase? gun = WeaponMgr.getMe().createWeapon(7, E_WeaponType.M4, combat.m_righthand?.Position ?? Vector3.Zero, Quaternion.Identity);
+                if (gun == null) return;
+                gun.m_InfinityAmmo = true;
+                gun.InPlayerHand(combat);
+                combat.PickUpWeapon(gun);
+                combat.SetAimBaseRotation_mobile(Vector3.UnitX);
+            }
+            if (combat.m_weapon != null && clock > 1.5f)
+            {
+                clock = 1.2f;
+                combat.m_weapon.AttackType(Vector3.UnitX);
+            }
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.World;
+
+namespace Ragbrawl.Game.Weapons;
+
+/// <summary>
+/// The base of every projectile: the shot's values, its age and lifetime, its end effect (locally or
+/// through 12105 in a room) and, for explosive kinds, area damage when it ends.
+/// </summary>
+public class BulletBase : Behaviour
+{
+    public int m_Playerid = -1;
+    public Vector3 m_direction;
+    public int m_BulletAtk;
+    public float m_Speed = 100f;
+    public E_WeaponType m_HotWeaponType;
+    public long m_uuid;
+    public float m_Lifetime = 2f;
+    public float m_SpeedMax = 200f;
+    public float m_SpeedMult = 10f;
+    public bool m_Explosive;
+    public float m_ExplosionRadius = 20f;
+    public float m_ExplosionForce = 1000f;
+    public string? m_Effect;
+    public float m_EffectDestroyTime = 3f;
+    public List<string> m_IgnoreTag = new();
+    public bool m_IsColliderSelfWeapon;
+    public bool m_IsDamageSelfPlayer = true;
+    public float m_TakedamageForceSize = 10f;
+    public NetworkSyncObject? m_NetworkSyncObject;
+    public Rigidbody? m_rigid;
+    public BulletInfoBuff m_BulletInfoBuff = new();
+    public float m_startTime;
+
+    private Core.Timer? effectTimer;
+    private bool ended;
+
+    protected override void OnCreate()
+    {
+        m_rigid = GetComponent<Rigidbody>();
+        if (m_Effect != null)
+            effectTimer = TimerMgr.getMe().CreateTimer(this, () => m_Effect = null, Math.Max(0f, m_Lifetime - 0.1f), 1);
+        if (!CommonConstants.isServer && m_rigid != null) m_rigid.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+    }
+
+    protected override void OnStart() => BaseStart();
+
+    /// <summary>The base step before the first frame, which every kind runs first.</summary>
+    protected void BaseStart()
+    {
+        m_rigid = GetComponent<Rigidbody>();
+        SaveBuff();
+        m_NetworkSyncObject = GetComponent<NetworkSyncObject>();
+    }
+
+    protected override void OnFrame() => Age(Time.DeltaTime);
+
+    /// <summary>The base frame step: ages the projectile and ends it after its lifetime.</summary>
+    protected void Age(float dt)
+    {
+        m_startTime += dt;
+        if (m_startTime > m_Lifetime) End();
+    }
+
+    /// <summary>The kind's flight step; empty here.</summary>
+    public virtual void Fly() { }
+
+    /// <summary>Hands the projectile to the registry, which destroys it; the end step runs on destruction.</summary>
+    public void End()
+    {
+        if (ended) return;
+        ended = true;
+        WeaponMgr.getMe().addBulletBaseToBuff(GameObject);
+    }
+
+    protected override void OnDestroyed()
+    {
+        TimerMgr.getMe().DestroyTimer(effectTimer);
+        effectTimer = null;
+        Active();
+    }
+
+    /// <summary>Restarts a reused projectile with the values it had before its first frame.</summary>
+    public void init()
+    {
+        m_startTime = 0f;
+        ended = false;
+        BulletInfoBuff b = m_BulletInfoBuff;
+        (m_Playerid, m_direction, m_BulletAtk, m_Speed, m_HotWeaponType, m_uuid) = (b.m_Playerid, b.m_direction, b.m_BulletAtk, b.m_Speed, b.m_HotWeaponType, b.m_uuid);
+        (m_Lifetime, m_SpeedMax, m_SpeedMult, m_Explosive, m_ExplosionRadius, m_ExplosionForce) = (b.m_Lifetime, b.m_SpeedMax, b.m_SpeedMult, b.m_Explosive, b.m_ExplosionRadius, b.m_ExplosionForce);
+        (m_EffectDestroyTime, m_IgnoreTag, m_IsColliderSelfWeapon, m_IsDamageSelfPlayer, m_TakedamageForceSize) = (b.m_EffectDestroyTime, new List<string>(b.m_IgnoreTag), b.m_IsColliderSelfWeapon, b.m_IsDamageSelfPlayer, b.m_TakedamageForceSize);
+        if (m_rigid != null) m_rigid.Velocity = Vector3.Zero;
+    }
+
+    private void SaveBuff()
+    {
+        BulletInfoBuff b = m_BulletInfoBuff;
+        (b.m_Playerid, b.m_direction, b.m_BulletAtk, b.m_Speed, b.m_HotWeaponType, b.m_uuid) = (m_Playerid, m_direction, m_BulletAtk, m_Speed, m_HotWeaponType, m_uuid);
+        (b.m_Lifetime, b.m_SpeedMax, b.m_SpeedMult, b.m_Explosive, b.m_ExplosionRadius, b.m_ExplosionForce) = (m_Lifetime, m_SpeedMax, m_SpeedMult, m_Explosive, m_ExplosionRadius, m_ExplosionForce);
+        (b.m_EffectDestroyTime, b.m_IgnoreTag, b.m_IsColliderSelfWeapon, b.m_IsDamageSelfPlayer, b.m_TakedamageForceSize) = (m_EffectDestroyTime, new List<string>(m_IgnoreTag), m_IsColliderSelfWeapon, m_IsDamageSelfPlayer, m_TakedamageForceSize);
+    }
+
+    /// <summary>Keeps the projectile off the weapon its shooter holds.</summary>
+    public void IgnoreCollision()
+    {
+        if (m_IsColliderSelfWeapon || !pClientRoomMgr.HasInstance) return;
+        player? shooter = pClientRoomMgr.Instance.getPlayer(m_Playerid);
+        if (shooter?.m_BehaviorControl?.m_weapon is not { m_collider: { } weaponCollider }) return;
+        if (GetComponent<Collider>() is { } own && weaponCollider.Exists()) Physics.IgnoreCollision(own, weaponCollider, true);
+    }
+
+    /// <summary>False when the object's tag is one the projectile ignores.</summary>
+    public bool DoDamageCheck(GameObject obj) => !m_IgnoreTag.Contains(obj.Tag);
+
+    /// <summary>The end step: the end effect (through the room when in one), then the area damage of explosive kinds.</summary>
+    public void Active()
+    {
+        if (m_Effect != null)
+        {
+            Vector3 p = Transform.Position;
+            if (clientMsgLogin.getMe().m_islogin_pclient || CommonConstants.isServer)
+                pClientMsgCreateBulletEffect.getMe().SendCreateMsgToPserver(m_HotWeaponType, p, Transform.Rotation, m_EffectDestroyTime);
+            else if (Templates.Instantiate(m_Effect, p, Transform.Rotation) is { } fx)
+                Destroy(fx, m_EffectDestroyTime);
+        }
+        if (m_Explosive) ExplosionDamage();
+    }
+
+    /// <summary>Area damage around the projectile with its own radius, force and damage; the shooter is spared when self-damage is off.</summary>
+    public void ExplosionDamage()
+    {
+        Vector3 p = Transform.Position;
+        DynMeshCollider.OnCollisionEnter_Explosive(p, m_ExplosionRadius);
+        Explode(p, m_ExplosionRadius, m_BulletAtk, this, m_ExplosionForce, this);
+    }
+
+    /// <summary>Static area damage: every collider in the sphere takes the full damage; only the push falls off with distance.</summary>
+    public static void ExplosionDamageEX(Vector3 position, float r, int atk, object? source, float explosionForce) =>
+        Explode(position, r, atk, source, explosionForce, null);
+
+    private static void Explode(Vector3 p, float r, int atk, object? source, float force, BulletBase? bullet)
+    {
+        foreach (Collider c in Physics.OverlapSphere(p, r))
+        {
+            if (!c.Exists()) continue;
+            GameObject obj = c.GameObject;
+            if (bullet != null && !bullet.DoDamageCheck(obj)) continue;
+            if (obj.CompareTag(FigureTags.Limb) && c.Transform.Root.GetComponent<player>() is { } figure)
+            {
+                if (bullet != null && figure.m_playid == bullet.m_Playerid && !bullet.m_IsDamageSelfPlayer) continue;
+                int index = obj.GetComponent<RigidBodyIndexHolder>()?.Index ?? 0;
+                figure.m_healthHandle?.PlayerSendTakeDamage(atk, source, Vector3.Zero, index, 0f, true);
+            }
+            obj.GetComponent<IBossHealth>()?.ReduceHp(atk);
+            obj.GetComponent<ObjectHealth>()?.ReduceHp(atk);
+            c.AttachedRigidbody?.AddExplosionForce(force, p, r, 3f, ForceMode.Force);
+        }
+    }
+}

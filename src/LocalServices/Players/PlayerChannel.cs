@@ -1,0 +1,169 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.WebSockets;
+using System.Text;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Ragbrawl.LocalServices.Players;
+
+/// <summary>
+/// The lobby's channel for players' apps: a websocket on "/" of its own port, one JSON object per text
+/// frame each way. A channel must send its first frame within <see cref="PlayerLobbyOptions.FirstMessageDeadline"/>;
+/// one source address may hold <see cref="PlayerLobbyOptions.MaxChannelsPerSource"/> channels, and a channel
+/// that sends faster than its frame rate or a frame over the size limit is closed. What the frames mean is
+/// <see cref="PlayerLobby"/>'s.
+/// </summary>
+public sealed class PlayerChannel
+{
+    private readonly PlayerLobby lobby;
+    private readonly PlayerLobbyOptions options;
+    private readonly ILogger log;
+    private readonly ConcurrentDictionary<long, PlayerConnection> connections = new();
+    private readonly ConcurrentDictionary<string, int> perSource = new();
+    private readonly CancellationTokenSource stopping = new();
+    private readonly ConcurrentDictionary<long, TaskCompletionSource> finished = new();
+    private long nextNumber;
+
+    public PlayerChannel(PlayerLobby lobby, PlayerLobbyOptions options, ILogger log)
+    {
+        this.lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+    }
+
+    /// <summary>Channels open now.</summary>
+    public int OpenChannels => connections.Count;
+
+    public async Task AcceptAsync(HttpContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+        IPAddress address = context.Connection.RemoteIpAddress ?? IPAddress.None;
+        string source = address.ToString();
+        int count = perSource.AddOrUpdate(source, 1, (_, n) => n + 1);
+        try
+        {
+            if (count > options.MaxChannelsPerSource)
+            {
+                log.LogWarning("player lobby: {Source} already holds {Max} channels; refused", source, options.MaxChannelsPerSource);
+                context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+                return;
+            }
+            WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+            var c = new PlayerConnection(Interlocked.Increment(ref nextNumber), socket, new IPEndPoint(address, context.Connection.RemotePort).ToString(),
+                source, options.FrameBurst);
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            finished[c.Number] = done;
+            connections[c.Number] = c;
+            log.LogInformation("player lobby: channel opened from {Remote}", c.Remote);
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
+            try
+            {
+                await RunAsync(c, linked.Token).ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is OperationCanceledException or WebSocketException or IOException) { }
+            finally
+            {
+                connections.TryRemove(c.Number, out _);
+                lobby.Closed(c);
+                log.LogInformation("player lobby: channel from {Remote} closed (player {PlayId})", c.Remote, c.PlayId);
+                socket.Dispose();
+                done.TrySetResult();
+                finished.TryRemove(c.Number, out _);
+            }
+        }
+        finally
+        {
+            perSource.AddOrUpdate(source, 0, (_, n) => n - 1);
+        }
+    }
+
+    /// <summary>Closes every channel and waits (bounded) for them to end.</summary>
+    public async Task StopAsync()
+    {
+        PlayerConnection[] all = connections.Values.ToArray();
+        using (var bound = new CancellationTokenSource(TimeSpan.FromSeconds(2)))
+        {
+            foreach (PlayerConnection c in all)
+                await c.CloseAsync(WebSocketCloseStatus.EndpointUnavailable, "lobby stand-in stopping", bound.Token).ConfigureAwait(false);
+        }
+        Task[] waits = finished.Values.Select(f => f.Task).ToArray();
+        try
+        {
+            await Task.WhenAll(waits).WaitAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
+        }
+        catch (TimeoutException) { }
+        stopping.Cancel();
+        await Task.WhenAll(waits).ConfigureAwait(false);
+    }
+
+    private async Task RunAsync(PlayerConnection c, CancellationToken ct)
+    {
+        byte[] buffer = new byte[8192];
+        using var frame = new MemoryStream();
+        bool first = true;
+        var strict = new UTF8Encoding(false, true);
+        while (true)
+        {
+            frame.SetLength(0);
+            ValueWebSocketReceiveResult r;
+            using (var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct))
+            {
+                if (first) deadline.CancelAfter(options.FirstMessageDeadline);
+                try
+                {
+                    do
+                    {
+                        r = await c.Socket.ReceiveAsync(buffer.AsMemory(), deadline.Token).ConfigureAwait(false);
+                        if (r.MessageType == WebSocketMessageType.Close)
+                        {
+                            await c.CloseAsync(WebSocketCloseStatus.NormalClosure, "", ct).ConfigureAwait(false);
+                            return;
+                        }
+                        frame.Write(buffer, 0, r.Count);
+                        if (frame.Length > options.MaxFrameBytes)
+                        {
+                            log.LogWarning("player lobby: {Remote} sent a frame over {Max} bytes; channel closed", c.Remote, options.MaxFrameBytes);
+                            await c.CloseAsync(WebSocketCloseStatus.MessageTooBig, "frame too big", ct).ConfigureAwait(false);
+                            return;
+                        }
+                    } while (!r.EndOfMessage);
+                }
+                catch (OperationCanceledException) when (first && !ct.IsCancellationRequested)
+                {
+                    log.LogWarning("player lobby: {Remote} sent nothing within {Seconds} s; channel closed", c.Remote, options.FirstMessageDeadline.TotalSeconds);
+                    c.Socket.Abort();
+                    return;
+                }
+            }
+            first = false;
+            if (!c.TakeToken(options.FramesPerSecond, options.FrameBurst))
+            {
+                log.LogWarning("player lobby: {Remote} sends faster than {Rate} frames a second; channel closed", c.Remote, options.FramesPerSecond);
+                await c.CloseAsync(WebSocketCloseStatus.PolicyViolation, "too many frames", ct).ConfigureAwait(false);
+                return;
+            }
+            if (r.MessageType != WebSocketMessageType.Text)
+            {
+                log.LogWarning("player lobby: {Remote} sent a binary frame; dropped", c.Remote);
+                continue;
+            }
+            string text;
+            try
+            {
+                text = strict.GetString(frame.GetBuffer(), 0, (int)frame.Length);
+            }
+            catch (DecoderFallbackException)
+            {
+                log.LogWarning("player lobby: {Remote} sent a text frame that is not UTF-8; dropped", c.Remote);
+                continue;
+            }
+            await lobby.HandleAsync(c, text, ct).ConfigureAwait(false);
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Ragbrawl.LocalServices.Lobby;
+
+namespace Ragbrawl.LocalServices.Players;
+
+/// <summary>
+/// What the player lobby does with each request. Before a login passes only the login, registration,
+/// code, recovery, heartbeat, language and version requests are taken; every other one is refused. After
+/// it, a request's "playid" must be the channel's own player and a "loginid" the one this channel was
+/// given, so no channel reads or changes another account. Log lines carry the type and play id only.
+/// </summary>
+public sealed class PlayerLobby
+{
+    public const string NotSignedInText = "请先登录";
+    public const string NotYoursText = "玩家身份不符";
+    public const string ElsewhereText = "账号在其他地方登录！";
+
+    private static readonly int[] BeforeLogin = { 1000, 1001, 1003, 1004, 1009, 1025, 3023, 3024 };
+
+    private readonly ConcurrentDictionary<int, PlayerConnection> online = new();
+    private readonly AccountRequests accounts;
+    private readonly FriendRequests friends;
+    private readonly RoomRequests rooms;
+    private readonly RewardRequests rewards;
+
+    public PlayerLobby(PlayerStore store, LobbyStore lobbyStore, RoomServerChannel roomServers, PlayerLobbyOptions options, ILogger log, TimeProvider clock)
+    {
+        Store = store ?? throw new ArgumentNullException(nameof(store));
+        LobbyStore = lobbyStore ?? throw new ArgumentNullException(nameof(lobbyStore));
+        RoomServers = roomServers ?? throw new ArgumentNullException(nameof(roomServers));
+        Options = options ?? throw new ArgumentNullException(nameof(options));
+        Log = log ?? throw new ArgumentNullException(nameof(log));
+        Clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        Rooms = new RoomDirectory(lobbyStore, roomServers, store);
+        foreach (GiftCode g in GiftCode.Packaged) store.SeedGiftCode(g.Code, g.Gold, g.Pifu);
+        accounts = new AccountRequests(this);
+        friends = new FriendRequests(this);
+        rooms = new RoomRequests(this);
+        rewards = new RewardRequests(this);
+    }
+
+    public PlayerStore Store { get; }
+    public LobbyStore LobbyStore { get; }
+    public RoomServerChannel RoomServers { get; }
+    public PlayerLobbyOptions Options { get; }
+    public ILogger Log { get; }
+    public TimeProvider Clock { get; }
+
+    /// <summary>The rooms players may be sent to now.</summary>
+    public RoomDirectory Rooms { get; }
+
+    /// <summary>The current channel of a signed-in player, or null.</summary>
+    public PlayerConnection? Online(int playId) => online.TryGetValue(playId, out PlayerConnection? c) && !c.Superseded ? c : null;
+
+    /// <summary>Signed in and in the player list: gets pushes and counts as online for friends.</summary>
+    public bool IsListed(int playId) => Online(playId) is { InPlayerList: true };
+
+    /// <summary>Sends a push to a listed player; false when he is not online.</summary>
+    public async Task<bool> PushAsync(int playId, JObject message, CancellationToken ct)
+    {
+        PlayerConnection? c = Online(playId);
+        return c is { InPlayerList: true } && await c.SendAsync(message, ct).ConfigureAwait(false);
+    }
+
+    /// <summary>Tells each listed friend that the player's presence changed (type 10).</summary>
+    public async Task NotifyFriendsAsync(int playId, string what, CancellationToken ct)
+    {
+        foreach (int f in Store.Friends(playId))
+            await PushAsync(f, new JObject { ["type"] = 10, ["data"] = what }, ct).ConfigureAwait(false);
+    }
+
+    /// <summary>A login passed on <paramref name="c"/>: it becomes the account's channel, an older one is superseded.</summary>
+    internal string SignIn(PlayerConnection c, int playId)
+    {
+        if (c.PlayId >= 0 && c.PlayId != playId) SignOut(c);
+        c.PlayId = playId;
+        c.Superseded = false;
+        c.InPlayerList = false;
+        c.LoginId = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+        online.AddOrUpdate(playId, c, (_, old) =>
+        {
+            if (!ReferenceEquals(old, c))
+            {
+                old.Superseded = true;
+                old.InPlayerList = false;
+            }
+            return c;
+        });
+        return c.LoginId;
+    }
+
+    internal void SignOut(PlayerConnection c)
+    {
+        int id = c.PlayId;
+        if (id >= 0) online.TryRemove(new KeyValuePair<int, PlayerConnection>(id, c));
+        c.PlayId = -1;
+        c.LoginId = "";
+        c.InPlayerList = false;
+    }
+
+    /// <summary>The channel ended.</summary>
+    internal void Closed(PlayerConnection c)
+    {
+        int id = c.PlayId;
+        bool wasListed = c.InPlayerList && !c.Superseded;
+        SignOut(c);
+        if (wasListed && id >= 0) _ = NotifyFriendsAsync(id, "offline", CancellationToken.None);
+    }
+
+    /// <summary>One frame of a player's channel.</summary>
+    public async Task HandleAsync(PlayerConnection c, string text, CancellationToken ct)
+    {
+        JObject msg;
+        int type;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = 16 };
+            msg = JToken.ReadFrom(reader) as JObject ?? throw new PlayerRequestException("not a JSON object");
+            type = new PlayerRequest(c, -1, msg, ct).Int("type");
+        }
+        catch (Exception ex) when (ex is JsonException or PlayerRequestException)
+        {
+            // The text may hold a password: only its length goes to the log.
+            Log.LogWarning("player lobby: {Remote}: a frame of {Length} characters dropped: {Reason}", c.Remote, text.Length, ex.Message);
+            return;
+        }
+        var r = new PlayerRequest(c, type, msg, ct);
+        Log.LogInformation("player lobby: {Remote}: type {Type}, player {PlayId}", c.Remote, type, c.PlayId);
+        try
+        {
+            if (!await CheckAsync(r).ConfigureAwait(false)) return;
+            bool handled = await accounts.HandleAsync(r).ConfigureAwait(false)
+                || await friends.HandleAsync(r).ConfigureAwait(false)
+                || await rooms.HandleAsync(r).ConfigureAwait(false)
+                || await rewards.HandleAsync(r).ConfigureAwait(false);
+            if (!handled) Log.LogWarning("player lobby: {Remote}: type {Type} has no handler; dropped", c.Remote, type);
+        }
+        catch (PlayerRequestException ex)
+        {
+            Log.LogWarning("player lobby: {Remote}: type {Type} refused: {Reason}", c.Remote, type, ex.Message);
+            await r.RefuseAsync("请求格式错误：" + ex.Message).ConfigureAwait(false);
+        }
+    }
+
+    // Signed in, not superseded, and the ids it names are the channel's own.
+    private async Task<bool> CheckAsync(PlayerRequest r)
+    {
+        PlayerConnection c = r.Connection;
+        if (c.Superseded)
+        {
+            await r.RefuseAsync(ElsewhereText).ConfigureAwait(false);
+            return false;
+        }
+        if (c.PlayId < 0)
+        {
+            if (BeforeLogin.Contains(r.Type)) return true;
+            Log.LogWarning("player lobby: {Remote}: type {Type} before a login; refused", c.Remote, r.Type);
+            await r.RefuseAsync(NotSignedInText).ConfigureAwait(false);
+            return false;
+        }
+        // Logins and the code requests name no player; everything else that names one must name this one.
+        if (r.Type is not (1003 or 1025 or 1000 or 1009 or 1001) && r.Message.ContainsKey("playid")
+            && r.Text("playid", 16) != PlayerRequest.Digits(c.PlayId))
+        {
+            Log.LogWarning("player lobby: {Remote}: type {Type} names another player than {PlayId}; refused", c.Remote, r.Type, c.PlayId);
+            await r.RefuseAsync(NotYoursText).ConfigureAwait(false);
+            return false;
+        }
+        if (r.Message.ContainsKey("loginid") && r.Text("loginid", 64) != c.LoginId)
+        {
+            Log.LogWarning("player lobby: {Remote}: type {Type} with another login id; refused", c.Remote, r.Type);
+            await r.RefuseAsync(NotYoursText).ConfigureAwait(false);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Today's date on the lobby's clock, for daily claims.</summary>
+    public string Today() => Clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,31 @@
+namespace Ragbrawl.LocalServices.Players;
+
+/// <summary>Limits and answers of the player lobby stand-in.</summary>
+public sealed class PlayerLobbyOptions
+{
+    /// <summary>A channel that sends nothing this long after it opened is closed.</summary>
+    public TimeSpan FirstMessageDeadline { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Open channels allowed from one source address.</summary>
+    public int MaxChannelsPerSource { get; set; } = 16;
+
+    /// <summary>Frames a channel may send per second on average, and in one burst.</summary>
+    public double FramesPerSecond { get; set; } = 30;
+
+    public int FrameBurst { get; set; } = 60;
+
+    /// <summary>Largest frame taken (a profile is the largest request).</summary>
+    public int MaxFrameBytes { get; set; } = 256 * 1024;
+
+    /// <summary>The game version the version question is answered with.</summary>
+    public string GameVersion { get; set; } = "1.7";
+
+    /// <summary>Whether the limited-time skin event is on.</summary>
+    public bool SkinEventOn { get; set; } = true;
+
+    /// <summary>The announcement: a JSON array of objects with "context".</summary>
+    public string Announcement { get; set; } = "[{\"context\":\"欢迎来到拳斗！\"}]";
+
+    /// <summary>Where recovery mails are written (beside the database when null).</summary>
+    public string? MailFolder { get; set; }
+}

@@ -1,0 +1,247 @@
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json.Linq;
+
+namespace Ragbrawl.LocalServices.Players;
+
+/// <summary>Stamina, gold, share and ad rewards, the month card, gift codes, invites, the skin event flag and items.</summary>
+internal sealed class RewardRequests
+{
+    /// <summary>Largest amount one stamina or gold request may move.</summary>
+    public const int MaxAmount = 1000;
+
+    public const int MonthCardGold = 100;
+    public const int InviteeGold = 100;
+
+    /// <summary>Invite reward thresholds (invited players) and what each grants.</summary>
+    public static readonly IReadOnlyList<(int renshu, int gold, string pifu)> InviteRewards = new[]
+    {
+        (1, 100, ""),
+        (3, 300, ""),
+        (5, 500, "6"),
+    };
+
+    private readonly PlayerLobby lobby;
+
+    public RewardRequests(PlayerLobby lobby) => this.lobby = lobby;
+
+    private PlayerStore Store => lobby.Store;
+
+    public async Task<bool> HandleAsync(PlayerRequest r)
+    {
+        switch (r.Type)
+        {
+            case 11: await AddStaminaAsync(r).ConfigureAwait(false); return true;
+            case 12: await SpendStaminaAsync(r).ConfigureAwait(false); return true;
+            case 13: await GetStaminaAsync(r).ConfigureAwait(false); return true;
+            case 14: await GoldAsync(r, r.Int("gold")).ConfigureAwait(false); return true;
+            case 15: await ShareOrAdAsync(r).ConfigureAwait(false); return true;
+            case 1017: await GoldAsync(r, -Amount(r, "gold", allowNegative: false)).ConfigureAwait(false); return true;
+            case 1013: await MonthCardInfoAsync(r).ConfigureAwait(false); return true;
+            case 1014: await MonthCardClaimAsync(r).ConfigureAwait(false); return true;
+            case 1019: await GiftCodeAsync(r).ConfigureAwait(false); return true;
+            case 1023:
+                if (lobby.Options.SkinEventOn) await r.ReplyAsync(("data", "on")).ConfigureAwait(false);
+                else await r.RefuseAsync("活动未开启").ConfigureAwait(false);
+                return true;
+            case 1029: await InviterAsync(r).ConfigureAwait(false); return true;
+            case 1030: await InviteesAsync(r).ConfigureAwait(false); return true;
+            case 1031: await r.ReplyAsync(("data", new JObject { ["lingqu"] = new JArray(Store.ClaimedInviteRewards(r.PlayId)) })).ConfigureAwait(false); return true;
+            case 1032: await ClaimInviteAsync(r).ConfigureAwait(false); return true;
+            case 1033: await MyInviterAsync(r).ConfigureAwait(false); return true;
+            case 1034:
+            case 1037: await r.ReplyAsync(("data", ItemList(r.PlayId))).ConfigureAwait(false); return true;
+            case 1035: await ChangeItemAsync(r, +1).ConfigureAwait(false); return true;
+            case 1036: await ChangeItemAsync(r, -1).ConfigureAwait(false); return true;
+            case 1038:
+            case 1040: await r.ReplyAsync(("data", new JArray())).ConfigureAwait(false); return true;
+            case 1039: r.Text("weapon_type", 32); await r.ReplyAsync().ConfigureAwait(false); return true;
+            default: return false;
+        }
+    }
+
+    private async Task AddStaminaAsync(PlayerRequest r)
+    {
+        int n = Amount(r, "tili", allowNegative: false);
+        (int free, int bought, _) = Store.AddBoughtStamina(r.PlayId, n);
+        await StaminaAnswerAsync(r, free, bought, null).ConfigureAwait(false);
+    }
+
+    private async Task SpendStaminaAsync(PlayerRequest r)
+    {
+        int n = Amount(r, "tili", allowNegative: false);
+        (bool ok, int free, int bought, _) = Store.SpendStamina(r.PlayId, n);
+        if (!ok)
+        {
+            await r.ReplyAsync(("errormsg", "体力不足"), ("tili", free), ("buy_tili", bought)).ConfigureAwait(false);
+            return;
+        }
+        await StaminaAnswerAsync(r, free, bought, null).ConfigureAwait(false);
+    }
+
+    private async Task GetStaminaAsync(PlayerRequest r)
+    {
+        (int free, int bought, bool unlimited) = Store.Stamina(r.PlayId);
+        await StaminaAnswerAsync(r, free, bought, unlimited).ConfigureAwait(false);
+    }
+
+    private static Task<bool> StaminaAnswerAsync(PlayerRequest r, int free, int bought, bool? unlimited) => unlimited == null
+        ? r.ReplyAsync(("tili", PlayerRequest.Digits(free)), ("buy_tili", PlayerRequest.Digits(bought)))
+        : r.ReplyAsync(("tili", PlayerRequest.Digits(free)), ("buy_tili", PlayerRequest.Digits(bought)), ("LimitTili", unlimited.Value ? "1" : "0"));
+
+    // A refusal still names the gold held, since the app sets its gold from every answer of 14.
+    private async Task GoldAsync(PlayerRequest r, int delta)
+    {
+        (bool ok, int gold) = delta is 0 or > MaxAmount or < -MaxAmount ? (false, Store.Progress(r.PlayId).gold) : Store.AddGold(r.PlayId, delta);
+        if (!ok)
+        {
+            lobby.Log.LogInformation("player lobby: player {PlayId}: {Delta} gold refused, {Gold} held", r.PlayId, delta, gold);
+            await r.ReplyAsync(("errormsg", "金币不足"), ("gold", gold)).ConfigureAwait(false);
+            return;
+        }
+        await r.ReplyAsync(("gold", gold)).ConfigureAwait(false);
+    }
+
+    private async Task ShareOrAdAsync(PlayerRequest r)
+    {
+        bool share = r.Bool("share");
+        bool ad = r.Bool("guanggao");
+        if (share == ad)
+        {
+            await r.RefuseAsync("奖励类型无效").ConfigureAwait(false);
+            return;
+        }
+        await r.ReplyAsync(("data", share ? "sharesuccess" : "guanggaosuccess")).ConfigureAwait(false);
+    }
+
+    private async Task MonthCardInfoAsync(PlayerRequest r)
+    {
+        await r.ReplyAsync(("data", new JObject { ["shengyuday"] = PlayerRequest.Digits(MonthCardDays(Store.Get(r.PlayId)!)) })).ConfigureAwait(false);
+    }
+
+    private async Task MonthCardClaimAsync(PlayerRequest r)
+    {
+        if (MonthCardDays(Store.Get(r.PlayId)!) <= 0)
+        {
+            await r.RefuseAsync("没有月卡").ConfigureAwait(false);
+            return;
+        }
+        if (!Store.ClaimMonthCard(r.PlayId, lobby.Today()))
+        {
+            await r.RefuseAsync("今日已领取").ConfigureAwait(false);
+            return;
+        }
+        Store.AddGold(r.PlayId, MonthCardGold);
+        await r.ReplyAsync(("addgold", PlayerRequest.Digits(MonthCardGold))).ConfigureAwait(false);
+    }
+
+    private int MonthCardDays(PlayerAccount a)
+    {
+        if (a.MonthCardUntil == null || !DateOnly.TryParse(a.MonthCardUntil, System.Globalization.CultureInfo.InvariantCulture, out DateOnly until)) return 0;
+        DateOnly today = DateOnly.FromDateTime(lobby.Clock.GetUtcNow().UtcDateTime);
+        return Math.Max(0, until.DayNumber - today.DayNumber);
+    }
+
+    private async Task GiftCodeAsync(PlayerRequest r)
+    {
+        string code = r.Text("cdkey", 32).Trim().ToUpperInvariant();
+        (bool fresh, int gold, string pifu)? g = Store.RedeemGiftCode(r.PlayId, code);
+        if (g == null || !g.Value.fresh)
+        {
+            await r.RefuseAsync(g == null ? "兑换码无效" : "兑换码已使用").ConfigureAwait(false);
+            return;
+        }
+        if (g.Value.gold > 0) Store.AddGold(r.PlayId, g.Value.gold);
+        await r.ReplyAsync(("gold", PlayerRequest.Digits(g.Value.gold)), ("pifu", g.Value.pifu)).ConfigureAwait(false);
+    }
+
+    private async Task InviterAsync(PlayerRequest r)
+    {
+        r.Text("nickName", 64);
+        PlayerAccount? inviter = Store.FindByAccountText(r.Text("otheracc", 254).Trim());
+        if (inviter == null || inviter.PlayId == r.PlayId)
+        {
+            await r.RefuseAsync("邀请人不存在").ConfigureAwait(false);
+            return;
+        }
+        if (!Store.SetInviter(r.PlayId, inviter.PlayId))
+        {
+            await r.RefuseAsync("已经填写过邀请人").ConfigureAwait(false);
+            return;
+        }
+        Store.AddGold(r.PlayId, InviteeGold);
+        await r.ReplyAsync(("data", new JObject { ["gold"] = InviteeGold })).ConfigureAwait(false);
+    }
+
+    private async Task InviteesAsync(PlayerRequest r)
+    {
+        var list = new JArray();
+        foreach (PlayerAccount a in Store.Invitees(r.PlayId))
+        {
+            list.Add(new JObject
+            {
+                ["flag"] = true,
+                ["level"] = Store.Progress(a.PlayId).level,
+                ["acc"] = a.Email != null ? AccountRequests.MaskEmail(a.Email) : PlayerRequest.Digits(a.PlayId),
+                ["isOnline"] = lobby.IsListed(a.PlayId),
+            });
+        }
+        await r.ReplyAsync(("data", list)).ConfigureAwait(false);
+    }
+
+    private async Task ClaimInviteAsync(PlayerRequest r)
+    {
+        int renshu = r.Int("renshu");
+        (int renshu, int gold, string pifu)? reward = InviteRewards.Where(x => x.renshu == renshu).Select(x => ((int, int, string)?)x).FirstOrDefault();
+        if (reward == null || Store.Invitees(r.PlayId).Count < renshu)
+        {
+            await r.RefuseAsync("未达到领取条件").ConfigureAwait(false);
+            return;
+        }
+        if (!Store.ClaimInviteReward(r.PlayId, renshu))
+        {
+            await r.RefuseAsync("已经领取过了").ConfigureAwait(false);
+            return;
+        }
+        var data = new JObject();
+        if (reward.Value.gold > 0)
+        {
+            Store.AddGold(r.PlayId, reward.Value.gold);
+            data["gold"] = reward.Value.gold;
+        }
+        if (reward.Value.pifu.Length > 0) data["pifu"] = reward.Value.pifu;
+        await r.ReplyAsync(("data", data)).ConfigureAwait(false);
+    }
+
+    private async Task MyInviterAsync(PlayerRequest r)
+    {
+        PlayerAccount me = Store.Get(r.PlayId)!;
+        PlayerAccount? inviter = me.InviterPlayId is int id ? Store.Get(id) : null;
+        if (inviter == null) await r.ReplyAsync(("error", "没有邀请人")).ConfigureAwait(false);
+        else await r.ReplyAsync(("data", inviter.Name)).ConfigureAwait(false);
+    }
+
+    private JArray ItemList(int playId) =>
+        new(Store.Items(playId).Select(i => new JObject { ["id"] = i.id, ["num"] = i.num }));
+
+    private async Task ChangeItemAsync(PlayerRequest r, int sign)
+    {
+        string kind = r.Text("type_item", 16);
+        int id = r.Int("id_item");
+        int num = r.Int("num_item");
+        if (kind is not ("weapon" or "gift") || id < 0 || num is < 1 or > 99)
+        {
+            await r.RefuseAsync("物品无效").ConfigureAwait(false);
+            return;
+        }
+        Store.AddItem(r.PlayId, kind + "_" + PlayerRequest.Digits(id), sign * num);
+        await r.ReplyAsync(("data", "ok")).ConfigureAwait(false);
+    }
+
+    private static int Amount(PlayerRequest r, string key, bool allowNegative)
+    {
+        int n = r.Int(key);
+        if (n > MaxAmount || n < (allowNegative ? -MaxAmount : 1) || n == 0)
+            throw new PlayerRequestException("\"" + key + "\" must lie in " + (allowNegative ? -MaxAmount : 1) + ".." + MaxAmount + " and not be 0");
+        return n;
+    }
+}

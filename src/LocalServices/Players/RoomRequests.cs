@@ -1,0 +1,143 @@
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json.Linq;
+
+namespace Ragbrawl.LocalServices.Players;
+
+/// <summary>
+/// Room list, quick match, room creation, joining by id and password, switching, and the still-in-room
+/// question, over the rooms the room servers registered. Quick match without a room id takes the first
+/// open room (room id order) that is neither full nor locked and has exactly one player waiting, else
+/// the first such room at all.
+/// </summary>
+internal sealed class RoomRequests
+{
+    public const int MaxRoomName = 24;
+
+    private readonly PlayerLobby lobby;
+
+    public RoomRequests(PlayerLobby lobby) => this.lobby = lobby;
+
+    public async Task<bool> HandleAsync(PlayerRequest r)
+    {
+        switch (r.Type)
+        {
+            case 1007: await ListAsync(r).ConfigureAwait(false); return true;
+            case 1005: await MatchAsync(r, r.Text("roomId", 16), null).ConfigureAwait(false); return true;
+            case 1006: await CreateAsync(r).ConfigureAwait(false); return true;
+            case 1010: await FindAsync(r).ConfigureAwait(false); return true;
+            case 1022: await MatchAsync(r, "", Id(r.Text("roomId", 16))).ConfigureAwait(false); return true;
+            case 1011: return true;
+            case 1018: await InRoomAsync(r).ConfigureAwait(false); return true;
+            case 1042:
+                lobby.Log.LogInformation("player lobby: player {PlayId}: fastest room server {Ip}", r.PlayId, r.Text("ip", 64));
+                return true;
+            case 1008: await r.ReplyAsync().ConfigureAwait(false); return true;
+            case 3013: await r.RefuseAsync("没有该模式的房间").ConfigureAwait(false); return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>The quick match's pick among open rooms (room id order), leaving one out.</summary>
+    public static OpenRoom? Pick(IReadOnlyList<OpenRoom> open, int? except)
+    {
+        OpenRoom[] candidates = open.Where(o => !o.IsFull && o.Password.Length == 0 && o.RoomId != except).ToArray();
+        return candidates.FirstOrDefault(o => o.Players.Count == 1) ?? candidates.FirstOrDefault();
+    }
+
+    private async Task ListAsync(PlayerRequest r)
+    {
+        var data = new JObject();
+        foreach (OpenRoom o in lobby.Rooms.Rooms())
+        {
+            data[PlayerRequest.Digits(o.RoomId)] = new JObject
+            {
+                ["name"] = o.Name,
+                ["roomid"] = PlayerRequest.Digits(o.RoomId),
+                ["playerSize"] = o.Players.Count,
+                ["touxiang"] = o.Icon,
+                ["MasterIp"] = o.Ip,
+                ["MasterPort"] = o.Port,
+                ["maxplaysize"] = o.MaxSize,
+            };
+        }
+        await r.ReplyAsync(("data", data)).ConfigureAwait(false);
+    }
+
+    private async Task MatchAsync(PlayerRequest r, string roomId, int? except)
+    {
+        r.Text("touxiang", 256);
+        OpenRoom? room;
+        if (roomId.Length > 0)
+        {
+            room = lobby.Rooms.Find(Id(roomId));
+            string? why = room == null ? "房间不存在" : room.IsFull ? "房间已满" : room.Password.Length > 0 ? "房间需要密码" : null;
+            if (why != null)
+            {
+                await r.RefuseAsync(why).ConfigureAwait(false);
+                return;
+            }
+        }
+        else
+        {
+            room = Pick(lobby.Rooms.Rooms(), except);
+            if (room == null)
+            {
+                await r.RefuseAsync(except == null ? "没有可用的房间" : "没有房间可以切换。").ConfigureAwait(false);
+                return;
+            }
+        }
+        await RoomAnswerAsync(r, room!).ConfigureAwait(false);
+    }
+
+    private async Task CreateAsync(PlayerRequest r)
+    {
+        string name = r.Text("roomname", MaxRoomName);
+        string icon = r.Text("touxiang", 256);
+        int size = r.Int("maxplaysize");
+        string mima = r.Message.ContainsKey("mima") ? r.Text("mima", 32) : "";
+        if (name.Trim().Length == 0 || size is < 2 or > OpenRoom.DefaultMaxSize)
+        {
+            await r.RefuseAsync("房间名或人数无效").ConfigureAwait(false);
+            return;
+        }
+        // A room nobody is in, and that no one holds a name on with players still inside.
+        OpenRoom? free = lobby.Rooms.Rooms().FirstOrDefault(o => o.Players.Count == 0);
+        if (free == null)
+        {
+            await r.RefuseAsync("没有空闲的房间").ConfigureAwait(false);
+            return;
+        }
+        lobby.Store.SetRoom(new PlayerRoom(free.RoomId, name, mima, size, icon, r.PlayId));
+        await lobby.RoomServers.PushMaxPlayerSizeAsync(free.RoomId, size, r.Cancel).ConfigureAwait(false);
+        lobby.Log.LogInformation("player lobby: player {PlayId} made room {RoomId} for {Size}", r.PlayId, free.RoomId, size);
+        await RoomAnswerAsync(r, free).ConfigureAwait(false);
+    }
+
+    private async Task FindAsync(PlayerRequest r)
+    {
+        OpenRoom? room = lobby.Rooms.Find(Id(r.Text("roomid", 16)));
+        string mima = r.Message.ContainsKey("mima") ? r.Text("mima", 32) : "";
+        string? why = room == null ? "没有对应房间" : room.IsFull ? "房间已满"
+            : room.Password.Length > 0 && !System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
+                System.Text.Encoding.UTF8.GetBytes(room.Password), System.Text.Encoding.UTF8.GetBytes(mima)) ? "房间密码错误" : null;
+        if (why != null)
+        {
+            await r.RefuseAsync(why).ConfigureAwait(false);
+            return;
+        }
+        await r.ReplyAsync(("roomname", room!.Name), ("roomid", PlayerRequest.Digits(room.RoomId)), ("MasterIp", room.Ip),
+            ("MasterPort", PlayerRequest.Digits(room.Port)), ("playsize", room.Players.Count), ("touxiang", room.Icon)).ConfigureAwait(false);
+    }
+
+    private async Task InRoomAsync(PlayerRequest r)
+    {
+        OpenRoom? room = lobby.Rooms.Find(Id(r.Text("roomid", 16)));
+        await r.ReplyAsync(("have", room != null && room.Players.Contains(r.PlayId) ? "1" : "0")).ConfigureAwait(false);
+    }
+
+    private static Task<bool> RoomAnswerAsync(PlayerRequest r, OpenRoom room) =>
+        r.ReplyAsync(("roomid", PlayerRequest.Digits(room.RoomId)), ("MasterServerIp", room.Ip), ("MasterServerPort", PlayerRequest.Digits(room.Port)));
+
+    private static int Id(string text) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id) ? id : -1;
+}

@@ -1,0 +1,86 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
+using EngineInput = Ragbrawl.Engine.Input.Input;
+
+namespace Ragbrawl.Engine.Tests.UI;
+
+public class InputFieldTests
+{
+    private static (TestHost, UIInputField, List<string> ended) Field(int limit, bool password = false)
+    {
+        var host = new TestHost();
+        var ended = new List<string>();
+        UIInputField field = host.Run(() =>
+        {
+            GameObject canvas = UICanvas.Create("Canvas").GameObject;
+            GameObject go = UITree.Hittable("field", canvas, new System.Numerics.Vector2(300f, 50f));
+            UIText text = UITree.Centred("text", go, new System.Numerics.Vector2(280f, 40f)).AddComponent<UIText>();
+            UIInputField f = go.AddComponent<UIInputField>(x =>
+            {
+                x.TextComponent = text;
+                x.CharacterLimit = limit;
+                x.Password = password;
+            });
+            f.OnEndEdit += ended.Add;
+            UISystem.Events.Focus(f);
+            return f;
+        });
+        return (host, field, ended);
+    }
+
+    private static void Type(TestHost host, params (string text, KeyCode[] keys)[] frames)
+    {
+        var q = new Queue<(string, KeyCode[])>(frames);
+        void Feed()
+        {
+            if (q.Count == 0) return;
+            (string t, KeyCode[] k) = q.Dequeue();
+            InputFrame f = InputFrame.With(k);
+            f.Text = t;
+            EngineInput.Feed(f);
+        }
+        host.BeforeInput += Feed;
+        host.RunFrames(frames.Length + 1);
+        host.BeforeInput -= Feed;
+    }
+
+    [Theory]
+    [InlineData(8, new[] { "abcd", "efgh", "i" }, "abcdefgh")] // the ninth character is cut
+    [InlineData(8, new[] { "abcdefg😀" }, "abcdefg")] // half a pair never stays
+    [InlineData(0, new[] { "你好", "世界" }, "你好世界")] // typed Chinese from the window's text event
+    [InlineData(3, new[] { "ab", "", "cd" }, "abc")]
+    public void Typing_keeps_the_character_limit_without_splitting_a_character(int limit, string[] typed, string expected)
+    {
+        (TestHost host, UIInputField field, _) = Field(limit);
+        using TestHost owned = host;
+        Type(host, typed.Select(t => (t, Array.Empty<KeyCode>())).ToArray());
+        Assert.Equal(expected, host.Run(() => field.Text));
+    }
+
+    [Fact]
+    public void Backspace_removes_a_whole_character_and_selected_text_is_replaced_by_typing()
+    {
+        (TestHost host, UIInputField field, List<string> ended) = Field(0, password: true);
+        using TestHost owned = host;
+        Type(host, ("ab😀", []), ("", [KeyCode.Backspace]), ("", []), ("", [KeyCode.LeftShift, KeyCode.LeftArrow]), ("X", [KeyCode.LeftShift]), ("", [KeyCode.Return]));
+
+        Assert.Equal("aX", host.Run(() => field.Text));
+        Assert.Equal("••", host.Run(() => field.TextComponent!.Text));
+        Assert.Equal(new[] { "aX" }, ended);
+        Assert.False(host.Run(() => field.IsEditing));
+    }
+
+    [Fact]
+    public void A_held_backspace_repeats_after_a_short_delay()
+    {
+        (TestHost host, UIInputField field, _) = Field(0);
+        using TestHost owned = host;
+        host.Run(() => field.Type("abcdefghijklmnopqrstuvwxyz"));
+        // Held for 0.4 s: only the first press; held for a whole second: it repeats.
+        Type(host, [.. Enumerable.Repeat(("", new[] { KeyCode.Backspace }), 20), ("", [])]);
+        Assert.Equal(25, host.Run(() => field.Text.Length));
+        Type(host, [.. Enumerable.Repeat(("", new[] { KeyCode.Backspace }), 50), ("", [])]);
+        Assert.InRange(host.Run(() => field.Text.Length), 5, 20);
+    }
+}

@@ -1,0 +1,68 @@
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.UI;
+
+namespace Ragbrawl.Engine.Tests.UI;
+
+public class TextTests
+{
+    // With the approximate measurer at size 20: Latin 11 px a character, CJK 20 px, lines 25 px.
+    private static string[] Lines(string text, float width, bool wrap = true, float height = float.PositiveInfinity, TextOverflowMode mode = TextOverflowMode.Overflow)
+    {
+        var layout = new TextLayout();
+        layout.Build(text, 20f, wrap, width, height, mode, ApproximateTextMeasurer.Instance);
+        return layout.Lines.Select(l => text.Substring(l.Start, l.Length) + (l.Ellipsis ? "…" : "")).ToArray();
+    }
+
+    [Theory]
+    [InlineData("hello world foo", 100f, new[] { "hello", "world foo" })]
+    [InlineData("你好世界你好世界", 100f, new[] { "你好世界你", "好世界" })]
+    [InlineData("我们play游戏吧", 100f, new[] { "我们play", "游戏吧" })]
+    [InlineData("abcdefghijklmnop", 100f, new[] { "abcdefghi", "jklmnop" })] // a word wider than the line breaks inside
+    [InlineData("one\n\ntwo", 500f, new[] { "one", "", "two" })]
+    [InlineData("short", 500f, new[] { "short" })]
+    public void Text_wraps_at_spaces_between_CJK_characters_and_inside_over_long_words(string text, float width, string[] expected) =>
+        Assert.Equal(expected, Lines(text, width));
+
+    [Fact]
+    public void A_break_never_splits_a_surrogate_pair_or_a_letter_from_its_marks()
+    {
+        // Each emoji is two text units; each "é" here is e plus a combining accent.
+        foreach (string text in new[] { "😀😀😀😀😀😀😀😀😀😀😀😀", "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301" })
+        {
+            foreach (string line in Lines(text, 50f))
+            {
+                Assert.False(char.IsLowSurrogate(line[0]), "a line starts inside a pair");
+                Assert.False(char.IsHighSurrogate(line[^1]), "a line ends inside a pair");
+                Assert.NotEqual('\u0301', line[0]);
+            }
+            Assert.Equal(text, string.Concat(Lines(text, 50f)));
+        }
+    }
+
+    [Theory]
+    [InlineData("abcdefghij", 60f, false, 1000f, new[] { "abcd…" })]
+    [InlineData("中文的一行很长的字", 100f, false, 1000f, new[] { "中文的一…" })]
+    [InlineData("aaa bbb ccc ddd eee", 80f, true, 50f, new[] { "aaa bbb", "ccc dd…" })]
+    [InlineData("fits", 200f, false, 1000f, new[] { "fits" })]
+    public void Ellipsis_cuts_the_last_line_that_fits_so_the_dots_fit_after_it(string text, float width, bool wrap, float height, string[] expected) =>
+        Assert.Equal(expected, Lines(text, width, wrap, height, TextOverflowMode.Ellipsis));
+
+    [Fact]
+    public void Colour_tags_become_spans_and_escaped_names_show_literally()
+    {
+        var spans = new List<ColorSpan>();
+        var sb = new System.Text.StringBuilder();
+        string plain = RichText.Parse("<color=#FF0000>red</color> and <color=#00FF00>green</color>", spans, sb);
+        Assert.Equal("red and green", plain);
+        Assert.Equal(new[] { (0, 3), (8, 5) }, spans.Select(s => (s.Start, s.Length)));
+        Assert.Equal(1f, spans[0].Color.R);
+
+        // A player named with markup cannot recolour the rest of the line.
+        string name = "<color=#00FF00>Bob</color>";
+        string line = RichText.Colored(name, Color.Red) + ": hi";
+        plain = RichText.Parse(line, spans, sb);
+        Assert.Equal(name + ": hi", plain);
+        ColorSpan only = Assert.Single(spans);
+        Assert.Equal((0, name.Length), (only.Start, only.Length));
+    }
+}

@@ -1,0 +1,136 @@
+using MasterServer;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.Tests.Lobby;
+
+/// <summary>The channel's drain and sends, with events and texts put in its queues as the socket threads do.</summary>
+public class PlayerChannelTests
+{
+    private const string ExitAnswer = """{"type":1026}""";
+
+    [Fact]
+    public void A_reopen_while_not_signed_in_closes_the_overlay_and_leaves_the_texts_of_that_step_for_the_next()
+    {
+        using var kit = new LobbyKit();
+        kit.Run(() =>
+        {
+            kit.Replies.IsLoggedIn = false;
+            playerwebsocketMgr ch = playerwebsocketMgr.getMe();
+            lock (ch.m_Queue_msg_isconnect) ch.m_Queue_msg_isconnect.Enqueue(1);
+            ch.addMsg(ExitAnswer);
+            ch.loop_msg();
+        });
+        Assert.Equal("CloseReconnecting()", string.Join("|", kit.Replies.Calls));
+        kit.Run(() => playerwebsocketMgr.getMe().loop_msg());
+        Assert.Equal("CloseReconnecting()|onExitOk()", string.Join("|", kit.Replies.Calls));
+    }
+
+    [Theory]
+    [InlineData(true, 0, "OnFirstConnect()")]
+    [InlineData(true, 1, "CloseReconnecting()|LoginAgain()")]
+    [InlineData(true, 2, "ShowRestartBox(连接中断，请重启游戏)")]
+    [InlineData(false, 2, "")]
+    public void Each_connection_event_does_what_the_sign_in_state_asks(bool signedIn, int e, string calls)
+    {
+        using var kit = new LobbyKit();
+        kit.Run(() =>
+        {
+            kit.Replies.IsLoggedIn = signedIn;
+            playerwebsocketMgr ch = playerwebsocketMgr.getMe();
+            lock (ch.m_Queue_msg_isconnect) ch.m_Queue_msg_isconnect.Enqueue(e);
+            ch.loop_msg();
+        });
+        Assert.Equal(calls, string.Join("|", kit.Replies.Calls));
+        Assert.Equal(e == 0, kit.Run(() => playerwebsocketMgr.getMe().isFirstConnect));
+    }
+
+    [Theory]
+    [InlineData(E_SceneType.e_loginRoom, "")]
+    [InlineData(E_SceneType.e_home_scene, "ShowRestartBox(连接中断，请重启游戏)")]
+    [InlineData(E_SceneType.e_FightRoom, "ShowRestartBox(连接中断，请重启游戏)")]
+    public void A_request_with_no_socket_is_dropped_on_the_login_screen_and_shows_the_restart_box_elsewhere(E_SceneType scene, string calls)
+    {
+        using var kit = new LobbyKit();
+        kit.Run(() =>
+        {
+            foreach (string name in new[] { "login", "Home", "Fight" }) SceneManager.Register(name, _ => { });
+            ScenesMgr.Instance.chanageScene("test", scene switch { E_SceneType.e_loginRoom => "login", E_SceneType.e_home_scene => "Home", _ => "Fight" }, scene, null);
+            kit.Replies.Calls.Clear();
+            getTili.getMe().send();
+        });
+        Assert.Equal(calls, string.Join("|", kit.Replies.Calls));
+        Assert.Single(kit.Sent);
+    }
+
+    [Fact]
+    public void No_lobby_chosen_or_the_room_server_role_never_connects()
+    {
+        using var kit = new LobbyKit();
+        kit.Run(() =>
+        {
+            playerwebsocketMgr ch = playerwebsocketMgr.getMe();
+            ch.connent("127.0.0.1", 0);
+            Assert.False(ch.m_isconnecting);
+            CommonConstants.isServer = true;
+            ch.connent("127.0.0.1", 33392);
+            Assert.False(ch.m_isconnecting);
+            Assert.Equal(0, ch.m_connectCount);
+        });
+    }
+
+    [Theory]
+    [InlineData("10.1.2.3")]
+    [InlineData("lobby.example.org")]
+    [InlineData("::1")]
+    public void Names_without_com_and_plain_addresses_are_used_unchanged(string host)
+    {
+        using var kit = new LobbyKit();
+        Assert.Equal(host, kit.Run(() => playerwebsocketMgr.urltoip(host)));
+    }
+
+    [Fact]
+    public void The_heartbeat_waits_for_the_first_connection_then_goes_once_more_than_a_second_has_gathered()
+    {
+        using var kit = new LobbyKit();
+        kit.Run(() =>
+        {
+            for (int i = 0; i < 100; i++) hreat.getMe().tick(0.02f);
+        });
+        Assert.Empty(kit.Sent);
+        kit.Run(() =>
+        {
+            playerwebsocketMgr.getMe().isFirstConnect = true;
+            for (int i = 0; i < 50; i++) hreat.getMe().tick(0.02f);
+        });
+        Assert.Empty(kit.Sent);
+        kit.Run(() =>
+        {
+            for (int i = 0; i < 30; i++) hreat.getMe().tick(0.02f);
+        });
+        Assert.Equal(new[] { """{"type":1004,"playid":"42","loginid":"L1"}""" }, kit.Sent.Select(t => Newtonsoft.Json.Linq.JObject.Parse(t).ToString(Newtonsoft.Json.Formatting.None)));
+    }
+
+    [Fact]
+    public void The_player_apps_start_up_puts_the_lobby_seam_on_the_channel_and_the_room_server_keeps_none()
+    {
+        using var app = new TestHost();
+        GameRoles.RegisterPlayerApp(app);
+        var sent = new List<string>();
+        app.Run(() =>
+        {
+            Account.getMe().setPlayId(7);
+            playerwebsocketMgr.getMe().Sending += sent.Add;
+            Assert.IsType<PlayerLobbyService>(Ragbrawl.Game.Core.Services.Seams.Lobby);
+            Ragbrawl.Game.Core.Services.Seams.Lobby.savePifuData("{}", "7");
+            Ragbrawl.Game.Core.Services.Seams.Lobby.DeleteTili(1);
+            Ragbrawl.Game.Core.Services.Seams.Lobby.GetIsZeVezaRivRoom("7", "3");
+        });
+        Assert.Equal(new[] { 1012, 12, 1018 }, sent.Select(t => (int)Newtonsoft.Json.Linq.JObject.Parse(t)["type"]!));
+
+        using var server = new TestHost();
+        GameRoles.RegisterRoomServer(server);
+        Assert.IsNotType<PlayerLobbyService>(server.Run(() => Ragbrawl.Game.Core.Services.Seams.Lobby));
+    }
+}

@@ -1,0 +1,111 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.UI;
+
+namespace Ragbrawl.Game.Tests.UI;
+
+public class MessageBoxTests
+{
+    private static GameObject Open(UiHost ui, BaseContext context) =>
+        ui.Run(() => ContextManager.Instance.getUiByType(context)!.Instance!);
+
+    [Theory]
+    // Which callbacks are set, which button the player presses, what ran.
+    [InlineData("cancel", "ok", "")] // only a cancel callback, OK pressed: nothing runs, the box closes
+    [InlineData("plain friend", "ok", "plain,friend 7 3 Bob")]
+    [InlineData("plain delete black unblack add", "ok", "plain,delete 7,black 7 3 Bob,unblack 7,add 7")]
+    [InlineData("plain cancel", "cancel", "cancel")]
+    [InlineData("", "cancel", "")]
+    public void The_confirm_box_runs_every_set_callback_of_the_pressed_button_in_order_then_closes(string set, string press, string ran)
+    {
+        using var ui = new UiHost();
+        var log = new List<string>();
+        ui.Run(() =>
+        {
+            ui_messageBox1.ShowOrHide(true);
+            ui_messageBox1 box = ui_messageBox1.getMe()!;
+            box.setString("是否退出游戏？");
+            foreach (string s in set.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                switch (s)
+                {
+                    case "plain": box.setCallBackFunc(() => log.Add("plain")); break;
+                    case "friend": box.setFriendCallBack((i, l, n) => log.Add($"friend {i} {l} {n}"), "7", "3", "Bob"); break;
+                    case "delete": box.setDeleteFriendCallBack(i => log.Add("delete " + i), "7"); break;
+                    case "black": box.setAddToBlackCallBack((i, l, n) => log.Add($"black {i} {l} {n}"), "7", "3", "Bob"); break;
+                    case "unblack": box.setRomoveBlackCallBack(i => log.Add("unblack " + i), "7"); break;
+                    case "add": box.setAddFriendcallBack(i => log.Add("add " + i), "7"); break;
+                    case "cancel": box.setCallBackFunc_Cancel(() => log.Add("cancel")); break;
+                }
+            }
+        });
+
+        ui.Click(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "panel/" + press);
+
+        Assert.Equal(ran, string.Join(",", log));
+        Assert.Null(ui.Run(ui_messageBox1.getMe));
+        Assert.False(ui.Run(() => ui_messageBox1.Isshow));
+    }
+
+    [Fact]
+    public void Setting_the_notice_text_opens_the_box_and_OK_without_a_callback_only_closes_it()
+    {
+        using var ui = new UiHost();
+        ui.Run(() => ui_messageBox2.getMe()!.setString("连接超时！请重试！"));
+        GameObject box = Open(ui, ui_messageBox2._ReloadingRoomUIContext);
+        Assert.NotNull(ui.Run(() => box.GetComponent<ui_messageBox2>()!._messageBox!.text));
+
+        ui.Click(box, "panel/ok");
+
+        Assert.Equal(0, ui.Run(() => ContextManager.Instance.Count));
+        // A new opening starts from the template: no text, no callback.
+        ui.Run(() => ui_messageBox2.ShowOrHide(true));
+        Assert.Equal("", ui.Run(() => ui_messageBox2.getMe()!._messageBox!.GetComponent<UIText>()!.Text));
+    }
+
+    [Fact]
+    public void The_not_enough_gold_box_runs_its_callback_and_stays_open_unless_the_callback_closes_it()
+    {
+        using var ui = new UiHost();
+        int pressed = 0;
+        ui.Run(() =>
+        {
+            ui_messageBox_jinbibuzu.ShowOrHide(true);
+            ui_messageBox_jinbibuzu.getMe()!.setCallBackFunc_Cancel(() => pressed++);
+        });
+        GameObject box = Open(ui, ui_messageBox_jinbibuzu._ReloadingRoomUIContext);
+        ui.Click(box, "panel/close");
+        Assert.Equal(1, pressed);
+        Assert.NotNull(ui.Run(ui_messageBox_jinbibuzu.getMe));
+    }
+
+    [Fact]
+    public void Escape_in_the_running_app_opens_the_quit_confirm_box_whose_OK_quits()
+    {
+        using var ui = new UiHost(start: true);
+        ui.Host.RunFrames(3);
+        ui.Key(KeyCode.Escape);
+        GameObject box = Open(ui, ui_messageBox1._ReloadingRoomUIContext);
+        Assert.Equal("是否退出游戏？", ui.Run(() => LanguageManager.getMe().GetLanguage("是否退出游戏？", E_LanguageType.Chinese)));
+        // The box blocks the figure: it is not one of the screens the player may move under.
+        Assert.False(ui.Run(() => Seams.Screens.OnlyTheseScreensOpen(["ui_MainScene"])));
+
+        ui.Click(box, "panel/ok");
+
+        Assert.True(ui.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void Cancel_on_the_quit_box_closes_it_and_the_game_goes_on()
+    {
+        using var ui = new UiHost(start: true);
+        ui.Host.RunFrames(3);
+        ui.Key(KeyCode.Escape);
+        ui.Click(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "panel/cancel");
+        Assert.False(ui.Host.QuitRequested);
+        Assert.Null(ui.Run(ui_messageBox1.getMe));
+    }
+}

@@ -1,0 +1,144 @@
+using MSCommon;
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.Character;
+using Ragbrawl.Game.Tests.Combat;
+using Ragbrawl.Game.Weapons;
+
+namespace Ragbrawl.Game.Tests.Weapons;
+
+public class ShotTests
+{
+    private const int Me = 6;
+
+    private static (FigureStage Stage, player P, DirectGun Gun) Holding(E_WeaponType kind, bool inRoom)
+    {
+        var stage = new FigureStage();
+        player p = CombatStage.Standing(stage, 0f, Me);
+        CombatStage.SignIn(stage, Me, inRoom);
+        var gun = (DirectGun)stage.Run(() => WeaponKit.Hold(p, kind));
+        stage.Host.RunFrames(2);
+        CombatStage.TakeSent(stage);
+        return (stage, p, gun);
+    }
+
+    private static int Bullets() => EngineObject.FindObjectsOfType<BulletBase>().Count;
+
+    [Fact]
+    public void A_shotgun_volley_in_a_room_is_sent_whole_with_a_fresh_id_per_pellet_and_played_only_on_the_echo()
+    {
+        (FigureStage stage, player p, DirectGun gun) = Holding(E_WeaponType.Shotgun, true);
+        using FigureStage owned = stage;
+        int ammo = stage.Run(() => gun.m_Ammo);
+        stage.Run(() =>
+        {
+            gun.AttackType(new Vector3(1f, 0.5f, 0f));
+            return 0;
+        });
+        UdpBuffer m = Assert.Single(CombatStage.TakeSent(stage), s => s.Id == 11108).Body;
+        Assert.Equal((Me, pClientMsgPlayerAttack.KindHotWeapon, 1f, 0.5f), (m.ReadInt32(), m.ReadInt32(), m.ReadFloat(), m.ReadFloat()));
+        int n = m.ReadInt32();
+        Assert.Equal(6, n);
+        Assert.Equal(2 + 4 + 4 + 4 + 4 + 4 + n * pClientMsgPlayerAttack.BulletRecordBytes, m.LengthBytes); // id, header, count, records
+        var ids = new HashSet<int>();
+        float spread = stage.Run(() => gun.m_Spread) / 100f;
+        for (int i = 0; i < n; i++)
+        {
+            float px = m.ReadFloat(), py = m.ReadFloat();
+            var rot = new Quaternion(m.ReadFloat(), m.ReadFloat(), m.ReadFloat(), m.ReadFloat());
+            float dx = m.ReadFloat(), dy = m.ReadFloat();
+            ids.Add(m.ReadInt32());
+            Assert.InRange(Math.Abs(rot.Length() - 1f), 0f, 1e-3f);
+            Assert.True(float.IsFinite(px) && float.IsFinite(py));
+            Vector3 f = stage.Run(() => gun.m_MissileOuter[0].m_forword);
+            Assert.InRange(dx, f.X - spread - 1e-4f, f.X + spread + 1e-4f);
+            Assert.InRange(dy, f.Y - spread - 1e-4f, f.Y + spread + 1e-4f);
+        }
+        Assert.Equal(n, ids.Count);
+        Assert.Equal(ammo - 1, stage.Run(() => gun.m_Ammo));
+        Assert.Equal(0, stage.Run(Bullets)); // nothing flies before the room's copy comes back
+
+        UdpBuffer echo = CombatStage.Body(b => b.WriteBytes(m.Data.AsSpan(2, m.LengthBytes - 2)));
+        stage.Run(() =>
+        {
+            pClientMsgPlayerAttack.getMe().handle(echo);
+            return 0;
+        });
+        stage.Host.RunFrames(1);
+        Assert.Equal(6, stage.Run(Bullets));
+        Assert.Equal(ids, stage.Run(() => EngineObject.FindObjectsOfType<BulletBase>().Select(b => unchecked((int)b.m_uuid)).ToHashSet()));
+    }
+
+    [Fact]
+    public void Offline_a_shot_is_played_at_once_with_id_minus_1_and_outlets_are_taken_in_turn()
+    {
+        (FigureStage stage, _, DirectGun gun) = Holding(E_WeaponType.Gatlin, false);
+        using FigureStage owned = stage;
+        stage.Run(() =>
+        {
+            gun.m_NumBullet = 3;
+            gun.m_Spread = 0f;
+            Vector3 o0 = gun.m_MissileOuter[0].m_position, o1 = gun.m_MissileOuter[1].m_position;
+            List<BulletInfo> shot = gun.BuildShot()!;
+            Assert.Equal(new[] { o0, o1, o0 }, shot.Select(b => b.Missileposition));
+            Assert.All(shot, b => Assert.Equal(-1, b.uuid));
+            Assert.Equal(1, gun.m_currentOuter); // the next shot starts at outlet 1
+            gun.AttackType(Vector3.UnitX);
+            return 0;
+        });
+        stage.Host.RunFrames(1);
+        Assert.Equal(3, stage.Run(Bullets));
+        Assert.All(stage.Run(() => EngineObject.FindObjectsOfType<BulletBase>().Select(b => b.m_uuid).ToList()), id => Assert.Equal(-1L, id));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void A_gun_without_ammunition_spends_and_fires_nothing(int ammoLeft, bool infinite)
+    {
+        (FigureStage stage, _, DirectGun gun) = Holding(E_WeaponType.M4, false);
+        using FigureStage owned = stage;
+        stage.Run(() =>
+        {
+            gun.m_Ammo = ammoLeft;
+            gun.m_InfinityAmmo = infinite;
+            List<BulletInfo>? shot = gun.BuildShot();
+            Assert.Equal(ammoLeft > 0, shot != null);
+            Assert.Equal(ammoLeft > 0 ? (infinite ? 9 : ammoLeft - 1) : 0, gun.m_Ammo);
+            return 0;
+        });
+    }
+
+    [Theory]
+    [InlineData(1000, false)] // more records than bytes
+    [InlineData(2, true)] // a NaN in a record
+    public void A_broken_shot_list_is_dropped_whole(int count, bool nan)
+    {
+        (FigureStage stage, _, _) = Holding(E_WeaponType.Shotgun, true);
+        using FigureStage owned = stage;
+        UdpBuffer msg = CombatStage.Body(b =>
+        {
+            b.Write(Me);
+            b.Write(pClientMsgPlayerAttack.KindHotWeapon);
+            b.Write(1f);
+            b.Write(0f);
+            b.Write(count);
+            for (int i = 0; i < 2; i++)
+            {
+                for (int k = 0; k < 8; k++) b.Write(nan && i == 1 && k == 0 ? float.NaN : k == 5 ? 1f : 0f);
+                b.Write(i + 1);
+            }
+        });
+        stage.Run(() =>
+        {
+            try { pClientMsgPlayerAttack.getMe().handle(msg); }
+            catch (UdpBufferException) { } // the pump drops an entry that throws
+            return 0;
+        });
+        stage.Host.RunFrames(1);
+        Assert.Equal(0, stage.Run(Bullets));
+    }
+}
