@@ -77,9 +77,15 @@ internal sealed class LoopbackRoom : IDisposable
     }
 
     /// <summary>A connected player logged in as <paramref name="playid"/>; returns his answer (mid-join, accepted).</summary>
-    public (bool midJoin, bool accepted) Login(ScriptedPlayer p, int playid)
+    public (bool midJoin, bool accepted) Login(ScriptedPlayer p, int playid) => Answer(p, playid, Msgs.Login(playid));
+
+    /// <summary>As <see cref="Login"/>, with a room ticket appended (none for null).</summary>
+    public (bool midJoin, bool accepted) LoginWith(ScriptedPlayer p, int playid, string? ticket) =>
+        Answer(p, playid, Msgs.LoginWithTicket(playid, ticket));
+
+    private (bool midJoin, bool accepted) Answer(ScriptedPlayer p, int playid, MSCommon.UdpBuffer login)
     {
-        p.Send(Msgs.Login(playid));
+        p.Send(login);
         Assert.True(PumpUntilAnswered(p), "no login answer for " + playid);
         UdpBuffer r = p.Received.First(m => m.Id == 10103).Reader();
         return (r.ReadBoolean(), r.ReadBoolean());

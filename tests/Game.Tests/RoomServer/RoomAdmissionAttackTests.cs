@@ -42,4 +42,62 @@ public sealed class RoomAdmissionAttackTests
         ScriptedPlayer other = room.Connect(IPAddress.Parse("127.0.0.2"));
         Assert.Equal((false, true), room.Login(other, 9));
     }
+
+    private const string Credential = "room-ticket-test-credential";
+
+    private static LoopbackRoom TicketRoom(string mode) => new(h =>
+    {
+        h.Settings[RoomServerLobbySecret.HostSetting] = Credential;
+        h.Settings[RoomTicketGate.Setting] = mode;
+    });
+
+    public static TheoryData<string, int, bool> Tickets()
+    {
+        DateTimeOffset soon = DateTimeOffset.UtcNow.AddMinutes(5);
+        return new TheoryData<string, int, bool>
+        {
+            { RoomTicket.Make(Credential, 7, -1, soon), 7, true },
+            { RoomTicket.Make(Credential, 8, -1, soon), 7, false },
+            { RoomTicket.Make(Credential, 7, 55, soon), 7, false },
+            { RoomTicket.Make(Credential, 7, -1, DateTimeOffset.UtcNow.AddSeconds(-1)), 7, false },
+            { RoomTicket.Make("not-the-lobby-credential", 7, -1, soon), 7, false },
+            { "7.-1.99999999999.forged", 7, false },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Tickets))]
+    public void With_tickets_required_only_a_valid_unexpired_ticket_for_this_room_and_play_id_is_admitted(string ticket, int playid, bool admitted)
+    {
+        using LoopbackRoom room = TicketRoom(RoomTicketGate.Required);
+        ScriptedPlayer p = room.Connect();
+        Assert.Equal(admitted ? (false, true) : (false, false), room.LoginWith(p, playid, ticket));
+        Assert.Equal(admitted, room.Room.getPlayer(playid) != null);
+    }
+
+    [Fact]
+    public void An_impersonator_without_a_ticket_neither_takes_the_victims_place_nor_removes_him()
+    {
+        using LoopbackRoom room = TicketRoom(RoomTicketGate.Required);
+        ScriptedPlayer victim = room.Connect(), attacker = room.Connect();
+        string ticket = RoomTicket.Make(Credential, 7, -1, DateTimeOffset.UtcNow.AddMinutes(5));
+        Assert.Equal((false, true), room.LoginWith(victim, 7, ticket));
+
+        Assert.Equal((false, false), room.LoginWith(attacker, 7, null));
+        attacker.Peer.Shutdown("bye");
+        Assert.True(room.PumpUntil(() => room.Peer.ConnectionsCount == 1));
+        room.RunFor(0.2);
+        Assert.NotNull(room.Room.getPlayer(7));
+        Assert.Empty(room.Lobby.Leaves);
+        Assert.False(victim.Disconnected);
+    }
+
+    [Fact]
+    public void Without_the_requirement_a_ticketless_login_is_admitted_and_the_start_says_so_but_a_bad_ticket_is_still_refused()
+    {
+        using LoopbackRoom room = TicketRoom("off");
+        Assert.Contains(room.Server.Log.Captured, e => e.Message == RoomTicketGate.TicketlessLogText);
+        Assert.Equal((false, true), room.LoginWith(room.Connect(), 7, null));
+        Assert.Equal((false, false), room.LoginWith(room.Connect(), 8, "8.-1.99999999999.forged"));
+    }
 }

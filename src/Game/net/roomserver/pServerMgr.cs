@@ -77,6 +77,7 @@ public sealed class pServerMgr
         RoomServerNet.Install(server);
         bool started = server.Start();
         logMgr.log(started ? "启动大逃杀服务器 成功！port:" + port : "启动大逃杀服务器 失败！ port :" + port);
+        if (started && !RoomTicketGate.TicketsRequired) logMgr.log(RoomTicketGate.TicketlessLogText);
         return started;
     }
 
