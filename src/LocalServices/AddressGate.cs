@@ -1,4 +1,6 @@
 using System.Net;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 
 namespace Ragbrawl.LocalServices;
 
@@ -45,6 +47,22 @@ public sealed class AddressGate
         }
         reason = "";
         return new Lease(this, key);
+    }
+
+    /// <summary>
+    /// Counts the request's connection before its websocket is accepted; when a limit is reached, answers
+    /// 503 (connection closed), writes one line naming <paramref name="what"/> and returns null.
+    /// </summary>
+    public IDisposable? Admit(HttpContext context, ILogger log, string what)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(log);
+        IDisposable? lease = TryEnter(context.Connection.RemoteIpAddress, out string refusal);
+        if (lease != null) return lease;
+        log.LogWarning("{What} from {Remote} refused: {Reason}", what, context.Connection.RemoteIpAddress, refusal);
+        context.Response.Headers.Connection = "close";
+        context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+        return null;
     }
 
     private void Leave(IPAddress key)

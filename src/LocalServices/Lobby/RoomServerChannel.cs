@@ -92,14 +92,8 @@ public sealed class RoomServerChannel
             await context.Response.WriteAsync("websocket only", context.RequestAborted).ConfigureAwait(false);
             return;
         }
-        using IDisposable? lease = gate.TryEnter(context.Connection.RemoteIpAddress, out string refusal);
-        if (lease == null)
-        {
-            log.LogWarning("lobby stand-in: room-server channel from {Remote} refused: {Reason}", context.Connection.RemoteIpAddress, refusal);
-            context.Response.Headers.Connection = "close";
-            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
-            return;
-        }
+        using IDisposable? lease = gate.Admit(context, log, "lobby stand-in: room-server channel");
+        if (lease == null) return;
         WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
         string remote = new IPEndPoint(context.Connection.RemoteIpAddress ?? IPAddress.None, context.Connection.RemotePort).ToString();
         var c = new RoomServerConnection(Interlocked.Increment(ref nextNumber), socket, remote);

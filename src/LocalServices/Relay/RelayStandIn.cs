@@ -71,14 +71,8 @@ public sealed class RelayStandIn : IAsyncDisposable
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 return;
             }
-            using IDisposable? lease = gate.TryEnter(context.Connection.RemoteIpAddress, out string refusal);
-            if (lease == null)
-            {
-                log.LogWarning("relay: session from {Remote} refused: {Reason}", context.Connection.RemoteIpAddress, refusal);
-                context.Response.Headers.Connection = "close";
-                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
-                return;
-            }
+            using IDisposable? lease = gate.Admit(context, log, "relay: session");
+            if (lease == null) return;
             using var ws = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
             var session = new RelaySession(ws, policy, options, log);
             Task run = session.RunAsync(relay.stopping.Token);
