@@ -79,28 +79,19 @@ public static class Program
         if (options.Font != null) host.Settings["font"] = options.Font;
 
         using var stop = new CancellationTokenSource();
-        using PosixSignalRegistration term = OnStopSignal(() => stop.Cancel());
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            // Refused when a subsystem's registration is missing; the log names the call.
-            if (!GameEntry.Start(host, isServer: true)) return 1;
-            host.Log.Info("Room server running at " + host.Time.TargetFrameRate + " fps");
-            host.RunLoop(options.Frames, stop.Token);
-            host.RequestQuit();
-            host.Log.Info("Room server stopped after " + host.Run(() => Time.FrameCount) + " frames");
-            // 0: idle or unregistered on request; 3: master server lost or silent; 4: no free UDP port.
-            return host.Run(() => PSERVER.closeServer.ExitCode);
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        using PosixSignalRegistration term = OnStopSignal(PosixSignal.SIGTERM, stop.Cancel);
+        using PosixSignalRegistration interrupt = OnStopSignal(PosixSignal.SIGINT, stop.Cancel);
+        // Refused when a subsystem's registration is missing; the log names the call.
+        if (!GameEntry.Start(host, isServer: true)) return 1;
+        host.Log.Info("Room server running at " + host.Time.TargetFrameRate + " fps");
+        host.RunLoop(options.Frames, stop.Token);
+        // A stop signal gives the room up before the quit hooks close the lobby channel and the UDP server.
+        if (stop.IsCancellationRequested && !host.QuitRequested) host.Run(PSERVER.closeServer.stop);
+        host.RequestQuit();
+        host.Log.Info("Room server stopped after " + host.Run(() => Time.FrameCount) + " frames");
+        // 0: idle, unregistered on request or --frames done; 3: master server lost or silent; 4: no free UDP
+        // port; 5: stopped by a signal; 6: the lobby refused the credential.
+        return host.Run(() => PSERVER.closeServer.ExitCode);
     }
 
     // Kept out of Main and never inlined: compiling it is what loads the desktop host and MonoGame.
@@ -118,7 +109,7 @@ public static class Program
             host.ScreenHeight = h;
         }
 
-        using PosixSignalRegistration term = OnStopSignal(host.Stop);
+        using PosixSignalRegistration term = OnStopSignal(PosixSignal.SIGTERM, host.Stop);
         if (!GameEntry.Start(host, isServer: false)) return 1;
         if (!LoadRequestedScene(host, options)) return 2;
         if (options.UiGallery) OpenGallery(host, options);
@@ -182,8 +173,9 @@ public static class Program
         }
     }
 
-    private static PosixSignalRegistration OnStopSignal(Action stop) =>
-        PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+    // The signal is taken (no default termination); the loop ends at its next frame.
+    private static PosixSignalRegistration OnStopSignal(PosixSignal signal, Action stop) =>
+        PosixSignalRegistration.Create(signal, ctx =>
         {
             ctx.Cancel = true;
             stop();

@@ -5,7 +5,8 @@ namespace Ragbrawl.App.Tests;
 /// <summary>Starts the built app as its own process and collects what it did.</summary>
 internal static class AppProcess
 {
-    public sealed record Result(int ExitCode, string Output, TimeSpan Elapsed);
+    /// <summary>The exit code, standard output and error interleaved, standard output alone, and the run's length.</summary>
+    public sealed record Result(int ExitCode, string Output, TimeSpan Elapsed, string StandardOutput = "");
 
     /// <summary>The built ragbrawl.dll: the app's own output folder when the repository is around it, else the copy next to the tests.</summary>
     public static string AppDll
@@ -30,8 +31,36 @@ internal static class AppProcess
         }
     }
 
-    /// <summary>Runs <c>dotnet ragbrawl.dll args…</c> (the built one unless <paramref name="dll"/> names another); environment variables set to null are removed.</summary>
+    /// <summary>
+    /// Runs <c>dotnet ragbrawl.dll args…</c>; environment variables set to null are removed. The app's
+    /// per-user data folder is a fresh one holding the packaged new-player profile, so no run sees what the
+    /// machine's user (or an earlier run) kept, and the figure wears the default skin.
+    /// </summary>
+    /// <remarks>With <paramref name="dll"/>, that copy of the app runs instead of the built one.</remarks>
     public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env = null, string? dll = null)
+    {
+        string dataHome = FreshDataHome(dll ?? AppDll);
+        try
+        {
+            return Run(args, timeout, env, dll, dataHome);
+        }
+        finally
+        {
+            try { Directory.Delete(dataHome, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>A per-user data folder ("XDG_DATA_HOME") whose kept profile is the packaged new player's.</summary>
+    public static string FreshDataHome(string appDll)
+    {
+        string home = Path.Combine(Path.GetTempPath(), "ragbrawl-data-" + Guid.NewGuid().ToString("N"));
+        string save = Path.Combine(home, "ragbrawl", "Save");
+        Directory.CreateDirectory(save);
+        File.Copy(Path.Combine(Path.GetDirectoryName(appDll)!, "JsonData", "DefultData.json"), Path.Combine(save, "GameData.json"));
+        return home;
+    }
+
+    private static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env, string? dll, string dataHome)
     {
         var psi = new ProcessStartInfo(DotnetHost)
         {
@@ -41,6 +70,7 @@ internal static class AppProcess
         };
         psi.ArgumentList.Add(dll ?? AppDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = dataHome;
         if (env != null)
         {
             foreach ((string k, string? v) in env)
@@ -51,9 +81,18 @@ internal static class AppProcess
         }
 
         var output = new System.Text.StringBuilder();
+        var stdout = new System.Text.StringBuilder();
         var watch = Stopwatch.StartNew();
         using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+                stdout.AppendLine(e.Data);
+            }
+        };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         p.Start();
         p.BeginOutputReadLine();
@@ -67,7 +106,7 @@ internal static class AppProcess
         }
         p.WaitForExit(); // drains the redirected streams
         watch.Stop();
-        lock (output) return new Result(p.ExitCode, output.ToString(), watch.Elapsed);
+        lock (output) return new Result(p.ExitCode, output.ToString(), watch.Elapsed, stdout.ToString());
     }
 
     // The dotnet CLI tells test runs which host started them.

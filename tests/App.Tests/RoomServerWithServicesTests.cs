@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Ragbrawl.App.Tests;
 
@@ -7,6 +9,7 @@ namespace Ragbrawl.App.Tests;
 /// on the packaged "net.json" ports too, so both run here on free ports: the stand-ins from a copy of
 /// that file, the room server from a folder of its own that links the built app and holds the copy.
 /// </summary>
+[Collection(RoomServerProcesses.Name)]
 public class RoomServerWithServicesTests
 {
     private static string ServicesDll
@@ -80,6 +83,35 @@ public class RoomServerWithServicesTests
             try { Directory.Delete(config, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void A_stop_signal_gives_the_room_up_at_the_stand_in_lobby_and_says_bye_to_its_master_before_the_server_ends()
+    {
+        using StandInServices services = StandInServices.Start(ServicesDll);
+        using Process server = StandInServices.Launch(services.AppDll, out StringBuilder serverOut, "--server");
+        try
+        {
+            Assert.True(StandInServices.WaitFor(serverOut, "reg room ok!", server), "the room was not registered:\n" + Text(serverOut));
+
+            Assert.Equal(0, kill(server.Id, 15));
+            Assert.True(server.WaitForExit(TimeSpan.FromSeconds(30)), "the room server did not stop:\n" + Text(serverOut));
+            server.WaitForExit();
+            Assert.True(server.ExitCode == 5, "exit code " + server.ExitCode + "\n" + Text(serverOut));
+            string room = Regex.Match(Text(serverOut), @"reg room ok! roomid:(\d+)").Groups[1].Value;
+            string port = Regex.Match(Text(serverOut), @"启动大逃杀服务器 成功！port:(\d+)").Groups[1].Value;
+            Assert.True(services.WaitFor("unregistration of room " + room + " by server " + room + ": ok"),
+                "the lobby saw no unregistration of room " + room + ":\n" + services.Text);
+            Assert.True(services.WaitFor(":" + port + " disconnected (bye)"), "the master saw no goodbye from port " + port + ":\n" + services.Text);
+        }
+        finally
+        {
+            try { if (!server.HasExited) server.Kill(true); } catch (InvalidOperationException) { }
+            server.WaitForExit(10000);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 
     private static string Text(System.Text.StringBuilder sb)
     {

@@ -3,6 +3,7 @@ using System.Runtime.Loader;
 
 namespace Ragbrawl.App.Tests;
 
+[Collection(RoomServerProcesses.Name)]
 public class ServerTests
 {
     [Fact]

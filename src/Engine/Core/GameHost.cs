@@ -24,6 +24,7 @@ public abstract class GameHost : IDisposable
         Clock = clock;
         IsHeadless = isHeadless;
         Log = new LogSink();
+        Log.UtcNow = () => clock.LocalNow.ToUniversalTime();
         Time = new TimeState();
         Objects = new ObjectRegistry(this);
         Scenes = new SceneRegistry(this);

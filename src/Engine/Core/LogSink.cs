@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text;
 
 namespace Ragbrawl.Engine.Core;
 
@@ -18,8 +20,14 @@ public sealed class LogSink
     /// <summary>When true, every entry is kept in <see cref="Captured"/> (tests read it).</summary>
     public bool CaptureEnabled { get; set; } = true;
 
-    /// <summary>Also echo every entry to standard output.</summary>
+    /// <summary>Also echo every entry to standard output, each line stamped (see <see cref="FormatLine"/>).</summary>
     public bool EchoToConsole { get; set; }
+
+    /// <summary>
+    /// The wall clock in UTC that stamps echoed lines; read on the writing thread. The host points it at its
+    /// own clock so that tests on a manual clock get steady stamps.
+    /// </summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
 
     /// <summary>Upper bound of kept entries; the oldest go first. 0 keeps all.</summary>
     public int CaptureLimit { get; set; } = 20000;
@@ -71,7 +79,7 @@ public sealed class LogSink
         }
         if (EchoToConsole)
         {
-            try { Console.Out.WriteLine(text); } catch (IOException) { }
+            try { Console.Out.WriteLine(Stamp(text, type)); } catch (IOException) { }
         }
         if (subs == null) return;
         foreach (Action<string, string, LogType> s in subs.GetInvocationList())
@@ -80,6 +88,44 @@ public sealed class LogSink
             catch (Exception) { /* logging never fails towards its caller */ }
         }
     }
+
+    /// <summary>The text as the console shows it: every line stamped with this sink's UTC time and the level.</summary>
+    public string Stamp(string text, LogType type)
+    {
+        DateTime now;
+        try { now = UtcNow(); }
+        catch (Exception) { now = DateTime.UnixEpoch; }
+        return FormatLine(now, type, text);
+    }
+
+    /// <summary>
+    /// "2026-12-18T17:35:05.123Z INFO  text": ISO 8601 UTC to the millisecond, the level padded to five
+    /// characters (INFO, WARN, ERROR, FATAL for an assert; an exception is an ERROR). A text of several
+    /// lines gets the same stamp on each, so no line of the output goes without one.
+    /// </summary>
+    public static string FormatLine(DateTime utc, LogType type, string text)
+    {
+        if (utc.Kind == DateTimeKind.Local) utc = utc.ToUniversalTime();
+        string stamp = utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " " + LevelName(type).PadRight(5) + " ";
+        if (text.IndexOf('\n') < 0) return stamp + text;
+        var sb = new StringBuilder();
+        string[] lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (i > 0) sb.Append(Environment.NewLine);
+            sb.Append(stamp).Append(lines[i]);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The level word of an entry type: INFO, WARN, ERROR or FATAL.</summary>
+    public static string LevelName(LogType type) => type switch
+    {
+        LogType.Warning => "WARN",
+        LogType.Error or LogType.Exception => "ERROR",
+        LogType.Assert => "FATAL",
+        _ => "INFO",
+    };
 
     /// <summary>A copy of the captured entries, oldest first.</summary>
     public IReadOnlyList<LogEntry> Captured

@@ -33,7 +33,7 @@ public static partial class CommonConstants
         catch (JsonException ex)
         {
             logMgr.log("net.json：(" + text.Length.ToString(CultureInfo.InvariantCulture) + " 字符, 无法解析)");
-            logMgr.log("net.json 解析失败: " + ex.Message);
+            logMgr.warn("net.json 解析失败: " + ex.Message);
             return false;
         }
         logMgr.log("net.json：" + RedactCredentials(root).ToString(Formatting.None));
@@ -72,7 +72,7 @@ public static partial class CommonConstants
         }
         catch (Exception ex) when (ex is JsonException or FormatException or OverflowException or ArgumentException or InvalidCastException)
         {
-            logMgr.log("net.json 解析失败: " + ex.Message);
+            logMgr.warn("net.json 解析失败: " + ex.Message);
             return false;
         }
     }

@@ -25,6 +25,10 @@ public sealed class DataMgr
     public string localDataPath = "";
 
     private string? lastSentProfile;
+    private string? lastWrittenProfile;
+
+    // A kept copy that could be neither read nor set aside is left as it is.
+    private bool keepLocalFile;
 
     public static DataMgr getMe() => me.GetOrCreate(() => new DataMgr());
 
@@ -36,6 +40,57 @@ public sealed class DataMgr
 
     /// <summary>The persistent "Save" folder.</summary>
     public static string SaveFolder => Path.Combine(Application.PersistentDataPath, "Save");
+
+    // ---- the device's copy of the profile ----
+
+    /// <summary>
+    /// At start-up of the player's app: takes the profile kept on this device (volumes, control mode, skin,
+    /// name and the rest) and applies it; without one a new player's profile is made from the packaged
+    /// defaults and kept. A copy that cannot be read is set aside as "GameData.json.bad", never overwritten
+    /// unseen. A later lobby login replaces the profile with the lobby's. True when a kept copy was used.
+    /// </summary>
+    public bool LoadData_LocalProfile()
+    {
+        Account acc = Account.getMe();
+        string path = FileMgr.GameDocPath;
+        if (File.Exists(path))
+        {
+            if (FileMgr.readGameDoc())
+            {
+                ProfileUnusable = false;
+                lastWrittenProfile = SerializeProfile(m_Data);
+                if (m_Data.m_CurIconPath != null) acc.m_touxiang = m_Data.m_CurIconPath;
+                acc.m_pifudata = Seams.Skins.GetSkinName();
+                if (m_Data.m_Name != null) acc.setPlayerName(m_Data.m_Name);
+                Seams.Audio.Init();
+                return true;
+            }
+            logMgr.warn("本机玩家数据读取失败，已改名为 " + FileMgr.GameDocFile + ".bad");
+            try { File.Move(path, path + ".bad", true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Unmovable: keep it, and do not write over it either.
+                logMgr.warn("本机玩家数据无法改名: " + ex.GetType().Name);
+                keepLocalFile = true;
+            }
+        }
+        LoadNewPlayer(acc);
+        Seams.Audio.Init();
+        return false;
+    }
+
+    /// <summary>
+    /// Writes the profile to the device's copy (<see cref="FileMgr.WriteGameDoc"/>) when it changed since the
+    /// last write (volumes, control mode...). Nothing while the profile in hand is not the player's. Never throws.
+    /// </summary>
+    public void SaveData_LocalProfile()
+    {
+        if (ProfileUnusable || keepLocalFile) return;
+        m_Data.m_Name = Account.getMe().getPlayerName();
+        string text = SerializeProfile(m_Data);
+        if (text == lastWrittenProfile) return;
+        if (FileMgr.WriteGameDoc()) lastWrittenProfile = text;
+    }
 
     // ---- profile ----
 
@@ -53,7 +108,7 @@ public sealed class DataMgr
         {
             m_Data = new Data();
             ProfileUnusable = true;
-            logMgr.log("玩家数据解析失败，不会保存: " + error);
+            logMgr.warn("玩家数据解析失败，不会保存: " + error);
             Seams.Lobby.getTili();
             return;
         }
@@ -73,7 +128,7 @@ public sealed class DataMgr
         {
             m_Data = new Data();
             ProfileUnusable = true;
-            logMgr.log("默认玩家数据读取失败: " + error);
+            logMgr.warn("默认玩家数据读取失败: " + error);
             return;
         }
         ProfileUnusable = false;
@@ -131,6 +186,7 @@ public sealed class DataMgr
         }
         Account acc = Account.getMe();
         m_Data.m_Name = acc.getPlayerName();
+        SaveData_LocalProfile();
         string text = SerializeProfile(m_Data);
         if (text == lastSentProfile) return;
         lastSentProfile = text;
@@ -211,7 +267,7 @@ public sealed class DataMgr
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            logMgr.log("登录记录保存失败: " + ex.GetType().Name);
+            logMgr.warn("登录记录保存失败: " + ex.GetType().Name);
             return false;
         }
     }
@@ -233,7 +289,7 @@ public sealed class DataMgr
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
-            logMgr.log("登录记录读取失败: " + ex.GetType().Name);
+            logMgr.warn("登录记录读取失败: " + ex.GetType().Name);
             return false;
         }
 
@@ -269,7 +325,7 @@ public sealed class DataMgr
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                logMgr.log("登录记录重写失败: " + ex.GetType().Name);
+                logMgr.warn("登录记录重写失败: " + ex.GetType().Name);
             }
         }
         return true;
@@ -307,14 +363,14 @@ public sealed class DataMgr
         if (name.Length > 0 && (name[0] == '/' || name[0] == '\\')) name = name[1..];
         if (!CredentialNames.IsValid(name) || name.Length > 100)
         {
-            logMgr.log("登录记录文件名无效，已拒绝: " + dataPath);
+            logMgr.warn("登录记录文件名无效，已拒绝: " + dataPath);
             return false;
         }
         string folder = Path.GetFullPath(SaveFolder);
         string full = Path.GetFullPath(Path.Combine(folder, name));
         if (!string.Equals(Path.GetDirectoryName(full), folder.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal))
         {
-            logMgr.log("登录记录文件名无效，已拒绝: " + dataPath);
+            logMgr.warn("登录记录文件名无效，已拒绝: " + dataPath);
             return false;
         }
         file = full;
@@ -335,7 +391,7 @@ public sealed class DataMgr
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            logMgr.log("服务器记录保存失败: " + ex.GetType().Name);
+            logMgr.warn("服务器记录保存失败: " + ex.GetType().Name);
         }
     }
 

@@ -12,8 +12,8 @@ namespace Ragbrawl.Game.Core;
 
 /// <summary>
 /// The in-game debug window: a frame-rate button that expands into a console of the captured log and
-/// five information tabs. It captures the host's log from before its first frame (when
-/// <see cref="AllowDebugging"/>) until it is destroyed. Log messages may come from any thread; the
+/// five information tabs. Before its first frame (when <see cref="AllowDebugging"/>) it takes what the
+/// host's log kept so far, then every message until it is destroyed. Log messages may come from any thread; the
 /// list and counts are guarded. The console keeps the latest <see cref="MaxLogEntries"/> messages,
 /// while its four counts count every message since the last "Clear".
 /// </summary>
@@ -61,7 +61,10 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     {
         if (!AllowDebugging) return;
         host = GameHost.Current;
+        // What was logged before the window existed (start-up warnings above all) is listed first.
+        IReadOnlyList<LogEntry> before = host.Log.Captured;
         host.Log.MessageReceived += LogHandler;
+        foreach (LogEntry e in before) LogHandler(e.Message, e.StackTrace, e.Type);
     }
 
     protected override void OnDestroyed()

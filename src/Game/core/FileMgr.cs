@@ -11,27 +11,40 @@ public static class FileMgr
         if (string.IsNullOrEmpty(name) || Path.IsPathRooted(name) ||
             name.Replace('\\', '/').Split('/').Any(part => part == ".."))
         {
-            logMgr.log("文件名无效: " + name);
+            logMgr.warn("文件名无效: " + name);
             return "";
         }
         return IOHelper.LoadJson(Application.DataPath + "/JsonData/" + name);
     }
 
-    /// <summary>Saves the profile to the persistent "/Save/GameData.json".</summary>
-    public static void WriteGameDoc()
+    /// <summary>The file name of the game document, the profile's copy kept on the device.</summary>
+    public const string GameDocFile = "GameData.json";
+
+    /// <summary>The persistent "/Save/GameData.json".</summary>
+    public static string GameDocPath => Path.Combine(Application.PersistentDataPath, "Save", GameDocFile);
+
+    /// <summary>Saves the profile to the persistent "/Save/GameData.json" (written aside, then moved in); false, logged, when it cannot be written.</summary>
+    public static bool WriteGameDoc()
     {
-        string dir = Application.PersistentDataPath + "/Save";
-        IOHelper.CreateDirectory(dir);
-        IOHelper.SetData(dir + "/GameData.json", DataMgr.getMe().m_Data);
+        try
+        {
+            IOHelper.CreateDirectory(Path.GetDirectoryName(GameDocPath)!);
+            IOHelper.SetData(GameDocPath, DataMgr.getMe().m_Data);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            logMgr.warn(GameDocFile + " 保存失败: " + ex.GetType().Name);
+            return false;
+        }
     }
 
-    /// <summary>Reads "/Save/GameData.json" back into the profile; nothing when it is missing or bad.</summary>
-    public static void readGameDoc()
+    /// <summary>Reads "/Save/GameData.json" back into the profile; false, and nothing changed, when it is missing or bad.</summary>
+    public static bool readGameDoc()
     {
-        if (IOHelper.GetData(Application.PersistentDataPath + "/Save/GameData.json", typeof(Data)) is Data d)
-        {
-            d.Normalise();
-            DataMgr.getMe().m_Data = d;
-        }
+        if (IOHelper.GetData(GameDocPath, typeof(Data)) is not Data d) return false;
+        d.Normalise();
+        DataMgr.getMe().m_Data = d;
+        return true;
     }
 }

@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Dev;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
@@ -27,9 +28,9 @@ public static class GameRoles
         new(WordFilterRegistration.Name, WordFilterRegistration.Register),
     ];
 
-    /// <summary>The player's app, in call order: the match, then the player's lobby, then the screens.</summary>
+    /// <summary>The player's app, in call order: the match, the player's lobby, the screens, then the development test components (templates and their bench scene only).</summary>
     public static readonly IReadOnlyList<RoleEntry> PlayerApp =
-        [.. Match, new(LobbyRegistration.Name, LobbyRegistration.Register), new(UiRegistration.Name, UiRegistration.Register)];
+        [.. Match, new(LobbyRegistration.Name, LobbyRegistration.Register), new(UiRegistration.Name, UiRegistration.Register), new(DevRegistration.Name, DevRegistration.Register)];
 
     /// <summary>The room server, in call order: the match, then the room itself.</summary>
     public static readonly IReadOnlyList<RoleEntry> RoomServer =

@@ -32,7 +32,7 @@ public sealed class GetNetStyle
     {
         if (!IsPackageName(appID))
         {
-            logMgr.log("应用ID无效: " + appID);
+            logMgr.warn("应用ID无效: " + appID);
             return;
         }
         Seams.StorePage.Open("market://details?id=" + appID);

@@ -57,7 +57,7 @@ public static class IOHelper
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            logMgr.log("读取文件失败: " + path + " " + ex.GetType().Name);
+            logMgr.warn("读取文件失败: " + path + " " + ex.GetType().Name);
             return "";
         }
     }
@@ -81,7 +81,7 @@ public static class IOHelper
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            logMgr.log("读取文件失败: " + path + " " + ex.GetType().Name);
+            logMgr.warn("读取文件失败: " + path + " " + ex.GetType().Name);
             return null;
         }
         return DeserializeOrNull(text, type, path);
@@ -121,7 +121,7 @@ public static class IOHelper
         }
         catch (JsonException ex)
         {
-            logMgr.log("解析文件失败: " + path + " " + ex.Message);
+            logMgr.warn("解析文件失败: " + path + " " + ex.Message);
             return null;
         }
     }

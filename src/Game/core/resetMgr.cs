@@ -29,7 +29,7 @@ public sealed class resetMgr : Singleton<resetMgr>
         }
         catch (Exception ex)
         {
-            logMgr.log("restart failed: " + ex.Message);
+            logMgr.warn("restart failed: " + ex.Message);
             return;
         }
         if (started) Application.Quit();

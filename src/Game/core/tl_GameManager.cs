@@ -28,7 +28,7 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
         foreach ((string name, Action load) in StartupOrder())
         {
             try { load(); }
-            catch (Exception ex) { logMgr.log("加载失败 " + name + ": " + ex.Message); }
+            catch (Exception ex) { logMgr.warn("加载失败 " + name + ": " + ex.Message); }
         }
         Application.RunInBackground = true;
         // The scene flow's 0.1 s wait must survive the loads it starts: keep it on this object.
@@ -99,6 +99,13 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
         }
         if (!ischonglian) return;
         ischonglian = false;
+        // Back while still in the match: the room server must hear it now, or it drops the player after
+        // 180 s, whether or not a lobby is there to confirm the room.
+        if (m_CurGameMode == GameMode.ZeVezaRiv && !CommonConstants.isServer)
+        {
+            Seams.Match.SendGuaji(false);
+            Seams.Match.FlushNow();
+        }
         Seams.Lobby.GetIsZeVezaRivRoom(Account.getMe().getPlayIdStr(), roomid);
     }
 

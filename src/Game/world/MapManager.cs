@@ -61,7 +61,7 @@ public sealed class MapManager : Singleton<MapManager>
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
-            logMgr.log(Path.GetFileName(path) + " 读取失败: " + ex.Message);
+            logMgr.warn(Path.GetFileName(path) + " 读取失败: " + ex.Message);
             return new List<SceneSeriesClass>();
         }
     }

@@ -46,6 +46,35 @@ public class DebuggerTests
         }
     }
 
+    /// <summary>The system's own failure lines (not only the engine's) reach the console under their level.</summary>
+    [Fact]
+    public void The_games_warnings_and_errors_are_listed_as_such_beside_its_info_lines()
+    {
+        (TestHost host, Debugger d, RecordingGui gui) = Start();
+        using (host)
+        {
+            logMgr.log("开始切换场景：Home");
+            logMgr.warn("net.json 解析失败: x");
+            logMgr.error("server 退出001");
+            host.Run(() => Ragbrawl.Game.Core.FileMgr.readFile("../outside.json"));
+            Expand(d, gui);
+            Assert.Equal(["Info [1]", "Warning [2]", "Error [1]", "Fatal [0]"], gui.Texts("toggle").Where(t => t.Length > 0));
+        }
+    }
+
+    [Fact]
+    public void Warnings_logged_before_the_window_existed_are_listed_and_colour_the_button()
+    {
+        using var host = new TestHost();
+        host.Run(() => logMgr.warn("No sound device: sound is off"));
+        Debugger d = host.Run(() => new GameObject("Debugger").AddComponent<Debugger>());
+        host.RunFrames(1);
+        var gui = new RecordingGui();
+        gui.Pass(d);
+        Assert.Equal(Color.Yellow, gui.ButtonNamed("FPS:0").Color);
+        Assert.Contains(host.Run(() => d._logInformations.ToList()), e => e.type == "Warning" && e.message == "No sound device: sound is off");
+    }
+
     [Fact]
     public void Each_message_is_counted_and_listed_by_kind_and_clear_empties_everything_and_whitens_the_button()
     {

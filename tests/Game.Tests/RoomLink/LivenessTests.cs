@@ -53,14 +53,29 @@ public class LivenessTests
         Assert.Equal(0f, kit.Host.Run(() => pClientMsgHeart.getMe().m_heartTime));
     }
 
-    [Fact]
-    public void Without_the_lobby_channel_the_lost_room_is_left_to_the_lobbys_own_notice()
+    /// <summary>Without the lobby channel nothing else tells the player: the notice shows all the same and its OK goes home.</summary>
+    [Theory]
+    [InlineData("heartbeat")]
+    [InlineData("relay refusal")]
+    public void Without_the_lobby_channel_a_lost_room_is_still_reported_and_its_ok_goes_back_home(string cause)
     {
         using var kit = new LinkKit();
         kit.Lobby.IsConnected = false;
         kit.Admit();
-        kit.Host.RunFor(15.2);
-        Assert.DoesNotContain("notice:" + pClientMgr.LostRoomText, kit.Screens.Calls);
+        if (cause == "heartbeat") kit.Host.RunFor(15.2);
+        else
+        {
+            kit.Receive(0xEF, 0xD8, 0);
+            kit.Host.RunFrames(1);
+        }
+        // The loss goes on being found every frame; the notice is opened once and stays up.
+        kit.Host.RunFor(2);
+        Assert.Single(kit.Screens.Calls, c => c == "notice:" + pClientMgr.LostRoomText);
+
+        kit.Host.Run(() => kit.Screens.LastOk!());
+        kit.Host.RunFrames(10);
+        Assert.Equal(E_SceneType.e_home_scene, kit.Host.Run(ScenesMgr.getCurSceneType));
+        Assert.False(kit.Admitted);
     }
 
     [Fact]

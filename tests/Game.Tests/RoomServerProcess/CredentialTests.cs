@@ -1,4 +1,5 @@
 using MasterServer;
+using PSERVER;
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Net.RoomServer;
@@ -74,5 +75,56 @@ public class CredentialTests
             Environment.SetEnvironmentVariable(RoomServerLobbySecret.EnvironmentVariable, before);
             File.Delete(path);
         }
+    }
+
+    /// <summary>
+    /// A lobby that closes the channel for a wrong credential is not hammered: each refusal is logged as one,
+    /// the next try waits 10, 20, 40 then 80 s, and the fifth refusal ends the process with its own code.
+    /// </summary>
+    [Fact]
+    public void A_refused_credential_is_logged_retried_with_a_growing_wait_and_ends_the_process_after_five_refusals()
+    {
+        using var kit = new ProcessKit();
+        kit.Lobby.RefuseCredential = true;
+        int Attempts() => kit.Host.Log.Captured.Count(e => e.Message.StartsWith("开始连接大厅", StringComparison.Ordinal));
+        int Refusals() => kit.Host.Log.Captured.Count(e => e.Message.StartsWith(websocketMgr.RefusedLogText, StringComparison.Ordinal));
+        double Now() => kit.Run(() => Time.GameTimeAsDouble);
+
+        var refusedAt = new List<double>();
+        var triedAt = new List<double>();
+        for (int n = 1; n <= websocketMgr.RefusalsBeforeExit; n++)
+        {
+            Assert.True(kit.PumpUntil(() => Attempts() >= n, TimeSpan.FromMinutes(2)), "no try " + n);
+            triedAt.Add(Now());
+            Assert.True(kit.PumpUntil(() => Refusals() >= n || kit.Host.QuitRequested), "try " + n + " was not refused");
+            refusedAt.Add(Now());
+        }
+
+        for (int n = 1; n < websocketMgr.RefusalsBeforeExit; n++)
+        {
+            double wait = triedAt[n] - refusedAt[n - 1];
+            double expected = 10 * Math.Pow(2, n - 1);
+            Assert.InRange(wait, expected - 0.06, expected + 0.11);
+        }
+        Assert.True(kit.Host.QuitRequested);
+        Assert.Equal(closeServer.ExitLobbyRefused, kit.Run(() => closeServer.ExitCode));
+        Assert.Equal(websocketMgr.RefusalsBeforeExit, kit.Lobby.Connections);
+        LogEntry[] refusals = kit.Host.Log.Captured.Where(e => e.Message.StartsWith(websocketMgr.RefusedLogText, StringComparison.Ordinal)).ToArray();
+        Assert.All(refusals, e => Assert.Equal(LogType.Error, e.Type));
+        Assert.DoesNotContain(kit.Host.Log.Captured, e => e.Message.Contains(ProcessKit.Secret, StringComparison.Ordinal));
+        // The master heartbeat rule (600 s) would have ended it much later and under another code.
+        Assert.InRange(Now(), 140, 400);
+    }
+
+    [Fact]
+    public void A_server_id_resets_the_count_of_refusals()
+    {
+        using var kit = new ProcessKit();
+        kit.Lobby.RefuseCredential = true;
+        Assert.True(kit.PumpUntil(() => kit.Run(() => websocketMgr.getMe().m_refusals) == 1));
+        kit.Lobby.RefuseCredential = false;
+        kit.StartRegistered();
+        Assert.Equal(0, kit.Run(() => websocketMgr.getMe().m_refusals));
+        Assert.False(kit.Host.QuitRequested);
     }
 }

@@ -36,6 +36,9 @@ internal sealed class FakeLobby : IDisposable
     /// <summary>The next server id type 12 is answered with (then it rises by one).</summary>
     public int NextServerId = 7;
 
+    /// <summary>When set, a frame of type 12 or 0 is answered by closing the channel as a policy violation, as the stand-in does for a wrong credential.</summary>
+    public volatile bool RefuseCredential;
+
     /// <summary>Answers before the default one; see the class summary.</summary>
     public Func<LobbyFrame, string?>? Override { get; set; }
 
@@ -151,6 +154,11 @@ internal sealed class FakeLobby : IDisposable
                 try { json = JObject.Parse(text); } catch (Newtonsoft.Json.JsonException) { }
                 var f = new LobbyFrame(c.Number, text, json);
                 lock (gate) frames.Add(f);
+                if (RefuseCredential && f.Type is 12 or 0)
+                {
+                    await c.CloseAsync(WebSocketCloseStatus.PolicyViolation, "credential refused");
+                    continue;
+                }
                 string? reply = Override?.Invoke(f) ?? DefaultAnswer(c, f);
                 if (!string.IsNullOrEmpty(reply)) await c.SendAsync(reply);
                 if (f.Type == 0 && !string.IsNullOrEmpty(reply) && !reply.Contains("errormsg", StringComparison.Ordinal)) c.LoggedIn = true;
@@ -195,10 +203,12 @@ internal sealed class FakeLobby : IDisposable
             finally { sending.Release(); }
         }
 
-        public async Task CloseAsync()
+        public Task CloseAsync() => CloseAsync(WebSocketCloseStatus.NormalClosure, "lobby closes");
+
+        public async Task CloseAsync(WebSocketCloseStatus status, string reason)
         {
             await sending.WaitAsync();
-            try { await Socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "lobby closes", CancellationToken.None); }
+            try { await Socket.CloseOutputAsync(status, reason, CancellationToken.None); }
             finally { sending.Release(); }
         }
     }

@@ -20,6 +20,7 @@ internal sealed class FakeMaster : IDisposable
     private volatile bool stopping;
     private int heartbeats;
     private int connected;
+    private int disconnected;
 
     public FakeMaster()
     {
@@ -45,6 +46,9 @@ internal sealed class FakeMaster : IDisposable
 
     /// <summary>Room servers that connected so far.</summary>
     public int ConnectedCount => Volatile.Read(ref connected);
+
+    /// <summary>Room servers whose connection went (a "bye" or a time-out).</summary>
+    public int DisconnectedCount => Volatile.Read(ref disconnected);
 
     /// <summary>The payloads of the 1001 logins received (behind the id).</summary>
     public IReadOnlyList<byte[]> Logins
@@ -78,6 +82,8 @@ internal sealed class FakeMaster : IDisposable
             }
             if (item.Type == UdpMessageType.StatusChanged && item.Status == UdpConnectionStatus.Connected)
                 Interlocked.Increment(ref connected);
+            if (item.Type == UdpMessageType.StatusChanged && item.Status == UdpConnectionStatus.Disconnected)
+                Interlocked.Increment(ref disconnected);
             if (item.Type != UdpMessageType.Data || item.Connection == null || item.Data.Length < 2) continue;
             short id = BinaryPrimitives.ReadInt16LittleEndian(item.Data);
             if (id == 1001)

@@ -1,4 +1,5 @@
 using PSERVER;
+using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Tests.Fakes;
@@ -57,6 +58,26 @@ public class WatchdogTests
         });
         Assert.Equal(2, host.Log.Captured.Count(e => e.Message == "playerCount:2"));
         Assert.Single(lobby.Unregistrations);
+    }
+
+    /// <summary>
+    /// The idle counter is the process's summed step time: a lobby that keeps the UDP server (and so the room
+    /// tick) waiting for 300 s does not give the room 300 s more before the watchdog ends it.
+    /// </summary>
+    [Fact]
+    public void The_idle_counter_counts_from_the_start_of_the_process_while_the_udp_server_waits_for_the_lobby()
+    {
+        using var kit = new ProcessKit();
+        kit.Lobby.Override = f => f.Type == 12 && kit.Lobby.Connections == 1 ? "" : null;
+        Assert.True(kit.PumpUntil(() => kit.Lobby.Frames.Any(f => f.Type == 12)));
+        while (kit.Run(() => Time.GameTimeAsDouble) < 300) kit.Host.RunFrames(200);
+        Assert.Null(kit.Run(() => RoomServerNet.Server));
+
+        kit.Lobby.CloseLatest();
+        kit.StartRegistered();
+        Assert.NotNull(kit.Run(() => RoomServerNet.Server));
+        double now = kit.Run(() => Time.GameTimeAsDouble);
+        Assert.InRange(kit.Run(() => closeServer.overTimeExact), now - 0.2, now + 0.01);
     }
 
     /// <summary>Runs frames until the clock reads at least <paramref name="seconds"/>, overshooting by at most one frame.</summary>

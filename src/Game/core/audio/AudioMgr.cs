@@ -52,20 +52,22 @@ public sealed class AudioMgr : IAudioService
         }
     }
 
-    /// <summary>Sets the music volume, tells its subscribers and stores its text in the profile.</summary>
+    /// <summary>Sets the music volume, tells its subscribers and stores its text in the profile (and the device's copy).</summary>
     public void SetBgSoundSize(float size)
     {
         m_BgSoundSize = size;
         Tell(m_BgSoundDel, size);
         DataMgr.getMe().m_Data.m_BgSoundSize = ToText(size);
+        DataMgr.getMe().SaveData_LocalProfile();
     }
 
-    /// <summary>Sets the effect volume, tells its subscribers and stores its text in the profile.</summary>
+    /// <summary>Sets the effect volume, tells its subscribers and stores its text in the profile (and the device's copy).</summary>
     public void SetSoundSize(float size)
     {
         m_SoundeffectSize = size;
         Tell(m_SoundeffectDel, size);
         DataMgr.getMe().m_Data.m_SoundeffectSize = ToText(size);
+        DataMgr.getMe().SaveData_LocalProfile();
     }
 
     /// <summary>Sets the source's volume to the music volume.</summary>
@@ -91,7 +93,7 @@ public sealed class AudioMgr : IAudioService
     private static bool TryRead(string? text, string field, out float size)
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out size) && float.IsFinite(size)) return true;
-        if (text != null) logMgr.log("音量读取失败 " + field + ": " + text);
+        if (text != null) logMgr.warn("音量读取失败 " + field + ": " + text);
         return false;
     }
 

@@ -45,7 +45,7 @@ public sealed class LanguageManager
         }
         catch (Exception ex) when (ex is JsonException or ArgumentException or FormatException)
         {
-            logMgr.log("Language_config.json 解析失败: " + ex.Message);
+            logMgr.warn("Language_config.json 解析失败: " + ex.Message);
             _dict.Clear();
         }
     }

@@ -79,7 +79,7 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
         logMgr.log("开始切换场景：" + levelName);
         if (!SceneManager.LoadScene(levelName))
         {
-            logMgr.log("切换场景失败：" + levelName);
+            logMgr.warn("切换场景失败：" + levelName);
             return;
         }
         logMgr.log("结束切换场景：" + levelName);

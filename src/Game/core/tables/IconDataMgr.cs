@@ -91,7 +91,7 @@ public sealed class IconDataMgr
         }
         catch (Exception ex) when (ex is JsonException or ArgumentException or FormatException)
         {
-            logMgr.log(file + " 解析失败: " + ex.Message);
+            logMgr.warn(file + " 解析失败: " + ex.Message);
             list.Clear();
         }
         return list;

@@ -57,7 +57,7 @@ public sealed class ItemResDataMgr
         }
         catch (Exception ex) when (ex is JsonException or ArgumentException or FormatException or OverflowException)
         {
-            logMgr.log("item_config.json 解析失败: " + ex.Message);
+            logMgr.warn("item_config.json 解析失败: " + ex.Message);
             list.Clear();
         }
         return list;
@@ -81,7 +81,7 @@ public sealed class ItemResDataMgr
             {
                 if (p.Value is not JObject || IOHelper.ToRecord<WeaponAwardWi>(p.Value) is not { } w)
                 {
-                    logMgr.log("weapon_config.json 条目无效: " + p.Name);
+                    logMgr.warn("weapon_config.json 条目无效: " + p.Name);
                     continue;
                 }
                 WeaponAwardWis[p.Name] = w;
@@ -90,7 +90,7 @@ public sealed class ItemResDataMgr
         }
         catch (Exception ex) when (ex is JsonException or ArgumentException or FormatException or OverflowException)
         {
-            logMgr.log("weapon_config.json 解析失败: " + ex.Message);
+            logMgr.warn("weapon_config.json 解析失败: " + ex.Message);
             WeaponAwardWis.Clear();
             awardOrder.Clear();
             return;
@@ -158,7 +158,7 @@ public sealed class ItemResDataMgr
     {
         if (total <= 0)
         {
-            logMgr.log("武器奖励总权重无效: " + total.ToString(CultureInfo.InvariantCulture));
+            logMgr.warn("武器奖励总权重无效: " + total.ToString(CultureInfo.InvariantCulture));
             return E_WeaponType.None;
         }
         return PickAward(EngineRandom.Range(0, total), luxury);

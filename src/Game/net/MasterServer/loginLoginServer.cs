@@ -50,7 +50,7 @@ public sealed class loginLoginServer : baseMsg
         {
             // The registration sent with this login will not be answered either: let both go again.
             RegRoomLoginServer.getMe().m_sending = false;
-            logMgr.log(RoomServerLobbySecret.Scrub("登陆服务器失败！" + error));
+            logMgr.warn(RoomServerLobbySecret.Scrub("登陆服务器失败！" + error));
             return;
         }
         m_islogin = true;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Net.WebSockets;
+using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
@@ -13,12 +15,20 @@ namespace MasterServer;
 /// whole, under the queue's lock, by the socket threads and applied here, once per frame, on the main
 /// thread, in the order they happened; events of a socket that has since been replaced are dropped.
 /// The channel is checked 1 s after the manager is made and every 10 s after; while it is down it is
-/// reconnected. One per host.
+/// reconnected. A lobby that closes the channel as a policy violation has refused the credential: that is
+/// logged as such, the next try waits twice as long each time (from 10 s), and after
+/// <see cref="RefusalsBeforeExit"/> refusals in a row the process ends (<see cref="closeServer.ExitLobbyRefused"/>).
+/// One per host.
 /// </summary>
 public sealed class websocketMgr
 {
     public const float FirstCheckSeconds = 1f;
     public const float CheckEverySeconds = 10f;
+
+    /// <summary>Refusals of the credential in a row after which the process gives up.</summary>
+    public const int RefusalsBeforeExit = 5;
+
+    public const string RefusedLogText = "大厅拒绝了房间服务器的凭据（credential refused），";
 
     /// <summary>How long the queued frames may take to leave when the process ends.</summary>
     public static readonly TimeSpan QuitFlushTimeout = TimeSpan.FromSeconds(1);
@@ -39,6 +49,9 @@ public sealed class websocketMgr
 
     /// <summary>Seconds to the next connection check.</summary>
     public float m_time_login = FirstCheckSeconds;
+
+    /// <summary>Refusals of the credential since the lobby last gave a server id.</summary>
+    public int m_refusals;
 
     // The attempt whose events are applied; older sockets' events are dropped.
     private int m_generation = -1;
@@ -67,14 +80,14 @@ public sealed class websocketMgr
         int port = CommonConstants.getLoginServerPort_zevezariv();
         if (port == 0)
         {
-            logMgr.log(" error websocket : loginServerPort :" + 0);
+            logMgr.warn(" error websocket : loginServerPort :" + 0);
             return;
         }
         string url = "ws://" + HostPart(CommonConstants.loginServerIp) + ":" + port.ToString(CultureInfo.InvariantCulture);
         logMgr.log(RoomServerLobbySecret.Scrub("开始连接大厅 connect login server: " + url));
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.Scheme != "ws")
         {
-            logMgr.log(RoomServerLobbySecret.Scrub("大厅地址无效：" + url));
+            logMgr.warn(RoomServerLobbySecret.Scrub("大厅地址无效：" + url));
             return;
         }
         // The socket threads only append to the queue; everything else happens in loop_msg.
@@ -114,7 +127,7 @@ public sealed class websocketMgr
             catch (Exception ex)
             {
                 // One bad event must not stop the channel or the frame.
-                logMgr.log(RoomServerLobbySecret.Scrub("pserver websocket 事件处理出错：" + ex.GetType().Name + ": " + ex.Message));
+                logMgr.warn(RoomServerLobbySecret.Scrub("pserver websocket 事件处理出错：" + ex.GetType().Name + ": " + ex.Message));
             }
         }
     }
@@ -145,12 +158,14 @@ public sealed class websocketMgr
                 break;
             case WebSocketEventKind.Text:
                 msgMgr.getMe().handle(e.Text);
+                // A server id is only given for an accepted credential.
+                if (msgGetServerID.getMe().m_isGetServerID) m_refusals = 0;
                 break;
             case WebSocketEventKind.Binary:
-                logMgr.log("pserver websocket: 二进制消息已丢弃，" + e.Data.Length + " 字节");
+                logMgr.warn("pserver websocket: 二进制消息已丢弃，" + e.Data.Length + " 字节");
                 break;
             case WebSocketEventKind.Error:
-                logMgr.log(RoomServerLobbySecret.Scrub("pserver websocket error: " + e.Text));
+                logMgr.warn(RoomServerLobbySecret.Scrub("pserver websocket error: " + e.Text));
                 m_connent = false;
                 m_connenting = false;
                 forgetLogin();
@@ -162,6 +177,11 @@ public sealed class websocketMgr
                 msgGetServerID.getMe().m_isGetServerID = false;
                 m_ws.Close();
                 m_generation = -1;
+                if (e.CloseStatus == WebSocketCloseStatus.PolicyViolation)
+                {
+                    refused();
+                    break;
+                }
                 // A socket that had opened and went: start again as a fresh manager does, 1 s later. A failed
                 // attempt keeps the 10 s rhythm of the checks.
                 if (e.WasOpen)
@@ -171,6 +191,20 @@ public sealed class websocketMgr
                 }
                 break;
         }
+    }
+
+    // Retrying at once would only be refused again: back off, and give up after a few.
+    private void refused()
+    {
+        m_refusals++;
+        if (m_refusals >= RefusalsBeforeExit)
+        {
+            logMgr.error(RefusedLogText + "第 " + m_refusals + " 次，服务器退出");
+            closeServer.quit(closeServer.ExitLobbyRefused);
+            return;
+        }
+        m_time_login = CheckEverySeconds * (1 << (m_refusals - 1));
+        logMgr.error(RefusedLogText + "第 " + m_refusals + " 次，" + m_time_login.ToString(CultureInfo.InvariantCulture) + " 秒后重试");
     }
 
     // A login or registration that was waiting for its answer on the old socket never gets it.

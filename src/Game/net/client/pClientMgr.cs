@@ -24,6 +24,10 @@ public sealed class pClientMgr
     public string m_host_lan = "";
     public int m_port_lan;
     public bool m_uistop;
+
+    // The lost-room notice is up (from its first report until the link is dropped).
+    private bool lostRoomNoticeUp;
+
     public UdpConnection? m_connectPServer;
 
     private pClientMgr() { }
@@ -79,14 +83,21 @@ public sealed class pClientMgr
         reconectServer.getMe().reset();
     }
 
-    /// <summary>The lost-room notice; its OK leaves the room. Only in a match and unless suppressed.</summary>
+    /// <summary>
+    /// The lost-room notice; its OK leaves the room (back to the Home scene). Only in a match and unless
+    /// suppressed. It is shown with or without the lobby channel: without one nothing else would tell the
+    /// player, who would sit in a dead match.
+    /// </summary>
     public void onDisconnectedZeVezaRiv()
     {
         if (tl_GameManager.Instance.GetMode() != GameMode.ZeVezaRiv || m_uistop) return;
-        // Without the lobby channel its own loss handling owns the notice box.
-        if (!Seams.Lobby.IsConnected) return;
+        // The heartbeat reports the loss on every frame; the notice stays up from the first report until the
+        // link is dropped, so it is opened (and logged) once.
+        if (lostRoomNoticeUp) return;
+        lostRoomNoticeUp = true;
         Seams.Screens.ShowNotice(LostRoomText, () => pClientRoomMgr.Instance.shutdown(false));
     }
+
 
     /// <summary>The connecting overlay's watchdog: restart the room search.</summary>
     public void onreconnect() => reconectServer.getMe().reset();
@@ -98,6 +109,7 @@ public sealed class pClientMgr
     public void shutdown(bool uistop)
     {
         m_uistop = uistop;
+        lostRoomNoticeUp = false;
         clientMsgLogin.getMe().m_islogin_pclient = false;
         ClientLinks links = ClientLinks.getMe();
         if (links.ClientPeer is { } peer)

@@ -63,7 +63,7 @@ public sealed class LevelControl
         }
         catch (Exception ex) when (ex is JsonException or FormatException)
         {
-            logMgr.log(FileName + " 读取出错：" + ex.Message);
+            logMgr.warn(FileName + " 读取出错：" + ex.Message);
         }
     }
 

@@ -100,7 +100,12 @@ public sealed class RoomServerLoop : Behaviour
             masterMsgMgr.getMe().loop();
             masterSocketMgr.getMe().loop();
         }
-        if (Server == null) return;
+        if (Server == null)
+        {
+            // The idle counter sums the process's step time: it runs on while the lobby keeps the UDP server waiting.
+            if (RunMasterLink) pServerRoomMgr.getMe().m_closeServer.loop(Time.DeltaTime, 0);
+            return;
+        }
         RoomLoginDeadline.getMe().Sweep();
         pServerMsgMgr.getMe().loop();
         Drain();
@@ -130,7 +135,7 @@ public sealed class RoomServerLoop : Behaviour
             }
             catch (Exception ex)
             {
-                logMgr.log("PServer 网络消息处理出错：" + ex.GetType().Name + ": " + ex.Message);
+                logMgr.warn("PServer 网络消息处理出错：" + ex.GetType().Name + ": " + ex.Message);
                 EngineLog.Exception(ex);
             }
             finally

@@ -29,6 +29,14 @@ public sealed class closeServer
     /// <summary>The room's UDP server could not be started on any port tried.</summary>
     public const int ExitNoPort = 4;
 
+    /// <summary>Stopped by the operator (SIGTERM or SIGINT) after unregistering from the lobby and the master.</summary>
+    public const int ExitStopped = 5;
+
+    /// <summary>The lobby refused the room server's credential on every try.</summary>
+    public const int ExitLobbyRefused = 6;
+
+    public const string StopLogText = "房间服务器收到停止信号，注销房间后退出";
+
     // Kept in double: summing 0.02 s steps into a float near 10^4 loses about 0.0005 s a step, which over
     // a room's life moves the quit by minutes.
     private static readonly HostValue<double> overTimeSlot = new(0d);
@@ -68,6 +76,19 @@ public sealed class closeServer
             Seams.RoomLobbyReports.roomServerUnRegRoom(ids.ServerIdText, ids.RoomIdText);
             quit();
         }
+    }
+
+    /// <summary>
+    /// The operator's stop: gives the room up at the lobby (when it has a server id), then ends the process
+    /// with <see cref="ExitStopped"/>. The quit hooks send what is queued for the lobby and say "bye" to the
+    /// master server and the players as the UDP server closes. Main thread.
+    /// </summary>
+    public static void stop()
+    {
+        logMgr.warn(StopLogText);
+        RoomServerIds ids = RoomServerIds.getMe();
+        if (ids.ServerId >= 0) Seams.RoomLobbyReports.roomServerUnRegRoom(ids.ServerIdText, ids.RoomIdText);
+        quit(ExitStopped);
     }
 
     /// <summary>Ends the process (the current frame still finishes).</summary>

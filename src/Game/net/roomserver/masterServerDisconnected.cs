@@ -13,5 +13,5 @@ public sealed class masterServerDisconnected : baseMasterServerMsg
 
     public static masterServerDisconnected getMe() => me.GetOrCreate(() => new masterServerDisconnected());
 
-    public override void handleRender(UdpBuffer msg) => logMgr.log("链接房间服务器出错 error! 返回大厅");
+    public override void handleRender(UdpBuffer msg) => logMgr.warn("链接房间服务器出错 error! 返回大厅");
 }

@@ -39,7 +39,7 @@ public sealed class masterServerheart : baseMasterServerMsg
         }
         if (m_heart_time > SilenceSeconds && !Application.IsQuitting)
         {
-            logMgr.log("server 退出001");
+            logMgr.error("server 退出001");
             closeServer.quit(closeServer.ExitMasterLost);
         }
         m_heart_time += dt;

@@ -74,11 +74,11 @@ public sealed class masterSocketMgr
         m_isConnecting = true;
         if (server == null || !server.IsRunning)
         {
-            logMgr.log("链接 master Server 失败：房间 UDP 服务器没有运行");
+            logMgr.warn("链接 master Server 失败：房间 UDP 服务器没有运行");
             return false;
         }
         m_NetConnectionMasterServer = server.Connect(m_masterserverip, port, HailText);
-        if (m_NetConnectionMasterServer == null) logMgr.log("链接 master Server 失败：" + m_masterserverip + ":" + port);
+        if (m_NetConnectionMasterServer == null) logMgr.warn("链接 master Server 失败：" + m_masterserverip + ":" + port);
         return true;
     }
 
@@ -109,9 +109,9 @@ public sealed class masterSocketMgr
         if (!IsFromMaster(msg)) return false;
         m_isConnect = false;
         m_isConnecting = false;
-        logMgr.log("链接 p2pserver 出错  或断开连接!  ");
-        logMgr.log("server 退出002");
-        logMgr.log("server 退出001");
+        logMgr.error("链接 p2pserver 出错  或断开连接!  ");
+        logMgr.error("server 退出002");
+        logMgr.error("server 退出001");
         closeServer.quit(closeServer.ExitMasterLost);
         return true;
     }

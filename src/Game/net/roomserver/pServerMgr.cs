@@ -40,7 +40,7 @@ public sealed class pServerMgr
             CommonConstants.resetpServerPort();
             if (Start(CommonConstants.getpServerPort())) return true;
         }
-        logMgr.log(NoPortLogText + StartAttempts);
+        logMgr.error(NoPortLogText + StartAttempts);
         closeServer.quit(closeServer.ExitNoPort);
         return false;
     }
@@ -76,7 +76,8 @@ public sealed class pServerMgr
         var server = new UdpPeer(c);
         RoomServerNet.Install(server);
         bool started = server.Start();
-        logMgr.log(started ? "启动大逃杀服务器 成功！port:" + port : "启动大逃杀服务器 失败！ port :" + port);
+        if (started) logMgr.log("启动大逃杀服务器 成功！port:" + port);
+        else logMgr.warn("启动大逃杀服务器 失败！ port :" + port);
         if (started && !RoomTicketGate.TicketsRequired) logMgr.log(RoomTicketGate.TicketlessLogText);
         return started;
     }

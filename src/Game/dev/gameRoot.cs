@@ -1,0 +1,6 @@
+using Ragbrawl.Engine.Core;
+
+namespace Ragbrawl.Game.Dev;
+
+/// <summary>A test component whose hooks do nothing.</summary>
+public sealed class gameRoot : Behaviour;

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+
+namespace Ragbrawl.App.Tests;
+
+/// <summary>What an operator sees of the processes: stamped log lines, and the room server's answer to stop signals.</summary>
+[Collection(RoomServerProcesses.Name)]
+public partial class OperatorTests
+{
+    [GeneratedRegex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z (INFO |WARN |ERROR|FATAL) ")]
+    private static partial Regex Stamped();
+
+    [Theory]
+    [InlineData("--server", "--frames", "30")]
+    [InlineData("--frames", "30")]
+    public void Every_line_either_role_writes_starts_with_a_utc_time_and_a_level(params string[] args)
+    {
+        DateTime before = DateTime.UtcNow.AddSeconds(-1);
+        AppProcess.Result run = AppProcess.Run(args, TimeSpan.FromMinutes(2));
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
+        // Native libraries (the sound system) may write to standard error on their own; the log is standard output.
+        string[] lines = run.StandardOutput.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0).ToArray();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.Matches(Stamped(), l));
+        DateTime first = DateTime.Parse(lines[0][..24], null, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal);
+        Assert.InRange(first, before, DateTime.UtcNow.AddSeconds(1));
+    }
+
+    [Theory]
+    [InlineData(15)] // SIGTERM
+    [InlineData(2)] // SIGINT
+    public void A_stop_signal_ends_the_room_server_with_its_own_exit_code(int signal)
+    {
+        var psi = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(AppProcess.AppDll);
+        psi.ArgumentList.Add("--server");
+        var output = new System.Text.StringBuilder();
+        using var running = new ManualResetEventSlim();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (e.Data.Contains("Room server running", StringComparison.Ordinal)) running.Set();
+        };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        try
+        {
+            Assert.True(running.Wait(TimeSpan.FromMinutes(1)), "the room server did not start:\n" + Text(output));
+            Assert.Equal(0, kill(p.Id, signal));
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the room server did not stop:\n" + Text(output));
+            p.WaitForExit();
+            Assert.True(p.ExitCode == 5, "exit code " + p.ExitCode + "\n" + Text(output));
+            Assert.Contains("房间服务器收到停止信号，注销房间后退出", Text(output));
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(true);
+        }
+    }
+
+    [Fact]
+    public async Task The_play_script_says_there_is_no_display_and_fails_instead_of_running_unseen()
+    {
+        string root = RepositoryRoot();
+        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
+        psi.ArgumentList.Add(Path.Combine(root, "scripts", "play.sh"));
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using Process p = Process.Start(psi)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        Task<string> outText = p.StandardOutput.ReadToEndAsync();
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await p.WaitForExitAsync(bound.Token);
+        Assert.NotEqual(0, p.ExitCode);
+        string error = await err;
+        Assert.Contains("no display found", error);
+        Assert.DoesNotContain("setup:", await outText + error);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Ragbrawl.sln")) && File.Exists(Path.Combine(d.FullName, "scripts", "play.sh"))) return d.FullName;
+        throw new DirectoryNotFoundException("the repository around " + AppContext.BaseDirectory + " was not found");
+    }
+
+    private static string Text(System.Text.StringBuilder sb)
+    {
+        lock (sb) return sb.ToString();
+    }
+
+    private static string DotnetHost =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path && File.Exists(path) ? path : "dotnet";
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+}
