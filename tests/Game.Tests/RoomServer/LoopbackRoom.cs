@@ -22,6 +22,9 @@ internal sealed class LoopbackRoom : IDisposable
     public LoopbackRoom(Action<TestHost>? configure = null)
     {
         Server = GameHosts.RoomServerWithoutCaves();
+        // The room's clock runs ahead of real time here while players' packets are in flight; connections that
+        // never log in (flooders, lurkers) get the slack of the room's own 20 s heartbeat rule unless a test sets less.
+        Server.Settings[RoomLoginDeadline.Setting] = "20";
         configure?.Invoke(Server);
         Server.Name = "room server";
         Server.Log.CaptureLimit = 0;
