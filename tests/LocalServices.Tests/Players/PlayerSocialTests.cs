@@ -6,7 +6,7 @@ namespace Ragbrawl.LocalServices.Tests.Players;
 /// <summary>Friends, chat, invitations and rooms across two players' channels and scripted room servers.</summary>
 public sealed class PlayerSocialTests : IDisposable
 {
-    private const string Credential = LocalServicesOptions.ShippedRoomServerCredential;
+    private const string Credential = StandIns.TestCredential;
 
     private readonly TempDirectory temp = new();
 
