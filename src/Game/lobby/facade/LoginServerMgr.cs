@@ -430,7 +430,8 @@ public sealed class LoginServerMgr : ILobby
         room.m_roomId = roomid;
         room.m_MasterServerip = ip;
         room.m_MasterServerPort = p;
-        _ = ticket; // the room link has no ticket slot yet; the lobby's answers carry none
+        // A ticket from another room must not ride along to this one.
+        clientMsgLogin.getMe().m_roomTicket = string.IsNullOrEmpty(ticket) ? null : ticket;
         pClientMgr.getMe().connectPServer(ip, p, ip, p);
     }
 
