@@ -537,6 +537,7 @@ public sealed class Rigidbody : Component
         Vector3 w = body.AngularVelocity.ToN();
         Vector3 linear = useGravity ? gravity : Vector3.Zero;
         Vector3 angular = Vector3.Zero;
+        bool pushed = hasPending;
         if (hasPending)
         {
             float invMass = 1f / body.Mass;
@@ -551,13 +552,16 @@ public sealed class Rigidbody : Component
         v *= 1f / (1f + drag * dt);
         w *= 1f / (1f + angularDrag * dt);
         w = ClampAngular(w);
-        body.Velocity = v.ToJ();
-        body.AngularVelocity = w.ToJ();
-        if (wakeRequested || !body.IsActive) body.SetActivationState(true);
+        // Jitter2's velocity setters restart the body's sleep clock, so drag and gravity alone go in
+        // through the raw data: a body at rest can fall asleep. A push, a set velocity or a sleeping
+        // body still wakes it.
+        ref RigidBodyData data = ref body.Data;
+        data.Velocity = v.ToJ();
+        data.AngularVelocity = w.ToJ();
+        if (pushed || wakeRequested || !body.IsActive) body.SetActivationState(true);
         wakeRequested = false;
         // Jitter2 moves bodies by this change before it clears locked velocity parts, so mask it here.
         float substepDt = dt / substeps;
-        ref RigidBodyData data = ref body.Data;
         data.DeltaVelocity = (linear * LinearMask() * substepDt).ToJ();
         data.DeltaAngularVelocity = (angular * AngularMask() * substepDt).ToJ();
         PreStepVelocity = v;

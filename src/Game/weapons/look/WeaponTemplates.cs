@@ -79,7 +79,7 @@ public static class WeaponTemplates
         });
         go.AddComponent<SphereCollider>(c =>
         {
-            c.Radius = 0.14f;
+            c.Radius = 0.1f;
             c.Center = new Vector3(0f, 0f, mid);
         });
         go.AddComponent<NetworkSyncObject>();
