@@ -22,6 +22,7 @@ public static class Program
         ("moving", FigureBench.RunMoving),
         ("weapons", WeaponBench.Run),
         ("ui", UiBench.Run),
+        ("soak", SoakBench.Run),
     };
 
     public static int Main(string[] args)

@@ -1,13 +1,34 @@
 #!/usr/bin/env bash
-# Installs what is missing, builds, and starts the game window. Extra arguments go to the game,
-# e.g. scripts/play.sh --font /path/to/font.ttf
+# Installs what is missing, builds, brings up the local stack (the stand-in services and one room
+# server, each only when it is not running yet) and starts the game window. The last window started by
+# this script to close stops what the script started. Extra arguments go to the game, e.g.
+#   scripts/play.sh --font /path/to/font.ttf
+# A second run on the same machine plays as a second account (its own data folder); --account NAME picks
+# the account's data folder by name.
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
+root=$(pwd)
+
+account=""
+args=()
+while (($# > 0)); do
+    case "$1" in
+        --account)
+            if (($# < 2)) || [[ ! "$2" =~ ^[A-Za-z0-9_-]{1,32}$ ]]; then
+                echo "play: --account needs a name of letters, digits, '_' or '-'" >&2
+                exit 2
+            fi
+            account=$2
+            shift 2
+            ;;
+        *) args+=("$1"); shift ;;
+    esac
+done
 
 # The window needs a screen; the room server (--server) and the cave report (--cave) do not.
 needs_display=1
-for arg in "$@"; do
+for arg in "${args[@]+"${args[@]}"}"; do
     case "$arg" in
         --server|--cave) needs_display=0 ;;
     esac
@@ -19,4 +40,87 @@ if [[ $needs_display -eq 1 && -z "${DISPLAY:-}" && -z "${WAYLAND_DISPLAY:-}" ]];
 fi
 
 bash scripts/setup.sh
-exec dotnet run --project src/App --no-build -- "$@"
+
+# A room server or a cave report on its own needs none of the local stack.
+if [[ $needs_display -eq 0 ]]; then
+    exec dotnet run --project src/App --no-build -- "${args[@]}"
+fi
+
+run_dir="${XDG_RUNTIME_DIR:-/tmp}/ragbrawl-play-$(id -u)"
+mkdir -p "$run_dir"
+chmod 700 "$run_dir"
+data_root="${XDG_DATA_HOME:-$HOME/.local/share}/ragbrawl-accounts"
+
+alive() { [[ -f "$1" ]] && kill -0 "$(cat "$1")" 2>/dev/null; }
+
+# Other windows this script started that are still open.
+other_apps() {
+    local n=0 f
+    for f in "$run_dir"/app-*.pid; do
+        [[ -e "$f" ]] || continue
+        if alive "$f"; then n=$((n + 1)); else rm -f "$f"; fi
+    done
+    echo "$n"
+}
+
+if [[ -z "$account" ]]; then
+    account=$(($(other_apps) + 1))
+fi
+export RAGBRAWL_DATA_DIR="$data_root/$account"
+mkdir -p "$RAGBRAWL_DATA_DIR"
+
+services_dll="$root/src/LocalServices/bin/Debug/net10.0/ragbrawl-services.dll"
+app_dll="$root/src/App/bin/Debug/net10.0/ragbrawl.dll"
+lobby_port=$(sed -n 's/.*"getplayMsgServerPort": *\([0-9]*\).*/\1/p' src/Game/data/JsonData/net.json | head -n 1)
+
+port_open() { (exec 3<>"/dev/tcp/127.0.0.1/$1") 2>/dev/null; }
+
+# Waits (bounded) for a log line of a background process; false when it exits or the time runs out.
+wait_for_line() {
+    local log=$1 text=$2 pid=$3 i
+    for ((i = 0; i < 600; i++)); do
+        grep -q -- "$text" "$log" 2>/dev/null && return 0
+        kill -0 "$pid" 2>/dev/null || return 1
+        sleep 0.1
+    done
+    return 1
+}
+
+if ! alive "$run_dir/services.pid" && ! port_open "${lobby_port:-0}"; then
+    dotnet "$services_dll" >"$run_dir/services.log" 2>&1 &
+    echo $! >"$run_dir/services.pid"
+    if ! wait_for_line "$run_dir/services.log" "running;" "$(cat "$run_dir/services.pid")"; then
+        echo "play: the stand-in services did not start; see $run_dir/services.log" >&2
+        exit 1
+    fi
+    echo "play: stand-in services started (log: $run_dir/services.log)"
+fi
+
+if ! alive "$run_dir/roomserver.pid"; then
+    dotnet "$app_dll" --server >"$run_dir/roomserver.log" 2>&1 &
+    echo $! >"$run_dir/roomserver.pid"
+    if ! wait_for_line "$run_dir/roomserver.log" "reg room ok!" "$(cat "$run_dir/roomserver.pid")"; then
+        echo "play: the room server did not register its room; see $run_dir/roomserver.log" >&2
+    else
+        echo "play: room server started (log: $run_dir/roomserver.log)"
+    fi
+fi
+
+# The last window to close stops the room server and the services this script started.
+cleanup() {
+    rm -f "$run_dir/app-$$.pid"
+    if (($(other_apps) == 0)); then
+        local f
+        for f in "$run_dir/roomserver.pid" "$run_dir/services.pid"; do
+            if alive "$f"; then kill "$(cat "$f")" 2>/dev/null || true; fi
+            rm -f "$f"
+        done
+    fi
+}
+trap cleanup EXIT
+
+echo "play: account $account (data: $RAGBRAWL_DATA_DIR); F1 opens the debug window, its Lobby tab signs in and finds a match"
+dotnet "$app_dll" "${args[@]+"${args[@]}"}" &
+app=$!
+echo "$app" >"$run_dir/app-$$.pid"
+wait "$app"

@@ -109,12 +109,25 @@ public static class Program
             host.ScreenHeight = h;
         }
 
+        // A second player on the same machine keeps his own device identifier and login record.
+        if (Environment.GetEnvironmentVariable(DataFolderVariable) is { Length: > 0 } data) host.PersistentDataPath = Path.GetFullPath(data);
+
         using PosixSignalRegistration term = OnStopSignal(PosixSignal.SIGTERM, host.Stop);
         if (!GameEntry.Start(host, isServer: false)) return 1;
         if (!LoadRequestedScene(host, options)) return 2;
         if (options.UiGallery) OpenGallery(host, options);
         if (options.RoomHost != null) JoinRoom(host, options);
+        else if (options.Scene == null && !options.UiGallery) host.Run(ConnectLobby);
         return host.RunWindow() ? 0 : 1;
+    }
+
+    /// <summary>Environment variable naming the player's data folder (device identifier, login record, profile).</summary>
+    public const string DataFolderVariable = "RAGBRAWL_DATA_DIR";
+
+    // Without --room the app reaches its match through the lobby of the packaged "net.json".
+    private static void ConnectLobby()
+    {
+        if (Seams.Lobby is LoginServerMgr lobby) lobby.ConnectLobby();
     }
 
     // --scene: a development and test aid that replaces the first scene once start-up has run.

@@ -77,6 +77,18 @@ internal sealed class ImGuiAdapter : IImmediateGui
         return value;
     }
 
+    public string TextField(string label, string value, int maxLength, bool password = false)
+    {
+        Place();
+        ImGui.PushID(widgetId++);
+        string text = value ?? "";
+        ImGui.SetNextItemWidth(220f);
+        ImGui.InputText(Visible(label), ref text, (uint)Math.Max(1, maxLength),
+            password ? ImGuiInputTextFlags.Password : ImGuiInputTextFlags.None);
+        ImGui.PopID();
+        return text.Length > maxLength ? text[..maxLength] : text;
+    }
+
     public void Label(string text, Color? textColor = null)
     {
         Place(tight: true);

@@ -75,8 +75,11 @@ public sealed class LocalServicesHost : IAsyncDisposable
     public static async Task<LocalServicesHost> StartAsync(LocalServicesOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (string.IsNullOrEmpty(options.RoomServerCredential))
+            throw new ArgumentException("The room-server credential must be given; there is no built-in one.", nameof(options));
         var credential = new RoomServerCredential(options.RoomServerCredential);
         options.Rewards.Validate();
+        long? descriptors = FileDescriptorBudget.Apply(options.LobbyLimits, options.Relay.Limits);
 
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
@@ -91,12 +94,16 @@ public sealed class LocalServicesHost : IAsyncDisposable
         builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(k =>
         {
+            options.LobbyLimits.ApplyTo(k.Limits);
             k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort);
             k.Listen(IPAddress.Loopback, options.LobbyPlayerPort);
         });
         WebApplication web = builder.Build();
         ILoggerFactory logs = web.Services.GetRequiredService<ILoggerFactory>();
         ILogger log = logs.CreateLogger("Ragbrawl.LocalServices");
+        if (descriptors != null)
+            log.LogInformation("stand-ins: {Descriptors} file descriptors, {Reserve} kept in reserve; at most {Lobby} room-server channels and {Relay} relay sessions",
+                descriptors, FileDescriptorBudget.Reserve, options.LobbyLimits.MaxConnections, options.Relay.Limits.MaxConnections);
 
         LobbyStore? store = null;
         MasterServerStandIn? master = null;
@@ -105,7 +112,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
         try
         {
             store = new LobbyStore(options.DatabasePath, options.Clock);
-            var lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock);
+            var lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock, options.LobbyLimits);
             playerStore = new PlayerStore(options.DatabasePath, options.Clock);
             options.PlayerLobby.MailFolder ??= Path.Combine(Path.GetDirectoryName(store.FilePath) ?? ".", "mail");
             var playerLobby = new PlayerLobby(playerStore, store, lobby, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"), options.Clock);
@@ -125,7 +132,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
             if (!master.Start())
                 throw new IOException("The master stand-in cannot bind udp 127.0.0.1:" + options.MasterServerPort + ".");
 
-            relay = await RelayStandIn.StartAsync(options.Relay, new RelayTargetPolicy(options.Relay.AllowedLoopbackTargets, store), options.ConfigureLogging, ct).ConfigureAwait(false);
+            relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), options.ConfigureLogging, ct).ConfigureAwait(false);
 
             await web.StartAsync(ct).ConfigureAwait(false);
             IReadOnlyList<int> ports = BoundPorts(web);

@@ -8,10 +8,7 @@ namespace Ragbrawl.LocalServices;
 /// <summary>Settings of one run of the stand-ins. Everything listens on 127.0.0.1; a port of 0 takes a free one.</summary>
 public sealed class LocalServicesOptions
 {
-    /// <summary>The credential the shipped room-server configuration sends as "mima".</summary>
-    public const string ShippedRoomServerCredential = "rbLobby17";
-
-    /// <summary>Environment variable that replaces <see cref="ShippedRoomServerCredential"/> in the executable.</summary>
+    /// <summary>Environment variable that gives the executable the credential instead of the user's credential file.</summary>
     public const string CredentialVariable = "RAGBRAWL_LOBBY_SECRET";
 
     public int MasterServerPort { get; set; }
@@ -27,8 +24,11 @@ public sealed class LocalServicesOptions
     /// <summary>The lobby's SQLite file; made when missing.</summary>
     public string DatabasePath { get; set; } = DefaultDatabasePath();
 
-    /// <summary>What a room server must send as "mima". Never logged.</summary>
-    public string RoomServerCredential { get; set; } = ShippedRoomServerCredential;
+    /// <summary>What a room server must send as "mima"; required, there is no built-in value. Never logged.</summary>
+    public string? RoomServerCredential { get; set; }
+
+    /// <summary>The room-server channel's credential deadline and the channels held at once, in all and per address.</summary>
+    public ListenerLimits LobbyLimits { get; set; } = new();
 
     /// <summary>The websocket relay: its port and the room servers it may reach.</summary>
     public RelayOptions Relay { get; set; } = new();

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.LocalServices.Configuration;
 
 namespace Ragbrawl.LocalServices;
@@ -40,7 +41,21 @@ public static class Program
         LocalServicesOptions options = LocalServicesOptions.FromNet(net);
         if (cli.DatabaseFile != null) options.DatabasePath = cli.DatabaseFile;
         string? credential = Environment.GetEnvironmentVariable(LocalServicesOptions.CredentialVariable);
-        if (!string.IsNullOrEmpty(credential)) options.RoomServerCredential = credential;
+        string credentialSource = "$" + LocalServicesOptions.CredentialVariable;
+        if (string.IsNullOrEmpty(credential))
+        {
+            try
+            {
+                credentialSource = LobbyCredentialFile.DefaultPath();
+                credential = LobbyCredentialFile.LoadOrCreate(credentialSource);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                await Console.Error.WriteLineAsync("cannot make the room-server credential " + credentialSource + ": " + ex.Message).ConfigureAwait(false);
+                return 1;
+            }
+        }
+        options.RoomServerCredential = credential;
         options.ConfigureLogging = b => b.AddSimpleConsole(o =>
         {
             o.SingleLine = true;
@@ -70,6 +85,7 @@ public static class Program
             Console.WriteLine("  lobby (rooms)   " + host.LobbyRoomServerUri);
             Console.WriteLine("  lobby (players) " + host.LobbyPlayerUri);
             Console.WriteLine("  relay           " + host.Relay.Uri);
+            Console.WriteLine("  credential      " + credentialSource);
             foreach ((string what, string? address) in new[] { ("lobby", net.LobbyHost), ("master server", net.MasterServerHost), ("relay", net.RelayHost) })
                 if (address != null && address != "127.0.0.1")
                     Console.WriteLine("  note: net.json names " + address + " for the " + what + "; the stand-ins listen on 127.0.0.1 only");

@@ -6,7 +6,7 @@ public sealed class ProgramOptions
     public const string Usage = "usage: ragbrawl-services [--net FILE] [--db FILE]\n"
         + "  --net FILE  net.json with the ports (default: the packaged one, else src/Game/data/JsonData/net.json)\n"
         + "  --db FILE   the lobby's SQLite file (default: " + "<local app data>/Ragbrawl/ragbrawl-services.db)\n"
-        + "  the room-server credential comes from $" + LocalServicesOptions.CredentialVariable + " (default: the shipped one)";
+        + "  the room-server credential comes from $" + LocalServicesOptions.CredentialVariable + " (default: made once in <config folder>/Ragbrawl/lobby-credential, mode 0600)";
 
     public string? NetFile { get; private set; }
 

@@ -30,7 +30,12 @@ public class RoomServerWithServicesTests
     {
         string db = Path.Combine(Path.GetTempPath(), "ragbrawl-e2e-" + Guid.NewGuid().ToString("N") + ".db");
         using var app = new PrivateAppFolder(AppProcess.AppDll);
+        // A config folder of its own: the services make the credential there and the room server finds it.
+        string config = Path.Combine(Path.GetTempPath(), "ragbrawl-e2e-config-" + Guid.NewGuid().ToString("N"));
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config, ["RAGBRAWL_LOBBY_SECRET"] = null };
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["XDG_CONFIG_HOME"] = config;
+        psi.Environment.Remove("RAGBRAWL_LOBBY_SECRET");
         psi.ArgumentList.Add(ServicesDll);
         psi.ArgumentList.Add("--net");
         psi.ArgumentList.Add(app.NetJson);
@@ -51,7 +56,7 @@ public class RoomServerWithServicesTests
             Assert.True(Text(servicesOut).Contains("running;", StringComparison.Ordinal), Text(servicesOut));
 
             // 300 frames at 20 fps: the 5 s login and registration loop has run by then.
-            AppProcess.Result server = AppProcess.Run(new[] { "--server", "--frames", "300" }, TimeSpan.FromSeconds(90), dll: app.Dll);
+            AppProcess.Result server = AppProcess.Run(new[] { "--server", "--frames", "300" }, TimeSpan.FromSeconds(90), env, dll: app.Dll);
             Assert.Equal(0, server.ExitCode);
             string o = server.Output;
             string[] inOrder = { "获取serverid ok:", "启动大逃杀服务器 成功！port:", "登录 验证 master服务器成功！", "结束切换场景：ServerWaitScene", "reg room ok!" };
@@ -62,7 +67,12 @@ public class RoomServerWithServicesTests
                 Assert.True(next > at, "missing or out of order: " + line + "\n" + o);
                 at = next;
             }
-            Assert.DoesNotContain("rbLobby17", o);
+            string credential = File.ReadAllText(Path.Combine(config, "Ragbrawl", "lobby-credential")).Trim();
+            Assert.True(credential.Length >= 40);
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(config, "Ragbrawl", "lobby-credential")));
+            Assert.DoesNotContain(credential, o);
+            Assert.DoesNotContain(credential, Text(servicesOut));
         }
         finally
         {
@@ -70,6 +80,7 @@ public class RoomServerWithServicesTests
             services.WaitForExit(10000);
             foreach (string f in new[] { db, db + "-wal", db + "-shm" })
                 try { File.Delete(f); } catch (IOException) { }
+            try { Directory.Delete(config, true); } catch (IOException) { }
         }
     }
 

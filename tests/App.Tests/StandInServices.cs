@@ -49,10 +49,18 @@ internal sealed class StandInServices : IDisposable
         throw new InvalidOperationException("the stand-in services did not start in " + Attempts + " tries:\n" + last);
     }
 
+    /// <summary>
+    /// The config folder every process launched here is given, so the services' lobby credential is made
+    /// there (not in the user's own folder) and the room servers launched beside them read the same one.
+    /// </summary>
+    public static readonly string ConfigHome = Path.Combine(Path.GetTempPath(), "ragbrawl-e2e-config-" + Guid.NewGuid().ToString("N"));
+
     /// <summary>Starts <c>dotnet dll args…</c> with both output streams collected.</summary>
     public static Process Launch(string dll, out StringBuilder output, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
+        psi.Environment.Remove("RAGBRAWL_LOBBY_SECRET");
         psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         var sb = new StringBuilder();

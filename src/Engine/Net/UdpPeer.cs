@@ -110,6 +110,24 @@ public sealed class UdpPeer : IDisposable
         get { lock (connectionGate) return connections.Count; }
     }
 
+    /// <summary>Connected connections whose remote address is <paramref name="address"/> (IPv4-mapped addresses count as IPv4).</summary>
+    public int ConnectionsFrom(IPAddress address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        lock (connectionGate)
+        {
+            int n = 0;
+            foreach (UdpConnection c in connections)
+            {
+                IPAddress a = c.RemoteEndPoint.Address;
+                if (a.IsIPv4MappedToIPv6) a = a.MapToIPv4();
+                if (a.Equals(address)) n++;
+            }
+            return n;
+        }
+    }
+
     /// <summary>Items waiting for <see cref="TryReadEvent"/>.</summary>
     public int PendingEventCount
     {
@@ -381,6 +399,7 @@ public sealed class UdpPeer : IDisposable
                 string? refusal =
                     !cfg.AcceptIncomingConnections ? "this peer accepts no connections"
                     : owner.ConnectionsCount >= cfg.MaximumConnections ? "no free connection slot"
+                    : owner.ConnectionsFrom(request.RemoteEndPoint.Address) >= cfg.MaximumConnectionsPerAddress ? "too many connections from this address"
                     : !string.Equals(key, cfg.AppIdentifier, StringComparison.Ordinal) ? "application identifier differs"
                     : null;
                 if (refusal != null)

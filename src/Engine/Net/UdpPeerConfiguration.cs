@@ -30,6 +30,7 @@ public sealed class UdpPeerConfiguration
     private int recycledCacheMaxCount = 1640;
     private bool acceptIncomingConnections;
     private int maximumConnections = 32;
+    private int maximumConnectionsPerAddress = int.MaxValue;
     private bool answerProbe;
     private int maximumMessageBytes = DefaultMaximumMessageBytes;
 
@@ -92,6 +93,17 @@ public sealed class UdpPeerConfiguration
     {
         get => maximumConnections;
         set { ThrowIfLocked(); maximumConnections = Math.Max(0, value); }
+    }
+
+    /// <summary>
+    /// Most connections a server peer accepts at once from one remote address (no limit unless set; 1 or
+    /// more); a further request from that address is refused while the others stay, so one source cannot
+    /// take every slot.
+    /// </summary>
+    public int MaximumConnectionsPerAddress
+    {
+        get => maximumConnectionsPerAddress;
+        set { ThrowIfLocked(); maximumConnectionsPerAddress = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value)); }
     }
 
     /// <summary>

@@ -31,6 +31,12 @@ public interface IImmediateGui
     /// <summary>A line of text.</summary>
     void Label(string text, Color? textColor = null);
 
+    /// <summary>
+    /// A one-line text box with a caption; returns its text after this pass (what the player typed, at most
+    /// <paramref name="maxLength"/> characters). With <paramref name="password"/> the characters are hidden.
+    /// </summary>
+    string TextField(string label, string value, int maxLength, bool password = false);
+
     /// <summary>Starts a row: the widgets until <see cref="EndHorizontal"/> go left to right.</summary>
     void BeginHorizontal();
 

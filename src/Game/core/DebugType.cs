@@ -10,4 +10,6 @@ public enum DebugType
     Quality = 4,
     Environment = 5,
     Weapons = 6,
+    /// <summary>The lobby's operations, when the lobby has put its panel in (<see cref="Debugger.LobbyPanel"/>).</summary>
+    Lobby = 7,
 }

@@ -30,6 +30,18 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
         (DebugType.Weapons, "Weapons"),
     ];
 
+    private static readonly HostLocal<Action<IImmediateGui>> lobbyPanel = new();
+
+    /// <summary>
+    /// The drawing of the "Lobby" tab on this host (the lobby's operations, until the screens exist); the
+    /// tab shows only once one is set.
+    /// </summary>
+    public static Action<IImmediateGui>? LobbyPanel
+    {
+        get => lobbyPanel.Value;
+        set => lobbyPanel.Value = value;
+    }
+
     public bool AllowDebugging = true;
     public DebugType _debugType = DebugType.Console;
     public readonly List<LogData> _logInformations = new();
@@ -161,6 +173,8 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
         if (gui.Button("FPS:" + _fps, 0, 30, fpsColor)) Resize(false, 100, 60);
         foreach ((DebugType type, string caption) in Tabs)
             if (gui.Button(caption, 0, 30, _debugType == type ? Color.White : Gray)) _debugType = type;
+        Action<IImmediateGui>? lobby = LobbyPanel;
+        if (lobby != null && gui.Button("Lobby", 0, 30, _debugType == DebugType.Lobby ? Color.White : Gray)) _debugType = DebugType.Lobby;
         gui.EndHorizontal();
         if (!_expansion) return;
 
@@ -173,6 +187,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
             case DebugType.Quality: DrawQuality(gui); break;
             case DebugType.Environment: DrawEnvironment(gui); break;
             case DebugType.Weapons: Weapons.WeaponTest.getMe().Draw(gui); break;
+            case DebugType.Lobby: lobby?.Invoke(gui); break;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
@@ -8,8 +9,8 @@ namespace Ragbrawl.Game.UI;
 /// <summary>
 /// The screen seam answered with the real boxes and overlays: the confirm box (the quit question on
 /// Escape), the notice box, the connecting overlay with its time-out, tips and chat bubbles. Texts that
-/// boxes show also go to the log, as the default's do. What later screens own (the HUD, banners, the room
-/// list) keeps the default's behaviour until they exist.
+/// boxes show also go to the log, as the default's do. The in-match calls go to the HUD, the banner, the
+/// death overlay and the ready-go; what the room list owns keeps the default's behaviour until it exists.
 /// </summary>
 public sealed class StackScreens : IScreens
 {
@@ -44,6 +45,10 @@ public sealed class StackScreens : IScreens
         IsFightHudOpen = false;
         ui_messageBox1.ShowOrHide(false);
         ui_messageBox2.ShowOrHide(false);
+        ui_fightRoom.ShowOrHide(false);
+        ui_shengli.ShowOrHide(false);
+        ui_chatBar.ShowOrHide(false);
+        while (UI_PlayerDeathMask.Current() is { } mask) EngineObject.Destroy(mask.GameObject);
     }
 
     public void ShowConnecting(string text, Action? onError, bool connectingRoom)
@@ -58,7 +63,11 @@ public sealed class StackScreens : IScreens
 
     public void HideRoomList() { }
 
-    public void ShowFightHud(bool show) => IsFightHudOpen = show;
+    public void ShowFightHud(bool show)
+    {
+        IsFightHudOpen = show;
+        ui_fightRoom.ShowOrHide(show);
+    }
 
     public bool IsFightHudOpen { get; private set; }
 
@@ -71,21 +80,39 @@ public sealed class StackScreens : IScreens
         bubble.InitContent(text);
     }
 
-    public void CloseChatBarFlag() { }
+    public void CloseChatBarFlag() => InputBtn.m_Canshowbar = false;
 
-    public void ShowEmoji(int emojiId, int playid) { }
+    public void ShowEmoji(int emojiId, int playid) => ui_fightRoom.getMe()?.m_EmojiUI?.ShowEmoji(emojiId, playid);
 
-    public void ShowPropTip(string text) => ui_tip.create(text);
+    public void ShowPropTip(string text) => UIManager.Instance.GetProptip()?.GetComponent<ui_proptip>()?.settring(text);
 
-    public void RebuildPlayerIcons() { }
+    public void RebuildPlayerIcons() => ui_fightRoom.getMe()?.m_roomUIMgr?.InitPlayerIcons();
 
-    public void ShowCrownIcon(int holderPlayid) { }
+    public void ShowCrownIcon(int holderPlayid) => ui_fightRoom.getMe()?.m_roomUIMgr?.HideShowHuangguan(holderPlayid);
 
-    public void ShowVictory(string winnerName) { }
+    public void ShowVictory(string winnerName) => ui_shengli.getMe()?.setString(winnerName);
 
-    public void ShowExpGold(IReadOnlyList<PlayerSettleInfo> results) { }
+    public void ShowExpGold(IReadOnlyList<PlayerSettleInfo> results) => ui_fightRoom.getMe()?.ShowExp_Gold(results);
 
-    public void ShowLevelUp() { }
+    public void ShowLevelUp() => ui_tip.create("Level Up!");
 
-    public void ShowReadyGo(Vector3 at) { }
+    public void ShowReadyGo(Vector3 at)
+    {
+        if (CommonConstants.isServer || Templates.Instantiate(ReadyGo.TemplatePath) is not { } go) return;
+        go.Transform.SetParent(UIManager.Instance.Canvas, false);
+    }
+
+    public void ShowNoGold(string text)
+    {
+        logMgr.log(text);
+        ui_messageBox_jinbibuzu.ShowOrHide(true);
+        ui_messageBox_jinbibuzu? box = ui_messageBox_jinbibuzu.getMe();
+        box?.setString(text);
+        box?.setCallBackFunc_Cancel(() => ui_messageBox_jinbibuzu.ShowOrHide(false));
+    }
+
+    public void ShowDeathOverlay()
+    {
+        if (UI_PlayerDeathMask.Current() == null) UIManager.Instance.GetPlayerDeathMask();
+    }
 }

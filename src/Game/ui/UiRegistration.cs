@@ -17,6 +17,7 @@ public static class UiRegistration
     public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
         UiTemplates.RegisterAll();
+        HudTemplates.RegisterAll();
         GallerySamples.RegisterAll();
         Seams.Screens = new StackScreens();
     });

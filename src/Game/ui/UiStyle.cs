@@ -138,6 +138,20 @@ public static class UiStyle
         return button;
     }
 
+    /// <summary>A floating toast pill (tips), not under any parent yet; it lets presses through.</summary>
+    public static GameObject ToastNode(string name, Vector2 size, float border)
+    {
+        GameObject root = Node(name, null, size);
+        root.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = ToastSprite;
+            i.Border = new Vector4(border);
+            i.RaycastTarget = false;
+        });
+        root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
+        return root;
+    }
+
     /// <summary>An icon picture of the given size.</summary>
     public static UIImage Icon(string name, Transform parent, string sprite, float size, Vector2 position = default)
     {

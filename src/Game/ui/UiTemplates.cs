@@ -165,14 +165,7 @@ public static class UiTemplates
 
     private static GameObject BuildTip()
     {
-        GameObject root = UiStyle.Node("ui_tip", null, new Vector2(520f, 64f));
-        root.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = UiStyle.ToastSprite;
-            i.Border = new Vector4(30f);
-            i.RaycastTarget = false;
-        });
-        root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
+        GameObject root = UiStyle.ToastNode("ui_tip", new Vector2(520f, 64f), 30f);
         LanguageText text = UiStyle.Label("Text", root.Transform, "", UiStyle.BodySize, Vector2.Zero);
         UIRect.Of(text.GameObject).Stretch();
         UIRect.Of(text.GameObject).Size = new Vector2(-40f, 0f);

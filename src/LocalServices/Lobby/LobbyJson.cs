@@ -53,8 +53,9 @@ public static class LobbyJson
         {
             return t.Value<int>();
         }
-        catch (OverflowException)
+        catch (Exception ex) when (ex is OverflowException or InvalidCastException or FormatException)
         {
+            // A number past Int64 is held as a big integer, whose conversion fails with a cast error.
             throw new LobbyMessageException("\"" + name + "\" is outside the Int32 range");
         }
     }

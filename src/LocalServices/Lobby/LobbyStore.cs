@@ -185,6 +185,17 @@ public sealed class LobbyStore : IDisposable
                 ("@now", Now()), ("@room", roomId), ("@play", playId)) > 0;
     }
 
+    /// <summary>True when the player's join of that room was reported and no leave since.</summary>
+    public bool IsInRoom(int roomId, int playId)
+    {
+        lock (gate)
+        {
+            using SqliteCommand c = Command("SELECT COUNT(*) FROM room_players WHERE room_id = @room AND play_id = @play AND left_utc IS NULL", null,
+                ("@room", roomId), ("@play", playId));
+            return Convert.ToInt64(c.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+        }
+    }
+
     /// <summary>Books one match result with <paramref name="rule"/> and returns the player's new state.</summary>
     public RewardOutcome BookFightResult(int serverId, int roomId, int playId, bool isWin, RewardRule rule)
     {

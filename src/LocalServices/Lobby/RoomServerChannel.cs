@@ -30,12 +30,17 @@ public sealed class RoomServerChannel
     private readonly RewardRule rewards;
     private readonly ILogger log;
     private readonly TimeProvider clock;
+    private readonly ListenerLimits limits;
+    private readonly AddressGate gate;
     private readonly ConcurrentDictionary<long, RoomServerConnection> connections = new();
     private readonly CancellationTokenSource stopping = new();
     private long nextNumber;
 
-    public RoomServerChannel(LobbyStore store, RoomServerCredential credential, RewardRule rewards, ILogger log, TimeProvider clock)
+    public RoomServerChannel(LobbyStore store, RoomServerCredential credential, RewardRule rewards, ILogger log, TimeProvider clock, ListenerLimits? limits = null)
     {
+        this.limits = limits ?? new ListenerLimits();
+        this.limits.Validate();
+        gate = new AddressGate(this.limits);
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.credential = credential ?? throw new ArgumentNullException(nameof(credential));
         this.rewards = rewards ?? throw new ArgumentNullException(nameof(rewards));
@@ -87,6 +92,8 @@ public sealed class RoomServerChannel
             await context.Response.WriteAsync("websocket only", context.RequestAborted).ConfigureAwait(false);
             return;
         }
+        using IDisposable? lease = gate.Admit(context, log, "lobby stand-in: room-server channel");
+        if (lease == null) return;
         WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
         string remote = new IPEndPoint(context.Connection.RemoteIpAddress ?? IPAddress.None, context.Connection.RemotePort).ToString();
         var c = new RoomServerConnection(Interlocked.Increment(ref nextNumber), socket, remote);
@@ -141,13 +148,26 @@ public sealed class RoomServerChannel
     {
         byte[] buffer = new byte[4096];
         using var frame = new MemoryStream();
+        // Until its credential passes (type 12), a channel has the deadline to do so.
+        using var deadline = new CancellationTokenSource(limits.FirstMessageDeadline);
+        using var firstWait = CancellationTokenSource.CreateLinkedTokenSource(ct, deadline.Token);
         while (true)
         {
             frame.SetLength(0);
             ValueWebSocketReceiveResult r;
             do
             {
-                r = await c.Socket.ReceiveAsync(buffer.AsMemory(), ct).ConfigureAwait(false);
+                try
+                {
+                    r = await c.Socket.ReceiveAsync(buffer.AsMemory(), c.ServerId >= 0 ? ct : firstWait.Token).ConfigureAwait(false);
+                }
+                catch (Exception ex) when (ex is OperationCanceledException or WebSocketException && deadline.IsCancellationRequested && !stopping.IsCancellationRequested)
+                {
+                    // Cancelling the receive aborts the request as well, so ct may be cancelled by now.
+                    log.LogWarning("lobby stand-in: {Remote} sent no credential within {Deadline} s; channel closed", c.Remote, limits.FirstMessageDeadline.TotalSeconds);
+                    c.Socket.Abort();
+                    return;
+                }
                 if (r.MessageType == WebSocketMessageType.Close)
                 {
                     await c.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", ct).ConfigureAwait(false);
@@ -337,6 +357,8 @@ public sealed class RoomServerChannel
         int room = RequireRoom(c, "match result");
         int playId = LobbyJson.ReadInt(msg, "playid");
         bool win = LobbyJson.ReadBool(msg, "iswin");
+        // Only a player this room reported as joined and not left can be rewarded by it.
+        if (!store.IsInRoom(room, playId)) throw new LobbyMessageException("player " + playId + " is not in room " + room);
         RewardOutcome r = store.BookFightResult(c.ServerId, room, playId, win, rewards);
         await c.SendAsync(LobbyJson.Message(RoomServerMessageType.FightReward,
             ("playerid", r.PlayId), ("level", r.Level), ("curexp", r.CurExp), ("gold", r.Gold),

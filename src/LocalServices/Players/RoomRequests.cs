@@ -70,7 +70,9 @@ internal sealed class RoomRequests
         if (roomId.Length > 0)
         {
             room = lobby.Rooms.Find(Id(roomId));
-            string? why = room == null ? "房间不存在" : room.IsFull ? "房间已满" : room.Password.Length > 0 ? "房间需要密码" : null;
+            // A player the room already holds gets back in (a re-login), full or not.
+            bool inside = room != null && room.Players.Contains(r.PlayId);
+            string? why = room == null ? "房间不存在" : inside ? null : room.IsFull ? "房间已满" : room.Password.Length > 0 ? "房间需要密码" : null;
             if (why != null)
             {
                 await r.RefuseAsync(why).ConfigureAwait(false);
@@ -117,7 +119,8 @@ internal sealed class RoomRequests
     {
         OpenRoom? room = lobby.Rooms.Find(Id(r.Text("roomid", 16)));
         string mima = r.Message.ContainsKey("mima") ? r.Text("mima", 32) : "";
-        string? why = room == null ? "没有对应房间" : room.IsFull ? "房间已满"
+        bool inside = room != null && room.Players.Contains(r.PlayId);
+        string? why = room == null ? "没有对应房间" : inside ? null : room.IsFull ? "房间已满"
             : room.Password.Length > 0 && !System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
                 System.Text.Encoding.UTF8.GetBytes(room.Password), System.Text.Encoding.UTF8.GetBytes(mima)) ? "房间密码错误" : null;
         if (why != null)

@@ -38,7 +38,18 @@ internal sealed class RelaySession
 
     public async Task RunAsync(CancellationToken ct)
     {
-        byte[]? first = await ReceiveFrameAsync(ct).ConfigureAwait(false);
+        byte[]? first;
+        using (var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct))
+        {
+            deadline.CancelAfter(options.Limits.FirstMessageDeadline);
+            first = await ReceiveFrameAsync(deadline.Token).ConfigureAwait(false);
+            if (first == null && deadline.IsCancellationRequested && !ct.IsCancellationRequested)
+            {
+                log.LogInformation("relay: no relay login within {Deadline} s; closing", options.Limits.FirstMessageDeadline.TotalSeconds);
+                ws.Abort();
+                return;
+            }
+        }
         RelayLogin? login = first == null ? null : RelayLogin.TryParse(first);
         if (login == null)
         {

@@ -33,10 +33,18 @@ public sealed class RelayStandIn : IAsyncDisposable
 
     public Uri Uri => new("ws://127.0.0.1:" + Port + Path);
 
+    /// <summary>Sessions open now.</summary>
+    public int SessionCount
+    {
+        get { lock (sessions) return sessions.Count; }
+    }
+
     public static async Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, Action<ILoggingBuilder>? logging, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(policy);
+        options.Limits.Validate();
+        var gate = new AddressGate(options.Limits);
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
             ApplicationName = "ragbrawl-services-relay",
@@ -47,7 +55,11 @@ public sealed class RelayStandIn : IAsyncDisposable
         logging?.Invoke(builder.Logging);
         builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
         builder.WebHost.UseKestrelCore();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            options.Limits.ApplyTo(k.Limits);
+            k.Listen(IPAddress.Loopback, options.Port);
+        });
         WebApplication web = builder.Build();
         ILogger log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Relay");
         var relay = new RelayStandIn(web, options.Port);
@@ -59,6 +71,8 @@ public sealed class RelayStandIn : IAsyncDisposable
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 return;
             }
+            using IDisposable? lease = gate.Admit(context, log, "relay: session");
+            if (lease == null) return;
             using var ws = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
             var session = new RelaySession(ws, policy, options, log);
             Task run = session.RunAsync(relay.stopping.Token);

@@ -1,25 +1,28 @@
 using System.Net;
-using Ragbrawl.LocalServices.Lobby;
+using Ragbrawl.LocalServices.Master;
 
 namespace Ragbrawl.LocalServices.Relay;
 
 /// <summary>
-/// Which room servers the relay may reach, so that it is never an open proxy: an address literal that is a
-/// loopback address named in the configuration (any port), or the exact endpoint of a room server that is
-/// logged in with the stand-in lobby and not closed. Host names are never resolved.
+/// Which room servers the relay may reach, so that it is never an open proxy: only the exact address and
+/// port that the master observed a live, logged-in room server's packets come from. Nothing else, loopback
+/// ports included; host names are never resolved.
 /// </summary>
 public sealed class RelayTargetPolicy
 {
-    private readonly HashSet<IPAddress> loopback;
-    private readonly LobbyStore? store;
+    private readonly Func<IEnumerable<IPEndPoint>> liveRoomServers;
 
-    public RelayTargetPolicy(IEnumerable<string> allowedLoopbackAddresses, LobbyStore? store)
+    /// <param name="liveRoomServers">The endpoints of the room servers registered and alive now; asked at each relay login.</param>
+    public RelayTargetPolicy(Func<IEnumerable<IPEndPoint>> liveRoomServers)
     {
-        ArgumentNullException.ThrowIfNull(allowedLoopbackAddresses);
-        loopback = new HashSet<IPAddress>();
-        foreach (string a in allowedLoopbackAddresses)
-            if (IPAddress.TryParse(a, out IPAddress? ip) && IPAddress.IsLoopback(ip)) loopback.Add(ip);
-        this.store = store;
+        this.liveRoomServers = liveRoomServers ?? throw new ArgumentNullException(nameof(liveRoomServers));
+    }
+
+    /// <summary>The room servers connected to <paramref name="master"/> and logged in with it (1001 answered).</summary>
+    public static RelayTargetPolicy Of(MasterServerStandIn master)
+    {
+        ArgumentNullException.ThrowIfNull(master);
+        return new RelayTargetPolicy(() => master.RoomServers.Where(r => r.LoggedInUtc != null).Select(r => r.Observed));
     }
 
     /// <summary>The endpoint to connect to, or null (with the reason) when the target is not allowed.</summary>
@@ -37,16 +40,12 @@ public sealed class RelayTargetPolicy
             return null;
         }
         if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
-        if (loopback.Contains(ip)) return new IPEndPoint(ip, port);
-        if (store != null)
+        foreach (IPEndPoint live in liveRoomServers())
         {
-            foreach (ServerRecord s in store.GetServers())
-            {
-                if (s.ClosedUtc != null || s.Port != port || s.Ip == null) continue;
-                if (IPAddress.TryParse(s.Ip, out IPAddress? r) && r.Equals(ip)) return new IPEndPoint(ip, port);
-            }
+            IPAddress a = live.Address.IsIPv4MappedToIPv6 ? live.Address.MapToIPv4() : live.Address;
+            if (live.Port == port && a.Equals(ip)) return new IPEndPoint(ip, port);
         }
-        reason = "not a configured loopback address nor a registered room server";
+        reason = "not a room server registered and alive with the master";
         return null;
     }
 }

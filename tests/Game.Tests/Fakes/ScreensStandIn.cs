@@ -39,4 +39,6 @@ internal class ScreensStandIn : IScreens
     public virtual void ShowExpGold(IReadOnlyList<PlayerSettleInfo> results) => next?.ShowExpGold(results);
     public virtual void ShowLevelUp() => next?.ShowLevelUp();
     public virtual void ShowReadyGo(Vector3 at) => next?.ShowReadyGo(at);
+    public virtual void ShowNoGold(string text) => next?.ShowNoGold(text);
+    public virtual void ShowDeathOverlay() => next?.ShowDeathOverlay();
 }

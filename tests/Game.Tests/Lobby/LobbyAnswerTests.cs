@@ -8,7 +8,7 @@ public class LobbyAnswerTests
 {
     [Theory]
     // Error convention: null and "" are no error.
-    [InlineData("""{"type":1025,"errormsg":"邮箱或密码错误"}""", "ShowNotice(邮箱或密码错误)")]
+    [InlineData("""{"type":1025,"errormsg":"邮箱或密码错误"}""", "OnYouxiangLoginError(邮箱或密码错误)")]
     [InlineData("""{"type":1003,"errormsg":"封号"}""", "ShowConfirm(封号)")]
     [InlineData("""{"type":1000,"errormsg":null}""", "ShowNotice(注册成功)")]
     [InlineData("""{"type":1000,"errormsg":""}""", "ShowNotice(注册成功)")]
@@ -32,13 +32,13 @@ public class LobbyAnswerTests
     // Rooms: ports as text, the found room's size converted.
     [InlineData("""{"type":1005,"roomid":"7","MasterServerIp":"10.0.0.2","MasterServerPort":"40001"}""", "onPipeiOk(7, 10.0.0.2, 40001)")]
     [InlineData("""{"type":1005,"roomid":"7","MasterServerIp":"10.0.0.2"}""", "")]
-    [InlineData("""{"type":1006,"errormsg":"没有空闲的房间"}""", "ShowNotice(没有空闲的房间)")]
+    [InlineData("""{"type":1006,"errormsg":"没有空闲的房间"}""", "oncreateRoomError(没有空闲的房间)")]
     [InlineData("""{"type":1010,"roomname":"r","roomid":"7","MasterIp":"h","MasterPort":"1","playsize":"x","touxiang":""}""", "")]
     [InlineData("""{"type":1010,"roomname":"r","roomid":"7","MasterIp":"h","MasterPort":1,"playsize":2,"touxiang":""}""", "onfindRoomOk(7, h, 1)")]
     [InlineData("""{"type":1022,"roomid":"8","MasterServerIp":"h","MasterServerPort":"2"}""", "onChanageroomOk(8, h, 2)")]
     [InlineData("""{"type":1018,"have":1}""", "OnGetIsZeVezaRivRoomOk(1)")]
     [InlineData("""{"type":1018,"errormsg":"x"}""", "OnGetIsZeVezaRivRoomError()")]
-    [InlineData("""{"type":1007,"errormsg":"没有房间!"}""", "ShowNotice(没有房间!)")]
+    [InlineData("""{"type":1007,"errormsg":"没有房间!"}""", "onRoomListError(没有房间!)")]
     [InlineData("""{"type":1007,"data":{}}""", "onRoomListOk()")]
     [InlineData("""{"type":3013,"roomid":"7"}""", "")]
     // Friends: "error" and "data", pushes and follow.

@@ -122,7 +122,7 @@ public class PlayerChannelTests
         {
             Account.getMe().setPlayId(7);
             playerwebsocketMgr.getMe().Sending += sent.Add;
-            Assert.IsType<PlayerLobbyService>(Ragbrawl.Game.Core.Services.Seams.Lobby);
+            Assert.IsType<LoginServerMgr>(Ragbrawl.Game.Core.Services.Seams.Lobby);
             Ragbrawl.Game.Core.Services.Seams.Lobby.savePifuData("{}", "7");
             Ragbrawl.Game.Core.Services.Seams.Lobby.DeleteTili(1);
             Ragbrawl.Game.Core.Services.Seams.Lobby.GetIsZeVezaRivRoom("7", "3");
@@ -131,6 +131,6 @@ public class PlayerChannelTests
 
         using var server = new TestHost();
         GameRoles.RegisterRoomServer(server);
-        Assert.IsNotType<PlayerLobbyService>(server.Run(() => Ragbrawl.Game.Core.Services.Seams.Lobby));
+        Assert.IsNotType<LoginServerMgr>(server.Run(() => Ragbrawl.Game.Core.Services.Seams.Lobby));
     }
 }

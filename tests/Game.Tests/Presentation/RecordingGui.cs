@@ -25,6 +25,9 @@ internal sealed class RecordingGui : IImmediateGui
     /// <summary>Where the player drags the window to in the next pass.</summary>
     public Vector2? DragTo { get; set; }
 
+    /// <summary>Text typed into the field of that caption in the next pass.</summary>
+    public Dictionary<string, string> Typed { get; } = new();
+
     private int untitledToggles;
 
     public IEnumerable<string> Texts(string kind) => Widgets.Where(w => w.Kind == kind).Select(w => w.Text);
@@ -39,6 +42,7 @@ internal sealed class RecordingGui : IImmediateGui
         drawer.OnGui(this);
         Clicks.Clear();
         Switches.Clear();
+        Typed.Clear();
         SelectEntry = null;
         DragTo = null;
     }
@@ -68,6 +72,12 @@ internal sealed class RecordingGui : IImmediateGui
     }
 
     public void Label(string text, Color? textColor = null) => Widgets.Add(new Widget("label", text, textColor, 0, 0));
+
+    public string TextField(string label, string value, int maxLength, bool password = false)
+    {
+        Widgets.Add(new Widget("field", label, null, 0, 0));
+        return Typed.TryGetValue(label, out string? typed) ? typed[..Math.Min(typed.Length, maxLength)] : value;
+    }
 
     public void BeginHorizontal() { }
 

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Diagnostics;
 using MSCommon;
 using PSERVER;
@@ -18,9 +19,13 @@ internal sealed class LoopbackRoom : IDisposable
 {
     private readonly List<ScriptedPlayer> players = new();
 
-    public LoopbackRoom()
+    public LoopbackRoom(Action<TestHost>? configure = null)
     {
         Server = GameHosts.RoomServerWithoutCaves();
+        // The room's clock runs ahead of real time here while players' packets are in flight; connections that
+        // never log in (flooders, lurkers) get the slack of the room's own 20 s heartbeat rule unless a test sets less.
+        Server.Settings[RoomLoginDeadline.Setting] = "20";
+        configure?.Invoke(Server);
         Server.Name = "room server";
         Server.Log.CaptureLimit = 0;
         Server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
@@ -43,9 +48,10 @@ internal sealed class LoopbackRoom : IDisposable
 
     public pServerRoomMgr Room => Server.Run(pServerRoomMgr.getMe);
 
-    public ScriptedPlayer Connect()
+    /// <param name="from">The player's own loopback address (127.0.0.1 unless given).</param>
+    public ScriptedPlayer Connect(IPAddress? from = null)
     {
-        var p = new ScriptedPlayer(PlayerHost, Peer.Port);
+        var p = new ScriptedPlayer(PlayerHost, Peer.Port, from);
         players.Add(p);
         return p;
     }
@@ -74,9 +80,15 @@ internal sealed class LoopbackRoom : IDisposable
     }
 
     /// <summary>A connected player logged in as <paramref name="playid"/>; returns his answer (mid-join, accepted).</summary>
-    public (bool midJoin, bool accepted) Login(ScriptedPlayer p, int playid)
+    public (bool midJoin, bool accepted) Login(ScriptedPlayer p, int playid) => Answer(p, playid, Msgs.Login(playid));
+
+    /// <summary>As <see cref="Login"/>, with a room ticket appended (none for null).</summary>
+    public (bool midJoin, bool accepted) LoginWith(ScriptedPlayer p, int playid, string? ticket) =>
+        Answer(p, playid, Msgs.LoginWithTicket(playid, ticket));
+
+    private (bool midJoin, bool accepted) Answer(ScriptedPlayer p, int playid, MSCommon.UdpBuffer login)
     {
-        p.Send(Msgs.Login(playid));
+        p.Send(login);
         Assert.True(PumpUntilAnswered(p), "no login answer for " + playid);
         UdpBuffer r = p.Received.First(m => m.Id == 10103).Reader();
         return (r.ReadBoolean(), r.ReadBoolean());

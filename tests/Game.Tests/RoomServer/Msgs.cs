@@ -24,6 +24,10 @@ internal static class Msgs
     public static UdpBuffer Login(int playid, string name = "玩家", string pifu = "pifu_a", string touxiang = "icon_1", int level = 3) =>
         Msg(10103, m => { m.Write(playid); m.Write(name); m.Write(pifu); m.Write(touxiang); m.Write(level); });
 
+    /// <summary>A room login with the lobby's ticket as its trailing string (none for null).</summary>
+    public static UdpBuffer LoginWithTicket(int playid, string? ticket) =>
+        Msg(10103, m => { m.Write(playid); m.Write("玩家"); m.Write("pifu_a"); m.Write("icon_1"); m.Write(3); if (ticket != null) m.Write(ticket); });
+
     public static UdpBuffer Heart(int playid) => Msg(10102, m => m.Write(playid));
 
     public static UdpBuffer Exit(int playid) => Msg(11111, m => m.Write(playid));

@@ -13,11 +13,11 @@ internal sealed class ScriptedPlayer : IDisposable
 
     private readonly List<WireMessage> received = new();
 
-    public ScriptedPlayer(GameHost host, int serverPort)
+    public ScriptedPlayer(GameHost host, int serverPort, IPAddress? from = null)
     {
         Peer = host.Run(() =>
         {
-            var c = new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = IPAddress.Loopback };
+            var c = new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = from ?? IPAddress.Loopback };
             return new UdpPeer(c);
         });
         Assert.True(Peer.Start());

@@ -49,24 +49,31 @@ public class CredentialTests
     }
 
     [Theory]
-    [InlineData("from-setting", "from-env", "from-setting")]
-    [InlineData(null, "from-env", "from-env")]
-    [InlineData(null, null, RoomServerLobbySecret.ShippedDefault)]
-    [InlineData("", "", RoomServerLobbySecret.ShippedDefault)]
-    public void The_credential_comes_from_the_host_setting_then_the_environment_then_the_shipped_value(string? setting, string? env, string expected)
+    [InlineData("from-setting", "from-env", "from-file", "from-setting")]
+    [InlineData(null, "from-env", "from-file", "from-env")]
+    [InlineData(null, null, "from-file", "from-file")]
+    [InlineData("", "", "from-file", "from-file")]
+    [InlineData(null, null, null, "")]
+    [InlineData(null, null, " \n", "")]
+    public void The_credential_comes_from_the_host_setting_then_the_environment_then_the_services_file_and_is_never_built_in(
+        string? setting, string? env, string? file, string expected)
     {
         string? before = Environment.GetEnvironmentVariable(RoomServerLobbySecret.EnvironmentVariable);
         Environment.SetEnvironmentVariable(RoomServerLobbySecret.EnvironmentVariable, env);
+        string path = Path.Combine(Path.GetTempPath(), "ragbrawl-credential-" + Guid.NewGuid().ToString("N"));
         try
         {
+            if (file != null) File.WriteAllText(path, file + "\n");
             using var host = new TestHost();
+            host.Settings[RoomServerLobbySecret.FileSetting] = path;
             if (setting != null) host.Settings[RoomServerLobbySecret.HostSetting] = setting;
             Assert.Equal(expected, host.Run(RoomServerLobbySecret.Get));
-            Assert.Equal("a *** b", host.Run(() => RoomServerLobbySecret.Scrub("a " + expected + " b")));
+            if (expected.Length > 0) Assert.Equal("a *** b", host.Run(() => RoomServerLobbySecret.Scrub("a " + expected + " b")));
         }
         finally
         {
             Environment.SetEnvironmentVariable(RoomServerLobbySecret.EnvironmentVariable, before);
+            File.Delete(path);
         }
     }
 

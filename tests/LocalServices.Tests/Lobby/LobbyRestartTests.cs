@@ -6,7 +6,7 @@ namespace Ragbrawl.LocalServices.Tests.Lobby;
 
 public sealed class LobbyRestartTests : IDisposable
 {
-    private const string Credential = LocalServicesOptions.ShippedRoomServerCredential;
+    private const string Credential = StandIns.TestCredential;
 
     private readonly TempDirectory temp = new();
 

@@ -7,7 +7,7 @@ namespace Ragbrawl.LocalServices.Tests.Lobby;
 
 public sealed class RoomServerChannelTests : IDisposable
 {
-    private const string Credential = LocalServicesOptions.ShippedRoomServerCredential;
+    private const string Credential = StandIns.TestCredential;
 
     private readonly TempDirectory temp = new();
 
@@ -58,6 +58,9 @@ public sealed class RoomServerChannelTests : IDisposable
 
         await ch.AssertNotAnsweredAsync(new JObject { ["type"] = 4, ["roomid"] = ids, ["playid"] = 502 }.ToString());
         Assert.Equal(new[] { 501 }, store.GetRoomPlayers(id).Where(m => m.IsPresent).Select(m => m.PlayId));
+        // A player who left is no longer this room's to reward.
+        await ch.AssertNotAnsweredAsync(new JObject { ["type"] = 14, ["playid"] = 502, ["iswin"] = true }.ToString());
+        Assert.Equal(new PlayerRecord(502, 1, 10, 5), store.GetPlayer(502));
 
         // A heartbeat is recorded but never answered: the sentinel above would have come second otherwise.
         Assert.NotNull(store.GetServer(id)!.LastHeartbeatUtc);
@@ -83,10 +86,17 @@ public sealed class RoomServerChannelTests : IDisposable
     [InlineData(Stage.Registered, """{"type":6,"roomid":ID,"playid":9}""")]
     [InlineData(Stage.Registered, """{"type":6,"roomid":"ID","playid":"9"}""")]
     [InlineData(Stage.Registered, """{"type":6,"roomid":"999999","playid":9}""")]
+    [InlineData(Stage.Registered, """{"type":14,"playid":9,"iswin":true}""")]
     [InlineData(Stage.Registered, """{"type":14,"playid":9,"iswin":1}""")]
     [InlineData(Stage.Registered, """{"type":14,"playid":9}""")]
     [InlineData(Stage.Registered, """{"type":"6","roomid":"ID","playid":9}""")]
     [InlineData(Stage.Registered, """{"type":9,"playid":9}""")]
+    [InlineData(Stage.Registered, """{"type":4294967302,"roomid":"ID","playid":9}""")]
+    [InlineData(Stage.Registered, """{"type":99999999999999999999999,"roomid":"ID","playid":9}""")]
+    [InlineData(Stage.Registered, """{"type":6.0,"roomid":"ID","playid":9}""")]
+    [InlineData(Stage.Registered, """{"type":true,"roomid":"ID","playid":9}""")]
+    [InlineData(Stage.Registered, """{"type":null,"roomid":"ID","playid":9}""")]
+    [InlineData(Stage.Registered, """{"type":6,"roomid":"ID","playid":99999999999999999999999}""")]
     [InlineData(Stage.Registered, """{"type":15,"maxplaysize":4}""")]
     [InlineData(Stage.Registered, """[{"type":6}]""")]
     [InlineData(Stage.Registered, """{"type":6,""")]

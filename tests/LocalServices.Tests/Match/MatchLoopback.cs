@@ -47,6 +47,9 @@ internal sealed class MatchLoopback : IAsyncDisposable
         Server.DataPath = dir.FullPath;
         Server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
         Server.Settings[RoomServerLobbySecret.HostSetting] = Credential;
+        // The room's clock runs ahead of real time here while the relay and the player catch up; the
+        // login deadline counts on it, so it gets the slack the room's own 20 s heartbeat rule has.
+        Server.Settings[RoomLoginDeadline.Setting] = "20";
         GameEntry.Start(Server, isServer: true);
     }
 

@@ -9,7 +9,7 @@ namespace Ragbrawl.LocalServices.Tests.Players;
 /// <summary>The app's player channel against the stand-in over loopback: the messages as the app sends and reads them.</summary>
 public sealed class LobbyChannelLoopbackTests : IDisposable
 {
-    private const string Credential = LocalServicesOptions.ShippedRoomServerCredential;
+    private const string Credential = StandIns.TestCredential;
 
     private readonly TempDirectory temp = new();
 

@@ -6,7 +6,7 @@ namespace Ragbrawl.LocalServices.Tests.Players;
 /// <summary>Friends, chat, invitations and rooms across two players' channels and scripted room servers.</summary>
 public sealed class PlayerSocialTests : IDisposable
 {
-    private const string Credential = LocalServicesOptions.ShippedRoomServerCredential;
+    private const string Credential = StandIns.TestCredential;
 
     private readonly TempDirectory temp = new();
 
@@ -130,9 +130,14 @@ public sealed class PlayerSocialTests : IDisposable
         Assert.Equal(Digits(roomB), (string)(await bob.AskAsync(1005, ("roomId", ""), ("touxiang", "")))["roomid"]!);
         Assert.Equal("房间需要密码", (string)(await bob.AskAsync(1005, ("roomId", Digits(roomA)), ("touxiang", "")))["errormsg"]!);
 
-        // Bob joins with the password: the room for two is now full.
+        // Bob joins with the password: the room for two is now full, to all but the two inside.
         await serverA.JoinAsync(roomA, bob.PlayId);
-        Assert.Equal("房间已满", (string)(await bob.AskAsync(1010, ("roomid", Digits(roomA)), ("mima", "4321")))["errormsg"]!);
+        await using RawPlayer carol = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        await carol.DeviceLoginAsync("dev-carol");
+        Assert.Equal("房间已满", (string)(await carol.AskAsync(1010, ("roomid", Digits(roomA)), ("mima", "4321")))["errormsg"]!);
+        Assert.Equal("房间已满", (string)(await carol.AskAsync(1005, ("roomId", Digits(roomA)), ("touxiang", "")))["errormsg"]!);
+        Assert.Equal(Digits(roomA), (string)(await bob.AskAsync(1010, ("roomid", Digits(roomA)), ("mima", "4321")))["roomid"]!);
+        Assert.Equal(Digits(roomA), (string)(await alice.AskAsync(1005, ("roomId", Digits(roomA)), ("touxiang", "")))["roomid"]!);
         JObject list = (JObject)(await bob.AskAsync(1007))["data"]!;
         Assert.Equal(new[] { Digits(roomA), Digits(roomB), Digits(roomC) }, list.Properties().Select(p => p.Name));
         Assert.Equal((2, 2, "Alice's"), ((int)list[Digits(roomA)]!["playerSize"]!, (int)list[Digits(roomA)]!["maxplaysize"]!, (string)list[Digits(roomA)]!["name"]!));

@@ -104,6 +104,7 @@ public class RelayJoinTests
 
     [Theory]
     [InlineData("10.1.2.3")]
+    [InlineData("127.0.0.1")]
     [InlineData("127.0.0.2")]
     [InlineData("localhost")]
     [InlineData("8.8.8.8")]
@@ -111,7 +112,9 @@ public class RelayJoinTests
     public async Task The_relay_refuses_a_target_that_is_not_allowed(string host)
     {
         var log = new CapturingLoggerProvider();
-        await using RelayStandIn relay = await RelayStandIn.StartAsync(new RelayOptions(), new RelayTargetPolicy(new[] { "127.0.0.1" }, null), b => b.AddProvider(log));
+        // Only 127.0.0.1:20001 is a live room server; the login names port 20000.
+        await using RelayStandIn relay = await RelayStandIn.StartAsync(new RelayOptions(),
+            new RelayTargetPolicy(() => new[] { new IPEndPoint(IPAddress.Loopback, 20001) }), b => b.AddProvider(log));
         using var ws = new ClientWebSocket();
         using var bound = new CancellationTokenSource(StandIns.Bound);
         await ws.ConnectAsync(relay.Uri, bound.Token);
@@ -131,7 +134,8 @@ public class RelayJoinTests
         // A bound UDP socket that never answers: the connection never completes.
         using var silent = new System.Net.Sockets.UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         int port = ((IPEndPoint)silent.Client.LocalEndPoint!).Port;
-        await using RelayStandIn relay = await RelayStandIn.StartAsync(new RelayOptions(), new RelayTargetPolicy(new[] { "127.0.0.1" }, null), null);
+        await using RelayStandIn relay = await RelayStandIn.StartAsync(new RelayOptions(),
+            new RelayTargetPolicy(() => new[] { new IPEndPoint(IPAddress.Loopback, port) }), null);
         using var ws = new ClientWebSocket();
         using var bound = new CancellationTokenSource(StandIns.Bound);
         await ws.ConnectAsync(relay.Uri, bound.Token);

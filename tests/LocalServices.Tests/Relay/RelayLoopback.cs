@@ -1,3 +1,4 @@
+using System.Net;
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using PSERVER;
@@ -27,12 +28,16 @@ internal sealed class RelayLoopback : IAsyncDisposable
         Server = new TestHost(ServerFrameRate) { Name = "room server" };
         Server.Log.CaptureLimit = 0;
         Server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
+        // The room's clock runs ahead of real time here while the relay and the player catch up; the
+        // login deadline counts on it, so it gets the slack the room's own 20 s heartbeat rule has.
+        Server.Settings[RoomLoginDeadline.Setting] = "20";
         Server.Run(() =>
         {
             Loop = new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0);
             Assert.True(Loop.StartServer());
         });
         Server.RunFrames(2);
+        RoomEndpoint = new IPEndPoint(IPAddress.Loopback, RoomPort);
 
         Player = new TestHost { Name = "player" };
         Player.Run(() =>
@@ -62,12 +67,18 @@ internal sealed class RelayLoopback : IAsyncDisposable
     public PlayerSeams Recorded { get; } = new();
     public int RoomPort => Server.Run(() => Loop.Server!.Port);
 
-    public static async Task<RelayLoopback> StartAsync(RelayTargetPolicy? policy = null)
+    /// <summary>The room server's endpoint, read once at start (the relay's policy asks for it on its own threads).</summary>
+    public IPEndPoint RoomEndpoint { get; }
+
+    /// <summary>Without a policy, the relay may reach this kit's room server (and nothing else).</summary>
+    public static async Task<RelayLoopback> StartAsync(RelayTargetPolicy? policy = null, RelayOptions? options = null)
     {
         var log = new CapturingLoggerProvider();
-        RelayStandIn relay = await RelayStandIn.StartAsync(new RelayOptions(), policy ?? new RelayTargetPolicy(new[] { "127.0.0.1" }, null),
-            b => b.AddProvider(log));
-        return new RelayLoopback(relay, log);
+        RelayLoopback? kit = null;
+        policy ??= new RelayTargetPolicy(() => kit == null ? Array.Empty<IPEndPoint>() : new[] { kit.RoomEndpoint });
+        RelayStandIn relay = await RelayStandIn.StartAsync(options ?? new RelayOptions(), policy, b => b.AddProvider(log));
+        kit = new RelayLoopback(relay, log);
+        return kit;
     }
 
     public int RoomPlayers => Server.Run(() => pServerRoomMgr.getMe().getPlayerNum());

@@ -1,4 +1,6 @@
-using Ragbrawl.LocalServices.Lobby;
+using System.Net;
+using MSCommon;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.LocalServices.Relay;
 using Ragbrawl.LocalServices.Tests.Support;
 
@@ -24,40 +26,51 @@ public class RelayRulesTests
 
     [Theory]
     [InlineData("127.0.0.1", 20000, true)]
-    [InlineData("::1", 20000, true)]
     [InlineData("::ffff:127.0.0.1", 20000, true)]
-    [InlineData("127.0.0.1", 0, false)]
+    [InlineData("192.168.1.10", 20001, true)]
+    [InlineData("127.0.0.1", 20001, false)]
+    [InlineData("127.0.0.1", 33385, false)]
+    [InlineData("::1", 20000, false)]
     [InlineData("127.0.0.2", 20000, false)]
     [InlineData("localhost", 20000, false)]
     [InlineData("192.168.1.10", 20000, false)]
-    public void Only_configured_loopback_literals_are_allowed_without_a_lobby(string host, int port, bool allowed)
+    [InlineData("127.0.0.1", 0, false)]
+    public void Only_the_exact_endpoint_of_a_live_room_server_is_allowed(string host, int port, bool allowed)
     {
-        var policy = new RelayTargetPolicy(new[] { "127.0.0.1", "::1", "10.0.0.1" }, null);
-        Assert.Equal(allowed, policy.Allow(host, port, out _) != null);
+        var live = new[] { new IPEndPoint(IPAddress.Loopback, 20000), new IPEndPoint(IPAddress.Parse("192.168.1.10"), 20001) };
+        var policy = new RelayTargetPolicy(() => live);
+        Assert.Equal(allowed, policy.Allow(host, port, out string reason) != null);
+        Assert.Equal(allowed, reason.Length == 0);
     }
 
     [Fact]
-    public void A_non_loopback_address_in_the_configuration_is_ignored()
+    public async Task A_room_server_is_a_target_from_its_master_login_until_its_link_drops_and_the_master_itself_never_is()
     {
-        var policy = new RelayTargetPolicy(new[] { "10.0.0.1" }, null);
-        Assert.Null(policy.Allow("10.0.0.1", 20000, out string reason));
-        Assert.NotEmpty(reason);
-    }
+        using var temp = new TempDirectory();
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));
+        var policy = RelayTargetPolicy.Of(s.Host.MasterServer);
+        using var room = new ScriptedRoomServerPeer();
+        await room.ConnectAsync(s.Host.MasterServerPort);
+        Assert.Null(policy.Allow("127.0.0.1", room.Port, out _));
 
-    [Fact]
-    public void A_room_server_logged_in_with_the_lobby_is_allowed_at_its_own_port_until_it_closes()
-    {
-        using var dir = new TempDirectory();
-        using var store = new LobbyStore(dir.File("lobby.db"));
-        int id = store.AssignServerId("remote");
-        store.RecordLogin(id, "192.168.1.10", 20001);
-        var policy = new RelayTargetPolicy(Array.Empty<string>(), store);
+        UdpBuffer login = room.NewMessage();
+        login.Write((short)ZevezarivServerMessageType.login_masterserver);
+        login.Write(77);
+        login.Write((byte)4);
+        login.WriteBytes(IPAddress.Loopback.GetAddressBytes());
+        login.Write(unchecked((short)room.Port));
+        room.Send(login, UdpDeliveryMethod.ReliableOrdered);
+        Assert.Equal((short)ZevezarivServerMessageType.login_masterserver, (await room.NextDataAsync()).Id);
 
-        Assert.NotNull(policy.Allow("192.168.1.10", 20001, out _));
-        Assert.Null(policy.Allow("192.168.1.10", 20002, out _));
-        Assert.Null(policy.Allow("192.168.1.11", 20001, out _));
-        store.MarkServerClosed(id);
-        Assert.Null(policy.Allow("192.168.1.10", 20001, out _));
+        Assert.NotNull(policy.Allow("127.0.0.1", room.Port, out _));
+        foreach (int port in new[] { s.Host.MasterServerPort, s.Host.LobbyRoomServerPort, s.Host.RelayPort, room.Port + 1 })
+            Assert.Null(policy.Allow("127.0.0.1", port, out _));
+
+        s.Host.MasterServer.DisconnectRoomServers();
+        await room.NextAsync(m => m.MessageType == UdpMessageType.StatusChanged);
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (s.Host.MasterServer.RoomServers.Count > 0 && wait.Elapsed < StandIns.Bound) await Task.Delay(5);
+        Assert.Null(policy.Allow("127.0.0.1", room.Port, out _));
     }
 
     [Theory]

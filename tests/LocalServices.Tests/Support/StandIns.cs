@@ -9,6 +9,9 @@ public sealed class StandIns : IAsyncDisposable
     /// <summary>Every wait of these tests ends by this bound; nothing here is a timing assertion.</summary>
     public static readonly TimeSpan Bound = TimeSpan.FromSeconds(15);
 
+    /// <summary>The room-server credential the stand-ins are given unless a test names its own.</summary>
+    public const string TestCredential = "stand-in-test-credential";
+
     private StandIns(LocalServicesHost host, CapturingLoggerProvider log)
     {
         Host = host;
@@ -29,9 +32,9 @@ public sealed class StandIns : IAsyncDisposable
             LobbyRoomServerPort = 0,
             DatabasePath = databasePath,
             Rewards = rewards ?? RewardRule.Default,
+            RoomServerCredential = credential ?? TestCredential,
             ConfigureLogging = b => b.AddProvider(log),
         };
-        if (credential != null) options.RoomServerCredential = credential;
         configure?.Invoke(options);
         using var bound = new CancellationTokenSource(Bound);
         LocalServicesHost host = await LocalServicesHost.StartAsync(options, bound.Token);

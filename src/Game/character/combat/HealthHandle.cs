@@ -4,6 +4,7 @@ using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Character;
@@ -171,6 +172,7 @@ public sealed class HealthHandle
         bool several = pClientRoomMgr.HasInstance && pClientRoomMgr.Instance.getPlayerNum() > 1;
         if (m_player.canControl && several && m_standbyTimer == null)
             m_standbyTimer = TimerMgr.Instance.CreateTimer(m_player, ResetStandbytime, 1f, -1);
+        if (m_player.canControl && several && !CommonConstants.isServer) Seams.Screens.ShowDeathOverlay();
         m_player.m_PlayerStateMgr.ChangeStateEx(e_play_State_type.e_AiType_dead, null);
     }
 

@@ -92,4 +92,10 @@ public interface IScreens
 
     /// <summary>Plays the ready-go animation at the world point.</summary>
     void ShowReadyGo(Vector3 at);
+
+    /// <summary>Opens the not-enough-gold box with the text (an action was refused for gold).</summary>
+    void ShowNoGold(string text) => ShowNoticeBox2(text);
+
+    /// <summary>Covers the screen with the death overlay and its revive button (the player's own figure was knocked out among others).</summary>
+    void ShowDeathOverlay() { }
 }

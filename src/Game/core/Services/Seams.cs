@@ -116,13 +116,12 @@ public static class Seams
     }
 
     /// <summary>
-    /// The device identifier the debug window's System tab shows (masked); the login's device id once that
-    /// is wired in. Default: the host setting "device_id", else "".
+    /// The device identifier of the device login, also shown (masked) by the debug window's System tab.
+    /// Default: <see cref="DeviceID.Get"/> (the host setting "device_id", else the one kept in the data folder).
     /// </summary>
     public static Func<string> DeviceIdentifier
     {
-        get => deviceIdentifier.GetOrCreate(static () => static () =>
-            GameHost.Current.Settings.TryGetValue("device_id", out string? id) ? id : "");
+        get => deviceIdentifier.GetOrCreate(static () => DeviceID.Get);
         set => deviceIdentifier.Value = value;
     }
 

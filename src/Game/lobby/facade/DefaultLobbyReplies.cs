@@ -3,6 +3,8 @@ using MasterServer;
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Lobby;
 
@@ -20,7 +22,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     /// <summary>Friend requests and invitations waiting for their accept button, oldest first.</summary>
     public List<(string text, Action accept)> Prompts { get; } = new();
 
-    /// <summary>The friend buffer (friends, then black-listed players).</summary>
+    /// <summary>The last friend list (friends, then black-listed players), also kept in <see cref="BufferFriend"/>.</summary>
     public IReadOnlyList<FriendData> FriendLists { get; private set; } = Array.Empty<FriendData>();
 
     /// <summary>Chat lines per friend id, in arrival order.</summary>
@@ -38,15 +40,32 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     /// <summary>The limited-time skin event is on.</summary>
     public bool EventOn { get; private set; }
 
-    public bool IsLoggedIn { get; set; }
+    private static LoginServerMgr Facade => LoginServerMgr.getMe();
 
-    public string LoginId { get; set; } = "";
+    public bool IsLoggedIn
+    {
+        get => Facade.m_islogin;
+        set => Facade.m_islogin = value;
+    }
 
-    public bool IsExit { get; set; }
+    public string LoginId
+    {
+        get => Facade.m_loginid;
+        set => Facade.m_loginid = value;
+    }
+
+    public bool IsExit
+    {
+        get => Facade.isExit;
+        set => Facade.isExit = value;
+    }
 
     public bool HasGameMode => tl_GameManager.HasInstance && tl_GameManager.Instance.GetMode() != GameMode.None;
 
-    public (string host, int port)? ChosenServer() => null;
+    public (string host, int port)? ChosenServer() =>
+        string.IsNullOrEmpty(CommonConstants.loginServerIp) || CommonConstants.playMsgServerPort <= 0
+            ? null
+            : (CommonConstants.loginServerIp, CommonConstants.playMsgServerPort);
 
     public void OnFirstConnect() => Record(nameof(OnFirstConnect));
 
@@ -54,7 +73,11 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
 
     public void ShowReconnecting(string text) => Record(nameof(ShowReconnecting), text);
 
-    public void LoginAgain() => Record(nameof(LoginAgain));
+    public void LoginAgain()
+    {
+        Record(nameof(LoginAgain));
+        Facade.LoginAgain();
+    }
 
     public void ShowRestartBox(string text)
     {
@@ -78,36 +101,53 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         string LimitTili, string _4v4score, string loginid, string pifudata)
     {
         Record(nameof(onloginWeixinOk), playerId, name);
-        SignIn(playerId, name, level, exp, gold, tili, buy_tili, LimitTili, _4v4score, loginid, pifudata);
+        SignIn(playerId, name, level, exp, gold, chuci, tili, buy_tili, LimitTili, _4v4score, loginid, pifudata);
     }
 
     public void OnYouxiangLoginOk(string playid, string loginid, string name, int level, int exp, int gold, string chuci, string tili,
         string buy_tili, string LimitTili, string _4v4score, string pifudata)
     {
         Record(nameof(OnYouxiangLoginOk), playid, name);
-        SignIn(playid, name, level, exp, gold, tili, buy_tili, LimitTili, _4v4score, loginid, pifudata);
+        SignIn(playid, name, level, exp, gold, chuci, tili, buy_tili, LimitTili, _4v4score, loginid, pifudata);
     }
 
-    public void OnYouxiangLoginError(string errormsg) => ShowNotice(errormsg);
+    public void OnYouxiangLoginError(string errormsg)
+    {
+        Record(nameof(OnYouxiangLoginError), errormsg);
+        Facade.OnYouxiangLoginError(errormsg);
+    }
     public void OnYouxiangZhuceOk(string text) => ShowNotice(text);
     public void OnYouxiangZhuceError(string errormsg) => ShowNotice(errormsg);
     public void OnGetyanzhenmaOk(string text) => ShowNotice(text);
     public void OnGetyanzhenmaError(string errormsg) => ShowNotice(errormsg);
     public void OnGetmimaOk(string text) => ShowNotice(text);
     public void OnGetmimaError(string errormsg) => ShowNotice(errormsg);
-    public void OnIsbangdingOk(string isbound) => Record(nameof(OnIsbangdingOk), isbound);
-    public void OnIsbangdingError(string isbound) => Record(nameof(OnIsbangdingError), isbound);
+    public void OnIsbangdingOk(string isbound)
+    {
+        Record(nameof(OnIsbangdingOk), isbound);
+        Facade.OnIsbangdingOk(isbound);
+    }
+
+    public void OnIsbangdingError(string isbound)
+    {
+        Record(nameof(OnIsbangdingError), isbound);
+        Facade.OnIsbangdingError();
+    }
     public void OnbangdingOk(string text) => ShowNotice(text);
     public void OnbangdingError(string errormsg) => ShowNotice(errormsg);
 
     public void onExitOk()
     {
         Record(nameof(onExitOk));
-        IsLoggedIn = false;
+        Facade.onExitOk();
     }
 
     public void onExitError() => Record(nameof(onExitError));
-    public void OnGetVersionOkEx(string? v) => Record(nameof(OnGetVersionOkEx), v ?? "");
+    public void OnGetVersionOkEx(string? v)
+    {
+        Record(nameof(OnGetVersionOkEx), v ?? "");
+        Facade.OnGetVersionOkEx(v);
+    }
     public void OngetgonggaoOk(string content) => Record(nameof(OngetgonggaoOk), content);
     public void OngetgonggaoError(string errormsg) => Record(nameof(OngetgonggaoError), errormsg);
     public void OnProfileSaved(string data) => Record(nameof(OnProfileSaved));
@@ -116,33 +156,65 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     {
         Record(nameof(onRoomListOk));
         RoomList = answer;
+        Facade.onRoomListOk(text, answer);
     }
 
-    public void onRoomListError(string errormsg) => ShowNotice(errormsg);
-    public void onPipeiOk(string roomid, string ip, string port) => Room(nameof(onPipeiOk), roomid, ip, port);
-    public void onPipeiError(string errormsg) => ShowNotice(errormsg);
-    public void oncreateRoomOk(string roomid, string ip, string port) => Room(nameof(oncreateRoomOk), roomid, ip, port);
-    public void oncreateRoomError(string errormsg) => ShowNotice(errormsg);
+    public void onRoomListError(string errormsg)
+    {
+        Record(nameof(onRoomListError), errormsg);
+        Facade.onRoomListError(errormsg);
+    }
 
-    public void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang) =>
+    public void onPipeiOk(string roomid, string ip, string port)
+    {
+        Room(nameof(onPipeiOk), roomid, ip, port);
+        Facade.EnterRoom(roomid, ip, port, null);
+    }
+
+    public void onPipeiError(string errormsg) => RoomError(nameof(onPipeiError), errormsg, null);
+
+    public void oncreateRoomOk(string roomid, string ip, string port)
+    {
+        Room(nameof(oncreateRoomOk), roomid, ip, port);
+        logMgr.log("oncreateRoomOk roomid:" + roomid);
+        Facade.EnterRoom(roomid, ip, port, null);
+    }
+
+    public void oncreateRoomError(string errormsg) => RoomError(nameof(oncreateRoomError), errormsg, "oncreateRoomError");
+
+    public void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang)
+    {
         Room(nameof(onfindRoomOk), roomid, ip, port);
+        logMgr.log("onfindRoomOk");
+        pClientRoomMgr room = pClientRoomMgr.Instance;
+        room.m_RoomName = roomname;
+        room.m_OwerTouxiang = touxiang;
+        room.m_playsize = playsize;
+        Facade.EnterRoom(roomid, ip, port, null);
+    }
 
-    public void onfindRoomError(string errormsg) => ShowNotice(errormsg);
-    public void onChanageroomOk(string roomid, string ip, string port) => Room(nameof(onChanageroomOk), roomid, ip, port);
-    public void onChanageroomError(string errormsg) => ShowNotice(errormsg);
+    public void onfindRoomError(string errormsg) => RoomError(nameof(onfindRoomError), errormsg, "onfindRoomError");
+
+    public void onChanageroomOk(string roomid, string ip, string port)
+    {
+        Room(nameof(onChanageroomOk), roomid, ip, port);
+        Facade.onChanageroomOk(roomid, ip, port);
+    }
+
+    public void onChanageroomError(string errormsg) => RoomError(nameof(onChanageroomError), errormsg, null);
     public void OnGetIsZeVezaRivRoomOk(string have) => Record(nameof(OnGetIsZeVezaRivRoomOk), have);
     public void OnGetIsZeVezaRivRoomError(string errormsg) => Record(nameof(OnGetIsZeVezaRivRoomError), errormsg);
 
     public void findConnectRoom(string roomid, string mima)
     {
         Record(nameof(findConnectRoom), roomid);
-        findRoom.getMe().send("", roomid, mima);
+        Facade.findConnectRoom(roomid, mima);
     }
 
     public void pipei()
     {
         Record(nameof(pipei));
-        _pipei.getMe().send("", Account.getMe().m_touxiang ?? "");
+        Facade.pipeiChoose();
     }
 
     public void FriendRequestPrompt(string name, Action accept)
@@ -165,6 +237,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     public void OnFriendList(IReadOnlyList<FriendData> list, bool refreshWindows)
     {
         FriendLists = list;
+        BufferFriend.getMe().FriendLists = list.ToList();
         if (refreshWindows) Record(nameof(OnFriendList), list.Count.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -233,7 +306,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     }
 
     // Both logins: everything is converted first, so a bad member leaves the account as it was.
-    private void SignIn(string playid, string name, int level, int exp, int gold, string tili, string buy_tili, string limit,
+    private void SignIn(string playid, string name, int level, int exp, int gold, string chuci, string tili, string buy_tili, string limit,
         string score, string loginid, string pifudata)
     {
         int id = LobbyReader.ToInt(playid, "playid");
@@ -249,11 +322,9 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         a.m_tili = stamina;
         a.m_Limittili = unlimited;
         a.m_4v4LadderScore = ladder;
-        a.m_loginid = loginid;
         a.m_pifudata = pifudata;
-        LoginId = loginid;
-        IsLoggedIn = true;
         DataMgr.getMe().LoadData(pifudata);
+        Facade.OnLoginOk(loginid, chuci);
         loginplayermsg.getMe().send(a.getPlayIdStr());
     }
 
@@ -261,6 +332,12 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     {
         Record(call, roomid, ip, port);
         LastRoom = (roomid, ip, port);
+    }
+
+    private void RoomError(string call, string text, string? log)
+    {
+        Record(call, text);
+        Facade.OnRoomError(text, log);
     }
 
     private void Record(string name, params string[] args) => Calls.Add(name + "(" + string.Join(", ", args) + ")");

@@ -22,7 +22,11 @@ public sealed class msgGetServerID : baseMsg
     {
         if (m_isGetServerID) return;
         JObject msg = NewMessage();
-        msg["mima"] = RoomServerLobbySecret.Get();
+        string credential = RoomServerLobbySecret.Get();
+        if (credential.Length == 0)
+            logMgr.log("lobby credential missing: set " + RoomServerLobbySecret.EnvironmentVariable + " or start ragbrawl-services on this machine first (it writes "
+                + RoomServerLobbySecret.FilePath() + ")");
+        msg["mima"] = credential;
         sendData(msg.ToString());
         logMgr.log("获取serverid");
     }

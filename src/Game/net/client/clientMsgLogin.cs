@@ -26,6 +26,9 @@ public sealed class clientMsgLogin : basePClientMsg
 
     public static clientMsgLogin getMe() => me.GetOrCreate(() => new clientMsgLogin());
 
+    /// <summary>The room ticket the lobby handed with the room, appended to 10103 as one trailing string; null sends none.</summary>
+    public string? m_roomTicket;
+
     public bool login()
     {
         if (m_islogin_pclient) return true;
@@ -38,6 +41,7 @@ public sealed class clientMsgLogin : basePClientMsg
             msg.Write(DataMgr.getMe().getCurPifu());
             msg.Write(a.m_touxiang ?? "");
             msg.Write(a.m_playerlevel);
+            if (!string.IsNullOrEmpty(m_roomTicket)) msg.Write(m_roomTicket);
             clientMsgMgr.getMe().Writtenpackage(msg);
         }
         startlogin = true;

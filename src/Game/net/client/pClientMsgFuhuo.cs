@@ -24,17 +24,18 @@ public sealed class pClientMsgFuhuo : basePClientMsg
 
     /// <summary>
     /// The death overlay's revive button: with at least 20 gold the local figure revives and the lobby is
-    /// asked to take the 20 gold; with less only the notice opens.
+    /// asked to take the 20 gold; with less only the not-enough-gold box opens. True when the revive was sent.
     /// </summary>
-    public void OnFuhuoButton()
+    public bool OnFuhuoButton()
     {
         if (Account.getMe().m_gold < ReviveGold)
         {
-            Seams.Screens.ShowNoticeBox2(NoGoldText);
-            return;
+            Seams.Screens.ShowNoGold(NoGoldText);
+            return false;
         }
         SendMsgChangeState();
         Seams.Lobby.DeleteGold(ReviveGold);
+        return true;
     }
 
     /// <summary>Revives the local figure at once, then queues the revive for the room.</summary>

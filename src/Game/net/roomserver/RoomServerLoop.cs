@@ -106,6 +106,7 @@ public sealed class RoomServerLoop : Behaviour
             if (RunMasterLink) pServerRoomMgr.getMe().m_closeServer.loop(Time.DeltaTime, 0);
             return;
         }
+        RoomLoginDeadline.getMe().Sweep();
         pServerMsgMgr.getMe().loop();
         Drain();
     }

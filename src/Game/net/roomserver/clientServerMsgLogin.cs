@@ -43,6 +43,8 @@ public sealed class clientServerMsgLogin : basePServerMsg
         string pifu = msg.ReadString();
         string touxiang = msg.ReadString();
         int level = msg.ReadInt32();
+        // The lobby's room ticket, when the app has one: a trailing string the fields above never read.
+        string? ticket = msg.BytesLeft > 0 ? msg.ReadString() : null;
 
         pServerRoomMgr room = pServerRoomMgr.getMe();
         if (name.Length > MaxNameChars || pifu.Length > MaxKeyChars || touxiang.Length > MaxKeyChars)
@@ -50,6 +52,12 @@ public sealed class clientServerMsgLogin : basePServerMsg
             // Every player list carries these texts; one over-long login must not push it past what a
             // group entry holds for the whole room.
             logMgr.log(TooLongLogText + playid + " " + name.Length + "/" + pifu.Length + "/" + touxiang.Length);
+            send(new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid }, false, false);
+            return;
+        }
+        if (!RoomTicketGate.Admits(playid, ticket))
+        {
+            // Nobody takes another's place: not even a re-login of a player already in the room.
             send(new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid }, false, false);
             return;
         }
@@ -75,6 +83,7 @@ public sealed class clientServerMsgLogin : basePServerMsg
             if (player.m_netConnect_pClient is { } old && old.playid == playid) old.playid = -1;
             sender.playid = playid;
         }
+        if (sender is UdpRoomConnection udp) RoomLoginDeadline.getMe().Met(udp.Connection);
         player.m_netConnect_pClient = sender;
         player.m_playid = playid;
         player.m_playname = name;

@@ -72,16 +72,21 @@ public sealed class pServerMgr
         c.Port = port;
         c.ConnectionTimeout = ConnectionTimeoutSeconds;
         c.AcceptIncomingConnections = true;
+        c.MaximumConnectionsPerAddress = RoomLoginDeadline.PerAddress;
         var server = new UdpPeer(c);
         RoomServerNet.Install(server);
         bool started = server.Start();
         if (started) logMgr.log("启动大逃杀服务器 成功！port:" + port);
         else logMgr.warn("启动大逃杀服务器 失败！ port :" + port);
+        if (started && !RoomTicketGate.TicketsRequired) logMgr.log(RoomTicketGate.TicketlessLogText);
         return started;
     }
 
-    /// <summary>A player's connection is up: nothing to do until his room login.</summary>
-    public void onConnectedOk(UdpBuffer msg) { }
+    /// <summary>A player's connection is up: it must be admitted by a room login within the deadline.</summary>
+    public void onConnectedOk(UdpBuffer msg)
+    {
+        if (msg.SenderConnection is { } c) RoomLoginDeadline.getMe().Opened(c);
+    }
 
     /// <summary>
     /// A player's connection dropped: the exit sequence for the play id tagged on it. A connection that never
@@ -89,6 +94,7 @@ public sealed class pServerMgr
     /// </summary>
     public void onDisconnected(UdpBuffer msg)
     {
+        if (msg.SenderConnection is { } c) RoomLoginDeadline.getMe().Met(c);
         int playid = msg.SenderConnection?.playid ?? -1;
         if (playid == -1) return;
         pServerMsgPlayerExitPServer.getMe().exit(playid);

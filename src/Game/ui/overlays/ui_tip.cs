@@ -17,6 +17,13 @@ public sealed class ui_tip : FlaggedScreen<ui_tip>, IScreenTemplate
         return tip;
     }
 
+    /// <summary>Puts a score text ("exp+35") on an exp/gold tip.</summary>
+    public void SetScore(string text)
+    {
+        _tipUI = GetComponent<tipUI>();
+        _tipUI?.InitExp_Gold(text);
+    }
+
     public void setString(string text)
     {
         _tipUI = GetComponent<tipUI>();

@@ -44,7 +44,7 @@ public sealed class ui_tipChat : Behaviour
 
     protected override void OnFrame()
     {
-        if (tl_GameManager.Instance.GetMode() == GameMode.ZeVezaRiv && pClientRoomMgr.Instance.getPlayer(m_playid) is { } speaker) Follow(speaker);
+        if (tl_GameManager.Instance.GetMode() == GameMode.ZeVezaRiv && pClientRoomMgr.Instance.getPlayer(m_playid) is { } speaker) PlaceOverHead(rectTrans, speaker);
         if (flag && _canvasGroup != null) TipFade.FadeIn(_canvasGroup, targetalpha, showSpeed);
         movetimer += Time.DeltaTime;
         if (movetimer < movetime) return;
@@ -52,7 +52,8 @@ public sealed class ui_tipChat : Behaviour
         if (_canvasGroup != null) StartRoutine(TipFade.FadeOut(_canvasGroup, hideSpeed, GameObject));
     }
 
-    private void Follow(player speaker)
+    /// <summary>Puts a bubble 1.5 units over the figure's head, kept between 10 % and 90 % of the width and inside the height.</summary>
+    public static void PlaceOverHead(UIRect? rectTrans, player speaker)
     {
         if (Camera.Main is not { } cam || rectTrans == null || rectTrans.UnitScale <= 0f) return;
         Head? head = speaker.GetComponentInChildren<Head>();

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.RoomServer;
+
+namespace Ragbrawl.Bench;
+
+/// <summary>
+/// Soak on loopback: a room server (its real pump, frames at 20 per second of wall time) with 8 players who
+/// log in and ping, beside idle connections that never log in (spread over 127.0.1.x) and a stream of junk
+/// datagrams. Reports every player's ping p50/p99 and whether anyone lost his place. 20 s by default;
+/// RAGBRAWL_SOAK_SECONDS sets the length (600 for the full soak), RAGBRAWL_SOAK_IDLE the idle connections (1000).
+/// </summary>
+public static class SoakBench
+{
+    private const int Players = 8;
+
+    public static void Run()
+    {
+        double seconds = Setting("RAGBRAWL_SOAK_SECONDS", 20);
+        int idleCount = (int)Setting("RAGBRAWL_SOAK_IDLE", 1000);
+        using var server = new TestHost(20) { Name = "room server" };
+        foreach (RoleEntry entry in GameRoles.RoomServer) entry.Register(server);
+        server.Log.CaptureLimit = 0;
+        server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
+        RoomServerLoop loop = server.Run(() => new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0));
+        server.Run(() => loop.StartServer());
+        server.RunFrames(2);
+        int port = server.Run(() => loop.Server!.Port);
+        var target = new IPEndPoint(IPAddress.Loopback, port);
+
+        var players = new List<(UdpPeer Peer, UdpConnection Connection)>();
+        var idle = new List<UdpPeer>();
+        var pings = new List<double>();
+        var sent = new Dictionary<UdpPeer, Stopwatch>();
+        int admitted = 0;
+        using var junk = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        try
+        {
+            for (int i = 0; i < Players; i++)
+            {
+                var p = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = IPAddress.Loopback });
+                p.Start();
+                players.Add((p, p.Connect(target)!));
+            }
+            for (int i = 0; i < idleCount; i++)
+            {
+                var p = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier)
+                { LocalAddress = IPAddress.Parse("127.0.1." + (1 + i % 250)) });
+                if (p.Start()) p.Connect(target);
+                idle.Add(p);
+            }
+
+            var clock = Stopwatch.StartNew();
+            var frame = Stopwatch.StartNew();
+            var nextPing = TimeSpan.Zero;
+            bool loggedIn = false;
+            byte[] junkBytes = { 0x1F, 0x00, 0x01 };
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                if (frame.Elapsed.TotalMilliseconds >= 50)
+                {
+                    frame.Restart();
+                    server.RunFrames(1);
+                }
+                for (int n = 0; n < 20; n++) junk.SendTo(junkBytes, target);
+                for (int i = 0; i < players.Count; i++)
+                {
+                    (UdpPeer peer, UdpConnection c) = players[i];
+                    if (!loggedIn && c.getState() == UdpConnectionStatus.Connected && i == players.Count - 1)
+                    {
+                        loggedIn = true;
+                        for (int k = 0; k < players.Count; k++)
+                            Send(players[k].Peer, players[k].Connection, 10103, m => { m.Write(500 + k); m.Write("soak"); m.Write("pifu"); m.Write("icon"); m.Write(1); });
+                    }
+                    for (UdpBuffer? m = peer.ReadMessage(); m != null; m = peer.ReadMessage())
+                    {
+                        if (m.MessageType != UdpMessageType.Data) continue;
+                        foreach (short id in Ids(m))
+                        {
+                            if (id == 10103) admitted++;
+                            if (id == 10100 && sent.Remove(peer, out Stopwatch? w)) pings.Add(w.Elapsed.TotalMilliseconds);
+                        }
+                    }
+                }
+                if (loggedIn && clock.Elapsed >= nextPing)
+                {
+                    nextPing = clock.Elapsed + TimeSpan.FromMilliseconds(200);
+                    for (int k = 0; k < players.Count; k++)
+                    {
+                        if (sent.ContainsKey(players[k].Peer)) continue;
+                        Send(players[k].Peer, players[k].Connection, 10102, m => m.Write(500 + k));
+                        Send(players[k].Peer, players[k].Connection, 10100, m => m.Write(500 + k));
+                        sent[players[k].Peer] = Stopwatch.StartNew();
+                    }
+                }
+                Thread.Sleep(1);
+            }
+            int inRoom = server.Run(() => PSERVER.pServerRoomMgr.getMe().getPlayerNum());
+            int connections = server.Run(() => loop.Server!.ConnectionsCount);
+            pings.Sort();
+            double P(double q) => pings.Count == 0 ? double.NaN : pings[Math.Min(pings.Count - 1, (int)(q * pings.Count))];
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"soak {seconds:0} s: {Players} players, {idleCount} idle connections, junk: admitted {admitted}, in room at the end {inRoom}, connections {connections}; " +
+                $"{pings.Count} pings p50 {P(0.5):0.0} ms p99 {P(0.99):0.0} ms ({(inRoom == Players && P(0.99) < 100 ? "pass" : "FAIL")})"));
+        }
+        finally
+        {
+            foreach ((UdpPeer p, _) in players) p.Dispose();
+            foreach (UdpPeer p in idle) p.Dispose();
+            server.Run(() => loop.Shutdown());
+        }
+    }
+
+    private static void Send(UdpPeer peer, UdpConnection c, short id, Action<UdpBuffer> fields)
+    {
+        var inner = new UdpBuffer(64);
+        inner.Write(id);
+        fields(inner);
+        byte[] body = inner.ToArray();
+        var packet = new List<byte> { 0xE7, 0x03, (byte)body.Length, (byte)(body.Length >> 8) };
+        packet.AddRange(body);
+        peer.SendBytes(packet.ToArray(), c, UdpDeliveryMethod.ReliableOrdered);
+        peer.FlushSendQueue();
+    }
+
+    /// <summary>Message ids in a packet: a bare message, or the entries of a group packet (999).</summary>
+    private static IEnumerable<short> Ids(UdpBuffer m)
+    {
+        byte[] b = m.ToArray();
+        if (b.Length < 2) yield break;
+        short first = BitConverter.ToInt16(b, 0);
+        if (first != 999)
+        {
+            yield return first;
+            yield break;
+        }
+        for (int at = 2; at + 4 <= b.Length;)
+        {
+            short n = BitConverter.ToInt16(b, at);
+            if (n < 2 || at + 2 + n > b.Length) yield break;
+            yield return BitConverter.ToInt16(b, at + 2);
+            at += 2 + n;
+        }
+    }
+
+    private static double Setting(string name, double fallback) =>
+        double.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 ? v : fallback;
+}

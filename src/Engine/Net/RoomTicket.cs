@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Ragbrawl.Engine.Net;
+
+/// <summary>
+/// A room ticket: proof from the lobby that a play id may log in to one room until an expiry, as the text
+/// "playid.roomid.expiry.mac", where expiry is Unix seconds (UTC) and mac the base64url HMAC-SHA256 of
+/// "playid:roomid:expiry" keyed with the lobby's room-server credential. Pure functions; any thread.
+/// </summary>
+public static class RoomTicket
+{
+    /// <summary>Longest ticket text read; anything longer is refused unread.</summary>
+    public const int MaxChars = 128;
+
+    /// <summary>A ticket for <paramref name="playId"/> in <paramref name="roomId"/>, valid until <paramref name="expiresUtc"/>.</summary>
+    public static string Make(string credential, int playId, int roomId, DateTimeOffset expiresUtc)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(credential);
+        long expiry = expiresUtc.ToUnixTimeSeconds();
+        string body = Body(playId, roomId, expiry);
+        return body.Replace(':', '.') + "." + Mac(credential, body);
+    }
+
+    /// <summary>
+    /// True when <paramref name="ticket"/> was made with <paramref name="credential"/> for exactly this play id and
+    /// room and has not expired at <paramref name="nowUtc"/>; the reason otherwise. The MAC is compared in fixed time.
+    /// </summary>
+    public static bool Check(string credential, string? ticket, int playId, int roomId, DateTimeOffset nowUtc, out string reason)
+    {
+        if (string.IsNullOrEmpty(credential))
+        {
+            reason = "no credential to check tickets with";
+            return false;
+        }
+        if (string.IsNullOrEmpty(ticket))
+        {
+            reason = "no ticket";
+            return false;
+        }
+        string[] parts = ticket.Length > MaxChars ? Array.Empty<string>() : ticket.Split('.');
+        if (parts.Length != 4
+            || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int p)
+            || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int r)
+            || !long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out long expiry))
+        {
+            reason = "not a ticket";
+            return false;
+        }
+        byte[] expected = Encoding.ASCII.GetBytes(Mac(credential, Body(p, r, expiry)));
+        if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(parts[3])))
+        {
+            reason = "forged ticket";
+            return false;
+        }
+        if (p != playId)
+        {
+            reason = "ticket of another play id";
+            return false;
+        }
+        if (r != roomId)
+        {
+            reason = "ticket of another room";
+            return false;
+        }
+        if (nowUtc.ToUnixTimeSeconds() >= expiry)
+        {
+            reason = "expired ticket";
+            return false;
+        }
+        reason = "";
+        return true;
+    }
+
+    private static string Body(int playId, int roomId, long expiry) =>
+        playId.ToString(CultureInfo.InvariantCulture) + ":" + roomId.ToString(CultureInfo.InvariantCulture) + ":" + expiry.ToString(CultureInfo.InvariantCulture);
+
+    private static string Mac(string credential, string body) =>
+        Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes(credential), Encoding.UTF8.GetBytes(body)))
+            .TrimEnd('=').Replace('+', '-').Replace('/', '_');
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core.Services;
+
+namespace Ragbrawl.Game.Lobby;
+
+/// <summary>
+/// The debug window's "Lobby" tab: the facade's operations by hand (connect, sign in by device or e-mail,
+/// room list, quick match, join by id, create) until the screens exist. The password stays in this
+/// panel's memory and goes only into the login request and the protected storage.
+/// </summary>
+public sealed class LobbyConsole
+{
+    public const int MaxEmail = 64;
+    public const int MaxPassword = 32;
+    public const int MaxRoomId = 16;
+    public const int MaxRoomName = 24;
+    public const int DefaultRoomSize = 4;
+
+    private string email = "";
+    private string password = "";
+    private string roomId = "";
+    private string roomPassword = "";
+    private string roomName = "房间";
+
+    /// <summary>One GUI pass of the tab.</summary>
+    public void Draw(IImmediateGui gui)
+    {
+        LoginServerMgr f = LoginServerMgr.getMe();
+        Account a = Account.getMe();
+        bool connected = f.IsConnected;
+        gui.Label((connected ? "大厅：已连接" : "大厅：未连接") + "  " + (f.m_islogin ? "已登录 " + a.getPlayIdStr() + " " + a.getPlayerName() : "未登录"));
+
+        if (f.m_serverlist is { } servers)
+            foreach (Ragbrawl.Game.Core.ServerInfo info in servers)
+                if (gui.Button("服务器 " + info.ServerName)) f.ChooseServer(info);
+
+        gui.BeginHorizontal();
+        if (gui.Button("服务器列表")) f.getServerlist();
+        if (gui.Button("连接大厅")) f.ConnectLobby();
+        if (gui.Button("设备登录") && connected) f.loginWeixin(Seams.DeviceIdentifier());
+        gui.EndHorizontal();
+
+        gui.BeginHorizontal();
+        email = gui.TextField("邮箱", email, MaxEmail);
+        password = gui.TextField("密码", password, MaxPassword, password: true);
+        if (gui.Button("邮箱登录") && connected && email.Length > 0) f.YouxiangLogin(email.Trim(), password, Seams.DeviceIdentifier());
+        gui.EndHorizontal();
+
+        if (!f.m_islogin) return;
+
+        gui.BeginHorizontal();
+        if (gui.Button("房间列表")) f.returnRoomList();
+        if (gui.Button("快速匹配"))
+        {
+            Seams.Screens.ShowConnecting(LoginServerMgr.SearchingRoomText, null, false);
+            f.pipeiChoose();
+        }
+        gui.EndHorizontal();
+
+        gui.BeginHorizontal();
+        roomId = gui.TextField("房间号", roomId, MaxRoomId);
+        roomPassword = gui.TextField("房间密码", roomPassword, MaxPassword, password: true);
+        if (gui.Button("按号加入") && roomId.Trim().Length > 0) f.findConnectRoom(roomId.Trim(), roomPassword);
+        gui.EndHorizontal();
+
+        gui.BeginHorizontal();
+        roomName = gui.TextField("房间名", roomName, MaxRoomName);
+        if (gui.Button("创建房间") && roomName.Trim().Length > 0)
+            f.createRoom(roomName.Trim(), a.m_touxiang ?? "", roomPassword, DefaultRoomSize, true);
+        gui.EndHorizontal();
+
+        if (f.m_roomlists is not { } rooms) return;
+        if (rooms.Count == 0) gui.Label("没有房间");
+        foreach (roomInfo r in rooms)
+        {
+            gui.BeginHorizontal();
+            gui.Label(r.roomId + "  " + r.roomName + "  " + r.playerNum.ToString(CultureInfo.InvariantCulture) + "/"
+                + r.maxplaysize.ToString(CultureInfo.InvariantCulture) + "  " + r.masterIp + ":" + r.masterPort.ToString(CultureInfo.InvariantCulture));
+            if (gui.Button("加入 " + r.roomId) && !r.isfull()) f.findConnectRoom(r.roomId, roomPassword);
+            gui.EndHorizontal();
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.Net.RoomServer;
+
+/// <summary>
+/// Whether a room login may be admitted by its ticket: a ticket that is present is always checked (for this
+/// room and that play id, unexpired, keyed with the lobby credential); one that is missing is refused while
+/// tickets are required. Main thread only.
+/// </summary>
+public static class RoomTicketGate
+{
+    /// <summary>Host setting: "required" makes every login need a valid ticket; anything else admits logins without one (development).</summary>
+    public const string Setting = "room.tickets";
+
+    public const string Required = "required";
+
+    public const string TicketlessLogText = "PServer 房间票据未启用：没有票据的登录也会被接受（开发模式）";
+
+    public const string RefusedLogText = "PServer 房间票据无效，登录已拒绝：";
+
+    /// <summary>True when every login needs a valid ticket.</summary>
+    public static bool TicketsRequired
+    {
+        get
+        {
+            GameHost? host = GameHost.CurrentOrNull;
+            return host != null && host.Settings.TryGetValue(Setting, out string? v) && v == Required;
+        }
+    }
+
+    /// <summary>True when the login of <paramref name="playId"/> with <paramref name="ticket"/> (null: none sent) may go on.</summary>
+    public static bool Admits(int playId, string? ticket)
+    {
+        if (ticket == null && !TicketsRequired) return true;
+        int room = RoomServerIds.getMe().RoomId;
+        if (RoomTicket.Check(RoomServerLobbySecret.Get(), ticket, playId, room, DateTimeOffset.UtcNow, out string reason)) return true;
+        logMgr.log(RefusedLogText + playId + " (" + reason + ")");
+        return false;
+    }
+}

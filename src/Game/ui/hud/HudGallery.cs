@@ -1,0 +1,55 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>The in-match screens in the developer gallery, with sample players and texts.</summary>
+public static class HudGallery
+{
+    private static readonly (string Name, int Level)[] Sample = [("小明", 12), ("Alice", 7), ("拳王<b>", 30), ("Bob", 1)];
+
+    public static void RegisterAll()
+    {
+        ScreenGallery.Register(new GalleryEntry("hud", ShowHud, () => ui_fightRoom.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("hud-chat", () =>
+        {
+            ShowHud();
+            ui_chatBar.ShowOrHide(true);
+            if (ui_chatBar.getMe()?.m_text is { } t) t.Text = "大家好，开打吧！";
+            ui_fightRoom.getMe()?.m_EmojiUI?.Toggle();
+        }, () =>
+        {
+            ui_chatBar.ShowOrHide(false);
+            ui_fightRoom.ShowOrHide(false);
+        }));
+        ScreenGallery.Register(new GalleryEntry("prop-tip", () => UIManager.Instance.GetProptip()?.GetComponent<ui_proptip>()?.settring("小明 使用了 护盾"), Clear<ui_proptip>));
+        ScreenGallery.Register(new GalleryEntry("spark", () => ui_spark.ShowOrHide(true), () => ui_spark.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("victory", () => ui_shengli.getMe()?.setString("拳王小明Player"), () => ui_shengli.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("death", () => UIManager.Instance.GetPlayerDeathMask(), Clear<UI_PlayerDeathMask>));
+        ScreenGallery.Register(new GalleryEntry("ready-go", () =>
+        {
+            if (Templates.Instantiate(ReadyGo.TemplatePath) is { } go) go.Transform.SetParent(UIManager.Instance.Canvas, false);
+        }, Clear<ReadyGo>));
+        ScreenGallery.Register(new GalleryEntry("exp-tip", () => UIManager.Instance.GetTipObj(TipType.ExpGold)?.GetComponent<ui_tip>()?.SetScore("exp+35"), Clear<tipUI>));
+    }
+
+    private static void ShowHud()
+    {
+        ui_fightRoom.ShowOrHide(true);
+        if (ui_fightRoom.getMe() is not { } hud || hud.m_roomUIMgr is not { } room) return;
+        for (int k = 0; k < room.playerIcons.Length; k++)
+        {
+            room.playerIcons[k].m_playerid = k + 1;
+            room.playerIcons[k].GameObject.SetActive(true);
+            room.Levels[k].Text = "Lv" + Sample[k].Level;
+            room.Names[k].Text = Sample[k].Name;
+        }
+        room.HideShowHuangguan(3);
+        hud.InitPingIcon(85);
+    }
+
+    private static void Clear<T>() where T : Component
+    {
+        foreach (T t in EngineObject.FindObjectsOfType<T>()) EngineObject.Destroy(t.GameObject);
+    }
+}

@@ -1,0 +1,33 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>The "READY" then "GO!" call at the start of a map; it goes by itself.</summary>
+public sealed class ReadyGo : Behaviour
+{
+    public const string TemplatePath = "Prefabs/ui/ui_ReadyGo";
+    public const float ReadySeconds = 0.9f;
+    public const float GoSeconds = 0.7f;
+
+    public UIText? m_text;
+    private float age;
+
+    protected override void OnStart() => Say("READY", UiStyle.Teal);
+
+    protected override void OnFrame()
+    {
+        float before = age;
+        age += Time.UnscaledDeltaTime;
+        if (before < ReadySeconds && age >= ReadySeconds) Say("GO!", UiStyle.Orange);
+        if (age >= ReadySeconds + GoSeconds) Destroy(GameObject);
+    }
+
+    private void Say(string text, Ragbrawl.Engine.Maths.Color color)
+    {
+        if (m_text == null) return;
+        m_text.Text = text;
+        m_text.Color = color;
+        UITween.ScaleTo(m_text.GameObject, 1.6f, 1f, 0.25f);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>
+/// The in-match HUD, under every other screen: the room panel, the prop buttons, the delay icon with the
+/// room server's region, the emoji panel, and the "exp+" tips over the player icons when a game ends.
+/// It sends only the delay probe (at creation), the chat line and the emoji.
+/// </summary>
+public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
+{
+    public static string TemplatePath => "Prefabs/ui/ui_fightRoom";
+
+    public const string NetPath = "wangluo";
+    public const string NetTextPath = "wangluo/Text";
+
+    public PC_roomUIMgr? m_roomUIMgr;
+    public readonly List<KeyValuePair<Vector2, string>> m_Pos_contentmap = new();
+    public UIButton? daoju1;
+    public UIButton? daoju2;
+    public UIImage? m_img;
+    public UIImage? m_useRoundBg;
+    public UIText? m_useRoundData;
+    public UIButton? m_EmojiBtn;
+    public EmojiUI? m_EmojiUI;
+    public UIImage? net;
+
+    /// <summary>The delay icon's picture now (none before the first answer).</summary>
+    public string? NetIcon { get; private set; }
+
+    /// <summary>How many "exp+" tips the display routine has put up.</summary>
+    public int TipsShown { get; private set; }
+
+    /// <summary>The open HUD, or none.</summary>
+    public static ui_fightRoom? getMe() => ScreenOps.Guarded<ui_fightRoom>(_ReloadingRoomUIContext);
+
+    /// <summary>The delay icon for a round trip in milliseconds: full bars under 60, none from 300 or when negative.</summary>
+    public static string PingIcon(long ping) => ping switch
+    {
+        < 0 => "ui_new/ui_new/battle/wifi",
+        < 60 => "ui_new/ui_new/battle/wifi_3",
+        < 150 => "ui_new/ui_new/battle/wifi_2",
+        < 300 => "ui_new/ui_new/battle/wifi_1",
+        _ => "ui_new/ui_new/battle/wifi",
+    };
+
+    public override void OnEnter(BaseContext context)
+    {
+        base.OnEnter(context);
+        // First among the canvas children, so every other screen covers it.
+        Transform.SetSiblingIndex(0);
+        m_roomUIMgr ??= GetComponentInChildren<PC_roomUIMgr>(true);
+        m_EmojiUI ??= GetComponentInChildren<EmojiUI>(true);
+        if (daoju1 != null)
+        {
+            daoju1.ClearClicks();
+            daoju1.OnClick += OpenProps;
+        }
+        if (daoju2 != null)
+        {
+            daoju2.ClearClicks();
+            daoju2.OnClick += CloseProps;
+        }
+        if (m_EmojiBtn != null)
+        {
+            m_EmojiBtn.ClearClicks();
+            m_EmojiBtn.OnClick += () => m_EmojiUI?.Toggle();
+        }
+        // No prop is chosen before a match here: the matches-left counter starts hidden.
+        m_useRoundBg?.GameObject.SetActive(false);
+        m_roomUIMgr?.InitPlayerIcons();
+        pClientMsgPing.getMe().ShowPing = InitPingIcon;
+        pClientMsgPing.getMe().SendPingToPServer();
+    }
+
+    public override void OnExit(BaseContext context)
+    {
+        if (pClientMsgPing.getMe().ShowPing == InitPingIcon) pClientMsgPing.getMe().ShowPing = null;
+        base.OnExit(context);
+    }
+
+    private void OpenProps()
+    {
+        daoju1?.GameObject.SetActive(false);
+        daoju2?.Transform.Parent?.GameObject.SetActive(true);
+    }
+
+    private void CloseProps()
+    {
+        daoju1?.GameObject.SetActive(true);
+        daoju2?.Transform.Parent?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows a round trip in milliseconds on the delay icon, with the room server's region under it.</summary>
+    public void InitPingIcon(long ping)
+    {
+        net ??= Transform.Find(NetPath)?.GameObject.GetComponent<UIImage>();
+        NetIcon = PingIcon(ping);
+        if (net != null) net.Sprite = NetIcon;
+        if (Transform.Find(NetTextPath)?.GameObject.GetComponent<LanguageText>() is { } region)
+            region.text = pClientMgr.getMe().getServerInfo() + " " + ping.ToString(CultureInfo.InvariantCulture) + "ms";
+    }
+
+    /// <summary>
+    /// The "exp+" tips of a game's results, most gold first, one over each player's icon; each waits until
+    /// the previous tip's show period has passed. A result without an icon is logged and skipped.
+    /// </summary>
+    public void ShowExp_Gold(IReadOnlyList<PlayerSettleInfo> list)
+    {
+        var sorted = list.OrderByDescending(r => r.gold).ToList();
+        foreach (PlayerSettleInfo r in sorted)
+        {
+            if (m_roomUIMgr == null || !m_roomUIMgr.m_playerIconDic.TryGetValue(r.playid, out playerIcon? icon))
+            {
+                EngineLog.Error("结算玩家没有头像: " + r.playid.ToString(CultureInfo.InvariantCulture));
+                continue;
+            }
+            if (!icon.GameObject.Exists() || icon.GameObject.IsDestroyRequested) continue;
+            Vector2 at = icon.ScreenPoint();
+            if (m_Pos_contentmap.Any(e => e.Key == at)) continue;
+            m_Pos_contentmap.Add(new(at, "exp+" + r.exp.ToString(CultureInfo.InvariantCulture)));
+        }
+        StartRoutine(ShowTips(m_Pos_contentmap.ToList()));
+    }
+
+    private IEnumerator ShowTips(List<KeyValuePair<Vector2, string>> entries)
+    {
+        foreach (KeyValuePair<Vector2, string> e in entries)
+        {
+            GameObject? tip = UIManager.Instance.GetTipObj(TipType.ExpGold);
+            if (tip != null)
+            {
+                if (tip.GetComponent<UIRect>() is { } r && r.UnitScale > 0f)
+                {
+                    r.AnchorMin = Vector2.Zero;
+                    r.AnchorMax = Vector2.Zero;
+                    r.Position = e.Key / r.UnitScale;
+                }
+                tip.GetComponent<ui_tip>()?.SetScore(e.Value);
+                TipsShown++;
+            }
+            tipUI.IstipOver = false;
+            while (!tipUI.IstipOver) yield return null;
+        }
+    }
+}

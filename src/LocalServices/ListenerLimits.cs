@@ -1,0 +1,42 @@
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+
+namespace Ragbrawl.LocalServices;
+
+/// <summary>
+/// The limits of one stand-in's listener: how long a new connection has to send its first meaningful
+/// message (a login), how many connections it holds at once and how many of them one address may hold.
+/// Beyond a limit new connections are refused; the ones already open are kept.
+/// </summary>
+public sealed class ListenerLimits
+{
+    /// <summary>Time from accepting a connection to its login; a connection still silent then is closed.</summary>
+    public TimeSpan FirstMessageDeadline { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Connections open at once (websockets, or sessions).</summary>
+    public int MaxConnections { get; set; } = 256;
+
+    /// <summary>Connections open at once from one remote address.</summary>
+    public int MaxPerAddress { get; set; } = 16;
+
+    /// <summary>Throws when a value is out of range.</summary>
+    public void Validate()
+    {
+        if (FirstMessageDeadline <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(FirstMessageDeadline));
+        if (MaxConnections < 1) throw new ArgumentOutOfRangeException(nameof(MaxConnections));
+        if (MaxPerAddress < 1) throw new ArgumentOutOfRangeException(nameof(MaxPerAddress));
+    }
+
+    /// <summary>
+    /// Kestrel's own limits to match: a few plain HTTP connections beyond the websockets, and a request that
+    /// must arrive (headers complete) within the deadline, so half-open requests do not pile up either.
+    /// </summary>
+    public void ApplyTo(KestrelServerLimits limits)
+    {
+        ArgumentNullException.ThrowIfNull(limits);
+        limits.MaxConcurrentUpgradedConnections = MaxConnections;
+        limits.MaxConcurrentConnections = MaxConnections + 16;
+        limits.RequestHeadersTimeout = FirstMessageDeadline;
+        limits.KeepAliveTimeout = FirstMessageDeadline;
+        limits.MaxRequestHeadersTotalSize = 16 * 1024;
+    }
+}

@@ -1,0 +1,199 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+using MSCommon;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.Match;
+using Ragbrawl.Game.Tests.Net;
+using Ragbrawl.Game.Tests.RoomLink;
+using Ragbrawl.Game.UI;
+
+namespace Ragbrawl.Game.Tests.UI;
+
+/// <summary>The HUD as the in-match messages drive it: the real screens behind the seam, in a fight room with figures.</summary>
+public class HudTests
+{
+    private const int Me = 1234;
+
+    private sealed class Match : IDisposable
+    {
+        public Match()
+        {
+            Link = new LinkKit();
+            Host.Run(() =>
+            {
+                Seams.Screens = new StackScreens();
+                SceneManager.Register(GameOverLinkKit.MapName, _ => { });
+                ScenesMgr.Instance.chanageScene("test", GameOverLinkKit.MapName, E_SceneType.e_FightRoom, null);
+            });
+            Host.RunFrames(10);
+            Host.Run(() => Seams.Screens.ShowFightHud(true));
+            Host.RunFrames(2);
+        }
+
+        public LinkKit Link { get; }
+        public TestHost Host => Link.Host;
+
+        public player Figure(int playid, string name, int level = 1) =>
+            Host.Run(() => pClientRoomMgr.Instance.CreatePlayer(playid, level, "0_1", name, "", false)!);
+
+        public ui_fightRoom Hud => Host.Run(() => ui_fightRoom.getMe()!);
+
+        public PC_roomUIMgr Room => Host.Run(() => ui_fightRoom.getMe()!.m_roomUIMgr!);
+
+        public void Receive(short id, params int[] fields) => Link.Receive(NetTestFixture.Group(GameOverLinkKit.Msg(id, fields)));
+
+        public void Dispose() => Link.Dispose();
+    }
+
+    private static List<UdpBuffer> Sent(LinkKit k, short id) =>
+        k.SentEntries().Where(e => BitConverter.ToInt16(e, 0) == id).Select(e => UdpBuffer.FromBytes(e[2..])).ToList();
+
+    [Fact]
+    public void The_room_panel_shows_each_player_with_level_and_name_and_the_crown_follows_the_crown_message()
+    {
+        using var m = new Match();
+        m.Figure(Me, "小明", 12);
+        m.Figure(7, "Alice", 3);
+        m.Host.Run(() => Seams.Screens.RebuildPlayerIcons());
+        PC_roomUIMgr room = m.Room;
+        var shown = m.Host.Run(() => room.playerIcons.Where(i => i.GameObject.ActiveSelf).Select(i => i.m_playerid).ToArray());
+        Assert.Equal(new[] { Me, 7 }, shown);
+        Assert.Equal(new[] { "Lv12", "Lv3" }, m.Host.Run(() => room.Levels.Take(2).Select(t => t.Text).ToArray()));
+        Assert.Equal(new[] { "小明", "Alice" }, m.Host.Run(() => room.Names.Take(2).Select(t => t.Text).ToArray()));
+
+        bool[] Crowns() => m.Host.Run(() => room.playerIcons.Take(2).Select(i => i.m_playerhuangguanImg!.GameObject.ActiveSelf).ToArray());
+        Assert.Equal(new[] { false, false }, Crowns());
+        m.Receive(10105, 7);
+        Assert.Equal(new[] { false, true }, Crowns());
+        m.Receive(10105, Me);
+        Assert.Equal(new[] { true, false }, Crowns());
+    }
+
+    [Theory]
+    [InlineData(0, "wifi_3")]
+    [InlineData(59, "wifi_3")]
+    [InlineData(60, "wifi_2")]
+    [InlineData(149, "wifi_2")]
+    [InlineData(150, "wifi_1")]
+    [InlineData(299, "wifi_1")]
+    [InlineData(300, "wifi")]
+    [InlineData(5000, "wifi")]
+    [InlineData(-1, "wifi")]
+    public void The_delay_icon_has_four_steps_by_milliseconds(long ping, string icon) =>
+        Assert.Equal("ui_new/ui_new/battle/" + icon, ui_fightRoom.PingIcon(ping));
+
+    [Fact]
+    public void The_probe_sent_at_creation_feeds_the_delay_icon_with_the_measured_round_trip()
+    {
+        using var m = new Match();
+        m.Host.Run(() =>
+        {
+            m.Link.Now = 1000;
+            pClientMsgPing.getMe().SendPingToPServer();
+            m.Link.Now = 1180;
+        });
+        m.Receive(10100, Me);
+        Assert.Equal("ui_new/ui_new/battle/wifi_1", m.Host.Run(() => m.Hud.NetIcon));
+        Assert.Equal("ui_new/ui_new/battle/wifi_1", m.Host.Run(() => m.Hud.net!.Sprite));
+    }
+
+    [Fact]
+    public void Exp_tips_rise_over_the_icons_most_gold_first_each_after_the_previous_tips_show_period()
+    {
+        using var m = new Match();
+        m.Figure(Me, "a");
+        m.Figure(7, "b");
+        m.Figure(8, "c");
+        m.Host.Run(() => Seams.Screens.RebuildPlayerIcons());
+        m.Host.RunFrames(2);
+        var order = new List<string>();
+        m.Host.Run(() => Seams.Screens.ShowExpGold(new[]
+        {
+            new PlayerSettleInfo { playid = Me, gold = 30, exp = 3 },
+            new PlayerSettleInfo { playid = 7, gold = 10, exp = 1 },
+            new PlayerSettleInfo { playid = 99, gold = 50, exp = 9 }, // no icon: skipped
+            new PlayerSettleInfo { playid = 8, gold = 20, exp = 2 },
+        }));
+        Assert.True(m.Host.RunUntil(() => m.Host.Run(() =>
+        {
+            foreach (tipUI t in EngineObject.FindObjectsOfType<tipUI>())
+            {
+                string s = t.tipText?.text ?? "";
+                if (s.Length > 0 && !order.Contains(s)) order.Add(s);
+            }
+            return order.Count == 3;
+        }), 1000));
+        Assert.Equal(new[] { "exp+3", "exp+2", "exp+1" }, order);
+        Assert.Equal(3, m.Host.Run(() => m.Hud.TipsShown));
+    }
+
+    [Fact]
+    public void An_emoji_message_puts_a_bubble_over_the_sender_which_goes_after_two_seconds_and_an_unknown_emoji_none()
+    {
+        using var m = new Match();
+        m.Figure(7, "b");
+        m.Receive(12122, 7, 2);
+        m.Receive(12122, 7, 99);
+        EmojiObj[] bubbles = m.Host.Run(() => EngineObject.FindObjectsOfType<EmojiObj>().ToArray());
+        Assert.Single(bubbles);
+        Assert.Equal(7, bubbles[0].m_playid);
+        Assert.True(m.Host.RunUntil(() => m.Host.Run(() => !bubbles[0].GameObject.Exists()), 200));
+    }
+
+    [Fact]
+    public void Choosing_an_emoji_sends_it_and_closes_the_panel_a_moment_later_and_a_second_choice_sends_again()
+    {
+        using var m = new Match();
+        m.Link.Admit();
+        EmojiUI panel = m.Host.Run(() => m.Hud.m_EmojiUI!);
+        m.Host.Run(() => panel.Toggle());
+        m.Link.Carrier.Sent.Clear();
+        m.Host.Run(() => panel.GetComponentsInChildren<EmojiShowBtn>(true)[0].Send());
+        m.Host.Run(() => panel.GetComponentsInChildren<EmojiShowBtn>(true)[0].Send());
+        Assert.True(m.Host.Run(() => panel.GameObject.ActiveSelf));
+        Assert.True(m.Host.RunUntil(() => m.Host.Run(() => !panel.GameObject.ActiveSelf), 100));
+        m.Host.RunFrames(3);
+        Assert.Equal(2, Sent(m.Link, 12122).Count);
+    }
+
+    [Fact]
+    public void The_chat_line_is_cut_to_21_characters_while_typed_and_sent_with_banned_words_masked()
+    {
+        using var m = new Match();
+        m.Link.Admit();
+        m.Host.Run(() => pingbiziMgr.Install(pingbiziMgr.FromWords(["坏蛋"])));
+        PC_roomUIMgr room = m.Room;
+        m.Link.Carrier.Sent.Clear();
+        m.Host.Run(() =>
+        {
+            InputBtn.m_Canshowbar = true;
+            room.typingBtn!.Text = "你是坏蛋" + new string('a', 18); // 22 characters
+        });
+        Assert.Equal(21, m.Host.Run(() => room.typingBtn!.Text.Length));
+        Assert.True(m.Host.Run(() => ui_chatBar.Isshow));
+        m.Host.Run(() => room.OnSend(room.typingBtn!.Text));
+        m.Host.RunFrames(3);
+        Assert.Equal("", m.Host.Run(() => room.typingBtn!.Text));
+        Assert.False(m.Host.Run(() => ui_chatBar.Isshow));
+        UdpBuffer sent = Assert.Single(Sent(m.Link, 11105));
+        sent.ReadInt32();
+        Assert.Equal("你是**" + new string('a', 17), sent.ReadString());
+    }
+
+    [Fact]
+    public void Only_another_players_icon_offers_the_friend_request()
+    {
+        using var m = new Match();
+        m.Figure(Me, "me");
+        m.Figure(7, "other");
+        m.Host.Run(() => Seams.Screens.RebuildPlayerIcons());
+        PC_roomUIMgr room = m.Room;
+        m.Host.Run(() => room.OnIcon(room.playerIcons[0]));
+        Assert.False(m.Host.Run(() => ui_messageBox1.Isshow));
+        m.Host.Run(() => room.OnIcon(room.playerIcons[1]));
+        Assert.True(m.Host.Run(() => ui_messageBox1.Isshow));
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.Match;
+using Ragbrawl.Game.Tests.RoomLink;
+using Ragbrawl.Game.UI;
+
+namespace Ragbrawl.Game.Tests.UI;
+
+/// <summary>The name plate over figures, the victory banner and the death overlay with its revive.</summary>
+public class OverlayTests
+{
+    private const int Me = 1234;
+
+    private static LinkKit FightRoom()
+    {
+        var link = new LinkKit();
+        link.Host.Run(() =>
+        {
+            Seams.Screens = new StackScreens();
+            SceneManager.Register(GameOverLinkKit.MapName, _ => { });
+            ScenesMgr.Instance.chanageScene("test", GameOverLinkKit.MapName, E_SceneType.e_FightRoom, null);
+        });
+        link.Host.RunFrames(10);
+        return link;
+    }
+
+    private static player Figure(LinkKit k, int playid, string name = "f") =>
+        k.Host.Run(() => pClientRoomMgr.Instance.CreatePlayer(playid, 1, "0_1", name, "", false)!);
+
+    [Theory]
+    [InlineData(100, 100, "jiantou_1")]
+    [InlineData(70, 100, "jiantou_1")]
+    [InlineData(69, 100, "jiantou_2")]
+    [InlineData(30, 100, "jiantou_2")]
+    [InlineData(29, 100, "jiantou_3")]
+    [InlineData(0, 100, "jiantou_3")]
+    [InlineData(7, 10, "jiantou_1")] // 10 × 0.7 computed in double is exactly 7
+    [InlineData(2, 10, "jiantou_3")]
+    public void The_arrow_look_follows_the_hit_points(int hp, int max, string look)
+    {
+        using var host = new TestHost();
+        PlayerName plate = host.Run(() => new GameObject("p").AddComponent<PlayerName>());
+        host.Run(() => plate.SetHpAnimation(hp, max));
+        Assert.Equal(look, plate.Playing);
+    }
+
+    [Fact]
+    public void A_look_is_started_only_when_it_changes()
+    {
+        using var host = new TestHost();
+        PlayerName plate = host.Run(() => new GameObject("p").AddComponent<PlayerName>());
+        host.Run(() =>
+        {
+            foreach (int hp in new[] { 100, 90, 80, 50, 40, 10, 5, 80 }) plate.SetHpAnimation(hp, 100);
+        });
+        Assert.Equal(4, plate.Starts);
+    }
+
+    [Fact]
+    public void The_arrow_stays_half_a_unit_under_the_top_of_the_view_and_inside_its_sides()
+    {
+        using var host = new TestHost();
+        PlayerName plate = host.Run(() => new GameObject("p").AddComponent<PlayerName>());
+        var leftUp = new Vector3(-8f, 4.5f, 0f);
+        var rightDown = new Vector3(8f, -4.5f, 0f);
+        Vector3 atTop = plate.ClampArrow(new Vector3(20f, 10f, 3f), leftUp, rightDown);
+        Assert.Equal(new Vector3(8f, 4f, 3f), atTop);
+        Vector3 inside = plate.ClampArrow(new Vector3(1f, 0f, 0f), leftUp, rightDown);
+        Assert.Equal(new Vector3(1f, PlayerName.ArrowOffset.Y, 0f), inside);
+    }
+
+    [Fact]
+    public void Only_the_players_own_figure_in_a_brawl_room_shows_the_arrow_and_a_crown_set_early_shows_on_the_new_plate()
+    {
+        using LinkKit k = FightRoom();
+        player me = Figure(k, Me, "me");
+        player other = Figure(k, 7, "<color=#FF0000>x");
+        k.Host.Run(() =>
+        {
+            other.m_CharactorNameShow!.ShowHideHuangguang(true);
+            me.m_IsZeVezaRivRoom = true;
+            other.m_IsZeVezaRivRoom = true;
+        });
+        k.Host.RunFrames(3);
+        PlayerName mine = k.Host.Run(() => me.m_CharactorNameShow!.m_CharactorNameText!);
+        PlayerName theirs = k.Host.Run(() => other.m_CharactorNameShow!.m_CharactorNameText!);
+        Assert.True(k.Host.Run(() => mine.ArrowShown));
+        Assert.False(k.Host.Run(() => theirs.ArrowShown));
+        Assert.True(k.Host.Run(() => theirs.m_Huangguan!.GameObject.ActiveSelf));
+        Assert.False(k.Host.Run(() => mine.m_Huangguan!.GameObject.ActiveSelf));
+        // A name cannot colour itself: its markup is escaped and shows as typed.
+        Assert.EndsWith("<color=#FF0000>x", k.Host.Run(() => theirs.m_nametext!.PlainText.Replace("\u200B", "")));
+        Assert.Single(k.Host.Run(() => theirs.m_nametext!.Spans.ToArray())); // the level's colour only
+        k.Host.Run(() => me.m_IsZeVezaRivRoom = false);
+        k.Host.RunFrames(2);
+        Assert.False(k.Host.Run(() => mine.ArrowShown));
+        k.Host.Run(() => EngineObject.Destroy(other.GameObject));
+        k.Host.RunFrames(2);
+        Assert.False(k.Host.Run(() => theirs.GameObject.Exists()));
+    }
+
+    [Theory]
+    [InlineData("1234567", "1234567")]
+    [InlineData("12345678", "12345678")]
+    [InlineData("123456789", "12345678")]
+    [InlineData("拳王小明Player", "拳王小明Play")]
+    [InlineData("", "")]
+    public void The_banner_keeps_names_up_to_8_characters_and_cuts_longer_ones(string name, string shown)
+    {
+        using var ui = new UiHost();
+        ui.Run(() => Seams.Screens.ShowVictory(name));
+        Assert.Equal(shown, ui.Run(() => ui_shengli.getMe()!._messageBox!.PlainText));
+    }
+
+    [Fact]
+    public void The_banner_slides_in_to_the_middle_and_then_leaves_to_the_left()
+    {
+        using var ui = new UiHost();
+        ui.Run(() => Seams.Screens.ShowVictory("Alice"));
+        UIRect panel = ui.Run(() => ui_shengli.getMe()!._rect!);
+        float unit = ui.Run(() => panel.UnitScale > 0f ? panel.UnitScale : 1f);
+        float middle = ui.Host.ScreenWidth / 2 / unit;
+        Assert.True(ui.Host.RunUntil(() => ui.Run(() => Math.Abs(panel.Position.X - middle) < 0.5f), 100));
+        float left = -(ui.Host.ScreenWidth / 4) / unit;
+        Assert.True(ui.Host.RunUntil(() => ui.Run(() => Math.Abs(panel.Position.X - left) < 0.5f), 200));
+    }
+
+    [Theory]
+    [InlineData(20, true)]
+    [InlineData(19, false)]
+    public void A_revive_goes_through_once_and_removes_the_overlay_and_too_little_gold_opens_the_gold_box(int gold, bool revives)
+    {
+        using LinkKit k = FightRoom();
+        k.Admit();
+        Figure(k, Me, "me");
+        player other = Figure(k, 7, "other");
+        k.Host.Run(() => Account.getMe().m_gold = gold);
+        k.Host.Run(() => pClientRoomMgr.Instance.getMySelf()!.m_healthHandle!.ChangeDeath());
+        k.Host.RunFrames(2);
+        UI_PlayerDeathMask mask = k.Host.Run(() => UI_PlayerDeathMask.Current()!);
+        Assert.NotNull(mask);
+
+        k.Host.Run(() =>
+        {
+            mask.Revive();
+            mask.Revive(); // a second press in the same moment
+        });
+        k.Host.RunFrames(2);
+        Assert.Equal(revives ? new[] { "Gold:20" } : Array.Empty<string>(), k.Lobby.Calls.Where(c => c.Contains("Gold")).ToArray());
+        Assert.Equal(revives, k.Host.Run(() => UI_PlayerDeathMask.Current() == null));
+        Assert.Equal(!revives, k.Host.Run(() => ui_messageBox_jinbibuzu.Isshow));
+        Assert.NotNull(other);
+    }
+
+    [Fact]
+    public void Dying_alone_in_the_room_or_as_another_player_brings_no_overlay()
+    {
+        using LinkKit k = FightRoom();
+        player me = Figure(k, Me, "me");
+        k.Host.Run(() => me.m_healthHandle!.ChangeDeath());
+        player other = Figure(k, 7, "other");
+        k.Host.Run(() => other.m_healthHandle!.ChangeDeath());
+        k.Host.RunFrames(2);
+        Assert.Null(k.Host.Run(UI_PlayerDeathMask.Current));
+    }
+
+    [Fact]
+    public void The_blinking_marker_turns_invisible_then_opaque_white_every_blink_period()
+    {
+        using var host = new TestHost();
+        UIImage img = host.Run(() =>
+        {
+            var go = new GameObject("marker");
+            UIImage i = go.AddComponent<UIImage>(x => x.Color = new Engine.Maths.Color(1f, 0.5f, 0.2f, 1f));
+            go.AddComponent<Flicker>();
+            return i;
+        });
+        Assert.True(host.RunUntil(() => host.Run(() => img.Color.A == 0f), 60));
+        Assert.Equal(0.5f, host.Run(() => img.Color.G));
+        Assert.True(host.RunUntil(() => host.Run(() => img.Color.A == 1f), 60));
+        Assert.Equal(Engine.Maths.Color.White, host.Run(() => img.Color));
+    }
+}

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Net.WebSockets;
+using MSCommon;
+using Ragbrawl.Engine.Net;
+using Ragbrawl.LocalServices.Relay;
+using Ragbrawl.LocalServices.Tests.Support;
+
+namespace Ragbrawl.LocalServices.Tests.Security;
+
+/// <summary>Idle and piled-up connections against the stand-ins' websocket listeners, on loopback.</summary>
+public sealed class ListenerAttackTests : IDisposable
+{
+    private readonly TempDirectory temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    public enum Listener
+    {
+        Relay,
+        RoomServerChannel,
+    }
+
+    private Task<StandIns> StartAsync(TimeSpan? deadline = null, int perAddress = 16, int total = 256, CapturingLoggerProvider? log = null) =>
+        StandIns.StartAsync(temp.File("lobby.db"), log: log, configure: o =>
+        {
+            foreach (ListenerLimits l in new[] { o.LobbyLimits, o.Relay.Limits })
+            {
+                if (deadline is { } d) l.FirstMessageDeadline = d;
+                l.MaxPerAddress = perAddress;
+                l.MaxConnections = total;
+            }
+        });
+
+    private static Uri UriOf(StandIns s, Listener which) => which == Listener.Relay ? s.Host.Relay.Uri : s.Host.LobbyRoomServerUri;
+
+    [Theory]
+    [InlineData(Listener.Relay)]
+    [InlineData(Listener.RoomServerChannel)]
+    public async Task A_connection_that_never_logs_in_is_closed_at_the_deadline(Listener which)
+    {
+        var log = new CapturingLoggerProvider();
+        await using StandIns s = await StartAsync(TimeSpan.FromMilliseconds(300), log: log);
+        using var idle = new ClientWebSocket();
+        using var bound = new CancellationTokenSource(StandIns.Bound);
+        await idle.ConnectAsync(UriOf(s, which), bound.Token);
+
+        // The server drops it: the receive ends (closed or aborted) long before the bound.
+        await Assert.ThrowsAnyAsync<Exception>(async () =>
+        {
+            WebSocketReceiveResult r = await idle.ReceiveAsync(new byte[16], bound.Token);
+            if (r.MessageType == WebSocketMessageType.Close) throw new WebSocketException("closed");
+        });
+        Assert.False(bound.IsCancellationRequested, "the idle connection was kept until the test's bound");
+        // The abort can reach the client before the line is written: wait for it, bounded.
+        string line = which == Listener.Relay ? "no relay login within" : "sent no credential within";
+        var wait = Stopwatch.StartNew();
+        while (!log.Contains(line) && wait.Elapsed < StandIns.Bound) await Task.Delay(5);
+        Assert.True(log.Contains(line), string.Join("\n", log.Lines));
+    }
+
+    [Fact]
+    public async Task A_room_server_that_passed_its_credential_is_not_held_to_the_deadline()
+    {
+        await using StandIns s = await StartAsync(TimeSpan.FromMilliseconds(300));
+        await using ScriptedRoomServerChannel ch = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        int id = await ch.RegisterAsync(StandIns.TestCredential);
+        // Well past the deadline the channel still answers.
+        var wait = Stopwatch.StartNew();
+        while (wait.Elapsed < TimeSpan.FromMilliseconds(900)) await ch.AssertNotAnsweredAsync("""{"type":13,"id":-1}""");
+        Assert.Equal(1, (int)(await ch.JoinAsync(id, 5))["level"]!);
+    }
+
+    [Theory]
+    [InlineData(Listener.Relay)]
+    [InlineData(Listener.RoomServerChannel)]
+    public async Task One_address_holds_only_its_share_and_a_freed_place_can_be_taken_again(Listener which)
+    {
+        await using StandIns s = await StartAsync(perAddress: 3);
+        Uri uri = UriOf(s, which);
+        var open = new List<ClientWebSocket>();
+        try
+        {
+            using var bound = new CancellationTokenSource(StandIns.Bound);
+            for (int i = 0; i < 3; i++)
+            {
+                var ws = new ClientWebSocket();
+                open.Add(ws);
+                await ws.ConnectAsync(uri, bound.Token);
+            }
+            using (var refused = new ClientWebSocket())
+                await Assert.ThrowsAsync<WebSocketException>(() => refused.ConnectAsync(uri, bound.Token));
+
+            open[0].Abort();
+            // The place is freed when the server sees the drop; wait for that, bounded.
+            ClientWebSocket? again = null;
+            var wait = Stopwatch.StartNew();
+            while (again == null && wait.Elapsed < StandIns.Bound)
+            {
+                var ws = new ClientWebSocket();
+                try
+                {
+                    await ws.ConnectAsync(uri, bound.Token);
+                    again = ws;
+                    open.Add(ws);
+                }
+                catch (WebSocketException)
+                {
+                    ws.Dispose();
+                    await Task.Delay(10);
+                }
+            }
+            Assert.NotNull(again);
+        }
+        finally
+        {
+            foreach (ClientWebSocket ws in open) ws.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task With_the_relay_full_and_then_stopped_the_master_and_the_lobby_channel_still_serve()
+    {
+        await using StandIns s = await StartAsync(perAddress: 4, total: 4);
+        var open = new List<ClientWebSocket>();
+        try
+        {
+            using var bound = new CancellationTokenSource(StandIns.Bound);
+            for (int i = 0; i < 4; i++)
+            {
+                var ws = new ClientWebSocket();
+                open.Add(ws);
+                await ws.ConnectAsync(s.Host.Relay.Uri, bound.Token);
+            }
+            using (var refused = new ClientWebSocket())
+                await Assert.ThrowsAsync<WebSocketException>(() => refused.ConnectAsync(s.Host.Relay.Uri, bound.Token));
+            await AssertMasterAndLobbyServeAsync(s);
+
+            await s.Host.Relay.StopAsync();
+            await AssertMasterAndLobbyServeAsync(s);
+        }
+        finally
+        {
+            foreach (ClientWebSocket ws in open) ws.Dispose();
+        }
+    }
+
+    private static async Task AssertMasterAndLobbyServeAsync(StandIns s)
+    {
+        await using (ScriptedRoomServerChannel ch = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri))
+            Assert.True(await ch.RegisterAsync(StandIns.TestCredential) > 0);
+        using var room = new ScriptedRoomServerPeer();
+        await room.ConnectAsync(s.Host.MasterServerPort);
+        UdpBuffer beat = room.NewMessage();
+        beat.Write((short)ZevezarivServerMessageType.masterserver_heart);
+        room.Send(beat, UdpDeliveryMethod.ReliableOrdered);
+        Assert.Equal((short)ZevezarivServerMessageType.masterserver_heart, (await room.NextDataAsync()).Id);
+    }
+}
