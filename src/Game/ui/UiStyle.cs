@@ -13,17 +13,18 @@ namespace Ragbrawl.Game.UI;
 /// </summary>
 public static class UiStyle
 {
-    public static readonly Color Background = Hex(0x11141F);
-    public static readonly Color Panel = Hex(0x1C2233);
-    public static readonly Color PanelRaised = Hex(0x252D42);
-    public static readonly Color Line = Hex(0x3A4560);
-    public static readonly Color Text = Hex(0xF2F4F8);
-    public static readonly Color MutedText = Hex(0x8A93A6);
-    public static readonly Color Orange = Hex(0xFF8A3D);
-    public static readonly Color Teal = Hex(0x35C2B0);
-    public static readonly Color Danger = Hex(0xE5484D);
-    public static readonly Color Success = Hex(0x46C46E);
-    public static readonly Color Gold = Hex(0xF5C542);
+    // The palette is the game's one palette; the screens read it through here.
+    public static readonly Color Background = GamePalette.Background;
+    public static readonly Color Panel = GamePalette.Panel;
+    public static readonly Color PanelRaised = GamePalette.PanelRaised;
+    public static readonly Color Line = GamePalette.Line;
+    public static readonly Color Text = GamePalette.Text;
+    public static readonly Color MutedText = GamePalette.MutedText;
+    public static readonly Color Orange = GamePalette.Orange;
+    public static readonly Color Teal = GamePalette.Teal;
+    public static readonly Color Danger = GamePalette.Danger;
+    public static readonly Color Success = GamePalette.Success;
+    public static readonly Color Gold = GamePalette.Gold;
 
     /// <summary>Dim layer behind modal boxes.</summary>
     public static readonly Color Scrim = new(0.035f, 0.04f, 0.07f, 0.72f);
@@ -46,7 +47,6 @@ public static class UiStyle
     public const string PanelRaisedSprite = "ui/panel_raised";
     public const string ToastSprite = "ui/toast";
 
-    private static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 
     /// <summary>A new UI node under <paramref name="parent"/>, anchored at its centre.</summary>
     public static GameObject Node(string name, Transform? parent, Vector2 size, Vector2 position = default)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Ragbrawl.LocalServices.Storage;
 
 namespace Ragbrawl.LocalServices.Lobby;
 
@@ -65,15 +66,9 @@ public sealed class LobbyStore : IDisposable
     /// <param name="path">The database file; made, with its folder, when missing.</param>
     public LobbyStore(string path, TimeProvider? clock = null)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
         this.clock = clock ?? TimeProvider.System;
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        db = SqliteFile.Open(path, out string full);
         FilePath = full;
-        var csb = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
-        db = new SqliteConnection(csb.ToString());
-        db.Open();
         try
         {
             using (SqliteCommand c = Command(Schema, null)) c.ExecuteNonQuery();
@@ -351,11 +346,7 @@ public sealed class LobbyStore : IDisposable
     private SqliteCommand Command(string sql, SqliteTransaction? tx, params (string Name, object? Value)[] parameters)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        SqliteCommand c = db.CreateCommand();
-        c.CommandText = sql;
-        c.Transaction = tx;
-        foreach ((string name, object? value) in parameters) c.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        return c;
+        return SqliteFile.Command(db, sql, tx, parameters);
     }
 
     private int Execute(string sql, SqliteTransaction? tx, params (string Name, object? Value)[] parameters)

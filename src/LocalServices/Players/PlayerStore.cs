@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Ragbrawl.LocalServices.Storage;
 
 namespace Ragbrawl.LocalServices.Players;
 
@@ -135,14 +136,8 @@ public sealed class PlayerStore : IDisposable
 
     public PlayerStore(string path, TimeProvider? clock = null)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
         this.clock = clock ?? TimeProvider.System;
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var csb = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 30 };
-        db = new SqliteConnection(csb.ToString());
-        db.Open();
+        db = SqliteFile.Open(path, out _);
         try
         {
             Migrate();
@@ -763,11 +758,7 @@ public sealed class PlayerStore : IDisposable
     private SqliteCommand Command(string sql, SqliteTransaction? tx, params (string Name, object? Value)[] parameters)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        SqliteCommand c = db.CreateCommand();
-        c.CommandText = sql;
-        c.Transaction = tx;
-        foreach ((string name, object? value) in parameters) c.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        return c;
+        return SqliteFile.Command(db, sql, tx, parameters);
     }
 
     private long Long(string sql, SqliteTransaction? tx, params (string Name, object? Value)[] parameters)
