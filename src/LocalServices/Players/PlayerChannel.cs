@@ -46,6 +46,7 @@ public sealed class PlayerChannel
         IPAddress address = context.Connection.RemoteIpAddress ?? IPAddress.None;
         string source = address.ToString();
         int count = perSource.AddOrUpdate(source, 1, (_, n) => n + 1);
+        bool holdsSlot = true;
         try
         {
             if (count > options.MaxChannelsPerSource)
@@ -69,6 +70,10 @@ public sealed class PlayerChannel
             catch (Exception ex) when (ex is OperationCanceledException or WebSocketException or IOException) { }
             finally
             {
+                // The source's slot is free before the channel counts as closed: a player who saw the
+                // close and comes straight back is not refused for the channel he just lost.
+                perSource.AddOrUpdate(source, 0, (_, n) => n - 1);
+                holdsSlot = false;
                 connections.TryRemove(c.Number, out _);
                 lobby.Closed(c);
                 log.LogInformation("player lobby: channel from {Remote} closed (player {PlayId})", c.Remote, c.PlayId);
@@ -79,7 +84,7 @@ public sealed class PlayerChannel
         }
         finally
         {
-            perSource.AddOrUpdate(source, 0, (_, n) => n - 1);
+            if (holdsSlot) perSource.AddOrUpdate(source, 0, (_, n) => n - 1);
         }
     }
 

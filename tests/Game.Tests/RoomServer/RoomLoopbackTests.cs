@@ -71,9 +71,11 @@ public sealed class RoomLoopbackTests : IDisposable
         room.RunFor(0.7);
         Assert.Null(room.Room.getPlayer(1));
         Assert.True(silent.WaitForDisconnect());
-        Assert.True(witness.WaitFor(r => r.Count(m => m.Id == 11111) >= 2));
-        // A removed player's closed connection reports its drop later and the exit notice goes out again.
-        Assert.Equal(new[] { 2, 1 }, witness.Received.Where(m => m.Id == 11111).Select(m => m.Reader().ReadInt32()).Distinct());
+        // A removed player's closed connection reports its drop later and the exit notice goes out again, so
+        // two notices may both be player 2's: wait for the one naming player 1.
+        static IEnumerable<int> Exits(List<WireMessage> r) => r.Where(m => m.Id == 11111).Select(m => m.Reader().ReadInt32());
+        Assert.True(witness.WaitFor(r => Exits(r).Contains(1)), "no exit notice for player 1");
+        Assert.Equal(new[] { 2, 1 }, Exits(witness.Received).Distinct());
         Assert.Equal(new[] { 2, 1 }, room.Lobby.Leaves.Select(l => l.playid).Distinct());
     }
 
@@ -195,7 +197,9 @@ public sealed class RoomLoopbackTests : IDisposable
             for (int n = 0; n < 20; n++) flooder.SendRaw(n % 2 == 0 ? bare : invalid);
             real.Send(Msg(10100, m => m.Write(7)));
             int want = i;
-            Assert.True(PumpUntilAnswered(real, want), "ping " + i + " was not answered");
+            Assert.True(PumpUntilAnswered(real, want), "ping " + i + " was not answered; player 7 "
+                + (room.Room.getPlayer(7) == null ? "was removed" : "is in the room") + ", his connection " + real.Connection.getState()
+                + ", " + room.Peer.PendingEventCount + " items wait on the server");
         }
 
         Assert.True(room.Peer.InvalidCount > 0);

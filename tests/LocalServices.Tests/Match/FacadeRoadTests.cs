@@ -37,7 +37,7 @@ public class FacadeRoadTests
             p.Run(() => LoginServerMgr.getMe().returnRoomList());
             Assert.True(m.PumpUntil(() => p.Run(() => LoginServerMgr.getMe().m_roomlists != null)), m.AllLogs());
             p.Run(() => LoginServerMgr.getMe().pipeiChoose());
-            Assert.True(m.PumpUntil(() => p.Admitted), m.AllLogs());
+            Assert.True(m.PumpUntil(() => p.Admitted, paced: true), m.AllLogs());
         }
 
         string room = m.RoomId.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -134,9 +134,9 @@ public class MatchFlowTests
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob, MatchAccount.Carol);
         MatchPlayer alice = m[0], bob = m[1], carol = m[2];
         m.Join(alice);
-        Assert.True(m.PumpUntil(() => alice.Admitted));
+        Assert.True(m.PumpUntil(() => alice.Admitted, paced: true));
         m.Join(bob);
-        Assert.True(m.PumpUntil(() => bob.Admitted));
+        Assert.True(m.PumpUntil(() => bob.Admitted, paced: true));
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) >= 2 && Standing(m, alice, bob)), m.AllLogs());
         int overs = alice.ReceivedIds.Count(i => i == GameOver);
 

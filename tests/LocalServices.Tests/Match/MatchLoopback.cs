@@ -146,7 +146,7 @@ internal sealed class MatchLoopback : IAsyncDisposable
         foreach (MatchPlayer p in Players)
         {
             Join(p);
-            if (!PumpUntil(() => p.Admitted)) throw new InvalidOperationException(p + " was not admitted:\n" + AllLogs());
+            if (!PumpUntil(() => p.Admitted, paced: true)) throw new InvalidOperationException(p + " was not admitted:\n" + AllLogs());
         }
     }
 
@@ -182,14 +182,20 @@ internal sealed class MatchLoopback : IAsyncDisposable
         }
     }
 
-    /// <summary>Runs rounds, a short real pause after each, until the condition holds; false at <see cref="Bound"/> or when the room server quits.</summary>
-    public bool PumpUntil(Func<bool> condition, TimeSpan? limit = null)
+    /// <summary>
+    /// Runs rounds, a short real pause after each, until the condition holds; false at <see cref="Bound"/> or
+    /// when the room server quits. <paramref name="paced"/> keeps game time from running ahead of real time
+    /// (see <see cref="GameTimePace"/>): for waits on the network that an app time-out also watches.
+    /// </summary>
+    public bool PumpUntil(Func<bool> condition, TimeSpan? limit = null, bool paced = false)
     {
         var clock = Stopwatch.StartNew();
         TimeSpan bound = limit ?? Bound;
+        long start = serverFrames;
         while (clock.Elapsed < bound && !Server.QuitRequested)
         {
             if (condition()) return true;
+            if (paced) GameTimePace.CatchUp(clock, (serverFrames - start) / (double)ServerFrameRate, bound);
             Round();
             Thread.Sleep(1);
         }

@@ -191,15 +191,21 @@ public sealed partial class PlayerLobbyTests : IDisposable
     {
         await using StandIns s = await StartAsync(configure: o =>
         {
-            o.PlayerLobby.FirstMessageDeadline = TimeSpan.FromMilliseconds(300);
+            // Long enough that a loaded machine still gets each talking channel's login in before it.
+            o.PlayerLobby.FirstMessageDeadline = TimeSpan.FromSeconds(2);
             o.PlayerLobby.MaxChannelsPerSource = 2;
         });
         await using RawPlayer silent = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
         Assert.Null(await silent.ReadAsync());
+        await ChannelsOpen(s, 0);
 
         await using RawPlayer a = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
-        await using RawPlayer b = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
         await a.DeviceLoginAsync("dev-1");
+        // A second silent channel, opened after a's: once it is closed, a's deadline has passed too.
+        await using RawPlayer late = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        Assert.Null(await late.ReadAsync());
+        await ChannelsOpen(s, 1);
+        await using RawPlayer b = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
         await b.DeviceLoginAsync("dev-2");
         await Assert.ThrowsAnyAsync<WebSocketException>(() => RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri));
         // An answer keeps coming to the channels that were let in, past the deadline.
@@ -218,6 +224,17 @@ public sealed partial class PlayerLobbyTests : IDisposable
         Assert.Equal("尝试次数过多，请稍后再试", (string)(await p.EmailLoginAsync("lin@example.org", "right-password"))["errormsg"]!);
         clock.Advance(TimeSpan.FromMinutes(10));
         Assert.Null((await p.EmailLoginAsync("lin@example.org", "right-password"))["errormsg"]);
+    }
+
+    /// <summary>
+    /// The close frame reaches a player before the stand-in has let his channel go: waits (bounded) until it
+    /// has, so the source's count is what the test has open.
+    /// </summary>
+    private static async Task ChannelsOpen(StandIns s, int open)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (s.Host.Players.OpenChannels != open && clock.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(5);
+        Assert.Equal(open, s.Host.Players.OpenChannels);
     }
 
     private static List<string> CodeLines(CapturingLoggerProvider log, string email) =>

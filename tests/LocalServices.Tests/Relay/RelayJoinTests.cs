@@ -19,7 +19,7 @@ public class RelayJoinTests
         int port = net.RoomPort;
         net.Join(port);
 
-        Assert.True(net.PumpUntil(() => net.Admitted), string.Join("\n", net.PlayerLog()));
+        Assert.True(net.PumpUntil(() => net.Admitted, paced: true), string.Join("\n", net.PlayerLog()));
         Assert.Equal(1, net.RoomPlayers);
         Assert.Equal(GameMode.ZeVezaRiv, net.Player.Run(() => tl_GameManager.Instance.GetMode()));
 
@@ -66,7 +66,7 @@ public class RelayJoinTests
         net.Server.Run(() => msgsetMaxPlaySize.m_maxplaysize = 8);
         net.Player.Run(() => reconectServer.getMe().getroomlistCallback());
         net.Join(net.RoomPort);
-        Assert.True(net.PumpUntil(() => net.Admitted), string.Join("\n", net.PlayerLog()));
+        Assert.True(net.PumpUntil(() => net.Admitted, paced: true), string.Join("\n", net.PlayerLog()));
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class RelayJoinTests
     {
         await using RelayLoopback net = await RelayLoopback.StartAsync();
         net.Join(net.RoomPort);
-        Assert.True(net.PumpUntil(() => net.Admitted));
+        Assert.True(net.PumpUntil(() => net.Admitted, paced: true));
         Assert.Equal(1, net.RoomPlayers);
 
         net.Player.Run(() => pClientRoomMgr.Instance.shutdown(false));

@@ -25,7 +25,7 @@ internal sealed class RelayLoopback : IAsyncDisposable
     {
         Relay = relay;
         RelayLog = log;
-        Server = new TestHost(20) { Name = "room server" };
+        Server = new TestHost(ServerFrameRate) { Name = "room server" };
         Server.Log.CaptureLimit = 0;
         Server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
         // The room's clock runs ahead of real time here while the relay and the player catch up; the
@@ -62,6 +62,8 @@ internal sealed class RelayLoopback : IAsyncDisposable
     public TestHost Server { get; }
     public TestHost Player { get; }
     public RoomServerLoop Loop { get; private set; } = null!;
+    private const int ServerFrameRate = 20;
+
     public PlayerSeams Recorded { get; } = new();
     public int RoomPort => Server.Run(() => Loop.Server!.Port);
 
@@ -85,13 +87,18 @@ internal sealed class RelayLoopback : IAsyncDisposable
 
     public void Join(int port) => Player.Run(() => pClientMgr.getMe().connectPServer("127.0.0.1", port, "127.0.0.1", port));
 
-    /// <summary>Runs a frame on each host in turn until the condition holds; false at the bound.</summary>
-    public bool PumpUntil(Func<bool> condition, bool runServer = true)
+    /// <summary>
+    /// Runs a frame on each host in turn until the condition holds; false at the bound. <paramref name="paced"/>
+    /// keeps the room server's game time from running ahead of real time (see <see cref="GameTimePace"/>).
+    /// </summary>
+    public bool PumpUntil(Func<bool> condition, bool runServer = true, bool paced = false)
     {
         var clock = Stopwatch.StartNew();
+        long rounds = 0;
         while (clock.Elapsed < StandIns.Bound)
         {
             if (condition()) return true;
+            if (paced) GameTimePace.CatchUp(clock, rounds++ / (double)ServerFrameRate, StandIns.Bound);
             Player.RunFrames(1);
             if (runServer) Server.RunFrames(1);
             Thread.Sleep(1);

@@ -9,7 +9,7 @@ namespace Ragbrawl.Game.Character;
 /// <summary>
 /// A development scene to look at the figures against a cave: one figure of every skin group side by side
 /// on the cave's widest floor, the camera following the last (the local player's), which punches the air
-/// now and then; the first shows a limb-hit effect every frame, so any picture of the scene has one.
+/// now and then; the first takes a limb hit every frame, so any picture of the scene has one.
 /// Nobody dies. Loaded with --scene; nothing in play uses it.
 /// </summary>
 public sealed class SkinLineupScene : Behaviour
@@ -34,6 +34,13 @@ public sealed class SkinLineupScene : Behaviour
     private MapGenerator? generator;
     private readonly List<player> figures = new();
     private int frames;
+    private float hitsDue;
+
+    /// <summary>Hits the struck figure takes per second of game time.</summary>
+    public const float HitsPerSecond = 60f;
+
+    // A long frame (the clock's largest step is a third of a second) catches up at most this many hits.
+    private const float MaxHitsPerFrame = 20f;
 
     /// <summary>Registers the scene on the current host.</summary>
     public static void Register() => SceneManager.Register(SceneName, scene =>
@@ -49,7 +56,13 @@ public sealed class SkinLineupScene : Behaviour
         frames++;
         if (figures.Count < 2 || !figures[0].Exists() || !figures[^1].Exists()) return;
         if (frames % PunchEvery == 0) figures[^1].m_PlayerAttack?.Attack(Vector3.UnitX);
-        if (figures[0].m_JointAnimationMgr?.m_head is { } head) figures[0].m_healthHandle?.PlayerEffect(head, true, SparkDirection);
+        if (figures[0].m_JointAnimationMgr?.m_head is not { } head) return;
+        // One hit per 1/60 s of game time, at least one a frame: the effects overlapping on the head are as
+        // many on a slow (loaded) machine as at 60 fps, so a picture looks the same whatever the frame rate.
+        hitsDue = Math.Min(hitsDue + Time.DeltaTime * HitsPerSecond, MaxHitsPerFrame);
+        int hits = Math.Max(1, (int)hitsDue);
+        hitsDue = Math.Max(0f, hitsDue - hits);
+        for (int i = 0; i < hits; i++) figures[0].m_healthHandle?.PlayerEffect(head, true, SparkDirection);
     }
 
     private void Place(MapGenerator gen)
