@@ -44,7 +44,7 @@ public static class WeaponTemplates
         return go;
     }
 
-    public static WeaponSpec SpecOf(E_WeaponType kind) => kind switch
+    public static WeaponTuning TuningOf(E_WeaponType kind) => kind switch
     {
         E_WeaponType.Shooter => new(10, 0.35f, 15, Spread: 2f),
         E_WeaponType.Revolver => new(18, 0.6f, 8, Spread: 1f, Recoil: -5000f),
@@ -66,7 +66,7 @@ public static class WeaponTemplates
     {
         var go = new GameObject(kind.ToString()) { Tag = BulletTags.Weapon };
         if (prototype) go.SetActive(false);
-        WeaponSpec spec = SpecOf(kind);
+        WeaponTuning tuning = TuningOf(kind);
         (float back, float front) = WeaponLook.ExtentOf(kind);
         float length = front - back, mid = (front + back) / 2f;
         go.AddComponent<Rigidbody>(b => b.Mass = 0.6f);
@@ -84,14 +84,14 @@ public static class WeaponTemplates
         });
         go.AddComponent<NetworkSyncObject>();
         ShootAngle[] outlets = Array.Empty<ShootAngle>();
-        if (spec.Projectile != null)
+        if (tuning.Projectile != null)
         {
-            outlets = new ShootAngle[spec.Outlets];
-            for (int i = 0; i < spec.Outlets; i++)
+            outlets = new ShootAngle[tuning.Outlets];
+            for (int i = 0; i < tuning.Outlets; i++)
             {
                 var o = new GameObject("outlet" + i);
                 o.Transform.SetParent(go.Transform, false);
-                float y = spec.Outlets == 1 ? 0.02f : (i == 0 ? 0.07f : -0.05f);
+                float y = tuning.Outlets == 1 ? 0.02f : (i == 0 ? 0.07f : -0.05f);
                 o.Transform.LocalPosition = new Vector3(0f, y, front + 0.1f);
                 outlets[i] = o.AddComponent<ShootAngle>();
             }
@@ -102,27 +102,27 @@ public static class WeaponTemplates
             go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(clip));
             WeaponLook.Dress(go, kind);
         }
-        WeaponBase weapon = AddWeaponClass(go, kind, spec);
+        WeaponBase weapon = AddWeaponClass(go, kind, tuning);
         weapon.m_WeaponType = kind;
         weapon.m_WeaponName = kind.ToString();
-        weapon.m_WeaponAtkForce = spec.Damage;
-        weapon.m_AttackRate = spec.AttackRate;
-        weapon.m_Ammo = spec.Ammo;
-        weapon.m_InfinityAmmo = spec.Infinite;
-        weapon.m_weaponRecoil = spec.Recoil;
-        weapon.m_weaponRecoilToBody = spec.RecoilToBody;
-        weapon.m_CanSniper = spec.Sniper;
+        weapon.m_WeaponAtkForce = tuning.Damage;
+        weapon.m_AttackRate = tuning.AttackRate;
+        weapon.m_Ammo = tuning.Ammo;
+        weapon.m_InfinityAmmo = tuning.Infinite;
+        weapon.m_weaponRecoil = tuning.Recoil;
+        weapon.m_weaponRecoilToBody = tuning.RecoilToBody;
+        weapon.m_CanSniper = tuning.Sniper;
         if (weapon is HotWeapon gun)
         {
             gun.m_MissileOuter = outlets;
-            gun.m_Missile = spec.Projectile;
-            gun.m_Spread = spec.Spread;
-            gun.m_NumBullet = spec.Bullets;
-            gun.m_ForceShoot = spec.ShotForce;
+            gun.m_Missile = tuning.Projectile;
+            gun.m_Spread = tuning.Spread;
+            gun.m_NumBullet = tuning.Bullets;
+            gun.m_ForceShoot = tuning.ShotForce;
             gun.m_Muzzle = BulletTemplates.MuzzlePath;
             gun.m_MuzzleOuter = outlets.Length > 0 ? outlets[0].Transform : null;
             gun.m_MuzzleLifeTime = 0.08f;
-            gun.m_Shell = spec.Projectile == BulletTemplates.PlainPath ? BulletTemplates.ShellPath : null;
+            gun.m_Shell = tuning.Projectile == BulletTemplates.PlainPath ? BulletTemplates.ShellPath : null;
             gun.m_ShellOuter = go.Transform;
             gun.m_ShellLifeTime = 1.5f;
             gun.m_ShellOutForce = 20;
@@ -130,11 +130,11 @@ public static class WeaponTemplates
         return go;
     }
 
-    private static WeaponBase AddWeaponClass(GameObject go, E_WeaponType kind, WeaponSpec spec)
+    private static WeaponBase AddWeaponClass(GameObject go, E_WeaponType kind, WeaponTuning tuning)
     {
         if (kind == E_WeaponType.Sword) return go.AddComponent<Sword>();
         if ((int)kind >= 200) return go.AddComponent<ColdWeapon>();
-        if (spec.Projectile == null) return go.AddComponent<HotWeapon>();
+        if (tuning.Projectile == null) return go.AddComponent<HotWeapon>();
         return go.AddComponent<DirectGun>();
     }
 }

@@ -1,7 +1,7 @@
 namespace Ragbrawl.Game.Weapons;
 
 /// <summary>The tuning of one weapon kind's template.</summary>
-public sealed record WeaponSpec(
+public sealed record WeaponTuning(
     int Damage,
     float AttackRate,
     int Ammo,
