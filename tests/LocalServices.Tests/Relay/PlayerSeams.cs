@@ -34,6 +34,8 @@ internal class PlayerSeams : IScreens, ILobby, ISkinCatalogService
     public void ShowNotice(string text) { }
     public void ShowConfirm(string text, Action onConfirm, Action onCancel) { }
     public void CloseConfirm() { }
+    public void ShowNoGold(string text) { }
+    public void ShowDeathOverlay() { }
     public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => true;
     public void CloseSceneScreens() => IsFightHudOpen = false;
     public void ShowFightHud(bool show) => IsFightHudOpen = show;

@@ -94,8 +94,8 @@ public interface IScreens
     void ShowReadyGo(Vector3 at);
 
     /// <summary>Opens the not-enough-gold box with the text (an action was refused for gold).</summary>
-    void ShowNoGold(string text) => ShowNoticeBox2(text);
+    void ShowNoGold(string text);
 
     /// <summary>Covers the screen with the death overlay and its revive button (the player's own figure was knocked out among others).</summary>
-    void ShowDeathOverlay() { }
+    void ShowDeathOverlay();
 }

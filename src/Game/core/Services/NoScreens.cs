@@ -15,6 +15,11 @@ public sealed class NoScreens : IScreens
 
     public void ShowNoticeBox2(string text) => logMgr.log(text);
 
+    public void ShowNoGold(string text) => logMgr.log(text);
+
+    // Without screens there is nothing to cover.
+    public void ShowDeathOverlay() { }
+
     public void ShowConfirm(string text, Action onConfirm, Action onCancel) => logMgr.log(text);
 
     public void CloseConfirm() { }
