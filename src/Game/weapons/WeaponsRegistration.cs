@@ -18,6 +18,7 @@ public static class WeaponsRegistration
         SkinContentServices.Install();
         PropsContentServices.Install();
         WeaponTemplates.Register();
+        FeidieTemplates.Register();
         WeaponShowcaseScene.Register();
         Seams.HeldWeaponShots = new HeldWeaponShots();
         Seams.JoinWeapons = new JoinWeapons();
