@@ -7,8 +7,8 @@ using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Weapons;
 
-/// <summary>A vice-cannon bullet: launched once along its nose, turning with its flight; it damages what it hits and ends there.</summary>
-public sealed class FeidieBullet : Behaviour, IContactListener
+/// <summary>A vice-cannon bullet: a small trigger launched once along its nose, turning with its flight; it damages the first solid thing it meets and ends there.</summary>
+public sealed class FeidieBullet : Behaviour, ITriggerListener
 {
     public float m_Speed = 1200f;
     public int m_BulletAtk = 6;
@@ -36,10 +36,11 @@ public sealed class FeidieBullet : Behaviour, IContactListener
         if (age >= m_Lifetime) Destroy(GameObject);
     }
 
-    public void OnContactEnter(Contact contact)
+    public void OnTriggerEnter(Collider other) => Hit(other);
+
+    private void Hit(Collider other)
     {
-        if (GameObject.IsDestroyRequested) return;
-        Collider other = contact.OtherCollider;
+        if (GameObject.IsDestroyRequested || other.IsTrigger) return;
         if (MechaHits.Damage(other, m_BulletAtk, this, Transform.Forward, true) || other.CompareTag(FigureTags.Ground)) Spark();
         Destroy(GameObject);
     }

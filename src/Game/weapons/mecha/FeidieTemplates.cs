@@ -226,7 +226,11 @@ public static class FeidieTemplates
             b.Mass = 0.1f;
             b.UseGravity = false;
         });
-        go.AddComponent<SphereCollider>(c => c.Radius = 0.09f);
+        go.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 0.09f;
+            c.IsTrigger = true;
+        });
         go.AddComponent<FeidieBullet>();
         if (!CommonConstants.isServer) Bolt(go, new Vector2(0.12f, 0.42f), WeaponLook.Gold);
         return go;
