@@ -20,6 +20,7 @@ public static class WeaponsRegistration
         WeaponTemplates.Register();
         FeidieTemplates.Register();
         WeaponShowcaseScene.Register();
+        MechaShowcaseScene.Register();
         Seams.HeldWeaponShots = new HeldWeaponShots();
         Seams.JoinWeapons = new JoinWeapons();
         Seams.RoomWeapons = new RoomWeapons();

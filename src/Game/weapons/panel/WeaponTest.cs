@@ -107,5 +107,38 @@ public sealed class WeaponTest
             if (i % 4 == 3 || i == m_dropdown.Count - 1) gui.EndHorizontal();
         }
         gui.EndScrollView();
+        DrawMecha(gui);
+    }
+
+    /// <summary>The local figure: the room's own figure in a match, else the home scene's.</summary>
+    public static player? LocalFigure() =>
+        (pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getMySelf() : null)
+        ?? (PlayerMgr.HasInstance ? PlayerMgr.Instance.getMyselfPlayer() : null);
+
+    /// <summary>
+    /// Offline only: the local figure mounts the flying mecha, or, while riding, the mecha is destroyed. In a
+    /// room the mecha comes only with the prop, at the next game.
+    /// </summary>
+    public bool ToggleMecha()
+    {
+        if (clientMsgLogin.getMe().m_islogin_pclient || LocalFigure() is not { m_PlayerMounts: { } mounts }) return false;
+        if (mounts.IsRiding) mounts.m_feidie!.Dead();
+        else mounts.RideFeidie();
+        return true;
+    }
+
+    private void DrawMecha(IImmediateGui gui)
+    {
+        gui.BeginHorizontal();
+        if (clientMsgLogin.getMe().m_islogin_pclient)
+        {
+            gui.Label("Flying mecha: in a room it comes with the prop, from the next game");
+        }
+        else
+        {
+            bool riding = LocalFigure()?.m_PlayerMounts?.IsRiding == true;
+            if (gui.Button(riding ? "Blow up the mecha" : "Ride the flying mecha", 0, 30, riding ? WeaponLook.Danger : WeaponLook.Teal)) ToggleMecha();
+        }
+        gui.EndHorizontal();
     }
 }
