@@ -140,4 +140,23 @@ public class MountTests
         }
         Assert.True(s.Run(() => walker.GameObject.ActiveSelf));
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_debug_windows_button_mounts_the_local_figure_offline_and_blows_the_mecha_up_on_the_second_press(bool inRoom, bool acts)
+    {
+        using var s = new MechaStage(inRoom);
+        player p = s.Stage.Create(x: 2f, y: 2f, playId: MechaStage.Me);
+        s.Run(() => PlayerMgr.Instance.SetMyselfPlayer(p));
+        s.Stage.Host.RunFrames(1);
+        Assert.Equal(acts, s.Run(() => WeaponTest.getMe().ToggleMecha()));
+        Assert.Equal(acts, s.Run(() => p.m_PlayerMounts!.IsRiding));
+        if (!acts) return;
+        s.Stage.Host.RunFrames(1);
+        Assert.True(s.Run(() => WeaponTest.getMe().ToggleMecha()));
+        s.Stage.Host.RunFrames(1);
+        Assert.False(s.Run(() => p.m_PlayerMounts!.IsRiding));
+        Assert.True(s.Run(() => p.GameObject.ActiveSelf));
+    }
 }
