@@ -116,12 +116,18 @@ public sealed class WeaponTest
         ?? (PlayerMgr.HasInstance ? PlayerMgr.Instance.getMyselfPlayer() : null);
 
     /// <summary>
-    /// Offline only: the local figure mounts the flying mecha, or, while riding, the mecha is destroyed. In a
-    /// room the mecha comes only with the prop, at the next game.
+    /// Offline: the local figure mounts the flying mecha, or, while riding, the mecha is destroyed. In a room
+    /// the mecha can only come at the next game: the button announces the mecha prop to the room server (for
+    /// trying it; it takes no unit from the profile). False when there is no local figure offline.
     /// </summary>
     public bool ToggleMecha()
     {
-        if (clientMsgLogin.getMe().m_islogin_pclient || LocalFigure() is not { m_PlayerMounts: { } mounts }) return false;
+        if (clientMsgLogin.getMe().m_islogin_pclient)
+        {
+            pClientMsgPlayerUseItem.getMe().SendChangeSize(Lobby.Account.getMe().getPlayId(), PropType.FlyMecha);
+            return true;
+        }
+        if (LocalFigure() is not { m_PlayerMounts: { } mounts }) return false;
         if (mounts.IsRiding) mounts.m_feidie!.Dead();
         else mounts.RideFeidie();
         return true;
@@ -130,15 +136,10 @@ public sealed class WeaponTest
     private void DrawMecha(IImmediateGui gui)
     {
         gui.BeginHorizontal();
-        if (clientMsgLogin.getMe().m_islogin_pclient)
-        {
-            gui.Label("Flying mecha: in a room it comes with the prop, from the next game");
-        }
-        else
-        {
-            bool riding = LocalFigure()?.m_PlayerMounts?.IsRiding == true;
-            if (gui.Button(riding ? "Blow up the mecha" : "Ride the flying mecha", 0, 30, riding ? WeaponLook.Danger : WeaponLook.Teal)) ToggleMecha();
-        }
+        bool inRoom = clientMsgLogin.getMe().m_islogin_pclient;
+        bool riding = LocalFigure()?.m_PlayerMounts?.IsRiding == true;
+        string label = inRoom ? "Flying mecha from the next game" : riding ? "Blow up the mecha" : "Ride the flying mecha";
+        if (gui.Button(label, 0, 30, riding && !inRoom ? WeaponLook.Danger : WeaponLook.Teal)) ToggleMecha();
         gui.EndHorizontal();
     }
 }

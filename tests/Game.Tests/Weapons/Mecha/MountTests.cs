@@ -46,9 +46,10 @@ public class MountTests
         Assert.False(s.Run(() => f.Exists()));
         Assert.True(s.Run(() => p.GameObject.ActiveSelf));
         Assert.False(s.Run(() => p.m_PlayerMounts!.IsRiding));
+        // One frame of the free figure's physics has run since: it may have started to fall.
         Vector3 hip = s.Run(() => p.m_PlayerSetPositon!.m_HipTrans!.Position);
-        Assert.Equal(seat.X, hip.X, 1);
-        Assert.Equal(seat.Y, hip.Y, 1);
+        Assert.InRange(hip.X, seat.X - 0.1f, seat.X + 0.1f);
+        Assert.InRange(hip.Y, seat.Y - 0.2f, seat.Y + 0.05f);
         Assert.Equal(hp, CombatStage.Hp(s.Stage, p));
     }
 
@@ -141,22 +142,31 @@ public class MountTests
         Assert.True(s.Run(() => walker.GameObject.ActiveSelf));
     }
 
-    [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void The_debug_windows_button_mounts_the_local_figure_offline_and_blows_the_mecha_up_on_the_second_press(bool inRoom, bool acts)
+    [Fact]
+    public void The_debug_windows_button_mounts_the_local_figure_offline_and_blows_the_mecha_up_on_the_second_press()
     {
-        using var s = new MechaStage(inRoom);
+        using var s = new MechaStage();
         player p = s.Stage.Create(x: 2f, y: 2f, playId: MechaStage.Me);
         s.Run(() => PlayerMgr.Instance.SetMyselfPlayer(p));
         s.Stage.Host.RunFrames(1);
-        Assert.Equal(acts, s.Run(() => WeaponTest.getMe().ToggleMecha()));
-        Assert.Equal(acts, s.Run(() => p.m_PlayerMounts!.IsRiding));
-        if (!acts) return;
+        Assert.True(s.Run(() => WeaponTest.getMe().ToggleMecha()));
+        Assert.True(s.Run(() => p.m_PlayerMounts!.IsRiding));
         s.Stage.Host.RunFrames(1);
         Assert.True(s.Run(() => WeaponTest.getMe().ToggleMecha()));
         s.Stage.Host.RunFrames(1);
         Assert.False(s.Run(() => p.m_PlayerMounts!.IsRiding));
         Assert.True(s.Run(() => p.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void In_a_room_the_debug_windows_button_only_announces_the_mecha_prop_for_the_next_game()
+    {
+        using var s = new MechaStage(inRoom: true);
+        player p = CombatStage.Standing(s.Stage, 2f, MechaStage.Me);
+        CombatStage.TakeSent(s.Stage);
+        Assert.True(s.Run(() => WeaponTest.getMe().ToggleMecha()));
+        Assert.False(s.Run(() => p.m_PlayerMounts!.IsRiding));
+        List<(int, int)> sent = CombatStage.TakeSent(s.Stage).Where(m => m.Id == 12116).Select(m => (m.Body.ReadInt32(), m.Body.ReadInt32())).ToList();
+        Assert.Equal(new[] { (MechaStage.Me, (int)PropType.FlyMecha) }, sent);
     }
 }
