@@ -30,9 +30,15 @@ public sealed class DesktopShareService : IShareService
             ShareResult?.Invoke(id, 2, platform, NoWayText);
             return id;
         }
-        Seams.Screens.ShowConfirm(asked,
-            () => ShareResult?.Invoke(id, 1, platform, "confirmed"),
-            () => ShareResult?.Invoke(id, 3, platform, "cancelled"));
+        // One answer per share, however often its box is pressed.
+        bool answered = false;
+        void Answer(int state, string text)
+        {
+            if (answered) return;
+            answered = true;
+            ShareResult?.Invoke(id, state, platform, text);
+        }
+        Seams.Screens.ShowConfirm(asked, () => Answer(1, "confirmed"), () => Answer(3, "cancelled"));
         return id;
     }
 }
