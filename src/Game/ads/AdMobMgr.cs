@@ -220,20 +220,15 @@ public sealed class AdMobMgr : Singleton<AdMobMgr>
             Send(reward);
             return;
         }
-        DataMgr.getMe().m_Data.m_HeldRewards.Add(reward);
-        DataMgr.getMe().SaveData_LocalProfile();
+        HeldRewards.Add(reward);
         logMgr.log("reward held until the lobby is back: " + reward);
     }
 
     // Held rewards go out one per frame once the lobby is signed in again.
     private static void SendHeldRewards()
     {
-        List<HeldReward> held = DataMgr.getMe().m_Data.m_HeldRewards;
-        if (held.Count == 0 || !LobbyAlive()) return;
-        HeldReward next = held[0];
-        held.RemoveAt(0);
-        Send(next);
-        DataMgr.getMe().SaveData_LocalProfile();
+        if (HeldRewards.Waiting.Count == 0 || !LobbyAlive()) return;
+        if (HeldRewards.TryTake(out HeldReward next)) Send(next);
     }
 
     private static void Send(HeldReward reward)

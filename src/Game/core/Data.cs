@@ -36,9 +36,6 @@ public sealed class Data
     [JsonProperty(Order = 16)] public AdmobCount m_admobpifu;
     [JsonProperty(Order = 17)] public AdmobCount m_admobsunwukong;
 
-    /// <summary>Ad and share rewards earned while the lobby was away, sent once it is back (oldest first).</summary>
-    [JsonProperty(Order = 18)] public List<HeldReward> m_HeldRewards = new();
-
     /// <summary>Keys of the stored profile that this release does not know; written back unchanged.</summary>
     [JsonExtensionData] public IDictionary<string, JToken>? ExtraKeys;
 
@@ -64,8 +61,6 @@ public sealed class Data
         m_Skin_SkinStateMap ??= new();
         m_Skin_ColorMap ??= new();
         m_Prop_CountMap ??= new();
-        m_HeldRewards ??= new();
-        m_HeldRewards.RemoveAll(r => !Enum.IsDefined(r));
         foreach (string key in m_Prop_CountMap.Where(kv => kv.Value == null).Select(kv => kv.Key).ToList())
             m_Prop_CountMap[key] = new PropUseData();
     }

@@ -49,7 +49,7 @@ internal sealed class AdsKit : IDisposable
 
     public int SentOfType(int type) => Sent.Count(s => Newtonsoft.Json.Linq.JObject.Parse(s).Value<int>("type") == type);
 
-    public List<HeldReward> Held => Host.Run(() => DataMgr.getMe().m_Data.m_HeldRewards.ToList());
+    public List<HeldReward> Held => Host.Run(() => HeldRewards.Waiting.ToList());
 
     public void Dispose() => Ui.Dispose();
 

@@ -125,6 +125,8 @@ public class RewardedVideoTests
         Assert.Contains(AdMobMgr.GoldImage + " +30", kit.Screens.Popups);
         Assert.Equal(new[] { HeldReward.AdGold }, kit.Held);
         Assert.Equal(0, kit.SentOfType(AddGoldType));
+        using (var restarted = new Ragbrawl.Engine.Core.TestHost { PersistentDataPath = kit.Host.PersistentDataPath })
+            Assert.Equal(new[] { HeldReward.AdGold }, restarted.Run(() => HeldRewards.Waiting.ToList())); // kept across a restart
 
         kit.LobbyUp = true;
         kit.Host.RunFrames(3);

@@ -1,4 +1,4 @@
-namespace Ragbrawl.Game.Core;
+namespace Ragbrawl.Game.Ads;
 
 /// <summary>A reward request that could not reach the lobby yet; kept in the profile until it is sent.</summary>
 public enum HeldReward
