@@ -115,7 +115,7 @@ public static class CaveScenes
 
     private static void EnsureBombTemplate()
     {
-        if (!Templates.Exists(CaveBomb.TemplatePath)) Templates.Register(CaveBomb.TemplatePath, CaveBomb.Build);
+        HazardTemplates.Register();
     }
 
     private static GameObject Child(GameObject parent, string name)
