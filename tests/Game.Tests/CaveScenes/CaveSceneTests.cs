@@ -170,8 +170,7 @@ public class CaveSceneTests
         Assert.NotNull(bomb);
         Assert.Equal(new Vector3(wall.position.X, wall.position.Y, 0f), bomb.Transform.Position);
         Assert.True(host.RunUntil(() => wall.type == TileType.Empty, 200));
-        host.RunFrames(1);
-        Assert.Null(EngineObject.FindObjectOfType<BoomDan>());
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<BoomDan>() == null, 20));
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public static class ArenaCatalog
         b.Fireballs(V(-18f, 10f), E_SenceObjType.Fireball_RandomXiaLuo, 6, 5f);
         b.Case(V(-11f, -5.8f));
         b.Case(V(11f, -5.8f));
-        b.SpawnPoints(V(-16f, -4.5f), V(16f, -4.5f), V(-2f, -3f), V(2f, -3f), V(-7f, 2f), V(7f, 2f), V(-11f, -4.5f), V(11f, -4.5f));
+        b.SpawnPoints(V(-16f, -4.5f), V(16f, -4.5f), V(-2f, -3f), V(2f, -3f), V(-7f, 2f), V(7f, 2f), V(-9f, -4.5f), V(9f, -4.5f));
     }
 
     private static void BuildFrost(ArenaBuilder b)

@@ -36,7 +36,7 @@ public static class HazardTemplates
         Templates.Register(RandomFallFireBallPath, () => FireBallObject("FireBall_RandomXiaLuo", 0.5f, true));
         Templates.Register(BalloonPath, BalloonObject);
         Templates.Register(BoomSpawnMgr.BombTemplate, () => Bomb("BoomCase1", 4f, 3f));
-        Templates.Register(Net.Client.pClientCreateBoomDan.TemplatePath, () => Bomb("BoomDidan", CaveBombRadius, 1.5f));
+        Templates.Register(Net.Client.pClientCreateBoomDan.TemplatePath, () => Bomb("BoomDidan", CaveBombRadius, 1.5f, resting: true));
         Templates.Register(FallingBallMgr.Template, FallingBallObject);
         Color[] balloon = [GamePalette.Orange, GamePalette.Teal, GamePalette.Gold];
         for (int i = 0; i < BalloonPictures.Length; i++)
@@ -118,13 +118,15 @@ public static class HazardTemplates
         return hx * hx + hy * hy < 1f ? Color.Lerp(c, Color.White, 0.6f) : c;
     }
 
-    private static GameObject Bomb(string name, float radius, float fuse)
+    // The cave's bomb rests where it was dropped (the cave cells lie behind its plane); the spawner's fall.
+    private static GameObject Bomb(string name, float radius, float fuse, bool resting = false)
     {
         var go = new GameObject(name);
         go.AddComponent<SphereCollider>(c => c.Radius = 0.35f);
         go.AddComponent<Rigidbody>(b =>
         {
             b.Mass = 1f;
+            b.IsKinematic = resting;
             b.Constraints = RigidbodyConstraints.FreezePositionZ;
         });
         go.AddComponent<BoomDan>(b =>

@@ -42,9 +42,9 @@ public abstract class Swelling : Behaviour
         if (!m_boomflag)
         {
             m_boomflag = true;
-            xingnengMgr.getMe().CreateTexiaoBaozha(Transform.Position);
-            OnFirstBurst();
             Destroy(GameObject, 0.1f);
+            OnFirstBurst();
+            xingnengMgr.getMe().CreateTexiaoBaozha(Transform.Position);
         }
     }
 
