@@ -13,5 +13,6 @@ public static class WorldRegistration
     {
         CaveScenes.Register();
         ArenaScenes.Register();
+        MapEditorScene.Register();
     });
 }
