@@ -19,7 +19,20 @@ public static class HazardLook
     {
         if (CommonConstants.isServer) return;
         Shape(go, "outline", Mesh.Quad(size.X + 2f * Outline, size.Y + 2f * Outline), GameColours.Ink, order, 0.02f, null);
-        Shape(go, "fill", Mesh.Quad(size.X, size.Y), fill, order, 0f, picture);
+        if (picture == null)
+        {
+            Shape(go, "fill", Mesh.Quad(size.X, size.Y), fill, order, 0f, null);
+            return;
+        }
+        var face = new GameObject("fill");
+        face.Transform.SetParent(go.Transform, false);
+        face.AddComponent<SpriteRenderer>(r =>
+        {
+            r.PicturePath = picture;
+            r.Size = size;
+            r.Color = fill;
+            r.SortingOrder = order;
+        });
     }
 
     /// <summary>A disc of <paramref name="radius"/> on the object, outlined in ink.</summary>

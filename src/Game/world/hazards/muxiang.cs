@@ -67,7 +67,6 @@ public sealed class muxiang : Behaviour, IContactListener
 
     private void SetPicture(string? path)
     {
-        foreach (MeshRenderer r in GameObject.GetComponentsInChildren<MeshRenderer>())
-            if (r.PicturePath != null) r.PicturePath = path;
+        foreach (SpriteRenderer r in GameObject.GetComponentsInChildren<SpriteRenderer>()) r.PicturePath = path;
     }
 }
