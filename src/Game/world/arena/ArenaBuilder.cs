@@ -56,14 +56,21 @@ public sealed class ArenaBuilder
         return go;
     }
 
+    /// <summary>Something figures stand on: ground-tagged on the ground layer, a box of <paramref name="size"/>, outlined.</summary>
+    private static GameObject Solid(GameObject go, Vector2 size, float depth, Color fill, int order, bool kinematic = false)
+    {
+        go.Tag = FigureTags.Ground;
+        go.Layer = FigureTags.GroundLayer;
+        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(size, depth));
+        if (kinematic) go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        HazardLook.Box(go, size, fill, order);
+        return go;
+    }
+
     /// <summary>A solid ground block centred at <paramref name="at"/>.</summary>
     public GameObject Ground(Vector2 at, Vector2 size, Color? fill = null)
     {
-        GameObject go = Child("ground", at);
-        go.Tag = FigureTags.Ground;
-        go.Layer = FigureTags.GroundLayer;
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(size, 4f));
-        HazardLook.Box(go, size, fill ?? theme.Ground, 1);
+        GameObject go = Solid(Child("ground", at), size, 4f, fill ?? theme.Ground, 1);
         if (!CommonConstants.isServer)
             HazardLook.Mark(go, "top", Mesh.Quad(size.X, MathF.Min(0.25f, size.Y * 0.3f)), theme.GroundTop, 2,
                 new Vector2(0f, size.Y / 2f - MathF.Min(0.125f, size.Y * 0.15f)));
@@ -208,12 +215,7 @@ public sealed class ArenaBuilder
     /// <summary>A shuttling platform that carries its riders.</summary>
     public BarrierMove Barrier(Vector2 at, Vector2 size, MoveType type, float speed = 2f, float legTime = 2f)
     {
-        GameObject go = Synced(at);
-        go.Tag = FigureTags.Ground;
-        go.Layer = FigureTags.GroundLayer;
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(size, 3f));
-        go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
-        HazardLook.Box(go, size, theme.Accent, 2);
+        GameObject go = Solid(Synced(at), size, 3f, theme.Accent, 2, kinematic: true);
         return go.AddComponent<BarrierMove>(m =>
         {
             m._CurMoveType = m._SetMoveType = type;
@@ -226,12 +228,7 @@ public sealed class ArenaBuilder
     /// <summary>A platform the room server moves round its points.</summary>
     public LoopMove Loop(Vector2 size, float speed, params PointInfo[] points)
     {
-        GameObject go = Synced(new Vector2(points[0].vec.X, points[0].vec.Y));
-        go.Tag = FigureTags.Ground;
-        go.Layer = FigureTags.GroundLayer;
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(size, 3f));
-        go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
-        HazardLook.Box(go, size, Color.Lerp(theme.Accent, theme.Ground, 0.4f), 2);
+        GameObject go = Solid(Synced(new Vector2(points[0].vec.X, points[0].vec.Y)), size, 3f, Color.Lerp(theme.Accent, theme.Ground, 0.4f), 2, kinematic: true);
         return go.AddComponent<LoopMove>(m =>
         {
             m.Points = points;
@@ -244,11 +241,7 @@ public sealed class ArenaBuilder
     {
         for (int i = 0; i < count; i++)
         {
-            GameObject go = Synced(from + new Vector2(i * width, 0f));
-            go.Tag = FigureTags.Ground;
-            go.Layer = FigureTags.GroundLayer;
-            go.AddComponent<BoxCollider>(c => c.Size = new Vector3(width * 0.96f, 0.6f, 3f));
-            HazardLook.Box(go, new Vector2(width * 0.96f, 0.6f), Color.Lerp(theme.GroundTop, theme.Accent, 0.3f), 2);
+            GameObject go = Solid(Synced(from + new Vector2(i * width, 0f)), new Vector2(width * 0.96f, 0.6f), 3f, Color.Lerp(theme.GroundTop, theme.Accent, 0.3f), 2);
             go.AddComponent<Brick>(b =>
             {
                 b.m_StartfallTime = 0.8f;
@@ -278,12 +271,7 @@ public sealed class ArenaBuilder
     /// <summary>A turning table (a plank about its middle).</summary>
     public RotaryTable Rotary(Vector2 at, float length, float speed)
     {
-        GameObject go = Child("rotary", at);
-        go.Tag = FigureTags.Ground;
-        go.Layer = FigureTags.GroundLayer;
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(length, 0.5f, 3f));
-        go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
-        HazardLook.Box(go, new Vector2(length, 0.5f), theme.Accent, 2);
+        GameObject go = Solid(Child("rotary", at), new Vector2(length, 0.5f), 3f, theme.Accent, 2, kinematic: true);
         if (!CommonConstants.isServer) HazardLook.Mark(go, "hub", Mesh.Disc(0.3f), GameColours.Ink, 3, Vector2.Zero);
         return go.AddComponent<RotaryTable>(r => r.m_RotateSpeed = speed);
     }
@@ -317,11 +305,7 @@ public sealed class ArenaBuilder
     public Sprint Spring(Vector2 at)
     {
         GameObject anchor = Child("spring anchor", at - new Vector2(0f, 0.8f));
-        GameObject pad = Child("spring", at);
-        pad.Tag = FigureTags.Ground;
-        pad.Layer = FigureTags.GroundLayer;
-        pad.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.6f, 0.3f, 3f));
-        HazardLook.Box(pad, new Vector2(1.6f, 0.3f), GamePalette.Success, 3);
+        GameObject pad = Solid(Child("spring", at), new Vector2(1.6f, 0.3f), 3f, GamePalette.Success, 3);
         GameObject coil = Child("spring coil", at - new Vector2(0f, 0.4f));
         HazardLook.Box(coil, new Vector2(0.5f, 0.6f), GamePalette.MutedText, 2);
         HazardLook.Sound(pad, HazardSounds.Spring, false);
@@ -336,29 +320,25 @@ public sealed class ArenaBuilder
     /// <summary>A belt carrying bodies on top to the left (its underside to the right).</summary>
     public Track Belt(Vector2 at, float width, float speed = 60f)
     {
-        GameObject go = Child("belt", at);
-        go.Tag = FigureTags.Ground;
-        go.Layer = FigureTags.GroundLayer;
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, 0.5f, 3f));
-        HazardLook.Box(go, new Vector2(width, 0.5f), GamePalette.PanelRaised, 2);
-        if (!CommonConstants.isServer)
-            for (float x = -width / 2f + 0.4f; x < width / 2f; x += 0.8f)
-                HazardLook.Mark(go, "chevron", Mesh.Quad(0.3f, 0.18f), GamePalette.Gold, 3, new Vector2(x, 0f));
+        GameObject go = Strip("belt", at, width, GamePalette.PanelRaised, GamePalette.Gold, new Vector2(0.3f, 0.18f), 0.8f);
         return go.AddComponent<Track>(t => t.m_Speed = speed);
     }
 
     /// <summary>A conveyor pushing figures and things left or right.</summary>
     public Transfer Conveyor(Vector2 at, float width, bool left)
     {
-        GameObject go = Child("conveyor", at);
-        go.Tag = FigureTags.Ground;
-        go.Layer = FigureTags.GroundLayer;
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, 0.5f, 3f));
-        HazardLook.Box(go, new Vector2(width, 0.5f), GamePalette.Line, 2);
-        if (!CommonConstants.isServer)
-            for (float x = -width / 2f + 0.5f; x < width / 2f; x += 1f)
-                HazardLook.Mark(go, "arrow", Mesh.Quad(0.45f, 0.12f), GamePalette.Teal, 3, new Vector2(x, 0f));
+        GameObject go = Strip("conveyor", at, width, GamePalette.Line, GamePalette.Teal, new Vector2(0.45f, 0.12f), 1f);
         return go.AddComponent<Transfer>(t => t.IsLeft = left);
+    }
+
+    // A moving strip to stand on, marked along its length so its motion reads.
+    private GameObject Strip(string name, Vector2 at, float width, Color fill, Color mark, Vector2 markSize, float spacing)
+    {
+        GameObject go = Solid(Child(name, at), new Vector2(width, 0.5f), 3f, fill, 2);
+        if (!CommonConstants.isServer)
+            for (float x = -width / 2f + spacing / 2f; x < width / 2f; x += spacing)
+                HazardLook.Mark(go, "mark", Mesh.Quad(markSize.X, markSize.Y), mark, 3, new Vector2(x, 0f));
+        return go;
     }
 
     /// <summary>Two portals, each sending a figure out beside the other.</summary>
