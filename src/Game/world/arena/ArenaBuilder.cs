@@ -261,6 +261,7 @@ public sealed class ArenaBuilder
             b.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
         });
         HazardLook.Box(go, Vector2.One, Color.White, 3, ArenaPictures.Crate[0]);
+        HazardLook.Sound(go, HazardSounds.Crack, false);
         return go.AddComponent<muxiang>(m =>
         {
             m.t2 = ArenaPictures.Crate[1];
@@ -313,7 +314,7 @@ public sealed class ArenaBuilder
         {
             s.m_fixpoint = anchor.Transform;
             s.m_Point = coil.Transform;
-            s.m_SpriteForce = 9000f;
+            s.m_SpriteForce = 20000f;
         });
     }
 
@@ -365,6 +366,7 @@ public sealed class ArenaBuilder
             HazardLook.Mark(go, "hole", Mesh.Disc(0.7f), GamePalette.Background, 3, Vector2.Zero).Transform.LocalScale = new Vector3(0.6f, 1f, 1f);
             HazardLook.Stream(go, "sparks", colour, Vector3.UnitY, 0.8f, 0.8f, 0.2f, 8f, playing: true, spread: 60f);
         }
+        HazardLook.Sound(go, HazardSounds.Portal, false);
         return go.AddComponent<Portal>();
     }
 

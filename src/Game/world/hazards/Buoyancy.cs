@@ -7,6 +7,11 @@ namespace Ragbrawl.Game.World;
 /// <summary>Water: a figure inside floats (no extra gravity, swimming movement, water drag on the limbs in it).</summary>
 public sealed class Buoyancy : Behaviour, ITriggerListener
 {
+    public void OnTriggerEnter(Collider other)
+    {
+        if (HazardKit.LimbFigure(other) != null && GetComponent<Game.Core.SoundEffet>() is { m_AudioSource.IsPlaying: false } splash) splash.PlaySound();
+    }
+
     public void OnTriggerStay(Collider other)
     {
         if (HazardKit.FigureOf(other) is not { } figure) return;

@@ -21,6 +21,8 @@ public sealed class Portal : Behaviour, ITriggerListener
         if (HazardKit.LimbFigure(other) is not { canControl: true } figure || figure.m_time_portal > 0f) return;
         figure.m_time_portal = 1f;
         figure.m_PlayerSetPositon?.SetPositon(m_PortalPos.Position);
-        if (!CommonConstants.isServer) xingnengMgr.getMe().CreateTexiaoJianxue(m_PortalPos.Position, System.Numerics.Quaternion.Identity);
+        if (CommonConstants.isServer) return;
+        xingnengMgr.getMe().CreateTexiaoJianxue(m_PortalPos.Position, System.Numerics.Quaternion.Identity);
+        GetComponent<SoundEffet>()?.PlaySound();
     }
 }

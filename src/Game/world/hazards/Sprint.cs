@@ -55,5 +55,6 @@ public sealed class Sprint : Behaviour, IContactListener
         foreach (Rigidbody b in bodies.m_AllRigidBodies)
             if (b.Exists()) b.AddForce(push, ForceMode.Acceleration);
         m_timer = 0f;
+        GetComponent<Game.Core.SoundEffet>()?.PlaySound();
     }
 }

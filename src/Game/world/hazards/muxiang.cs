@@ -46,6 +46,7 @@ public sealed class muxiang : Behaviour, IContactListener
     /// <summary>One projectile hit: crack, crack more, break.</summary>
     public void Hit()
     {
+        GetComponent<SoundEffet>()?.PlaySound();
         switch (m_state)
         {
             case 1:
