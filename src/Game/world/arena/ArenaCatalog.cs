@@ -112,7 +112,9 @@ public static class ArenaCatalog
         b.Flame(V(-14f, -6f), startDelay: 1f);
         b.Flame(V(14f, -6f), startDelay: 3.5f);
         b.Flame(V(0f, -4.25f), startDelay: 6f);
-        b.Lava(V(19f, -6.1f), V(-19f, -6.1f), 3f, 1.5f);
+        // Lava flows along the pit between the ledges, under the floor figures stand on.
+        b.Lava(V(19f, -8.6f), V(-19f, -8.6f), 3f, 1.5f);
+        b.Downhill(V(18f, 6f));
         b.Loop(V(3f, 0.5f), 2f, new PointInfo(new Vector3(-6f, 5f, 0f), 1.5f), new PointInfo(new Vector3(6f, 5f, 0f), 1.5f));
         b.FallingBalls(V(-12f, 13f), V(-4f, 13f), V(4f, 13f), V(12f, 13f));
         b.Fireballs(V(-18f, 10f), E_SenceObjType.Fireball_RandomXiaLuo, 6, 5f);

@@ -69,7 +69,6 @@ public static class HazardTemplates
         go.AddComponent<FireBall>();
         go.AddComponent<FireBallCanBeBreak>();
         if (randomFall) go.AddComponent<RandomDirFall>();
-        go.AddComponent<TouchDamage>(d => d.TakeDamageSize = 8);
         HazardLook.Disc(go, radius, FireShell);
         if (!CommonConstants.isServer)
         {
