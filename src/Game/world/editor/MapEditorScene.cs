@@ -19,6 +19,7 @@ public static class MapEditorScene
     private static readonly Color Sand = GamePalette.Hex(0xC9A46A);
     private static readonly Color Wood = GamePalette.Hex(0x7A5A34);
     private static readonly Color Basalt = GamePalette.Hex(0x4A3A3C);
+    private static readonly Color[] Swatches = [Sand, Wood, Basalt];
 
     /// <summary>Registers the scene and the three block pictures on the current host; a second call does nothing.</summary>
     public static void Register()
@@ -72,7 +73,9 @@ public static class MapEditorScene
                 img.Sprite = "ui/button_secondary";
                 img.Border = UiStyle.ButtonBorder;
             });
-            UiStyle.Icon("picture", b.Transform, MapEditor.Pictures[i], 44f);
+            // A swatch of the block's colour: the block pictures are world pictures, not screen ones.
+            Color swatch = Swatches[i];
+            UiStyle.Node("picture", b.Transform, new Vector2(72f, i == 1 ? 20f : 36f)).AddComponent<UIImage>(img => img.Color = swatch);
             b.AddComponent<UIButton>();
         }
         root.AddComponent<MapUI>(u => u.m_mapEditor = editor);
