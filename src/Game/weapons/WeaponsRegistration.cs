@@ -16,6 +16,7 @@ public static class WeaponsRegistration
     public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
         SkinContentServices.Install();
+        WeaponSounds.Register();
         WeaponTemplates.Register();
         WeaponShowcaseScene.Register();
         Seams.HeldWeaponShots = new HeldWeaponShots();
