@@ -108,6 +108,7 @@ public static class WeaponTemplates
             WeaponLook.Dress(go, kind);
         }
         WeaponBase weapon = AddWeaponClass(go, kind, tuning);
+        if (tuning.Sniper && outlets.Length > 0 && !CommonConstants.isServer) AimingLine(go, outlets[0].Transform);
         weapon.m_WeaponType = kind;
         weapon.m_WeaponName = kind.ToString();
         weapon.m_WeaponAtkForce = tuning.Damage;
@@ -133,6 +134,20 @@ public static class WeaponTemplates
             gun.m_ShellOutForce = 20;
         }
         return go;
+    }
+
+    // The sniper's thin red line from the muzzle to what it points at, seen by its holder only.
+    private static void AimingLine(GameObject go, Transform outlet)
+    {
+        go.AddComponent<Engine.Rendering.LineRenderer>(l =>
+        {
+            l.StartWidth = 0.03f;
+            l.EndWidth = 0.015f;
+            l.StartColor = WeaponLook.Danger;
+            l.EndColor = WeaponLook.Danger.WithAlpha(0.35f);
+            l.SortingOrder = 16;
+        });
+        go.AddComponent<Crosshair>(c => c.m_MissileOuter = outlet);
     }
 
     private static WeaponBase AddWeaponClass(GameObject go, E_WeaponType kind, WeaponTuning tuning)
