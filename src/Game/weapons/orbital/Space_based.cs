@@ -113,7 +113,9 @@ public class Space_based : HotWeapon
             return;
         }
         Vector3 forward = m_MissileOuter.Length > 0 ? m_MissileOuter[0].m_forword : Transform.Forward;
-        if (Vectors.Angle(forward, aimdir) > SteadyDegrees)
+        // Without a reference yet the current direction becomes it: an angle to the zero vector reads as 0,
+        // which would leave the reference unset and every later turn unnoticed.
+        if (aimdir == Vector3.Zero || Vectors.Angle(forward, aimdir) > SteadyDegrees)
         {
             m_Attack_shoot_Count = 0f;
             aimdir = forward;
