@@ -19,6 +19,7 @@ public static class WeaponsRegistration
         WeaponSounds.Register();
         WeaponTemplates.Register();
         WeaponShowcaseScene.Register();
+        MeleeShowcaseScene.Register();
         Seams.HeldWeaponShots = new HeldWeaponShots();
         Seams.JoinWeapons = new JoinWeapons();
         Seams.RoomWeapons = new RoomWeapons();

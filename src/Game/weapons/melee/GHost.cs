@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 
@@ -12,6 +13,8 @@ namespace Ragbrawl.Game.Weapons;
 /// </summary>
 public sealed class GHost : Behaviour
 {
+    private static readonly Color Tint = WeaponLook.Teal;
+
     /// <summary>Seconds an after-image takes to fade.</summary>
     public float m_lifeTime = 0.5f;
 
@@ -29,6 +32,12 @@ public sealed class GHost : Behaviour
         // The fade runs on the copy itself, so an after-image still goes when the dagger is destroyed mid-fade.
         GameObject ghost = maker.MakeGhost(figure.GameObject, m_lifeTime, part => part.GetComponent<GHost>() != null);
         m_ghostMaterial = maker.m_ghostMaterial;
+        // Tinted toward the dagger's teal so the after-image reads as a blink, not as a second figure.
+        foreach (Renderer r in ghost.GetComponentsInChildren<Renderer>(true))
+        {
+            Color c = r.Color;
+            r.Color = new Color(c.R + (Tint.R - c.R) * 0.6f, c.G + (Tint.G - c.G) * 0.6f, c.B + (Tint.B - c.B) * 0.6f, 0.8f);
+        }
         LastGhost = ghost;
         return ghost;
     }

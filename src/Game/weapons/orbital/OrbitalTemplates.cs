@@ -67,7 +67,7 @@ public static class OrbitalTemplates
         go.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(1.4f, BeamHeight, 2f);
+            c.Size = new Vector3(0.9f, BeamHeight, 2f);
             c.Center = new Vector3(0f, BeamHeight / 2f, 0f);
         });
         StrikeBeamLook? look = null;
@@ -76,9 +76,9 @@ public static class OrbitalTemplates
             go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(WeaponSounds.OrbitalStrike));
             var column = new GameObject("look");
             column.Transform.SetParent(go.Transform, false);
-            GameObject glow = LookParts.Box(column.Transform, "glow", new Vector3(0f, BeamHeight / 2f, 0.01f), new Vector3(1.6f, BeamHeight, 0.02f), WeaponLook.Gold, 21);
-            GameObject core = LookParts.Box(column.Transform, "core", new Vector3(0f, BeamHeight / 2f, 0f), new Vector3(0.6f, BeamHeight, 0.02f), WeaponLook.Text, 22);
-            LookParts.Disc(column.Transform, "impact", 0.9f, WeaponLook.Orange.WithAlpha(0.7f), 22);
+            GameObject glow = LookParts.Box(column.Transform, "glow", new Vector3(0f, BeamHeight / 2f, 0.01f), new Vector3(0.9f, BeamHeight, 0.02f), WeaponLook.Gold, 21);
+            GameObject core = LookParts.Box(column.Transform, "core", new Vector3(0f, BeamHeight / 2f, 0f), new Vector3(0.3f, BeamHeight, 0.02f), WeaponLook.Text, 22);
+            LookParts.Disc(column.Transform, "impact", 0.6f, WeaponLook.Orange.WithAlpha(0.7f), 22);
             look = column.AddComponent<StrikeBeamLook>(l =>
             {
                 l.core = core.GetComponent<MeshRenderer>();

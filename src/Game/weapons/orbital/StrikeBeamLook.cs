@@ -30,13 +30,13 @@ public sealed class StrikeBeamLook : Behaviour
         float strength = Live ? 1f : 0.25f + 0.5f * flare;
         if (core != null)
         {
-            core.Color = coreColor.WithAlpha(0.35f + 0.65f * strength);
-            core.Transform.LocalScale = new System.Numerics.Vector3(0.3f + 0.7f * strength, 1f, 1f);
+            core.Color = coreColor.WithAlpha(0.15f + 0.75f * strength);
+            core.Transform.LocalScale = new System.Numerics.Vector3(0.2f + 0.8f * strength, 1f, 1f);
         }
         if (glow != null)
         {
-            glow.Color = glowColor.WithAlpha(0.15f + 0.45f * strength);
-            glow.Transform.LocalScale = new System.Numerics.Vector3(0.5f + 1.2f * strength, 1f, 1f);
+            glow.Color = glowColor.WithAlpha(0.08f + 0.4f * strength);
+            glow.Transform.LocalScale = new System.Numerics.Vector3(0.3f + 0.9f * strength, 1f, 1f);
         }
     }
 }
