@@ -32,12 +32,15 @@ public static class MeleeHit
         return true;
     }
 
-    /// <summary>The boss or destructible object touched takes <paramref name="damage"/>; true when there was one.</summary>
-    public static bool OnBossOrObject(Collider other, Rigidbody? otherBody, int damage)
+    /// <summary>
+    /// The boss (unless <paramref name="bosses"/> is false) or destructible object touched takes
+    /// <paramref name="damage"/>; true when there was one.
+    /// </summary>
+    public static bool OnBossOrObject(Collider other, Rigidbody? otherBody, int damage, bool bosses = true)
     {
         GameObject target = otherBody?.GameObject ?? other.GameObject;
         bool hit = false;
-        if (target.GetComponent<IBossHealth>() is { } boss)
+        if (bosses && target.GetComponent<IBossHealth>() is { } boss)
         {
             boss.ReduceHp(damage);
             hit = true;

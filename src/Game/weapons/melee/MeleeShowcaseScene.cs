@@ -1,7 +1,5 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Engine.Physics;
-using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
@@ -24,17 +22,7 @@ public static class MeleeShowcaseScene
 
     private static void Build(Scene scene)
     {
-        new GameObject("Main Camera").AddComponent<Camera>(c =>
-        {
-            c.ClearColor = WeaponLook.Hex(0x11141F);
-            c.Orthographic = true;
-            c.OrthographicSize = 5f;
-        }).Transform.Position = new Vector3(0f, 2.5f, -10f);
-        var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 1f, 20f));
-        floor.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Box(new Vector3(40f, 1f, 1f)));
-        floor.AddComponent<MeshRenderer>(r => r.Color = WeaponLook.Hex(0x1C2233));
+        WeaponShowcaseScene.Stage(2.5f);
         new GameObject("showcase").AddComponent<Fighters>();
     }
 

@@ -115,17 +115,8 @@ public sealed class space_basedLaser : BulletBase, ITriggerListener
             Vector3 push = victim.m_Movement is { m_face: Face.right } ? -Vector3.UnitX : Vector3.UnitX;
             hit = MeleeHit.OnFigure(victim, body, m_BulletAtk, GameObject, push, 0f, false);
         }
-        GameObject target = body?.GameObject ?? other.GameObject;
-        if (CommonConstants.isServer && target.GetComponent<World.IBossHealth>() is { } boss)
-        {
-            boss.ReduceHp(m_BulletAtk);
-            hit = true;
-        }
-        if (target.GetComponent<World.ObjectHealth>() is { } health)
-        {
-            health.ReduceHp(m_BulletAtk);
-            hit = true;
-        }
+        // Bosses take the beam on the room server only; their hit points travel from there.
+        hit |= MeleeHit.OnBossOrObject(other, body, m_BulletAtk, bosses: CommonConstants.isServer);
         if (hit) StartRoutine(Cooling());
         return hit;
     }

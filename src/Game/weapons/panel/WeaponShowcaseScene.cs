@@ -26,19 +26,25 @@ public static class WeaponShowcaseScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    private static void Build(Scene scene)
+    /// <summary>The showcases' stage: the side-view camera at height <paramref name="cameraY"/> and a wide floor (top at y = 0) in the game's colours.</summary>
+    public static void Stage(float cameraY)
     {
         new GameObject("Main Camera").AddComponent<Camera>(c =>
         {
             c.ClearColor = WeaponLook.Hex(0x11141F);
             c.Orthographic = true;
             c.OrthographicSize = 5f;
-        }).Transform.Position = new Vector3(0f, 2f, -10f);
+        }).Transform.Position = new Vector3(0f, cameraY, -10f);
         var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 1f, 20f));
         floor.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Box(new Vector3(40f, 1f, 1f)));
         floor.AddComponent<MeshRenderer>(r => r.Color = WeaponLook.Hex(0x1C2233));
+    }
+
+    private static void Build(Scene scene)
+    {
+        Stage(2f);
         for (int i = 0; i < Lineup.Length; i++)
         {
             GameObject w = WeaponTemplates.Build(Lineup[i], false);
