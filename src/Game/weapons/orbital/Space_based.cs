@@ -138,6 +138,8 @@ public class Space_based : HotWeapon
         made.Transform.LocalPosition = Vector3.Zero;
         made.Transform.Rotation = Rotation.LookRotation(outlet.Forward);
         m_AimEffect = made.GetComponent<Space_baseAim>();
+        // The marker closes in over the steady-aim time, so the player sees the strike coming.
+        if (m_AimEffect?.m_SpineAnimation is { } marker) marker.Seconds = m_AttackSpeed;
     }
 
     /// <summary>Destroys the aiming beam when there is one.</summary>
