@@ -55,7 +55,10 @@ public class GoldHoop : MeleeSwing
     public override void OnContactEnter(Contact contact)
     {
         base.OnContactEnter(contact);
-        StaffTouch(contact.OtherTransform.Position, contact.OtherBody);
+        // Where the staff touched: a wall or the cave is one large object whose own position says nothing
+        // about the direction of the touch, so the contact point stands for it.
+        Vector3 at = contact.PointCount > 0 ? contact.GetPoint(0).Point : contact.OtherTransform.Position;
+        StaffTouch(at, contact.OtherBody);
     }
 
     /// <summary>The extending staff meets something at <paramref name="at"/> (a loose body, or none for a wall or the ground).</summary>
