@@ -16,8 +16,13 @@ public static class WeaponsRegistration
     public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
         SkinContentServices.Install();
+        PropsContentServices.Install();
+        WeaponSounds.Register();
         WeaponTemplates.Register();
+        FeidieTemplates.Register();
         WeaponShowcaseScene.Register();
+        MechaShowcaseScene.Register();
+        MeleeShowcaseScene.Register();
         Seams.HeldWeaponShots = new HeldWeaponShots();
         Seams.JoinWeapons = new JoinWeapons();
         Seams.RoomWeapons = new RoomWeapons();

@@ -99,6 +99,8 @@ public sealed class WeaponTest
         gui.Label("Weapon: " + m_CurWeapon);
         if (gui.Button("Drop at my figure", 0, 30, Chosen)) button_OnClick();
         gui.EndHorizontal();
+        // A room server takes a player's drop only in its development mode; say so rather than fail silently.
+        if (clientMsgLogin.getMe().m_islogin_pclient) gui.Label("In a room: the room server must run with room.weaponPanel on (RAGBRAWL_WEAPON_PANEL=1).");
         scroll = gui.BeginScrollView("weapons", scroll, 250, true);
         for (int i = 0; i < m_dropdown.Count; i++)
         {
@@ -107,5 +109,39 @@ public sealed class WeaponTest
             if (i % 4 == 3 || i == m_dropdown.Count - 1) gui.EndHorizontal();
         }
         gui.EndScrollView();
+        DrawMecha(gui);
+    }
+
+    /// <summary>The local figure: the room's own figure in a match, else the home scene's.</summary>
+    public static player? LocalFigure() =>
+        (pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getMySelf() : null)
+        ?? (PlayerMgr.HasInstance ? PlayerMgr.Instance.getMyselfPlayer() : null);
+
+    /// <summary>
+    /// Offline: the local figure mounts the flying mecha, or, while riding, the mecha is destroyed. In a room
+    /// the mecha can only come at the next game: the button announces the mecha prop to the room server (for
+    /// trying it; it takes no unit from the profile). False when there is no local figure offline.
+    /// </summary>
+    public bool ToggleMecha()
+    {
+        if (clientMsgLogin.getMe().m_islogin_pclient)
+        {
+            pClientMsgPlayerUseItem.getMe().SendChangeSize(Lobby.Account.getMe().getPlayId(), PropType.FlyMecha);
+            return true;
+        }
+        if (LocalFigure() is not { m_PlayerMounts: { } mounts }) return false;
+        if (mounts.IsRiding) mounts.m_feidie!.Dead();
+        else mounts.RideFeidie();
+        return true;
+    }
+
+    private void DrawMecha(IImmediateGui gui)
+    {
+        gui.BeginHorizontal();
+        bool inRoom = clientMsgLogin.getMe().m_islogin_pclient;
+        bool riding = LocalFigure()?.m_PlayerMounts?.IsRiding == true;
+        string label = inRoom ? "Flying mecha from the next game" : riding ? "Blow up the mecha" : "Ride the flying mecha";
+        if (gui.Button(label, 0, 30, riding && !inRoom ? WeaponLook.Danger : WeaponLook.Teal)) ToggleMecha();
+        gui.EndHorizontal();
     }
 }
