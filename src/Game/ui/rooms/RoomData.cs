@@ -60,7 +60,7 @@ public sealed class RoomData : Behaviour
         ScreenOps.SetText(this.roomId, (lang.GetCurLanguage("房间号") ?? "房间号") + ":" + roomId);
         if (LoginServerMgr.getMe().RegionOf(ip) is { } region) ScreenOps.SetText(_text_ditu, region);
         ScreenOps.SetText(this.playNum, (lang.GetCurLanguage("玩家数") ?? "玩家数") + ":" + playNum + "/" + maxplaynum);
-        if (this.roomicon != null) this.roomicon.Sprite = roomicon;
+        if (this.roomicon != null) this.roomicon.Sprite = Picture(roomicon);
         if (this.ping != null) this.ping.Sprite = PingIcon(ping);
     }
 
@@ -74,6 +74,9 @@ public sealed class RoomData : Behaviour
     {
         if (roomicon != null && string.IsNullOrEmpty(roomicon.Sprite)) roomicon.Sprite = FallbackIcon;
     }
+
+    // The lobby names the creator's avatar; one we have no picture for shows the room badge.
+    private static string Picture(string path) => !string.IsNullOrEmpty(path) && PC_roomUIMgr.PictureExists(path) ? path : FallbackIcon;
 
     public void RoomBtn_Onclick()
     {

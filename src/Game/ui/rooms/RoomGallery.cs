@@ -18,6 +18,7 @@ public static class RoomGallery
                 Room("Alice's room", "3001", 6, 6, 150),
                 Room("拳王争霸<赛>", "4096", 2, 8, 320),
             });
+            list.SetCanPiPei(); // no lobby here: the refresh it asked for never answers
         }, () => ui_roomlist.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("room-create", () => ui_creatRoom.ShowOrHide(true), () => ui_creatRoom.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("room-search", () => ui_searchRoom.ShowOrHide(true), () => ui_searchRoom.ShowOrHide(false)));
