@@ -115,4 +115,6 @@ public sealed class StackScreens : IScreens
     {
         if (UI_PlayerDeathMask.Current() == null) UIManager.Instance.GetPlayerDeathMask();
     }
+
+    public void ShowSparkOverlay(bool show) => ui_spark.ShowOrHide(show);
 }

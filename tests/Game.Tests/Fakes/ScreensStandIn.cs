@@ -41,4 +41,5 @@ internal class ScreensStandIn : IScreens
     public virtual void ShowReadyGo(Vector3 at) => next?.ShowReadyGo(at);
     public virtual void ShowNoGold(string text) => next?.ShowNoGold(text);
     public virtual void ShowDeathOverlay() => next?.ShowDeathOverlay();
+    public virtual void ShowSparkOverlay(bool show) => next?.ShowSparkOverlay(show);
 }

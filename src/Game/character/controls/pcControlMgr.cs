@@ -94,7 +94,7 @@ public sealed class pcControlMgr
             ResetStandby();
             if (m_player.m_BehaviorControl is { m_HasWeapon: true } && m_player.m_AimBase is { } aim) TouchControls.RequestThrow(m_player, aim.Forward);
         }
-        if (Input.GetKeyDown(KeyCode.F) && m_player.m_PlayerSkill is { m_canEnterActiveSkills: true } skill) skill.ReleaseSkill();
+        if (Input.GetKeyDown(KeyCode.F) && m_player.m_PlayerSkill is { CanRelease: true } skill) skill.ReleaseSkill();
     }
 
     private void Aim()

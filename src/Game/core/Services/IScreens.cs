@@ -98,4 +98,7 @@ public interface IScreens
 
     /// <summary>Covers the screen with the death overlay and its revive button (the player's own figure was knocked out among others).</summary>
     void ShowDeathOverlay();
+
+    /// <summary>Shows or hides the spark skill's overlay while a placement is armed.</summary>
+    void ShowSparkOverlay(bool show);
 }
