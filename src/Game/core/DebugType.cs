@@ -12,4 +12,7 @@ public enum DebugType
     Weapons = 6,
     /// <summary>The lobby's operations, when the lobby has put its panel in (<see cref="Debugger.LobbyPanel"/>).</summary>
     Lobby = 7,
+
+    /// <summary>The skin chooser: put a skin on the local figure and release its skill.</summary>
+    Skins = 8,
 }

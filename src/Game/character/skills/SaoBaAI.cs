@@ -44,6 +44,8 @@ public sealed class SaoBaAI : Behaviour
     {
         if (m_FollowPos != null)
             Transform.Position = SmoothDamp.Step(Transform.Position, m_FollowPos.Position, ref m_currentVelocity, m_Smoothing * Time.DeltaTime, float.PositiveInfinity, Time.DeltaTime);
+        // Upright in the play plane whatever way the figure's root is turned.
+        Transform.Rotation = Quaternion.Identity;
         if (m_head != null) Transform.LocalScale = m_head.Transform.Position.X - Transform.Position.X > 0f ? left : right;
         if (m_playing.Length > 0 && m_look != null)
         {

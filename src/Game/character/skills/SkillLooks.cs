@@ -64,9 +64,9 @@ public static class SkillLooks
     public const string SparkBreakEffect = "Prefabs/texiao/PifuTexiao/spark_break";
 
     /// <summary>A ring with a faint fill round a limb, hidden until its skill shows it.</summary>
-    public static GameObject Aura(Transform limb, string name, Color color, float size)
+    public static GameObject Aura(Transform root, Transform limb, string name, Color color, float size)
     {
-        GameObject go = Child(limb, name);
+        GameObject go = OnLimb(root, limb, name);
         Sprite(go.Transform, "Fill", EffectTemplates.SmokePicture, color.WithAlpha(0.22f), size * 0.9f, AuraOrder);
         Sprite(go.Transform, "Ring", EffectTemplates.RingPicturePrefix + 1, color, size, AuraOrder);
         go.SetActive(false);
@@ -74,9 +74,9 @@ public static class SkillLooks
     }
 
     /// <summary>A soft glow on a hand, hidden until its skill shows it.</summary>
-    public static GameObject Glow(Transform limb, string name, Color color, float size)
+    public static GameObject Glow(Transform root, Transform limb, string name, Color color, float size)
     {
-        GameObject go = Child(limb, name);
+        GameObject go = OnLimb(root, limb, name);
         Sprite(go.Transform, "Glow", EffectTemplates.SmokePicture, color.WithAlpha(0.85f), size, AuraOrder);
         Sprite(go.Transform, "Core", EffectTemplates.SparkPicture, GamePalette.Text, size * 0.35f, AuraOrder);
         go.SetActive(false);
@@ -98,6 +98,15 @@ public static class SkillLooks
             s.Size = size;
             s.SortingOrder = order;
         });
+    }
+
+    // Limbs are scaled to their shapes, so a look that rides on one sits beside it and follows it.
+    private static GameObject OnLimb(Transform root, Transform limb, string name)
+    {
+        GameObject go = Child(root, name);
+        go.Transform.Position = limb.Position;
+        go.AddComponent<FollowOffset>(f => f.m_target = limb);
+        return go;
     }
 
     /// <summary>A child object at the parent's origin.</summary>

@@ -57,7 +57,7 @@ public static class SkillTemplates
         {
             EPiFuType.Default => root.AddComponent<DefaultPifuSkill>(s =>
             {
-                if (drawn) s.m_SkillEffecttrans = SkillLooks.Aura(L("Torso"), "SkillShield", GamePalette.Teal, 1.9f);
+                if (drawn) s.m_SkillEffecttrans = SkillLooks.Aura(root.Transform, L("Torso"), "SkillShield", GamePalette.Teal, 1.9f);
             }),
             EPiFuType.RollerSkater => root.AddComponent<SkiddingPifuSkill>(s =>
             {
@@ -66,8 +66,8 @@ public static class SkillTemplates
             EPiFuType.Boxer => root.AddComponent<BoxerPifuSkill>(s =>
             {
                 if (!drawn) return;
-                s.leftHandSkillTexiao = SkillLooks.Glow(L("Hand_Left"), "FistGlow", GamePalette.Orange, 0.55f);
-                s.rightHandSkillTexiao = SkillLooks.Glow(L("Hand_Right"), "FistGlow", GamePalette.Orange, 0.55f);
+                s.leftHandSkillTexiao = SkillLooks.Glow(root.Transform, L("Hand_Left"), "FistGlow", GamePalette.Orange, 0.55f);
+                s.rightHandSkillTexiao = SkillLooks.Glow(root.Transform, L("Hand_Right"), "FistGlow", GamePalette.Orange, 0.55f);
             }),
             EPiFuType.Cowboy => root.AddComponent<CowboyPifuSkill>(s =>
             {
@@ -80,7 +80,7 @@ public static class SkillTemplates
             EPiFuType.Sword => root.AddComponent<SwordPlayPifuSkill>(_ => AddSwords(root, L("Hip"), drawn)),
             EPiFuType.YoungPioneer => root.AddComponent<YoungPioneersPifuSkill>(s =>
             {
-                if (drawn) s.m_SkillTexiao = SkillLooks.Aura(L("Torso"), "SkillShield", GamePalette.Gold, 2.1f);
+                if (drawn) s.m_SkillTexiao = SkillLooks.Aura(root.Transform, L("Torso"), "SkillShield", GamePalette.Gold, 2.1f);
             }),
             EPiFuType.CreationAngel => root.AddComponent<AngelCreationPifuSkill>(),
             EPiFuType.StrawHat => root.AddComponent<LuffyPifuSkill>(),
@@ -154,6 +154,7 @@ public static class SkillTemplates
     private static GameObject Marker(GameObject root)
     {
         GameObject marker = SkillLooks.Child(root.Transform, "AimMarker");
+        marker.AddComponent<FollowOffset>();
         SkillLooks.Sprite(marker.Transform, "Ring", EffectTemplates.RingPicturePrefix + 1, GamePalette.Danger, 1.1f, SkillLooks.AuraOrder + 1);
         SkillLooks.Sprite(marker.Transform, "Dot", EffectTemplates.SparkPicture, GamePalette.Danger, 0.2f, SkillLooks.AuraOrder + 1);
         marker.SetActive(false);
@@ -167,10 +168,10 @@ public static class SkillTemplates
         point.AddComponent<FollowOffset>(f =>
         {
             f.m_target = hip;
-            f.m_offset = new Vector3(0.9f, 0.5f, 0.2f);
+            f.m_offset = new Vector3(0.9f, 0.5f, 0.05f);
         });
         GameObject broom = SkillLooks.Child(root.Transform, "SaoBa");
-        broom.Transform.Position = hip.Position + new Vector3(0.9f, 0.5f, 0.2f);
+        broom.Transform.Position = hip.Position + new Vector3(0.9f, 0.5f, 0.05f);
         SaoBaAI ai = broom.AddComponent<SaoBaAI>(b => b.m_FollowPos = point.Transform);
         if (drawn)
         {
