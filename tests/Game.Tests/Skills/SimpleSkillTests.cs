@@ -50,15 +50,7 @@ public class SimpleSkillTests
     public void Each_skill_sets_its_passive_part_for_good_and_undoes_its_active_part_on_exit(string key)
     {
         using var stage = new FigureStage();
-        player p = stage.Create(key, playId: Me);
-        stage.Run(() =>
-        {
-            Ragbrawl.Game.Lobby.Account.getMe().setPlayId(Me);
-            Ragbrawl.Game.Net.Client.pClientRoomMgr.Instance.m_roomplayerMap.Add(Me, p);
-            Ragbrawl.Game.Net.Client.clientMsgLogin.getMe().m_islogin_pclient = false;
-            return 0;
-        });
-        stage.Host.RunFor(0.5);
+        player p = SkillStage.Figure(stage, key, Me, Me, inRoom: false);
         Func<player, Phase, string?> check = Checks[key];
         Assert.Null(stage.Run(() => check(p, Phase.Passive)));
         float active = stage.Run(() =>

@@ -17,16 +17,7 @@ public class SkillReleaseTests
     private static (FigureStage Stage, player P) Local(string key = "6_1", bool inRoom = false)
     {
         var stage = new FigureStage();
-        player p = stage.Create(key, playId: Me);
-        stage.Run(() =>
-        {
-            pClientRoomMgr.Instance.m_roomplayerMap.Add(Me, p);
-            return 0;
-        });
-        CombatStage.SignIn(stage, Me, inRoom);
-        stage.Host.RunFor(0.5);
-        CombatStage.TakeSent(stage);
-        return (stage, p);
+        return (stage, SkillStage.Figure(stage, key, Me, Me, inRoom));
     }
 
     [Theory]

@@ -17,15 +17,7 @@ public class SparkSkillTests
     private static (FigureStage Stage, player P, AngelCreationPifuSkill Skill) Angel(bool server = false, bool own = true)
     {
         var stage = new FigureStage(isServer: server);
-        player p = stage.Create("9_1", playId: Me);
-        stage.Run(() =>
-        {
-            pClientRoomMgr.Instance.m_roomplayerMap.Add(Me, p);
-            return 0;
-        });
-        CombatStage.SignIn(stage, own ? Me : Me + 1, false);
-        stage.Host.RunFor(0.5);
-        CombatStage.TakeSent(stage);
+        player p = SkillStage.Figure(stage, "9_1", Me, own ? Me : Me + 1, false);
         return (stage, p, stage.Run(() => (AngelCreationPifuSkill)p.m_PlayerSkill!));
     }
 
