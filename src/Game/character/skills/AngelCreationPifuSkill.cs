@@ -39,6 +39,9 @@ public sealed class AngelCreationPifuSkill : PlayerSkill
 
     public override int RemainingCharges => m_CanDropallSparkNum;
 
+    /// <summary>While a placement is armed the left button places the spark instead of attacking.</summary>
+    public override bool CapturesPointer => m_CanDrop;
+
     protected override void OnCreate() => m_piFuType = Weapons.EPiFuType.CreationAngel;
 
     public override void PassiveSkill()

@@ -41,6 +41,9 @@ public class PlayerSkill : Behaviour
     /// <summary>The button and the F key may release now: not cooling and no sent release still unanswered.</summary>
     public bool CanRelease => m_canEnterActiveSkills && m_echoWaitLeft <= 0f;
 
+    /// <summary>The skill takes the pointer's left button for itself this frame (so it does not also attack).</summary>
+    public virtual bool CapturesPointer => false;
+
     /// <summary>True while the active part runs (from entering until its exit timer fires).</summary>
     public bool IsActive => exitTimer != null;
 
