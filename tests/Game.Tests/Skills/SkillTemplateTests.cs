@@ -87,4 +87,17 @@ public class SkillTemplateTests
             });
         }
     }
+
+    [Fact]
+    public void Every_skill_sound_and_effect_the_skills_name_is_registered()
+    {
+        using var stage = new FigureStage();
+        stage.Run(() =>
+        {
+            foreach (string clip in SkillSounds.Paths)
+                Assert.True(Engine.Audio.AudioClips.Load(clip) is { } c && c.Samples.Length > 0, clip);
+            foreach (string effect in new[] { WitchPifuSkill.VanishEffectPath, SkillLooks.DoubleJumpEffect, SkillLooks.SparkBreakEffect, SparkTemplates.SparkPath, SparkTemplates.GhostPath })
+                Assert.True(Templates.Exists(effect), effect);
+        });
+    }
 }

@@ -38,6 +38,7 @@ public sealed class SaoBaAI : Behaviour
     {
         yield return new WaitSeconds(m_AnimationRate);
         m_playing = m_AIEvent;
+        GetComponent<Core.SoundEffet>()?.PlaySound();
     }
 
     protected override void OnFrame()

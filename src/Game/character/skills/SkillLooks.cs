@@ -30,8 +30,9 @@ public static class SkillLooks
                 life: new FloatRange(0.3f, 0.5f), spread: 180f, additive: true, picture: EffectTemplates.SparkPicture)));
         Templates.Register(DoubleJumpEffect, () => EffectTemplates.Burst("aixing", GamePalette.Gold, 10, speed: new FloatRange(1.5f, 3f),
             size: new FloatRange(0.12f, 0.22f), life: new FloatRange(0.3f, 0.5f), spread: 70f, additive: true, picture: EffectTemplates.SparkPicture));
-        Templates.Register(SparkBreakEffect, () => EffectTemplates.Burst("spark_break", GamePalette.Gold, 16, speed: new FloatRange(2f, 5f),
-            size: new FloatRange(0.08f, 0.16f), life: new FloatRange(0.25f, 0.45f), spread: 180f, gravity: 0.5f, additive: true, picture: EffectTemplates.SparkPicture));
+        Templates.Register(SparkBreakEffect, () => WithSound(EffectTemplates.Burst("spark_break", GamePalette.Gold, 16, speed: new FloatRange(2f, 5f),
+            size: new FloatRange(0.08f, 0.16f), life: new FloatRange(0.25f, 0.45f), spread: 180f, gravity: 0.5f, additive: true, picture: EffectTemplates.SparkPicture),
+            SkillSounds.SparkBreak));
 
         // A four-pointed star with a soft core.
         Pictures.Register(SparkPicture, () => Picture.Draw(48, 48, (u, v) =>
@@ -115,6 +116,17 @@ public static class SkillLooks
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         return go;
+    }
+
+    // The effect plays its sound as it appears.
+    private static GameObject WithSound(GameObject effect, string clip)
+    {
+        effect.AddComponent<SoundEffet>(s =>
+        {
+            s.m_audioClip = Engine.Audio.AudioClips.Load(clip);
+            s.m_IsAwakePlayer = true;
+        });
+        return effect;
     }
 
     private static GameObject WithChild(GameObject root, GameObject child)

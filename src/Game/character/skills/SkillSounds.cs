@@ -9,8 +9,9 @@ public static class SkillSounds
     public const string SparkPlace = "Music/effect/spark_place";
     public const string SparkBreak = "Music/effect/spark_break";
     public const string SwordFly = "Music/effect/sword_fly";
+    public const string BroomWhoosh = "Music/effect/broom_whoosh";
 
-    public static readonly IReadOnlyList<string> Paths = [Release, SparkPlace, SparkBreak, SwordFly];
+    public static readonly IReadOnlyList<string> Paths = [Release, SparkPlace, SparkBreak, SwordFly, BroomWhoosh];
 
     /// <summary>Registers the clips on the current host (built when first loaded).</summary>
     public static void Register()
@@ -27,5 +28,8 @@ public static class SkillSounds
         AudioClips.Register(SwordFly, () => AudioSynth.Clip(SwordFly, AudioSynth.Mix(
             AudioSynth.Noise(0.3f, 0.35f, 0.5f, 0.04f, 1.5f, seed: 29),
             AudioSynth.Sweep(2400f, 1800f, 0.3f, 0.08f, 0.02f, 1.5f))));
+        AudioClips.Register(BroomWhoosh, () => AudioSynth.Clip(BroomWhoosh, AudioSynth.Mix(
+            AudioSynth.Noise(0.45f, 0.25f, 0.8f, 0.15f, 1.2f, seed: 31),
+            AudioSynth.Sweep(300f, 520f, 0.45f, 0.06f, 0.15f, 1.5f))));
     }
 }

@@ -178,6 +178,7 @@ public static class SkillTemplates
             GameObject look = SkillLooks.Child(broom.Transform, "Look");
             ai.m_look = look.Transform;
             SkillLooks.Sprite(look.Transform, "Broom", SkillLooks.BroomPicture, FigureLook.Shade(GamePalette.Orange, 0.7f), new Vector2(3.2f, 1.2f), 4);
+            broom.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(SkillSounds.BroomWhoosh));
         }
         return broom.AddComponent<BoxCollider>(c =>
         {
