@@ -128,6 +128,8 @@ public class CompanionTests
         for (int f = 0; f < 200; f++)
         {
             stage.Host.RunFrames(1);
+            // The picture never turns edge-on to the camera.
+            Assert.InRange(stage.Run(() => Rotation.Angle(wing.Transform.Rotation, Quaternion.Identity)), 0f, 35f);
             float a = stage.Run(() => Vectors.Angle(-wing.Transform.Right, -wing.m_arroundPos!.Forward));
             min = MathF.Min(min, a);
             max = MathF.Max(max, a);

@@ -103,8 +103,9 @@ public static class SkillTemplates
         Transform? picture = root.Find(HealthHandle.RenderersName + "/Wings/Face/Picture");
         if (picture == null) return;
         GameObject pivot = SkillLooks.Child(picture.Parent!, "WingPivot");
-        // The rest direction lies 30 degrees from the picture's plane, so the flap swings it 15 either way.
-        pivot.Transform.LocalRotation = Rotation.Euler(0f, 120f, 0f);
+        // With the rest direction turned so, the flap turns the picture between facing the camera and 30
+        // degrees away from it: the wings narrow and widen.
+        pivot.Transform.LocalRotation = Rotation.Euler(0f, 75f, 0f);
         picture.GameObject.AddComponent<WingsShake>(w =>
         {
             w.m_arroundPos = pivot.Transform;

@@ -36,8 +36,8 @@ public static class SparkTemplates
         AllSpark spark = go.AddComponent<AllSpark>();
         if (!CommonConstants.isServer)
         {
-            spark.m_looks.Add(SkillLooks.Sprite(go.Transform, "Halo", EffectTemplates.SmokePicture, GamePalette.Gold.WithAlpha(0.35f), Size * 1.7f, SkillLooks.AuraOrder - 1));
-            spark.m_looks.Add(SkillLooks.Sprite(go.Transform, "Star", SkillLooks.SparkPicture, GamePalette.Gold, Size * 1.2f, SkillLooks.AuraOrder));
+            spark.m_looks.Add(SkillLooks.Sprite(go.Transform, "Halo", EffectTemplates.SmokePicture, GamePalette.Gold.WithAlpha(0.4f), Size * 2.2f, SkillLooks.AuraOrder - 1));
+            spark.m_looks.Add(SkillLooks.Sprite(go.Transform, "Star", SkillLooks.SparkPicture, GamePalette.Gold, Size * 1.6f, SkillLooks.AuraOrder));
             spark.m_looks.Add(SkillLooks.Sprite(go.Transform, "Core", EffectTemplates.SparkPicture, GamePalette.Text, Size * 0.4f, SkillLooks.AuraOrder));
             go.AddComponent<SparkPulse>();
             go.AddComponent<SoundEffet>(s =>
