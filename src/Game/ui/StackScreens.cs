@@ -117,4 +117,8 @@ public sealed class StackScreens : IScreens
     }
 
     public void ShowSparkOverlay(bool show) => ui_spark.ShowOrHide(show);
+
+    public void ShowRewardPopup(string image, string text) => ui_tip.create(text);
+
+    public void RefreshSkinShop() { }
 }

@@ -42,4 +42,8 @@ internal class ScreensStandIn : IScreens
     public virtual void ShowNoGold(string text) => next?.ShowNoGold(text);
     public virtual void ShowDeathOverlay() => next?.ShowDeathOverlay();
     public virtual void ShowSparkOverlay(bool show) => next?.ShowSparkOverlay(show);
+
+    public virtual void ShowRewardPopup(string image, string text) => next?.ShowRewardPopup(image, text);
+
+    public virtual void RefreshSkinShop() => next?.RefreshSkinShop();
 }

@@ -37,6 +37,10 @@ internal class PlayerSeams : IScreens, ILobby, ISkinCatalogService
     public void ShowNoGold(string text) { }
     public void ShowDeathOverlay() { }
     public void ShowSparkOverlay(bool show) { }
+
+    public void ShowRewardPopup(string image, string text) { }
+
+    public void RefreshSkinShop() { }
     public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => true;
     public void CloseSceneScreens() => IsFightHudOpen = false;
     public void ShowFightHud(bool show) => IsFightHudOpen = show;

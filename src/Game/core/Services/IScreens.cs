@@ -101,4 +101,10 @@ public interface IScreens
 
     /// <summary>Shows or hides the spark skill's overlay while a placement is armed.</summary>
     void ShowSparkOverlay(bool show);
+
+    /// <summary>Shows the reward pop-up with a picture and a text ("+30"); pop-ups queue one after another.</summary>
+    void ShowRewardPopup(string image, string text);
+
+    /// <summary>Redraws the skin shop when it is open (a skin was unlocked outside it).</summary>
+    void RefreshSkinShop();
 }

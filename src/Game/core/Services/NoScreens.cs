@@ -22,6 +22,10 @@ public sealed class NoScreens : IScreens
 
     public void ShowSparkOverlay(bool show) { }
 
+    public void ShowRewardPopup(string image, string text) => logMgr.log("reward " + text);
+
+    public void RefreshSkinShop() { }
+
     public void ShowConfirm(string text, Action onConfirm, Action onCancel) => logMgr.log(text);
 
     public void CloseConfirm() { }
