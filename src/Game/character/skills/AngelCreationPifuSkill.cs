@@ -39,6 +39,10 @@ public sealed class AngelCreationPifuSkill : PlayerSkill
 
     public override int RemainingCharges => m_CanDropallSparkNum;
 
+    /// <summary>The spark skill of the room's figure of <paramref name="playid"/>; none when it has no figure or another skill.</summary>
+    public static AngelCreationPifuSkill? Of(int playid) =>
+        pClientRoomMgr.Find(playid)?.m_PlayerSkill is AngelCreationPifuSkill skill && skill.Exists() ? skill : null;
+
     /// <summary>While a placement is armed the left button places the spark instead of attacking.</summary>
     public override bool CapturesPointer => m_CanDrop;
 

@@ -28,8 +28,8 @@ public sealed class pClientMsgCreateAllSpark : basePClientMsg
 
     public override void handle(UdpBuffer msg)
     {
-        player? p = pClientRoomMgr.Find(msg.ReadInt32());
+        AngelCreationPifuSkill? skill = AngelCreationPifuSkill.Of(msg.ReadInt32());
         float x = msg.ReadFiniteFloat(), y = msg.ReadFiniteFloat();
-        if (p?.m_PlayerSkill is AngelCreationPifuSkill skill && skill.Exists()) skill.CreateAllSpark(x, y, AngelCreationPifuSkill.SparkZ);
+        skill?.CreateAllSpark(x, y, AngelCreationPifuSkill.SparkZ);
     }
 }

@@ -25,8 +25,8 @@ public sealed class pClientMsgDestroyAllSpark : basePClientMsg
 
     public override void handle(UdpBuffer msg)
     {
-        player? p = pClientRoomMgr.Find(msg.ReadInt32());
+        AngelCreationPifuSkill? skill = AngelCreationPifuSkill.Of(msg.ReadInt32());
         int index = msg.ReadInt32();
-        if (p?.m_PlayerSkill is AngelCreationPifuSkill skill && skill.Exists()) skill.RemoveAllSpark(index);
+        skill?.RemoveAllSpark(index);
     }
 }
