@@ -12,7 +12,9 @@ public enum DebugType
     Weapons = 6,
     /// <summary>The lobby's operations, when the lobby has put its panel in (<see cref="Debugger.LobbyPanel"/>).</summary>
     Lobby = 7,
+    /// <summary>The map editor and the hand-made arenas.</summary>
+    Maps = 8,
 
     /// <summary>The skin chooser: put a skin on the local figure and release its skill.</summary>
-    Skins = 8,
+    Skins = 9,
 }

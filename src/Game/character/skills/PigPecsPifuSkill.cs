@@ -7,8 +7,8 @@ public sealed class PigPecsPifuSkill : PlayerSkill
 {
     public GameObject? m_SkillEffecttrans;
 
-    /// <summary>The fan hazard object; switched on and off with the active part.</summary>
-    public GameObject? wind;
+    /// <summary>The fan hazard; it blows while the active part runs.</summary>
+    public World.Wind? wind;
 
     protected override void OnCreate()
     {
@@ -19,11 +19,11 @@ public sealed class PigPecsPifuSkill : PlayerSkill
     public override void EnterActiveSkills()
     {
         base.EnterActiveSkills();
-        if (wind != null && wind.Exists()) wind.SetActive(true);
+        if (wind.Exists()) wind.Open();
     }
 
     public override void ExitActiveSkills()
     {
-        if (wind != null && wind.Exists()) wind.SetActive(false);
+        if (wind.Exists()) wind.Close();
     }
 }
