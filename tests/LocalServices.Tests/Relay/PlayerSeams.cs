@@ -38,6 +38,14 @@ internal class PlayerSeams : IScreens, ILobby, ISkinCatalogService
     public void ShowDeathOverlay() { }
     public void ShowSparkOverlay(bool show) { }
 
+    public void RoomListRequested() { }
+
+    public void RoomListAnswered(IReadOnlyList<Ragbrawl.Game.Lobby.roomInfo> rooms) { }
+
+    public void CloseCreateRoom() { }
+
+    public void ShowRoomPassword(string roomid, int joinType) { }
+
     public void ShowRewardPopup(string image, string text) { }
 
     public void RefreshSkinShop() { }

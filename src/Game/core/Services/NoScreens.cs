@@ -22,6 +22,14 @@ public sealed class NoScreens : IScreens
 
     public void ShowSparkOverlay(bool show) { }
 
+    public void RoomListRequested() { }
+
+    public void RoomListAnswered(IReadOnlyList<Ragbrawl.Game.Lobby.roomInfo> rooms) { }
+
+    public void CloseCreateRoom() { }
+
+    public void ShowRoomPassword(string roomid, int joinType) => logMgr.log("room " + roomid + " needs a password");
+
     public void ShowRewardPopup(string image, string text) => logMgr.log("reward " + text);
 
     public void RefreshSkinShop() { }
