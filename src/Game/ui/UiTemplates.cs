@@ -45,11 +45,15 @@ public static class UiTemplates
     {
         UICanvas c = UICanvas.Create("Canvas", CanvasSortOrder);
         c.MatchWidthOrHeight = 0.5f;
+        // The backdrop of the account dialogs: the stack shows it while one of them is open.
+        GameObject mask = UiStyle.Fill("uimask", c.GameObject.Transform);
+        mask.AddComponent<UIImage>(i => i.Color = UiStyle.Scrim);
+        mask.SetActive(false);
         return c.GameObject;
     }
 
-    // A full-screen screen root with its input group and the dim layer under its panel.
-    private static GameObject ModalRoot(string name)
+    /// <summary>A full-screen screen root with its input group and the dim layer under its panel.</summary>
+    public static GameObject ModalRoot(string name)
     {
         var root = new GameObject(name);
         UIRect.Of(root).Stretch();
@@ -110,8 +114,8 @@ public static class UiTemplates
         return root;
     }
 
-    // Icon and title at the top left of a panel, over a thin line.
-    private static void HeaderRow(Transform panel, string icon, string title)
+    /// <summary>Icon and title at the top left of a panel, over a thin line 90 units from the top; returns the title.</summary>
+    public static LanguageText HeaderRow(Transform panel, string icon, string title)
     {
         GameObject row = UiStyle.Node("header", panel, new Vector2(0f, 56f));
         UIRect r = UIRect.Of(row);
@@ -134,6 +138,7 @@ public static class UiTemplates
             img.Color = UiStyle.Line;
             img.RaycastTarget = false;
         });
+        return t;
     }
 
     private static GameObject BuildConnecting<T>(string name) where T : BaseUI, new()
