@@ -15,18 +15,15 @@ namespace Ragbrawl.LocalServices.Tests.Screens;
 /// </summary>
 internal sealed class LoginApp : IDisposable
 {
-    public LoginApp(string dataFolder, int lobbyPort)
+    public LoginApp(string dataFolder, StandIns services)
     {
         Host = new TestHost { Name = "app", PersistentDataPath = dataFolder };
         Host.Log.CaptureLimit = 0;
+        // The web service of the test's stand-ins, before the packaged addresses are read.
+        string web = "127.0.0.1:" + services.Host.WebService.Port;
+        foreach (string key in new[] { WebService.HostSetting, WebService.MirrorSetting, WebService.OtherMirrorSetting }) Host.Settings[key] = web;
         GameEntry.Start(Host, isServer: false);
-        Host.Run(() =>
-        {
-            // The packaged lobby address, pointed at the stand-in.
-            CommonConstants.loginServerIp = "127.0.0.1";
-            CommonConstants.playMsgServerPort = lobbyPort;
-            ui_ChooseServer.ShowOrHide(true);
-        });
+        Host.Run(() => ui_ChooseServer.ShowOrHide(true));
     }
 
     public TestHost Host { get; }

@@ -21,12 +21,13 @@ public sealed class LoginScreensTests : IDisposable
     [Fact]
     public async Task A_first_start_signs_in_by_device_into_home_and_a_second_start_signs_in_again_from_the_record()
     {
-        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));
+        await using StandIns s = await LoginServices.StartAsync(temp);
         string data = temp.File("player");
         int first;
-        using (var app = new LoginApp(data, s.Host.LobbyPlayerPort))
+        using (var app = new LoginApp(data, s))
         {
             app.Expect(() => Open(ui_GameLogin.getMe), "the login screen");
+            Assert.Equal(LoginServices.ServerName, app.Run(() => ui_ChooseServer.m_curServer?.ServerName));
             Assert.Equal("", app.Run(() => ui_GameLogin.getMe()!.m_lastAccount!.text));
             app.Press(() => ui_GameLogin.getMe()!.m_QuickLoginBtn);
             app.Expect(() => Open(ui_ConfirmLogin.getMe), "the confirm-login screen");
@@ -38,7 +39,7 @@ public sealed class LoginScreensTests : IDisposable
             Assert.True(app.Run(() => DataMgr.getMe().m_localData.isquicklogin));
         }
 
-        using var again = new LoginApp(data, s.Host.LobbyPlayerPort);
+        using var again = new LoginApp(data, s);
         again.Expect(() => Open(ui_GameLogin.getMe), "the login screen of the second start");
         Assert.Equal(LanguageManager.getMe().GetLanguage("设备账号", again.Run(CommonConstants.LanguageType)),
             again.Run(() => ui_GameLogin.getMe()!.m_lastAccount!.text));
@@ -51,9 +52,9 @@ public sealed class LoginScreensTests : IDisposable
     public async Task An_e_mail_account_is_registered_signed_out_of_and_signed_in_to_again()
     {
         var log = new CapturingLoggerProvider();
-        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), log: log);
+        await using StandIns s = await LoginServices.StartAsync(temp, log);
         const string mail = "new.player@example.com", password = "fist-of-9";
-        using var app = new LoginApp(temp.File("player"), s.Host.LobbyPlayerPort);
+        using var app = new LoginApp(temp.File("player"), s);
         app.Expect(() => Open(ui_GameLogin.getMe), "the login screen");
         app.Press(() => ui_GameLogin.getMe()!.m_EmailLoginBtn);
         app.Expect(() => Ready(UI_denglu.getMe), "the e-mail login dialog");
@@ -91,7 +92,7 @@ public sealed class LoginScreensTests : IDisposable
         app.Expect(() => Open(ui_ConfirmLogin.getMe), "the second e-mail login");
         Assert.Equal(id, app.PlayId);
         // The password is in the protected storage, never in the record file or the log.
-        string record = File.ReadAllText(Directory.GetFiles(Path.Combine(temp.File("player"), "Save"), PackagedServerList.RecordFile).Single());
+        string record = File.ReadAllText(Directory.GetFiles(Path.Combine(temp.File("player"), "Save"), LoginServices.RecordFile).Single());
         Assert.DoesNotContain(password, record);
         Assert.DoesNotContain(password, app.Run(() => string.Join("\n", app.Host.Log.Captured.Select(e => e.Message))));
     }

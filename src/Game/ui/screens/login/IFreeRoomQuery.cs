@@ -5,8 +5,8 @@ public interface IFreeRoomQuery
 {
     /// <summary>
     /// Asks the lobby at <paramref name="ip"/>:<paramref name="port"/> for its free rooms; false when the
-    /// query cannot be sent now (one is in flight), so the caller asks again later. Otherwise
-    /// <paramref name="onCount"/> runs once on the main thread with the count, or 100 when the query failed.
+    /// query cannot be sent now (another is in flight), so the caller asks again later. The answer is written
+    /// into the server list's entries of that address and port: the count, or 100 when the query failed.
     /// </summary>
-    bool Send(string ip, int port, Action<int> onCount);
+    bool Send(string ip, int port);
 }

@@ -81,12 +81,7 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
         LoginServerMgr lobby = LoginServerMgr.getMe();
         // A list of an earlier visit is not this visit's answer.
         lobby.m_serverlist = null;
-        if (PackagedServerList.WebServiceSet()) lobby.getServerlist();
-        else
-        {
-            logMgr.log("no web service set: the packaged lobby is the server list");
-            lobby.m_serverlist = PackagedServerList.Build().ToList();
-        }
+        lobby.getServerlist();
         ui_netConnecting.setString(ConnectingText, null);
         if (ui_netConnecting.getMe() is { } overlay) overlay.m_chaoshijian = OverlayTimeout;
     }
@@ -122,7 +117,7 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
         ScreenOps.SetText(m_state, "正在测速...");
     }
 
-    /// <summary>A free-room count for the entries of (<paramref name="ip"/>, <paramref name="port"/>).</summary>
+    /// <summary>A free-room count for this screen's entries of (<paramref name="ip"/>, <paramref name="port"/>).</summary>
     public void SetFreeRooms(string ip, int port, int count)
     {
         if (m_serverInfos == null) return;
@@ -130,7 +125,6 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
         {
             if (s.loginIP != ip || s.httpport != port) continue;
             s.m_unroomsize = count;
-            roomsAsked.Remove(s);
         }
     }
 
@@ -178,18 +172,11 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
     public static bool Faster(ServerInfo s, ServerInfo? candidate) =>
         candidate == null || (s.m_pingtime >= 0 && (candidate.m_pingtime < 0 || s.m_pingtime < candidate.m_pingtime));
 
+    // At most one query per server in flight: a server is asked again only when its query could not be sent.
     private void AskRooms(ServerInfo s)
     {
-        if (!roomsAsked.Add(s)) return;
-        bool sent = FreeRoomQuery.Current.Send(s.loginIP, s.httpport, count =>
-        {
-            // A reply for a list this screen no longer shows is dropped.
-            if (!roomsAsked.Contains(s)) return;
-            logMgr.log("get m_unroomsize ok:" + count);
-            s.m_unroomsize = count;
-            roomsAsked.Remove(s);
-        });
-        if (!sent) roomsAsked.Remove(s);
+        if (roomsAsked.Contains(s)) return;
+        if (FreeRoomQuery.Current.Send(s.loginIP, s.httpport)) roomsAsked.Add(s);
     }
 
     private void SetCandidate(ServerInfo s)
