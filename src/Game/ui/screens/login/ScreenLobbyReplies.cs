@@ -11,11 +11,22 @@ namespace Ragbrawl.Game.UI;
 /// </summary>
 public sealed class ScreenLobbyReplies : DefaultLobbyReplies
 {
-    /// <summary>Opens the profile screen (the bind dialog's close button); set by the home screens.</summary>
-    public static Action? OpenProfile { get; set; }
+    private static readonly HostLocal<Action> openProfile = new();
+    private static readonly HostLocal<Action> hideBindButton = new();
 
-    /// <summary>Hides the profile screen's bind button when that screen is open (a binding succeeded); set by the home screens.</summary>
-    public static Action? HideProfileBindButton { get; set; }
+    /// <summary>Opens the profile screen (the bind dialog's close button); set by the home screens, per host.</summary>
+    public static Action? OpenProfile
+    {
+        get => openProfile.Value;
+        set => openProfile.Value = value;
+    }
+
+    /// <summary>Hides the profile screen's bind button when that screen is open (a binding succeeded); set by the home screens, per host.</summary>
+    public static Action? HideProfileBindButton
+    {
+        get => hideBindButton.Value;
+        set => hideBindButton.Value = value;
+    }
 
     private static bool InLoginScene => SceneManager.ActiveSceneName == ui_ChooseServer.SceneName;
 

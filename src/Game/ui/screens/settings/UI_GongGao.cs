@@ -20,8 +20,14 @@ public sealed class UI_GongGao : FlaggedScreen<UI_GongGao>, IScreenTemplate
     public UIText? text;
     public UIButton? closeBtn;
 
-    /// <summary>Opens the name dialog (a home screen); set by the home screens.</summary>
-    public static Action? OpenNameDialog { get; set; }
+    private static readonly HostLocal<Action> openName = new();
+
+    /// <summary>Opens the name dialog (a home screen); set by the home screens, per host.</summary>
+    public static Action? OpenNameDialog
+    {
+        get => openName.Value;
+        set => openName.Value = value;
+    }
 
     public static List<GongGaoData> ggList
     {
