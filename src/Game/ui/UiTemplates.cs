@@ -45,10 +45,6 @@ public static class UiTemplates
     {
         UICanvas c = UICanvas.Create("Canvas", CanvasSortOrder);
         c.MatchWidthOrHeight = 0.5f;
-        // The backdrop of the account dialogs: the stack shows it while one of them is open.
-        GameObject mask = UiStyle.Fill("uimask", c.GameObject.Transform);
-        mask.AddComponent<UIImage>(i => i.Color = UiStyle.Scrim);
-        mask.SetActive(false);
         return c.GameObject;
     }
 

@@ -21,9 +21,6 @@ public static class AccountTemplates
         Templates.Register(UI_Zhuce.TemplatePath, BuildRegister);
         Templates.Register(UI_zhaohuimima.TemplatePath, BuildRecover);
         Templates.Register(UI_bangding.TemplatePath, BuildBind);
-        ContextManager.ShowsUiMask.Add(UI_denglu._ReloadingRoomUIContext);
-        ContextManager.ShowsUiMask.Add(UI_Zhuce._ReloadingRoomUIContext);
-        ContextManager.ShowsUiMask.Add(UI_zhaohuimima._ReloadingRoomUIContext);
     }
 
     private static GameObject BuildLogin()

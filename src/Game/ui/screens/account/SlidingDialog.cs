@@ -39,6 +39,7 @@ public abstract class SlidingDialog<T> : FlaggedScreen<T> where T : SlidingDialo
 
     public override void OnEnter(BaseContext context)
     {
+        EnsureMask();
         IsLeaving = false;
         slide?.Cancel();
         if (rectTransform == null)
@@ -79,6 +80,17 @@ public abstract class SlidingDialog<T> : FlaggedScreen<T> where T : SlidingDialo
             // Opened again while sliding out: this same instance is on the stack again and stays.
             if (!ScreenOps.IsOpen(context)) DestroySelf();
         });
+    }
+
+    /// <summary>The canvas's "uimask" backdrop, made under every screen the first time a dialog opens.</summary>
+    private static void EnsureMask()
+    {
+        Transform canvas = UIManager.Instance.Canvas;
+        foreach (Transform child in canvas.Children)
+            if (child.GameObject.Name == "uimask") return;
+        GameObject mask = UiStyle.Fill("uimask", canvas);
+        mask.AddComponent<UIImage>(i => i.Color = UiStyle.Scrim);
+        mask.Transform.SetAsFirstSibling();
     }
 
     private float Unit => rectTransform != null && rectTransform.UnitScale > 0f ? rectTransform.UnitScale : 1f;

@@ -15,6 +15,9 @@ public sealed class UI_Zhuce : SlidingDialog<UI_Zhuce>, IScreenTemplate
     public UIButton? zhuce;
     public UIButton? back;
 
+    // Registered once per process: the key is the class's, shared by every host.
+    static UI_Zhuce() => ContextManager.ShowsUiMask.Add(_ReloadingRoomUIContext);
+
     public static UI_Zhuce? getMe() => ScreenOps.Guarded<UI_Zhuce>(_ReloadingRoomUIContext);
 
     protected override void OnCreate()

@@ -16,6 +16,9 @@ public sealed class UI_denglu : SlidingDialog<UI_denglu>, IScreenTemplate
     public UIButton? zhuce;
     public UIButton? back;
 
+    // Registered once per process: the key is the class's, shared by every host.
+    static UI_denglu() => ContextManager.ShowsUiMask.Add(_ReloadingRoomUIContext);
+
     public static UI_denglu? getMe() => ScreenOps.Guarded<UI_denglu>(_ReloadingRoomUIContext);
 
     protected override void OnCreate()

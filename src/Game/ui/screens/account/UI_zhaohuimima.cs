@@ -14,6 +14,9 @@ public sealed class UI_zhaohuimima : SlidingDialog<UI_zhaohuimima>, IScreenTempl
     public UIButton? queding;
     public UIButton? back;
 
+    // Registered once per process: the key is the class's, shared by every host.
+    static UI_zhaohuimima() => ContextManager.ShowsUiMask.Add(_ReloadingRoomUIContext);
+
     public static UI_zhaohuimima? getMe() => ScreenOps.Guarded<UI_zhaohuimima>(_ReloadingRoomUIContext);
 
     protected override void OnCreate()
