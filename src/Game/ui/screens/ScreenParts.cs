@@ -30,6 +30,20 @@ public static class ScreenParts
         return p;
     }
 
+    /// <summary>
+    /// A modal box: the dim layer, a panel with its header, the content <paramref name="content"/> builds in the
+    /// panel (it returns how the screen component is bound to it), the screen component and the pop-in.
+    /// </summary>
+    public static GameObject ModalBox<T>(string name, Vector2 size, string icon, string title, Func<Transform, Action<T>?> content) where T : BaseUI, new()
+    {
+        GameObject root = Root(name, modal: true);
+        GameObject panel = Panel(root.Transform, size, icon, title);
+        Action<T>? bind = content(panel.Transform);
+        root.AddComponent<T>(s => bind?.Invoke(s));
+        root.AddComponent<PopIn>(x => x.Panel = panel);
+        return root;
+    }
+
     /// <summary>Puts a node at <paramref name="position"/> from the top centre of its parent.</summary>
     public static T Top<T>(T c, float y, float x = 0f) where T : Component
     {

@@ -92,29 +92,25 @@ public static class AccountTemplates
         return root;
     }
 
-    private static GameObject BuildBind()
-    {
-        GameObject root = ScreenParts.Root("ui_bangding", modal: true);
-        GameObject panel = ScreenParts.Panel(root.Transform, new Vector2(Width, 500f), "ui/icon_mail", "绑定邮箱");
-        Transform p = panel.Transform;
-        ScreenParts.Text(p, "hint", "绑定后可以在其他设备用邮箱登录", UiStyle.CaptionSize, new Vector2(FieldWidth, 28f), 104f, color: UiStyle.MutedText);
-        UIInputField mail = ScreenParts.Input(p, "zhanghao", MailHint, "ui/icon_at", FieldWidth, 140f);
-        UIInputField password = ScreenParts.Input(p, "mima", PasswordHint, "ui/icon_lock", FieldWidth, 216f, password: true);
-        (UIInputField code, UIButton send) = CodeRow(p, 292f);
-        UIButton bind = ScreenParts.Button(p, "bangding", "绑定", UiStyle.ButtonKind.Primary, FieldWidth, 396f);
-        UIButton close = Corner(p, UiTemplates.CloseText);
-        root.AddComponent<UI_bangding>(d =>
+    private static GameObject BuildBind() =>
+        ScreenParts.ModalBox<UI_bangding>("ui_bangding", new Vector2(Width, 500f), "ui/icon_mail", "绑定邮箱", p =>
         {
-            d.zhanghao = mail;
-            d.mima = password;
-            d.yanzhengma = code;
-            d.fasong = send;
-            d.bangding = bind;
-            d.closebtn = close;
+            ScreenParts.Text(p, "hint", "绑定后可以在其他设备用邮箱登录", UiStyle.CaptionSize, new Vector2(FieldWidth, 28f), 104f, color: UiStyle.MutedText);
+            UIInputField mail = ScreenParts.Input(p, "zhanghao", MailHint, "ui/icon_at", FieldWidth, 140f);
+            UIInputField password = ScreenParts.Input(p, "mima", PasswordHint, "ui/icon_lock", FieldWidth, 216f, password: true);
+            (UIInputField code, UIButton send) = CodeRow(p, 292f);
+            UIButton bind = ScreenParts.Button(p, "bangding", "绑定", UiStyle.ButtonKind.Primary, FieldWidth, 396f);
+            UIButton close = Corner(p, UiTemplates.CloseText);
+            return d =>
+            {
+                d.zhanghao = mail;
+                d.mima = password;
+                d.yanzhengma = code;
+                d.fasong = send;
+                d.bangding = bind;
+                d.closebtn = close;
+            };
         });
-        root.AddComponent<PopIn>(x => x.Panel = panel);
-        return root;
-    }
 
     // The code input with its send button beside it.
     private static (UIInputField, UIButton) CodeRow(Transform p, float y)

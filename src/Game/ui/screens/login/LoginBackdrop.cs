@@ -32,7 +32,7 @@ public static class LoginBackdrop
             i.RaycastTarget = false;
         });
         UIImage logo = UiStyle.Icon("logo", t, "ui/logo", 150f);
-        UIRect.Of(logo.GameObject).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 104f));
+        UIRect.Of(logo.GameObject).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 52f));
         LanguageText title = UiStyle.Label("title", t, "RAGBRAWL", 46f, new Vector2(700f, 60f), color: UiStyle.Orange);
         UIRect.Of(title.GameObject).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 212f));
         title.GetComponent<UIText>()!.OutlineColor = UiStyle.Background;

@@ -111,32 +111,24 @@ public static class LoginTemplates
         return root;
     }
 
-    private static GameObject BuildAgreement()
-    {
-        GameObject root = ScreenParts.Root("ui_xieyi", modal: true);
-        GameObject panel = ScreenParts.Panel(root.Transform, new Vector2(800f, 600f), "ui/icon_book", "用户协议");
-        Transform p = panel.Transform;
-        UIText text = ScreenParts.ScrolledText(p, new Vector2(720f, 380f), 110f, UiStyle.CaptionSize + 1f);
-        UIButton agree = ScreenParts.Button(p, "tongyi", "同意", UiStyle.ButtonKind.Primary, 280f, 514f);
-        root.AddComponent<UI_talvorxieyi>(s =>
+    private static GameObject BuildAgreement() =>
+        ScreenParts.ModalBox<UI_talvorxieyi>("ui_xieyi", new Vector2(800f, 600f), "ui/icon_book", "用户协议", p =>
         {
-            s.tongyi = agree;
-            s.m_text = text;
+            UIText text = ScreenParts.ScrolledText(p, new Vector2(720f, 380f), 110f, UiStyle.CaptionSize + 1f);
+            UIButton agree = ScreenParts.Button(p, "tongyi", "同意", UiStyle.ButtonKind.Primary, 280f, 514f);
+            return s =>
+            {
+                s.tongyi = agree;
+                s.m_text = text;
+            };
         });
-        root.AddComponent<PopIn>(x => x.Panel = panel);
-        return root;
-    }
 
-    private static GameObject BuildLoginName()
-    {
-        GameObject root = ScreenParts.Root("UI_LoginName", modal: true);
-        GameObject panel = ScreenParts.Panel(root.Transform, new Vector2(560f, 320f), "ui/icon_person", "RAGBRAWL");
-        Transform p = panel.Transform;
-        ScreenParts.Text(p, "line", LoginBackdrop.Tagline, UiStyle.BodySize, new Vector2(480f, 40f), 124f);
-        ScreenParts.Text(p, "version", "v" + CommonConstants.GAMEVERSION, UiStyle.CaptionSize, new Vector2(480f, 30f), 172f, color: UiStyle.MutedText);
-        UIButton close = ScreenParts.Button(p, "close", UiTemplates.CloseText, UiStyle.ButtonKind.Secondary, 260f, 232f);
-        root.AddComponent<UI_LoginName>(s => s.m_close = close);
-        root.AddComponent<PopIn>(x => x.Panel = panel);
-        return root;
-    }
+    private static GameObject BuildLoginName() =>
+        ScreenParts.ModalBox<UI_LoginName>("UI_LoginName", new Vector2(560f, 320f), "ui/icon_person", "RAGBRAWL", p =>
+        {
+            ScreenParts.Text(p, "line", LoginBackdrop.Tagline, UiStyle.BodySize, new Vector2(480f, 40f), 124f);
+            ScreenParts.Text(p, "version", "v" + CommonConstants.GAMEVERSION, UiStyle.CaptionSize, new Vector2(480f, 30f), 172f, color: UiStyle.MutedText);
+            UIButton close = ScreenParts.Button(p, "close", UiTemplates.CloseText, UiStyle.ButtonKind.Secondary, 260f, 232f);
+            return s => s.m_close = close;
+        });
 }

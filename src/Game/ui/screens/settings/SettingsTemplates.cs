@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
@@ -129,7 +130,7 @@ public static class SettingsTemplates
     {
         GameObject tab = Content(p, "language");
         Caption(tab.Transform, "界面语言", 10f);
-        string[] names = ["简体中文", "English", "日本語", "한국어"];
+        string[] names = ["简体中文", "English", "日本語", "한국어 · Korean"];
         var buttons = new UIButton[names.Length];
         for (int k = 0; k < names.Length; k++)
         {
@@ -146,85 +147,73 @@ public static class SettingsTemplates
     private static void Caption(Transform parent, string text, float y) =>
         ScreenParts.Text(parent, "caption", text, UiStyle.CaptionSize + 2f, new Vector2(580f, 30f), y, color: UiStyle.MutedText, align: TextAnchor.MiddleLeft);
 
-    private static GameObject BuildPages<T>(string name, string title, bool close) where T : BaseUI, new()
-    {
-        GameObject root = ScreenParts.Root(name, modal: true);
-        GameObject panel = ScreenParts.Panel(root.Transform, new Vector2(1040f, 680f), "ui/icon_book", title);
-        Transform p = panel.Transform;
-        GameObject pic = UiStyle.Node("img", p, new Vector2(848f, 477f));
-        UIRect.Of(pic).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 102f));
-        UIImage img = pic.AddComponent<UIImage>(i =>
+    private static GameObject BuildPages<T>(string name, string title, bool close) where T : BaseUI, new() =>
+        ScreenParts.ModalBox<T>(name, new Vector2(1040f, 680f), "ui/icon_book", title, p =>
         {
-            i.Sprite = TutorialPages.Cover;
-            i.RaycastTarget = false;
-        });
-        UIButton next = ScreenParts.Button(p, "btn", "下一页", UiStyle.ButtonKind.Primary, 240f, 598f, close ? 140f : 0f);
-        UIButton? closeBtn = close ? ScreenParts.Button(p, "close", UiTemplates.CloseText, UiStyle.ButtonKind.Secondary, 240f, 598f, -140f) : null;
-        root.AddComponent<T>(s =>
-        {
-            switch (s)
+            GameObject pic = UiStyle.Node("img", p, new Vector2(848f, 477f));
+            UIRect.Of(pic).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 102f));
+            UIImage img = pic.AddComponent<UIImage>(i =>
             {
-                case ui_Tutorial t:
-                    t.btn = next;
-                    t.img = img;
-                    t.m_closeBtn = closeBtn;
-                    break;
-                case ui_yindao y:
-                    y.btn = next;
-                    y.img = img;
-                    break;
-            }
+                i.Sprite = TutorialPages.Cover;
+                i.RaycastTarget = false;
+            });
+            UIButton next = ScreenParts.Button(p, "btn", "下一页", UiStyle.ButtonKind.Primary, 240f, 598f, close ? 140f : 0f);
+            UIButton? closeBtn = close ? ScreenParts.Button(p, "close", UiTemplates.CloseText, UiStyle.ButtonKind.Secondary, 240f, 598f, -140f) : null;
+            return s =>
+            {
+                switch (s)
+                {
+                    case ui_Tutorial t:
+                        t.btn = next;
+                        t.img = img;
+                        t.m_closeBtn = closeBtn;
+                        break;
+                    case ui_yindao y:
+                        y.btn = next;
+                        y.img = img;
+                        break;
+                }
+            };
         });
-        root.AddComponent<PopIn>(x => x.Panel = panel);
-        return root;
-    }
 
-    private static GameObject BuildAnnouncement()
-    {
-        GameObject root = ScreenParts.Root("ui_gonggao", modal: true);
-        GameObject panel = ScreenParts.Panel(root.Transform, new Vector2(760f, 560f), "ui/icon_megaphone", "公告");
-        Transform p = panel.Transform;
-        UIText text = ScreenParts.ScrolledText(p, new Vector2(680f, 340f), 110f, UiStyle.BodySize - 2f);
-        UIButton ok = ScreenParts.Button(p, "close", "知道了", UiStyle.ButtonKind.Primary, 280f, 476f);
-        root.AddComponent<UI_GongGao>(g =>
+    private static GameObject BuildAnnouncement() =>
+        ScreenParts.ModalBox<UI_GongGao>("ui_gonggao", new Vector2(760f, 560f), "ui/icon_megaphone", "公告", p =>
         {
-            g.text = text;
-            g.closeBtn = ok;
+            UIText text = ScreenParts.ScrolledText(p, new Vector2(680f, 340f), 110f, UiStyle.BodySize - 2f);
+            UIButton ok = ScreenParts.Button(p, "close", "知道了", UiStyle.ButtonKind.Primary, 280f, 476f);
+            return g =>
+            {
+                g.text = text;
+                g.closeBtn = ok;
+            };
         });
-        root.AddComponent<PopIn>(x => x.Panel = panel);
-        return root;
-    }
 
-    private static GameObject BuildWeaponCard()
-    {
-        GameObject root = ScreenParts.Root("ui_WeaponInfo", modal: true);
-        GameObject panel = ScreenParts.Panel(root.Transform, new Vector2(480f, 420f), "ui/icon_info", "武器");
-        Transform p = panel.Transform;
-        GameObject icon = UiStyle.Node("icon", p, new Vector2(180f, 180f));
-        UIRect.Of(icon).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 110f));
-        UIImage image = icon.AddComponent<UIImage>(i => i.RaycastTarget = false);
-        GameObject nameNode = UiStyle.Node("name", p, new Vector2(420f, 44f));
-        UIRect.Of(nameNode).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 300f));
-        UIText name = nameNode.AddComponent<UIText>(t =>
+    private static GameObject BuildWeaponCard() =>
+        ScreenParts.ModalBox<ui_WeaponInfo>("ui_WeaponInfo", new Vector2(480f, 420f), "ui/icon_info", "武器", p =>
         {
-            t.FontSize = UiStyle.TitleSize;
-            t.Color = UiStyle.Gold;
+            GameObject icon = UiStyle.Node("icon", p, new Vector2(180f, 180f));
+            UIRect.Of(icon).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 110f));
+            UIImage image = icon.AddComponent<UIImage>(i => i.RaycastTarget = false);
+            UIText name = Line(p, "name", UiStyle.TitleSize, UiStyle.Gold, 300f, 44f);
+            UIText info = Line(p, "info", UiStyle.CaptionSize, UiStyle.MutedText, 350f, 40f);
+            return w =>
+            {
+                w.weaponIcon = image;
+                w.weaponName = name;
+                w.weaponInfo = info;
+            };
+        });
+
+    // A one-line text that is not looked up in the language table (names), from the top centre.
+    private static UIText Line(Transform p, string name, float size, Color color, float y, float height)
+    {
+        GameObject node = UiStyle.Node(name, p, new Vector2(420f, height));
+        UIRect.Of(node).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, y));
+        return node.AddComponent<UIText>(t =>
+        {
+            t.FontSize = size;
+            t.Color = color;
             t.Overflow = TextOverflowMode.Ellipsis;
         });
-        GameObject infoNode = UiStyle.Node("info", p, new Vector2(420f, 40f));
-        UIRect.Of(infoNode).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 350f));
-        UIText info = infoNode.AddComponent<UIText>(t =>
-        {
-            t.FontSize = UiStyle.CaptionSize;
-            t.Color = UiStyle.MutedText;
-        });
-        root.AddComponent<ui_WeaponInfo>(w =>
-        {
-            w.weaponIcon = image;
-            w.weaponName = name;
-            w.weaponInfo = info;
-        });
-        root.AddComponent<PopIn>(x => x.Panel = panel);
-        return root;
     }
 }

@@ -13,12 +13,19 @@ public sealed class ui_WeaponInfo : FlaggedScreen<ui_WeaponInfo>, IScreenTemplat
     public UIText? weaponName;
     public UIText? weaponInfo;
 
+    /// <summary>The picture shown for a weapon whose shop icon is not packaged.</summary>
+    public const string GenericIcon = "ui/icon_weapon";
+
     public static ui_WeaponInfo? getMe() => ScreenOps.Guarded<ui_WeaponInfo>(_ReloadingRoomUIContext);
 
     public void ShowWeaponInfo(E_WeaponType type)
     {
         ItemResDataMgr items = ItemResDataMgr.getMe();
-        if (weaponIcon != null) weaponIcon.Sprite = items.GetWeaponicon_Mall(type);
+        if (weaponIcon != null) weaponIcon.Sprite = Packaged(items.GetWeaponicon_Mall(type)) ?? GenericIcon;
         if (weaponName != null) weaponName.Text = RichText.Escape(LanguageManager.getMe().GetCurLanguage(items.GetWeaponName(type)) ?? items.GetWeaponName(type));
     }
+
+    // The sprite path when its picture is packaged beside the program.
+    private static string? Packaged(string path) =>
+        path.Length > 0 && File.Exists(Path.Combine(Ragbrawl.Engine.Core.Application.DataPath, path + ".svg")) ? path : null;
 }
