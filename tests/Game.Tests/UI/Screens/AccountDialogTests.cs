@@ -129,6 +129,26 @@ public class AccountDialogTests
         Assert.True(ui.Run(() => UI_denglu.getMe() is { TakesInput: true }));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 480)]
+    public void A_sliding_dialog_comes_to_rest_in_the_middle_of_any_window(int width, int height)
+    {
+        using var ui = new UiHost();
+        ui.Host.ScreenWidth = width;
+        ui.Host.ScreenHeight = height;
+        ui.Run(() => UI_Zhuce.ShowOrHide(true));
+        ui.Host.RunFor(0.7);
+        var (x, y) = ui.Run(() =>
+        {
+            Ragbrawl.Engine.UI.UIRectF r = UI_Zhuce.getMe()!.rectTransform!.DrawnRect;
+            return (r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        });
+        Assert.InRange(x, width / 2f - 2f, width / 2f + 2f);
+        Assert.InRange(y, height / 2f - 2f, height / 2f + 2f);
+    }
+
     [Fact]
     public void Passwords_are_masked_on_screen_and_kept_out_of_the_log()
     {

@@ -93,7 +93,9 @@ public abstract class SlidingDialog<T> : FlaggedScreen<T> where T : SlidingDialo
         mask.Transform.SetAsFirstSibling();
     }
 
-    private float Unit => rectTransform != null && rectTransform.UnitScale > 0f ? rectTransform.UnitScale : 1f;
+    // Pixels per unit of the screens' canvas for the window now (the dialog may not be laid out yet).
+    private static float Unit =>
+        UIManager.Instance.Canvas.GameObject.GetComponent<UICanvas>() is { } c ? c.ScaleFor(Screen.Width, Screen.Height) : 1f;
 
     private void SetInputOff()
     {
