@@ -60,8 +60,8 @@ public static class LoginTemplates
         UIButton quick = Tile(p, "quick", "快速登录", "ui/icon_device", UiStyle.ButtonKind.Primary, -210f);
         UIButton mail = Tile(p, "email", "邮箱登录", "ui/icon_email_big", UiStyle.ButtonKind.Secondary, 0f);
         UIButton last = Tile(p, "last", "上次登录", "ui/icon_history", UiStyle.ButtonKind.Secondary, 210f);
-        LanguageText account = ScreenParts.Text(p, "lastaccount", "", UiStyle.CaptionSize, new Vector2(200f, 28f), 292f, 210f, color: UiStyle.MutedText);
-        ScreenParts.Text(p, "hint", "快速登录会用本机创建账号", UiStyle.CaptionSize, new Vector2(200f, 28f), 292f, -210f, color: UiStyle.MutedText);
+        LanguageText account = ScreenParts.Text(p, "lastaccount", "", UiStyle.CaptionSize, new Vector2(240f, 28f), 292f, 210f, color: UiStyle.MutedText);
+        ScreenParts.Text(p, "hint", "快速登录会用本机创建账号", UiStyle.CaptionSize, new Vector2(240f, 28f), 292f, -210f, color: UiStyle.MutedText);
         root.AddComponent<ui_GameLogin>(s =>
         {
             s.m_QuickLoginBtn = quick;
