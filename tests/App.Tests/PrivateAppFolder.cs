@@ -6,7 +6,7 @@ namespace Ragbrawl.App.Tests;
 
 /// <summary>
 /// A temporary folder that runs the built app with a "net.json" of its own: the app's files are copied
-/// (its native runtimes linked), and every port it and "web.json" name is replaced by one that was free a moment ago. The app reads "net.json" beside itself, so this is the only way to
+/// (its native runtimes linked), and every port it names is replaced by one that was free a moment ago. The app reads "net.json" beside itself, so this is the only way to
 /// point one run elsewhere.
 /// </summary>
 internal sealed class PrivateAppFolder : IDisposable
@@ -37,14 +37,14 @@ internal sealed class PrivateAppFolder : IDisposable
         net["zhongzhuanprot"] = FreeTcpPort();
         File.WriteAllText(NetJson, net.ToJsonString());
 
-        // The web service's port too: the stand-ins listen where "web.json" beside "net.json" says.
+        // The web service's address too: the stand-ins listen where "web.json" beside net.json points.
         string webJson = Path.Combine(root, "JsonData", "web.json");
         if (File.Exists(webJson))
         {
             JsonObject web = JsonNode.Parse(File.ReadAllText(webJson))!.AsObject();
             string address = "127.0.0.1:" + FreeTcpPort();
-            foreach (string key in new[] { "web_service_host", "web_service_mirror", "web_service_mirror_other" })
-                if (web.ContainsKey(key)) web[key] = address;
+            foreach (string key in web.Select(p => p.Key).Where(k => k.StartsWith("web_service_", StringComparison.Ordinal)).ToArray())
+                if (web[key] is JsonValue v && v.TryGetValue(out string? text) && text.StartsWith("127.0.0.1:", StringComparison.Ordinal)) web[key] = address;
             File.WriteAllText(webJson, web.ToJsonString());
         }
     }
