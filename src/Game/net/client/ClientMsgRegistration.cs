@@ -39,7 +39,7 @@ internal static class ClientMsgRegistration
         mgr.addMsgHandle(pClientMsgThrowWeapon.getMe()); // 28 (11122)
         mgr.addMsgHandle(pClientMsgCreateBullet.getMe()); // 29 (12104)
         mgr.addMsgHandle(pClientMsgCreateBulletEffect.getMe()); // 30 (12105)
-        // 31 pClientMsgOBjState (11117)
+        mgr.addMsgHandle(pClientMsgOBjState.getMe()); // 31 (11117)
         // 32 pClientMsgBossRobot (10114)
         // 33 pClientMsgPlaneBoss (12108)
         // 34 pClientMsgBossShark (12109)

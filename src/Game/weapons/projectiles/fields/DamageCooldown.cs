@@ -1,4 +1,7 @@
 using System.Collections;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Weapons;
 
@@ -13,5 +16,23 @@ public static class DamageCooldown
     {
         yield return null;
         reset();
+    }
+
+    /// <summary>
+    /// A cooled hit on a boss (decided on the room server only) and on a damageable scene object; each hit
+    /// starts the cool-down.
+    /// </summary>
+    public static void HealthHit(GameObject obj, int atk, Action coolDown)
+    {
+        if (CommonConstants.isServer && obj.GetComponent<IBossHealth>() is { } boss)
+        {
+            coolDown();
+            boss.ReduceHp(atk);
+        }
+        if (obj.GetComponent<ObjectHealth>() is { } health)
+        {
+            coolDown();
+            health.ReduceHp(atk);
+        }
     }
 }

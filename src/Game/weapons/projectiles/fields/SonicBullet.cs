@@ -1,7 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
-using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Weapons;
 
@@ -52,17 +51,7 @@ public sealed class SonicBullet : BulletBase, ITriggerListener
             DirectHit(other, false);
             return;
         }
-        GameObject obj = other.GameObject;
-        if (CommonConstants.isServer && obj.GetComponent<World.IBossHealth>() is { } boss)
-        {
-            CoolDown();
-            boss.ReduceHp(m_BulletAtk);
-        }
-        if (obj.GetComponent<World.ObjectHealth>() is { } health)
-        {
-            CoolDown();
-            health.ReduceHp(m_BulletAtk);
-        }
+        DamageCooldown.HealthHit(other.GameObject, m_BulletAtk, CoolDown);
     }
 
     private void CoolDown() => StartRoutine(DamageCooldown.ResetNextFrame(() => TakeDamage = 0f));
