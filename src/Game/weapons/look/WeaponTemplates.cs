@@ -26,6 +26,7 @@ public static class WeaponTemplates
     public static void Register()
     {
         BulletTemplates.Register();
+        ProjectileTemplates.Register();
         foreach (E_WeaponType kind in Kinds) Templates.Register(PathOf(kind), () => Build(kind, false));
         Templates.Register(WeaponMgr.RegistryPath, BuildRegistry);
     }
@@ -55,6 +56,7 @@ public static class WeaponTemplates
         E_WeaponType.SniperRifle => new(45, 1.4f, 5, Spread: 0f, ShotForce: 4800f, Sniper: true, Recoil: -6000f),
         E_WeaponType.BurstGun => new(8, 0.45f, 12, Spread: 3f, Bullets: 3),
         E_WeaponType.Space_based => new(30, 2f, 3, Projectile: null),
+        _ when ProjectileTemplates.TuningOf(kind) is { } fires => fires,
         _ when WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher =>
             new(30, 1.2f, 4, Spread: 2f, ShotForce: 700f, Recoil: -6000f, RecoilToBody: -400f, Projectile: BulletTemplates.GrenadePath),
         _ when (int)kind >= 200 => new(20, 0.5f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 0f, Projectile: null),
@@ -98,7 +100,7 @@ public static class WeaponTemplates
         }
         if (!CommonConstants.isServer)
         {
-            string clip = WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher ? GameSounds.Explosion : (int)kind >= 200 ? GameSounds.Swing : GameSounds.Shot;
+            string clip = ProjectileTemplates.ShotSoundOf(kind) ?? (WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher ? GameSounds.Explosion : (int)kind >= 200 ? GameSounds.Swing : GameSounds.Shot);
             go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(clip));
             WeaponLook.Dress(go, kind);
         }
