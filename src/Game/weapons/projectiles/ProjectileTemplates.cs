@@ -404,8 +404,10 @@ public static class ProjectileTemplates
             b.m_TakedamageForceSize = hard ? 8f : 1f;
         });
         if (CommonConstants.isServer) return go;
-        ProjectileLook.Line(go, width * 2.2f, color.WithAlpha(0.35f), color.WithAlpha(0.2f), 15);
-        ProjectileLook.Line(go, width, WeaponLook.Text, color, 16)!.GameObject.Name = "core";
+        // The first line is the beam (its width is the beam's); the halo follows it.
+        LineRenderer core = ProjectileLook.Line(go, width, WeaponLook.Text, color, 16)!;
+        LineRenderer halo = ProjectileLook.Line(go, width * 2.2f, color.WithAlpha(0.35f), color.WithAlpha(0.2f), 15)!;
+        halo.GameObject.AddComponent<LineEcho>(e => e.m_source = core);
         GameObject? glow = ProjectileLook.Glow(go, width * 1.8f, color.WithAlpha(0.7f), 17, "glow");
         if (glow != null)
         {
