@@ -18,6 +18,7 @@ public static class WeaponsRegistration
         SkinContentServices.Install();
         WeaponTemplates.Register();
         WeaponShowcaseScene.Register();
+        ProjectileShowcaseScene.Register();
         Seams.HeldWeaponShots = new HeldWeaponShots();
         Seams.JoinWeapons = new JoinWeapons();
         Seams.RoomWeapons = new RoomWeapons();

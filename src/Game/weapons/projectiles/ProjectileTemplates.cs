@@ -306,7 +306,8 @@ public static class ProjectileTemplates
             c.IsTrigger = true;
         });
         go.AddComponent<SonicBullet>(b => Common(b, 1.6f, Sonic));
-        ProjectileLook.Body(go, new Vector3(0.05f, 0.05f, 0.012f), WeaponLook.Teal.WithAlpha(0.55f));
+        ProjectileLook.Body(go, new Vector3(0.05f, 0.05f, 0.01f), WeaponLook.Teal.WithAlpha(0.85f), 16);
+        ProjectileLook.Body(go, new Vector3(0.05f, 0.056f, 0.03f), WeaponLook.Teal.WithAlpha(0.25f), 15, new Vector3(0f, 0f, -0.012f));
         return go;
     }
 
@@ -314,10 +315,11 @@ public static class ProjectileTemplates
     {
         GameObject go = Shell("Box", 3f, true);
         go.Transform.LocalScale = new Vector3(1f, 0.3f, 0.3f);
-        go.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+        // Grown to its full scale the crate is 0.75 units a side.
+        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.6f, 0.6f));
         go.AddComponent<BoxBullet>(b => Common(b, 4f, Box));
-        ProjectileLook.Body(go, Vector3.One, WeaponLook.Gold);
-        ProjectileLook.Body(go, new Vector3(1.02f, 0.2f, 1.02f), WeaponLook.Orange, 16);
+        ProjectileLook.Body(go, new Vector3(0.6f, 0.6f, 0.6f), WeaponLook.Gold);
+        ProjectileLook.Body(go, new Vector3(0.62f, 0.12f, 0.62f), WeaponLook.Orange, 16);
         return go;
     }
 
