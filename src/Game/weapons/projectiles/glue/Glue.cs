@@ -77,25 +77,10 @@ public sealed class Glue : Behaviour, IContactListener, IJointBreakListener, IOb
     private void AddJoint(player figure, int rigindex)
     {
         if (figure.m_PlayerRigidBodyMgr?.getRigidbody(rigindex) is not { } limb || !limb.Exists()) return;
-        if (m_rig != null) m_rig.IsKinematic = false;
+        if (m_rig == null) return;
         if (m_joint.Exists()) Destroy(m_joint);
-        m_joint = GameObject.AddComponent<ConfigurableJoint>(j =>
-        {
-            j.AngularXMotion = ConfigurableJointMotion.Limited;
-            j.AngularYMotion = ConfigurableJointMotion.Limited;
-            j.AngularZMotion = ConfigurableJointMotion.Limited;
-            j.AngularYLimit = new SoftJointLimit(30f);
-            j.HighAngularXLimit = new SoftJointLimit(30f);
-            j.AngularZLimit = new SoftJointLimit(30f);
-            j.LowAngularXLimit = new SoftJointLimit(-30f);
-            j.XMotion = ConfigurableJointMotion.Locked;
-            j.YMotion = ConfigurableJointMotion.Locked;
-            j.ZMotion = ConfigurableJointMotion.Locked;
-            j.ProjectionMode = JointProjectionMode.PositionAndRotation;
-            j.Anchor = Transform.InverseTransformPoint(limb.Position);
-            j.ConnectedBody = limb;
-            j.BreakForce = m_BreakForce;
-        });
+        m_joint = BehaviorControl.LimitedJoint(m_rig, limb);
+        m_joint.BreakForce = m_BreakForce;
         m_info = figure.m_StayStanding;
     }
 
