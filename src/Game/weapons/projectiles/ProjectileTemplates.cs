@@ -179,8 +179,9 @@ public static class ProjectileTemplates
         Templates.Register(Slime, BuildSlime);
         Templates.Register(Flame, () => BuildFlame("Flame", 2.4f));
         Templates.Register(LongFlame, () => BuildFlame("LongFlame", 4f));
-        Templates.Register(Laser, () => BuildLaser("Laser", 1.2f, 0.3f, false, WeaponLook.Danger));
-        Templates.Register(HardLaser, () => BuildLaser("HardLaser", 0.25f, 0.12f, true, WeaponLook.Teal));
+        // The beam's two rays run at its core's edges: narrow enough that both find a figure's torso.
+        Templates.Register(Laser, () => BuildLaser("Laser", 1.2f, 0.1f, false, WeaponLook.Danger));
+        Templates.Register(HardLaser, () => BuildLaser("HardLaser", 0.25f, 0.06f, true, WeaponLook.Teal));
         Templates.Register(OrbitalBeam, BuildOrbitalBeam);
         Templates.Register(Landmine, BuildLandmine);
         Templates.Register(Frog, BuildFrog);
@@ -408,9 +409,9 @@ public static class ProjectileTemplates
         if (CommonConstants.isServer) return go;
         // The first line is the beam (its width is the beam's); the halo follows it.
         LineRenderer core = ProjectileLook.Line(go, width, WeaponLook.Text, color, 16)!;
-        LineRenderer halo = ProjectileLook.Line(go, width * 2.2f, color.WithAlpha(0.35f), color.WithAlpha(0.2f), 15)!;
+        LineRenderer halo = ProjectileLook.Line(go, width * 3.5f, color.WithAlpha(0.4f), color.WithAlpha(0.2f), 15)!;
         halo.GameObject.AddComponent<LineEcho>(e => e.m_source = core);
-        GameObject? glow = ProjectileLook.Glow(go, width * 1.8f, color.WithAlpha(0.7f), 17, "glow");
+        GameObject? glow = ProjectileLook.Glow(go, width * 3f, color.WithAlpha(0.7f), 17, "glow");
         if (glow != null)
         {
             glow.Transform.SetParent(null, true);
