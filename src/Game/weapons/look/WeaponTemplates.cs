@@ -54,7 +54,6 @@ public static class WeaponTemplates
         E_WeaponType.Ak => new(9, 0.14f, 30, Spread: 4f),
         E_WeaponType.Shotgun => new(9, 0.9f, 6, Spread: 14f, Bullets: 6, Recoil: -7000f, RecoilToBody: -600f),
         E_WeaponType.SniperRifle => new(45, 1.4f, 5, Spread: 0f, ShotForce: 4800f, Sniper: true, Recoil: -6000f),
-        E_WeaponType.BurstGun => new(8, 0.45f, 12, Spread: 3f, Bullets: 3),
         E_WeaponType.Space_based => new(30, 2f, 3, Projectile: null),
         _ when ProjectileTemplates.TuningOf(kind) is { } fires => fires,
         _ when WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher =>
