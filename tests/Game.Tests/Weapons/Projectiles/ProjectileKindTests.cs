@@ -46,6 +46,25 @@ public class ProjectileKindTests
         Assert.True(effectBuilds, "end effect " + effect);
     }
 
+    [Fact]
+    public void In_a_room_each_app_flies_its_own_copy_of_a_shot_instead_of_waiting_for_poses()
+    {
+        using FigureStage stage = ProjectileStage.Offline();
+        Tests.Combat.CombatStage.SignIn(stage, 1, true);
+        BulletBase rocket = stage.Run(() =>
+        {
+            var gun = (HotWeapon)WeaponTemplates.Build(E_WeaponType.Rpg, false).GetComponent<WeaponBase>()!;
+            gun.Transform.Position = new Vector3(0f, -50f, 0f);
+            GameObject shot = gun.NewBallet(E_WeaponType.Rpg, new Vector3(0f, 30f, 0f), Engine.Maths.Rotation.LookRotation(Vector3.UnitX, Vector3.UnitY),
+                Vector3.UnitX, 1, 10, 700f, 1234)!;
+            return shot.GetComponent<BulletBase>()!;
+        });
+        stage.Host.RunFrames(20);
+        (bool kinematic, float x) = stage.Run(() => (rocket.m_rigid!.IsKinematic, rocket.Transform.Position.X));
+        Assert.False(kinematic);
+        Assert.True(x > 2f, "flies on by itself: " + x);
+    }
+
     [Theory]
     // limb events in order (+ touch, - let go), and for each touch whether a hit follows
     [InlineData("+chest +arm -chest -arm", "10")] // resting against chest and arm: one hit
