@@ -77,16 +77,8 @@ public static class ProjectileBench
     /// <summary>Mean microseconds of one host frame (a 0.05 s step on the room server, 0.02 s on the app).</summary>
     private static double Measure(bool isServer, bool withShots)
     {
-        using var host = new TestHost(isServer ? 20 : 50);
-        host.Log.CaptureEnabled = false;
-        if (isServer) GameRoles.RegisterRoomServer(host);
-        else GameRoles.RegisterPlayerApp(host);
-        using IDisposable scope = host.Enter();
-        CommonConstants.isServer = isServer;
-        using var peer = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier));
-        if (isServer) RoomServerNet.Install(peer);
-        else ClientLinks.getMe().ClientPeer = peer;
-        clientMsgLogin.getMe().m_islogin_pclient = !isServer;
+        using var room = new BenchRoomHost(isServer);
+        TestHost host = room.Host;
 
         var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);

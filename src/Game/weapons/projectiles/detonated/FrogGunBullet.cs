@@ -77,6 +77,7 @@ public sealed class FrogGunBullet : BulletBase, IContactListener
         m_rigid.AddForce(Transform.Up * m_Jumpforce, ForceMode.Acceleration);
         canJump = false;
         jumpTimer = TimerMgr.getMe().CreateTimer(this, () => canJump = true, HopPause, 1);
+        if (!CommonConstants.isServer) GetComponent<SoundEffet>()?.PlaySound();
     }
 
     private bool IsOwn(Collider c) => ReferenceEquals(c.AttachedRigidbody, m_rigid);
