@@ -24,6 +24,7 @@ public static class Program
         ("projectiles", ProjectileBench.Run),
         ("ui", UiBench.Run),
         ("soak", SoakBench.Run),
+        ("arena", ArenaBench.Run),
     };
 
     public static int Main(string[] args)

@@ -16,9 +16,12 @@ public static class WeaponsRegistration
     public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
         SkinContentServices.Install();
+        PropsContentServices.Install();
         WeaponTemplates.Register();
+        FeidieTemplates.Register();
         WeaponShowcaseScene.Register();
         ProjectileShowcaseScene.Register();
+        MechaShowcaseScene.Register();
         Seams.HeldWeaponShots = new HeldWeaponShots();
         Seams.JoinWeapons = new JoinWeapons();
         Seams.RoomWeapons = new RoomWeapons();

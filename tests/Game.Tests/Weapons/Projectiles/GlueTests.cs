@@ -7,6 +7,7 @@ using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
 using Ragbrawl.Game.Weapons;
+using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.Weapons.Projectiles;
 
@@ -31,7 +32,7 @@ public class GlueTests
 
     private static UdpBuffer GlueState(long id, int playid, int limb) => CombatStage.Body(b =>
     {
-        b.Write((int)eOBjState.glue);
+        b.Write((int)eOBjState.eOBjState_glue);
         b.Write(id);
         b.Write(playid);
         b.Write(limb);
@@ -61,7 +62,7 @@ public class GlueTests
         stage.Host.RunFrames(10);
         List<UdpBuffer> catches = CombatStage.TakeSent(stage).Where(s => s.Id == 11117).Select(s => s.Body).ToList();
         UdpBuffer only = Assert.Single(catches);
-        Assert.Equal(((int)eOBjState.glue, BallId, Victim), (only.ReadInt32(), only.ReadInt64(), only.ReadInt32()));
+        Assert.Equal(((int)eOBjState.eOBjState_glue, BallId, Victim), (only.ReadInt32(), only.ReadInt64(), only.ReadInt32()));
         int limb = only.ReadInt32();
         Assert.InRange(limb, 0, stage.Run(() => victim.m_PlayerRigidBodyMgr!.m_AllRigidBodies.Count) - 1);
     }
@@ -126,7 +127,7 @@ public class GlueTests
             return 0;
         });
         UdpBuffer again = Assert.Single(CombatStage.TakeSent(stage), s => s.Id == 11117).Body;
-        Assert.Equal(((int)eOBjState.glue, BallId, Victim, hand), (again.ReadInt32(), again.ReadInt64(), again.ReadInt32(), again.ReadInt32()));
+        Assert.Equal(((int)eOBjState.eOBjState_glue, BallId, Victim, hand), (again.ReadInt32(), again.ReadInt64(), again.ReadInt32(), again.ReadInt32()));
     }
 
     [Theory]

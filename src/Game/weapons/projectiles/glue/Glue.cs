@@ -1,10 +1,10 @@
 using System.Numerics;
-using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Weapons;
 
@@ -13,7 +13,7 @@ namespace Ragbrawl.Game.Weapons;
 /// (11117, glue); every peer then joins it to that limb with a limited joint that holds until torn
 /// apart above <see cref="m_BreakForce"/>. While a figure is caught its standing force stops holding it up.
 /// </summary>
-public sealed class Glue : Behaviour, IContactListener, IJointBreakListener, IObjectStatePart
+public sealed class Glue : Behaviour, IContactListener, IJointBreakListener, IGlueState
 {
     public float m_BreakForce = 6000f;
     public long m_uuid;
@@ -59,7 +59,7 @@ public sealed class Glue : Behaviour, IContactListener, IJointBreakListener, IOb
         if (m_IsServer)
         {
             catchAnnounced = true;
-            pClientMsgOBjState.getMe().SendObjectState(eOBjState.glue, m_uuid, figure.m_playid, index);
+            pClientMsgOBjState.getMe().SendObjectState(eOBjState.eOBjState_glue, m_uuid, figure.m_playid, index);
         }
         else if (!clientMsgLogin.getMe().m_islogin_pclient)
         {
@@ -111,15 +111,6 @@ public sealed class Glue : Behaviour, IContactListener, IJointBreakListener, IOb
     {
         if (!HasJoint || m_joint!.ConnectedBody is not { } limb || limb.Transform.Root.GetComponent<player>() is not { } figure) return;
         int index = limb.GetComponent<RigidBodyIndexHolder>()?.Index ?? 0;
-        pClientMsgOBjState.getMe().SendObjectState(eOBjState.glue, m_uuid, figure.m_playid, index);
-    }
-
-    public bool Accepts(eOBjState state) => state == eOBjState.glue;
-
-    public void ApplyState(eOBjState state, UdpBuffer rest)
-    {
-        int playerid = rest.ReadInt32();
-        int rigindex = rest.ReadInt32();
-        AddJoint(playerid, rigindex);
+        pClientMsgOBjState.getMe().SendObjectState(eOBjState.eOBjState_glue, m_uuid, figure.m_playid, index);
     }
 }
