@@ -8,9 +8,9 @@ namespace Ragbrawl.Engine.Physics;
 /// <summary>
 /// Turns Jitter2's contact data into contact enter, stay and exit calls per collider pair. After each
 /// step it reads every arbiter: a pair is touching while one of its points is closer than
-/// <see cref="ContactOffset"/> at the end of the step, or touched (close, or pushed on by the solver) at
-/// the end of any of its substeps: a fast body that bounces off within one step still reports its
-/// contact, then without points. Mesh triangles and several arbiters of one pair merge into one record.
+/// <see cref="ContactOffset"/> at the end of the step, or, for a body that asks for it
+/// (<see cref="Rigidbody.ReportSubstepContacts"/>), touched (close, or pushed on by the solver) at the end
+/// of any of its substeps: a fast body that bounces off within one step still reports its contact. Mesh triangles and several arbiters of one pair merge into one record.
 /// </summary>
 internal sealed class ContactTracker : PairTracker
 {
@@ -21,7 +21,7 @@ internal sealed class ContactTracker : PairTracker
 
 
     // Pairs that touched at the end of some substep, to be counted in the step even if they part by its end.
-    private readonly Dictionary<long, (Collider A, Collider B)> touchedInSubsteps = new();
+    private readonly Dictionary<long, (Collider A, Collider B, PointRecord Point)> touchedInSubsteps = new();
 
     public ContactTracker(PhysicsWorld world) : base(world) => world.J.PostSubStep += _ => ScanSubstep();
 
@@ -33,6 +33,7 @@ internal sealed class ContactTracker : PairTracker
             ref ContactData cd = ref all[i];
             uint valid = cd.UsageMask & 0xFu;
             if (valid == 0 || !Resolve(ref cd, out Collider c1, out Collider c2, out RigidBody jb1, out RigidBody jb2)) continue;
+            if (c1.Attached is not { ReportSubstepContacts: true } && c2.Attached is not { ReportSubstepContacts: true }) continue;
             long key = CollisionFilter.PairKey(c1.InstanceId, c2.InstanceId);
             if (touchedInSubsteps.ContainsKey(key)) continue;
             for (int k = 0; k < 4; k++)
@@ -40,9 +41,11 @@ internal sealed class ContactTracker : PairTracker
                 if ((valid & (1u << k)) == 0) continue;
                 ref ContactData.Contact ct = ref Point(ref cd, k);
                 // The solver pushing on a point is a touch too: a fast body is stopped short of the surface.
-                float separation = JVector.Dot(jb2.Position + ct.RelativePosition2 - (jb1.Position + ct.RelativePosition1), ct.Normal);
+                JVector p1 = jb1.Position + ct.RelativePosition1, p2 = jb2.Position + ct.RelativePosition2;
+                float separation = JVector.Dot(p2 - p1, ct.Normal);
                 if (separation > ContactOffset && ct.Impulse <= 0f) continue;
-                touchedInSubsteps[key] = (c1, c2);
+                // Kept as seen from c1: where and along which normal it touched.
+                touchedInSubsteps[key] = (c1, c2, new PointRecord(((p1 + p2) * 0.5f).ToN(), ct.Normal.ToN(), separation));
                 break;
             }
         }
@@ -110,8 +113,15 @@ internal sealed class ContactTracker : PairTracker
             }
         }
 
-        foreach ((long key, (Collider a, Collider b)) in touchedInSubsteps)
-            if (a.RegisteredWorld == world && b.RegisteredWorld == world) Touch(key, a, b, step, out _);
+        foreach ((long key, (Collider a, Collider b, PointRecord point)) in touchedInSubsteps)
+        {
+            if (a.RegisteredWorld != world || b.RegisteredWorld != world) continue;
+            PairRecord pair = Touch(key, a, b, step, out _);
+            if (pair.Points.Count > 0) continue;
+            // Parted by the end of the step: the point where it touched in a substep stands for the contact.
+            float flip = ReferenceEquals(pair.A, a) ? 1f : -1f;
+            pair.Points.Add(new PointRecord(point.Point, point.Normal * flip, point.Separation));
+        }
         touchedInSubsteps.Clear();
 
         ended.Clear();

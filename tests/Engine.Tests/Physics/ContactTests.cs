@@ -59,6 +59,7 @@ public class ContactTests
         Rigidbody ball = scene.Ball(new Vector3(0f, 5f, 0f), radius: 0.1f, gravity: false);
         PhysicsRecorder onBall = ball.GameObject.AddComponent<PhysicsRecorder>();
         ball.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        ball.ReportSubstepContacts = true;
         ball.Velocity = new Vector3(speed, 0f, 0f);
 
         Assert.True(scene.Host.RunUntil(() => onBall.Count("contact-enter") > 0, 100), "no contact; ball at " + ball.Position);

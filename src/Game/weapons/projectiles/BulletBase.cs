@@ -43,6 +43,8 @@ public class BulletBase : Behaviour
     protected override void OnCreate()
     {
         m_rigid = GetComponent<Rigidbody>();
+        // A projectile is fast: it must hear of a touch even when it bounces off within one physics step.
+        if (m_rigid != null) m_rigid.ReportSubstepContacts = true;
         if (m_Effect != null)
             effectTimer = TimerMgr.getMe().CreateTimer(this, () => m_Effect = null, Math.Max(0f, m_Lifetime - 0.1f), 1);
         if (!CommonConstants.isServer && m_rigid != null) m_rigid.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;

@@ -12,9 +12,8 @@ public static class ProjectileSounds
     public const string Beep = "Music/effect/beep";
     public const string Frog = "Music/effect/frog";
     public const string Ice = "Music/effect/ice";
-    public const string Orbital = "Music/effect/orbital";
 
-    public static readonly IReadOnlyList<string> Paths = [Rocket, Laser, Sonic, Slime, Beep, Frog, Ice, Orbital];
+    public static readonly IReadOnlyList<string> Paths = [Rocket, Laser, Sonic, Slime, Beep, Frog, Ice];
 
     /// <summary>Registers the clips on the current host.</summary>
     public static void Register()
@@ -35,8 +34,5 @@ public static class ProjectileSounds
             AudioSynth.Sweep(180f, 320f, 0.08f, 0.4f, 0.005f, 1f), AudioSynth.Sweep(320f, 160f, 0.12f, 0.4f, 0.005f, 2f))));
         AudioClips.Register(Ice, () => AudioSynth.Clip(Ice, AudioSynth.Mix(
             AudioSynth.Tone(2093f, 0.3f, 0.2f, 0.002f, 3f), AudioSynth.Tone(3136f, 0.25f, 0.12f, 0.002f, 3f))));
-        AudioClips.Register(Orbital, () => AudioSynth.Clip(Orbital, AudioSynth.Mix(
-            AudioSynth.Sweep(900f, 80f, 0.7f, 0.45f, 0.005f, 1.2f),
-            AudioSynth.Noise(0.7f, 0.5f, 0.8f, 0.01f, 1.5f, seed: 29))));
     }
 }

@@ -41,7 +41,6 @@ public static class ProjectileTemplates
     public const string Sonic = P + "Sonic";
     public const string Box = P + "Box";
     public const string Snake = P + "Snake";
-    public const string OrbitalBeam = P + "OrbitalBeam";
     public const string BossMissile = P + "BossMissile";
 
     public const string BlackHoleField = "Prefabs/Effect/BlackHoleField";
@@ -182,7 +181,6 @@ public static class ProjectileTemplates
         // The beam's two rays run at its core's edges: narrow enough that both find a figure's torso.
         Templates.Register(Laser, () => BuildLaser("Laser", 1.2f, 0.1f, false, WeaponLook.Danger));
         Templates.Register(HardLaser, () => BuildLaser("HardLaser", 0.25f, 0.06f, true, WeaponLook.Teal));
-        Templates.Register(OrbitalBeam, BuildOrbitalBeam);
         Templates.Register(Landmine, BuildLandmine);
         Templates.Register(Frog, BuildFrog);
         Templates.Register(BossMissile, BuildBossMissile);
@@ -419,47 +417,6 @@ public static class ProjectileTemplates
             glow.SetActive(false);
             go.GetComponent<LaserBullet>()!.m_jiguangglow = glow;
         }
-        return go;
-    }
-
-    private static GameObject BuildOrbitalBeam()
-    {
-        var go = new GameObject("OrbitalBeam");
-        go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
-        go.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(1.4f, 40f, 2f);
-            c.Center = new Vector3(0f, 20f, 0f);
-            c.IsTrigger = true;
-        });
-        go.AddComponent<space_basedLaser>(b =>
-        {
-            b.m_Lifetime = 5f;
-            b.m_IsDamageSelfPlayer = true;
-        });
-        if (CommonConstants.isServer) return go;
-        go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(ProjectileSounds.Orbital));
-        var beam = new GameObject("beam");
-        beam.Transform.SetParent(go.Transform, false);
-        beam.AddComponent<ParticleSystem>(p =>
-        {
-            p.Looping = false;
-            p.PlayOnAwake = false;
-            p.Duration = 1f;
-            p.RateOverTime = 90f;
-            p.StartSpeed = new FloatRange(-30f, -24f);
-            p.StartSize = new FloatRange(0.6f, 1.2f);
-            p.StartLifetime = new FloatRange(0.8f, 1.2f);
-            p.StartColor = WeaponLook.Teal;
-            p.SpreadAngle = 2f;
-            p.ShapeRadius = 0.5f;
-            p.Direction = Vector3.UnitY;
-            p.PicturePath = EffectTemplates.SmokePicture;
-            p.ColorOverLifetime = new ColorGradient((0f, WeaponLook.Text), (0.4f, WeaponLook.Teal), (1f, WeaponLook.Teal.WithAlpha(0f)));
-            p.Additive = true;
-            p.SortingOrder = 18;
-        });
-        beam.Transform.LocalPosition = new Vector3(0f, 38f, 0f);
         return go;
     }
 

@@ -67,7 +67,7 @@ public class BeamTests
         ObjectHealth crate = stage.Run(() => ProjectileStage.Crate(new Vector3(0.3f, 3f, 0f), new Vector3(0.3f, 0.3f, 0.3f)));
         space_basedLaser beam = stage.Run(() =>
         {
-            space_basedLaser b = Templates.Instantiate(ProjectileTemplates.OrbitalBeam, new Vector3(0f, 0f, 0f), Quaternion.Identity)!.GetComponent<space_basedLaser>()!;
+            space_basedLaser b = Templates.Instantiate(OrbitalTemplates.StrikeBeamPath, new Vector3(0f, 0f, 0f), Quaternion.Identity)!.GetComponent<space_basedLaser>()!;
             b.m_Playerid = 3;
             b.m_BulletAtk = 1;
             return b;
@@ -76,7 +76,7 @@ public class BeamTests
         for (int i = 0; i < 230; i++)
         {
             stage.Host.RunFrames(1);
-            live.Add(stage.Run(() => (Time.GameTime, beam.IsLive, beam.PulseCount)));
+            live.Add(stage.Run(() => (Time.GameTime, beam.Live, beam.PulsesStarted)));
         }
         Assert.Equal(3, live[^1].Pulses);
         float t0 = live[0].T;

@@ -31,7 +31,9 @@ public sealed class FrogGunBullet : BulletBase, IContactListener
     protected override void OnCreate()
     {
         m_rigid = GetComponent<Rigidbody>();
-        if (m_rigid != null) m_rigid.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        if (m_rigid == null) return;
+        m_rigid.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        m_rigid.ReportSubstepContacts = true;
     }
 
     protected override void OnStart()
