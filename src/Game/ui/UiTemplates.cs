@@ -49,7 +49,7 @@ public static class UiTemplates
     }
 
     // A full-screen screen root with its input group and the dim layer under its panel.
-    private static GameObject ModalRoot(string name)
+    internal static GameObject ModalRoot(string name)
     {
         var root = new GameObject(name);
         UIRect.Of(root).Stretch();
@@ -111,7 +111,7 @@ public static class UiTemplates
     }
 
     // Icon and title at the top left of a panel, over a thin line.
-    private static void HeaderRow(Transform panel, string icon, string title)
+    internal static void HeaderRow(Transform panel, string icon, string title)
     {
         GameObject row = UiStyle.Node("header", panel, new Vector2(0f, 56f));
         UIRect r = UIRect.Of(row);

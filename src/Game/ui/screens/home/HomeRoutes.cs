@@ -1,0 +1,40 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>
+/// How the home screens open the screens that other parts of the app own (the room list, settings,
+/// tutorials, friends, sharing). Those screens put their opener here; until one does, the button logs
+/// and shows a short tip instead of doing nothing silently.
+/// </summary>
+public static class HomeRoutes
+{
+    private static readonly HostLocal<Dictionary<string, Action>> routes = new();
+
+    public const string RoomList = "roomlist";
+    public const string Settings = "settings";
+    public const string Tutorials = "tutorials";
+    public const string Friends = "friends";
+    public const string Share = "share";
+    public const string Binding = "binding";
+    public const string AdSkin = "adskin";
+    public const string AdSkin2 = "adskin2";
+
+    /// <summary>Sets the opener of a route on the current host.</summary>
+    public static void Set(string route, Action open) => All[route] = open;
+
+    /// <summary>Opens a route; one without an opener logs it.</summary>
+    public static void Open(string route)
+    {
+        if (All.TryGetValue(route, out Action? open))
+        {
+            open();
+            return;
+        }
+        logMgr.log("home: no screen for " + route + " yet");
+        ui_tip.create(ScreenKit.Tr("敬请期待"));
+    }
+
+    private static Dictionary<string, Action> All => routes.GetOrCreate(static () => new Dictionary<string, Action>(StringComparer.Ordinal));
+}

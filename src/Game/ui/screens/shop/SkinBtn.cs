@@ -1,0 +1,47 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Weapons;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>One skin of the shop's grid: the head in the skin's chosen colour, a lock while not owned, and the "chosen" look.</summary>
+public sealed class SkinBtn : Behaviour
+{
+    public UIButton? skinBtn;
+    public UIImage? m_SkinImage;
+    public UIImage? m_SkinImage_Choose;
+    public UIImage? m_SkinMask;
+    public SkinData? m_SkinData;
+
+    /// <summary>Set by the shop: what a click does.</summary>
+    public Action<SkinBtn>? Clicked;
+
+    protected override void OnCreate()
+    {
+        if (skinBtn != null) skinBtn.OnClick += () => Clicked?.Invoke(this);
+    }
+
+    public void SetSkin(SkinData data)
+    {
+        m_SkinData = data;
+        GameObject.SetActive(true);
+        DataMgr.getMe().m_Data.m_Skin_ColorMap.TryGetValue(Key(data.id), out int colour);
+        string? icon = skinMgr.getMe().GetHeadIcon(data.skinName, colour);
+        if (m_SkinImage != null) m_SkinImage.Sprite = icon;
+        if (m_SkinImage_Choose != null) m_SkinImage_Choose.Sprite = icon;
+        m_SkinMask?.GameObject.SetActive(data.SkinState == SkinState.None);
+    }
+
+    /// <summary>The normal look (false) or the chosen look (true).</summary>
+    public void SetChosen(bool chosen)
+    {
+        if (skinBtn?.GetComponent<UIImage>() is { } face) face.Enabled = !chosen;
+        if (m_SkinImage != null) m_SkinImage.Enabled = !chosen;
+        if (m_SkinMask != null) m_SkinMask.Enabled = !chosen;
+        m_SkinImage_Choose?.Transform.Parent?.GameObject.SetActive(chosen);
+    }
+
+    /// <summary>A skin id as the profile's colour map keys it.</summary>
+    public static string Key(int id) => id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
