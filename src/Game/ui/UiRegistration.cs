@@ -19,6 +19,12 @@ public static class UiRegistration
         UiTemplates.RegisterAll();
         HudTemplates.RegisterAll();
         GallerySamples.RegisterAll();
+        HomeTemplates.RegisterAll();
+        ShopTemplates.RegisterAll();
+        RewardTemplates.RegisterAll();
+        BagTemplates.RegisterAll();
+        HomeGallery.RegisterAll();
+        Lobby.HomeAnswers.Current = new HomeScreenAnswers();
         Seams.Screens = new StackScreens();
     });
 }

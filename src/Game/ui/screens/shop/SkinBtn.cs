@@ -14,6 +14,9 @@ public sealed class SkinBtn : Behaviour
     public UIImage? m_SkinMask;
     public SkinData? m_SkinData;
 
+    /// <summary>The figure drawn in the skin's chosen colour (the grid's head picture).</summary>
+    public SkinPreview? m_Preview;
+
     /// <summary>Set by the shop: what a click does.</summary>
     public Action<SkinBtn>? Clicked;
 
@@ -28,8 +31,11 @@ public sealed class SkinBtn : Behaviour
         GameObject.SetActive(true);
         DataMgr.getMe().m_Data.m_Skin_ColorMap.TryGetValue(Key(data.id), out int colour);
         string? icon = skinMgr.getMe().GetHeadIcon(data.skinName, colour);
-        if (m_SkinImage != null) m_SkinImage.Sprite = icon;
-        if (m_SkinImage_Choose != null) m_SkinImage_Choose.Sprite = icon;
+        // Without a head picture of its own the cell shows only the figure drawn in that colour.
+        if (icon != null && !PlayerDataUI.PictureExists(icon)) icon = null;
+        if (m_SkinImage != null && icon != null) m_SkinImage.Sprite = icon;
+        if (m_SkinImage_Choose != null && icon != null) m_SkinImage_Choose.Sprite = icon;
+        m_Preview?.Show(ui_Skin.SkinKeyOf(data.skinName, colour));
         m_SkinMask?.GameObject.SetActive(data.SkinState == SkinState.None);
     }
 

@@ -27,6 +27,9 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
     public UIText? m_SkinName;
     public UIText? m_SkinIntroduce;
     public UIText? m_SkinPrice;
+
+    /// <summary>What shows and hides with the price (its pill); the price text itself when none.</summary>
+    public GameObject? m_PriceGroup;
     public GameObject? m_ShouChong;
     public GameObject? m_Xianshi;
     public GameObject? m_Zituiguang;
@@ -136,7 +139,7 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
         for (int i = 0; i < m_ColorBtns.Length; i++) m_ColorBtns[i].SetFrame(i == cur);
 
         string? colourName = cur >= 0 && cur < m_ColorBtns.Length ? m_ColorBtns[cur].m_ColorName : null;
-        if (m_SkinImage != null) m_SkinImage.Sprite = shop.GetSkinImage(s.skinName, colourName);
+        if (m_SkinImage != null && shop.GetSkinImage(s.skinName, colourName) is { } picture && PlayerDataUI.PictureExists(picture)) m_SkinImage.Sprite = picture;
         m_Preview?.Show(SkinKeyOf(s.skinName, cur));
 
         SetText(m_SkinName, s.skinName.Length > 0 ? ScreenKit.Tr(s.skinName) : "");
@@ -163,7 +166,7 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
     {
         bool[] shown = SkinShopRules.LabelsShown(type);
         if (shown.Length == 0) return;
-        m_SkinPrice?.GameObject.SetActive(shown[0]);
+        (m_PriceGroup ?? m_SkinPrice?.GameObject)?.SetActive(shown[0]);
         m_ShouChong?.SetActive(shown[1]);
         m_Xianshi?.SetActive(shown[2]);
         m_Zituiguang?.SetActive(shown[3]);
