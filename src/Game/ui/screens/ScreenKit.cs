@@ -94,6 +94,18 @@ public static class ScreenKit
         if (element.GetComponent<UIText>() is { } t) t.Text = text;
     }
 
+    /// <summary>Sets a button's caption, translated (through its language text when it has one, so a later refresh keeps it).</summary>
+    public static void SetCaption(UIButton? button, string caption)
+    {
+        if (button == null) return;
+        if (button.GetComponentInChildren<LanguageText>(true) is { } lt) lt.text = caption;
+        else if (button.Label is { } label) label.Text = Tr(caption);
+    }
+
+    /// <summary>A picture path when it can be drawn, else <paramref name="fallback"/>.</summary>
+    public static string PictureOr(string? path, string fallback) =>
+        !string.IsNullOrEmpty(path) && PlayerDataUI.PictureExists(path) ? path : fallback;
+
     /// <summary>Sets a button usable or not.</summary>
     public static void SetUsable(UIButton? button, bool usable)
     {

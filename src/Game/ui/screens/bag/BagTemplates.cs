@@ -31,7 +31,7 @@ public static class BagTemplates
         UIRect.Of(tabs).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 108f));
         s.weaponBtn = Tab(tabs.Transform, "weapon", "武器", -212f);
         s.giftBtn = Tab(tabs.Transform, "gift", "礼物", 0f);
-        s.propBtn = Tab(tabs.Transform, "prop", "道具", 212f);
+        s.propBtn = Tab(tabs.Transform, "prop", "我的道具", 212f);
         GameObject view = UiStyle.Node("grid", panel, new Vector2(780f, 340f), new Vector2(0f, 60f));
         view.AddComponent<UIImage>(i =>
         {

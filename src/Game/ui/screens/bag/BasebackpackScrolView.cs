@@ -32,7 +32,7 @@ public sealed class BasebackpackScrolView : Behaviour
             foreach ((string id, PropUseData use) in DataMgr.getMe().m_Data.m_Prop_CountMap)
             {
                 PropOffer? p = PropBook.Table(id);
-                cells.Add(new BackpackCell(p?.name ?? id, p?.imgpath ?? "", use.count));
+                cells.Add(new BackpackCell(p?.name ?? id, ScreenKit.PictureOr(p?.imgpath, "ui/icon_prop"), use.count));
             }
             return cells;
         }
@@ -49,7 +49,7 @@ public sealed class BasebackpackScrolView : Behaviour
             string k = item.id[..sep], id = item.id[(sep + 1)..];
             if (k != kind) continue;
             ItemResDataMgr table = ItemResDataMgr.getMe();
-            cells.Add(new BackpackCell(table.GetitemName(k, id), table.GetitemimgPath(k, id), item.num));
+            cells.Add(new BackpackCell(table.GetitemName(k, id), ScreenKit.PictureOr(table.GetitemimgPath(k, id), k == "weapon" ? "ui/icon_weapon" : "ui/icon_gift"), item.num));
         }
         return cells;
     }

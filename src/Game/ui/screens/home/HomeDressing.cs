@@ -18,13 +18,15 @@ public static class HomeDressing
     public const string TemplatePath = GameEntry.HomeDressingTemplate;
 
     /// <summary>Centre of the room-list zone (the floor's top is at y 0).</summary>
-    public static readonly Vector3 RoomZoneAt = new(6f, 1.5f, 0f);
+    public static readonly Vector3 RoomZoneAt = new(2.7f, 1.5f, 0f);
 
     /// <summary>Centre of the skin-shop zone.</summary>
-    public static readonly Vector3 SkinZoneAt = new(-6f, 1.5f, 0f);
+    public static readonly Vector3 SkinZoneAt = new(-2.7f, 1.5f, 0f);
 
     /// <summary>Size of each zone's trigger box.</summary>
-    public static readonly Vector3 ZoneSize = new(2.4f, 3f, 10f);
+    public static readonly Vector3 ZoneSize = new(1.6f, 3f, 10f);
+
+    private static readonly Vector3 ButtonBelow = new(0f, -2.05f, 0f);
 
     public static void Register() => Templates.Register(TemplatePath, Build);
 
@@ -33,8 +35,9 @@ public static class HomeDressing
         var root = new GameObject("HomeDressing");
         Zone<creatroomlist>(root.Transform, "RoomZone", RoomZoneAt, GamePalette.Teal, "开始游戏");
         Zone<creatskinlist>(root.Transform, "SkinZone", SkinZoneAt, GamePalette.Orange, "皮肤商店");
-        Transform skinAnchor = Anchor(root.Transform, "skintrans", SkinZoneAt + new Vector3(0f, 2.1f, 0f));
-        Transform roomAnchor = Anchor(root.Transform, "zevezarivtrans", RoomZoneAt + new Vector3(0f, 2.1f, 0f));
+        // The mode buttons stand on the floor's front, under their zones.
+        Transform skinAnchor = Anchor(root.Transform, "skintrans", SkinZoneAt + ButtonBelow);
+        Transform roomAnchor = Anchor(root.Transform, "zevezarivtrans", RoomZoneAt + ButtonBelow);
         var login = new GameObject("MainSceneLogin");
         login.Transform.SetParent(root.Transform, false);
         login.AddComponent<MainSceneLogin>();
@@ -58,16 +61,18 @@ public static class HomeDressing
         });
         zone.AddComponent<T>();
         if (CommonConstants.isServer) return;
-        // A lit pad on the floor, a faint column of light and the sign over it.
+        // A lit pad on the floor under a gate of two posts and a lintel, and the sign over it.
         Piece(zone.Transform, "pad", new Vector3(0f, -1.46f, 0f), new Vector3(ZoneSize.X, 0.08f, 2f), colour);
-        Piece(zone.Transform, "glow", new Vector3(0f, 0f, 1.2f), new Vector3(ZoneSize.X, ZoneSize.Y, 0.02f), colour with { A = 0.14f });
+        Piece(zone.Transform, "postL", new Vector3(-ZoneSize.X / 2f, -0.25f, 1f), new Vector3(0.12f, 2.5f, 0.12f), colour);
+        Piece(zone.Transform, "postR", new Vector3(ZoneSize.X / 2f, -0.25f, 1f), new Vector3(0.12f, 2.5f, 0.12f), colour);
+        Piece(zone.Transform, "lintel", new Vector3(0f, 1f, 1f), new Vector3(ZoneSize.X + 0.36f, 0.16f, 0.12f), colour);
         var text = new GameObject("sign");
         text.Transform.SetParent(zone.Transform, false);
-        text.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        text.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
         text.AddComponent<WorldText>(t =>
         {
             t.Text = LanguageManager.getMe().GetCurLanguage(sign) ?? sign;
-            t.CharacterSize = 0.32f;
+            t.CharacterSize = 0.26f;
             t.Color = GamePalette.Text;
         });
     }

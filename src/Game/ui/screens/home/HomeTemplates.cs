@@ -150,12 +150,7 @@ public static class HomeTemplates
         s.m_Level = Text(panel, "level", UiStyle.BodySize, new Vector2(120f, 32f), new Vector2(212f, 172f), UiStyle.Gold);
         GameObject bar = UiStyle.Node("exp", panel, new Vector2(360f, 14f));
         UIRect.Of(bar).AnchorAt(Vector2.Zero, new Vector2(330f, 182f));
-        bar.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = UiStyle.ToastSprite;
-            i.Border = new Vector4(6f);
-            i.Color = UiStyle.Line;
-        });
+        bar.AddComponent<UIImage>(i => i.Color = UiStyle.Line);
         GameObject fill = UiStyle.Fill("fill", bar.Transform);
         UIImage fillImage = fill.AddComponent<UIImage>(i =>
         {

@@ -25,7 +25,7 @@ public sealed class ui_MainScene : FlaggedScreen<ui_MainScene>, IScreenTemplate
     {
         base.OnCreate();
         // The answer is not used here; it warms the lobby's item list for the backpack.
-        msg_readItems.getMe().send();
+        if (LoginServerMgr.getMe().IsConnected) msg_readItems.getMe().send();
         Bind("shezhi", () => HomeRoutes.Open(HomeRoutes.Settings));
         Bind("jiaocheng", () => HomeRoutes.Open(HomeRoutes.Tutorials));
         Bind("friend", () => HomeRoutes.Open(HomeRoutes.Friends));
@@ -40,14 +40,14 @@ public sealed class ui_MainScene : FlaggedScreen<ui_MainScene>, IScreenTemplate
     {
         if (!firstFrame) return;
         firstFrame = false;
-        LoginServerMgr.getMe().SendtimeLimit(Account.getMe().getPlayIdStr());
+        if (LoginServerMgr.getMe().IsConnected) LoginServerMgr.getMe().SendtimeLimit(Account.getMe().getPlayIdStr());
     }
 
     public override void OnEnter(BaseContext context)
     {
         base.OnEnter(context);
         Show(true, "shezhi", "jiaocheng");
-        LoginServerMgr.getMe().GetVersion();
+        if (LoginServerMgr.getMe().IsConnected) LoginServerMgr.getMe().GetVersion();
     }
 
     public override void OnPause(BaseContext context)

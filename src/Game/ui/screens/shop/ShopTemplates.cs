@@ -122,9 +122,9 @@ public static class ShopTemplates
 
     private static void SkinCell(Transform grid, int i)
     {
-        const float size = 148f;
+        const float size = 136f;
         GameObject cell = UiStyle.Node("skin" + i, grid, new Vector2(size, size));
-        UIRect.Of(cell).AnchorAt(Vector2.Zero, new Vector2(24f + (i % 3) * (size + 12f), 24f + (i / 3) * (size + 0f)));
+        UIRect.Of(cell).AnchorAt(Vector2.Zero, new Vector2(28f + (i % 3) * (size + 20f), 24f + (i / 3) * (size + 8f)));
         cell.AddComponent<UIImage>(img =>
         {
             img.Sprite = UiStyle.PanelRaisedSprite;

@@ -150,8 +150,8 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
         SetText(m_skinzhudonginfo, ScreenKit.Tr(pInfo));
         SetText(m_skinbeidongName, ScreenKit.Tr(aName) + " :");
         SetText(m_skinbeidonginfo, ScreenKit.Tr(aInfo));
-        if (m_skinzhudongIcon != null) m_skinzhudongIcon.Sprite = CommonFunc.GetActiveSkillIconPathByID(s.id);
-        if (m_skinbeidongIcon != null) m_skinbeidongIcon.Sprite = CommonFunc.GetPassiveSkillIconPathByID(s.id);
+        if (m_skinzhudongIcon != null) m_skinzhudongIcon.Sprite = ScreenKit.PictureOr(CommonFunc.GetActiveSkillIconPathByID(s.id), "ui/icon_stamina");
+        if (m_skinbeidongIcon != null) m_skinbeidongIcon.Sprite = ScreenKit.PictureOr(CommonFunc.GetPassiveSkillIconPathByID(s.id), "ui/icon_info");
         m_guanggaoimg?.GameObject.SetActive(s.SkinType == SkinType.Advertising);
         (int group, string? price) = SkinShopRules.Label(s);
         SetInfoActive(group);
@@ -182,7 +182,7 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
         m_WitchGuanggaoBtn?.GameObject.SetActive(ad);
         ScreenKit.SetUsable(m_WitchGuanggaoBtn, adUsable);
         m_BuyOrWearBtn?.GameObject.SetActive(!ad);
-        if (caption != null && m_BuyOrWearBtn?.Label is { } label) label.Text = ScreenKit.Tr(caption);
+        if (caption != null) ScreenKit.SetCaption(m_BuyOrWearBtn, caption);
         ScreenKit.SetUsable(m_BuyOrWearBtn, usable && !Buying);
     }
 
