@@ -11,12 +11,14 @@ using Ragbrawl.LocalServices.Lobby;
 using Ragbrawl.LocalServices.Master;
 using Ragbrawl.LocalServices.Players;
 using Ragbrawl.LocalServices.Relay;
+using Ragbrawl.LocalServices.Web;
 
 namespace Ragbrawl.LocalServices;
 
 /// <summary>
 /// The stand-ins of one run, started together on 127.0.0.1: the UDP master server, the lobby's
-/// room-server channel (Kestrel websockets, state in SQLite) and the websocket relay. The executable runs one until a signal;
+/// room-server and player channels (Kestrel websockets, state in SQLite), the websocket relay, and the web service
+/// with the lobby's HTTP endpoint. The executable runs one until a signal;
 /// tests start one in-process on free ports and stop it.
 /// </summary>
 public sealed class LocalServicesHost : IAsyncDisposable
@@ -26,8 +28,9 @@ public sealed class LocalServicesHost : IAsyncDisposable
     private bool stopped;
 
     private LocalServicesHost(WebApplication web, LobbyStore store, RoomServerChannel lobby, MasterServerStandIn master, int lobbyPort, ILogger log, RelayStandIn relay,
-        PlayerStore playerStore, PlayerChannel players, int playerPort)
+        PlayerStore playerStore, PlayerChannel players, int playerPort, WebStandIn webService)
     {
+        WebService = webService;
         PlayerStore = playerStore;
         Players = players;
         LobbyPlayerPort = playerPort;
@@ -46,6 +49,9 @@ public sealed class LocalServicesHost : IAsyncDisposable
     public RelayStandIn Relay { get; }
 
     public int RelayPort => Relay.Port;
+
+    /// <summary>The web service (files under "/dorvanketilsoma/") and the lobby's HTTP endpoint.</summary>
+    public WebStandIn WebService { get; }
 
     public RoomServerChannel Lobby { get; }
 
@@ -109,6 +115,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
         MasterServerStandIn? master = null;
         RelayStandIn? relay = null;
         PlayerStore? playerStore = null;
+        WebStandIn? webService = null;
         try
         {
             store = new LobbyStore(options.DatabasePath, options.Clock);
@@ -134,6 +141,12 @@ public sealed class LocalServicesHost : IAsyncDisposable
 
             relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), options.ConfigureLogging, ct).ConfigureAwait(false);
 
+            RelayStandIn startedRelay = relay;
+            webService = await WebStandIn.StartAsync(options.Web,
+                () => playerLobby.Rooms.Rooms().Count(r => r.Players.Count == 0),
+                () => new[] { ("127.0.0.1", startedRelay.Port, false) },
+                options.ConfigureLogging, options.Clock, ct).ConfigureAwait(false);
+
             await web.StartAsync(ct).ConfigureAwait(false);
             IReadOnlyList<int> ports = BoundPorts(web);
             int port = ports.Count > 0 ? ports[0] : options.LobbyRoomServerPort;
@@ -141,10 +154,11 @@ public sealed class LocalServicesHost : IAsyncDisposable
             roomServerPort = port;
             log.LogInformation("lobby stand-in: room-server channel ws://127.0.0.1:{Port}, database {Path}", port, store.FilePath);
             log.LogInformation("lobby stand-in: player channel ws://127.0.0.1:{Port}", playerPort);
-            return new LocalServicesHost(web, store, lobby, master, port, log, relay, playerStore, players, playerPort);
+            return new LocalServicesHost(web, store, lobby, master, port, log, relay, playerStore, players, playerPort, webService);
         }
         catch
         {
+            if (webService != null) await webService.DisposeAsync().ConfigureAwait(false);
             if (relay != null) await relay.DisposeAsync().ConfigureAwait(false);
             if (master != null) await master.DisposeAsync().ConfigureAwait(false);
             store?.Dispose();
@@ -159,6 +173,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
     {
         if (stopped) return;
         stopped = true;
+        await WebService.StopAsync().ConfigureAwait(false);
         await Relay.StopAsync().ConfigureAwait(false);
         await Players.StopAsync().ConfigureAwait(false);
         await Lobby.StopAsync().ConfigureAwait(false);
@@ -172,6 +187,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await StopAsync().ConfigureAwait(false);
+        await WebService.DisposeAsync().ConfigureAwait(false);
         await Relay.DisposeAsync().ConfigureAwait(false);
         await MasterServer.DisposeAsync().ConfigureAwait(false);
         await web.DisposeAsync().ConfigureAwait(false);

@@ -33,6 +33,9 @@ public sealed class LocalServicesOptions
     /// <summary>The websocket relay: its port and the room servers it may reach.</summary>
     public RelayOptions Relay { get; set; } = new();
 
+    /// <summary>The web service (static files) and the lobby's HTTP endpoint.</summary>
+    public Web.WebOptions Web { get; set; } = new();
+
     public RewardRule Rewards { get; set; } = RewardRule.Default;
 
     public TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -50,6 +53,7 @@ public sealed class LocalServicesOptions
             LobbyRoomServerPort = net.LobbyRoomServerPort,
             LobbyPlayerPort = net.LobbyPlayerPort,
             Relay = new RelayOptions { Port = net.RelayPort ?? 0 },
+            Web = new Web.WebOptions { LobbyHttpPort = net.LobbyWebPort },
         };
     }
 
@@ -63,5 +67,5 @@ public sealed class LocalServicesOptions
 
     /// <summary>The settings without the credential.</summary>
     public override string ToString() =>
-        "master udp " + MasterServerPort + ", lobby room-server channel " + LobbyRoomServerPort + ", lobby player channel " + LobbyPlayerPort + ", relay " + Relay.Port + ", database " + DatabasePath;
+        "master udp " + MasterServerPort + ", lobby room-server channel " + LobbyRoomServerPort + ", lobby player channel " + LobbyPlayerPort + ", relay " + Relay.Port + ", web " + Web.Port + ", lobby HTTP " + Web.LobbyHttpPort + ", database " + DatabasePath;
 }

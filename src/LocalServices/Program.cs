@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.LocalServices.Configuration;
+using Ragbrawl.LocalServices.Web;
 
 namespace Ragbrawl.LocalServices;
 
@@ -40,6 +41,20 @@ public static class Program
 
         LocalServicesOptions options = LocalServicesOptions.FromNet(net);
         if (cli.DatabaseFile != null) options.DatabasePath = cli.DatabaseFile;
+        // The web service listens where the game's "web.json" beside net.json looks for it.
+        string webJson = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(netPath)) ?? ".", "web.json");
+        if (File.Exists(webJson))
+        {
+            try
+            {
+                options.Web.Port = WebOptions.PortFromWebJson(await File.ReadAllTextAsync(webJson).ConfigureAwait(false)) ?? options.Web.Port;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+            {
+                await Console.Error.WriteLineAsync("cannot read " + webJson + ": " + ex.Message).ConfigureAwait(false);
+                return 2;
+            }
+        }
         string? credential = Environment.GetEnvironmentVariable(LocalServicesOptions.CredentialVariable);
         string credentialSource = "$" + LocalServicesOptions.CredentialVariable;
         if (string.IsNullOrEmpty(credential))
@@ -85,6 +100,8 @@ public static class Program
             Console.WriteLine("  lobby (rooms)   " + host.LobbyRoomServerUri);
             Console.WriteLine("  lobby (players) " + host.LobbyPlayerUri);
             Console.WriteLine("  relay           " + host.Relay.Uri);
+            Console.WriteLine("  web service     http://127.0.0.1:" + host.WebService.Port + WebStandIn.Folder);
+            Console.WriteLine("  lobby (http)    http://127.0.0.1:" + host.WebService.LobbyHttpPort + WebStandIn.LobbyPrefix);
             Console.WriteLine("  credential      " + credentialSource);
             foreach ((string what, string? address) in new[] { ("lobby", net.LobbyHost), ("master server", net.MasterServerHost), ("relay", net.RelayHost) })
                 if (address != null && address != "127.0.0.1")

@@ -16,6 +16,7 @@ public static class LobbyRegistration
     /// <summary>Registers on <paramref name="host"/>; a second call on the same host does nothing.</summary>
     public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
+        WebService.LoadPackagedSettings();
         Seams.Lobby = LoginServerMgr.getMe();
         Debugger.LobbyPanel = new LobbyConsole().Draw;
         _ = playermsgMgr.getMe();

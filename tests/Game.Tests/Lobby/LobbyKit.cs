@@ -52,5 +52,19 @@ internal sealed class LobbyKit : IDisposable
 
     public string AllLog => string.Join("\n", Host.Log.Captured.Select(e => e.Message));
 
+    /// <summary>Pumps the facade (and the host's frames) until the condition holds; false after 20 s.</summary>
+    public bool PumpUntil(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            if (Run(done)) return true;
+            Run(() => LoginServerMgr.getMe().Update());
+            Host.RunFrames(1);
+            Thread.Yield();
+        }
+        return Run(done);
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Net;
 using System.Net.Http;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
@@ -8,28 +6,13 @@ namespace Ragbrawl.Game.Tests.Lobby;
 
 public sealed class ServerListQueryTests
 {
-    private const string Name = "name.example";
-    private const string Mirror = "10.1.1.1:8080";
+    internal const string Name = "name.example";
+    internal const string Mirror = "10.1.1.1:8080";
     private const string List = """[{"ServerName":"A","loginIP":"127.0.0.1","loginport":1,"httpport":24590,"playMsgServerPort":33392,"DataPath":"/a.json"},{"ServerName":"B","loginport":1,"DataPath":"../../etc/passwd"}]""";
 
-    // Answers by URL; anything not listed fails. Records every URL asked, in order.
-    private sealed class FakeWeb(Dictionary<string, string> answers) : HttpMessageHandler
-    {
-        public List<string> Asked { get; } = new();
+    internal static string Url(string host, string file) => "http://" + host + "/dorvanketilsoma/" + file;
 
-        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-        {
-            string url = request.RequestUri!.AbsoluteUri;
-            lock (Asked) Asked.Add(url);
-            return Task.FromResult(answers.TryGetValue(url, out string? body)
-                ? new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(body) }
-                : new HttpResponseMessage(HttpStatusCode.NotFound));
-        }
-    }
-
-    private static string Url(string host, string file) => "http://" + host + "/dorvanketilsoma/" + file;
-
-    private static (LobbyKit kit, FakeWeb web) Start(Dictionary<string, string> answers)
+    internal static (LobbyKit kit, FakeWeb web) Start(Dictionary<string, string> answers)
     {
         var kit = new LobbyKit();
         var web = new FakeWeb(answers);
@@ -40,19 +23,6 @@ public sealed class ServerListQueryTests
             BaseHttp.Client = new HttpClient(web);
         });
         return (kit, web);
-    }
-
-    // Pumps the facade until the condition holds, bounded.
-    private static bool PumpUntil(LobbyKit kit, Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            if (kit.Run(done)) return true;
-            kit.Run(() => LoginServerMgr.getMe().Update());
-            Thread.Yield();
-        }
-        return kit.Run(done);
     }
 
     [Theory]
@@ -69,11 +39,12 @@ public sealed class ServerListQueryTests
         using (kit)
         {
             kit.Run(() => LoginServerMgr.getMe().getServerlist());
-            Assert.True(PumpUntil(kit, () => LoginServerMgr.getMe().m_serverlist != null), string.Join("\n", web.Asked));
+            Assert.True(kit.PumpUntil(() => LoginServerMgr.getMe().m_serverlist != null), string.Join("\n", web.Asked));
             // The entry whose record name would leave the save folder is left out.
             Assert.Equal(["A"], kit.Run(() => LoginServerMgr.getMe().m_serverlist!.Select(s => s.ServerName).ToList()));
             Assert.Equal(ipv6Mode, kit.Run(GetNetStyle.IsIpv6));
-            Assert.Equal(Url(source, file), web.Asked[^1]);
+            Assert.Contains(Url(source, file), web.AskedNow());
+            Assert.DoesNotContain(Url(source == Name ? Mirror : Name, file), web.AskedNow());
         }
     }
 
@@ -89,7 +60,7 @@ public sealed class ServerListQueryTests
         using (kit)
         {
             kit.Run(() => LoginServerMgr.getMe().getServerlist());
-            Assert.True(PumpUntil(kit, () => kit.Logged("网络连接失败！")), kit.AllLog);
+            Assert.True(kit.PumpUntil(() => kit.Logged("网络连接失败！")), kit.AllLog);
             Assert.Equal(2, web.Asked.Count(u => u == Url(Mirror, file)));
             Assert.Null(kit.Run(() => LoginServerMgr.getMe().m_serverlist));
             Assert.Equal(2, kit.Run(() => LoginServerMgr.getMe().Query<httpgetServerList>().errorcount));

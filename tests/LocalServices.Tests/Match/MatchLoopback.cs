@@ -77,6 +77,7 @@ internal sealed class MatchLoopback : IAsyncDisposable
                 RoomServerCredential = Credential,
                 ConfigureLogging = b => b.AddProvider(log),
             };
+            options.Web.Root = Directory.CreateDirectory(Path.Combine(dir.FullPath, "web")).FullName;
             using (var bound = new CancellationTokenSource(Bound))
                 services = await LocalServicesHost.StartAsync(options, bound.Token);
             WriteData(dir.FullPath, services);
@@ -255,5 +256,17 @@ internal sealed class MatchLoopback : IAsyncDisposable
             ["zhongzhuanprot"] = services.RelayPort,
         };
         File.WriteAllText(Path.Combine(json, "net.json"), net.ToString());
+
+        // The web service's server list names these stand-ins.
+        var entry = new JObject
+        {
+            ["ServerName"] = "loopback", ["loginIP"] = "127.0.0.1", ["pingIP"] = "127.0.0.1", ["loginIPV6"] = "127.0.0.1", ["loginport"] = 1,
+            ["httpport"] = services.WebService.LobbyHttpPort, ["zhongzhuanip"] = "127.0.0.1", ["zhongzhuanipv6"] = "127.0.0.1",
+            ["zhongzhuanport"] = services.RelayPort, ["DataPath"] = "/loopback.json", ["playMsgServerPort"] = services.LobbyPlayerPort, ["yuyan"] = "zh",
+        };
+        foreach (string list in new[] { "1_7google_hanguo.json", "zevezarivserver1_7_zh_136.json" })
+            File.WriteAllText(Path.Combine(services.WebService.Root, list), new JArray(entry).ToString());
+        File.WriteAllText(Path.Combine(services.WebService.Root, "testipv4ipv6.json"), "{}");
+        File.WriteAllText(Path.Combine(services.WebService.Root, "roominfo.json"), """[{"pos":"本机","IP":"127.0.0.1"}]""");
     }
 }

@@ -27,6 +27,9 @@ public interface ILobby
     /// <summary>The ip of the best relay proxy of the current IP family, or null when none is known.</summary>
     string? ProxyHost { get; }
 
+    /// <summary>The region text of a room-server address from the room-address table the lobby fetched, or null when unknown.</summary>
+    string? RegionOf(string host) => null;
+
     /// <summary>Restarts the relay-proxy search (the proxy list is fetched and measured again).</summary>
     void httpgetProxylist();
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using MasterServer;
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
@@ -58,7 +59,11 @@ public sealed class LoginServerMgr : ILobby
 
     private LoginServerMgr()
     {
-        foreach (BaseHttp q in new BaseHttp[] { new httpgetServerList(), new httptestipv4(), new httptestipv6() })
+        foreach (BaseHttp q in new BaseHttp[]
+                 {
+                     new httpgetunUserRoomSize(), new httpproxyudp(), new httpgetServerList(), new httptestipv4(), new httptestipv6(),
+                     new httpCanGoogle(), new httpgetRoomInfo(),
+                 })
             _BaseHttpMap[q._type] = q;
     }
 
@@ -69,8 +74,19 @@ public sealed class LoginServerMgr : ILobby
 
     // ---- server list ----
 
-    /// <summary>The start-up sequence: the IPv4 probe, then the server list from where the probes say.</summary>
-    public void getServerlist() => Query<httptestipv4>().Send();
+    /// <summary>
+    /// The start-up sequence: the public-site probe, the room-address table and the IPv4 probe leave together;
+    /// the server list follows from where the probes say.
+    /// </summary>
+    public void getServerlist()
+    {
+        Query<httpCanGoogle>().Send();
+        Query<httpgetRoomInfo>().Send();
+        Query<httptestipv4>().Send();
+    }
+
+    /// <summary>The region text of a room-server address from the room-address table, or null.</summary>
+    public string? RegionOf(string host) => Query<httpgetRoomInfo>().RegionOf(host);
 
     public void OnServerListOk(List<ServerInfo> list) => m_serverlist = list;
 
@@ -89,7 +105,7 @@ public sealed class LoginServerMgr : ILobby
 
     public bool IsConnected => playerwebsocketMgr.getMe().m_isconnect;
 
-    public string? ProxyHost => null;
+    public string? ProxyHost => getproxyipport()?.ip;
 
     // ---- channel ----
 
@@ -145,6 +161,7 @@ public sealed class LoginServerMgr : ILobby
     public void Update()
     {
         HandleOneHttpResult();
+        loopping();
         Pings.Pump();
         hreat.getMe().tick(Time.UnscaledDeltaTime);
         playerwebsocketMgr.getMe().loop(Time.FixedDeltaTime);
@@ -306,8 +323,79 @@ public sealed class LoginServerMgr : ILobby
 
     // ---- relay proxies ----
 
-    // The relay-proxy list is an HTTP query not built yet: the relay address of the server list is used.
-    public void httpgetProxylist() => logMgr.log("relay proxy list: not queried");
+    /// <summary>Addresses waiting for their ICMP ping, oldest first.</summary>
+    public Queue<proxyipport> _proxyipport_list_ip_ping = new();
+
+    /// <summary>Addresses already pinged, with their ping, in the order the pings ended.</summary>
+    public List<proxyipport> _proxyipport_list_ipv4 = new();
+
+    /// <summary>Restarts the relay-proxy search: earlier results are dropped and the chosen lobby server is asked for its proxies.</summary>
+    public void httpgetProxylist()
+    {
+        _proxyipport_list_ip_ping = new Queue<proxyipport>();
+        _proxyipport_list_ipv4 = new List<proxyipport>();
+        Query<httpproxyudp>().Send();
+    }
+
+    /// <summary>
+    /// The proxy list: every property's value {"ip", "port", "isipv6"} is queued for a ping, in order; the first
+    /// value that is not such an object ends the reading (so an "errormsg" answer queues nothing). An answer that
+    /// is not a JSON object is dropped.
+    /// </summary>
+    public void OnproxyudpOk(string text)
+    {
+        if (IOHelper.ParseToken(text) is not JObject o)
+        {
+            logMgr.log("httpproxyudp 应答不是对象，已丢弃");
+            return;
+        }
+        foreach (JProperty p in o.Properties())
+        {
+            if (p.Value is not JObject v || Text(v, "ip") is not { Length: > 0 } ip
+                || !int.TryParse(Text(v, "port"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port)
+                || !bool.TryParse(Text(v, "isipv6"), out bool isipv6))
+                break;
+            addPingIP(ip, port, isipv6);
+        }
+    }
+
+    /// <summary>Queues an address for one ICMP ping (relay proxies, and room servers of the room list).</summary>
+    public void addPingIP(string ip, int port, bool isipv6) =>
+        _proxyipport_list_ip_ping.Enqueue(new proxyipport { ip = ip, port = port, isipv6 = isipv6 });
+
+    /// <summary>Step 2 of the pump: the next queued address is measured when no measurement runs; one at a time.</summary>
+    public void loopping()
+    {
+        if (_proxyipport_list_ip_ping.Count == 0 || ICMPPing.Running != null || ICMPPing.s_ip.Length > 0) return;
+        proxyipport next = _proxyipport_list_ip_ping.Dequeue();
+        ICMPPing.CreatePing(next, ms => pingcalback(next, ms));
+    }
+
+    /// <summary>A measurement ended: the address joins the pinged list that is current now (a newer search's, if one started).</summary>
+    public void pingcalback(proxyipport measured, int ping)
+    {
+        measured.ping = ping;
+        _proxyipport_list_ipv4.Add(measured);
+    }
+
+    /// <summary>
+    /// The relay proxy to use: of the pinged addresses of the current IP family, the first with the lowest ping
+    /// below 1000 ms; null when there is none.
+    /// </summary>
+    public proxyipport? getproxyipport()
+    {
+        bool v6 = GetNetStyle.IsIpv6();
+        proxyipport? best = null;
+        int bestPing = 1000;
+        foreach (proxyipport p in _proxyipport_list_ipv4)
+        {
+            // -1 is "no network at all": such an address was never reached.
+            if (p.isipv6 != v6 || p.ping < 0 || p.ping >= bestPing) continue;
+            best = p;
+            bestPing = p.ping;
+        }
+        return best;
+    }
 
     public void ShutdownPlayerChannel() => playerwebsocketMgr.getMe().shutdown();
 

@@ -130,7 +130,7 @@ public sealed class pClientMgr
     }
 
     /// <summary>The region text of the current room host for the HUD.</summary>
-    public string getServerInfo() => "中国";
+    public string getServerInfo() => Seams.Lobby.RegionOf(m_host_wan) ?? "中国";
 
     private static void EnsureRelayCarrier()
     {
