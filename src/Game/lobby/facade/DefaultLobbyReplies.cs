@@ -230,6 +230,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         string text = name + LanguageManager.getMe().GetLanguage("请求添加你为好友", CommonConstants.LanguageType());
         Record(nameof(FriendRequestPrompt), name);
         Prompts.Add((text, accept));
+        HomeAnswers.Current?.Prompt(name, "请求添加你为好友", accept);
     }
 
     public void InvitePrompt(string name, string roomid, string mima)
@@ -237,6 +238,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         string text = name + LanguageManager.getMe().GetLanguage("邀请你一起参与大乱斗模式", CommonConstants.LanguageType());
         Record(nameof(InvitePrompt), name, roomid);
         Prompts.Add((text, () => findConnectRoom(roomid, mima)));
+        HomeAnswers.Current?.Prompt(name, "邀请你一起参与大乱斗模式", () => findConnectRoom(roomid, mima));
     }
 
     public void OpenRoomPassword(string roomid, int joinType) =>

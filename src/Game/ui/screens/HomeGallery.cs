@@ -48,6 +48,9 @@ public static class HomeGallery
         {
             if (ui_PropBuyMessBox.getMe() is { } box) box.PropsData = new PropOffer("1", "巨化药剂", 120, 3, "ui/icon_prop");
         }, () => ui_PropBuyMessBox.ShowOrHide(false));
+        Entry("invite-prompt", () => new HomeScreenAnswers().Prompt("小红", ui_inventMessageBox.InviteText, () => { }), GallerySamples.ClearOverlays<ui_inventMessageBox>);
+        Entry("chat-notice", () => UIManager.Instance.Getliaotiantishi()?.GetComponent<ui_liaotiantishi>()?.SetFriend("9", "小红", "来一局？Let's play!"),
+            GallerySamples.ClearOverlays<ui_liaotiantishi>);
         Entry("stamina", () => ui_tili.ShowOrHide(true), () => ui_tili.ShowOrHide(false));
         Entry("bug-report", () => ui_Bug.ShowOrHide(true), () => ui_Bug.ShowOrHide(false));
     }

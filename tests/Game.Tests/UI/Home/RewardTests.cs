@@ -113,4 +113,55 @@ public class RewardTests
         Assert.Equal("100007", (string)kit.Sent.Single(j => (int)j["type"]! == 1029)["otheracc"]!);
         Assert.False(kit.IsOpen(ui_inputinventbox._ReloadingRoomUIContext));
     }
+
+    [Fact]
+    public void Prompts_stand_side_by_side_and_confirm_runs_its_own_callback_and_removes_only_itself()
+    {
+        using var kit = new HomeKit();
+        var accepted = new List<string>();
+        kit.Run(() =>
+        {
+            LobbyReplies.Current.FriendRequestPrompt("小红", () => accepted.Add("小红"));
+            LobbyReplies.Current.FriendRequestPrompt("小蓝", () => accepted.Add("小蓝"));
+        });
+        ui_inventMessageBox[] prompts = kit.Run(() => EngineObject.FindObjectsOfType<ui_inventMessageBox>().ToArray());
+        Assert.Equal(2, prompts.Length);
+        ui_inventMessageBox blue = kit.Run(() => prompts.Single(p => p._name!.Text == "小蓝"));
+
+        kit.Ui.Click(blue.GameObject, "ok");
+
+        Assert.Equal(["小蓝"], accepted);
+        Assert.Equal(["小红"], kit.Run(() => EngineObject.FindObjectsOfType<ui_inventMessageBox>().Select(p => p._name!.Text).ToArray()));
+    }
+
+    [Fact]
+    public void No_prompt_is_shown_in_the_login_scene()
+    {
+        using var kit = new HomeKit();
+        kit.Run(() =>
+        {
+            tl_GameManager.Instance.ChangeMode(GameMode.None);
+            LobbyReplies.Current.InvitePrompt("小红", "7", "");
+        });
+        Assert.Empty(kit.Run(() => EngineObject.FindObjectsOfType<ui_inventMessageBox>().ToArray()));
+    }
+
+    [Fact]
+    public void A_chat_notice_removes_itself_after_two_seconds_clicked_or_not()
+    {
+        using var kit = new HomeKit();
+        var opened = new List<string>();
+        GameObject notice = kit.Run(() =>
+        {
+            HomeRoutes.Chat = (id, name) => opened.Add(id + " " + name);
+            GameObject go = UIManager.Instance.Getliaotiantishi()!;
+            go.GetComponent<ui_liaotiantishi>()!.SetFriend("9", "小红", "来一局？");
+            return go;
+        });
+        kit.Ui.Click(notice, "");
+        Assert.Equal(["9 小红"], opened);
+        kit.Host.RunFor(1.5);
+        Assert.True(kit.Run(() => notice.Exists()));
+        Assert.True(kit.Host.RunUntil(() => !kit.Run(() => notice.Exists()), 50));
+    }
 }

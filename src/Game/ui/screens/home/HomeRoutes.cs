@@ -36,5 +36,21 @@ public static class HomeRoutes
         ui_tip.create(ScreenKit.Tr("敬请期待"));
     }
 
+    private static readonly HostLocal<Action<string, string>> chat = new();
+
+    /// <summary>The friend chat's opener for one friend (id, name); the friends screen sets it.</summary>
+    public static Action<string, string>? Chat
+    {
+        get => chat.Value;
+        set => chat.Value = value;
+    }
+
+    /// <summary>Opens the friend chat with a friend; without the chat window it logs and shows the tip.</summary>
+    public static void OpenChat(string id, string name)
+    {
+        if (Chat is { } open) open(id, name);
+        else Open(Friends);
+    }
+
     private static Dictionary<string, Action> All => routes.GetOrCreate(static () => new Dictionary<string, Action>(StringComparer.Ordinal));
 }

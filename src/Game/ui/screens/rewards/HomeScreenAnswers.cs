@@ -58,6 +58,14 @@ public sealed class HomeScreenAnswers : IHomeAnswers
         ui_invented.getMe()?.setString(name);
     }
 
+    public bool Prompt(string name, string text, Action accept)
+    {
+        if (ui_inventMessageBox.Create() is not { } prompt) return false;
+        prompt.setString(name, text);
+        prompt.setCallBackFunc(() => accept());
+        return true;
+    }
+
     public void TimeLimit(bool on) => skinMgr.getMe().guoqing = on ? 1 : 0;
 
     public bool BackPack(IReadOnlyList<Items> items)

@@ -14,6 +14,10 @@ public static class RewardTemplates
 
     public const string RowTemplate = "Prefabs/ui/ui_InvitePrize_row";
 
+    /// <summary>The overlays' templates, as the screen manager names them.</summary>
+    public const string InvitePromptTemplate = "Prefabs/ui/ui_Invent";
+    public const string ChatNoticeTemplate = "Prefabs/ui/ui_liaotiantishi";
+
     public static void RegisterAll()
     {
         Templates.Register(UI_ExchangeSuccess.TemplatePath, BuildSuccess);
@@ -23,6 +27,49 @@ public static class RewardTemplates
         Templates.Register(ui_invented.TemplatePath, BuildInvented);
         Templates.Register(ui_InvitePrize.TemplatePath, BuildInvitePrize);
         Templates.Register(RowTemplate, BuildRow);
+        Templates.Register(InvitePromptTemplate, BuildInvitePrompt);
+        Templates.Register(ChatNoticeTemplate, BuildChatNotice);
+    }
+
+    // Prompts stack down the right edge under the side buttons; each is its own overlay.
+    private static GameObject BuildInvitePrompt()
+    {
+        GameObject root = UiStyle.PanelNode("ui_Invent", null!, new Vector2(460f, 200f), raised: true);
+        UIRect.Of(root).AnchorAt(new Vector2(1f, 1f), new Vector2(-24f, -24f));
+        UIImage icon = UiStyle.Icon("icon", root.Transform, "ui/icon_friend", 40f);
+        UIRect.Of(icon.GameObject).AnchorAt(Vector2.Zero, new Vector2(24f, 22f));
+        UIText name = HomeTemplates.Text(root.Transform, "name", UiStyle.BodySize, new Vector2(360f, 36f), new Vector2(78f, 24f), UiStyle.Teal);
+        UIText text = HomeTemplates.Text(root.Transform, "message", UiStyle.CaptionSize + 2f, new Vector2(412f, 56f), new Vector2(24f, 66f), UiStyle.Text);
+        text.Wrap = true;
+        UIButton no = UiStyle.Button("no", root.Transform, "取消", UiStyle.ButtonKind.Secondary, new Vector2(190f, 52f));
+        UIRect.Of(no.GameObject).AnchorAt(new Vector2(0f, 1f), new Vector2(24f, -18f));
+        no.GameObject.AddComponent<inventBtnNo>(b => b.root = root);
+        UIButton ok = UiStyle.Button("ok", root.Transform, "确定", UiStyle.ButtonKind.Primary, new Vector2(190f, 52f));
+        UIRect.Of(ok.GameObject).AnchorAt(new Vector2(1f, 1f), new Vector2(-24f, -18f));
+        ok.GameObject.AddComponent<PromptBtn>(b =>
+        {
+            b.type = MessageBoxType.Gameobject;
+            b.go = root;
+        });
+        root.AddComponent<ui_inventMessageBox>(m =>
+        {
+            m._name = name;
+            m._messageBox = text;
+        });
+        return root;
+    }
+
+    private static GameObject BuildChatNotice()
+    {
+        GameObject root = UiStyle.PanelNode("ui_liaotiantishi", null!, new Vector2(420f, 88f), raised: true);
+        UIRect.Of(root).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 130f));
+        UIImage icon = UiStyle.Icon("icon", root.Transform, "ui/icon_chat", 40f);
+        UIRect.Of(icon.GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(20f, 0f));
+        HomeTemplates.Text(root.Transform, "Name", UiStyle.CaptionSize + 2f, new Vector2(320f, 30f), new Vector2(76f, 12f), UiStyle.Teal);
+        HomeTemplates.Text(root.Transform, "content", UiStyle.CaptionSize, new Vector2(320f, 30f), new Vector2(76f, 46f), UiStyle.Text);
+        UIButton btn = root.AddComponent<UIButton>();
+        root.AddComponent<ui_liaotiantishi>(n => n.btn = btn);
+        return root;
     }
 
     private static UIText Body(Transform panel, string name, Vector2 box, Vector2 at, Ragbrawl.Engine.Maths.Color colour, float size = UiStyle.BodySize)
