@@ -48,11 +48,20 @@ public static class HomeGallery
         {
             if (ui_PropBuyMessBox.getMe() is { } box) box.PropsData = new PropOffer("1", "巨化药剂", 120, 3, "ui/icon_prop");
         }, () => ui_PropBuyMessBox.ShowOrHide(false));
-        Entry("invite-prompt", () => new HomeScreenAnswers().Prompt("小红", ui_inventMessageBox.InviteText, () => { }), GallerySamples.ClearOverlays<ui_inventMessageBox>);
-        Entry("chat-notice", () => UIManager.Instance.Getliaotiantishi()?.GetComponent<ui_liaotiantishi>()?.SetFriend("9", "小红", "来一局？Let's play!"),
+        // The gallery runs without a game mode, where the overlay factories make nothing: the templates are placed directly.
+        Entry("invite-prompt", () => Overlay(RewardTemplates.InvitePromptTemplate)?.GetComponent<ui_inventMessageBox>()?.setString("小红", ui_inventMessageBox.InviteText),
+            GallerySamples.ClearOverlays<ui_inventMessageBox>);
+        Entry("chat-notice", () => Overlay(RewardTemplates.ChatNoticeTemplate)?.GetComponent<ui_liaotiantishi>()?.SetFriend("9", "小红", "来一局？Let's play!"),
             GallerySamples.ClearOverlays<ui_liaotiantishi>);
         Entry("stamina", () => ui_tili.ShowOrHide(true), () => ui_tili.ShowOrHide(false));
         Entry("bug-report", () => ui_Bug.ShowOrHide(true), () => ui_Bug.ShowOrHide(false));
+    }
+
+    private static Ragbrawl.Engine.Core.GameObject? Overlay(string path)
+    {
+        Ragbrawl.Engine.Core.GameObject? go = Ragbrawl.Engine.Core.Templates.Instantiate(path);
+        go?.Transform.SetParent(UIManager.Instance.Canvas, false);
+        return go;
     }
 
     private static void Entry(string name, Action open, Action close) => ScreenGallery.Register(new GalleryEntry(name, () =>
