@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
@@ -82,6 +83,61 @@ public static class ScreenKit
         label.GetComponent<UIText>()!.RaycastTarget = false;
         go.AddComponent<ButtonAudio>();
         return go.AddComponent<UIButton>();
+    }
+
+    /// <summary>A plain text (no translation: names, numbers, composed texts) centred at <paramref name="position"/>.</summary>
+    public static UIText PlainText(Transform parent, string name, float size, Vector2 box, Vector2 position, Color colour,
+        TextAnchor align = TextAnchor.MiddleCenter, bool wrap = false)
+    {
+        GameObject go = UiStyle.Node(name, parent, box, position);
+        return go.AddComponent<UIText>(t =>
+        {
+            t.FontSize = size;
+            t.Color = colour;
+            t.Alignment = align;
+            t.Wrap = wrap;
+            t.Overflow = TextOverflowMode.Ellipsis;
+        });
+    }
+
+    /// <summary>A plain left-aligned text placed from its parent's top left.</summary>
+    public static UIText TextAt(Transform parent, string name, float size, Vector2 box, Vector2 topLeft, Color colour, TextAnchor align = TextAnchor.MiddleLeft)
+    {
+        UIText t = PlainText(parent, name, size, box, Vector2.Zero, colour, align);
+        UIRect.Of(t.GameObject).AnchorAt(Vector2.Zero, topLeft);
+        return t;
+    }
+
+    /// <summary>A dark pill with the teal outline (gold and stamina groups, prices), placed from its parent's left middle.</summary>
+    public static GameObject Pill(Transform parent, string name, Vector2 size, Vector2 left)
+    {
+        GameObject go = UiStyle.Node(name, parent, size);
+        UIRect.Of(go).AnchorAt(new Vector2(0f, 0.5f), left);
+        go.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = UiStyle.ToastSprite;
+            i.Border = new Vector4(26f);
+            i.Color = new Color(0.7f, 0.75f, 0.85f, 1f);
+        });
+        return go;
+    }
+
+    /// <summary>A tab button with its orange marker under the caption, shown while the tab is selected.</summary>
+    public static UIButton Tab(Transform tabs, string name, string label, string marker, Vector2 position, Vector2 anchor)
+    {
+        UIButton b = UiStyle.Button(name, tabs, label, UiStyle.ButtonKind.Secondary, new Vector2(200f, 52f));
+        UIRect.Of(b.GameObject).AnchorAt(anchor, position);
+        GameObject on = UiStyle.Node(marker, b.Transform, new Vector2(0f, 4f));
+        UIRect r = UIRect.Of(on);
+        r.AnchorMin = new Vector2(0.1f, 1f);
+        r.AnchorMax = new Vector2(0.9f, 1f);
+        r.Pivot = new Vector2(0.5f, 1f);
+        on.AddComponent<UIImage>(i =>
+        {
+            i.Color = UiStyle.Orange;
+            i.RaycastTarget = false;
+        });
+        return b;
     }
 
     /// <summary>A text's row in the current language, or the text itself when the table has none.</summary>

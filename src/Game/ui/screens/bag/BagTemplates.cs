@@ -67,18 +67,8 @@ public static class BagTemplates
 
     private static UIButton Tab(Transform tabs, string name, string label, float x)
     {
-        UIButton b = UiStyle.Button(name, tabs, label, UiStyle.ButtonKind.Secondary, new Vector2(200f, 52f), new Vector2(x, 0f));
-        GameObject on = UiStyle.Node("selectBg", b.Transform, new Vector2(0f, 4f));
-        UIRect r = UIRect.Of(on);
-        r.AnchorMin = new Vector2(0.1f, 1f);
-        r.AnchorMax = new Vector2(0.9f, 1f);
-        r.Pivot = new Vector2(0.5f, 1f);
-        on.AddComponent<UIImage>(i =>
-        {
-            i.Color = UiStyle.Orange;
-            i.RaycastTarget = false;
-        });
-        on.SetActive(false);
+        UIButton b = ScreenKit.Tab(tabs, name, label, "selectBg", new Vector2(x, 0f), new Vector2(0.5f, 0.5f));
+        b.Transform.Find("selectBg")!.GameObject.SetActive(false);
         return b;
     }
 
@@ -129,12 +119,12 @@ public static class BagTemplates
         ui_tili s = ScreenKit.Dialog<ui_tili>("ui_tili", new Vector2(560f, 400f), "ui/icon_stamina", "体力", out Transform panel);
         UIImage bolt = UiStyle.Icon("bolt", panel, "ui/icon_stamina", 96f, new Vector2(-120f, -24f));
         bolt.Color = UiStyle.Teal;
-        UIText amount = HomeTemplates.Text(panel, "amount", UiStyle.TitleSize + 10f, new Vector2(200f, 56f), new Vector2(300f, 120f), UiStyle.Teal);
+        UIText amount = ScreenKit.TextAt(panel, "amount", UiStyle.TitleSize + 10f, new Vector2(200f, 56f), new Vector2(300f, 120f), UiStyle.Teal);
         amount.Text = "+" + ui_tili.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        GameObject price = HomeTemplates.Pill(panel, "price", new Vector2(160f, 48f), new Vector2(300f, 0f));
+        GameObject price = ScreenKit.Pill(panel, "price", new Vector2(160f, 48f), new Vector2(300f, 0f));
         UIRect.Of(price).AnchorAt(Vector2.Zero, new Vector2(300f, 182f));
         UIRect.Of(UiStyle.Icon("icon", price.Transform, "ui/icon_gold", 32f).GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(8f, 0f));
-        HomeTemplates.Text(price.Transform, "value", UiStyle.BodySize, new Vector2(100f, 40f), new Vector2(48f, 4f), UiStyle.Gold).Text =
+        ScreenKit.TextAt(price.Transform, "value", UiStyle.BodySize, new Vector2(100f, 40f), new Vector2(48f, 4f), UiStyle.Gold).Text =
             ui_tili.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         s.close = UiStyle.Button("close", panel, "关闭", UiStyle.ButtonKind.Secondary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(-130f, 138f));
         s.goumai = UiStyle.Button("goumai", panel, "购买", UiStyle.ButtonKind.Primary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(130f, 138f));

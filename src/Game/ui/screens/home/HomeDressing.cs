@@ -73,7 +73,7 @@ public static class HomeDressing
         {
             t.Text = LanguageManager.getMe().GetCurLanguage(sign) ?? sign;
             t.CharacterSize = 0.26f;
-            t.Color = GamePalette.Text;
+            t.Color = colour;
         });
     }
 

@@ -73,16 +73,16 @@ public static class HomeTemplates
         UIImage head = avatar.AddComponent<UIImage>(i => i.Sprite = PlayerDataUI.FallbackIcon);
         UIButton iconBtn = avatar.AddComponent<UIButton>();
         avatar.AddComponent<ButtonAudio>();
-        UIText name = Text(bar.Transform, "name", UiStyle.BodySize, new Vector2(200f, 32f), new Vector2(94f, 14f), UiStyle.Text);
-        UIText level = Text(bar.Transform, "level", UiStyle.CaptionSize, new Vector2(200f, 26f), new Vector2(94f, 48f), UiStyle.Gold);
+        UIText name = ScreenKit.TextAt(bar.Transform, "name", UiStyle.BodySize, new Vector2(200f, 32f), new Vector2(94f, 14f), UiStyle.Text);
+        UIText level = ScreenKit.TextAt(bar.Transform, "level", UiStyle.CaptionSize, new Vector2(200f, 26f), new Vector2(94f, 48f), UiStyle.Gold);
 
-        GameObject gold = Pill(bar.Transform, "Gold", new Vector2(186f, 52f), new Vector2(300f, 0f));
+        GameObject gold = ScreenKit.Pill(bar.Transform, "Gold", new Vector2(186f, 52f), new Vector2(300f, 0f));
         UIRect.Of(UiStyle.Icon("icon", gold.Transform, "ui/icon_gold", 36f).GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(8f, 0f));
-        Text(gold.Transform, "playerGold", UiStyle.BodySize, new Vector2(126f, 40f), new Vector2(52f, 6f), UiStyle.Gold);
+        ScreenKit.TextAt(gold.Transform, "playerGold", UiStyle.BodySize, new Vector2(126f, 40f), new Vector2(52f, 6f), UiStyle.Gold);
 
-        GameObject tili = Pill(bar.Transform, "tili", new Vector2(200f, 52f), new Vector2(500f, 0f));
+        GameObject tili = ScreenKit.Pill(bar.Transform, "tili", new Vector2(200f, 52f), new Vector2(500f, 0f));
         UIRect.Of(UiStyle.Icon("icon", tili.Transform, "ui/icon_stamina", 36f).GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(8f, 0f));
-        Text(tili.Transform, "playertili", UiStyle.BodySize, new Vector2(96f, 40f), new Vector2(52f, 6f), UiStyle.Teal);
+        ScreenKit.TextAt(tili.Transform, "playertili", UiStyle.BodySize, new Vector2(96f, 40f), new Vector2(52f, 6f), UiStyle.Teal);
         GameObject plus = UiStyle.Node("tiliplus", tili.Transform, new Vector2(40f, 40f));
         UIRect.Of(plus).AnchorAt(new Vector2(1f, 0.5f), new Vector2(-6f, 0f));
         plus.AddComponent<UIImage>(i => i.Sprite = "ui/icon_plus");
@@ -95,35 +95,6 @@ public static class HomeTemplates
             p.headImage = head;
             p.playerName = name;
             p.playerlevel = level;
-        });
-    }
-
-    /// <summary>A dark pill (the top bar's gold and stamina groups).</summary>
-    public static GameObject Pill(Transform parent, string name, Vector2 size, Vector2 left)
-    {
-        GameObject go = UiStyle.Node(name, parent, size);
-        UIRect.Of(go).AnchorAt(new Vector2(0f, 0.5f), left);
-        go.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = UiStyle.ToastSprite;
-            i.Border = new Vector4(26f);
-            i.Color = new Ragbrawl.Engine.Maths.Color(0.7f, 0.75f, 0.85f, 1f);
-        });
-        return go;
-    }
-
-    /// <summary>A plain left-aligned text placed from its parent's top left.</summary>
-    public static UIText Text(Transform parent, string name, float size, Vector2 box, Vector2 topLeft, Ragbrawl.Engine.Maths.Color colour,
-        TextAnchor align = TextAnchor.MiddleLeft)
-    {
-        GameObject go = UiStyle.Node(name, parent, box);
-        UIRect.Of(go).AnchorAt(Vector2.Zero, topLeft);
-        return go.AddComponent<UIText>(t =>
-        {
-            t.FontSize = size;
-            t.Color = colour;
-            t.Alignment = align;
-            t.Overflow = TextOverflowMode.Ellipsis;
         });
     }
 
@@ -141,13 +112,13 @@ public static class HomeTemplates
             i.Sprite = "ui/icon_edit";
             i.RaycastTarget = false;
         });
-        s._Name = Text(panel, "name", UiStyle.TitleSize, new Vector2(340f, 44f), new Vector2(212f, 118f), UiStyle.Text);
+        s._Name = ScreenKit.TextAt(panel, "name", UiStyle.TitleSize, new Vector2(340f, 44f), new Vector2(212f, 118f), UiStyle.Text);
         GameObject rename = UiStyle.Node("rename", panel, new Vector2(44f, 44f));
         UIRect.Of(rename).AnchorAt(Vector2.Zero, new Vector2(560f, 118f));
         rename.AddComponent<UIImage>(i => i.Sprite = "ui/icon_edit");
         s.m_ChangeNameBtn = rename.AddComponent<UIButton>();
         rename.AddComponent<ButtonAudio>();
-        s.m_Level = Text(panel, "level", UiStyle.BodySize, new Vector2(120f, 32f), new Vector2(212f, 172f), UiStyle.Gold);
+        s.m_Level = ScreenKit.TextAt(panel, "level", UiStyle.BodySize, new Vector2(120f, 32f), new Vector2(212f, 172f), UiStyle.Gold);
         GameObject bar = UiStyle.Node("exp", panel, new Vector2(360f, 14f));
         UIRect.Of(bar).AnchorAt(Vector2.Zero, new Vector2(330f, 182f));
         bar.AddComponent<UIImage>(i => i.Color = UiStyle.Line);
@@ -162,14 +133,14 @@ public static class HomeTemplates
             x.Fill = fillImage;
             x.Interactable = false;
         });
-        GameObject goldRow = Pill(panel, "gold", new Vector2(220f, 52f), new Vector2(212f, 0f));
+        GameObject goldRow = ScreenKit.Pill(panel, "gold", new Vector2(220f, 52f), new Vector2(212f, 0f));
         UIRect.Of(goldRow).AnchorAt(Vector2.Zero, new Vector2(212f, 222f));
         UIRect.Of(UiStyle.Icon("icon", goldRow.Transform, "ui/icon_gold", 36f).GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(8f, 0f));
-        s.m_Gold = Text(goldRow.Transform, "value", UiStyle.BodySize, new Vector2(160f, 40f), new Vector2(52f, 6f), UiStyle.Gold);
-        GameObject card = Pill(panel, "yueka", new Vector2(250f, 52f), Vector2.Zero);
+        s.m_Gold = ScreenKit.TextAt(goldRow.Transform, "value", UiStyle.BodySize, new Vector2(160f, 40f), new Vector2(52f, 6f), UiStyle.Gold);
+        GameObject card = ScreenKit.Pill(panel, "yueka", new Vector2(250f, 52f), Vector2.Zero);
         UIRect.Of(card).AnchorAt(Vector2.Zero, new Vector2(448f, 222f));
         UiStyle.Label("caption", card.Transform, "月卡剩余天数", UiStyle.CaptionSize, new Vector2(150f, 40f), new Vector2(-38f, 0f), color: UiStyle.MutedText);
-        s.m_yuekaday = Text(card.Transform, "days", UiStyle.BodySize, new Vector2(60f, 40f), new Vector2(178f, 6f), UiStyle.Teal);
+        s.m_yuekaday = ScreenKit.TextAt(card.Transform, "days", UiStyle.BodySize, new Vector2(60f, 40f), new Vector2(178f, 6f), UiStyle.Teal);
         s.m_duihuan = UiStyle.Button("duihuan", panel, "兑换码", UiStyle.ButtonKind.Secondary, new Vector2(220f, UiStyle.ButtonHeight), new Vector2(-240f, 170f));
         s.m_bangding = UiStyle.Button("bangding", panel, "绑定邮箱", UiStyle.ButtonKind.Secondary, new Vector2(220f, UiStyle.ButtonHeight), new Vector2(0f, 170f));
         s.m_CloseBtn = UiStyle.Button("close", panel, "关闭", UiStyle.ButtonKind.Primary, new Vector2(220f, UiStyle.ButtonHeight), new Vector2(240f, 170f));

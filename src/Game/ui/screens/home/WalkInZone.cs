@@ -8,6 +8,25 @@ namespace Ragbrawl.Game.UI;
 /// A trigger volume of the home scene that opens a screen once the figure's hip has stood in it for
 /// <see cref="time"/> seconds. One arming flag per zone class, kept between visits; leaving re-arms it.
 /// </summary>
+public abstract class WalkInZone<TZone> : WalkInZone where TZone : WalkInZone<TZone>
+{
+    private static readonly HostValue<bool> armed = new(true);
+
+    /// <summary>This zone class's arming flag (true at start, per host).</summary>
+    public static bool flag2
+    {
+        get => armed.Value;
+        set => armed.Value = value;
+    }
+
+    protected override bool Armed
+    {
+        get => flag2;
+        set => flag2 = value;
+    }
+}
+
+/// <summary>The trigger side of every walk-in zone; the zone classes derive from <see cref="WalkInZone{TZone}"/>.</summary>
 public abstract class WalkInZone : Behaviour, ITriggerListener
 {
     /// <summary>Seconds the hip must stay before the screen opens.</summary>

@@ -1,25 +1,10 @@
-using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.UI;
 
 /// <summary>The room-list zone: opens the room list when one stamina may be spent, else the stamina screen. Any collider entering re-arms it.</summary>
-public sealed class creatroomlist : WalkInZone
+public sealed class creatroomlist : WalkInZone<creatroomlist>
 {
-    private static readonly HostValue<bool> armed = new(true);
-
-    public static bool flag2
-    {
-        get => armed.Value;
-        set => armed.Value = value;
-    }
-
-    protected override bool Armed
-    {
-        get => flag2;
-        set => flag2 = value;
-    }
-
     protected override bool ReArmOnAnyEnter => true;
 
     protected override void Open() => OpenRoomList();

@@ -38,8 +38,8 @@ public static class RewardTemplates
         UIRect.Of(root).AnchorAt(new Vector2(1f, 1f), new Vector2(-24f, -24f));
         UIImage icon = UiStyle.Icon("icon", root.Transform, "ui/icon_friend", 40f);
         UIRect.Of(icon.GameObject).AnchorAt(Vector2.Zero, new Vector2(24f, 22f));
-        UIText name = HomeTemplates.Text(root.Transform, "name", UiStyle.BodySize, new Vector2(360f, 36f), new Vector2(78f, 24f), UiStyle.Teal);
-        UIText text = HomeTemplates.Text(root.Transform, "message", UiStyle.CaptionSize + 2f, new Vector2(412f, 56f), new Vector2(24f, 66f), UiStyle.Text);
+        UIText name = ScreenKit.TextAt(root.Transform, "name", UiStyle.BodySize, new Vector2(360f, 36f), new Vector2(78f, 24f), UiStyle.Teal);
+        UIText text = ScreenKit.TextAt(root.Transform, "message", UiStyle.CaptionSize + 2f, new Vector2(412f, 56f), new Vector2(24f, 66f), UiStyle.Text);
         text.Wrap = true;
         UIButton no = UiStyle.Button("no", root.Transform, "取消", UiStyle.ButtonKind.Secondary, new Vector2(190f, 52f));
         UIRect.Of(no.GameObject).AnchorAt(new Vector2(0f, 1f), new Vector2(24f, -18f));
@@ -65,24 +65,15 @@ public static class RewardTemplates
         UIRect.Of(root).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 130f));
         UIImage icon = UiStyle.Icon("icon", root.Transform, "ui/icon_chat", 40f);
         UIRect.Of(icon.GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(20f, 0f));
-        HomeTemplates.Text(root.Transform, "Name", UiStyle.CaptionSize + 2f, new Vector2(320f, 30f), new Vector2(76f, 12f), UiStyle.Teal);
-        HomeTemplates.Text(root.Transform, "content", UiStyle.CaptionSize, new Vector2(320f, 30f), new Vector2(76f, 46f), UiStyle.Text);
+        ScreenKit.TextAt(root.Transform, "Name", UiStyle.CaptionSize + 2f, new Vector2(320f, 30f), new Vector2(76f, 12f), UiStyle.Teal);
+        ScreenKit.TextAt(root.Transform, "content", UiStyle.CaptionSize, new Vector2(320f, 30f), new Vector2(76f, 46f), UiStyle.Text);
         UIButton btn = root.AddComponent<UIButton>();
         root.AddComponent<ui_liaotiantishi>(n => n.btn = btn);
         return root;
     }
 
-    private static UIText Body(Transform panel, string name, Vector2 box, Vector2 at, Ragbrawl.Engine.Maths.Color colour, float size = UiStyle.BodySize)
-    {
-        GameObject go = UiStyle.Node(name, panel, box, at);
-        return go.AddComponent<UIText>(t =>
-        {
-            t.FontSize = size;
-            t.Color = colour;
-            t.Wrap = true;
-            t.Overflow = TextOverflowMode.Ellipsis;
-        });
-    }
+    private static UIText Body(Transform panel, string name, Vector2 box, Vector2 at, Ragbrawl.Engine.Maths.Color colour, float size = UiStyle.BodySize) =>
+        ScreenKit.PlainText(panel, name, size, box, at, colour, wrap: true);
 
     private static GameObject BuildSuccess()
     {
@@ -142,8 +133,8 @@ public static class RewardTemplates
         ui_InvitePrize s = ScreenKit.Dialog<ui_InvitePrize>("ui_InvitePrize", new Vector2(820f, 560f), "ui/icon_gift", "邀请有礼", out Transform panel);
         GameObject tabs = UiStyle.Node("tabs", panel, new Vector2(420f, 52f));
         UIRect.Of(tabs).AnchorAt(new Vector2(1f, 0f), new Vector2(-96f, 22f));
-        s.m_OpeninvitePrizeUIBtn = Tab(tabs.Transform, "rewards", "邀请奖励", 0f);
-        s.m_OpenhasInviterUIBtn = Tab(tabs.Transform, "invited", "已邀请", 212f);
+        s.m_OpeninvitePrizeUIBtn = ScreenKit.Tab(tabs.Transform, "rewards", "邀请奖励", "on", Vector2.Zero, new Vector2(0f, 0.5f));
+        s.m_OpenhasInviterUIBtn = ScreenKit.Tab(tabs.Transform, "invited", "已邀请", "on", new Vector2(212f, 0f), new Vector2(0f, 0.5f));
 
         GameObject rewards = UiStyle.Node("rewards", panel, new Vector2(760f, 420f), new Vector2(0f, 40f));
         var rows = new List<PerinventInfo>();
@@ -188,23 +179,6 @@ public static class RewardTemplates
         return s.GameObject;
     }
 
-    private static UIButton Tab(Transform tabs, string name, string label, float left)
-    {
-        UIButton b = UiStyle.Button(name, tabs, label, UiStyle.ButtonKind.Secondary, new Vector2(200f, 52f));
-        UIRect.Of(b.GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(left, 0f));
-        GameObject on = UiStyle.Node("on", b.Transform, new Vector2(0f, 4f));
-        UIRect r = UIRect.Of(on);
-        r.AnchorMin = new Vector2(0.1f, 1f);
-        r.AnchorMax = new Vector2(0.9f, 1f);
-        r.Pivot = new Vector2(0.5f, 1f);
-        on.AddComponent<UIImage>(i =>
-        {
-            i.Color = UiStyle.Orange;
-            i.RaycastTarget = false;
-        });
-        return b;
-    }
-
     private static PerinventInfo ThresholdRow(Transform parent, int id, int index)
     {
         GameObject row = UiStyle.Node("row" + id, parent, new Vector2(720f, 92f), new Vector2(0f, -150f + index * 104f));
@@ -216,10 +190,10 @@ public static class RewardTemplates
         UIImage gift = UiStyle.Icon("gift", row.Transform, id >= 5 ? "ui_new/ui_new/duihuanma/6" : RewardsGold, 64f);
         UIRect.Of(gift.GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(18f, 0f));
         string text = ScreenKit.Tr("邀请") + " " + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + ScreenKit.Tr("位好友");
-        HomeTemplates.Text(row.Transform, "title", UiStyle.BodySize, new Vector2(300f, 36f), new Vector2(100f, 12f), UiStyle.Text).Text = text;
+        ScreenKit.TextAt(row.Transform, "title", UiStyle.BodySize, new Vector2(300f, 36f), new Vector2(100f, 12f), UiStyle.Text).Text = text;
         GameObject count = UiStyle.Node("inventcount", row.Transform, new Vector2(200f, 30f));
         UIRect.Of(count).AnchorAt(Vector2.Zero, new Vector2(100f, 50f));
-        HomeTemplates.Text(count.Transform, "info", UiStyle.CaptionSize, new Vector2(200f, 30f), Vector2.Zero, UiStyle.Teal);
+        ScreenKit.TextAt(count.Transform, "info", UiStyle.CaptionSize, new Vector2(200f, 30f), Vector2.Zero, UiStyle.Teal);
         UIButton claim = UiStyle.Button("exchange", row.Transform, "领取", UiStyle.ButtonKind.Primary, new Vector2(180f, 56f));
         UIRect.Of(claim.GameObject).AnchorAt(new Vector2(1f, 0.5f), new Vector2(-18f, 0f));
         return row.AddComponent<PerinventInfo>(p => p.id = id);
@@ -235,9 +209,9 @@ public static class RewardTemplates
         });
         UIImage avatar = UiStyle.Icon("avatar", row.Transform, "ui/avatar_default", 40f);
         UIRect.Of(avatar.GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(12f, 0f));
-        UIText name = HomeTemplates.Text(row.Transform, "name", UiStyle.BodySize - 2f, new Vector2(320f, 40f), new Vector2(64f, 8f), UiStyle.Text);
-        UIText level = HomeTemplates.Text(row.Transform, "level", UiStyle.CaptionSize, new Vector2(120f, 40f), new Vector2(420f, 8f), UiStyle.Gold);
-        UIText online = HomeTemplates.Text(row.Transform, "online", UiStyle.CaptionSize, new Vector2(100f, 40f), new Vector2(560f, 8f), UiStyle.Success);
+        UIText name = ScreenKit.TextAt(row.Transform, "name", UiStyle.BodySize - 2f, new Vector2(320f, 40f), new Vector2(64f, 8f), UiStyle.Text);
+        UIText level = ScreenKit.TextAt(row.Transform, "level", UiStyle.CaptionSize, new Vector2(120f, 40f), new Vector2(420f, 8f), UiStyle.Gold);
+        UIText online = ScreenKit.TextAt(row.Transform, "online", UiStyle.CaptionSize, new Vector2(100f, 40f), new Vector2(560f, 8f), UiStyle.Success);
         row.AddComponent<Inventplayer>(p =>
         {
             p.m_playerName = name;

@@ -34,53 +34,17 @@ public sealed class ui_inventMessageBox : Behaviour
         if (Confirm is { } b) b.m_OnPromptBtnback_callback = callback;
     }
 
-    public void setInventFriendCallBack(OnInventFriendCallBack callback, string roomid, string scret)
-    {
-        if (Confirm is not { } b) return;
-        b.m_OnInventFriendCallBack_callback = callback;
-        b._roomid = roomid;
-        b._scret = scret;
-    }
+    public void setInventFriendCallBack(OnInventFriendCallBack callback, string roomid, string scret) => Confirm?.SetInvent(callback, roomid, scret);
 
-    public void setInventFriend_4v4_callback(OnInventFriend4v4CallBack callback, string roomid, string scret)
-    {
-        if (Confirm is not { } b) return;
-        b.m_OnOnInventFriend4v4_callBack = callback;
-        b._roomid = roomid;
-        b._scret = scret;
-    }
+    public void setInventFriend_4v4_callback(OnInventFriend4v4CallBack callback, string roomid, string scret) => Confirm?.SetInvent4v4(callback, roomid, scret);
 
-    public void setFriendCallBack(OnFriendBtnback callback, string id, string level, string name)
-    {
-        if (Confirm is not { } b) return;
-        b.m_OnFriendBtnback_callback = callback;
-        b._id = id;
-        b._level = level;
-        b._name = name;
-    }
+    public void setFriendCallBack(OnFriendBtnback callback, string id, string level, string name) => Confirm?.SetFriend(callback, id, level, name);
 
-    public void setDeleteFriendCallBack(OnDeleteFriendCallBack callback, string id)
-    {
-        if (Confirm is not { } b) return;
-        b.m_OnDeleteFriendBtn_callback = callback;
-        b._id = id;
-    }
+    public void setDeleteFriendCallBack(OnDeleteFriendCallBack callback, string id) => Confirm?.SetDeleteFriend(callback, id);
 
-    public void setAddToBlackCallBack(OnAddToBlackCallBack callback, string id, string level, string name)
-    {
-        if (Confirm is not { } b) return;
-        b.m_OnAddToBlackCallBack_callback = callback;
-        b._id = id;
-        b._level = level;
-        b._name = name;
-    }
+    public void setAddToBlackCallBack(OnAddToBlackCallBack callback, string id, string level, string name) => Confirm?.SetAddToBlack(callback, id, level, name);
 
-    public void setRomoveBlackCallBack(OnRemoveBlackCallBack callback, string id)
-    {
-        if (Confirm is not { } b) return;
-        b.m_OnRemoveBlackCallBack_callback = callback;
-        b._id = id;
-    }
+    public void setRomoveBlackCallBack(OnRemoveBlackCallBack callback, string id) => Confirm?.SetRemoveBlack(callback, id);
 
     public void setCallBackFunc_Cancel(OnPromptBtnback_no callback)
     {

@@ -28,10 +28,10 @@ public static class ShopTemplates
         UIRect.Of(back.GameObject).AnchorAt(Vector2.Zero, new Vector2(28f, 24f));
         back.GameObject.AddComponent<skinBackBtn>(b => b.Btn = back);
         LanguageTitle(root.Transform, "皮肤商店", new Vector2(200f, 24f));
-        GameObject gold = HomeTemplates.Pill(root.Transform, "gold", new Vector2(200f, 52f), Vector2.Zero);
+        GameObject gold = ScreenKit.Pill(root.Transform, "gold", new Vector2(200f, 52f), Vector2.Zero);
         UIRect.Of(gold).AnchorAt(new Vector2(1f, 0f), new Vector2(-28f, 26f));
         UIRect.Of(UiStyle.Icon("icon", gold.Transform, "ui/icon_gold", 36f).GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(8f, 0f));
-        s.playerCold = HomeTemplates.Text(gold.Transform, "value", UiStyle.BodySize, new Vector2(140f, 40f), new Vector2(50f, 10f), UiStyle.Gold);
+        s.playerCold = ScreenKit.TextAt(gold.Transform, "value", UiStyle.BodySize, new Vector2(140f, 40f), new Vector2(50f, 10f), UiStyle.Gold);
 
         // The grid.
         GameObject grid = UiStyle.PanelNode("grid", root.Transform, new Vector2(520f, 600f));
@@ -49,8 +49,8 @@ public static class ShopTemplates
             i.Border = UiStyle.PanelBorder;
         });
         s.m_Preview = Figure(stage.Transform, 1f);
-        s.m_SkinName = HomeTemplates.Text(show.Transform, "name", UiStyle.TitleSize, new Vector2(360f, 44f), new Vector2(300f, 28f), UiStyle.Text);
-        s.m_SkinIntroduce = HomeTemplates.Text(show.Transform, "info", UiStyle.CaptionSize + 2f, new Vector2(360f, 60f), new Vector2(300f, 76f), UiStyle.MutedText);
+        s.m_SkinName = ScreenKit.TextAt(show.Transform, "name", UiStyle.TitleSize, new Vector2(360f, 44f), new Vector2(300f, 28f), UiStyle.Text);
+        s.m_SkinIntroduce = ScreenKit.TextAt(show.Transform, "info", UiStyle.CaptionSize + 2f, new Vector2(360f, 60f), new Vector2(300f, 76f), UiStyle.MutedText);
         s.m_SkinIntroduce.Wrap = true;
         (s.m_skinzhudongIcon, s.m_skinzhudongName, s.m_skinzhudonginfo) = Skill(show.Transform, "passive", 146f);
         (s.m_skinbeidongIcon, s.m_skinbeidongName, s.m_skinbeidonginfo) = Skill(show.Transform, "active", 222f);
@@ -63,9 +63,9 @@ public static class ShopTemplates
         // Label, price and the buttons.
         GameObject labels = UiStyle.Node("labels", show.Transform, new Vector2(360f, 52f));
         UIRect.Of(labels).AnchorAt(Vector2.Zero, new Vector2(24f, 456f));
-        GameObject price = HomeTemplates.Pill(labels.Transform, "price", new Vector2(180f, 52f), Vector2.Zero);
+        GameObject price = ScreenKit.Pill(labels.Transform, "price", new Vector2(180f, 52f), Vector2.Zero);
         UIRect.Of(UiStyle.Icon("icon", price.Transform, "ui/icon_gold", 32f).GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(10f, 0f));
-        s.m_SkinPrice = HomeTemplates.Text(price.Transform, "value", UiStyle.BodySize, new Vector2(124f, 40f), new Vector2(50f, 6f), UiStyle.Gold);
+        s.m_SkinPrice = ScreenKit.TextAt(price.Transform, "value", UiStyle.BodySize, new Vector2(124f, 40f), new Vector2(50f, 6f), UiStyle.Gold);
         s.m_ShouChong = Tag(labels.Transform, "ShouChong", "首充赠送", UiStyle.Orange, 0f);
         s.m_Xianshi = Tag(labels.Transform, "Xianshi", "限时", UiStyle.Danger, 196f);
         s.m_Zituiguang = Tag(labels.Transform, "Zituiguang", "推广赠送", UiStyle.Teal, 0f);
@@ -115,8 +115,8 @@ public static class ShopTemplates
         });
         UIImage icon = UiStyle.Icon("icon", row.Transform, name == "passive" ? "ui/icon_info" : "ui/icon_stamina", 40f);
         UIRect.Of(icon.GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(12f, 0f));
-        UIText title = HomeTemplates.Text(row.Transform, "name", UiStyle.CaptionSize + 2f, new Vector2(290f, 28f), new Vector2(62f, 6f), UiStyle.Orange);
-        UIText info = HomeTemplates.Text(row.Transform, "info", UiStyle.CaptionSize, new Vector2(290f, 28f), new Vector2(62f, 34f), UiStyle.Text);
+        UIText title = ScreenKit.TextAt(row.Transform, "name", UiStyle.CaptionSize + 2f, new Vector2(290f, 28f), new Vector2(62f, 6f), UiStyle.Orange);
+        UIText info = ScreenKit.TextAt(row.Transform, "info", UiStyle.CaptionSize, new Vector2(290f, 28f), new Vector2(62f, 34f), UiStyle.Text);
         return (icon, title, info);
     }
 
