@@ -140,6 +140,23 @@ public static class ScreenKit
         return b;
     }
 
+    /// <summary>A box's two buttons at <paramref name="y"/> from the panel's centre: the quiet one on the left, the main action on the right.</summary>
+    public static (UIButton quiet, UIButton main) ButtonPair(Transform panel, (string name, string label) quiet, (string name, string label) main, float y)
+    {
+        var size = new Vector2(230f, UiStyle.ButtonHeight);
+        return (UiStyle.Button(quiet.name, panel, quiet.label, UiStyle.ButtonKind.Secondary, size, new Vector2(-130f, y)),
+            UiStyle.Button(main.name, panel, main.label, UiStyle.ButtonKind.Primary, size, new Vector2(130f, y)));
+    }
+
+    /// <summary>Makes a cell clickable over its whole area (an invisible hit picture, the button and its click sound).</summary>
+    public static UIButton HitButton(GameObject cell)
+    {
+        cell.AddComponent<UIImage>(img => img.Color = new Color(1f, 1f, 1f, 0f));
+        UIButton btn = cell.AddComponent<UIButton>();
+        cell.AddComponent<ButtonAudio>();
+        return btn;
+    }
+
     /// <summary>A text's row in the current language, or the text itself when the table has none.</summary>
     public static string Tr(string text) => LanguageManager.getMe().GetCurLanguage(text) ?? text;
 

@@ -109,8 +109,7 @@ public static class BagTemplates
         });
         UiStyle.Label("countLabel", panel, "数量", UiStyle.BodySize, new Vector2(100f, 56f), new Vector2(-150f, 40f), align: TextAnchor.MiddleRight, color: UiStyle.MutedText);
         s._input = ScreenKit.Input("count", panel, new Vector2(200f, 56f), new Vector2(20f, 40f), 4, "3");
-        s.no = UiStyle.Button("no", panel, "取消", UiStyle.ButtonKind.Secondary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(-130f, 128f));
-        s.yes = UiStyle.Button("yes", panel, "购买", UiStyle.ButtonKind.Primary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(130f, 128f));
+        (s.no, s.yes) = ScreenKit.ButtonPair(panel, ("no", "取消"), ("yes", "购买"), 128f);
         return s.GameObject;
     }
 
@@ -126,8 +125,7 @@ public static class BagTemplates
         UIRect.Of(UiStyle.Icon("icon", price.Transform, "ui/icon_gold", 32f).GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(8f, 0f));
         ScreenKit.TextAt(price.Transform, "value", UiStyle.BodySize, new Vector2(100f, 40f), new Vector2(48f, 4f), UiStyle.Gold).Text =
             ui_tili.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        s.close = UiStyle.Button("close", panel, "关闭", UiStyle.ButtonKind.Secondary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(-130f, 138f));
-        s.goumai = UiStyle.Button("goumai", panel, "购买", UiStyle.ButtonKind.Primary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(130f, 138f));
+        (s.close, s.goumai) = ScreenKit.ButtonPair(panel, ("close", "关闭"), ("goumai", "购买"), 138f);
         return s.GameObject;
     }
 
@@ -144,8 +142,7 @@ public static class BagTemplates
         });
         s.bugPos = ScreenKit.Input("where", panel, new Vector2(600f, 56f), new Vector2(0f, -50f), 40, "在哪里发生的？");
         s.bugContent = ScreenKit.Input("what", panel, new Vector2(600f, 120f), new Vector2(0f, 50f), 300, "发生了什么？");
-        s.close = UiStyle.Button("close", panel, "关闭", UiStyle.ButtonKind.Secondary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(-130f, 178f));
-        s.yes = UiStyle.Button("yes", panel, "提交", UiStyle.ButtonKind.Primary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(130f, 178f));
+        (s.close, s.yes) = ScreenKit.ButtonPair(panel, ("close", "关闭"), ("yes", "提交"), 178f);
         return s.GameObject;
     }
 }

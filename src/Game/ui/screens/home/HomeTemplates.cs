@@ -163,9 +163,7 @@ public static class HomeTemplates
             });
             GameObject pic = UiStyle.Fill("image", cell.Transform);
             UIImage image = pic.AddComponent<UIImage>(img => img.RaycastTarget = false);
-            cell.AddComponent<UIImage>(img => img.Color = new Ragbrawl.Engine.Maths.Color(1f, 1f, 1f, 0f));
-            UIButton btn = cell.AddComponent<UIButton>();
-            cell.AddComponent<ButtonAudio>();
+            UIButton btn = ScreenKit.HitButton(cell);
             cell.AddComponent<Icon>(c =>
             {
                 c.image = image;
@@ -173,8 +171,7 @@ public static class HomeTemplates
                 c.m_Border = border;
             });
         }
-        s.no = UiStyle.Button("no", panel, "取消", UiStyle.ButtonKind.Secondary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(-130f, 192f));
-        s.yes = UiStyle.Button("yes", panel, "确定", UiStyle.ButtonKind.Primary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(130f, 192f));
+        (s.no, s.yes) = ScreenKit.ButtonPair(panel, ("no", "取消"), ("yes", "确定"), 192f);
         return s.GameObject;
     }
 
@@ -183,8 +180,7 @@ public static class HomeTemplates
         UI_Name s = ScreenKit.Dialog<UI_Name>("ui_Name", new Vector2(600f, 360f), "ui/icon_edit", "修改昵称", out Transform panel);
         s.input = ScreenKit.Input("input", panel, new Vector2(460f, 60f), new Vector2(0f, -20f), 0, "请输入新昵称");
         UiStyle.Label("hint", panel, "首次改名免费，之后每次200金币", UiStyle.CaptionSize, new Vector2(460f, 30f), new Vector2(0f, 40f), color: UiStyle.MutedText);
-        s.m_noBtn = UiStyle.Button("no", panel, "取消", UiStyle.ButtonKind.Secondary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(-130f, 118f));
-        s.m_yesBtn = UiStyle.Button("yes", panel, "确定", UiStyle.ButtonKind.Primary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(130f, 118f));
+        (s.m_noBtn, s.m_yesBtn) = ScreenKit.ButtonPair(panel, ("no", "取消"), ("yes", "确定"), 118f);
         return s.GameObject;
     }
 }

@@ -97,8 +97,7 @@ public static class RewardTemplates
     {
         UI_Exchange s = ScreenKit.Dialog<UI_Exchange>("ui_Exchange", new Vector2(600f, 340f), "ui/icon_ticket", "兑换码", out Transform panel);
         s.input = ScreenKit.Input("input", panel, new Vector2(460f, 60f), new Vector2(0f, -10f), 0, "请输入兑换码");
-        s.closeBtn = UiStyle.Button("close", panel, "关闭", UiStyle.ButtonKind.Secondary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(-130f, 108f));
-        s.ok = UiStyle.Button("ok", panel, "兑换", UiStyle.ButtonKind.Primary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(130f, 108f));
+        (s.closeBtn, s.ok) = ScreenKit.ButtonPair(panel, ("close", "关闭"), ("ok", "兑换"), 108f);
         return s.GameObject;
     }
 
@@ -115,8 +114,7 @@ public static class RewardTemplates
         ui_inputinventbox s = ScreenKit.Dialog<ui_inputinventbox>("ui_inputinventbox", new Vector2(600f, 360f), "ui/icon_mail", "填写邀请人", out Transform panel);
         UiStyle.Label("hint", panel, "填写邀请你的玩家账号，双方都能获得金币", UiStyle.CaptionSize, new Vector2(500f, 30f), new Vector2(0f, -58f), color: UiStyle.MutedText);
         s.input = ScreenKit.Input("input", panel, new Vector2(460f, 60f), new Vector2(0f, 4f), 64, "邀请人账号");
-        s.close = UiStyle.Button("close", panel, "关闭", UiStyle.ButtonKind.Secondary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(-130f, 118f));
-        s.btn = UiStyle.Button("ok", panel, "确定", UiStyle.ButtonKind.Primary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(130f, 118f));
+        (s.close, s.btn) = ScreenKit.ButtonPair(panel, ("close", "关闭"), ("ok", "确定"), 118f);
         return s.GameObject;
     }
 

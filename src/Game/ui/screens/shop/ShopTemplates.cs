@@ -169,9 +169,7 @@ public static class ShopTemplates
             img.RaycastTarget = false;
         });
         UIImage swatch = UiStyle.Icon("swatch", cell.Transform, "ui/dot", 46f);
-        cell.AddComponent<UIImage>(img => img.Color = Color.White with { A = 0f });
-        UIButton btn = cell.AddComponent<UIButton>();
-        cell.AddComponent<ButtonAudio>();
+        UIButton btn = ScreenKit.HitButton(cell);
         cell.AddComponent<ColorBtn>(c =>
         {
             c.m_ColorBtn = btn;
