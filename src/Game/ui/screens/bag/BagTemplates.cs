@@ -32,7 +32,7 @@ public static class BagTemplates
         s.weaponBtn = Tab(tabs.Transform, "weapon", "武器", -212f);
         s.giftBtn = Tab(tabs.Transform, "gift", "礼物", 0f);
         s.propBtn = Tab(tabs.Transform, "prop", "我的道具", 212f);
-        GameObject view = UiStyle.Node("grid", panel, new Vector2(780f, 340f), new Vector2(0f, 60f));
+        GameObject view = UiStyle.Node("grid", panel, new Vector2(780f, 300f), new Vector2(0f, 40f));
         view.AddComponent<UIImage>(i =>
         {
             i.Sprite = UiStyle.PanelRaisedSprite;
