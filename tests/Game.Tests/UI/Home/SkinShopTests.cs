@@ -105,4 +105,32 @@ public class SkinShopTests
         Assert.False(kit.Run(() => creatskinlist.flag2));
         Assert.False(kit.IsOpen(ui_Skin._ReloadingRoomUIContext));
     }
+
+    [Fact]
+    public void The_pager_moves_one_cell_per_drag_and_never_past_its_first_or_last_cell()
+    {
+        using var kit = new HomeKit();
+        SlideScrollView pager = kit.Run(() =>
+        {
+            var go = new Ragbrawl.Engine.Core.GameObject("pager");
+            Ragbrawl.Engine.UI.UIRect content = Ragbrawl.Engine.UI.UIRect.Of(new Ragbrawl.Engine.Core.GameObject("content"));
+            return go.AddComponent<SlideScrollView>(p =>
+            {
+                p.contentTrans = content;
+                p.cellLength = 100;
+                p.spacing = 20;
+                p.totalItemNum = 3;
+            });
+        });
+        int[] Drags(params float[] ends) => kit.Run(() => ends.Select(x =>
+        {
+            pager.OnBeginDrag(new Ragbrawl.Engine.UI.UIPointerEvent(0, new System.Numerics.Vector2(500f, 0f), default));
+            pager.OnEndDrag(new Ragbrawl.Engine.UI.UIPointerEvent(0, new System.Numerics.Vector2(x, 0f), default));
+            return pager.currentIndex;
+        }).ToArray());
+
+        Assert.Equal(240f, kit.Run(() => pager.contentTrans!.Size.X));
+        Assert.Equal([1, 2, 3, 3, 2, 1, 1], Drags(600f, 400f, 400f, 400f, 600f, 600f, 500f));
+        Assert.Equal(0f, kit.Run(() => pager.currentContentLocalPos.X));
+    }
 }
