@@ -115,4 +115,23 @@ public sealed class StackScreens : IScreens
     {
         if (UI_PlayerDeathMask.Current() == null) UIManager.Instance.GetPlayerDeathMask();
     }
+
+    // A reward shown while another waits for its OK is queued behind it.
+    public void ShowRewardPopup(string image, string text)
+    {
+        if (UI_ExchangeSuccess.getMe() != null)
+        {
+            UI_ExchangeSuccess.RigisterCallback(image, text);
+            return;
+        }
+        UI_ExchangeSuccess.ShowOrHide(true);
+        UI_ExchangeSuccess.getMe()?.UpdateUI(image, text);
+    }
+
+    public void RefreshSkinShop()
+    {
+        if (ui_Skin.getMe() is not { } shop) return;
+        shop.SetSkinIcon();
+        shop.UpdateUI();
+    }
 }

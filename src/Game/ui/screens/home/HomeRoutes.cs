@@ -5,7 +5,7 @@ namespace Ragbrawl.Game.UI;
 
 /// <summary>
 /// How the home screens open the screens that other parts of the app own (the room list, settings,
-/// tutorials, friends, sharing). Those screens put their opener here; until one does, the button logs
+/// tutorials, friends, e-mail binding). Those screens put their opener here; until one does, the button logs
 /// and shows a short tip instead of doing nothing silently.
 /// </summary>
 public static class HomeRoutes
@@ -16,10 +16,7 @@ public static class HomeRoutes
     public const string Settings = "settings";
     public const string Tutorials = "tutorials";
     public const string Friends = "friends";
-    public const string Share = "share";
     public const string Binding = "binding";
-    public const string AdSkin = "adskin";
-    public const string AdSkin2 = "adskin2";
 
     /// <summary>Sets the opener of a route on the current host.</summary>
     public static void Set(string route, Action open) => All[route] = open;

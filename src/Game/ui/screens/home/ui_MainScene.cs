@@ -30,7 +30,7 @@ public sealed class ui_MainScene : FlaggedScreen<ui_MainScene>, IScreenTemplate
         Bind("jiaocheng", () => HomeRoutes.Open(HomeRoutes.Tutorials));
         Bind("friend", () => HomeRoutes.Open(HomeRoutes.Friends));
         Bind("Invite", () => ui_InvitePrize.ShowOrHide(true));
-        Bind("Share", () => HomeRoutes.Open(HomeRoutes.Share));
+        Bind("Share", Ads.ShareBtn.Open);
         Bind("bug", () => ui_Bug.ShowOrHide(true));
         Bind("Mailbox", () => ui_inputinventbox.ShowOrHide(true));
         Bind("bag", () => ui_Backpack.ShowOrHide(true));

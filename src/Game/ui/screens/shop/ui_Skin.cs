@@ -269,7 +269,8 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
     {
         int id = m_curSkinBtn?.m_SkinData?.id ?? -1;
         if (id is not (10 or 11)) return;
-        HomeRoutes.Open(id == 10 ? HomeRoutes.AdSkin : HomeRoutes.AdSkin2);
+        if (id == 10) Ads.ui_AdmobPifu.ShowOrHide(true);
+        else Ads.ui_AdmobSunWuKongPifu.ShowOrHide(true);
         ShowOrHide(false);
         ui_MainScene.TopBar?.ShowGoldUI();
     }
