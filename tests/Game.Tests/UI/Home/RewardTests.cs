@@ -2,6 +2,7 @@ using MasterServer;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.UI;
 using Ragbrawl.Game.Weapons;
@@ -163,5 +164,22 @@ public class RewardTests
         kit.Host.RunFor(1.5);
         Assert.True(kit.Run(() => notice.Exists()));
         Assert.True(kit.Host.RunUntil(() => !kit.Run(() => notice.Exists()), 50));
+    }
+
+    [Fact]
+    public void Rewards_shown_through_the_screen_seam_follow_one_another_one_per_OK()
+    {
+        using var kit = new HomeKit();
+        kit.Run(() =>
+        {
+            Seams.Screens.ShowRewardPopup("ui/icon_gold", "+30");
+            Seams.Screens.ShowRewardPopup("ui/icon_gift", "+1");
+        });
+        UI_ExchangeSuccess pop = kit.Run(() => UI_ExchangeSuccess.getMe()!);
+        Assert.Equal("+30", kit.Run(() => pop._text!.Text));
+        kit.Ui.Click(pop.GameObject, "panel/ok");
+        Assert.Equal("+1", kit.Run(() => pop._text!.Text));
+        kit.Ui.Click(pop.GameObject, "panel/ok");
+        Assert.False(kit.IsOpen(UI_ExchangeSuccess._ReloadingRoomUIContext));
     }
 }
