@@ -18,10 +18,10 @@ public static class HomeDressing
     public const string TemplatePath = GameEntry.HomeDressingTemplate;
 
     /// <summary>Centre of the room-list zone (the floor's top is at y 0).</summary>
-    public static readonly Vector3 RoomZoneAt = new(2.7f, 1.5f, 0f);
+    public static readonly Vector3 RoomZoneAt = new(2.4f, 1.5f, 0f);
 
     /// <summary>Centre of the skin-shop zone.</summary>
-    public static readonly Vector3 SkinZoneAt = new(-2.7f, 1.5f, 0f);
+    public static readonly Vector3 SkinZoneAt = new(-2.4f, 1.5f, 0f);
 
     /// <summary>Size of each zone's trigger box.</summary>
     public static readonly Vector3 ZoneSize = new(1.6f, 3f, 10f);
