@@ -19,6 +19,8 @@ public sealed class AdsContentServices(IContentServices inner) : IContentService
 
     public void CheckProps() => inner.CheckProps();
 
+    public void CountDownProps() => inner.CountDownProps();
+
     public void ResetWeaponDrops() => inner.ResetWeaponDrops();
 
     public void ShowAdTip()
