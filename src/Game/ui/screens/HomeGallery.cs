@@ -46,7 +46,8 @@ public static class HomeGallery
         }, () => ui_Backpack.ShowOrHide(false));
         Entry("prop-buy", () =>
         {
-            if (ui_PropBuyMessBox.getMe() is { } box) box.PropsData = new PropOffer("1", "巨化药剂", 120, 3, "ui/icon_prop");
+            if (PropsManager.getMe().props.Count == 0) PropsManager.getMe().Init();
+            if (ui_PropBuyMessBox.getMe() is { } box) box.PropsData = PropsManager.getMe().props.FirstOrDefault();
         }, () => ui_PropBuyMessBox.ShowOrHide(false));
         // The gallery runs without a game mode, where the overlay factories make nothing: the templates are placed directly.
         Entry("invite-prompt", () => Overlay(RewardTemplates.InvitePromptTemplate)?.GetComponent<ui_inventMessageBox>()?.setString("小红", ui_inventMessageBox.InviteText),

@@ -2,6 +2,7 @@ using MasterServer;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.UI;
+using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Tests.UI.Home;
 
@@ -69,7 +70,7 @@ public class BagTests
         kit.Run(() =>
         {
             Account.getMe().m_gold = 100;
-            ui_PropBuyMessBox.getMe()!.PropsData = new PropOffer("2", "巨化药剂", 20, 3, "");
+            ui_PropBuyMessBox.getMe()!.PropsData = new PropsData { id = "2", name = "巨化药剂", price = 20, StayRound = 3 };
             ui_PropBuyMessBox.getMe()!.Buy(count);
         });
         Assert.True(kit.IsOpen(ui_PropBuyMessBox._ReloadingRoomUIContext));
@@ -84,7 +85,7 @@ public class BagTests
         kit.Run(() =>
         {
             Account.getMe().m_gold = 100;
-            ui_PropBuyMessBox.getMe()!.PropsData = new PropOffer("2", "巨化药剂", 20, 3, "");
+            ui_PropBuyMessBox.getMe()!.PropsData = new PropsData { id = "2", name = "巨化药剂", price = 20, StayRound = 3 };
             ui_PropBuyMessBox.getMe()!.Buy("2");
         });
         Assert.Equal("40", (string)kit.Sent.Single(j => (int)j["type"]! == 1017)["gold"]!);
@@ -122,5 +123,49 @@ public class BagTests
         kit.Ui.Click(kit.Run(() => ui_Bug.getMe()!.GameObject), "panel/yes");
         Assert.Equal("大厅:按钮没反应", (string)kit.Sent.Single(j => (int)j["type"]! == 1020 || j.ContainsKey("data"))["data"]!);
         Assert.False(kit.IsOpen(ui_Bug._ReloadingRoomUIContext));
+    }
+
+    private static Item PropCell(HomeKit kit, PropsData row) => kit.Run(() =>
+    {
+        var go = new Ragbrawl.Engine.Core.GameObject("cell");
+        Item cell = go.AddComponent<Item>();
+        cell.SetItem(row);
+        return cell;
+    });
+
+    [Fact]
+    public void A_prop_cell_offers_to_buy_an_unheld_prop_asks_before_using_a_held_one_and_ignores_the_last_unit_in_force()
+    {
+        using var kit = new HomeKit();
+        PropsData big = new() { id = "0", name = "巨化药剂", price = 200, StayRound = 3, PropType = Ragbrawl.Game.Net.Client.PropType.Big };
+        kit.Run(() => PropsManager.getMe().props = [big]);
+        Item cell = PropCell(kit, big);
+
+        kit.Run(cell.OnClick);
+        Assert.Same(big, kit.Run(() => ui_PropBuyMessBox.getMe()!.PropsData));
+        kit.Run(() => ui_PropBuyMessBox.ShowOrHide(false));
+
+        kit.Run(() =>
+        {
+            PropsManager.getMe().AddItem("0", new PropUseData { count = 1, round = 3 });
+            cell.OnClick();
+        });
+        Assert.True(kit.IsOpen(ui_messageBox1._ReloadingRoomUIContext));
+        kit.Run(() => ui_messageBox1.getMe()!.GetComponentInChildren<PromptBtn>(true)!.OnClick());
+        Assert.Equal((Ragbrawl.Game.Net.Client.PropType.Big, 0), kit.Run(() => (PropsManager.getMe().CurPropType, PropsManager.getMe().GetItemUseData("0")!.count)));
+
+        kit.Run(cell.OnClick);
+        Assert.False(kit.IsOpen(ui_messageBox1._ReloadingRoomUIContext));
+    }
+
+    [Fact]
+    public void The_use_question_says_whether_the_effect_in_force_ends_and_none_is_asked_for_the_last_unit_in_force()
+    {
+        using var kit = new HomeKit();
+        PropsData big = new() { id = "0", name = "巨化药剂", PropType = Ragbrawl.Game.Net.Client.PropType.Big };
+        string Row(string t) => kit.Run(() => LanguageManager.getMe().GetCurLanguage(t)!);
+        Assert.Equal(Row("是否使用") + Row("巨化药剂"), kit.Run(() => Item.Question(big, Ragbrawl.Game.Net.Client.PropType.None, false)));
+        Assert.Equal(Row("使用") + Row("巨化药剂") + Row("将会清除当前效果,是否使用?"), kit.Run(() => Item.Question(big, Ragbrawl.Game.Net.Client.PropType.Small, false)));
+        Assert.Null(kit.Run(() => Item.Question(big, Ragbrawl.Game.Net.Client.PropType.Big, true)));
     }
 }

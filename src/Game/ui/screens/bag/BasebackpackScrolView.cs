@@ -3,6 +3,7 @@ using MasterServer;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.UI;
 
@@ -31,7 +32,7 @@ public sealed class BasebackpackScrolView : Behaviour
         {
             foreach ((string id, PropUseData use) in DataMgr.getMe().m_Data.m_Prop_CountMap)
             {
-                PropOffer? p = PropBook.Table(id);
+                PropsData? p = PropsManager.getMe().GetPropDataByid(id);
                 cells.Add(new BackpackCell(p?.name ?? id, ScreenKit.PictureOr(p?.imgpath, "ui/icon_prop"), use.count));
             }
             return cells;

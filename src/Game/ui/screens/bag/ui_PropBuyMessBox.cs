@@ -4,6 +4,7 @@ using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.UI;
 
@@ -24,7 +25,7 @@ public sealed class ui_PropBuyMessBox : FlaggedScreen<ui_PropBuyMessBox>, IScree
     public UIInputField? _input;
     public UIButton? yes;
     public UIButton? no;
-    private PropOffer? offer;
+    private PropsData? offer;
 
     public static ui_PropBuyMessBox? getMe()
     {
@@ -33,7 +34,7 @@ public sealed class ui_PropBuyMessBox : FlaggedScreen<ui_PropBuyMessBox>, IScree
     }
 
     /// <summary>The prop offered; setting it asks about three of it.</summary>
-    public PropOffer? PropsData
+    public PropsData? PropsData
     {
         get => offer;
         set
@@ -116,8 +117,8 @@ public sealed class ui_PropBuyMessBox : FlaggedScreen<ui_PropBuyMessBox>, IScree
                 Seams.Screens.ShowNotice(why);
                 return;
             }
-            PropBook.AddItem(prop.id, c, prop.StayRound);
-            PropBook.Refreshed();
+            PropsManager.getMe().AddItem(prop.id, new PropUseData { count = c, round = prop.StayRound });
+            PropsManager.getMe().UpdateUI();
             DataMgr.getMe().SaveData();
         });
     }
