@@ -63,13 +63,14 @@ public static class HomeTemplates
     // The prop panel at the bottom left: one cell per prop of the table, and the button that ends the effect in force.
     private static void PropPanelNode(Transform parent)
     {
-        GameObject panel = UiStyle.PanelNode(Weapons.PropPanel.ObjectName, parent, new Vector2(96f * PropCells + 140f, 112f), raised: true);
-        UIRect.Of(panel).AnchorAt(new Vector2(0f, 1f), new Vector2(24f, -24f));
+        // A column at the left edge, between the top bar and the floor, clear of the hall's gates.
+        GameObject panel = UiStyle.PanelNode(Weapons.PropPanel.ObjectName, parent, new Vector2(112f, 104f * PropCells + 76f), raised: true);
+        UIRect.Of(panel).AnchorAt(new Vector2(0f, 0f), new Vector2(24f, 128f));
         var cells = new List<Weapons.IPropCell>();
         for (int i = 0; i < PropCells; i++)
         {
             GameObject cell = UiStyle.Node("prop" + i, panel.Transform, new Vector2(88f, 96f));
-            UIRect.Of(cell).AnchorAt(new Vector2(0f, 0.5f), new Vector2(12f + i * 96f, 0f));
+            UIRect.Of(cell).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 10f + i * 104f));
             UIImage img = UiStyle.Icon("icon", cell.Transform, "ui/icon_prop", 52f, new Vector2(0f, -12f));
             UIText name = ScreenKit.PlainText(cell.Transform, "name", UiStyle.CaptionSize - 4f, new Vector2(88f, 22f), new Vector2(0f, 30f), UiStyle.MutedText);
             UIText count = ScreenKit.PlainText(cell.Transform, "count", UiStyle.CaptionSize, new Vector2(40f, 24f), new Vector2(28f, -34f), UiStyle.Gold);
@@ -82,8 +83,8 @@ public static class HomeTemplates
                 c.m_btn = btn;
             }));
         }
-        UIButton clear = UiStyle.Button("clear", panel.Transform, "清除", UiStyle.ButtonKind.Secondary, new Vector2(112f, 52f));
-        UIRect.Of(clear.GameObject).AnchorAt(new Vector2(1f, 0.5f), new Vector2(-12f, 0f));
+        UIButton clear = UiStyle.Button("clear", panel.Transform, "清除", UiStyle.ButtonKind.Secondary, new Vector2(92f, 52f));
+        UIRect.Of(clear.GameObject).AnchorAt(new Vector2(0.5f, 1f), new Vector2(0f, -12f));
         clear.GameObject.AddComponent<Weapons.ClearBuff>(c => c.btn = clear);
         panel.AddComponent<Weapons.PropPanel>(p => p.items = cells);
     }
