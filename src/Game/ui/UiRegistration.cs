@@ -18,6 +18,8 @@ public static class UiRegistration
     {
         UiTemplates.RegisterAll();
         HudTemplates.RegisterAll();
+        RoomTemplates.RegisterAll();
+        RoomGallery.RegisterAll();
         GallerySamples.RegisterAll();
         HomeTemplates.RegisterAll();
         ShopTemplates.RegisterAll();

@@ -57,12 +57,13 @@ public class WeaponPanelRoomTests
 
         Assert.DoesNotContain(alice.Tap.Received, x => x.Id == BladePose);
         Assert.All(bob.Tap.Received.Where(x => x.Id == BladePose), x => Assert.Equal(alice.PlayId, x.Reader().ReadInt32()));
-        // Bob's copy aims at where Alice's blade was sent from (led a little along its motion).
+        // Bob's copy follows Alice's blade, and aims at where it was last sent from (led a little along its motion).
         FlySwordSync mine = Blade(alice)!, copy = Blade(bob)!;
+        Assert.True(m.PumpUntil(() => System.Numerics.Vector3.Distance(bob.Run(() => copy.m_EndPos), alice.Run(() => mine.Transform.Position)) < 1.5f), m.AllLogs());
+        // Nothing runs between these reads: the hosts move only while the test pumps them.
         UdpBuffer last = bob.Tap.Received.Last(x => x.Id == BladePose).Reader();
         last.ReadInt32();
         var sent = new System.Numerics.Vector3(Pose16.Decode(last.ReadInt16()), Pose16.Decode(last.ReadInt16()), Pose16.Decode(last.ReadInt16()));
-        Assert.True(m.PumpUntil(() => System.Numerics.Vector3.Distance(bob.Run(() => copy.m_EndPos), alice.Run(() => mine.Transform.Position)) < 1.5f), m.AllLogs());
-        Assert.True(System.Numerics.Vector3.Distance(sent, alice.Run(() => mine.Transform.Position)) < 3f);
+        Assert.True(System.Numerics.Vector3.Distance(sent, bob.Run(() => copy.m_EndPos)) < 3f);
     }
 }

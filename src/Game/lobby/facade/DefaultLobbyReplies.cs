@@ -185,6 +185,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     {
         Room(nameof(oncreateRoomOk), roomid, ip, port);
         logMgr.log("oncreateRoomOk roomid:" + roomid);
+        Seams.Screens.CloseCreateRoom();
         Facade.EnterRoom(roomid, ip, port, null);
     }
 
@@ -241,8 +242,11 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         HomeAnswers.Current?.Prompt(name, "邀请你一起参与大乱斗模式", () => findConnectRoom(roomid, mima));
     }
 
-    public void OpenRoomPassword(string roomid, int joinType) =>
+    public void OpenRoomPassword(string roomid, int joinType)
+    {
         Record(nameof(OpenRoomPassword), roomid, joinType.ToString(CultureInfo.InvariantCulture));
+        Seams.Screens.ShowRoomPassword(roomid, joinType);
+    }
 
     public void OnFriendList(IReadOnlyList<FriendData> list, bool refreshWindows)
     {
