@@ -71,7 +71,11 @@ public class DefaultLobbyReplies : ILobbyReplies
 
     public virtual void CloseReconnecting() => Record(nameof(CloseReconnecting));
 
-    public virtual void ShowReconnecting(string text) => Record(nameof(ShowReconnecting), text);
+    public virtual void ShowReconnecting(string text)
+    {
+        Record(nameof(ShowReconnecting), text);
+        Facade.Spends.LoseAll();
+    }
 
     public void LoginAgain()
     {
@@ -85,7 +89,11 @@ public class DefaultLobbyReplies : ILobbyReplies
         Seams.Screens.ShowNotice(text, static () => resetMgr.Instance.Reset());
     }
 
-    public void ShowConnectionLost(string text) => ShowRestartBox(text);
+    public void ShowConnectionLost(string text)
+    {
+        Facade.Spends.LoseAll();
+        ShowRestartBox(text);
+    }
 
     public void ShowNotice(string text)
     {
@@ -223,6 +231,7 @@ public class DefaultLobbyReplies : ILobbyReplies
         string text = name + LanguageManager.getMe().GetLanguage("请求添加你为好友", CommonConstants.LanguageType());
         Record(nameof(FriendRequestPrompt), name);
         Prompts.Add((text, accept));
+        HomeAnswers.Current?.Prompt(name, "请求添加你为好友", accept);
     }
 
     public void InvitePrompt(string name, string roomid, string mima)
@@ -230,6 +239,7 @@ public class DefaultLobbyReplies : ILobbyReplies
         string text = name + LanguageManager.getMe().GetLanguage("邀请你一起参与大乱斗模式", CommonConstants.LanguageType());
         Record(nameof(InvitePrompt), name, roomid);
         Prompts.Add((text, () => findConnectRoom(roomid, mima)));
+        HomeAnswers.Current?.Prompt(name, "邀请你一起参与大乱斗模式", () => findConnectRoom(roomid, mima));
     }
 
     public void OpenRoomPassword(string roomid, int joinType)
@@ -264,49 +274,87 @@ public class DefaultLobbyReplies : ILobbyReplies
 
     public void OnyuekalingquError(string errormsg) => Record(nameof(OnyuekalingquError), errormsg);
 
-    public void OnCDkeOk(string gold, string pifu) => Record(nameof(OnCDkeOk), gold, pifu);
+    public void OnCDkeOk(string gold, string pifu)
+    {
+        Record(nameof(OnCDkeOk), gold, pifu);
+        int granted = gold.Length == 0 ? 0 : LobbyReader.ToInt(gold, "gold");
+        Account.getMe().m_gold += granted;
+        if (HomeAnswers.Current is { } home) home.GiftCodeOk(granted, pifu);
+    }
 
-    public void OnCDkeyError(string errormsg) => ShowNotice(errormsg);
+    public void OnCDkeyError(string errormsg)
+    {
+        if (HomeAnswers.Current is { } home) home.GiftCodeFailed(errormsg);
+        else ShowNotice(errormsg);
+    }
+
+    public void OnGoldSpent(string? errormsg, int? gold)
+    {
+        Record(nameof(OnGoldSpent), errormsg ?? "", gold?.ToString(CultureInfo.InvariantCulture) ?? "");
+        Facade.Spends.Answer(errormsg, gold);
+    }
 
     public void OnTimelimitOk()
     {
         Record(nameof(OnTimelimitOk));
         EventOn = true;
+        HomeAnswers.Current?.TimeLimit(true);
     }
 
     public void OnTimelimitError()
     {
         Record(nameof(OnTimelimitError));
         EventOn = false;
+        HomeAnswers.Current?.TimeLimit(false);
     }
 
     public bool ShowInvitedPlayers(IReadOnlyList<people> list)
     {
         Record(nameof(ShowInvitedPlayers), list.Count.ToString(CultureInfo.InvariantCulture));
-        return true;
+        return HomeAnswers.Current?.InvitedPlayers(list) ?? true;
     }
 
     public bool ShowClaimedInviteRewards(IReadOnlyList<int> lingqu)
     {
         Record(nameof(ShowClaimedInviteRewards), string.Join(",", lingqu));
-        return true;
+        return HomeAnswers.Current?.ClaimedInviteRewards(lingqu) ?? true;
     }
 
-    public void QueueReward(string image, string count) => Record(nameof(QueueReward), image, count);
+    public void QueueReward(string image, string count)
+    {
+        Record(nameof(QueueReward), image, count);
+        HomeAnswers.Current?.QueueReward(image, count);
+    }
 
-    public void NextReward() => Record(nameof(NextReward));
+    public void NextReward()
+    {
+        Record(nameof(NextReward));
+        HomeAnswers.Current?.NextReward();
+    }
 
-    public void UnLockSkin(int index) => Record(nameof(UnLockSkin), index.ToString(CultureInfo.InvariantCulture));
+    public void UnLockSkin(int index)
+    {
+        Record(nameof(UnLockSkin), index.ToString(CultureInfo.InvariantCulture));
+        HomeAnswers.Current?.UnLockSkin(index);
+    }
 
-    public void OpenInviterCodeBox() => Record(nameof(OpenInviterCodeBox));
+    public void OpenInviterCodeBox()
+    {
+        Record(nameof(OpenInviterCodeBox));
+        HomeAnswers.Current?.OpenInviterCodeBox();
+    }
 
-    public void ShowInviter(string name) => Record(nameof(ShowInviter), name);
+    public void ShowInviter(string name)
+    {
+        Record(nameof(ShowInviter), name);
+        HomeAnswers.Current?.ShowInviter(name);
+    }
 
     public bool UpdateBackPack(IReadOnlyList<Items> items)
     {
         Inventory = items;
         Record(nameof(UpdateBackPack), items.Count.ToString(CultureInfo.InvariantCulture));
-        return true;
+        return HomeAnswers.Current?.BackPack(items) ?? true;
     }
 
     // Both logins: everything is converted first, so a bad member leaves the account as it was.

@@ -131,6 +131,9 @@ public interface ILobbyReplies
     void OnCDkeOk(string gold, string pifu);
     void OnCDkeyError(string errormsg);
     void OnTimelimitOk();
+
+    /// <summary>The lobby's answer to the oldest gold spend: its error text (none: confirmed) and the gold it holds, when named.</summary>
+    void OnGoldSpent(string? errormsg, int? gold);
     void OnTimelimitError();
 
     /// <summary>The invited players for the open invite-rewards screen; false when it is not open.</summary>

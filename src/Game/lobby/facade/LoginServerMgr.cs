@@ -302,7 +302,46 @@ public sealed class LoginServerMgr : ILobby
 
     public void DeleteGold(int amount) => UseMoney(amount);
 
-    public void UseMoney(int gold) => deleteGold.getMe().send(gold.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Spends gold through the lobby without waiting on the answer (it still settles its place in <see cref="Spends"/>).</summary>
+    public void UseMoney(int gold) => SpendGold(gold, static (_, _) => { });
+
+    /// <summary>Gold spends waiting for the lobby's answer.</summary>
+    public GoldSpends Spends { get; } = new();
+
+    /// <summary>
+    /// Spends <paramref name="gold"/> through the lobby; <paramref name="settle"/> runs once the lobby has
+    /// answered: true (the account's gold already lowered to what the lobby holds) or false with the text to
+    /// show. With the channel down it is refused at once and nothing is sent.
+    /// </summary>
+    public void SpendGold(int gold, Action<bool, string> settle)
+    {
+        if (!IsConnected)
+        {
+            settle(false, GoldSpends.LostText);
+            return;
+        }
+        Spends.Add(gold, settle);
+        deleteGold.getMe().send(gold.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Redeems a gift code; a channel that is down gives the failure text at once.</summary>
+    public void SendCDkey(string playid, string code)
+    {
+        if (!IsConnected)
+        {
+            LobbyReplies.Current.OnCDkeyError(GiftCodeOfflineText);
+            return;
+        }
+        duihuanmaCheck.getMe().send(code);
+    }
+
+    public const string GiftCodeOfflineText = "兑换失败，请检查网络";
+
+    /// <summary>Asks whether the time-limited skin sale is open.</summary>
+    public void SendtimeLimit(string playid) => TimeLimit.getMe().send();
+
+    /// <summary>Asks for the days left on the month card.</summary>
+    public void getyuekaInfo() => yueka_getInfo.getMe().send();
 
     // ---- relay proxies ----
 
