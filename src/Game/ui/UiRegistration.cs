@@ -32,6 +32,7 @@ public static class UiRegistration
         BagTemplates.RegisterAll();
         HomeGallery.RegisterAll();
         Lobby.HomeAnswers.Current = new HomeScreenAnswers();
+        MenuRoutes.Install();
         Seams.Screens = new StackScreens();
         LobbyReplies.Current = new ScreenLobbyReplies();
     });

@@ -9,6 +9,13 @@ namespace Ragbrawl.Game.UI;
 /// </summary>
 public sealed class ui_MainScene : FlaggedScreen<ui_MainScene>, IScreenTemplate
 {
+    /// <summary>A watched video's reward; the ads manager, which outlives this screen, grants it.</summary>
+    public void GetAdmobReward(Ads.E_AdmobType kind) => Ads.AdMobMgr.Instance.GetAdmobReward(kind);
+
+    public void AdmobAddGold() => Ads.AdMobMgr.Instance.SaveGoldWitch();
+
+    public void AdmobGetpifu() => Ads.AdMobMgr.Instance.SavepifuWitch();
+
     public static string TemplatePath => "Prefabs/ui/ui_MainScene";
 
     /// <summary>The side buttons, by their child names.</summary>
