@@ -257,4 +257,20 @@ public class LobbyAnswerTests
         kit.Receive("""{"type":1004,"errormsg":"账号在其他地方登录！"}""");
         Assert.Equal("ShowRestartBox(账号在其他地方登录！)", string.Join("|", kit.Replies.Calls));
     }
+
+    [Theory]
+    [InlineData("""{"type":1005,"roomid":"7","MasterServerIp":"10.0.0.2","MasterServerPort":"40001","ticket":"T5"}""", "T5")]
+    [InlineData("""{"type":1006,"roomid":"7","MasterServerIp":"10.0.0.2","MasterServerPort":"40001","ticket":"T6"}""", "T6")]
+    [InlineData("""{"type":1010,"roomname":"r","roomid":"7","MasterIp":"h","MasterPort":1,"playsize":2,"touxiang":"","ticket":"T10"}""", "T10")]
+    [InlineData("""{"type":1022,"roomid":"8","MasterServerIp":"h","MasterServerPort":"2","ticket":"T22"}""", "T22")]
+    // A room answer without a ticket leaves none from an earlier room in place.
+    [InlineData("""{"type":1005,"roomid":"7","MasterServerIp":"10.0.0.2","MasterServerPort":"40001"}""", null)]
+    public void A_room_answers_ticket_goes_to_the_room_login_and_never_into_the_log(string answer, string? ticket)
+    {
+        using var kit = new LobbyKit();
+        kit.Run(() => Ragbrawl.Game.Net.Client.clientMsgLogin.getMe().m_roomTicket = "from-another-room");
+        kit.Receive(answer);
+        Assert.Equal(ticket, kit.Run(() => Ragbrawl.Game.Net.Client.clientMsgLogin.getMe().m_roomTicket));
+        if (ticket != null) Assert.DoesNotContain(kit.Host.Log.Captured, e => e.Message.Contains(ticket, StringComparison.Ordinal));
+    }
 }

@@ -165,24 +165,24 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         Facade.onRoomListError(errormsg);
     }
 
-    public void onPipeiOk(string roomid, string ip, string port)
+    public void onPipeiOk(string roomid, string ip, string port, string? ticket)
     {
         Room(nameof(onPipeiOk), roomid, ip, port);
-        Facade.EnterRoom(roomid, ip, port, null);
+        Facade.EnterRoom(roomid, ip, port, ticket);
     }
 
     public void onPipeiError(string errormsg) => RoomError(nameof(onPipeiError), errormsg, null);
 
-    public void oncreateRoomOk(string roomid, string ip, string port)
+    public void oncreateRoomOk(string roomid, string ip, string port, string? ticket)
     {
         Room(nameof(oncreateRoomOk), roomid, ip, port);
         logMgr.log("oncreateRoomOk roomid:" + roomid);
-        Facade.EnterRoom(roomid, ip, port, null);
+        Facade.EnterRoom(roomid, ip, port, ticket);
     }
 
     public void oncreateRoomError(string errormsg) => RoomError(nameof(oncreateRoomError), errormsg, "oncreateRoomError");
 
-    public void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang)
+    public void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang, string? ticket)
     {
         Room(nameof(onfindRoomOk), roomid, ip, port);
         logMgr.log("onfindRoomOk");
@@ -190,15 +190,15 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         room.m_RoomName = roomname;
         room.m_OwerTouxiang = touxiang;
         room.m_playsize = playsize;
-        Facade.EnterRoom(roomid, ip, port, null);
+        Facade.EnterRoom(roomid, ip, port, ticket);
     }
 
     public void onfindRoomError(string errormsg) => RoomError(nameof(onfindRoomError), errormsg, "onfindRoomError");
 
-    public void onChanageroomOk(string roomid, string ip, string port)
+    public void onChanageroomOk(string roomid, string ip, string port, string? ticket)
     {
         Room(nameof(onChanageroomOk), roomid, ip, port);
-        Facade.onChanageroomOk(roomid, ip, port);
+        Facade.onChanageroomOk(roomid, ip, port, ticket);
     }
 
     public void onChanageroomError(string errormsg) => RoomError(nameof(onChanageroomError), errormsg, null);

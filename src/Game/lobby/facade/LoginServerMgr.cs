@@ -478,7 +478,7 @@ public sealed class LoginServerMgr : ILobby
         return false;
     }
 
-    public void onChanageroomOk(string roomid, string ip, string port)
+    public void onChanageroomOk(string roomid, string ip, string port, string? ticket)
     {
         if (pClientRoomMgr.HasInstance && roomid == pClientRoomMgr.Instance.m_roomId)
         {
@@ -487,7 +487,7 @@ public sealed class LoginServerMgr : ILobby
             return;
         }
         if (pClientRoomMgr.HasInstance) pClientRoomMgr.Instance.shutdown(false);
-        EnterRoom(roomid, ip, port, null);
+        EnterRoom(roomid, ip, port, ticket);
     }
 
     public void outRoom() => _outRoom.getMe().send();
