@@ -10,7 +10,8 @@ public abstract class GameHost : IDisposable
 {
     private static readonly AsyncLocal<GameHost?> Ambient = new();
 
-    private readonly Dictionary<object, object?> locals = new(ReferenceEqualityComparer.Instance);
+    // Read on every per-host lookup (several per figure per frame): reads must not take a lock.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<object, object?> locals = new(ReferenceEqualityComparer.Instance);
     private readonly List<IFixedStepSystem> fixedSystems = new();
     private double lastRealSeconds;
     private bool firstFrame = true;
@@ -148,12 +149,12 @@ public abstract class GameHost : IDisposable
 
     internal T? GetLocal<T>(object key) where T : class
     {
-        lock (locals) return locals.TryGetValue(key, out object? v) ? (T?)v : null;
+        return locals.TryGetValue(key, out object? v) ? (T?)v : null;
     }
 
     internal void SetLocal(object key, object? value)
     {
-        lock (locals) locals[key] = value;
+        locals[key] = value;
     }
 
     /// <summary>Adds a system stepped after the physics-step hooks (in the order added).</summary>

@@ -50,11 +50,22 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (Camera c in FindObjectsOfType<Camera>())
-                if (c.IsActiveAndEnabled) return c;
+            // Asked several times a frame (name plates, HUD): walk the host's cameras, not every object.
+            List<Camera>? cameras = Created.Value;
+            if (cameras == null) return null;
+            foreach (Camera c in cameras)
+                if (!c.IsDestroyed && c.IsActiveAndEnabled) return c;
             return null;
         }
     }
+
+    private static readonly HostLocal<List<Camera>> Created = new();
+
+    /// <summary>Lists the camera with its host's cameras, in creation order.</summary>
+    protected override void OnCreate() => Created.GetOrCreate(() => new List<Camera>()).Add(this);
+
+    /// <summary>Drops the camera from its host's cameras.</summary>
+    protected override void OnDestroyed() => Created.Value?.Remove(this);
 
     /// <summary>World → camera space: x right, y up, z forward (distance in front of the camera). No scale.</summary>
     public Matrix4x4 WorldToCameraMatrix =>
