@@ -148,8 +148,17 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         Record(nameof(OnGetVersionOkEx), v ?? "");
         Facade.OnGetVersionOkEx(v);
     }
-    public void OngetgonggaoOk(string content) => Record(nameof(OngetgonggaoOk), content);
-    public void OngetgonggaoError(string errormsg) => Record(nameof(OngetgonggaoError), errormsg);
+    public void OngetgonggaoOk(string content)
+    {
+        Record(nameof(OngetgonggaoOk), content);
+        Facade.OngetgonggaoOk(content);
+    }
+
+    public void OngetgonggaoError(string errormsg)
+    {
+        Record(nameof(OngetgonggaoError), errormsg);
+        Facade.OngetgonggaoError(errormsg);
+    }
     public void OnProfileSaved(string data) => Record(nameof(OnProfileSaved));
 
     public void onRoomListOk(string text, JObject answer)
@@ -251,29 +260,51 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     public void ongetyuekaInfoOk(string shengyuday)
     {
         Record(nameof(ongetyuekaInfoOk), shengyuday);
-        if (int.TryParse(shengyuday, NumberStyles.Integer, CultureInfo.InvariantCulture, out int days)) Account.getMe().m_YueKaShengYuDay = days;
+        Facade.ongetyuekaInfoOk(shengyuday);
     }
 
-    public void ongetyuekaInfoError(string errormsg) => Record(nameof(ongetyuekaInfoError), errormsg);
+    public void ongetyuekaInfoError(string errormsg)
+    {
+        Record(nameof(ongetyuekaInfoError), errormsg);
+        Facade.ongetyuekaInfoError(errormsg);
+    }
 
-    public void OnyuekalingquOk(string addgold) => Record(nameof(OnyuekalingquOk), addgold);
+    public void OnyuekalingquOk(string addgold)
+    {
+        Record(nameof(OnyuekalingquOk), addgold);
+        Facade.OnyuekalingquOk(addgold);
+    }
 
-    public void OnyuekalingquError(string errormsg) => Record(nameof(OnyuekalingquError), errormsg);
+    public void OnyuekalingquError(string errormsg)
+    {
+        Record(nameof(OnyuekalingquError), errormsg);
+        Facade.OnyuekalingquError(errormsg);
+    }
 
-    public void OnCDkeOk(string gold, string pifu) => Record(nameof(OnCDkeOk), gold, pifu);
+    public void OnCDkeOk(string gold, string pifu)
+    {
+        Record(nameof(OnCDkeOk), gold, pifu);
+        Facade.OnCDkeOk(gold, pifu);
+    }
 
-    public void OnCDkeyError(string errormsg) => ShowNotice(errormsg);
+    public void OnCDkeyError(string errormsg)
+    {
+        Record(nameof(OnCDkeyError), errormsg);
+        Facade.OnCDkeyError(errormsg);
+    }
 
     public void OnTimelimitOk()
     {
         Record(nameof(OnTimelimitOk));
         EventOn = true;
+        Facade.OnTimelimitOk();
     }
 
     public void OnTimelimitError()
     {
         Record(nameof(OnTimelimitError));
         EventOn = false;
+        Facade.OnTimelimitError();
     }
 
     public bool ShowInvitedPlayers(IReadOnlyList<people> list)
@@ -292,7 +323,11 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
 
     public void NextReward() => Record(nameof(NextReward));
 
-    public void UnLockSkin(int index) => Record(nameof(UnLockSkin), index.ToString(CultureInfo.InvariantCulture));
+    public void UnLockSkin(int index)
+    {
+        Record(nameof(UnLockSkin), index.ToString(CultureInfo.InvariantCulture));
+        Seams.Skins.UnLockSkin(index);
+    }
 
     public void OpenInviterCodeBox() => Record(nameof(OpenInviterCodeBox));
 
