@@ -19,6 +19,7 @@ namespace Ragbrawl.Bench;
 public static class SoakBench
 {
     private const int Players = 8;
+    private const string SoakCredential = "soak-bench-credential";
 
     public static void Run()
     {
@@ -28,6 +29,8 @@ public static class SoakBench
         foreach (RoleEntry entry in GameRoles.RoomServer) entry.Register(server);
         server.Log.CaptureLimit = 0;
         server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
+        // Logins carry the lobby's room tickets, as they do in play.
+        server.Settings[RoomServerLobbySecret.HostSetting] = SoakCredential;
         RoomServerLoop loop = server.Run(() => new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0));
         server.Run(() => loop.StartServer());
         server.RunFrames(2);
@@ -37,6 +40,8 @@ public static class SoakBench
         var players = new List<(UdpPeer Peer, UdpConnection Connection)>();
         var idle = new List<UdpPeer>();
         var pings = new List<double>();
+        var slowFrames = new List<(double ms, double at)>();
+        var slowPings = new List<(double ms, double at)>();
         var sent = new Dictionary<UdpPeer, Stopwatch>();
         int admitted = 0;
         using var junk = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
@@ -66,7 +71,9 @@ public static class SoakBench
                 if (frame.Elapsed.TotalMilliseconds >= 50)
                 {
                     frame.Restart();
+                    long t0 = Stopwatch.GetTimestamp();
                     server.RunFrames(1);
+                    slowFrames.Add((Stopwatch.GetElapsedTime(t0).TotalMilliseconds, clock.Elapsed.TotalSeconds));
                 }
                 for (int n = 0; n < 20; n++) junk.SendTo(junkBytes, target);
                 for (int i = 0; i < players.Count; i++)
@@ -75,8 +82,12 @@ public static class SoakBench
                     if (!loggedIn && c.getState() == UdpConnectionStatus.Connected && i == players.Count - 1)
                     {
                         loggedIn = true;
+                        int room = server.Run(() => RoomServerIds.getMe().RoomId);
                         for (int k = 0; k < players.Count; k++)
-                            Send(players[k].Peer, players[k].Connection, 10103, m => { m.Write(500 + k); m.Write("soak"); m.Write("pifu"); m.Write("icon"); m.Write(1); });
+                        {
+                            string ticket = RoomTicket.Make(SoakCredential, 500 + k, room, DateTimeOffset.UtcNow.AddMinutes(2));
+                            Send(players[k].Peer, players[k].Connection, 10103, m => { m.Write(500 + k); m.Write("soak"); m.Write("pifu"); m.Write("icon"); m.Write(1); m.Write(ticket); });
+                        }
                     }
                     for (UdpBuffer? m = peer.ReadMessage(); m != null; m = peer.ReadMessage())
                     {
@@ -84,7 +95,11 @@ public static class SoakBench
                         foreach (short id in Ids(m))
                         {
                             if (id == 10103) admitted++;
-                            if (id == 10100 && sent.Remove(peer, out Stopwatch? w)) pings.Add(w.Elapsed.TotalMilliseconds);
+                            if (id == 10100 && sent.Remove(peer, out Stopwatch? w))
+                            {
+                                pings.Add(w.Elapsed.TotalMilliseconds);
+                                if (w.Elapsed.TotalMilliseconds > 100) slowPings.Add((w.Elapsed.TotalMilliseconds, clock.Elapsed.TotalSeconds));
+                            }
                         }
                     }
                 }
@@ -104,6 +119,13 @@ public static class SoakBench
             int inRoom = server.Run(() => PSERVER.pServerRoomMgr.getMe().getPlayerNum());
             int connections = server.Run(() => loop.Server!.ConnectionsCount);
             pings.Sort();
+            if (Environment.GetEnvironmentVariable("RAGBRAWL_SOAK_PROFILE") == "1")
+            {
+                foreach ((double ms, double at) in slowFrames.OrderByDescending(f => f.ms).Take(8))
+                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow frame {ms:0.0} ms at {at:0.00} s"));
+                foreach ((double ms, double at) in slowPings.Take(20))
+                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow ping {ms:0.0} ms answered at {at:0.00} s"));
+            }
             double P(double q) => pings.Count == 0 ? double.NaN : pings[Math.Min(pings.Count - 1, (int)(q * pings.Count))];
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"soak {seconds:0} s: {Players} players, {idleCount} idle connections, junk: admitted {admitted}, in room at the end {inRoom}, connections {connections}; " +
