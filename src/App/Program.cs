@@ -115,6 +115,7 @@ public static class Program
 
         using PosixSignalRegistration term = OnStopSignal(PosixSignal.SIGTERM, host.Stop);
         if (!GameEntry.Start(host, isServer: false)) return 1;
+        host.Run(DesktopPlatform.Install);
         if (!LoadRequestedScene(host, options)) return 2;
         if (options.UiGallery) OpenGallery(host, options);
         if (options.RoomHost != null) JoinRoom(host, options);

@@ -30,7 +30,7 @@ public static class GameRoles
 
     /// <summary>The player's app, in call order: the match, the player's lobby, the screens, then the development test components (templates and their bench scene only).</summary>
     public static readonly IReadOnlyList<RoleEntry> PlayerApp =
-        [.. Match, new(LobbyRegistration.Name, LobbyRegistration.Register), new(UiRegistration.Name, UiRegistration.Register), new(DevRegistration.Name, DevRegistration.Register)];
+        [.. Match, new(LobbyRegistration.Name, LobbyRegistration.Register), new(UiRegistration.Name, UiRegistration.Register), new(Ragbrawl.Game.Ads.AdsRegistration.Name, Ragbrawl.Game.Ads.AdsRegistration.Register), new(DevRegistration.Name, DevRegistration.Register)];
 
     /// <summary>The room server, in call order: the match, then the room itself.</summary>
     public static readonly IReadOnlyList<RoleEntry> RoomServer =

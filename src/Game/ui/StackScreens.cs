@@ -115,4 +115,8 @@ public sealed class StackScreens : IScreens
     {
         if (UI_PlayerDeathMask.Current() == null) UIManager.Instance.GetPlayerDeathMask();
     }
+
+    public void ShowRewardPopup(string image, string text) => ui_tip.create(text);
+
+    public void RefreshSkinShop() { }
 }

@@ -35,6 +35,8 @@ public sealed class SkinContentServices : IContentServices
 
     public void CheckProps() => inner.CheckProps();
 
+    public void CountDownProps() => inner.CountDownProps();
+
     /// <summary>The fight scene shuts down: the drop count starts again at 0.</summary>
     public void ResetWeaponDrops()
     {

@@ -16,8 +16,11 @@ public static class WeaponsRegistration
     public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
         SkinContentServices.Install();
+        PropsContentServices.Install();
         WeaponTemplates.Register();
+        FeidieTemplates.Register();
         WeaponShowcaseScene.Register();
+        MechaShowcaseScene.Register();
         Seams.HeldWeaponShots = new HeldWeaponShots();
         Seams.JoinWeapons = new JoinWeapons();
         Seams.RoomWeapons = new RoomWeapons();

@@ -56,6 +56,7 @@ public class SceneFlowTests
         public void InitProps() => Calls.Add("props");
         public void InitBannedWords() => Calls.Add("words");
         public void CheckProps() => Calls.Add("checkProps");
+        public void CountDownProps() => Calls.Add("countDownProps");
         public void ResetWeaponDrops() => Calls.Add("drops0");
         public void ShowAdTip() => Calls.Add("showTip");
         public void HideAdTip() => Calls.Add("hideTip");

@@ -41,4 +41,8 @@ internal class ScreensStandIn : IScreens
     public virtual void ShowReadyGo(Vector3 at) => next?.ShowReadyGo(at);
     public virtual void ShowNoGold(string text) => next?.ShowNoGold(text);
     public virtual void ShowDeathOverlay() => next?.ShowDeathOverlay();
+
+    public virtual void ShowRewardPopup(string image, string text) => next?.ShowRewardPopup(image, text);
+
+    public virtual void RefreshSkinShop() => next?.RefreshSkinShop();
 }

@@ -36,6 +36,10 @@ internal class PlayerSeams : IScreens, ILobby, ISkinCatalogService
     public void CloseConfirm() { }
     public void ShowNoGold(string text) { }
     public void ShowDeathOverlay() { }
+
+    public void ShowRewardPopup(string image, string text) { }
+
+    public void RefreshSkinShop() { }
     public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => true;
     public void CloseSceneScreens() => IsFightHudOpen = false;
     public void ShowFightHud(bool show) => IsFightHudOpen = show;

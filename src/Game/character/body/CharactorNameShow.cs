@@ -65,9 +65,11 @@ public sealed class CharactorNameShow
 
     private bool Exists => m_CharactorNameText != null && m_CharactorNameText.GameObject.Exists() && !m_CharactorNameText.GameObject.IsDestroyRequested;
 
-    // The level in the accent colour, then the name, escaped so that a name cannot open markup of its own.
-    private string PlateText() =>
-        RichText.Colored("Lv" + m_player.m_level.ToString(CultureInfo.InvariantCulture), LevelColor) + " " + RichText.Escape(m_player.m_name ?? "");
+    private string PlateText() => PlateText(m_player);
+
+    /// <summary>The level in the accent colour, then the name, escaped so that a name cannot open markup of its own.</summary>
+    public static string PlateText(player p) =>
+        RichText.Colored("Lv" + p.m_level.ToString(CultureInfo.InvariantCulture), LevelColor) + " " + RichText.Escape(p.m_name ?? "");
 
     private static readonly Ragbrawl.Engine.Maths.Color LevelColor = new(0.961f, 0.773f, 0.259f);
 }

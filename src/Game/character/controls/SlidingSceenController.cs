@@ -189,10 +189,10 @@ public sealed class SlidingSceenController : TouchLayout
         if (t.Phase == TouchPhase.Began && !ClickIsOverUI.getMe().IsPointerOverUIObject(t.FingerId))
         {
             if (Leftjoy != null) TouchControls.Remove(Leftjoy.GameObject);
-            (Leftjoy, leftjoy_child, dis, dir) = MakeJoystick<Leftjoystick>(Leftjoystick_obj, TouchLayoutTemplates.LeftKnobName, t.Position);
+            (Leftjoy, leftjoy_child, dis, dir) = TouchControls.MakeJoystick<Leftjoystick>(Leftjoystick_obj, TouchLayoutTemplates.LeftKnobName, t.Position, Transform);
         }
         if (!TouchControls.IsLive(Leftjoy)) Leftjoy = null;
-        if (TouchControls.IsHeld(t.Phase) && Leftjoy != null) FollowKnob(Leftjoy, leftjoy_child, dis, dir, t.Position);
+        if (TouchControls.IsHeld(t.Phase) && Leftjoy != null) TouchControls.FollowKnob(Leftjoy, leftjoy_child, dis, dir, t.Position);
         if (TouchControls.IsEnd(t.Phase) && Leftjoy != null)
         {
             TouchControls.Remove(Leftjoy.GameObject);
@@ -205,42 +205,15 @@ public sealed class SlidingSceenController : TouchLayout
         if (t.Phase == TouchPhase.Began && !ClickIsOverUI.getMe().IsPointerOverUIObject(t.FingerId))
         {
             if (Rightjoy != null) TouchControls.Remove(Rightjoy.GameObject);
-            (Rightjoy, Rightjoy_child, dis2, dir2) = MakeJoystick<Rightjoystick>(Rightjoystick_obj, TouchLayoutTemplates.RightKnobName, t.Position);
+            (Rightjoy, Rightjoy_child, dis2, dir2) = TouchControls.MakeJoystick<Rightjoystick>(Rightjoystick_obj, TouchLayoutTemplates.RightKnobName, t.Position, Transform);
         }
         if (!TouchControls.IsLive(Rightjoy)) Rightjoy = null;
-        if (TouchControls.IsHeld(t.Phase) && Rightjoy != null) FollowKnob(Rightjoy, Rightjoy_child, dis2, dir2, t.Position);
+        if (TouchControls.IsHeld(t.Phase) && Rightjoy != null) TouchControls.FollowKnob(Rightjoy, Rightjoy_child, dis2, dir2, t.Position);
         if (TouchControls.IsEnd(t.Phase) && Rightjoy != null)
         {
             TouchControls.Remove(Rightjoy.GameObject);
             Rightjoy = null;
         }
-    }
-
-    // A joystick under the layout at the finger: half its width, its knob, and the knob's screen travel
-    // (measured with the knob put at that half width along the left axis, then put back).
-    private (T?, JoystickKnob?, float, float) MakeJoystick<T>(string path, string knobName, Vector2 at) where T : TouchWidget
-    {
-        GameObject? go = Templates.Instantiate(path, Transform);
-        T? joy = go?.GetComponent<T>();
-        if (go == null || joy == null) return (null, null, 0f, 0f);
-        joy.Centre = at;
-        float half = joy.Radius;
-        JoystickKnob? knob = go.Transform.Find(knobName)?.GetComponent<JoystickKnob>();
-        float travel = half;
-        if (knob != null)
-        {
-            knob.Centre = at + new Vector2(-half, 0f);
-            travel = Vector2.Distance(knob.Centre, joy.Centre);
-            knob.Centre = at;
-        }
-        return (joy, knob, half, travel);
-    }
-
-    private static void FollowKnob(TouchWidget joy, JoystickKnob? knob, float half, float travel, Vector2 finger)
-    {
-        if (knob == null) return;
-        Vector2 o = finger - joy.Centre;
-        knob.Centre = o.Length() < travel ? finger : joy.Centre + Vector2.Normalize(o) * half;
     }
 
     private void FlyCheck(Touch t)

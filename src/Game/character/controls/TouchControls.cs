@@ -3,6 +3,7 @@ using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
 using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
@@ -151,4 +152,35 @@ public static class TouchControls
 
     /// <summary>Whether a touch's finger left the screen this frame (lifted or lost).</summary>
     public static bool IsEnd(TouchPhase phase) => phase is TouchPhase.Ended or TouchPhase.Canceled;
+
+    /// <summary>
+    /// A joystick from its template under <paramref name="parent"/>, centred on the finger: the stick, its
+    /// knob, half its width, and the knob's screen travel (measured with the knob put at that half width
+    /// along the left axis, then put back).
+    /// </summary>
+    public static (T?, JoystickKnob?, float, float) MakeJoystick<T>(string path, string knobName, Vector2 at, Transform parent) where T : TouchWidget
+    {
+        GameObject? go = Templates.Instantiate(path, parent);
+        T? joy = go?.GetComponent<T>();
+        if (go == null || joy == null) return (null, null, 0f, 0f);
+        joy.Centre = at;
+        float half = joy.Radius;
+        JoystickKnob? knob = go.Transform.Find(knobName)?.GetComponent<JoystickKnob>();
+        float travel = half;
+        if (knob != null)
+        {
+            knob.Centre = at + new Vector2(-half, 0f);
+            travel = Vector2.Distance(knob.Centre, joy.Centre);
+            knob.Centre = at;
+        }
+        return (joy, knob, half, travel);
+    }
+
+    /// <summary>The knob follows the finger within its travel, else sits on the rim; returns the finger's deflection from the stick's centre.</summary>
+    public static Vector2 FollowKnob(TouchWidget joy, JoystickKnob? knob, float half, float travel, Vector2 finger)
+    {
+        Vector2 o = finger - joy.Centre;
+        if (knob != null) knob.Centre = o.Length() < travel ? finger : joy.Centre + Vector2.Normalize(o) * half;
+        return o;
+    }
 }

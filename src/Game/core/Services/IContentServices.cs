@@ -10,6 +10,9 @@ public interface IContentServices
     /// <summary>Re-announces the prop in effect to the room server.</summary>
     void CheckProps();
 
+    /// <summary>At every game over: one game less for the prop in effect.</summary>
+    void CountDownProps();
+
     /// <summary>Resets the map-weapon drop counter.</summary>
     void ResetWeaponDrops();
 

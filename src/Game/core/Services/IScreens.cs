@@ -98,4 +98,10 @@ public interface IScreens
 
     /// <summary>Covers the screen with the death overlay and its revive button (the player's own figure was knocked out among others).</summary>
     void ShowDeathOverlay();
+
+    /// <summary>Shows the reward pop-up with a picture and a text ("+30"); pop-ups queue one after another.</summary>
+    void ShowRewardPopup(string image, string text);
+
+    /// <summary>Redraws the skin shop when it is open (a skin was unlocked outside it).</summary>
+    void RefreshSkinShop();
 }

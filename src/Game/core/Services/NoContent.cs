@@ -7,6 +7,7 @@ public sealed class NoContent : IContentServices
     public void InitProps() { }
     public void InitBannedWords() { }
     public void CheckProps() { }
+    public void CountDownProps() { }
     public void ResetWeaponDrops() { }
     public void ShowAdTip() { }
     public void HideAdTip() { }

@@ -20,6 +20,10 @@ public sealed class NoScreens : IScreens
     // Without screens there is nothing to cover.
     public void ShowDeathOverlay() { }
 
+    public void ShowRewardPopup(string image, string text) => logMgr.log("reward " + text);
+
+    public void RefreshSkinShop() { }
+
     public void ShowConfirm(string text, Action onConfirm, Action onCancel) => logMgr.log(text);
 
     public void CloseConfirm() { }

@@ -27,6 +27,10 @@ public static class Seams
     private static readonly HostLocal<IAudioService> audio = new();
     private static readonly HostLocal<ICredentialStore> credentials = new();
     private static readonly HostLocal<IStorePage> storePage = new();
+    private static readonly HostLocal<IAdsService> ads = new();
+    private static readonly HostLocal<IShareService> share = new();
+    private static readonly HostLocal<IUrlOpener> urlOpener = new();
+    private static readonly HostLocal<IClipboard> clipboard = new();
     private static readonly HostLocal<ICameraTargetSource> cameraTargets = new();
     private static readonly HostLocal<IRoomFigureMaker> figureMaker = new();
     private static readonly HostLocal<Func<long>> clock = new();
@@ -106,6 +110,34 @@ public static class Seams
     {
         get => storePage.GetOrCreate(static () => new LoggingStorePage());
         set => storePage.Value = value;
+    }
+
+    /// <summary>The rewarded-video and banner service. Default: none (no video ever loads).</summary>
+    public static IAdsService Ads
+    {
+        get => ads.GetOrCreate(static () => new NoAdsService());
+        set => ads.Value = value;
+    }
+
+    /// <summary>The social-share service. Default: none (every share fails at once).</summary>
+    public static IShareService Share
+    {
+        get => share.GetOrCreate(static () => new NoShareService());
+        set => share.Value = value;
+    }
+
+    /// <summary>The desktop's browser (https addresses only). Default: logs and opens nothing.</summary>
+    public static IUrlOpener UrlOpener
+    {
+        get => urlOpener.GetOrCreate(static () => new LoggingUrlOpener());
+        set => urlOpener.Value = value;
+    }
+
+    /// <summary>The desktop's clipboard. Default: none.</summary>
+    public static IClipboard Clipboard
+    {
+        get => clipboard.GetOrCreate(static () => new NoClipboard());
+        set => clipboard.Value = value;
     }
 
     /// <summary>The figures the camera follows. Default: none.</summary>

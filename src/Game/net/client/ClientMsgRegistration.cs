@@ -62,9 +62,9 @@ internal static class ClientMsgRegistration
         // 51 pClientMsgSpace_baseAim (12125)
         mgr.addMsgHandle(pClientMsgHeart.getMe()); // 52 (10102)
         // 53 pClientMsgFlySwordSync (12126)
-        // 54 pClientMsgFlyMechaSync (12127)
-        // 55 pClientMsgFlyMechaAttack (12128)
-        // 56 pClientMsgFlyMechaDead (12129)
+        mgr.addMsgHandle(pClientMsgFlyMechaSync.getMe()); // 54 (12127)
+        mgr.addMsgHandle(pClientMsgFlyMechaAttack.getMe()); // 55 (12128)
+        mgr.addMsgHandle(pClientMsgFlyMechaDead.getMe()); // 56 (12129)
         mgr.addMsgHandle(pClientMsgMapGezi.getMe()); // 57 (12130)
         mgr.addMsgHandle(pClientCreateBoomDan.getMe()); // 58 (12131)
     }

@@ -83,7 +83,7 @@ public sealed class pClientMsgGameOver : basePClientMsg
         int winner = msg.ReadInt32();
         player? w = pClientRoomMgr.Find(winner);
         string name = w != null ? w.m_name ?? "" : UnknownWinnerText;
-        // The prop counter would be refreshed here; props are not part of the game yet.
+        Seams.Content.CountDownProps();
         if (ScenesMgr.getCurScene() is not fightScene scene) return;
         scene.m_gameOver = true;
         m_TimerCount = 0f;

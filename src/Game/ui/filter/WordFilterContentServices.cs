@@ -24,6 +24,8 @@ public sealed class WordFilterContentServices(IContentServices inner) : IContent
 
     public void CheckProps() => inner.CheckProps();
 
+    public void CountDownProps() => inner.CountDownProps();
+
     public void ResetWeaponDrops() => inner.ResetWeaponDrops();
 
     public void ShowAdTip() => inner.ShowAdTip();

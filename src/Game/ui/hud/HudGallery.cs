@@ -1,5 +1,8 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.UI;
 
@@ -22,6 +25,7 @@ public static class HudGallery
             ui_chatBar.ShowOrHide(false);
             ui_fightRoom.ShowOrHide(false);
         }));
+        ScreenGallery.Register(new GalleryEntry("hud-prop", ShowHudWithProp, ClearHudProp));
         ScreenGallery.Register(new GalleryEntry("prop-tip", () => UIManager.Instance.GetProptip()?.GetComponent<ui_proptip>()?.settring("小明 使用了 护盾"), Clear<ui_proptip>));
         ScreenGallery.Register(new GalleryEntry("spark", () => ui_spark.ShowOrHide(true), () => ui_spark.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("victory", () => ui_shengli.getMe()?.setString("拳王小明Player"), () => ui_shengli.ShowOrHide(false)));
@@ -46,6 +50,27 @@ public static class HudGallery
         }
         room.HideShowHuangguan(3);
         hud.InitPingIcon(85);
+    }
+
+    // The mecha prop in effect with one of its games gone, as the HUD shows it; the profile is not saved.
+    private static void ShowHudWithProp()
+    {
+        PropsManager props = PropsManager.getMe();
+        if (props.props.Count == 0) props.Init();
+        if (props.GetPropDataByType(PropType.FlyMecha) is not { } row) return;
+        props.AddItem(row.id, new PropUseData { count = 1, round = Math.Max(1, row.StayRound - 1) });
+        props.SetCurProp(PropType.FlyMecha);
+        ShowHud();
+        ui_fightRoom.getMe()?.daoju1?.Click();
+        props.UpdateUI();
+    }
+
+    private static void ClearHudProp()
+    {
+        PropsManager props = PropsManager.getMe();
+        props.RemoveItem(props.GetIdByType(PropType.FlyMecha));
+        props.SetCurProp(PropType.None);
+        ui_fightRoom.ShowOrHide(false);
     }
 
     private static void Clear<T>() where T : Component

@@ -5,6 +5,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.UI;
 
@@ -72,8 +73,12 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
             m_EmojiBtn.ClearClicks();
             m_EmojiBtn.OnClick += () => m_EmojiUI?.Toggle();
         }
-        // No prop is chosen before a match here: the matches-left counter starts hidden.
-        m_useRoundBg?.GameObject.SetActive(false);
+        PropsManager props = PropsManager.getMe();
+        props.Init();
+        props.PropsChanged -= RefreshProp;
+        props.PropsChanged += RefreshProp;
+        m_useRoundBg?.GameObject.SetActive(props.CurPropType != PropType.None);
+        if (props.CurPropType != PropType.None) SetItem(props.GetCurPropData());
         m_roomUIMgr?.InitPlayerIcons();
         pClientMsgPing.getMe().ShowPing = InitPingIcon;
         pClientMsgPing.getMe().SendPingToPServer();
@@ -82,7 +87,44 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
     public override void OnExit(BaseContext context)
     {
         if (pClientMsgPing.getMe().ShowPing == InitPingIcon) pClientMsgPing.getMe().ShowPing = null;
+        if (PropsManager.HasInstance) PropsManager.getMe().PropsChanged -= RefreshProp;
         base.OnExit(context);
+    }
+
+    private void RefreshProp()
+    {
+        if (!this.Exists()) return;
+        SetItem(PropsManager.getMe().GetCurPropData());
+    }
+
+    /// <summary>
+    /// The prop display: the prop's icon, and while it is the prop in effect with games left, the counter
+    /// "games left/games it lasts" (for example 2/3); otherwise the counter is hidden.
+    /// </summary>
+    public void SetItem(PropsData? data)
+    {
+        PropsManager props = PropsManager.getMe();
+        if (props.CurPropType == PropType.None) ShowCounter(null);
+        if (data == null) return;
+        if (m_img != null) m_img.Sprite = data.imgpath;
+        if (!props.ContainsItem(data.id))
+        {
+            ShowCounter(null);
+            return;
+        }
+        PropUseData use = props.GetItemUseData(data.id)!;
+        if (use.count < 0) return;
+        bool counting = use.round > 0 && props.CurPropType == data.PropType;
+        ShowCounter(counting ? use.round.ToString(CultureInfo.InvariantCulture) + "/" + data.StayRound.ToString(CultureInfo.InvariantCulture) : null);
+    }
+
+    /// <summary>The counter's text now, or none while it is hidden.</summary>
+    public string? PropCounter => m_useRoundBg != null && m_useRoundBg.GameObject.ActiveSelf ? m_useRoundData?.Text : null;
+
+    private void ShowCounter(string? text)
+    {
+        m_useRoundBg?.GameObject.SetActive(text != null);
+        if (text != null && m_useRoundData != null) m_useRoundData.Text = text;
     }
 
     private void OpenProps()

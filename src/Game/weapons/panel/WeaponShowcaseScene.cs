@@ -26,19 +26,25 @@ public static class WeaponShowcaseScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    private static void Build(Scene scene)
+    /// <summary>The showcase scenes' stage: a side-view camera over a floor of that width whose top is at y = 0.</summary>
+    public static void CameraAndFloor(float cameraSize, float cameraY, float floorWidth)
     {
         new GameObject("Main Camera").AddComponent<Camera>(c =>
         {
             c.ClearColor = WeaponLook.Hex(0x11141F);
             c.Orthographic = true;
-            c.OrthographicSize = 5f;
-        }).Transform.Position = new Vector3(0f, 2f, -10f);
+            c.OrthographicSize = cameraSize;
+        }).Transform.Position = new Vector3(0f, cameraY, -10f);
         var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 1f, 20f));
-        floor.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Box(new Vector3(40f, 1f, 1f)));
+        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(floorWidth, 1f, 20f));
+        floor.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Box(new Vector3(floorWidth, 1f, 1f)));
         floor.AddComponent<MeshRenderer>(r => r.Color = WeaponLook.Hex(0x1C2233));
+    }
+
+    private static void Build(Scene scene)
+    {
+        CameraAndFloor(5f, 2f, 40f);
         for (int i = 0; i < Lineup.Length; i++)
         {
             GameObject w = WeaponTemplates.Build(Lineup[i], false);

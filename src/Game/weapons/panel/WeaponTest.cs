@@ -107,5 +107,39 @@ public sealed class WeaponTest
             if (i % 4 == 3 || i == m_dropdown.Count - 1) gui.EndHorizontal();
         }
         gui.EndScrollView();
+        DrawMecha(gui);
+    }
+
+    /// <summary>The local figure: the room's own figure in a match, else the home scene's.</summary>
+    public static player? LocalFigure() =>
+        (pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getMySelf() : null)
+        ?? (PlayerMgr.HasInstance ? PlayerMgr.Instance.getMyselfPlayer() : null);
+
+    /// <summary>
+    /// Offline: the local figure mounts the flying mecha, or, while riding, the mecha is destroyed. In a room
+    /// the mecha can only come at the next game: the button announces the mecha prop to the room server (for
+    /// trying it; it takes no unit from the profile). False when there is no local figure offline.
+    /// </summary>
+    public bool ToggleMecha()
+    {
+        if (clientMsgLogin.getMe().m_islogin_pclient)
+        {
+            pClientMsgPlayerUseItem.getMe().SendChangeSize(Lobby.Account.getMe().getPlayId(), PropType.FlyMecha);
+            return true;
+        }
+        if (LocalFigure() is not { m_PlayerMounts: { } mounts }) return false;
+        if (mounts.IsRiding) mounts.m_feidie!.Dead();
+        else mounts.RideFeidie();
+        return true;
+    }
+
+    private void DrawMecha(IImmediateGui gui)
+    {
+        gui.BeginHorizontal();
+        bool inRoom = clientMsgLogin.getMe().m_islogin_pclient;
+        bool riding = LocalFigure()?.m_PlayerMounts?.IsRiding == true;
+        string label = inRoom ? "Flying mecha from the next game" : riding ? "Blow up the mecha" : "Ride the flying mecha";
+        if (gui.Button(label, 0, 30, riding && !inRoom ? WeaponLook.Danger : WeaponLook.Teal)) ToggleMecha();
+        gui.EndHorizontal();
     }
 }

@@ -19,6 +19,5 @@ public sealed class JoinWeapons : IJoinWeapons
         if (local.m_BehaviorControl?.m_weapon is { } w) pClientMsgPlayerPickUpWeapon.getMe().SendPickUpWeaponToPServer(w.m_uuid, local.m_playid);
     }
 
-    // The flying mecha comes with the mount work.
-    public void RideFeidie(player p) { }
+    public void RideFeidie(player p) => p.m_PlayerMounts?.RideFeidie();
 }
