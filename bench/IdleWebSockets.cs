@@ -15,6 +15,7 @@ internal sealed class IdleWebSockets : IAsyncDisposable
     private readonly List<Task> slots = new();
     private int opened;
     private int refused;
+    private int closed;
     private int open;
     private int mostOpen;
 
@@ -29,6 +30,9 @@ internal sealed class IdleWebSockets : IAsyncDisposable
 
     public int Opened => Volatile.Read(ref opened);
     public int Refused => Volatile.Read(ref refused);
+
+    /// <summary>Lurkers the listener closed after it had taken them (its first-message deadline).</summary>
+    public int Closed => Volatile.Read(ref closed);
     public int MostOpen => Volatile.Read(ref mostOpen);
 
     private async Task KeepAsync(Uri target, IPAddress local, CancellationToken ct)
@@ -56,10 +60,12 @@ internal sealed class IdleWebSockets : IAsyncDisposable
         while (!ct.IsCancellationRequested)
         {
             using var ws = new ClientWebSocket();
+            bool wasOpen = false;
             try
             {
                 await ws.ConnectAsync(target, invoker, ct).ConfigureAwait(false);
                 Interlocked.Increment(ref opened);
+                wasOpen = true;
                 int now = Interlocked.Increment(ref open);
                 for (int m = Volatile.Read(ref mostOpen); now > m && Interlocked.CompareExchange(ref mostOpen, now, m) != m; m = Volatile.Read(ref mostOpen)) { }
                 try
@@ -72,6 +78,7 @@ internal sealed class IdleWebSockets : IAsyncDisposable
                 {
                     Interlocked.Decrement(ref open);
                 }
+                Interlocked.Increment(ref closed);
             }
             catch (OperationCanceledException) when (ct.IsCancellationRequested)
             {
@@ -79,6 +86,11 @@ internal sealed class IdleWebSockets : IAsyncDisposable
             }
             catch (Exception ex) when (ex is WebSocketException or HttpRequestException or IOException or SocketException)
             {
+                if (wasOpen)
+                {
+                    Interlocked.Increment(ref closed);
+                    continue;
+                }
                 Interlocked.Increment(ref refused);
                 // A refused lurker tries again after a breath, as a flood would.
                 try { await Task.Delay(100, ct).ConfigureAwait(false); }

@@ -157,7 +157,7 @@ public static class SoakBench
             foreach (UdpPeer p in idle) p.Dispose();
             lurkers.DisposeAsync().AsTask().GetAwaiter().GetResult();
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"idle websockets: {webSocketCount} kept, {lurkers.Opened} opened ({lurkers.MostOpen} at once at most), {lurkers.Refused} refused or failed"));
+                $"idle websockets: {webSocketCount} kept, {lurkers.Opened} opened ({lurkers.MostOpen} at once at most), {lurkers.Closed} closed by the relay, {lurkers.Refused} refused"));
             relay.DisposeAsync().AsTask().GetAwaiter().GetResult();
             server.Run(() => loop.Shutdown());
         }
