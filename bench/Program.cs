@@ -23,6 +23,7 @@ public static class Program
         ("weapons", WeaponBench.Run),
         ("ui", UiBench.Run),
         ("soak", SoakBench.Run),
+        ("arena", ArenaBench.Run),
     };
 
     public static int Main(string[] args)

@@ -36,6 +36,17 @@ internal sealed class PrivateAppFolder : IDisposable
             ports[key] = key == "getmasterServerPort_p2p" ? FreeUdpPort() : FreeTcpPort();
         net["zhongzhuanprot"] = FreeTcpPort();
         File.WriteAllText(NetJson, net.ToJsonString());
+
+        // The web service's address too: the stand-ins listen where "web.json" beside net.json points.
+        string webJson = Path.Combine(root, "JsonData", "web.json");
+        if (File.Exists(webJson))
+        {
+            JsonObject web = JsonNode.Parse(File.ReadAllText(webJson))!.AsObject();
+            string address = "127.0.0.1:" + FreeTcpPort();
+            foreach (string key in web.Select(p => p.Key).Where(k => k.StartsWith("web_service_", StringComparison.Ordinal)).ToArray())
+                if (web[key] is JsonValue v && v.TryGetValue(out string? text) && text.StartsWith("127.0.0.1:", StringComparison.Ordinal)) web[key] = address;
+            File.WriteAllText(webJson, web.ToJsonString());
+        }
     }
 
     /// <summary>The app's dll in this folder.</summary>

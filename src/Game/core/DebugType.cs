@@ -12,4 +12,6 @@ public enum DebugType
     Weapons = 6,
     /// <summary>The lobby's operations, when the lobby has put its panel in (<see cref="Debugger.LobbyPanel"/>).</summary>
     Lobby = 7,
+    /// <summary>The map editor and the hand-made arenas.</summary>
+    Maps = 8,
 }

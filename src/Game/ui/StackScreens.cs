@@ -61,7 +61,24 @@ public sealed class StackScreens : IScreens
 
     public void HideConnecting() => ui_netConnecting.ShowOrHide(false, null);
 
-    public void HideRoomList() { }
+    public void HideRoomList() => ui_roomlist.ShowOrHide(false);
+
+    public void RoomListRequested() => ui_roomlist.getMe()?.SetDontPiPei();
+
+    public void RoomListAnswered(IReadOnlyList<Ragbrawl.Game.Lobby.roomInfo> rooms)
+    {
+        if (ui_roomlist.getMe() is not { } list) return;
+        list.UpdateRoomList(rooms);
+        list.SetCanPiPei();
+    }
+
+    public void CloseCreateRoom() => ui_creatRoom.ShowOrHide(false);
+
+    public void ShowRoomPassword(string roomid, int joinType)
+    {
+        ui_Inputmima.ShowOrHide(true);
+        ui_Inputmima.getMe()?.SetRoomid(roomid, joinType);
+    }
 
     public void ShowFightHud(bool show)
     {

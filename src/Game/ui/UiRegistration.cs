@@ -18,6 +18,8 @@ public static class UiRegistration
     {
         UiTemplates.RegisterAll();
         HudTemplates.RegisterAll();
+        RoomTemplates.RegisterAll();
+        RoomGallery.RegisterAll();
         GallerySamples.RegisterAll();
         Seams.Screens = new StackScreens();
     });

@@ -17,10 +17,12 @@ public static class WeaponsRegistration
     {
         SkinContentServices.Install();
         PropsContentServices.Install();
+        WeaponSounds.Register();
         WeaponTemplates.Register();
         FeidieTemplates.Register();
         WeaponShowcaseScene.Register();
         MechaShowcaseScene.Register();
+        MeleeShowcaseScene.Register();
         Seams.HeldWeaponShots = new HeldWeaponShots();
         Seams.JoinWeapons = new JoinWeapons();
         Seams.RoomWeapons = new RoomWeapons();

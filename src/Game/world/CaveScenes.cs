@@ -48,7 +48,7 @@ public static class CaveScenes
             foreach (SceneInfo info in s.m_SceneInfoList)
             {
                 // A disabled scene is still loadable by name; the rotation just never picks it.
-                if (names.Contains(info.SceneName)) continue;
+                if (names.Contains(info.SceneName) || ArenaScenes.IsArena(info.SceneName)) continue;
                 names.Add(info.SceneName);
                 SceneManager.Register(info.SceneName, scene => Build(scene, seriesName));
             }
@@ -92,22 +92,7 @@ public static class CaveScenes
                 v.fillColor = fill;
                 v.wallColor = wall;
             });
-            GameObject cam = GameObject.Create("Main Camera", new Vector3(0f, 0f, -10f), Quaternion.Identity);
-            cam.AddComponent<Camera>(c =>
-            {
-                c.ClearColor = Backdrop.SkyOf(fill);
-                c.Orthographic = true;
-                c.OrthographicSize = 9f;
-            });
-            cam.AddComponent<CameraAdapter>();
-            cam.AddComponent<ScreenShake>();
-            cam.AddComponent<CameraFollow>(f =>
-            {
-                f.m_leftUpPoint = leftUp;
-                f.m_rightDownPoint = rightDown;
-            });
-            // Drives the follow and the shakes each frame; without it the view stays on the cave's middle.
-            cam.AddComponent<CameraAI>();
+            BuildCamera(Backdrop.SkyOf(fill), leftUp, rightDown, new Vector3(0f, 0f, -10f));
             Backdrop.Build(half, fill, wall);
         }
         return gen;
@@ -115,7 +100,29 @@ public static class CaveScenes
 
     private static void EnsureBombTemplate()
     {
-        if (!Templates.Exists(CaveBomb.TemplatePath)) Templates.Register(CaveBomb.TemplatePath, CaveBomb.Build);
+        HazardTemplates.Register();
+    }
+
+    /// <summary>The match camera of a map scene: it follows the local figure inside the two corners and shakes.</summary>
+    public static GameObject BuildCamera(Color clear, Transform leftUp, Transform rightDown, Vector3 at)
+    {
+        GameObject cam = GameObject.Create("Main Camera", at, Quaternion.Identity);
+        cam.AddComponent<Camera>(c =>
+        {
+            c.ClearColor = clear;
+            c.Orthographic = true;
+            c.OrthographicSize = 9f;
+        });
+        cam.AddComponent<CameraAdapter>();
+        cam.AddComponent<ScreenShake>();
+        cam.AddComponent<CameraFollow>(f =>
+        {
+            f.m_leftUpPoint = leftUp;
+            f.m_rightDownPoint = rightDown;
+        });
+        // Drives the follow and the shakes each frame; without it the view stays on the map's middle.
+        cam.AddComponent<CameraAI>();
+        return cam;
     }
 
     private static GameObject Child(GameObject parent, string name)

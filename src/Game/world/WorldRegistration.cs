@@ -3,7 +3,7 @@ using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.World;
 
-/// <summary>The cave's start-up entry: every scene of the packaged series table and the bomb template.</summary>
+/// <summary>The cave's start-up entry: every scene of the packaged series table (caves and hand-made arenas) and the hazard templates.</summary>
 public static class WorldRegistration
 {
     public const string Name = nameof(WorldRegistration);
@@ -12,5 +12,7 @@ public static class WorldRegistration
     public static void Register(GameHost host) => Registrations.Once(host, Name, static () =>
     {
         CaveScenes.Register();
+        ArenaScenes.Register();
+        MapEditorScene.Register();
     });
 }

@@ -166,12 +166,11 @@ public class CaveSceneTests
             m.Write(wall.position.X);
             m.Write(wall.position.Y);
         });
-        CaveBomb bomb = EngineObject.FindObjectOfType<CaveBomb>()!;
+        BoomDan bomb = EngineObject.FindObjectOfType<BoomDan>()!;
         Assert.NotNull(bomb);
         Assert.Equal(new Vector3(wall.position.X, wall.position.Y, 0f), bomb.Transform.Position);
         Assert.True(host.RunUntil(() => wall.type == TileType.Empty, 200));
-        host.RunFrames(1);
-        Assert.Null(EngineObject.FindObjectOfType<CaveBomb>());
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<BoomDan>() == null, 20));
     }
 
     [Fact]
@@ -184,7 +183,7 @@ public class CaveSceneTests
         Seams.MapCellNet.SendCreateBoom(1.5f, 2.5f);
         Seams.MapCellNet.SendMapDataToServer(3, 4, 0);
 
-        Assert.Equal(new Vector3(1.5f, 2.5f, 0f), EngineObject.FindObjectOfType<CaveBomb>()!.Transform.Position);
+        Assert.Equal(new Vector3(1.5f, 2.5f, 0f), EngineObject.FindObjectOfType<BoomDan>()!.Transform.Position);
         Assert.Empty(Ragbrawl.Game.Net.Client.clientMsgMgr.getMe().m_NetOutgoingMessageQueue);
     }
 
@@ -198,7 +197,7 @@ public class CaveSceneTests
             m.Write(1f);
             m.Write(2f);
         });
-        Assert.Null(EngineObject.FindObjectOfType<CaveBomb>());
+        Assert.Null(EngineObject.FindObjectOfType<BoomDan>());
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public class MapCellNetTests
             Arenas.Register();
             new ClientMapCellNet().SendCreateBoom(1.5f, 2.5f);
 
-            Assert.Equal(new Vector3(1.5f, 2.5f, 0f), EngineObject.FindObjectOfType<CaveBomb>()!.Transform.Position);
+            Assert.Equal(new Vector3(1.5f, 2.5f, 0f), EngineObject.FindObjectOfType<BoomDan>()!.Transform.Position);
             Assert.Equal(wire == null ? new List<string>() : new List<string> { wire }, Queued());
         }
     }

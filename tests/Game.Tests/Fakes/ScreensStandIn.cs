@@ -42,6 +42,14 @@ internal class ScreensStandIn : IScreens
     public virtual void ShowNoGold(string text) => next?.ShowNoGold(text);
     public virtual void ShowDeathOverlay() => next?.ShowDeathOverlay();
 
+    public virtual void RoomListRequested() => next?.RoomListRequested();
+
+    public virtual void RoomListAnswered(IReadOnlyList<Ragbrawl.Game.Lobby.roomInfo> rooms) => next?.RoomListAnswered(rooms);
+
+    public virtual void CloseCreateRoom() => next?.CloseCreateRoom();
+
+    public virtual void ShowRoomPassword(string roomid, int joinType) => next?.ShowRoomPassword(roomid, joinType);
+
     public virtual void ShowRewardPopup(string image, string text) => next?.ShowRewardPopup(image, text);
 
     public virtual void RefreshSkinShop() => next?.RefreshSkinShop();

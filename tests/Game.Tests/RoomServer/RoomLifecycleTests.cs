@@ -129,7 +129,7 @@ public sealed class RoomLifecycleTests : IDisposable
         Assert.Equal(kit.Host.Run(() => Ragbrawl.Game.World.MapGenerator.seed), seed);
         Assert.Equal(7, got[2].Reader().ReadInt32());
         string scene = got[3].Reader().ReadString();
-        Assert.Contains(scene, new[] { "CaveHollow", "CaveGrotto", "CaveBurrow", "CaveGeode", "CaveShardfall" });
+        Assert.Contains(scene, new[] { "CaveHollow", "CaveGrotto", "CaveBurrow", "CaveGeode", "CaveShardfall" }.Concat(Ragbrawl.Game.World.ArenaCatalog.Layouts.Keys));
         Assert.Single(crownEcho.Calls);
         Assert.Single(mapEcho.Calls);
         Assert.False(kit.Room.getPlayer(7)!.m_bComing_half);

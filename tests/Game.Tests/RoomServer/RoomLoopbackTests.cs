@@ -223,18 +223,22 @@ public sealed class RoomLoopbackTests : IDisposable
     private bool PumpUntilAnswered(ScriptedPlayer p, int pings)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        TimeSpan lastFrame = TimeSpan.Zero;
         int idleFrames = 0;
         while (clock.Elapsed < FloodPatience)
         {
             if (p.Received.Count(m => m.Id == 10100) >= pings) return true;
             if (room.Peer.PendingEventCount > 0) idleFrames = 0;
-            else if (idleFrames >= 2)
+            // Idle, the server still runs a frame every 20 ms as a real one does: the link's resends of a
+            // reliable answer the loaded kernel dropped go out from its frames.
+            else if (idleFrames >= 2 && clock.Elapsed - lastFrame < TimeSpan.FromMilliseconds(20))
             {
                 Thread.Sleep(1);
                 continue;
             }
             else idleFrames++;
             room.Server.RunFrames(1);
+            lastFrame = clock.Elapsed;
         }
         return p.Received.Count(m => m.Id == 10100) >= pings;
     }

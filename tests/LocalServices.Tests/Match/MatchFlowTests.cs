@@ -208,8 +208,11 @@ public class MatchFlowTests
     private static int Wins(LobbyStore store, int playid, bool win) => store.GetFightResults(playid).Count(r => r.IsWin == win);
 
     /// <summary>The cave's cells as one text (wall or not), from the host's live generator.</summary>
+    // The map every peer built: a cave's cells, or a hand-made arena's name and synced objects.
     private static string Cave(TestHost h) => h.Run(() =>
     {
+        if (ArenaScenes.IsArena(SceneManager.ActiveSceneName))
+            return SceneManager.ActiveSceneName + ":" + Ragbrawl.Game.Net.Client.SyncObjectTable.getMe().Count;
         mapGezi[,]? cells = MapGenerator.g_MapGenerator?.m_mapData;
         if (cells == null) return "";
         var text = new System.Text.StringBuilder();

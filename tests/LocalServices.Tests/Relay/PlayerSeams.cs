@@ -37,6 +37,14 @@ internal class PlayerSeams : IScreens, ILobby, ISkinCatalogService
     public void ShowNoGold(string text) { }
     public void ShowDeathOverlay() { }
 
+    public void RoomListRequested() { }
+
+    public void RoomListAnswered(IReadOnlyList<Ragbrawl.Game.Lobby.roomInfo> rooms) { }
+
+    public void CloseCreateRoom() { }
+
+    public void ShowRoomPassword(string roomid, int joinType) { }
+
     public void ShowRewardPopup(string image, string text) { }
 
     public void RefreshSkinShop() { }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Core;
@@ -44,11 +46,48 @@ public class BehaviorControl : BehaviorControl_pc
             mfight = Fight.EMPTY;
         }
         if (m_player is not { canControl: true }) return;
+        RefreshScreenPositions(Camera.Main);
         if (m_weapon != null && m_weapon.m_Ammo <= 0 && !m_Weapondrop)
         {
             m_Weapondrop = true;
             TimerMgr.getMe().CreateTimer(this, NetWorkDropWeapon, 1f, 1);
         }
+    }
+
+    protected override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        if (m_player is not { canControl: true } || CommonConstants.isServer) return;
+        Vector2 mouse = Input.MousePosition;
+        MousePosition = new Vector3(mouse.X, mouse.Y, 0f);
+    }
+
+    /// <summary>The local player's knees, hands, hip and neck as screen points (with depth, and flattened to z 0); nothing without a camera.</summary>
+    public void RefreshScreenPositions(Camera? cam)
+    {
+        if (cam == null || CommonConstants.isServer) return;
+        Vector3 At(Rigidbody? limb) => limb.Exists() ? cam.WorldToScreenPoint(limb.Transform.Position) : Vector3.Zero;
+        static Vector3 Flat(Vector3 v) => new(v.X, v.Y, 0f);
+        leftkneePosition = At(m_leftknee);
+        rightkneePosition = At(m_rightknee);
+        lefthandPosition = At(m_lefthand);
+        righthandPosition = At(m_righthand);
+        m_hipPosition = At(m_hip);
+        m_NeckPosition = At(m_Neck);
+        leftkneeScreenPosition = Flat(leftkneePosition);
+        rightkneeScreenPosition = Flat(rightkneePosition);
+        lefthandScreenPosition = Flat(lefthandPosition);
+        righthandScreenPosition = Flat(righthandPosition);
+        m_hipScreenPosition = Flat(m_hipPosition);
+        m_NeckScreenPosition = Flat(m_NeckPosition);
+    }
+
+    /// <summary>The mouse-aim form: the aim pivot looks along the mouse point minus the neck's screen point.</summary>
+    public void SetAimBaseRotation()
+    {
+        Vector3 d = MousePosition - m_NeckScreenPosition;
+        if (mAimBase == null || d.LengthSquared() < 1e-12f) return;
+        mAimBase.Rotation = Rotation.LookRotation(Vector3.Normalize(d), -Vector3.UnitZ);
     }
 
     // A weapon destroyed in the hand (fallen out of the arena) leaves the figure bare-handed.

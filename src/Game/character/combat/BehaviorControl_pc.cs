@@ -35,9 +35,16 @@ public class BehaviorControl_pc : Behaviour
     public Fight mfight = Fight.EMPTY;
     public Transform? mAimBase;
     public bool m_canPickUpWeapon = true;
+    /// <summary>Screen points (x, y, 0) of the local player's hip, the mouse, hands, knees and neck (the mouse after each frame's updates).</summary>
+    public Vector3 m_hipScreenPosition, MousePosition, lefthandScreenPosition, righthandScreenPosition, rightkneeScreenPosition,
+        leftkneeScreenPosition, m_NeckScreenPosition;
+
     public Rigidbody? m_Neck, m_torse, m_head, m_hip, m_lefthand, m_righthand, m_rightknee, m_leftknee,
         m_rightLeg, m_leftLeg, m_rightelbow, m_leftelbow, m_rightArm, m_leftArm;
     public Rigidbody[] m_rigids = Array.Empty<Rigidbody>();
+    /// <summary>The same screen points with their depth.</summary>
+    public Vector3 m_NeckPosition, m_hipPosition, lefthandPosition, righthandPosition, leftkneePosition, rightkneePosition;
+
     public Transform? mAimTart;
     public JointAnimationMgr? mjointAnimationMgr;
     public x_PunchForce[] mcollisionforground = Array.Empty<x_PunchForce>();

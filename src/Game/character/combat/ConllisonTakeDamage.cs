@@ -1,6 +1,5 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
-using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Character;
 
@@ -61,21 +60,13 @@ public sealed class ConllisonTakeDamage : Behaviour, IContactListener
             _ => 0,
         };
 
-        if (other.CompareTag(FigureTags.Limb))
+        if (MeleeHit.FigureOf(other, otherBody) is { } victim)
         {
-            player? victim = otherTransform.Root.GameObject.GetComponent<player>();
-            if (victim.Exists() && victim.m_healthHandle is { } health)
-            {
-                int index = otherBody?.GetComponent<RigidBodyIndexHolder>() is { } holder ? holder.Index : -1;
-                System.Numerics.Vector3 forward = m_player.m_AimBase?.Forward ?? System.Numerics.Vector3.Zero;
-                health.PlayerSendTakeDamage(damage, GameObject, forward, index, m_TakeDamageForceSize, true);
-                attack.Close();
-            }
+            System.Numerics.Vector3 forward = m_player.m_AimBase?.Forward ?? System.Numerics.Vector3.Zero;
+            if (MeleeHit.OnFigure(victim, otherBody, damage, GameObject, forward, m_TakeDamageForceSize)) attack.Close();
         }
 
         // Bosses and breakable objects take every contact of the window; they do not close it.
-        GameObject target = otherBody?.GameObject ?? other.GameObject;
-        target.GetComponent<IBossHealth>()?.ReduceHp(damage);
-        target.GetComponent<ObjectHealth>()?.ReduceHp(damage);
+        MeleeHit.OnBossOrObject(other, otherBody, damage);
     }
 }

@@ -99,6 +99,18 @@ public interface IScreens
     /// <summary>Covers the screen with the death overlay and its revive button (the player's own figure was knocked out among others).</summary>
     void ShowDeathOverlay();
 
+    /// <summary>The room list was asked for: an open room list shows it is refreshing and stops quick match meanwhile.</summary>
+    void RoomListRequested();
+
+    /// <summary>The lobby's room list (empty when the request failed) for an open room list.</summary>
+    void RoomListAnswered(IReadOnlyList<Ragbrawl.Game.Lobby.roomInfo> rooms);
+
+    /// <summary>Closes the create-room screen (the room was created).</summary>
+    void CloseCreateRoom();
+
+    /// <summary>Opens the password prompt of a followed friend's room with its join type (0 by the lobby's lookup, 1 by the room search).</summary>
+    void ShowRoomPassword(string roomid, int joinType);
+
     /// <summary>Shows the reward pop-up with a picture and a text ("+30"); pop-ups queue one after another.</summary>
     void ShowRewardPopup(string image, string text);
 

@@ -20,6 +20,14 @@ public sealed class NoScreens : IScreens
     // Without screens there is nothing to cover.
     public void ShowDeathOverlay() { }
 
+    public void RoomListRequested() { }
+
+    public void RoomListAnswered(IReadOnlyList<Ragbrawl.Game.Lobby.roomInfo> rooms) { }
+
+    public void CloseCreateRoom() { }
+
+    public void ShowRoomPassword(string roomid, int joinType) => logMgr.log("room " + roomid + " needs a password");
+
     public void ShowRewardPopup(string image, string text) => logMgr.log("reward " + text);
 
     public void RefreshSkinShop() { }

@@ -44,17 +44,20 @@ public sealed class AfterImageComponent : Behaviour
         }
     }
 
-    /// <summary>A still copy of the model's renderers at its pose now, fading over <paramref name="fadeout"/>.</summary>
-    public GameObject MakeGhost(GameObject model, float fadeout)
+    /// <summary>
+    /// A still copy of the model's renderers at its pose now, fading over <paramref name="fadeout"/>; parts
+    /// for which <paramref name="leaveOut"/> answers true are not copied, with everything under them.
+    /// </summary>
+    public GameObject MakeGhost(GameObject model, float fadeout, Predicate<GameObject>? leaveOut = null)
     {
-        GameObject ghost = CopyLook(model, null);
+        GameObject ghost = CopyLook(model, null, leaveOut);
         ghost.Name = model.Name + "(Ghost)";
         ghost.AddComponent<AfterImageGhost>(g => g.fadeout = fadeout);
         GhostsMade++;
         return ghost;
     }
 
-    private GameObject CopyLook(GameObject src, Transform? parent)
+    private GameObject CopyLook(GameObject src, Transform? parent, Predicate<GameObject>? leaveOut)
     {
         var go = new GameObject(src.Name) { Layer = src.Layer };
         if (parent == null)
@@ -76,7 +79,7 @@ public sealed class AfterImageComponent : Behaviour
             CopyRenderer(r, go);
         }
         foreach (Transform child in src.Transform.Children.ToArray())
-            if (child.GameObject.ActiveSelf) CopyLook(child.GameObject, go.Transform);
+            if (child.GameObject.ActiveSelf && leaveOut?.Invoke(child.GameObject) != true) CopyLook(child.GameObject, go.Transform, leaveOut);
         return go;
     }
 

@@ -186,6 +186,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     {
         Room(nameof(oncreateRoomOk), roomid, ip, port);
         logMgr.log("oncreateRoomOk roomid:" + roomid);
+        Seams.Screens.CloseCreateRoom();
         Facade.EnterRoom(roomid, ip, port, ticket);
     }
 
@@ -240,8 +241,11 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         Prompts.Add((text, () => findConnectRoom(roomid, mima)));
     }
 
-    public void OpenRoomPassword(string roomid, int joinType) =>
+    public void OpenRoomPassword(string roomid, int joinType)
+    {
         Record(nameof(OpenRoomPassword), roomid, joinType.ToString(CultureInfo.InvariantCulture));
+        Seams.Screens.ShowRoomPassword(roomid, joinType);
+    }
 
     public void OnFriendList(IReadOnlyList<FriendData> list, bool refreshWindows)
     {

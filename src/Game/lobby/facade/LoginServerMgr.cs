@@ -457,6 +457,7 @@ public sealed class LoginServerMgr : ILobby
     public void returnRoomList()
     {
         m_roomlists = null;
+        Seams.Screens.RoomListRequested();
         MasterServer.getroomlist.getMe().send();
     }
 
@@ -486,11 +487,13 @@ public sealed class LoginServerMgr : ILobby
             r.masterPort = Int(o, "MasterPort", r.masterPort);
             r.maxplaysize = Int(o, "maxplaysize", r.maxplaysize);
         }
+        Seams.Screens.RoomListAnswered(list);
     }
 
     public void onRoomListError(string text)
     {
         m_roomlists = null;
+        Seams.Screens.RoomListAnswered(Array.Empty<roomInfo>());
         Seams.Screens.HideConnecting();
         if (text != NoRoomsText) Seams.Screens.ShowNotice(text);
     }

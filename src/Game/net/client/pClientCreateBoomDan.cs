@@ -8,6 +8,9 @@ namespace Ragbrawl.Game.Net.Client;
 /// <summary>Bomb 12131 [Float x][Float y]: a bomb falls at (x, y, 0) on every peer whose cave is loaded.</summary>
 public sealed class pClientCreateBoomDan : basePClientMsg
 {
+    /// <summary>The cave bomb every peer makes where the room server dropped one.</summary>
+    public const string TemplatePath = "Prefabs/Scene/boom/BoomDidan";
+
     private static readonly HostLocal<pClientCreateBoomDan> me = new();
 
     private pClientCreateBoomDan() => m_e_type = ZevezarivServerMessageType.client_logic_creatboom;
@@ -38,5 +41,5 @@ public sealed class pClientCreateBoomDan : basePClientMsg
 
     /// <summary>The bomb on this peer only.</summary>
     public static void Spawn(float x, float y) =>
-        Templates.Instantiate(CaveBomb.TemplatePath, new Vector3(x, y, 0f), Quaternion.Identity);
+        Templates.Instantiate(TemplatePath, new Vector3(x, y, 0f), Quaternion.Identity);
 }

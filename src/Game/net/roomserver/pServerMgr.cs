@@ -79,6 +79,7 @@ public sealed class pServerMgr
         if (started) logMgr.log("启动大逃杀服务器 成功！port:" + port);
         else logMgr.warn("启动大逃杀服务器 失败！ port :" + port);
         if (started && !RoomTicketGate.TicketsRequired) logMgr.log(RoomTicketGate.TicketlessLogText);
+        if (started) WeaponPanelDrops.LogIfEnabled();
         return started;
     }
 

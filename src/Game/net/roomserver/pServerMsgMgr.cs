@@ -201,7 +201,7 @@ public sealed class pServerMsgMgr
         }
         if (!inProcess)
         {
-            if (serverOnly) return;
+            if (serverOnly && !WeaponPanelDrops.Admits(id, origin)) return;
             int at = row?.SenderOffset ?? -1;
             if (at >= 0 && !IsSender(RoomMessageRules.PeekInt32At(entry, at), origin)) return;
         }

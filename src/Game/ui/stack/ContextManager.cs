@@ -30,6 +30,9 @@ public sealed class ContextManager : Singleton<ContextManager>
         return top;
     }
 
+    /// <summary>True when a screen of the template <paramref name="path"/> is open (for screens whose class another folder owns).</summary>
+    public bool IsOpen(string path) => _contextStack_Ex.Keys.Any(c => c._UI_Type._Path == path);
+
     public s_UIObj? getUiByType(BaseContext context) => _contextStack_Ex.TryGetValue(context, out s_UIObj? o) ? o : null;
 
     /// <summary>True when every open screen is in <paramref name="list"/> (an entry given twice counts twice).</summary>

@@ -26,6 +26,8 @@ public static class WeaponTemplates
     public static void Register()
     {
         BulletTemplates.Register();
+        MeleeTemplates.Register();
+        OrbitalTemplates.Register();
         foreach (E_WeaponType kind in Kinds) Templates.Register(PathOf(kind), () => Build(kind, false));
         Templates.Register(WeaponMgr.RegistryPath, BuildRegistry);
     }
@@ -54,7 +56,10 @@ public static class WeaponTemplates
         E_WeaponType.Shotgun => new(9, 0.9f, 6, Spread: 14f, Bullets: 6, Recoil: -7000f, RecoilToBody: -600f),
         E_WeaponType.SniperRifle => new(45, 1.4f, 5, Spread: 0f, ShotForce: 4800f, Sniper: true, Recoil: -6000f),
         E_WeaponType.BurstGun => new(8, 0.45f, 12, Spread: 3f, Bullets: 3),
-        E_WeaponType.Space_based => new(30, 2f, 3, Projectile: null),
+        E_WeaponType.Space_based => new(30, 2f, 3, Spread: 0f, Recoil: 0f, RecoilToBody: 0f, Projectile: OrbitalTemplates.StrikeBeamPath),
+        // The dagger's recoil is its lunge; the staff's body push drives it off a wall it rams.
+        E_WeaponType.BlinkDagger => new(15, 0.6f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 25000f, Projectile: null),
+        E_WeaponType.GoldHoop => new(18, 0.8f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 400f, Projectile: null),
         _ when WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher =>
             new(30, 1.2f, 4, Spread: 2f, ShotForce: 700f, Recoil: -6000f, RecoilToBody: -400f, Projectile: BulletTemplates.GrenadePath),
         _ when (int)kind >= 200 => new(20, 0.5f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 0f, Projectile: null),
@@ -103,6 +108,7 @@ public static class WeaponTemplates
             WeaponLook.Dress(go, kind);
         }
         WeaponBase weapon = AddWeaponClass(go, kind, tuning);
+        if (tuning.Sniper && outlets.Length > 0 && !CommonConstants.isServer) AimingLine(go, outlets[0].Transform);
         weapon.m_WeaponType = kind;
         weapon.m_WeaponName = kind.ToString();
         weapon.m_WeaponAtkForce = tuning.Damage;
@@ -130,10 +136,24 @@ public static class WeaponTemplates
         return go;
     }
 
+    // The sniper's thin red line from the muzzle to what it points at, seen by its holder only.
+    private static void AimingLine(GameObject go, Transform outlet)
+    {
+        go.AddComponent<Engine.Rendering.LineRenderer>(l =>
+        {
+            l.StartWidth = 0.03f;
+            l.EndWidth = 0.015f;
+            l.StartColor = WeaponLook.Danger;
+            l.EndColor = WeaponLook.Danger.WithAlpha(0.35f);
+            l.SortingOrder = 16;
+        });
+        go.AddComponent<Crosshair>(c => c.m_MissileOuter = outlet);
+    }
+
     private static WeaponBase AddWeaponClass(GameObject go, E_WeaponType kind, WeaponTuning tuning)
     {
-        if (kind == E_WeaponType.Sword) return go.AddComponent<Sword>();
-        if ((int)kind >= 200) return go.AddComponent<ColdWeapon>();
+        if ((int)kind >= 200) return MeleeTemplates.AddClass(go, kind);
+        if (kind == E_WeaponType.Space_based) return OrbitalTemplates.AddClass(go);
         if (tuning.Projectile == null) return go.AddComponent<HotWeapon>();
         return go.AddComponent<DirectGun>();
     }

@@ -99,6 +99,8 @@ public sealed class WeaponTest
         gui.Label("Weapon: " + m_CurWeapon);
         if (gui.Button("Drop at my figure", 0, 30, Chosen)) button_OnClick();
         gui.EndHorizontal();
+        // A room server takes a player's drop only in its development mode; say so rather than fail silently.
+        if (clientMsgLogin.getMe().m_islogin_pclient) gui.Label("In a room: the room server must run with room.weaponPanel on (RAGBRAWL_WEAPON_PANEL=1).");
         scroll = gui.BeginScrollView("weapons", scroll, 250, true);
         for (int i = 0; i < m_dropdown.Count; i++)
         {

@@ -157,16 +157,19 @@ public abstract class WeaponBase : Behaviour, IContactListener
         if (m_colliderInGrond != null) m_colliderInGrond.IsTrigger = true;
     }
 
-    /// <summary>Turns collisions between the capsule and every limb of the figure off or back on.</summary>
+    /// <summary>Turns collisions between the weapon's solid colliders (its capsule, a sword's blade) and every limb of the figure off or back on.</summary>
     public void IgnoreCollision(player figure, bool ignore)
     {
         if (m_collider == null) return;
         List<Rigidbody> limbs = figure.m_PlayerRigidBodyMgr?.m_AllRigidBodies ?? figure.GetComponentsInChildren<Rigidbody>();
+        List<Collider> own = GetComponentsInChildren<Collider>(true).Where(c => !ReferenceEquals(c, m_colliderInGrond)).ToList();
+        if (!own.Contains(m_collider)) own.Add(m_collider);
         foreach (Rigidbody limb in limbs)
         {
             if (!limb.Exists()) continue;
             foreach (Collider c in limb.GetComponents<Collider>())
-                Physics.IgnoreCollision(m_collider, c, ignore);
+                foreach (Collider mine in own)
+                    Physics.IgnoreCollision(mine, c, ignore);
         }
     }
 

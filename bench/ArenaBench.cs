@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.World;
+
+namespace Ragbrawl.Bench;
+
+/// <summary>
+/// Cost of the busiest hand-made arena (belts, conveyor, lasers, flame jets, cases, crate, spring, rotary
+/// table) with eight figures at its spawn points, on the room server (20 fps) and on a player's app
+/// (50 fps, headless: drawing is not counted). Prints the whole frame, the physics world's share and the
+/// rest, which is our code (figures, hazards, networking), against the goals: room-server step at most
+/// 300 µs of our code per physics step, player's frame at most 4 ms of our code.
+/// </summary>
+public static class ArenaBench
+{
+    private const string Arena = ArenaCatalog.Gears;
+    private const int Figures = 8;
+    private const double ServerGoalMs = 0.3;
+    private const double PlayerGoalMs = 4.0;
+
+    public static void Run()
+    {
+        Measure(true, ServerGoalMs);
+        Measure(false, PlayerGoalMs);
+    }
+
+    private static void Measure(bool isServer, double goalMs)
+    {
+        int rate = isServer ? 20 : 50;
+        using var host = new TestHost(rate);
+        host.Run(() =>
+        {
+            CommonConstants.isServer = isServer;
+            if (isServer) GameRoles.RegisterRoomServer(host);
+            else GameRoles.RegisterPlayerApp(host);
+            tl_GameManager.getMe().ChangeMode(GameMode.ZeVezaRiv);
+            SceneManager.LoadScene(Arena);
+        });
+        host.RunFrames(1);
+        host.Run(() =>
+        {
+            string[] keys = { "0_1", "1_2", "2_3", "3_1", "4_4", "6_1", "10_1", "11_1" };
+            for (int i = 0; i < Figures; i++)
+            {
+                Vector3 at = PlayerFallTrans.Instance.getBirthPos(i)!.Position;
+                PlayerMgr.Instance.CreateCharacter(i + 1, at, 1, keys[i], "bench", "");
+            }
+        });
+        PhysicsWorld world = host.Run(() => PhysicsWorld.Current);
+        host.RunFrames(rate * 5); // warm-up: compilation, settling and the traps' first switches
+
+        int frames = rate * 10;
+        var total = new double[frames];
+        var ours = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            double before = world.TotalMilliseconds;
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrames(1);
+            total[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            ours[i] = total[i] - (world.TotalMilliseconds - before);
+        }
+        Array.Sort(total);
+        Array.Sort(ours);
+        // The room server's goal is per physics step (2.5 steps in each of its 20 fps frames); the player's per frame.
+        double per = isServer ? 1.0 / rate / 0.02 : 1.0;
+        string unit = isServer ? "step" : "frame";
+        double mean = ours.Average() / per;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Arena} with {Figures} figures on the {(isServer ? "room server" : "player's app")}: frame {total.Average():0.000} ms (p95 {total[(int)(frames * 0.95)]:0.000}), "
+            + $"our code {mean:0.000} ms per {unit} (p95 {ours[(int)(frames * 0.95)] / per:0.000}); goal {goalMs} ms: {(mean <= goalMs ? "met" : "missed")}"));
+    }
+}

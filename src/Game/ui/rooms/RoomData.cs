@@ -1,0 +1,90 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Lobby;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>One row of the room list: empty text, or the room's name, number, players, icon, delay icon, region and join button.</summary>
+public sealed class RoomData : Behaviour
+{
+    public const string FallbackIcon = "ui_new/ui_new/rooms/frame_mini_2";
+
+    public LanguageText? m_NoneRoomText;
+    public LanguageText? roomName;
+    public LanguageText? roomId;
+    public LanguageText? playNum;
+    public UIImage? roomicon;
+    public UIImage? ping;
+    public UIButton? RoomBtn;
+    public LanguageText? _text_ditu;
+    private GameObject? hasRoom;
+
+    protected override void OnCreate()
+    {
+        Transform t = Transform;
+        m_NoneRoomText = t.Find("noneRoomText")?.GameObject.GetComponent<LanguageText>();
+        hasRoom = t.Find("HasRoom")?.GameObject;
+        roomName = Find<LanguageText>("HasRoom/fangjianming");
+        roomId = Find<LanguageText>("HasRoom/fangjianhao");
+        playNum = Find<LanguageText>("HasRoom/renshu");
+        roomicon = Find<UIImage>("HasRoom/touxiang/Image");
+        ping = Find<UIImage>("HasRoom/net");
+        RoomBtn = Find<UIButton>("HasRoom/RoomBtn");
+        _text_ditu = Find<LanguageText>("HasRoom/youximoshi");
+        hasRoom?.SetActive(false);
+        if (RoomBtn != null) RoomBtn.OnClick += RoomBtn_Onclick;
+    }
+
+    private T? Find<T>(string path) where T : Component => Transform.Find(path)?.GameObject.GetComponent<T>();
+
+    /// <summary>True while the row shows a room.</summary>
+    public bool HasRoom => hasRoom?.ActiveSelf == true;
+
+    /// <summary>The delay icon for a delay in milliseconds.</summary>
+    public static string PingIcon(long ms) => ms switch
+    {
+        >= 0 and < 60 => "ui_new/ui_new/battle/wifi_3",
+        >= 60 and < 100 => "ui_new/ui_new/battle/wifi_2",
+        >= 100 and < 200 => "ui_new/ui_new/battle/wifi_1",
+        _ => "ui_new/ui_new/battle/wifi",
+    };
+
+    public void UpdateRoomDate(string ip, string roomName, string roomId, string playNum, string maxplaynum, string roomicon, long ping)
+    {
+        hasRoom?.SetActive(true);
+        m_NoneRoomText?.GameObject.SetActive(false);
+        LanguageManager lang = LanguageManager.getMe();
+        ScreenOps.SetText(this.roomName, (lang.GetCurLanguage("房间名") ?? "房间名") + ":" + RichText.Escape(roomName));
+        ScreenOps.SetText(this.roomId, (lang.GetCurLanguage("房间号") ?? "房间号") + ":" + roomId);
+        if (LoginServerMgr.getMe().RegionOf(ip) is { } region) ScreenOps.SetText(_text_ditu, region);
+        ScreenOps.SetText(this.playNum, (lang.GetCurLanguage("玩家数") ?? "玩家数") + ":" + playNum + "/" + maxplaynum);
+        if (this.roomicon != null) this.roomicon.Sprite = Picture(roomicon);
+        if (this.ping != null) this.ping.Sprite = PingIcon(ping);
+    }
+
+    public void ClearRoomDate()
+    {
+        hasRoom?.SetActive(false);
+        m_NoneRoomText?.GameObject.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (roomicon != null && string.IsNullOrEmpty(roomicon.Sprite)) roomicon.Sprite = FallbackIcon;
+    }
+
+    // The lobby names the creator's avatar; one we have no picture for shows the room badge.
+    private static string Picture(string path) => !string.IsNullOrEmpty(path) && PC_roomUIMgr.PictureExists(path) ? path : FallbackIcon;
+
+    public void RoomBtn_Onclick()
+    {
+        UIManager.Instance.HideTopUI();
+        string[] parts = (roomId?.text ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2) return;
+        Seams.Screens.ShowConnecting(ui_roomlist.SearchingRoomText, null, false);
+        ui_roomlist.ShowOrHide(false);
+        if (!LoginServerMgr.getMe().findConnectRoom(parts[1], "")) Seams.Screens.HideConnecting();
+    }
+}

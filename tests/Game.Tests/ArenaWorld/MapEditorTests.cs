@@ -1,0 +1,144 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.World;
+
+namespace Ragbrawl.Game.Tests.ArenaWorld;
+
+public class MapEditorTests
+{
+    private sealed class Editor : IDisposable
+    {
+        public Editor()
+        {
+            Host = GameHosts.Player();
+            Host.Run(() =>
+            {
+                CommonConstants.isServer = false;
+                SceneManager.LoadScene(MapEditorScene.SceneName);
+                return 0;
+            });
+            Host.RunFrames(1);
+            Tool = Host.Run(() => EngineObject.FindObjectOfType<MapEditor>()!);
+        }
+
+        public TestHost Host { get; }
+        public MapEditor Tool { get; }
+
+        // The screen point of a world point through the editor's camera.
+        public Vector2 Screen(Vector2 world) => Host.Run(() =>
+        {
+            Vector3 s = Camera.Main!.WorldToScreenPoint(new Vector3(world, 0f));
+            return new Vector2(s.X, s.Y);
+        });
+
+        public void Frame(Vector2 world, bool held)
+        {
+            Vector2 at = Screen(world);
+            Host.Run(() =>
+            {
+                var f = held ? InputFrame.With(KeyCode.Mouse0) : new InputFrame();
+                f.MousePosition = at;
+                Input.Feed(f);
+                return 0;
+            });
+            Host.RunFrames(1);
+        }
+
+        public void Drag(Vector2 from, Vector2 to)
+        {
+            Frame(from, true);
+            Frame(to, true);
+            Frame(to, false);
+        }
+
+        public List<GameObject> Blocks() => Host.Run(() => EngineObject.FindObjectsOfType<SpriteRenderer>().Where(s => s.GameObject.Name == "block").Select(s => s.GameObject).ToList());
+
+        public List<Transform> Colliders() => Host.Run(() => EngineObject.FindObjectsOfType<BoxCollider>().Where(c => c.GameObject.Name == "block collider").Select(c => c.Transform).ToList());
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void Pressing_before_any_picture_was_chosen_draws_nothing()
+    {
+        using var e = new Editor();
+        e.Drag(new Vector2(-4f, 2f), new Vector2(2f, -1f));
+        Assert.Empty(e.Blocks());
+        Assert.Empty(e.Colliders());
+    }
+
+    [Fact]
+    public void A_drag_stretches_the_chosen_picture_over_the_rectangle_with_a_collider_of_its_size_behind_it()
+    {
+        using var e = new Editor();
+        e.Host.Run(() =>
+        {
+            e.Tool.Choose(1);
+            return 0;
+        });
+        e.Drag(new Vector2(-4f, 2f), new Vector2(2f, -1f));
+        GameObject block = Assert.Single(e.Blocks());
+        Transform col = Assert.Single(e.Colliders());
+        e.Host.Run(() =>
+        {
+            Assert.Equal(MapEditor.Pictures[1], block.GetComponent<SpriteRenderer>()!.PicturePath);
+            Assert.Equal(-1f, block.Transform.Position.X, 0.15f);
+            Assert.Equal(0.5f, block.Transform.Position.Y, 0.15f);
+            Assert.Equal(6f, col.LocalScale.X, 0.2f);
+            Assert.Equal(3f, col.LocalScale.Y, 0.2f);
+            Assert.Equal(3f, col.LocalScale.Z, 3);
+            Assert.Equal(block.Transform.Position.Z + 1.5f, col.Position.Z, 3);
+            Assert.Equal(8, col.GameObject.Layer);
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void A_zero_size_drag_leaves_a_block_of_scale_zero_and_a_collider_without_width_or_height()
+    {
+        using var e = new Editor();
+        e.Host.Run(() =>
+        {
+            e.Tool.Choose(0);
+            return 0;
+        });
+        e.Drag(new Vector2(1f, 1f), new Vector2(1f, 1f));
+        GameObject block = Assert.Single(e.Blocks());
+        Transform col = Assert.Single(e.Colliders());
+        Assert.Equal(0f, e.Host.Run(() => block.Transform.LocalScale.X), 3);
+        Assert.Equal(0f, e.Host.Run(() => col.LocalScale.X), 3);
+        Assert.Equal(0f, e.Host.Run(() => col.LocalScale.Y), 3);
+    }
+
+    [Fact]
+    public void A_press_over_the_picture_buttons_is_ignored()
+    {
+        using var e = new Editor();
+        e.Host.Run(() =>
+        {
+            e.Tool.Choose(2);
+            return 0;
+        });
+        Vector2 button = e.Host.Run(() =>
+        {
+            UIRectF r = Engine.UI.UIRect.Of(GameObject.Find("MapEditorCanvas/ui_mapEditor/bar/Button1")!).DrawnRect;
+            var centre = UISystem.ToInput(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+            Assert.True(Engine.UI.UISystem.IsPointerOverUI(centre));
+            return centre;
+        });
+        e.Host.Run(() =>
+        {
+            var f = InputFrame.With(KeyCode.Mouse0);
+            f.MousePosition = button;
+            Input.Feed(f);
+            return 0;
+        });
+        e.Host.RunFrames(2);
+        Assert.Empty(e.Blocks());
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.Character;
+using Ragbrawl.Game.Tests.Combat;
+using Ragbrawl.Game.Weapons;
+using Ragbrawl.Game.World;
+using static Ragbrawl.Game.Tests.ArenaWorld.HazardStage;
+
+namespace Ragbrawl.Game.Tests.ArenaWorld;
+
+public class SceneObjectTests
+{
+    private static void SendCreate(FigureStage stage, long id, E_SenceObjType type, int? picture = null) => Deliver(stage, 11115, m =>
+    {
+        m.Write(id);
+        m.Write(1f);
+        m.Write(8f);
+        m.Write(0f);
+        m.Write(0f);
+        m.Write(0f);
+        m.Write(0f);
+        m.Write(1f);
+        m.Write((int)type);
+        if (picture is { } p) m.Write(p);
+    });
+
+    [Fact]
+    public void The_registry_stops_at_its_first_empty_entry_and_a_kind_without_template_is_logged_and_made_nowhere()
+    {
+        using var stage = new FigureStage();
+        stage.Run(() =>
+        {
+            SenceObjManager mgr = SenceObjManager.getMe();
+            mgr.SetUp(new SenceObjEntry(HazardTemplates.FireBallPath, E_SenceObjType.Fireball), null,
+                new SenceObjEntry(HazardTemplates.BalloonPath, E_SenceObjType.Balloon));
+            Assert.NotNull(mgr.FindSenceObjByType(E_SenceObjType.Fireball));
+            Assert.Null(mgr.FindSenceObjByType(E_SenceObjType.Balloon));
+            Assert.Null(mgr.CreateObj(5, E_SenceObjType.Balloon, Vector3.Zero, Quaternion.Identity));
+            Assert.Null(mgr.CreateObj(6, E_SenceObjType.WeaponModel, Vector3.Zero, Quaternion.Identity));
+            return 0;
+        });
+    }
+
+    [Theory]
+    [InlineData(E_SenceObjType.Fireball)]
+    [InlineData(E_SenceObjType.Fireball_XiaPo)]
+    [InlineData(E_SenceObjType.Fireball_RandomXiaLuo)]
+    public void A_create_object_message_makes_the_kind_under_its_id_and_the_players_copy_follows_the_room_server(E_SenceObjType type)
+    {
+        using var stage = new FigureStage();
+        SendCreate(stage, 77, type);
+        stage.Run(() =>
+        {
+            SenceObj obj = SenceObjManager.getMe().FindSenceObjById(77)!;
+            Assert.Equal(type, obj.m_SenceObjType);
+            Assert.Equal(new Vector3(1f, 8f, 0f), obj.Transform.Position);
+            Assert.Same(obj.GetComponent<NetworkSyncObject>(), SyncObjectTable.getMe().GetNetSyncableObjectByID(77));
+            Assert.True(obj.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic);
+            EngineObject.Destroy(obj.GameObject);
+            return 0;
+        });
+        stage.Host.RunFrames(1);
+        Assert.Null(stage.Run(() => SenceObjManager.getMe().FindSenceObjById(77)));
+    }
+
+    [Theory]
+    // picture index sent, picture expected (-1: the template's own)
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, -1)]
+    [InlineData(-1, -1)]
+    [InlineData(int.MaxValue, -1)]
+    public void A_balloon_takes_its_picture_from_the_spawners_list_and_an_index_outside_it_is_refused_and_logged(int index, int expected)
+    {
+        using var stage = new FigureStage();
+        stage.Run(() => new GameObject("balloons").AddComponent<BalloonMgr>(b => b.m_BalloonImage = HazardTemplates.BalloonPictures));
+        int errorsBefore = stage.Run(() => EngineLog.Sink.Captured.Count(e => e.Type == LogType.Error));
+        SendCreate(stage, 88, E_SenceObjType.Balloon, index);
+        stage.Run(() =>
+        {
+            SenceObj balloon = SenceObjManager.getMe().FindSenceObjById(88)!;
+            string? picture = balloon.GameObject.GetComponentInChildren<SpriteRenderer>()!.PicturePath;
+            Assert.Equal(HazardTemplates.BalloonPictures[expected < 0 ? 0 : expected], picture);
+            int errors = EngineLog.Sink.Captured.Count(e => e.Type == LogType.Error) - errorsBefore;
+            Assert.Equal(expected < 0 ? 1 : 0, errors);
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void A_fireball_spawner_with_rate_2_and_6_balls_waits_2_then_1_5_1_0_5_and_0_seconds_between_balls()
+    {
+        using var stage = new FigureStage(isServer: true);
+        CombatStage.SignIn(stage, 1, true);
+        stage.Run(() => new GameObject("spawner").AddComponent<FireBallMgr>(f =>
+        {
+            f.m_startSpawnBall = 0f;
+            f.m_SpawnBallRate = 2f;
+            f.m_SpawnCount = 6;
+        }));
+        var at = new List<double>();
+        while (at.Count < 6 && Now(stage) < 10)
+        {
+            stage.Host.RunFrames(1);
+            at.AddRange(CombatStage.TakeSent(stage).Where(m => m.Id == 11115).Select(_ => Now(stage)));
+        }
+        double[] gaps = at.Zip(at.Skip(1), (a, b) => b - a).ToArray();
+        double[] expected = [2, 1.5, 1, 0.5, 0];
+        Assert.Equal(5, gaps.Length);
+        for (int i = 0; i < 5; i++) Assert.True(gaps[i] >= expected[i] - 1e-6 && gaps[i] <= expected[i] + 0.05, string.Join(", ", gaps));
+    }
+
+    [Fact]
+    public void Spawners_and_drop_points_send_nothing_on_a_players_app_and_a_drop_point_drops_its_count_once_per_load()
+    {
+        using (var app = new FigureStage())
+        {
+            CombatStage.SignIn(app, 1, true);
+            app.Run(() =>
+            {
+                new GameObject("spawner").AddComponent<FireBallMgr>(f => f.m_startSpawnBall = 0f);
+                new GameObject("balloons").AddComponent<BalloonMgr>(b => b.m_startSpawnBall = 0f);
+                new GameObject("drop").AddComponent<FallTrans>(f => f.m_E_WeaponTypes = [E_WeaponType.Shooter]);
+                return 0;
+            });
+            app.Host.RunFor(12);
+            Assert.DoesNotContain(CombatStage.TakeSent(app), m => m.Id is 11115 or 11120);
+        }
+
+        using var server = new FigureStage(isServer: true);
+        FallTrans point = server.Run(() => new GameObject("drop").AddComponent<FallTrans>(f => f.m_E_WeaponTypes = [E_WeaponType.Shooter]));
+        server.Host.RunFor(20);
+        Assert.Equal(2, server.Run(() => point.m_FallnumCount));
+        Assert.Equal(2, server.Run(() => WeaponMgr.getMe().m_diaoluo_num));
+    }
+
+    [Fact]
+    public void A_balloon_spawner_without_spawn_points_logs_and_stays_silent()
+    {
+        using var server = new FigureStage(isServer: true);
+        CombatStage.SignIn(server, 1, true);
+        server.Run(() => new GameObject("balloons").AddComponent<BalloonMgr>(b => b.m_startSpawnBall = 0f));
+        server.Host.RunFor(2);
+        Assert.DoesNotContain(CombatStage.TakeSent(server), m => m.Id == 11115);
+        Assert.Contains(server.Run(() => EngineLog.Sink.Captured.ToList()), e => e.Type == LogType.Error && e.Message.Contains("no spawn points"));
+    }
+}
