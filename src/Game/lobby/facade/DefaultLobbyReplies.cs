@@ -156,8 +156,17 @@ public class DefaultLobbyReplies : ILobbyReplies
         Record(nameof(OnGetVersionOkEx), v ?? "");
         Facade.OnGetVersionOkEx(v);
     }
-    public virtual void OngetgonggaoOk(string content) => Record(nameof(OngetgonggaoOk), content);
-    public void OngetgonggaoError(string errormsg) => Record(nameof(OngetgonggaoError), errormsg);
+    public virtual void OngetgonggaoOk(string content)
+    {
+        Record(nameof(OngetgonggaoOk), content);
+        Facade.OngetgonggaoOk(content);
+    }
+
+    public void OngetgonggaoError(string errormsg)
+    {
+        Record(nameof(OngetgonggaoError), errormsg);
+        Facade.OngetgonggaoError(errormsg);
+    }
     public void OnProfileSaved(string data) => Record(nameof(OnProfileSaved));
 
     public void onRoomListOk(string text, JObject answer)
@@ -173,25 +182,25 @@ public class DefaultLobbyReplies : ILobbyReplies
         Facade.onRoomListError(errormsg);
     }
 
-    public void onPipeiOk(string roomid, string ip, string port)
+    public void onPipeiOk(string roomid, string ip, string port, string? ticket)
     {
         Room(nameof(onPipeiOk), roomid, ip, port);
-        Facade.EnterRoom(roomid, ip, port, null);
+        Facade.EnterRoom(roomid, ip, port, ticket);
     }
 
     public void onPipeiError(string errormsg) => RoomError(nameof(onPipeiError), errormsg, null);
 
-    public void oncreateRoomOk(string roomid, string ip, string port)
+    public void oncreateRoomOk(string roomid, string ip, string port, string? ticket)
     {
         Room(nameof(oncreateRoomOk), roomid, ip, port);
         logMgr.log("oncreateRoomOk roomid:" + roomid);
         Seams.Screens.CloseCreateRoom();
-        Facade.EnterRoom(roomid, ip, port, null);
+        Facade.EnterRoom(roomid, ip, port, ticket);
     }
 
     public void oncreateRoomError(string errormsg) => RoomError(nameof(oncreateRoomError), errormsg, "oncreateRoomError");
 
-    public void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang)
+    public void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang, string? ticket)
     {
         Room(nameof(onfindRoomOk), roomid, ip, port);
         logMgr.log("onfindRoomOk");
@@ -199,15 +208,15 @@ public class DefaultLobbyReplies : ILobbyReplies
         room.m_RoomName = roomname;
         room.m_OwerTouxiang = touxiang;
         room.m_playsize = playsize;
-        Facade.EnterRoom(roomid, ip, port, null);
+        Facade.EnterRoom(roomid, ip, port, ticket);
     }
 
     public void onfindRoomError(string errormsg) => RoomError(nameof(onfindRoomError), errormsg, "onfindRoomError");
 
-    public void onChanageroomOk(string roomid, string ip, string port)
+    public void onChanageroomOk(string roomid, string ip, string port, string? ticket)
     {
         Room(nameof(onChanageroomOk), roomid, ip, port);
-        Facade.onChanageroomOk(roomid, ip, port);
+        Facade.onChanageroomOk(roomid, ip, port, ticket);
     }
 
     public void onChanageroomError(string errormsg) => RoomError(nameof(onChanageroomError), errormsg, null);
@@ -265,27 +274,44 @@ public class DefaultLobbyReplies : ILobbyReplies
     public void ongetyuekaInfoOk(string shengyuday)
     {
         Record(nameof(ongetyuekaInfoOk), shengyuday);
-        if (int.TryParse(shengyuday, NumberStyles.Integer, CultureInfo.InvariantCulture, out int days)) Account.getMe().m_YueKaShengYuDay = days;
+        Facade.ongetyuekaInfoOk(shengyuday);
     }
 
-    public void ongetyuekaInfoError(string errormsg) => Record(nameof(ongetyuekaInfoError), errormsg);
+    public void ongetyuekaInfoError(string errormsg)
+    {
+        Record(nameof(ongetyuekaInfoError), errormsg);
+        Facade.ongetyuekaInfoError(errormsg);
+    }
 
-    public void OnyuekalingquOk(string addgold) => Record(nameof(OnyuekalingquOk), addgold);
+    public void OnyuekalingquOk(string addgold)
+    {
+        Record(nameof(OnyuekalingquOk), addgold);
+        Facade.OnyuekalingquOk(addgold);
+    }
 
-    public void OnyuekalingquError(string errormsg) => Record(nameof(OnyuekalingquError), errormsg);
+    public void OnyuekalingquError(string errormsg)
+    {
+        Record(nameof(OnyuekalingquError), errormsg);
+        Facade.OnyuekalingquError(errormsg);
+    }
 
     public void OnCDkeOk(string gold, string pifu)
     {
         Record(nameof(OnCDkeOk), gold, pifu);
-        int granted = gold.Length == 0 ? 0 : LobbyReader.ToInt(gold, "gold");
-        Account.getMe().m_gold += granted;
-        if (HomeAnswers.Current is { } home) home.GiftCodeOk(granted, pifu);
+        if (HomeAnswers.Current is { } home)
+        {
+            int granted = gold.Length == 0 ? 0 : LobbyReader.ToInt(gold, "gold");
+            Account.getMe().m_gold += granted;
+            home.GiftCodeOk(granted, pifu);
+        }
+        else Facade.OnCDkeOk(gold, pifu);
     }
 
     public void OnCDkeyError(string errormsg)
     {
+        Record(nameof(OnCDkeyError), errormsg);
         if (HomeAnswers.Current is { } home) home.GiftCodeFailed(errormsg);
-        else ShowNotice(errormsg);
+        else Facade.OnCDkeyError(errormsg);
     }
 
     public void OnGoldSpent(string? errormsg, int? gold)
@@ -298,14 +324,16 @@ public class DefaultLobbyReplies : ILobbyReplies
     {
         Record(nameof(OnTimelimitOk));
         EventOn = true;
-        HomeAnswers.Current?.TimeLimit(true);
+        if (HomeAnswers.Current is { } home) home.TimeLimit(true);
+        else Facade.OnTimelimitOk();
     }
 
     public void OnTimelimitError()
     {
         Record(nameof(OnTimelimitError));
         EventOn = false;
-        HomeAnswers.Current?.TimeLimit(false);
+        if (HomeAnswers.Current is { } home) home.TimeLimit(false);
+        else Facade.OnTimelimitError();
     }
 
     public bool ShowInvitedPlayers(IReadOnlyList<people> list)
@@ -335,7 +363,8 @@ public class DefaultLobbyReplies : ILobbyReplies
     public void UnLockSkin(int index)
     {
         Record(nameof(UnLockSkin), index.ToString(CultureInfo.InvariantCulture));
-        HomeAnswers.Current?.UnLockSkin(index);
+        if (HomeAnswers.Current is { } home) home.UnLockSkin(index);
+        else Seams.Skins.UnLockSkin(index);
     }
 
     public void OpenInviterCodeBox()

@@ -88,13 +88,14 @@ public interface ILobbyReplies
 
     void onRoomListOk(string text, JObject answer);
     void onRoomListError(string errormsg);
-    void onPipeiOk(string roomid, string ip, string port);
+    // A room answer's "ticket" is the lobby's room ticket for this player and room (null when the answer has none).
+    void onPipeiOk(string roomid, string ip, string port, string? ticket);
     void onPipeiError(string errormsg);
-    void oncreateRoomOk(string roomid, string ip, string port);
+    void oncreateRoomOk(string roomid, string ip, string port, string? ticket);
     void oncreateRoomError(string errormsg);
-    void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang);
+    void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang, string? ticket);
     void onfindRoomError(string errormsg);
-    void onChanageroomOk(string roomid, string ip, string port);
+    void onChanageroomOk(string roomid, string ip, string port, string? ticket);
     void onChanageroomError(string errormsg);
     void OnGetIsZeVezaRivRoomOk(string have);
     void OnGetIsZeVezaRivRoomError(string errormsg);
