@@ -65,13 +65,13 @@ public static class HomeTemplates
         (string name, string icon, string caption)[] row =
         [
             ("adTili", "ui/icon_video", "体力"), ("adGold", "ui/icon_gold", "金币"),
-            ("adSkin1", "ui_new/ui_new/icon/iocn_13", "皮肤"), ("adSkin2", "ui_new/ui_new/icon/iocn_14", "皮肤"), ("rate", "ui/icon_star", "评分"),
+            ("adSkin1", "ui_new/ui_new/icon/iocn_13", "免费皮肤"), ("adSkin2", "ui_new/ui_new/icon/iocn_14", "免费皮肤"), ("rate", "ui/icon_star", "评分"),
         ];
         var buttons = new UIButton[row.Length];
         for (int i = 0; i < row.Length; i++)
         {
-            buttons[i] = ScreenKit.IconButton(row[i].name, parent, row[i].icon, row[i].caption, 60f, Vector2.Zero);
-            UIRect.Of(buttons[i].GameObject).AnchorAt(new Vector2(0.5f, 0f), new Vector2(90f + i * 76f, 18f));
+            buttons[i] = ScreenKit.IconButton(row[i].name, parent, row[i].icon, row[i].caption, 58f, Vector2.Zero);
+            UIRect.Of(buttons[i].GameObject).AnchorAt(new Vector2(0.5f, 0f), new Vector2(140f + i * 66f, 18f));
         }
         buttons[0].GameObject.AddComponent<Ads.AdMobBtn>(b => b.m_AdMobBtn = buttons[0]);
         buttons[1].GameObject.AddComponent<Ads.AdMobGoldBtn>(b => b.m_button = buttons[1]);
