@@ -137,7 +137,8 @@ public static class EffectTemplates
         }
     }
 
-    private static GameObject Burst(string name, Color color, int count, FloatRange speed, FloatRange size, FloatRange life,
+    /// <summary>A one-shot burst of particles that removes itself once played out.</summary>
+    public static GameObject Burst(string name, Color color, int count, FloatRange speed, FloatRange size, FloatRange life,
         float spread, float gravity = 0f, bool additive = false, string? picture = null, bool grow = false, Vector3? direction = null)
     {
         var go = new GameObject(name);
