@@ -137,7 +137,10 @@ public static class EffectTemplates
         }
     }
 
-    /// <summary>A one-shot burst of particles that removes itself once played out.</summary>
+    /// <summary>
+    /// A one-shot particle burst: <paramref name="count"/> particles at once, fading out; the object removes
+    /// itself when they have played out. Sizes in world units, life in seconds, spread in degrees.
+    /// </summary>
     public static GameObject Burst(string name, Color color, int count, FloatRange speed, FloatRange size, FloatRange life,
         float spread, float gravity = 0f, bool additive = false, string? picture = null, bool grow = false, Vector3? direction = null)
     {
