@@ -48,7 +48,7 @@ public static class SnowManFigure
     private static void Draw(GameObject body, GameObject leftArm, GameObject rightArm)
     {
         HazardLook.Disc(Child(body, "base", new Vector2(0f, 1.1f)), 1.1f, Snow, 4);
-        HazardLook.Mark(body, "base shade", Mesh.Disc(0.7f), SnowShade, 4, new Vector2(0.35f, 0.8f));
+        HazardLook.Mark(body, "base shade", Mesh.Disc(0.3f), SnowShade, 4, new Vector2(0.6f, 0.6f));
         HazardLook.Disc(Child(body, "chest", new Vector2(0f, 2.55f)), 0.8f, Snow, 5);
         for (int i = 0; i < 3; i++)
             HazardLook.Mark(body, "button", Mesh.Disc(0.09f), GameColours.Ink, 6, new Vector2(0f, 2.9f - i * 0.35f));
@@ -57,7 +57,7 @@ public static class SnowManFigure
         HazardLook.Mark(body, "scarf end", Mesh.Quad(0.22f, 0.6f), GamePalette.Teal, 8, new Vector2(0.4f, 2.95f));
         HazardLook.Mark(body, "eye", Mesh.Disc(0.07f), GameColours.Ink, 8, new Vector2(-0.18f, 3.82f));
         HazardLook.Mark(body, "eye", Mesh.Disc(0.07f), GameColours.Ink, 8, new Vector2(0.18f, 3.82f));
-        HazardLook.Mark(body, "nose", Mesh.Disc(0.16f, 3), GamePalette.Orange, 8, new Vector2(-0.12f, 3.65f));
+        HazardLook.Mark(body, "nose", Mesh.Disc(0.22f, 3), GamePalette.Orange, 8, new Vector2(-0.2f, 3.65f));
         HazardLook.Box(Child(body, "hat brim", new Vector2(0f, 4.2f)), new Vector2(1.2f, 0.14f), GamePalette.Panel, 8);
         HazardLook.Box(Child(body, "hat", new Vector2(0f, 4.55f)), new Vector2(0.75f, 0.6f), GamePalette.Panel, 8);
         HazardLook.Mark(body, "hat band", Mesh.Quad(0.75f, 0.12f), GamePalette.Danger, 9, new Vector2(0f, 4.33f));
