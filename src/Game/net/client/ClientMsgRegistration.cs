@@ -43,7 +43,7 @@ internal static class ClientMsgRegistration
         // 32 pClientMsgBossRobot (10114)
         // 33 pClientMsgPlaneBoss (12108)
         // 34 pClientMsgBossShark (12109)
-        // 35 pClientMsgBossSnowMan (12110)
+        mgr.addMsgHandle(pClientMsgBossSnowMan.getMe()); // 35 (12110)
         // 36 pClientMsgBossLavaTortoise (12111)
         mgr.addMsgHandle(PclientMsgResetSyncObject.getMe()); // 37 (12112)
         mgr.addMsgHandle(pClientMsgHuangguan.getMe()); // 38 (10105)

@@ -487,6 +487,42 @@ public sealed class ArenaBuilder
         return go.AddComponent<fantanqiu>(f => f.m_dir = new Vector3(6f, 1f, 0f));
     }
 
+    // ---- bosses ----
+
+    /// <summary>
+    /// A boss's holder (what its death removes) with the synced boss object in it, named by the next scene
+    /// number; the caller adds the boss component, its collider and its figure.
+    /// </summary>
+    public GameObject BossSpot(Vector2 at)
+    {
+        GameObject holder = Child("boss", at);
+        GameObject boss = Synced(at);
+        boss.Transform.SetParent(holder.Transform, true);
+        return boss;
+    }
+
+    /// <summary>The snowman standing at <paramref name="at"/>, turning by where <paramref name="moveObj"/> is.</summary>
+    public BossSnowMan SnowMan(Vector2 at, Transform moveObj)
+    {
+        GameObject go = BossSpot(at);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(2.2f / 0.4f, 4.2f, 2f);
+            c.Center = new Vector3(0f, 2.1f, 0f);
+        });
+        go.Transform.LocalScale = new Vector3(0.4f, 1f, 1f);
+        BossRig rig = SnowManFigure.Build(go);
+        SoundEffet? throwSound = HazardLook.Sound(go, BossSounds.Throw, false);
+        return go.AddComponent<BossSnowMan>(s =>
+        {
+            s.m_MoveObj = moveObj;
+            s.m_rig = rig;
+            s.m_ThrowSound = throwSound;
+            s.m_deatheffect = BossTemplates.SnowManDeath;
+            s.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
+        });
+    }
+
     /// <summary>
     /// Ends the layout: collects the synced objects of the scene and, on players' apps, the camera and the
     /// backdrop behind the arena.

@@ -16,6 +16,7 @@ public static class ArenaCatalog
     public const string Frost = "ArenaFrost";
     public const string Tide = "ArenaTide";
     public const string Gears = "ArenaGears";
+    public const string FrostBoss = "ArenaFrostBoss";
 
     public static readonly ArenaTheme Desert = new("desert", GamePalette.Hex(0x6B5236), GamePalette.Hex(0xA8875A), GamePalette.Hex(0x8A6A44), GamePalette.Hex(0xC9A46A), GamePalette.Orange);
     public static readonly ArenaTheme Jungle = new("jungle", GamePalette.Hex(0x2E4A33), GamePalette.Hex(0x4F7A4A), GamePalette.Hex(0x4A3A2A), GamePalette.Hex(0x5E9A48), GamePalette.Success);
@@ -33,6 +34,7 @@ public static class ArenaCatalog
         [Frost] = BuildFrost,
         [Tide] = BuildTide,
         [Gears] = BuildGears,
+        [FrostBoss] = BuildFrostBoss,
     };
 
     /// <summary>The theme of an arena.</summary>
@@ -41,7 +43,7 @@ public static class ArenaCatalog
         Dunes => Desert,
         Vines => Jungle,
         Forge => Volcano,
-        Frost => Snow,
+        Frost or FrostBoss => Snow,
         Tide => Water,
         _ => Factory,
     };
@@ -121,6 +123,19 @@ public static class ArenaCatalog
         b.Case(V(-11f, -5.8f));
         b.Case(V(11f, -5.8f));
         b.SpawnPoints(V(-16f, -4.5f), V(16f, -4.5f), V(-2f, -3f), V(2f, -3f), V(-7f, 2f), V(7f, 2f), V(-9f, -4.5f), V(9f, -4.5f));
+    }
+
+    // The snowman's arena: an open snowfield with two ledges; it throws away from the shuttling floe.
+    private static void BuildFrostBoss(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Ground(V(0f, -8f), V(38f, 2f));
+        b.IceFloor(V(-10f, -6.5f), V(10f, 1f));
+        b.Ground(V(-13f, -1.5f), V(8f, 1f));
+        b.Ground(V(13f, -1.5f), V(8f, 1f));
+        LoopMove floe = b.Loop(V(4f, 0.5f), 2f, new PointInfo(new Vector3(-8f, 3.5f, 0f), 2f), new PointInfo(new Vector3(8f, 3.5f, 0f), 2f));
+        b.SnowMan(V(0f, -7f), floe.Transform);
+        b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12f, -0.5f), V(12f, -0.5f), V(-8f, -6f), V(8f, -6f), V(-4f, -6f), V(4f, -6f));
     }
 
     private static void BuildFrost(ArenaBuilder b)

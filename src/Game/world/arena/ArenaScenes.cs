@@ -12,6 +12,7 @@ public static class ArenaScenes
     public static void Register()
     {
         HazardTemplates.Register();
+        BossTemplates.Register();
         ArenaPictures.Register();
         foreach (string name in ArenaCatalog.Layouts.Keys)
             SceneManager.Register(name, _ => Build(name));

@@ -1,0 +1,18 @@
+using MSCommon;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>The common head of the boss messages: [Int16 id][Int64 boss id][byte sub-kind], then the sub-kind's fields.</summary>
+internal static class BossMessages
+{
+    public static void Send(basePClientMsg sender, long uuid, byte sub, Action<UdpBuffer> rest)
+    {
+        UdpBuffer? msg = sender.createOutMessage();
+        if (msg == null) return;
+        msg.Write((short)sender.m_e_type);
+        msg.Write(uuid);
+        msg.Write(sub);
+        rest(msg);
+        clientMsgMgr.getMe().Writtenpackage(msg);
+    }
+}

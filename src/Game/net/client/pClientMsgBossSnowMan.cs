@@ -1,0 +1,36 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.World;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// Snowman 12110 [Int64 boss id][byte sub-kind]: 0 [Int64 new snowball id] a throw (room server only);
+/// 1 [Int16 hit points]. Every peer applies the room's copy.
+/// </summary>
+public sealed class pClientMsgBossSnowMan : basePClientMsg
+{
+    private static readonly HostLocal<pClientMsgBossSnowMan> me = new();
+
+    private pClientMsgBossSnowMan() => m_e_type = ZevezarivServerMessageType.client_logic_server_BossSnowMan;
+
+    public static pClientMsgBossSnowMan getMe() => me.GetOrCreate(() => new pClientMsgBossSnowMan());
+
+    /// <summary>Room server: a throw order under a snowball id drawn here.</summary>
+    public void SendSetAnimate(long uuid) => BossMessages.Send(this, uuid, 0, m => m.Write(CreateUUID.CreateID()));
+
+    public void SendHp(long uuid, short hp) => BossMessages.Send(this, uuid, 1, m => m.Write(hp));
+
+    public override void handle(UdpBuffer msg)
+    {
+        long uuid = msg.ReadInt64();
+        byte sub = msg.ReadByte();
+        if (BossBase.Find<BossSnowMan>(uuid) is not { } boss) return;
+        switch (sub)
+        {
+            case 0: boss.SnowMan_SetAnimation(msg.ReadInt64()); break;
+            case 1: boss.ReceiveHp(msg.ReadInt16()); break;
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Ragbrawl.Engine.Audio;
+
+namespace Ragbrawl.Game.World;
+
+/// <summary>The bosses' sounds, synthesised like the rest of the game's.</summary>
+public static class BossSounds
+{
+    public const string Throw = "Music/Boss/throw";
+    public const string SnowHit = "Music/Boss/snowhit";
+    public const string Death = "Music/Boss/death";
+
+    /// <summary>Registers the clips on the current host; a second call does nothing.</summary>
+    public static void Register()
+    {
+        if (AudioClips.Exists(Throw)) return;
+        AudioClips.Register(Throw, () => AudioSynth.Clip(Throw, AudioSynth.Mix(
+            AudioSynth.Noise(0.35f, 0.4f, 0.6f, 0.05f, 2f, seed: 53),
+            AudioSynth.Sweep(180f, 90f, 0.35f, 0.2f, 0.02f, 2f))));
+        AudioClips.Register(SnowHit, () => AudioSynth.Clip(SnowHit, AudioSynth.Noise(0.25f, 0.55f, 0.4f, 0.002f, 3f, seed: 59)));
+        AudioClips.Register(Death, () => AudioSynth.Clip(Death, AudioSynth.Mix(
+            AudioSynth.Noise(1.2f, 0.6f, 0.5f, 0.002f, 1.5f, seed: 61),
+            AudioSynth.Sweep(120f, 40f, 1.2f, 0.45f, 0.005f, 1.5f))));
+    }
+}
