@@ -21,6 +21,7 @@ public static class Program
         ("figures", FigureBench.Run),
         ("moving", FigureBench.RunMoving),
         ("weapons", WeaponBench.Run),
+        ("weapons-server", WeaponBench.RunServerFiring),
         ("ui", UiBench.Run),
         ("soak", SoakBench.Run),
         ("arena", ArenaBench.Run),
