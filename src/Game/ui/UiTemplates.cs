@@ -48,8 +48,8 @@ public static class UiTemplates
         return c.GameObject;
     }
 
-    // A full-screen screen root with its input group and the dim layer under its panel.
-    private static GameObject ModalRoot(string name)
+    /// <summary>A full-screen screen root with its input group and the dim layer under its panel.</summary>
+    public static GameObject ModalRoot(string name)
     {
         var root = new GameObject(name);
         UIRect.Of(root).Stretch();
@@ -81,6 +81,15 @@ public static class UiTemplates
         return root;
     }
 
+    /// <summary>The square close button at the top right corner of a panel of <paramref name="panelSize"/>.</summary>
+    public static UIButton CornerClose(Transform panel, Vector2 panelSize)
+    {
+        UIButton close = UiStyle.Button("close", panel, "", UiStyle.ButtonKind.Secondary, new Vector2(52f, 52f),
+            new Vector2(panelSize.X / 2f - 40f, -panelSize.Y / 2f + 40f));
+        UiStyle.Icon("icon", close.Transform, "ui/icon_close", 28f);
+        return close;
+    }
+
     private static UIButton BoxButton<T>(Transform panel, string name, string label, UiStyle.ButtonKind kind, float width, Vector2 position) where T : BoxButton, new()
     {
         UIButton b = UiStyle.Button(name, panel, label, kind, new Vector2(width, UiStyle.ButtonHeight), position);
@@ -110,8 +119,8 @@ public static class UiTemplates
         return root;
     }
 
-    // Icon and title at the top left of a panel, over a thin line.
-    private static void HeaderRow(Transform panel, string icon, string title)
+    /// <summary>Icon and title at the top left of a panel, over a thin line 90 units from the top; returns the title.</summary>
+    public static LanguageText HeaderRow(Transform panel, string icon, string title)
     {
         GameObject row = UiStyle.Node("header", panel, new Vector2(0f, 56f));
         UIRect r = UIRect.Of(row);
@@ -134,6 +143,7 @@ public static class UiTemplates
             img.Color = UiStyle.Line;
             img.RaycastTarget = false;
         });
+        return t;
     }
 
     private static GameObject BuildConnecting<T>(string name) where T : BaseUI, new()

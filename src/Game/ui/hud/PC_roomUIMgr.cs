@@ -49,6 +49,7 @@ public sealed class PC_roomUIMgr : Behaviour
             icon.btn.OnClick += () => OnIcon(captured);
         }
         if (shejiaoBtn != null) shejiaoBtn.OnClick += ToggleSocial;
+        if (settingBtn != null) settingBtn.OnClick += () => ui_Setting.ShowOrHide(true);
         // The in-match friend list shows what this asks the lobby for.
         if (friend != null) friend.OnClick += () => updateFriendList.getMe().send();
         if (typingBtn != null)
