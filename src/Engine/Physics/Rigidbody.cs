@@ -497,11 +497,8 @@ public sealed class Rigidbody : Component
             Refuse(pos, "transform position");
             return;
         }
-        // Each setter re-fits the body's shapes in the broad phase: a projectile turned along its flight
-        // every frame only needs the turn, so an unchanged part is not written again.
-        if (rot != LastRotation) Body.Orientation = rot.ToJ();
-        JVector position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
-        if (position != Body.Position) Body.Position = position;
+        Body.Orientation = rot.ToJ();
+        Body.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
         LastPosition = pos;
         LastRotation = rot;
     }
