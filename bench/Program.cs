@@ -22,6 +22,7 @@ public static class Program
         ("moving", FigureBench.RunMoving),
         ("weapons", WeaponBench.Run),
         ("weapons-server", WeaponBench.RunServerFiring),
+        ("projectiles", ProjectileBench.Run),
         ("ui", UiBench.Run),
         ("soak", SoakBench.Run),
         ("arena", ArenaBench.Run),
