@@ -38,6 +38,29 @@ public static class WeaponBench
             double app = Measure(isServer: false, withWeapons: true) - Measure(isServer: false, withWeapons: false);
             Console.Out.WriteLine($"player's app, same scene: {app:0.0} us/frame of weapon code " +
                                   $"(budget {PlayerBudgetUs:0} us) {(app <= PlayerBudgetUs ? "OK" : "OVER")}");
+
+            // Ours first, then the probe, back to back: the machine's load is about the same for both.
+            if (ProbeReference.MeasureStepMs() is { } probeMs)
+                Console.Out.WriteLine($"  against the reference probe's step of {probeMs:0.000} ms (run right after): " +
+                                      $"room server {server / 1000.0 / probeMs:0.000}, player's app {app / 1000.0 / probeMs:0.000}");
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    /// <summary>
+    /// Only the room server's firing scene, whole step (no baseline, no app, no probe): for a profiler,
+    /// under which a child dotnet such as the probe's build hangs.
+    /// </summary>
+    public static void RunServerFiring()
+    {
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            Console.Out.WriteLine($"room server, firing scene: {Measure(isServer: true, withWeapons: true):0.0} us/step (weapons and the rest)");
         }
         finally
         {

@@ -65,6 +65,29 @@ public class RestingTests
         Assert.Equal(1f, ball.Velocity.X, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]   // centred mass: only the turn reaches the body
+    [InlineData(0.4f, 0f)] // mass off the origin: turning in place moves the centre of mass
+    [InlineData(0.4f, 3f)] // turned and moved at once
+    public void Turning_the_transform_between_steps_turns_the_body_about_the_object_origin(float comX, float moveX)
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody box = scene.Box(new Vector3(0f, 5f, 0f), gravity: false);
+        box.CenterOfMass = new Vector3(comX, 0f, 0f);
+        scene.Steps(2);
+
+        Quaternion turn = Rotation.Euler(0f, 0f, 90f);
+        box.Transform.SetPositionAndRotation(new Vector3(moveX, 5f, 0f), turn);
+        scene.Steps(1);
+
+        Assert.Equal(moveX, box.Transform.Position.X, 1e-3f);
+        Assert.Equal(5f, box.Transform.Position.Y, 1e-3f);
+        Assert.True(Rotation.Angle(turn, box.Transform.Rotation) < 0.1f, "rotation " + box.Transform.Rotation);
+        Assert.Equal(moveX, box.WorldCenterOfMass.X, 1e-3f);
+        Assert.Equal(5f + comX, box.WorldCenterOfMass.Y, 1e-3f);
+        Assert.True(box.Velocity.Length() < 1e-3f, "moving at " + box.Velocity);
+    }
+
     [Fact]
     public void Nested_bodies_write_their_poses_parent_first_so_each_ends_where_it_was_simulated()
     {
