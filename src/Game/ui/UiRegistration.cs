@@ -20,6 +20,8 @@ public static class UiRegistration
         HudTemplates.RegisterAll();
         RoomTemplates.RegisterAll();
         RoomGallery.RegisterAll();
+        FriendTemplates.RegisterAll();
+        FriendGallery.RegisterAll();
         GallerySamples.RegisterAll();
         Seams.Screens = new StackScreens();
     });

@@ -49,8 +49,7 @@ public sealed class PC_roomUIMgr : Behaviour
             icon.btn.OnClick += () => OnIcon(captured);
         }
         if (shejiaoBtn != null) shejiaoBtn.OnClick += ToggleSocial;
-        // The in-match friend list shows what this asks the lobby for.
-        if (friend != null) friend.OnClick += () => updateFriendList.getMe().send();
+        if (friend != null) friend.OnClick += UI_FightFriend.Open;
         if (typingBtn != null)
         {
             typingBtn.OnValueChanged += OnTyping;
