@@ -163,14 +163,7 @@ public sealed class AdMobMgr : Singleton<AdMobMgr>
 
     private IEnumerator ChonglianAdmob(E_AdmobType kind)
     {
-        for (int i = 0; i < ReconnectAttempts && !LobbyAlive(); i++)
-        {
-            logMgr.log(ReconnectLog);
-            playerwebsocketMgr ws = playerwebsocketMgr.getMe();
-            ws.updateConnect();
-            ws.connentAsync();
-            yield return new WaitSeconds(1f);
-        }
+        yield return Reconnect(ReconnectAttempts, ReconnectLog);
         if (!LobbyAlive()) Seams.Screens.ShowNotice(OfflineText);
         switch (kind)
         {
@@ -244,6 +237,19 @@ public sealed class AdMobMgr : Singleton<AdMobMgr>
             case HeldReward.Share:
                 LimitTili.getMe().send(true, false);
                 break;
+        }
+    }
+
+    /// <summary>Up to <paramref name="attempts"/> reconnection steps 1 s apart while the lobby channel is down, each logged.</summary>
+    public static IEnumerator Reconnect(int attempts, string logLine)
+    {
+        for (int i = 0; i < attempts && !LobbyAlive(); i++)
+        {
+            logMgr.log(logLine);
+            playerwebsocketMgr ws = playerwebsocketMgr.getMe();
+            ws.updateConnect();
+            ws.connentAsync();
+            yield return new WaitSeconds(1f);
         }
     }
 

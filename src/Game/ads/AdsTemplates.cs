@@ -36,22 +36,9 @@ public static class AdsTemplates
         Templates.Register(ui_Share_Korea.TemplatePath, BuildShareKorea);
     }
 
-    private static GameObject Modal(string name)
-    {
-        var root = new GameObject(name);
-        UIRect.Of(root).Stretch();
-        root.AddComponent<UICanvasGroup>();
-        UiStyle.Scrimmed(root.Transform);
-        return root;
-    }
+    private static GameObject Modal(string name) => UiTemplates.ModalRoot(name);
 
-    private static UIButton CloseButton(Transform panel, Vector2 panelSize)
-    {
-        UIButton close = UiStyle.Button("close", panel, "", UiStyle.ButtonKind.Secondary, new Vector2(52f, 52f),
-            new Vector2(panelSize.X / 2f - 40f, -panelSize.Y / 2f + 40f));
-        UiStyle.Icon("icon", close.Transform, "ui/icon_close", 28f);
-        return close;
-    }
+    private static UIButton CloseButton(Transform panel, Vector2 panelSize) => UiTemplates.CornerClose(panel, panelSize);
 
     private static GameObject BuildVideo()
     {

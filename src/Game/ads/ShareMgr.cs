@@ -111,14 +111,7 @@ public sealed class ShareMgr : Singleton<ShareMgr>
 
     private IEnumerator ChonglianShare(int state)
     {
-        for (int i = 0; i < ReconnectAttempts && !AdMobMgr.LobbyAlive(); i++)
-        {
-            logMgr.log(ReconnectLog);
-            playerwebsocketMgr ws = playerwebsocketMgr.getMe();
-            ws.updateConnect();
-            ws.connentAsync();
-            yield return new WaitSeconds(1f);
-        }
+        yield return AdMobMgr.Reconnect(ReconnectAttempts, ReconnectLog);
         if (!AdMobMgr.LobbyAlive())
         {
             Seams.Screens.ShowNotice(AdMobMgr.OfflineText);

@@ -17,6 +17,7 @@ public static class CharacterRegistration
     {
         FigureTemplates.RegisterAll();
         TouchLayoutTemplates.Register();
+        SkillTemplates.Register();
         Seams.Figures = new FigureServices();
         Seams.CameraTargets = new FigureCameraTargets();
         Seams.BirthPoints = new FallTransBirthPoints();

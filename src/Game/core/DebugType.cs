@@ -14,4 +14,7 @@ public enum DebugType
     Lobby = 7,
     /// <summary>The map editor and the hand-made arenas.</summary>
     Maps = 8,
+
+    /// <summary>The skin chooser: put a skin on the local figure and release its skill.</summary>
+    Skins = 9,
 }

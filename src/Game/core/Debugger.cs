@@ -27,7 +27,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     [
         (DebugType.Console, "Console"), (DebugType.Memory, "Memory"), (DebugType.System, "System"),
         (DebugType.Screen, "Screen"), (DebugType.Quality, "Quality"), (DebugType.Environment, "Environment"),
-        (DebugType.Weapons, "Weapons"), (DebugType.Maps, "Maps"),
+        (DebugType.Weapons, "Weapons"), (DebugType.Maps, "Maps"), (DebugType.Skins, "Skins"),
     ];
 
     private static readonly HostLocal<Action<IImmediateGui>> lobbyPanel = new();
@@ -188,6 +188,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
             case DebugType.Environment: DrawEnvironment(gui); break;
             case DebugType.Weapons: Weapons.WeaponTest.getMe().Draw(gui); break;
             case DebugType.Maps: World.MapsPanel.getMe().Draw(gui); break;
+            case DebugType.Skins: Character.SkinTest.getMe().Draw(gui); break;
             case DebugType.Lobby: lobby?.Invoke(gui); break;
         }
     }

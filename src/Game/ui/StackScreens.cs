@@ -133,6 +133,8 @@ public sealed class StackScreens : IScreens
         if (UI_PlayerDeathMask.Current() == null) UIManager.Instance.GetPlayerDeathMask();
     }
 
+    public void ShowSparkOverlay(bool show) => ui_spark.ShowOrHide(show);
+
     public void ShowRewardPopup(string image, string text) => ui_tip.create(text);
 
     public void RefreshSkinShop() { }

@@ -48,8 +48,8 @@ public static class UiTemplates
         return c.GameObject;
     }
 
-    // A full-screen screen root with its input group and the dim layer under its panel.
-    private static GameObject ModalRoot(string name)
+    /// <summary>A full-screen screen root with its input group and the dim layer under its panel.</summary>
+    public static GameObject ModalRoot(string name)
     {
         var root = new GameObject(name);
         UIRect.Of(root).Stretch();
@@ -79,6 +79,15 @@ public static class UiTemplates
         root.AddComponent<PopIn>(x => x.Panel = p);
         panel = p.Transform;
         return root;
+    }
+
+    /// <summary>The square close button at the top right corner of a panel of <paramref name="panelSize"/>.</summary>
+    public static UIButton CornerClose(Transform panel, Vector2 panelSize)
+    {
+        UIButton close = UiStyle.Button("close", panel, "", UiStyle.ButtonKind.Secondary, new Vector2(52f, 52f),
+            new Vector2(panelSize.X / 2f - 40f, -panelSize.Y / 2f + 40f));
+        UiStyle.Icon("icon", close.Transform, "ui/icon_close", 28f);
+        return close;
     }
 
     private static UIButton BoxButton<T>(Transform panel, string name, string label, UiStyle.ButtonKind kind, float width, Vector2 position) where T : BoxButton, new()

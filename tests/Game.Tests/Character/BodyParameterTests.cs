@@ -33,7 +33,8 @@ public class BodyParameterTests
         stage.Run(() =>
         {
             Assert.Equal(new Vector3(scale), p.Transform.LocalScale);
-            Assert.Equal(health, p.m_Max_Health);
+            // The default skin's skill raises the ceiling once the figure has its starting hit points.
+            Assert.Equal(health + p.GetComponent<DefaultPifuSkill>()!.m_addHp, p.m_Max_Health);
             Assert.Equal(health, p.getHP());
             Assert.Equal(balance, p.m_SetRigidbodysPara!.m_headBalanceHeight);
             Assert.Equal(fade, p.m_StayStanding!.m_UpMuliForceFadeSpeed);

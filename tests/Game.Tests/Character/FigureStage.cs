@@ -29,5 +29,7 @@ internal sealed class FigureStage : IDisposable
 
     public T Run<T>(Func<T> f) => Host.Run(f);
 
+    public void Run(Action a) => Host.Run(a);
+
     public void Dispose() => Host.Dispose();
 }

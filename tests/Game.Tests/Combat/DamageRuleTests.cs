@@ -21,7 +21,8 @@ public class DamageRuleTests
     [InlineData(1f, 90, -1f, 0, "Hand_Left", 5, 0)]              // 50 / 100 truncated
     [InlineData(1f, 90, -1f, 0, "Knee_Left", 10, 10)]             // a knee is not cut
     [InlineData(1f, 90, -1f, 0, "bullet", 10, 10)]                // bullets unchanged
-    [InlineData(1f, 90, 8f, 0, "bullet", 10, 10)]                 // straw-hat on: the monkey rule is not applied
+    [InlineData(1f, 90, 8f, 0, "bullet", 10, 0)]                  // both rules stand: the cut leaves a bullet whole, the cancel takes it
+    [InlineData(1f, 90, 3f, 4, "Hand_Left", 10, 1)]               // both rules stand: the cancel misses, the cut applies
     [InlineData(1f, -1, 0f, 0, "bullet", 10, 0)]                  // threshold 0 cancels a draw of 0
     [InlineData(1f, -1, 0f, 1, "bullet", 10, 10)]
     [InlineData(1f, -1, 8f, 8, "Hand_Left", 10, 0)]               // threshold 8 cancels every draw

@@ -226,11 +226,11 @@ public class HitPointTests
         {
             stage.Run(() =>
             {
-                p.setHp(95);
+                p.setHp(p.m_Max_Health - 5);
                 p.m_healthHandle!.AddHp(20);
                 return 0;
             });
-            Assert.Equal(new[] { (Me, 100) }, CombatStage.SentHp(stage));
+            Assert.Equal(new[] { (Me, stage.Run(() => p.m_Max_Health)) }, CombatStage.SentHp(stage));
         }
     }
 }

@@ -41,6 +41,7 @@ internal class ScreensStandIn : IScreens
     public virtual void ShowReadyGo(Vector3 at) => next?.ShowReadyGo(at);
     public virtual void ShowNoGold(string text) => next?.ShowNoGold(text);
     public virtual void ShowDeathOverlay() => next?.ShowDeathOverlay();
+    public virtual void ShowSparkOverlay(bool show) => next?.ShowSparkOverlay(show);
 
     public virtual void RoomListRequested() => next?.RoomListRequested();
 

@@ -36,6 +36,7 @@ internal class PlayerSeams : IScreens, ILobby, ISkinCatalogService
     public void CloseConfirm() { }
     public void ShowNoGold(string text) { }
     public void ShowDeathOverlay() { }
+    public void ShowSparkOverlay(bool show) { }
 
     public void RoomListRequested() { }
 

@@ -138,18 +138,19 @@ public sealed class WebStandInTests : IDisposable
                 await c.ConnectAsync(IPAddress.Loopback, s.Host.WebService.Port);
                 held.Add(c);
             }
-            // The kernel accepts the fourth; the stand-in closes it before reading a byte.
+            // The kernel accepts the fourth; the stand-in closes it before reading a byte (its reset can
+            // even reach the connect itself on a loaded machine).
             using var extra = new TcpClient();
-            await extra.ConnectAsync(IPAddress.Loopback, s.Host.WebService.Port);
             using var bound = new CancellationTokenSource(StandIns.Bound);
-            NetworkStream stream = extra.GetStream();
             int n;
             try
             {
+                await extra.ConnectAsync(IPAddress.Loopback, s.Host.WebService.Port);
+                NetworkStream stream = extra.GetStream();
                 await stream.WriteAsync(Encoding.ASCII.GetBytes("GET /dorvanketilsoma/roominfo.json HTTP/1.1\r\nHost: x\r\n\r\n"), bound.Token);
                 n = await stream.ReadAsync(new byte[256], bound.Token);
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or SocketException)
             {
                 n = 0;
             }

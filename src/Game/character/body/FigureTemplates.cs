@@ -161,8 +161,6 @@ public static class FigureTemplates
         });
         root.AddComponent<BalanceLeg>(b => b.mBalanceForceInfector = FigureTuning.LegApartForce);
         root.AddComponent<ArmHandler>(a => a.mBalanceForceInfector = FigureTuning.ArmApartForce);
-        EPiFuType kind = PlayerPrefabMgr.GetPiFuType(look.Key);
-        root.AddComponent<PlayerSkill>(s => s.m_piFuType = kind);
 
         GameObject rigids = Child(root.Transform, "Rigidbodies", Vector3.Zero);
         var made = new Dictionary<string, GameObject>(StringComparer.Ordinal);
@@ -204,6 +202,9 @@ public static class FigureTemplates
         // Nothing is drawn on the room server, so its copies get no renderers.
         if (!CommonConstants.isServer) AddLook(root.Transform, made, look);
         if (look.Key == StretchKey) AddStretchBodies(root.Transform, made);
+        EPiFuType kind = PlayerPrefabMgr.GetPiFuType(look.Key);
+        SkillTemplates.Add(root, kind, made);
+        if (kind == EPiFuType.CreationAngel && !CommonConstants.isServer) SkillTemplates.AddWingFlap(root.Transform);
         return root;
     }
 

@@ -9,7 +9,8 @@ namespace Ragbrawl.Game.Character;
 /// <summary>
 /// A development scene to look at the figures against a cave: one figure of every skin group side by side
 /// on the cave's widest floor, the camera following the last (the local player's), which punches the air
-/// now and then; the first takes a limb hit every frame, so any picture of the scene has one.
+/// now and then; the first takes a limb hit every frame, so any picture of the scene has one. At frame
+/// <see cref="SkillAt"/> every figure releases its skill.
 /// Nobody dies. Loaded with --scene; nothing in play uses it.
 /// </summary>
 public sealed class SkinLineupScene : Behaviour
@@ -24,6 +25,9 @@ public sealed class SkinLineupScene : Behaviour
 
     /// <summary>Distance between two figures' hips, in world units.</summary>
     public const float Spacing = 1.15f;
+
+    /// <summary>Frame at which every figure releases its skin's skill, so later pictures show the skills' looks.</summary>
+    public const int SkillAt = 50;
 
     /// <summary>Frames between two punches of the local figure.</summary>
     public const int PunchEvery = 40;
@@ -56,6 +60,9 @@ public sealed class SkinLineupScene : Behaviour
         frames++;
         if (figures.Count < 2 || !figures[0].Exists() || !figures[^1].Exists()) return;
         if (frames % PunchEvery == 0) figures[^1].m_PlayerAttack?.Attack(Vector3.UnitX);
+        if (frames == SkillAt)
+            foreach (player p in figures)
+                if (p.Exists()) p.m_PlayerSkill?.ReleaseSkill();
         if (figures[0].m_JointAnimationMgr?.m_head is not { } head) return;
         // One hit per 1/60 s of game time, at least one a frame: the effects overlapping on the head are as
         // many on a slow (loaded) machine as at 60 fps, so a picture looks the same whatever the frame rate.

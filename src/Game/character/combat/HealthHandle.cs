@@ -32,11 +32,10 @@ public sealed class HealthHandle
     public float m_DelayDeathtime = 5f;
     public bool m_openDelayDeath;
     public bool m_isInvincible;
-    public bool m_islufei;
-    public int m_lufeiPifuDamageImmunology = 1;
-    public bool m_isMonkeyPifu;
-    public float m_MonkeyPifuDamageProbability;
     public float m_sendhp;
+
+    /// <summary>The skin rules on incoming damage, applied in the order the skills added them.</summary>
+    public readonly List<IDamageModifier> m_damageModifiers = new();
 
     /// <summary>The endless 1 s idle-reset timer of a dead local figure; at most one, stopped on revival.</summary>
     public Ragbrawl.Game.Core.Timer? m_standbyTimer;
@@ -64,23 +63,21 @@ public sealed class HealthHandle
         else states.m_playerAi_xiaobeiji.enter(e_play_State_type.e_AiType_xiaobeiji, record);
     }
 
-    /// <summary>The skin rules: straw-hat cut by striker name, else the monkey-king cancel, else unchanged.</summary>
+    /// <summary>The skin rules: every damage modifier in turn, each given what the one before left.</summary>
     public int PifuDamage(object? obj, int damage)
     {
-        if (m_islufei) return LufeiPifuDamage(obj, damage);
-        if (m_isMonkeyPifu) return MonkeyPifuDamage(damage);
+        foreach (IDamageModifier m in m_damageModifiers) damage = m.Modify(obj, damage);
         return damage;
     }
 
-    public int LufeiPifuDamage(object? obj, int damage)
+    /// <summary>Adds a rule on incoming damage (a skill's passive or active part); applied after those already added.</summary>
+    public void AddDamageModifier(IDamageModifier modifier)
     {
-        string? name = obj switch { EngineObject e => e.Name, _ => null };
-        if (name is "Elbow_Left" or "Elbow_Right" or "Hand_Left" or "Hand_Right")
-            return (100 - m_lufeiPifuDamageImmunology) * damage / 100;
-        return damage;
+        if (!m_damageModifiers.Contains(modifier)) m_damageModifiers.Add(modifier);
     }
 
-    public int MonkeyPifuDamage(int damage) => m_MonkeyPifuDamageProbability >= m_monkeyDraw() ? 0 : damage;
+    /// <summary>Removes a rule added before; one never added: nothing.</summary>
+    public void RemoveDamageModifier(IDamageModifier modifier) => m_damageModifiers.Remove(modifier);
 
     /// <summary>Hit effect on the limb (figure hits) or at the hip (other hits); players' apps only.</summary>
     public void PlayerEffect(Rigidbody? limb, bool isplayer, Vector3 dir)
@@ -182,17 +179,11 @@ public sealed class HealthHandle
         pClientMsgPlayerSendMyHp.getMe().SendMsgToPServer(Math.Min(m_player.getHP() + amount, m_player.m_Max_Health), m_player.m_playid, m_player);
     }
 
-    public void SetLuffyPifu(int percentage)
-    {
-        m_islufei = true;
-        m_lufeiPifuDamageImmunology = percentage;
-    }
+    /// <summary>The straw-hat rule: elbow and hand strikes lose <paramref name="percentage"/> per cent.</summary>
+    public void SetLuffyPifu(int percentage) => AddDamageModifier(new StrikerDamageCut(percentage));
 
-    public void SetMonkeyPifu(float probability)
-    {
-        m_isMonkeyPifu = true;
-        m_MonkeyPifuDamageProbability = probability;
-    }
+    /// <summary>The monkey-king rule: a hit is cancelled when the 0..8 draw is at most <paramref name="probability"/>.</summary>
+    public void SetMonkeyPifu(float probability) => AddDamageModifier(new ChanceDamageCancel(probability, () => m_monkeyDraw()));
 
     public void StartDelayDeath(float seconds)
     {

@@ -107,7 +107,7 @@ public sealed class SkillBtn : TouchWidget
     /// <summary>The click: releases the skill when it can be released (through the room when online).</summary>
     public void Skillbtn_Onclick()
     {
-        if (m_player.Exists() && m_player.m_PlayerSkill is { m_canEnterActiveSkills: true } skill) skill.ReleaseSkill();
+        if (m_player.Exists() && m_player.m_PlayerSkill is { CanRelease: true } skill) skill.ReleaseSkill();
     }
 
     protected override void OnPointerDown(Touch touch) => Pressed = true;

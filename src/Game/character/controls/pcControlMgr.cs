@@ -84,7 +84,8 @@ public sealed class pcControlMgr
         if (Input.GetMouseButton(0))
         {
             ResetStandby();
-            if (!ImmediateGui.PointerOver && m_playerAttack != null && m_playerAttack.CanAttack()) m_playerAttack.Attack(m_attackdirection);
+            bool captured = m_player.m_PlayerSkill is { CapturesPointer: true };
+            if (!ImmediateGui.PointerOver && !captured && m_playerAttack != null && m_playerAttack.CanAttack()) m_playerAttack.Attack(m_attackdirection);
         }
         e_play_State_type wanted = StateForKeys();
         if (wanted != e_play_State_type.e_AiType_Idle) ResetStandby();
@@ -94,7 +95,7 @@ public sealed class pcControlMgr
             ResetStandby();
             if (m_player.m_BehaviorControl is { m_HasWeapon: true } && m_player.m_AimBase is { } aim) TouchControls.RequestThrow(m_player, aim.Forward);
         }
-        if (Input.GetKeyDown(KeyCode.F) && m_player.m_PlayerSkill is { m_canEnterActiveSkills: true } skill) skill.ReleaseSkill();
+        if (Input.GetKeyDown(KeyCode.F) && m_player.m_PlayerSkill is { CanRelease: true } skill) skill.ReleaseSkill();
     }
 
     private void Aim()

@@ -338,4 +338,10 @@ public sealed class C_Movement : Behaviour
         doublejump = false;
         doublejumpflag = false;
     }
+
+    /// <summary>Hands the attack targets to the flying swords under the figure, when it has them.</summary>
+    public void StartSwordaiAttack(List<player> targets) => GetComponentInChildren<SwordMgr>()?.StartAccack(targets);
+
+    /// <summary>Ends the flying swords' attack order, when the figure has them.</summary>
+    public void EndSwordaiAttack() => GetComponentInChildren<SwordMgr>()?.EndAttack();
 }

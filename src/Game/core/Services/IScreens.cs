@@ -99,6 +99,9 @@ public interface IScreens
     /// <summary>Covers the screen with the death overlay and its revive button (the player's own figure was knocked out among others).</summary>
     void ShowDeathOverlay();
 
+    /// <summary>Shows or hides the spark skill's overlay while a placement is armed.</summary>
+    void ShowSparkOverlay(bool show);
+
     /// <summary>The room list was asked for: an open room list shows it is refreshing and stops quick match meanwhile.</summary>
     void RoomListRequested();
 

@@ -20,6 +20,8 @@ public sealed class NoScreens : IScreens
     // Without screens there is nothing to cover.
     public void ShowDeathOverlay() { }
 
+    public void ShowSparkOverlay(bool show) { }
+
     public void RoomListRequested() { }
 
     public void RoomListAnswered(IReadOnlyList<Ragbrawl.Game.Lobby.roomInfo> rooms) { }

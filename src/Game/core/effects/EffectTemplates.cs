@@ -137,7 +137,11 @@ public static class EffectTemplates
         }
     }
 
-    private static GameObject Burst(string name, Color color, int count, FloatRange speed, FloatRange size, FloatRange life,
+    /// <summary>
+    /// A one-shot particle burst: <paramref name="count"/> particles at once, fading out; the object removes
+    /// itself when they have played out. Sizes in world units, life in seconds, spread in degrees.
+    /// </summary>
+    public static GameObject Burst(string name, Color color, int count, FloatRange speed, FloatRange size, FloatRange life,
         float spread, float gravity = 0f, bool additive = false, string? picture = null, bool grow = false, Vector3? direction = null)
     {
         var go = new GameObject(name);

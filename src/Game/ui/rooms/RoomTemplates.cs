@@ -37,10 +37,7 @@ public static class RoomTemplates
 
     private static GameObject Modal(string name, Vector2 size, string title, out Transform panel)
     {
-        var root = new GameObject(name);
-        UIRect.Of(root).Stretch();
-        root.AddComponent<UICanvasGroup>();
-        UiStyle.Scrimmed(root.Transform);
+        GameObject root = UiTemplates.ModalRoot(name);
         GameObject p = UiStyle.PanelNode("panel", root.Transform, size);
         UiStyle.Label("title", p.Transform, title, UiStyle.TitleSize, new Vector2(size.X - 200f, 48f), new Vector2(0f, -size.Y / 2f + 44f));
         root.AddComponent<PopIn>(x => x.Panel = p);
@@ -50,8 +47,7 @@ public static class RoomTemplates
 
     private static UIButton Back<T>(Transform panel, Vector2 size) where T : Behaviour, new()
     {
-        UIButton b = UiStyle.Button("back", panel, "", UiStyle.ButtonKind.Secondary, new Vector2(52f, 52f), new Vector2(size.X / 2f - 40f, -size.Y / 2f + 40f));
-        UiStyle.Icon("icon", b.Transform, "ui/icon_close", 28f);
+        UIButton b = UiTemplates.CornerClose(panel, size);
         b.GameObject.AddComponent<T>();
         return b;
     }
@@ -201,8 +197,7 @@ public static class RoomTemplates
     {
         var size = new Vector2(560f, 340f);
         GameObject root = Modal("ui_inputpassWord", size, PasswordTitle, out Transform panel);
-        UIButton close = UiStyle.Button("close", panel, "", UiStyle.ButtonKind.Secondary, new Vector2(52f, 52f), new Vector2(size.X / 2f - 40f, -size.Y / 2f + 40f));
-        UiStyle.Icon("icon", close.Transform, "ui/icon_close", 28f);
+        UIButton close = UiTemplates.CornerClose(panel, size);
         UIInputField input = Input("input", panel, PasswordHint, new Vector2(440f, 60f), new Vector2(0f, -10f), password: true, limit: 12);
         UIButton ok = UiStyle.Button("ok", panel, UiTemplates.ConfirmText, UiStyle.ButtonKind.Primary, new Vector2(240f, UiStyle.ButtonHeight), new Vector2(0f, 100f));
         root.AddComponent<ui_Inputmima>(m =>

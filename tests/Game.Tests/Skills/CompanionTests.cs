@@ -1,0 +1,140 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Physics;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Tests.Character;
+using Ragbrawl.Game.Tests.Combat;
+
+namespace Ragbrawl.Game.Tests.Skills;
+
+/// <summary>The flying swords' damage, the cape's wind, the broom's facing and the wing's flap.</summary>
+public class CompanionTests
+{
+    [Fact]
+    public void A_sword_touching_an_enemy_hits_once_per_interval_and_never_its_own_figure()
+    {
+        using var stage = new FigureStage();
+        player owner = stage.Create("7_1", x: 0f, playId: 5);
+        player enemy = stage.Create("2_1", x: 6f, playId: 6);
+        stage.Host.RunFor(0.5);
+        SwordAI_Attack blade = stage.Run(() => owner.GetComponentInChildren<SwordAI_Attack>()!);
+        Collider own = stage.Run(() => CombatStage.Limb(owner, "Torso").GetComponent<Collider>()!);
+        Collider other = stage.Run(() => CombatStage.Limb(enemy, "Torso").GetComponent<Collider>()!);
+        // Touching every frame for 3.5 s: hits at once, then one per second of unscaled time.
+        for (int f = 0; f < 175; f++)
+        {
+            stage.Run(() =>
+            {
+                blade.Touch(own);
+                blade.Touch(other);
+                blade.Touch(other);
+            });
+            stage.Host.RunFrames(1);
+        }
+        Assert.Equal(4, stage.Run(() => blade.m_hits));
+    }
+
+    [Fact]
+    public void The_swords_attack_only_in_brawl_mode_and_stop_when_the_order_ends()
+    {
+        using var stage = new FigureStage();
+        player owner = stage.Create("7_2", x: 0f, playId: 5);
+        player enemy = stage.Create("0_1", x: 4f, playId: 6);
+        stage.Host.RunFor(0.5);
+        SwordMgr mgr = stage.Run(() => owner.GetComponentInChildren<SwordMgr>()!);
+        stage.Run(() => owner.m_Movement!.StartSwordaiAttack(new List<player> { enemy }));
+        Assert.True(stage.Run(() => mgr.attackCommond && mgr.swords.All(s => s.attackTarget == enemy)));
+        Assert.True(stage.Host.RunUntil(() => mgr.swords.Any(s => Vector3.Distance(s.Transform.Position, enemy.getHipPosition()) < 0.5f), 200));
+        stage.Run(() => owner.m_Movement!.EndSwordaiAttack());
+        Assert.False(stage.Run(() => mgr.attackCommond));
+        // Outside brawl mode the skill hands out no targets.
+        stage.Run(() => ((SwordPlayPifuSkill)owner.m_PlayerSkill!).RoyalSword());
+        Assert.False(stage.Run(() => mgr.attackCommond));
+    }
+
+    [Theory]
+    // facing right?, state, noise, checked, expected x
+    [InlineData(true, e_play_State_type.e_AiType_Idle, 0.5f, true, 0.05f)]
+    [InlineData(true, e_play_State_type.e_AiType_run_right, 1f, true, 0.3f)]
+    [InlineData(false, e_play_State_type.e_AiType_run_left, 1f, true, -0.3f)]
+    [InlineData(false, e_play_State_type.e_AiType_jump_left, 0.5f, true, -0.15f)]
+    [InlineData(false, e_play_State_type.e_AiType_run_right, 1f, true, -0.1f)]
+    [InlineData(true, e_play_State_type.e_AiType_run_right, 1f, false, 0f)]
+    public void The_cape_wind_follows_the_facing_and_blows_harder_while_running_or_jumping_that_way(bool right, e_play_State_type state, float noise, bool on, float x)
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create("3_2");
+        stage.Host.RunFor(0.3);
+        Vector3 f = stage.Run(() =>
+        {
+            RandomWind wind = p.GetComponentInChildren<RandomWind>()!;
+            wind.isChecked = on;
+            p.m_Movement!.m_face = right ? Face.right : Face.left;
+            p.m_PlayerStateMgr!.ChangeStateEx(state, null);
+            return wind.Force(noise);
+        });
+        Assert.Equal(x, f.X, 4);
+        Assert.Equal(0f, f.Y);
+    }
+
+    [Fact]
+    public void The_cape_bends_with_the_wind_it_is_given()
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create("3_1");
+        stage.Host.RunFor(0.5);
+        (SpringBoneManager chain, RandomWind wind) = stage.Run(() => (p.GetComponentInChildren<SpringBoneManager>()!, p.GetComponentInChildren<RandomWind>()!));
+        stage.Run(() => wind.isChecked = false);
+        stage.Host.RunFor(1);
+        float still = stage.Run(() => chain.springBones[^1].Tip.X - chain.m_anchor!.Position.X);
+        stage.Run(() =>
+        {
+            wind.Enabled = false;
+            foreach (SpringBone b in chain.springBones) b.ExternalForce = new Vector3(0.3f, 0f, 0f);
+        });
+        stage.Host.RunFor(1);
+        float blown = stage.Run(() => chain.springBones[^1].Tip.X - chain.m_anchor!.Position.X);
+        Assert.True(blown > still + 0.2f, $"tip moved from {still} to {blown}");
+    }
+
+    [Fact]
+    public void The_broom_flips_as_soon_as_the_head_passes_it()
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create("4_1");
+        stage.Host.RunFor(0.3);
+        SaoBaAI broom = stage.Run(() => p.GetComponentInChildren<SaoBaAI>()!);
+        foreach (float dx in new[] { 1f, -1f, 0.01f, -0.01f })
+        {
+            stage.Run(() =>
+            {
+                broom.m_FollowPos = null;
+                broom.Transform.Position = broom.m_head!.Transform.Position - new Vector3(dx, 0f, 0f);
+            });
+            stage.Host.RunFrames(1);
+            Assert.Equal(dx > 0f ? broom.left : broom.right, stage.Run(() => broom.Transform.LocalScale));
+        }
+    }
+
+    [Fact]
+    public void The_wing_swings_between_15_and_45_degrees_from_its_rest_direction()
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create("9_2");
+        WingsShake wing = stage.Run(() => p.GetComponentInChildren<WingsShake>()!);
+        stage.Host.RunFor(0.5);
+        float min = 180f, max = 0f;
+        for (int f = 0; f < 200; f++)
+        {
+            stage.Host.RunFrames(1);
+            // The picture never turns edge-on to the camera.
+            Assert.InRange(stage.Run(() => Rotation.Angle(wing.Transform.Rotation, Quaternion.Identity)), 0f, 35f);
+            float a = stage.Run(() => Vectors.Angle(-wing.Transform.Right, -wing.m_arroundPos!.Forward));
+            min = MathF.Min(min, a);
+            max = MathF.Max(max, a);
+        }
+        Assert.InRange(min, 12f, 18f);
+        Assert.InRange(max, 42f, 48f);
+    }
+}

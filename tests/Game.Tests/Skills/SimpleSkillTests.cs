@@ -1,0 +1,66 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Tests.Character;
+using Ragbrawl.Game.Weapons;
+
+namespace Ragbrawl.Game.Tests.Skills;
+
+/// <summary>What each simple skill sets: for good (passive), while active, and after its exit.</summary>
+public class SimpleSkillTests
+{
+    private const int Me = 7;
+
+    private enum Phase { Passive, Active, After }
+
+    // The checks of each key, per phase; each answers a short description of what is wrong, or null.
+    private static readonly Dictionary<string, Func<player, Phase, string?>> Checks = new()
+    {
+        ["0_1"] = (p, ph) => Expect(p.m_Max_Health == 120, "max health " + p.m_Max_Health)
+            ?? Expect(p.m_healthHandle!.m_attmultiple == (ph == Phase.Active ? 0.8f : 1f), "multiple " + p.m_healthHandle.m_attmultiple)
+            ?? Expect(Shown(((DefaultPifuSkill)p.m_PlayerSkill!).m_SkillEffecttrans) == (ph == Phase.Active), "shield shown"),
+        ["1_2"] = (p, ph) => Expect(p.m_Movement!.m_HorizonralexternalForce == (ph == Phase.Active ? 8000f : 3000f), "run force " + p.m_Movement.m_HorizonralexternalForce)
+            ?? Expect(p.m_Outcontrol!.m_initial_HorizonralexternalForce == p.m_Movement.m_HorizonralexternalForce, "saved run force"),
+        ["2_3"] = (p, ph) => Expect(p.m_PlayerAttack!.m_HandattackForce == (ph == Phase.Active ? 30 : 12) && p.m_PlayerAttack.m_FootattackForce == p.m_PlayerAttack.m_HandattackForce, "strikes " + p.m_PlayerAttack.m_HandattackForce)
+            ?? Expect(Shown(((BoxerPifuSkill)p.m_PlayerSkill!).leftHandSkillTexiao) == (ph == Phase.Active), "fist glow"),
+        ["3_1"] = (p, ph) => Expect(((CowboyPifuSkill)p.m_PlayerSkill!).m_boxCollider!.Enabled, "cape collider off")
+            ?? Expect(((CowboyPifuSkill)p.m_PlayerSkill!).m_isopenAimAssist == (ph == Phase.Active), "aim assist"),
+        ["4_2"] = (p, ph) => Expect(((WitchPifuSkill)p.m_PlayerSkill!).m_boxCollider!.Enabled, "broom collider off")
+            ?? Expect(p.GetComponentsInChildren<Renderer>(true).All(r => r.Enabled == (ph != Phase.Active)), "renderers"),
+        ["5_2"] = (p, ph) => Expect(((AngelPifuSkill)p.m_PlayerSkill!).m_isfly == (ph == Phase.Active), "flying")
+            ?? Expect(ph != Phase.Active || p.m_StayStanding!.m_gravityFactor == 1f, "gravity factor " + p.m_StayStanding!.m_gravityFactor),
+        ["6_2"] = (p, ph) => Expect(p.m_PlayerAttack!.m_FootattackForce == SkillTemplates.RabbitFootDamage, "kick " + p.m_PlayerAttack.m_FootattackForce)
+            ?? Expect(p.m_Movement!.doublejump == (ph == Phase.Active), "double jump"),
+        ["8_1"] = (p, ph) => Expect(p.m_healthHandle!.m_isDelayDeath, "delayed death")
+            ?? Expect(p.m_healthHandle.m_isInvincible == (ph == Phase.Active), "invincible"),
+        ["10_1"] = (p, ph) => Expect(p.m_healthHandle!.m_damageModifiers.OfType<StrikerDamageCut>().Single().Percentage == 90, "cut")
+            ?? Expect(p.m_BehaviorControl!.isOpenLuffySkill == (ph == Phase.Active), "stretching"),
+        ["11_1"] = (p, ph) => Expect(p.m_healthHandle!.m_damageModifiers.OfType<ChanceDamageCancel>().Single().Threshold == 10f, "cancel")
+            ?? Expect(ph == Phase.Passive || WeaponMgr.getMe().m_WeaponBaseMap.m_Map.Values.Any(w => w.Exists() && w.m_WeaponType == E_WeaponType.GoldHoop), "no golden hoop"),
+    };
+
+    private static string? Expect(bool ok, string what) => ok ? null : what;
+
+    private static bool Shown(GameObject? effect) => effect != null && effect.ActiveSelf;
+
+    public static TheoryData<string> Keys => new(Checks.Keys);
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Each_skill_sets_its_passive_part_for_good_and_undoes_its_active_part_on_exit(string key)
+    {
+        using var stage = new FigureStage();
+        player p = SkillStage.Figure(stage, key, Me, Me, inRoom: false);
+        Func<player, Phase, string?> check = Checks[key];
+        Assert.Null(stage.Run(() => check(p, Phase.Passive)));
+        float active = stage.Run(() =>
+        {
+            p.m_PlayerSkill!.ReleaseSkill();
+            return p.m_PlayerSkill.ActiveSkillsTime;
+        });
+        stage.Host.RunFrames(2);
+        Assert.Null(stage.Run(() => check(p, Phase.Active)));
+        stage.Host.RunFor(active + 0.1);
+        Assert.Null(stage.Run(() => check(p, Phase.After)));
+    }
+}
