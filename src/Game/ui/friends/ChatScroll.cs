@@ -87,6 +87,8 @@ public sealed class ChatScroll : Behaviour
             Apply(slideFrom + (slideTo - slideFrom) * (1f - (1f - k) * (1f - k)));
             if (k >= 1f) slideTime = -1f;
         }
+        // The range is known only once the rows are laid out: keep a move made before inside it.
+        if (scrollRect != null && scrollRect.Offset > scrollRect.MaxOffset) scrollRect.Offset = scrollRect.Offset;
         float rowWidth = contentTrans?.Rect.Width / MathF.Max(contentTrans?.UnitScale ?? 1f, 0.0001f) ?? 0f;
         foreach (var (row, bubble, isself, shownAt) in rows)
         {

@@ -26,11 +26,11 @@ public static class FriendGallery
         }, () => UI_Friend.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("friend-blacklisted", () =>
         {
-            BufferFriend.getMe().FriendLists = Sample.ToList();
+            BufferFriend.getMe().FriendLists = new List<FriendData> { Sample[0], Sample[3], Sample[4] };
             UI_Friend.ShowOrHide(true);
             if (UI_Friend.getMe() is not { } list) return;
             list.UpdateFriendLists();
-            list.UpdateSelectUI(list.cells[4]);
+            list.UpdateSelectUI(list.cells[2]);
         }, () => UI_Friend.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("friend-add", () => UI_AddFriend.ShowOrHide(true), () => UI_AddFriend.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("friend-fight-list", () =>

@@ -22,6 +22,9 @@ public static class FriendTemplates
     public const string SendText = "发送";
     public const string ChatHint = "输入聊天内容";
 
+    // The lists sit left of centre so that the action popup beside them stays on screen.
+    private const float PopupShift = -150f;
+
     public static void RegisterAll()
     {
         Templates.Register(UI_Friend.TemplatePath, BuildFriend);
@@ -33,15 +36,27 @@ public static class FriendTemplates
         ContextManager.OpensWithoutPause.Add(UI_FightFriend._ReloadingRoomUIContext);
     }
 
-    private static GameObject Modal(string name, Vector2 size, string title, string icon, out Transform panel)
+    private static GameObject Modal(string name, Vector2 size, string? title, string icon, out Transform panel, float shift = 0f)
     {
         var root = new GameObject(name);
         UIRect.Of(root).Stretch();
         root.AddComponent<UICanvasGroup>();
         UiStyle.Scrimmed(root.Transform);
-        GameObject p = UiStyle.PanelNode("panel", root.Transform, size);
+        GameObject p = UiStyle.PanelNode("panel", root.Transform, size, new Vector2(shift, 0f));
         UiStyle.Icon("titleIcon", p.Transform, icon, 40f, new Vector2(-size.X / 2f + 56f, -size.Y / 2f + 44f));
-        UiStyle.Label("title", p.Transform, title, UiStyle.TitleSize, new Vector2(size.X - 240f, 48f), new Vector2(-size.X / 2f + 86f + (size.X - 240f) / 2f, -size.Y / 2f + 44f), TextAnchor.MiddleLeft);
+        var titleBox = new Vector2(size.X - 240f, 48f);
+        var titleAt = new Vector2(-size.X / 2f + 92f + titleBox.X / 2f, -size.Y / 2f + 44f);
+        // A null title leaves the header to a text the screen fills itself (a player's name, no translation).
+        if (title != null) UiStyle.Label("title", p.Transform, title, UiStyle.TitleSize, titleBox, titleAt, TextAnchor.MiddleLeft);
+        else UiStyle.Node("Name", p.Transform, titleBox, titleAt).AddComponent<UIText>(t =>
+        {
+            t.RichText = true;
+            t.FontSize = UiStyle.TitleSize;
+            t.Color = UiStyle.Text;
+            t.Alignment = TextAnchor.MiddleLeft;
+            t.Overflow = TextOverflowMode.Ellipsis;
+            t.Wrap = false;
+        });
         GameObject line = UiStyle.Node("separator", p.Transform, new Vector2(size.X - 48f, 2f), new Vector2(0f, -size.Y / 2f + 90f));
         line.AddComponent<UIImage>(i =>
         {
@@ -112,9 +127,9 @@ public static class FriendTemplates
         });
         select.SetActive(false);
         UIImage avatar = UiStyle.Icon("avatar", row.Transform, "ui/avatar_default", cellLength - 24f);
-        UIRect.Of(avatar.GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(16f + (cellLength - 24f) / 2f, 0f));
-        UIText name = RichLabel("name", row.Transform, new Vector2(360f, 34f), new Vector2(0f, 0.5f), new Vector2(cellLength + 200f, -16f), UiStyle.BodySize, UiStyle.Text, TextAnchor.MiddleLeft);
-        UIText level = RichLabel("level", row.Transform, new Vector2(360f, 28f), new Vector2(0f, 0.5f), new Vector2(cellLength + 200f, 18f), UiStyle.CaptionSize, UiStyle.MutedText, TextAnchor.MiddleLeft);
+        UIRect.Of(avatar.GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(16f, 0f));
+        UIText name = RichLabel("name", row.Transform, new Vector2(360f, 34f), new Vector2(0f, 0.5f), new Vector2(cellLength + 12f, -16f), UiStyle.BodySize, UiStyle.Text, TextAnchor.MiddleLeft);
+        UIText level = RichLabel("level", row.Transform, new Vector2(360f, 28f), new Vector2(0f, 0.5f), new Vector2(cellLength + 12f, 18f), UiStyle.CaptionSize, UiStyle.MutedText, TextAnchor.MiddleLeft);
         UIText state = RichLabel("state", row.Transform, new Vector2(140f, 30f), new Vector2(1f, 0.5f), new Vector2(-90f, 0f), UiStyle.CaptionSize, UiStyle.MutedText, TextAnchor.MiddleRight);
         return row.AddComponent<T>(c =>
         {
@@ -161,13 +176,13 @@ public static class FriendTemplates
     private static GameObject BuildFriend()
     {
         var size = new Vector2(760f, 620f);
-        GameObject root = Modal("UI_Friend", size, ListTitle, "ui/icon_friend", out Transform panel);
+        GameObject root = Modal("UI_Friend", size, ListTitle, "ui/icon_friend", out Transform panel, PopupShift);
         UIButton exit = Close(panel, size);
         (UIScrollView view, Transform content) = Scroll(panel, new Vector2(size.X - 64f, size.Y - 220f), new Vector2(0f, -10f));
         UIButton add = UiStyle.Button("AddFriend", panel, AddTitle, UiStyle.ButtonKind.Primary, new Vector2(240f, UiStyle.ButtonHeight), new Vector2(0f, size.Y / 2f - 60f));
 
         const float h = 396f;
-        GameObject popup = Popup("BG2", panel, new Vector2(260f, h), new Vector2(size.X / 2f + 150f, 0f));
+        GameObject popup = Popup("BG2", panel, new Vector2(260f, h), new Vector2(size.X / 2f + 154f, 0f));
         UIButton chat = PopupButton(popup.Transform, "duihua", ChatText, UiStyle.ButtonKind.Secondary, 0, h);
         UIButton follow = PopupButton(popup.Transform, "genjin", FollowText, UiStyle.ButtonKind.Secondary, 1, h);
         UIButton delete = PopupButton(popup.Transform, "delete", DeleteText, UiStyle.ButtonKind.Danger, 2, h);
@@ -202,12 +217,12 @@ public static class FriendTemplates
     private static GameObject BuildFight()
     {
         var size = new Vector2(640f, 560f);
-        GameObject root = Modal("UI_FightFriend", size, FightListTitle, "ui/icon_friend", out Transform panel);
+        GameObject root = Modal("UI_FightFriend", size, FightListTitle, "ui/icon_friend", out Transform panel, PopupShift);
         UIButton exit = Close(panel, size);
         (UIScrollView view, Transform content) = Scroll(panel, new Vector2(size.X - 64f, size.Y - 140f), new Vector2(0f, 30f));
 
         const float h = 252f;
-        GameObject popup = Popup("BG2_fight", panel, new Vector2(260f, h), new Vector2(size.X / 2f + 150f, 0f));
+        GameObject popup = Popup("BG2_fight", panel, new Vector2(260f, h), new Vector2(size.X / 2f + 154f, 0f));
         UIButton chat = PopupButton(popup.Transform, "duihua", ChatText, UiStyle.ButtonKind.Secondary, 0, h);
         UIButton invite = PopupButton(popup.Transform, "yaoqing", InviteText, UiStyle.ButtonKind.Primary, 1, h);
         UIButton close = PopupButton(popup.Transform, "exit", CloseText, UiStyle.ButtonKind.Secondary, 2, h);
@@ -247,9 +262,9 @@ public static class FriendTemplates
     private static GameObject BuildChat()
     {
         var size = new Vector2(820f, 640f);
-        GameObject root = Modal("ui_Chat", size, "", "ui/icon_chat", out Transform panel);
+        GameObject root = Modal("ui_Chat", size, null, "ui/icon_chat", out Transform panel);
         UIButton close = Close(panel, size);
-        UIText name = RichLabel("Name", panel, new Vector2(520f, 48f), new Vector2(0f, 0f), new Vector2(86f + 260f, 44f), UiStyle.TitleSize, UiStyle.Text, TextAnchor.MiddleLeft);
+        UIText name = panel.Find("Name")!.GameObject.GetComponent<UIText>()!;
         (UIScrollView view, Transform content) = Scroll(panel, new Vector2(size.X - 64f, size.Y - 230f), new Vector2(0f, -10f));
         UIInputField input = RoomTemplates.Input("input", panel, ChatHint, new Vector2(size.X - 260f, 60f), new Vector2(-100f, size.Y / 2f - 60f), limit: ui_chat.Maxcontent);
         input.GameObject.AddComponent<Maskword>(m => m._inputfield = input);
