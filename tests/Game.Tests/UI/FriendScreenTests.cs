@@ -100,6 +100,21 @@ public class FriendScreenTests
     }
 
     [Fact]
+    public void Both_lists_open_over_a_screen_without_pausing_it()
+    {
+        using var kit = new Kit();
+        kit.Host.Run(() => ui_creatRoom.ShowOrHide(true));
+        kit.Host.RunFrames(2);
+        ui_creatRoom below = kit.Host.Run(() => ScreenOps.Guarded<ui_creatRoom>(ui_creatRoom._ReloadingRoomUIContext)!);
+        kit.OpenLobbyList();
+        kit.OpenFightList();
+        Assert.True(kit.Host.Run(() => below.TakesInput));
+        kit.Host.Run(() => UI_AddFriend.ShowOrHide(true));
+        kit.Host.RunFrames(2);
+        Assert.False(kit.Host.Run(() => UI_FightFriend.getMe()!.TakesInput));
+    }
+
+    [Fact]
     public void Refreshing_to_an_empty_buffer_empties_every_cell()
     {
         using var kit = new Kit();

@@ -8,43 +8,32 @@ using Ragbrawl.Game.Lobby;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>The lobby list's action popup for one entry: chat, follow, delete, blacklist (or take off it), exit.</summary>
-public sealed class BG2 : Behaviour
+public sealed class BG2 : FriendPopup
 {
     public const string AddBlackCaption = "加入黑名单";
     public const string RemoveBlackCaption = "移除黑名单";
     public const string DeleteText = "是否删除";
 
-    public FriendData? friendData;
-    public UIButton? _duihua;
     public UIButton? _genjin;
     public UIButton? _delete;
     public UIButton? _heimingdan;
     public UIButton? _exit;
     public LanguageText? heimingdan_text;
-    public GameObject[] selects = Array.Empty<GameObject>();
     public GameObject[] btns = Array.Empty<GameObject>();
     public GameObject? img;
     public UIImage? background;
 
-    private bool bound;
-
-    protected override void OnCreate() => Bind();
-
-    private void Bind()
+    protected override void Bind()
     {
-        if (bound) return;
-        bound = true;
-        if (_duihua != null) _duihua.OnClick += Chat;
         if (_genjin != null) _genjin.OnClick += Follow;
         if (_delete != null) _delete.OnClick += Delete;
         if (_heimingdan != null) _heimingdan.OnClick += Blacklist;
         if (_exit != null) _exit.OnClick += Exit;
     }
 
-    public void SetFriend(FriendData data)
+    public override void SetFriend(FriendData data)
     {
-        friendData = data;
-        Highlight(-1);
+        base.SetFriend(data);
         if (data.identity == 1) Mode(AddBlackCaption, friend: true);
         else if (data.identity == 0) Mode(RemoveBlackCaption, friend: false);
     }
@@ -55,20 +44,6 @@ public sealed class BG2 : Behaviour
         foreach (GameObject b in btns) b.SetActive(friend);
         if (background != null) background.Enabled = friend;
         img?.SetActive(!friend);
-    }
-
-    private void Highlight(int index)
-    {
-        for (int i = 0; i < selects.Length; i++) selects[i].SetActive(i == index);
-    }
-
-    private void Hide() => GameObject.SetActive(false);
-
-    public void Chat()
-    {
-        Highlight(0);
-        Hide();
-        if (friendData != null) ui_chat.Open(friendData.id, friendData.Name);
     }
 
     public void Follow()

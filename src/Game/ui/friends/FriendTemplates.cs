@@ -31,9 +31,6 @@ public static class FriendTemplates
         Templates.Register(UI_FightFriend.TemplatePath, BuildFight);
         Templates.Register(UI_AddFriend.TemplatePath, BuildAdd);
         Templates.Register(ui_chat.TemplatePath, BuildChat);
-        // The friend lists sit over the home screen and the HUD without pausing them.
-        ContextManager.OpensWithoutPause.Add(UI_Friend._ReloadingRoomUIContext);
-        ContextManager.OpensWithoutPause.Add(UI_FightFriend._ReloadingRoomUIContext);
     }
 
     private static GameObject Modal(string name, Vector2 size, string? title, string icon, out Transform panel, float shift = 0f)
@@ -248,7 +245,7 @@ public static class FriendTemplates
         var size = new Vector2(600f, 360f);
         GameObject root = Modal("UI_AddFriend", size, AddTitle, "ui/icon_friend", out Transform panel);
         UIButton close = Close(panel, size);
-        UIInputField input = RoomTemplates.Input("input", panel, AccountHint, new Vector2(480f, 60f), new Vector2(0f, 0f), limit: 32);
+        UIInputField input = RoomTemplates.Input("input", panel, FriendMarkup.L(AccountHint), new Vector2(480f, 60f), new Vector2(0f, 0f), limit: 32);
         UIButton ok = UiStyle.Button("queding", panel, UiTemplates.ConfirmText, UiStyle.ButtonKind.Primary, new Vector2(240f, UiStyle.ButtonHeight), new Vector2(0f, size.Y / 2f - 60f));
         root.AddComponent<UI_AddFriend>(s =>
         {
@@ -266,7 +263,7 @@ public static class FriendTemplates
         UIButton close = Close(panel, size);
         UIText name = panel.Find("Name")!.GameObject.GetComponent<UIText>()!;
         (UIScrollView view, Transform content) = Scroll(panel, new Vector2(size.X - 64f, size.Y - 230f), new Vector2(0f, -10f));
-        UIInputField input = RoomTemplates.Input("input", panel, ChatHint, new Vector2(size.X - 260f, 60f), new Vector2(-100f, size.Y / 2f - 60f), limit: ui_chat.Maxcontent);
+        UIInputField input = RoomTemplates.Input("input", panel, FriendMarkup.L(ChatHint), new Vector2(size.X - 260f, 60f), new Vector2(-100f, size.Y / 2f - 60f), limit: ui_chat.Maxcontent);
         input.GameObject.AddComponent<Maskword>(m => m._inputfield = input);
         UIButton send = UiStyle.Button("SendChatBtn", panel, SendText, UiStyle.ButtonKind.Primary, new Vector2(160f, UiStyle.ButtonHeight), new Vector2(size.X / 2f - 120f, size.Y / 2f - 60f));
         ChatScroll scroll = view.GameObject.AddComponent<ChatScroll>(c =>
