@@ -125,11 +125,8 @@ public static class Program
     /// <summary>Environment variable naming the player's data folder (device identifier, login record, profile).</summary>
     public const string DataFolderVariable = "RAGBRAWL_DATA_DIR";
 
-    // Without --room the app reaches its match through the lobby of the packaged "net.json".
-    private static void ConnectLobby()
-    {
-        if (Seams.Lobby is LoginServerMgr lobby) lobby.ConnectLobby();
-    }
+    // Without --room the app starts at the server choice, which leads on to the lobby and the login.
+    private static void ConnectLobby() => ui_ChooseServer.ShowOrHide(true);
 
     // --scene: a development and test aid that replaces the first scene once start-up has run.
     private static bool LoadRequestedScene(GameHost host, AppOptions options)

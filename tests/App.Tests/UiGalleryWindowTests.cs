@@ -4,10 +4,13 @@ public class UiGalleryWindowTests
 {
     // What the gallery shows, in order; each gets its own screenshot.
     private static readonly string[] Screens =
-        ["controls", "confirm", "notice", "notice-long", "no-gold", "connecting", "connecting-plain", "tip", "chat-bubble", "timed-notice", "text-tip", "loading"];
+        ["controls", "confirm", "notice", "notice-long", "no-gold", "connecting", "connecting-plain", "tip", "chat-bubble", "timed-notice", "text-tip", "loading",
+         "server-choice", "login", "confirm-login", "email-login", "register", "recover-password", "bind-email", "agreement", "login-name",
+         "settings-home", "settings-match", "settings-language", "tutorial", "tutorial-page-2", "guide", "announcement", "weapon-card"];
 
     [Theory]
     [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
     [InlineData(800, 480)]
     public void The_gallery_draws_every_box_and_overlay_with_text_at_two_window_sizes(int width, int height)
     {

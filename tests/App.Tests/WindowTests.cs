@@ -14,7 +14,8 @@ public class WindowTests
         string shot = Path.Combine(Path.GetTempPath(), "ragbrawl-window-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            AppProcess.Result run = AppProcess.Run(["--frames", "30", "--screenshot", shot], TimeSpan.FromMinutes(2));
+            // The start scene on its own: a plain start goes on to the server choice over it.
+            AppProcess.Result run = AppProcess.Run(["--scene", "login", "--frames", "30", "--screenshot", shot], TimeSpan.FromMinutes(2));
             Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
             Assert.True(File.Exists(shot), "no screenshot written\n" + run.Output);
 

@@ -395,7 +395,7 @@ public sealed class DataMgr
         }
     }
 
-    /// <summary>Reads the server record when it exists; a missing or bad file changes nothing.</summary>
+    /// <summary>Reads the server record when it exists (its language, when set, becomes the interface language); a missing or bad file changes nothing.</summary>
     public void LoadData_ServerAndLanguage()
     {
         string file = Path.Combine(SaveFolder, ServerAndLanguageFile);
@@ -404,6 +404,10 @@ public sealed class DataMgr
         {
             d.m_servername ??= "";
             m_ServerAndLanguageData = d;
+            // The language chosen in the settings, unless this start names one itself.
+            Dictionary<string, string> settings = GameHost.Current.Settings;
+            if (!string.IsNullOrWhiteSpace(d.m_languagename) && !settings.ContainsKey(CommonConstants.LanguageSetting))
+                settings[CommonConstants.LanguageSetting] = d.m_languagename;
         }
     }
 }

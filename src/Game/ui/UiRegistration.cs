@@ -1,12 +1,13 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.UI;
 
 /// <summary>
 /// The screens' start-up entry (the player's app): the templates of the canvas, boxes and overlays, the
-/// gallery's samples, and the real boxes behind the screen seam. The word filter has its own entry
+/// gallery's samples, the real boxes behind the screen seam, and the screens behind the lobby's answers. The word filter has its own entry
 /// (<see cref="WordFilterRegistration"/>), which both roles run.
 /// </summary>
 public static class UiRegistration
@@ -22,7 +23,12 @@ public static class UiRegistration
         RoomGallery.RegisterAll();
         FriendTemplates.RegisterAll();
         FriendGallery.RegisterAll();
+        LoginTemplates.RegisterAll();
+        AccountTemplates.RegisterAll();
+        SettingsTemplates.RegisterAll();
         GallerySamples.RegisterAll();
+        ScreensGallery.RegisterAll();
         Seams.Screens = new StackScreens();
+        LobbyReplies.Current = new ScreenLobbyReplies();
     });
 }

@@ -127,7 +127,7 @@ public static class UiStyle
             i.Border = ButtonBorder;
         });
         LanguageText text = Label("Text", go.Transform, label, ButtonTextSize, Vector2.Zero,
-            color: kind == ButtonKind.Secondary ? Text : Background);
+            color: kind == ButtonKind.Primary ? Background : Text);
         UIRect.Of(text.GameObject).Stretch();
         UIButton button = go.AddComponent<UIButton>(b =>
         {

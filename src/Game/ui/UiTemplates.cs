@@ -119,8 +119,8 @@ public static class UiTemplates
         return root;
     }
 
-    // Icon and title at the top left of a panel, over a thin line.
-    private static void HeaderRow(Transform panel, string icon, string title)
+    /// <summary>Icon and title at the top left of a panel, over a thin line 90 units from the top; returns the title.</summary>
+    public static LanguageText HeaderRow(Transform panel, string icon, string title)
     {
         GameObject row = UiStyle.Node("header", panel, new Vector2(0f, 56f));
         UIRect r = UIRect.Of(row);
@@ -143,6 +143,7 @@ public static class UiTemplates
             img.Color = UiStyle.Line;
             img.RaycastTarget = false;
         });
+        return t;
     }
 
     private static GameObject BuildConnecting<T>(string name) where T : BaseUI, new()

@@ -13,9 +13,16 @@ internal sealed class UiHost : IDisposable
 {
     private readonly Queue<InputFrame> feed = new();
 
-    public UiHost(bool start = false)
+    /// <param name="start">start as the player's app (the login scene, every registration)</param>
+    /// <param name="offline">with <paramref name="start"/>: no web-service address, so no query leaves the test</param>
+    public UiHost(bool start = false, bool offline = true)
     {
         Host = new TestHost();
+        if (start && offline)
+        {
+            foreach (string key in new[] { Ragbrawl.Game.Lobby.WebService.HostSetting, Ragbrawl.Game.Lobby.WebService.MirrorSetting, Ragbrawl.Game.Lobby.WebService.OtherMirrorSetting })
+                Host.Settings[key] = "";
+        }
         if (start) GameEntry.Start(Host, isServer: false);
         else UiRegistration.Register(Host);
         Host.BeforeInput += () =>

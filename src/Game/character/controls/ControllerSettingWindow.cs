@@ -8,10 +8,10 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.Character;
 
 /// <summary>
-/// Where the controls section shows until the settings panel exists: a small window of the immediate GUI
-/// (shown with the debug window, F1 on the desktop) with the host's touch switch (mouse as finger) and a
-/// button that opens the <see cref="ControllerSetting"/> section; opening it is opening the panel (it applies
-/// and stores the profile's choices), closing it removes the section. Kept across scene loads.
+/// The debug window's touch switch (mouse as finger), a small window of the immediate GUI shown with the
+/// debug window (F1 on the desktop). The layout and sniper choices live in the settings screen's controls
+/// tab; <see cref="SetOpen"/> still hosts a <see cref="ControllerSetting"/> section for code that wants one
+/// without a screen. Kept across scene loads.
 /// </summary>
 public sealed class ControllerSettingWindow : Singleton<ControllerSettingWindow>, IImmediateGuiDrawer
 {
@@ -61,41 +61,14 @@ public sealed class ControllerSettingWindow : Singleton<ControllerSettingWindow>
             rect = new GuiRect(Math.Max(0, Screen.Width - 280), 10, 270, 0);
             placed = true;
         }
-        // The window is as tall as what it shows now (the GUI keeps a window's size otherwise).
-        float height = 84f;
-        if (Section is { } open && open.Exists()) height += open.SniperModeSettingobj.activeSelf ? 78f : 30f;
-        rect = gui.Window(WindowId, rect with { Height = height }, "操作设置", () => Content(gui));
+        rect = gui.Window(WindowId, rect with { Height = 56f }, "操作设置", () => Content(gui));
     }
 
-    private void Content(IImmediateGui gui)
+    private static void Content(IImmediateGui gui)
     {
         gui.DragWindow(new GuiRect(0, 0, 10000, 20));
         bool touch = TouchSettings.Enabled;
         bool wanted = gui.Toggle(touch, "手指操作（鼠标为手指）");
         if (wanted != touch) TouchSettings.Enabled = wanted;
-        if (gui.Button(wantOpen ? "收起" : "展开")) wantOpen = !wantOpen;
-        if (Section is not { } s || !s.Exists()) return;
-        gui.BeginHorizontal();
-        ModeButton(gui, s.m_SliderModeBtn);
-        ModeButton(gui, s.m_KeyModeBtn);
-        gui.EndHorizontal();
-        if (!s.SniperModeSettingobj.activeSelf) return;
-        gui.Label("射击模式");
-        gui.BeginHorizontal();
-        SniperButton(gui, s.m_SniperModeAutomaticBtn);
-        SniperButton(gui, s.m_SniperModeCloseBtn);
-        SniperButton(gui, s.m_SniperModeOpenBtn);
-        gui.EndHorizontal();
-    }
-
-    private static void ModeButton(IImmediateGui gui, ControlButton b)
-    {
-        if (gui.Button((b.image.enabled ? "[x] " : "[ ] ") + b.text.text)) b.Click();
-    }
-
-    private static void SniperButton(IImmediateGui gui, ControlButton b)
-    {
-        Color c = b.text.color;
-        if (gui.Button(b.text.text, 0f, 0f, new Color(c.R, c.G, c.B, c.A))) b.Click();
     }
 }

@@ -14,7 +14,7 @@ namespace Ragbrawl.Game.Lobby;
 /// screen would show is kept here in order (<see cref="Calls"/>, <see cref="Prompts"/>, the friend buffer,
 /// the chat history, the last room), so nothing the lobby sent is lost before the screens exist.
 /// </summary>
-public sealed class DefaultLobbyReplies : ILobbyReplies
+public class DefaultLobbyReplies : ILobbyReplies
 {
     /// <summary>Every handler call, as "name(arguments)", oldest first.</summary>
     public List<string> Calls { get; } = new();
@@ -40,7 +40,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
     /// <summary>The limited-time skin event is on.</summary>
     public bool EventOn { get; private set; }
 
-    private static LoginServerMgr Facade => LoginServerMgr.getMe();
+    protected static LoginServerMgr Facade => LoginServerMgr.getMe();
 
     public bool IsLoggedIn
     {
@@ -67,11 +67,11 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
             ? null
             : (CommonConstants.loginServerIp, CommonConstants.playMsgServerPort);
 
-    public void OnFirstConnect() => Record(nameof(OnFirstConnect));
+    public virtual void OnFirstConnect() => Record(nameof(OnFirstConnect));
 
-    public void CloseReconnecting() => Record(nameof(CloseReconnecting));
+    public virtual void CloseReconnecting() => Record(nameof(CloseReconnecting));
 
-    public void ShowReconnecting(string text) => Record(nameof(ShowReconnecting), text);
+    public virtual void ShowReconnecting(string text) => Record(nameof(ShowReconnecting), text);
 
     public void LoginAgain()
     {
@@ -93,38 +93,38 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         Seams.Screens.ShowNotice(text);
     }
 
-    public void ShowConfirm(string text) => Record(nameof(ShowConfirm), text);
+    public virtual void ShowConfirm(string text) => Record(nameof(ShowConfirm), text);
 
-    public void ShowTip(string text)
+    public virtual void ShowTip(string text)
     {
         Record(nameof(ShowTip), text);
         Seams.Screens.ShowTip(text);
     }
 
-    public void onloginWeixinOk(string playerId, string name, int level, int exp, int gold, string chuci, string tili, string buy_tili,
+    public virtual void onloginWeixinOk(string playerId, string name, int level, int exp, int gold, string chuci, string tili, string buy_tili,
         string LimitTili, string _4v4score, string loginid, string pifudata)
     {
         Record(nameof(onloginWeixinOk), playerId, name);
         SignIn(playerId, name, level, exp, gold, chuci, tili, buy_tili, LimitTili, _4v4score, loginid, pifudata);
     }
 
-    public void OnYouxiangLoginOk(string playid, string loginid, string name, int level, int exp, int gold, string chuci, string tili,
+    public virtual void OnYouxiangLoginOk(string playid, string loginid, string name, int level, int exp, int gold, string chuci, string tili,
         string buy_tili, string LimitTili, string _4v4score, string pifudata)
     {
         Record(nameof(OnYouxiangLoginOk), playid, name);
         SignIn(playid, name, level, exp, gold, chuci, tili, buy_tili, LimitTili, _4v4score, loginid, pifudata);
     }
 
-    public void OnYouxiangLoginError(string errormsg)
+    public virtual void OnYouxiangLoginError(string errormsg)
     {
         Record(nameof(OnYouxiangLoginError), errormsg);
         Facade.OnYouxiangLoginError(errormsg);
     }
-    public void OnYouxiangZhuceOk(string text) => ShowNotice(text);
+    public virtual void OnYouxiangZhuceOk(string text) => ShowNotice(text);
     public void OnYouxiangZhuceError(string errormsg) => ShowNotice(errormsg);
     public void OnGetyanzhenmaOk(string text) => ShowNotice(text);
     public void OnGetyanzhenmaError(string errormsg) => ShowNotice(errormsg);
-    public void OnGetmimaOk(string text) => ShowNotice(text);
+    public virtual void OnGetmimaOk(string text) => ShowNotice(text);
     public void OnGetmimaError(string errormsg) => ShowNotice(errormsg);
     public void OnIsbangdingOk(string isbound)
     {
@@ -137,10 +137,10 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         Record(nameof(OnIsbangdingError), isbound);
         Facade.OnIsbangdingError();
     }
-    public void OnbangdingOk(string text) => ShowNotice(text);
+    public virtual void OnbangdingOk(string text) => ShowNotice(text);
     public void OnbangdingError(string errormsg) => ShowNotice(errormsg);
 
-    public void onExitOk()
+    public virtual void onExitOk()
     {
         Record(nameof(onExitOk));
         Facade.onExitOk();
@@ -152,7 +152,7 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         Record(nameof(OnGetVersionOkEx), v ?? "");
         Facade.OnGetVersionOkEx(v);
     }
-    public void OngetgonggaoOk(string content) => Record(nameof(OngetgonggaoOk), content);
+    public virtual void OngetgonggaoOk(string content) => Record(nameof(OngetgonggaoOk), content);
     public void OngetgonggaoError(string errormsg) => Record(nameof(OngetgonggaoError), errormsg);
     public void OnProfileSaved(string data) => Record(nameof(OnProfileSaved));
 
@@ -352,5 +352,5 @@ public sealed class DefaultLobbyReplies : ILobbyReplies
         Facade.OnRoomError(text, log);
     }
 
-    private void Record(string name, params string[] args) => Calls.Add(name + "(" + string.Join(", ", args) + ")");
+    protected void Record(string name, params string[] args) => Calls.Add(name + "(" + string.Join(", ", args) + ")");
 }

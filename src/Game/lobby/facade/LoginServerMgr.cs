@@ -219,6 +219,28 @@ public sealed class LoginServerMgr : ILobby
     /// <summary>The logout when the player changes account.</summary>
     public void exit() => player_exit.getMe().send();
 
+    /// <summary>Registration with e-mail, password and the mailed verification code.</summary>
+    public void YouxiangZhuce(string youxiang, string mima, string yanzhenma) => zhuce_acc_mima.getMe().send(youxiang, mima, yanzhenma);
+
+    /// <summary>Asks the lobby to mail a verification code to the address; every call sends.</summary>
+    public void Getyanzhenma(string youxiang) => getyanzhengma.getMe().send(youxiang);
+
+    /// <summary>Password recovery with the address and its verification code.</summary>
+    public void Getmima(string youxiang, string yanzhenma) => yx_wangji.getMe().Send(youxiang, yanzhenma);
+
+    /// <summary>Binds an e-mail address and password to the signed-in play id and this device.</summary>
+    public void Bangdingyouxiang(string youxiang, string mima, string yanzhengma, string playid, string devid) =>
+        yx_bind.getMe().Send(youxiang, mima, yanzhengma, playid, devid);
+
+    /// <summary>Asks whether the account is bound to an e-mail address.</summary>
+    public void GetIsBangdingyouxiang(string acc, string playid) => yx_isbang.getMe().Send(acc, playid);
+
+    /// <summary>Asks for the login announcement.</summary>
+    public void Sendgetgonggao() => gonggao.getMe().send();
+
+    /// <summary>Claims the month card's daily reward.</summary>
+    public void getyuekalingqu() => yueka_lingqu.getMe().send();
+
     /// <summary>The channel reopened while signed in: the same login again from the record.</summary>
     public void LoginAgain()
     {

@@ -54,26 +54,9 @@ public static class GalleryControls
         group.Toggles[1].IsOn = true;
 
         // Slider with its fill and knob.
-        GameObject slider = UiStyle.Node("slider", panel.Transform, new Vector2(420f, 12f), new Vector2(-290f, y + 250f));
-        slider.AddComponent<UIImage>(i => i.Color = UiStyle.Line);
-        GameObject fill = UiStyle.Fill("fill", slider.Transform);
-        UIImage fillImage = fill.AddComponent<UIImage>(i =>
-        {
-            i.Color = UiStyle.Teal;
-            i.RaycastTarget = false;
-        });
-        GameObject knob = UiStyle.Node("knob", slider.Transform, new Vector2(30f, 30f));
-        knob.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = "ui/dot";
-            i.RaycastTarget = false;
-        });
-        slider.AddComponent<UISlider>(s =>
-        {
-            s.Fill = fillImage;
-            s.Handle = UIRect.Of(knob);
-            s.Value = 0.65f;
-        });
+        UISlider slider = ScreenParts.Slider(panel.Transform, "slider", 420f);
+        UIRect.Of(slider.GameObject).Position = new Vector2(-290f, y + 250f);
+        slider.Value = 0.65f;
 
         // Text input with placeholder, caret and a selection.
         GameObject input = UiStyle.Node("input", panel.Transform, new Vector2(420f, 56f), new Vector2(-290f, y + 320f));

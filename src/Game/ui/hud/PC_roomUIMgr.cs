@@ -49,6 +49,7 @@ public sealed class PC_roomUIMgr : Behaviour
             icon.btn.OnClick += () => OnIcon(captured);
         }
         if (shejiaoBtn != null) shejiaoBtn.OnClick += ToggleSocial;
+        if (settingBtn != null) settingBtn.OnClick += () => ui_Setting.ShowOrHide(true);
         if (friend != null) friend.OnClick += UI_FightFriend.Open;
         if (typingBtn != null)
         {

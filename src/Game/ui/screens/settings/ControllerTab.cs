@@ -1,0 +1,57 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Character;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>
+/// The controls tab: the touch layout and the sniper mode as buttons drawn in the game's style over the
+/// controls section (<see cref="ControllerSetting"/>), which applies and saves every choice.
+/// </summary>
+public sealed class ControllerTab : Behaviour
+{
+    public UIButton? m_slider;
+    public UIButton? m_key;
+    public UIButton? m_sniperAuto;
+    public UIButton? m_sniperOff;
+    public UIButton? m_sniperOn;
+
+    /// <summary>The row of sniper-mode buttons, shown only for the sliding layout.</summary>
+    public GameObject? m_sniperRow;
+
+    public ControllerSetting? Section { get; private set; }
+
+    protected override void OnCreate()
+    {
+        Section = GameObject.AddComponent<ControllerSetting>();
+        Bind(m_slider, Section.m_SliderModeBtn);
+        Bind(m_key, Section.m_KeyModeBtn);
+        Bind(m_sniperAuto, Section.m_SniperModeAutomaticBtn);
+        Bind(m_sniperOff, Section.m_SniperModeCloseBtn);
+        Bind(m_sniperOn, Section.m_SniperModeOpenBtn);
+    }
+
+    // The section applies the profile's choices before its first frame; the buttons follow its state.
+    protected override void OnFrame()
+    {
+        if (Section == null) return;
+        Lit(m_slider, Section.m_SliderModeBtn.image.enabled);
+        Lit(m_key, Section.m_KeyModeBtn.image.enabled);
+        m_sniperRow?.SetActive(Section.SniperModeSettingobj.activeSelf);
+        Lit(m_sniperAuto, Section.m_SniperModeAutomaticBtn.image.color.A >= ControllerSetting.LitAlpha);
+        Lit(m_sniperOff, Section.m_SniperModeCloseBtn.image.color.A >= ControllerSetting.LitAlpha);
+        Lit(m_sniperOn, Section.m_SniperModeOpenBtn.image.color.A >= ControllerSetting.LitAlpha);
+    }
+
+    private static void Bind(UIButton? view, ControlButton model)
+    {
+        if (view != null) view.OnClick += model.Click;
+    }
+
+    private static void Lit(UIButton? b, bool on)
+    {
+        if (b?.GameObject.GetComponent<UIImage>() is { } img) img.Sprite = on ? "ui/tab_on" : "ui/tab_off";
+        if (b?.Label is { } label) label.Color = on ? UiStyle.Text : UiStyle.MutedText;
+    }
+}

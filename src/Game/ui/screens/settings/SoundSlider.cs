@@ -1,0 +1,38 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+
+namespace Ragbrawl.Game.UI;
+
+/// <summary>The sound tab: the music and effects sliders; every change sets the volume and saves the profile.</summary>
+public sealed class SoundSlider : Behaviour
+{
+    public const string MusicPath = "soundBg/Slider";
+    public const string EffectsPath = "soundeffect/Slider";
+
+    public UISlider? _soundBg;
+    public UISlider? _soundeffect;
+
+    protected override void OnCreate()
+    {
+        _soundBg = Transform.Find(MusicPath)?.GameObject.GetComponent<UISlider>();
+        _soundeffect = Transform.Find(EffectsPath)?.GameObject.GetComponent<UISlider>();
+        if (_soundBg != null) _soundBg.OnValueChanged += OnMusic;
+        if (_soundeffect != null) _soundeffect.OnValueChanged += OnEffects;
+        AudioMgr audio = AudioMgr.getMe();
+        if (_soundBg != null) _soundBg.Value = audio.m_BgSoundSize;
+        if (_soundeffect != null) _soundeffect.Value = audio.m_SoundeffectSize;
+    }
+
+    private static void OnMusic(float value)
+    {
+        AudioMgr.getMe().SetBgSoundSize(value);
+        DataMgr.getMe().SaveData();
+    }
+
+    private static void OnEffects(float value)
+    {
+        AudioMgr.getMe().SetSoundSize(value);
+        DataMgr.getMe().SaveData();
+    }
+}

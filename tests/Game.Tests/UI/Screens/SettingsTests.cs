@@ -1,0 +1,135 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.Fakes;
+using Ragbrawl.Game.UI;
+
+namespace Ragbrawl.Game.Tests.UI.Screens;
+
+public class SettingsTests
+{
+    private sealed class RecordingMatch : IMatchServices
+    {
+        public readonly List<string> Calls = new();
+        public void SendGuaji(bool idle) => Calls.Add("guaji");
+        public void SendExitRoom() => Calls.Add("11111");
+        public void FlushNow() => Calls.Add("flush");
+        public void RequestPlayerList() => Calls.Add("10115");
+        public string RoomId => "r1";
+        public void EnsureNetworkPump(bool init) { }
+    }
+
+    private static Setting Open(UiHost ui, GameMode mode) => ui.Run(() =>
+    {
+        tl_GameManager.Instance.ChangeMode(mode);
+        ui_Setting.ShowOrHide(true);
+        return ui_Setting.getMe()!.GetComponentInChildren<Setting>()!;
+    });
+
+    [Theory]
+    [InlineData(GameMode.Home, true)]
+    [InlineData(GameMode.ZeVezaRiv, false)]
+    public void The_home_scene_offers_quitting_and_a_match_offers_the_way_back_to_the_lobby(GameMode mode, bool home)
+    {
+        using var ui = new UiHost();
+        Setting s = Open(ui, mode);
+        Assert.Equal(home, ui.Run(() => s.m_exitgame!.GameObject.ActiveSelf));
+        Assert.Equal(!home, ui.Run(() => s.m_exit!.GameObject.ActiveSelf));
+        Assert.Equal(SettingTab.Controller, ui.Run(() => s.Shown));
+        Assert.True(ui.Run(() => s.m_ControllerSetting!.ActiveSelf && !s.m_SoundSetting!.GameObject.ActiveSelf));
+
+        ui.Run(() => s.m_SoundSettingBtn!.Click());
+        Assert.True(ui.Run(() => !s.m_ControllerSetting!.ActiveSelf && s.m_SoundSetting!.GameObject.ActiveSelf));
+        ui.Run(() => s.m_settingBackBtn!.Click());
+        Assert.Null(ui.Run(ui_Setting.getMe));
+    }
+
+    [Fact]
+    public void Back_to_the_lobby_tells_the_room_server_at_once_and_leaves_the_room_half_a_second_later()
+    {
+        using var ui = new UiHost();
+        var match = new RecordingMatch();
+        var lobby = new RecordingLobby();
+        ui.Run(() =>
+        {
+            Seams.Match = match;
+            Seams.Lobby = lobby;
+        });
+        Setting s = Open(ui, GameMode.ZeVezaRiv);
+        ui.Run(() => s.m_exit!.Click());
+        // The question, then its confirm.
+        ui.Run(() => ui_messageBox1.getMe()!.GetComponentInChildren<PromptBtn>()!.GetComponent<Ragbrawl.Engine.UI.UIButton>()!.Click());
+        Assert.Equal(["11111"], match.Calls);
+        Assert.True(ui.Run(() => pClientMgr.getMe().m_uistop));
+        Assert.DoesNotContain("outRoom", lobby.Calls);
+
+        ui.Host.RunFor(0.4);
+        Assert.DoesNotContain("outRoom", lobby.Calls);
+        ui.Host.RunFor(0.2);
+        Assert.Contains("outRoom", lobby.Calls);
+        Assert.Equal(["11111"], match.Calls);
+    }
+
+    [Fact]
+    public void Every_volume_change_sets_the_volume_and_saves_the_profile()
+    {
+        using var ui = new UiHost();
+        var lobby = new RecordingLobby();
+        ui.Run(() => Seams.Lobby = lobby);
+        Setting s = Open(ui, GameMode.Home);
+        int before = lobby.SavedProfiles.Count;
+        ui.Run(() =>
+        {
+            s.ShowTab(SettingTab.Sound);
+            s.m_SoundSetting!._soundBg!.Value = 0.4f;
+            s.m_SoundSetting._soundBg.Value = 0.3f;
+            s.m_SoundSetting._soundeffect!.Value = 0.2f;
+        });
+        Assert.Equal(before + 3, lobby.SavedProfiles.Count);
+        Assert.Equal((0.3f, 0.2f), ui.Run(() => (AudioMgr.getMe().m_BgSoundSize, AudioMgr.getMe().m_SoundeffectSize)));
+        Assert.Equal("0.3", ui.Run(() => DataMgr.getMe().m_Data.m_BgSoundSize));
+
+        // A new settings screen starts at the stored volumes.
+        ui.Run(() => ui_Setting.ShowOrHide(false));
+        Setting again = Open(ui, GameMode.Home);
+        Assert.Equal(0.3f, ui.Run(() => again.m_SoundSetting!._soundBg!.Value));
+    }
+
+    [Fact]
+    public void The_controls_tab_changes_the_layout_and_the_sniper_mode_in_the_profile()
+    {
+        using var ui = new UiHost();
+        ui.Run(() => Seams.Lobby = new RecordingLobby());
+        Setting s = Open(ui, GameMode.Home);
+        ui.Host.RunFrames(2);
+        ControllerTab tab = ui.Run(() => s.m_ControllerSetting!.GetComponent<ControllerTab>()!);
+        ui.Run(() => tab.m_slider!.Click());
+        ui.Host.RunFrames(1);
+        Assert.True(ui.Run(() => tab.m_sniperRow!.ActiveSelf));
+        ui.Run(() => tab.m_sniperOn!.Click());
+        Assert.Equal((EControllerMode.e_SlidingSceenController, ESnipermode.e_SnipermodeOpen),
+            ui.Run(() => (DataMgr.getMe().m_Data.m_ControllerMode, DataMgr.getMe().m_Data.m_Sniperstate)));
+        ui.Run(() => tab.m_key!.Click());
+        ui.Host.RunFrames(1);
+        Assert.False(ui.Run(() => tab.m_sniperRow!.ActiveSelf));
+        Assert.Equal(EControllerMode.e_KeyController, ui.Run(() => DataMgr.getMe().m_Data.m_ControllerMode));
+    }
+
+    [Fact]
+    public void A_language_chosen_in_the_settings_is_shown_at_once_and_taken_again_at_the_next_start()
+    {
+        using var ui = new UiHost();
+        Setting s = Open(ui, GameMode.Home);
+        ui.Run(() => LanguageTab.Choose("Japanese"));
+        Assert.Equal(E_LanguageType.Japanese, ui.Run(CommonConstants.LanguageType));
+        Assert.Equal(ui.Run(() => LanguageManager.getMe().GetLanguage("设置", E_LanguageType.Japanese)),
+            ui.Run(() => s.Transform.Find("header/title")!.GameObject.GetComponent<LanguageText>()!.text));
+
+        string data = ui.Host.PersistentDataPath;
+        using var next = new TestHost { PersistentDataPath = data };
+        next.Run(() => DataMgr.getMe().LoadData_ServerAndLanguage());
+        Assert.Equal(E_LanguageType.Japanese, next.Run(CommonConstants.LanguageType));
+        next.PersistentDataPath = Path.Combine(Path.GetTempPath(), "ragbrawl-gone-" + Guid.NewGuid().ToString("N"));
+    }
+}
