@@ -12,25 +12,9 @@ namespace Ragbrawl.Game.Tests.UI;
 
 public class FriendScreenTests
 {
-    private sealed class Kit : IDisposable
+    private sealed class Kit() : LobbyScreensKit<Recorder>(next => new Recorder(next))
     {
-        public Kit()
-        {
-            Ui = new UiHost(start: true);
-            Host.Log.CaptureLimit = 0;
-            Host.Run(() =>
-            {
-                Seams.Screens = Screens = new Recorder(new StackScreens());
-                playerwebsocketMgr.getMe().Sending += Sent.Add;
-            });
-        }
-
-        public UiHost Ui { get; }
-        public TestHost Host => Ui.Host;
-        public Recorder Screens { get; private set; } = null!;
-        public List<string> Sent { get; } = new();
-
-        public JObject[] SentOfType(int type) => Sent.Select(JObject.Parse).Where(j => j.Value<int>("type") == type).ToArray();
+        public JObject[] SentOfType(int type) => Messages(type);
 
         public void Buffer(IEnumerable<FriendData> list) => Host.Run(() => BufferFriend.getMe().FriendLists = list.ToList());
 
@@ -51,8 +35,6 @@ public class FriendScreenTests
             Host.Run(list.UpdateFriendLists);
             return list;
         }
-
-        public void Dispose() => Ui.Dispose();
     }
 
     internal sealed class Recorder(IScreens next) : ScreensStandIn(next)
