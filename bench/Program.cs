@@ -21,6 +21,7 @@ public static class Program
         ("figures", FigureBench.Run),
         ("moving", FigureBench.RunMoving),
         ("weapons", WeaponBench.Run),
+        ("projectiles", ProjectileBench.Run),
         ("ui", UiBench.Run),
         ("soak", SoakBench.Run),
         ("arena", ArenaBench.Run),

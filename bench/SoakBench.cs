@@ -7,36 +7,51 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.LocalServices;
+using Ragbrawl.LocalServices.Relay;
 
 namespace Ragbrawl.Bench;
 
 /// <summary>
 /// Soak on loopback: a room server (its real pump, frames at 20 per second of wall time) with 8 players who
-/// log in and ping, beside idle connections that never log in (spread over 127.0.1.x) and a stream of junk
-/// datagrams. Reports every player's ping p50/p99 and whether anyone lost his place. 20 s by default;
+/// log in and ping, beside idle connections that never log in (spread over 127.0.1.x), idle websockets held
+/// against the relay stand-in (RAGBRAWL_SOAK_WEBSOCKETS, 1000) and a stream of junk datagrams. Reports every player's ping p50/p99 (all of it, and after a 10 s start), whether anyone lost his
+/// place, and with RAGBRAWL_SOAK_PROFILE=1 the slowest room-server frames and pings. 20 s by default;
 /// RAGBRAWL_SOAK_SECONDS sets the length (600 for the full soak), RAGBRAWL_SOAK_IDLE the idle connections (1000).
 /// </summary>
 public static class SoakBench
 {
     private const int Players = 8;
+    private const string SoakCredential = "soak-bench-credential";
 
     public static void Run()
     {
         double seconds = Setting("RAGBRAWL_SOAK_SECONDS", 20);
         int idleCount = (int)Setting("RAGBRAWL_SOAK_IDLE", 1000);
+        int webSocketCount = (int)Setting("RAGBRAWL_SOAK_WEBSOCKETS", 1000);
         using var server = new TestHost(20) { Name = "room server" };
         foreach (RoleEntry entry in GameRoles.RoomServer) entry.Register(server);
         server.Log.CaptureLimit = 0;
         server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
+        // Logins carry the lobby's room tickets, as they do in play.
+        server.Settings[RoomServerLobbySecret.HostSetting] = SoakCredential;
         RoomServerLoop loop = server.Run(() => new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0));
         server.Run(() => loop.StartServer());
         server.RunFrames(2);
         int port = server.Run(() => loop.Server!.Port);
         var target = new IPEndPoint(IPAddress.Loopback, port);
+        // The relay stand-in beside the room, room enough for every lurker, with lurkers that never log in.
+        RelayStandIn relay = RelayStandIn.StartAsync(
+            new RelayOptions { Limits = new ListenerLimits { MaxConnections = webSocketCount + 64, MaxPerAddress = 8 } },
+            new RelayTargetPolicy(() => new[] { target }), null).GetAwaiter().GetResult();
+        var lurkers = new IdleWebSockets(relay.Uri, webSocketCount);
 
         var players = new List<(UdpPeer Peer, UdpConnection Connection)>();
         var idle = new List<UdpPeer>();
         var pings = new List<double>();
+        var steady = new List<double>();
+        var slowFrames = new List<(double ms, double at)>();
+        var slowPings = new List<(double ms, double at)>();
         var sent = new Dictionary<UdpPeer, Stopwatch>();
         int admitted = 0;
         using var junk = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
@@ -59,6 +74,7 @@ public static class SoakBench
             var clock = Stopwatch.StartNew();
             var frame = Stopwatch.StartNew();
             var nextPing = TimeSpan.Zero;
+            var nextAct = TimeSpan.Zero;
             bool loggedIn = false;
             byte[] junkBytes = { 0x1F, 0x00, 0x01 };
             while (clock.Elapsed.TotalSeconds < seconds)
@@ -66,7 +82,9 @@ public static class SoakBench
                 if (frame.Elapsed.TotalMilliseconds >= 50)
                 {
                     frame.Restart();
+                    long t0 = Stopwatch.GetTimestamp();
                     server.RunFrames(1);
+                    slowFrames.Add((Stopwatch.GetElapsedTime(t0).TotalMilliseconds, clock.Elapsed.TotalSeconds));
                 }
                 for (int n = 0; n < 20; n++) junk.SendTo(junkBytes, target);
                 for (int i = 0; i < players.Count; i++)
@@ -75,8 +93,12 @@ public static class SoakBench
                     if (!loggedIn && c.getState() == UdpConnectionStatus.Connected && i == players.Count - 1)
                     {
                         loggedIn = true;
+                        int room = server.Run(() => RoomServerIds.getMe().RoomId);
                         for (int k = 0; k < players.Count; k++)
-                            Send(players[k].Peer, players[k].Connection, 10103, m => { m.Write(500 + k); m.Write("soak"); m.Write("pifu"); m.Write("icon"); m.Write(1); });
+                        {
+                            string ticket = RoomTicket.Make(SoakCredential, 500 + k, room, DateTimeOffset.UtcNow.AddMinutes(2));
+                            Send(players[k].Peer, players[k].Connection, 10103, m => { m.Write(500 + k); m.Write("soak"); m.Write("pifu"); m.Write("icon"); m.Write(1); m.Write(ticket); });
+                        }
                     }
                     for (UdpBuffer? m = peer.ReadMessage(); m != null; m = peer.ReadMessage())
                     {
@@ -84,9 +106,20 @@ public static class SoakBench
                         foreach (short id in Ids(m))
                         {
                             if (id == 10103) admitted++;
-                            if (id == 10100 && sent.Remove(peer, out Stopwatch? w)) pings.Add(w.Elapsed.TotalMilliseconds);
+                            if (id == 10100 && sent.Remove(peer, out Stopwatch? w))
+                            {
+                                pings.Add(w.Elapsed.TotalMilliseconds);
+                                if (clock.Elapsed.TotalSeconds >= WarmUpSeconds) steady.Add(w.Elapsed.TotalMilliseconds);
+                                if (w.Elapsed.TotalMilliseconds > 100) slowPings.Add((w.Elapsed.TotalMilliseconds, clock.Elapsed.TotalSeconds));
+                            }
                         }
                     }
+                }
+                if (loggedIn && clock.Elapsed >= nextAct)
+                {
+                    // The players act now and then (12118), as playing players do: the room removes a player idle for 60 s.
+                    nextAct = clock.Elapsed + TimeSpan.FromSeconds(5);
+                    for (int k = 0; k < players.Count; k++) Send(players[k].Peer, players[k].Connection, 12118, m => m.Write(500 + k));
                 }
                 if (loggedIn && clock.Elapsed >= nextPing)
                 {
@@ -104,18 +137,36 @@ public static class SoakBench
             int inRoom = server.Run(() => PSERVER.pServerRoomMgr.getMe().getPlayerNum());
             int connections = server.Run(() => loop.Server!.ConnectionsCount);
             pings.Sort();
-            double P(double q) => pings.Count == 0 ? double.NaN : pings[Math.Min(pings.Count - 1, (int)(q * pings.Count))];
+            steady.Sort();
+            if (Environment.GetEnvironmentVariable("RAGBRAWL_SOAK_PROFILE") == "1")
+            {
+                foreach ((double ms, double at) in slowFrames.OrderByDescending(f => f.ms).Take(8))
+                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow frame {ms:0.0} ms at {at:0.00} s"));
+                foreach ((double ms, double at) in slowPings.Take(20))
+                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow ping {ms:0.0} ms answered at {at:0.00} s"));
+            }
+            double P(double q) => Quantile(pings, q);
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"soak {seconds:0} s: {Players} players, {idleCount} idle connections, junk: admitted {admitted}, in room at the end {inRoom}, connections {connections}; " +
-                $"{pings.Count} pings p50 {P(0.5):0.0} ms p99 {P(0.99):0.0} ms ({(inRoom == Players && P(0.99) < 100 ? "pass" : "FAIL")})"));
+                $"{pings.Count} pings p50 {P(0.5):0.0} ms p99 {P(0.99):0.0} ms ({(inRoom == Players && P(0.99) < 100 ? "pass" : "FAIL")}); " +
+                $"after the first {WarmUpSeconds} s (map load, first sweeps): {steady.Count} pings p50 {Quantile(steady, 0.5):0.0} ms p99 {Quantile(steady, 0.99):0.0} ms"));
         }
         finally
         {
             foreach ((UdpPeer p, _) in players) p.Dispose();
             foreach (UdpPeer p in idle) p.Dispose();
+            lurkers.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"idle websockets: {webSocketCount} kept, {lurkers.Opened} opened ({lurkers.MostOpen} at once at most), {lurkers.Closed} closed by the relay, {lurkers.Refused} refused"));
+            relay.DisposeAsync().AsTask().GetAwaiter().GetResult();
             server.Run(() => loop.Shutdown());
         }
     }
+
+    // The start: the first map is generated and the first lurkers swept; reported apart from the steady state.
+    private const int WarmUpSeconds = 10;
+
+    private static double Quantile(List<double> sorted, double q) => sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
 
     private static void Send(UdpPeer peer, UdpConnection c, short id, Action<UdpBuffer> fields)
     {

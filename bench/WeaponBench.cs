@@ -48,16 +48,8 @@ public static class WeaponBench
     /// <summary>Mean microseconds of one host frame (one 0.05 s step on the room server, 0.02 s on the app).</summary>
     private static double Measure(bool isServer, bool withWeapons, int firing = Firing)
     {
-        using var host = new TestHost(isServer ? 20 : 50);
-        host.Log.CaptureEnabled = false;
-        if (isServer) GameRoles.RegisterRoomServer(host);
-        else GameRoles.RegisterPlayerApp(host);
-        using IDisposable scope = host.Enter();
-        CommonConstants.isServer = isServer;
-        using var peer = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier));
-        if (isServer) RoomServerNet.Install(peer);
-        else ClientLinks.getMe().ClientPeer = peer;
-        clientMsgLogin.getMe().m_islogin_pclient = !isServer;
+        using var room = new BenchRoomHost(isServer);
+        TestHost host = room.Host;
 
         var floor = new GameObject("Floor") { Tag = "Ground" };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);

@@ -28,9 +28,11 @@ done
 
 # The window needs a screen; the room server (--server) and the cave report (--cave) do not.
 needs_display=1
+direct_room=0
 for arg in "${args[@]+"${args[@]}"}"; do
     case "$arg" in
         --server|--cave) needs_display=0 ;;
+        --room) direct_room=1 ;;
     esac
 done
 if [[ $needs_display -eq 1 && -z "${DISPLAY:-}" && -z "${WAYLAND_DISPLAY:-}" ]]; then
@@ -96,9 +98,22 @@ if ! alive "$run_dir/services.pid" && ! port_open "${lobby_port:-0}"; then
     echo "play: stand-in services started (log: $run_dir/services.log)"
 fi
 
+# A window that joins with --room has no lobby to hand it a room ticket: the room server this script starts
+# for it admits logins without one (it says so in its log). Through the lobby, tickets are required.
+room_mode=tickets
+room_args=(--server)
+if [[ $direct_room -eq 1 ]]; then
+    room_mode=no-tickets
+    room_args=(--server --no-room-tickets)
+fi
+if alive "$run_dir/roomserver.pid" && [[ "$(cat "$run_dir/roomserver.mode" 2>/dev/null)" != "$room_mode" ]]; then
+    echo "play: the running room server is in mode '$(cat "$run_dir/roomserver.mode" 2>/dev/null || echo unknown)', not '$room_mode'" \
+        "(--room needs no-tickets, the lobby's way tickets); close the windows it serves first" >&2
+fi
 if ! alive "$run_dir/roomserver.pid"; then
-    dotnet "$app_dll" --server >"$run_dir/roomserver.log" 2>&1 &
+    dotnet "$app_dll" "${room_args[@]}" >"$run_dir/roomserver.log" 2>&1 &
     echo $! >"$run_dir/roomserver.pid"
+    echo "$room_mode" >"$run_dir/roomserver.mode"
     if ! wait_for_line "$run_dir/roomserver.log" "reg room ok!" "$(cat "$run_dir/roomserver.pid")"; then
         echo "play: the room server did not register its room; see $run_dir/roomserver.log" >&2
     else
@@ -115,6 +130,7 @@ cleanup() {
             if alive "$f"; then kill "$(cat "$f")" 2>/dev/null || true; fi
             rm -f "$f"
         done
+        rm -f "$run_dir/roomserver.mode"
     fi
 }
 trap cleanup EXIT

@@ -5,7 +5,7 @@ namespace Ragbrawl.App;
 /// <summary>The command line of the app.</summary>
 public sealed class AppOptions
 {
-    public const string Usage = "usage: ragbrawl [--server] [--frames N] [--screenshot FILE.png] [--font PATH] [--window WxH] [--scene NAME | --ui-gallery] [--room HOST:PORT --playid N [--name NAME]] | ragbrawl --cave SEED [--png FILE]";
+    public const string Usage = "usage: ragbrawl [--server [--no-room-tickets]] [--frames N] [--screenshot FILE.png] [--font PATH] [--window WxH] [--scene NAME | --ui-gallery] [--room HOST:PORT --playid N [--name NAME]] | ragbrawl --cave SEED [--png FILE]";
 
     /// <summary>Name used with <see cref="Room"/> when <c>--name</c> is not given.</summary>
     public const string DefaultRoomPlayerName = "玩家";
@@ -48,6 +48,12 @@ public sealed class AppOptions
     /// <summary>With <see cref="RoomHost"/>: the account's display name.</summary>
     public string? PlayerName { get; private set; }
 
+    /// <summary>
+    /// With <see cref="Server"/>: admit room logins that carry no lobby ticket (development, for windows that join
+    /// with --room); the room server says so in its log at start.
+    /// </summary>
+    public bool NoRoomTickets { get; private set; }
+
     /// <summary>Print the cave generator's counts for this seed text and exit.</summary>
     public string? Cave { get; private set; }
 
@@ -66,6 +72,9 @@ public sealed class AppOptions
             {
                 case "--server":
                     options.Server = true;
+                    break;
+                case "--no-room-tickets":
+                    options.NoRoomTickets = true;
                     break;
                 case "--help" or "-h":
                     options.Help = true;
@@ -154,6 +163,11 @@ public sealed class AppOptions
         if (options.Cave != null && (options.Server || options.Screenshot != null || options.Scene != null || options.Frames != null))
         {
             error = "--cave runs alone (with --png at most)";
+            return false;
+        }
+        if (options.NoRoomTickets && !options.Server)
+        {
+            error = "--no-room-tickets goes with --server";
             return false;
         }
         if (options.Server && options.Screenshot != null)

@@ -77,6 +77,7 @@ public static class Program
         host.Name = "server";
         host.Log.EchoToConsole = true;
         if (options.Font != null) host.Settings["font"] = options.Font;
+        if (options.NoRoomTickets) host.Settings[Ragbrawl.Game.Net.RoomServer.RoomTicketGate.Setting] = Ragbrawl.Game.Net.RoomServer.RoomTicketGate.Off;
 
         using var stop = new CancellationTokenSource();
         using PosixSignalRegistration term = OnStopSignal(PosixSignal.SIGTERM, stop.Cancel);

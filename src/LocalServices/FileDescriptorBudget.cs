@@ -14,25 +14,41 @@ public static class FileDescriptorBudget
 
     private const int RlimitNofile = 7;
 
+    /// <summary>Plain connections each Kestrel holds beyond its limit (see <see cref="ListenerLimits.ApplyTo"/>).</summary>
+    public const int PerKestrel = 16;
+
     /// <summary>
     /// Raises the soft descriptor limit to the hard one where allowed, then lowers the listeners' connection
-    /// limits as needed: a room-server channel costs one descriptor, a relay session two (its websocket and its
-    /// UDP socket), and each Kestrel takes a few plain connections more. Returns the soft limit, or null when it
-    /// is not known (then nothing is changed).
+    /// limits as needed (<see cref="Fit"/>). Returns the soft limit, or null when it is not known (then nothing
+    /// is changed).
     /// </summary>
-    public static long? Apply(ListenerLimits lobby, ListenerLimits relay)
+    public static long? Apply(ListenerLimits lobby, ListenerLimits relay, ListenerLimits web)
     {
         ArgumentNullException.ThrowIfNull(lobby);
         ArgumentNullException.ThrowIfNull(relay);
+        ArgumentNullException.ThrowIfNull(web);
         long? soft = RaiseSoftLimit();
         if (soft is not { } limit) return null;
-        long available = limit - Reserve - 2 * 16;
-        long needed = lobby.MaxConnections + 2L * relay.MaxConnections;
-        if (needed <= available) return limit;
-        double share = Math.Max(0, available) / (double)needed;
-        lobby.MaxConnections = Math.Max(1, (int)(lobby.MaxConnections * share));
-        relay.MaxConnections = Math.Max(1, (int)(relay.MaxConnections * share));
+        Fit(limit, lobby, relay, web);
         return limit;
+    }
+
+    /// <summary>
+    /// Lowers the connection limits, all by the same share, until they fit in <paramref name="limit"/> descriptors
+    /// less the reserve: a lobby channel or a web connection costs one descriptor, a relay session two (its
+    /// websocket and its UDP socket), and each of the three Kestrels takes <see cref="PerKestrel"/> more. Every
+    /// listener keeps at least one connection. Limits that fit already are left as they are.
+    /// </summary>
+    public static void Fit(long limit, ListenerLimits lobby, ListenerLimits relay, ListenerLimits web)
+    {
+        ArgumentNullException.ThrowIfNull(lobby);
+        ArgumentNullException.ThrowIfNull(relay);
+        ArgumentNullException.ThrowIfNull(web);
+        long available = limit - Reserve - 3 * PerKestrel;
+        long needed = lobby.MaxConnections + 2L * relay.MaxConnections + web.MaxConnections;
+        if (needed <= available) return;
+        double share = Math.Max(0, available) / (double)needed;
+        foreach (ListenerLimits l in new[] { lobby, relay, web }) l.MaxConnections = Math.Max(1, (int)(l.MaxConnections * share));
     }
 
     private static long? RaiseSoftLimit()

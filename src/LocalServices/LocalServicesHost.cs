@@ -85,7 +85,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
             throw new ArgumentException("The room-server credential must be given; there is no built-in one.", nameof(options));
         var credential = new RoomServerCredential(options.RoomServerCredential);
         options.Rewards.Validate();
-        long? descriptors = FileDescriptorBudget.Apply(options.LobbyLimits, options.Relay.Limits);
+        long? descriptors = FileDescriptorBudget.Apply(options.LobbyLimits, options.Relay.Limits, options.Web.Limits);
 
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
@@ -108,8 +108,8 @@ public sealed class LocalServicesHost : IAsyncDisposable
         ILoggerFactory logs = web.Services.GetRequiredService<ILoggerFactory>();
         ILogger log = logs.CreateLogger("Ragbrawl.LocalServices");
         if (descriptors != null)
-            log.LogInformation("stand-ins: {Descriptors} file descriptors, {Reserve} kept in reserve; at most {Lobby} room-server channels and {Relay} relay sessions",
-                descriptors, FileDescriptorBudget.Reserve, options.LobbyLimits.MaxConnections, options.Relay.Limits.MaxConnections);
+            log.LogInformation("stand-ins: {Descriptors} file descriptors, {Reserve} kept in reserve; at most {Lobby} lobby channels, {Relay} relay sessions and {Web} web connections",
+                descriptors, FileDescriptorBudget.Reserve, options.LobbyLimits.MaxConnections, options.Relay.Limits.MaxConnections, options.Web.Limits.MaxConnections);
 
         LobbyStore? store = null;
         MasterServerStandIn? master = null;

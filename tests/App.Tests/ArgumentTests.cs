@@ -36,6 +36,8 @@ public class ArgumentTests
     [InlineData("--window", "1280")]
     [InlineData("--window", "10x10")]
     [InlineData("--window", "1280x720", "--server")]
+    [InlineData("--no-room-tickets")]
+    [InlineData("--room", "127.0.0.1:40000", "--playid", "5", "--no-room-tickets")]
     public void Unknown_or_malformed_arguments_print_the_usage_and_exit_2_before_any_host_starts(params string[] args)
     {
         var err = new StringWriter();
@@ -63,6 +65,16 @@ public class ArgumentTests
         Assert.Equal(42, o.PlayId);
         Assert.Equal("Bob", o.PlayerName);
         Assert.False(o.Server);
+    }
+
+    [Theory]
+    [InlineData(false, "--server")]
+    [InlineData(true, "--server", "--no-room-tickets")]
+    [InlineData(true, "--no-room-tickets", "--server")]
+    public void Only_an_explicit_switch_lets_the_room_server_admit_logins_without_a_ticket(bool ticketless, params string[] args)
+    {
+        Assert.True(AppOptions.TryParse(args, out AppOptions o, out string error), error);
+        Assert.Equal(ticketless, o.NoRoomTickets);
     }
 
     [Fact]

@@ -16,10 +16,11 @@ public class HomeSceneWindowTests
             PngImage png = PngImage.Load(shot);
 
             // The camera follows the local figure, so its light limbs stand around the middle column,
-            // upright: bright pixels above and below the screen's middle row, none far to the sides.
+            // upright: bright pixels above and below the screen's middle row, none far to the sides. The
+            // home screen's top bar (the top fifth) and side buttons (the right seventh) are left out.
             int bright = 0, upper = 0, far = 0;
-            for (int y = 0; y < png.Height; y++)
-            for (int x = 0; x < png.Width; x++)
+            for (int y = png.Height / 5; y < png.Height; y++)
+            for (int x = 0; x < png.Width * 6 / 7; x++)
             {
                 int c = png.At(x, y);
                 if (((c >> 16) & 255) < 200 || ((c >> 8) & 255) < 200 || (c & 255) < 180) continue;

@@ -19,6 +19,7 @@ internal static class GameHosts
     public static TestHost RoomServer(int frameRate = 20)
     {
         var host = new TestHost(frameRate);
+        AdmitWithoutTickets(host);
         GameRoles.RegisterRoomServer(host);
         return host;
     }
@@ -30,10 +31,16 @@ internal static class GameHosts
     public static TestHost RoomServerWithoutCaves(int frameRate = 20)
     {
         var host = new TestHost(frameRate);
+        AdmitWithoutTickets(host);
         foreach (RoleEntry entry in GameRoles.RoomServer)
             if (entry.Name != WorldRegistration.Name) entry.Register(host);
         return host;
     }
+
+    // As a room server started with --no-room-tickets: these rooms' players log in without a lobby to hand them
+    // tickets. The ticket tests set the requirement again.
+    private static void AdmitWithoutTickets(TestHost host) =>
+        host.Settings[Ragbrawl.Game.Net.RoomServer.RoomTicketGate.Setting] = Ragbrawl.Game.Net.RoomServer.RoomTicketGate.Off;
 
     /// <summary>A test host registered as the room server or the player's app.</summary>
     public static TestHost For(bool isServer, int frameRate) => isServer ? RoomServer(frameRate) : Player(frameRate);

@@ -7,20 +7,36 @@ namespace Ragbrawl.Engine.Net;
 /// <summary>
 /// A room ticket: proof from the lobby that a play id may log in to one room until an expiry, as the text
 /// "playid.roomid.expiry.mac", where expiry is Unix seconds (UTC) and mac the base64url HMAC-SHA256 of
-/// "playid:roomid:expiry" keyed with the lobby's room-server credential. Pure functions; any thread.
+/// "playid:roomid:expiry" keyed with the ticket key, which is derived from the lobby's room-server credential
+/// (<see cref="KeyFrom"/>): the lobby keeps that key and the credential's digest, never the credential, and
+/// the key does not give the credential back. Pure functions; any thread.
 /// </summary>
 public static class RoomTicket
 {
     /// <summary>Longest ticket text read; anything longer is refused unread.</summary>
     public const int MaxChars = 128;
 
-    /// <summary>A ticket for <paramref name="playId"/> in <paramref name="roomId"/>, valid until <paramref name="expiresUtc"/>.</summary>
-    public static string Make(string credential, int playId, int roomId, DateTimeOffset expiresUtc)
+    private static readonly byte[] KeyLabel = Encoding.ASCII.GetBytes("ragbrawl room ticket key v1");
+
+    /// <summary>The 32-byte ticket key of a room-server credential (HMAC-SHA256 of a fixed label keyed with it).</summary>
+    public static byte[] KeyFrom(string credential)
     {
         ArgumentException.ThrowIfNullOrEmpty(credential);
+        return HMACSHA256.HashData(Encoding.UTF8.GetBytes(credential), KeyLabel);
+    }
+
+    /// <summary>A ticket for <paramref name="playId"/> in <paramref name="roomId"/>, valid until <paramref name="expiresUtc"/>, keyed with the credential's ticket key.</summary>
+    public static string Make(string credential, int playId, int roomId, DateTimeOffset expiresUtc) =>
+        Make(KeyFrom(credential), playId, roomId, expiresUtc);
+
+    /// <summary>A ticket for <paramref name="playId"/> in <paramref name="roomId"/>, valid until <paramref name="expiresUtc"/>, keyed with <paramref name="key"/>.</summary>
+    public static string Make(byte[] key, int playId, int roomId, DateTimeOffset expiresUtc)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (key.Length == 0) throw new ArgumentException("The ticket key must not be empty.", nameof(key));
         long expiry = expiresUtc.ToUnixTimeSeconds();
         string body = Body(playId, roomId, expiry);
-        return body.Replace(':', '.') + "." + Mac(credential, body);
+        return body.Replace(':', '.') + "." + Mac(key, body);
     }
 
     /// <summary>
@@ -48,7 +64,7 @@ public static class RoomTicket
             reason = "not a ticket";
             return false;
         }
-        byte[] expected = Encoding.ASCII.GetBytes(Mac(credential, Body(p, r, expiry)));
+        byte[] expected = Encoding.ASCII.GetBytes(Mac(KeyFrom(credential), Body(p, r, expiry)));
         if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(parts[3])))
         {
             reason = "forged ticket";
@@ -76,7 +92,7 @@ public static class RoomTicket
     private static string Body(int playId, int roomId, long expiry) =>
         playId.ToString(CultureInfo.InvariantCulture) + ":" + roomId.ToString(CultureInfo.InvariantCulture) + ":" + expiry.ToString(CultureInfo.InvariantCulture);
 
-    private static string Mac(string credential, string body) =>
-        Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes(credential), Encoding.UTF8.GetBytes(body)))
+    private static string Mac(byte[] key, string body) =>
+        Convert.ToBase64String(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(body)))
             .TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }

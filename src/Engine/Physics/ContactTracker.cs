@@ -8,7 +8,9 @@ namespace Ragbrawl.Engine.Physics;
 /// <summary>
 /// Turns Jitter2's contact data into contact enter, stay and exit calls per collider pair. After each
 /// step it reads every arbiter: a pair is touching while one of its points is closer than
-/// <see cref="ContactOffset"/>. Mesh triangles and several arbiters of one pair merge into one record.
+/// <see cref="ContactOffset"/> at the end of the step, or, for a body that asks for it
+/// (<see cref="Rigidbody.ReportSubstepContacts"/>), touched (close, or pushed on by the solver) at the end
+/// of any of its substeps: a fast body that bounces off within one step still reports its contact. Mesh triangles and several arbiters of one pair merge into one record.
 /// </summary>
 internal sealed class ContactTracker : PairTracker
 {
@@ -18,7 +20,55 @@ internal sealed class ContactTracker : PairTracker
     private const int MaxPointsPerPair = 16;
 
 
-    public ContactTracker(PhysicsWorld world) : base(world) { }
+    // Pairs that touched at the end of some substep, to be counted in the step even if they part by its end.
+    private readonly Dictionary<long, (Collider A, Collider B, PointRecord Point)> touchedInSubsteps = new();
+
+    public ContactTracker(PhysicsWorld world) : base(world) => world.J.PostSubStep += _ => ScanSubstep();
+
+    private void ScanSubstep()
+    {
+        Span<ContactData> all = world.J.RawData.Contacts;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref ContactData cd = ref all[i];
+            uint valid = cd.UsageMask & 0xFu;
+            if (valid == 0 || !Resolve(ref cd, out Collider c1, out Collider c2, out RigidBody jb1, out RigidBody jb2)) continue;
+            if (c1.Attached is not { ReportSubstepContacts: true } && c2.Attached is not { ReportSubstepContacts: true }) continue;
+            long key = CollisionFilter.PairKey(c1.InstanceId, c2.InstanceId);
+            if (touchedInSubsteps.ContainsKey(key)) continue;
+            for (int k = 0; k < 4; k++)
+            {
+                if ((valid & (1u << k)) == 0) continue;
+                ref ContactData.Contact ct = ref Point(ref cd, k);
+                // The solver pushing on a point is a touch too: a fast body is stopped short of the surface.
+                JVector p1 = jb1.Position + ct.RelativePosition1, p2 = jb2.Position + ct.RelativePosition2;
+                float separation = JVector.Dot(p2 - p1, ct.Normal);
+                if (separation > ContactOffset && ct.Impulse <= 0f) continue;
+                // Kept as seen from c1: where and along which normal it touched.
+                touchedInSubsteps[key] = (c1, c2, new PointRecord(((p1 + p2) * 0.5f).ToN(), ct.Normal.ToN(), separation));
+                break;
+            }
+        }
+    }
+
+    // The colliders of an arbiter, ordered as its bodies; false when either is gone from this world.
+    private bool Resolve(ref ContactData cd, out Collider c1, out Collider c2, out RigidBody jb1, out RigidBody jb2)
+    {
+        c1 = c2 = null!;
+        jb1 = jb2 = null!;
+        if (!world.ShapesById.TryGetValue(cd.Key.Key1, out IColliderShape? s1) ||
+            !world.ShapesById.TryGetValue(cd.Key.Key2, out IColliderShape? s2)) return false;
+        jb1 = ((RigidBodyShape)s1).RigidBody;
+        jb2 = ((RigidBodyShape)s2).RigidBody;
+        if (!cd.Body1.Equals(jb1.Handle))
+        {
+            (s1, s2) = (s2, s1);
+            (jb1, jb2) = (jb2, jb1);
+        }
+        c1 = s1.Owner;
+        c2 = s2.Owner;
+        return c1.RegisteredWorld == world && c2.RegisteredWorld == world;
+    }
 
     protected override PhysicsEventKind ExitKind => PhysicsEventKind.ContactExit;
 
@@ -30,18 +80,7 @@ internal sealed class ContactTracker : PairTracker
         {
             ref ContactData cd = ref all[i];
             uint valid = cd.UsageMask & 0xFu;
-            if (valid == 0) continue;
-            if (!world.ShapesById.TryGetValue(cd.Key.Key1, out IColliderShape? s1) ||
-                !world.ShapesById.TryGetValue(cd.Key.Key2, out IColliderShape? s2)) continue;
-            RigidBody jb1 = ((RigidBodyShape)s1).RigidBody;
-            RigidBody jb2 = ((RigidBodyShape)s2).RigidBody;
-            if (!cd.Body1.Equals(jb1.Handle))
-            {
-                (s1, s2) = (s2, s1);
-                (jb1, jb2) = (jb2, jb1);
-            }
-            Collider c1 = s1.Owner, c2 = s2.Owner;
-            if (c1.RegisteredWorld != world || c2.RegisteredWorld != world) continue;
+            if (valid == 0 || !Resolve(ref cd, out Collider c1, out Collider c2, out RigidBody jb1, out RigidBody jb2)) continue;
 
             long key = CollisionFilter.PairKey(c1.InstanceId, c2.InstanceId);
             PairRecord? pair = null;
@@ -73,6 +112,17 @@ internal sealed class ContactTracker : PairTracker
                     pair.Points.Add(new PointRecord(((p1 + p2) * 0.5f).ToN(), normal, separation));
             }
         }
+
+        foreach ((long key, (Collider a, Collider b, PointRecord point)) in touchedInSubsteps)
+        {
+            if (a.RegisteredWorld != world || b.RegisteredWorld != world) continue;
+            PairRecord pair = Touch(key, a, b, step, out _);
+            if (pair.Points.Count > 0) continue;
+            // Parted by the end of the step: the point where it touched in a substep stands for the contact.
+            float flip = ReferenceEquals(pair.A, a) ? 1f : -1f;
+            pair.Points.Add(new PointRecord(point.Point, point.Normal * flip, point.Separation));
+        }
+        touchedInSubsteps.Clear();
 
         ended.Clear();
         foreach (PairRecord pair in pairs.Values)

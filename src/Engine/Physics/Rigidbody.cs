@@ -170,6 +170,14 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// When true, this body's contacts count from any substep of a physics step in which it touched (or the
+    /// solver pushed it off a surface), not only from the step's end: a fast body that bounces off within one
+    /// step still gets its contact enter, with the point where it touched. Off by default (resting bodies
+    /// keep the end-of-step rule); projectiles turn it on. Read after every substep.
+    /// </summary>
+    public bool ReportSubstepContacts { get; set; }
+
     /// <summary>Velocity of the centre of mass, m/s. Setting it wakes the body; it does not touch pending forces. Ignored by kinematic bodies.</summary>
     public Vector3 Velocity
     {

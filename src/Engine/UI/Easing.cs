@@ -20,4 +20,7 @@ public enum Easing
 
     /// <summary>Overshoots a little, then settles (pop-ins).</summary>
     OutBack,
+
+    /// <summary>Ends slow, most strongly (fifth power: paged scrolling snaps).</summary>
+    OutQuint,
 }

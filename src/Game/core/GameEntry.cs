@@ -109,7 +109,12 @@ public static class GameEntry
                 new Vector2(0f, HomeCameraLowest), HomeStone, GamePalette.Line);
         }
         GameObject.Create("PlayerCreateInHome", HomeSpawnPoint, Quaternion.Identity).AddComponent<PlayerCreateInHome>();
+        // The home screens' zones and start-up, when the screens are registered (the player's app).
+        if (Templates.Exists(HomeDressingTemplate)) Templates.Instantiate(HomeDressingTemplate);
     }
+
+    /// <summary>The template that adds the home screens' zones and start-up to the home hall.</summary>
+    public const string HomeDressingTemplate = "Prefabs/scenePrefab/HomeDressing";
 
     private static void BuildLogin(Scene scene)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Lobby;
 
@@ -48,4 +49,29 @@ public sealed class Account
 
     /// <summary>True when stamina is unlimited or at least <paramref name="Tili"/> is left.</summary>
     public bool CanUseTili(int Tili) => m_Limittili == 1 || m_tili >= Tili;
+
+    public const int StaminaPrice = 50;
+    public const int StaminaBought = 25;
+    public const string BuyStaminaText = "体力不足，即将不能开始游戏，是否花费50金币购买25体力？";
+    public const string NoGoldText = "金币不足!";
+
+    /// <summary>
+    /// Offers 25 stamina for 50 gold: below 50 gold the not-enough-gold box, else a confirm box whose confirm
+    /// (when the gold is still enough) reports the 50 gold spent, lowers the gold and asks the lobby for 25 stamina.
+    /// </summary>
+    public void GouMaiTili()
+    {
+        if (m_gold < StaminaPrice)
+        {
+            Seams.Screens.ShowNoGold(NoGoldText);
+            return;
+        }
+        Seams.Screens.ShowConfirm(BuyStaminaText, () =>
+        {
+            if (m_gold < StaminaPrice) return;
+            Seams.Lobby.DeleteGold(StaminaPrice);
+            m_gold -= StaminaPrice;
+            MasterServer.addTili.getMe().send(StaminaBought);
+        }, static () => { });
+    }
 }

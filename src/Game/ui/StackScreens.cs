@@ -135,9 +135,24 @@ public sealed class StackScreens : IScreens
 
     public void ShowSparkOverlay(bool show) => ui_spark.ShowOrHide(show);
 
-    public void ShowRewardPopup(string image, string text) => ui_tip.create(text);
+    // A reward shown while another waits for its OK is queued behind it.
+    public void ShowRewardPopup(string image, string text)
+    {
+        if (UI_ExchangeSuccess.getMe() != null)
+        {
+            UI_ExchangeSuccess.RigisterCallback(image, text);
+            return;
+        }
+        UI_ExchangeSuccess.ShowOrHide(true);
+        UI_ExchangeSuccess.getMe()?.UpdateUI(image, text);
+    }
 
-    public void RefreshSkinShop() { }
+    public void RefreshSkinShop()
+    {
+        if (ui_Skin.getMe() is not { } shop) return;
+        shop.SetSkinIcon();
+        shop.UpdateUI();
+    }
 
     public void RefreshFriendLists()
     {

@@ -28,6 +28,13 @@ public static class UiRegistration
         SettingsTemplates.RegisterAll();
         GallerySamples.RegisterAll();
         ScreensGallery.RegisterAll();
+        HomeTemplates.RegisterAll();
+        ShopTemplates.RegisterAll();
+        RewardTemplates.RegisterAll();
+        BagTemplates.RegisterAll();
+        HomeGallery.RegisterAll();
+        Lobby.HomeAnswers.Current = new HomeScreenAnswers();
+        MenuRoutes.Install();
         Seams.Screens = new StackScreens();
         LobbyReplies.Current = new ScreenLobbyReplies();
     });

@@ -12,4 +12,8 @@ public sealed class SkinCatalogService : ISkinCatalogService
     public void UpdateSkinList() => skinMgr.getMe().UpdateSkinList();
 
     public string GetSkinName() => PlayerPrefabMgr.getMe().GetSkinName();
+
+    public void UnLockSkin(int index) => skinMgr.getMe().UnLockSkin(index);
+
+    public void SetTimeLimitedSale(bool open) => skinMgr.getMe().guoqing = open ? 1 : 0;
 }

@@ -21,6 +21,7 @@ public static class WeaponsRegistration
         WeaponTemplates.Register();
         FeidieTemplates.Register();
         WeaponShowcaseScene.Register();
+        ProjectileShowcaseScene.Register();
         MechaShowcaseScene.Register();
         MeleeShowcaseScene.Register();
         Seams.HeldWeaponShots = new HeldWeaponShots();

@@ -27,6 +27,9 @@ public sealed class RoomServerChannel
 
     private readonly LobbyStore store;
     private readonly RoomServerCredential credential;
+
+    /// <summary>The room servers' credential, for the room tickets the player lobby hands out.</summary>
+    internal RoomServerCredential Credential => credential;
     private readonly RewardRule rewards;
     private readonly ILogger log;
     private readonly TimeProvider clock;

@@ -5,18 +5,25 @@ namespace Ragbrawl.LocalServices.Lobby;
 
 /// <summary>
 /// The credential a room server must send as "mima". Only its SHA-256 digest is kept, compared in fixed
-/// time; the text itself is neither kept nor printable.
+/// time, and the room-ticket key derived from it (which room servers derive the same way); the text itself
+/// is neither kept nor printable.
 /// </summary>
 public sealed class RoomServerCredential
 {
     private readonly byte[] digest;
+    private readonly byte[] ticketKey;
 
     public RoomServerCredential(string credential)
     {
         ArgumentNullException.ThrowIfNull(credential);
         if (credential.Length == 0) throw new ArgumentException("The room-server credential must not be empty.", nameof(credential));
         digest = SHA256.HashData(Encoding.UTF8.GetBytes(credential));
+        ticketKey = Ragbrawl.Engine.Net.RoomTicket.KeyFrom(credential);
     }
+
+    /// <summary>A room ticket for the play id in the room, valid until <paramref name="expiresUtc"/>.</summary>
+    public string Ticket(int playId, int roomId, DateTimeOffset expiresUtc) =>
+        Ragbrawl.Engine.Net.RoomTicket.Make(ticketKey, playId, roomId, expiresUtc);
 
     public bool Matches(string? candidate)
     {

@@ -17,6 +17,12 @@ public sealed class PlayerLobbyOptions
     /// <summary>Largest frame taken (a profile is the largest request).</summary>
     public int MaxFrameBytes { get; set; } = 256 * 1024;
 
+    /// <summary>
+    /// How long a room ticket handed with a room stays valid: enough for the app to reach the room server through
+    /// the relay and log in, short enough that a copied ticket is soon worthless.
+    /// </summary>
+    public TimeSpan RoomTicketLifetime { get; set; } = TimeSpan.FromMinutes(2);
+
     /// <summary>The game version the version question is answered with.</summary>
     public string GameVersion { get; set; } = "1.7";
 

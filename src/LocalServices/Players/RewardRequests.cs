@@ -9,6 +9,9 @@ internal sealed class RewardRequests
     /// <summary>Largest amount one stamina or gold request may move.</summary>
     public const int MaxAmount = 1000;
 
+    /// <summary>Largest gold one spend may take: the dearest skin costs 2000 and props are bought several at a time.</summary>
+    public const int MaxSpend = 100000;
+
     public const int MonthCardGold = 100;
     public const int InviteeGold = 100;
 
@@ -35,7 +38,7 @@ internal sealed class RewardRequests
             case 13: await GetStaminaAsync(r).ConfigureAwait(false); return true;
             case 14: await GoldAsync(r, r.Int("gold")).ConfigureAwait(false); return true;
             case 15: await ShareOrAdAsync(r).ConfigureAwait(false); return true;
-            case 1017: await GoldAsync(r, -Amount(r, "gold", allowNegative: false)).ConfigureAwait(false); return true;
+            case 1017: await GoldAsync(r, -Amount(r, "gold", allowNegative: false, MaxSpend), MaxSpend).ConfigureAwait(false); return true;
             case 1013: await MonthCardInfoAsync(r).ConfigureAwait(false); return true;
             case 1014: await MonthCardClaimAsync(r).ConfigureAwait(false); return true;
             case 1019: await GiftCodeAsync(r).ConfigureAwait(false); return true;
@@ -89,9 +92,9 @@ internal sealed class RewardRequests
         : r.ReplyAsync(("tili", PlayerRequest.Digits(free)), ("buy_tili", PlayerRequest.Digits(bought)), ("LimitTili", unlimited.Value ? "1" : "0"));
 
     // A refusal still names the gold held, since the app sets its gold from every answer of 14.
-    private async Task GoldAsync(PlayerRequest r, int delta)
+    private async Task GoldAsync(PlayerRequest r, int delta, int limit = MaxAmount)
     {
-        (bool ok, int gold) = delta is 0 or > MaxAmount or < -MaxAmount ? (false, Store.Progress(r.PlayId).gold) : Store.AddGold(r.PlayId, delta);
+        (bool ok, int gold) = delta is 0 || delta > limit || delta < -limit ? (false, Store.Progress(r.PlayId).gold) : Store.AddGold(r.PlayId, delta);
         if (!ok)
         {
             lobby.Log.LogInformation("player lobby: player {PlayId}: {Delta} gold refused, {Gold} held", r.PlayId, delta, gold);
@@ -237,11 +240,11 @@ internal sealed class RewardRequests
         await r.ReplyAsync(("data", "ok")).ConfigureAwait(false);
     }
 
-    private static int Amount(PlayerRequest r, string key, bool allowNegative)
+    private static int Amount(PlayerRequest r, string key, bool allowNegative, int limit = MaxAmount)
     {
         int n = r.Int(key);
-        if (n > MaxAmount || n < (allowNegative ? -MaxAmount : 1) || n == 0)
-            throw new PlayerRequestException("\"" + key + "\" must lie in " + (allowNegative ? -MaxAmount : 1) + ".." + MaxAmount + " and not be 0");
+        if (n > limit || n < (allowNegative ? -limit : 1) || n == 0)
+            throw new PlayerRequestException("\"" + key + "\" must lie in " + (allowNegative ? -limit : 1) + ".." + limit + " and not be 0");
         return n;
     }
 }

@@ -7,7 +7,7 @@ namespace Ragbrawl.LocalServices.Players;
 /// Room list, quick match, room creation, joining by id and password, switching, and the still-in-room
 /// question, over the rooms the room servers registered. Quick match without a room id takes the first
 /// open room (room id order) that is neither full nor locked and has exactly one player waiting, else
-/// the first such room at all.
+/// the first such room at all. Every room answer carries a room ticket ("ticket") for the asking player and that room.
 /// </summary>
 internal sealed class RoomRequests
 {
@@ -129,7 +129,8 @@ internal sealed class RoomRequests
             return;
         }
         await r.ReplyAsync(("roomname", room!.Name), ("roomid", PlayerRequest.Digits(room.RoomId)), ("MasterIp", room.Ip),
-            ("MasterPort", PlayerRequest.Digits(room.Port)), ("playsize", room.Players.Count), ("touxiang", room.Icon)).ConfigureAwait(false);
+            ("MasterPort", PlayerRequest.Digits(room.Port)), ("playsize", room.Players.Count), ("touxiang", room.Icon),
+            ("ticket", Ticket(r, room))).ConfigureAwait(false);
     }
 
     private async Task InRoomAsync(PlayerRequest r)
@@ -138,8 +139,13 @@ internal sealed class RoomRequests
         await r.ReplyAsync(("have", room != null && room.Players.Contains(r.PlayId) ? "1" : "0")).ConfigureAwait(false);
     }
 
-    private static Task<bool> RoomAnswerAsync(PlayerRequest r, OpenRoom room) =>
-        r.ReplyAsync(("roomid", PlayerRequest.Digits(room.RoomId)), ("MasterServerIp", room.Ip), ("MasterServerPort", PlayerRequest.Digits(room.Port)));
+    private Task<bool> RoomAnswerAsync(PlayerRequest r, OpenRoom room) =>
+        r.ReplyAsync(("roomid", PlayerRequest.Digits(room.RoomId)), ("MasterServerIp", room.Ip), ("MasterServerPort", PlayerRequest.Digits(room.Port)),
+            ("ticket", Ticket(r, room)));
+
+    // Every room the lobby gives a player comes with the proof the room server asks for at the room login.
+    private string Ticket(PlayerRequest r, OpenRoom room) =>
+        lobby.RoomServers.Credential.Ticket(r.PlayId, room.RoomId, lobby.Clock.GetUtcNow() + lobby.Options.RoomTicketLifetime);
 
     private static int Id(string text) =>
         int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id) ? id : -1;

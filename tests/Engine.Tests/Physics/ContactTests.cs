@@ -46,6 +46,29 @@ public class ContactTests
         Assert.Equal(1, onFloor.Count("contact-exit"));
     }
 
+    [Theory]
+    // speed of a weightless ball thrown at a wall, m/s
+    [InlineData(15f)]
+    [InlineData(40f)]
+    public void A_fast_ball_that_bounces_off_a_wall_within_one_step_still_reports_its_contact(float speed)
+    {
+        using var scene = new PhysicsScene();
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(3f, 5f, 0f);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.4f, 4f, 4f));
+        Rigidbody ball = scene.Ball(new Vector3(0f, 5f, 0f), radius: 0.1f, gravity: false);
+        PhysicsRecorder onBall = ball.GameObject.AddComponent<PhysicsRecorder>();
+        ball.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        ball.ReportSubstepContacts = true;
+        ball.Velocity = new Vector3(speed, 0f, 0f);
+
+        Assert.True(scene.Host.RunUntil(() => onBall.Count("contact-enter") > 0, 100), "no contact; ball at " + ball.Position);
+        Assert.Equal("wall", onBall.Enters[0].OtherCollider.Name);
+        Assert.True(ball.Position.X < 3f, "it did not pass through");
+        scene.Steps(20);
+        Assert.Equal(1, onBall.Count("contact-enter"));
+    }
+
     [Fact]
     public void Contacts_of_a_child_collider_reach_listeners_on_the_collider_and_on_the_body()
     {

@@ -62,8 +62,8 @@ public class LobbyAnswerTests
     [InlineData("""{"type":1013,"data":{"shengyuday":"3"}}""", "ongetyuekaInfoOk(3)")]
     [InlineData("""{"type":1013,"data":{}}""", "")]
     [InlineData("""{"type":1014,"addgold":"100"}""", "OnyuekalingquOk(100)")]
-    [InlineData("""{"type":1019,"gold":"500"}""", "OnCDkeOk(500, )")]
-    [InlineData("""{"type":1019,"errormsg":"兑换码无效"}""", "ShowNotice(兑换码无效)")]
+    [InlineData("""{"type":1019,"gold":"500"}""", "OnCDkeOk(500, )|QueueReward(ui_new/ui_new/duihuanma/jinbi, 500)|NextReward()")]
+    [InlineData("""{"type":1019,"errormsg":"兑换码无效"}""", "OnCDkeyError(兑换码无效)")]
     [InlineData("""{"type":1023,"data":"on"}""", "OnTimelimitOk()")]
     [InlineData("""{"type":1023,"errormsg":"活动未开启"}""", "OnTimelimitError()")]
     [InlineData("""{"type":1030,"errormsg":"","data":[{"flag":true,"level":3,"acc":"a","isOnline":false}]}""", "ShowInvitedPlayers(0)|ShowInvitedPlayers(1)")]
@@ -256,5 +256,21 @@ public class LobbyAnswerTests
         kit.Receive("""{"type":1004,"errormsg":"账号在其他地方登录！"}""");
         kit.Receive("""{"type":1004,"errormsg":"账号在其他地方登录！"}""");
         Assert.Equal("ShowRestartBox(账号在其他地方登录！)", string.Join("|", kit.Replies.Calls));
+    }
+
+    [Theory]
+    [InlineData("""{"type":1005,"roomid":"7","MasterServerIp":"10.0.0.2","MasterServerPort":"40001","ticket":"T5"}""", "T5")]
+    [InlineData("""{"type":1006,"roomid":"7","MasterServerIp":"10.0.0.2","MasterServerPort":"40001","ticket":"T6"}""", "T6")]
+    [InlineData("""{"type":1010,"roomname":"r","roomid":"7","MasterIp":"h","MasterPort":1,"playsize":2,"touxiang":"","ticket":"T10"}""", "T10")]
+    [InlineData("""{"type":1022,"roomid":"8","MasterServerIp":"h","MasterServerPort":"2","ticket":"T22"}""", "T22")]
+    // A room answer without a ticket leaves none from an earlier room in place.
+    [InlineData("""{"type":1005,"roomid":"7","MasterServerIp":"10.0.0.2","MasterServerPort":"40001"}""", null)]
+    public void A_room_answers_ticket_goes_to_the_room_login_and_never_into_the_log(string answer, string? ticket)
+    {
+        using var kit = new LobbyKit();
+        kit.Run(() => Ragbrawl.Game.Net.Client.clientMsgLogin.getMe().m_roomTicket = "from-another-room");
+        kit.Receive(answer);
+        Assert.Equal(ticket, kit.Run(() => Ragbrawl.Game.Net.Client.clientMsgLogin.getMe().m_roomTicket));
+        if (ticket != null) Assert.DoesNotContain(kit.Host.Log.Captured, e => e.Message.Contains(ticket, StringComparison.Ordinal));
     }
 }

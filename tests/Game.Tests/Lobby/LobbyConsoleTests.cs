@@ -42,4 +42,38 @@ public sealed class LobbyConsoleTests
         });
         Assert.DoesNotContain("4321", kit.AllLog);
     }
+
+    [Theory]
+    [InlineData("月卡信息", 1013)]
+    [InlineData("领取月卡", 1014)]
+    [InlineData("公告", 1016)]
+    [InlineData("限时活动", 1023)]
+    public void The_lobby_tab_sends_the_reward_and_event_requests(string button, int type)
+    {
+        using var kit = new LobbyKit();
+        var tab = new Tab(new LobbyConsole());
+        var gui = new RecordingGui();
+        kit.Run(() =>
+        {
+            gui.Clicks.Add(button);
+            gui.Pass(tab);
+        });
+        Assert.Equal(type, (int)JObject.Parse(kit.Sent[^1])["type"]!);
+    }
+
+    [Fact]
+    public void The_lobby_tab_redeems_a_typed_gift_code()
+    {
+        using var kit = new LobbyKit();
+        var tab = new Tab(new LobbyConsole());
+        var gui = new RecordingGui();
+        kit.Run(() =>
+        {
+            gui.Typed["兑换码"] = " GIFT-1 ";
+            gui.Pass(tab);
+            gui.Clicks.Add("兑换");
+            gui.Pass(tab);
+        });
+        Assert.Equal((1019, "GIFT-1"), ((int)JObject.Parse(kit.Sent[^1])["type"]!, (string?)JObject.Parse(kit.Sent[^1])["cdkey"]));
+    }
 }

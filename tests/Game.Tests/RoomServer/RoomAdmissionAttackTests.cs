@@ -93,9 +93,42 @@ public sealed class RoomAdmissionAttackTests
     }
 
     [Fact]
+    public void A_re_login_from_a_new_connection_needs_the_players_own_ticket_and_then_moves_him()
+    {
+        using LoopbackRoom room = TicketRoom(RoomTicketGate.Required);
+        ScriptedPlayer first = room.Connect(), attacker = room.Connect(), again = room.Connect();
+        string ticket = RoomTicket.Make(Credential, 7, -1, DateTimeOffset.UtcNow.AddMinutes(5));
+        Assert.Equal((false, true), room.LoginWith(first, 7, ticket));
+
+        // An attacker with his own valid ticket, logging in under the victim's play id: refused, the victim stays.
+        Assert.Equal((false, false), room.LoginWith(attacker, 7, RoomTicket.Make(Credential, 8, -1, DateTimeOffset.UtcNow.AddMinutes(5))));
+        Assert.False(first.Disconnected);
+        // The player himself on a new connection, with his ticket: the slot moves to it, and the old one's drop removes nobody.
+        Assert.True(room.LoginWith(again, 7, ticket).accepted);
+        first.Peer.Shutdown("bye");
+        room.RunFor(0.5);
+        Assert.NotNull(room.Room.getPlayer(7));
+        Assert.Empty(room.Lobby.Leaves);
+        Assert.False(again.Disconnected);
+    }
+
+    [Fact]
+    public void A_room_server_started_without_the_development_switch_requires_tickets()
+    {
+        using var room = new LoopbackRoom(h =>
+        {
+            h.Settings[RoomServerLobbySecret.HostSetting] = Credential;
+            h.Settings.Remove(RoomTicketGate.Setting);
+        });
+        Assert.DoesNotContain(room.Server.Log.Captured, e => e.Message == RoomTicketGate.TicketlessLogText);
+        Assert.Equal((false, false), room.LoginWith(room.Connect(), 7, null));
+        Assert.Equal((false, true), room.LoginWith(room.Connect(), 7, RoomTicket.Make(Credential, 7, -1, DateTimeOffset.UtcNow.AddMinutes(5))));
+    }
+
+    [Fact]
     public void Without_the_requirement_a_ticketless_login_is_admitted_and_the_start_says_so_but_a_bad_ticket_is_still_refused()
     {
-        using LoopbackRoom room = TicketRoom("off");
+        using LoopbackRoom room = TicketRoom(RoomTicketGate.Off);
         Assert.Contains(room.Server.Log.Captured, e => e.Message == RoomTicketGate.TicketlessLogText);
         Assert.Equal((false, true), room.LoginWith(room.Connect(), 7, null));
         Assert.Equal((false, false), room.LoginWith(room.Connect(), 8, "8.-1.99999999999.forged"));

@@ -268,6 +268,27 @@ public class FriendScreenTests
     }
 
     [Fact]
+    public void The_home_friend_button_opens_the_list_and_asks_for_it_and_the_chat_notice_opens_that_chat()
+    {
+        using var kit = new Kit();
+        kit.Host.Run(() => tl_GameManager.Instance.ChangeMode(GameMode.Home));
+        kit.Host.Run(() => HomeRoutes.Open(HomeRoutes.Friends));
+        kit.Host.RunFrames(2);
+        Assert.NotNull(kit.Host.Run(() => UI_Friend.getMe()));
+        Assert.Single(kit.SentOfType(4));
+
+        kit.Host.Run(() => FriendChat.getMe().handle(ChatPush("other", "42", "1", "hi <b>", 5)));
+        ui_liaotiantishi notice = kit.Host.Run(() => OnCanvas<ui_liaotiantishi>());
+        Assert.Equal("42", notice.id);
+        kit.Host.Run(() => notice.btn!.Click());
+        kit.Host.RunFrames(2);
+        Assert.Equal("42", kit.Host.Run(() => ui_chat.getMe()!.friendDataid));
+        Assert.Equal(1, kit.Host.Run(() => ui_chat.getMe()!.ChatScroll!.RowCount));
+    }
+
+    private static T OnCanvas<T>() where T : Behaviour => UIManager.Instance.Canvas.GameObject.GetComponentInChildren<T>(true)!;
+
+    [Fact]
     public void Sending_filters_the_line_and_an_empty_input_sends_nothing()
     {
         using var kit = new Kit();

@@ -6,6 +6,7 @@ using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.World;
 using Ragbrawl.LocalServices.Lobby;
@@ -139,7 +140,13 @@ internal sealed class MatchLoopback : IAsyncDisposable
         + "\n--- services\n" + ServicesLog.AllText;
 
     /// <summary>Starts the player's room link to this room server.</summary>
-    public void Join(MatchPlayer p) => p.Join("127.0.0.1", RoomPort);
+    public void Join(MatchPlayer p)
+    {
+        // What the lobby would hand with the room: a ticket for this player and room, keyed from the shared credential.
+        string ticket = RoomTicket.Make(Credential, p.PlayId, RoomId, DateTimeOffset.UtcNow.AddMinutes(2));
+        p.Run(() => clientMsgLogin.getMe().m_roomTicket = ticket);
+        p.Join("127.0.0.1", RoomPort);
+    }
 
     /// <summary>Joins the players one after another, each admitted before the next starts (the first opens the game).</summary>
     public void JoinAll()

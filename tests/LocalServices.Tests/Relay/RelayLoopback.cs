@@ -31,6 +31,8 @@ internal sealed class RelayLoopback : IAsyncDisposable
         // The room's clock runs ahead of real time here while the relay and the player catch up; the
         // login deadline counts on it, so it gets the slack the room's own 20 s heartbeat rule has.
         Server.Settings[RoomLoginDeadline.Setting] = "20";
+        // No lobby hands this player a ticket: the room server runs as with --no-room-tickets.
+        Server.Settings[RoomTicketGate.Setting] = RoomTicketGate.Off;
         Server.Run(() =>
         {
             Loop = new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0);

@@ -70,6 +70,9 @@ public sealed record FigureLook(string Key, string ColourName, Color Body, Color
         return new FigureLook(found, name, Colours[name], g.Skin, g.Legs, g.Cosmetic, g.Accent);
     }
 
+    /// <summary>The shirt colour a colour name stands for (the colour table's names); white for an unknown name.</summary>
+    public static Color ColourOf(string name) => Colours.TryGetValue(name, out Color c) ? c : Colours["白色"];
+
     /// <summary>The colour scaled towards black (below 1) or white (above 1), alpha kept.</summary>
     public static Color Shade(Color c, float f) => f <= 1f
         ? new Color(c.R * f, c.G * f, c.B * f, c.A)

@@ -139,7 +139,13 @@ public class BehaviorControl : BehaviorControl_pc
     }
 
     /// <summary>Joins <paramref name="start"/> to <paramref name="end"/>: linear motion locked, each angular axis limited to 30°.</summary>
-    public ConfigurableJoint AttachHand(Rigidbody start, Rigidbody end)
+    public ConfigurableJoint AttachHand(Rigidbody start, Rigidbody end) => LimitedJoint(start, end);
+
+    /// <summary>
+    /// The grab joint on <paramref name="start"/>'s object (made non-kinematic) to <paramref name="end"/>, anchored
+    /// at <paramref name="end"/>: linear motion locked, each angular axis limited to 30°. A glue's catch is one too.
+    /// </summary>
+    public static ConfigurableJoint LimitedJoint(Rigidbody start, Rigidbody end)
     {
         if (start.IsKinematic) start.IsKinematic = false;
         Vector3 anchor = start.Transform.InverseTransformPoint(end.Transform.Position);

@@ -17,4 +17,10 @@ public interface ISkinCatalogService
 
     /// <summary>The skin key ("A_B") of the profile's saved template path.</summary>
     string GetSkinName();
+
+    /// <summary>Unlocks the skin at that position of the catalogue (a lobby reward); an unknown index changes nothing.</summary>
+    void UnLockSkin(int index) { }
+
+    /// <summary>Opens or closes the time-limited skin sale, as the lobby's event answer says.</summary>
+    void SetTimeLimitedSale(bool open) { }
 }

@@ -5,7 +5,7 @@ namespace MasterServer;
 
 /// <summary>
 /// What of a lobby text may go into a log line. A text holding a password or a verification code is logged
-/// as its type and play id only; device identifiers are masked; the login id is left out.
+/// as its type and play id only; device identifiers are masked; the login id and a room ticket are left out.
 /// </summary>
 public static class LobbyLogText
 {
@@ -29,6 +29,7 @@ public static class LobbyLogText
         }
         var copy = (JObject)jo.DeepClone();
         copy.Remove("loginid");
+        copy.Remove("ticket");
         foreach (string k in DeviceKeys)
         {
             if (copy[k] is JValue { Value: string s }) copy[k] = MaskDevice(s);

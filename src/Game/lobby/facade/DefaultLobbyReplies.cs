@@ -71,7 +71,11 @@ public class DefaultLobbyReplies : ILobbyReplies
 
     public virtual void CloseReconnecting() => Record(nameof(CloseReconnecting));
 
-    public virtual void ShowReconnecting(string text) => Record(nameof(ShowReconnecting), text);
+    public virtual void ShowReconnecting(string text)
+    {
+        Record(nameof(ShowReconnecting), text);
+        Facade.Spends.LoseAll();
+    }
 
     public void LoginAgain()
     {
@@ -85,7 +89,11 @@ public class DefaultLobbyReplies : ILobbyReplies
         Seams.Screens.ShowNotice(text, static () => resetMgr.Instance.Reset());
     }
 
-    public void ShowConnectionLost(string text) => ShowRestartBox(text);
+    public void ShowConnectionLost(string text)
+    {
+        Facade.Spends.LoseAll();
+        ShowRestartBox(text);
+    }
 
     public void ShowNotice(string text)
     {
@@ -152,8 +160,17 @@ public class DefaultLobbyReplies : ILobbyReplies
         Record(nameof(OnGetVersionOkEx), v ?? "");
         Facade.OnGetVersionOkEx(v);
     }
-    public virtual void OngetgonggaoOk(string content) => Record(nameof(OngetgonggaoOk), content);
-    public void OngetgonggaoError(string errormsg) => Record(nameof(OngetgonggaoError), errormsg);
+    public virtual void OngetgonggaoOk(string content)
+    {
+        Record(nameof(OngetgonggaoOk), content);
+        Facade.OngetgonggaoOk(content);
+    }
+
+    public void OngetgonggaoError(string errormsg)
+    {
+        Record(nameof(OngetgonggaoError), errormsg);
+        Facade.OngetgonggaoError(errormsg);
+    }
     public void OnProfileSaved(string data) => Record(nameof(OnProfileSaved));
 
     public void onRoomListOk(string text, JObject answer)
@@ -169,25 +186,25 @@ public class DefaultLobbyReplies : ILobbyReplies
         Facade.onRoomListError(errormsg);
     }
 
-    public void onPipeiOk(string roomid, string ip, string port)
+    public void onPipeiOk(string roomid, string ip, string port, string? ticket)
     {
         Room(nameof(onPipeiOk), roomid, ip, port);
-        Facade.EnterRoom(roomid, ip, port, null);
+        Facade.EnterRoom(roomid, ip, port, ticket);
     }
 
     public void onPipeiError(string errormsg) => RoomError(nameof(onPipeiError), errormsg, null);
 
-    public void oncreateRoomOk(string roomid, string ip, string port)
+    public void oncreateRoomOk(string roomid, string ip, string port, string? ticket)
     {
         Room(nameof(oncreateRoomOk), roomid, ip, port);
         logMgr.log("oncreateRoomOk roomid:" + roomid);
         Seams.Screens.CloseCreateRoom();
-        Facade.EnterRoom(roomid, ip, port, null);
+        Facade.EnterRoom(roomid, ip, port, ticket);
     }
 
     public void oncreateRoomError(string errormsg) => RoomError(nameof(oncreateRoomError), errormsg, "oncreateRoomError");
 
-    public void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang)
+    public void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang, string? ticket)
     {
         Room(nameof(onfindRoomOk), roomid, ip, port);
         logMgr.log("onfindRoomOk");
@@ -195,15 +212,15 @@ public class DefaultLobbyReplies : ILobbyReplies
         room.m_RoomName = roomname;
         room.m_OwerTouxiang = touxiang;
         room.m_playsize = playsize;
-        Facade.EnterRoom(roomid, ip, port, null);
+        Facade.EnterRoom(roomid, ip, port, ticket);
     }
 
     public void onfindRoomError(string errormsg) => RoomError(nameof(onfindRoomError), errormsg, "onfindRoomError");
 
-    public void onChanageroomOk(string roomid, string ip, string port)
+    public void onChanageroomOk(string roomid, string ip, string port, string? ticket)
     {
         Room(nameof(onChanageroomOk), roomid, ip, port);
-        Facade.onChanageroomOk(roomid, ip, port);
+        Facade.onChanageroomOk(roomid, ip, port, ticket);
     }
 
     public void onChanageroomError(string errormsg) => RoomError(nameof(onChanageroomError), errormsg, null);
@@ -227,6 +244,7 @@ public class DefaultLobbyReplies : ILobbyReplies
         string text = name + LanguageManager.getMe().GetLanguage("请求添加你为好友", CommonConstants.LanguageType());
         Record(nameof(FriendRequestPrompt), name);
         Prompts.Add((text, accept));
+        HomeAnswers.Current?.Prompt(name, "请求添加你为好友", accept);
     }
 
     public void InvitePrompt(string name, string roomid, string mima)
@@ -234,6 +252,7 @@ public class DefaultLobbyReplies : ILobbyReplies
         string text = name + LanguageManager.getMe().GetLanguage("邀请你一起参与大乱斗模式", CommonConstants.LanguageType());
         Record(nameof(InvitePrompt), name, roomid);
         Prompts.Add((text, () => findConnectRoom(roomid, mima)));
+        HomeAnswers.Current?.Prompt(name, "邀请你一起参与大乱斗模式", () => findConnectRoom(roomid, mima));
     }
 
     public void OpenRoomPassword(string roomid, int joinType)
@@ -263,58 +282,116 @@ public class DefaultLobbyReplies : ILobbyReplies
     public void ongetyuekaInfoOk(string shengyuday)
     {
         Record(nameof(ongetyuekaInfoOk), shengyuday);
-        if (int.TryParse(shengyuday, NumberStyles.Integer, CultureInfo.InvariantCulture, out int days)) Account.getMe().m_YueKaShengYuDay = days;
+        Facade.ongetyuekaInfoOk(shengyuday);
     }
 
-    public void ongetyuekaInfoError(string errormsg) => Record(nameof(ongetyuekaInfoError), errormsg);
+    public void ongetyuekaInfoError(string errormsg)
+    {
+        Record(nameof(ongetyuekaInfoError), errormsg);
+        Facade.ongetyuekaInfoError(errormsg);
+    }
 
-    public void OnyuekalingquOk(string addgold) => Record(nameof(OnyuekalingquOk), addgold);
+    public void OnyuekalingquOk(string addgold)
+    {
+        Record(nameof(OnyuekalingquOk), addgold);
+        Facade.OnyuekalingquOk(addgold);
+    }
 
-    public void OnyuekalingquError(string errormsg) => Record(nameof(OnyuekalingquError), errormsg);
+    public void OnyuekalingquError(string errormsg)
+    {
+        Record(nameof(OnyuekalingquError), errormsg);
+        Facade.OnyuekalingquError(errormsg);
+    }
 
-    public void OnCDkeOk(string gold, string pifu) => Record(nameof(OnCDkeOk), gold, pifu);
+    public void OnCDkeOk(string gold, string pifu)
+    {
+        Record(nameof(OnCDkeOk), gold, pifu);
+        if (HomeAnswers.Current is { } home)
+        {
+            int granted = gold.Length == 0 ? 0 : LobbyReader.ToInt(gold, "gold");
+            Account.getMe().m_gold += granted;
+            home.GiftCodeOk(granted, pifu);
+        }
+        else Facade.OnCDkeOk(gold, pifu);
+    }
 
-    public void OnCDkeyError(string errormsg) => ShowNotice(errormsg);
+    public void OnCDkeyError(string errormsg)
+    {
+        Record(nameof(OnCDkeyError), errormsg);
+        if (HomeAnswers.Current is { } home) home.GiftCodeFailed(errormsg);
+        else Facade.OnCDkeyError(errormsg);
+    }
+
+    public void OnGoldSpent(string? errormsg, int? gold)
+    {
+        Record(nameof(OnGoldSpent), errormsg ?? "", gold?.ToString(CultureInfo.InvariantCulture) ?? "");
+        Facade.Spends.Answer(errormsg, gold);
+    }
 
     public void OnTimelimitOk()
     {
         Record(nameof(OnTimelimitOk));
         EventOn = true;
+        if (HomeAnswers.Current is { } home) home.TimeLimit(true);
+        else Facade.OnTimelimitOk();
     }
 
     public void OnTimelimitError()
     {
         Record(nameof(OnTimelimitError));
         EventOn = false;
+        if (HomeAnswers.Current is { } home) home.TimeLimit(false);
+        else Facade.OnTimelimitError();
     }
 
     public bool ShowInvitedPlayers(IReadOnlyList<people> list)
     {
         Record(nameof(ShowInvitedPlayers), list.Count.ToString(CultureInfo.InvariantCulture));
-        return true;
+        return HomeAnswers.Current?.InvitedPlayers(list) ?? true;
     }
 
     public bool ShowClaimedInviteRewards(IReadOnlyList<int> lingqu)
     {
         Record(nameof(ShowClaimedInviteRewards), string.Join(",", lingqu));
-        return true;
+        return HomeAnswers.Current?.ClaimedInviteRewards(lingqu) ?? true;
     }
 
-    public void QueueReward(string image, string count) => Record(nameof(QueueReward), image, count);
+    public void QueueReward(string image, string count)
+    {
+        Record(nameof(QueueReward), image, count);
+        HomeAnswers.Current?.QueueReward(image, count);
+    }
 
-    public void NextReward() => Record(nameof(NextReward));
+    public void NextReward()
+    {
+        Record(nameof(NextReward));
+        HomeAnswers.Current?.NextReward();
+    }
 
-    public void UnLockSkin(int index) => Record(nameof(UnLockSkin), index.ToString(CultureInfo.InvariantCulture));
+    public void UnLockSkin(int index)
+    {
+        Record(nameof(UnLockSkin), index.ToString(CultureInfo.InvariantCulture));
+        if (HomeAnswers.Current is { } home) home.UnLockSkin(index);
+        else Seams.Skins.UnLockSkin(index);
+    }
 
-    public void OpenInviterCodeBox() => Record(nameof(OpenInviterCodeBox));
+    public void OpenInviterCodeBox()
+    {
+        Record(nameof(OpenInviterCodeBox));
+        HomeAnswers.Current?.OpenInviterCodeBox();
+    }
 
-    public void ShowInviter(string name) => Record(nameof(ShowInviter), name);
+    public void ShowInviter(string name)
+    {
+        Record(nameof(ShowInviter), name);
+        HomeAnswers.Current?.ShowInviter(name);
+    }
 
     public bool UpdateBackPack(IReadOnlyList<Items> items)
     {
         Inventory = items;
         Record(nameof(UpdateBackPack), items.Count.ToString(CultureInfo.InvariantCulture));
-        return true;
+        return HomeAnswers.Current?.BackPack(items) ?? true;
     }
 
     // Both logins: everything is converted first, so a bad member leaves the account as it was.

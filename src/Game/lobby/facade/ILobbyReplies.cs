@@ -88,13 +88,14 @@ public interface ILobbyReplies
 
     void onRoomListOk(string text, JObject answer);
     void onRoomListError(string errormsg);
-    void onPipeiOk(string roomid, string ip, string port);
+    // A room answer's "ticket" is the lobby's room ticket for this player and room (null when the answer has none).
+    void onPipeiOk(string roomid, string ip, string port, string? ticket);
     void onPipeiError(string errormsg);
-    void oncreateRoomOk(string roomid, string ip, string port);
+    void oncreateRoomOk(string roomid, string ip, string port, string? ticket);
     void oncreateRoomError(string errormsg);
-    void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang);
+    void onfindRoomOk(string roomname, string roomid, string ip, string port, int playsize, string touxiang, string? ticket);
     void onfindRoomError(string errormsg);
-    void onChanageroomOk(string roomid, string ip, string port);
+    void onChanageroomOk(string roomid, string ip, string port, string? ticket);
     void onChanageroomError(string errormsg);
     void OnGetIsZeVezaRivRoomOk(string have);
     void OnGetIsZeVezaRivRoomError(string errormsg);
@@ -131,6 +132,9 @@ public interface ILobbyReplies
     void OnCDkeOk(string gold, string pifu);
     void OnCDkeyError(string errormsg);
     void OnTimelimitOk();
+
+    /// <summary>The lobby's answer to the oldest gold spend: its error text (none: confirmed) and the gold it holds, when named.</summary>
+    void OnGoldSpent(string? errormsg, int? gold);
     void OnTimelimitError();
 
     /// <summary>The invited players for the open invite-rewards screen; false when it is not open.</summary>

@@ -6,7 +6,8 @@ namespace Ragbrawl.Game.Lobby;
 
 /// <summary>
 /// The debug window's "Lobby" tab: the facade's operations by hand (connect, sign in by device or e-mail,
-/// room list, quick match, join by id, create) until the screens exist. The password stays in this
+/// room list, quick match, join by id, create; month card, announcement, skin event, gift code, stamina
+/// purchase) until the screens exist. The password stays in this
 /// panel's memory and goes only into the login request and the protected storage.
 /// </summary>
 public sealed class LobbyConsole
@@ -22,6 +23,9 @@ public sealed class LobbyConsole
     private string roomId = "";
     private string roomPassword = "";
     private string roomName = "房间";
+    private string giftCode = "";
+
+    public const int MaxGiftCode = 32;
 
     /// <summary>One GUI pass of the tab.</summary>
     public void Draw(IImmediateGui gui)
@@ -69,6 +73,22 @@ public sealed class LobbyConsole
         if (gui.Button("创建房间") && roomName.Trim().Length > 0)
             f.createRoom(roomName.Trim(), a.m_touxiang ?? "", roomPassword, DefaultRoomSize, true);
         gui.EndHorizontal();
+
+        gui.BeginHorizontal();
+        gui.Label("金币 " + a.m_gold.ToString(CultureInfo.InvariantCulture) + "  体力 " + a.m_tili.ToString(CultureInfo.InvariantCulture)
+            + "  月卡剩余 " + a.m_YueKaShengYuDay.ToString(CultureInfo.InvariantCulture) + " 天");
+        if (gui.Button("月卡信息")) f.getyuekaInfo();
+        if (gui.Button("领取月卡")) f.getyuekalingqu();
+        if (gui.Button("购买体力")) a.GouMaiTili();
+        gui.EndHorizontal();
+
+        gui.BeginHorizontal();
+        if (gui.Button("公告")) f.Sendgetgonggao();
+        if (gui.Button("限时活动")) f.SendtimeLimit(a.getPlayIdStr());
+        giftCode = gui.TextField("兑换码", giftCode, MaxGiftCode);
+        if (gui.Button("兑换") && giftCode.Trim().Length > 0) f.SendCDkey(a.getPlayIdStr(), giftCode.Trim());
+        gui.EndHorizontal();
+        if (f.m_gonggao is { } notice) gui.Label("公告：" + notice);
 
         if (f.m_roomlists is not { } rooms) return;
         if (rooms.Count == 0) gui.Label("没有房间");

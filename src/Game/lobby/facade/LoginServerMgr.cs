@@ -302,7 +302,121 @@ public sealed class LoginServerMgr : ILobby
 
     public void DeleteGold(int amount) => UseMoney(amount);
 
-    public void UseMoney(int gold) => deleteGold.getMe().send(gold.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Spends gold through the lobby without waiting on the answer (it still settles its place in <see cref="Spends"/>).</summary>
+    public void UseMoney(int gold) => SpendGold(gold, static (_, _) => { });
+
+    /// <summary>Gold spends waiting for the lobby's answer.</summary>
+    public GoldSpends Spends { get; } = new();
+
+    /// <summary>
+    /// Spends <paramref name="gold"/> through the lobby; <paramref name="settle"/> runs once the lobby has
+    /// answered: true (the account's gold already lowered to what the lobby holds) or false with the text to
+    /// show. With the channel down it is refused at once and nothing is sent.
+    /// </summary>
+    public void SpendGold(int gold, Action<bool, string> settle)
+    {
+        if (!IsConnected)
+        {
+            settle(false, GoldSpends.LostText);
+            return;
+        }
+        Spends.Add(gold, settle);
+        deleteGold.getMe().send(gold.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Redeems a gift code; a channel that is down gives the failure text at once.</summary>
+    public void SendCDkey(string playid, string code)
+    {
+        if (!IsConnected)
+        {
+            LobbyReplies.Current.OnCDkeyError(GiftCodeOfflineText);
+            return;
+        }
+        duihuanmaCheck.getMe().send(code);
+    }
+
+    public const string GiftCodeOfflineText = "兑换失败，请检查网络";
+
+    /// <summary>Asks whether the time-limited skin sale is open.</summary>
+    public void SendtimeLimit(string playid) => TimeLimit.getMe().send();
+
+    /// <summary>Asks for the days left on the month card.</summary>
+    public void getyuekaInfo() => yueka_getInfo.getMe().send();
+
+    // ---- month card, announcement, gift codes, the skin event ----
+
+    public const string MonthCardClaimedText = "领取月卡每日奖励100金币";
+    public const string GoldRewardImage = "ui_new/ui_new/duihuanma/jinbi";
+    public const string RewardImageFolder = "ui_new/ui_new/duihuanma/";
+
+    /// <summary>The announcement text and the first-login flag it came with; raised on the main thread (the announcement dialog listens).</summary>
+    public event Action<string, bool>? AnnouncementArrived;
+
+    /// <summary>A gift code was granted: the gift-code dialog closes.</summary>
+    public event Action? GiftCodeAccepted;
+
+    /// <summary>A gift code was refused, with the lobby's text: the gift-code failure dialog opens.</summary>
+    public event Action<string>? GiftCodeRefused;
+
+    /// <summary>The last announcement, or null before one arrived.</summary>
+    public string? m_gonggao;
+
+    /// <summary>The month card's remaining days; a text that is not a whole number is refused before the account changes.</summary>
+    public void ongetyuekaInfoOk(string text) => Account.getMe().m_YueKaShengYuDay = LobbyReader.ToInt(text, "shengyuday");
+
+    public void ongetyuekaInfoError(string text) => Seams.Screens.ShowNotice(text);
+
+    /// <summary>The daily claim: the gold grows by the granted amount and the box says so.</summary>
+    public void OnyuekalingquOk(string text)
+    {
+        Account.getMe().m_gold += LobbyReader.ToInt(text, "addgold");
+        Seams.Screens.ShowNotice(MonthCardClaimedText);
+    }
+
+    public void OnyuekalingquError(string text) { }
+
+    public void OngetgonggaoOk(string text)
+    {
+        m_gonggao = text;
+        AnnouncementArrived?.Invoke(text, ischucilogin);
+    }
+
+    public void OngetgonggaoError(string text) { }
+
+    /// <summary>
+    /// A granted gift: gold first, then a skin, each closing the gift-code dialog and queuing its reward pop-up;
+    /// then the next queued reward shows. A gold or skin text that is not a whole number changes nothing.
+    /// </summary>
+    public void OnCDkeOk(string gold, string pifu)
+    {
+        int addGold = gold.Length > 0 ? LobbyReader.ToInt(gold, "gold") : 0;
+        int skin = pifu.Length > 0 ? LobbyReader.ToInt(pifu, "pifu") : -1;
+        ILobbyReplies replies = LobbyReplies.Current;
+        if (gold.Length > 0)
+        {
+            Account.getMe().m_gold += addGold;
+            GiftCodeAccepted?.Invoke();
+            replies.QueueReward(GoldRewardImage, gold);
+        }
+        if (pifu.Length > 0)
+        {
+            replies.UnLockSkin(skin);
+            GiftCodeAccepted?.Invoke();
+            replies.QueueReward(RewardImageFolder + pifu, "+1");
+        }
+        replies.NextReward();
+    }
+
+    /// <summary>A refused gift code: the failure dialog with the lobby's text (the notice box until that dialog exists).</summary>
+    public void OnCDkeyError(string text)
+    {
+        if (GiftCodeRefused != null) GiftCodeRefused(text);
+        else Seams.Screens.ShowNotice(text);
+    }
+
+    public void OnTimelimitOk() => Seams.Skins.SetTimeLimitedSale(true);
+
+    public void OnTimelimitError() => Seams.Skins.SetTimeLimitedSale(false);
 
     // ---- relay proxies ----
 
@@ -503,7 +617,7 @@ public sealed class LoginServerMgr : ILobby
         return false;
     }
 
-    public void onChanageroomOk(string roomid, string ip, string port)
+    public void onChanageroomOk(string roomid, string ip, string port, string? ticket)
     {
         if (pClientRoomMgr.HasInstance && roomid == pClientRoomMgr.Instance.m_roomId)
         {
@@ -512,7 +626,7 @@ public sealed class LoginServerMgr : ILobby
             return;
         }
         if (pClientRoomMgr.HasInstance) pClientRoomMgr.Instance.shutdown(false);
-        EnterRoom(roomid, ip, port, null);
+        EnterRoom(roomid, ip, port, ticket);
     }
 
     public void outRoom() => _outRoom.getMe().send();

@@ -8,6 +8,8 @@ public sealed class pClientMsgNetObjDestroy : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgNetObjDestroy> me = new();
 
+    private readonly MissingObjectLog missing = new("11118");
+
     private pClientMsgNetObjDestroy() => m_e_type = ZevezarivServerMessageType.client_logic_ObjDestroy;
 
     public static pClientMsgNetObjDestroy getMe() => me.GetOrCreate(() => new pClientMsgNetObjDestroy());
@@ -28,6 +30,8 @@ public sealed class pClientMsgNetObjDestroy : basePClientMsg
         int id = msg.ReadInt32();
         byte delay = msg.ReadByte();
         ISyncedSceneObject? obj = SyncObjectTable.getMe().GetNetSyncableObjectByID(id);
+        // A second detonation, or one for an object its own peer already ended, finds nothing.
         if (obj is { IsAlive: true }) obj.DestroySynced(delay);
+        else missing.Note(id);
     }
 }

@@ -14,6 +14,8 @@ public sealed class pClientMsgOBjState : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgOBjState> me = new();
 
+    private readonly MissingObjectLog missing = new("11117");
+
     private pClientMsgOBjState() => m_e_type = ZevezarivServerMessageType.client_logic_ObjectState;
 
     public static pClientMsgOBjState getMe() => me.GetOrCreate(() => new pClientMsgOBjState());
@@ -47,7 +49,12 @@ public sealed class pClientMsgOBjState : basePClientMsg
         var state = (eOBjState)msg.ReadInt32();
         if (state is eOBjState.eOBjState_TreasureBox or > eOBjState.eOBjState_IceSound) return;
         long id = msg.ReadInt64();
-        if (SyncObjectTable.getMe().GetNetSyncableObjectByID(id) is not Component { } synced || !synced.Exists()) return;
+        if (SyncObjectTable.getMe().GetNetSyncableObjectByID(id) is not Component { } synced || !synced.Exists() || !synced.GameObject.Exists())
+        {
+            // A catch or a switch for an object that ended meanwhile (a slime ball at its lifetime): nothing to do.
+            missing.Note(id);
+            return;
+        }
         GameObject obj = synced.GameObject;
         switch (state)
         {

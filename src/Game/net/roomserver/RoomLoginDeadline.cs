@@ -59,9 +59,10 @@ public sealed class RoomLoginDeadline
         foreach (UdpConnection c in late)
         {
             waiting.Remove(c);
-            logMgr.log(DropLogText + c.RemoteEndPoint);
             c.Disconnect("login deadline");
         }
+        // One line per sweep: a pile of lurkers must not turn into a pile of log lines on the room's frame.
+        logMgr.log(DropLogText + late[0].RemoteEndPoint + (late.Count > 1 ? " 等 " + late.Count + " 个连接" : ""));
         return late.Count;
     }
 

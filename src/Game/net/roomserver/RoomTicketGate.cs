@@ -6,15 +6,20 @@ namespace Ragbrawl.Game.Net.RoomServer;
 
 /// <summary>
 /// Whether a room login may be admitted by its ticket: a ticket that is present is always checked (for this
-/// room and that play id, unexpired, keyed with the lobby credential); one that is missing is refused while
-/// tickets are required. Main thread only.
+/// room and that play id, unexpired, keyed with the ticket key of the lobby credential); one that is missing
+/// is refused unless the room server was started with the development switch. Main thread only.
 /// </summary>
 public static class RoomTicketGate
 {
-    /// <summary>Host setting: "required" makes every login need a valid ticket; anything else admits logins without one (development).</summary>
+    /// <summary>
+    /// Host setting: "off" (set only by the room server's development switch, for windows that join with
+    /// --room) admits logins without a ticket; absent or anything else, every login needs a valid one.
+    /// </summary>
     public const string Setting = "room.tickets";
 
     public const string Required = "required";
+
+    public const string Off = "off";
 
     public const string TicketlessLogText = "PServer 房间票据未启用：没有票据的登录也会被接受（开发模式）";
 
@@ -26,7 +31,7 @@ public static class RoomTicketGate
         get
         {
             GameHost? host = GameHost.CurrentOrNull;
-            return host != null && host.Settings.TryGetValue(Setting, out string? v) && v == Required;
+            return host == null || !host.Settings.TryGetValue(Setting, out string? v) || v != Off;
         }
     }
 

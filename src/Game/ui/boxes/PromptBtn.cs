@@ -28,6 +28,46 @@ public sealed class PromptBtn : BoxButton
     public string _roomid = "";
     public string _scret = "";
 
+    /// <summary>Stores a callback taking a player's id, level and name, with them.</summary>
+    public void SetFriend(OnFriendBtnback callback, string id, string level, string name)
+    {
+        m_OnFriendBtnback_callback = callback;
+        SetPlayer(id, level, name);
+    }
+
+    public void SetDeleteFriend(OnDeleteFriendCallBack callback, string id)
+    {
+        m_OnDeleteFriendBtn_callback = callback;
+        _id = id;
+    }
+
+    public void SetAddToBlack(OnAddToBlackCallBack callback, string id, string level, string name)
+    {
+        m_OnAddToBlackCallBack_callback = callback;
+        SetPlayer(id, level, name);
+    }
+
+    public void SetRemoveBlack(OnRemoveBlackCallBack callback, string id)
+    {
+        m_OnRemoveBlackCallBack_callback = callback;
+        _id = id;
+    }
+
+    /// <summary>Stores a room-joining callback with the room's id and password.</summary>
+    public void SetInvent(OnInventFriendCallBack callback, string roomid, string scret)
+    {
+        m_OnInventFriendCallBack_callback = callback;
+        (_roomid, _scret) = (roomid, scret);
+    }
+
+    public void SetInvent4v4(OnInventFriend4v4CallBack callback, string roomid, string scret)
+    {
+        m_OnOnInventFriend4v4_callBack = callback;
+        (_roomid, _scret) = (roomid, scret);
+    }
+
+    private void SetPlayer(string id, string level, string name) => (_id, _level, _name) = (id, level, name);
+
     public override void OnClick()
     {
         m_OnPromptBtnback_callback?.Invoke();

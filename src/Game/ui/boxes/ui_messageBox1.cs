@@ -24,37 +24,13 @@ public sealed class ui_messageBox1 : FlaggedScreen<ui_messageBox1>, IScreenTempl
         if (Confirm is { } b) b.m_OnPromptBtnback_callback = callback;
     }
 
-    public void setFriendCallBack(OnFriendBtnback callback, string id, string level, string name)
-    {
-        if (Confirm is not { } b) return;
-        b.m_OnFriendBtnback_callback = callback;
-        b._id = id;
-        b._level = level;
-        b._name = name;
-    }
+    public void setFriendCallBack(OnFriendBtnback callback, string id, string level, string name) => Confirm?.SetFriend(callback, id, level, name);
 
-    public void setDeleteFriendCallBack(OnDeleteFriendCallBack callback, string id)
-    {
-        if (Confirm is not { } b) return;
-        b.m_OnDeleteFriendBtn_callback = callback;
-        b._id = id;
-    }
+    public void setDeleteFriendCallBack(OnDeleteFriendCallBack callback, string id) => Confirm?.SetDeleteFriend(callback, id);
 
-    public void setAddToBlackCallBack(OnAddToBlackCallBack callback, string id, string level, string name)
-    {
-        if (Confirm is not { } b) return;
-        b.m_OnAddToBlackCallBack_callback = callback;
-        b._id = id;
-        b._level = level;
-        b._name = name;
-    }
+    public void setAddToBlackCallBack(OnAddToBlackCallBack callback, string id, string level, string name) => Confirm?.SetAddToBlack(callback, id, level, name);
 
-    public void setRomoveBlackCallBack(OnRemoveBlackCallBack callback, string id)
-    {
-        if (Confirm is not { } b) return;
-        b.m_OnRemoveBlackCallBack_callback = callback;
-        b._id = id;
-    }
+    public void setRomoveBlackCallBack(OnRemoveBlackCallBack callback, string id) => Confirm?.SetRemoveBlack(callback, id);
 
     public void setAddFriendcallBack(OnAddFriendCallBack callback, string id)
     {

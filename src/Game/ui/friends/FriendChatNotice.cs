@@ -1,12 +1,11 @@
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Engine.UI;
 
 namespace Ragbrawl.Game.UI;
 
 /// <summary>
-/// The incoming-chat notice for a friend whose chat window is not open: the overlay from
-/// <see cref="UIManager.Getliaotiantishi"/> with the friend's name and line. The overlay's own screen
-/// may replace <see cref="Show"/> to keep the friend for its click.
+/// The incoming-chat notice for a friend whose chat window is not open: the overlay
+/// <see cref="ui_liaotiantishi"/> from <see cref="UIManager.Getliaotiantishi"/>, whose click opens the chat.
+/// Tests replace <see cref="Show"/> to see the notice without the overlay.
 /// </summary>
 public static class FriendChatNotice
 {
@@ -19,11 +18,6 @@ public static class FriendChatNotice
         set => show.Value = value;
     }
 
-    private static void Default(string id, string name, string content)
-    {
-        if (UIManager.Instance.Getliaotiantishi() is not { } go) return;
-        if (go.Transform.Find("Name")?.GameObject.GetComponent<UIText>() is { } n) n.Text = RichText.Escape(name);
-        if (go.Transform.Find("content")?.GameObject.GetComponent<UIText>() is { } c) c.Text = RichText.Escape(content);
-        if (go.GetComponent<UIButton>() is { } b) b.OnClick += () => ui_chat.Open(id, name);
-    }
+    private static void Default(string id, string name, string content) =>
+        UIManager.Instance.Getliaotiantishi()?.GetComponent<ui_liaotiantishi>()?.SetFriend(id, name, content);
 }

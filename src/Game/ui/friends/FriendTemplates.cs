@@ -31,6 +31,9 @@ public static class FriendTemplates
         Templates.Register(UI_FightFriend.TemplatePath, BuildFight);
         Templates.Register(UI_AddFriend.TemplatePath, BuildAdd);
         Templates.Register(ui_chat.TemplatePath, BuildChat);
+        // The home screen's friend button and the chat notice open these screens.
+        HomeRoutes.Set(HomeRoutes.Friends, UI_Friend.Open);
+        HomeRoutes.Chat = ui_chat.Open;
     }
 
     private static GameObject Modal(string name, Vector2 size, string? title, string icon, out Transform panel, float shift = 0f)

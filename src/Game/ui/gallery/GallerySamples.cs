@@ -48,7 +48,7 @@ public static class GallerySamples
         ScreenGallery.Register(new GalleryEntry("loading", () => ui_Loading.ShowOrHide(true), () => ui_Loading.ShowOrHide(false)));
     }
 
-    private static void ClearOverlays<T>() where T : Component
+    internal static void ClearOverlays<T>() where T : Component
     {
         foreach (T t in EngineObject.FindObjectsOfType<T>()) EngineObject.Destroy(t.GameObject);
     }

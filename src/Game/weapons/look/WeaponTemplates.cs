@@ -26,6 +26,7 @@ public static class WeaponTemplates
     public static void Register()
     {
         BulletTemplates.Register();
+        ProjectileTemplates.Register();
         MeleeTemplates.Register();
         OrbitalTemplates.Register();
         foreach (E_WeaponType kind in Kinds) Templates.Register(PathOf(kind), () => Build(kind, false));
@@ -55,11 +56,11 @@ public static class WeaponTemplates
         E_WeaponType.Ak => new(9, 0.14f, 30, Spread: 4f),
         E_WeaponType.Shotgun => new(9, 0.9f, 6, Spread: 14f, Bullets: 6, Recoil: -7000f, RecoilToBody: -600f),
         E_WeaponType.SniperRifle => new(45, 1.4f, 5, Spread: 0f, ShotForce: 4800f, Sniper: true, Recoil: -6000f),
-        E_WeaponType.BurstGun => new(8, 0.45f, 12, Spread: 3f, Bullets: 3),
         E_WeaponType.Space_based => new(30, 2f, 3, Spread: 0f, Recoil: 0f, RecoilToBody: 0f, Projectile: OrbitalTemplates.StrikeBeamPath),
         // The dagger's recoil is its lunge; the staff's body push drives it off a wall it rams.
         E_WeaponType.BlinkDagger => new(15, 0.6f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 25000f, Projectile: null),
         E_WeaponType.GoldHoop => new(18, 0.8f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 400f, Projectile: null),
+        _ when ProjectileTemplates.TuningOf(kind) is { } fires => fires,
         _ when WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher =>
             new(30, 1.2f, 4, Spread: 2f, ShotForce: 700f, Recoil: -6000f, RecoilToBody: -400f, Projectile: BulletTemplates.GrenadePath),
         _ when (int)kind >= 200 => new(20, 0.5f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 0f, Projectile: null),
@@ -103,7 +104,7 @@ public static class WeaponTemplates
         }
         if (!CommonConstants.isServer)
         {
-            string clip = WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher ? GameSounds.Explosion : (int)kind >= 200 ? GameSounds.Swing : GameSounds.Shot;
+            string clip = ProjectileTemplates.ShotSoundOf(kind) ?? (WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher ? GameSounds.Explosion : (int)kind >= 200 ? GameSounds.Swing : GameSounds.Shot);
             go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(clip));
             WeaponLook.Dress(go, kind);
         }

@@ -29,15 +29,13 @@ public class Bullet : BulletBase, IContactListener
     {
         Collider other = contact.OtherCollider;
         GameObject obj = other.GameObject;
-        if (obj.CompareTag(FigureTags.Limb) && other.Transform.Root.GetComponent<player>() is { } figure)
+        if (FigureOf(other) is { } figure)
         {
-            if (figure.m_playid == m_Playerid && !m_IsDamageSelfPlayer) return;
-            int index = obj.GetComponent<RigidBodyIndexHolder>()?.Index ?? 0;
-            figure.m_healthHandle?.PlayerSendTakeDamage(m_BulletAtk, this, Transform.Forward, index, m_TakedamageForceSize, true);
+            if (Spares(figure)) return;
+            DirectHit(other);
             m_Effect = null;
         }
-        obj.GetComponent<IBossHealth>()?.ReduceHp(m_BulletAtk);
-        obj.GetComponent<ObjectHealth>()?.ReduceHp(m_BulletAtk);
+        DamageHealth(obj, m_BulletAtk);
         if (obj.CompareTag(BulletTags.Bullet) || DoDamageCheck(obj)) End();
     }
 }

@@ -43,6 +43,8 @@ public class BulletBase : Behaviour
     protected override void OnCreate()
     {
         m_rigid = GetComponent<Rigidbody>();
+        // A projectile is fast: it must hear of a touch even when it bounces off within one physics step.
+        if (m_rigid != null) m_rigid.ReportSubstepContacts = true;
         if (m_Effect != null)
             effectTimer = TimerMgr.getMe().CreateTimer(this, () => m_Effect = null, Math.Max(0f, m_Lifetime - 0.1f), 1);
         if (!CommonConstants.isServer && m_rigid != null) m_rigid.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
@@ -114,6 +116,34 @@ public class BulletBase : Behaviour
         if (GetComponent<Collider>() is { } own && weaponCollider.Exists()) Physics.IgnoreCollision(own, weaponCollider, true);
     }
 
+    /// <summary>The figure a limb collider ("Rigidbodys") belongs to; none for any other collider.</summary>
+    public static player? FigureOf(Collider c) =>
+        c.Exists() && c.GameObject.CompareTag(FigureTags.Limb) ? c.Transform.Root.GetComponent<player>() : null;
+
+    /// <summary>The limb index of a figure's collider (0 when it carries none).</summary>
+    public static int LimbIndexOf(Collider c) => c.GameObject.GetComponent<RigidBodyIndexHolder>()?.Index ?? 0;
+
+    /// <summary>True when <paramref name="figure"/> is the shooter's and self-damage is off.</summary>
+    public bool Spares(player figure) => figure.m_playid == m_Playerid && !m_IsDamageSelfPlayer;
+
+    /// <summary>
+    /// The direct hit on the figure of a limb collider, along the projectile's forward with its knockback;
+    /// false (nothing done) when the collider is no limb or the shooter is spared.
+    /// </summary>
+    public bool DirectHit(Collider limb, bool hard = true)
+    {
+        if (FigureOf(limb) is not { } figure || Spares(figure)) return false;
+        figure.m_healthHandle?.PlayerSendTakeDamage(m_BulletAtk, this, Transform.Forward, LimbIndexOf(limb), m_TakedamageForceSize, hard);
+        return true;
+    }
+
+    /// <summary>Damage on a boss and on a damageable scene object, when the object is one.</summary>
+    public static void DamageHealth(GameObject obj, int atk)
+    {
+        obj.GetComponent<IBossHealth>()?.ReduceHp(atk);
+        obj.GetComponent<ObjectHealth>()?.ReduceHp(atk);
+    }
+
     /// <summary>False when the object's tag is one the projectile ignores.</summary>
     public bool DoDamageCheck(GameObject obj) => !m_IgnoreTag.Contains(obj.Tag);
 
@@ -150,14 +180,12 @@ public class BulletBase : Behaviour
             if (!c.Exists()) continue;
             GameObject obj = c.GameObject;
             if (bullet != null && !bullet.DoDamageCheck(obj)) continue;
-            if (obj.CompareTag(FigureTags.Limb) && c.Transform.Root.GetComponent<player>() is { } figure)
+            if (FigureOf(c) is { } figure)
             {
-                if (bullet != null && figure.m_playid == bullet.m_Playerid && !bullet.m_IsDamageSelfPlayer) continue;
-                int index = obj.GetComponent<RigidBodyIndexHolder>()?.Index ?? 0;
-                figure.m_healthHandle?.PlayerSendTakeDamage(atk, source, Vector3.Zero, index, 0f, true);
+                if (bullet != null && bullet.Spares(figure)) continue;
+                figure.m_healthHandle?.PlayerSendTakeDamage(atk, source, Vector3.Zero, LimbIndexOf(c), 0f, true);
             }
-            obj.GetComponent<IBossHealth>()?.ReduceHp(atk);
-            obj.GetComponent<ObjectHealth>()?.ReduceHp(atk);
+            DamageHealth(obj, atk);
             c.AttachedRigidbody?.AddExplosionForce(force, p, r, 3f, ForceMode.Force);
         }
     }

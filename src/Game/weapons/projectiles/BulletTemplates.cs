@@ -30,7 +30,7 @@ public static class BulletTemplates
     };
 
     /// <summary>The end effect of a projectile template, or none.</summary>
-    public static string? EffectOf(string projectilePath) => effects.GetValueOrDefault(projectilePath);
+    public static string? EffectOf(string projectilePath) => effects.GetValueOrDefault(projectilePath) ?? ProjectileTemplates.EffectOf(projectilePath);
 
     public static void Register()
     {

@@ -5,7 +5,7 @@ using Ragbrawl.Game.Lobby;
 
 namespace MasterServer;
 
-/// <summary>1017: reports gold spent (the caller lowered the shown gold already). The answer is ignored.</summary>
+/// <summary>1017: spends gold; the answer confirms or refuses the oldest waiting spend (<see cref="GoldSpends"/>).</summary>
 public sealed class deleteGold : basePlayerMsg
 {
     private static readonly HostLocal<deleteGold> me = new();
@@ -21,5 +21,9 @@ public sealed class deleteGold : basePlayerMsg
         Send(jo);
     }
 
-    public override void handle(JObject jo) { }
+    public override void handle(JObject jo)
+    {
+        int? held = LobbyReader.Optional(jo, "gold") is { } g ? LobbyReader.ToInt(g, "gold") : null;
+        Replies.OnGoldSpent(LobbyReader.Error(jo), held);
+    }
 }

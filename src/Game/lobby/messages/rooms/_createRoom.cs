@@ -37,6 +37,6 @@ public sealed class _createRoom : basePlayerMsg
         string roomid = LobbyReader.Text(jo, "roomid");
         string ip = LobbyReader.Text(jo, "MasterServerIp");
         string port = LobbyReader.Text(jo, "MasterServerPort");
-        Replies.oncreateRoomOk(roomid, ip, port);
+        Replies.oncreateRoomOk(roomid, ip, port, LobbyReader.Optional(jo, "ticket"));
     }
 }

@@ -34,6 +34,6 @@ public sealed class _pipei : basePlayerMsg
         string roomid = LobbyReader.Text(jo, "roomid");
         string ip = LobbyReader.Text(jo, "MasterServerIp");
         string port = LobbyReader.Text(jo, "MasterServerPort");
-        Replies.onPipeiOk(roomid, ip, port);
+        Replies.onPipeiOk(roomid, ip, port, LobbyReader.Optional(jo, "ticket"));
     }
 }

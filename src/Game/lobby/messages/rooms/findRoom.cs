@@ -38,6 +38,6 @@ public sealed class findRoom : basePlayerMsg
         string port = LobbyReader.Text(jo, "MasterPort");
         int playsize = LobbyReader.Int(jo, "playsize");
         string touxiang = LobbyReader.Text(jo, "touxiang");
-        Replies.onfindRoomOk(roomname, roomid, ip, port, playsize, touxiang);
+        Replies.onfindRoomOk(roomname, roomid, ip, port, playsize, touxiang, LobbyReader.Optional(jo, "ticket"));
     }
 }

@@ -34,6 +34,6 @@ public sealed class qiehuanfangjian : basePlayerMsg
         string roomid = LobbyReader.Text(jo, "roomid");
         string ip = LobbyReader.Text(jo, "MasterServerIp");
         string port = LobbyReader.Text(jo, "MasterServerPort");
-        Replies.onChanageroomOk(roomid, ip, port);
+        Replies.onChanageroomOk(roomid, ip, port, LobbyReader.Optional(jo, "ticket"));
     }
 }

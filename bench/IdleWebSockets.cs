@@ -1,0 +1,109 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+
+namespace Ragbrawl.Bench;
+
+/// <summary>
+/// Keeps a number of websockets open to a listener that never send a byte, each from one of 250 loopback
+/// addresses; a socket the listener closes (its first-message deadline) is opened again at once, so the
+/// listener always holds its share of lurkers. Counts what was opened and refused.
+/// </summary>
+internal sealed class IdleWebSockets : IAsyncDisposable
+{
+    private readonly CancellationTokenSource stop = new();
+    private readonly List<Task> slots = new();
+    private int opened;
+    private int refused;
+    private int closed;
+    private int open;
+    private int mostOpen;
+
+    public IdleWebSockets(Uri target, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            IPAddress local = IPAddress.Parse("127.0.1." + (1 + i % 250));
+            slots.Add(Task.Run(() => KeepAsync(target, local, stop.Token)));
+        }
+    }
+
+    public int Opened => Volatile.Read(ref opened);
+    public int Refused => Volatile.Read(ref refused);
+
+    /// <summary>Lurkers the listener closed after it had taken them (its first-message deadline).</summary>
+    public int Closed => Volatile.Read(ref closed);
+    public int MostOpen => Volatile.Read(ref mostOpen);
+
+    private async Task KeepAsync(Uri target, IPAddress local, CancellationToken ct)
+    {
+        using var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (ctx, token) =>
+            {
+                var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    s.Bind(new IPEndPoint(local, 0));
+                    await s.ConnectAsync(ctx.DnsEndPoint, token).ConfigureAwait(false);
+                    return new NetworkStream(s, ownsSocket: true);
+                }
+                catch
+                {
+                    s.Dispose();
+                    throw;
+                }
+            },
+        };
+        using var invoker = new HttpMessageInvoker(handler);
+        var buffer = new byte[64];
+        while (!ct.IsCancellationRequested)
+        {
+            using var ws = new ClientWebSocket();
+            bool wasOpen = false;
+            try
+            {
+                await ws.ConnectAsync(target, invoker, ct).ConfigureAwait(false);
+                Interlocked.Increment(ref opened);
+                wasOpen = true;
+                int now = Interlocked.Increment(ref open);
+                for (int m = Volatile.Read(ref mostOpen); now > m && Interlocked.CompareExchange(ref mostOpen, now, m) != m; m = Volatile.Read(ref mostOpen)) { }
+                try
+                {
+                    // Silent until the listener gives up on it.
+                    while (ws.State == WebSocketState.Open)
+                        if ((await ws.ReceiveAsync(buffer, ct).ConfigureAwait(false)).MessageType == WebSocketMessageType.Close) break;
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref open);
+                }
+                Interlocked.Increment(ref closed);
+            }
+            catch (OperationCanceledException) when (ct.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception ex) when (ex is WebSocketException or HttpRequestException or IOException or SocketException)
+            {
+                if (wasOpen)
+                {
+                    Interlocked.Increment(ref closed);
+                    continue;
+                }
+                Interlocked.Increment(ref refused);
+                // A refused lurker tries again after a breath, as a flood would.
+                try { await Task.Delay(100, ct).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return; }
+            }
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await stop.CancelAsync().ConfigureAwait(false);
+        try { await Task.WhenAll(slots).WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false); }
+        catch (Exception) { /* the slots end by cancellation */ }
+        stop.Dispose();
+    }
+}

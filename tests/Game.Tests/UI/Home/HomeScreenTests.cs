@@ -1,0 +1,83 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.UI;
+
+namespace Ragbrawl.Game.Tests.UI.Home;
+
+public class HomeScreenTests
+{
+    private static GameObject OpenMain(HomeKit kit)
+    {
+        kit.Run(() => ui_MainScene.ShowOrHide(true));
+        kit.Host.RunFrames(2);
+        return kit.Run(() => ui_MainScene.getMe()!.GameObject);
+    }
+
+    [Theory]
+    [InlineData(0, 17, "17", true)]
+    [InlineData(1, 17, PlayerDataUI.Unlimited, false)]
+    public void The_top_bar_shows_the_account_and_unlimited_stamina_as_infinity_with_the_add_button_off(int unlimited, int tili, string shown, bool addUsable)
+    {
+        using var kit = new HomeKit();
+        kit.Run(() =>
+        {
+            Account.getMe().m_Limittili = unlimited;
+            Account.getMe().m_tili = tili;
+            Account.getMe().m_gold = 321;
+        });
+        GameObject main = OpenMain(kit);
+        PlayerDataUI bar = kit.Run(() => ui_MainScene.TopBar!);
+
+        Assert.Equal(shown, kit.Run(() => bar.playertili!.Text));
+        Assert.Equal("321", kit.Run(() => bar.playerCold!.Text));
+        Assert.Equal(addUsable, kit.Run(() => bar.m_AddTiliBtn!.Interactable));
+        kit.Ui.Click(main, "PlayerDataUI/tili/tiliplus");
+        Assert.Equal(addUsable, kit.IsOpen(ui_tili._ReloadingRoomUIContext));
+    }
+
+    [Fact]
+    public void An_avatar_without_a_picture_shows_the_fallback_picture()
+    {
+        using var kit = new HomeKit();
+        kit.Run(() => DataMgr.getMe().m_Data.m_CurIconPath = "Textures/Icon/yuan/none");
+        OpenMain(kit);
+        Assert.Equal(PlayerDataUI.FallbackIcon, kit.Run(() => ui_MainScene.TopBar!.headImage!.Sprite));
+    }
+
+    [Fact]
+    public void After_a_screen_was_pushed_over_the_home_screen_and_closed_the_share_and_mailbox_buttons_stay_hidden()
+    {
+        using var kit = new HomeKit();
+        GameObject main = OpenMain(kit);
+        bool Shown(string n) => kit.Run(() => main.Transform.Find(n)!.GameObject.ActiveSelf);
+        Assert.True(Shown("Share") && Shown("Mailbox"));
+
+        kit.Run(() => ui_tili.ShowOrHide(true));
+        Assert.DoesNotContain(ui_MainScene.SideButtons, Shown);
+        kit.Run(() => ui_tili.ShowOrHide(false));
+
+        Assert.Equal(["shezhi", "jiaocheng", "friend", "Invite", "bug", "bag"], ui_MainScene.SideButtons.Where(Shown).ToArray());
+    }
+
+    [Fact]
+    public void The_top_bar_avatar_opens_the_profile_and_the_profile_hides_binding_for_a_bound_account()
+    {
+        using var kit = new HomeKit();
+        kit.Run(() => LoginServerMgr.getMe().isbangding = true);
+        GameObject main = OpenMain(kit);
+        kit.Ui.Click(main, "PlayerDataUI/avatar");
+        ui_PlayerInfo info = kit.Run(() => ui_PlayerInfo.getMe()!);
+        Assert.False(kit.Run(() => info.m_bangding!.GameObject.ActiveSelf));
+        Assert.Contains(kit.SentTypes, t => t == 1013);
+    }
+
+    [Fact]
+    public void The_profile_fills_the_experience_bar_from_the_level_table_share()
+    {
+        Assert.Equal(0.5f, ui_PlayerInfo.ExperienceShare(50, 100f));
+        Assert.Equal(0f, ui_PlayerInfo.ExperienceShare(50, 0f));
+        Assert.Equal(1f, ui_PlayerInfo.ExperienceShare(500, 100f));
+    }
+}

@@ -1,0 +1,136 @@
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.UI;
+using Ragbrawl.Game.Weapons;
+
+namespace Ragbrawl.Game.Tests.UI.Home;
+
+public class SkinShopTests
+{
+    private static SkinData Skin(int id, SkinState state = SkinState.None, SkinType type = SkinType.Normal, int price = 500) =>
+        new() { id = id, skinName = id + "_1", skinPrice = price, SkinState = state, SkinType = type };
+
+    [Fact]
+    public void The_grid_never_shows_skin_8_and_fills_no_more_buttons_than_there_are()
+    {
+        List<SkinData> all = Enumerable.Range(0, 12).Select(i => Skin(i)).ToList();
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 9, 10, 11], SkinShopRules.GridSkins(all, 12).Select(s => s.id));
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 9], SkinShopRules.GridSkins(all, 9).Select(s => s.id));
+        Assert.Equal(["a", "b"], SkinShopRules.ShownColours(["a", "b", "c"], 2));
+    }
+
+    [Theory]
+    // state, type, sale open, shown colour worn → caption, usable, ad button, ad usable; label group, price
+    [InlineData(SkinState.None, SkinType.Normal, false, false, "购买", true, false, 0, "500")]
+    [InlineData(SkinState.None, SkinType.TimeLimit, true, false, "购买", true, false, 2, "500")]
+    [InlineData(SkinState.None, SkinType.TimeLimit, false, false, "无法购买", false, false, 2, "500")]
+    [InlineData(SkinState.None, SkinType.FirstFlush, true, false, "无法购买", false, false, 1, null)]
+    [InlineData(SkinState.None, SkinType.Promotion, true, false, "无法购买", false, false, 3, null)]
+    [InlineData(SkinState.None, SkinType.Advertising, true, false, "无法购买", false, true, 4, null)]
+    [InlineData(SkinState.e_GouMai, SkinType.Advertising, true, false, "点击穿戴", true, false, -1, "已拥有")]
+    [InlineData(SkinState.e_ChuanDai, SkinType.Normal, true, true, "已穿戴", false, false, -1, "已拥有")]
+    [InlineData(SkinState.e_ChuanDai, SkinType.Normal, true, false, "点击穿戴", true, false, -1, "已拥有")]
+    public void The_label_and_the_buy_or_wear_button_follow_state_type_and_sale(SkinState state, SkinType type, bool sale, bool wornColour,
+        string caption, bool usable, bool ad, int group, string? price)
+    {
+        SkinData s = Skin(3, state, type);
+        (string? c, bool u, bool a, _) = SkinShopRules.Button(s, sale, wornColour);
+        Assert.Equal((caption, usable, ad), (c, u, a));
+        Assert.Equal((group, price), SkinShopRules.Label(s));
+    }
+
+    [Fact]
+    public void Only_skins_10_and_11_can_use_the_ad_button()
+    {
+        Assert.True(SkinShopRules.Button(Skin(10, type: SkinType.Advertising), false, false).adUsable);
+        Assert.True(SkinShopRules.Button(Skin(11, type: SkinType.Advertising), false, false).adUsable);
+        Assert.False(SkinShopRules.Button(Skin(4, type: SkinType.Advertising), false, false).adUsable);
+    }
+
+    [Fact]
+    public void A_purchase_with_exactly_the_price_is_worn_once_the_lobby_confirms_and_a_refusal_leaves_gold_and_skins_as_they_were()
+    {
+        using var kit = new HomeKit();
+        SkinData target = kit.Run(() => skinMgr.skinDatas.First(s => s.SkinState == SkinState.None && s.skinPrice > 0));
+        kit.Run(() =>
+        {
+            DataMgr.getMe().m_Data.m_Skin_SkinStateMap["0_1"] = SkinState.e_ChuanDai;
+            Account.getMe().m_gold = target.skinPrice;
+            ui_Skin.ShowOrHide(true);
+            ui_Skin.getMe()!.Purchase(target);
+        });
+        Assert.True(kit.Run(() => ui_Skin.getMe()!.Buying));
+        kit.GoldAnswer(target.skinPrice, "金币不足");
+        Assert.Equal((target.skinPrice, SkinState.None, false), kit.Run(() =>
+            (Account.getMe().m_gold, target.SkinState, DataMgr.getMe().m_Data.m_Skin_SkinStateMap.ContainsKey(target.skinName))));
+
+        kit.Run(() => ui_Skin.getMe()!.Purchase(target));
+        kit.GoldAnswer(0);
+
+        Assert.Equal(0, kit.Run(() => Account.getMe().m_gold));
+        Dictionary<string, SkinState> states = kit.Run(() => new Dictionary<string, SkinState>(DataMgr.getMe().m_Data.m_Skin_SkinStateMap));
+        Assert.Equal(SkinState.e_ChuanDai, states[target.skinName]);
+        Assert.Equal(SkinState.e_GouMai, states["0_1"]);
+        Assert.Equal(kit.Run(() => ui_Skin.getMe()!.GetCurColorIndex()), kit.Run(() => DataMgr.getMe().m_Data.m_ChuanDaiColorIndex));
+        Assert.Equal(target.id, kit.Run(() => ui_Skin.getMe()!.m_curSkinBtn!.m_SkinData!.id));
+    }
+
+    [Fact]
+    public void Too_little_gold_opens_the_no_gold_box_and_sends_nothing()
+    {
+        using var kit = new HomeKit();
+        kit.Run(() =>
+        {
+            SkinData s = skinMgr.skinDatas.First(x => x.skinPrice > 0);
+            Account.getMe().m_gold = s.skinPrice - 1;
+            ui_Skin.ShowOrHide(true);
+            ui_Skin.getMe()!.Purchase(s);
+        });
+        Assert.True(kit.IsOpen(ui_messageBox_jinbibuzu._ReloadingRoomUIContext));
+        Assert.DoesNotContain(1017, kit.SentTypes);
+    }
+
+    [Fact]
+    public void The_shop_opens_on_the_first_grid_skin_and_its_back_button_disarms_the_skin_zone()
+    {
+        using var kit = new HomeKit();
+        kit.Run(() =>
+        {
+            creatskinlist.flag2 = true;
+            ui_Skin.ShowOrHide(true);
+        });
+        Assert.Equal(0, kit.Run(() => ui_Skin.getMe()!.m_curSkinBtn!.m_SkinData!.id));
+        Assert.DoesNotContain(8, kit.Run(() => ui_Skin.getMe()!.m_SkinBtns.Where(b => b.GameObject.ActiveSelf).Select(b => b.m_SkinData!.id).ToArray()));
+        kit.Ui.Click(kit.Run(() => ui_Skin.getMe()!.GameObject), "back");
+        Assert.False(kit.Run(() => creatskinlist.flag2));
+        Assert.False(kit.IsOpen(ui_Skin._ReloadingRoomUIContext));
+    }
+
+    [Fact]
+    public void The_pager_moves_one_cell_per_drag_and_never_past_its_first_or_last_cell()
+    {
+        using var kit = new HomeKit();
+        SlideScrollView pager = kit.Run(() =>
+        {
+            var go = new Ragbrawl.Engine.Core.GameObject("pager");
+            Ragbrawl.Engine.UI.UIRect content = Ragbrawl.Engine.UI.UIRect.Of(new Ragbrawl.Engine.Core.GameObject("content"));
+            return go.AddComponent<SlideScrollView>(p =>
+            {
+                p.contentTrans = content;
+                p.cellLength = 100;
+                p.spacing = 20;
+                p.totalItemNum = 3;
+            });
+        });
+        int[] Drags(params float[] ends) => kit.Run(() => ends.Select(x =>
+        {
+            pager.OnBeginDrag(new Ragbrawl.Engine.UI.UIPointerEvent(0, new System.Numerics.Vector2(500f, 0f), default));
+            pager.OnEndDrag(new Ragbrawl.Engine.UI.UIPointerEvent(0, new System.Numerics.Vector2(x, 0f), default));
+            return pager.currentIndex;
+        }).ToArray());
+
+        Assert.Equal(240f, kit.Run(() => pager.contentTrans!.Size.X));
+        Assert.Equal([1, 2, 3, 3, 2, 1, 1], Drags(600f, 400f, 400f, 400f, 600f, 600f, 500f));
+        Assert.Equal(0f, kit.Run(() => pager.currentContentLocalPos.X));
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Tests.Character;
+using Ragbrawl.Game.Tests.Combat;
+using Ragbrawl.Game.Weapons;
+using Ragbrawl.Game.World;
+
+namespace Ragbrawl.Game.Tests.Weapons.Projectiles;
+
+public class BeamTests
+{
+    private static readonly Vector3 Sky = new(0f, 30f, 0f);
+
+    private static LaserBullet Laser(float width, float lifetime) =>
+        ProjectileStage.Fire<LaserBullet>(ProjectileTemplates.Laser, Sky, Vector3.UnitX, 0f, tune: l =>
+        {
+            // The beam takes its width from its line.
+            l.GetComponentInChildren<LineRenderer>()!.Width = width;
+            l.m_Lifetime = lifetime;
+        });
+
+    [Fact]
+    public void A_laser_resting_on_a_target_for_one_second_at_50_frames_a_second_hits_it_50_times()
+    {
+        using FigureStage stage = ProjectileStage.Offline();
+        ObjectHealth crate = stage.Run(() =>
+        {
+            ObjectHealth c = ProjectileStage.Crate(Sky + new Vector3(4f, 0f, 0f), Vector3.One, body: false);
+            c.GameObject.Layer = 11;
+            return c;
+        });
+        LaserBullet laser = stage.Run(() => Laser(0.2f, 100f));
+        stage.Host.RunFrames(1);
+        int first = stage.Run(() => ProjectileStage.Hits(crate));
+        stage.Host.RunFrames(50);
+        Assert.Equal(50, stage.Run(() => ProjectileStage.Hits(crate)) - first);
+        // The beam ends on the target's face, where the glow sits.
+        Assert.Equal(3.5f, stage.Run(() => laser.Length), 2);
+    }
+
+    [Theory]
+    // beam width, pole thickness across the beam, whether the beam stops on the pole
+    [InlineData(0.4f, 0.1f, false)] // the rays run 0.2 to either side; a thin pole between them is missed
+    [InlineData(0.4f, 0.5f, true)]
+    [InlineData(0.05f, 0.1f, true)]
+    public void The_two_rays_run_at_the_edges_of_the_beam(float width, float pole, bool stops)
+    {
+        using FigureStage stage = ProjectileStage.Offline();
+        // The beam's side axis is the depth axis of the side view.
+        stage.Run(() => ProjectileStage.Wall(Sky + new Vector3(3f, 0f, 0f), new Vector3(0.2f, 2f, pole)));
+        LaserBullet laser = stage.Run(() => Laser(width, 100f));
+        stage.Host.RunFrames(2);
+        float length = stage.Run(() => laser.Length);
+        if (stops) Assert.Equal(2.9f, length, 2);
+        else Assert.Equal(LaserBullet.OpenLength, length);
+    }
+
+    [Fact]
+    public void An_orbital_beam_fires_three_pulses_a_second_apart_after_its_first_second_and_hits_its_own_shooter()
+    {
+        using var stage = new FigureStage();
+        player shooter = CombatStage.Standing(stage, 0f, 3);
+        CombatStage.SignIn(stage, 3, false);
+        int before = CombatStage.Hp(stage, shooter);
+        ObjectHealth crate = stage.Run(() => ProjectileStage.Crate(new Vector3(0.3f, 3f, 0f), new Vector3(0.3f, 0.3f, 0.3f)));
+        space_basedLaser beam = stage.Run(() =>
+        {
+            space_basedLaser b = Templates.Instantiate(OrbitalTemplates.StrikeBeamPath, new Vector3(0f, 0f, 0f), Quaternion.Identity)!.GetComponent<space_basedLaser>()!;
+            b.m_Playerid = 3;
+            b.m_BulletAtk = 1;
+            return b;
+        });
+        var live = new List<(float T, bool Live, int Pulses)>();
+        for (int i = 0; i < 230; i++)
+        {
+            stage.Host.RunFrames(1);
+            live.Add(stage.Run(() => (Time.GameTime, beam.Live, beam.PulsesStarted)));
+        }
+        Assert.Equal(3, live[^1].Pulses);
+        float t0 = live[0].T;
+        // Live windows: from half a second into each pulse until the pulse's second ends.
+        float[] starts = live.Where((s, i) => s.Live && (i == 0 || !live[i - 1].Live)).Select(s => s.T - t0).ToArray();
+        Assert.Equal(3, starts.Length);
+        for (int p = 0; p < 3; p++) Assert.InRange(starts[p], 1.5f + p - 0.05f, 1.5f + p + 0.05f);
+        Assert.False(live.First(s => s.T - t0 > 1.3f).Live);
+        Assert.Equal(3, stage.Run(() => ProjectileStage.Hits(crate)));
+        Assert.True(CombatStage.Hp(stage, shooter) < before, "the shooter is not spared");
+    }
+
+    [Fact]
+    public void A_flame_touching_two_targets_in_one_frame_burns_both_then_waits_a_tenth_of_a_second()
+    {
+        using FigureStage stage = ProjectileStage.Offline();
+        (ObjectHealth a, ObjectHealth b) = stage.Run(() => (
+            ProjectileStage.Crate(Sky + new Vector3(1f, 0.15f, 0f), new Vector3(0.2f, 0.2f, 0.2f)),
+            ProjectileStage.Crate(Sky + new Vector3(1.5f, -0.15f, 0f), new Vector3(0.2f, 0.2f, 0.2f))));
+        FireBullet flame = stage.Run(() => ProjectileStage.Fire<FireBullet>(ProjectileTemplates.Flame, Sky, Vector3.UnitX, 0f, tune: f => f.m_Lifetime = 100f));
+        Assert.True(stage.Host.RunUntil(() => ProjectileStage.Hits(a) > 0, 10));
+        Assert.Equal(1, stage.Run(() => ProjectileStage.Hits(b)));
+        stage.Host.RunFrames(3);
+        Assert.Equal((1, 1), stage.Run(() => (ProjectileStage.Hits(a), ProjectileStage.Hits(b))));
+        stage.Host.RunFor(1);
+        // A hit resets the clock a frame later, so they come every 0.12 s.
+        Assert.InRange(stage.Run(() => ProjectileStage.Hits(a)), 8, 10);
+        Assert.True(stage.Run(() => flame.Exists()));
+    }
+}
