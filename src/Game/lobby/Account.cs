@@ -69,9 +69,12 @@ public sealed class Account
         Seams.Screens.ShowConfirm(BuyStaminaText, () =>
         {
             if (m_gold < StaminaPrice) return;
-            Seams.Lobby.DeleteGold(StaminaPrice);
-            m_gold -= StaminaPrice;
-            MasterServer.addTili.getMe().send(StaminaBought);
+            // The stamina is asked for only once the lobby has taken the gold; a refusal changes nothing.
+            LoginServerMgr.getMe().SpendGold(StaminaPrice, static (ok, text) =>
+            {
+                if (ok) MasterServer.addTili.getMe().send(StaminaBought);
+                else Seams.Screens.ShowNotice(text);
+            });
         }, static () => { });
     }
 }

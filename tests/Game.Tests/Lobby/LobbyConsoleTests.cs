@@ -69,6 +69,7 @@ public sealed class LobbyConsoleTests
         var gui = new RecordingGui();
         kit.Run(() =>
         {
+            MasterServer.playerwebsocketMgr.getMe().m_isconnect = true;
             gui.Typed["兑换码"] = " GIFT-1 ";
             gui.Pass(tab);
             gui.Clicks.Add("兑换");

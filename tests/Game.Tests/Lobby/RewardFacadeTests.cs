@@ -131,6 +131,7 @@ public sealed class RewardFacadeTests
         {
             kit.Run(() =>
             {
+                MasterServer.playerwebsocketMgr.getMe().m_isconnect = true;
                 Account.getMe().m_gold = gold;
                 Account.getMe().GouMaiTili();
             });
@@ -138,6 +139,8 @@ public sealed class RewardFacadeTests
             if (!asked) Assert.Equal(["nogold:" + Account.NoGoldText], screens.Shown);
             else Assert.Equal(Account.BuyStaminaText, screens.Confirm!.Value.text);
             kit.Run(() => screens.Confirm?.confirm());
+            Assert.Equal(gold, kit.Run(() => Account.getMe().m_gold)); // nothing is taken before the lobby answers
+            if (asked) kit.Run(() => LoginServerMgr.getMe().Spends.Answer(null, goldAfter));
             Assert.Equal(goldAfter, kit.Run(() => Account.getMe().m_gold));
             JObject[] sent = kit.Sent.Select(JObject.Parse).ToArray();
             Assert.Equal(tili, sent.Where(j => (int)j["type"]! == 11).Select(j => (int?)j["tili"]).SingleOrDefault());

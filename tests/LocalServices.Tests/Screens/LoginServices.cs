@@ -14,7 +14,23 @@ internal static class LoginServices
     public const string ServerName = "测试服务器";
     public const string RecordFile = "login_test.json";
 
+    /// <summary>Starts them; a port picked free that another process takes before the bind is picked again.</summary>
     public static async Task<StandIns> StartAsync(TempDirectory temp, CapturingLoggerProvider? log = null)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await StartOnFreePortsAsync(temp, log);
+            }
+            catch (IOException ex) when (attempt < 3 && ex.Message.Contains("address already in use", StringComparison.Ordinal))
+            {
+                // the machine is shared: try two fresh ports
+            }
+        }
+    }
+
+    private static async Task<StandIns> StartOnFreePortsAsync(TempDirectory temp, CapturingLoggerProvider? log)
     {
         int player = FreeTcpPort(), http = FreeTcpPort();
         string root = temp.File("web");

@@ -39,6 +39,7 @@ public static class HomeTemplates
             // Two columns at the right edge, top to bottom.
             UIRect.Of(b.GameObject).AnchorAt(new Vector2(1f, 0f), new Vector2(i < 4 ? -24f : -112f, 24f + (i % 4) * 100f));
         }
+        AdButtons(root.Transform);
         var modes = UiStyle.Node("modes", root.Transform, Vector2.Zero);
         UIRect.Of(modes).Stretch();
         UIButton skin = ModeButton(modes.Transform, "skin", "皮肤商店", UiStyle.ButtonKind.Primary);
@@ -55,6 +56,28 @@ public static class HomeTemplates
         });
         root.AddComponent<ui_MainScene>();
         return root;
+    }
+
+    // The video and rate buttons in a row in the top bar's band, right of the middle: a stamina video, a gold
+    // video, the two video-skin dialogs (each button goes once its skin is earned) and the rate button.
+    private static void AdButtons(Transform parent)
+    {
+        (string name, string icon, string caption)[] row =
+        [
+            ("adTili", "ui/icon_video", "体力"), ("adGold", "ui/icon_gold", "金币"),
+            ("adSkin1", "ui_new/ui_new/icon/iocn_13", "皮肤"), ("adSkin2", "ui_new/ui_new/icon/iocn_14", "皮肤"), ("rate", "ui/icon_star", "评分"),
+        ];
+        var buttons = new UIButton[row.Length];
+        for (int i = 0; i < row.Length; i++)
+        {
+            buttons[i] = ScreenKit.IconButton(row[i].name, parent, row[i].icon, row[i].caption, 60f, Vector2.Zero);
+            UIRect.Of(buttons[i].GameObject).AnchorAt(new Vector2(0.5f, 0f), new Vector2(90f + i * 76f, 18f));
+        }
+        buttons[0].GameObject.AddComponent<Ads.AdMobBtn>(b => b.m_AdMobBtn = buttons[0]);
+        buttons[1].GameObject.AddComponent<Ads.AdMobGoldBtn>(b => b.m_button = buttons[1]);
+        buttons[2].GameObject.AddComponent<Ads.AdMobPifuBtn>(b => b.m_button = buttons[2]);
+        buttons[3].GameObject.AddComponent<Ads.AdMobSunWuKongPifuBtn>(b => b.m_button = buttons[3]);
+        buttons[4].GameObject.AddComponent<Ads.pingfenBtn>(b => b.sunwukongbtn = buttons[4]);
     }
 
     /// <summary>Prop cells on the home screen.</summary>
