@@ -153,4 +153,26 @@ public sealed class StackScreens : IScreens
         shop.SetSkinIcon();
         shop.UpdateUI();
     }
+
+    public void RefreshFriendLists()
+    {
+        UI_Friend.getMe()?.UpdateFriendLists();
+        UI_FightFriend.getMe()?.UpdateFriendLists();
+    }
+
+    public void ShowChatLine(string friendId, string nickName, string content, bool isself)
+    {
+        ui_chat? chat = ui_chat.getMe();
+        if (isself)
+        {
+            chat?.AddGrid(content, true, 0);
+            return;
+        }
+        if (chat != null && chat.friendDataid == friendId)
+        {
+            chat.AddGrid(content, false, 0);
+            return;
+        }
+        FriendChatNotice.Show(friendId, nickName, content);
+    }
 }

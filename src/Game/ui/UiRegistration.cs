@@ -21,6 +21,8 @@ public static class UiRegistration
         HudTemplates.RegisterAll();
         RoomTemplates.RegisterAll();
         RoomGallery.RegisterAll();
+        FriendTemplates.RegisterAll();
+        FriendGallery.RegisterAll();
         LoginTemplates.RegisterAll();
         AccountTemplates.RegisterAll();
         SettingsTemplates.RegisterAll();

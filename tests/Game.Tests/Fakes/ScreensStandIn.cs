@@ -54,4 +54,8 @@ internal class ScreensStandIn : IScreens
     public virtual void ShowRewardPopup(string image, string text) => next?.ShowRewardPopup(image, text);
 
     public virtual void RefreshSkinShop() => next?.RefreshSkinShop();
+
+    public virtual void RefreshFriendLists() => next?.RefreshFriendLists();
+
+    public virtual void ShowChatLine(string friendId, string nickName, string content, bool isself) => next?.ShowChatLine(friendId, nickName, content, isself);
 }

@@ -13,25 +13,9 @@ public class RoomListTests
 {
     private const int SetMinPingType = 1042;
 
-    private sealed class Kit : IDisposable
+    private sealed class Kit() : LobbyScreensKit<Recorder>(next => new Recorder(next))
     {
-        public Kit()
-        {
-            Ui = new UiHost(start: true);
-            Host.Log.CaptureLimit = 0;
-            Host.Run(() =>
-            {
-                Seams.Screens = Screens = new Recorder(new StackScreens());
-                playerwebsocketMgr.getMe().Sending += Sent.Add;
-            });
-        }
-
-        public UiHost Ui { get; }
-        public TestHost Host => Ui.Host;
-        public Recorder Screens { get; private set; } = null!;
-        public List<string> Sent { get; } = new();
-
-        public int SentOfType(int type) => Sent.Count(s => Newtonsoft.Json.Linq.JObject.Parse(s).Value<int>("type") == type);
+        public int SentOfType(int type) => Messages(type).Length;
 
         public ui_roomlist Open()
         {
@@ -41,8 +25,6 @@ public class RoomListTests
         }
 
         public string[] Shown(ui_roomlist list) => Host.Run(() => list.roomdatas.Where(r => r.HasRoom).Select(r => r.roomId!.text!.Split(':')[1]).ToArray());
-
-        public void Dispose() => Ui.Dispose();
     }
 
     internal sealed class Recorder(IScreens next) : ScreensStandIn(next)

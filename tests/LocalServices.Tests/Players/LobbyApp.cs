@@ -64,6 +64,15 @@ internal sealed class LobbyApp : IDisposable
             throw new InvalidOperationException(Name + " did not sign in:\n" + Log());
     }
 
+    /// <summary>A new app connected to the lobby at <paramref name="port"/> and signed in with the device "dev-" + name.</summary>
+    public static LobbyApp SignedIn(string name, int port)
+    {
+        var app = new LobbyApp(name);
+        app.Open(port);
+        app.SignIn("dev-" + name);
+        return app;
+    }
+
     public string Name => Host.Name ?? "app";
 
     /// <summary>Runs pump steps, a short pause after each so that the socket delivers, until the condition holds.</summary>

@@ -23,13 +23,8 @@ public sealed class LobbyChannelLoopbackTests : IDisposable
         await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));
         await using ScriptedRoomServerChannel server = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
         int room = await server.RegisterAsync(Credential, "127.0.0.1", 42001);
-        using var alice = new LobbyApp("alice");
-        using var bob = new LobbyApp("bob");
-        foreach ((LobbyApp app, string dev) in new[] { (alice, "dev-alice"), (bob, "dev-bob") })
-        {
-            app.Open(s.Host.LobbyPlayerPort);
-            app.SignIn(dev);
-        }
+        using LobbyApp alice = LobbyApp.SignedIn("alice", s.Host.LobbyPlayerPort);
+        using LobbyApp bob = LobbyApp.SignedIn("bob", s.Host.LobbyPlayerPort);
         int aliceId = alice.PlayId, bobId = bob.PlayId;
         bool Until(Func<bool> condition) => LobbyApp.PumpAll(condition, alice, bob);
         string Logs() => alice.Log() + "\n---\n" + bob.Log();

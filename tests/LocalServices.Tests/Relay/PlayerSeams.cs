@@ -49,6 +49,10 @@ internal class PlayerSeams : IScreens, ILobby, ISkinCatalogService
     public void ShowRewardPopup(string image, string text) { }
 
     public void RefreshSkinShop() { }
+
+    public void RefreshFriendLists() { }
+
+    public void ShowChatLine(string friendId, string nickName, string content, bool isself) { }
     public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => true;
     public void CloseSceneScreens() => IsFightHudOpen = false;
     public void ShowFightHud(bool show) => IsFightHudOpen = show;

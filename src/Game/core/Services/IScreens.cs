@@ -119,4 +119,12 @@ public interface IScreens
 
     /// <summary>Redraws the skin shop when it is open (a skin was unlocked outside it).</summary>
     void RefreshSkinShop();
+
+    // ---- friends and chat ----
+
+    /// <summary>The friend buffer changed: the open friend lists (lobby and in-match) are rebuilt from it.</summary>
+    void RefreshFriendLists();
+
+    /// <summary>A chat line already kept in the history: the open chat window shows it, or a friend's line for a closed chat raises the incoming-chat notice.</summary>
+    void ShowChatLine(string friendId, string nickName, string content, bool isself);
 }

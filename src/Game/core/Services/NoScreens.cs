@@ -75,4 +75,8 @@ public sealed class NoScreens : IScreens
     public void ShowLevelUp() { }
 
     public void ShowReadyGo(Vector3 at) { }
+
+    public void RefreshFriendLists() { }
+
+    public void ShowChatLine(string friendId, string nickName, string content, bool isself) { }
 }

@@ -103,7 +103,11 @@ public class DefaultLobbyReplies : ILobbyReplies
 
     public virtual void ShowConfirm(string text) => Record(nameof(ShowConfirm), text);
 
-    public void ShowTip(string text) => Record(nameof(ShowTip), text);
+    public virtual void ShowTip(string text)
+    {
+        Record(nameof(ShowTip), text);
+        Seams.Screens.ShowTip(text);
+    }
 
     public virtual void onloginWeixinOk(string playerId, string name, int level, int exp, int gold, string chuci, string tili, string buy_tili,
         string LimitTili, string _4v4score, string loginid, string pifudata)
@@ -261,14 +265,18 @@ public class DefaultLobbyReplies : ILobbyReplies
     {
         FriendLists = list;
         BufferFriend.getMe().FriendLists = list.ToList();
-        if (refreshWindows) Record(nameof(OnFriendList), list.Count.ToString(CultureInfo.InvariantCulture));
+        if (!refreshWindows) return;
+        Record(nameof(OnFriendList), list.Count.ToString(CultureInfo.InvariantCulture));
+        Seams.Screens.RefreshFriendLists();
     }
 
     public void OnChatLine(string friendId, string nickName, string content, long time, bool isself)
     {
         if (!Chat.TryGetValue(friendId, out var lines)) Chat[friendId] = lines = new();
         lines.Add((nickName, content, time, isself));
+        ChatContentManager.getMe().AddContent(friendId, new chatContent(time, isself, content));
         Record(nameof(OnChatLine), friendId, content);
+        Seams.Screens.ShowChatLine(friendId, nickName, content, isself);
     }
 
     public void ongetyuekaInfoOk(string shengyuday)

@@ -50,8 +50,7 @@ public sealed class PC_roomUIMgr : Behaviour
         }
         if (shejiaoBtn != null) shejiaoBtn.OnClick += ToggleSocial;
         if (settingBtn != null) settingBtn.OnClick += () => ui_Setting.ShowOrHide(true);
-        // The in-match friend list shows what this asks the lobby for.
-        if (friend != null) friend.OnClick += () => updateFriendList.getMe().send();
+        if (friend != null) friend.OnClick += UI_FightFriend.Open;
         if (typingBtn != null)
         {
             typingBtn.OnValueChanged += OnTyping;

@@ -118,8 +118,12 @@ public sealed class ContextManager : Singleton<ContextManager>
         mask.GameObject.SetActive(show);
     }
 
-    /// <summary>Screens that open over the top without pausing it (the two friend lists add their keys).</summary>
-    public static readonly HashSet<BaseContext> OpensWithoutPause = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Screens that open over the top without pausing it: the two friend lists. Filled when the type is first used, as hosts on other threads read it.</summary>
+    public static readonly HashSet<BaseContext> OpensWithoutPause = new(ReferenceEqualityComparer.Instance)
+    {
+        UI_Friend._ReloadingRoomUIContext,
+        UI_FightFriend._ReloadingRoomUIContext,
+    };
 
     /// <summary>Screens that show the canvas child "uimask" while open (the three account dialogs add their keys).</summary>
     public static readonly HashSet<BaseContext> ShowsUiMask = new(ReferenceEqualityComparer.Instance);
