@@ -26,8 +26,8 @@ public sealed class SkinLineupScene : Behaviour
     /// <summary>Distance between two figures' hips, in world units.</summary>
     public const float Spacing = 1.15f;
 
-    /// <summary>Frame at which every figure releases its skin's skill, so later pictures show the skills' looks.</summary>
-    public const int SkillAt = 50;
+    /// <summary>Frame at which every figure releases its skin's skill, so later pictures show the skills' looks (earlier ones the plain looks: one skill makes its figure vanish).</summary>
+    public const int SkillAt = 150;
 
     /// <summary>Frames between two punches of the local figure.</summary>
     public const int PunchEvery = 40;

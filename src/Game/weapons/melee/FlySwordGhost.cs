@@ -75,7 +75,7 @@ public sealed class FlySwordGhost : Behaviour, ITriggerListener
     public bool CanController() => m_BehaviorControl.Exists() && m_BehaviorControl.m_player is { } p && p.Exists() && p.canControl;
 
     /// <summary>The special-attack control of the holder is held.</summary>
-    public bool IsCanSHootFly() => SpecialAttackControl.Held(m_BehaviorControl?.m_player);
+    public bool IsCanSHootFly() => HeldAttackControl.Held(m_BehaviorControl?.m_player);
 
     protected override void OnFrame()
     {

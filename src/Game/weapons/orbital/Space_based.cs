@@ -62,7 +62,7 @@ public class Space_based : HotWeapon
     public override void AttackType(Vector3 aim) { }
 
     /// <summary>The holder's special-attack control is held.</summary>
-    public bool IsCanSHootAimEffect() => SpecialAttackControl.Held(m_behaviorControl?.m_player);
+    public bool IsCanSHootAimEffect() => HeldAttackControl.Held(m_behaviorControl?.m_player);
 
     private bool HasAim => m_AimEffect.Exists();
 

@@ -4,7 +4,7 @@ using Ragbrawl.Game.Character;
 namespace Ragbrawl.Game.Weapons;
 
 /// <summary>Whether a figure's player holds the special-attack control (the flying blade's flight, the orbital aim).</summary>
-public static class SpecialAttackControl
+public static class HeldAttackControl
 {
     /// <summary>
     /// The sliding layout's test, else the key layout's; on the desktop without touch controls the held left
