@@ -80,7 +80,8 @@ public sealed class SkeletonAnimation : Behaviour
     /// <summary>Multiplies every shape's colour by <paramref name="tint"/> (white gives the colours back).</summary>
     public void Tint(Color tint)
     {
-        Skeleton.Colour = tint;
+        if (skeleton == null) return;
+        skeleton.Colour = tint;
         Colour();
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Game.Core;
@@ -40,6 +41,9 @@ public abstract class BossBase : Behaviour, IBossHealth
     /// <summary>The boss's animated figure (players' apps draw it; every peer reads its bones).</summary>
     public BossRig? m_rig;
 
+    /// <summary>The boss's skeletal animation (players' apps draw it; every peer reads its bones), found among its children at start.</summary>
+    public SkeletonAnimation? skeletonAnimation;
+
     /// <summary>Weapon drops announced by this boss (at most one).</summary>
     public int DropsAnnounced { get; private set; }
 
@@ -55,6 +59,7 @@ public abstract class BossBase : Behaviour, IBossHealth
     {
         m_Hp = m_MaxHp;
         m_rig ??= GetComponentInChildren<BossRig>();
+        skeletonAnimation ??= GetComponentInChildren<SkeletonAnimation>();
     }
 
     protected override void OnFrame()
@@ -147,10 +152,16 @@ public abstract class BossBase : Behaviour, IBossHealth
 
     private IEnumerator Flash()
     {
-        m_rig?.Tint(GamePalette.Danger);
+        Tint(GamePalette.Danger);
         yield return new WaitSeconds(FlashStep);
-        m_rig?.Tint(Color.White);
+        Tint(Color.White);
         yield return new WaitSeconds(FlashStep);
+    }
+
+    private void Tint(Color colour)
+    {
+        m_rig?.Tint(colour);
+        if (skeletonAnimation != null && skeletonAnimation.Exists()) skeletonAnimation.Tint(colour);
     }
 
     /// <summary>Smoke at smoke point <paramref name="i"/>, once per point.</summary>
