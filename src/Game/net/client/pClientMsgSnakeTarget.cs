@@ -7,17 +7,21 @@ namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
 /// Snake target 11119 [Int64 snake id][Int32 play id]: the room server's snake names its target; every
-/// peer forces its copy onto that figure. A play id without a figure (255, -1) leaves the target alone.
+/// peer forces its copy onto that figure. A play id without a figure (<see cref="NoTarget"/>) leaves the
+/// target alone.
 /// </summary>
 public sealed class pClientMsgSnakeTarget : basePClientMsg
 {
+    /// <summary>The play id that names no figure, on every peer (255 could be a real play id).</summary>
+    public const int NoTarget = -1;
+
     private static readonly HostLocal<pClientMsgSnakeTarget> me = new();
 
     private pClientMsgSnakeTarget() => m_e_type = ZevezarivServerMessageType.client_logic_SetSnakeTarget;
 
     public static pClientMsgSnakeTarget getMe() => me.GetOrCreate(() => new pClientMsgSnakeTarget());
 
-    /// <summary>Room server: the snake's chosen target (-1 or 255 for none).</summary>
+    /// <summary>Room server: the snake's chosen target (<see cref="NoTarget"/> for none).</summary>
     public void SendSnakeTargetToPserver(long uuid, int playerid)
     {
         UdpBuffer? msg = createOutMessage();

@@ -523,6 +523,9 @@ public sealed class ArenaBuilder
         });
     }
 
+    /// <summary>A snake with its head at <paramref name="at"/> and its tail toward <paramref name="tailSide"/> (-1 left, 1 right).</summary>
+    public SnakeAI Snake(Vector2 at, int tailSide = -1, bool flying = false) => SnakeTemplate.Dress(Synced(at), tailSide, flying);
+
     /// <summary>
     /// Ends the layout: collects the synced objects of the scene and, on players' apps, the camera and the
     /// backdrop behind the arena.

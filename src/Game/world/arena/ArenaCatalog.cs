@@ -17,6 +17,7 @@ public static class ArenaCatalog
     public const string Tide = "ArenaTide";
     public const string Gears = "ArenaGears";
     public const string FrostBoss = "ArenaFrostBoss";
+    public const string SnakeNest = "ArenaSnakeNest";
 
     public static readonly ArenaTheme Desert = new("desert", GamePalette.Hex(0x6B5236), GamePalette.Hex(0xA8875A), GamePalette.Hex(0x8A6A44), GamePalette.Hex(0xC9A46A), GamePalette.Orange);
     public static readonly ArenaTheme Jungle = new("jungle", GamePalette.Hex(0x2E4A33), GamePalette.Hex(0x4F7A4A), GamePalette.Hex(0x4A3A2A), GamePalette.Hex(0x5E9A48), GamePalette.Success);
@@ -35,13 +36,14 @@ public static class ArenaCatalog
         [Tide] = BuildTide,
         [Gears] = BuildGears,
         [FrostBoss] = BuildFrostBoss,
+        [SnakeNest] = BuildSnakeNest,
     };
 
     /// <summary>The theme of an arena.</summary>
     public static ArenaTheme ThemeOf(string scene) => scene switch
     {
         Dunes => Desert,
-        Vines => Jungle,
+        Vines or SnakeNest => Jungle,
         Forge => Volcano,
         Frost or FrostBoss => Snow,
         Tide => Water,
@@ -136,6 +138,22 @@ public static class ArenaCatalog
         LoopMove floe = b.Loop(V(4f, 0.5f), 2f, new PointInfo(new Vector3(-8f, 3.5f, 0f), 2f), new PointInfo(new Vector3(8f, 3.5f, 0f), 2f));
         b.SnowMan(V(0f, -7f), floe.Transform);
         b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12f, -0.5f), V(12f, -0.5f), V(-8f, -6f), V(8f, -6f), V(-4f, -6f), V(4f, -6f));
+    }
+
+    // Walls at both ends keep the snakes in their nest; figures still fly out over them.
+    private static void BuildSnakeNest(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Ground(V(0f, -8f), V(38f, 2f));
+        b.Ground(V(-19.5f, -5f), V(1f, 6f));
+        b.Ground(V(19.5f, -5f), V(1f, 6f));
+        b.Ground(V(-12f, -2f), V(8f, 1f));
+        b.Ground(V(12f, -2f), V(8f, 1f));
+        b.Ground(V(0f, 2.5f), V(8f, 1f));
+        b.Snake(V(-5f, -6.6f), tailSide: -1);
+        b.Snake(V(5f, -6.6f), tailSide: 1);
+        b.Snake(V(1.5f, 3.4f), tailSide: -1, flying: true);
+        b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12f, -1f), V(12f, -1f), V(-3f, 3.5f), V(3f, 3.5f), V(-13f, -6f), V(13f, -6f));
     }
 
     private static void BuildFrost(ArenaBuilder b)
