@@ -47,4 +47,27 @@ internal static class BossStage
     public static List<int> SentHp(FigureStage stage) =>
         CombatStage.TakeSent(stage).Where(m => m.Id == SnowManMsg)
             .Select(m => (m.Body.ReadInt64(), m.Body.ReadByte(), m.Body)).Where(t => t.Item2 == 1).Select(t => (int)t.Body.ReadInt16()).ToList();
+
+    public const long SnakeId = 4343;
+    public const short SnakeTargetMsg = 11119;
+
+    /// <summary>A snake under <see cref="SnakeId"/> with its head at <paramref name="at"/>, its frame hook off when not <paramref name="running"/> (the test ticks it).</summary>
+    public static SnakeAI Snake(FigureStage stage, Vector3 at, bool running = true) => stage.Run(() =>
+    {
+        BossTemplates.Register();
+        SnakeAI snake = SnakeTemplate.Dress(HazardStage.Synced(SnakeId, at));
+        snake.Enabled = running;
+        return snake;
+    });
+
+    /// <summary>The room's copy of a snake-target message reaching this peer.</summary>
+    public static void DeliverTarget(FigureStage stage, long snake, int playId) => HazardStage.Deliver(stage, SnakeTargetMsg, m =>
+    {
+        m.Write(snake);
+        m.Write(playId);
+    });
+
+    /// <summary>The (snake id, play id) of every queued snake-target message.</summary>
+    public static List<(long Snake, int PlayId)> SentTargets(FigureStage stage) =>
+        CombatStage.TakeSent(stage).Where(m => m.Id == SnakeTargetMsg).Select(m => (m.Body.ReadInt64(), m.Body.ReadInt32())).ToList();
 }

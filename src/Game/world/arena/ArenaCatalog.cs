@@ -153,7 +153,7 @@ public static class ArenaCatalog
         b.Snake(V(-5f, -6.6f), tailSide: -1);
         b.Snake(V(5f, -6.6f), tailSide: 1);
         b.Snake(V(1.5f, 3.4f), tailSide: -1, flying: true);
-        b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12f, -1f), V(12f, -1f), V(-3f, 3.5f), V(3f, 3.5f), V(-13f, -6f), V(13f, -6f));
+        b.SpawnPoints(V(-9.5f, -6f), V(9.5f, -6f), V(-12f, -1f), V(12f, -1f), V(-3f, 3.5f), V(3f, 3.5f), V(-15f, -6f), V(15f, -6f));
     }
 
     private static void BuildFrost(ArenaBuilder b)
