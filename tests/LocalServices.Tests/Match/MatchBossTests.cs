@@ -19,21 +19,7 @@ public class MatchBossTests
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
-        m.JoinAll();
-        Assert.True(m.PumpUntil(() => alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
-
-        // The next map is the snowman's arena: Bob falls and the room moves on.
-        m.Server.Run(() =>
-        {
-            MapManager.Instance.m_MapList = [ArenaCatalog.FrostBoss];
-            WeaponMgr.getMe().m_diaoluo_num = 0;
-            return 0;
-        });
-        int maps = alice.ReceivedIds.Count(i => i == ChangeMap);
-        bob.Run(() => pClientMsgPlayerSendMyHp.getMe().SendMsgToPServer(0, bob.PlayId));
-        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) > maps
-            && Boss(m.Server) != null && Boss(alice.Host) != null && Boss(bob.Host) != null
-            && alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
+        MoveTo(m, ArenaCatalog.FrostBoss, host => Boss(host) != null);
         // It holds its fire here, so no snowball ends the round while the hits travel.
         m.Server.Run(() =>
         {
@@ -66,6 +52,53 @@ public class MatchBossTests
         m.RunRounds(5);
         Assert.Equal(drops + 1, alice.ReceivedIds.Count(i => i == DropWeapon));
     }
+
+    [Fact]
+    public async Task Every_peer_chases_the_target_the_room_server_names_and_a_bite_counts_only_on_the_bitten_figures_app()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
+        MatchPlayer alice = m[0], bob = m[1];
+        MoveTo(m, ArenaCatalog.SnakeNest, host => Snakes(host).Count == 3);
+
+        // The figures start beside the two snakes on the floor: each peer takes up the room server's choice.
+        Assert.True(m.PumpUntil(() => Targets(m.Server).Count(t => t > 0) >= 2
+            && Targets(alice.Host).SequenceEqual(Targets(m.Server)) && Targets(bob.Host).SequenceEqual(Targets(m.Server))), m.AllLogs());
+        Assert.True(m.PumpUntil(() => Bites(alice.Host) > 0 && Bites(bob.Host) > 0), m.AllLogs());
+        m.RunRounds(5);
+        Assert.Equal(0, Bites(m.Server));
+        // A bite is a hard hit without damage: every peer still sees full hit points.
+        foreach (TestHost host in new[] { m.Server, alice.Host, bob.Host })
+            foreach (int id in new[] { alice.PlayId, bob.PlayId })
+                Assert.Equal(100, host.Run(() => pClientRoomMgr.Find(id)!.getHP()));
+    }
+
+    // The next map is the given arena: Bob falls and the room moves on; true once every peer has it and both figures.
+    private static void MoveTo(MatchLoopback m, string arena, Func<TestHost, bool> ready)
+    {
+        MatchPlayer alice = m[0], bob = m[1];
+        m.JoinAll();
+        Assert.True(m.PumpUntil(() => alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
+        m.Server.Run(() =>
+        {
+            MapManager.Instance.m_MapList = [arena];
+            WeaponMgr.getMe().m_diaoluo_num = 0;
+            return 0;
+        });
+        int maps = alice.ReceivedIds.Count(i => i == ChangeMap);
+        bob.Run(() => pClientMsgPlayerSendMyHp.getMe().SendMsgToPServer(0, bob.PlayId));
+        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) > maps
+            && ready(m.Server) && ready(alice.Host) && ready(bob.Host)
+            && alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
+    }
+
+    private static List<SnakeAI> SnakesHere() => EngineObject.FindObjectsOfType<SnakeAI>().Where(s => s.Exists()).OrderBy(s => s.Id).ToList();
+
+    private static List<SnakeAI> Snakes(TestHost host) => host.Run(SnakesHere);
+
+    // Each snake's last named target by play id (0 for none), in snake id order.
+    private static List<int> Targets(TestHost host) => host.Run(() => SnakesHere().Select(s => s.m_targetPlayer?.m_playid ?? 0).ToList());
+
+    private static int Bites(TestHost host) => host.Run(() => SnakesHere().Sum(s => s.Bites));
 
     private static BossSnowMan? Boss() => EngineObject.FindObjectOfType<BossSnowMan>();
 
