@@ -15,14 +15,16 @@ namespace Ragbrawl.Game.World;
 /// </summary>
 public static class SnakeTemplate
 {
-    public const int Segments = 7;
-    public const float HeadRadius = 0.34f;
-    public const float Spacing = 0.44f;
+    public const int Segments = 8;
+    public const float HeadRadius = 0.42f;
+
+    /// <summary>Neighbouring discs overlap a little, so the body reads as one.</summary>
+    public const float Overlap = 0.72f;
     public const float Bend = 35f;
     public const float Drag = 6f;
     public const int Order = 5;
 
-    private static readonly Color Back = GamePalette.Success;
+    private static readonly Color Back = GamePalette.Teal;
     private static readonly Color Band = GamePalette.Gold;
     private static readonly Color Eye = GamePalette.Text;
 
@@ -39,10 +41,13 @@ public static class SnakeTemplate
         HeadLook(head.GameObject, tailSide);
         var rigs = new List<Rigidbody>();
         Rigidbody previous = head;
+        float x = 0f, lastR = HeadRadius;
         for (int i = 1; i <= Segments; i++)
         {
-            float r = HeadRadius * (1f - 0.08f * i);
-            Rigidbody seg = Part(root, "segment" + i, at + new Vector3(tailSide * Spacing * i, 0f, 0f), r, previous);
+            float r = HeadRadius * (1f - 0.07f * i);
+            x += (lastR + r) * Overlap;
+            lastR = r;
+            Rigidbody seg = Part(root, "segment" + i, at + new Vector3(tailSide * x, 0f, 0f), r, previous);
             if (!CommonConstants.isServer && i % 2 == 0)
                 HazardLook.Mark(seg.GameObject, "band", Mesh.Disc(r * 0.55f), Band, Order, Vector2.Zero);
             rigs.Add(seg);
@@ -87,12 +92,12 @@ public static class SnakeTemplate
     {
         if (CommonConstants.isServer) return;
         float front = -tailSide;
-        foreach (float up in new[] { 0.13f, -0.13f })
+        foreach (float up in new[] { 0.16f, -0.16f })
         {
-            var eyeAt = new Vector2(front * 0.12f, up);
-            HazardLook.Mark(head, "eye", Mesh.Disc(0.1f), Eye, Order, eyeAt);
-            HazardLook.Mark(head, "pupil", Mesh.Disc(0.05f), GameColours.Ink, Order, eyeAt + new Vector2(front * 0.03f, 0f)).Transform.LocalPosition += new Vector3(0f, 0f, -0.01f);
+            var eyeAt = new Vector2(front * 0.15f, up);
+            HazardLook.Mark(head, "eye", Mesh.Disc(0.12f), Eye, Order, eyeAt);
+            HazardLook.Mark(head, "pupil", Mesh.Disc(0.06f), GameColours.Ink, Order, eyeAt + new Vector2(front * 0.04f, 0f)).Transform.LocalPosition += new Vector3(0f, 0f, -0.01f);
         }
-        HazardLook.Mark(head, "tongue", Mesh.Quad(0.26f, 0.06f), GamePalette.Danger, Order - 1, new Vector2(front * (HeadRadius + 0.1f), 0f));
+        HazardLook.Mark(head, "tongue", Mesh.Quad(0.3f, 0.07f), GamePalette.Danger, Order - 1, new Vector2(front * (HeadRadius + 0.12f), 0f));
     }
 }
