@@ -5,6 +5,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Bench;
@@ -25,11 +26,12 @@ public static class ArenaBench
 
     public static void Run()
     {
-        Measure(true, ServerGoalMs);
-        Measure(false, PlayerGoalMs);
+        Measure(Arena, true, ServerGoalMs);
+        Measure(Arena, false, PlayerGoalMs);
     }
 
-    private static void Measure(bool isServer, double goalMs)
+    /// <summary>Loads <paramref name="arena"/> with eight figures of the room in one role and prints its frame; returns our code's mean per step (room server) or frame (player's app) in ms.</summary>
+    public static double Measure(string arena, bool isServer, double goalMs)
     {
         int rate = isServer ? 20 : 50;
         using var host = new TestHost(rate);
@@ -39,7 +41,7 @@ public static class ArenaBench
             if (isServer) GameRoles.RegisterRoomServer(host);
             else GameRoles.RegisterPlayerApp(host);
             tl_GameManager.getMe().ChangeMode(GameMode.ZeVezaRiv);
-            SceneManager.LoadScene(Arena);
+            SceneManager.LoadScene(arena);
         });
         host.RunFrames(1);
         host.Run(() =>
@@ -48,7 +50,8 @@ public static class ArenaBench
             for (int i = 0; i < Figures; i++)
             {
                 Vector3 at = PlayerFallTrans.Instance.getBirthPos(i)!.Position;
-                PlayerMgr.Instance.CreateCharacter(i + 1, at, 1, keys[i], "bench", "");
+                player? p = PlayerMgr.Instance.CreateCharacter(i + 1, at, 1, keys[i], "bench", "");
+                if (p != null) pClientRoomMgr.Instance.m_roomplayerMap.AddOrReplace(i + 1, p);
             }
         });
         PhysicsWorld world = host.Run(() => PhysicsWorld.Current);
@@ -72,7 +75,8 @@ public static class ArenaBench
         string unit = isServer ? "step" : "frame";
         double mean = ours.Average() / per;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Arena} with {Figures} figures on the {(isServer ? "room server" : "player's app")}: frame {total.Average():0.000} ms (p95 {total[(int)(frames * 0.95)]:0.000}), "
+            $"{arena} with {Figures} figures on the {(isServer ? "room server" : "player's app")}: frame {total.Average():0.000} ms (p95 {total[(int)(frames * 0.95)]:0.000}), "
             + $"our code {mean:0.000} ms per {unit} (p95 {ours[(int)(frames * 0.95)] / per:0.000}); goal {goalMs} ms: {(mean <= goalMs ? "met" : "missed")}"));
+        return mean;
     }
 }

@@ -26,6 +26,7 @@ public static class Program
         ("ui", UiBench.Run),
         ("soak", SoakBench.Run),
         ("arena", ArenaBench.Run),
+        ("boss", BossBench.Run),
     };
 
     public static int Main(string[] args)
@@ -42,7 +43,7 @@ public static class Program
             Console.Out.WriteLine("== " + name);
             run();
         }
-        return 0;
+        return Environment.ExitCode; // a case that could not run sets it
     }
 
     private static void EmptyFrames()
