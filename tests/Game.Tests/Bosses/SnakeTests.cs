@@ -70,11 +70,14 @@ public class SnakeTests
         player two = CombatStage.Standing(app, -3f, 2);
         SnakeAI snake = Snake(app, new Vector3(0f, 0.4f, 0f), running: false);
         DeliverTarget(app, SnakeId, 1);
+        DeliverTarget(app, SnakeId, 1);
         DeliverTarget(app, SnakeId, sent);
         DeliverTarget(app, SnakeId + 1, 2); // no such snake
         player want = expected == 1 ? one : two;
         Assert.Same(want, app.Run(() => snake.m_targetPlayer));
         Assert.Same(Hip(want), app.Run(() => snake.m_target));
+        // The line marks a new target, not every renewal.
+        Assert.Equal(expected == 1 ? 1 : 2, app.Run(() => app.Host.Log.Captured.Count(e => e.Message.Contains(SnakeAI.NewTargetLog.Trim()))));
     }
 
     [Fact]

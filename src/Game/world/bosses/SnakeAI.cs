@@ -43,6 +43,9 @@ public sealed class SnakeAI : Behaviour, ISnakeTarget
     public float m_randomSpeed;
     public SoundEffet? m_BiteSound;
 
+    // The room server's every-frame choice reuses one list.
+    private readonly List<Vector3?> hips = new();
+
     /// <summary>Bites that counted on this peer.</summary>
     public int Bites { get; private set; }
 
@@ -59,11 +62,13 @@ public sealed class SnakeAI : Behaviour, ISnakeTarget
 
     protected override void OnStart() => m_NetworkSyncObject ??= GetComponent<NetworkSyncObject>();
 
+    /// <summary>Takes the figure's hip as the target (none when it has no hip); the line is logged when the figure is a new one, not on every frame's renewal.</summary>
     public void NetworkForceNewTarget(player target)
     {
+        player? before = m_targetPlayer;
         m_target = target.m_PlayerRigidBodyMgr?.m_HipRigidBody;
         m_targetPlayer = m_target != null ? target : null;
-        if (m_target != null) logMgr.log(NewTargetLog);
+        if (m_target != null && !ReferenceEquals(before, target)) logMgr.log(NewTargetLog);
     }
 
     protected override void OnFrame() => Tick(Time.GameTime, Time.DeltaTime);
@@ -129,11 +134,11 @@ public sealed class SnakeAI : Behaviour, ISnakeTarget
     {
         if (!pClientRoomMgr.HasInstance) return null;
         gameMap<int, player> room = pClientRoomMgr.Instance.m_roomplayerMap;
-        var hips = new Vector3?[room.Count];
-        for (int i = 0; i < hips.Length; i++)
+        hips.Clear();
+        for (int i = 0; i < room.Count; i++)
         {
             player p = room.getDataByIndex(i);
-            if (p.Exists() && !IsDown(p) && p.m_PlayerRigidBodyMgr?.m_HipRigidBody is { } hip && hip.Exists()) hips[i] = hip.Position;
+            hips.Add(p.Exists() && !IsDown(p) && p.m_PlayerRigidBodyMgr?.m_HipRigidBody is { } hip && hip.Exists() ? hip.Position : null);
         }
         int best = Nearest(m_mainRig!.Position, hips);
         return best < 0 ? null : room.getDataByIndex(best);
