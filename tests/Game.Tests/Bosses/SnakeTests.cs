@@ -2,6 +2,7 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
@@ -138,6 +139,43 @@ public class SnakeTests
         float after = app.Run(() => Hip(victim).Velocity.X);
         if (dead) Assert.True(after - before < 1f, "a dead target was pulled: " + before + " to " + after);
         else Assert.True(after - before > 3f, "not pulled: " + before + " to " + after);
+    }
+
+    // A minute of the nest with a figure beside each floor snake, every snake chasing its nearest figure:
+    // the chains stay finite, in the arena's plane and inside the nest.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_nest_runs_a_minute_of_chases_and_bites_with_every_body_finite_and_in_the_plane(bool isServer)
+    {
+        using TestHost host = isServer ? GameHosts.RoomServer() : GameHosts.Player();
+        CommonConstants.isServer = isServer;
+        Assert.True(SceneManager.LoadScene(ArenaCatalog.SnakeNest));
+        host.RunFrames(2);
+        List<player> figures = host.Run(() => new[] { -9.5f, 9.5f }
+            .Select((x, i) => PlayerMgr.Instance.CreateCharacter(i + 1, new Vector3(x, -6f, 0f), 1, "0_1", "t", "")!).ToList());
+        List<SnakeAI> snakes = host.Run(() => EngineObject.FindObjectsOfType<SnakeAI>().ToList());
+        Assert.Equal(3, snakes.Count);
+        for (int frame = 0; frame < 60 * (isServer ? 20 : 50); frame++)
+        {
+            host.Run(() =>
+            {
+                foreach (SnakeAI s in snakes)
+                    s.NetworkForceNewTarget(figures.MinBy(f => Vector3.Distance(Hip(f).Position, s.m_mainRig!.Position))!);
+            });
+            host.RunFrames(1);
+        }
+        Assert.DoesNotContain(host.Log.Captured, e => e.Message.Contains("non-finite"));
+        host.Run(() =>
+        {
+            foreach (Rigidbody body in snakes.SelectMany(s => s.m_rigs.Append(s.m_mainRig!)))
+            {
+                Assert.InRange(body.Position.X, -19f, 19f);
+                Assert.InRange(body.Position.Y, -7.5f, 12f);
+                Assert.InRange(body.Position.Z, -0.01f, 0.01f);
+            }
+        });
+        Assert.True(host.Run(() => snakes.Sum(s => s.m_snakeCounter) > 0f || snakes.Any(s => s.m_target != null)));
     }
 
     [Fact]
