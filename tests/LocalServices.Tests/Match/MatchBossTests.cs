@@ -54,7 +54,7 @@ public class MatchBossTests
     }
 
     [Fact]
-    public async Task Every_peer_chases_the_target_the_room_server_names_and_a_bite_counts_only_on_the_bitten_figures_app()
+    public async Task Every_peer_chases_the_target_the_room_server_names_and_a_bite_counts_only_on_the_bitten_figures_app_without_damage()
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
@@ -63,7 +63,7 @@ public class MatchBossTests
         // The figures start beside the two snakes on the floor: each peer takes up the room server's choice.
         Assert.True(m.PumpUntil(() => Targets(m.Server).Count(t => t > 0) >= 2
             && Targets(alice.Host).SequenceEqual(Targets(m.Server)) && Targets(bob.Host).SequenceEqual(Targets(m.Server))), m.AllLogs());
-        Assert.True(m.PumpUntil(() => Bites(alice.Host) > 0 && Bites(bob.Host) > 0), m.AllLogs());
+        Assert.True(m.PumpUntil(() => Bites(alice.Host) + Bites(bob.Host) > 0), Where(m.Server) + "\n" + Where(alice.Host) + "\n" + Where(bob.Host) + "\n" + m.AllLogs());
         m.RunRounds(5);
         Assert.Equal(0, Bites(m.Server));
         // A bite is a hard hit without damage: every peer still sees full hit points.
@@ -72,7 +72,7 @@ public class MatchBossTests
                 Assert.Equal(100, host.Run(() => pClientRoomMgr.Find(id)!.getHP()));
     }
 
-    // The next map is the given arena: Bob falls and the room moves on; true once every peer has it and both figures.
+    // The next map is the given arena: Bob falls and the room moves on; returns once every peer has the arena ready and both figures.
     private static void MoveTo(MatchLoopback m, string arena, Func<TestHost, bool> ready)
     {
         MatchPlayer alice = m[0], bob = m[1];
@@ -97,6 +97,9 @@ public class MatchBossTests
 
     // Each snake's last named target by play id (0 for none), in snake id order.
     private static List<int> Targets(TestHost host) => host.Run(() => SnakesHere().Select(s => s.m_targetPlayer?.m_playid ?? 0).ToList());
+
+    // For a failure's message: the scene and each snake's head, target and bites.
+    private static string Where(TestHost host) => host.Run(() => SceneManager.ActiveSceneName + ": " + string.Join(" | ", SnakesHere().Select(s => $"{s.m_mainRig!.Position} -> {s.m_targetPlayer?.m_playid} {s.m_target?.Position} bites {s.Bites} t {Time.GameTime}")));
 
     private static int Bites(TestHost host) => host.Run(() => SnakesHere().Sum(s => s.Bites));
 

@@ -27,7 +27,7 @@ public sealed class SnakeAI : Behaviour, ISnakeTarget
 
     public Rigidbody? m_mainRig;
     public List<Rigidbody> m_rigs = new();
-    public float m_movementSpeed = 1200f;
+    public float m_movementSpeed = SnakeTemplate.ChaseSpeed;
     public float m_rangeMultiplier = 1f;
     public float m_playerForceMultiplier = 1f;
     public int m_damageSize = 1;

@@ -24,6 +24,10 @@ public static class SnakeTemplate
     public const float Drag = 6f;
     public const int Order = 5;
 
+    /// <summary>Chase acceleration and bite reach: enough to catch a figure standing by every few seconds.</summary>
+    public const float ChaseSpeed = 2000f;
+    public const float BiteRange = 1.3f;
+
     private static readonly Color Back = GamePalette.Teal;
     private static readonly Color Band = GamePalette.Gold;
     private static readonly Color Eye = GamePalette.Text;
@@ -59,6 +63,8 @@ public static class SnakeTemplate
         {
             s.m_mainRig = head;
             s.m_rigs = rigs;
+            s.m_movementSpeed = ChaseSpeed;
+            s.m_rangeMultiplier = BiteRange;
             s.m_BiteSound = bite;
         });
     }
