@@ -15,6 +15,8 @@ public class SnakeTests
 {
     private static Rigidbody Hip(player p) => p.m_PlayerRigidBodyMgr!.m_HipRigidBody!;
 
+    private static void Kill(FigureStage stage, player p) => stage.Run(() => p.m_PlayerStateMgr!.ChangeStateEx(e_play_State_type.e_AiType_dead, null));
+
     [Theory]
     [InlineData(new[] { 10.5f, -11f }, -1)]   // none within 10
     [InlineData(new[] { 10f }, 0)]            // exactly 10 counts
@@ -48,11 +50,11 @@ public class SnakeTests
         Assert.Equal(10, sent.Count);
         Assert.All(sent, s => Assert.Equal((SnakeId, 1), s));
 
-        server.Run(() => near.setHp(0));
+        Kill(server, near);
         server.Host.RunFrames(3);
         Assert.Equal([(SnakeId, 2), (SnakeId, 2), (SnakeId, 2)], SentTargets(server));
 
-        server.Run(() => far.setHp(0));
+        Kill(server, far);
         server.Host.RunFrames(3);
         Assert.Equal([(SnakeId, -1), (SnakeId, -1), (SnakeId, -1)], SentTargets(server));
         Assert.Null(server.Run(() => snake.m_target));
@@ -112,7 +114,7 @@ public class SnakeTests
         SnakeAI snake = Snake(app, new Vector3(4f, 0.4f, 0f), running: false);
         app.Host.RunFrames(1);
         DeliverTarget(app, SnakeId, 1);
-        if (dead) app.Run(() => victim.setHp(0));
+        if (dead) Kill(app, victim);
         var counted = new List<int>();
         var states = new List<e_play_State_type>();
         float before = app.Run(() => Hip(victim).Velocity.X);

@@ -126,8 +126,8 @@ public sealed class SnakeAI : Behaviour, ISnakeTarget
         m_BiteSound?.PlaySound();
     }
 
-    /// <summary>Dead for the snake: no hit points left or in the death state.</summary>
-    public static bool IsDown(player p) => p.isDead || p.GetCurrentState() == e_play_State_type.e_AiType_dead;
+    /// <summary>Dead for the snake: in the death state.</summary>
+    public static bool IsDown(player p) => p.GetCurrentState() == e_play_State_type.e_AiType_dead;
 
     /// <summary>Room server: the nearest living figure of the room within range of the head, or none.</summary>
     private player? Choose()
