@@ -1,3 +1,4 @@
+using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Physics;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
@@ -25,11 +26,11 @@ internal static class BossStage
         go.AddComponent<BoxCollider>(c => c.Size = new Vector3(5f, 4f, 2f));
         var move = new GameObject("move obj");
         move.Transform.Position = moveObjAt;
-        BossRig rig = SnowManFigure.Build(go);
+        SkeletonAnimation figure = SnowManFigure.Build(go);
         return go.AddComponent<BossSnowMan>(s =>
         {
             s.m_MoveObj = move.Transform;
-            s.m_rig = rig;
+            s.skeletonAnimation = figure;
             s.m_deatheffect = BossTemplates.SnowManDeath;
             s.m_E_WeaponTypes = weapons.ToList();
         });

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
@@ -511,12 +512,12 @@ public sealed class ArenaBuilder
             c.Center = new Vector3(0f, 2.1f, 0f);
         });
         go.Transform.LocalScale = new Vector3(0.4f, 1f, 1f);
-        BossRig rig = SnowManFigure.Build(go);
+        SkeletonAnimation figure = SnowManFigure.Build(go);
         SoundEffet? throwSound = HazardLook.Sound(go, BossSounds.Throw, false);
         return go.AddComponent<BossSnowMan>(s =>
         {
             s.m_MoveObj = moveObj;
-            s.m_rig = rig;
+            s.skeletonAnimation = figure;
             s.m_ThrowSound = throwSound;
             s.m_deatheffect = BossTemplates.SnowManDeath;
             s.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
