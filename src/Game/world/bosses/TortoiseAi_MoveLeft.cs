@@ -1,26 +1,11 @@
+using Ragbrawl.Engine.Core;
+
 namespace Ragbrawl.Game.World;
 
 /// <summary>Walking left (the figure's own way) until the left marker, where the room server orders the turn.</summary>
-public sealed class TortoiseAi_MoveLeft : BaseTortoiseState
+public sealed class TortoiseAi_MoveLeft : TortoiseWalkState
 {
-    public TortoiseAi_MoveLeft(TortoiseStateMgr mgr) : base(mgr, E_TortoiseState.e_MoveLeft) { }
+    public TortoiseAi_MoveLeft(TortoiseStateMgr mgr) : base(mgr, E_TortoiseState.e_MoveLeft, -1f, E_TortoiseState.e_MoveRight) { }
 
-    public override bool enter(E_TortoiseState _type, object? data)
-    {
-        Boss.StartWalking(BossTortoise.FigureScale);
-        return true;
-    }
-
-    public override bool loop()
-    {
-        Boss.Walk(-1f, Boss.m_LeftPos, E_TortoiseState.e_MoveRight);
-        return true;
-    }
-
-    public override bool exit(E_TortoiseState _type, object? data)
-    {
-        if (!base.exit(_type, data)) return false;
-        Boss.m_MoveSoundEffet?.StopSound();
-        return true;
-    }
+    protected override Transform? Marker => Boss.m_LeftPos;
 }
