@@ -1,6 +1,9 @@
+using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Physics;
 using System.Numerics;
+using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.ArenaWorld;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
@@ -9,11 +12,12 @@ using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.Bosses;
 
-/// <summary>A snowman in a holder, registered under a scene number, and the boss messages it sends and receives.</summary>
+/// <summary>A boss in a holder, registered under a scene number, and the boss messages it sends and receives.</summary>
 internal static class BossStage
 {
     public const long Id = 4242;
     public const short SnowManMsg = 12110;
+    public const short TortoiseMsg = 12111;
 
     public static BossSnowMan SnowMan(FigureStage stage, Vector3 moveObjAt, params E_WeaponType[] weapons) => stage.Run(() =>
     {
@@ -25,26 +29,75 @@ internal static class BossStage
         go.AddComponent<BoxCollider>(c => c.Size = new Vector3(5f, 4f, 2f));
         var move = new GameObject("move obj");
         move.Transform.Position = moveObjAt;
-        BossRig rig = SnowManFigure.Build(go);
+        SkeletonAnimation figure = SnowManFigure.Build(go);
         return go.AddComponent<BossSnowMan>(s =>
         {
             s.m_MoveObj = move.Transform;
-            s.m_rig = rig;
+            s.skeletonAnimation = figure;
             s.m_deatheffect = BossTemplates.SnowManDeath;
             s.m_E_WeaponTypes = weapons.ToList();
         });
     });
 
+    /// <summary>A lava tortoise standing at x, built as its arena builds it, turning at markers at <paramref name="leftX"/> and <paramref name="rightX"/>.</summary>
+    public static BossTortoise Tortoise(FigureStage stage, float x, float leftX, float rightX, params E_WeaponType[] weapons) => stage.Run(() =>
+    {
+        BossTemplates.Register();
+        WeaponMgr.getMe().m_diaoluo_num = 0;
+        BossTortoise boss = new ArenaBuilder("test arena", ArenaCatalog.Volcano, (int)Id).Tortoise(new Vector2(x, 0f), leftX, rightX);
+        NetworkSyncObject sync = boss.GetComponent<NetworkSyncObject>()!;
+        sync.InitNetworkIndex(Id);
+        sync.Init();
+        boss.m_E_WeaponTypes = weapons.ToList();
+        return boss;
+    });
+
+    /// <summary>The room's copy of a tortoise state order reaching this peer.</summary>
+    public static void DeliverState(FigureStage stage, int state, int variant) => HazardStage.Deliver(stage, TortoiseMsg, m =>
+    {
+        m.Write(Id);
+        m.Write((byte)0);
+        m.Write((byte)state);
+        m.Write((byte)variant);
+    });
+
+    /// <summary>
+    /// The room server's relay in one step: every queued tortoise message goes back to this peer as the room's
+    /// copy; returns the (state, variant) of the state orders among them.
+    /// </summary>
+    public static List<(int State, int Variant)> RelayTortoise(FigureStage stage) => stage.Run(() =>
+    {
+        var orders = new List<(int, int)>();
+        foreach ((short id, UdpBuffer body) in CombatStage.TakeSent(stage).Where(m => m.Id == TortoiseMsg))
+        {
+            var copy = new UdpBuffer();
+            copy.Write(id);
+            copy.Write(body.ReadInt64());
+            byte sub = body.ReadByte();
+            copy.Write(sub);
+            if (sub == 0)
+            {
+                byte state = body.ReadByte(), variant = body.ReadByte();
+                copy.Write(state);
+                copy.Write(variant);
+                orders.Add((state, variant));
+            }
+            else copy.Write(body.ReadInt16());
+            clientMsgMgr.getMe().loop_PServerMsg(copy);
+        }
+        return orders;
+    });
+
     /// <summary>The room's copy of a hit-point message reaching this peer.</summary>
-    public static void DeliverHp(FigureStage stage, int hp) => HazardStage.Deliver(stage, SnowManMsg, m =>
+    public static void DeliverHp(FigureStage stage, int hp, short msg = SnowManMsg) => HazardStage.Deliver(stage, msg, m =>
     {
         m.Write(Id);
         m.Write((byte)1);
         m.Write((short)hp);
     });
 
-    /// <summary>The hit points of every queued snowman hit-point message.</summary>
-    public static List<int> SentHp(FigureStage stage) =>
-        CombatStage.TakeSent(stage).Where(m => m.Id == SnowManMsg)
+    /// <summary>The hit points of every queued hit-point message of the boss message <paramref name="msg"/>.</summary>
+    public static List<int> SentHp(FigureStage stage, short msg = SnowManMsg) =>
+        CombatStage.TakeSent(stage).Where(m => m.Id == msg)
             .Select(m => (m.Body.ReadInt64(), m.Body.ReadByte(), m.Body)).Where(t => t.Item2 == 1).Select(t => (int)t.Body.ReadInt16()).ToList();
 }

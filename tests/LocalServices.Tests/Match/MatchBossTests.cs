@@ -6,8 +6,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.LocalServices.Tests.Match;
 
 /// <summary>
-/// The snowman's arena over loopback: hits from both apps settle on the same hit points on every peer, and
-/// the ending hits remove the snowman everywhere with one weapon drop.
+/// A boss arena over loopback: hits from both apps settle on the same hit points on every peer, and the
+/// ending hits remove the boss everywhere with one weapon drop.
 /// </summary>
 [Collection(MatchCollection.Name)]
 public class MatchBossTests
@@ -15,61 +15,77 @@ public class MatchBossTests
     private const short ChangeMap = 10107, DropWeapon = 11120;
 
     [Fact]
-    public async Task Hit_points_from_mixed_hits_agree_on_every_peer_and_the_boss_dies_everywhere_with_one_drop()
+    public Task Hit_points_from_mixed_hits_agree_on_every_peer_and_the_boss_dies_everywhere_with_one_drop() =>
+        // It holds its fire here, so no snowball ends the round while the hits travel.
+        Fight<BossSnowMan>(ArenaCatalog.FrostBoss, b => b.StopAllRoutines());
+
+    [Fact]
+    public Task The_lava_tortoise_walking_on_the_room_server_agrees_on_hit_points_and_dies_everywhere_with_one_drop() =>
+        // It keeps walking and turning but breathes no fire, so no burn ends the round while the hits travel.
+        Fight<BossTortoise>(ArenaCatalog.LavaBoss, b => b.m_AttackRate = float.MaxValue, (m, start) =>
+            // The room server walks it; the apps' copies follow, facing the way their own state machines say.
+            m.PumpUntil(() => X(m.Server) < start - 1f && Math.Abs(X(m[0].Host) - X(m.Server)) < 0.5f && Math.Abs(X(m[1].Host) - X(m.Server)) < 0.5f
+                && new[] { m.Server, m[0].Host, m[1].Host }.All(h => h.Run(() => Boss<BossTortoise>()!.m_TortoiseStateMgr!.getCurStateType()) == E_TortoiseState.e_MoveLeft
+                    && h.Run(() => Boss<BossTortoise>()!.m_AnimateTrans!.LocalScale.X) > 0f)));
+
+    private static float X(TestHost host) => host.Run(() => Boss<BossTortoise>()?.Transform.Position.X ?? float.NaN);
+
+    private static async Task Fight<T>(string arena, Action<T> holdFire, Func<MatchLoopback, float, bool>? agree = null) where T : BossBase
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
         m.JoinAll();
         Assert.True(m.PumpUntil(() => alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
 
-        // The next map is the snowman's arena: Bob falls and the room moves on.
+        // The next map is the boss's arena: Bob falls and the room moves on.
         m.Server.Run(() =>
         {
-            MapManager.Instance.m_MapList = [ArenaCatalog.FrostBoss];
+            MapManager.Instance.m_MapList = [arena];
             WeaponMgr.getMe().m_diaoluo_num = 0;
             return 0;
         });
         int maps = alice.ReceivedIds.Count(i => i == ChangeMap);
         bob.Run(() => pClientMsgPlayerSendMyHp.getMe().SendMsgToPServer(0, bob.PlayId));
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) > maps
-            && Boss(m.Server) != null && Boss(alice.Host) != null && Boss(bob.Host) != null
+            && Boss<T>(m.Server) != null && Boss<T>(alice.Host) != null && Boss<T>(bob.Host) != null
             && alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
-        // It holds its fire here, so no snowball ends the round while the hits travel.
         m.Server.Run(() =>
         {
-            Boss()!.StopAllRoutines();
+            holdFire(Boss<T>()!);
             WeaponMgr.getMe().m_diaoluo_num = 0;
             return 0;
         });
+        float startX = m.Server.Run(() => Boss<T>()!.Transform.Position.X);
+        if (agree != null) Assert.True(agree(m, startX), m.AllLogs());
 
-        alice.Run(() => Boss()!.ReduceHp(30));
-        bob.Run(() => Boss()!.ReduceHp(25));
-        Assert.True(m.PumpUntil(() => Hp(m.Server) is >= 0 and < 100 && Hp(m.Server) == Hp(alice.Host) && Hp(alice.Host) == Hp(bob.Host)), m.AllLogs());
+        alice.Run(() => Boss<T>()!.ReduceHp(30));
+        bob.Run(() => Boss<T>()!.ReduceHp(25));
+        Assert.True(m.PumpUntil(() => Hp<T>(m.Server) is >= 0 and < 100 && Hp<T>(m.Server) == Hp<T>(alice.Host) && Hp<T>(alice.Host) == Hp<T>(bob.Host)), m.AllLogs());
         m.RunRounds(5);
-        int settled = Hp(m.Server);
+        int settled = Hp<T>(m.Server);
         Assert.True(settled is 70 or 75, "settled at " + settled);
-        Assert.Equal(settled, Hp(alice.Host));
-        Assert.Equal(settled, Hp(bob.Host));
+        Assert.Equal(settled, Hp<T>(alice.Host));
+        Assert.Equal(settled, Hp<T>(bob.Host));
 
-        bob.Run(() => Boss()!.ReduceHp(10));
-        Assert.True(m.PumpUntil(() => Hp(m.Server) == settled - 10 && Hp(alice.Host) == settled - 10 && Hp(bob.Host) == settled - 10), m.AllLogs());
+        bob.Run(() => Boss<T>()!.ReduceHp(10));
+        Assert.True(m.PumpUntil(() => Hp<T>(m.Server) == settled - 10 && Hp<T>(alice.Host) == settled - 10 && Hp<T>(bob.Host) == settled - 10), m.AllLogs());
 
         int drops = alice.ReceivedIds.Count(i => i == DropWeapon);
         alice.Run(() =>
         {
-            BossSnowMan b = Boss()!;
+            T b = Boss<T>()!;
             for (int i = 0; i < 3; i++) b.ReduceHp(500);
             return 0;
         });
-        Assert.True(m.PumpUntil(() => Boss(m.Server) == null && Boss(alice.Host) == null && Boss(bob.Host) == null), m.AllLogs());
+        Assert.True(m.PumpUntil(() => Boss<T>(m.Server) == null && Boss<T>(alice.Host) == null && Boss<T>(bob.Host) == null), m.AllLogs());
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == DropWeapon) > drops), m.AllLogs());
         m.RunRounds(5);
         Assert.Equal(drops + 1, alice.ReceivedIds.Count(i => i == DropWeapon));
     }
 
-    private static BossSnowMan? Boss() => EngineObject.FindObjectOfType<BossSnowMan>();
+    private static T? Boss<T>() where T : BossBase => EngineObject.FindObjectOfType<T>();
 
-    private static BossSnowMan? Boss(TestHost host) => host.Run(() => Boss() is { } b && b.Exists() ? b : null);
+    private static T? Boss<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>() is { } b && b.Exists() ? b : null);
 
-    private static int Hp(TestHost host) => host.Run(() => Boss()?.m_Hp ?? -1);
+    private static int Hp<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>()?.m_Hp ?? -1);
 }

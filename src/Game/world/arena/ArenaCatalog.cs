@@ -17,6 +17,7 @@ public static class ArenaCatalog
     public const string Tide = "ArenaTide";
     public const string Gears = "ArenaGears";
     public const string FrostBoss = "ArenaFrostBoss";
+    public const string LavaBoss = "ArenaLavaBoss";
 
     public static readonly ArenaTheme Desert = new("desert", GamePalette.Hex(0x6B5236), GamePalette.Hex(0xA8875A), GamePalette.Hex(0x8A6A44), GamePalette.Hex(0xC9A46A), GamePalette.Orange);
     public static readonly ArenaTheme Jungle = new("jungle", GamePalette.Hex(0x2E4A33), GamePalette.Hex(0x4F7A4A), GamePalette.Hex(0x4A3A2A), GamePalette.Hex(0x5E9A48), GamePalette.Success);
@@ -35,6 +36,7 @@ public static class ArenaCatalog
         [Tide] = BuildTide,
         [Gears] = BuildGears,
         [FrostBoss] = BuildFrostBoss,
+        [LavaBoss] = BuildLavaBoss,
     };
 
     /// <summary>The theme of an arena.</summary>
@@ -42,7 +44,7 @@ public static class ArenaCatalog
     {
         Dunes => Desert,
         Vines => Jungle,
-        Forge => Volcano,
+        Forge or LavaBoss => Volcano,
         Frost or FrostBoss => Snow,
         Tide => Water,
         _ => Factory,
@@ -136,6 +138,20 @@ public static class ArenaCatalog
         LoopMove floe = b.Loop(V(4f, 0.5f), 2f, new PointInfo(new Vector3(-8f, 3.5f, 0f), 2f), new PointInfo(new Vector3(8f, 3.5f, 0f), 2f));
         b.SnowMan(V(0f, -7f), floe.Transform);
         b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12f, -0.5f), V(12f, -0.5f), V(-8f, -6f), V(8f, -6f), V(-4f, -6f), V(4f, -6f));
+    }
+
+    // The tortoise's arena: a basalt floor over the lava it walks back and forth on, breathing fire in the
+    // middle stretch; ledges and a high shelf to keep out of its breath.
+    private static void BuildLavaBoss(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Kill(V(0f, -9f), V(40f, 1.2f), GamePalette.Orange with { A = 0.8f });
+        b.Ground(V(0f, -8f), V(36f, 2f));
+        b.Ground(V(-14f, -1.5f), V(7f, 1f));
+        b.Ground(V(14f, -1.5f), V(7f, 1f));
+        b.Ground(V(0f, 3.5f), V(8f, 1f));
+        b.Tortoise(V(2f, -7f), -12f, 13f);
+        b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-14f, -0.5f), V(14f, -0.5f), V(-2f, 4.5f), V(2f, 4.5f), V(-11f, -0.5f), V(11f, -0.5f));
     }
 
     private static void BuildFrost(ArenaBuilder b)
