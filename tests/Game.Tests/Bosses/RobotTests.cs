@@ -39,15 +39,24 @@ public class RobotTests
         using var server = new FigureStage(isServer: true);
         server.Host.Random = new ScriptedRandom().Int(rate, 2, 4).Int(rate, 2, 4).Int(rate, 2, 4);
         CombatStage.SignIn(server, 1, true);
-        RobotBoss(server);
+        Robot robot = RobotBoss(server);
         double start = Now(server);
         var orders = new List<(int Sub, double At)>();
+        var all = new List<int>();
+        server.Host.RunFrames(1);
+        (long, long, long) ids = server.Run(() => (robot.m_curEye01Lazer_uuid, robot.m_curEye02Lazer_uuid, robot.m_Missile_uuid));
         while (orders.Count < 7 && Now(server) - start < 2 * period + 3)
         {
             server.Host.RunFrames(1);
-            foreach ((byte sub, _) in Sent(server, RobotMsg))
+            foreach ((byte sub, UdpBuffer body) in Sent(server, RobotMsg))
+            {
+                all.Add(sub);
                 if (sub is >= 1 and <= 3) orders.Add((sub, Now(server) - start));
+                else Assert.Equal(ids, (body.ReadInt64(), body.ReadInt64(), body.ReadInt64()));
+            }
         }
+        // Its ids once at start, and again just before each beam and missile order.
+        Assert.Equal([0, 1, 0, 2, 0, 3, 1, 0, 2, 0, 3, 1], all);
         Assert.Equal([1, 2, 3, 1, 2, 3, 1], orders.Select(o => o.Sub));
         Assert.InRange(orders[0].At, 1 - 0.001, 1 + 0.1);
         double[] gaps = [Robot.GearToEye, Robot.EyeToMissile, rate + Robot.BeforeGear];
@@ -57,15 +66,12 @@ public class RobotTests
     }
 
     [Fact]
-    public void A_peer_sends_its_own_ids_once_and_the_beams_and_the_missile_take_the_ids_last_received()
+    public void A_players_app_sends_no_ids_and_the_beams_and_the_missile_take_the_ids_last_received()
     {
         using var app = new FigureStage();
         CombatStage.SignIn(app, 1, true);
         Robot robot = RobotBoss(app);
-        app.Host.RunFrames(3);
-        (byte _, UdpBuffer body) = Assert.Single(Sent(app, RobotMsg), m => m.Sub == 0);
-        Assert.Equal(app.Run(() => (robot.m_curEye01Lazer_uuid, robot.m_curEye02Lazer_uuid, robot.m_Missile_uuid)), (body.ReadInt64(), body.ReadInt64(), body.ReadInt64()));
-        app.Host.RunFrames(3);
+        app.Host.RunFrames(6);
         Assert.DoesNotContain(Sent(app, RobotMsg), m => m.Sub == 0);
 
         Ids(app, 11, 12, 13);

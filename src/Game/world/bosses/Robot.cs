@@ -88,9 +88,17 @@ public sealed class Robot : BossBase
             yield return new WaitSeconds(BeforeGear);
             if (m_uuid != -1) msg.SendGearEvent(m_uuid);
             yield return new WaitSeconds(GearToEye);
-            if (m_uuid != -1) msg.SendeyeEvent(m_uuid);
+            if (m_uuid != -1)
+            {
+                SendIds();
+                msg.SendeyeEvent(m_uuid);
+            }
             yield return new WaitSeconds(EyeToMissile);
-            if (m_uuid != -1) msg.SendMissileEvent(m_uuid);
+            if (m_uuid != -1)
+            {
+                SendIds();
+                msg.SendMissileEvent(m_uuid);
+            }
             yield return new WaitSeconds(m_AimationRate);
         }
     }
@@ -100,7 +108,7 @@ public sealed class Robot : BossBase
         base.OnFrame();
         if (m_uuid != -1 && !m_IsSyncuuid)
         {
-            pClientMsgBossRobot.getMe().SendUUID(m_uuid, m_curEye01Lazer_uuid, m_curEye02Lazer_uuid, m_Missile_uuid);
+            if (CommonConstants.isServer) SendIds();
             m_IsSyncuuid = true;
         }
         if (skeletonAnimation == null) return;
@@ -118,6 +126,11 @@ public sealed class Robot : BossBase
     {
         if (laser != null && laser.Exists()) laser.Transform.Position = new Vector3(eye.X, eye.Y, 0f);
     }
+
+    // The room server's ids go out again just before each beam and missile order, so every peer that gets the
+    // order makes its copies under the ids the room server's copies have, even one that loaded the arena late
+    // and missed an earlier announcement (a copy under another id would never be moved or ended).
+    private void SendIds() => pClientMsgBossRobot.getMe().SendUUID(m_uuid, m_curEye01Lazer_uuid, m_curEye02Lazer_uuid, m_Missile_uuid);
 
     public override void Robot_SetUUid(long Eye01Lazer_uuid, long Eye02Lazer_uuid, long Missile_uuid)
     {
