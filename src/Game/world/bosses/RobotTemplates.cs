@@ -68,7 +68,7 @@ public static class RobotTemplates
         return go;
     }
 
-    // A thin dark plume rising from a smoke point for as long as the robot stands.
+    // A grey plume rising from a smoke point for as long as the robot stands.
     private static GameObject SmokePlume()
     {
         var go = new GameObject("RobotSmoke");
@@ -77,11 +77,11 @@ public static class RobotTemplates
             p.Looping = true;
             p.PlayOnAwake = true;
             p.Duration = 1f;
-            p.RateOverTime = 14f;
+            p.RateOverTime = 24f;
             p.StartSpeed = new FloatRange(0.8f, 1.6f);
-            p.StartLifetime = new FloatRange(0.9f, 1.5f);
-            p.StartSize = new FloatRange(0.35f, 0.6f);
-            p.StartColor = GamePalette.Line.WithAlpha(0.8f);
+            p.StartLifetime = new FloatRange(1f, 1.6f);
+            p.StartSize = new FloatRange(0.8f, 1.3f);
+            p.StartColor = GamePalette.Hex(0xC9CED8).WithAlpha(0.9f);
             p.SpreadAngle = 15f;
             p.Direction = Vector3.UnitY;
             p.GravityModifier = -0.05f;
