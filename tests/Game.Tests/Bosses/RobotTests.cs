@@ -121,6 +121,7 @@ public class RobotTests
     [InlineData(80, RobotFigure.Intact, "", true)]
     [InlineData(70, RobotFigure.Intact, "", true)]
     [InlineData(60, RobotFigure.Intact, "23", true)]
+    [InlineData(50, RobotFigure.Intact, "23", true)]
     [InlineData(49, RobotFigure.Damaged, "23", true)]
     [InlineData(30, RobotFigure.Damaged, "23", true)]
     [InlineData(29, RobotFigure.Damaged, "01", true)]
