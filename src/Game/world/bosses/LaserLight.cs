@@ -34,7 +34,9 @@ public sealed class LaserLight : Behaviour
     protected override void OnStart()
     {
         m_lineRenderer = GetComponentInChildren<LineRenderer>();
-        m_particleSystem = GetComponentInChildren<ParticleSystem>();
+        // The beam's own particles, not the glow's (those stay at its end).
+        m_particleSystem = GetComponentsInChildren<ParticleSystem>()
+            .FirstOrDefault(p => m_jiguangglow == null || !p.Transform.IsChildOf(m_jiguangglow.Transform));
     }
 
     protected override void OnFixedStep()
