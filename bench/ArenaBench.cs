@@ -32,7 +32,8 @@ public static class ArenaBench
         Measure(arena, false, PlayerGoalMs);
     }
 
-    private static void Measure(string arena, bool isServer, double goalMs)
+    /// <summary>One arena's cost with eight figures in one role, against <paramref name="goalMs"/>.</summary>
+    public static void Measure(string arena, bool isServer, double goalMs)
     {
         int rate = isServer ? 20 : 50;
         using var host = new TestHost(rate);

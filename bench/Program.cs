@@ -27,6 +27,7 @@ public static class Program
         ("soak", SoakBench.Run),
         ("arena", ArenaBench.Run),
         ("tortoise", TortoiseBench.Run),
+        ("robot", RobotBossBench.Run),
     };
 
     public static int Main(string[] args)

@@ -12,6 +12,13 @@ namespace Ragbrawl.Engine.Animation;
 /// </summary>
 public sealed class SkeletonAnimation : Behaviour
 {
+    /// <summary>
+    /// How much nearer the viewer each slot's shapes sit than the slot before it's, in world units (the slot
+    /// objects stay at the bone). Shapes within an attachment step 0.001 nearer, so the depth test of opaque
+    /// shapes keeps the slot order for attachments of up to 24 shapes.
+    /// </summary>
+    public const float SlotDepth = 0.025f;
+
     private Skeleton? skeleton;
     private AnimationState? state;
     private GameObject[]? slotObjects;
@@ -120,6 +127,7 @@ public sealed class SkeletonAnimation : Behaviour
     {
         var root = new GameObject(attachment.Name);
         root.Transform.SetParent(slotObject.Transform, false);
+        root.Transform.LocalPosition = new Vector3(0f, 0f, -SlotDepth * slot.Data.Index);
         for (int k = 0; k < attachment.Shapes.Count; k++)
         {
             AttachmentShape shape = attachment.Shapes[k];

@@ -1,9 +1,9 @@
 using Ragbrawl.Engine.Animation;
-using Ragbrawl.Engine.Physics;
-using System.Numerics;
 using MSCommon;
-using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Net.Client;
+using System.Numerics;
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Tests.ArenaWorld;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
@@ -18,6 +18,36 @@ internal static class BossStage
     public const long Id = 4242;
     public const short SnowManMsg = 12110;
     public const short TortoiseMsg = 12111;
+    public const short RobotMsg = 10114;
+
+    /// <summary>The robot's hit-point sub-kind (the other bosses use 1).</summary>
+    public const byte RobotHp = 4;
+
+    /// <summary>The robot as its arena builds it, feet at (0, 0), walking round <paramref name="points"/> (none: standing), registered under <see cref="Id"/>.</summary>
+    public static Robot RobotBoss(FigureStage stage, PointInfo[]? points = null, params E_WeaponType[] weapons) => stage.Run(() =>
+    {
+        BossTemplates.Register();
+        WeaponMgr.getMe().m_diaoluo_num = 0;
+        var builder = new ArenaBuilder("robot test", ArenaCatalog.Factory, (int)Id);
+        Robot robot = builder.Robot(Vector2.Zero, 1f, 2f, points ?? []);
+        NetworkSyncObject sync = robot.GetComponent<NetworkSyncObject>()!;
+        sync.InitNetworkIndex(Id);
+        sync.Init();
+        robot.m_E_WeaponTypes = weapons.ToList();
+        return robot;
+    });
+
+    /// <summary>The room's copy of a boss message <paramref name="msg"/> of sub-kind <paramref name="sub"/> reaching this peer.</summary>
+    public static void Deliver(FigureStage stage, short msg, byte sub, Action<UdpBuffer>? rest = null) => HazardStage.Deliver(stage, msg, m =>
+    {
+        m.Write(Id);
+        m.Write(sub);
+        rest?.Invoke(m);
+    });
+
+    /// <summary>The queued boss messages <paramref name="msg"/> as (sub-kind, rest of the body).</summary>
+    public static List<(byte Sub, UdpBuffer Body)> Sent(FigureStage stage, short msg) =>
+        CombatStage.TakeSent(stage).Where(m => m.Id == msg && m.Body.ReadInt64() == Id).Select(m => (m.Body.ReadByte(), m.Body)).ToList();
 
     public static BossSnowMan SnowMan(FigureStage stage, Vector3 moveObjAt, params E_WeaponType[] weapons) => stage.Run(() =>
     {
@@ -89,12 +119,7 @@ internal static class BossStage
     });
 
     /// <summary>The room's copy of a hit-point message reaching this peer.</summary>
-    public static void DeliverHp(FigureStage stage, int hp, short msg = SnowManMsg) => HazardStage.Deliver(stage, msg, m =>
-    {
-        m.Write(Id);
-        m.Write((byte)1);
-        m.Write((short)hp);
-    });
+    public static void DeliverHp(FigureStage stage, int hp, short msg = SnowManMsg, byte sub = 1) => Deliver(stage, msg, sub, m => m.Write((short)hp));
 
     /// <summary>The hit points of every queued hit-point message of the boss message <paramref name="msg"/>.</summary>
     public static List<int> SentHp(FigureStage stage, short msg = SnowManMsg) =>

@@ -6,8 +6,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.LocalServices.Tests.Match;
 
 /// <summary>
-/// A boss arena over loopback: hits from both apps settle on the same hit points on every peer, and the
-/// ending hits remove the boss everywhere with one weapon drop.
+/// The boss arenas over loopback: hits from both apps settle on the same hit points on every peer, and
+/// the ending hits remove the boss everywhere with one weapon drop.
 /// </summary>
 [Collection(MatchCollection.Name)]
 public class MatchBossTests
@@ -27,6 +27,28 @@ public class MatchBossTests
             m.PumpUntil(() => X(m.Server) < start - 1f && Math.Abs(X(m[0].Host) - X(m.Server)) < 0.5f && Math.Abs(X(m[1].Host) - X(m.Server)) < 0.5f
                 && new[] { m.Server, m[0].Host, m[1].Host }.All(h => h.Run(() => Boss<BossTortoise>()!.m_TortoiseStateMgr!.getCurStateType()) == E_TortoiseState.e_MoveLeft
                     && h.Run(() => Boss<BossTortoise>()!.m_AnimateTrans!.LocalScale.X) > 0f)));
+
+    [Fact]
+    public Task The_robot_makes_its_beams_under_the_room_servers_ids_and_dies_everywhere_with_one_drop() =>
+        // It holds its fire, and what it fired already goes, so nothing ends the round while the hits travel.
+        Fight<Robot>(ArenaCatalog.RobotBoss, b => b.StopAllRoutines(), (m, _) =>
+        {
+            TestHost[] peers = [m.Server, m[0].Host, m[1].Host];
+            m.RunRounds(5);
+            foreach (TestHost host in peers) host.Run(ClearShots);
+            // An eye order with the room server's ids before it: every app makes its beams under those ids.
+            (long eye1, long eye2, long missile) = m.Server.Run(() =>
+            {
+                Robot r = Boss<Robot>()!;
+                pClientMsgBossRobot.getMe().SendUUID(r.m_uuid, 901, 902, 903);
+                pClientMsgBossRobot.getMe().SendeyeEvent(r.m_uuid);
+                return (901L, 902L, 903L);
+            });
+            bool beams = m.PumpUntil(() => peers.All(h => Beam(h, eye1) && Beam(h, eye2)));
+            bool same = peers.All(h => h.Run(() => Boss<Robot>()!.m_Missile_uuid) == missile);
+            foreach (TestHost host in peers) host.Run(ClearShots);
+            return beams && same;
+        });
 
     private static float X(TestHost host) => host.Run(() => Boss<BossTortoise>()?.Transform.Position.X ?? float.NaN);
 
@@ -86,6 +108,17 @@ public class MatchBossTests
     private static T? Boss<T>() where T : BossBase => EngineObject.FindObjectOfType<T>();
 
     private static T? Boss<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>() is { } b && b.Exists() ? b : null);
+
+    private static bool Beam(TestHost host, long id) =>
+        host.Run(() => SyncObjectTable.getMe().GetNetSyncableObjectByID(id) is Component { } c && c.Exists() && c.GameObject.GetComponent<LaserLight>() != null);
+
+    private static int ClearShots()
+    {
+        foreach (Behaviour shot in EngineObject.FindObjectsOfType<SnowAI>().Cast<Behaviour>()
+            .Concat(EngineObject.FindObjectsOfType<LaserLight>()).Concat(EngineObject.FindObjectsOfType<MissileAI>()))
+            EngineObject.Destroy(shot.GameObject);
+        return 0;
+    }
 
     private static int Hp<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>()?.m_Hp ?? -1);
 }

@@ -40,7 +40,7 @@ internal static class ClientMsgRegistration
         mgr.addMsgHandle(pClientMsgCreateBullet.getMe()); // 29 (12104)
         mgr.addMsgHandle(pClientMsgCreateBulletEffect.getMe()); // 30 (12105)
         mgr.addMsgHandle(pClientMsgOBjState.getMe()); // 31 (11117)
-        // 32 pClientMsgBossRobot (10114)
+        mgr.addMsgHandle(pClientMsgBossRobot.getMe()); // 32 (10114)
         // 33 pClientMsgPlaneBoss (12108)
         // 34 pClientMsgBossShark (12109)
         mgr.addMsgHandle(pClientMsgBossSnowMan.getMe()); // 35 (12110)

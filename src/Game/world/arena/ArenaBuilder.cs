@@ -586,6 +586,63 @@ public sealed class ArenaBuilder
     private static List<E_WeaponType> BossDrops() => new(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
 
     /// <summary>
+    /// The robot standing on the floor at <paramref name="at"/> (its feet), walked round <paramref name="points"/>
+    /// by the room server after <paramref name="startDelay"/> seconds. Its first child is the skeleton, with the
+    /// gear object in it; the four smoke points sit on its shoulders and hips.
+    /// </summary>
+    public Robot Robot(Vector2 at, float startDelay, float speed, params PointInfo[] points)
+    {
+        GameObject go = BossSpot(at);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(3.4f, 7.2f, 2f);
+            c.Center = new Vector3(0f, 3.7f, 0f);
+        });
+        go.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        var figure = new GameObject("Robot");
+        figure.Transform.SetParent(go.Transform, false);
+        // Its shapes step nearer slot by slot; set back by all of them, it stays behind the figures.
+        figure.Transform.LocalPosition = new Vector3(0f, 0f, SkeletonAnimation.SlotDepth * RobotFigure.Data.Slots.Count + 0.05f);
+        SkeletonAnimation skeleton = figure.AddComponent<SkeletonAnimation>();
+        skeleton.Build(RobotFigure.Data, !CommonConstants.isServer, 3);
+        new GameObject("gear").Transform.SetParent(figure.Transform, false);
+        var smokePoints = new List<Transform>();
+        foreach (Vector2 p in new[] { new Vector2(-1.2f, 5.3f), new Vector2(1.2f, 5.1f), new Vector2(-0.9f, 3.2f), new Vector2(1f, 3.6f) })
+        {
+            var point = new GameObject("smoke point");
+            point.Transform.SetParent(go.Transform, false);
+            point.Transform.LocalPosition = new Vector3(p, -0.05f);
+            smokePoints.Add(point.Transform);
+        }
+        SoundEffet? moveSound = HazardLook.Sound(go, BossSounds.RobotMove, true);
+        go.AddComponent<RobotMove>(m =>
+        {
+            m.startTime = startDelay;
+            m.moveSpeed = speed;
+            m.Points = points;
+            m.m_moveSoundEffet = moveSound;
+        });
+        SoundEffet? gearSound = HazardLook.Sound(go, BossSounds.RobotGear, false);
+        SoundEffet? laserSound = HazardLook.Sound(go, BossSounds.RobotLaser, false);
+        SoundEffet? missileSound = HazardLook.Sound(go, BossSounds.RobotLaunch, false);
+        return go.AddComponent<Robot>(r =>
+        {
+            r.skeletonAnimation = skeleton;
+            r.m_MaoyanTrans = smokePoints;
+            r.m_smoke = RobotTemplates.Smoke;
+            r.m_deatheffect = RobotTemplates.Death;
+            r.m_GearSound = gearSound;
+            r.m_LaserSound = laserSound;
+            r.m_MissileSound = missileSound;
+            r.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
+        });
+    }
+
+    /// <summary>
     /// Ends the layout: collects the synced objects of the scene and, on players' apps, the camera and the
     /// backdrop behind the arena.
     /// </summary>

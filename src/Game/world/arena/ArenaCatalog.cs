@@ -18,6 +18,7 @@ public static class ArenaCatalog
     public const string Gears = "ArenaGears";
     public const string FrostBoss = "ArenaFrostBoss";
     public const string LavaBoss = "ArenaLavaBoss";
+    public const string RobotBoss = "ArenaRobotBoss";
 
     public static readonly ArenaTheme Desert = new("desert", GamePalette.Hex(0x6B5236), GamePalette.Hex(0xA8875A), GamePalette.Hex(0x8A6A44), GamePalette.Hex(0xC9A46A), GamePalette.Orange);
     public static readonly ArenaTheme Jungle = new("jungle", GamePalette.Hex(0x2E4A33), GamePalette.Hex(0x4F7A4A), GamePalette.Hex(0x4A3A2A), GamePalette.Hex(0x5E9A48), GamePalette.Success);
@@ -37,6 +38,7 @@ public static class ArenaCatalog
         [Gears] = BuildGears,
         [FrostBoss] = BuildFrostBoss,
         [LavaBoss] = BuildLavaBoss,
+        [RobotBoss] = BuildRobotBoss,
     };
 
     /// <summary>The theme of an arena.</summary>
@@ -152,6 +154,20 @@ public static class ArenaCatalog
         b.Ground(V(0f, 3.5f), V(8f, 1f));
         b.Tortoise(V(2f, -7f), -12f, 13f);
         b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-14f, -0.5f), V(14f, -0.5f), V(-2f, 4.5f), V(2f, 4.5f), V(-11f, -0.5f), V(11f, -0.5f));
+    }
+
+    // The robot's arena: a factory floor with two gantries; the robot walks in from the right, paces the right
+    // half and fires its beams and missiles to the left, where the gantries give cover.
+    private static void BuildRobotBoss(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Ground(V(0f, -8f), V(38f, 2f));
+        b.Ground(V(-13f, -2f), V(7f, 1f));
+        b.Ground(V(-3f, 2.5f), V(6f, 1f));
+        b.Crate(V(-7f, -6.5f));
+        b.Crate(V(-17f, -6.5f));
+        b.Robot(V(12f, -7f), 1f, 1.5f, new PointInfo(new Vector3(12f, -7f, 0f), 3f), new PointInfo(new Vector3(5f, -7f, 0f), 3f));
+        b.SpawnPoints(V(-16f, -6f), V(-13f, -0.5f), V(-10f, -6f), V(-3f, 4f), V(-6f, -6f), V(-2f, -6f), V(-15f, -0.5f), V(-11f, -0.5f));
     }
 
     private static void BuildFrost(ArenaBuilder b)

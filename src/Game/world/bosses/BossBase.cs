@@ -166,6 +166,15 @@ public abstract class BossBase : Behaviour, IBossHealth
         Templates.Instantiate(m_smoke, m_MaoyanTrans[i]);
     }
 
+    /// <summary>Gives an object a boss made the synced id <paramref name="id"/> (adding the component when missing) and registers it.</summary>
+    protected static NetworkSyncObject Synced(GameObject go, long id)
+    {
+        NetworkSyncObject sync = go.GetComponent<NetworkSyncObject>() ?? go.AddComponent<NetworkSyncObject>();
+        sync.InitNetworkIndex(id);
+        sync.Init();
+        return sync;
+    }
+
     /// <summary>The boss component of kind <typeparamref name="T"/> on the synced object <paramref name="id"/>, or none.</summary>
     public static T? Find<T>(long id) where T : BossBase =>
         SyncObjectTable.getMe().GetNetSyncableObjectByID(id) is Component { } synced && synced.Exists()

@@ -10,6 +10,10 @@ public static class BossSounds
     public const string Death = "Music/Boss/death";
     public const string Stomp = "Music/Boss/stomp";
     public const string Breath = "Music/Boss/breath";
+    public const string RobotMove = "Music/Boss/robotmove";
+    public const string RobotGear = "Music/Boss/robotgear";
+    public const string RobotLaser = "Music/Boss/robotlaser";
+    public const string RobotLaunch = "Music/Boss/robotlaunch";
 
     /// <summary>Registers the clips on the current host; a second call does nothing.</summary>
     public static void Register()
@@ -29,5 +33,15 @@ public static class BossSounds
         AudioClips.Register(Breath, () => AudioSynth.Clip(Breath, AudioSynth.Mix(
             AudioSynth.Noise(1.6f, 0.55f, 0.55f, 0.15f, 1.2f, seed: 71),
             AudioSynth.Sweep(95f, 60f, 1.6f, 0.3f, 0.1f, 1.2f))));
+        // The robot: a low servo drone while it walks, a ratchet for the gear, a falling hum for the eye beams, a thump for the missile.
+        AudioClips.Register(RobotMove, () => AudioSynth.Clip(RobotMove, AudioSynth.Mix(
+            AudioSynth.Tone(55f, 1f, 0.25f, 0.05f, 0f), AudioSynth.Tone(82.5f, 1f, 0.12f, 0.05f, 0f),
+            AudioSynth.Noise(1f, 0.08f, 0.8f, 0.05f, 0f, seed: 67))));
+        AudioClips.Register(RobotGear, () => AudioSynth.Clip(RobotGear, AudioSynth.Concat(
+            Enumerable.Range(0, 8).Select(i => AudioSynth.Mix(AudioSynth.Noise(0.09f, 0.45f, 0.2f, 0.001f, 4f, seed: 71 + i), AudioSynth.Tone(300f + 20f * i, 0.09f, 0.2f, 0.001f, 4f))).ToArray())));
+        AudioClips.Register(RobotLaser, () => AudioSynth.Clip(RobotLaser, AudioSynth.Mix(
+            AudioSynth.Sweep(900f, 420f, 1.2f, 0.3f, 0.01f, 1.2f), AudioSynth.Sweep(1800f, 840f, 1.2f, 0.12f, 0.01f, 1.2f))));
+        AudioClips.Register(RobotLaunch, () => AudioSynth.Clip(RobotLaunch, AudioSynth.Mix(
+            AudioSynth.Noise(0.6f, 0.5f, 0.5f, 0.005f, 1.5f, seed: 79), AudioSynth.Sweep(160f, 60f, 0.5f, 0.4f, 0.002f, 2f))));
     }
 }

@@ -27,6 +27,7 @@ public static class BossTemplates
         if (Templates.Exists(BossSnowMan.SnowBallPath)) return;
         BossSounds.Register();
         Templates.Register(BossSnowMan.SnowBallPath, SnowBall);
+        RobotTemplates.Register();
         Templates.Register(SnowBurst, () => Sounding(EffectTemplates.Burst("SnowBurst", GamePalette.Text, 16,
             speed: new FloatRange(2f, 4.5f), size: new FloatRange(0.12f, 0.28f), life: new FloatRange(0.3f, 0.6f),
             spread: 180f, gravity: 0.5f, picture: EffectTemplates.SmokePicture), BossSounds.SnowHit));
@@ -40,7 +41,7 @@ public static class BossTemplates
     }
 
     // An effect that plays its clip as it appears (players' apps; the room server makes no sounds).
-    private static GameObject Sounding(GameObject effect, string clip)
+    internal static GameObject Sounding(GameObject effect, string clip)
     {
         if (HazardLook.Sound(effect, clip, false) is { } s) s.m_IsAwakePlayer = true;
         return effect;
