@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
@@ -520,6 +521,43 @@ public sealed class ArenaBuilder
             s.m_ThrowSound = throwSound;
             s.m_deatheffect = BossTemplates.SnowManDeath;
             s.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
+        });
+    }
+
+    /// <summary>
+    /// The bomber, starting over <paramref name="left"/> and patrolling between it and <paramref name="right"/>;
+    /// it smokes from its right engine, then from the left one and the hull.
+    /// </summary>
+    public PlaneBoss Plane(Vector2 left, Vector2 right)
+    {
+        GameObject go = BossSpot(left);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(PlaneFigure.WingSpan - 0.5f, 2.6f, 2f);
+            c.Center = new Vector3(0f, 0.1f, 0f);
+        });
+        go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        SkeletonAnimation figure = PlaneFigure.Build(go);
+        var smokes = new List<Transform>();
+        foreach (Vector2 point in PlaneFigure.SmokePoints)
+        {
+            var smoke = new GameObject("smoke point");
+            smoke.Transform.SetParent(go.Transform, false);
+            smoke.Transform.LocalPosition = new Vector3(point, 0f);
+            smokes.Add(smoke.Transform);
+        }
+        if (HazardLook.Sound(go, BossSounds.PlaneDrone, true) is { } drone) drone.m_IsAwakePlayer = true;
+        SoundEffet? shot = HazardLook.Sound(go, BossSounds.PlaneShot, false);
+        return go.AddComponent<PlaneBoss>(p =>
+        {
+            p.m_leftpatrolPos = new Vector3(left, 0f);
+            p.m_rightpatrolPos = new Vector3(right, 0f);
+            p.skeletonAnimation = figure;
+            p.m_ShootSound = shot;
+            p.m_smoke = PlaneTemplates.Smoke;
+            p.m_MaoyanTrans = smokes;
+            p.m_deatheffect = PlaneTemplates.Death;
+            p.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
         });
     }
 

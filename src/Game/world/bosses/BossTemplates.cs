@@ -21,6 +21,7 @@ public static class BossTemplates
     {
         if (Templates.Exists(BossSnowMan.SnowBallPath)) return;
         BossSounds.Register();
+        PlaneTemplates.Register();
         Templates.Register(BossSnowMan.SnowBallPath, SnowBall);
         Templates.Register(SnowBurst, () => Sounding(EffectTemplates.Burst("SnowBurst", GamePalette.Text, 16,
             speed: new FloatRange(2f, 4.5f), size: new FloatRange(0.12f, 0.28f), life: new FloatRange(0.3f, 0.6f),
