@@ -1,6 +1,8 @@
 using Ragbrawl.Engine.Physics;
 using System.Numerics;
+using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.ArenaWorld;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
@@ -9,11 +11,12 @@ using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.Bosses;
 
-/// <summary>A snowman in a holder, registered under a scene number, and the boss messages it sends and receives.</summary>
+/// <summary>A boss in a holder, registered under a scene number, and the boss messages it sends and receives.</summary>
 internal static class BossStage
 {
     public const long Id = 4242;
     public const short SnowManMsg = 12110;
+    public const short PlaneMsg = 12108;
 
     public static BossSnowMan SnowMan(FigureStage stage, Vector3 moveObjAt, params E_WeaponType[] weapons) => stage.Run(() =>
     {
@@ -35,16 +38,44 @@ internal static class BossStage
         });
     });
 
-    /// <summary>The room's copy of a hit-point message reaching this peer.</summary>
-    public static void DeliverHp(FigureStage stage, int hp) => HazardStage.Deliver(stage, SnowManMsg, m =>
+    /// <summary>The bomber as its arena builds it, over <paramref name="left"/>, registered under <see cref="Id"/>.</summary>
+    public static PlaneBoss Plane(FigureStage stage, Vector2 left, Vector2 right, params E_WeaponType[] weapons) => stage.Run(() =>
     {
-        m.Write(Id);
-        m.Write((byte)1);
-        m.Write((short)hp);
+        BossTemplates.Register();
+        WeaponMgr.getMe().m_diaoluo_num = 0;
+        PlaneBoss boss = new ArenaBuilder("boss stage", ArenaCatalog.Desert, (int)Id).Plane(left, right);
+        NetworkSyncObject sync = boss.GetComponent<NetworkSyncObject>()!;
+        sync.InitNetworkIndex(Id);
+        sync.Init();
+        boss.m_E_WeaponTypes = weapons.ToList();
+        return boss;
     });
 
-    /// <summary>The hit points of every queued snowman hit-point message.</summary>
-    public static List<int> SentHp(FigureStage stage) =>
-        CombatStage.TakeSent(stage).Where(m => m.Id == SnowManMsg)
-            .Select(m => (m.Body.ReadInt64(), m.Body.ReadByte(), m.Body)).Where(t => t.Item2 == 1).Select(t => (int)t.Body.ReadInt16()).ToList();
+    /// <summary>The room's copy of a boss message of <paramref name="msg"/> reaching this peer (the bomber's puts the sub-kind first).</summary>
+    public static void Deliver(FigureStage stage, short msg, byte sub, Action<UdpBuffer> rest) => HazardStage.Deliver(stage, msg, m =>
+    {
+        if (msg == PlaneMsg) m.Write(sub);
+        m.Write(Id);
+        if (msg != PlaneMsg) m.Write(sub);
+        rest(m);
+    });
+
+    /// <summary>The room's copy of a hit-point message reaching this peer.</summary>
+    public static void DeliverHp(FigureStage stage, int hp, short msg = SnowManMsg) => Deliver(stage, msg, 1, m => m.Write((short)hp));
+
+    /// <summary>The (boss id, sub-kind, rest) of every queued boss message of <paramref name="msg"/>.</summary>
+    public static List<(long Boss, byte Sub, UdpBuffer Body)> Sent(FigureStage stage, short msg = SnowManMsg) =>
+        CombatStage.TakeSent(stage).Where(m => m.Id == msg).Select(m =>
+        {
+            if (msg == PlaneMsg)
+            {
+                byte sub = m.Body.ReadByte();
+                return (m.Body.ReadInt64(), sub, m.Body);
+            }
+            return (m.Body.ReadInt64(), m.Body.ReadByte(), m.Body);
+        }).ToList();
+
+    /// <summary>The hit points of every queued hit-point message of <paramref name="msg"/>.</summary>
+    public static List<int> SentHp(FigureStage stage, short msg = SnowManMsg) =>
+        Sent(stage, msg).Where(t => t.Sub == 1).Select(t => (int)t.Body.ReadInt16()).ToList();
 }

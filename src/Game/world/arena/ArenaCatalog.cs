@@ -153,7 +153,7 @@ public static class ArenaCatalog
         b.Spring(V(7f, -6.85f));
         b.Crate(V(-2f, -6.5f));
         b.Crate(V(2f, -6.5f));
-        b.Plane(V(-9f, 6.5f), V(9f, 6.5f));
+        b.Plane(V(-9f, 5.5f), V(9f, 5.5f));
         b.SpawnPoints(V(-14f, -1.5f), V(14f, -1.5f), V(-10f, -6f), V(10f, -6f), V(-2f, 1.5f), V(2f, 1.5f), V(-16f, -6f), V(16f, -6f));
     }
 
