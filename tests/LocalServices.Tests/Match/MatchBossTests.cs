@@ -6,26 +6,28 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.LocalServices.Tests.Match;
 
 /// <summary>
-/// The snowman's arena over loopback: hits from both apps settle on the same hit points on every peer, and
-/// the ending hits remove the snowman everywhere with one weapon drop.
+/// A boss arena over loopback: hits from both apps settle on the same hit points on every peer, and the
+/// ending hits remove the boss everywhere with one weapon drop.
 /// </summary>
 [Collection(MatchCollection.Name)]
 public class MatchBossTests
 {
     private const short ChangeMap = 10107, DropWeapon = 11120;
 
-    [Fact]
-    public async Task Hit_points_from_mixed_hits_agree_on_every_peer_and_the_boss_dies_everywhere_with_one_drop()
+    [Theory]
+    [InlineData(ArenaCatalog.FrostBoss)]
+    [InlineData(ArenaCatalog.AirfieldBoss)]
+    public async Task Hit_points_from_mixed_hits_agree_on_every_peer_and_the_boss_dies_everywhere_with_one_drop(string arena)
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
         m.JoinAll();
         Assert.True(m.PumpUntil(() => alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
 
-        // The next map is the snowman's arena: Bob falls and the room moves on.
+        // The next map is the boss's arena: Bob falls and the room moves on.
         m.Server.Run(() =>
         {
-            MapManager.Instance.m_MapList = [ArenaCatalog.FrostBoss];
+            MapManager.Instance.m_MapList = [arena];
             WeaponMgr.getMe().m_diaoluo_num = 0;
             return 0;
         });
@@ -34,13 +36,15 @@ public class MatchBossTests
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) > maps
             && Boss(m.Server) != null && Boss(alice.Host) != null && Boss(bob.Host) != null
             && alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
-        // It holds its fire here, so no snowball ends the round while the hits travel.
+        // It holds its fire here (its orders and any volley under way), so nothing it throws or shoots
+        // ends the round while the hits travel.
         m.Server.Run(() =>
         {
             Boss()!.StopAllRoutines();
             WeaponMgr.getMe().m_diaoluo_num = 0;
             return 0;
         });
+        foreach (MatchPlayer p in new[] { alice, bob }) p.Run(() => Boss()!.StopAllRoutines());
 
         alice.Run(() => Boss()!.ReduceHp(30));
         bob.Run(() => Boss()!.ReduceHp(25));
@@ -57,7 +61,7 @@ public class MatchBossTests
         int drops = alice.ReceivedIds.Count(i => i == DropWeapon);
         alice.Run(() =>
         {
-            BossSnowMan b = Boss()!;
+            BossBase b = Boss()!;
             for (int i = 0; i < 3; i++) b.ReduceHp(500);
             return 0;
         });
@@ -67,9 +71,9 @@ public class MatchBossTests
         Assert.Equal(drops + 1, alice.ReceivedIds.Count(i => i == DropWeapon));
     }
 
-    private static BossSnowMan? Boss() => EngineObject.FindObjectOfType<BossSnowMan>();
+    private static BossBase? Boss() => EngineObject.FindObjectOfType<BossBase>();
 
-    private static BossSnowMan? Boss(TestHost host) => host.Run(() => Boss() is { } b && b.Exists() ? b : null);
+    private static BossBase? Boss(TestHost host) => host.Run(() => Boss() is { } b && b.Exists() ? b : null);
 
     private static int Hp(TestHost host) => host.Run(() => Boss()?.m_Hp ?? -1);
 }
