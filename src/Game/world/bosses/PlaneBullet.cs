@@ -1,4 +1,6 @@
+using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Weapons;
@@ -13,6 +15,9 @@ namespace Ragbrawl.Game.World;
 public sealed class PlaneBullet : BulletBase, ITriggerListener
 {
     public const string DestroyEffectPath = "Prefabs/Enemy/BossPlane/Plane_Bullet_DestroyEffect";
+
+    /// <summary>The child drawn flat in the view, its x along the flight.</summary>
+    public const string LookName = "look";
 
     /// <summary>Seconds a bullet lives when it touches nothing.</summary>
     public const float LifeTime = 4f;
@@ -32,6 +37,14 @@ public sealed class PlaneBullet : BulletBase, ITriggerListener
     }
 
     public PlaneBullet() => m_Lifetime = LifeTime;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (Transform.Find(LookName) is not { } look) return;
+        Vector3 f = Transform.Forward;
+        look.Rotation = Rotation.Euler(0f, 0f, MathF.Atan2(f.Y, f.X) * (180f / MathF.PI));
+    }
 
     protected override void OnFrame()
     {

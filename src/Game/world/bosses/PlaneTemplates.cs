@@ -20,7 +20,7 @@ public static class PlaneTemplates
     public const float BulletForce = 20f;
 
     private static readonly Color Tracer = GamePalette.Orange;
-    private static readonly Color Soot = GamePalette.Hex(0x3A3A40).WithAlpha(0.75f);
+    private static readonly Color Soot = GamePalette.MutedText.WithAlpha(0.8f);
 
     public static void Register()
     {
@@ -62,10 +62,13 @@ public static class PlaneTemplates
             b.m_TakedamageForceSize = BulletForce;
         });
         if (CommonConstants.isServer) return go;
-        // A shell along the nose (z), outlined in ink, with a soft glow and a short trail.
-        ProjectileLook.Body(go, new Vector3(0.36f, 0.36f, 0.62f) + new Vector3(2f * HazardLook.Outline), GameColours.Ink, 14);
-        ProjectileLook.Body(go, new Vector3(0.36f, 0.36f, 0.62f), Tracer, 15);
-        ProjectileLook.Glow(go, 0.42f, Tracer.WithAlpha(0.35f), 13);
+        // A flat shell in the view, long side along the flight (the bullet turns it there), outlined in
+        // ink, with a soft glow and a short trail.
+        var look = new GameObject(PlaneBullet.LookName);
+        look.Transform.SetParent(go.Transform, false);
+        HazardLook.Box(look, new Vector2(0.8f, 0.38f), Tracer, 15);
+        HazardLook.Mark(look, "tip", Mesh.Disc(0.19f, 12), GamePalette.Gold, 15, new Vector2(0.4f, 0f));
+        ProjectileLook.Glow(go, 0.55f, Tracer.WithAlpha(0.3f), 13);
         ProjectileLook.Trail(go, GamePalette.Gold.WithAlpha(0.7f), 30f, 0.18f, 0.25f);
         return go;
     }
@@ -93,7 +96,7 @@ public static class PlaneTemplates
             p.RateOverTime = 14f;
             p.StartSpeed = new FloatRange(0.8f, 1.6f);
             p.StartLifetime = new FloatRange(0.8f, 1.3f);
-            p.StartSize = new FloatRange(0.35f, 0.6f);
+            p.StartSize = new FloatRange(0.5f, 0.85f);
             p.StartColor = Soot;
             p.SpreadAngle = 18f;
             p.Direction = Vector3.UnitY;
