@@ -32,7 +32,7 @@ public static class BossTemplates
     }
 
     // An effect that plays its clip as it appears (players' apps; the room server makes no sounds).
-    private static GameObject Sounding(GameObject effect, string clip)
+    internal static GameObject Sounding(GameObject effect, string clip)
     {
         if (HazardLook.Sound(effect, clip, false) is { } s) s.m_IsAwakePlayer = true;
         return effect;

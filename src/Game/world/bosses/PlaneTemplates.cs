@@ -27,18 +27,11 @@ public static class PlaneTemplates
         if (Templates.Exists(PlaneBoss.BulletPath)) return;
         Templates.Register(PlaneBoss.BulletPath, Bullet);
         Templates.Register(PlaneBoss.ShootEffectPath, Muzzle);
-        Templates.Register(PlaneBullet.DestroyEffectPath, () => Sounding(EffectTemplates.Burst("Plane_Bullet_DestroyEffect", Tracer, 10,
+        Templates.Register(PlaneBullet.DestroyEffectPath, () => BossTemplates.Sounding(EffectTemplates.Burst("Plane_Bullet_DestroyEffect", Tracer, 10,
             speed: new FloatRange(2f, 5f), size: new FloatRange(0.1f, 0.22f), life: new FloatRange(0.15f, 0.35f),
             spread: 180f, gravity: 0.4f, additive: true, picture: EffectTemplates.SparkPicture), BossSounds.PlanePop));
         Templates.Register(Smoke, SmokeStream);
         Templates.Register(Death, Wreck);
-    }
-
-    // An effect that plays its clip as it appears (players' apps; the room server makes no sounds).
-    private static GameObject Sounding(GameObject effect, string clip)
-    {
-        if (HazardLook.Sound(effect, clip, false) is { } s) s.m_IsAwakePlayer = true;
-        return effect;
     }
 
     // A trigger ball on a kinematic body that the bullet moves itself.
@@ -123,6 +116,6 @@ public static class PlaneTemplates
             part.GetComponent<ParticleSystem>()!.StopAction = ParticleStopAction.None;
             part.Transform.SetParent(smoke.Transform, false);
         }
-        return Sounding(smoke, BossSounds.Death);
+        return BossTemplates.Sounding(smoke, BossSounds.Death);
     }
 }
