@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
@@ -22,14 +23,43 @@ public static class ArenaBench
     private const int Figures = 8;
     private const double ServerGoalMs = 0.3;
     private const double PlayerGoalMs = 4.0;
+    private const double AnimationGoalUs = 20.0;
 
     public static void Run()
     {
-        Measure(true, ServerGoalMs);
-        Measure(false, PlayerGoalMs);
+        Measure(Arena, true, ServerGoalMs);
+        Measure(Arena, false, PlayerGoalMs);
     }
 
-    private static void Measure(bool isServer, double goalMs)
+    /// <summary>The bomber's arena on the room server (its patrol and order cycle run), then one bomber's animation update.</summary>
+    public static void RunBoss()
+    {
+        Measure(ArenaCatalog.AirfieldBoss, true, ServerGoalMs);
+        BossAnimation(false);
+        BossAnimation(true);
+    }
+
+    // One skeleton's update (clip time, pose, bone world transforms and, when drawn, the slot objects).
+    private static void BossAnimation(bool draw)
+    {
+        using var host = new TestHost(50);
+        const int updates = 20000;
+        double us = host.Run(() =>
+        {
+            CommonConstants.isServer = !draw;
+            var go = new GameObject("bomber");
+            SkeletonAnimation anim = PlaneFigure.Build(go);
+            anim.State.SetAnimation(0, PlaneBoss.RightClip, true);
+            for (int i = 0; i < 1000; i++) anim.Advance(0.02f);
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < updates; i++) anim.Advance(0.02f);
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / updates;
+        });
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bomber animation update {(draw ? "drawn (player's app)" : "bones only (room server)")}: {us:0.00} µs; goal {AnimationGoalUs} µs: {(us <= AnimationGoalUs ? "met" : "missed")}"));
+    }
+
+    private static void Measure(string arena, bool isServer, double goalMs)
     {
         int rate = isServer ? 20 : 50;
         using var host = new TestHost(rate);
@@ -39,7 +69,7 @@ public static class ArenaBench
             if (isServer) GameRoles.RegisterRoomServer(host);
             else GameRoles.RegisterPlayerApp(host);
             tl_GameManager.getMe().ChangeMode(GameMode.ZeVezaRiv);
-            SceneManager.LoadScene(Arena);
+            SceneManager.LoadScene(arena);
         });
         host.RunFrames(1);
         host.Run(() =>
@@ -72,7 +102,7 @@ public static class ArenaBench
         string unit = isServer ? "step" : "frame";
         double mean = ours.Average() / per;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Arena} with {Figures} figures on the {(isServer ? "room server" : "player's app")}: frame {total.Average():0.000} ms (p95 {total[(int)(frames * 0.95)]:0.000}), "
+            $"{arena} with {Figures} figures on the {(isServer ? "room server" : "player's app")}: frame {total.Average():0.000} ms (p95 {total[(int)(frames * 0.95)]:0.000}), "
             + $"our code {mean:0.000} ms per {unit} (p95 {ours[(int)(frames * 0.95)] / per:0.000}); goal {goalMs} ms: {(mean <= goalMs ? "met" : "missed")}"));
     }
 }

@@ -26,6 +26,7 @@ public static class Program
         ("ui", UiBench.Run),
         ("soak", SoakBench.Run),
         ("arena", ArenaBench.Run),
+        ("arena-boss", ArenaBench.RunBoss),
     };
 
     public static int Main(string[] args)
