@@ -21,21 +21,7 @@ public class MatchBossTests
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
-        m.JoinAll();
-        Assert.True(m.PumpUntil(() => alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
-
-        // The next map is the boss's arena: Bob falls and the room moves on.
-        m.Server.Run(() =>
-        {
-            MapManager.Instance.m_MapList = [arena];
-            WeaponMgr.getMe().m_diaoluo_num = 0;
-            return 0;
-        });
-        int maps = alice.ReceivedIds.Count(i => i == ChangeMap);
-        bob.Run(() => pClientMsgPlayerSendMyHp.getMe().SendMsgToPServer(0, bob.PlayId));
-        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) > maps
-            && Boss(m.Server) != null && Boss(alice.Host) != null && Boss(bob.Host) != null
-            && alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
+        EnterArena(m, arena);
         // It holds its fire here (its orders and any volley under way), so nothing it throws or shoots
         // ends the round while the hits travel.
         m.Server.Run(() =>
@@ -69,6 +55,37 @@ public class MatchBossTests
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == DropWeapon) > drops), m.AllLogs());
         m.RunRounds(5);
         Assert.Equal(drops + 1, alice.ReceivedIds.Count(i => i == DropWeapon));
+    }
+
+    // Both players in, then the room moves on to the boss arena (Bob falls) and the boss is there everywhere.
+    private static void EnterArena(MatchLoopback m, string arena)
+    {
+        MatchPlayer alice = m[0], bob = m[1];
+        m.JoinAll();
+        Assert.True(m.PumpUntil(() => alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
+        m.Server.Run(() =>
+        {
+            MapManager.Instance.m_MapList = [arena];
+            WeaponMgr.getMe().m_diaoluo_num = 0;
+            return 0;
+        });
+        int maps = alice.ReceivedIds.Count(i => i == ChangeMap);
+        bob.Run(() => pClientMsgPlayerSendMyHp.getMe().SendMsgToPServer(0, bob.PlayId));
+        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) > maps
+            && Boss(m.Server) != null && Boss(alice.Host) != null && Boss(bob.Host) != null
+            && alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
+    }
+
+    [Fact]
+    public async Task The_bombers_orders_reach_every_peer_the_room_server_included_and_each_fires_its_own_volleys()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
+        EnterArena(m, ArenaCatalog.AirfieldBoss);
+        TestHost[] peers = [m.Server, m[0].Host, m[1].Host];
+        Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => Boss() is PlaneBoss { BulletsFired: > 0 }))), m.AllLogs());
+        string?[] clips = peers.Select(h => h.Run(() => ((PlaneBoss)Boss()!).spineAnimationState?.GetCurrent(0)?.Clip.Name)).ToArray();
+        Assert.Equal(PlaneBoss.LeftClip, clips[0]);
+        Assert.All(clips, c => Assert.Equal(clips[0], c));
     }
 
     private static BossBase? Boss() => EngineObject.FindObjectOfType<BossBase>();
