@@ -38,13 +38,13 @@ public static class BossTemplates
         return effect;
     }
 
-    // A trigger ball on a kinematic body: the room server moves it, its copies follow; it ends on what it meets.
-    private static GameObject SnowBall()
+    /// <summary>A trigger ball on a kinematic body without gravity, moved by its own code rather than by physics.</summary>
+    internal static GameObject TriggerBall(string name, float radius)
     {
-        var go = new GameObject("SnowBall");
+        var go = new GameObject(name);
         go.AddComponent<SphereCollider>(c =>
         {
-            c.Radius = SnowBallRadius;
+            c.Radius = radius;
             c.IsTrigger = true;
         });
         go.AddComponent<Rigidbody>(b =>
@@ -52,6 +52,13 @@ public static class BossTemplates
             b.IsKinematic = true;
             b.UseGravity = false;
         });
+        return go;
+    }
+
+    // A trigger ball on a kinematic body: the room server moves it, its copies follow; it ends on what it meets.
+    private static GameObject SnowBall()
+    {
+        GameObject go = TriggerBall("SnowBall", SnowBallRadius);
         go.AddComponent<NetworkSyncObject>();
         HazardLook.Disc(go, SnowBallRadius, GamePalette.Text, 10);
         if (!CommonConstants.isServer)

@@ -34,20 +34,10 @@ public static class PlaneTemplates
         Templates.Register(Death, Wreck);
     }
 
-    // A trigger ball on a kinematic body that the bullet moves itself.
+    // The bullet moves itself; the ball only tells it what it touches.
     private static GameObject Bullet()
     {
-        var go = new GameObject("planeBullet");
-        go.AddComponent<SphereCollider>(c =>
-        {
-            c.Radius = BulletRadius;
-            c.IsTrigger = true;
-        });
-        go.AddComponent<Rigidbody>(b =>
-        {
-            b.IsKinematic = true;
-            b.UseGravity = false;
-        });
+        GameObject go = BossTemplates.TriggerBall("planeBullet", BulletRadius);
         go.AddComponent<PlaneBullet>(b =>
         {
             b.m_BulletDemage = BulletDamage;
