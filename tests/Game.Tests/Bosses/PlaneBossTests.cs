@@ -308,7 +308,7 @@ public class PlaneBossTests
     }
 
     [Fact]
-    public void Hit_points_travel_with_the_sub_kind_before_the_id_and_the_other_bosses_order_is_not_understood()
+    public void Hit_points_travel_with_the_sub_kind_before_the_id_and_neither_the_other_bosses_order_nor_another_sub_kind_is_understood()
     {
         using var app = new FigureStage();
         CombatStage.SignIn(app, 1, true);
@@ -332,5 +332,9 @@ public class PlaneBossTests
             m.Write((short)40);
         });
         Assert.Equal(70, app.Run(() => boss.m_Hp));
+        // Another sub-kind is ignored.
+        Deliver(app, PlaneMsg, 2, m => m.Write((short)40));
+        Assert.Equal(70, app.Run(() => boss.m_Hp));
+        Assert.Empty(Bullets(app));
     }
 }
