@@ -4,6 +4,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Tests.ArenaWorld;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
@@ -269,6 +270,10 @@ public class PlaneBossTests
         Assert.Equal(flashes, app.Run(() => boss.Flashes));
         Assert.Equal(smokes, app.Run(() => boss.m_MaoyanTrans.Select(p => p.ChildCount).ToArray()));
         Assert.False(app.Run(() => boss.IsDead));
+        // A flash tints the figure red, then white again.
+        Color Tint() => app.Run(() => boss.skeletonAnimation!.Skeleton.Colour);
+        Assert.Equal(flashes > 0 ? GamePalette.Danger : Color.White, Tint());
+        Assert.True(app.Host.RunUntil(() => Tint() == Color.White, 20));
     }
 
     [Fact]
