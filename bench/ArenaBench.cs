@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
@@ -23,40 +22,14 @@ public static class ArenaBench
     private const int Figures = 8;
     private const double ServerGoalMs = 0.3;
     private const double PlayerGoalMs = 4.0;
-    private const double AnimationGoalUs = 20.0;
 
-    public static void Run()
-    {
-        Measure(Arena, true, ServerGoalMs);
-        Measure(Arena, false, PlayerGoalMs);
-    }
+    public static void Run() => Run(Arena);
 
-    /// <summary>The bomber's arena on the room server (its patrol and order cycle run), then one bomber's animation update.</summary>
-    public static void RunBoss()
+    /// <summary>The same measure in <paramref name="arena"/>.</summary>
+    public static void Run(string arena)
     {
-        Measure(ArenaCatalog.AirfieldBoss, true, ServerGoalMs);
-        BossAnimation(false);
-        BossAnimation(true);
-    }
-
-    // One skeleton's update (clip time, pose, bone world transforms and, when drawn, the slot objects).
-    private static void BossAnimation(bool draw)
-    {
-        using var host = new TestHost(50);
-        const int updates = 20000;
-        double us = host.Run(() =>
-        {
-            CommonConstants.isServer = !draw;
-            var go = new GameObject("bomber");
-            SkeletonAnimation anim = PlaneFigure.Build(go);
-            anim.State.SetAnimation(0, PlaneBoss.RightClip, true);
-            for (int i = 0; i < 1000; i++) anim.Advance(0.02f);
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < updates; i++) anim.Advance(0.02f);
-            return Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / updates;
-        });
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bomber animation update {(draw ? "drawn (player's app)" : "bones only (room server)")}: {us:0.00} µs; goal {AnimationGoalUs} µs: {(us <= AnimationGoalUs ? "met" : "missed")}"));
+        Measure(arena, true, ServerGoalMs);
+        Measure(arena, false, PlayerGoalMs);
     }
 
     private static void Measure(string arena, bool isServer, double goalMs)

@@ -26,7 +26,8 @@ public static class Program
         ("ui", UiBench.Run),
         ("soak", SoakBench.Run),
         ("arena", ArenaBench.Run),
-        ("arena-boss", ArenaBench.RunBoss),
+        ("tortoise", TortoiseBench.Run),
+        ("plane", PlaneBench.Run),
     };
 
     public static int Main(string[] args)

@@ -1,3 +1,4 @@
+using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Physics;
 using System.Numerics;
 using MSCommon;
@@ -16,6 +17,7 @@ internal static class BossStage
 {
     public const long Id = 4242;
     public const short SnowManMsg = 12110;
+    public const short TortoiseMsg = 12111;
     public const short PlaneMsg = 12108;
 
     public static BossSnowMan SnowMan(FigureStage stage, Vector3 moveObjAt, params E_WeaponType[] weapons) => stage.Run(() =>
@@ -28,27 +30,71 @@ internal static class BossStage
         go.AddComponent<BoxCollider>(c => c.Size = new Vector3(5f, 4f, 2f));
         var move = new GameObject("move obj");
         move.Transform.Position = moveObjAt;
-        BossRig rig = SnowManFigure.Build(go);
+        SkeletonAnimation figure = SnowManFigure.Build(go);
         return go.AddComponent<BossSnowMan>(s =>
         {
             s.m_MoveObj = move.Transform;
-            s.m_rig = rig;
+            s.skeletonAnimation = figure;
             s.m_deatheffect = BossTemplates.SnowManDeath;
             s.m_E_WeaponTypes = weapons.ToList();
         });
     });
 
+    /// <summary>A lava tortoise standing at x, built as its arena builds it, turning at markers at <paramref name="leftX"/> and <paramref name="rightX"/>.</summary>
+    public static BossTortoise Tortoise(FigureStage stage, float x, float leftX, float rightX, params E_WeaponType[] weapons) =>
+        Built(stage, ArenaCatalog.Volcano, b => b.Tortoise(new Vector2(x, 0f), leftX, rightX), weapons);
+
     /// <summary>The bomber as its arena builds it, over <paramref name="left"/>, registered under <see cref="Id"/>.</summary>
-    public static PlaneBoss Plane(FigureStage stage, Vector2 left, Vector2 right, params E_WeaponType[] weapons) => stage.Run(() =>
+    public static PlaneBoss Plane(FigureStage stage, Vector2 left, Vector2 right, params E_WeaponType[] weapons) =>
+        Built(stage, ArenaCatalog.Desert, b => b.Plane(left, right), weapons);
+
+    // A boss placed by the arena builder, registered under Id, dropping one of weapons.
+    private static T Built<T>(FigureStage stage, ArenaTheme theme, Func<ArenaBuilder, T> place, E_WeaponType[] weapons) where T : BossBase => stage.Run(() =>
     {
         BossTemplates.Register();
         WeaponMgr.getMe().m_diaoluo_num = 0;
-        PlaneBoss boss = new ArenaBuilder("boss stage", ArenaCatalog.Desert, (int)Id).Plane(left, right);
+        T boss = place(new ArenaBuilder("test arena", theme, (int)Id));
         NetworkSyncObject sync = boss.GetComponent<NetworkSyncObject>()!;
         sync.InitNetworkIndex(Id);
         sync.Init();
         boss.m_E_WeaponTypes = weapons.ToList();
         return boss;
+    });
+
+    /// <summary>The room's copy of a tortoise state order reaching this peer.</summary>
+    public static void DeliverState(FigureStage stage, int state, int variant) => HazardStage.Deliver(stage, TortoiseMsg, m =>
+    {
+        m.Write(Id);
+        m.Write((byte)0);
+        m.Write((byte)state);
+        m.Write((byte)variant);
+    });
+
+    /// <summary>
+    /// The room server's relay in one step: every queued tortoise message goes back to this peer as the room's
+    /// copy; returns the (state, variant) of the state orders among them.
+    /// </summary>
+    public static List<(int State, int Variant)> RelayTortoise(FigureStage stage) => stage.Run(() =>
+    {
+        var orders = new List<(int, int)>();
+        foreach ((short id, UdpBuffer body) in CombatStage.TakeSent(stage).Where(m => m.Id == TortoiseMsg))
+        {
+            var copy = new UdpBuffer();
+            copy.Write(id);
+            copy.Write(body.ReadInt64());
+            byte sub = body.ReadByte();
+            copy.Write(sub);
+            if (sub == 0)
+            {
+                byte state = body.ReadByte(), variant = body.ReadByte();
+                copy.Write(state);
+                copy.Write(variant);
+                orders.Add((state, variant));
+            }
+            else copy.Write(body.ReadInt16());
+            clientMsgMgr.getMe().loop_PServerMsg(copy);
+        }
+        return orders;
     });
 
     /// <summary>The room's copy of a boss message of <paramref name="msg"/> reaching this peer (the bomber's puts the sub-kind first).</summary>
@@ -75,7 +121,7 @@ internal static class BossStage
             return (m.Body.ReadInt64(), m.Body.ReadByte(), m.Body);
         }).ToList();
 
-    /// <summary>The hit points of every queued hit-point message of <paramref name="msg"/>.</summary>
+    /// <summary>The hit points of every queued hit-point message of the boss message <paramref name="msg"/>.</summary>
     public static List<int> SentHp(FigureStage stage, short msg = SnowManMsg) =>
         Sent(stage, msg).Where(t => t.Sub == 1).Select(t => (int)t.Body.ReadInt16()).ToList();
 }

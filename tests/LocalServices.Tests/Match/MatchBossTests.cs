@@ -14,55 +14,52 @@ public class MatchBossTests
 {
     private const short ChangeMap = 10107, DropWeapon = 11120;
 
-    [Theory]
-    [InlineData(ArenaCatalog.FrostBoss)]
-    [InlineData(ArenaCatalog.AirfieldBoss)]
-    public async Task Hit_points_from_mixed_hits_agree_on_every_peer_and_the_boss_dies_everywhere_with_one_drop(string arena)
+    [Fact]
+    public Task Hit_points_from_mixed_hits_agree_on_every_peer_and_the_boss_dies_everywhere_with_one_drop() =>
+        // It holds its fire here, so no snowball ends the round while the hits travel.
+        Fight<BossSnowMan>(ArenaCatalog.FrostBoss, b => b.StopAllRoutines());
+
+    [Fact]
+    public Task The_lava_tortoise_walking_on_the_room_server_agrees_on_hit_points_and_dies_everywhere_with_one_drop() =>
+        // It keeps walking and turning but breathes no fire, so no burn ends the round while the hits travel.
+        Fight<BossTortoise>(ArenaCatalog.LavaBoss, b => b.m_AttackRate = float.MaxValue, (m, start) =>
+            // The room server walks it; the apps' copies follow, facing the way their own state machines say.
+            m.PumpUntil(() => X(m.Server) < start - 1f && Math.Abs(X(m[0].Host) - X(m.Server)) < 0.5f && Math.Abs(X(m[1].Host) - X(m.Server)) < 0.5f
+                && new[] { m.Server, m[0].Host, m[1].Host }.All(h => h.Run(() => Boss<BossTortoise>()!.m_TortoiseStateMgr!.getCurStateType()) == E_TortoiseState.e_MoveLeft
+                    && h.Run(() => Boss<BossTortoise>()!.m_AnimateTrans!.LocalScale.X) > 0f)));
+
+    [Fact]
+    public Task The_bombers_orders_reach_every_peer_its_hit_points_agree_and_it_dies_everywhere_with_one_drop() =>
+        Fight<PlaneBoss>(ArenaCatalog.AirfieldBoss, _ => { }, (m, _) => FirstVolleyEverywhere(m));
+
+    // The room server's orders reach every peer, its own copy included, and each fires the volleys itself;
+    // then the bomber holds its fire everywhere, so no bullet ends the round while the hits travel, and the
+    // arena's weapon points (due by now) stop, so the only drop still to come is the bomber's.
+    private static bool FirstVolleyEverywhere(MatchLoopback m)
+    {
+        TestHost[] peers = [m.Server, m[0].Host, m[1].Host];
+        Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => Boss<PlaneBoss>() is { BulletsFired: > 0 }))), m.AllLogs());
+        foreach (TestHost h in peers)
+            Assert.Equal(PlaneBoss.LeftClip, h.Run(() => Boss<PlaneBoss>()!.spineAnimationState?.GetCurrent(0)?.Clip.Name));
+        foreach (TestHost h in peers) h.Run(() => Boss<PlaneBoss>()!.StopAllRoutines());
+        m.Server.Run(() =>
+        {
+            foreach (FallTrans point in EngineObject.FindObjectsOfType<FallTrans>()) point.m_Fallnum = point.m_FallnumCount;
+        });
+        m.RunRounds(5);
+        return true;
+    }
+
+    private static float X(TestHost host) => host.Run(() => Boss<BossTortoise>()?.Transform.Position.X ?? float.NaN);
+
+    private static async Task Fight<T>(string arena, Action<T> holdFire, Func<MatchLoopback, float, bool>? agree = null) where T : BossBase
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
-        EnterArena(m, arena);
-        // It holds its fire here (its orders and any volley under way), so nothing it throws or shoots
-        // ends the round while the hits travel.
-        m.Server.Run(() =>
-        {
-            Boss()!.StopAllRoutines();
-            WeaponMgr.getMe().m_diaoluo_num = 0;
-            return 0;
-        });
-        foreach (MatchPlayer p in new[] { alice, bob }) p.Run(() => Boss()!.StopAllRoutines());
-
-        alice.Run(() => Boss()!.ReduceHp(30));
-        bob.Run(() => Boss()!.ReduceHp(25));
-        Assert.True(m.PumpUntil(() => Hp(m.Server) is >= 0 and < 100 && Hp(m.Server) == Hp(alice.Host) && Hp(alice.Host) == Hp(bob.Host)), m.AllLogs());
-        m.RunRounds(5);
-        int settled = Hp(m.Server);
-        Assert.True(settled is 70 or 75, "settled at " + settled);
-        Assert.Equal(settled, Hp(alice.Host));
-        Assert.Equal(settled, Hp(bob.Host));
-
-        bob.Run(() => Boss()!.ReduceHp(10));
-        Assert.True(m.PumpUntil(() => Hp(m.Server) == settled - 10 && Hp(alice.Host) == settled - 10 && Hp(bob.Host) == settled - 10), m.AllLogs());
-
-        int drops = alice.ReceivedIds.Count(i => i == DropWeapon);
-        alice.Run(() =>
-        {
-            BossBase b = Boss()!;
-            for (int i = 0; i < 3; i++) b.ReduceHp(500);
-            return 0;
-        });
-        Assert.True(m.PumpUntil(() => Boss(m.Server) == null && Boss(alice.Host) == null && Boss(bob.Host) == null), m.AllLogs());
-        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == DropWeapon) > drops), m.AllLogs());
-        m.RunRounds(5);
-        Assert.Equal(drops + 1, alice.ReceivedIds.Count(i => i == DropWeapon));
-    }
-
-    // Both players in, then the room moves on to the boss arena (Bob falls) and the boss is there everywhere.
-    private static void EnterArena(MatchLoopback m, string arena)
-    {
-        MatchPlayer alice = m[0], bob = m[1];
         m.JoinAll();
         Assert.True(m.PumpUntil(() => alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
+
+        // The next map is the boss's arena: Bob falls and the room moves on.
         m.Server.Run(() =>
         {
             MapManager.Instance.m_MapList = [arena];
@@ -72,25 +69,45 @@ public class MatchBossTests
         int maps = alice.ReceivedIds.Count(i => i == ChangeMap);
         bob.Run(() => pClientMsgPlayerSendMyHp.getMe().SendMsgToPServer(0, bob.PlayId));
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) > maps
-            && Boss(m.Server) != null && Boss(alice.Host) != null && Boss(bob.Host) != null
+            && Boss<T>(m.Server) != null && Boss<T>(alice.Host) != null && Boss<T>(bob.Host) != null
             && alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
+        m.Server.Run(() =>
+        {
+            holdFire(Boss<T>()!);
+            WeaponMgr.getMe().m_diaoluo_num = 0;
+            return 0;
+        });
+        float startX = m.Server.Run(() => Boss<T>()!.Transform.Position.X);
+        if (agree != null) Assert.True(agree(m, startX), m.AllLogs());
+
+        alice.Run(() => Boss<T>()!.ReduceHp(30));
+        bob.Run(() => Boss<T>()!.ReduceHp(25));
+        Assert.True(m.PumpUntil(() => Hp<T>(m.Server) is >= 0 and < 100 && Hp<T>(m.Server) == Hp<T>(alice.Host) && Hp<T>(alice.Host) == Hp<T>(bob.Host)), m.AllLogs());
+        m.RunRounds(5);
+        int settled = Hp<T>(m.Server);
+        Assert.True(settled is 70 or 75, "settled at " + settled);
+        Assert.Equal(settled, Hp<T>(alice.Host));
+        Assert.Equal(settled, Hp<T>(bob.Host));
+
+        bob.Run(() => Boss<T>()!.ReduceHp(10));
+        Assert.True(m.PumpUntil(() => Hp<T>(m.Server) == settled - 10 && Hp<T>(alice.Host) == settled - 10 && Hp<T>(bob.Host) == settled - 10), m.AllLogs());
+
+        int drops = alice.ReceivedIds.Count(i => i == DropWeapon);
+        alice.Run(() =>
+        {
+            T b = Boss<T>()!;
+            for (int i = 0; i < 3; i++) b.ReduceHp(500);
+            return 0;
+        });
+        Assert.True(m.PumpUntil(() => Boss<T>(m.Server) == null && Boss<T>(alice.Host) == null && Boss<T>(bob.Host) == null), m.AllLogs());
+        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == DropWeapon) > drops), m.AllLogs());
+        m.RunRounds(5);
+        Assert.Equal(drops + 1, alice.ReceivedIds.Count(i => i == DropWeapon));
     }
 
-    [Fact]
-    public async Task The_bombers_orders_reach_every_peer_the_room_server_included_and_each_fires_its_own_volleys()
-    {
-        await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
-        EnterArena(m, ArenaCatalog.AirfieldBoss);
-        TestHost[] peers = [m.Server, m[0].Host, m[1].Host];
-        Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => Boss() is PlaneBoss { BulletsFired: > 0 }))), m.AllLogs());
-        string?[] clips = peers.Select(h => h.Run(() => ((PlaneBoss)Boss()!).spineAnimationState?.GetCurrent(0)?.Clip.Name)).ToArray();
-        Assert.Equal(PlaneBoss.LeftClip, clips[0]);
-        Assert.All(clips, c => Assert.Equal(clips[0], c));
-    }
+    private static T? Boss<T>() where T : BossBase => EngineObject.FindObjectOfType<T>();
 
-    private static BossBase? Boss() => EngineObject.FindObjectOfType<BossBase>();
+    private static T? Boss<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>() is { } b && b.Exists() ? b : null);
 
-    private static BossBase? Boss(TestHost host) => host.Run(() => Boss() is { } b && b.Exists() ? b : null);
-
-    private static int Hp(TestHost host) => host.Run(() => Boss()?.m_Hp ?? -1);
+    private static int Hp<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>()?.m_Hp ?? -1);
 }

@@ -127,61 +127,53 @@ public static class PlaneFigure
         return c;
     }
 
-    private static Attachment Box(this Attachment a, float w, float h, Color fill, Vector2 at = default, float rot = 0f) =>
-        a.Add(Mesh.Quad(w + 2f * HazardLook.Outline, h + 2f * HazardLook.Outline), GameColours.Ink, at, rot)
-            .Add(Mesh.Quad(w, h), fill, at, rot);
-
-    private static Attachment Round(this Attachment a, float r, Color fill, Vector2 at = default, int segments = 24) =>
-        a.Add(Mesh.Disc(r + HazardLook.Outline, segments), GameColours.Ink, at)
-            .Add(Mesh.Disc(r, segments), fill, at);
-
     private static Attachment Tail() => new Attachment("tail")
-        .Box(3.4f, 0.32f, HullShade, new Vector2(0f, 0.05f))
-        .Box(0.42f, 1.7f, Hull, new Vector2(0f, 0.75f))
+        .Box(new Vector2(3.4f, 0.32f), HullShade, new Vector2(0f, 0.05f))
+        .Box(new Vector2(0.42f, 1.7f), Hull, new Vector2(0f, 0.75f))
         .Add(Mesh.Quad(0.42f, 0.3f), GamePalette.Danger, new Vector2(0f, 1.35f));
 
     // The wing runs out from the hull along the bone's x, towards side -1 (left) or +1 (right).
     private static Attachment Wing(float side)
     {
         float length = WingSpan / 2f - HullRadius * 0.6f;
-        var a = new Attachment("wing").Box(length, 0.5f, Hull, new Vector2(side * length / 2f, 0f));
+        var a = new Attachment("wing").Box(new Vector2(length, 0.5f), Hull, new Vector2(side * length / 2f, 0f));
         a.Add(Mesh.Quad(length - 0.3f, 0.12f), HullShade, new Vector2(side * length / 2f, -0.12f));
         // A roundel near the tip.
-        a.Round(0.26f, GamePalette.Text, new Vector2(side * (length - 0.9f), 0f), 16);
+        a.Disc(0.26f, GamePalette.Text, new Vector2(side * (length - 0.9f), 0f));
         a.Add(Mesh.Disc(0.15f, 16), GamePalette.Danger, new Vector2(side * (length - 0.9f), 0f));
         return a;
     }
 
     private static Attachment Engine() => new Attachment("engine")
-        .Round(0.62f, HullShade)
-        .Round(0.36f, Metal)
+        .Disc(0.62f, HullShade)
+        .Disc(0.36f, Metal)
         .Add(Mesh.Disc(0.14f, 12), GameColours.Ink);
 
     private static Attachment HullLook()
     {
-        var a = new Attachment("hull").Round(HullRadius, Hull, default, 32);
+        var a = new Attachment("hull").Disc(HullRadius, Hull);
         a.Add(Mesh.Disc(HullRadius * 0.8f, 32), HullShade, new Vector2(0f, -0.25f));
         a.Add(Mesh.Disc(HullRadius * 0.78f, 32), Hull, new Vector2(0f, -0.12f));
         // The glazed nose and the two cockpit panes over it.
-        a.Round(0.62f, Glass, new Vector2(0f, -0.1f), 24);
+        a.Disc(0.62f, Glass, new Vector2(0f, -0.1f));
         a.Add(Mesh.Disc(0.2f, 12), GamePalette.Text with { A = 0.6f }, new Vector2(-0.22f, 0.12f));
-        a.Box(0.42f, 0.26f, Glass, new Vector2(-0.3f, 0.85f), 12f);
-        a.Box(0.42f, 0.26f, Glass, new Vector2(0.3f, 0.85f), -12f);
+        a.Box(new Vector2(0.42f, 0.26f), Glass, new Vector2(-0.3f, 0.85f), 12f);
+        a.Box(new Vector2(0.42f, 0.26f), Glass, new Vector2(0.3f, 0.85f), -12f);
         // A gold nose band, so the hull reads against the sky.
         a.Add(Mesh.Quad(HullRadius * 1.6f, 0.12f), GamePalette.Gold, new Vector2(0f, -0.85f));
         return a;
     }
 
     private static Attachment Barrel() => new Attachment("barrel")
-        .Box(BarrelLength, 0.2f, Metal, new Vector2(BarrelLength / 2f, 0f))
-        .Box(0.22f, 0.3f, GameColours.Ink, new Vector2(BarrelLength, 0f));
+        .Box(new Vector2(BarrelLength, 0.2f), Metal, new Vector2(BarrelLength / 2f, 0f))
+        .Box(new Vector2(0.22f, 0.3f), GameColours.Ink, new Vector2(BarrelLength, 0f));
 
     private static Attachment Turret() => new Attachment("turret")
-        .Round(0.4f, Metal)
+        .Disc(0.4f, Metal)
         .Add(Mesh.Disc(0.22f, 16), Glass, new Vector2(0.05f, 0.08f));
 
     private static Attachment Prop() => new Attachment("prop")
         .Add(Mesh.Disc(1.15f, 28), Blur)
-        .Box(2.3f, 0.2f, GamePalette.PanelRaised)
-        .Round(0.16f, GamePalette.Danger, default, 12);
+        .Box(new Vector2(2.3f, 0.2f), GamePalette.PanelRaised)
+        .Disc(0.16f, GamePalette.Danger);
 }
