@@ -148,6 +148,10 @@ public class PlaneBossTests
         }
         Assert.Equal(cannon == null ? 0 : 6, seen.Count);
         Assert.Equal(seen.Count, app.Run(() => boss.BulletsFired));
+        if (cannon == null) return;
+        // The clip aims the cannon's barrel (its bone's x) along the bullets.
+        Matrix3x2 bone = app.Run(() => boss.skeletonAnimation!.Skeleton.SlotBone(cannon).World);
+        Assert.True(Vector2.Distance(Vector2.Normalize(new Vector2(bone.M11, bone.M12)), new Vector2(expected.X, expected.Y)) < 1e-3f, "barrel along " + bone);
     }
 
     [Theory]
