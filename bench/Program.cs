@@ -28,6 +28,7 @@ public static class Program
         ("arena", ArenaBench.Run),
         ("tortoise", TortoiseBench.Run),
         ("robot", RobotBossBench.Run),
+        ("plane", PlaneBench.Run),
     };
 
     public static int Main(string[] args)

@@ -36,18 +36,7 @@ internal static class BossStage
         robot.m_E_WeaponTypes = weapons.ToList();
         return robot;
     });
-
-    /// <summary>The room's copy of a boss message <paramref name="msg"/> of sub-kind <paramref name="sub"/> reaching this peer.</summary>
-    public static void Deliver(FigureStage stage, short msg, byte sub, Action<UdpBuffer>? rest = null) => HazardStage.Deliver(stage, msg, m =>
-    {
-        m.Write(Id);
-        m.Write(sub);
-        rest?.Invoke(m);
-    });
-
-    /// <summary>The queued boss messages <paramref name="msg"/> as (sub-kind, rest of the body).</summary>
-    public static List<(byte Sub, UdpBuffer Body)> Sent(FigureStage stage, short msg) =>
-        CombatStage.TakeSent(stage).Where(m => m.Id == msg && m.Body.ReadInt64() == Id).Select(m => (m.Body.ReadByte(), m.Body)).ToList();
+    public const short PlaneMsg = 12108;
 
     public static BossSnowMan SnowMan(FigureStage stage, Vector3 moveObjAt, params E_WeaponType[] weapons) => stage.Run(() =>
     {
@@ -70,11 +59,19 @@ internal static class BossStage
     });
 
     /// <summary>A lava tortoise standing at x, built as its arena builds it, turning at markers at <paramref name="leftX"/> and <paramref name="rightX"/>.</summary>
-    public static BossTortoise Tortoise(FigureStage stage, float x, float leftX, float rightX, params E_WeaponType[] weapons) => stage.Run(() =>
+    public static BossTortoise Tortoise(FigureStage stage, float x, float leftX, float rightX, params E_WeaponType[] weapons) =>
+        Built(stage, ArenaCatalog.Volcano, b => b.Tortoise(new Vector2(x, 0f), leftX, rightX), weapons);
+
+    /// <summary>The bomber as its arena builds it, over <paramref name="left"/>, registered under <see cref="Id"/>.</summary>
+    public static PlaneBoss Plane(FigureStage stage, Vector2 left, Vector2 right, params E_WeaponType[] weapons) =>
+        Built(stage, ArenaCatalog.Desert, b => b.Plane(left, right), weapons);
+
+    // A boss placed by the arena builder, registered under Id, dropping one of weapons.
+    private static T Built<T>(FigureStage stage, ArenaTheme theme, Func<ArenaBuilder, T> place, E_WeaponType[] weapons) where T : BossBase => stage.Run(() =>
     {
         BossTemplates.Register();
         WeaponMgr.getMe().m_diaoluo_num = 0;
-        BossTortoise boss = new ArenaBuilder("test arena", ArenaCatalog.Volcano, (int)Id).Tortoise(new Vector2(x, 0f), leftX, rightX);
+        T boss = place(new ArenaBuilder("test arena", theme, (int)Id));
         NetworkSyncObject sync = boss.GetComponent<NetworkSyncObject>()!;
         sync.InitNetworkIndex(Id);
         sync.Init();
@@ -118,11 +115,31 @@ internal static class BossStage
         return orders;
     });
 
+    /// <summary>The room's copy of a boss message of <paramref name="msg"/> reaching this peer (the bomber's puts the sub-kind first).</summary>
+    public static void Deliver(FigureStage stage, short msg, byte sub, Action<UdpBuffer>? rest = null) => HazardStage.Deliver(stage, msg, m =>
+    {
+        if (msg == PlaneMsg) m.Write(sub);
+        m.Write(Id);
+        if (msg != PlaneMsg) m.Write(sub);
+        rest?.Invoke(m);
+    });
+
     /// <summary>The room's copy of a hit-point message reaching this peer.</summary>
     public static void DeliverHp(FigureStage stage, int hp, short msg = SnowManMsg, byte sub = 1) => Deliver(stage, msg, sub, m => m.Write((short)hp));
 
+    /// <summary>The (boss id, sub-kind, rest) of every queued boss message of <paramref name="msg"/>.</summary>
+    public static List<(long Boss, byte Sub, UdpBuffer Body)> Sent(FigureStage stage, short msg = SnowManMsg) =>
+        CombatStage.TakeSent(stage).Where(m => m.Id == msg).Select(m =>
+        {
+            if (msg == PlaneMsg)
+            {
+                byte sub = m.Body.ReadByte();
+                return (m.Body.ReadInt64(), sub, m.Body);
+            }
+            return (m.Body.ReadInt64(), m.Body.ReadByte(), m.Body);
+        }).ToList();
+
     /// <summary>The hit points of every queued hit-point message of the boss message <paramref name="msg"/>.</summary>
     public static List<int> SentHp(FigureStage stage, short msg = SnowManMsg) =>
-        CombatStage.TakeSent(stage).Where(m => m.Id == msg)
-            .Select(m => (m.Body.ReadInt64(), m.Body.ReadByte(), m.Body)).Where(t => t.Item2 == 1).Select(t => (int)t.Body.ReadInt16()).ToList();
+        Sent(stage, msg).Where(t => t.Sub == 1).Select(t => (int)t.Body.ReadInt16()).ToList();
 }

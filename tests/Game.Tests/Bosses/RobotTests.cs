@@ -48,7 +48,7 @@ public class RobotTests
         while (orders.Count < 7 && Now(server) - start < 2 * period + 3)
         {
             server.Host.RunFrames(1);
-            foreach ((byte sub, UdpBuffer body) in Sent(server, RobotMsg))
+            foreach ((_, byte sub, UdpBuffer body) in Sent(server, RobotMsg))
             {
                 all.Add(sub);
                 if (sub is >= 1 and <= 3) orders.Add((sub, Now(server) - start));

@@ -50,6 +50,28 @@ public class MatchBossTests
             return beams && same;
         });
 
+    [Fact]
+    public Task The_bombers_orders_reach_every_peer_its_hit_points_agree_and_it_dies_everywhere_with_one_drop() =>
+        Fight<PlaneBoss>(ArenaCatalog.AirfieldBoss, _ => { }, (m, _) => FirstVolleyEverywhere(m));
+
+    // The room server's orders reach every peer, its own copy included, and each fires the volleys itself;
+    // then the bomber holds its fire everywhere, so no bullet ends the round while the hits travel, and the
+    // arena's weapon points (due by now) stop, so the only drop still to come is the bomber's.
+    private static bool FirstVolleyEverywhere(MatchLoopback m)
+    {
+        TestHost[] peers = [m.Server, m[0].Host, m[1].Host];
+        Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => Boss<PlaneBoss>() is { BulletsFired: > 0 }))), m.AllLogs());
+        foreach (TestHost h in peers)
+            Assert.Equal(PlaneBoss.LeftClip, h.Run(() => Boss<PlaneBoss>()!.spineAnimationState?.GetCurrent(0)?.Clip.Name));
+        foreach (TestHost h in peers) h.Run(() => Boss<PlaneBoss>()!.StopAllRoutines());
+        m.Server.Run(() =>
+        {
+            foreach (FallTrans point in EngineObject.FindObjectsOfType<FallTrans>()) point.m_Fallnum = point.m_FallnumCount;
+        });
+        m.RunRounds(5);
+        return true;
+    }
+
     private static float X(TestHost host) => host.Run(() => Boss<BossTortoise>()?.Transform.Position.X ?? float.NaN);
 
     private static async Task Fight<T>(string arena, Action<T> holdFire, Func<MatchLoopback, float, bool>? agree = null) where T : BossBase

@@ -41,7 +41,7 @@ internal static class ClientMsgRegistration
         mgr.addMsgHandle(pClientMsgCreateBulletEffect.getMe()); // 30 (12105)
         mgr.addMsgHandle(pClientMsgOBjState.getMe()); // 31 (11117)
         mgr.addMsgHandle(pClientMsgBossRobot.getMe()); // 32 (10114)
-        // 33 pClientMsgPlaneBoss (12108)
+        mgr.addMsgHandle(pClientMsgPlaneBoss.getMe()); // 33 (12108)
         // 34 pClientMsgBossShark (12109)
         mgr.addMsgHandle(pClientMsgBossSnowMan.getMe()); // 35 (12110)
         mgr.addMsgHandle(pClientMsgBossLavaTortoise.getMe()); // 36 (12111)

@@ -643,6 +643,43 @@ public sealed class ArenaBuilder
     }
 
     /// <summary>
+    /// The bomber, starting over <paramref name="left"/> and patrolling between it and <paramref name="right"/>;
+    /// it smokes from its right engine, then from the left one and the hull.
+    /// </summary>
+    public PlaneBoss Plane(Vector2 left, Vector2 right)
+    {
+        GameObject go = BossSpot(left);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(PlaneFigure.WingSpan - 0.5f, 2.6f, 2f);
+            c.Center = new Vector3(0f, 0.1f, 0f);
+        });
+        go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        SkeletonAnimation figure = PlaneFigure.Build(go);
+        var smokes = new List<Transform>();
+        foreach (Vector2 point in PlaneFigure.SmokePoints)
+        {
+            var smoke = new GameObject("smoke point");
+            smoke.Transform.SetParent(go.Transform, false);
+            smoke.Transform.LocalPosition = new Vector3(point, 0f);
+            smokes.Add(smoke.Transform);
+        }
+        if (HazardLook.Sound(SoundHolder(go, "engine sound"), BossSounds.PlaneDrone, true) is { } drone) drone.m_IsAwakePlayer = true;
+        SoundEffet? shot = HazardLook.Sound(SoundHolder(go, "shot sound"), BossSounds.PlaneShot, false);
+        return go.AddComponent<PlaneBoss>(p =>
+        {
+            p.m_leftpatrolPos = new Vector3(left, 0f);
+            p.m_rightpatrolPos = new Vector3(right, 0f);
+            p.skeletonAnimation = figure;
+            p.m_ShootSound = shot;
+            p.m_smoke = PlaneTemplates.Smoke;
+            p.m_MaoyanTrans = smokes;
+            p.m_deatheffect = PlaneTemplates.Death;
+            p.m_E_WeaponTypes = BossDrops();
+        });
+    }
+
+    /// <summary>
     /// Ends the layout: collects the synced objects of the scene and, on players' apps, the camera and the
     /// backdrop behind the arena.
     /// </summary>

@@ -19,6 +19,7 @@ public static class ArenaCatalog
     public const string FrostBoss = "ArenaFrostBoss";
     public const string LavaBoss = "ArenaLavaBoss";
     public const string RobotBoss = "ArenaRobotBoss";
+    public const string AirfieldBoss = "ArenaAirfieldBoss";
 
     public static readonly ArenaTheme Desert = new("desert", GamePalette.Hex(0x6B5236), GamePalette.Hex(0xA8875A), GamePalette.Hex(0x8A6A44), GamePalette.Hex(0xC9A46A), GamePalette.Orange);
     public static readonly ArenaTheme Jungle = new("jungle", GamePalette.Hex(0x2E4A33), GamePalette.Hex(0x4F7A4A), GamePalette.Hex(0x4A3A2A), GamePalette.Hex(0x5E9A48), GamePalette.Success);
@@ -39,12 +40,13 @@ public static class ArenaCatalog
         [FrostBoss] = BuildFrostBoss,
         [LavaBoss] = BuildLavaBoss,
         [RobotBoss] = BuildRobotBoss,
+        [AirfieldBoss] = BuildAirfieldBoss,
     };
 
     /// <summary>The theme of an arena.</summary>
     public static ArenaTheme ThemeOf(string scene) => scene switch
     {
-        Dunes => Desert,
+        Dunes or AirfieldBoss => Desert,
         Vines => Jungle,
         Forge or LavaBoss => Volcano,
         Frost or FrostBoss => Snow,
@@ -140,6 +142,23 @@ public static class ArenaCatalog
         LoopMove floe = b.Loop(V(4f, 0.5f), 2f, new PointInfo(new Vector3(-8f, 3.5f, 0f), 2f), new PointInfo(new Vector3(8f, 3.5f, 0f), 2f));
         b.SnowMan(V(0f, -7f), floe.Transform);
         b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12f, -0.5f), V(12f, -0.5f), V(-8f, -6f), V(8f, -6f), V(-4f, -6f), V(4f, -6f));
+    }
+
+    // The bomber's arena: a desert airstrip with two ledges and a raised middle deck; springs throw
+    // figures up at the bomber as it patrols over the ledges.
+    private static void BuildAirfieldBoss(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Ground(V(0f, -8f), V(38f, 2f));
+        b.Ground(V(-13.5f, -2.5f), V(8f, 1f));
+        b.Ground(V(13.5f, -2.5f), V(8f, 1f));
+        b.Ground(V(0f, 0.5f), V(7f, 1f));
+        b.Spring(V(-7f, -6.85f));
+        b.Spring(V(7f, -6.85f));
+        b.Crate(V(-2f, -6.5f));
+        b.Crate(V(2f, -6.5f));
+        b.Plane(V(-9f, 5.5f), V(9f, 5.5f));
+        b.SpawnPoints(V(-14f, -1.5f), V(14f, -1.5f), V(-10f, -6f), V(10f, -6f), V(-2f, 1.5f), V(2f, 1.5f), V(-16f, -6f), V(16f, -6f));
     }
 
     // The tortoise's arena: a basalt floor over the lava it walks back and forth on, breathing fire in the

@@ -14,6 +14,9 @@ public static class BossSounds
     public const string RobotGear = "Music/Boss/robotgear";
     public const string RobotLaser = "Music/Boss/robotlaser";
     public const string RobotLaunch = "Music/Boss/robotlaunch";
+    public const string PlaneShot = "Music/Boss/planeshot";
+    public const string PlanePop = "Music/Boss/planepop";
+    public const string PlaneDrone = "Music/Boss/planedrone";
 
     /// <summary>Registers the clips on the current host; a second call does nothing.</summary>
     public static void Register()
@@ -43,5 +46,13 @@ public static class BossSounds
             AudioSynth.Sweep(900f, 420f, 1.2f, 0.3f, 0.01f, 1.2f), AudioSynth.Sweep(1800f, 840f, 1.2f, 0.12f, 0.01f, 1.2f))));
         AudioClips.Register(RobotLaunch, () => AudioSynth.Clip(RobotLaunch, AudioSynth.Mix(
             AudioSynth.Noise(0.6f, 0.5f, 0.5f, 0.005f, 1.5f, seed: 79), AudioSynth.Sweep(160f, 60f, 0.5f, 0.4f, 0.002f, 2f))));
+        AudioClips.Register(PlaneShot, () => AudioSynth.Clip(PlaneShot, AudioSynth.Mix(
+            AudioSynth.Noise(0.12f, 0.45f, 0.3f, 0.001f, 2.5f, seed: 67),
+            AudioSynth.Sweep(420f, 160f, 0.1f, 0.3f, 0.001f, 2f))));
+        AudioClips.Register(PlanePop, () => AudioSynth.Clip(PlanePop, AudioSynth.Noise(0.15f, 0.35f, 0.55f, 0.001f, 3f, seed: 71)));
+        // A steady two-engine drone that loops without a seam: whole cycles only, no fade.
+        AudioClips.Register(PlaneDrone, () => AudioSynth.Clip(PlaneDrone, AudioSynth.Mix(
+            AudioSynth.Tone(75f, 2f, 0.16f, 0f, 0f),
+            AudioSynth.Tone(112.5f, 2f, 0.1f, 0f, 0f))));
     }
 }

@@ -26,6 +26,7 @@ public static class BossTemplates
     {
         if (Templates.Exists(BossSnowMan.SnowBallPath)) return;
         BossSounds.Register();
+        PlaneTemplates.Register();
         Templates.Register(BossSnowMan.SnowBallPath, SnowBall);
         RobotTemplates.Register();
         Templates.Register(SnowBurst, () => Sounding(EffectTemplates.Burst("SnowBurst", GamePalette.Text, 16,
@@ -77,13 +78,13 @@ public static class BossTemplates
         return go;
     }
 
-    // A trigger ball on a kinematic body: the room server moves it, its copies follow; it ends on what it meets.
-    private static GameObject SnowBall()
+    /// <summary>A trigger ball on a kinematic body without gravity, moved by its own code rather than by physics.</summary>
+    internal static GameObject TriggerBall(string name, float radius)
     {
-        var go = new GameObject("SnowBall");
+        var go = new GameObject(name);
         go.AddComponent<SphereCollider>(c =>
         {
-            c.Radius = SnowBallRadius;
+            c.Radius = radius;
             c.IsTrigger = true;
         });
         go.AddComponent<Rigidbody>(b =>
@@ -91,6 +92,13 @@ public static class BossTemplates
             b.IsKinematic = true;
             b.UseGravity = false;
         });
+        return go;
+    }
+
+    // A trigger ball on a kinematic body: the room server moves it, its copies follow; it ends on what it meets.
+    private static GameObject SnowBall()
+    {
+        GameObject go = TriggerBall("SnowBall", SnowBallRadius);
         go.AddComponent<NetworkSyncObject>();
         HazardLook.Disc(go, SnowBallRadius, GamePalette.Text, 10);
         if (!CommonConstants.isServer)
