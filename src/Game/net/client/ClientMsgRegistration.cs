@@ -42,7 +42,7 @@ internal static class ClientMsgRegistration
         mgr.addMsgHandle(pClientMsgOBjState.getMe()); // 31 (11117)
         // 32 pClientMsgBossRobot (10114)
         // 33 pClientMsgPlaneBoss (12108)
-        // 34 pClientMsgBossShark (12109)
+        mgr.addMsgHandle(pClientMsgBossShark.getMe()); // 34 (12109)
         mgr.addMsgHandle(pClientMsgBossSnowMan.getMe()); // 35 (12110)
         // 36 pClientMsgBossLavaTortoise (12111)
         mgr.addMsgHandle(PclientMsgResetSyncObject.getMe()); // 37 (12112)

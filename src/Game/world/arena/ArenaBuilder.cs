@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
@@ -519,6 +520,52 @@ public sealed class ArenaBuilder
             s.m_rig = rig;
             s.m_ThrowSound = throwSound;
             s.m_deatheffect = BossTemplates.SnowManDeath;
+            s.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
+        });
+    }
+
+    /// <summary>
+    /// The shark swimming at <paramref name="depth"/> between x = ±<paramref name="endX"/>, leaping out at
+    /// x = ±<paramref name="zoneX"/> up to <paramref name="topY"/>; it starts in the middle, swimming left.
+    /// </summary>
+    public BossShark Shark(float depth, float endX, float zoneX, float topY)
+    {
+        GameObject go = BossSpot(new Vector2(0f, depth));
+        go.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        // The body lies along the shark's z axis (level while it swims, upright in a leap); the fin stands on it.
+        go.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Direction = 2;
+            c.Radius = 0.8f;
+            c.Height = 5.2f;
+        });
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(0.3f, SharkFigure.FinHeight * 0.8f, 1.4f);
+            c.Center = new Vector3(0f, SharkFigure.FinFoot + SharkFigure.FinHeight * 0.4f, 0f);
+        });
+        SkeletonAnimation body = SharkFigure.Body(go);
+        GameObject fin = SharkFigure.Fin(go);
+        SoundEffet? splash = HazardLook.Sound(go, BossSounds.SharkSplash, false);
+        Transform Marker(string name, float x, float y) => Child(name, new Vector2(x, y)).Transform;
+        return go.AddComponent<BossShark>(s =>
+        {
+            s.m_MaxHp = 300;
+            s.skeletonAnimation = body;
+            s.m_MeshRender = body;
+            s.m_Fin = fin;
+            s.m_WaterEffectSound = splash;
+            s.m_deatheffect = SharkFigure.DeathPath;
+            s.m_Left = Marker("shark left", -zoneX, depth);
+            s.m_Right = Marker("shark right", zoneX, depth);
+            s.m_LeftUp = Marker("shark left up", -zoneX, topY);
+            s.m_RightUp = Marker("shark right up", zoneX, topY);
+            s.m_EndLeft = Marker("shark end left", -endX, depth);
+            s.m_EndRight = Marker("shark end right", endX, depth);
             s.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
         });
     }

@@ -17,6 +17,7 @@ public static class ArenaCatalog
     public const string Tide = "ArenaTide";
     public const string Gears = "ArenaGears";
     public const string FrostBoss = "ArenaFrostBoss";
+    public const string ReefBoss = "ArenaReefBoss";
 
     public static readonly ArenaTheme Desert = new("desert", GamePalette.Hex(0x6B5236), GamePalette.Hex(0xA8875A), GamePalette.Hex(0x8A6A44), GamePalette.Hex(0xC9A46A), GamePalette.Orange);
     public static readonly ArenaTheme Jungle = new("jungle", GamePalette.Hex(0x2E4A33), GamePalette.Hex(0x4F7A4A), GamePalette.Hex(0x4A3A2A), GamePalette.Hex(0x5E9A48), GamePalette.Success);
@@ -35,6 +36,7 @@ public static class ArenaCatalog
         [Tide] = BuildTide,
         [Gears] = BuildGears,
         [FrostBoss] = BuildFrostBoss,
+        [ReefBoss] = BuildReefBoss,
     };
 
     /// <summary>The theme of an arena.</summary>
@@ -44,7 +46,7 @@ public static class ArenaCatalog
         Vines => Jungle,
         Forge => Volcano,
         Frost or FrostBoss => Snow,
-        Tide => Water,
+        Tide or ReefBoss => Water,
         _ => Factory,
     };
 
@@ -136,6 +138,23 @@ public static class ArenaCatalog
         LoopMove floe = b.Loop(V(4f, 0.5f), 2f, new PointInfo(new Vector3(-8f, 3.5f, 0f), 2f), new PointInfo(new Vector3(8f, 3.5f, 0f), 2f));
         b.SnowMan(V(0f, -7f), floe.Transform);
         b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12f, -0.5f), V(12f, -0.5f), V(-8f, -6f), V(8f, -6f), V(-4f, -6f), V(4f, -6f));
+    }
+
+    // The shark's arena: a wide pool between two banks, with ledges over the water clear of its two leaps.
+    private static void BuildReefBoss(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Water(V(0f, -8.75f), V(30f, 4.5f));
+        b.Ground(V(0f, -11.5f), V(32f, 1f));
+        b.Ground(V(-18f, -7f), V(6f, 4f));
+        b.Ground(V(18f, -7f), V(6f, 4f));
+        b.Ground(V(-4.5f, -2f), V(5f, 1f));
+        b.Ground(V(4.5f, -2f), V(5f, 1f));
+        b.Ground(V(0f, 3.5f), V(6f, 1f));
+        b.Ground(V(-16f, 2f), V(6f, 1f));
+        b.Ground(V(16f, 2f), V(6f, 1f));
+        b.Shark(depth: -8.4f, endX: 13f, zoneX: 10f, topY: 0.5f);
+        b.SpawnPoints(V(-18f, -4f), V(18f, -4f), V(-4.5f, 0f), V(4.5f, 0f), V(-16f, 4f), V(16f, 4f), V(-1.5f, 5.5f), V(1.5f, 5.5f));
     }
 
     private static void BuildFrost(ArenaBuilder b)

@@ -8,6 +8,7 @@ public static class BossSounds
     public const string Throw = "Music/Boss/throw";
     public const string SnowHit = "Music/Boss/snowhit";
     public const string Death = "Music/Boss/death";
+    public const string SharkSplash = "Music/Boss/sharksplash";
 
     /// <summary>Registers the clips on the current host; a second call does nothing.</summary>
     public static void Register()
@@ -20,5 +21,8 @@ public static class BossSounds
         AudioClips.Register(Death, () => AudioSynth.Clip(Death, AudioSynth.Mix(
             AudioSynth.Noise(1.2f, 0.6f, 0.5f, 0.002f, 1.5f, seed: 61),
             AudioSynth.Sweep(120f, 40f, 1.2f, 0.45f, 0.005f, 1.5f))));
+        AudioClips.Register(SharkSplash, () => AudioSynth.Clip(SharkSplash, AudioSynth.Mix(
+            AudioSynth.Noise(0.7f, 0.6f, 0.55f, 0.004f, 2.2f, seed: 67),
+            AudioSynth.Sweep(260f, 70f, 0.45f, 0.25f, 0.003f, 2f))));
     }
 }

@@ -28,6 +28,7 @@ public static class BossTemplates
         Templates.Register(SnowManDeath, () => Sounding(EffectTemplates.Burst("SnowManDeath", GamePalette.Text, 40,
             speed: new FloatRange(3f, 8f), size: new FloatRange(0.25f, 0.6f), life: new FloatRange(0.6f, 1.2f),
             spread: 180f, gravity: 0.6f, picture: EffectTemplates.SmokePicture, grow: true), BossSounds.Death));
+        SharkFigure.RegisterEffects();
     }
 
     // An effect that plays its clip as it appears (players' apps; the room server makes no sounds).
