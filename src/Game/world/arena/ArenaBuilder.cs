@@ -540,8 +540,8 @@ public sealed class ArenaBuilder
         go.AddComponent<CapsuleCollider>(c =>
         {
             c.Direction = 2;
-            c.Radius = 0.8f;
-            c.Height = 5.2f;
+            c.Radius = 0.95f;
+            c.Height = 6f;
         });
         go.AddComponent<BoxCollider>(c =>
         {

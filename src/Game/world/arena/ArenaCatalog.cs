@@ -144,17 +144,17 @@ public static class ArenaCatalog
     private static void BuildReefBoss(ArenaBuilder b)
     {
         Frame(b);
-        b.Water(V(0f, -8.75f), V(30f, 4.5f));
-        b.Ground(V(0f, -11.5f), V(32f, 1f));
-        b.Ground(V(-18f, -7f), V(6f, 4f));
-        b.Ground(V(18f, -7f), V(6f, 4f));
-        b.Ground(V(-4.5f, -2f), V(5f, 1f));
-        b.Ground(V(4.5f, -2f), V(5f, 1f));
-        b.Ground(V(0f, 3.5f), V(6f, 1f));
-        b.Ground(V(-16f, 2f), V(6f, 1f));
-        b.Ground(V(16f, 2f), V(6f, 1f));
-        b.Shark(depth: -8.4f, endX: 13f, zoneX: 10f, topY: 0.5f);
-        b.SpawnPoints(V(-18f, -4f), V(18f, -4f), V(-4.5f, 0f), V(4.5f, 0f), V(-16f, 4f), V(16f, 4f), V(-1.5f, 5.5f), V(1.5f, 5.5f));
+        b.Water(V(0f, -7.25f), V(30f, 4.5f));
+        b.Ground(V(0f, -10f), V(32f, 1f));
+        b.Ground(V(-18f, -6.5f), V(6f, 5f));
+        b.Ground(V(18f, -6.5f), V(6f, 5f));
+        b.Ground(V(-4.5f, -0.5f), V(5f, 1f));
+        b.Ground(V(4.5f, -0.5f), V(5f, 1f));
+        b.Ground(V(0f, 4.5f), V(6f, 1f));
+        b.Ground(V(-14.5f, 3f), V(5f, 1f));
+        b.Ground(V(14.5f, 3f), V(5f, 1f));
+        b.Shark(depth: -7f, endX: 12.5f, zoneX: 9.5f, topY: 2f);
+        b.SpawnPoints(V(-16.5f, -3f), V(16.5f, -3f), V(-4.5f, 1.5f), V(4.5f, 1.5f), V(-14.5f, 5f), V(14.5f, 5f), V(-1.5f, 6.5f), V(1.5f, 6.5f));
     }
 
     private static void BuildFrost(ArenaBuilder b)

@@ -16,8 +16,7 @@ public static class SharkFigure
 {
     public const string DeathPath = "Prefabs/Enemy/BossShark/Death";
 
-    /// <summary>The body's length from tail tip to nose and its thickness, in world units.</summary>
-    public const float Length = 6f;
+    /// <summary>The body's thickness in the rig's units.</summary>
     public const float Thickness = 1.8f;
 
     /// <summary>Where the fin stands on the swimming body (its foot, above the body's middle).</summary>
@@ -34,6 +33,12 @@ public static class SharkFigure
     private static readonly Color Mouth = GamePalette.Hex(0x5A1A26);
     private static readonly Color Scar = GamePalette.Hex(0xB7C3CE);
     private static readonly Color Spray = GamePalette.Hex(0xBFE6FF);
+
+    // The rig's size over its drawn units, the mouth's corner on the head, the closed jaw's line and its opening.
+    private const float Scale = 1.15f;
+    private const float JawOpen = 50f;
+    private static readonly Vector2 MouthCorner = new(0f, -0.3f);
+    private static readonly Vector2 JawLine = new(-0.55f, 1.25f);
 
     private static SkeletonData? data;
 
@@ -109,18 +114,18 @@ public static class SharkFigure
     private static SkeletonData BuildData()
     {
         var d = new SkeletonData("shark")
-            .AddBone("root", null, Vector2.Zero)
+            .AddBone("root", null, Vector2.Zero, 0f, new Vector2(Scale, Scale))
             .AddBone("body", "root", Vector2.Zero)
             .AddBone("head", "body", new Vector2(0f, 1.3f))
-            .AddBone("jaw", "head", new Vector2(-0.5f, 0.05f))
+            .AddBone("jaw", "head", MouthCorner)
             .AddBone("tail", "body", new Vector2(0f, -1.55f))
             .AddBone("tail_fin", "tail", new Vector2(0f, -0.8f))
             .AddBone("fin_top", "body", new Vector2(0.75f, 0.15f))
             .AddBone("fin_front", "body", new Vector2(-0.55f, -0.1f))
             .AddSlot("fin_top", "fin_top", "fin_top")
             .AddSlot("tail", "tail", "tail")
-            .AddSlot("mouth", "head", null)
             .AddSlot("body", "body", "body")
+            .AddSlot("mouth", "head", null)
             .AddSlot("jaw", "jaw", "jaw")
             .AddSlot("fin_front", "fin_front", "fin_front");
         const string plain = SkeletonData.DefaultSkin;
@@ -134,7 +139,7 @@ public static class SharkFigure
         d.AddAttachment(plain, "fin_front", InkedAttachment("fin_front", HideDark, [new(0.25f, 0.25f), new(0.15f, -0.2f), new(-0.95f, -0.75f)]));
         // Jaws open, snap shut (the bite), open again and stay open for the dive; the tail beats throughout.
         d.AddClip(new AnimationClip(BossShark.OpenTeeth, 1.4f)
-            .Rotate("jaw", (0f, 0f), (0.25f, 42f), (0.6f, 42f), (0.72f, 0f), (0.95f, 38f), (1.4f, 38f))
+            .Rotate("jaw", (0f, 0f), (0.25f, JawOpen), (0.6f, JawOpen), (0.72f, 0f), (0.95f, JawOpen), (1.4f, JawOpen))
             .Rotate("head", (0f, 0f), (0.25f, -6f), (0.72f, 0f), (0.95f, -5f), (1.4f, -5f))
             .Attach("mouth", (0f, null), (0.06f, "mouth"), (0.68f, null), (0.8f, "mouth"))
             .Rotate("tail", (0f, 0f), (0.35f, 14f), (0.7f, -14f), (1.05f, 14f), (1.4f, 0f))
@@ -149,7 +154,7 @@ public static class SharkFigure
         Vector2[] hide = Torpedo();
         a.Add(MeshShapes.Polygon(MeshShapes.Grow(hide, HazardLook.Outline)), GameColours.Ink);
         a.Add(MeshShapes.Polygon(hide), Hide);
-        a.Add(MeshShapes.Polygon(Shift(MeshShapes.Ellipse(0.42f, 1.75f), new Vector2(-0.45f, 0.3f))), Belly);
+        a.Add(MeshShapes.Polygon(Shift(MeshShapes.Ellipse(0.42f, 1.45f), new Vector2(-0.45f, -0.1f))), Belly);
         for (int i = 0; i < 3; i++)
             a.Add(Mesh.Quad(0.07f, 0.42f), GameColours.Ink, new Vector2(0.05f + 0.16f * i, 0.95f - 0.05f * i), -18f);
         a.Add(Mesh.Disc(0.14f), GameColours.Ink, new Vector2(0.22f, 1.8f));
@@ -191,33 +196,46 @@ public static class SharkFigure
         return a;
     }
 
-    // The open mouth between the snout and the dropped jaw, with the upper teeth along the snout.
+    // The gape between the snout and the dropped jaw, with the upper teeth along the snout.
     private static Attachment MouthOpen()
     {
+        Vector2 open = MouthCorner + Turn(JawLine, JawOpen);
+        Vector2 snout = new(-0.45f, 1.0f);
+        Vector2[] gape = [MouthCorner, open, Vector2.Lerp(open, snout, 0.5f) + new Vector2(-0.15f, 0.1f), snout];
         var a = new Attachment("mouth");
-        Vector2[] gape = [new(-0.45f, 0.05f), new(-1.15f, 0.95f), new(-0.2f, 1.15f)];
         a.Add(MeshShapes.Polygon(MeshShapes.Grow(gape, HazardLook.Outline)), GameColours.Ink);
         a.Add(MeshShapes.Polygon(gape), Mouth);
-        a.Add(MeshShapes.Polygon([new(-0.5f, 0.2f), new(-0.95f, 0.8f), new(-0.35f, 0.85f)]), GamePalette.Danger.WithAlpha(0.7f));
-        for (int i = 0; i < 5; i++)
-        {
-            Vector2 at = Vector2.Lerp(new Vector2(-0.72f, 0.28f), new Vector2(-0.32f, 1.08f), i / 4f);
-            a.Add(MeshShapes.Polygon([at + new Vector2(0.06f, 0.08f), at + new Vector2(-0.06f, -0.08f), at + new Vector2(-0.24f, 0.05f)]), GamePalette.Text);
-        }
+        a.Add(MeshShapes.Polygon([Vector2.Lerp(MouthCorner, open, 0.3f), Vector2.Lerp(MouthCorner, open, 0.8f), Vector2.Lerp(MouthCorner, snout, 0.6f)]), GamePalette.Danger);
+        Teeth(a, MouthCorner, snout, 5, -1f);
         return a;
     }
 
-    // The lower jaw along the belly side, teeth on its inner edge; it turns about its root to open.
+    // The lower jaw along the belly side, teeth on its inner edge; it turns about the mouth's corner to open.
     private static Attachment Jaw()
     {
-        Vector2[] jaw = [new(0.08f, -0.12f), new(-0.32f, 0.05f), new(-0.25f, 0.65f), new(0.22f, 1.05f), new(0.2f, 0.5f)];
-        var a = InkedAttachment("jaw", Belly, jaw);
-        for (int i = 0; i < 4; i++)
-        {
-            Vector2 at = Vector2.Lerp(new Vector2(0.18f, 0.1f), new Vector2(0.22f, 0.85f), i / 3f);
-            a.Add(MeshShapes.Polygon([at + new Vector2(0f, 0.09f), at + new Vector2(0f, -0.09f), at + new Vector2(0.2f, 0f)]), GamePalette.Text);
-        }
+        Vector2 n = Vector2.Normalize(new Vector2(-JawLine.Y, JawLine.X));
+        Vector2[] jaw = [new(0.06f, -0.08f), JawLine, JawLine + n * 0.2f, n * 0.32f];
+        var a = InkedAttachment("jaw", Hide, jaw);
+        Teeth(a, Vector2.Zero, JawLine, 4, 1f);
         return a;
+    }
+
+    // White teeth along a line, pointing to its right (side 1) or left (side -1).
+    private static void Teeth(Attachment a, Vector2 from, Vector2 to, int count, float side)
+    {
+        Vector2 along = Vector2.Normalize(to - from);
+        Vector2 point = new Vector2(along.Y, -along.X) * side;
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 at = Vector2.Lerp(from, to, (i + 0.6f) / (count + 0.2f));
+            a.Add(MeshShapes.Polygon([at - along * 0.09f, at + along * 0.09f, at + point * 0.22f]), GamePalette.Text);
+        }
+    }
+
+    private static Vector2 Turn(Vector2 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
     private static Attachment InkedAttachment(string name, Color fill, Vector2[] points) =>
