@@ -1,3 +1,4 @@
+using MSCommon;
 using Ragbrawl.Engine.Physics;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
@@ -5,15 +6,45 @@ using Ragbrawl.Game.Tests.ArenaWorld;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
 using Ragbrawl.Game.Weapons;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.Bosses;
 
-/// <summary>A snowman in a holder, registered under a scene number, and the boss messages it sends and receives.</summary>
+/// <summary>Bosses in their holders, registered under a scene number, and the boss messages they send and receive.</summary>
 internal static class BossStage
 {
     public const long Id = 4242;
     public const short SnowManMsg = 12110;
+    public const short SharkMsg = 12109;
+
+    /// <summary>The arenas' shark (its pool: depth -7, turning at x = ±12.5, leaping at ±9.5 up to y = 2), registered under <see cref="Id"/>.</summary>
+    public static BossShark Shark(FigureStage stage, params E_WeaponType[] weapons) => stage.Run(() =>
+    {
+        BossTemplates.Register();
+        WeaponMgr.getMe().m_diaoluo_num = 0;
+        BossShark shark = new ArenaBuilder("test", ArenaCatalog.Water, (int)Id).Shark(depth: -7f, endX: 12.5f, zoneX: 9.5f, topY: 2f);
+        NetworkSyncObject sync = shark.GetComponent<NetworkSyncObject>()!;
+        sync.InitNetworkIndex(Id);
+        sync.Init();
+        shark.m_E_WeaponTypes = weapons.ToList();
+        return shark;
+    });
+
+    /// <summary>The room's round trip on this peer: every queued message of <paramref name="msg"/> comes back, in order.</summary>
+    public static void Echo(FigureStage stage, short msg)
+    {
+        List<UdpBuffer> back = CombatStage.TakeSent(stage).Where(m => m.Id == msg).Select(m => m.Body).ToList();
+        stage.Run(() =>
+        {
+            foreach (UdpBuffer b in back)
+            {
+                b.Position = 0;
+                Ragbrawl.Game.Net.Client.clientMsgMgr.getMe().loop_PServerMsg(b);
+            }
+            return 0;
+        });
+    }
 
     public static BossSnowMan SnowMan(FigureStage stage, Vector3 moveObjAt, params E_WeaponType[] weapons) => stage.Run(() =>
     {
@@ -35,8 +66,11 @@ internal static class BossStage
         });
     });
 
-    /// <summary>The room's copy of a hit-point message reaching this peer.</summary>
-    public static void DeliverHp(FigureStage stage, int hp) => HazardStage.Deliver(stage, SnowManMsg, m =>
+    /// <summary>The room's copy of a snowman hit-point message reaching this peer.</summary>
+    public static void DeliverHp(FigureStage stage, int hp) => DeliverHp(stage, SnowManMsg, hp);
+
+    /// <summary>The room's copy of a hit-point message of boss message <paramref name="msg"/> reaching this peer.</summary>
+    public static void DeliverHp(FigureStage stage, short msg, int hp) => HazardStage.Deliver(stage, msg, m =>
     {
         m.Write(Id);
         m.Write((byte)1);
@@ -44,7 +78,10 @@ internal static class BossStage
     });
 
     /// <summary>The hit points of every queued snowman hit-point message.</summary>
-    public static List<int> SentHp(FigureStage stage) =>
-        CombatStage.TakeSent(stage).Where(m => m.Id == SnowManMsg)
+    public static List<int> SentHp(FigureStage stage) => SentHp(stage, SnowManMsg);
+
+    /// <summary>The hit points of every queued hit-point message of boss message <paramref name="msg"/>.</summary>
+    public static List<int> SentHp(FigureStage stage, short msg) =>
+        CombatStage.TakeSent(stage).Where(m => m.Id == msg)
             .Select(m => (m.Body.ReadInt64(), m.Body.ReadByte(), m.Body)).Where(t => t.Item2 == 1).Select(t => (int)t.Body.ReadInt16()).ToList();
 }
