@@ -23,7 +23,7 @@ internal static class BossStage
     {
         BossTemplates.Register();
         WeaponMgr.getMe().m_diaoluo_num = 0;
-        BossShark shark = new ArenaBuilder("test", ArenaCatalog.Water, (int)Id).Shark(depth: -7f, endX: 12.5f, zoneX: 9.5f, topY: 2f);
+        BossShark shark = new ArenaBuilder("test", ArenaCatalog.Water, (int)Id).Shark(surface: -5f, depth: -7f, endX: 12.5f, zoneX: 9.5f, topY: 2f);
         NetworkSyncObject sync = shark.GetComponent<NetworkSyncObject>()!;
         sync.InitNetworkIndex(Id);
         sync.Init();

@@ -525,10 +525,11 @@ public sealed class ArenaBuilder
     }
 
     /// <summary>
-    /// The shark swimming at <paramref name="depth"/> between x = ±<paramref name="endX"/>, leaping out at
-    /// x = ±<paramref name="zoneX"/> up to <paramref name="topY"/>; it starts in the middle, swimming left.
+    /// The shark swimming at <paramref name="depth"/> below the water's face at <paramref name="surface"/>,
+    /// between x = ±<paramref name="endX"/>, leaping out at x = ±<paramref name="zoneX"/> up to
+    /// <paramref name="topY"/>; it starts in the middle, swimming left.
     /// </summary>
-    public BossShark Shark(float depth, float endX, float zoneX, float topY)
+    public BossShark Shark(float surface, float depth, float endX, float zoneX, float topY)
     {
         GameObject go = BossSpot(new Vector2(0f, depth));
         go.AddComponent<Rigidbody>(b =>
@@ -549,7 +550,7 @@ public sealed class ArenaBuilder
             c.Center = new Vector3(0f, SharkFigure.FinFoot + SharkFigure.FinHeight * 0.4f, 0f);
         });
         SkeletonAnimation body = SharkFigure.Body(go);
-        GameObject fin = SharkFigure.Fin(go);
+        GameObject fin = SharkFigure.Fin(go, surface - depth);
         SoundEffet? splash = HazardLook.Sound(go, BossSounds.SharkSplash, false);
         Transform Marker(string name, float x, float y) => Child(name, new Vector2(x, y)).Transform;
         return go.AddComponent<BossShark>(s =>

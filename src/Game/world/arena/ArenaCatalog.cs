@@ -153,7 +153,7 @@ public static class ArenaCatalog
         b.Ground(V(0f, 4.5f), V(6f, 1f));
         b.Ground(V(-14.5f, 3f), V(5f, 1f));
         b.Ground(V(14.5f, 3f), V(5f, 1f));
-        b.Shark(depth: -7f, endX: 12.5f, zoneX: 9.5f, topY: 2f);
+        b.Shark(surface: -5f, depth: -7f, endX: 12.5f, zoneX: 9.5f, topY: 2f);
         b.SpawnPoints(V(-16.5f, -3f), V(16.5f, -3f), V(-4.5f, 1.5f), V(4.5f, 1.5f), V(-14.5f, 5f), V(14.5f, 5f), V(-1.5f, 6.5f), V(1.5f, 6.5f));
     }
 

@@ -21,7 +21,7 @@ public static class SharkFigure
 
     /// <summary>Where the fin stands on the swimming body (its foot, above the body's middle).</summary>
     public const float FinFoot = 0.55f;
-    public const float FinHeight = 2.3f;
+    public const float FinHeight = 2.8f;
 
     /// <summary>Sorting: the fin under the water's face, the leaping body over it.</summary>
     public const int FinOrder = 3;
@@ -62,20 +62,30 @@ public static class SharkFigure
     }
 
     /// <summary>
-    /// The fin on <paramref name="shark"/>: turned so that it faces the camera when the shark is turned to swim
-    /// left, and shows its other side (pointing right) when it swims right.
+    /// The fin on <paramref name="shark"/>, standing out of the water <paramref name="surface"/> units above
+    /// the shark's middle, with the wake it cuts and the shadow of the body below: turned so that it faces
+    /// the camera when the shark is turned to swim left, and shows its other side (pointing right) when it
+    /// swims right.
     /// </summary>
-    public static GameObject Fin(GameObject shark)
+    public static GameObject Fin(GameObject shark, float surface)
     {
         var go = new GameObject("fin");
         go.Transform.SetParent(shark.Transform, false);
         go.Transform.LocalPosition = new Vector3(0f, FinFoot, 0f);
         go.Transform.LocalRotation = Rotation.Euler(0f, -90f, 0f);
         if (CommonConstants.isServer) return go;
-        Vector2[] fin = [new(-0.8f, 0f), new(0.6f, 0f), new(0.35f, 0.6f), new(0.6f, FinHeight), new(-0.15f, 1.2f)];
+        // The body's shadow under the water's face, nose first.
+        Vector2 middle = new(0.2f, -FinFoot);
+        Filled(go, "shadow", Shift(MeshShapes.Ellipse(2.7f, 0.75f), middle), GameColours.Ink.WithAlpha(0.45f), FinOrder);
+        Filled(go, "shadow tail", Shift([new(2.4f, 0f), new(3.9f, 0.9f), new(3.5f, 0f), new(3.9f, -0.7f)], middle), GameColours.Ink.WithAlpha(0.45f), FinOrder);
+        Vector2[] fin = [new(-1f, 0f), new(0.75f, 0f), new(0.45f, 0.75f), new(0.75f, FinHeight), new(-0.2f, 1.45f)];
         Inked(go, "fin", fin, HideDark, FinOrder);
-        Vector2[] shine = [new(-0.45f, 0.25f), new(0.05f, 0.25f), new(0.3f, 1.7f), new(-0.1f, 1.1f)];
+        Vector2[] shine = [new(-0.55f, 0.3f), new(0.05f, 0.3f), new(0.38f, 2.1f), new(-0.12f, 1.35f)];
         Filled(go, "shine", shine, Hide, FinOrder);
+        // The wake at the water's face: a bow wave ahead of the fin and foam trailing behind it.
+        float face = surface - FinFoot;
+        Filled(go, "bow wave", Shift(MeshShapes.Ellipse(0.7f, 0.16f), new Vector2(-1.1f, face)), GamePalette.Text.WithAlpha(0.85f), FinOrder + 3);
+        Filled(go, "foam", Shift(MeshShapes.Ellipse(1.6f, 0.1f), new Vector2(0.9f, face)), GamePalette.Text.WithAlpha(0.55f), FinOrder + 3);
         return go;
     }
 
