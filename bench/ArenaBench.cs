@@ -25,11 +25,12 @@ public static class ArenaBench
 
     public static void Run()
     {
-        Measure(true, ServerGoalMs);
-        Measure(false, PlayerGoalMs);
+        Measure(Arena, true, ServerGoalMs);
+        Measure(Arena, false, PlayerGoalMs);
     }
 
-    private static void Measure(bool isServer, double goalMs)
+    /// <summary>One arena's frames with eight figures, on the room server or a player's app, against the goal.</summary>
+    internal static void Measure(string arena, bool isServer, double goalMs)
     {
         int rate = isServer ? 20 : 50;
         using var host = new TestHost(rate);
@@ -39,7 +40,7 @@ public static class ArenaBench
             if (isServer) GameRoles.RegisterRoomServer(host);
             else GameRoles.RegisterPlayerApp(host);
             tl_GameManager.getMe().ChangeMode(GameMode.ZeVezaRiv);
-            SceneManager.LoadScene(Arena);
+            SceneManager.LoadScene(arena);
         });
         host.RunFrames(1);
         host.Run(() =>
@@ -72,7 +73,7 @@ public static class ArenaBench
         string unit = isServer ? "step" : "frame";
         double mean = ours.Average() / per;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Arena} with {Figures} figures on the {(isServer ? "room server" : "player's app")}: frame {total.Average():0.000} ms (p95 {total[(int)(frames * 0.95)]:0.000}), "
+            $"{arena} with {Figures} figures on the {(isServer ? "room server" : "player's app")}: frame {total.Average():0.000} ms (p95 {total[(int)(frames * 0.95)]:0.000}), "
             + $"our code {mean:0.000} ms per {unit} (p95 {ours[(int)(frames * 0.95)] / per:0.000}); goal {goalMs} ms: {(mean <= goalMs ? "met" : "missed")}"));
     }
 }

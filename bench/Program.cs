@@ -26,6 +26,7 @@ public static class Program
         ("ui", UiBench.Run),
         ("soak", SoakBench.Run),
         ("arena", ArenaBench.Run),
+        ("shark", SharkBench.Run),
     };
 
     public static int Main(string[] args)
