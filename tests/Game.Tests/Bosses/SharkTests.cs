@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Tests.ArenaWorld;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
@@ -13,6 +15,8 @@ public class SharkTests
 {
     private const E_SharkState L = E_SharkState.e_MoveLeft, R = E_SharkState.e_MoveRight, LU = E_SharkState.e_LeftUp, RU = E_SharkState.e_RightUp;
     private const E_SharkState LD = E_SharkState.e_LeftDown, RD = E_SharkState.e_RightDown, End = E_SharkState.e_EndDown;
+
+    private static readonly Color FinFill = GamePalette.Hex(0x3F566E);
 
     private static void Order(FigureStage stage, E_SharkState state) => HazardStage.Deliver(stage, SharkMsg, m =>
     {
@@ -218,6 +222,8 @@ public class SharkTests
         if (!dies)
         {
             Assert.Equal(hurt ? BossShark.HurtSkin : null, app.Run(() => shark.skeletonAnimation!.Skeleton.Skin?.Name));
+            // The fin, no part of the skeleton, blinks with it.
+            Assert.Equal(FinFill * GamePalette.Danger, app.Run(() => shark.m_Fin!.GetComponentsInChildren<MeshRenderer>(true).Single(r => r.GameObject.Name == "fin").Color));
             return;
         }
         GameObject effect = Assert.Single(app.Run(() => SceneManager.ActiveScene.RootObjects.Where(o => o.Name.StartsWith("SharkDeath", StringComparison.Ordinal)).ToList()));
