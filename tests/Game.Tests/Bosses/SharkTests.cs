@@ -250,6 +250,7 @@ public class SharkTests
             shark.ReduceHp(40);
             return 0;
         });
-        Assert.Equal([260, 260], SentHp(app, SharkMsg));
+        int max = app.Run(() => shark.m_MaxHp);
+        Assert.Equal([max - 40, max - 40], SentHp(app, SharkMsg));
     }
 }

@@ -555,7 +555,7 @@ public sealed class ArenaBuilder
         Transform Marker(string name, float x, float y) => Child(name, new Vector2(x, y)).Transform;
         return go.AddComponent<BossShark>(s =>
         {
-            s.m_MaxHp = 300;
+            s.m_MaxHp = 200;
             s.skeletonAnimation = body;
             s.m_MeshRender = body;
             s.m_Fin = fin;

@@ -91,7 +91,13 @@ public sealed class BossShark : BossBase
         base.OnFrame();
         m_SharkStateMgr?.loop();
         if (m_ExitUp) m_UpRateTimer += Time.DeltaTime;
-        if (m_SkeletonAnimationtrans != null) m_SkeletonAnimationtrans.Position = Transform.Position;
+        if (m_SkeletonAnimationtrans != null)
+        {
+            m_SkeletonAnimationtrans.Position = Transform.Position;
+            // A player's copy eases toward the last pose it was sent, which may still be the swim's for a
+            // moment after a rise order: the shown body stays upright meanwhile.
+            if (m_MeshRender != null && m_MeshRender.Visible) m_SkeletonAnimationtrans.Rotation = Quaternion.Identity;
+        }
         TintFin();
     }
 
