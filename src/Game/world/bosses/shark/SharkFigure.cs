@@ -94,10 +94,10 @@ public static class SharkFigure
     {
         Templates.Register(BossShark.WaterSplashPath, () =>
         {
-            GameObject drops = EffectTemplates.Burst("WaterSplash", Spray, 34, speed: new FloatRange(4f, 9f), size: new FloatRange(0.15f, 0.35f),
-                life: new FloatRange(0.5f, 0.9f), spread: 38f, gravity: 1.2f, picture: EffectTemplates.SmokePicture);
-            GameObject foam = EffectTemplates.Burst("foam", GamePalette.Text.WithAlpha(0.8f), 12, speed: new FloatRange(1f, 3f),
-                size: new FloatRange(0.5f, 0.9f), life: new FloatRange(0.4f, 0.7f), spread: 80f, picture: EffectTemplates.SmokePicture, grow: true);
+            GameObject drops = EffectTemplates.Burst("WaterSplash", Spray, 44, speed: new FloatRange(7f, 14f), size: new FloatRange(0.3f, 0.65f),
+                life: new FloatRange(0.6f, 1.0f), spread: 30f, gravity: 2f, picture: EffectTemplates.SmokePicture);
+            GameObject foam = EffectTemplates.Burst("foam", GamePalette.Text.WithAlpha(0.85f), 16, speed: new FloatRange(1.5f, 4f),
+                size: new FloatRange(0.9f, 1.6f), life: new FloatRange(0.5f, 0.8f), spread: 85f, picture: EffectTemplates.SmokePicture, grow: true);
             foam.GetComponent<ParticleSystem>()!.StopAction = ParticleStopAction.None;
             foam.Transform.SetParent(drops.Transform, false);
             return drops;
@@ -106,10 +106,10 @@ public static class SharkFigure
         Templates.Register(DeathPath, () =>
         {
             var root = new GameObject("SharkDeath");
-            GameObject spout = EffectTemplates.Burst("spout", Spray, 48, speed: new FloatRange(5f, 12f), size: new FloatRange(0.2f, 0.5f),
-                life: new FloatRange(0.7f, 1.3f), spread: 30f, gravity: 1f, picture: EffectTemplates.SmokePicture);
-            GameObject blood = EffectTemplates.Burst("blood", GamePalette.Danger.WithAlpha(0.85f), 24, speed: new FloatRange(2f, 6f),
-                size: new FloatRange(0.3f, 0.7f), life: new FloatRange(0.6f, 1.1f), spread: 180f, gravity: 0.3f, picture: EffectTemplates.SmokePicture, grow: true);
+            GameObject spout = EffectTemplates.Burst("spout", Spray, 60, speed: new FloatRange(9f, 18f), size: new FloatRange(0.35f, 0.8f),
+                life: new FloatRange(0.8f, 1.4f), spread: 25f, gravity: 1.5f, picture: EffectTemplates.SmokePicture);
+            GameObject blood = EffectTemplates.Burst("blood", GamePalette.Danger.WithAlpha(0.8f), 30, speed: new FloatRange(2f, 6f),
+                size: new FloatRange(0.8f, 1.6f), life: new FloatRange(0.8f, 1.4f), spread: 180f, gravity: 0.2f, picture: EffectTemplates.SmokePicture, grow: true);
             spout.Transform.SetParent(root.Transform, false);
             spout.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
             blood.GetComponent<ParticleSystem>()!.StopAction = ParticleStopAction.None;
