@@ -23,14 +23,16 @@ public static class ArenaBench
     private const double ServerGoalMs = 0.3;
     private const double PlayerGoalMs = 4.0;
 
-    public static void Run()
+    public static void Run() => Run(Arena);
+
+    /// <summary>The same measure in <paramref name="arena"/>.</summary>
+    public static void Run(string arena)
     {
-        Measure(Arena, true, ServerGoalMs);
-        Measure(Arena, false, PlayerGoalMs);
+        Measure(arena, true, ServerGoalMs);
+        Measure(arena, false, PlayerGoalMs);
     }
 
-    /// <summary>One arena's frames with eight figures, on the room server or a player's app, against the goal.</summary>
-    internal static void Measure(string arena, bool isServer, double goalMs)
+    private static void Measure(string arena, bool isServer, double goalMs)
     {
         int rate = isServer ? 20 : 50;
         using var host = new TestHost(rate);

@@ -26,6 +26,7 @@ public static class Program
         ("ui", UiBench.Run),
         ("soak", SoakBench.Run),
         ("arena", ArenaBench.Run),
+        ("tortoise", TortoiseBench.Run),
         ("shark", SharkBench.Run),
     };
 

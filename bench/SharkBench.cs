@@ -8,18 +8,16 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Bench;
 
 /// <summary>
-/// The shark's arena with eight figures on the room server (goal: 300 µs of our code per physics step,
-/// the shark swimming and leaping), and one update of the shark's animation as a player's app draws it
-/// (goal: 20 µs).
+/// The shark's arena with eight figures (the arena measure), then one update of the shark's animation as a
+/// player's app draws it, jaws opening and the tail beating; goal 20 µs an update.
 /// </summary>
 public static class SharkBench
 {
-    private const double ServerGoalMs = 0.3;
     private const double AnimationGoalUs = 20.0;
 
     public static void Run()
     {
-        ArenaBench.Measure(ArenaCatalog.ReefBoss, true, ServerGoalMs);
+        ArenaBench.Run(ArenaCatalog.ReefBoss);
         Animation();
     }
 

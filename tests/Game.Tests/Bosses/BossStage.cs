@@ -1,12 +1,13 @@
-using MSCommon;
+using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Physics;
 using System.Numerics;
+using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.ArenaWorld;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
 using Ragbrawl.Game.Weapons;
-using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.Bosses;
@@ -16,6 +17,7 @@ internal static class BossStage
 {
     public const long Id = 4242;
     public const short SnowManMsg = 12110;
+    public const short TortoiseMsg = 12111;
     public const short SharkMsg = 12109;
 
     /// <summary>The arenas' shark (its pool: depth -7, turning at x = ±12.5, leaping at ±9.5 up to y = 2), registered under <see cref="Id"/>.</summary>
@@ -40,7 +42,7 @@ internal static class BossStage
             foreach (UdpBuffer b in back)
             {
                 b.Position = 0;
-                Ragbrawl.Game.Net.Client.clientMsgMgr.getMe().loop_PServerMsg(b);
+                clientMsgMgr.getMe().loop_PServerMsg(b);
             }
             return 0;
         });
@@ -56,32 +58,75 @@ internal static class BossStage
         go.AddComponent<BoxCollider>(c => c.Size = new Vector3(5f, 4f, 2f));
         var move = new GameObject("move obj");
         move.Transform.Position = moveObjAt;
-        BossRig rig = SnowManFigure.Build(go);
+        SkeletonAnimation figure = SnowManFigure.Build(go);
         return go.AddComponent<BossSnowMan>(s =>
         {
             s.m_MoveObj = move.Transform;
-            s.m_rig = rig;
+            s.skeletonAnimation = figure;
             s.m_deatheffect = BossTemplates.SnowManDeath;
             s.m_E_WeaponTypes = weapons.ToList();
         });
     });
 
-    /// <summary>The room's copy of a snowman hit-point message reaching this peer.</summary>
-    public static void DeliverHp(FigureStage stage, int hp) => DeliverHp(stage, SnowManMsg, hp);
+    /// <summary>A lava tortoise standing at x, built as its arena builds it, turning at markers at <paramref name="leftX"/> and <paramref name="rightX"/>.</summary>
+    public static BossTortoise Tortoise(FigureStage stage, float x, float leftX, float rightX, params E_WeaponType[] weapons) => stage.Run(() =>
+    {
+        BossTemplates.Register();
+        WeaponMgr.getMe().m_diaoluo_num = 0;
+        BossTortoise boss = new ArenaBuilder("test arena", ArenaCatalog.Volcano, (int)Id).Tortoise(new Vector2(x, 0f), leftX, rightX);
+        NetworkSyncObject sync = boss.GetComponent<NetworkSyncObject>()!;
+        sync.InitNetworkIndex(Id);
+        sync.Init();
+        boss.m_E_WeaponTypes = weapons.ToList();
+        return boss;
+    });
 
-    /// <summary>The room's copy of a hit-point message of boss message <paramref name="msg"/> reaching this peer.</summary>
-    public static void DeliverHp(FigureStage stage, short msg, int hp) => HazardStage.Deliver(stage, msg, m =>
+    /// <summary>The room's copy of a tortoise state order reaching this peer.</summary>
+    public static void DeliverState(FigureStage stage, int state, int variant) => HazardStage.Deliver(stage, TortoiseMsg, m =>
+    {
+        m.Write(Id);
+        m.Write((byte)0);
+        m.Write((byte)state);
+        m.Write((byte)variant);
+    });
+
+    /// <summary>
+    /// The room server's relay in one step: every queued tortoise message goes back to this peer as the room's
+    /// copy; returns the (state, variant) of the state orders among them.
+    /// </summary>
+    public static List<(int State, int Variant)> RelayTortoise(FigureStage stage) => stage.Run(() =>
+    {
+        var orders = new List<(int, int)>();
+        foreach ((short id, UdpBuffer body) in CombatStage.TakeSent(stage).Where(m => m.Id == TortoiseMsg))
+        {
+            var copy = new UdpBuffer();
+            copy.Write(id);
+            copy.Write(body.ReadInt64());
+            byte sub = body.ReadByte();
+            copy.Write(sub);
+            if (sub == 0)
+            {
+                byte state = body.ReadByte(), variant = body.ReadByte();
+                copy.Write(state);
+                copy.Write(variant);
+                orders.Add((state, variant));
+            }
+            else copy.Write(body.ReadInt16());
+            clientMsgMgr.getMe().loop_PServerMsg(copy);
+        }
+        return orders;
+    });
+
+    /// <summary>The room's copy of a hit-point message reaching this peer.</summary>
+    public static void DeliverHp(FigureStage stage, int hp, short msg = SnowManMsg) => HazardStage.Deliver(stage, msg, m =>
     {
         m.Write(Id);
         m.Write((byte)1);
         m.Write((short)hp);
     });
 
-    /// <summary>The hit points of every queued snowman hit-point message.</summary>
-    public static List<int> SentHp(FigureStage stage) => SentHp(stage, SnowManMsg);
-
-    /// <summary>The hit points of every queued hit-point message of boss message <paramref name="msg"/>.</summary>
-    public static List<int> SentHp(FigureStage stage, short msg) =>
+    /// <summary>The hit points of every queued hit-point message of the boss message <paramref name="msg"/>.</summary>
+    public static List<int> SentHp(FigureStage stage, short msg = SnowManMsg) =>
         CombatStage.TakeSent(stage).Where(m => m.Id == msg)
             .Select(m => (m.Body.ReadInt64(), m.Body.ReadByte(), m.Body)).Where(t => t.Item2 == 1).Select(t => (int)t.Body.ReadInt16()).ToList();
 }

@@ -214,7 +214,7 @@ public class SharkTests
         app.Run(() => shark.m_MaxHp = 100);
         app.Host.RunFrames(2);
         Vector3 at = app.Run(() => shark.Transform.Position);
-        DeliverHp(app, SharkMsg, hp);
+        DeliverHp(app, hp, SharkMsg);
         Assert.Equal(1, app.Run(() => shark.Flashes));
         Assert.Equal(hp, app.Run(() => shark.m_Hp));
         app.Host.RunFrames(1);

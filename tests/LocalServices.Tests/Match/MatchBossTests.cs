@@ -6,8 +6,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.LocalServices.Tests.Match;
 
 /// <summary>
-/// The boss arenas over loopback: hits from both apps settle on the same hit points on every peer, and
-/// the ending hits remove the boss everywhere with one weapon drop.
+/// A boss arena over loopback: hits from both apps settle on the same hit points on every peer, and the
+/// ending hits remove the boss everywhere with one weapon drop.
 /// </summary>
 [Collection(MatchCollection.Name)]
 public class MatchBossTests
@@ -15,19 +15,26 @@ public class MatchBossTests
     private const short ChangeMap = 10107, DropWeapon = 11120;
 
     [Fact]
-    public async Task Hit_points_from_mixed_hits_agree_on_every_peer_and_the_boss_dies_everywhere_with_one_drop() =>
+    public Task Hit_points_from_mixed_hits_agree_on_every_peer_and_the_boss_dies_everywhere_with_one_drop() =>
         // It holds its fire here, so no snowball ends the round while the hits travel.
-        await FightToTheEnd<BossSnowMan>(ArenaCatalog.FrostBoss, (m, _, _) => m.Server.Run(() =>
-        {
-            Boss<BossSnowMan>()!.StopAllRoutines();
-            return 0;
-        }));
+        Fight<BossSnowMan>(ArenaCatalog.FrostBoss, b => b.StopAllRoutines());
 
     [Fact]
-    public async Task The_shark_leaps_in_the_same_order_on_every_peer_and_dies_everywhere_with_one_drop() =>
-        await FightToTheEnd<BossShark>(ArenaCatalog.ReefBoss, (m, alice, bob) =>
+    public Task The_lava_tortoise_walking_on_the_room_server_agrees_on_hit_points_and_dies_everywhere_with_one_drop() =>
+        // It keeps walking and turning but breathes no fire, so no burn ends the round while the hits travel.
+        Fight<BossTortoise>(ArenaCatalog.LavaBoss, b => b.m_AttackRate = float.MaxValue, (m, start) =>
+            // The room server walks it; the apps' copies follow, facing the way their own state machines say.
+            m.PumpUntil(() => X(m.Server) < start - 1f && Math.Abs(X(m[0].Host) - X(m.Server)) < 0.5f && Math.Abs(X(m[1].Host) - X(m.Server)) < 0.5f
+                && new[] { m.Server, m[0].Host, m[1].Host }.All(h => h.Run(() => Boss<BossTortoise>()!.m_TortoiseStateMgr!.getCurStateType()) == E_TortoiseState.e_MoveLeft
+                    && h.Run(() => Boss<BossTortoise>()!.m_AnimateTrans!.LocalScale.X) > 0f)));
+
+    [Fact]
+    public Task The_shark_leaps_in_the_same_order_on_every_peer_and_dies_everywhere_with_one_drop() =>
+        Fight<BossShark>(ArenaCatalog.ReefBoss, _ => { }, (m, _) =>
         {
-            TestHost[] hosts = [m.Server, alice.Host, bob.Host];
+            // Every peer runs the room server's orders in its order: the first swim, the left leap, the dive, then
+            // the direction the room server drew.
+            TestHost[] hosts = [m.Server, m[0].Host, m[1].Host];
             var seen = hosts.Select(_ => new List<E_SharkState>()).ToArray();
             bool Note()
             {
@@ -39,19 +46,15 @@ public class MatchBossTests
                 }
                 return seen.All(l => l.Count >= 4);
             }
-            Assert.True(m.PumpUntil(Note), m.AllLogs() + string.Join(" / ", seen.Select(l => string.Join(",", l))));
+            if (!m.PumpUntil(Note)) return false;
             E_SharkState after = seen[0][3];
-            Assert.True(after is E_SharkState.e_MoveLeft or E_SharkState.e_MoveRight, "after the dive: " + after);
-            foreach (List<E_SharkState> l in seen)
-                Assert.Equal([E_SharkState.e_MoveLeft, E_SharkState.e_LeftUp, E_SharkState.e_LeftDown, after], l.Take(4));
+            return after is E_SharkState.e_MoveLeft or E_SharkState.e_MoveRight
+                && seen.All(l => l.Take(4).SequenceEqual([E_SharkState.e_MoveLeft, E_SharkState.e_LeftUp, E_SharkState.e_LeftDown, after]));
         });
 
-    /// <summary>
-    /// Alice and Bob move on to <paramref name="arena"/>; after <paramref name="meanwhile"/>, both hit the boss,
-    /// the hit points settle alike on every peer, and three ending hits in one frame remove it everywhere
-    /// with one drop.
-    /// </summary>
-    private static async Task FightToTheEnd<T>(string arena, Action<MatchLoopback, MatchPlayer, MatchPlayer> meanwhile) where T : BossBase
+    private static float X(TestHost host) => host.Run(() => Boss<BossTortoise>()?.Transform.Position.X ?? float.NaN);
+
+    private static async Task Fight<T>(string arena, Action<T> holdFire, Func<MatchLoopback, float, bool>? agree = null) where T : BossBase
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
@@ -68,18 +71,23 @@ public class MatchBossTests
         int maps = alice.ReceivedIds.Count(i => i == ChangeMap);
         bob.Run(() => pClientMsgPlayerSendMyHp.getMe().SendMsgToPServer(0, bob.PlayId));
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) > maps
-            && Live<T>(m.Server) != null && Live<T>(alice.Host) != null && Live<T>(bob.Host) != null
+            && Boss<T>(m.Server) != null && Boss<T>(alice.Host) != null && Boss<T>(bob.Host) != null
             && alice.Figure(bob.PlayId) != null && bob.Figure(alice.PlayId) != null), m.AllLogs());
-        m.Server.Run(() => WeaponMgr.getMe().m_diaoluo_num = 0);
-        meanwhile(m, alice, bob);
+        m.Server.Run(() =>
+        {
+            holdFire(Boss<T>()!);
+            WeaponMgr.getMe().m_diaoluo_num = 0;
+            return 0;
+        });
+        float startX = m.Server.Run(() => Boss<T>()!.Transform.Position.X);
+        if (agree != null) Assert.True(agree(m, startX), m.AllLogs());
 
-        int max = m.Server.Run(() => Boss<T>()!.m_MaxHp);
         alice.Run(() => Boss<T>()!.ReduceHp(30));
         bob.Run(() => Boss<T>()!.ReduceHp(25));
-        Assert.True(m.PumpUntil(() => Hp<T>(m.Server) is >= 0 && Hp<T>(m.Server) < max && Hp<T>(m.Server) == Hp<T>(alice.Host) && Hp<T>(alice.Host) == Hp<T>(bob.Host)), m.AllLogs());
+        Assert.True(m.PumpUntil(() => Hp<T>(m.Server) is >= 0 and < 100 && Hp<T>(m.Server) == Hp<T>(alice.Host) && Hp<T>(alice.Host) == Hp<T>(bob.Host)), m.AllLogs());
         m.RunRounds(5);
         int settled = Hp<T>(m.Server);
-        Assert.True(settled == max - 30 || settled == max - 25, "settled at " + settled);
+        Assert.True(settled is 70 or 75, "settled at " + settled);
         Assert.Equal(settled, Hp<T>(alice.Host));
         Assert.Equal(settled, Hp<T>(bob.Host));
 
@@ -90,10 +98,10 @@ public class MatchBossTests
         alice.Run(() =>
         {
             T b = Boss<T>()!;
-            for (int i = 0; i < 3; i++) b.ReduceHp(5000);
+            for (int i = 0; i < 3; i++) b.ReduceHp(500);
             return 0;
         });
-        Assert.True(m.PumpUntil(() => Live<T>(m.Server) == null && Live<T>(alice.Host) == null && Live<T>(bob.Host) == null), m.AllLogs());
+        Assert.True(m.PumpUntil(() => Boss<T>(m.Server) == null && Boss<T>(alice.Host) == null && Boss<T>(bob.Host) == null), m.AllLogs());
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == DropWeapon) > drops), m.AllLogs());
         m.RunRounds(5);
         Assert.Equal(drops + 1, alice.ReceivedIds.Count(i => i == DropWeapon));
@@ -101,7 +109,7 @@ public class MatchBossTests
 
     private static T? Boss<T>() where T : BossBase => EngineObject.FindObjectOfType<T>();
 
-    private static T? Live<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>() is { } b && b.Exists() ? b : null);
+    private static T? Boss<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>() is { } b && b.Exists() ? b : null);
 
     private static int Hp<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>()?.m_Hp ?? -1);
 }

@@ -44,7 +44,7 @@ internal static class ClientMsgRegistration
         // 33 pClientMsgPlaneBoss (12108)
         mgr.addMsgHandle(pClientMsgBossShark.getMe()); // 34 (12109)
         mgr.addMsgHandle(pClientMsgBossSnowMan.getMe()); // 35 (12110)
-        // 36 pClientMsgBossLavaTortoise (12111)
+        mgr.addMsgHandle(pClientMsgBossLavaTortoise.getMe()); // 36 (12111)
         mgr.addMsgHandle(PclientMsgResetSyncObject.getMe()); // 37 (12112)
         mgr.addMsgHandle(pClientMsgHuangguan.getMe()); // 38 (10105)
         mgr.addMsgHandle(pClientMsgAddGoldExp.getMe()); // 39 (12113)

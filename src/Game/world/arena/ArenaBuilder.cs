@@ -512,17 +512,78 @@ public sealed class ArenaBuilder
             c.Center = new Vector3(0f, 2.1f, 0f);
         });
         go.Transform.LocalScale = new Vector3(0.4f, 1f, 1f);
-        BossRig rig = SnowManFigure.Build(go);
+        SkeletonAnimation figure = SnowManFigure.Build(go);
         SoundEffet? throwSound = HazardLook.Sound(go, BossSounds.Throw, false);
         return go.AddComponent<BossSnowMan>(s =>
         {
             s.m_MoveObj = moveObj;
-            s.m_rig = rig;
+            s.skeletonAnimation = figure;
             s.m_ThrowSound = throwSound;
             s.m_deatheffect = BossTemplates.SnowManDeath;
-            s.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
+            s.m_E_WeaponTypes = BossDrops();
         });
     }
+
+    /// <summary>
+    /// The lava tortoise at <paramref name="at"/>, walking between turning markers at x =
+    /// <paramref name="leftX"/> and <paramref name="rightX"/> on its own level.
+    /// </summary>
+    public BossTortoise Tortoise(Vector2 at, float leftX, float rightX)
+    {
+        GameObject go = BossSpot(at);
+        // The figure is the boss's first child: the walking states mirror it.
+        SkeletonAnimation figure = TortoiseFigure.Build(go);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(5.6f, 3.6f, 2f);
+            c.Center = new Vector3(0f, 1.8f, 0f);
+        });
+        go.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        Transform left = TurningMarker(new Vector2(leftX, at.Y));
+        Transform right = TurningMarker(new Vector2(rightX, at.Y));
+        // Each sound on its own object: they would share one audio source on the boss.
+        SoundEffet? walk = HazardLook.Sound(SoundHolder(go, "walk sound"), BossSounds.Stomp, true);
+        SoundEffet? fire = HazardLook.Sound(SoundHolder(go, "fire sound"), BossSounds.Breath, false);
+        return go.AddComponent<BossTortoise>(t =>
+        {
+            t.skeletonAnimation = figure;
+            t.m_LeftPos = left;
+            t.m_RightPos = right;
+            t.m_MoveSoundEffet = walk;
+            t.m_FlamingSoundEffet = fire;
+            t.m_deatheffect = BossTemplates.TortoiseDeath;
+            t.m_E_WeaponTypes = BossDrops();
+        });
+    }
+
+    // A basalt post with a glowing cap where the tortoise turns.
+    private Transform TurningMarker(Vector2 at)
+    {
+        GameObject go = Child("turning marker", at);
+        if (!CommonConstants.isServer)
+        {
+            var post = new GameObject("post");
+            post.Transform.SetParent(go.Transform, false);
+            post.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+            HazardLook.Box(post, new Vector2(0.35f, 0.9f), theme.Wall, 1);
+            HazardLook.Mark(post, "glow", Mesh.Quad(0.35f, 0.16f), GamePalette.Orange, 2, new Vector2(0f, 0.37f));
+        }
+        return go.Transform;
+    }
+
+    private static GameObject SoundHolder(GameObject boss, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(boss.Transform, false);
+        return go;
+    }
+
+    // Any gun but the space one, like the weapon points'.
+    private static List<E_WeaponType> BossDrops() => new(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
 
     /// <summary>
     /// The shark swimming at <paramref name="depth"/> below the water's face at <paramref name="surface"/>,
@@ -555,7 +616,6 @@ public sealed class ArenaBuilder
         Transform Marker(string name, float x, float y) => Child(name, new Vector2(x, y)).Transform;
         return go.AddComponent<BossShark>(s =>
         {
-            s.m_MaxHp = 200;
             s.skeletonAnimation = body;
             s.m_MeshRender = body;
             s.m_Fin = fin;
@@ -567,7 +627,7 @@ public sealed class ArenaBuilder
             s.m_RightUp = Marker("shark right up", zoneX, topY);
             s.m_EndLeft = Marker("shark end left", -endX, depth);
             s.m_EndRight = Marker("shark end right", endX, depth);
-            s.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
+            s.m_E_WeaponTypes = BossDrops();
         });
     }
 

@@ -17,6 +17,7 @@ public static class ArenaCatalog
     public const string Tide = "ArenaTide";
     public const string Gears = "ArenaGears";
     public const string FrostBoss = "ArenaFrostBoss";
+    public const string LavaBoss = "ArenaLavaBoss";
     public const string ReefBoss = "ArenaReefBoss";
 
     public static readonly ArenaTheme Desert = new("desert", GamePalette.Hex(0x6B5236), GamePalette.Hex(0xA8875A), GamePalette.Hex(0x8A6A44), GamePalette.Hex(0xC9A46A), GamePalette.Orange);
@@ -36,6 +37,7 @@ public static class ArenaCatalog
         [Tide] = BuildTide,
         [Gears] = BuildGears,
         [FrostBoss] = BuildFrostBoss,
+        [LavaBoss] = BuildLavaBoss,
         [ReefBoss] = BuildReefBoss,
     };
 
@@ -44,7 +46,7 @@ public static class ArenaCatalog
     {
         Dunes => Desert,
         Vines => Jungle,
-        Forge => Volcano,
+        Forge or LavaBoss => Volcano,
         Frost or FrostBoss => Snow,
         Tide or ReefBoss => Water,
         _ => Factory,
@@ -138,6 +140,20 @@ public static class ArenaCatalog
         LoopMove floe = b.Loop(V(4f, 0.5f), 2f, new PointInfo(new Vector3(-8f, 3.5f, 0f), 2f), new PointInfo(new Vector3(8f, 3.5f, 0f), 2f));
         b.SnowMan(V(0f, -7f), floe.Transform);
         b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12f, -0.5f), V(12f, -0.5f), V(-8f, -6f), V(8f, -6f), V(-4f, -6f), V(4f, -6f));
+    }
+
+    // The tortoise's arena: a basalt floor over the lava it walks back and forth on, breathing fire in the
+    // middle stretch; ledges and a high shelf to keep out of its breath.
+    private static void BuildLavaBoss(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Kill(V(0f, -9f), V(40f, 1.2f), GamePalette.Orange with { A = 0.8f });
+        b.Ground(V(0f, -8f), V(36f, 2f));
+        b.Ground(V(-14f, -1.5f), V(7f, 1f));
+        b.Ground(V(14f, -1.5f), V(7f, 1f));
+        b.Ground(V(0f, 3.5f), V(8f, 1f));
+        b.Tortoise(V(2f, -7f), -12f, 13f);
+        b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-14f, -0.5f), V(14f, -0.5f), V(-2f, 4.5f), V(2f, 4.5f), V(-11f, -0.5f), V(11f, -0.5f));
     }
 
     // The shark's arena: a wide pool between two banks, with ledges over the water clear of its two leaps.

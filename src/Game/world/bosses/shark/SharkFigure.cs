@@ -139,14 +139,14 @@ public static class SharkFigure
             .AddSlot("jaw", "jaw", "jaw")
             .AddSlot("fin_front", "fin_front", "fin_front");
         const string plain = SkeletonData.DefaultSkin;
-        d.AddAttachment(plain, "fin_top", InkedAttachment("fin_top", HideDark, [new(-0.2f, 0.55f), new(-0.2f, -0.45f), new(0.95f, -0.7f), new(0.35f, 0.1f)]));
-        d.AddAttachment(BossShark.HurtSkin, "fin_top", InkedAttachment("fin_top", HideDark, [new(-0.2f, 0.55f), new(-0.2f, -0.45f), new(0.6f, -0.55f), new(0.45f, -0.25f), new(0.2f, 0.2f)]));
+        d.AddAttachment(plain, "fin_top", new Attachment("fin_top").Polygon([new(-0.2f, 0.55f), new(-0.2f, -0.45f), new(0.95f, -0.7f), new(0.35f, 0.1f)], HideDark));
+        d.AddAttachment(BossShark.HurtSkin, "fin_top", new Attachment("fin_top").Polygon([new(-0.2f, 0.55f), new(-0.2f, -0.45f), new(0.6f, -0.55f), new(0.45f, -0.25f), new(0.2f, 0.2f)], HideDark));
         d.AddAttachment(plain, "tail", Tail());
         d.AddAttachment(plain, "mouth", MouthOpen());
         d.AddAttachment(plain, "body", BodyShape(false));
         d.AddAttachment(BossShark.HurtSkin, "body", BodyShape(true));
         d.AddAttachment(plain, "jaw", Jaw());
-        d.AddAttachment(plain, "fin_front", InkedAttachment("fin_front", HideDark, [new(0.25f, 0.25f), new(0.15f, -0.2f), new(-0.95f, -0.75f)]));
+        d.AddAttachment(plain, "fin_front", new Attachment("fin_front").Polygon([new(0.25f, 0.25f), new(0.15f, -0.2f), new(-0.95f, -0.75f)], HideDark));
         // Jaws open, snap shut (the bite), open again and stay open for the dive; the tail beats throughout.
         d.AddClip(new AnimationClip(BossShark.OpenTeeth, 1.4f)
             .Rotate("jaw", (0f, 0f), (0.25f, JawOpen), (0.6f, JawOpen), (0.72f, 0f), (0.95f, JawOpen), (1.4f, JawOpen))
@@ -160,10 +160,7 @@ public static class SharkFigure
 
     private static Attachment BodyShape(bool hurt)
     {
-        var a = new Attachment("body");
-        Vector2[] hide = Torpedo();
-        a.Add(MeshShapes.Polygon(MeshShapes.Grow(hide, HazardLook.Outline)), GameColours.Ink);
-        a.Add(MeshShapes.Polygon(hide), Hide);
+        var a = new Attachment("body").Polygon(Torpedo(), Hide);
         a.Add(MeshShapes.Polygon(Shift(MeshShapes.Ellipse(0.42f, 1.45f), new Vector2(-0.45f, -0.1f))), Belly);
         for (int i = 0; i < 3; i++)
             a.Add(Mesh.Quad(0.07f, 0.42f), GameColours.Ink, new Vector2(0.05f + 0.16f * i, 0.95f - 0.05f * i), -18f);
@@ -194,6 +191,7 @@ public static class SharkFigure
 
     private static Attachment Tail()
     {
+        // The lobes' outlines all go under the stalk, so it sits on them without a seam.
         var a = new Attachment("tail");
         Vector2[] stalk = [new(-0.45f, 0.2f), new(-0.14f, -0.85f), new(0.14f, -0.85f), new(0.45f, 0.2f)];
         Vector2[] upper = [new(-0.05f, -0.6f), new(1.15f, -1.55f), new(0.15f, -1.05f)];
@@ -212,9 +210,7 @@ public static class SharkFigure
         Vector2 open = MouthCorner + Turn(JawLine, JawOpen);
         Vector2 snout = new(-0.45f, 1.0f);
         Vector2[] gape = [MouthCorner, open, Vector2.Lerp(open, snout, 0.5f) + new Vector2(-0.15f, 0.1f), snout];
-        var a = new Attachment("mouth");
-        a.Add(MeshShapes.Polygon(MeshShapes.Grow(gape, HazardLook.Outline)), GameColours.Ink);
-        a.Add(MeshShapes.Polygon(gape), Mouth);
+        var a = new Attachment("mouth").Polygon(gape, Mouth);
         a.Add(MeshShapes.Polygon([Vector2.Lerp(MouthCorner, open, 0.3f), Vector2.Lerp(MouthCorner, open, 0.8f), Vector2.Lerp(MouthCorner, snout, 0.6f)]), GamePalette.Danger);
         Teeth(a, MouthCorner, snout, 5, -1f);
         return a;
@@ -225,7 +221,7 @@ public static class SharkFigure
     {
         Vector2 n = Vector2.Normalize(new Vector2(-JawLine.Y, JawLine.X));
         Vector2[] jaw = [new(0.06f, -0.08f), JawLine, JawLine + n * 0.2f, n * 0.32f];
-        var a = InkedAttachment("jaw", Hide, jaw);
+        var a = new Attachment("jaw").Polygon(jaw, Hide);
         Teeth(a, Vector2.Zero, JawLine, 4, 1f);
         return a;
     }
@@ -247,11 +243,6 @@ public static class SharkFigure
         float r = degrees * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
-
-    private static Attachment InkedAttachment(string name, Color fill, Vector2[] points) =>
-        new Attachment(name)
-            .Add(MeshShapes.Polygon(MeshShapes.Grow(points, HazardLook.Outline)), GameColours.Ink)
-            .Add(MeshShapes.Polygon(points), fill);
 
     private static Vector2[] Shift(Vector2[] points, Vector2 by) => points.Select(p => p + by).ToArray();
 
