@@ -29,6 +29,7 @@ public static class Program
         ("tortoise", TortoiseBench.Run),
         ("robot", RobotBossBench.Run),
         ("plane", PlaneBench.Run),
+        ("shark", SharkBench.Run),
     };
 
     public static int Main(string[] args)

@@ -24,6 +24,7 @@ public sealed class SkeletonAnimation : Behaviour
     private GameObject[]? slotObjects;
     private Dictionary<Attachment, GameObject>[]? shown;
     private List<(Slot Slot, AttachmentShape Shape, MeshRenderer Renderer)>? renderers;
+    private bool visible = true;
 
     public Skeleton Skeleton => skeleton ?? throw new InvalidOperationException(GameObject.Name + "'s skeleton is not built");
 
@@ -31,6 +32,18 @@ public sealed class SkeletonAnimation : Behaviour
 
     /// <summary>Whether this copy builds and poses shapes (players' apps do; the room server does not).</summary>
     public bool Draws { get; private set; }
+
+    /// <summary>Whether the drawing copy shows its shapes; hidden, it still poses its bones and plays its clips.</summary>
+    public bool Visible
+    {
+        get => visible;
+        set
+        {
+            visible = value;
+            if (slotObjects == null) return;
+            foreach (GameObject go in slotObjects) go.SetActive(value);
+        }
+    }
 
     /// <summary>The sorting order of the first slot; each later slot draws one order higher.</summary>
     public int SortingOrder { get; private set; }
@@ -51,6 +64,7 @@ public sealed class SkeletonAnimation : Behaviour
             {
                 var go = new GameObject(skeleton.Slots[i].Name);
                 go.Transform.SetParent(Transform, false);
+                go.SetActive(visible);
                 slotObjects[i] = go;
                 shown[i] = new();
             }

@@ -184,6 +184,25 @@ public sealed class SkeletonAnimationTests
         Assert.Equal(0f, go.Transform.Find("front")!.Position.Z);
     }
 
+    [Fact]
+    public void A_hidden_drawing_keeps_posing_its_bones_and_playing_and_shows_the_current_pose_again()
+    {
+        using var host = new TestHost();
+        var go = new GameObject("boss");
+        SkeletonAnimation anim = go.AddComponent<SkeletonAnimation>();
+        anim.Build(Arm(), draw: true);
+        anim.Visible = false;
+        Transform hand = go.Transform.Find("hand_01")!;
+        Assert.False(hand.GameObject.ActiveSelf);
+        anim.State.SetAnimation(0, "grab", false);
+        anim.Advance(0.3f);
+        Assert.Equal(new Vector3(0f, 2f, 0f), Round(anim.SlotWorld("hand_01")));
+        anim.Visible = true;
+        Assert.True(hand.GameObject.ActiveSelf);
+        Assert.True(hand.Find("ball")!.GameObject.ActiveSelf);
+        Assert.False(hand.Find("fist")!.GameObject.ActiveSelf);
+    }
+
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));

@@ -12,7 +12,7 @@ using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.Bosses;
 
-/// <summary>A boss in a holder, registered under a scene number, and the boss messages it sends and receives.</summary>
+/// <summary>Bosses in their holders, registered under a scene number, and the boss messages they send and receive.</summary>
 internal static class BossStage
 {
     public const long Id = 4242;
@@ -37,6 +37,35 @@ internal static class BossStage
         return robot;
     });
     public const short PlaneMsg = 12108;
+    public const short SharkMsg = 12109;
+
+    /// <summary>The arenas' shark (its pool: depth -7, turning at x = ±12.5, leaping at ±9.5 up to y = 2), registered under <see cref="Id"/>.</summary>
+    public static BossShark Shark(FigureStage stage, params E_WeaponType[] weapons) => stage.Run(() =>
+    {
+        BossTemplates.Register();
+        WeaponMgr.getMe().m_diaoluo_num = 0;
+        BossShark shark = new ArenaBuilder("test", ArenaCatalog.Water, (int)Id).Shark(surface: -5f, depth: -7f, endX: 12.5f, zoneX: 9.5f, topY: 2f);
+        NetworkSyncObject sync = shark.GetComponent<NetworkSyncObject>()!;
+        sync.InitNetworkIndex(Id);
+        sync.Init();
+        shark.m_E_WeaponTypes = weapons.ToList();
+        return shark;
+    });
+
+    /// <summary>The room's round trip on this peer: every queued message of <paramref name="msg"/> comes back, in order.</summary>
+    public static void Echo(FigureStage stage, short msg)
+    {
+        List<UdpBuffer> back = CombatStage.TakeSent(stage).Where(m => m.Id == msg).Select(m => m.Body).ToList();
+        stage.Run(() =>
+        {
+            foreach (UdpBuffer b in back)
+            {
+                b.Position = 0;
+                clientMsgMgr.getMe().loop_PServerMsg(b);
+            }
+            return 0;
+        });
+    }
 
     public static BossSnowMan SnowMan(FigureStage stage, Vector3 moveObjAt, params E_WeaponType[] weapons) => stage.Run(() =>
     {

@@ -72,6 +72,30 @@ public class MatchBossTests
         return true;
     }
 
+    [Fact]
+    public Task The_shark_leaps_in_the_same_order_on_every_peer_and_dies_everywhere_with_one_drop() =>
+        Fight<BossShark>(ArenaCatalog.ReefBoss, _ => { }, (m, _) =>
+        {
+            // Every peer runs the room server's orders in its order: the first swim, the left leap, the dive, then
+            // the direction the room server drew.
+            TestHost[] hosts = [m.Server, m[0].Host, m[1].Host];
+            var seen = hosts.Select(_ => new List<E_SharkState>()).ToArray();
+            bool Note()
+            {
+                for (int i = 0; i < hosts.Length; i++)
+                {
+                    E_SharkState s = hosts[i].Run(() => Boss<BossShark>()?.State ?? E_SharkState.e_none);
+                    // The end of a dive lasts one relayed order; a poll may miss it.
+                    if (s != E_SharkState.e_EndDown && (seen[i].Count == 0 || seen[i][^1] != s)) seen[i].Add(s);
+                }
+                return seen.All(l => l.Count >= 4);
+            }
+            if (!m.PumpUntil(Note)) return false;
+            E_SharkState after = seen[0][3];
+            return after is E_SharkState.e_MoveLeft or E_SharkState.e_MoveRight
+                && seen.All(l => l.Take(4).SequenceEqual([E_SharkState.e_MoveLeft, E_SharkState.e_LeftUp, E_SharkState.e_LeftDown, after]));
+        });
+
     private static float X(TestHost host) => host.Run(() => Boss<BossTortoise>()?.Transform.Position.X ?? float.NaN);
 
     private static async Task Fight<T>(string arena, Action<T> holdFire, Func<MatchLoopback, float, bool>? agree = null) where T : BossBase

@@ -42,7 +42,7 @@ internal static class ClientMsgRegistration
         mgr.addMsgHandle(pClientMsgOBjState.getMe()); // 31 (11117)
         mgr.addMsgHandle(pClientMsgBossRobot.getMe()); // 32 (10114)
         mgr.addMsgHandle(pClientMsgPlaneBoss.getMe()); // 33 (12108)
-        // 34 pClientMsgBossShark (12109)
+        mgr.addMsgHandle(pClientMsgBossShark.getMe()); // 34 (12109)
         mgr.addMsgHandle(pClientMsgBossSnowMan.getMe()); // 35 (12110)
         mgr.addMsgHandle(pClientMsgBossLavaTortoise.getMe()); // 36 (12111)
         mgr.addMsgHandle(PclientMsgResetSyncObject.getMe()); // 37 (12112)

@@ -680,6 +680,52 @@ public sealed class ArenaBuilder
     }
 
     /// <summary>
+    /// The shark swimming at <paramref name="depth"/> below the water's face at <paramref name="surface"/>,
+    /// between x = ±<paramref name="endX"/>, leaping out at x = ±<paramref name="zoneX"/> up to
+    /// <paramref name="topY"/>; it starts in the middle, swimming left.
+    /// </summary>
+    public BossShark Shark(float surface, float depth, float endX, float zoneX, float topY)
+    {
+        GameObject go = BossSpot(new Vector2(0f, depth));
+        go.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        // The body lies along the shark's z axis (level while it swims, upright in a leap); the fin stands on it.
+        go.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Direction = 2;
+            c.Radius = 0.95f;
+            c.Height = 6f;
+        });
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(0.3f, SharkFigure.FinHeight * 0.8f, 1.4f);
+            c.Center = new Vector3(0f, SharkFigure.FinFoot + SharkFigure.FinHeight * 0.4f, 0f);
+        });
+        SkeletonAnimation body = SharkFigure.Body(go);
+        GameObject fin = SharkFigure.Fin(go, surface - depth);
+        SoundEffet? splash = HazardLook.Sound(go, BossSounds.SharkSplash, false);
+        Transform Marker(string name, float x, float y) => Child(name, new Vector2(x, y)).Transform;
+        return go.AddComponent<BossShark>(s =>
+        {
+            s.skeletonAnimation = body;
+            s.m_MeshRender = body;
+            s.m_Fin = fin;
+            s.m_WaterEffectSound = splash;
+            s.m_deatheffect = SharkFigure.DeathPath;
+            s.m_Left = Marker("shark left", -zoneX, depth);
+            s.m_Right = Marker("shark right", zoneX, depth);
+            s.m_LeftUp = Marker("shark left up", -zoneX, topY);
+            s.m_RightUp = Marker("shark right up", zoneX, topY);
+            s.m_EndLeft = Marker("shark end left", -endX, depth);
+            s.m_EndRight = Marker("shark end right", endX, depth);
+            s.m_E_WeaponTypes = BossDrops();
+        });
+    }
+
+    /// <summary>
     /// Ends the layout: collects the synced objects of the scene and, on players' apps, the camera and the
     /// backdrop behind the arena.
     /// </summary>

@@ -20,6 +20,7 @@ public static class ArenaCatalog
     public const string LavaBoss = "ArenaLavaBoss";
     public const string RobotBoss = "ArenaRobotBoss";
     public const string AirfieldBoss = "ArenaAirfieldBoss";
+    public const string ReefBoss = "ArenaReefBoss";
 
     public static readonly ArenaTheme Desert = new("desert", GamePalette.Hex(0x6B5236), GamePalette.Hex(0xA8875A), GamePalette.Hex(0x8A6A44), GamePalette.Hex(0xC9A46A), GamePalette.Orange);
     public static readonly ArenaTheme Jungle = new("jungle", GamePalette.Hex(0x2E4A33), GamePalette.Hex(0x4F7A4A), GamePalette.Hex(0x4A3A2A), GamePalette.Hex(0x5E9A48), GamePalette.Success);
@@ -41,6 +42,7 @@ public static class ArenaCatalog
         [LavaBoss] = BuildLavaBoss,
         [RobotBoss] = BuildRobotBoss,
         [AirfieldBoss] = BuildAirfieldBoss,
+        [ReefBoss] = BuildReefBoss,
     };
 
     /// <summary>The theme of an arena.</summary>
@@ -50,7 +52,7 @@ public static class ArenaCatalog
         Vines => Jungle,
         Forge or LavaBoss => Volcano,
         Frost or FrostBoss => Snow,
-        Tide => Water,
+        Tide or ReefBoss => Water,
         _ => Factory,
     };
 
@@ -187,6 +189,23 @@ public static class ArenaCatalog
         b.Crate(V(-17f, -6.5f));
         b.Robot(V(12f, -7f), 1f, 1.5f, new PointInfo(new Vector3(12f, -7f, 0f), 3f), new PointInfo(new Vector3(5f, -7f, 0f), 3f));
         b.SpawnPoints(V(-16f, -6f), V(-13f, -0.5f), V(-10f, -6f), V(-3f, 4f), V(-6f, -6f), V(-2f, -6f), V(-15f, -0.5f), V(-11f, -0.5f));
+    }
+
+    // The shark's arena: a wide pool between two banks, with ledges over the water clear of its two leaps.
+    private static void BuildReefBoss(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Water(V(0f, -7.25f), V(30f, 4.5f));
+        b.Ground(V(0f, -10f), V(32f, 1f));
+        b.Ground(V(-18f, -6.5f), V(6f, 5f));
+        b.Ground(V(18f, -6.5f), V(6f, 5f));
+        b.Ground(V(-4.5f, -0.5f), V(5f, 1f));
+        b.Ground(V(4.5f, -0.5f), V(5f, 1f));
+        b.Ground(V(0f, 4.5f), V(6f, 1f));
+        b.Ground(V(-14.5f, 3f), V(5f, 1f));
+        b.Ground(V(14.5f, 3f), V(5f, 1f));
+        b.Shark(surface: -5f, depth: -7f, endX: 12.5f, zoneX: 9.5f, topY: 2f);
+        b.SpawnPoints(V(-16.5f, -3f), V(16.5f, -3f), V(-4.5f, 1.5f), V(4.5f, 1.5f), V(-14.5f, 5f), V(14.5f, 5f), V(-1.5f, 6.5f), V(1.5f, 6.5f));
     }
 
     private static void BuildFrost(ArenaBuilder b)

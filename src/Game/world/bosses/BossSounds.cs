@@ -17,6 +17,7 @@ public static class BossSounds
     public const string PlaneShot = "Music/Boss/planeshot";
     public const string PlanePop = "Music/Boss/planepop";
     public const string PlaneDrone = "Music/Boss/planedrone";
+    public const string SharkSplash = "Music/Boss/sharksplash";
 
     /// <summary>Registers the clips on the current host; a second call does nothing.</summary>
     public static void Register()
@@ -54,5 +55,8 @@ public static class BossSounds
         AudioClips.Register(PlaneDrone, () => AudioSynth.Clip(PlaneDrone, AudioSynth.Mix(
             AudioSynth.Tone(75f, 2f, 0.16f, 0f, 0f),
             AudioSynth.Tone(112.5f, 2f, 0.1f, 0f, 0f))));
+        AudioClips.Register(SharkSplash, () => AudioSynth.Clip(SharkSplash, AudioSynth.Mix(
+            AudioSynth.Noise(0.7f, 0.6f, 0.55f, 0.004f, 2.2f, seed: 79),
+            AudioSynth.Sweep(260f, 70f, 0.45f, 0.25f, 0.003f, 2f))));
     }
 }

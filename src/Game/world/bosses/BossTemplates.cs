@@ -39,6 +39,7 @@ public static class BossTemplates
         Templates.Register(TortoiseDeath, () => Sounding(EffectTemplates.Burst("TortoiseDeath", GamePalette.Orange, 44,
             speed: new FloatRange(3f, 9f), size: new FloatRange(0.25f, 0.7f), life: new FloatRange(0.6f, 1.3f),
             spread: 180f, gravity: 0.8f, additive: true, picture: EffectTemplates.SmokePicture, grow: true), BossSounds.Death));
+        SharkFigure.RegisterEffects();
     }
 
     // An effect that plays its clip as it appears (players' apps; the room server makes no sounds).

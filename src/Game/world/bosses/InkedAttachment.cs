@@ -28,6 +28,10 @@ public static class InkedAttachment
         a.Add(EllipseMesh(radii + new Vector2(HazardLook.Outline), fromDeg, toDeg, HazardLook.Outline), GameColours.Ink, at)
             .Add(EllipseMesh(radii, fromDeg, toDeg, 0f), fill, at);
 
+    /// <summary>An outlined polygon through <paramref name="points"/> in the bone's space (fanned from its centroid).</summary>
+    public static Attachment Polygon(this Attachment a, IReadOnlyList<Vector2> points, Color fill) =>
+        a.Add(MeshShapes.Polygon(MeshShapes.Grow(points, HazardLook.Outline)), GameColours.Ink).Add(MeshShapes.Polygon(points), fill);
+
     /// <summary>A plain shape with no outline, for marks drawn on an outlined one.</summary>
     public static Attachment Mark(this Attachment a, Mesh mesh, Color colour, Vector2 at = default, float rotation = 0f) =>
         a.Add(mesh, colour, at, rotation);
