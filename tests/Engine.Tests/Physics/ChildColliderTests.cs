@@ -11,10 +11,11 @@ namespace Ragbrawl.Engine.Tests.Physics;
 public class ChildColliderTests
 {
     // A capsule with a blade on a child object ahead of it, as a sword is built.
-    private static (Rigidbody Body, BoxCollider Blade) Sword(Vector3 at, bool gravity)
+    private static (Rigidbody Body, BoxCollider Blade) Sword(Vector3 at, bool gravity, float scale = 1f)
     {
         var go = new GameObject("sword");
         go.Transform.Position = at;
+        go.Transform.LocalScale = new Vector3(scale);
         go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, 0.05f);
         Rigidbody rb = go.AddComponent<Rigidbody>(b =>
         {
@@ -34,11 +35,13 @@ public class ChildColliderTests
     private static object Shape(Collider c) =>
         ((IList)typeof(Collider).GetField("Shapes", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(c)!)[0]!;
 
-    [Fact]
-    public void A_moving_body_keeps_its_child_colliders_shapes_and_they_follow_it()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    public void A_moving_body_keeps_its_child_colliders_shapes_and_they_follow_it(float scale)
     {
         using var scene = new PhysicsScene();
-        (Rigidbody rb, BoxCollider blade) = Sword(new Vector3(37.3f, 5.3f, 0.2f), gravity: false);
+        (Rigidbody rb, BoxCollider blade) = Sword(new Vector3(37.3f, 5.3f, 0.2f), gravity: false, scale);
         scene.Steps(2);
         rb.AngularVelocity = new Vector3(0.3f, 1.1f, 0.2f);
         rb.Velocity = new Vector3(0.5f, 0f, 0f);
@@ -48,10 +51,13 @@ public class ChildColliderTests
             scene.Steps(1);
             Assert.Same(shape, Shape(blade));
         }
-        // Still where the blade's object is now.
-        Vector3 mid = blade.Transform.Position;
-        Assert.True(PhysicsApi.Raycast(mid + Vector3.UnitY * 2f, -Vector3.UnitY, out RaycastHit hit, 4f));
-        Assert.Same(blade, hit.Collider);
+        // Still where the blade's object is now, out to its scaled tip.
+        Vector3 mid = blade.Transform.Position, tip = blade.Transform.TransformPoint(new Vector3(0f, 0f, 0.38f));
+        foreach (Vector3 at in new[] { mid, tip })
+        {
+            Assert.True(PhysicsApi.Raycast(at + Vector3.UnitY * 5f, -Vector3.UnitY, out RaycastHit hit, 10f));
+            Assert.Same(blade, hit.Collider);
+        }
 
         // Moving the blade on its body still remakes it.
         blade.Transform.LocalPosition += new Vector3(0f, 0f, 0.2f);
