@@ -24,13 +24,16 @@ public static class ArenaBench
     private const double ServerGoalMs = 0.3;
     private const double PlayerGoalMs = 4.0;
 
-    public static void Run()
+    public static void Run() => Run(Arena);
+
+    /// <summary>The same measure in <paramref name="arena"/>.</summary>
+    public static void Run(string arena)
     {
-        Measure(Arena, true, ServerGoalMs);
-        Measure(Arena, false, PlayerGoalMs);
+        Measure(arena, true, ServerGoalMs);
+        Measure(arena, false, PlayerGoalMs);
     }
 
-    /// <summary>Loads <paramref name="arena"/> with eight figures of the room in one role and prints its frame; returns our code's mean per step (room server) or frame (player's app) in ms.</summary>
+    /// <summary>One arena's cost with eight figures of the room in one role, against <paramref name="goalMs"/>; returns our code's mean per step (room server) or frame (player's app) in ms.</summary>
     public static double Measure(string arena, bool isServer, double goalMs)
     {
         int rate = isServer ? 20 : 50;

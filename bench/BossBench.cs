@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.World;
@@ -16,9 +16,6 @@ public static class BossBench
 {
     public const string ArenaSetting = "RAGBRAWL_BOSS_ARENA";
     private const double ServerGoalMs = 0.3;
-    private const double AnimationGoalUs = 20.0;
-    private const int Batch = 2000;
-    private const int Batches = 7;
 
     public static void Run()
     {
@@ -39,7 +36,7 @@ public static class BossBench
             $"  against the reference probe's step of {probeMs:0.000} ms (run right after): room-server step {serverMs / probeMs:0.000}{animation} of it"));
     }
 
-    /// <summary>Mean µs of one update of the boss's figure (the median of several batches), or none when the arena has no animated boss.</summary>
+    /// <summary>Mean µs of one update of the boss's figure as the arena made it, drawn, or none when the arena has no animated boss.</summary>
     private static double? Animation(string arena)
     {
         using var host = new TestHost(50);
@@ -52,33 +49,14 @@ public static class BossBench
             SceneManager.LoadScene(arena);
         });
         host.RunFrames(50);
-        (string? kind, Action<float>? advance) = host.Run(() =>
-        {
-            BossBase? boss = EngineObject.FindObjectOfType<BossBase>();
-            if (boss?.skeletonAnimation is { Draws: true } skeleton) return ("skeletal", (Action<float>)skeleton.Advance);
-            if (boss?.m_rig is { } rig) return ("part rig", (Action<float>)rig.Advance);
-            return ((string?)null, (Action<float>?)null);
-        });
-        if (advance == null)
+        SkeletonAnimation? figure = host.Run(() => EngineObject.FindObjectOfType<BossBase>()?.skeletonAnimation is { Draws: true } s ? s : null);
+        if (figure == null)
         {
             Console.Out.WriteLine(arena + ": no animated boss to time");
             return null;
         }
-        var means = new double[Batches];
-        host.Run(() =>
-        {
-            for (int i = 0; i < Batch; i++) advance(0.02f); // warm-up
-            for (int b = 0; b < Batches; b++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                for (int i = 0; i < Batch; i++) advance(0.02f);
-                means[b] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Batch;
-            }
-        });
-        Array.Sort(means);
-        double median = means[Batches / 2];
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{arena}: one update of the boss's {kind} figure (drawing copy) {median:0.00} µs (batches {means[0]:0.00} to {means[^1]:0.00}); goal {AnimationGoalUs} µs: {(median <= AnimationGoalUs ? "met" : "missed")}"));
-        return median;
+        double us = host.Run(() => BossFigureBench.Time(figure, (_, _) => { }));
+        BossFigureBench.Report(arena + "'s boss", us);
+        return us;
     }
 }

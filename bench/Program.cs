@@ -26,6 +26,10 @@ public static class Program
         ("ui", UiBench.Run),
         ("soak", SoakBench.Run),
         ("arena", ArenaBench.Run),
+        ("tortoise", TortoiseBench.Run),
+        ("robot", RobotBossBench.Run),
+        ("plane", PlaneBench.Run),
+        ("shark", SharkBench.Run),
         ("boss", BossBench.Run),
     };
 

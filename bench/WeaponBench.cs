@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Core;
@@ -23,6 +24,9 @@ public static class WeaponBench
     private const int Firing = 4;
     private const double ServerBudgetUs = 150.0;
     private const double PlayerBudgetUs = 3000.0;
+
+    private static readonly Vector3 AimDirection = Vector3.UnitX;
+    private static readonly Quaternion Aim = Rotation.LookRotation(AimDirection, Vector3.UnitY);
 
     public static void Run()
     {
@@ -83,7 +87,9 @@ public static class WeaponBench
             for (int i = 0; i < Lying; i++) Spawn(E_WeaponType.Shooter + i % 8, new Vector3(-40f + 5f * i, 0.5f, 0f), 1000 + i);
             for (int i = 0; i < firing; i++)
             {
-                var gun = (DirectGun)Spawn(E_WeaponType.M4, new Vector3(-10f + 6f * i, 3f, 0f), 2000 + i);
+                // Aimed along the side view as a figure holds them, each at its own height so that the
+                // volleys fly clear of the other guns.
+                var gun = (DirectGun)Spawn(E_WeaponType.M4, new Vector3(-10f + 6f * i, 2.5f + 1.2f * i, 0f), 2000 + i, Aim);
                 gun.m_InfinityAmmo = true;
                 gun.m_thisWeaponRigidbody!.IsKinematic = true;
                 gun.m_NetworkSyncObject!.Enabled = false;
@@ -104,7 +110,7 @@ public static class WeaponBench
             {
                 if (since < gun.m_AttackRate) continue;
                 List<BulletInfo>? shot = gun.BuildShot();
-                if (shot != null) gun.ShootBullet(Vector3.UnitX, shot);
+                if (shot != null) gun.ShootBullet(AimDirection, shot);
             }
             if (since >= 0.12f) since = 0f;
             clientMsgMgr.getMe().m_NetOutgoingMessageQueue.Clear();
@@ -114,9 +120,9 @@ public static class WeaponBench
         return watch.Elapsed.TotalMicroseconds / frames;
     }
 
-    private static WeaponBase Spawn(E_WeaponType kind, Vector3 at, long id)
+    private static WeaponBase Spawn(E_WeaponType kind, Vector3 at, long id, Quaternion? rotation = null)
     {
-        WeaponBase w = Templates.Instantiate(WeaponTemplates.PathOf(kind), at, Quaternion.Identity)!.GetComponent<WeaponBase>()!;
+        WeaponBase w = Templates.Instantiate(WeaponTemplates.PathOf(kind), at, rotation ?? Quaternion.Identity)!.GetComponent<WeaponBase>()!;
         w.m_uuid = id;
         NetworkSyncObject sync = w.GameObject.GetComponent<NetworkSyncObject>()!;
         w.m_NetworkSyncObject = sync;

@@ -16,9 +16,9 @@ for arg in "$@"; do
 done
 
 # xvfb + xauth: a virtual display for window tests; fonts-droid-fallback: the CJK font text is drawn
-# with; fonts-dejavu-core: the Latin letters that font lacks; libgl1-mesa-dri: software OpenGL when
-# there is no GPU.
-packages=(xvfb xauth fonts-droid-fallback fonts-dejavu-core libgl1-mesa-dri)
+# with; fonts-dejavu-core and fonts-nanum: the Latin and Korean letters that font lacks;
+# libgl1-mesa-dri: software OpenGL when there is no GPU.
+packages=(xvfb xauth fonts-droid-fallback fonts-dejavu-core fonts-nanum libgl1-mesa-dri)
 
 missing=()
 for p in "${packages[@]}"; do

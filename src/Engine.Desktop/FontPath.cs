@@ -24,6 +24,14 @@ public static class FontPath
         "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
     ];
 
+    /// <summary>Fonts tried, in order, for Korean, which the CJK fallback font lacks (Debian's fonts-nanum first).</summary>
+    public static readonly IReadOnlyList<string> HangulFallbacks =
+    [
+        "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/truetype/unfonts-core/UnDotum.ttf",
+    ];
+
     /// <summary>The host setting, else the environment variable, else <see cref="Default"/>; blank values are skipped.</summary>
     public static string Resolve(IReadOnlyDictionary<string, string> settings)
     {

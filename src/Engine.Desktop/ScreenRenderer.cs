@@ -75,10 +75,17 @@ internal sealed class ScreenRenderer : IDisposable
 
         // Chinese from the CJK default when another font was chosen.
         if (path != FontPath.Default && File.Exists(FontPath.Default)) TryAdd(system, FontPath.Default);
-        if (FontPath.LatinFallbacks.Contains(path)) return;
-        foreach (string fallback in FontPath.LatinFallbacks)
-            if (File.Exists(fallback) && TryAdd(system, fallback)) return;
-        host.Log.Warning("No Latin fallback font found (install fonts-dejavu-core); letters missing from '" + path + "' will not be drawn.");
+        if (!FontPath.LatinFallbacks.Contains(path) && !AddFirst(system, FontPath.LatinFallbacks))
+            host.Log.Warning("No Latin fallback font found (install fonts-dejavu-core); letters missing from '" + path + "' will not be drawn.");
+        if (!FontPath.HangulFallbacks.Contains(path) && !AddFirst(system, FontPath.HangulFallbacks))
+            host.Log.Warning("No Korean fallback font found (install fonts-nanum); Korean letters missing from '" + path + "' will not be drawn.");
+    }
+
+    private static bool AddFirst(FontSystem system, IReadOnlyList<string> candidates)
+    {
+        foreach (string fallback in candidates)
+            if (File.Exists(fallback) && TryAdd(system, fallback)) return true;
+        return false;
     }
 
     private static bool TryAdd(FontSystem system, string path)

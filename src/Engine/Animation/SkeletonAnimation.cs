@@ -12,11 +12,19 @@ namespace Ragbrawl.Engine.Animation;
 /// </summary>
 public sealed class SkeletonAnimation : Behaviour
 {
+    /// <summary>
+    /// How much nearer the viewer each slot's shapes sit than the slot before it's, in world units (the slot
+    /// objects stay at the bone). Shapes within an attachment step 0.001 nearer, so the depth test of opaque
+    /// shapes keeps the slot order for attachments of up to 24 shapes.
+    /// </summary>
+    public const float SlotDepth = 0.025f;
+
     private Skeleton? skeleton;
     private AnimationState? state;
     private GameObject[]? slotObjects;
     private Dictionary<Attachment, GameObject>[]? shown;
     private List<(Slot Slot, AttachmentShape Shape, MeshRenderer Renderer)>? renderers;
+    private bool visible = true;
 
     public Skeleton Skeleton => skeleton ?? throw new InvalidOperationException(GameObject.Name + "'s skeleton is not built");
 
@@ -24,6 +32,18 @@ public sealed class SkeletonAnimation : Behaviour
 
     /// <summary>Whether this copy builds and poses shapes (players' apps do; the room server does not).</summary>
     public bool Draws { get; private set; }
+
+    /// <summary>Whether the drawing copy shows its shapes; hidden, it still poses its bones and plays its clips.</summary>
+    public bool Visible
+    {
+        get => visible;
+        set
+        {
+            visible = value;
+            if (slotObjects == null) return;
+            foreach (GameObject go in slotObjects) go.SetActive(value);
+        }
+    }
 
     /// <summary>The sorting order of the first slot; each later slot draws one order higher.</summary>
     public int SortingOrder { get; private set; }
@@ -44,6 +64,7 @@ public sealed class SkeletonAnimation : Behaviour
             {
                 var go = new GameObject(skeleton.Slots[i].Name);
                 go.Transform.SetParent(Transform, false);
+                go.SetActive(visible);
                 slotObjects[i] = go;
                 shown[i] = new();
             }
@@ -120,6 +141,7 @@ public sealed class SkeletonAnimation : Behaviour
     {
         var root = new GameObject(attachment.Name);
         root.Transform.SetParent(slotObject.Transform, false);
+        root.Transform.LocalPosition = new Vector3(0f, 0f, -SlotDepth * slot.Data.Index);
         for (int k = 0; k < attachment.Shapes.Count; k++)
         {
             AttachmentShape shape = attachment.Shapes[k];

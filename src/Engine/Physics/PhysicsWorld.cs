@@ -533,7 +533,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         foreach (Collider c in rb.Colliders)
         {
             if (c is MeshCollider) continue;
-            c.Frame = ReferenceEquals(c.GameObject, rb.GameObject) ? ShapeFrame.Own(c.Transform) : ShapeFrame.Relative(hostPos, hostRot, c.Transform);
+            c.Frame = ReferenceEquals(c.GameObject, rb.GameObject) ? ShapeFrame.Own(c.Transform) : ShapeFrame.Relative(host, c.Transform);
             c.BuildShapes(c.Frame, c.Shapes);
             if (c.IsTrigger) continue;
             foreach (RigidBodyShape s in c.Shapes)
@@ -555,7 +555,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             if (c is MeshCollider mesh)
             {
-                ShapeFrame f = ReferenceEquals(c.GameObject, rb.GameObject) ? ShapeFrame.Own(c.Transform) : ShapeFrame.Relative(hostPos, hostRot, c.Transform);
+                ShapeFrame f = ReferenceEquals(c.GameObject, rb.GameObject) ? ShapeFrame.Own(c.Transform) : ShapeFrame.Relative(host, c.Transform);
                 c.Frame = f;
                 mesh.BuildShapes(f.Shifted(-com), c.Shapes);
             }
@@ -626,7 +626,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             {
                 MarkColliderDirty(c);
             }
-            else if (!ShapeFrame.Relative(rb.Transform.Position, rb.Transform.Rotation, c.Transform).Equals(c.Frame))
+            else if (!ShapeFrame.Relative(rb.Transform, c.Transform).Equals(c.Frame))
             {
                 rb.MarkShapesDirty();
             }

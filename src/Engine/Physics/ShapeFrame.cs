@@ -26,6 +26,24 @@ internal readonly struct ShapeFrame : IEquatable<ShapeFrame>
     /// <summary>A collider on the host's own object.</summary>
     public static ShapeFrame Own(Transform t) => new(Vector3.Zero, Quaternion.Identity, t.LossyScale);
 
+    /// <summary>
+    /// The frame of <paramref name="collider"/> in the body object <paramref name="host"/> above it, from the
+    /// local poses between the two: it stays exactly the same while the body moves, where one taken from the
+    /// two world poses would differ in the last bits at every step and have the body's shapes remade.
+    /// </summary>
+    public static ShapeFrame Relative(Transform host, Transform collider)
+    {
+        Vector3 p = Vector3.Zero;
+        Quaternion q = Quaternion.Identity;
+        for (Transform? t = collider; !ReferenceEquals(t, host); t = t.Parent)
+        {
+            if (t == null) return Relative(host.Position, host.Rotation, collider);
+            p = Vector3.Transform(p * t.LocalScale, t.LocalRotation) + t.LocalPosition;
+            q = t.LocalRotation * q;
+        }
+        return new ShapeFrame(p * host.LossyScale, Quaternion.Normalize(q), collider.LossyScale);
+    }
+
     /// <summary>The frame of <paramref name="collider"/> relative to a host at the given world pose.</summary>
     public static ShapeFrame Relative(Vector3 hostPosition, Quaternion hostRotation, Transform collider)
     {

@@ -165,6 +165,44 @@ public sealed class SkeletonAnimationTests
         Assert.Equal(6, ball.SortingOrder);
     }
 
+    [Fact]
+    public void Every_shape_of_a_later_slot_sits_nearer_the_viewer_than_every_shape_of_an_earlier_one()
+    {
+        using var host = new TestHost();
+        var data = new SkeletonData("stack").AddBone("root", null, Vector2.Zero).AddSlot("back", "root", "plate").AddSlot("front", "root", "eye");
+        var plate = new Attachment("plate");
+        for (int i = 0; i < 24; i++) plate.Add(Mesh.Quad(1f, 1f), Color.White);
+        data.AddAttachment(SkeletonData.DefaultSkin, "back", plate)
+            .AddAttachment(SkeletonData.DefaultSkin, "front", new Attachment("eye").Add(Mesh.Disc(0.2f), Color.White));
+        var go = new GameObject("stack");
+        go.AddComponent<SkeletonAnimation>().Build(data, draw: true);
+
+        // The camera looks along +z: nearer is lower z, and opaque shapes are depth tested.
+        float nearestBack = go.Transform.Find("back")!.GetComponentsInChildren<MeshRenderer>().Min(r => r.Transform.Position.Z);
+        float farthestFront = go.Transform.Find("front")!.GetComponentsInChildren<MeshRenderer>().Max(r => r.Transform.Position.Z);
+        Assert.True(farthestFront < nearestBack, farthestFront + " is not nearer than " + nearestBack);
+        Assert.Equal(0f, go.Transform.Find("front")!.Position.Z);
+    }
+
+    [Fact]
+    public void A_hidden_drawing_keeps_posing_its_bones_and_playing_and_shows_the_current_pose_again()
+    {
+        using var host = new TestHost();
+        var go = new GameObject("boss");
+        SkeletonAnimation anim = go.AddComponent<SkeletonAnimation>();
+        anim.Build(Arm(), draw: true);
+        anim.Visible = false;
+        Transform hand = go.Transform.Find("hand_01")!;
+        Assert.False(hand.GameObject.ActiveSelf);
+        anim.State.SetAnimation(0, "grab", false);
+        anim.Advance(0.3f);
+        Assert.Equal(new Vector3(0f, 2f, 0f), Round(anim.SlotWorld("hand_01")));
+        anim.Visible = true;
+        Assert.True(hand.GameObject.ActiveSelf);
+        Assert.True(hand.Find("ball")!.GameObject.ActiveSelf);
+        Assert.False(hand.Find("fist")!.GameObject.ActiveSelf);
+    }
+
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));

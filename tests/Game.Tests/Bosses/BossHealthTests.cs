@@ -103,8 +103,8 @@ public class BossHealthTests
         DeliverHp(app, 40);
         Assert.Equal(40, app.Run(() => boss.m_Hp));
         Assert.Equal(1, app.Run(() => boss.Flashes));
-        Assert.Equal(GamePalette.Danger, app.Run(() => boss.m_rig!.TintColour));
-        Assert.True(app.Host.RunUntil(() => app.Run(() => boss.m_rig!.TintColour) == Color.White, 20));
+        Assert.Equal(GamePalette.Danger, app.Run(() => boss.skeletonAnimation!.Skeleton.Colour));
+        Assert.True(app.Host.RunUntil(() => app.Run(() => boss.skeletonAnimation!.Skeleton.Colour) == Color.White, 20));
 
         DeliverHp(app, 0);
         DeliverHp(app, 0);

@@ -58,7 +58,7 @@ public class SnowManTests
         server.Host.RunFrames(2);
         Throw(server, 99);
         SnowAI ball = server.Run(() => BossSnowMan.m_SnowBall!);
-        Assert.Equal(BossSnowMan.ThrowClip, server.Run(() => boss.m_rig!.Playing));
+        Assert.Equal(BossSnowMan.ThrowClip, server.Run(() => boss.skeletonAnimation!.State.GetCurrent(0)!.Clip.Name));
         Assert.Same(ball.GetComponent<NetworkSyncObject>(), server.Run(() => Ragbrawl.Game.Net.Client.SyncObjectTable.getMe().GetNetSyncableObjectByID(99)));
         server.Host.RunFrames(10);
         server.Run(() =>
@@ -150,5 +150,49 @@ public class SnowManTests
         Assert.False(app.Run(() => ball.Exists()));
         List<(int PlayId, int Hp)> sent = CombatStage.SentHp(app);
         Assert.Contains(sent, s => s.PlayId == 1 && s.Hp == 70);
+    }
+
+    [Fact]
+    public void The_throw_raises_both_hands_to_the_face_while_the_ball_is_held_then_goes_back_to_the_idle_sway()
+    {
+        using var server = new FigureStage(isServer: true);
+        BossSnowMan boss = SnowMan(server, new Vector3(5f, 20f, 0f));
+        server.Host.RunFrames(2);
+        float restY = server.Run(() => boss.m_SpawnPos.Y - boss.Transform.Position.Y);
+        Throw(server, 11);
+        server.Host.RunFor(0.5);
+        server.Run(() =>
+        {
+            // From the hips (about 2.2 up) to the face (about 4 up), where the ball grows in front of the head.
+            Assert.True(boss.m_SpawnPos.Y - boss.Transform.Position.Y > restY + 1.5f, "hands at " + boss.m_SpawnPos);
+            Assert.True(MathF.Abs(boss.m_Hand01.X - boss.m_Hand02.X) < 0.5f);
+            Assert.True(Vector3.Distance(BossSnowMan.m_SnowBall!.Transform.Position, boss.m_SpawnPos) < 1e-3f);
+            return 0;
+        });
+        Assert.True(server.Host.RunUntil(() => server.Run(() => boss.skeletonAnimation!.State.GetCurrent(0)!.Clip.Name) == SnowManFigure.Idle, 60));
+        server.Host.RunFrames(1);
+        Assert.True(server.Run(() => boss.m_SpawnPos.Y - boss.Transform.Position.Y) < restY + 0.2f);
+    }
+
+    [Fact]
+    public void A_hand_is_read_through_the_arm_under_the_body_and_the_snowmans_mirrored_scale()
+    {
+        using var stage = new FigureStage(isServer: true);
+        stage.Run(() =>
+        {
+            var boss = new GameObject("boss");
+            boss.Transform.Position = new Vector3(3f, 1f, 0f);
+            boss.Transform.LocalScale = new Vector3(-0.4f, 1f, 1f);
+            Ragbrawl.Engine.Animation.SkeletonAnimation figure = SnowManFigure.Build(boss);
+            figure.State.ClearTracks();
+            figure.Skeleton.SetBonesToSetupPose();
+            figure.Skeleton.FindBone(SnowManFigure.Arm02)!.Rotation = 90f;
+            figure.Skeleton.UpdateWorldTransform();
+            Vector3 hand = figure.SlotWorld(BossSnowMan.Hand02);
+            // Shoulder at (0.7, 2.8), the arm pointing up, then mirrored about the boss.
+            Assert.Equal(3f - 0.7f, hand.X, 3);
+            Assert.Equal(1f + 2.8f + SnowManFigure.ArmLength, hand.Y, 3);
+            return 0;
+        });
     }
 }

@@ -147,8 +147,9 @@ public class MeleeTests
     [Fact]
     public void The_staff_rod_grows_with_its_capsule_to_just_past_4_and_returns_to_its_rest_shape()
     {
-        (FigureStage stage, player holder, player other) = TwoFigures();
-        using FigureStage scope = stage;
+        // Alone: a figure in the rod's way would stop it.
+        using var stage = new FigureStage();
+        player holder = CombatStage.Standing(stage, -1.5f, Holder);
         (GoldHoop staff, GoldHoopAttack rod, CapsuleCollider capsule) = stage.Run(() =>
         {
             var s = (GoldHoop)WeaponKit.Hold(holder, E_WeaponType.GoldHoop);

@@ -141,4 +141,22 @@ public class ShotTests
         stage.Host.RunFrames(1);
         Assert.Equal(0, stage.Run(Bullets));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shotgun_volley_leaves_the_muzzle_whole_on_the_room_server_and_on_an_app(bool isServer)
+    {
+        using var stage = new FigureStage(isServer, isServer ? 20 : 50);
+        DirectGun gun = stage.Run(() =>
+        {
+            var g = Templates.Instantiate(WeaponTemplates.PathOf(E_WeaponType.Shotgun), new Vector3(0f, 3f, 0f), Engine.Maths.Rotation.LookRotation(Vector3.UnitX, Vector3.UnitY))!.GetComponent<DirectGun>()!;
+            g.m_thisWeaponRigidbody!.IsKinematic = true;
+            return g;
+        });
+        stage.Host.RunFrames(2);
+        stage.Run(() => gun.ShootBullet(Vector3.UnitX, gun.BuildShot()!));
+        stage.Host.RunFrames(3);
+        Assert.Equal(6, stage.Run(Bullets));
+    }
 }

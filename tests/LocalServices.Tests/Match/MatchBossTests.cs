@@ -6,8 +6,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.LocalServices.Tests.Match;
 
 /// <summary>
-/// The snowman's arena over loopback: hits from both apps settle on the same hit points on every peer, and
-/// the ending hits remove the snowman everywhere with one weapon drop.
+/// The boss arenas over loopback: hits from both apps settle on the same hit points on every peer, and
+/// the ending hits remove the boss everywhere with one weapon drop.
 /// </summary>
 [Collection(MatchCollection.Name)]
 public class MatchBossTests
@@ -15,39 +15,123 @@ public class MatchBossTests
     private const short ChangeMap = 10107, DropWeapon = 11120;
 
     [Fact]
-    public async Task Hit_points_from_mixed_hits_agree_on_every_peer_and_the_boss_dies_everywhere_with_one_drop()
+    public Task Hit_points_from_mixed_hits_agree_on_every_peer_and_the_boss_dies_everywhere_with_one_drop() =>
+        // It holds its fire here, so no snowball ends the round while the hits travel.
+        Fight<BossSnowMan>(ArenaCatalog.FrostBoss, b => b.StopAllRoutines());
+
+    [Fact]
+    public Task The_lava_tortoise_walking_on_the_room_server_agrees_on_hit_points_and_dies_everywhere_with_one_drop() =>
+        // It keeps walking and turning but breathes no fire, so no burn ends the round while the hits travel.
+        Fight<BossTortoise>(ArenaCatalog.LavaBoss, b => b.m_AttackRate = float.MaxValue, (m, start) =>
+            // The room server walks it; the apps' copies follow, facing the way their own state machines say.
+            m.PumpUntil(() => X(m.Server) < start - 1f && Math.Abs(X(m[0].Host) - X(m.Server)) < 0.5f && Math.Abs(X(m[1].Host) - X(m.Server)) < 0.5f
+                && new[] { m.Server, m[0].Host, m[1].Host }.All(h => h.Run(() => Boss<BossTortoise>()!.m_TortoiseStateMgr!.getCurStateType()) == E_TortoiseState.e_MoveLeft
+                    && h.Run(() => Boss<BossTortoise>()!.m_AnimateTrans!.LocalScale.X) > 0f)));
+
+    [Fact]
+    public Task The_robot_makes_its_beams_under_the_room_servers_ids_and_dies_everywhere_with_one_drop() =>
+        // It holds its fire, and what it fired already goes, so nothing ends the round while the hits travel.
+        Fight<Robot>(ArenaCatalog.RobotBoss, b => b.StopAllRoutines(), (m, _) =>
+        {
+            TestHost[] peers = [m.Server, m[0].Host, m[1].Host];
+            m.RunRounds(5);
+            foreach (TestHost host in peers) host.Run(ClearShots);
+            // An eye order with the room server's ids before it: every app makes its beams under those ids.
+            (long eye1, long eye2, long missile) = m.Server.Run(() =>
+            {
+                Robot r = Boss<Robot>()!;
+                pClientMsgBossRobot.getMe().SendUUID(r.m_uuid, 901, 902, 903);
+                pClientMsgBossRobot.getMe().SendeyeEvent(r.m_uuid);
+                return (901L, 902L, 903L);
+            });
+            bool beams = m.PumpUntil(() => peers.All(h => Beam(h, eye1) && Beam(h, eye2)));
+            bool same = peers.All(h => h.Run(() => Boss<Robot>()!.m_Missile_uuid) == missile);
+            foreach (TestHost host in peers) host.Run(ClearShots);
+            return beams && same;
+        });
+
+    [Fact]
+    public Task The_bombers_orders_reach_every_peer_its_hit_points_agree_and_it_dies_everywhere_with_one_drop() =>
+        Fight<PlaneBoss>(ArenaCatalog.AirfieldBoss, _ => { }, (m, _) => FirstVolleyEverywhere(m));
+
+    // The room server's orders reach every peer, its own copy included, and each fires the volleys itself;
+    // then the bomber holds its fire everywhere, so no bullet ends the round while the hits travel, and the
+    // arena's weapon points (due by now) stop, so the only drop still to come is the bomber's.
+    private static bool FirstVolleyEverywhere(MatchLoopback m)
+    {
+        TestHost[] peers = [m.Server, m[0].Host, m[1].Host];
+        Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => Boss<PlaneBoss>() is { BulletsFired: > 0 }))), m.AllLogs());
+        foreach (TestHost h in peers)
+            Assert.Equal(PlaneBoss.LeftClip, h.Run(() => Boss<PlaneBoss>()!.spineAnimationState?.GetCurrent(0)?.Clip.Name));
+        foreach (TestHost h in peers) h.Run(() => Boss<PlaneBoss>()!.StopAllRoutines());
+        m.Server.Run(() =>
+        {
+            foreach (FallTrans point in EngineObject.FindObjectsOfType<FallTrans>()) point.m_Fallnum = point.m_FallnumCount;
+        });
+        m.RunRounds(5);
+        return true;
+    }
+
+    [Fact]
+    public Task The_shark_leaps_in_the_same_order_on_every_peer_and_dies_everywhere_with_one_drop() =>
+        Fight<BossShark>(ArenaCatalog.ReefBoss, _ => { }, (m, _) =>
+        {
+            // Every peer runs the room server's orders in its order: the first swim, the left leap, the dive, then
+            // the direction the room server drew.
+            TestHost[] hosts = [m.Server, m[0].Host, m[1].Host];
+            var seen = hosts.Select(_ => new List<E_SharkState>()).ToArray();
+            bool Note()
+            {
+                for (int i = 0; i < hosts.Length; i++)
+                {
+                    E_SharkState s = hosts[i].Run(() => Boss<BossShark>()?.State ?? E_SharkState.e_none);
+                    // The end of a dive lasts one relayed order; a poll may miss it.
+                    if (s != E_SharkState.e_EndDown && (seen[i].Count == 0 || seen[i][^1] != s)) seen[i].Add(s);
+                }
+                return seen.All(l => l.Count >= 4);
+            }
+            if (!m.PumpUntil(Note)) return false;
+            E_SharkState after = seen[0][3];
+            return after is E_SharkState.e_MoveLeft or E_SharkState.e_MoveRight
+                && seen.All(l => l.Take(4).SequenceEqual([E_SharkState.e_MoveLeft, E_SharkState.e_LeftUp, E_SharkState.e_LeftDown, after]));
+        });
+
+    private static float X(TestHost host) => host.Run(() => Boss<BossTortoise>()?.Transform.Position.X ?? float.NaN);
+
+    private static async Task Fight<T>(string arena, Action<T> holdFire, Func<MatchLoopback, float, bool>? agree = null) where T : BossBase
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
-        MoveTo(m, ArenaCatalog.FrostBoss, host => Boss(host) != null);
-        // It holds its fire here, so no snowball ends the round while the hits travel.
+        MoveTo(m, arena, host => Boss<T>(host) != null);
         m.Server.Run(() =>
         {
-            Boss()!.StopAllRoutines();
+            holdFire(Boss<T>()!);
             WeaponMgr.getMe().m_diaoluo_num = 0;
             return 0;
         });
+        float startX = m.Server.Run(() => Boss<T>()!.Transform.Position.X);
+        if (agree != null) Assert.True(agree(m, startX), m.AllLogs());
 
-        alice.Run(() => Boss()!.ReduceHp(30));
-        bob.Run(() => Boss()!.ReduceHp(25));
-        Assert.True(m.PumpUntil(() => Hp(m.Server) is >= 0 and < 100 && Hp(m.Server) == Hp(alice.Host) && Hp(alice.Host) == Hp(bob.Host)), m.AllLogs());
+        alice.Run(() => Boss<T>()!.ReduceHp(30));
+        bob.Run(() => Boss<T>()!.ReduceHp(25));
+        Assert.True(m.PumpUntil(() => Hp<T>(m.Server) is >= 0 and < 100 && Hp<T>(m.Server) == Hp<T>(alice.Host) && Hp<T>(alice.Host) == Hp<T>(bob.Host)), m.AllLogs());
         m.RunRounds(5);
-        int settled = Hp(m.Server);
+        int settled = Hp<T>(m.Server);
         Assert.True(settled is 70 or 75, "settled at " + settled);
-        Assert.Equal(settled, Hp(alice.Host));
-        Assert.Equal(settled, Hp(bob.Host));
+        Assert.Equal(settled, Hp<T>(alice.Host));
+        Assert.Equal(settled, Hp<T>(bob.Host));
 
-        bob.Run(() => Boss()!.ReduceHp(10));
-        Assert.True(m.PumpUntil(() => Hp(m.Server) == settled - 10 && Hp(alice.Host) == settled - 10 && Hp(bob.Host) == settled - 10), m.AllLogs());
+        bob.Run(() => Boss<T>()!.ReduceHp(10));
+        Assert.True(m.PumpUntil(() => Hp<T>(m.Server) == settled - 10 && Hp<T>(alice.Host) == settled - 10 && Hp<T>(bob.Host) == settled - 10), m.AllLogs());
 
         int drops = alice.ReceivedIds.Count(i => i == DropWeapon);
         alice.Run(() =>
         {
-            BossSnowMan b = Boss()!;
+            T b = Boss<T>()!;
             for (int i = 0; i < 3; i++) b.ReduceHp(500);
             return 0;
         });
-        Assert.True(m.PumpUntil(() => Boss(m.Server) == null && Boss(alice.Host) == null && Boss(bob.Host) == null), m.AllLogs());
+        Assert.True(m.PumpUntil(() => Boss<T>(m.Server) == null && Boss<T>(alice.Host) == null && Boss<T>(bob.Host) == null), m.AllLogs());
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == DropWeapon) > drops), m.AllLogs());
         m.RunRounds(5);
         Assert.Equal(drops + 1, alice.ReceivedIds.Count(i => i == DropWeapon));
@@ -103,9 +187,20 @@ public class MatchBossTests
 
     private static int Bites(TestHost host) => host.Run(() => SnakesHere().Sum(s => s.Bites));
 
-    private static BossSnowMan? Boss() => EngineObject.FindObjectOfType<BossSnowMan>();
+    private static T? Boss<T>() where T : BossBase => EngineObject.FindObjectOfType<T>();
 
-    private static BossSnowMan? Boss(TestHost host) => host.Run(() => Boss() is { } b && b.Exists() ? b : null);
+    private static T? Boss<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>() is { } b && b.Exists() ? b : null);
 
-    private static int Hp(TestHost host) => host.Run(() => Boss()?.m_Hp ?? -1);
+    private static bool Beam(TestHost host, long id) =>
+        host.Run(() => SyncObjectTable.getMe().GetNetSyncableObjectByID(id) is Component { } c && c.Exists() && c.GameObject.GetComponent<LaserLight>() != null);
+
+    private static int ClearShots()
+    {
+        foreach (Behaviour shot in EngineObject.FindObjectsOfType<SnowAI>().Cast<Behaviour>()
+            .Concat(EngineObject.FindObjectsOfType<LaserLight>()).Concat(EngineObject.FindObjectsOfType<MissileAI>()))
+            EngineObject.Destroy(shot.GameObject);
+        return 0;
+    }
+
+    private static int Hp<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>()?.m_Hp ?? -1);
 }

@@ -2,16 +2,20 @@ using MSCommon;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>The common head of the boss messages: [Int16 id][Int64 boss id][byte sub-kind], then the sub-kind's fields.</summary>
+/// <summary>
+/// The common head of the boss messages: [Int16 id][Int64 boss id][byte sub-kind], then the sub-kind's
+/// fields; the bomber's puts the sub-kind before the id (<paramref name="subFirst"/>).
+/// </summary>
 internal static class BossMessages
 {
-    public static void Send(basePClientMsg sender, long uuid, byte sub, Action<UdpBuffer> rest)
+    public static void Send(basePClientMsg sender, long uuid, byte sub, Action<UdpBuffer> rest, bool subFirst = false)
     {
         UdpBuffer? msg = sender.createOutMessage();
         if (msg == null) return;
         msg.Write((short)sender.m_e_type);
+        if (subFirst) msg.Write(sub);
         msg.Write(uuid);
-        msg.Write(sub);
+        if (!subFirst) msg.Write(sub);
         rest(msg);
         clientMsgMgr.getMe().Writtenpackage(msg);
     }

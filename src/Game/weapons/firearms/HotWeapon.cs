@@ -96,11 +96,24 @@ public class HotWeapon : WeaponBase
         }
         holder?.WeaponAttack(aim);
         int shooter = holder?.m_player?.m_playid ?? -1;
+        List<Collider>? volley = list.Count > 1 ? new List<Collider>() : null;
         foreach (BulletInfo record in list)
         {
             if (!CommonConstants.isServer && m_Shell != null && m_ShellOuter != null) EjectShell();
-            NewBallet(m_WeaponType, record.Missileposition, record.Missilerotate, record.Direction, shooter, m_WeaponAtkForce, m_ForceShoot, record.uuid);
+            GameObject? bullet = NewBallet(m_WeaponType, record.Missileposition, record.Missilerotate, record.Direction, shooter, m_WeaponAtkForce, m_ForceShoot, record.uuid);
+            if (volley != null && bullet != null) KeepApart(volley, bullet);
         }
+    }
+
+    // A volley leaves one muzzle at once: where its projectiles are bodies (the room server's), they would
+    // touch each other there and all end at the muzzle.
+    private static void KeepApart(List<Collider> volley, GameObject bullet)
+    {
+        List<Collider> own = bullet.GetComponentsInChildren<Collider>();
+        foreach (Collider c in own)
+            foreach (Collider other in volley)
+                Physics.IgnoreCollision(c, other, true);
+        volley.AddRange(own);
     }
 
     private void EjectShell()

@@ -85,7 +85,9 @@ public static class WeaponTemplates
         });
         go.AddComponent<SphereCollider>(c =>
         {
-            c.Radius = 0.1f;
+            // Inside the capsule: a sphere as wide as the capsule can carry the weapon alone on its one
+            // point, where nothing stops it spinning about the vertical, and it never sleeps.
+            c.Radius = 0.08f;
             c.Center = new Vector3(0f, 0f, mid);
         });
         go.AddComponent<NetworkSyncObject>();

@@ -454,7 +454,8 @@ public static class ProjectileTemplates
         return go;
     }
 
-    private static GameObject BuildBossMissile()
+    /// <summary>The robot boss's missile (the boss registers it under its own path too).</summary>
+    public static GameObject BuildBossMissile()
     {
         var go = new GameObject("BossMissile") { Tag = BulletTags.Bullet };
         go.AddComponent<Rigidbody>(b =>

@@ -153,7 +153,13 @@ public abstract class WeaponBase : Behaviour, IContactListener
         combat.m_player ??= holder;
         if (holder != null) IgnoreCollision(holder, true);
         if (m_NetworkSyncObject != null) m_NetworkSyncObject.Enabled = false;
-        if (m_thisWeaponRigidbody != null) m_thisWeaponRigidbody.Drag = 0f;
+        if (m_thisWeaponRigidbody != null)
+        {
+            m_thisWeaponRigidbody.Drag = 0f;
+            // The hand sets the weapon's pose every frame, so a swing drives it into what it strikes and the
+            // solver parts the two again within the same step: only the substeps see such a touch.
+            m_thisWeaponRigidbody.ReportSubstepContacts = true;
+        }
         if (m_colliderInGrond != null) m_colliderInGrond.IsTrigger = true;
     }
 
@@ -177,7 +183,7 @@ public abstract class WeaponBase : Behaviour, IContactListener
     public void DropDown()
     {
         FindParts();
-        RemoveHandJoint();
+        ReleaseFromHand();
         if (m_thisWeaponRigidbody != null)
         {
             m_thisWeaponRigidbody.IsKinematic = false;
@@ -194,7 +200,7 @@ public abstract class WeaponBase : Behaviour, IContactListener
     public virtual void ThrowWeapon(Vector3 direction, float speed)
     {
         FindParts();
-        RemoveHandJoint();
+        ReleaseFromHand();
         m_IsPlayerHand = false;
         if (m_behaviorControl == null) return;
         player? thrower = m_behaviorControl.m_player;
@@ -213,8 +219,10 @@ public abstract class WeaponBase : Behaviour, IContactListener
         if (m_colliderInGrond != null) m_colliderInGrond.IsTrigger = false;
     }
 
-    private void RemoveHandJoint()
+    // The hand joint goes; out of the hand a weapon lies and rests like any body.
+    private void ReleaseFromHand()
     {
+        if (m_thisWeaponRigidbody != null) m_thisWeaponRigidbody.ReportSubstepContacts = false;
         if (GetComponent<ConfigurableJoint>() is { } joint) DestroyImmediate(joint);
     }
 }

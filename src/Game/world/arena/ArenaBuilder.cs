@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ragbrawl.Engine.Animation;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
@@ -511,15 +512,216 @@ public sealed class ArenaBuilder
             c.Center = new Vector3(0f, 2.1f, 0f);
         });
         go.Transform.LocalScale = new Vector3(0.4f, 1f, 1f);
-        BossRig rig = SnowManFigure.Build(go);
+        SkeletonAnimation figure = SnowManFigure.Build(go);
         SoundEffet? throwSound = HazardLook.Sound(go, BossSounds.Throw, false);
         return go.AddComponent<BossSnowMan>(s =>
         {
             s.m_MoveObj = moveObj;
-            s.m_rig = rig;
+            s.skeletonAnimation = figure;
             s.m_ThrowSound = throwSound;
             s.m_deatheffect = BossTemplates.SnowManDeath;
-            s.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
+            s.m_E_WeaponTypes = BossDrops();
+        });
+    }
+
+    /// <summary>
+    /// The lava tortoise at <paramref name="at"/>, walking between turning markers at x =
+    /// <paramref name="leftX"/> and <paramref name="rightX"/> on its own level.
+    /// </summary>
+    public BossTortoise Tortoise(Vector2 at, float leftX, float rightX)
+    {
+        GameObject go = BossSpot(at);
+        // The figure is the boss's first child: the walking states mirror it.
+        SkeletonAnimation figure = TortoiseFigure.Build(go);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(5.6f, 3.6f, 2f);
+            c.Center = new Vector3(0f, 1.8f, 0f);
+        });
+        go.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        Transform left = TurningMarker(new Vector2(leftX, at.Y));
+        Transform right = TurningMarker(new Vector2(rightX, at.Y));
+        // Each sound on its own object: they would share one audio source on the boss.
+        SoundEffet? walk = HazardLook.Sound(SoundHolder(go, "walk sound"), BossSounds.Stomp, true);
+        SoundEffet? fire = HazardLook.Sound(SoundHolder(go, "fire sound"), BossSounds.Breath, false);
+        return go.AddComponent<BossTortoise>(t =>
+        {
+            t.skeletonAnimation = figure;
+            t.m_LeftPos = left;
+            t.m_RightPos = right;
+            t.m_MoveSoundEffet = walk;
+            t.m_FlamingSoundEffet = fire;
+            t.m_deatheffect = BossTemplates.TortoiseDeath;
+            t.m_E_WeaponTypes = BossDrops();
+        });
+    }
+
+    // A basalt post with a glowing cap where the tortoise turns.
+    private Transform TurningMarker(Vector2 at)
+    {
+        GameObject go = Child("turning marker", at);
+        if (!CommonConstants.isServer)
+        {
+            var post = new GameObject("post");
+            post.Transform.SetParent(go.Transform, false);
+            post.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+            HazardLook.Box(post, new Vector2(0.35f, 0.9f), theme.Wall, 1);
+            HazardLook.Mark(post, "glow", Mesh.Quad(0.35f, 0.16f), GamePalette.Orange, 2, new Vector2(0f, 0.37f));
+        }
+        return go.Transform;
+    }
+
+    private static GameObject SoundHolder(GameObject boss, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(boss.Transform, false);
+        return go;
+    }
+
+    // Any gun but the space one, like the weapon points'.
+    private static List<E_WeaponType> BossDrops() => new(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
+
+    /// <summary>
+    /// The robot standing on the floor at <paramref name="at"/> (its feet), walked round <paramref name="points"/>
+    /// by the room server after <paramref name="startDelay"/> seconds. Its first child is the skeleton, with the
+    /// gear object in it; the four smoke points sit on its shoulders and hips.
+    /// </summary>
+    public Robot Robot(Vector2 at, float startDelay, float speed, params PointInfo[] points)
+    {
+        GameObject go = BossSpot(at);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(3.4f, 7.2f, 2f);
+            c.Center = new Vector3(0f, 3.7f, 0f);
+        });
+        go.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        var figure = new GameObject("Robot");
+        figure.Transform.SetParent(go.Transform, false);
+        // Its shapes step nearer slot by slot; set back by all of them, it stays behind the figures.
+        figure.Transform.LocalPosition = new Vector3(0f, 0f, SkeletonAnimation.SlotDepth * RobotFigure.Data.Slots.Count + 0.05f);
+        SkeletonAnimation skeleton = figure.AddComponent<SkeletonAnimation>();
+        skeleton.Build(RobotFigure.Data, !CommonConstants.isServer, 3);
+        new GameObject("gear").Transform.SetParent(figure.Transform, false);
+        var smokePoints = new List<Transform>();
+        foreach (Vector2 p in new[] { new Vector2(-1.2f, 5.3f), new Vector2(1.2f, 5.1f), new Vector2(-0.9f, 3.2f), new Vector2(1f, 3.6f) })
+        {
+            var point = new GameObject("smoke point");
+            point.Transform.SetParent(go.Transform, false);
+            point.Transform.LocalPosition = new Vector3(p, -0.05f);
+            smokePoints.Add(point.Transform);
+        }
+        SoundEffet? moveSound = HazardLook.Sound(go, BossSounds.RobotMove, true);
+        go.AddComponent<RobotMove>(m =>
+        {
+            m.startTime = startDelay;
+            m.moveSpeed = speed;
+            m.Points = points;
+            m.m_moveSoundEffet = moveSound;
+        });
+        SoundEffet? gearSound = HazardLook.Sound(go, BossSounds.RobotGear, false);
+        SoundEffet? laserSound = HazardLook.Sound(go, BossSounds.RobotLaser, false);
+        SoundEffet? missileSound = HazardLook.Sound(go, BossSounds.RobotLaunch, false);
+        return go.AddComponent<Robot>(r =>
+        {
+            r.skeletonAnimation = skeleton;
+            r.m_MaoyanTrans = smokePoints;
+            r.m_smoke = RobotTemplates.Smoke;
+            r.m_deatheffect = RobotTemplates.Death;
+            r.m_GearSound = gearSound;
+            r.m_LaserSound = laserSound;
+            r.m_MissileSound = missileSound;
+            r.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
+        });
+    }
+
+    /// <summary>
+    /// The bomber, starting over <paramref name="left"/> and patrolling between it and <paramref name="right"/>;
+    /// it smokes from its right engine, then from the left one and the hull.
+    /// </summary>
+    public PlaneBoss Plane(Vector2 left, Vector2 right)
+    {
+        GameObject go = BossSpot(left);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(PlaneFigure.WingSpan - 0.5f, 2.6f, 2f);
+            c.Center = new Vector3(0f, 0.1f, 0f);
+        });
+        go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        SkeletonAnimation figure = PlaneFigure.Build(go);
+        var smokes = new List<Transform>();
+        foreach (Vector2 point in PlaneFigure.SmokePoints)
+        {
+            var smoke = new GameObject("smoke point");
+            smoke.Transform.SetParent(go.Transform, false);
+            smoke.Transform.LocalPosition = new Vector3(point, 0f);
+            smokes.Add(smoke.Transform);
+        }
+        if (HazardLook.Sound(SoundHolder(go, "engine sound"), BossSounds.PlaneDrone, true) is { } drone) drone.m_IsAwakePlayer = true;
+        SoundEffet? shot = HazardLook.Sound(SoundHolder(go, "shot sound"), BossSounds.PlaneShot, false);
+        return go.AddComponent<PlaneBoss>(p =>
+        {
+            p.m_leftpatrolPos = new Vector3(left, 0f);
+            p.m_rightpatrolPos = new Vector3(right, 0f);
+            p.skeletonAnimation = figure;
+            p.m_ShootSound = shot;
+            p.m_smoke = PlaneTemplates.Smoke;
+            p.m_MaoyanTrans = smokes;
+            p.m_deatheffect = PlaneTemplates.Death;
+            p.m_E_WeaponTypes = BossDrops();
+        });
+    }
+
+    /// <summary>
+    /// The shark swimming at <paramref name="depth"/> below the water's face at <paramref name="surface"/>,
+    /// between x = ±<paramref name="endX"/>, leaping out at x = ±<paramref name="zoneX"/> up to
+    /// <paramref name="topY"/>; it starts in the middle, swimming left.
+    /// </summary>
+    public BossShark Shark(float surface, float depth, float endX, float zoneX, float topY)
+    {
+        GameObject go = BossSpot(new Vector2(0f, depth));
+        go.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        // The body lies along the shark's z axis (level while it swims, upright in a leap); the fin stands on it.
+        go.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Direction = 2;
+            c.Radius = 0.95f;
+            c.Height = 6f;
+        });
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(0.3f, SharkFigure.FinHeight * 0.8f, 1.4f);
+            c.Center = new Vector3(0f, SharkFigure.FinFoot + SharkFigure.FinHeight * 0.4f, 0f);
+        });
+        SkeletonAnimation body = SharkFigure.Body(go);
+        GameObject fin = SharkFigure.Fin(go, surface - depth);
+        SoundEffet? splash = HazardLook.Sound(go, BossSounds.SharkSplash, false);
+        Transform Marker(string name, float x, float y) => Child(name, new Vector2(x, y)).Transform;
+        return go.AddComponent<BossShark>(s =>
+        {
+            s.skeletonAnimation = body;
+            s.m_MeshRender = body;
+            s.m_Fin = fin;
+            s.m_WaterEffectSound = splash;
+            s.m_deatheffect = SharkFigure.DeathPath;
+            s.m_Left = Marker("shark left", -zoneX, depth);
+            s.m_Right = Marker("shark right", zoneX, depth);
+            s.m_LeftUp = Marker("shark left up", -zoneX, topY);
+            s.m_RightUp = Marker("shark right up", zoneX, topY);
+            s.m_EndLeft = Marker("shark end left", -endX, depth);
+            s.m_EndRight = Marker("shark end right", endX, depth);
+            s.m_E_WeaponTypes = BossDrops();
         });
     }
 

@@ -17,6 +17,10 @@ public static class ArenaCatalog
     public const string Tide = "ArenaTide";
     public const string Gears = "ArenaGears";
     public const string FrostBoss = "ArenaFrostBoss";
+    public const string LavaBoss = "ArenaLavaBoss";
+    public const string RobotBoss = "ArenaRobotBoss";
+    public const string AirfieldBoss = "ArenaAirfieldBoss";
+    public const string ReefBoss = "ArenaReefBoss";
     public const string SnakeNest = "ArenaSnakeNest";
 
     public static readonly ArenaTheme Desert = new("desert", GamePalette.Hex(0x6B5236), GamePalette.Hex(0xA8875A), GamePalette.Hex(0x8A6A44), GamePalette.Hex(0xC9A46A), GamePalette.Orange);
@@ -36,17 +40,21 @@ public static class ArenaCatalog
         [Tide] = BuildTide,
         [Gears] = BuildGears,
         [FrostBoss] = BuildFrostBoss,
+        [LavaBoss] = BuildLavaBoss,
+        [RobotBoss] = BuildRobotBoss,
+        [AirfieldBoss] = BuildAirfieldBoss,
+        [ReefBoss] = BuildReefBoss,
         [SnakeNest] = BuildSnakeNest,
     };
 
     /// <summary>The theme of an arena.</summary>
     public static ArenaTheme ThemeOf(string scene) => scene switch
     {
-        Dunes => Desert,
+        Dunes or AirfieldBoss => Desert,
         Vines or SnakeNest => Jungle,
-        Forge => Volcano,
+        Forge or LavaBoss => Volcano,
         Frost or FrostBoss => Snow,
-        Tide => Water,
+        Tide or ReefBoss => Water,
         _ => Factory,
     };
 
@@ -138,6 +146,68 @@ public static class ArenaCatalog
         LoopMove floe = b.Loop(V(4f, 0.5f), 2f, new PointInfo(new Vector3(-8f, 3.5f, 0f), 2f), new PointInfo(new Vector3(8f, 3.5f, 0f), 2f));
         b.SnowMan(V(0f, -7f), floe.Transform);
         b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12f, -0.5f), V(12f, -0.5f), V(-8f, -6f), V(8f, -6f), V(-4f, -6f), V(4f, -6f));
+    }
+
+    // The bomber's arena: a desert airstrip with two ledges and a raised middle deck; springs throw
+    // figures up at the bomber as it patrols over the ledges.
+    private static void BuildAirfieldBoss(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Ground(V(0f, -8f), V(38f, 2f));
+        b.Ground(V(-13.5f, -2.5f), V(8f, 1f));
+        b.Ground(V(13.5f, -2.5f), V(8f, 1f));
+        b.Ground(V(0f, 0.5f), V(7f, 1f));
+        b.Spring(V(-7f, -6.85f));
+        b.Spring(V(7f, -6.85f));
+        b.Crate(V(-2f, -6.5f));
+        b.Crate(V(2f, -6.5f));
+        b.Plane(V(-9f, 5.5f), V(9f, 5.5f));
+        b.SpawnPoints(V(-14f, -1.5f), V(14f, -1.5f), V(-10f, -6f), V(10f, -6f), V(-2f, 1.5f), V(2f, 1.5f), V(-16f, -6f), V(16f, -6f));
+    }
+
+    // The tortoise's arena: a basalt floor over the lava it walks back and forth on, breathing fire in the
+    // middle stretch; ledges and a high shelf to keep out of its breath.
+    private static void BuildLavaBoss(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Kill(V(0f, -9f), V(40f, 1.2f), GamePalette.Orange with { A = 0.8f });
+        b.Ground(V(0f, -8f), V(36f, 2f));
+        b.Ground(V(-14f, -1.5f), V(7f, 1f));
+        b.Ground(V(14f, -1.5f), V(7f, 1f));
+        b.Ground(V(0f, 3.5f), V(8f, 1f));
+        b.Tortoise(V(2f, -7f), -12f, 13f);
+        b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-14f, -0.5f), V(14f, -0.5f), V(-2f, 4.5f), V(2f, 4.5f), V(-11f, -0.5f), V(11f, -0.5f));
+    }
+
+    // The robot's arena: a factory floor with two gantries; the robot walks in from the right, paces the right
+    // half and fires its beams and missiles to the left, where the gantries give cover.
+    private static void BuildRobotBoss(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Ground(V(0f, -8f), V(38f, 2f));
+        b.Ground(V(-13f, -2f), V(7f, 1f));
+        b.Ground(V(-3f, 2.5f), V(6f, 1f));
+        b.Crate(V(-7f, -6.5f));
+        b.Crate(V(-17f, -6.5f));
+        b.Robot(V(12f, -7f), 1f, 1.5f, new PointInfo(new Vector3(12f, -7f, 0f), 3f), new PointInfo(new Vector3(5f, -7f, 0f), 3f));
+        b.SpawnPoints(V(-16f, -6f), V(-13f, -0.5f), V(-10f, -6f), V(-3f, 4f), V(-6f, -6f), V(-2f, -6f), V(-15f, -0.5f), V(-11f, -0.5f));
+    }
+
+    // The shark's arena: a wide pool between two banks, with ledges over the water clear of its two leaps.
+    private static void BuildReefBoss(ArenaBuilder b)
+    {
+        Frame(b);
+        b.Water(V(0f, -7.25f), V(30f, 4.5f));
+        b.Ground(V(0f, -10f), V(32f, 1f));
+        b.Ground(V(-18f, -6.5f), V(6f, 5f));
+        b.Ground(V(18f, -6.5f), V(6f, 5f));
+        b.Ground(V(-4.5f, -0.5f), V(5f, 1f));
+        b.Ground(V(4.5f, -0.5f), V(5f, 1f));
+        b.Ground(V(0f, 4.5f), V(6f, 1f));
+        b.Ground(V(-14.5f, 3f), V(5f, 1f));
+        b.Ground(V(14.5f, 3f), V(5f, 1f));
+        b.Shark(surface: -5f, depth: -7f, endX: 12.5f, zoneX: 9.5f, topY: 2f);
+        b.SpawnPoints(V(-16.5f, -3f), V(16.5f, -3f), V(-4.5f, 1.5f), V(4.5f, 1.5f), V(-14.5f, 5f), V(14.5f, 5f), V(-1.5f, 6.5f), V(1.5f, 6.5f));
     }
 
     // Walls at both ends keep the snakes in their nest; figures still fly out over them.

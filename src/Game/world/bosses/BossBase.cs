@@ -38,9 +38,6 @@ public abstract class BossBase : Behaviour, IBossHealth
     public string? m_smoke;
     public List<Transform> m_MaoyanTrans = new();
 
-    /// <summary>The boss's animated figure (players' apps draw it; every peer reads its bones).</summary>
-    public BossRig? m_rig;
-
     /// <summary>The boss's skeletal animation (players' apps draw it; every peer reads its bones), found among its children at start.</summary>
     public SkeletonAnimation? skeletonAnimation;
 
@@ -58,7 +55,6 @@ public abstract class BossBase : Behaviour, IBossHealth
     protected override void OnStart()
     {
         m_Hp = m_MaxHp;
-        m_rig ??= GetComponentInChildren<BossRig>();
         skeletonAnimation ??= GetComponentInChildren<SkeletonAnimation>();
     }
 
@@ -160,7 +156,6 @@ public abstract class BossBase : Behaviour, IBossHealth
 
     private void Tint(Color colour)
     {
-        m_rig?.Tint(colour);
         if (skeletonAnimation != null && skeletonAnimation.Exists()) skeletonAnimation.Tint(colour);
     }
 
@@ -169,6 +164,15 @@ public abstract class BossBase : Behaviour, IBossHealth
     {
         if (m_smoke == null || i >= m_MaoyanTrans.Count || m_MaoyanTrans[i].ChildCount > 0) return;
         Templates.Instantiate(m_smoke, m_MaoyanTrans[i]);
+    }
+
+    /// <summary>Gives an object a boss made the synced id <paramref name="id"/> (adding the component when missing) and registers it.</summary>
+    protected static NetworkSyncObject Synced(GameObject go, long id)
+    {
+        NetworkSyncObject sync = go.GetComponent<NetworkSyncObject>() ?? go.AddComponent<NetworkSyncObject>();
+        sync.InitNetworkIndex(id);
+        sync.Init();
+        return sync;
     }
 
     /// <summary>The boss component of kind <typeparamref name="T"/> on the synced object <paramref name="id"/>, or none.</summary>

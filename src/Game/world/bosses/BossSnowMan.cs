@@ -63,10 +63,10 @@ public sealed class BossSnowMan : BossBase
     protected override void OnFrame()
     {
         base.OnFrame();
-        if (m_rig != null)
+        if (skeletonAnimation != null && skeletonAnimation.Exists())
         {
-            m_Hand01 = m_rig.Part(Hand01).Position;
-            m_Hand02 = m_rig.Part(Hand02).Position;
+            m_Hand01 = skeletonAnimation.SlotWorld(Hand01);
+            m_Hand02 = skeletonAnimation.SlotWorld(Hand02);
             m_SpawnPos = (m_Hand01 + m_Hand02) / 2f;
         }
         SnowAI? ball = m_SnowBall;
@@ -95,7 +95,11 @@ public sealed class BossSnowMan : BossBase
     /// <summary>The throw on every peer: the throw clip once and a new held ball under <paramref name="uuid"/>.</summary>
     public override void SnowMan_SetAnimation(long uuid)
     {
-        m_rig?.Play(m_AttackEvent, false);
+        if (skeletonAnimation != null && skeletonAnimation.Exists())
+        {
+            skeletonAnimation.State.SetAnimation(0, m_AttackEvent, false);
+            skeletonAnimation.State.AddAnimation(0, SnowManFigure.Idle, true);
+        }
         GameObject? ball = Templates.Instantiate(m_SnowBallPrefab ?? SnowBallPath, m_SpawnPos, Rotation.Euler(0f, 90f, 0f));
         if (ball == null) return;
         m_SnowBall = ball.GetComponent<SnowAI>();

@@ -45,12 +45,14 @@ public sealed class LoopMove : Behaviour
         }
     }
 
-    /// <summary>Advances toward the point by speed × dt (never past it); the distance before the move.</summary>
-    private float Step(Vector3 target, float dt)
+    private float Step(Vector3 target, float dt) => StepToward(Transform, target, moveSpeed * dt);
+
+    /// <summary>Moves <paramref name="t"/> toward <paramref name="target"/> by <paramref name="step"/> units (never past it); the distance before the move.</summary>
+    public static float StepToward(Transform t, Vector3 target, float step)
     {
-        Vector3 p = Transform.Position;
+        Vector3 p = t.Position;
         float dist = Vector3.Distance(p, target);
-        if (dist > 1e-6f) Transform.Position = Vector3.Lerp(p, target, Math.Min(1f, moveSpeed * dt / dist));
+        if (dist > 1e-6f) t.Position = Vector3.Lerp(p, target, Math.Min(1f, step / dist));
         return dist;
     }
 }

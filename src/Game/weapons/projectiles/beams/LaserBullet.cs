@@ -13,16 +13,13 @@ namespace Ragbrawl.Game.Weapons;
 public sealed class LaserBullet : BulletBase
 {
     /// <summary>Reach of each ray.</summary>
-    public const float RayLength = 100f;
+    public const float RayLength = TwinRays.RayLength;
 
     /// <summary>Length of a beam that hits nothing.</summary>
-    public const float OpenLength = 10000f;
+    public const float OpenLength = TwinRays.OpenLength;
 
-    /// <summary>
-    /// What the rays see: the terrain (8), the figures' limbs (9, where this game keeps them) and layer 11
-    /// (scene objects).
-    /// </summary>
-    public const int RayMask = (1 << 8) | (1 << FigureTags.LimbLayer) | (1 << 11);
+    /// <summary>What the rays see (see <see cref="TwinRays.RayMask"/>).</summary>
+    public const int RayMask = TwinRays.RayMask;
 
     public LineRenderer? m_lineRenderer;
     public GameObject? m_jiguangglow;
@@ -51,26 +48,11 @@ public sealed class LaserBullet : BulletBase
     /// <summary>Casts the two rays, sets the line and the glow, and hits what the beam rests on.</summary>
     public void FireBeam()
     {
-        Vector3 p = Transform.Position, forward = Transform.Forward, side = Transform.Right * (m_Width / 2f);
-        float distance = OpenLength;
-        RaycastHit nearest = default;
-        bool any = false;
-        foreach (Vector3 from in new[] { p + side, p - side })
-        {
-            if (!Physics.Raycast(from, forward, out RaycastHit hit, RayLength, RayMask, QueryTriggerInteraction.Ignore) || hit.Distance >= distance) continue;
-            distance = hit.Distance;
-            nearest = hit;
-            any = true;
-        }
+        Vector3 p = Transform.Position, forward = Transform.Forward;
+        bool any = TwinRays.Cast(p, forward, Transform.Right, m_Width, out RaycastHit nearest, out float distance);
         Length = distance;
         Vector3 end = p + forward * distance;
-        if (m_lineRenderer != null)
-        {
-            m_lineRenderer.PositionCount = 2;
-            m_lineRenderer.SetPosition(0, p);
-            m_lineRenderer.SetPosition(1, end);
-        }
-        if (m_jiguangglow != null) m_jiguangglow.Transform.Position = end;
+        TwinRays.Show(m_lineRenderer, m_jiguangglow, p, end);
         if (!any) return;
         Collider c = nearest.Collider;
         if (FigureOf(c) is { } figure)

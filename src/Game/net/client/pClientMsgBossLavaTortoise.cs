@@ -1,0 +1,42 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.World;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// Lava tortoise 12111 [Int64 boss id][byte sub-kind]: 0 [byte state][byte attack variant] a state change
+/// (room server only); 1 [Int16 hit points]. Every peer applies the room's copy.
+/// </summary>
+public sealed class pClientMsgBossLavaTortoise : basePClientMsg
+{
+    private static readonly HostLocal<pClientMsgBossLavaTortoise> me = new();
+
+    private pClientMsgBossLavaTortoise() => m_e_type = ZevezarivServerMessageType.client_logic_server_BossLavaTortoise;
+
+    public static pClientMsgBossLavaTortoise getMe() => me.GetOrCreate(() => new pClientMsgBossLavaTortoise());
+
+    /// <summary>Room server: a state change with its attack variant (each sent as one byte).</summary>
+    public void SendMsgChangeState(long uuid, int state, int variant) => BossMessages.Send(this, uuid, 0, m =>
+    {
+        m.Write((byte)state);
+        m.Write((byte)variant);
+    });
+
+    public void SendHp(long uuid, short hp) => BossMessages.Send(this, uuid, 1, m => m.Write(hp));
+
+    public override void handle(UdpBuffer msg)
+    {
+        long uuid = msg.ReadInt64();
+        byte sub = msg.ReadByte();
+        if (BossBase.Find<BossTortoise>(uuid) is not { } boss) return;
+        switch (sub)
+        {
+            case 0:
+                int state = msg.ReadByte();
+                boss.LavaTortoise_ChangeState(state, msg.ReadByte());
+                break;
+            case 1: boss.ReceiveHp(msg.ReadInt16()); break;
+        }
+    }
+}

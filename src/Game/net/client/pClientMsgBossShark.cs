@@ -1,0 +1,35 @@
+using MSCommon;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.World;
+
+namespace Ragbrawl.Game.Net.Client;
+
+/// <summary>
+/// Shark 12109 [Int64 boss id][byte sub-kind]: 0 [byte state] a state order (room server only);
+/// 1 [Int16 hit points]. Every peer applies the room's copy.
+/// </summary>
+public sealed class pClientMsgBossShark : basePClientMsg
+{
+    private static readonly HostLocal<pClientMsgBossShark> me = new();
+
+    private pClientMsgBossShark() => m_e_type = ZevezarivServerMessageType.client_logic_server_BossShark;
+
+    public static pClientMsgBossShark getMe() => me.GetOrCreate(() => new pClientMsgBossShark());
+
+    /// <summary>Room server: orders state <paramref name="state"/> (one byte).</summary>
+    public void SendMsgChangeState(long uuid, int state) => BossMessages.Send(this, uuid, 0, m => m.Write((byte)state));
+
+    public void SendHp(long uuid, short hp) => BossMessages.Send(this, uuid, 1, m => m.Write(hp));
+
+    public override void handle(UdpBuffer msg)
+    {
+        long uuid = msg.ReadInt64();
+        byte sub = msg.ReadByte();
+        if (BossBase.Find<BossShark>(uuid) is not { } boss) return;
+        switch (sub)
+        {
+            case 0: boss.Shark_ChangeState(msg.ReadByte()); break;
+            case 1: boss.ReceiveHp(msg.ReadInt16()); break;
+        }
+    }
+}
