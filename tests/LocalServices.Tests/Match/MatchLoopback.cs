@@ -61,9 +61,28 @@ internal sealed class MatchLoopback : IAsyncDisposable
     public List<MatchPlayer> Players { get; } = new();
 
     /// <summary>Starts everything and runs the room server until the lobby has its room; no player has joined yet.</summary>
-    public static async Task<MatchLoopback> StartAsync(params MatchAccount[] accounts)
+    public static Task<MatchLoopback> StartAsync(params MatchAccount[] accounts) =>
+        StartCoreAsync(accounts.Length == 0 ? new[] { MatchAccount.Alice, MatchAccount.Bob } : accounts);
+
+    /// <summary>Starts everything without players; whole apps come in through <see cref="AddAppAsync"/> and sign in themselves.</summary>
+    public static Task<MatchLoopback> StartForAppsAsync() => StartCoreAsync(Array.Empty<MatchAccount>());
+
+    /// <summary>
+    /// A whole player's app (<see cref="MatchPlayer.App"/>) that finds the stand-ins through the web service, in
+    /// step with the room server from this round on; its relay traffic passes its own tap once it has signed in
+    /// (<see cref="MatchPlayer.UseTap"/>).
+    /// </summary>
+    public async Task<MatchPlayer> AddAppAsync(string name)
     {
-        if (accounts.Length == 0) accounts = new[] { MatchAccount.Alice, MatchAccount.Bob };
+        RelayTap tap = await RelayTap.StartAsync(Services.Relay.Uri);
+        MatchPlayer p = MatchPlayer.App(name, tap, "127.0.0.1:" + Services.WebService.Port);
+        p.Frames = serverFrames * MatchPlayer.FrameRate / ServerFrameRate;
+        Players.Add(p);
+        return p;
+    }
+
+    private static async Task<MatchLoopback> StartCoreAsync(MatchAccount[] accounts)
+    {
         var dir = new TempDirectory();
         var log = new CapturingLoggerProvider();
         LocalServicesHost? services = null;
