@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using MasterServer;
 using Newtonsoft.Json.Linq;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
@@ -207,6 +209,33 @@ internal sealed class MatchLoopback : IAsyncDisposable
             Round();
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>
+    /// The attacker steps up to the victim and punches until the victim's own app has him dead; false after
+    /// <paramref name="tries"/> punches. She comes from his right and then from his left every few punches, so
+    /// that a wall on one side cannot keep her fists off him.
+    /// </summary>
+    public bool PunchUntilDead(MatchPlayer attacker, MatchPlayer victim, int tries = 200)
+    {
+        int attackerId = attacker.PlayId, victimId = victim.PlayId;
+        for (int i = 0; i < tries; i++)
+        {
+            float side = i / 6 % 2 == 0 ? 1.2f : -1.2f;
+            int punch = i;
+            attacker.Run(() =>
+            {
+                player a = attacker.Figure(attackerId)!;
+                player? b = attacker.Figure(victimId);
+                if (b == null) return;
+                Vector3 target = b.getHipPosition();
+                if (punch % 6 == 0 || Vector3.Distance(a.getHipPosition(), target) > 1.6f) a.m_PlayerSetPositon!.SetPositon(target + new Vector3(side, 0, 0));
+                a.m_PlayerAttack!.Attack(Vector3.Normalize(target - a.getHipPosition()));
+            });
+            RunFor(0.35);
+            if (victim.Run(() => victim.Figure(victimId) is { isDead: true })) return true;
+        }
+        return false;
     }
 
     /// <summary>
