@@ -179,9 +179,16 @@ public class ScreensMatchTests
             h.Expect(() => Banner() == "Alice", p.Account.Name + "'s second victory banner");
             h.Expect(() => ui_fightRoom.getMe() is { TipsShown: > 0 }, p.Account.Name + "'s second exp tips");
         }
-        Assert.True(m.PumpUntil(() => m.Players.Select((p, i) => p.ReceivedIds.Count(x => x == ChangeMap) > maps[i]).All(x => x), paced: true),
-            "the map after the fight\n" + m.AllLogs());
-        b.Expect(() => UI_PlayerDeathMask.Current() == null && ui_fightRoom.getMe() != null, "Bob's overlay gone with the old map");
+        Assert.True(m.PumpUntil(() => m.Players.Select((p, i) => p.ReceivedIds.Count(x => x == ChangeMap) > maps[i]).All(x => x)
+            && m.Players.All(p => p.Run(() => ui_fightRoom.getMe() != null && Figure(aliceId) is { isDead: false } && Figure(bobId) is { isDead: false })), paced: true),
+            "the map after the fight with both standing\n" + m.AllLogs());
+        b.Expect(() => UI_PlayerDeathMask.Current() == null, "Bob's overlay gone with the old map");
+
+        // And back: Bob knocks Alice out; now her screen has the overlay, and the banner and the crown are his.
+        Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
+        a.Expect(() => UI_PlayerDeathMask.Current() != null, "Alice's death overlay");
+        foreach ((MatchPlayer p, ScreenHands h) in new[] { (alice, a), (bob, b) })
+            h.Expect(() => Banner() == "Bob" && Crowned() == bobId && PlateCrown(bobId) && !PlateCrown(aliceId), p.Account.Name + "'s banner and crown for Bob");
     }
 
     private static UIButton? BrawlButton() => EngineObject.FindObjectOfType<StealthButton>()?.zevezariv;
