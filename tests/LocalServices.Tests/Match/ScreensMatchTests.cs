@@ -27,7 +27,7 @@ public class ScreensMatchTests
     private static ScreenHands Hands(MatchLoopback m, MatchPlayer p) =>
         new(p.Host, c => m.PumpUntil(c, paced: true), m.Round, m.AllLogs);
 
-    private static void SignIn(ScreenHands hands, MatchPlayer p)
+    private static void SignIn(MatchLoopback m, ScreenHands hands, MatchPlayer p)
     {
         hands.Expect(() => ui_GameLogin.getMe() != null, p.Account.Name + "'s login screen");
         hands.Press(() => ui_GameLogin.getMe()!.m_QuickLoginBtn);
@@ -35,6 +35,9 @@ public class ScreensMatchTests
         hands.Press(() => ui_ConfirmLogin.getMe()!.m_ConfirmLoginbtn);
         hands.Expect(() => SceneManager.ActiveSceneName == "Home" && ScenesMgr.getCurSceneType() == E_SceneType.e_home_scene
             && ui_MainScene.getMe() != null, p.Account.Name + "'s home scene");
+        // The new account's first profile, saved as it loaded, is on the lobby.
+        int id = p.PlayId;
+        Assert.True(m.PumpUntil(() => m.Services.PlayerStore.Get(id)!.Profile.Length > 0, paced: true), p.Account.Name + "'s profile was not stored\n" + m.AllLogs());
         // A first login: the announcement, and after it the name card, where the player names himself.
         hands.Expect(() => UI_GongGao.getMe() != null, p.Account.Name + "'s announcement");
         hands.Press(() => UI_GongGao.getMe()!.closeBtn);
@@ -66,8 +69,8 @@ public class ScreensMatchTests
         await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
         MatchPlayer alice = await m.AddAppAsync("Alice"), bob = await m.AddAppAsync("Bob");
         ScreenHands a = Hands(m, alice), b = Hands(m, bob);
-        SignIn(a, alice);
-        SignIn(b, bob);
+        SignIn(m, a, alice);
+        SignIn(m, b, bob);
         int aliceId = alice.PlayId, bobId = bob.PlayId;
         Assert.NotEqual(aliceId, bobId);
 
