@@ -47,7 +47,7 @@ public class ScreensMatchTests
         hands.Expect(() => Account.getMe().getPlayerName() == p.Account.Name && ui_messageBox2.Isshow, p.Account.Name + "'s new name and its notice");
         hands.Press(() => ui_messageBox2.getMe()!.GetComponentInChildren<UIButton>());
         // Then the first-login guide, page by page.
-        while (hands.Holds(() => ui_yindao.getMe() != null)) hands.Press(() => ui_yindao.getMe()?.btn);
+        for (int page = 0; page < 5 && hands.Holds(() => ui_yindao.getMe() != null); page++) hands.Press(() => ui_yindao.getMe()?.btn);
         hands.Expect(() => HomeButton("friend") is { IsInteractable: true }, p.Account.Name + "'s home screen, uncovered");
         p.UseTap();
     }
@@ -58,10 +58,6 @@ public class ScreensMatchTests
 
     private static ui_inventMessageBox? Prompt() =>
         EngineObject.FindObjectsOfType<ui_inventMessageBox>().FirstOrDefault(x => x.GameObject.Exists() && !x.GameObject.IsDestroyRequested);
-
-    private static string[] Bubbles(ChatScroll scroll) => Enumerable.Range(0, scroll.parent!.ChildCount)
-        .Select(i => scroll.parent.GetChild(i).Children.First(c => c.GameObject.ActiveSelf).Find("content")!.GameObject.GetComponent<UIText>()!.Text!)
-        .ToArray();
 
     [Fact]
     public async Task Two_apps_befriend_meet_in_a_locked_room_chat_fight_and_both_see_the_banner_the_exp_tips_and_the_next_map()
@@ -96,7 +92,7 @@ public class ScreensMatchTests
         b.Expect(() => Notice() != null, "Bob's chat notice");
         b.Press(Notice);
         b.Expect(() => ui_chat.getMe()?.ChatScroll?.RowCount == 1, "Bob's chat window with the line");
-        Assert.Equal(new[] { "来打一局？" }, bob.Run(() => Bubbles(ui_chat.getMe()!.ChatScroll!)));
+        Assert.Equal(new[] { "来打一局？" }, bob.Run(() => Players.FriendScreensLoopbackTests.Bubbles(ui_chat.getMe()!.ChatScroll!)));
         b.Press(() => ui_chat.getMe()!.close);
         a.Press(() => ui_chat.getMe()!.close);
         a.Press(() => UI_Friend.getMe()!.exit);
