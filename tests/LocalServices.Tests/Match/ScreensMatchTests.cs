@@ -158,14 +158,19 @@ public class ScreensMatchTests
             && m.Players.All(p => p.Run(() => ui_fightRoom.getMe() != null && Figure(aliceId) is { isDead: false } && Figure(bobId) is { isDead: false })), paced: true),
             "the next map with both standing\n" + m.AllLogs());
 
-        // The next map's HUD: both players' icons with their names, a plate with level and name over each figure.
+        // The next map's HUD: both players' icons with their names, the delay icon from the room server's
+        // answer to the probe, and a plate with level and name over each figure.
         foreach ((MatchPlayer p, ScreenHands h) in new[] { (alice, a), (bob, b) })
-            h.Expect(() => IconNames().SequenceEqual(new[] { "Alice", "Bob" }) && PlateEnds(aliceId, "</color> Alice") && PlateEnds(bobId, "</color> Bob"),
-                p.Account.Name + "'s icons and plates");
+            h.Expect(() => IconNames().SequenceEqual(new[] { "Alice", "Bob" }) && ui_fightRoom.getMe()!.NetIcon != null
+                && PlateEnds(aliceId, "</color> Alice") && PlateEnds(bobId, "</color> Bob"), p.Account.Name + "'s icons, delay and plates");
 
         // Bob says something rude in the match's chat bar: Alice sees it over his head, masked.
         b.Enter(() => ui_fightRoom.getMe()!.m_roomUIMgr!.typingBtn, "妈的 来啊");
         a.Expect(() => ChatOver(bobId) == "** 来啊", "Bob's line over his head on Alice's screen");
+        // And shows an emoji from the HUD's panel: it comes up over him on her screen.
+        b.Press(() => ui_fightRoom.getMe()!.m_EmojiBtn);
+        b.Press(() => ui_fightRoom.getMe()!.m_EmojiUI!.GetComponentInChildren<EmojiShowBtn>()?.m_btn);
+        a.Expect(() => EngineObject.FindObjectsOfType<EmojiObj>().Any(e => e.m_playid == bobId && e.GameObject.Exists()), "Bob's emoji on Alice's screen");
 
         // They fight: Alice punches Bob down; his own screen covers with the death overlay, and the game ends
         // with Alice's banner and the exp tips on both, then the next map.
