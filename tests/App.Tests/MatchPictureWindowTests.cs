@@ -10,30 +10,9 @@ namespace Ragbrawl.App.Tests;
 /// </summary>
 public sealed class MatchPicture : IDisposable
 {
-    public static readonly string File = Path.Combine(Path.GetTempPath(), "ragbrawl-match.png");
+    private readonly ScenePicture picture = new(MatchPictureScene.SceneName, 120, Path.Combine(Path.GetTempPath(), "ragbrawl-match.png"));
 
-    public MatchPicture()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        System.IO.File.Delete(File);
-        Run = AppProcess.Run(["--scene", MatchPictureScene.SceneName, "--frames", "120", "--screenshot", File], TimeSpan.FromMinutes(2));
-        if (Run.ExitCode == 0 && System.IO.File.Exists(File)) Png = PngImage.Load(File);
-    }
-
-    internal AppProcess.Result? Run { get; }
-
-    internal PngImage? Png { get; }
-
-    internal PngImage Picture
-    {
-        get
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-                Assert.Fail("No DISPLAY: window tests need an X display. Run them under xvfb-run -a (scripts/test.sh does).");
-            Assert.True(Png != null, "no screenshot: exit code " + Run?.ExitCode + "\n" + Run?.Output);
-            return Png;
-        }
-    }
+    internal PngImage Picture => picture.Picture;
 
     public void Dispose() { }
 }
@@ -43,11 +22,7 @@ public class MatchPictureWindowTests(MatchPicture picture) : IClassFixture<Match
     // The room panel's box at the top left of a 1280×720 window, in picture pixels.
     private const int PanelRight = 580, PanelBottom = 170;
 
-    private static bool Near(int rgb, Color c, int tolerance)
-    {
-        Color32 k = c.ToColor32();
-        return Math.Abs(((rgb >> 16) & 255) - k.R) <= tolerance && Math.Abs(((rgb >> 8) & 255) - k.G) <= tolerance && Math.Abs((rgb & 255) - k.B) <= tolerance;
-    }
+    private static bool Near(int rgb, Color c, int tolerance) => PngImage.Near(rgb, c, tolerance);
 
     private static bool Bright(int rgb)
     {
