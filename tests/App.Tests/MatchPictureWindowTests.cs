@@ -6,11 +6,13 @@ namespace Ragbrawl.App.Tests;
 
 /// <summary>
 /// One picture of a match as a player sees it (two figures with their plates under the HUD), taken by the
-/// app in a window. It is kept as "ragbrawl-match.png" under the temporary folder for a look after the run.
+/// app in a window. It is kept as "ragbrawl-match-PID.png" under the temporary folder for a look after the run.
 /// </summary>
 public sealed class MatchPicture : IDisposable
 {
-    private readonly ScenePicture picture = new(MatchPictureScene.SceneName, 120, Path.Combine(Path.GetTempPath(), "ragbrawl-match.png"));
+    // One name per test process, so that two runs on the machine do not take each other's picture.
+    private readonly ScenePicture picture = new(MatchPictureScene.SceneName, 120,
+        Path.Combine(Path.GetTempPath(), "ragbrawl-match-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png"));
 
     internal PngImage Picture => picture.Picture;
 
