@@ -137,6 +137,7 @@ public static class Program
         {
             PresentationTestScene.Register();
             Ragbrawl.Game.Character.SkinLineupScene.Register();
+            MatchPictureScene.Register();
             // Home goes the way the app goes there, so it plays in the home mode (the camera follows only then).
             if (options.Scene == "Home")
             {

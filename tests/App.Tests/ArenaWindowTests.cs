@@ -44,11 +44,7 @@ public class ArenaWindowTests(ArenaPictures pictures) : IClassFixture<ArenaPictu
 {
     public static TheoryData<string> Arenas() => new(ArenaCatalog.Layouts.Keys);
 
-    private static bool Near(int rgb, Color c, int tolerance)
-    {
-        Color32 k = c.ToColor32();
-        return Math.Abs(((rgb >> 16) & 255) - k.R) <= tolerance && Math.Abs(((rgb >> 8) & 255) - k.G) <= tolerance && Math.Abs((rgb & 255) - k.B) <= tolerance;
-    }
+    private static bool Near(int rgb, Color c, int tolerance) => PngImage.Near(rgb, c, tolerance);
 
     [Theory]
     [MemberData(nameof(Arenas))]

@@ -21,6 +21,13 @@ internal sealed class PngImage
 
     public int At(int x, int y) => Rgb[y * Width + x];
 
+    /// <summary>Whether a pixel (0xRRGGBB) is within <paramref name="tolerance"/> of the colour on each channel.</summary>
+    public static bool Near(int rgb, Ragbrawl.Engine.Maths.Color c, int tolerance)
+    {
+        Ragbrawl.Engine.Maths.Color32 k = c.ToColor32();
+        return Math.Abs(((rgb >> 16) & 255) - k.R) <= tolerance && Math.Abs(((rgb >> 8) & 255) - k.G) <= tolerance && Math.Abs((rgb & 255) - k.B) <= tolerance;
+    }
+
     public static PngImage Load(string path)
     {
         byte[] file = File.ReadAllBytes(path);

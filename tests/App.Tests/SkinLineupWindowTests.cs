@@ -8,41 +8,17 @@ namespace Ragbrawl.App.Tests;
 /// <summary>One picture of the line-up scene (figures of every skin group in a cave), shared by the tests that read it.</summary>
 public sealed class SkinLineupPicture : IDisposable
 {
-    private readonly string shot = Path.Combine(Path.GetTempPath(), "ragbrawl-lineup-" + Guid.NewGuid().ToString("N") + ".png");
-
-    public SkinLineupPicture()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        Run = AppProcess.Run(["--scene", SkinLineupScene.SceneName, "--frames", "120", "--screenshot", shot], TimeSpan.FromMinutes(2));
-        if (Run.ExitCode == 0 && File.Exists(shot)) Png = PngImage.Load(shot);
-    }
-
-    internal AppProcess.Result? Run { get; }
-
-    internal PngImage? Png { get; }
+    private readonly ScenePicture picture = new(SkinLineupScene.SceneName, 120, Path.Combine(Path.GetTempPath(), "ragbrawl-lineup-" + Guid.NewGuid().ToString("N") + ".png"));
 
     /// <summary>The picture, or a failure that says why there is none.</summary>
-    internal PngImage Picture
-    {
-        get
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-                Assert.Fail("No DISPLAY: window tests need an X display. Run them under xvfb-run -a (scripts/test.sh does).");
-            Assert.True(Png != null, "no screenshot: exit code " + Run?.ExitCode + "\n" + Run?.Output);
-            return Png;
-        }
-    }
+    internal PngImage Picture => picture.Picture;
 
-    public void Dispose() => File.Delete(shot);
+    public void Dispose() => File.Delete(picture.File);
 }
 
 public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<SkinLineupPicture>
 {
-    private static bool Near(int rgb, Color c, int tolerance)
-    {
-        Color32 k = c.ToColor32();
-        return Math.Abs(((rgb >> 16) & 255) - k.R) <= tolerance && Math.Abs(((rgb >> 8) & 255) - k.G) <= tolerance && Math.Abs((rgb & 255) - k.B) <= tolerance;
-    }
+    private static bool Near(int rgb, Color c, int tolerance) => PngImage.Near(rgb, c, tolerance);
 
     private static int Count(PngImage png, Color c, int tolerance) => png.Rgb.Count(p => Near(p, c, tolerance));
 

@@ -6,7 +6,10 @@ public class UiGalleryWindowTests
     private static readonly string[] Screens =
         ["controls", "confirm", "notice", "notice-long", "no-gold", "connecting", "connecting-plain", "tip", "chat-bubble", "timed-notice", "text-tip", "loading",
          "server-choice", "login", "confirm-login", "email-login", "register", "recover-password", "bind-email", "agreement", "login-name",
-         "settings-home", "settings-match", "settings-language", "tutorial", "tutorial-page-2", "guide", "announcement", "weapon-card"];
+         "settings-home", "settings-match", "settings-language", "tutorial", "tutorial-page-2", "guide", "announcement", "weapon-card",
+         "hud", "hud-chat", "hud-prop", "prop-tip", "victory", "death", "exp-tip",
+         "friend-list", "friend-blacklisted", "friend-add", "friend-fight-list", "friend-chat",
+         "room-list", "room-create", "room-search", "room-password"];
 
     [Theory]
     [InlineData(1280, 720)]

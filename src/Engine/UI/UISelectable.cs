@@ -95,12 +95,21 @@ public abstract class UISelectable : Behaviour, IUIPointerHandler, IUIFocusable
     {
         UIImage? img = TargetImage ?? GetComponent<UIImage>();
         if (img == null) return;
+        // Each of the three is the control's own as first drawn unless it was set before.
         if (!baseKnown)
         {
             baseTint = img.Color;
             baseKnown = true;
+        }
+        if (!spriteKnown)
+        {
             ownSprite = img.Sprite;
-            if (Label != null) ownTextColor = Label.Color;
+            spriteKnown = true;
+        }
+        if (!labelKnown && Label != null)
+        {
+            ownTextColor = Label.Color;
+            labelKnown = true;
         }
         bool off = State == SelectableState.Disabled;
         if (DisabledSprite != null) img.Sprite = off ? DisabledSprite : ownSprite;
@@ -123,7 +132,9 @@ public abstract class UISelectable : Behaviour, IUIPointerHandler, IUIFocusable
     private Color baseTint = Color.White;
     private bool baseKnown;
     private string? ownSprite;
+    private bool spriteKnown;
     private Color ownTextColor = Color.White;
+    private bool labelKnown;
 
     /// <summary>
     /// The colour the state tints multiply: the image's own colour when the control first draws, unless set.
@@ -136,6 +147,20 @@ public abstract class UISelectable : Behaviour, IUIPointerHandler, IUIFocusable
         {
             baseTint = value;
             baseKnown = true;
+        }
+    }
+
+    /// <summary>
+    /// The caption's colour while the control is usable: the caption's own when the control first draws,
+    /// unless set. Set this, not the caption's colour, to recolour the caption later.
+    /// </summary>
+    public Color LabelColor
+    {
+        get => labelKnown || Label == null ? ownTextColor : Label.Color;
+        set
+        {
+            ownTextColor = value;
+            labelKnown = true;
         }
     }
 

@@ -68,6 +68,37 @@ public class ControlTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void Colours_set_on_a_button_before_it_first_draws_are_the_ones_it_keeps_and_its_caption_colour_can_be_set_later()
+    {
+        (TestHost host, GameObject canvas) = Window();
+        using TestHost owned = host;
+        var red = new Ragbrawl.Engine.Maths.Color(1f, 0f, 0f, 1f);
+        (UIButton button, UIImage image, UIText caption) = host.Run(() =>
+        {
+            GameObject node = UITree.Hittable("b", canvas, new Vector2(200f, 100f));
+            UIImage i = node.GetComponent<UIImage>()!;
+            UIText t = UITree.Centred("caption", node, new Vector2(100f, 40f)).AddComponent<UIText>(x => x.Text = "go");
+            t.Color = red;
+            UIButton b = node.AddComponent<UIButton>(x => x.Label = t);
+            // Greyed before the first draw, as a screen that waits for an answer does.
+            b.Interactable = false;
+            b.BaseTint = new Ragbrawl.Engine.Maths.Color(1f, 1f, 1f, 0.3f);
+            b.LabelColor = new Ragbrawl.Engine.Maths.Color(1f, 0f, 0f, 0.3f);
+            return (b, i, t);
+        });
+        host.RunFrames(2);
+        host.Run(() =>
+        {
+            button.Interactable = true;
+            button.BaseTint = Ragbrawl.Engine.Maths.Color.White;
+            button.LabelColor = red;
+        });
+        host.RunFrames(2);
+        Assert.Equal(red, host.Run(() => caption.Color));
+        Assert.Equal(button.NormalColor.A, host.Run(() => image.Color.A));
+    }
+
     private sealed class PressCounter : Behaviour, IUIPointerHandler
     {
         public int Downs, Ups;

@@ -186,4 +186,19 @@ public class RoomListTests
         Assert.Contains("6", sent.ToString());
         Assert.Contains("周末", sent.ToString());
     }
+
+    [Fact]
+    public void The_gallerys_room_list_takes_quick_match_presses_once_its_sample_rooms_are_shown()
+    {
+        using var kit = new Kit();
+        GalleryEntry entry = kit.Host.Run(() => ScreenGallery.Entries.Single(e => e.Name == "room-list"));
+        kit.Host.Run(entry.Open);
+        Assert.True(kit.Host.RunUntil(() => ui_roomlist.getMe() is { } l && l.roomdatas.Any(r => r.HasRoom), 100));
+        kit.Host.RunFrames(5);
+        ui_roomlist list = kit.Host.Run(() => ui_roomlist.getMe()!);
+        Assert.True(kit.Host.Run(() => list.m_quickMacthBtn!.btn!.Interactable));
+        // The list greyed it while it asked, before the button first drew; the answer gives it its own colours back.
+        Assert.Equal(1f, kit.Host.Run(() => list.m_quickMacthBtn!.text!.Color.A));
+        Assert.Equal(1f, kit.Host.Run(() => list.m_quickMacthBtn!.btn!.GetComponent<Ragbrawl.Engine.UI.UIImage>()!.Color.A));
+    }
 }

@@ -73,27 +73,10 @@ public class MatchFlowTests
         int aliceWinsBefore = Wins(m.Store, alice.PlayId, true), bobLossesBefore = Wins(m.Store, bob.PlayId, false);
         double fightStart = GameTime(alice.Host);
         int maps = alice.ReceivedIds.Count(i => i == ChangeMap);
-        bool dead = false;
         int victories = alice.Recorded.Calls.Count(c => c == "victory:Alice");
         int[] oversBefore = m.Players.Select(p => p.ReceivedIds.Count(id => id == GameOver)).ToArray();
         int[] levelsBefore = m.Players.Select(p => p.ReceivedIds.Count(id => id == Level)).ToArray();
-        for (int i = 0; i < 200 && !dead; i++)
-        {
-            // Alice steps up to Bob, from his right and then from his left every few punches, so that a
-            // wall on one side cannot keep her fists off him.
-            float side = i / 6 % 2 == 0 ? 1.2f : -1.2f;
-            alice.Run(() =>
-            {
-                player a = alice.Figure(alice.PlayId)!;
-                player? b = alice.Figure(bob.PlayId);
-                if (b == null) return;
-                Vector3 target = b.getHipPosition();
-                if (i % 6 == 0 || Vector3.Distance(a.getHipPosition(), target) > 1.6f) a.m_PlayerSetPositon!.SetPositon(target + new Vector3(side, 0, 0));
-                a.m_PlayerAttack!.Attack(Vector3.Normalize(target - a.getHipPosition()));
-            });
-            m.RunFor(0.35);
-            dead = bob.Run(() => bob.Figure(bob.PlayId) is { isDead: true });
-        }
+        bool dead = m.PunchUntilDead(alice, bob);
         Assert.True(dead, "the punches did not kill Bob; his hit points: "
             + string.Join(", ", m.Players.Select(p => p + " " + p.Run(() => p.Figure(bob.PlayId)?.getHP()))) + "\n" + m.AllLogs());
         double fightSeconds = GameTime(alice.Host) - fightStart;

@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using MasterServer;
 using Newtonsoft.Json.Linq;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
+using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
@@ -61,9 +63,28 @@ internal sealed class MatchLoopback : IAsyncDisposable
     public List<MatchPlayer> Players { get; } = new();
 
     /// <summary>Starts everything and runs the room server until the lobby has its room; no player has joined yet.</summary>
-    public static async Task<MatchLoopback> StartAsync(params MatchAccount[] accounts)
+    public static Task<MatchLoopback> StartAsync(params MatchAccount[] accounts) =>
+        StartCoreAsync(accounts.Length == 0 ? new[] { MatchAccount.Alice, MatchAccount.Bob } : accounts);
+
+    /// <summary>Starts everything without players; whole apps come in through <see cref="AddAppAsync"/> and sign in themselves.</summary>
+    public static Task<MatchLoopback> StartForAppsAsync() => StartCoreAsync(Array.Empty<MatchAccount>());
+
+    /// <summary>
+    /// A whole player's app (<see cref="MatchPlayer.App"/>) that finds the stand-ins through the web service, in
+    /// step with the room server from this round on; its relay traffic passes its own tap once it has signed in
+    /// (<see cref="MatchPlayer.UseTap"/>).
+    /// </summary>
+    public async Task<MatchPlayer> AddAppAsync(string name)
     {
-        if (accounts.Length == 0) accounts = new[] { MatchAccount.Alice, MatchAccount.Bob };
+        RelayTap tap = await RelayTap.StartAsync(Services.Relay.Uri);
+        MatchPlayer p = MatchPlayer.App(name, tap, "127.0.0.1:" + Services.WebService.Port);
+        p.Frames = serverFrames * MatchPlayer.FrameRate / ServerFrameRate;
+        Players.Add(p);
+        return p;
+    }
+
+    private static async Task<MatchLoopback> StartCoreAsync(MatchAccount[] accounts)
+    {
         var dir = new TempDirectory();
         var log = new CapturingLoggerProvider();
         LocalServicesHost? services = null;
@@ -188,6 +209,33 @@ internal sealed class MatchLoopback : IAsyncDisposable
             Round();
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>
+    /// The attacker steps up to the victim and punches until the victim's own app has him dead; false after
+    /// <paramref name="tries"/> punches. She comes from his right and then from his left every few punches, so
+    /// that a wall on one side cannot keep her fists off him.
+    /// </summary>
+    public bool PunchUntilDead(MatchPlayer attacker, MatchPlayer victim, int tries = 200)
+    {
+        int attackerId = attacker.PlayId, victimId = victim.PlayId;
+        for (int i = 0; i < tries; i++)
+        {
+            float side = i / 6 % 2 == 0 ? 1.2f : -1.2f;
+            int punch = i;
+            attacker.Run(() =>
+            {
+                player a = attacker.Figure(attackerId)!;
+                player? b = attacker.Figure(victimId);
+                if (b == null) return;
+                Vector3 target = b.getHipPosition();
+                if (punch % 6 == 0 || Vector3.Distance(a.getHipPosition(), target) > 1.6f) a.m_PlayerSetPositon!.SetPositon(target + new Vector3(side, 0, 0));
+                a.m_PlayerAttack!.Attack(Vector3.Normalize(target - a.getHipPosition()));
+            });
+            RunFor(0.35);
+            if (victim.Run(() => victim.Figure(victimId) is { isDead: true })) return true;
+        }
+        return false;
     }
 
     /// <summary>

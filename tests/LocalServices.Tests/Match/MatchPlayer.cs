@@ -2,6 +2,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
 using GameAccount = Ragbrawl.Game.Lobby.Account;
 
@@ -19,12 +20,8 @@ internal sealed class MatchPlayer : IDisposable
     private bool disposed;
 
     public MatchPlayer(MatchAccount account, RelayTap tap)
+        : this(account, tap, app: false)
     {
-        Account = account;
-        Tap = tap;
-        Recorded = new MatchPlayerSeams(account.Skin);
-        Host = new TestHost(FrameRate) { Name = "player " + account.Name };
-        Host.Log.CaptureLimit = 0;
         GameRoles.RegisterPlayerApp(Host);
         Host.Run(() =>
         {
@@ -47,8 +44,36 @@ internal sealed class MatchPlayer : IDisposable
         });
     }
 
+    private MatchPlayer(MatchAccount account, RelayTap tap, bool app)
+    {
+        Account = account;
+        Tap = tap;
+        IsApp = app;
+        Recorded = new MatchPlayerSeams(account.Skin);
+        Host = new TestHost(FrameRate) { Name = "player " + account.Name };
+        Host.Log.CaptureLimit = 0;
+    }
+
+    /// <summary>
+    /// The whole player's app as a player starts it (login scene, its screens, the real Home scene, the lobby
+    /// facade), signed out, with the web service at <paramref name="webService"/> ("host:port"); it signs in
+    /// through its screens, so its play id is the lobby's.
+    /// </summary>
+    public static MatchPlayer App(string name, RelayTap tap, string webService)
+    {
+        var p = new MatchPlayer(new MatchAccount(0, name), tap, app: true);
+        foreach (string key in new[] { WebService.HostSetting, WebService.MirrorSetting, WebService.OtherMirrorSetting }) p.Host.Settings[key] = webService;
+        GameEntry.Start(p.Host, isServer: false);
+        p.Host.Run(() => Ragbrawl.Game.UI.ui_ChooseServer.ShowOrHide(true));
+        return p;
+    }
+
     public MatchAccount Account { get; }
-    public int PlayId => Account.PlayId;
+
+    /// <summary>A whole app (<see cref="App"/>): screens, lobby and play id are its own, nothing is recorded.</summary>
+    public bool IsApp { get; }
+
+    public int PlayId => IsApp ? Host.Run(() => GameAccount.getMe().getPlayId()) : Account.PlayId;
     public TestHost Host { get; }
     public RelayTap Tap { get; }
     public MatchPlayerSeams Recorded { get; }
@@ -59,6 +84,9 @@ internal sealed class MatchPlayer : IDisposable
     public T Run<T>(Func<T> f) => Host.Run(f);
 
     public void Run(Action a) => Host.Run(a);
+
+    /// <summary>Sends this app's relay traffic through its tap (the server list named the relay itself).</summary>
+    public void UseTap() => Host.Run(() => CommonConstants.zhongzhuanport = Tap.Port);
 
     /// <summary>Starts the room link to the room server, as the room list's join does.</summary>
     public void Join(string host, int port) => Host.Run(() => pClientMgr.getMe().connectPServer(host, port, host, port));
@@ -96,6 +124,7 @@ internal sealed class MatchPlayer : IDisposable
         {
             Host.Run(() =>
             {
+                if (IsApp) MasterServer.playerwebsocketMgr.getMe().shutdown();
                 webSocketClient.getMe().shutdown();
                 ClientLinks.getMe().ClientPeer?.stop();
                 p2pPing.getMe().reset();

@@ -15,7 +15,8 @@ public sealed class FriendScreensLoopbackTests : IDisposable
 
     private static string Digits(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string[] Bubbles(ChatScroll scroll) => Enumerable.Range(0, scroll.parent!.ChildCount)
+    /// <summary>The chat window's bubble texts, oldest first.</summary>
+    internal static string[] Bubbles(ChatScroll scroll) => Enumerable.Range(0, scroll.parent!.ChildCount)
         .Select(i => scroll.parent.GetChild(i).Children.First(c => c.GameObject.ActiveSelf).Find("content")!.GameObject.GetComponent<UIText>()!.Text!)
         .ToArray();
 

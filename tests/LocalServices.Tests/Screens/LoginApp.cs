@@ -24,9 +24,12 @@ internal sealed class LoginApp : IDisposable
         foreach (string key in new[] { WebService.HostSetting, WebService.MirrorSetting, WebService.OtherMirrorSetting }) Host.Settings[key] = web;
         GameEntry.Start(Host, isServer: false);
         Host.Run(() => ui_ChooseServer.ShowOrHide(true));
+        Hands = new ScreenHands(Host, PumpUntil, () => Host.RunFrames(1), Log);
     }
 
     public TestHost Host { get; }
+
+    public ScreenHands Hands { get; }
 
     public T Run<T>(Func<T> f) => Host.Run(f);
 
@@ -46,20 +49,12 @@ internal sealed class LoginApp : IDisposable
     }
 
     /// <summary>Waits for the screen to be open, failing with the log.</summary>
-    public void Expect(Func<bool> open, string what)
-    {
-        if (!PumpUntil(open)) throw new Xunit.Sdk.XunitException(what + " did not happen:\n" + Log());
-    }
+    public void Expect(Func<bool> open, string what) => Hands.Expect(open, what);
 
-    /// <summary>Presses the button as a player would once it takes presses (a frame lays the screen out first).</summary>
-    public void Press(Func<UIButton?> button)
-    {
-        Host.RunFrames(1);
-        Expect(() => button() is { IsInteractable: true }, "a pressable button");
-        Host.Run(() => button()!.Click());
-    }
+    /// <summary>Presses the button as a player would once it takes presses.</summary>
+    public void Press(Func<UIButton?> button) => Hands.Press(button);
 
-    public void Type(Func<UIInputField?> input, string text) => Host.Run(() => input()!.Text = text);
+    public void Type(Func<UIInputField?> input, string text) => Hands.Type(input, text);
 
     public bool InHome => Host.Run(() => SceneManager.ActiveSceneName == "Home" && ScenesMgr.getCurSceneType() == E_SceneType.e_home_scene);
 

@@ -90,7 +90,7 @@ public sealed class SkinLineupScene : Behaviour
     }
 
     // The widest stretch of floor: wall cells with at least four open cells above each, side by side.
-    private static (int X, int Y, int Run) LongestFloor(MapGenerator gen)
+    internal static (int X, int Y, int Run) LongestFloor(MapGenerator gen)
     {
         mapGezi[,] map = gen.m_mapData!;
         (int X, int Y, int Run) best = (gen.width / 2, gen.height / 2, 1);

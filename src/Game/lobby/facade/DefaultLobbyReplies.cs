@@ -412,6 +412,8 @@ public class DefaultLobbyReplies : ILobbyReplies
         a.m_Limittili = unlimited;
         a.m_4v4LadderScore = ladder;
         a.m_pifudata = pifudata;
+        // A new player's profile is saved while it loads; that save must carry this session's login id.
+        LoginId = loginid;
         DataMgr.getMe().LoadData(pifudata);
         Facade.OnLoginOk(loginid, chuci);
         loginplayermsg.getMe().send(a.getPlayIdStr());

@@ -17,10 +17,15 @@ public sealed class QuickMacthBtn : Behaviour
     public UIButton? btn;
     public UIText? text;
 
+    // The button's own colours; the alpha changes are made on these.
+    private Color imageColour = Color.White, textColour = Color.White;
+
     protected override void OnCreate()
     {
         btn ??= GetComponent<UIButton>();
         text ??= btn?.Label;
+        if (btn?.GetComponent<UIImage>() is { } image) imageColour = image.Color;
+        if (text != null) textColour = text.Color;
         if (btn != null) btn.OnClick += OnClick;
     }
 
@@ -48,8 +53,12 @@ public sealed class QuickMacthBtn : Behaviour
     {
         if (btn == null) return;
         btn.Interactable = usable;
-        if (btn.GetComponent<UIImage>() is { } image) image.Color = WithAlpha(image.Color, alpha);
-        if (text != null) text.Color = WithAlpha(text.Color, alpha);
+        // The button redraws its image and caption from these each frame, so they are what is set: the
+        // list asks the lobby before the button first draws, and a colour set on the image then would
+        // stay the button's own.
+        btn.BaseTint = WithAlpha(imageColour, alpha);
+        if (text != null && ReferenceEquals(text, btn.Label)) btn.LabelColor = WithAlpha(textColour, alpha);
+        else if (text != null) text.Color = WithAlpha(textColour, alpha);
     }
 
     private static Color WithAlpha(Color c, float a) => new(c.R, c.G, c.B, a);

@@ -1,0 +1,228 @@
+using System.Globalization;
+using MasterServer;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.UI;
+using Ragbrawl.LocalServices.Tests.Screens;
+
+namespace Ragbrawl.LocalServices.Tests.Match;
+
+/// <summary>
+/// Two whole player's apps against the stand-ins and a room server, pressed through their own screens:
+/// sign-in, friends and friend chat, a locked room made and found, the match's chat, a fight, and what the
+/// end of a game shows.
+/// </summary>
+[Collection(MatchCollection.Name)]
+public class ScreensMatchTests
+{
+    private const short ChangeMap = 10107;
+    private const string Password = "k7q";
+
+    private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    // The app's hands; time passes as the whole kit's rounds, at the pace of real time (the apps' overlays time out).
+    private static ScreenHands Hands(MatchLoopback m, MatchPlayer p) =>
+        new(p.Host, c => m.PumpUntil(c, paced: true), m.Round, m.AllLogs);
+
+    private static void SignIn(MatchLoopback m, ScreenHands hands, MatchPlayer p)
+    {
+        hands.Expect(() => ui_GameLogin.getMe() != null, p.Account.Name + "'s login screen");
+        hands.Press(() => ui_GameLogin.getMe()!.m_QuickLoginBtn);
+        hands.Expect(() => ui_ConfirmLogin.getMe() != null, p.Account.Name + "'s confirm-login screen");
+        hands.Press(() => ui_ConfirmLogin.getMe()!.m_ConfirmLoginbtn);
+        hands.Expect(() => SceneManager.ActiveSceneName == "Home" && ScenesMgr.getCurSceneType() == E_SceneType.e_home_scene
+            && ui_MainScene.getMe() != null, p.Account.Name + "'s home scene");
+        // The new account's first profile, saved as it loaded, is on the lobby.
+        int id = p.PlayId;
+        Assert.True(m.PumpUntil(() => m.Services.PlayerStore.Get(id)!.Profile.Length > 0, paced: true), p.Account.Name + "'s profile was not stored\n" + m.AllLogs());
+        // A first login: the announcement, and after it the name card, where the player names himself.
+        hands.Expect(() => UI_GongGao.getMe() != null, p.Account.Name + "'s announcement");
+        hands.Press(() => UI_GongGao.getMe()!.closeBtn);
+        hands.Expect(() => UI_Name.getMe() != null, p.Account.Name + "'s name card");
+        hands.Type(() => UI_Name.getMe()!.input, p.Account.Name);
+        hands.Press(() => UI_Name.getMe()!.m_yesBtn);
+        hands.Expect(() => Account.getMe().getPlayerName() == p.Account.Name && ui_messageBox2.Isshow, p.Account.Name + "'s new name and its notice");
+        hands.Press(() => ui_messageBox2.getMe()!.GetComponentInChildren<UIButton>());
+        // Then the first-login guide, page by page.
+        for (int page = 0; page < 5 && hands.Holds(() => ui_yindao.getMe() != null); page++) hands.Press(() => ui_yindao.getMe()?.btn);
+        hands.Expect(() => HomeButton("friend") is { IsInteractable: true }, p.Account.Name + "'s home screen, uncovered");
+        p.UseTap();
+    }
+
+    private static UIButton? HomeButton(string name) => ui_MainScene.getMe()?.Transform.Find(name)?.GameObject.GetComponent<UIButton>();
+
+    private static FriendGrid? Cell(int id) => UI_Friend.getMe()?.cells.FirstOrDefault(c => c.InUse && c.m_FriendDate?.id == Digits(id));
+
+    private static ui_inventMessageBox? Prompt() =>
+        EngineObject.FindObjectsOfType<ui_inventMessageBox>().FirstOrDefault(x => x.GameObject.Exists() && !x.GameObject.IsDestroyRequested);
+
+    [Fact]
+    public async Task Two_apps_befriend_meet_in_a_locked_room_chat_fight_and_both_see_the_banner_the_exp_tips_and_the_next_map()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        MatchPlayer alice = await m.AddAppAsync("Alice"), bob = await m.AddAppAsync("Bob");
+        ScreenHands a = Hands(m, alice), b = Hands(m, bob);
+        SignIn(m, a, alice);
+        SignIn(m, b, bob);
+        int aliceId = alice.PlayId, bobId = bob.PlayId;
+        Assert.NotEqual(aliceId, bobId);
+
+        // Alice asks for Bob from her friend list's add dialog; Bob accepts the prompt that comes up.
+        a.Press(() => HomeButton("friend"));
+        a.Expect(() => UI_Friend.getMe() != null, "Alice's friend list");
+        a.Press(() => UI_Friend.getMe()!.AddFriend);
+        a.Expect(() => UI_AddFriend.getMe() != null, "the add-friend dialog");
+        a.Type(() => UI_AddFriend.getMe()!.input, Digits(bobId));
+        a.Press(() => UI_AddFriend.getMe()!.queding);
+        b.Expect(() => Prompt() != null, "Bob's friend-request prompt");
+        b.Press(() => Prompt()!.GetComponentInChildren<PromptBtn>(true)!.btn);
+        a.Expect(() => Cell(bobId) is { m_FriendDate.state: 1 }, "Bob online in Alice's list");
+
+        // Alice chats from Bob's cell; Bob's chat is closed, so a notice comes up, and it opens the chat with the line.
+        a.Press(() => Cell(bobId)!.btn);
+        a.Press(() => UI_Friend.getMe()!.BG2!._duihua);
+        a.Expect(() => ui_chat.getMe() != null, "Alice's chat window");
+        a.Type(() => ui_chat.getMe()!.input, "来打一局？");
+        a.Press(() => ui_chat.getMe()!.SendChatBtn);
+        a.Expect(() => ui_chat.getMe()!.ChatScroll!.RowCount == 1, "Alice's own line, echoed");
+        UIButton? Notice() => EngineObject.FindObjectsOfType<ui_liaotiantishi>().FirstOrDefault(x => x.id == Digits(aliceId))?.btn;
+        b.Expect(() => Notice() != null, "Bob's chat notice");
+        b.Press(Notice);
+        b.Expect(() => ui_chat.getMe()?.ChatScroll?.RowCount == 1, "Bob's chat window with the line");
+        Assert.Equal(new[] { "来打一局？" }, bob.Run(() => Players.FriendScreensLoopbackTests.Bubbles(ui_chat.getMe()!.ChatScroll!)));
+        b.Press(() => ui_chat.getMe()!.close);
+        a.Press(() => ui_chat.getMe()!.close);
+        a.Press(() => UI_Friend.getMe()!.exit);
+
+        // Alice makes a room for six with a password from the room list, and is taken into its match.
+        a.Press(BrawlButton);
+        a.Expect(() => ui_roomlist.getMe() != null, "Alice's room list");
+        a.Press(() => ui_roomlist.getMe()!.GetComponentInChildren<RoomListCreateBtn>(true)!.GetComponent<UIButton>());
+        a.Expect(() => ui_creatRoom.getMe() != null && ui_roomlist.getMe() == null, "the create-room screen alone");
+        CreatRoom Panel() => ui_creatRoom.getMe()!.GetComponentInChildren<CreatRoom>(true)!;
+        a.Type(() => Panel().roomNameField, "周末乱斗");
+        a.Type(() => Panel().passwordField, Password);
+        a.Press(() => Panel().Btn_6);
+        a.Press(() => Panel().creatRoomBtn);
+        a.Expect(() => ui_creatRoom.getMe() == null && ui_fightRoom.getMe() != null, "Alice's match HUD");
+        Assert.True(m.PumpUntil(() => alice.Admitted, paced: true), m.AllLogs());
+        string room = Digits(m.RoomId);
+        Assert.Equal(room, alice.Run(() => pClientRoomMgr.Instance.m_roomId));
+
+        // Bob finds it in his room list, but its row's join takes no password, and a wrong one in the search is refused too.
+        b.Press(BrawlButton);
+        b.Expect(() => Row(room) is { } r && r.playNum!.text!.EndsWith("1/6", StringComparison.Ordinal), "Alice's room, one of six, in Bob's list");
+        Assert.Contains("周末乱斗", bob.Run(() => Row(room)!.roomName!.text));
+        b.Press(() => Row(room)!.RoomBtn);
+        b.Expect(() => ui_messageBox2.Isshow && ui_roomlist.getMe() == null, "the refusal of the row's join");
+        b.Press(() => ui_messageBox2.getMe()!.GetComponentInChildren<UIButton>());
+        b.Press(BrawlButton);
+        b.Expect(() => ui_roomlist.getMe() != null, "Bob's room list again");
+        b.Press(() => ui_roomlist.getMe()!.GetComponentInChildren<sousuoBtn>(true)!.GetComponent<UIButton>());
+        b.Expect(() => ui_searchRoom.getMe() != null && ui_roomlist.getMe() == null, "the search screen alone");
+        SearchRoomPanel Search() => ui_searchRoom.getMe()!.GetComponentInChildren<SearchRoomPanel>(true)!;
+        b.Type(() => Search().roomNameField, room);
+        b.Type(() => Search().passwordField, "nope");
+        b.Press(() => Search().EnterRoomBtn);
+        b.Expect(() => ui_messageBox2.Isshow, "the refusal of the wrong password");
+        b.Press(() => ui_messageBox2.getMe()!.GetComponentInChildren<UIButton>());
+        b.Press(() => ui_searchRoom.getMe()!.GetComponentInChildren<ui_sousuoBackBtn>(true)!.GetComponent<UIButton>());
+        Assert.False(bob.Admitted);
+
+        // He follows Alice from his friend list: the room asks for its password, and with it he is in.
+        b.Press(() => HomeButton("friend"));
+        b.Expect(() => Cell(aliceId) != null, "Alice in Bob's list");
+        b.Press(() => Cell(aliceId)!.btn);
+        b.Press(() => UI_Friend.getMe()!.BG2!._genjin);
+        b.Expect(() => ui_Inputmima.getMe() is { roomid: var id } && id == room, "the password prompt for Alice's room");
+        b.Type(() => ui_Inputmima.getMe()!.input, Password);
+        b.Press(() => ui_Inputmima.getMe()!.queding);
+        Assert.True(m.PumpUntil(() => bob.Admitted, paced: true), m.AllLogs());
+        Assert.Equal(room, bob.Run(() => pClientRoomMgr.Instance.m_roomId));
+
+        // Bob came into a running match: parked dead, which ends that game at once with Alice the last one
+        // standing. Both see her banner, the crown on her icon and plate, and the "exp+" tip of their own reward
+        // (the room server tells each player only his own).
+        foreach ((MatchPlayer p, ScreenHands h) in new[] { (alice, a), (bob, b) })
+        {
+            h.Expect(() => Banner() == "Alice", p.Account.Name + "'s victory banner");
+            h.Expect(() => ui_fightRoom.getMe() is { TipsShown: > 0 } hud && hud.m_Pos_contentmap.Count == 1
+                && int.TryParse(hud.m_Pos_contentmap[0].Value.Replace("exp+", "", StringComparison.Ordinal), out int exp) && exp > 0, p.Account.Name + "'s exp tip");
+            h.Expect(() => Crowned() == aliceId && PlateCrown(aliceId) && !PlateCrown(bobId), p.Account.Name + "'s crown on Alice");
+        }
+        int[] maps = m.Players.Select(p => p.ReceivedIds.Count(i => i == ChangeMap)).ToArray();
+        Assert.True(m.PumpUntil(() => m.Players.Select((p, i) => p.ReceivedIds.Count(x => x == ChangeMap) > maps[i]).All(x => x)
+            && m.Players.All(p => p.Run(() => ui_fightRoom.getMe() != null && Figure(aliceId) is { isDead: false } && Figure(bobId) is { isDead: false })), paced: true),
+            "the next map with both standing\n" + m.AllLogs());
+
+        // The next map's HUD: both players' icons with their names, the delay icon from the room server's
+        // answer to the probe, and a plate with level and name over each figure.
+        foreach ((MatchPlayer p, ScreenHands h) in new[] { (alice, a), (bob, b) })
+            h.Expect(() => IconNames().SequenceEqual(new[] { "Alice", "Bob" }) && ui_fightRoom.getMe()!.NetIcon != null
+                && PlateEnds(aliceId, "</color> Alice") && PlateEnds(bobId, "</color> Bob"), p.Account.Name + "'s icons, delay and plates");
+
+        // Bob says something rude in the match's chat bar: Alice sees it over his head, masked.
+        b.Enter(() => ui_fightRoom.getMe()!.m_roomUIMgr!.typingBtn, "妈的 来啊");
+        a.Expect(() => ChatOver(bobId) == "** 来啊", "Bob's line over his head on Alice's screen");
+        // And shows an emoji from the HUD's panel: it comes up over him on her screen.
+        b.Press(() => ui_fightRoom.getMe()!.m_EmojiBtn);
+        b.Press(() => ui_fightRoom.getMe()!.m_EmojiUI!.GetComponentInChildren<EmojiShowBtn>()?.m_btn);
+        a.Expect(() => EngineObject.FindObjectsOfType<EmojiObj>().Any(e => e.m_playid == bobId && e.GameObject.Exists()), "Bob's emoji on Alice's screen");
+
+        // They fight: Alice punches Bob down; his own screen covers with the death overlay, and the game ends
+        // with Alice's banner and the exp tips on both, then the next map.
+        maps = m.Players.Select(p => p.ReceivedIds.Count(i => i == ChangeMap)).ToArray();
+        Assert.True(m.PunchUntilDead(alice, bob), "the punches did not kill Bob\n" + m.AllLogs());
+        b.Expect(() => UI_PlayerDeathMask.Current() != null, "Bob's death overlay");
+        Assert.Null(alice.Run(UI_PlayerDeathMask.Current));
+        foreach ((MatchPlayer p, ScreenHands h) in new[] { (alice, a), (bob, b) })
+        {
+            h.Expect(() => Banner() == "Alice", p.Account.Name + "'s second victory banner");
+            h.Expect(() => ui_fightRoom.getMe() is { TipsShown: > 0 }, p.Account.Name + "'s second exp tips");
+        }
+        Assert.True(m.PumpUntil(() => m.Players.Select((p, i) => p.ReceivedIds.Count(x => x == ChangeMap) > maps[i]).All(x => x)
+            && m.Players.All(p => p.Run(() => ui_fightRoom.getMe() != null && Figure(aliceId) is { isDead: false } && Figure(bobId) is { isDead: false })), paced: true),
+            "the map after the fight with both standing\n" + m.AllLogs());
+        b.Expect(() => UI_PlayerDeathMask.Current() == null, "Bob's overlay gone with the old map");
+
+        // And back: Bob knocks Alice out; now her screen has the overlay, and the banner and the crown are his.
+        Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
+        a.Expect(() => UI_PlayerDeathMask.Current() != null, "Alice's death overlay");
+        foreach ((MatchPlayer p, ScreenHands h) in new[] { (alice, a), (bob, b) })
+            h.Expect(() => Banner() == "Bob" && Crowned() == bobId && PlateCrown(bobId) && !PlateCrown(aliceId), p.Account.Name + "'s banner and crown for Bob");
+    }
+
+    private static UIButton? BrawlButton() => EngineObject.FindObjectOfType<StealthButton>()?.zevezariv;
+
+    private static RoomData? Row(string room) =>
+        ui_roomlist.getMe()?.roomdatas.FirstOrDefault(r => r.HasRoom && r.roomId?.text?.EndsWith(":" + room, StringComparison.Ordinal) == true);
+
+    // The banner's text while it is up; none otherwise (its own getMe would open it).
+    private static string? Banner() => ui_shengli.Isshow ? EngineObject.FindObjectOfType<ui_shengli>()?._messageBox?.Text : null;
+
+    private static Ragbrawl.Game.Character.player? Figure(int playid) => pClientRoomMgr.Find(playid);
+
+    // The play id whose HUD icon shows the crown, or 0.
+    private static int Crowned() => ui_fightRoom.getMe()?.m_roomUIMgr?.playerIcons
+        .FirstOrDefault(i => i.m_playerid != 0 && i.m_playerhuangguanImg?.GameObject.ActiveSelf == true)?.m_playerid ?? 0;
+
+    private static bool PlateCrown(int playid) =>
+        Figure(playid)?.m_CharactorNameShow?.m_CharactorNameText?.m_Huangguan?.GameObject.ActiveSelf == true;
+
+    private static bool PlateEnds(int playid, string end) =>
+        Figure(playid)?.m_CharactorNameShow?.m_CharactorNameText?.m_nametext?.Text?.EndsWith(end, StringComparison.Ordinal) == true;
+
+    private static string[] IconNames()
+    {
+        PC_roomUIMgr? panel = ui_fightRoom.getMe()?.m_roomUIMgr;
+        if (panel == null) return [];
+        return panel.playerIcons.Select((icon, k) => (icon, k)).Where(x => x.icon.m_playerid != 0 && x.icon.GameObject.ActiveSelf)
+            .Select(x => panel.Names[x.k].Text ?? "").Order(StringComparer.Ordinal).ToArray();
+    }
+
+    private static string? ChatOver(int playid) => EngineObject.FindObjectsOfType<ui_tipChat>()
+        .FirstOrDefault(t => t.m_playid == playid && t.GameObject.Exists())?.tipText?.text;
+}
