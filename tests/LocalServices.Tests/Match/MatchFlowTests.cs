@@ -97,6 +97,9 @@ public class MatchFlowTests
             Assert.Equal(alice.PlayId, p.Run(() => pClientMsgHuangguan.getMe().m_huangguan_playid));
             Assert.Contains("victory:Alice", p.Recorded.Calls);
         }
+        // A message counts as received when it reaches the app, a little before its handler shows the banner.
+        Assert.True(m.PumpUntil(() => alice.Recorded.Calls.Count(c => c == "victory:Alice") > victories), m.AllLogs());
+        m.RunRounds(5);
         Assert.Equal(victories + 1, alice.Recorded.Calls.Count(c => c == "victory:Alice"));
         Assert.True(m.PumpUntil(() => Wins(m.Store, alice.PlayId, true) == aliceWinsBefore + 1 && Wins(m.Store, bob.PlayId, false) == bobLossesBefore + 1));
 
