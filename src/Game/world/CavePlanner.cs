@@ -24,8 +24,11 @@ public sealed class CavePlanner
         work = Task.Run(() => Make(seed, settings), notStarted.Token);
     }
 
-    /// <summary>True while a grid made ahead waits for its cave (tests).</summary>
+    /// <summary>True while a plan waits for its cave (tests).</summary>
     public static bool HasPlan => next.Value != null;
+
+    /// <summary>True once the waiting plan's grid is made (tests).</summary>
+    public static bool PlanMade => next.Value?.work.IsCompletedSuccessfully == true;
 
     /// <summary>
     /// Room server: starts making the grid of <paramref name="sceneName"/> for <paramref name="seed"/>, with
