@@ -9,7 +9,8 @@ namespace Ragbrawl.Game.World;
 /// <summary>
 /// The generated cave of a cave scene: a grid of destructible cells built from the seed text by a
 /// seeded fill, cellular smoothing, removal of small regions and passages that join every cave region
-/// to the largest. Every peer builds the grid itself, so everything up to the passages draws only from
+/// to the largest (the algorithm is <see cref="CaveGrid"/>'s, run on this generator's settings and
+/// state). Every peer builds the grid itself, so everything up to the passages draws only from
 /// the seeded generator and must stay exactly as it is. Spawn and weapon points come afterwards from
 /// the engine's unseeded source and differ between peers.
 /// </summary>
