@@ -1,23 +1,24 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 using MSCommon;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
-using Ragbrawl.LocalServices;
-using Ragbrawl.LocalServices.Relay;
 
 namespace Ragbrawl.Bench;
 
 /// <summary>
 /// Soak on loopback: a room server (its real pump, frames at 20 per second of wall time) with 8 players who
-/// log in and ping, beside idle connections that never log in (spread over 127.0.1.x), idle websockets held
-/// against the relay stand-in (RAGBRAWL_SOAK_WEBSOCKETS, 1000) and a stream of junk datagrams. Reports every player's ping p50/p99 (all of it, and after a 10 s start), whether anyone lost his
-/// place, and with RAGBRAWL_SOAK_PROFILE=1 the slowest room-server frames and pings. 20 s by default;
-/// RAGBRAWL_SOAK_SECONDS sets the length (600 for the full soak), RAGBRAWL_SOAK_IDLE the idle connections (1000).
+/// log in, ping and act, and whose match ends every RAGBRAWL_SOAK_MATCH_SECONDS (30) so the room changes map
+/// as it does in play; beside it, in a process of its own (<see cref="SoakLurkers"/>), idle connections that
+/// never log in (RAGBRAWL_SOAK_IDLE, 1000), idle websockets held against the relay stand-in
+/// (RAGBRAWL_SOAK_WEBSOCKETS, 1000) and a stream of junk datagrams. Reports every player's ping p50/p99 (all
+/// of it, and after a 10 s start), whether anyone lost his place, and with RAGBRAWL_SOAK_PROFILE=1 the
+/// slowest room-server frames, the slowest frame after each map change and the slow pings. 20 s by default;
+/// RAGBRAWL_SOAK_SECONDS sets the length (600 for the full soak).
 /// </summary>
 public static class SoakBench
 {
@@ -29,6 +30,7 @@ public static class SoakBench
         double seconds = Setting("RAGBRAWL_SOAK_SECONDS", 20);
         int idleCount = (int)Setting("RAGBRAWL_SOAK_IDLE", 1000);
         int webSocketCount = (int)Setting("RAGBRAWL_SOAK_WEBSOCKETS", 1000);
+        double matchSeconds = Setting("RAGBRAWL_SOAK_MATCH_SECONDS", 30);
         using var server = new TestHost(20) { Name = "room server" };
         foreach (RoleEntry entry in GameRoles.RoomServer) entry.Register(server);
         server.Log.CaptureLimit = 0;
@@ -40,21 +42,14 @@ public static class SoakBench
         server.RunFrames(2);
         int port = server.Run(() => loop.Server!.Port);
         var target = new IPEndPoint(IPAddress.Loopback, port);
-        // The relay stand-in beside the room, room enough for every lurker, with lurkers that never log in.
-        RelayStandIn relay = RelayStandIn.StartAsync(
-            new RelayOptions { Limits = new ListenerLimits { MaxConnections = webSocketCount + 64, MaxPerAddress = 8 } },
-            new RelayTargetPolicy(() => new[] { target }), null).GetAwaiter().GetResult();
-        var lurkers = new IdleWebSockets(relay.Uri, webSocketCount);
-
         var players = new List<(UdpPeer Peer, UdpConnection Connection)>();
-        var idle = new List<UdpPeer>();
         var pings = new List<double>();
         var steady = new List<double>();
         var slowFrames = new List<(double ms, double at)>();
         var slowPings = new List<(double ms, double at)>();
         var sent = new Dictionary<UdpPeer, Stopwatch>();
         int admitted = 0;
-        using var junk = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        Process? crowd = null;
         try
         {
             for (int i = 0; i < Players; i++)
@@ -63,20 +58,22 @@ public static class SoakBench
                 p.Start();
                 players.Add((p, p.Connect(target)!));
             }
-            for (int i = 0; i < idleCount; i++)
+            // The crowd that never logs in comes after the players, and lives in a process of its own as it does in play.
+            crowd = SoakLurkers.Start(port, seconds + 60, idleCount, webSocketCount);
+            if (!WaitForReady(crowd, TimeSpan.FromMinutes(2)))
             {
-                var p = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier)
-                { LocalAddress = IPAddress.Parse("127.0.1." + (1 + i % 250)) });
-                if (p.Start()) p.Connect(target);
-                idle.Add(p);
+                Console.Out.WriteLine("soak: the lurkers' process did not get ready");
+                return;
             }
 
             var clock = Stopwatch.StartNew();
             var frame = Stopwatch.StartNew();
             var nextPing = TimeSpan.Zero;
             var nextAct = TimeSpan.Zero;
+            var nextEnd = TimeSpan.FromSeconds(matchSeconds);
+            var changes = new List<(double at, string map)>();
+            string map = "";
             bool loggedIn = false;
-            byte[] junkBytes = { 0x1F, 0x00, 0x01 };
             while (clock.Elapsed.TotalSeconds < seconds)
             {
                 if (frame.Elapsed.TotalMilliseconds >= 50)
@@ -85,8 +82,13 @@ public static class SoakBench
                     long t0 = Stopwatch.GetTimestamp();
                     server.RunFrames(1);
                     slowFrames.Add((Stopwatch.GetElapsedTime(t0).TotalMilliseconds, clock.Elapsed.TotalSeconds));
+                    string now = server.Run(() => SceneManager.ActiveSceneName);
+                    if (now != map)
+                    {
+                        map = now;
+                        changes.Add((clock.Elapsed.TotalSeconds, now));
+                    }
                 }
-                for (int n = 0; n < 20; n++) junk.SendTo(junkBytes, target);
                 for (int i = 0; i < players.Count; i++)
                 {
                     (UdpPeer peer, UdpConnection c) = players[i];
@@ -115,6 +117,12 @@ public static class SoakBench
                         }
                     }
                 }
+                if (loggedIn && clock.Elapsed >= nextEnd)
+                {
+                    // Matches end now and then, as they do in play: 3 s later the room changes map.
+                    nextEnd = clock.Elapsed + TimeSpan.FromSeconds(matchSeconds);
+                    server.Run(() => pClientMsgGameOver.getMe().gameOver());
+                }
                 if (loggedIn && clock.Elapsed >= nextAct)
                 {
                     // The players act now and then (12118), as playing players do: the room removes a player idle for 60 s.
@@ -142,6 +150,11 @@ public static class SoakBench
             {
                 foreach ((double ms, double at) in slowFrames.OrderByDescending(f => f.ms).Take(8))
                     Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow frame {ms:0.0} ms at {at:0.00} s"));
+                foreach ((double at, string name) in changes)
+                {
+                    double worst = slowFrames.Where(f => f.at >= at - 0.06 && f.at < at + 1).Select(f => f.ms).DefaultIfEmpty(0).Max();
+                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"map {name} at {at:0.00} s: slowest frame of its first second {worst:0.0} ms"));
+                }
                 foreach ((double ms, double at) in slowPings.Take(20))
                     Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow ping {ms:0.0} ms answered at {at:0.00} s"));
             }
@@ -154,17 +167,32 @@ public static class SoakBench
         finally
         {
             foreach ((UdpPeer p, _) in players) p.Dispose();
-            foreach (UdpPeer p in idle) p.Dispose();
-            lurkers.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"idle websockets: {webSocketCount} kept, {lurkers.Opened} opened ({lurkers.MostOpen} at once at most), {lurkers.Closed} closed by the relay, {lurkers.Refused} refused"));
-            relay.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (crowd != null)
+            {
+                // Closing its input ends the crowd; it prints its counts on the way out.
+                crowd.StandardInput.Close();
+                if (!crowd.WaitForExit(TimeSpan.FromMinutes(1))) crowd.Kill(true);
+                Console.Out.Write(crowd.StandardOutput.ReadToEnd());
+                crowd.Dispose();
+            }
             server.Run(() => loop.Shutdown());
         }
     }
 
     // The start: the first map is generated and the first lurkers swept; reported apart from the steady state.
     private const int WarmUpSeconds = 10;
+
+    private static bool WaitForReady(Process crowd, TimeSpan deadline)
+    {
+        Task<string?> line = crowd.StandardOutput.ReadLineAsync();
+        while (line.Wait(deadline) && line.Result != null)
+        {
+            if (line.Result == SoakLurkers.ReadyLine) return true;
+            Console.Out.WriteLine(line.Result);
+            line = crowd.StandardOutput.ReadLineAsync();
+        }
+        return false;
+    }
 
     private static double Quantile(List<double> sorted, double q) => sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
@@ -10,7 +9,8 @@ namespace Ragbrawl.Game.World;
 /// <summary>
 /// The generated cave of a cave scene: a grid of destructible cells built from the seed text by a
 /// seeded fill, cellular smoothing, removal of small regions and passages that join every cave region
-/// to the largest. Every peer builds the grid itself, so everything up to the passages draws only from
+/// to the largest (the algorithm is <see cref="CaveGrid"/>'s, run on this generator's settings and
+/// state). Every peer builds the grid itself, so everything up to the passages draws only from
 /// the seeded generator and must stay exactly as it is. Spawn and weapon points come afterwards from
 /// the engine's unseeded source and differ between peers.
 /// </summary>
@@ -32,17 +32,20 @@ public sealed class MapGenerator : Behaviour
     public const int WeaponBirthPointCount = 3;
     public const int WeaponBirthTries = 30;
 
-    public int width = 64;
-    public int height = 36;
+    /// <summary>Logged when no cave region survived the region pass.</summary>
+    public const string NoRoomsText = "No Survived Rooms Here!!";
+
+    public int width = CaveGrid.DefaultWidth;
+    public int height = CaveGrid.DefaultHeight;
 
     /// <summary>World size of one cell; also the mesh's square size.</summary>
     public float mapsize = 1f;
 
-    public int randomFillPercent = 45;
-    public int smoothLevel = 4;
-    public int wallThresholdSize = 50;
-    public int roomThresholdSize = 50;
-    public int passageWidth = 4;
+    public int randomFillPercent = CaveGrid.DefaultFillPercent;
+    public int smoothLevel = CaveGrid.DefaultSmoothLevel;
+    public int wallThresholdSize = CaveGrid.DefaultWallThresholdSize;
+    public int roomThresholdSize = CaveGrid.DefaultRoomThresholdSize;
+    public int passageWidth = CaveGrid.DefaultPassageWidth;
     public int borderSize = 1;
     public bool showGizmos;
 
@@ -64,6 +67,8 @@ public sealed class MapGenerator : Behaviour
     public bool m_changeMap;
 
     public readonly RandBoom m_RandBoom = new();
+
+    private CaveGrid? grid;
 
     /// <summary>The passages cut by the last generation, in order (tile of the first room, tile of the second).</summary>
     public readonly List<(Coord from, Coord to)> m_passages = new();
@@ -109,15 +114,29 @@ public sealed class MapGenerator : Behaviour
         }
     }
 
-    /// <summary>The whole generation: grid, fill, smoothing, regions, passages, border, mesh, spawn points.</summary>
+    /// <summary>
+    /// The whole generation: grid, fill, smoothing, regions, passages, border, mesh, spawn points. The grid
+    /// is the one the room server made ahead for this seed (<see cref="CavePlanner"/>) when there is one.
+    /// </summary>
     public void GenerateMap()
     {
         meshGen ??= GetComponent<MeshGenerator>() ?? GameObject.AddComponent<MeshGenerator>();
-        CreateMapData();
-        RandomFillMap();
-        for (int i = 0; i < smoothLevel; i++) SmoothMap();
-        ProcessMap();
-        ConnectClosestRooms(m_survivingRooms, false);
+        if (CavePlanner.Take(seed, Grid()) is { } planned)
+        {
+            m_mapData = planned.m_mapData;
+            m_survivingRooms = planned.m_survivingRooms;
+            m_passages.Clear();
+            m_passages.AddRange(planned.m_passages);
+            if (!planned.HasMainRoom) logMgr.log(NoRoomsText);
+        }
+        else
+        {
+            CreateMapData();
+            RandomFillMap();
+            for (int i = 0; i < smoothLevel; i++) SmoothMap();
+            ProcessMap();
+            ConnectClosestRooms(m_survivingRooms, false);
+        }
         RebuildMesh();
         PlaceBirthPoints();
     }
@@ -136,14 +155,9 @@ public sealed class MapGenerator : Behaviour
     /// <summary>A fresh grid of empty cells with 10 hit points; no rooms, no passages.</summary>
     public void CreateMapData()
     {
-        int w = Math.Max(width, 0);
-        int h = Math.Max(height, 0);
-        m_mapData = new mapGezi[w, h];
-        for (int x = 0; x < w; x++)
-            for (int y = 0; y < h; y++)
-                m_mapData[x, y] = new mapGezi(x, y);
-        m_survivingRooms = new List<Room>();
-        m_passages.Clear();
+        CaveGrid g = Grid();
+        g.CreateMapData();
+        Keep(g);
     }
 
     /// <summary>
@@ -153,79 +167,17 @@ public sealed class MapGenerator : Behaviour
     /// </summary>
     public void RandomFillMap()
     {
-        mapGezi[,] map = m_mapData ?? throw new InvalidOperationException("Create the grid first (CreateMapData).");
+        if (m_mapData == null) throw new InvalidOperationException("Create the grid first (CreateMapData).");
         if (CommonConstants.isServer && seed.Length == 0)
             seed = EngineRandom.Range(0, ServerSeedRange).ToString(CultureInfo.InvariantCulture);
-        var pseudoRandom = new MapRandom(MapStringHash.Hash(seed));
-        int w = map.GetLength(0);
-        int h = map.GetLength(1);
-        for (int x = 0; x < w; x++)
-        {
-            for (int y = 0; y < h; y++)
-            {
-                if (x == 0 || x == w - 1 || y == 0 || y == h - 1) map[x, y].type = TileType.Wall;
-                else map[x, y].type = pseudoRandom.Next(0, 100) < randomFillPercent ? TileType.Wall : TileType.Empty;
-            }
-        }
+        Grid().RandomFillMap(seed);
     }
 
     /// <summary>One smoothing pass, in place: a cell sees the new state of the neighbours already visited.</summary>
-    public void SmoothMap()
-    {
-        mapGezi[,] map = m_mapData!;
-        int w = map.GetLength(0);
-        int h = map.GetLength(1);
-        for (int x = 0; x < w; x++)
-        {
-            for (int y = 0; y < h; y++)
-            {
-                int n = x > 0 && y > 0 && x < w - 1 && y < h - 1
-                    ? InnerWallCount(map, x, y)
-                    : GetSurroundingWallCount(x, y);
-                if (n > 4) map[x, y].type = TileType.Wall;
-                else if (n < 4) map[x, y].type = TileType.Empty;
-            }
-        }
-    }
-
-    // The same count for a cell off the grid's edge, without range checks.
-    private static int InnerWallCount(mapGezi[,] map, int x, int y)
-    {
-        int n = 0;
-        if (map[x - 1, y - 1].type == TileType.Wall) n++;
-        if (map[x - 1, y].type == TileType.Wall) n++;
-        if (map[x - 1, y + 1].type == TileType.Wall) n++;
-        if (map[x, y - 1].type == TileType.Wall) n++;
-        if (map[x, y + 1].type == TileType.Wall) n++;
-        if (map[x + 1, y - 1].type == TileType.Wall) n++;
-        if (map[x + 1, y].type == TileType.Wall) n++;
-        if (map[x + 1, y + 1].type == TileType.Wall) n++;
-        return n;
-    }
+    public void SmoothMap() => Grid().SmoothMap();
 
     /// <summary>Walls among the eight neighbours; a neighbour outside the grid counts as a wall.</summary>
-    public int GetSurroundingWallCount(int gridX, int gridY)
-    {
-        mapGezi[,] map = m_mapData!;
-        int w = map.GetLength(0);
-        int h = map.GetLength(1);
-        int count = 0;
-        for (int nx = gridX - 1; nx <= gridX + 1; nx++)
-        {
-            for (int ny = gridY - 1; ny <= gridY + 1; ny++)
-            {
-                if (nx >= 0 && nx < w && ny >= 0 && ny < h)
-                {
-                    if ((nx != gridX || ny != gridY) && map[nx, ny].type == TileType.Wall) count++;
-                }
-                else
-                {
-                    count++;
-                }
-            }
-        }
-        return count;
-    }
+    public int GetSurroundingWallCount(int gridX, int gridY) => Grid().GetSurroundingWallCount(gridX, gridY);
 
     /// <summary>
     /// Small wall regions become cave; then small cave regions become wall and the rest become rooms, the
@@ -233,237 +185,54 @@ public sealed class MapGenerator : Behaviour
     /// </summary>
     public void ProcessMap()
     {
-        mapGezi[,] map = m_mapData!;
-        foreach (List<Coord> region in GetRegions(TileType.Wall))
-        {
-            if (region.Count >= wallThresholdSize) continue;
-            foreach (Coord t in region) map[t.tileX, t.tileY].type = TileType.Empty;
-        }
-
-        int mainIndex = -1;
-        int largest = 0;
-        foreach (List<Coord> region in GetRegions(TileType.Empty))
-        {
-            if (region.Count < roomThresholdSize)
-            {
-                foreach (Coord t in region) map[t.tileX, t.tileY].type = TileType.Wall;
-                continue;
-            }
-            m_survivingRooms.Add(new Room(region, map));
-            if (region.Count > largest)
-            {
-                largest = region.Count;
-                mainIndex = m_survivingRooms.Count - 1;
-            }
-        }
-
-        if (mainIndex >= 0)
-        {
-            m_survivingRooms[mainIndex].isMainRoom = true;
-            m_survivingRooms[mainIndex].isAccessibleFromMainRoom = true;
-        }
-        else
-        {
-            logMgr.log("No Survived Rooms Here!!");
-        }
+        CaveGrid g = Grid();
+        if (!g.ProcessMap()) logMgr.log(NoRoomsText);
+        Keep(g);
     }
 
     /// <summary>Regions of the given type in the order their first cell is met (columns outer, rows inner).</summary>
-    public List<List<Coord>> GetRegions(TileType tileType)
-    {
-        mapGezi[,] map = m_mapData!;
-        int w = map.GetLength(0);
-        int h = map.GetLength(1);
-        var regions = new List<List<Coord>>();
-        var flags = new bool[w, h];
-        var queue = new Queue<Coord>();
-        for (int x = 0; x < w; x++)
-        {
-            for (int y = 0; y < h; y++)
-            {
-                if (flags[x, y] || map[x, y].type != tileType) continue;
-                regions.Add(GetRegionTiles(x, y, tileType, flags, queue));
-            }
-        }
-        return regions;
-    }
+    public List<List<Coord>> GetRegions(TileType tileType) => Grid().GetRegions(tileType);
 
     /// <summary>Breadth-first flood fill over four-neighbours from (startX, startY); tiles in dequeue order.</summary>
     public List<Coord> GetRegionTiles(int startX, int startY, TileType tileType, bool[,] flags) =>
-        GetRegionTiles(startX, startY, tileType, flags, new Queue<Coord>());
-
-    private List<Coord> GetRegionTiles(int startX, int startY, TileType tileType, bool[,] flags, Queue<Coord> queue)
-    {
-        mapGezi[,] map = m_mapData!;
-        var tiles = new List<Coord>();
-        queue.Clear();
-        queue.Enqueue(new Coord(startX, startY));
-        flags[startX, startY] = true;
-        while (queue.Count > 0)
-        {
-            Coord tile = queue.Dequeue();
-            tiles.Add(tile);
-            for (int d = 0; d < 4; d++)
-            {
-                int nx = tile.tileX + m_upDownLeftRight[d, 0];
-                int ny = tile.tileY + m_upDownLeftRight[d, 1];
-                if (!IsInMapRange(nx, ny) || flags[nx, ny] || map[nx, ny].type != tileType) continue;
-                flags[nx, ny] = true;
-                queue.Enqueue(new Coord(nx, ny));
-            }
-        }
-        return tiles;
-    }
+        Grid().GetRegionTiles(startX, startY, tileType, flags);
 
     /// <summary>
     /// Joins each room without a connection to its nearest other room; then, repeatedly, the nearest pair of
     /// a room not yet reachable from the main room and a reachable one, until every room is reachable.
-    /// Distances are squared tile distances between edge tiles; ties keep the pair met first.
     /// </summary>
-    public void ConnectClosestRooms(List<Room> allRooms, bool forceAccessibilityFromMainRoom)
-    {
-        if (!forceAccessibilityFromMainRoom)
-        {
-            int bestDistance = 0;
-            bool found = false;
-            Room? bestA = null, bestB = null;
-            Coord bestTileA = default, bestTileB = default;
-            foreach (Room a in allRooms)
-            {
-                found = false;
-                if (a.connectedRooms.Count > 0) continue;
-                foreach (Room b in allRooms)
-                {
-                    if (ReferenceEquals(a, b) || a.IsConnected(b)) continue;
-                    FindClosest(a, b, ref found, ref bestDistance, ref bestA, ref bestB, ref bestTileA, ref bestTileB);
-                }
-                if (found) CreatePassage(bestA!, bestB!, bestTileA, bestTileB);
-            }
-            ConnectClosestRooms(allRooms, true);
-            return;
-        }
-
-        // Each forced passage makes one more room reachable, so this ends after at most one pass per room.
-        var roomListA = new List<Room>();
-        var roomListB = new List<Room>();
-        while (true)
-        {
-            roomListA.Clear();
-            roomListB.Clear();
-            foreach (Room room in allRooms)
-            {
-                if (room.isAccessibleFromMainRoom) roomListB.Add(room);
-                else roomListA.Add(room);
-            }
-            int bestDistance = 0;
-            bool found = false;
-            Room? bestA = null, bestB = null;
-            Coord bestTileA = default, bestTileB = default;
-            foreach (Room a in roomListA)
-            {
-                foreach (Room b in roomListB)
-                {
-                    if (ReferenceEquals(a, b) || a.IsConnected(b)) continue;
-                    FindClosest(a, b, ref found, ref bestDistance, ref bestA, ref bestB, ref bestTileA, ref bestTileB);
-                }
-            }
-            if (!found) return;
-            CreatePassage(bestA!, bestB!, bestTileA, bestTileB);
-        }
-    }
-
-    private static void FindClosest(Room a, Room b, ref bool found, ref int bestDistance,
-        ref Room? bestA, ref Room? bestB, ref Coord bestTileA, ref Coord bestTileB)
-    {
-        ReadOnlySpan<Coord> edgesA = CollectionsMarshal.AsSpan(a.edgeTiles);
-        ReadOnlySpan<Coord> edgesB = CollectionsMarshal.AsSpan(b.edgeTiles);
-        for (int i = 0; i < edgesA.Length; i++)
-        {
-            Coord ta = edgesA[i];
-            for (int j = 0; j < edgesB.Length; j++)
-            {
-                Coord tb = edgesB[j];
-                int dx = ta.tileX - tb.tileX;
-                int dy = ta.tileY - tb.tileY;
-                int d = unchecked(dx * dx + dy * dy);
-                if (!found || d < bestDistance)
-                {
-                    bestDistance = d;
-                    found = true;
-                    bestA = a;
-                    bestB = b;
-                    bestTileA = ta;
-                    bestTileB = tb;
-                }
-            }
-        }
-    }
+    public void ConnectClosestRooms(List<Room> allRooms, bool forceAccessibilityFromMainRoom) =>
+        Grid().ConnectClosestRooms(allRooms, forceAccessibilityFromMainRoom);
 
     /// <summary>Joins the rooms and clears a disc of radius <see cref="passageWidth"/> at every point of the line between the tiles.</summary>
-    public void CreatePassage(Room roomA, Room roomB, Coord tileA, Coord tileB)
-    {
-        Room.ConnectRooms(roomA, roomB);
-        m_passages.Add((tileA, tileB));
-        foreach (Coord c in GetLine(tileA, tileB)) DrawCircle(c, passageWidth);
-    }
+    public void CreatePassage(Room roomA, Room roomB, Coord tileA, Coord tileB) => Grid().CreatePassage(roomA, roomB, tileA, tileB);
 
     /// <summary>Empties every cell within <paramref name="r"/> of <paramref name="c"/> (i² + j² ≤ r²) that lies in the grid.</summary>
-    public void DrawCircle(Coord c, int r)
-    {
-        mapGezi[,] map = m_mapData!;
-        if (r < 0) return;
-        int w = map.GetLength(0);
-        int h = map.GetLength(1);
-        long rr = (long)r * r;
-        // Only offsets that land in the grid are visited, so a huge radius costs no more than the grid.
-        long iLo = Math.Max(-(long)r, -(long)c.tileX), iHi = Math.Min(r, (long)w - 1 - c.tileX);
-        long jLo = Math.Max(-(long)r, -(long)c.tileY), jHi = Math.Min(r, (long)h - 1 - c.tileY);
-        for (long i = iLo; i <= iHi; i++)
-        {
-            for (long j = jLo; j <= jHi; j++)
-            {
-                if (i * i + j * j > rr) continue;
-                map[(int)(c.tileX + i), (int)(c.tileY + j)].type = TileType.Empty;
-            }
-        }
-    }
+    public void DrawCircle(Coord c, int r) => Grid().DrawCircle(c, r);
 
     /// <summary>The tiles from <paramref name="from"/> toward <paramref name="to"/>, the end tile excluded.</summary>
-    public static List<Coord> GetLine(Coord from, Coord to)
+    public static List<Coord> GetLine(Coord from, Coord to) => CaveGrid.GetLine(from, to);
+
+    // The grid algorithm on this generator's settings and state; what it makes is kept here.
+    private CaveGrid Grid()
     {
-        var line = new List<Coord>();
-        int x = from.tileX;
-        int y = from.tileY;
-        int dx = to.tileX - from.tileX;
-        int dy = to.tileY - from.tileY;
-        bool inverted = false;
-        int step = Math.Sign(dx);
-        int gradientStep = Math.Sign(dy);
-        int longest = Math.Abs(dx);
-        int shortest = Math.Abs(dy);
-        if (longest < shortest)
-        {
-            inverted = true;
-            longest = Math.Abs(dy);
-            shortest = Math.Abs(dx);
-            step = Math.Sign(dy);
-            gradientStep = Math.Sign(dx);
-        }
-        int gradientAccumulation = longest / 2;
-        for (int i = 0; i < longest; i++)
-        {
-            line.Add(new Coord(x, y));
-            if (inverted) y += step;
-            else x += step;
-            gradientAccumulation += shortest;
-            if (gradientAccumulation >= longest)
-            {
-                if (inverted) x += gradientStep;
-                else y += gradientStep;
-                gradientAccumulation -= longest;
-            }
-        }
-        return line;
+        grid ??= new CaveGrid(m_passages);
+        grid.width = width;
+        grid.height = height;
+        grid.randomFillPercent = randomFillPercent;
+        grid.smoothLevel = smoothLevel;
+        grid.wallThresholdSize = wallThresholdSize;
+        grid.roomThresholdSize = roomThresholdSize;
+        grid.passageWidth = passageWidth;
+        grid.m_mapData = m_mapData;
+        grid.m_survivingRooms = m_survivingRooms;
+        return grid;
+    }
+
+    private void Keep(CaveGrid g)
+    {
+        m_mapData = g.m_mapData;
+        m_survivingRooms = g.m_survivingRooms;
     }
 
     /// <summary>The frame of walls <c>2 × borderSize</c> cells wide round the grid; run before every mesh build.</summary>
@@ -483,8 +252,7 @@ public sealed class MapGenerator : Behaviour
         return map;
     }
 
-    public bool IsInMapRange(int x, int y) => x >= 0 && x < width && y >= 0 && y < height
-        && m_mapData != null && x < m_mapData.GetLength(0) && y < m_mapData.GetLength(1);
+    public bool IsInMapRange(int x, int y) => Grid().IsInMapRange(x, y);
 
     /// <summary>The cell at (x, y), or none outside the grid.</summary>
     public mapGezi? getmapGezi(int x, int y) => IsInMapRange(x, y) ? m_mapData![x, y] : null;

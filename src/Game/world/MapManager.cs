@@ -67,8 +67,8 @@ public sealed class MapManager : Singleton<MapManager>
     }
 
     /// <summary>
-    /// The next scene to play, having set a fresh cave seed; a new series is loaded when this empties the
-    /// list. None when there is no scene to play: the seed is then left alone and the room stays where it is.
+    /// The next scene to play, having set a fresh cave seed (a cave's grid is then made ahead, off the
+    /// frame); a new series is loaded when this empties the list. None when there is no scene to play: the seed is then left alone and the room stays where it is.
     /// </summary>
     public string? GetNextMapName()
     {
@@ -81,6 +81,8 @@ public sealed class MapManager : Singleton<MapManager>
         string name = m_MapList[EngineRandom.Range(0, m_MapList.Count)];
         RemoveMap(name);
         if (m_MapList.Count == 0) LoadingMap();
+        // A cave's grid is made on a worker while the change is announced and the scene loads.
+        CavePlanner.PlanAhead(name, MapGenerator.seed);
         return name;
     }
 
