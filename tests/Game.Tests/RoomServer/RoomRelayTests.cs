@@ -34,7 +34,7 @@ public sealed class RoomRelayTests : IDisposable
     {
         // id, who receives it (A sent it, or the room server's own client), whether it is echoed
         { 11108, "AB", true }, { 11112, "AB", true }, { 11118, "AB", true },
-        { 11122, "AB", true }, { 11124, "AB", true }, { 12105, "AB", true },
+        { 11122, "AB", true }, { 11124, "AB", true },
         { 12119, "AB", true }, { 12120, "AB", true }, { 12125, "AB", true }, { 12132, "AB", true },
         { 11105, "AB", false }, { 12122, "AB", false },
         { 11113, "ABC", true }, { 12117, "ABC", true }, { 12128, "ABC", true }, { 12129, "ABC", true },
@@ -60,7 +60,7 @@ public sealed class RoomRelayTests : IDisposable
     {
         { 10114, "AB", true }, { 11115, "AB", true }, { 11117, "AB", true }, { 11119, "AB", true }, { 11120, "AB", true },
         { 12108, "AB", true }, { 12109, "AB", true }, { 12110, "AB", true }, { 12111, "AB", true },
-        { 12104, "AB", true }, { 12112, "AB", true }, { 12121, "AB", true },
+        { 12104, "AB", true }, { 12105, "AB", true }, { 12112, "AB", true }, { 12121, "AB", true },
         { 11116, "AB", false }, { 12130, "AB", false }, { 12131, "AB", false },
         { 10105, "ABC", true }, { 10107, "ABC", true }, { 10113, "ABC", true },
     };

@@ -107,7 +107,8 @@ public static class MessageTable
         Server(T.client_logic_CreateBullet, Ready, Join(I64, Repeat(F32, 6), Who, I32, F32, F32, I32, F32));
         Row(T.client_logic_server_connect, null);
         Row(T.client_logic_server_disconnect, null);
-        Row(T.client_logic_CreateDestroyBulletEffect, Ready, Join(I64, I32, Repeat(F32, 7)));
+        // Every peer ends its own copy of a projectile; only the room server's announces the end effect, once.
+        Server(T.client_logic_CreateDestroyBulletEffect, Ready, Join(I64, I32, Repeat(F32, 7)));
         Server(T.client_logic_ObjectState, Ready, LayoutItem.Switch(I32,
             Case(0, I64), Case(1, I64, I32, I32), Case(2, I64, B8), Case(3, I64, B8), Case(5, I64)));
         Server(T.client_logic_ObjectUpdate, ReadyNoEcho, Join(I32, Repeat(P16, 6)));

@@ -9,8 +9,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Weapons;
 
 /// <summary>
-/// The base of every projectile: the shot's values, its age and lifetime, its end effect (locally or
-/// through 12105 in a room) and, for explosive kinds, area damage when it ends.
+/// The base of every projectile: the shot's values, its age and lifetime, its end effect (locally, or
+/// through 12105 from the room server in a room) and, for explosive kinds, area damage when it ends.
 /// </summary>
 public class BulletBase : Behaviour
 {
@@ -147,15 +147,19 @@ public class BulletBase : Behaviour
     /// <summary>False when the object's tag is one the projectile ignores.</summary>
     public bool DoDamageCheck(GameObject obj) => !m_IgnoreTag.Contains(obj.Tag);
 
-    /// <summary>The end step: the end effect (through the room when in one), then the area damage of explosive kinds.</summary>
+    /// <summary>
+    /// The end step: the end effect, then the area damage of explosive kinds. Every peer ends its own copy,
+    /// so in a room only the room server's copy announces the effect: each app then shows it once (an app
+    /// in a room waits for that announcement). Offline the app shows its own.
+    /// </summary>
     public void Active()
     {
         if (m_Effect != null)
         {
             Vector3 p = Transform.Position;
-            if (clientMsgLogin.getMe().m_islogin_pclient || CommonConstants.isServer)
+            if (CommonConstants.isServer)
                 pClientMsgCreateBulletEffect.getMe().SendCreateMsgToPserver(m_HotWeaponType, p, Transform.Rotation, m_EffectDestroyTime);
-            else if (Templates.Instantiate(m_Effect, p, Transform.Rotation) is { } fx)
+            else if (!clientMsgLogin.getMe().m_islogin_pclient && Templates.Instantiate(m_Effect, p, Transform.Rotation) is { } fx)
                 Destroy(fx, m_EffectDestroyTime);
         }
         if (m_Explosive) ExplosionDamage();
