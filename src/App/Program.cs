@@ -168,6 +168,9 @@ public static class Program
         account.setPlayerName(options.PlayerName ?? AppOptions.DefaultRoomPlayerName);
         // No lobby books stamina here: without it every match end would send the player back home.
         account.m_Limittili = 1;
+        // Nor is there a lobby channel to lose: its requests (the stamina spent at each map start) are logged
+        // and dropped instead of raising the lost-connection box over the match.
+        Seams.Lobby = new NoLobby();
         tl_GameManager.Instance.ChangeMode(GameMode.Home);
         Seams.Match.EnsureNetworkPump(true);
         pClientMgr.getMe().connectPServer(options.RoomHost!, options.RoomPort, options.RoomHost!, options.RoomPort);

@@ -52,7 +52,7 @@ public class DetonationTests
         Assert.True(stage.Host.RunUntil(() => !mine.Exists(), 100));
         stage.Host.RunFrames(2);
         Assert.Equal(0, stage.Run(() => ProjectileStage.Hits(crate)));
-        Assert.Empty(stage.Run(() => EngineObject.FindObjectsOfType<GameObject>().Where(g => g.Name.StartsWith("Blast", StringComparison.Ordinal)).ToList()));
+        Assert.Empty(stage.Run(Blasts));
     }
 
     [Fact]
@@ -91,6 +91,24 @@ public class DetonationTests
         Assert.True(xs[^1] < xs.Max() - 0.5f, "then walks back: " + xs[^1]);
         Assert.True(hops > 3, "hops on flat ground");
     }
+
+    [Fact]
+    public void A_boss_missiles_blast_shows_on_a_players_app_where_it_went_off_and_then_clears()
+    {
+        using var stage = new FigureStage();
+        MissileAI missile = stage.Run(() => Templates.Instantiate(ProjectileTemplates.BossMissile, new Vector3(3f, 2f, 0f), Quaternion.Identity)!.GetComponent<MissileAI>()!);
+        stage.Host.RunFrames(1);
+        Vector3 at = stage.Run(() => missile.Transform.Position);
+        stage.Run(() => EngineObject.Destroy(missile.GameObject));
+        stage.Host.RunFrames(1);
+        List<Vector3> blasts = stage.Run(() => Blasts().Select(b => b.Transform.Position).ToList());
+        Assert.Equal(new[] { at }, blasts);
+        Assert.True(stage.Host.RunUntil(() => Blasts().Count == 0, 100), "the blast is still there");
+    }
+
+    // The blast is a root object named after its template, drawn by a child that faces the view.
+    private static List<GameObject> Blasts() =>
+        EngineObject.FindObjectsOfType<FlatToView>().Select(f => f.Transform.Root.GameObject).Where(g => g.Name.StartsWith("Blast", StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void A_boss_missile_stays_where_it_is_on_a_players_app_and_flies_left_on_the_room_server()

@@ -15,6 +15,9 @@ namespace Ragbrawl.Game.Weapons;
 /// </summary>
 public sealed class MissileAI : Behaviour, IContactListener
 {
+    /// <summary>How long the blast effect stays, in seconds (as a grenade's).</summary>
+    public const float BlastEffectTime = 0.4f;
+
     public int m_DamageSize = 30;
     public float m_ExplosionRadius = 20f;
     public float m_ExplosionForce = 1000f;
@@ -71,7 +74,9 @@ public sealed class MissileAI : Behaviour, IContactListener
     protected override void OnDestroyed()
     {
         Vector3 p = Transform.Position;
-        if (!CommonConstants.isServer && m_BaoZhaEffect != null) Templates.Instantiate(m_BaoZhaEffect, p, Quaternion.Identity);
+        // The blast template is a bare flash: left alone it would hang in the arena for the rest of the match.
+        if (!CommonConstants.isServer && m_BaoZhaEffect != null && Templates.Instantiate(m_BaoZhaEffect, p, Quaternion.Identity) is { } fx)
+            Destroy(fx, BlastEffectTime);
         foreach (Collider c in Physics.OverlapSphere(p, m_ExplosionRadius))
         {
             if (!c.Exists()) continue;
