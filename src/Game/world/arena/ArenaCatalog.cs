@@ -156,13 +156,14 @@ public static class ArenaCatalog
         b.Ground(V(0f, -8f), V(38f, 2f));
         b.Ground(V(-13.5f, -2.5f), V(8f, 1f));
         b.Ground(V(13.5f, -2.5f), V(8f, 1f));
-        b.Ground(V(0f, 0.5f), V(7f, 1f));
+        b.Ground(V(0f, -1.5f), V(7f, 1f));
         b.Spring(V(-7f, -6.85f));
         b.Spring(V(7f, -6.85f));
         b.Crate(V(-2f, -6.5f));
         b.Crate(V(2f, -6.5f));
-        b.Plane(V(-9f, 5.5f), V(9f, 5.5f));
-        b.SpawnPoints(V(-14f, -1.5f), V(14f, -1.5f), V(-10f, -6f), V(10f, -6f), V(-2f, 1.5f), V(2f, 1.5f), V(-16f, -6f), V(16f, -6f));
+        // Low enough to stay clear of the room panel and to be reached with a jump from the deck.
+        b.Plane(V(-9f, 3f), V(9f, 3f));
+        b.SpawnPoints(V(-14f, -1.5f), V(14f, -1.5f), V(-10f, -6f), V(10f, -6f), V(-2f, -0.5f), V(2f, -0.5f), V(-16f, -6f), V(16f, -6f));
     }
 
     // The tortoise's arena: a basalt floor over the lava it walks back and forth on, breathing fire in the
