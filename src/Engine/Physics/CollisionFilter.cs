@@ -9,7 +9,8 @@ namespace Ragbrawl.Engine.Physics;
 /// The one place that decides which colliders interact: the layer matrix, ignored collider pairs,
 /// bodies joined without collision, same-body shapes and triggers (which never make contacts; the
 /// trigger tracker tests them itself). Installed as Jitter2's broad-phase filter, and as its
-/// narrow-phase filter to smooth contacts on the inner edges of meshes.
+/// narrow-phase filter to smooth contacts on the inner edges of meshes and to clear the noise from
+/// the normals of bodies with frozen axes.
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -113,7 +114,31 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
     {
         if (shapeA is MeshTriangleShape ta) Smooth(ta, pointA, ref normal, 1f);
         else if (shapeB is MeshTriangleShape tb) Smooth(tb, pointB, ref normal, -1f);
+        if (shapeA.RigidBody.AllowedMotion != MotionAxes.All || shapeB.RigidBody.AllowedMotion != MotionAxes.All) DropNoise(ref normal);
         return true;
+    }
+
+    /// <summary>Normal components below this are collision noise (the normal is a unit vector).</summary>
+    private const float NormalNoise = 1e-6f;
+
+    /// <summary>
+    /// Clears the collision noise from the normal of a contact with a body that has frozen axes. Jitter2
+    /// derives the friction directions from the normal and keeps them while the contact lasts. A body frozen
+    /// in z and in turning about x and y cannot move along z at all; against a body that does not move either
+    /// (the ground), a friction direction off z by a hair (1e-23, left by a noisy normal) gets a response so
+    /// small that its inverse overflows, and once the sliding speed along it is exactly zero (a rolling
+    /// body) the impulse is infinity times zero: NaN velocities, spread by the joints to the whole chain. With
+    /// exact normals the directions stay exact, and an exactly frozen direction gets no impulse.
+    /// </summary>
+    private static void DropNoise(ref JVector normal)
+    {
+        float x = MathF.Abs(normal.X) < NormalNoise ? 0f : normal.X;
+        float y = MathF.Abs(normal.Y) < NormalNoise ? 0f : normal.Y;
+        float z = MathF.Abs(normal.Z) < NormalNoise ? 0f : normal.Z;
+        if (x == normal.X && y == normal.Y && z == normal.Z) return;
+        var snapped = new JVector(x, y, z);
+        float len = snapped.Length();
+        if (len > 0.5f) normal = snapped * (1f / len);
     }
 
     /// <summary>

@@ -152,4 +152,101 @@ public class NonFiniteTests
         Assert.InRange(ball.Position.Y, 0.4f, 0.6f);
         Assert.Equal(1, Refusals(scene.Host));
     }
+
+    private const RigidbodyConstraints InPlane =
+        RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+
+    /// <summary>A head and eight shrinking discs behind it, each hinged about z to the one before with ±35°, as the side-view game builds a crawler.</summary>
+    private static List<Rigidbody> HingedChain(Vector3 head, string name)
+    {
+        var links = new List<Rigidbody>();
+        float x = 0f, lastRadius = 0.42f;
+        for (int i = 0; i <= 8; i++)
+        {
+            float radius = 0.42f * (1f - 0.07f * i);
+            if (i > 0) x += (lastRadius + radius) * 0.72f;
+            lastRadius = radius;
+            var go = new GameObject(name + i);
+            go.Transform.Position = head - new Vector3(x, 0f, 0f);
+            go.AddComponent<SphereCollider>(c => c.Radius = radius);
+            Rigidbody rb = go.AddComponent<Rigidbody>(b =>
+            {
+                b.Mass = i == 0 ? 1f : 0.5f;
+                b.Drag = 6f;
+                b.AngularDrag = 2f;
+                b.Constraints = InPlane;
+            });
+            if (links.Count > 0)
+            {
+                Rigidbody previous = links[^1];
+                go.AddComponent<HingeJoint>(j =>
+                {
+                    j.ConnectedBody = previous;
+                    j.Axis = Vector3.UnitZ;
+                    j.UseLimits = true;
+                    j.Limits = new JointLimits(-35f, 35f);
+                });
+            }
+            links.Add(rb);
+        }
+        return links;
+    }
+
+    /// <summary>
+    /// Six hinged chains frozen to the plane, their heads chased back and forth, their links lifted in waves
+    /// and loose boxes kicked into them, for a minute of steps. Links rolling on the ground used to get a
+    /// friction direction a hair off z, the one direction they cannot move in: the solver's impulse along it
+    /// came out NaN (within the first hundred steps here) and the joints spread it to every link.
+    /// </summary>
+    [Fact]
+    public void Hinged_chains_frozen_to_the_plane_stay_finite_in_the_plane_through_a_minute_of_pushing()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor(-6f);
+        List<List<Rigidbody>> chains = Enumerable.Range(0, 6)
+            .Select(c => HingedChain(new Vector3(-14f + 5.5f * c, -5f + c % 2 * 2f, 0f), "link")).ToList();
+        List<Rigidbody> loose = Enumerable.Range(0, 6)
+            .Select(k => scene.Box(new Vector3(-12f + 4.5f * k, -5f, 0.2f * k - 0.3f), size: new Vector3(0.3f, 0.8f, 0.3f), name: "loose" + k)).ToList();
+        List<Rigidbody> links = chains.SelectMany(c => c).ToList();
+        var headStart = chains.Select(c => c[0].Position.X).ToList();
+        var travelled = new float[chains.Count];
+        float dt = PhysicsScene.Dt;
+
+        for (int step = 0; step < 3000; step++)
+        {
+            float t = step * dt;
+            for (int c = 0; c < chains.Count; c++)
+            {
+                List<Rigidbody> chain = chains[c];
+                for (int i = 1; i < chain.Count; i++)
+                    chain[i].AddForce(Vector3.UnitY * ((MathF.Cos(t * -15f + i + c) - 0.3f) * dt * 3000f), ForceMode.Acceleration);
+                Rigidbody head = chain[0];
+                float target = 9f * MathF.Sin(t * (0.3f + 0.1f * c) + c);
+                float up = MathF.Cos(t * (1.3f + c)) > 0.2f ? dt * 1000f : 0f;
+                head.AddForce(new Vector3(MathF.Sign(target - head.Position.X) * dt * 2000f, up, 0f), ForceMode.Acceleration);
+                head.AddForce(Vector3.UnitX * (MathF.Cos(t * 2.1f + c) * dt * 4000f), ForceMode.Acceleration);
+            }
+            if (step % 60 == 0)
+                for (int k = 0; k < loose.Count; k++)
+                    loose[k].AddForce(new Vector3(MathF.Sin(step + k), 4f, MathF.Cos(step * 0.7f + k)), ForceMode.Impulse);
+            scene.Steps(1);
+
+            foreach (Rigidbody rb in links)
+                Assert.True(Finite(rb.Position) && Finite(rb.Velocity) && Finite(rb.AngularVelocity), rb.Name + " at step " + step + ": " + rb.Position + " " + rb.Velocity);
+            for (int c = 0; c < chains.Count; c++)
+                travelled[c] = MathF.Max(travelled[c], MathF.Abs(chains[c][0].Position.X - headStart[c]));
+        }
+
+        Assert.Equal(0, Refusals(scene.Host));
+        foreach (Rigidbody rb in links)
+        {
+            Assert.InRange(rb.Position.Z, -0.01f, 0.01f);
+            // Turned about z only.
+            Assert.InRange(MathF.Abs(rb.Rotation.X) + MathF.Abs(rb.Rotation.Y), 0f, 1e-3f);
+        }
+        foreach (HingeJoint hinge in links.Select(l => l.GetComponent<HingeJoint>()).OfType<HingeJoint>())
+            Assert.InRange(hinge.Angle, -40f, 40f);
+        // The pushes moved every chain across the floor.
+        Assert.All(travelled, d => Assert.True(d > 1.5f, "a head moved only " + d + " m"));
+    }
 }

@@ -80,9 +80,7 @@ public static class SnakeTemplate
             b.Mass = previous == null ? 1f : 0.5f;
             b.Drag = Drag;
             b.AngularDrag = 2f;
-            // Held in the plane by position only: the hinges keep the turning about z, and hinged bodies
-            // frozen in their turning too give the solver non-finite results within a minute of chases.
-            b.Constraints = RigidbodyConstraints.FreezePositionZ;
+            b.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
         });
         if (previous != null)
             go.AddComponent<HingeJoint>(j =>
