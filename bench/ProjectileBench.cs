@@ -42,6 +42,9 @@ public static class ProjectileBench
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         try
         {
+            // One untimed pass of each room first: the timed ones run optimised code, as a long-running room does.
+            Measure(true, true);
+            Measure(false, true);
             double server = Difference(true);
             Console.Out.WriteLine($"room server, {Figures} figures, {Live} projectiles + 2 black holes: {server:0.0} us/step of projectile code " +
                                   $"(budget {ServerBudgetUs:0} us) {(server <= ServerBudgetUs ? "OK" : "OVER")}");

@@ -34,6 +34,7 @@ public static class WeaponBench
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         try
         {
+            WarmUp();
             double baseline = Measure(isServer: true, withWeapons: false);
             Console.Out.WriteLine($"  lying only: {Measure(isServer: true, withWeapons: true, firing: 0) - baseline:0.0} us/step");
             double server = Measure(isServer: true, withWeapons: true) - baseline;
@@ -64,12 +65,23 @@ public static class WeaponBench
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         try
         {
+            Measure(isServer: true, withWeapons: true); // untimed: the optimised code is what is timed
             Console.Out.WriteLine($"room server, firing scene: {Measure(isServer: true, withWeapons: true):0.0} us/step (weapons and the rest)");
         }
         finally
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    /// <summary>
+    /// One untimed pass of both firing scenes, so that the timed ones run the optimised code a room server and an
+    /// app run after their first seconds, not the first-tier code of a fresh process.
+    /// </summary>
+    private static void WarmUp()
+    {
+        Measure(isServer: true, withWeapons: true);
+        Measure(isServer: false, withWeapons: true);
     }
 
     /// <summary>Mean microseconds of one host frame (one 0.05 s step on the room server, 0.02 s on the app).</summary>

@@ -16,6 +16,8 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool enabledNotified;
     internal int registryIndex = -1;
+    // The physics listener methods this component's type implements, worked out on its first physics callback.
+    internal int listenerKinds = -1;
 
     /// <summary>
     /// The object this component is attached to; throws for a component not attached (one made with <c>new</c> instead

@@ -15,6 +15,10 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // Where the physics world's per-step pose cache last kept this transform's world pose (checked against the
+    // entry's owner, so a stale or copied value only costs a recomputation).
+    internal int PoseSlot = -1;
+
     /// <summary>The parent in the hierarchy; none for a root object. Change it with <see cref="SetParent"/>.</summary>
     public Transform? Parent { get; private set; }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 
@@ -8,6 +9,11 @@ namespace Ragbrawl.Engine.Physics;
 /// listening components on each side's collider object and body object. Exceptions from listeners are
 /// logged and delivery goes on.
 /// </summary>
+/// <remarks>
+/// Most pairs have no listener on either side (a bullet against the floor, a weapon at rest), and every
+/// pair is delivered every step it lasts, so a side nobody listens to costs a look at its components and
+/// nothing else: no contact is built, nothing is allocated.
+/// </remarks>
 internal sealed class CallbackDispatcher
 {
     private readonly PhysicsWorld world;
@@ -42,9 +48,8 @@ internal sealed class CallbackDispatcher
         if (e.Kind == PhysicsEventKind.JointBreak)
         {
             Joint joint = e.Joint!;
-            float force = e.Force;
             if (joint.GameObject.IsDestroyed) return;
-            ForEachListener(joint.GameObject, null, ListenerKinds.JointBreak, c => ((IJointBreakListener)c).OnJointBreak(joint, force));
+            CallOn(joint.GameObject, ListenerKinds.JointBreak, new Call(e.Kind, null, null, joint, e.Force));
             return;
         }
         PairRecord pair = e.Pair!;
@@ -64,28 +69,11 @@ internal sealed class CallbackDispatcher
         GameObject? second = selfBody != null && !ReferenceEquals(selfBody.GameObject, first) ? selfBody.GameObject : null;
         if (!HasListener(first, wanted) && (second == null || !HasListener(second, wanted))) return;
 
-        switch (kind)
-        {
-            case PhysicsEventKind.TriggerEnter:
-                ForEachListener(first, second, wanted, c => ((ITriggerListener)c).OnTriggerEnter(other));
-                break;
-            case PhysicsEventKind.TriggerStay:
-                ForEachListener(first, second, wanted, c => ((ITriggerListener)c).OnTriggerStay(other));
-                break;
-            case PhysicsEventKind.TriggerExit:
-                ForEachListener(first, second, wanted, c => ((ITriggerListener)c).OnTriggerExit(other));
-                break;
-            default:
-                Contact contact = BuildContact(pair, sideA, kind == PhysicsEventKind.ContactExit);
-                Action<Component> call = kind switch
-                {
-                    PhysicsEventKind.ContactEnter => c => ((IContactListener)c).OnContactEnter(contact),
-                    PhysicsEventKind.ContactStay => c => ((IContactListener)c).OnContactStay(contact),
-                    _ => c => ((IContactListener)c).OnContactExit(contact),
-                };
-                ForEachListener(first, second, wanted, call);
-                break;
-        }
+        bool trigger = kind is PhysicsEventKind.TriggerEnter or PhysicsEventKind.TriggerStay or PhysicsEventKind.TriggerExit;
+        Contact? contact = trigger ? null : BuildContact(pair, sideA, kind == PhysicsEventKind.ContactExit);
+        var call = new Call(kind, other, contact, null, 0f);
+        CallOn(first, wanted, call);
+        if (second != null) CallOn(second, wanted, call);
     }
 
     private static Contact BuildContact(PairRecord pair, bool sideA, bool exit)
@@ -116,31 +104,71 @@ internal sealed class CallbackDispatcher
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
         foreach (Component c in go.components)
-            if (!c.IsDestroyed && (ListenerKindCache.Of(c.GetType()) & wanted) != 0) return true;
+            if (!c.IsDestroyed && (ListenerKindCache.Of(c) & wanted) != 0) return true;
         return false;
     }
 
-    private void ForEachListener(GameObject first, GameObject? second, ListenerKinds wanted, Action<Component> call)
-    {
-        CallOn(first, wanted, call);
-        if (second != null) CallOn(second, wanted, call);
-    }
-
-    private void CallOn(GameObject go, ListenerKinds wanted, Action<Component> call)
+    private void CallOn(GameObject go, ListenerKinds wanted, in Call call)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
-        // A copy, as listeners may add or remove components while being called.
-        Component[] list = go.components.ToArray();
-        foreach (Component c in list)
+        // A copy, as listeners may add or remove components while being called; pooled, as a listener may
+        // itself step into another delivery.
+        List<Component> live = go.components;
+        int count = live.Count;
+        Component[] list = ArrayPool<Component>.Shared.Rent(count);
+        live.CopyTo(list);
+        try
         {
-            if (c.IsDestroyed || (ListenerKindCache.Of(c.GetType()) & wanted) == 0) continue;
-            try
+            for (int i = 0; i < count; i++)
             {
-                call(c);
+                Component c = list[i];
+                if (c.IsDestroyed || (ListenerKindCache.Of(c) & wanted) == 0) continue;
+                try
+                {
+                    call.On(c);
+                }
+                catch (Exception ex)
+                {
+                    world.Host.Log.Exception(ex);
+                }
             }
-            catch (Exception ex)
+        }
+        finally
+        {
+            Array.Clear(list, 0, count);
+            ArrayPool<Component>.Shared.Return(list);
+        }
+    }
+
+    /// <summary>One callback with its arguments, made once per side and handed to each listener.</summary>
+    private readonly struct Call
+    {
+        private readonly PhysicsEventKind kind;
+        private readonly Collider? other;
+        private readonly Contact? contact;
+        private readonly Joint? joint;
+        private readonly float force;
+
+        public Call(PhysicsEventKind kind, Collider? other, Contact? contact, Joint? joint, float force)
+        {
+            this.kind = kind;
+            this.other = other;
+            this.contact = contact;
+            this.joint = joint;
+            this.force = force;
+        }
+
+        public void On(Component c)
+        {
+            switch (kind)
             {
-                world.Host.Log.Exception(ex);
+                case PhysicsEventKind.TriggerEnter: ((ITriggerListener)c).OnTriggerEnter(other!); break;
+                case PhysicsEventKind.TriggerStay: ((ITriggerListener)c).OnTriggerStay(other!); break;
+                case PhysicsEventKind.TriggerExit: ((ITriggerListener)c).OnTriggerExit(other!); break;
+                case PhysicsEventKind.ContactEnter: ((IContactListener)c).OnContactEnter(contact!); break;
+                case PhysicsEventKind.ContactStay: ((IContactListener)c).OnContactStay(contact!); break;
+                case PhysicsEventKind.ContactExit: ((IContactListener)c).OnContactExit(contact!); break;
+                default: ((IJointBreakListener)c).OnJointBreak(joint!, force); break;
             }
         }
     }

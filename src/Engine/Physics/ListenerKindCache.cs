@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Engine.Physics;
 
@@ -9,6 +10,14 @@ internal static class ListenerKindCache
     private static readonly ConcurrentDictionary<Type, ListenerKinds> Cache = new();
 
     public static ListenerKinds Of(Type t) => Cache.GetOrAdd(t, Compute);
+
+    /// <summary>The kinds of a component's type, kept on the component: asked for every component of both sides of every pair each step.</summary>
+    public static ListenerKinds Of(Component c)
+    {
+        int k = c.listenerKinds;
+        if (k < 0) c.listenerKinds = k = (int)Of(c.GetType());
+        return (ListenerKinds)k;
+    }
 
     public static ListenerKinds For(PhysicsEventKind kind) => kind switch
     {

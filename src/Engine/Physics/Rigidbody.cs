@@ -505,11 +505,19 @@ public sealed class Rigidbody : Component
             Refuse(pos, "transform position");
             return;
         }
+        JVector centre = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
         Body.Orientation = rot.ToJ();
-        Body.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
+        // Either setter refits the body in the broad phase and resets its contacts; a body only turned (a
+        // projectile facing its flight) needs that once, not twice.
+        if (!SameBits(Body.Position, centre)) Body.Position = centre;
         LastPosition = pos;
         LastRotation = rot;
     }
+
+    private static bool SameBits(in JVector a, in JVector b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>
     /// Start of a step: instant pushes and drag go into the velocity now; gravity and the per-second

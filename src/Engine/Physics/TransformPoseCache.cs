@@ -10,15 +10,19 @@ namespace Ragbrawl.Engine.Physics;
 /// bodies it writes. Its values are compared only with its own, so its rounding need not match
 /// <see cref="Transform"/>'s.
 /// </summary>
+/// <remarks>
+/// Each transform remembers its slot here, and an entry names its owner: a lookup is two field reads,
+/// and a slot left over from an earlier phase (or another cache) simply misses.
+/// </remarks>
 internal sealed class TransformPoseCache
 {
-    private readonly Dictionary<Transform, int> index = new(ReferenceEqualityComparer.Instance);
     private Entry[] entries = new Entry[256];
     private int count;
 
     public void Clear()
     {
-        index.Clear();
+        // Drops the references too, so that destroyed objects are not kept alive until overwritten.
+        Array.Clear(entries, 0, count);
         count = 0;
     }
 
@@ -53,17 +57,31 @@ internal sealed class TransformPoseCache
                 t.Rotation = rotation;
             }
         }
-        if (index.TryGetValue(t, out int i)) entries[i] = Compute(t);
+        // The entry is made now rather than on the next read: the body records this pose right after.
+        Entry e = Compute(t);
+        if (Find(t) is var i and >= 0) entries[i] = e;
+        else Add(t, e);
+    }
+
+    private int Find(Transform t)
+    {
+        int i = t.PoseSlot;
+        return (uint)i < (uint)count && ReferenceEquals(entries[i].Owner, t) ? i : -1;
     }
 
     private ref Entry Get(Transform t)
     {
-        if (index.TryGetValue(t, out int i)) return ref entries[i];
-        Entry e = Compute(t);
+        int i = Find(t);
+        if (i >= 0) return ref entries[i];
+        return ref entries[Add(t, Compute(t))];
+    }
+
+    private int Add(Transform t, in Entry e)
+    {
         if (count == entries.Length) Array.Resize(ref entries, count * 2);
         entries[count] = e;
-        index[t] = count;
-        return ref entries[count++];
+        t.PoseSlot = count;
+        return count++;
     }
 
     private Entry Compute(Transform t)
@@ -72,20 +90,23 @@ internal sealed class TransformPoseCache
         local.Translation = t.LocalPosition;
         bool activeSelf = t.GameObject.ActiveSelf && !t.GameObject.IsDestroyed;
         Transform? parent = t.Parent;
-        if (parent == null) return new Entry(local, t.LocalRotation, t.LocalScale, activeSelf);
+        if (parent == null) return new Entry(t, local, t.LocalRotation, t.LocalScale, activeSelf);
         ref Entry p = ref Get(parent);
-        return new Entry(local * p.Matrix, Quaternion.Normalize(p.Rotation * t.LocalRotation), p.Scale * t.LocalScale, activeSelf && p.Active);
+        return new Entry(t, local * p.Matrix, Quaternion.Normalize(p.Rotation * t.LocalRotation), p.Scale * t.LocalScale, activeSelf && p.Active);
     }
 
     private readonly struct Entry
     {
-        public Entry(Matrix4x4 matrix, Quaternion rotation, Vector3 scale, bool active)
+        public Entry(Transform owner, Matrix4x4 matrix, Quaternion rotation, Vector3 scale, bool active)
         {
+            Owner = owner;
             Matrix = matrix;
             Rotation = rotation;
             Scale = scale;
             Active = active;
         }
+
+        public Transform Owner { get; }
 
         public Matrix4x4 Matrix { get; }
 

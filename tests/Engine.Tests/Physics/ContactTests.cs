@@ -146,6 +146,40 @@ public class ContactTests
         Assert.True(box.Transform.Position.Y > 1.5f, "box at " + box.Transform.Position);
     }
 
+    [Fact]
+    public void A_throwing_listener_is_logged_and_the_others_on_its_object_still_get_the_call_and_one_added_meanwhile_waits()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        Rigidbody box = scene.Box(new Vector3(0, 0.6f, 0));
+        box.GameObject.AddComponent<Thrower>();
+        PhysicsRecorder before = box.GameObject.AddComponent<PhysicsRecorder>();
+        box.GameObject.AddComponent<Adder>();
+        PhysicsRecorder after = box.GameObject.AddComponent<PhysicsRecorder>();
+
+        scene.Steps(20);
+
+        Assert.Contains(scene.Host.Log.Captured, e => e.Message.Contains("listener failed", StringComparison.Ordinal));
+        Assert.Equal("contact-enter:floor", before.Events[0]);
+        Assert.Equal(before.Events, after.Events);
+        // Added during the landing's delivery: it hears from the next step on, stays only.
+        PhysicsRecorder added = box.GameObject.GetComponents<PhysicsRecorder>()[^1];
+        Assert.NotSame(after, added);
+        Assert.NotEmpty(added.Events);
+        Assert.All(added.Events, e => Assert.Equal("contact-stay:floor", e));
+    }
+
+    private sealed class Thrower : Behaviour, IContactListener
+    {
+        public void OnContactEnter(Contact contact) => throw new InvalidOperationException("listener failed");
+    }
+
+    /// <summary>Adds a recorder to its own object on landing.</summary>
+    private sealed class Adder : Behaviour, IContactListener
+    {
+        public void OnContactEnter(Contact contact) => GameObject.AddComponent<PhysicsRecorder>();
+    }
+
     /// <summary>Throws the body up once on landing.</summary>
     private sealed class Bouncer : Behaviour, IContactListener
     {
