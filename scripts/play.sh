@@ -4,7 +4,7 @@
 # this script to close stops what the script started. Extra arguments go to the game, e.g.
 #   scripts/play.sh --font /path/to/font.ttf
 # A second run on the same machine plays as a second account (its own data folder); --account NAME picks
-# the account's data folder by name.
+# the account's data folder by name. A run while an earlier run's processes live does not rebuild.
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
@@ -41,13 +41,6 @@ if [[ $needs_display -eq 1 && -z "${DISPLAY:-}" && -z "${WAYLAND_DISPLAY:-}" ]];
     exit 3
 fi
 
-bash scripts/setup.sh
-
-# A room server or a cave report on its own needs none of the local stack.
-if [[ $needs_display -eq 0 ]]; then
-    exec dotnet run --project src/App --no-build -- "${args[@]}"
-fi
-
 run_dir="${XDG_RUNTIME_DIR:-/tmp}/ragbrawl-play-$(id -u)"
 mkdir -p "$run_dir"
 chmod 700 "$run_dir"
@@ -64,6 +57,23 @@ other_apps() {
     done
     echo "$n"
 }
+
+# What an earlier run started (windows, room server, services) runs from the build folders, and a build
+# rewrites those files in place: a running process then reads the new bytes as its old assemblies and dies
+# at the next code it had not loaded yet (a native crash or a bad-image error). So while any of them runs,
+# this run keeps the build they run, which is also the one the room server it joins speaks.
+if (($(other_apps) > 0)) || alive "$run_dir/roomserver.pid" || alive "$run_dir/services.pid"; then
+    echo "play: the windows, room server or services of an earlier run are still running; not rebuilding under them" \
+        "(close every window to run a new build)"
+    bash scripts/setup.sh --no-build
+else
+    bash scripts/setup.sh
+fi
+
+# A room server or a cave report on its own needs none of the local stack.
+if [[ $needs_display -eq 0 ]]; then
+    exec dotnet run --project src/App --no-build -- "${args[@]}"
+fi
 
 if [[ -z "$account" ]]; then
     account=$(($(other_apps) + 1))

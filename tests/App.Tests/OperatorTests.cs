@@ -82,6 +82,39 @@ public partial class OperatorTests
         Assert.DoesNotContain("setup:", await outText + error);
     }
 
+    [Fact]
+    public async Task A_play_run_while_an_earlier_runs_room_server_lives_keeps_the_build_it_runs_from()
+    {
+        string root = RepositoryRoot();
+        DirectoryInfo runtime = Directory.CreateTempSubdirectory("ragbrawl-play-test-");
+        try
+        {
+            // The room server an earlier run started, as its pid file names it: this test process stands in for it.
+            string runDir = Path.Combine(runtime.FullName, "ragbrawl-play-" + getuid());
+            Directory.CreateDirectory(runDir);
+            await File.WriteAllTextAsync(Path.Combine(runDir, "roomserver.pid"), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+            var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
+            psi.ArgumentList.Add(Path.Combine(root, "scripts", "play.sh"));
+            psi.ArgumentList.Add("--cave");
+            psi.ArgumentList.Add("keep-the-build");
+            psi.Environment["XDG_RUNTIME_DIR"] = runtime.FullName;
+            using Process p = Process.Start(psi)!;
+            Task<string> err = p.StandardError.ReadToEndAsync();
+            Task<string> outText = p.StandardOutput.ReadToEndAsync();
+            using var bound = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await p.WaitForExitAsync(bound.Token);
+            string all = await outText + await err;
+            Assert.True(p.ExitCode == 0, "exit code " + p.ExitCode + "\n" + all);
+            Assert.Contains("not rebuilding under them", all);
+            Assert.DoesNotContain("setup: building", all);
+        }
+        finally
+        {
+            runtime.Delete(true);
+        }
+    }
+
     private static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
@@ -99,4 +132,7 @@ public partial class OperatorTests
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
+
+    [DllImport("libc")]
+    private static extern uint getuid();
 }
