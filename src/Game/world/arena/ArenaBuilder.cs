@@ -533,16 +533,8 @@ public sealed class ArenaBuilder
         GameObject go = BossSpot(at);
         // The figure is the boss's first child: the walking states mirror it.
         SkeletonAnimation figure = TortoiseFigure.Build(go);
-        go.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(5.6f, 3.6f, 2f);
-            c.Center = new Vector3(0f, 1.8f, 0f);
-        });
-        go.AddComponent<Rigidbody>(b =>
-        {
-            b.IsKinematic = true;
-            b.UseGravity = false;
-        });
+        BossBox(go, new Vector3(5.6f, 3.6f, 2f), new Vector3(0f, 1.8f, 0f));
+        Kinematic(go);
         Transform left = TurningMarker(new Vector2(leftX, at.Y));
         Transform right = TurningMarker(new Vector2(rightX, at.Y));
         // Each sound on its own object: they would share one audio source on the boss.
@@ -585,6 +577,32 @@ public sealed class ArenaBuilder
     // Any gun but the space one, like the weapon points'.
     private static List<E_WeaponType> BossDrops() => new(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
 
+    private static void BossBox(GameObject go, Vector3 size, Vector3 center) => go.AddComponent<BoxCollider>(c =>
+    {
+        c.Size = size;
+        c.Center = center;
+    });
+
+    // Bosses move by their own code (and the room server's poses), never by the solver.
+    private static void Kinematic(GameObject go) => go.AddComponent<Rigidbody>(b =>
+    {
+        b.IsKinematic = true;
+        b.UseGravity = false;
+    });
+
+    private static List<Transform> SmokePoints(GameObject go, float z, params Vector2[] points)
+    {
+        var list = new List<Transform>();
+        foreach (Vector2 p in points)
+        {
+            var point = new GameObject("smoke point");
+            point.Transform.SetParent(go.Transform, false);
+            point.Transform.LocalPosition = new Vector3(p, z);
+            list.Add(point.Transform);
+        }
+        return list;
+    }
+
     /// <summary>
     /// The robot standing on the floor at <paramref name="at"/> (its feet), walked round <paramref name="points"/>
     /// by the room server after <paramref name="startDelay"/> seconds. Its first child is the skeleton, with the
@@ -593,16 +611,8 @@ public sealed class ArenaBuilder
     public Robot Robot(Vector2 at, float startDelay, float speed, params PointInfo[] points)
     {
         GameObject go = BossSpot(at);
-        go.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(3.4f, 7.2f, 2f);
-            c.Center = new Vector3(0f, 3.7f, 0f);
-        });
-        go.AddComponent<Rigidbody>(b =>
-        {
-            b.IsKinematic = true;
-            b.UseGravity = false;
-        });
+        BossBox(go, new Vector3(3.4f, 7.2f, 2f), new Vector3(0f, 3.7f, 0f));
+        Kinematic(go);
         var figure = new GameObject("Robot");
         figure.Transform.SetParent(go.Transform, false);
         // Its shapes step nearer slot by slot; set back by all of them, it stays behind the figures.
@@ -610,14 +620,7 @@ public sealed class ArenaBuilder
         SkeletonAnimation skeleton = figure.AddComponent<SkeletonAnimation>();
         skeleton.Build(RobotFigure.Data, !CommonConstants.isServer, 3);
         new GameObject("gear").Transform.SetParent(figure.Transform, false);
-        var smokePoints = new List<Transform>();
-        foreach (Vector2 p in new[] { new Vector2(-1.2f, 5.3f), new Vector2(1.2f, 5.1f), new Vector2(-0.9f, 3.2f), new Vector2(1f, 3.6f) })
-        {
-            var point = new GameObject("smoke point");
-            point.Transform.SetParent(go.Transform, false);
-            point.Transform.LocalPosition = new Vector3(p, -0.05f);
-            smokePoints.Add(point.Transform);
-        }
+        List<Transform> smokePoints = SmokePoints(go, -0.05f, new(-1.2f, 5.3f), new(1.2f, 5.1f), new(-0.9f, 3.2f), new(1f, 3.6f));
         SoundEffet? moveSound = HazardLook.Sound(go, BossSounds.RobotMove, true);
         go.AddComponent<RobotMove>(m =>
         {
@@ -638,7 +641,7 @@ public sealed class ArenaBuilder
             r.m_GearSound = gearSound;
             r.m_LaserSound = laserSound;
             r.m_MissileSound = missileSound;
-            r.m_E_WeaponTypes = new List<E_WeaponType>(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
+            r.m_E_WeaponTypes = BossDrops();
         });
     }
 
@@ -649,21 +652,10 @@ public sealed class ArenaBuilder
     public PlaneBoss Plane(Vector2 left, Vector2 right)
     {
         GameObject go = BossSpot(left);
-        go.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(PlaneFigure.WingSpan - 0.5f, 2.6f, 2f);
-            c.Center = new Vector3(0f, 0.1f, 0f);
-        });
-        go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        BossBox(go, new Vector3(PlaneFigure.WingSpan - 0.5f, 2.6f, 2f), new Vector3(0f, 0.1f, 0f));
+        Kinematic(go);
         SkeletonAnimation figure = PlaneFigure.Build(go);
-        var smokes = new List<Transform>();
-        foreach (Vector2 point in PlaneFigure.SmokePoints)
-        {
-            var smoke = new GameObject("smoke point");
-            smoke.Transform.SetParent(go.Transform, false);
-            smoke.Transform.LocalPosition = new Vector3(point, 0f);
-            smokes.Add(smoke.Transform);
-        }
+        List<Transform> smokes = SmokePoints(go, 0f, PlaneFigure.SmokePoints.ToArray());
         if (HazardLook.Sound(SoundHolder(go, "engine sound"), BossSounds.PlaneDrone, true) is { } drone) drone.m_IsAwakePlayer = true;
         SoundEffet? shot = HazardLook.Sound(SoundHolder(go, "shot sound"), BossSounds.PlaneShot, false);
         return go.AddComponent<PlaneBoss>(p =>
@@ -687,11 +679,7 @@ public sealed class ArenaBuilder
     public BossShark Shark(float surface, float depth, float endX, float zoneX, float topY)
     {
         GameObject go = BossSpot(new Vector2(0f, depth));
-        go.AddComponent<Rigidbody>(b =>
-        {
-            b.IsKinematic = true;
-            b.UseGravity = false;
-        });
+        Kinematic(go);
         // The body lies along the shark's z axis (level while it swims, upright in a leap); the fin stands on it.
         go.AddComponent<CapsuleCollider>(c =>
         {
