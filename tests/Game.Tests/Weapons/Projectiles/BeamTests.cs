@@ -106,4 +106,44 @@ public class BeamTests
         Assert.InRange(stage.Run(() => ProjectileStage.Hits(a)), 8, 10);
         Assert.True(stage.Run(() => flame.Exists()));
     }
+
+    [Theory]
+    [InlineData(E_WeaponType.LaserLauncher)]
+    [InlineData(E_WeaponType.LaserGun)]
+    public void A_held_lasers_beam_stays_on_the_muzzle_and_along_the_aim_while_it_lasts(E_WeaponType kind)
+    {
+        // The gun keeps some spin in the hand; the kinematic beam riding it must not wind up that spin.
+        using var stage = new FigureStage();
+        player p = CombatStage.Standing(stage, 0f, 5);
+        CombatStage.SignIn(stage, 5, false);
+        WeaponBase gun = stage.Run(() =>
+        {
+            WeaponBase g = WeaponKit.Hold(p, kind);
+            p.m_BehaviorControl!.SetAimBaseRotation_mobile(Vector3.UnitX);
+            return g;
+        });
+        stage.Host.RunFor(0.3);
+        stage.Run(() =>
+        {
+            gun.AttackType(Vector3.UnitX);
+            return 0;
+        });
+        int seen = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            stage.Host.RunFrames(1);
+            (bool live, float angle, float offMuzzle) = stage.Run(() =>
+            {
+                LaserBullet? beam = EngineObject.FindObjectsOfType<LaserBullet>().FirstOrDefault();
+                if (beam == null) return (false, 0f, 0f);
+                Transform outlet = ((HotWeapon)gun).m_MissileOuter[0].Transform;
+                return (true, Ragbrawl.Engine.Maths.Vectors.Angle(outlet.Forward, beam.Transform.Forward), (beam.Transform.Position - outlet.Position).Length());
+            });
+            if (!live) continue;
+            seen++;
+            Assert.True(angle < 1f, $"frame {frame}: the beam turned {angle:F0}° off the muzzle");
+            Assert.True(offMuzzle < 0.01f, $"frame {frame}: the beam left the muzzle by {offMuzzle:F2}");
+        }
+        Assert.True(seen > 5, "no beam came out");
+    }
 }

@@ -25,6 +25,7 @@ public sealed class FireBullet : BulletBase, ITriggerListener
     protected override void OnFrame()
     {
         Age(Time.DeltaTime);
+        MuzzleMount.Reseat(this);
         TakeDamage += Time.DeltaTime;
     }
 

@@ -41,6 +41,7 @@ public sealed class LaserBullet : BulletBase
     protected override void OnFrame()
     {
         Age(Time.DeltaTime);
+        MuzzleMount.Reseat(this);
         FireBeam();
         m_jiguangglow?.SetActive(true);
     }

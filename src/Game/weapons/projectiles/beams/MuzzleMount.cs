@@ -30,4 +30,16 @@ public static class MuzzleMount
         shot.Transform.Rotation = outlet.Rotation;
         return true;
     }
+
+    /// <summary>
+    /// Puts a mounted shot back on its outlet. A kinematic shot's body writes back its own world pose after
+    /// every physics step, so while the gun turns under it the shot would drift off the muzzle and turn
+    /// away; nothing without a parent.
+    /// </summary>
+    public static void Reseat(BulletBase shot)
+    {
+        if (shot.Transform.Parent == null) return;
+        shot.Transform.LocalPosition = Vector3.Zero;
+        shot.Transform.LocalRotation = Quaternion.Identity;
+    }
 }
