@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Ragbrawl.Engine.Core;
 
 /// <summary>
@@ -16,6 +18,11 @@ public sealed class ObjectRegistry
     private int batchDepth;
     private int holes;
 
+    // Live components by their own type, and per searched type the kinds that match it. A search for a type
+    // of which none lives (an optional singleton asked for every frame) then answers without a walk.
+    private readonly Dictionary<Type, int> liveByType = new();
+    private readonly Dictionary<Type, (int Known, Type[] Kinds)> matchingKinds = new();
+
     internal ObjectRegistry(GameHost host) => this.host = host;
 
     /// <summary>Raised when a component's destruction takes effect (after its destroy hook).</summary>
@@ -28,6 +35,7 @@ public sealed class ObjectRegistry
     {
         c.registryIndex = all.Count;
         all.Add(c);
+        CollectionsMarshal.GetValueRefOrAddDefault(liveByType, c.GetType(), out _)++;
         flags.Add(HookCache.Of(c.GetType()));
         if (batchDepth > 0) batchPending.Add(c);
         else TryCreate(c);
@@ -226,6 +234,7 @@ public sealed class ObjectRegistry
         {
             all[c.registryIndex] = null;
             holes++;
+            liveByType[c.GetType()]--;
         }
         ComponentDestroyed?.Invoke(c);
     }
@@ -249,6 +258,7 @@ public sealed class ObjectRegistry
 
     internal T? FindFirst<T>(bool includeInactive) where T : class
     {
+        if (NoneLive(typeof(T))) return null;
         foreach (Component? c in all)
             if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
         return null;
@@ -257,8 +267,22 @@ public sealed class ObjectRegistry
     internal List<T> FindAll<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
+        if (NoneLive(typeof(T))) return list;
         foreach (Component? c in all)
             if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
         return list;
+    }
+
+    private bool NoneLive(Type searched)
+    {
+        // Kinds are never forgotten (their count only drops to 0), so the match list is stale only when a new kind arrived.
+        if (!matchingKinds.TryGetValue(searched, out (int Known, Type[] Kinds) m) || m.Known != liveByType.Count)
+        {
+            m = (liveByType.Count, liveByType.Keys.Where(searched.IsAssignableFrom).ToArray());
+            matchingKinds[searched] = m;
+        }
+        foreach (Type kind in m.Kinds)
+            if (liveByType[kind] > 0) return false;
+        return true;
     }
 }

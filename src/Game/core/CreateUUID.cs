@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
-using System.Text;
 
 namespace Ragbrawl.Game.Core;
 
@@ -13,8 +12,11 @@ public static class CreateUUID
     /// <summary>The id derived from a given GUID (canonical lower-case 8-4-4-4-12 text, ASCII).</summary>
     public static long CreateID(Guid guid)
     {
-        byte[] text = Encoding.ASCII.GetBytes(guid.ToString("D"));
-        byte[] digest = SHA1.HashData(text);
+        // On the stack: the room server makes one for every projectile that ends.
+        Span<byte> text = stackalloc byte[36];
+        guid.TryFormat(text, out int written, "D");
+        Span<byte> digest = stackalloc byte[SHA1.HashSizeInBytes];
+        SHA1.HashData(text[..written], digest);
         return BinaryPrimitives.ReadInt64LittleEndian(digest);
     }
 }

@@ -55,6 +55,7 @@ public sealed class TimerMgr : Singleton<TimerMgr>
     protected override void OnFixedStep()
     {
         if (_Timers == null || _Timers.Count == 0) return;
+        float now = Time.GameTime;
         for (int i = _Timers.Count - 1; i >= 0; i--)
         {
             if (i >= _Timers.Count) continue; // a handler destroyed timers
@@ -64,7 +65,6 @@ public sealed class TimerMgr : Singleton<TimerMgr>
                 DestroyTimer(t);
                 continue;
             }
-            float now = Time.GameTime;
             if (now < t.m_LastTickTime + t.m_Frequency) continue;
             int r = t.m_Repeats;
             t.m_LastTickTime = now;

@@ -4,9 +4,21 @@ namespace Ragbrawl.Engine.Tests.Core;
 
 public class LookupTests
 {
+    private interface IMarked
+    {
+    }
+
     private sealed class Marker : Behaviour
     {
         public string Id = "";
+    }
+
+    private class Flag : Behaviour, IMarked
+    {
+    }
+
+    private sealed class RedFlag : Flag
+    {
     }
 
     private static GameObject Child(GameObject parent, string name, string? marker = null, bool active = true)
@@ -74,5 +86,48 @@ public class LookupTests
         Assert.Equal("on", EngineObject.FindObjectOfType<Marker>()!.Id);
         Assert.Single(EngineObject.FindObjectsOfType<Marker>());
         Assert.Equal(2, EngineObject.FindObjectsOfType<Marker>(true).Count);
+    }
+
+    [Fact]
+    public void Find_objects_of_type_follows_kinds_that_come_go_and_come_back()
+    {
+        using var host = new TestHost();
+        Assert.Null(EngineObject.FindObjectOfType<IMarked>());
+        Assert.Empty(EngineObject.FindObjectsOfType<Flag>(true));
+
+        // A derived kind answers for its base and its interface; a kind seen before answers again once it lives.
+        var red = new GameObject("red");
+        RedFlag redFlag = red.AddComponent<RedFlag>();
+        Assert.Same(redFlag, EngineObject.FindObjectOfType<Flag>());
+        Assert.Same(redFlag, EngineObject.FindObjectOfType<IMarked>());
+        EngineObject.DestroyImmediate(red);
+        Assert.Null(EngineObject.FindObjectOfType<IMarked>());
+        Assert.Empty(EngineObject.FindObjectsOfType<Flag>(true));
+
+        // Inactive: found only when asked, or once the object is made active (also by a new parent).
+        var template = new GameObject("template");
+        template.AddComponent<RedFlag>();
+        template.SetActive(false);
+        Assert.Null(EngineObject.FindObjectOfType<Flag>());
+        Assert.Single(EngineObject.FindObjectsOfType<IMarked>(true));
+        GameObject copy = EngineObject.Instantiate(template);
+        Assert.Null(EngineObject.FindObjectOfType<IMarked>());
+        var holder = new GameObject("holder");
+        holder.SetActive(false);
+        copy.Transform.SetParent(holder.Transform, false);
+        copy.SetActive(true);
+        Assert.Null(EngineObject.FindObjectOfType<Flag>());
+        holder.SetActive(true);
+        Assert.Same(copy.GetComponent<RedFlag>(), EngineObject.FindObjectOfType<Flag>());
+
+        // Destruction at the end of the frame: found until then, gone after.
+        EngineObject.Destroy(copy);
+        Assert.NotNull(EngineObject.FindObjectOfType<Flag>());
+        host.RunFrames(1);
+        Assert.Null(EngineObject.FindObjectOfType<Flag>());
+        Assert.Same(template.GetComponent<RedFlag>(), Assert.Single(EngineObject.FindObjectsOfType<Flag>(true)));
+        var again = new GameObject("again");
+        Flag plain = again.AddComponent<Flag>();
+        Assert.Same(plain, EngineObject.FindObjectOfType<IMarked>());
     }
 }

@@ -20,8 +20,7 @@ public class Bullet : BulletBase, IContactListener
 
     protected override void OnFrame()
     {
-        if (m_rigid != null && m_rigid.Velocity.LengthSquared() > 0f)
-            Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(m_rigid.Velocity), Vector3.UnitY);
+        if (m_rigid != null) FaceAlong(m_rigid.Velocity);
         Age(Time.DeltaTime);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
@@ -67,6 +68,18 @@ public class BulletBase : Behaviour
     {
         m_startTime += dt;
         if (m_startTime > m_Lifetime) End();
+    }
+
+    /// <summary>
+    /// Points the nose along <paramref name="direction"/>; a zero direction leaves it. Setting the pose refits
+    /// the body and drops its contacts at the next step, so a nose already pointing there is left alone.
+    /// </summary>
+    protected void FaceAlong(Vector3 direction)
+    {
+        if (direction.LengthSquared() <= 0f) return;
+        Quaternion facing = Rotation.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+        Transform t = Transform;
+        if (Rotation.Angle(t.Rotation, facing) != 0f) t.Rotation = facing;
     }
 
     /// <summary>The kind's flight step; empty here.</summary>

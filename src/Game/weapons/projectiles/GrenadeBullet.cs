@@ -21,8 +21,7 @@ public sealed class GrenadeBullet : BulletBase, IContactListener
     protected override void OnFrame()
     {
         Age(Time.DeltaTime);
-        if (m_rigid != null && m_rigid.Velocity.LengthSquared() > 0f)
-            Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(m_rigid.Velocity), Vector3.UnitY);
+        if (m_rigid != null) FaceAlong(m_rigid.Velocity);
     }
 
     public void OnContactEnter(Contact contact) => End();

@@ -169,4 +169,23 @@ public class SteeredFlightTests
         while (d < -180f) d += 360f;
         return d;
     }
+
+    [Theory]
+    [InlineData(BulletTemplates.PlainPath, false)]
+    [InlineData(BulletTemplates.PlainPath, true)]
+    [InlineData(BulletTemplates.GrenadePath, true)] // falls: its flight turns every frame
+    public void A_bullet_noses_along_its_flight_and_follows_it_when_the_flight_turns(string path, bool isServer)
+    {
+        using FigureStage stage = ProjectileStage.Offline(isServer);
+        BulletBase b = stage.Run(() => ProjectileStage.Fire<BulletBase>(path, Sky, new Vector3(1f, 0.2f, 0f), 400f, tune: x => x.m_Lifetime = 100f));
+        stage.Host.RunFrames(3);
+        Assert.InRange(stage.Run(() => Along(b)), 0.9999f, 1.0001f);
+        stage.Host.RunFrames(5);
+        Assert.InRange(stage.Run(() => Along(b)), 0.9999f, 1.0001f);
+        stage.Run(() => b.m_rigid!.Velocity = new Vector3(-3f, 4f, 0f));
+        stage.Host.RunFrames(1);
+        Assert.InRange(stage.Run(() => Along(b)), 0.9999f, 1.0001f);
+    }
+
+    private static float Along(BulletBase b) => Vector3.Dot(b.Transform.Forward, Vector3.Normalize(b.m_rigid!.Velocity));
 }

@@ -27,8 +27,7 @@ public sealed class SonicBullet : BulletBase, ITriggerListener
         float dt = Time.DeltaTime;
         Age(dt);
         TakeDamage += dt;
-        if (m_rigid != null && m_rigid.Velocity.LengthSquared() > 0f)
-            Transform.Rotation = Rotation.LookRotation(System.Numerics.Vector3.Normalize(m_rigid.Velocity), System.Numerics.Vector3.UnitY);
+        if (m_rigid != null) FaceAlong(m_rigid.Velocity);
         if (m_addsizecount < 4f)
         {
             m_addsizecount += dt;

@@ -40,10 +40,7 @@ public abstract class SteeredBullet : BulletBase
     }
 
     /// <summary>Turns the forward axis along <paramref name="direction"/>; a zero direction leaves it.</summary>
-    protected void TurnTo(Vector3 direction)
-    {
-        if (direction.LengthSquared() > 0f) Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
-    }
+    protected void TurnTo(Vector3 direction) => FaceAlong(direction);
 
     /// <summary>Forward along the velocity, velocity = forward × speed × frame time in x and y, then the optional speed-up.</summary>
     protected void SteeredFlight(float dt, bool accelerate)
