@@ -53,13 +53,14 @@ internal static class BossStage
     });
 
     /// <summary>The room's round trip on this peer: every queued message of <paramref name="msg"/> comes back, in order.</summary>
-    public static void Echo(FigureStage stage, short msg)
+    public static void Echo(FigureStage stage, short msg, Action<UdpBuffer>? read = null)
     {
         List<UdpBuffer> back = CombatStage.TakeSent(stage).Where(m => m.Id == msg).Select(m => m.Body).ToList();
         stage.Run(() =>
         {
             foreach (UdpBuffer b in back)
             {
+                read?.Invoke(b);
                 b.Position = 0;
                 clientMsgMgr.getMe().loop_PServerMsg(b);
             }
@@ -121,28 +122,16 @@ internal static class BossStage
     /// The room server's relay in one step: every queued tortoise message goes back to this peer as the room's
     /// copy; returns the (state, variant) of the state orders among them.
     /// </summary>
-    public static List<(int State, int Variant)> RelayTortoise(FigureStage stage) => stage.Run(() =>
+    public static List<(int State, int Variant)> RelayTortoise(FigureStage stage)
     {
         var orders = new List<(int, int)>();
-        foreach ((short id, UdpBuffer body) in CombatStage.TakeSent(stage).Where(m => m.Id == TortoiseMsg))
+        Echo(stage, TortoiseMsg, body =>
         {
-            var copy = new UdpBuffer();
-            copy.Write(id);
-            copy.Write(body.ReadInt64());
-            byte sub = body.ReadByte();
-            copy.Write(sub);
-            if (sub == 0)
-            {
-                byte state = body.ReadByte(), variant = body.ReadByte();
-                copy.Write(state);
-                copy.Write(variant);
-                orders.Add((state, variant));
-            }
-            else copy.Write(body.ReadInt16());
-            clientMsgMgr.getMe().loop_PServerMsg(copy);
-        }
+            body.ReadInt64();
+            if (body.ReadByte() == 0) orders.Add((body.ReadByte(), body.ReadByte()));
+        });
         return orders;
-    });
+    }
 
     /// <summary>The room's copy of a boss message of <paramref name="msg"/> reaching this peer (the bomber's puts the sub-kind first).</summary>
     public static void Deliver(FigureStage stage, short msg, byte sub, Action<UdpBuffer>? rest = null) => HazardStage.Deliver(stage, msg, m =>
