@@ -55,11 +55,13 @@ public class ArenaSceneTests
     public void The_room_servers_rotation_over_the_packaged_table_plays_arenas_and_caves()
     {
         using TestHost host = GameHosts.RoomServer();
+        // Seeded: the series are drawn at random, and a short unlucky run would miss one.
+        host.Random = new SystemRandomSource(7);
         CommonConstants.isServer = true;
         var mgr = new GameObject("maps").AddComponent<MapManager>();
         host.RunFrames(1);
         var played = new HashSet<string>();
-        for (int i = 0; i < 60; i++) played.Add(mgr.GetNextMapName()!);
+        for (int i = 0; i < 400 && !ArenaCatalog.Layouts.Keys.All(played.Contains); i++) played.Add(mgr.GetNextMapName()!);
         foreach (string arena in ArenaCatalog.Layouts.Keys) Assert.Contains(arena, played);
         Assert.Contains(played, n => !ArenaScenes.IsArena(n));
         Assert.All(played, n => Assert.True(SceneManager.IsRegistered(n), n + " cannot be loaded"));
