@@ -51,6 +51,13 @@ public static class ProbeReference
         string work = Path.Combine(Path.GetTempPath(), "ragbrawl-probe-" + Environment.ProcessId);
         if (Directory.Exists(work)) Directory.Delete(work, true);
         Directory.CreateDirectory(work);
+        // Built once per bench run and kept until it ends; nothing is left in the temporary folder.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(work, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        };
         foreach (string f in Directory.GetFiles(source))
             File.Copy(f, Path.Combine(work, Path.GetFileName(f)));
         (int code, string output) = Run("dotnet", "build -c Release -nologo -v:q -o out", work);
