@@ -36,6 +36,9 @@ internal sealed class MatchLoopback : IAsyncDisposable
 
     public const int ServerFrameRate = 20;
 
+    /// <summary>The rotation's series of boss arenas, left out of the loopback's own rotation.</summary>
+    public const string BossSeries = "BossArenas";
+
     private readonly TempDirectory dir;
     private long serverFrames;
     private bool disposed;
@@ -297,6 +300,12 @@ internal sealed class MatchLoopback : IAsyncDisposable
         string packaged = Path.Combine(AppContext.BaseDirectory, "JsonData");
         foreach (string f in Directory.GetFiles(packaged, "*.json"))
             File.Copy(f, Path.Combine(json, Path.GetFileName(f)), true);
+        // A boss ends rounds by itself; a test that wants one moves the room there, the rest stay off the boss arenas.
+        string series = Path.Combine(json, MapManager.SceneTableFile);
+        var table = JArray.Parse(File.ReadAllText(series));
+        foreach (JToken row in table)
+            if ((string?)row["m_SceneSeriesInfo"]?["SceneSeriesName"] == BossSeries) row["m_SceneSeriesInfo"]!["IsUseSceneSeries"] = false;
+        File.WriteAllText(series, table.ToString());
         var net = new JObject
         {
             ["version"] = "1.7",
