@@ -38,8 +38,9 @@ public class MatchFlowTests
 
         // Bob came into a running match: parked dead on both apps, which ends that match at once (one left standing).
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) >= 2 && BothStanding(m)), m.AllLogs());
-        foreach (MatchPlayer p in m.Players)
-            Assert.Contains("tip:Player Bob Join！", p.Recorded.Calls);
+        // Alice, in the match when he came, is told. Bob's own app shows it only when he loaded the map before the
+        // match ended: her app asks for the list again when the room releases the map, and that can come first.
+        Assert.Contains("tip:Player Bob Join！", alice.Recorded.Calls);
 
         // Every peer builds the same cave from the seed the room server sent.
         string seed = m.ServerSeed;
@@ -73,7 +74,7 @@ public class MatchFlowTests
         int aliceWinsBefore = Wins(m.Store, alice.PlayId, true), bobLossesBefore = Wins(m.Store, bob.PlayId, false);
         double fightStart = GameTime(alice.Host);
         int maps = alice.ReceivedIds.Count(i => i == ChangeMap);
-        int victories = alice.Recorded.Calls.Count(c => c == "victory:Alice");
+        int[] victories = m.Players.Select(p => p.Recorded.Calls.Count(c => c == "victory:Alice")).ToArray();
         int[] oversBefore = m.Players.Select(p => p.ReceivedIds.Count(id => id == GameOver)).ToArray();
         int[] levelsBefore = m.Players.Select(p => p.ReceivedIds.Count(id => id == Level)).ToArray();
         bool dead = m.PunchUntilDead(alice, bob);
@@ -87,24 +88,24 @@ public class MatchFlowTests
 
         // Death on every peer, the crown to the survivor, the result booked, each app told its reward.
         Assert.True(m.PumpUntil(() => m.Server.Run(() => pClientMsgGameOver.getMe().IsGameOver())), m.AllLogs());
-        double overAt = GameTime(m.Server);
+        // The end itself, not when this wait saw it: the punching rounds run on after the room server ends the match.
+        double overAt = m.Server.Run(() => (double)Time.GameTime - pClientMsgGameOver.getMe().m_TimerCount);
         Assert.True(m.PumpUntil(() => Enumerable.Range(0, m.Players.Count).All(i =>
             m[i].ReceivedIds.Count(id => id == GameOver) > oversBefore[i] && m[i].ReceivedIds.Count(id => id == Level) > levelsBefore[i])), m.AllLogs());
         Assert.True(alice.Run(() => alice.Figure(bob.PlayId) is { isDead: true }));
         Assert.True(m.Server.Run(() => pClientRoomMgr.Instance.getPlayer(bob.PlayId) is { isDead: true }));
         foreach (MatchPlayer p in m.Players)
-        {
             Assert.Equal(alice.PlayId, p.Run(() => pClientMsgHuangguan.getMe().m_huangguan_playid));
-            Assert.Contains("victory:Alice", p.Recorded.Calls);
-        }
         // A message counts as received when it reaches the app, a little before its handler shows the banner.
-        Assert.True(m.PumpUntil(() => alice.Recorded.Calls.Count(c => c == "victory:Alice") > victories), m.AllLogs());
+        Assert.True(m.PumpUntil(() => Enumerable.Range(0, m.Players.Count).All(i =>
+            m[i].Recorded.Calls.Count(c => c == "victory:Alice") > victories[i])), m.AllLogs());
         m.RunRounds(5);
-        Assert.Equal(victories + 1, alice.Recorded.Calls.Count(c => c == "victory:Alice"));
+        for (int i = 0; i < m.Players.Count; i++)
+            Assert.Equal(victories[i] + 1, m[i].Recorded.Calls.Count(c => c == "victory:Alice"));
         Assert.True(m.PumpUntil(() => Wins(m.Store, alice.PlayId, true) == aliceWinsBefore + 1 && Wins(m.Store, bob.PlayId, false) == bobLossesBefore + 1));
 
-        // 3 s of the room server's time later: the seed, then the next map.
-        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) > maps), m.AllLogs());
+        // 3 s of the room server's time later: the seed, then the next map (paced, so the relay's delay adds little game time).
+        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) > maps, paced: true), m.AllLogs());
         double waited = GameTime(m.Server) - overAt;
         Assert.InRange(waited, 2.8, 3.8);
         MatchWireMessage[] after = alice.Tap.Received;
