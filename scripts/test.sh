@@ -26,6 +26,15 @@ xvfb-run -a -s "-screen 0 1920x1080x24" \
     2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 
+# The benchmarks of the weapons, projectiles and a boss arena print their figures beside the reference
+# probe's step. A budget missed on a loaded machine is a figure to read, not a failed run; a case that
+# cannot run at all fails it.
+echo "test: benchmarks (weapons, projectiles, boss)"
+timeout 900 dotnet run --project bench -c Release -- weapons projectiles boss 2>&1 \
+    | grep -vE '^[0-9T:.-]+Z (INFO|WARN) '
+bench_status=${PIPESTATUS[0]}
+if ((bench_status != 0)); then echo "test: the benchmarks could not run (exit $bench_status)" >&2; fi
+
 # Each test project prints one line such as
 #   Passed!  - Failed:     0, Passed:    12, Skipped:     0, Total:    12, Duration: 85 ms - X.Tests.dll (net10.0)
 passed=0 failed=0 skipped=0 projects=0
@@ -44,8 +53,8 @@ if ((skipped > 0)); then summary+=", $skipped skipped"; fi
 echo
 echo "$summary"
 
-if ((status != 0 || failed > 0)); then
-    if ((failed == 0)); then echo "test: dotnet test exited with $status" >&2; fi
+if ((status != 0 || failed > 0 || bench_status != 0)); then
+    if ((failed == 0 && status != 0)); then echo "test: dotnet test exited with $status" >&2; fi
     exit 1
 fi
 if ((projects == 0)); then
