@@ -118,7 +118,12 @@ public sealed class LobbyChannelLoopbackTests : IDisposable
     public void With_no_lobby_to_reach_the_app_gives_up_after_twenty_one_attempts()
     {
         using var app = new LobbyApp("app");
-        app.Connect(FreePort());
+        // A port merely free when picked can be taken by another test's listener during the 21 attempts, and one
+        // open resets the count; bound here without listening, it refuses every attempt and nobody else gets it.
+        using var held = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        held.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, false);
+        held.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        app.Connect(((IPEndPoint)held.LocalEndPoint!).Port);
         Assert.True(app.PumpUntil(() => app.Replies.Calls.Contains("ShowRestartBox(" + playerwebsocketMgr.LostText + ")")), app.Log());
         Assert.Equal(21, app.Run(() => playerwebsocketMgr.getMe().m_connectCount));
         Assert.Equal(20, app.Replies.Calls.Count(c => c.StartsWith("ShowReconnecting", StringComparison.Ordinal)));
