@@ -77,7 +77,9 @@ public sealed class LobbyContractTests : IDisposable
     [Fact]
     public async Task Every_answer_of_the_stand_in_is_read_by_the_app_without_a_reading_failure()
     {
-        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));
+        // Every request kind in a few bursts is more than a player sends and more than the channel's frame budget
+        // holds; whether the bursts fit depended on how fast the answers came back. The budget has its own tests.
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.PlayerLobby.FrameBurst = 1000);
         using var app = new LobbyApp("app");
         app.Open(s.Host.LobbyPlayerPort);
         app.SignIn("dev-contract");
@@ -91,7 +93,8 @@ public sealed class LobbyContractTests : IDisposable
                 getVersion.getMe().send();
             });
             marks++;
-            Assert.True(app.PumpUntil(() => app.Replies.Calls.Count(c => c.StartsWith("OnGetVersionOkEx", StringComparison.Ordinal)) == marks), app.Log());
+            Assert.True(app.PumpUntil(() => app.Replies.Calls.Count(c => c.StartsWith("OnGetVersionOkEx", StringComparison.Ordinal)) == marks),
+                app.Log() + "\n--- stand-ins\n" + s.Log.AllText);
         }
         string log = app.Log();
         Assert.DoesNotContain(playermsgMgr.AnswerFailedLogText, log);

@@ -20,6 +20,9 @@ internal sealed class RawPlayer : IAsyncDisposable
 
     public WebSocketState State => socket.State;
 
+    /// <summary>How the stand-in closed the channel, once it has.</summary>
+    public WebSocketCloseStatus? CloseStatus => socket.CloseStatus;
+
     public static async Task<RawPlayer> ConnectAsync(Uri uri)
     {
         var p = new RawPlayer();

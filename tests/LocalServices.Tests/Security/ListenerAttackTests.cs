@@ -3,6 +3,7 @@ using System.Net.WebSockets;
 using MSCommon;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.LocalServices.Relay;
+using Ragbrawl.LocalServices.Tests.Players;
 using Ragbrawl.LocalServices.Tests.Support;
 
 namespace Ragbrawl.LocalServices.Tests.Security;
@@ -115,6 +116,30 @@ public sealed class ListenerAttackTests : IDisposable
         {
             foreach (ClientWebSocket ws in open) ws.Dispose();
         }
+    }
+
+    [Fact]
+    public async Task A_player_channel_that_sends_past_its_frame_budget_is_closed_and_the_next_one_is_served()
+    {
+        // Three frames and no refill to speak of: the fourth is over the budget however fast or slow it comes.
+        var log = new CapturingLoggerProvider();
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), log: log, configure: o =>
+        {
+            o.PlayerLobby.FrameBurst = 3;
+            o.PlayerLobby.FramesPerSecond = 0.001;
+        });
+        await using (RawPlayer flooder = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri))
+        {
+            await flooder.DeviceLoginAsync("dev-flood");
+            for (int i = 0; i < 3; i++) await flooder.SendAsync(flooder.Request(3023));
+            while (await flooder.ReadAsync() != null) { }
+            Assert.Equal(WebSocketCloseStatus.PolicyViolation, flooder.CloseStatus);
+        }
+        Assert.True(log.Contains("sends faster than"), log.AllText);
+
+        // The budget is the channel's own: a new channel from the same address signs in.
+        await using RawPlayer next = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        Assert.Equal(1003, (int)(await next.DeviceLoginAsync("dev-next"))["type"]!);
     }
 
     [Fact]
