@@ -50,7 +50,7 @@ public class MatchEndEffectTests
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
         m.JoinAll();
-        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) >= 2
+        Assert.True(m.PumpUntil(() => m.OnSecondMap()
             && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
 
         // The same shot on every peer, high above the map, ends there at once (as on touching something).
@@ -81,7 +81,7 @@ public class MatchEndEffectTests
         MatchPlayer alice = m[0], bob = m[1];
         m.Server.Run(() => m.Server.Settings[WeaponPanelDrops.Setting] = "on");
         m.JoinAll();
-        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) >= 2
+        Assert.True(m.PumpUntil(() => m.OnSecondMap()
             && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
 
         alice.Run(() => WeaponTest.getMe().SendWeaponDrop(E_WeaponType.Blackhole));

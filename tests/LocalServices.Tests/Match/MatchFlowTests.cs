@@ -37,7 +37,7 @@ public class MatchFlowTests
         AssertInOrder(sent, MapReady, PlayerList);
 
         // Bob came into a running match: parked dead on both apps, which ends that match at once (one left standing).
-        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) >= 2 && BothStanding(m)), m.AllLogs());
+        Assert.True(m.PumpUntil(() => m.OnSecondMap() && BothStanding(m)), m.AllLogs());
         // Alice, in the match when he came, is told. Bob's own app shows it only when he loaded the map before the
         // match ended: her app asks for the list again when the room releases the map, and that can come first.
         Assert.Contains("tip:Player Bob Join！", alice.Recorded.Calls);
@@ -124,7 +124,7 @@ public class MatchFlowTests
         Assert.True(m.PumpUntil(() => alice.Admitted, paced: true));
         m.Join(bob);
         Assert.True(m.PumpUntil(() => bob.Admitted, paced: true));
-        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) >= 2 && Standing(m, alice, bob)), m.AllLogs());
+        Assert.True(m.PumpUntil(() => m.OnSecondMap(alice, bob) && Standing(m, alice, bob)), m.AllLogs());
         int overs = alice.ReceivedIds.Count(i => i == GameOver);
 
         m.Join(carol);
@@ -151,7 +151,7 @@ public class MatchFlowTests
         var weapon = new OneWeapon(77);
         m.Server.Run(() => Seams.RoomWeapons = weapon);
         m.JoinAll();
-        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) >= 2 && BothStanding(m)), m.AllLogs());
+        Assert.True(m.PumpUntil(() => m.OnSecondMap() && BothStanding(m)), m.AllLogs());
 
         PickUp(alice, 77);
         Assert.True(m.PumpUntil(() => weapon.Held));

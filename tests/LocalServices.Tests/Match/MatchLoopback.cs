@@ -159,9 +159,26 @@ internal sealed class MatchLoopback : IAsyncDisposable
 
     /// <summary>Every host's log, for a failure message.</summary>
     public string AllLogs() =>
-        "--- room server\n" + string.Join("\n", ServerLog())
-        + string.Concat(Players.Select(p => "\n--- " + p + "\n" + string.Join("\n", p.Log())))
+        "--- room server (game time " + Server.Run(() => Time.GameTime).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s)\n" + string.Join("\n", ServerLog())
+        + string.Concat(Players.Select(p => "\n--- " + p + "\n" + string.Join("\n", p.Log())
+            + "\nreceived " + string.Join(",", p.ReceivedIds) + "\nsent " + string.Join(",", p.SentIds)))
         + "\n--- services\n" + ServicesLog.AllText;
+
+    /// <summary>
+    /// True once the room has moved past its first map (the opener was sent a second change-map) and each of
+    /// <paramref name="who"/> (every player when none is named) is on the room server's current map. A change-map
+    /// message counts as received when it reaches an app, before the app has handled it and cleared the old map's
+    /// figures; an app on the room's current map shows figures of that map only.
+    /// </summary>
+    public bool OnSecondMap(params MatchPlayer[] who)
+    {
+        if (Players[0].ReceivedIds.Count(i => i == ChangeMapId) < 2) return false;
+        string map = Server.Run(() => SceneManager.ActiveSceneName);
+        IEnumerable<MatchPlayer> those = who.Length == 0 ? Players : who;
+        return those.All(p => p.Run(() => SceneManager.ActiveSceneName) == map);
+    }
+
+    private const short ChangeMapId = 10107;
 
     /// <summary>Starts the player's room link to this room server.</summary>
     public void Join(MatchPlayer p)

@@ -17,7 +17,7 @@ public class MatchMapChangeTests
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0];
         m.JoinAll();
-        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Count(i => i == ChangeMap) >= 2 && Standing(m)), m.AllLogs());
+        Assert.True(m.PumpUntil(() => m.OnSecondMap() && Standing(m)), m.AllLogs());
         Assert.True(m.PumpUntil(() => m.Server.Run(() => WeaponMgr.getMe().LiveWeapons().Count) > 0), m.AllLogs());
         m.RunFor(10);
         Assert.DoesNotContain(m.ServerLog(), l => l.Contains("Not-a-Number", StringComparison.Ordinal) || l.Contains("finite", StringComparison.Ordinal));

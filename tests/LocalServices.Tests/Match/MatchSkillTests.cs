@@ -22,7 +22,7 @@ public class MatchSkillTests
         MatchLoopback m = await MatchLoopback.StartAsync(Rabbit, Angel);
         m.JoinAll();
         // The second player joins a running game, which ends at once; both stand in the next one.
-        Assert.True(m.PumpUntil(() => m[0].ReceivedIds.Count(i => i == ChangeMap) >= 2 && Standing(m)), m.AllLogs());
+        Assert.True(m.PumpUntil(() => m.OnSecondMap() && Standing(m)), m.AllLogs());
         return m;
     }
 

@@ -56,7 +56,7 @@ public class RelayJoinTests
         net.Server.Run(() => msgsetMaxPlaySize.m_maxplaysize = 0);
         net.Join(net.RoomPort);
 
-        Assert.True(net.PumpUntil(() => net.Recorded.Calls.Contains("notice:" + clientMsgLogin.RoomFullText)));
+        Assert.True(net.PumpUntil(() => net.Recorded.Calls.Contains("notice:" + clientMsgLogin.RoomFullText), paced: true), string.Join("\n", net.PlayerLog()));
         Assert.False(net.Admitted);
         Assert.Null(net.Player.Run(() => ClientLinks.getMe().ClientPeer));
         Assert.Contains("getroomlist", net.Recorded.Calls);
@@ -76,7 +76,7 @@ public class RelayJoinTests
         int port = net.RoomPort;
         net.Join(port);
         // The room server runs until the relay is connected, then stands still: no answer to 10103.
-        Assert.True(net.PumpUntil(() => net.PlayerLog().Contains(" login PServer ")));
+        Assert.True(net.PumpUntil(() => net.PlayerLog().Contains(" login PServer "), paced: true), string.Join("\n", net.PlayerLog()));
         net.Player.RunFor(2.8);
         Assert.NotNull(net.Player.Run(() => ClientLinks.getMe().ClientPeer));
 
@@ -174,7 +174,7 @@ public class RelayJoinTests
                 if (r.Count >= 2 && buffer[0] == 0x77 && buffer[1] == 0x27) return;
             }
         });
-        Assert.True(net.PumpUntil(() => reading.IsCompleted), "no room answer");
+        Assert.True(net.PumpUntil(() => reading.IsCompleted, paced: true), "no room answer");
         byte[][] got;
         lock (frames) got = frames.ToArray();
         Assert.Equal(new byte[] { 0xEF, 0xD8, 0x01 }, got[0]);
