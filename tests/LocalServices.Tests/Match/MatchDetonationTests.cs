@@ -10,7 +10,7 @@ namespace Ragbrawl.LocalServices.Tests.Match;
 [Collection(MatchCollection.Name)]
 public class MatchDetonationTests
 {
-    private const short ChangeMap = 10107, Destroy = 11118;
+    private const short Destroy = 11118;
     private const int MineId = 60061;
 
     [Fact]

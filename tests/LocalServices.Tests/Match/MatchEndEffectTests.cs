@@ -12,7 +12,7 @@ namespace Ragbrawl.LocalServices.Tests.Match;
 [Collection(MatchCollection.Name)]
 public class MatchEndEffectTests
 {
-    private const short ChangeMap = 10107, Drop = 11120, Attack = 11108, EndEffect = 12105;
+    private const short Drop = 11120, Attack = 11108, EndEffect = 12105;
 
     private static int Fields(TestHost h) => h.Run(() => EngineObject.FindObjectsOfType<M_BlackHole>().Count);
 

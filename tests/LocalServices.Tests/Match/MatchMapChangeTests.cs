@@ -9,8 +9,6 @@ namespace Ragbrawl.LocalServices.Tests.Match;
 [Collection(MatchCollection.Name)]
 public class MatchMapChangeTests
 {
-    private const short ChangeMap = 10107;
-
     [Fact]
     public async Task The_room_servers_physics_stays_finite_on_the_second_map_with_weapons_lying()
     {

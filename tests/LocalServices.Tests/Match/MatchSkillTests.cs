@@ -8,7 +8,7 @@ namespace Ragbrawl.LocalServices.Tests.Match;
 [Collection(MatchCollection.Name)]
 public class MatchSkillTests
 {
-    private const short Release = 12119, CreateSpark = 12120, DestroySpark = 12121, ChangeMap = 10107;
+    private const short Release = 12119, CreateSpark = 12120, DestroySpark = 12121;
 
     private static readonly MatchAccount Rabbit = new(2101, "Ann", "6_1");
     private static readonly MatchAccount Angel = new(2102, "Dan", "9_1");

@@ -13,7 +13,7 @@ namespace Ragbrawl.LocalServices.Tests.Match;
 [Collection(MatchCollection.Name)]
 public class WeaponPanelRoomTests
 {
-    private const short ChangeMap = 10107, Drop = 11120, BladePose = 12126;
+    private const short Drop = 11120, BladePose = 12126;
 
     private static bool Has(TestHost h, long uuid) => h.Run(() => WeaponMgr.getMe().FindWeaponById(uuid) is { m_WeaponType: E_WeaponType.Sword });
 
