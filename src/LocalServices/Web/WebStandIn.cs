@@ -32,11 +32,13 @@ public sealed class WebStandIn : IAsyncDisposable
     private const string LobbyItem = "ragbrawl.lobby-http";
 
     private readonly WebApplication web;
+    private readonly AddressGate gate;
     private bool stopped;
 
-    private WebStandIn(WebApplication web, string root)
+    private WebStandIn(WebApplication web, string root, AddressGate gate)
     {
         this.web = web;
+        this.gate = gate;
         Root = root;
     }
 
@@ -47,6 +49,9 @@ public sealed class WebStandIn : IAsyncDisposable
     public const int MaxFileBytes = 1 << 20;
 
     public int Port { get; private set; }
+
+    /// <summary>Connections the two ports hold now, as their gate counts them.</summary>
+    public int OpenConnections => gate.Count;
 
     public int LobbyHttpPort { get; private set; }
 
@@ -86,7 +91,7 @@ public sealed class WebStandIn : IAsyncDisposable
         });
         WebApplication web = builder.Build();
         log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Web");
-        var standIn = new WebStandIn(web, Path.GetFullPath(options.Root));
+        var standIn = new WebStandIn(web, Path.GetFullPath(options.Root), gate);
         web.Run(context => standIn.AnswerAsync(context, budget, freeRooms, proxies, log));
         try
         {

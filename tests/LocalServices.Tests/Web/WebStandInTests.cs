@@ -138,6 +138,9 @@ public sealed class WebStandInTests : IDisposable
                 await c.ConnectAsync(IPAddress.Loopback, s.Host.WebService.Port);
                 held.Add(c);
             }
+            // A connect returns once the kernel has the connection; the stand-in counts it when Kestrel
+            // hands it over, which can come after the fourth connect on a busy machine.
+            await CountReads(s, 3);
             // The kernel accepts the fourth; the stand-in closes it before reading a byte (its reset can
             // even reach the connect itself on a loaded machine).
             using var extra = new TcpClient();
@@ -156,20 +159,24 @@ public sealed class WebStandInTests : IDisposable
             }
             Assert.Equal(0, n);
 
-            // When one leaves, a new one is served again.
+            // When one leaves, a new one is served again, once the stand-in has seen it go.
             held[0].Dispose();
             held.RemoveAt(0);
-            string? body = null;
-            for (var wait = System.Diagnostics.Stopwatch.StartNew(); body == null && wait.Elapsed < StandIns.Bound;)
-            {
-                try { body = await http.GetStringAsync(Web(s, "/dorvanketilsoma/roominfo.json")); }
-                catch (HttpRequestException) { await Task.Yield(); }
-            }
-            Assert.NotNull(body);
+            await CountReads(s, 2);
+            Assert.False(string.IsNullOrEmpty(await http.GetStringAsync(Web(s, "/dorvanketilsoma/roominfo.json"))));
         }
         finally
         {
             foreach (TcpClient c in held) c.Dispose();
+        }
+    }
+
+    private static async Task CountReads(StandIns s, int expected)
+    {
+        for (var wait = System.Diagnostics.Stopwatch.StartNew(); s.Host.WebService.OpenConnections != expected;)
+        {
+            Assert.True(wait.Elapsed < StandIns.Bound, "the stand-in counted " + s.Host.WebService.OpenConnections + " connections, not " + expected);
+            await Task.Delay(10);
         }
     }
 
