@@ -32,7 +32,13 @@ public partial class OperatorTests
     [InlineData(2)] // SIGINT
     public void A_stop_signal_ends_the_room_server_with_its_own_exit_code(int signal)
     {
-        var psi = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A shell's background job starts with SIGINT ignored, and an ignored signal stays ignored in the
+        // children (the runtime then never hands it to the room server): the test run may be such a job, so
+        // the room server is started with both signals back at their defaults (perl is always on Debian).
+        var psi = new ProcessStartInfo("perl") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-e");
+        psi.ArgumentList.Add("$SIG{INT} = 'DEFAULT'; $SIG{TERM} = 'DEFAULT'; exec { $ARGV[0] } @ARGV or die \"exec: $!\\n\";");
+        psi.ArgumentList.Add(DotnetHost);
         psi.ArgumentList.Add(AppProcess.AppDll);
         psi.ArgumentList.Add("--server");
         var output = new System.Text.StringBuilder();
