@@ -18,7 +18,7 @@ namespace Ragbrawl.Engine.Desktop;
 /// and every active joint (orange: body to anchor to connected body). F3 switches it on and off.
 /// Drawn on the host's thread during the draw phase, after the scene; it changes nothing.
 /// </summary>
-internal sealed class PhysicsDebugView
+internal sealed class PhysicsDebugView : IDisposable
 {
     public const KeyCode ToggleKey = KeyCode.F3;
 
@@ -42,7 +42,20 @@ internal sealed class PhysicsDebugView
     public bool Visible { get; set; }
 
     /// <summary>The current host's view.</summary>
-    public static PhysicsDebugView Current => Views.GetOrCreate(() => new PhysicsDebugView());
+    public static PhysicsDebugView Current => Views.GetOrCreate(() =>
+    {
+        var view = new PhysicsDebugView();
+        GameHost.Current.Disposing += view.Dispose;
+        return view;
+    });
+
+    /// <summary>Frees the effect; the host's end calls it.</summary>
+    public void Dispose()
+    {
+        effect?.Dispose();
+        effect = null;
+        effectDevice = null;
+    }
 
     /// <summary>Reads the toggle key and, when the view is on, draws it. Call once per frame after the scene is drawn.</summary>
     public static void Draw(GraphicsDevice? device)

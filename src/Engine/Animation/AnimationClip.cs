@@ -13,6 +13,8 @@ public sealed class AnimationClip
     private readonly List<ClipTimeline> timelines = new();
     private readonly List<AnimationEvent> events = new();
 
+    /// <summary>An empty clip of <paramref name="duration"/> seconds; add its keys with the builder calls.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="duration"/> is 0 or less.</exception>
     public AnimationClip(string name, float duration)
     {
         if (duration <= 0f) throw new ArgumentOutOfRangeException(nameof(duration), name + " needs a length above 0");
@@ -20,24 +22,31 @@ public sealed class AnimationClip
         Duration = duration;
     }
 
+    /// <summary>The name the rig plays it by.</summary>
     public string Name { get; }
 
+    /// <summary>Length of one cycle, seconds; a track completes a cycle when its time reaches it.</summary>
     public float Duration { get; }
 
+    /// <summary>The keyed properties, in the order they were added (later ones pose over earlier ones).</summary>
     public IReadOnlyList<ClipTimeline> Timelines => timelines;
 
     /// <summary>The events by time.</summary>
     public IReadOnlyList<AnimationEvent> Events => events;
 
+    /// <summary>Rotation keys of <paramref name="bone"/>: (seconds, degrees added to the setup angle). Returns this clip.</summary>
     public AnimationClip Rotate(string bone, params (float Time, float Degrees)[] keys) =>
         Add(TimelineKind.Rotate, bone, keys.Select(k => k.Time), keys.Select(k => new Vector4(k.Degrees, 0f, 0f, 0f)));
 
+    /// <summary>Offset keys of <paramref name="bone"/>: (seconds, offset added to the setup position, in the parent's units). Returns this clip.</summary>
     public AnimationClip Move(string bone, params (float Time, Vector2 Offset)[] keys) =>
         Add(TimelineKind.Move, bone, keys.Select(k => k.Time), keys.Select(k => new Vector4(k.Offset, 0f, 0f)));
 
+    /// <summary>Scale keys of <paramref name="bone"/>: (seconds, factors multiplying the setup scale). Returns this clip.</summary>
     public AnimationClip Scale(string bone, params (float Time, Vector2 Scale)[] keys) =>
         Add(TimelineKind.Scale, bone, keys.Select(k => k.Time), keys.Select(k => new Vector4(k.Scale, 0f, 0f)));
 
+    /// <summary>Colour keys of <paramref name="slot"/>: (seconds, the slot's tint, replacing its setup colour). Returns this clip.</summary>
     public AnimationClip Colour(string slot, params (float Time, Color Colour)[] keys) =>
         Add(TimelineKind.Colour, slot, keys.Select(k => k.Time), keys.Select(k => new Vector4(k.Colour.R, k.Colour.G, k.Colour.B, k.Colour.A)));
 

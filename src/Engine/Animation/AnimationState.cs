@@ -15,8 +15,10 @@ public sealed class AnimationState
     private readonly List<(TrackEntry Entry, AnimationEvent? Event)> fired = new();
     private readonly List<AnimationEvent> scratch = new();
 
+    /// <summary>A state with no track playing, for skeletons of <paramref name="data"/>.</summary>
     public AnimationState(SkeletonData data) => Data = data;
 
+    /// <summary>The rig whose clips the tracks play by name.</summary>
     public SkeletonData Data { get; }
 
     /// <summary>Multiplies the time every update moves on.</summary>
@@ -48,15 +50,23 @@ public sealed class AnimationState
         return entry;
     }
 
+    /// <summary>The entry playing on <paramref name="track"/> (a finished one-shot stays until cleared); null when none.</summary>
     public TrackEntry? GetCurrent(int track) => track < tracks.Count ? tracks[track] : null;
 
+    /// <summary>Stops <paramref name="track"/> and drops its queue at once; no completion is fired. The pose it left stays until the next <see cref="Apply"/>.</summary>
     public void ClearTrack(int track)
     {
         if (track < tracks.Count) tracks[track] = null;
     }
 
+    /// <summary>Stops every track as <see cref="ClearTrack"/> does.</summary>
     public void ClearTracks() => tracks.Clear();
 
+    /// <summary>
+    /// Moves every track on by <paramref name="dt"/> seconds times <see cref="TimeScale"/> (a negative step counts
+    /// as 0), passing into queued clips and looping; then raises the events and completions passed, in order,
+    /// once every track has moved. Poses nothing: call <see cref="Apply"/> after it.
+    /// </summary>
     public void Update(float dt)
     {
         float step = dt * TimeScale;

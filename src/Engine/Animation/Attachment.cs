@@ -9,10 +9,13 @@ public sealed class Attachment
 {
     private readonly List<AttachmentShape> shapes = new();
 
+    /// <summary>An attachment with no shapes yet.</summary>
     public Attachment(string name) => Name = name;
 
+    /// <summary>The name slots and skins look it up by.</summary>
     public string Name { get; }
 
+    /// <summary>The shapes in draw order (later ones over earlier ones).</summary>
     public IReadOnlyList<AttachmentShape> Shapes => shapes;
 
     /// <summary>Adds a shape drawn over the ones added before; returns the attachment for chaining.</summary>

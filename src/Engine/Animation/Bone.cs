@@ -12,22 +12,28 @@ public sealed class Bone
         SetToSetupPose();
     }
 
+    /// <summary>The rig's bone this copies, with its setup pose.</summary>
     public BoneData Data { get; }
 
+    /// <summary>The rig's name of the bone.</summary>
     public string Name => Data.Name;
 
+    /// <summary>The bone its pose is relative to; null for the root.</summary>
     public Bone? Parent { get; }
 
+    /// <summary>Offset from the parent, in the parent's space; <see cref="World"/> follows at the next <see cref="Skeleton.UpdateWorldTransform"/>.</summary>
     public Vector2 Position { get; set; }
 
     /// <summary>Degrees, counter-clockwise.</summary>
     public float Rotation { get; set; }
 
+    /// <summary>Scale factors along the bone's own axes (1: setup size).</summary>
     public Vector2 Scale { get; set; }
 
     /// <summary>Bone space to skeleton space (row vectors: p * World).</summary>
     public Matrix3x2 World { get; private set; } = Matrix3x2.Identity;
 
+    /// <summary>The bone's origin in skeleton space, as of the last <see cref="Skeleton.UpdateWorldTransform"/>.</summary>
     public Vector2 WorldPosition => World.Translation;
 
     /// <summary>The bone's x axis angle in skeleton space, in degrees.</summary>
@@ -36,6 +42,7 @@ public sealed class Bone
     /// <summary>A point in the bone's space taken to skeleton space.</summary>
     public Vector2 ToSkeleton(Vector2 local) => Vector2.Transform(local, World);
 
+    /// <summary>Puts the local pose back to the rig's setup pose; <see cref="World"/> follows at the next world update.</summary>
     public void SetToSetupPose()
     {
         Position = Data.Position;

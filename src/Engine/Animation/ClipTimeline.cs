@@ -25,6 +25,7 @@ public sealed class ClipTimeline
         this.names = names;
     }
 
+    /// <summary>Which property of the bone or slot it keys.</summary>
     public TimelineKind Kind { get; }
 
     /// <summary>The bone or slot name the clip was written with.</summary>

@@ -11,6 +11,7 @@ public sealed class Skeleton
     private readonly Bone[] bones;
     private readonly Slot[] slots;
 
+    /// <summary>A copy of <paramref name="data"/> in its setup pose, with its world transforms already taken.</summary>
     public Skeleton(SkeletonData data)
     {
         Data = data;
@@ -21,8 +22,10 @@ public sealed class Skeleton
         UpdateWorldTransform();
     }
 
+    /// <summary>The rig it copies.</summary>
     public SkeletonData Data { get; }
 
+    /// <summary>The bones by index, every parent before its children.</summary>
     public IReadOnlyList<Bone> Bones => bones;
 
     /// <summary>The slots in draw order.</summary>
@@ -34,8 +37,10 @@ public sealed class Skeleton
     /// <summary>Multiplied into every slot's colour when drawn (white: the rig's own colours).</summary>
     public Color Colour { get; set; } = Color.White;
 
+    /// <summary>The bone of that name; null when the rig has none (a linear search).</summary>
     public Bone? FindBone(string name) => Array.Find(bones, b => b.Name == name);
 
+    /// <summary>The slot of that name; null when the rig has none (a linear search).</summary>
     public Slot? FindSlot(string name) => Array.Find(slots, s => s.Name == name);
 
     /// <summary>The named slot's bone; a name the rig lacks fails naming both.</summary>
@@ -57,17 +62,20 @@ public sealed class Skeleton
         SetAttachment(i, name);
     }
 
+    /// <summary>Shows attachment <paramref name="name"/> in slot <paramref name="slot"/> by index (none empties it); a name neither skin has empties it too.</summary>
     public void SetAttachment(int slot, string? name)
     {
         slots[slot].AttachmentName = name;
         slots[slot].Attachment = Resolve(slot, name);
     }
 
+    /// <summary>Puts every bone's local pose back to the setup pose; world transforms follow at <see cref="UpdateWorldTransform"/>.</summary>
     public void SetBonesToSetupPose()
     {
         foreach (Bone b in bones) b.SetToSetupPose();
     }
 
+    /// <summary>Puts every slot's colour back to the rig's; attachments stay.</summary>
     public void SetSlotColoursToSetupPose()
     {
         foreach (Slot s in slots) s.Colour = s.Data.Colour;

@@ -26,8 +26,12 @@ public sealed class SkeletonAnimation : Behaviour
     private List<(Slot Slot, AttachmentShape Shape, MeshRenderer Renderer)>? renderers;
     private bool visible = true;
 
+    /// <summary>The posed skeleton.</summary>
+    /// <exception cref="InvalidOperationException">Before <see cref="Build"/>.</exception>
     public Skeleton Skeleton => skeleton ?? throw new InvalidOperationException(GameObject.Name + "'s skeleton is not built");
 
+    /// <summary>What the skeleton plays; start clips here.</summary>
+    /// <exception cref="InvalidOperationException">Before <see cref="Build"/>.</exception>
     public AnimationState State => state ?? throw new InvalidOperationException(GameObject.Name + "'s skeleton is not built");
 
     /// <summary>Whether this copy builds and poses shapes (players' apps do; the room server does not).</summary>
@@ -79,6 +83,7 @@ public sealed class SkeletonAnimation : Behaviour
         Sync();
     }
 
+    /// <summary>Every frame: <see cref="Advance"/> by the frame's scaled delta time.</summary>
     protected override void OnFrame() => Advance(Time.DeltaTime);
 
     /// <summary>Moves the clips on by <paramref name="dt"/> seconds and poses the skeleton (and its shapes).</summary>

@@ -17,18 +17,23 @@ public sealed class SkeletonData
     private readonly Dictionary<string, Skin> skins = new();
     private readonly Dictionary<string, AnimationClip> clips = new();
 
+    /// <summary>An empty rig with only the "default" skin.</summary>
     public SkeletonData(string name)
     {
         Name = name;
         skins[DefaultSkin] = new Skin(DefaultSkin);
     }
 
+    /// <summary>The rig's name, used in its failure messages.</summary>
     public string Name { get; }
 
+    /// <summary>The bones by index, every parent before its children.</summary>
     public IReadOnlyList<BoneData> Bones => bones;
 
+    /// <summary>The slots in draw order (later ones over earlier ones).</summary>
     public IReadOnlyList<SlotData> Slots => slots;
 
+    /// <summary>The clips added, by no particular order.</summary>
     public IReadOnlyCollection<AnimationClip> Clips => clips.Values;
 
     /// <summary>Adds a bone under <paramref name="parent"/> (none: a root) with its setup pose; rotation in degrees.</summary>
@@ -69,13 +74,16 @@ public sealed class SkeletonData
         return this;
     }
 
+    /// <summary>The skin of that name; null when the rig has none.</summary>
     public Skin? FindSkin(string name) => skins.GetValueOrDefault(name);
 
     /// <summary>The named clip; a name the rig lacks fails naming both.</summary>
     public AnimationClip Clip(string name) =>
         clips.TryGetValue(name, out AnimationClip? c) ? c : throw new KeyNotFoundException(Name + " has no animation \"" + name + "\"");
 
+    /// <summary>The index of the bone of that name; -1 when the rig has none (a linear search).</summary>
     public int BoneIndex(string name) => bones.FindIndex(b => b.Name == name);
 
+    /// <summary>The index of the slot of that name; -1 when the rig has none (a linear search).</summary>
     public int SlotIndex(string name) => slots.FindIndex(s => s.Name == name);
 }

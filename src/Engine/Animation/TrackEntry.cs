@@ -10,10 +10,13 @@ public sealed class TrackEntry
         Loop = loop;
     }
 
+    /// <summary>The track it plays on (higher tracks pose over lower ones).</summary>
     public int TrackIndex { get; }
 
+    /// <summary>The clip it plays.</summary>
     public AnimationClip Clip { get; }
 
+    /// <summary>Whether it starts over at each cycle's end; a one-shot holds its last pose instead.</summary>
     public bool Loop { get; }
 
     /// <summary>Seconds into the current cycle (a finished one-shot holds at its length).</summary>

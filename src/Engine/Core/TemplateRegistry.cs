@@ -56,11 +56,11 @@ public sealed class TemplateRegistry
     /// <summary>Builds a copy keeping the template's own pose.</summary>
     public GameObject? Instantiate(string path, Transform? parent = null)
     {
-        if (!builders.ContainsKey(path)) return Instantiate(path, Vector3.Zero, Quaternion.Identity, parent);
+        if (!builders.TryGetValue(path, out Func<GameObject>? build)) return Instantiate(path, Vector3.Zero, Quaternion.Identity, parent);
         GameObject? result = null;
         host.Objects.RunBatch(() =>
         {
-            GameObject go = builders[path]();
+            GameObject go = build();
             go.Name = (go.Name.Length > 0 ? go.Name : TemplateName(path)) + "(Clone)";
             if (parent != null) go.Transform.SetParent(parent, false);
             result = go;

@@ -168,6 +168,7 @@ public sealed class WebSocketChannel : IDisposable
     }
 
     /// <summary>One socket and its two loops (receive, write). Its terminal event is raised once.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Its run loop frees the socket and token when it ends, the first point no loop uses them; the signal is only awaited.")]
     private sealed class Connection
     {
         private const int Connecting = 0;

@@ -11,7 +11,7 @@ namespace Ragbrawl.Engine.Physics;
 /// Swing limits of 0 lock the swing; twist limits of 0 and 0 lock the twist too. Other swing limits
 /// are kept between 0.25° and 179°. Limits act as hard stops.
 /// </remarks>
-public sealed class CharacterJoint : Joint
+public sealed class CharacterJoint : ProjectingJoint
 {
     private Vector3 swingAxis = Vector3.UnitY;
     private SoftJointLimit lowTwistLimit = new(-20f);
@@ -19,8 +19,6 @@ public sealed class CharacterJoint : Joint
     private SoftJointLimit swing1Limit = new(40f);
     private SoftJointLimit swing2Limit = new(40f);
     private bool enableProjection;
-    private float projectionDistance = 0.1f;
-    private float projectionAngle = 180f;
 
     /// <summary>The swing-1 axis in the object's local space (default y).</summary>
     public Vector3 SwingAxis
@@ -57,31 +55,14 @@ public sealed class CharacterJoint : Joint
         set => SetChanged(ref swing2Limit, value);
     }
 
-    /// <summary>Whether the body is snapped back onto its anchor after a step that left it further than <see cref="ProjectionDistance"/>.</summary>
+    /// <summary>Whether the body is snapped back onto its anchor after a step that left it further than <see cref="ProjectingJoint.ProjectionDistance"/>.</summary>
     public bool EnableProjection
     {
         get => enableProjection;
         set => enableProjection = value;
     }
 
-    /// <summary>Metres (default 0.1).</summary>
-    public float ProjectionDistance
-    {
-        get => projectionDistance;
-        set
-        {
-            if (Accept(value)) projectionDistance = MathF.Max(0f, value);
-        }
-    }
-
-    /// <summary>Degrees (default 180); stored only, rotation is not projected.</summary>
-    public float ProjectionAngle
-    {
-        get => projectionAngle;
-        set => projectionAngle = value;
-    }
-
-    internal override float Projection => enableProjection ? projectionDistance : float.PositiveInfinity;
+    private protected override bool Projects => enableProjection;
 
     internal override void CreateAngular(JointBuilder b)
     {

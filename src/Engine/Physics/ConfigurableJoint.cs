@@ -14,7 +14,7 @@ namespace Ragbrawl.Engine.Physics;
 /// ±<see cref="LinearLimit"/> metres from the connected anchor (a box, not a sphere). Projection moves
 /// the body back onto its anchor only when all three linear axes are locked.
 /// </remarks>
-public sealed class ConfigurableJoint : Joint
+public sealed class ConfigurableJoint : ProjectingJoint
 {
     private Vector3 secondaryAxis = Vector3.UnitY;
     private ConfigurableJointMotion xMotion = ConfigurableJointMotion.Free;
@@ -29,8 +29,6 @@ public sealed class ConfigurableJoint : Joint
     private SoftJointLimit angularYLimit;
     private SoftJointLimit angularZLimit;
     private JointProjectionMode projectionMode;
-    private float projectionDistance = 0.1f;
-    private float projectionAngle = 180f;
 
     /// <summary>The frame's y axis in the object's local space (default y).</summary>
     public Vector3 SecondaryAxis
@@ -116,31 +114,14 @@ public sealed class ConfigurableJoint : Joint
         set => SetChanged(ref angularZLimit, value);
     }
 
-    /// <summary>Whether the body is moved back onto its anchor after a step that left it further than <see cref="ProjectionDistance"/> (default none).</summary>
+    /// <summary>Whether the body is moved back onto its anchor after a step that left it further than <see cref="ProjectingJoint.ProjectionDistance"/> (default none).</summary>
     public JointProjectionMode ProjectionMode
     {
         get => projectionMode;
         set => projectionMode = value;
     }
 
-    /// <summary>Metres (default 0.1).</summary>
-    public float ProjectionDistance
-    {
-        get => projectionDistance;
-        set
-        {
-            if (Accept(value)) projectionDistance = MathF.Max(0f, value);
-        }
-    }
-
-    /// <summary>Degrees (default 180); stored only, rotation is not projected.</summary>
-    public float ProjectionAngle
-    {
-        get => projectionAngle;
-        set => projectionAngle = value;
-    }
-
-    internal override float Projection => projectionMode == JointProjectionMode.None ? float.PositiveInfinity : projectionDistance;
+    private protected override bool Projects => projectionMode != JointProjectionMode.None;
 
     internal override void CreateAngular(JointBuilder b)
     {

@@ -23,6 +23,7 @@ namespace Ragbrawl.Engine.Physics;
 /// breaks, trigger calls and contact calls, in that order.</para>
 /// <para>Everything runs on the host's thread; Jitter2 is stepped single-threaded.</para>
 /// </remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The host's Disposing frees the solver, with the host that owns this world.")]
 public sealed class PhysicsWorld : IFixedStepSystem
 {
     internal const float DefaultFriction = 0.6f;

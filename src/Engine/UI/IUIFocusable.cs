@@ -13,7 +13,7 @@ public interface IUIFocusable
     bool FocusOnPress { get; }
 
     /// <summary>Focus came (true) or went (false).</summary>
-    void OnFocus(bool focused);
+    void OnFocus(bool value);
 
     /// <summary>Called every frame while focused, after pointer events: read keys and typed text here.</summary>
     void OnFocusedFrame();

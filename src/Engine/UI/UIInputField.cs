@@ -106,10 +106,10 @@ public sealed class UIInputField : UISelectable
     public override bool FocusOnPress => true;
 
     /// <inheritdoc />
-    public override void OnFocus(bool focused)
+    public override void OnFocus(bool value)
     {
-        base.OnFocus(focused);
-        if (focused)
+        base.OnFocus(value);
+        if (value)
         {
             editing = true;
             caret = anchor = text.Length;

@@ -10,6 +10,7 @@ public static class CreateUUID
     public static long CreateID() => CreateID(Guid.NewGuid());
 
     /// <summary>The id derived from a given GUID (canonical lower-case 8-4-4-4-12 text, ASCII).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350", Justification = "An object id, made as every peer makes it; nothing is protected by it.")]
     public static long CreateID(Guid guid)
     {
         // On the stack: the room server makes one for every projectile that ends.

@@ -33,7 +33,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     private static readonly HostLocal<Action<IImmediateGui>> lobbyPanel = new();
 
     /// <summary>
-    /// The drawing of the "Lobby" tab on this host (the lobby's operations, until the screens exist); the
+    /// The drawing of the "Lobby" tab on this host (the lobby's operations by hand); the
     /// tab shows only once one is set.
     /// </summary>
     public static Action<IImmediateGui>? LobbyPanel

@@ -13,7 +13,7 @@ public static class DeviceID
     public const string Prefix = "DESKTOP-";
 
     /// <summary>Never filled; kept for the callers that read it.</summary>
-    public static string m_devid = "";
+    public static string m_devid { get; set; } = "";
 
     private static readonly object gate = new();
 

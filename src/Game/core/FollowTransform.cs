@@ -8,7 +8,7 @@ public sealed class FollowTransform : Behaviour
     public Transform? m_parentObj;
 
     /// <summary>Set before the first frame, when both objects have colliders, to make them ignore each other.</summary>
-    public static Action<GameObject, GameObject>? IgnoreCollisionHook;
+    public static Action<GameObject, GameObject>? IgnoreCollisionHook { get; set; }
 
     protected override void OnStart()
     {

@@ -10,7 +10,7 @@ namespace Ragbrawl.Game.Core;
 public sealed class resetMgr : Singleton<resetMgr>
 {
     /// <summary>Replaces the process start (tests).</summary>
-    public static Func<ProcessStartInfo, bool>? Starter;
+    public static Func<ProcessStartInfo, bool>? Starter { get; set; }
 
     public ProcessStartInfo? jo;
 

@@ -10,7 +10,7 @@ namespace Ragbrawl.Game.UI;
 /// The screen seam answered with the real boxes and overlays: the confirm box (the quit question on
 /// Escape), the notice box, the connecting overlay with its time-out, tips and chat bubbles. Texts that
 /// boxes show also go to the log, as the default's do. The in-match calls go to the HUD, the banner, the
-/// death overlay and the ready-go; what the room list owns keeps the default's behaviour until it exists.
+/// death overlay and the ready-go; the room list's calls go to the room list screen.
 /// </summary>
 public sealed class StackScreens : IScreens
 {

@@ -8,7 +8,7 @@ namespace Ragbrawl.Game.World;
 /// seed, so the frame that builds the cave only takes it; the mesh, colliders and spawn points stay on the
 /// frame. The grid is plain seeded data, so it is the one every peer makes from the seed it is sent.
 /// </summary>
-public sealed class CavePlanner
+public sealed class CavePlanner : IDisposable
 {
     private static readonly HostLocal<CavePlanner> next = new();
 
@@ -38,7 +38,7 @@ public sealed class CavePlanner
     {
         if (!CommonConstants.isServer || seed.Length == 0) return;
         if (ArenaScenes.IsArena(sceneName) || !SceneManager.IsRegistered(sceneName)) return;
-        next.Value?.notStarted.Cancel();
+        next.Value?.Dispose();
         next.Value = new CavePlanner(seed, new CaveGrid());
     }
 
@@ -53,7 +53,7 @@ public sealed class CavePlanner
         if (plan == null) return null;
         next.Value = null;
         // Making it here is no slower than waiting for a worker that a busy pool has not started.
-        plan.notStarted.Cancel();
+        plan.Dispose();
         if (plan.seed != seed || !plan.settings.SameSettings(wanted)) return null;
         try
         {
@@ -63,6 +63,13 @@ public sealed class CavePlanner
         {
             return null;
         }
+    }
+
+    /// <summary>Cancels the worker if it has not started yet and frees its token.</summary>
+    public void Dispose()
+    {
+        notStarted.Cancel();
+        notStarted.Dispose();
     }
 
     private static CaveGrid Make(string seed, CaveGrid settings)

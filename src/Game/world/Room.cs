@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.World;
 
 /// <summary>A cave region that survived region processing, with the tiles it touches walls from.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1036", Justification = "The order only sorts rooms by size; two rooms stay equal only when they are the same room.")]
 public sealed class Room : IComparable<Room>
 {
     public List<Coord> tiles = new();

@@ -19,7 +19,7 @@ public readonly struct Triangle
         0 => vertexIndexA,
         1 => vertexIndexB,
         2 => vertexIndexC,
-        _ => throw new IndexOutOfRangeException("A triangle has vertices 0 to 2."),
+        _ => throw new ArgumentOutOfRangeException(nameof(i), i, "A triangle has vertices 0 to 2."),
     };
 
     public bool Contains(int vertexIndex) =>

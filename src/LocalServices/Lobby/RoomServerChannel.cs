@@ -20,6 +20,7 @@ namespace Ragbrawl.LocalServices.Lobby;
 /// order; <see cref="PushMaxPlayerSizeAsync"/>, <see cref="PushStatusQueryAsync"/> and
 /// <see cref="QueryRoomStatusAsync"/> may be called from any thread.</para>
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Stopping is cancelled when the stand-in stops and still read by handlers winding down; it holds no handle.")]
 public sealed class RoomServerChannel
 {
     /// <summary>Largest frame taken; a room server's messages are far smaller.</summary>

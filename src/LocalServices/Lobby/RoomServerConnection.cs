@@ -9,6 +9,7 @@ namespace Ragbrawl.LocalServices.Lobby;
 /// One room server's open channel. Its receive loop is the only reader and handles messages one at a
 /// time; sends (answers and pushes from any thread) go one at a time through a gate, as a websocket needs.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The send gate is only awaited, so it holds no handle; disposing it under a send still waiting would throw there.")]
 internal sealed class RoomServerConnection
 {
     private readonly SemaphoreSlim sendGate = new(1, 1);

@@ -14,6 +14,7 @@ namespace Ragbrawl.LocalServices.Players;
 /// that sends faster than its frame rate or a frame over the size limit is closed. What the frames mean is
 /// <see cref="PlayerLobby"/>'s.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Stopping is cancelled when the stand-in stops and still read by handlers winding down; it holds no handle.")]
 public sealed class PlayerChannel
 {
     private readonly PlayerLobby lobby;

@@ -10,6 +10,7 @@ namespace Ragbrawl.LocalServices.Players;
 /// answers and pushes (from any channel's loop) go one at a time through a gate. The signed-in play id is
 /// what every request is checked against.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The send gate is only awaited, so it holds no handle; disposing it under a send still waiting would throw there.")]
 public sealed class PlayerConnection
 {
     private readonly SemaphoreSlim sendGate = new(1, 1);

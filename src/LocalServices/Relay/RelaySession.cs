@@ -14,6 +14,7 @@ namespace Ragbrawl.LocalServices.Relay;
 /// later binary frame goes as one reliable-ordered message, each message comes back as one binary frame.
 /// When either side drops, the other is closed. The session belongs to the play id of its relay login.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The send gate is only awaited, so it holds no handle; disposing it under a send still waiting would throw there.")]
 internal sealed class RelaySession
 {
     private const short GroupId = 999;

@@ -14,8 +14,8 @@ public sealed class RequestBudget
 
     public RequestBudget(double perSecond, int burst, TimeProvider clock)
     {
-        if (perSecond <= 0) throw new ArgumentOutOfRangeException(nameof(perSecond));
-        if (burst < 1) throw new ArgumentOutOfRangeException(nameof(burst));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(perSecond);
+        ArgumentOutOfRangeException.ThrowIfLessThan(burst, 1);
         this.perSecond = perSecond;
         this.burst = burst;
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));

@@ -34,8 +34,8 @@ public class SceneAndTemplateTests
     public void Loading_a_scene_destroys_what_is_not_kept_and_kept_objects_keep_their_routines()
     {
         using var host = new TestHost();
-        SceneManager.Register("login", s => new GameObject("loginThing"));
-        SceneManager.Register("Home", s => new GameObject("homeThing"));
+        SceneManager.Register("login", s => _ = new GameObject("loginThing"));
+        SceneManager.Register("Home", s => _ = new GameObject("homeThing"));
         Assert.True(SceneManager.LoadScene("login"));
         var kept = new GameObject("kept");
         Ticker ticker = kept.AddComponent<Ticker>();

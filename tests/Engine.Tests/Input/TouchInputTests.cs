@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
@@ -20,7 +21,7 @@ public class TouchInputTests
         foreach (string s in samples.Split(' '))
         {
             string[] f = s.Split(',');
-            Touch? t = mouse.Next(f[0] == "1", f[1] == "1", new Vector2(float.Parse(f[2]), 10f));
+            Touch? t = mouse.Next(f[0] == "1", f[1] == "1", new Vector2(float.Parse(f[2], CultureInfo.InvariantCulture), 10f));
             if (t is { } touch) Assert.Equal(MouseTouchEmulator.FingerId, touch.FingerId);
             seen.Add(t?.Phase.ToString() ?? "-");
         }

@@ -38,6 +38,19 @@ public sealed class UdpPeerLoopbackTests : IDisposable
         setup?.Invoke(c);
     });
 
+    /// <summary>A server and a client connected to it, once both sides have seen the connection.</summary>
+    private (UdpPeer Server, UdpPeer Client, PeerProbe ServerProbe, UdpConnection ClientSide, UdpConnection ServerSide) Connected(
+        Action<UdpPeerConfiguration>? serverSetup = null, Action<UdpPeerConfiguration>? clientSetup = null)
+    {
+        UdpPeer server = Server(serverSetup);
+        UdpPeer client = Started(setup: clientSetup);
+        var s = new PeerProbe(server);
+        UdpConnection conn = client.Connect(Loopback(server))!;
+        Assert.NotNull(new PeerProbe(client).WaitForStatus(UdpConnectionStatus.Connected));
+        UdpConnection serverSide = s.WaitForStatus(UdpConnectionStatus.Connected)!.Connection!;
+        return (server, client, s, conn, serverSide);
+    }
+
     [Fact]
     public void A_client_with_the_key_chat_connects_and_both_sides_see_status_5()
     {
@@ -108,13 +121,7 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     [Fact]
     public void Data_goes_reliable_ordered_and_arrives_whole_in_order_with_its_connection()
     {
-        UdpPeer server = Server();
-        UdpPeer client = Started();
-        var s = new PeerProbe(server);
-        var c = new PeerProbe(client);
-        UdpConnection conn = client.Connect(Loopback(server))!;
-        Assert.NotNull(c.WaitForStatus(UdpConnectionStatus.Connected));
-        UdpConnection serverSide = s.WaitForStatus(UdpConnectionStatus.Connected)!.Connection!;
+        (_, UdpPeer client, PeerProbe s, UdpConnection conn, UdpConnection serverSide) = Connected();
 
         byte[] big = new byte[3000]; // more than one datagram: the library fragments it
         for (int i = 0; i < big.Length; i++) big[i] = (byte)i;
@@ -198,13 +205,7 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     [Fact]
     public void Shutdown_sends_the_farewell_which_the_other_side_reads_as_the_reason_and_the_tag_survives()
     {
-        UdpPeer server = Server();
-        UdpPeer client = Started();
-        var s = new PeerProbe(server);
-        var c = new PeerProbe(client);
-        UdpConnection conn = client.Connect(Loopback(server))!;
-        Assert.NotNull(c.WaitForStatus(UdpConnectionStatus.Connected));
-        UdpConnection serverSide = s.WaitForStatus(UdpConnectionStatus.Connected)!.Connection!;
+        (UdpPeer server, UdpPeer client, PeerProbe s, UdpConnection conn, UdpConnection serverSide) = Connected();
         serverSide.playid = 4242;
 
         client.Shutdown("bye");
@@ -297,12 +298,7 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     [Fact]
     public void A_flood_of_junk_is_counted_and_logged_once_per_source_while_a_connected_client_keeps_talking()
     {
-        UdpPeer server = Server();
-        UdpPeer client = Started();
-        var s = new PeerProbe(server);
-        UdpConnection conn = client.Connect(Loopback(server))!;
-        Assert.NotNull(new PeerProbe(client).WaitForStatus(UdpConnectionStatus.Connected));
-        Assert.NotNull(s.WaitForStatus(UdpConnectionStatus.Connected));
+        (UdpPeer server, UdpPeer client, PeerProbe s, UdpConnection conn, _) = Connected();
         using var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         raw.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -325,12 +321,7 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     [InlineData(1_000_000)] // more fragments than the cap needs: never reassembled
     public void A_message_over_64_KiB_is_never_handed_on_and_one_at_the_cap_is(int bytes)
     {
-        UdpPeer server = Server();
-        UdpPeer attacker = Started(setup: c => c.MaximumMessageBytes = 2_000_000);
-        var s = new PeerProbe(server);
-        UdpConnection conn = attacker.Connect(Loopback(server))!;
-        Assert.NotNull(new PeerProbe(attacker).WaitForStatus(UdpConnectionStatus.Connected));
-        Assert.NotNull(s.WaitForStatus(UdpConnectionStatus.Connected));
+        (UdpPeer server, UdpPeer attacker, PeerProbe s, UdpConnection conn, _) = Connected(clientSetup: c => c.MaximumMessageBytes = 2_000_000);
 
         Assert.Equal(UdpSendResult.Sent, attacker.SendBytes(new byte[UdpPeerConfiguration.DefaultMaximumMessageBytes], conn, UdpDeliveryMethod.ReliableOrdered));
         Assert.NotNull(s.WaitFor(i => i.Type == UdpMessageType.Data && i.Data.Length == UdpPeerConfiguration.DefaultMaximumMessageBytes));
@@ -345,10 +336,7 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     [Fact]
     public void A_send_over_the_cap_is_refused_and_logged()
     {
-        UdpPeer server = Server();
-        UdpPeer client = Started();
-        UdpConnection conn = client.Connect(Loopback(server))!;
-        Assert.NotNull(new PeerProbe(client).WaitForStatus(UdpConnectionStatus.Connected));
+        (_, UdpPeer client, _, UdpConnection conn, _) = Connected();
         Assert.Equal(UdpSendResult.Dropped, client.SendBytes(new byte[UdpPeerConfiguration.DefaultMaximumMessageBytes + 1], conn, UdpDeliveryMethod.ReliableOrdered));
         Assert.True(host.Log.Contains("over the 65536-byte cap"));
     }

@@ -10,7 +10,7 @@ public class TextTests
     {
         var layout = new TextLayout();
         layout.Build(text, 20f, wrap, width, height, mode, ApproximateTextMeasurer.Instance);
-        return layout.Lines.Select(l => text.Substring(l.Start, l.Length) + (l.Ellipsis ? "…" : "")).ToArray();
+        return layout.Lines.Select(l => string.Concat(text.AsSpan(l.Start, l.Length), l.Ellipsis ? "…" : "")).ToArray();
     }
 
     [Theory]

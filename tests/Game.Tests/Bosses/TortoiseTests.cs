@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
@@ -40,7 +41,7 @@ public class TortoiseTests
         foreach (string order in orders.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             string[] p = order.Split('/');
-            DeliverState(app, int.Parse(p[0]), int.Parse(p[1]));
+            DeliverState(app, int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
         }
         app.Run(() =>
         {

@@ -81,7 +81,7 @@ public class CommonConstantsTests
     public void The_packaged_net_json_points_every_service_at_loopback()
     {
         using var host = new TestHost();
-        new CorePackage(host);
+        _ = new CorePackage(host);
         CommonConstants.isServer = true;
         Assert.True(CommonConstants.loadNet_Json());
         Assert.Equal("1.7", CommonConstants.GAMEVERSION);

@@ -149,7 +149,7 @@ public class DataTableTests
     public void The_packaged_item_table_lists_every_weapon_kind_as_main_or_vice_in_file_order()
     {
         using var host = new TestHost();
-        new CorePackage(host);
+        _ = new CorePackage(host);
         ItemResDataMgr.getMe().Init();
         var expected = Enumerable.Range(1, 29).Concat(Enumerable.Range(200, 7)).Select(i => (E_WeaponType)i).ToList();
         List<E_WeaponType> vice = ItemResDataMgr.getMe().Getfuwuqi();
@@ -164,7 +164,7 @@ public class DataTableTests
     public void The_packaged_award_table_draws_every_listed_kind_and_never_none()
     {
         using var host = new TestHost();
-        new CorePackage(host);
+        _ = new CorePackage(host);
         ItemResDataMgr m = ItemResDataMgr.getMe();
         m.Init();
         Assert.True(m.weightAll1 > 0 && m.weightAll2 > 0);
@@ -197,7 +197,7 @@ public class DataTableTests
     public void The_packaged_avatar_tables_pair_row_by_row_without_repeats()
     {
         using var host = new TestHost();
-        new CorePackage(host);
+        _ = new CorePackage(host);
         IconDataMgr m = IconDataMgr.getMe();
         m.InitIconData();
         Assert.True(m.icons.Count >= 4);
@@ -217,7 +217,7 @@ public class DataTableTests
     public void A_new_avatar_is_one_of_the_first_four_and_its_index_goes_into_the_profile(int k)
     {
         using var host = new TestHost();
-        new CorePackage(host);
+        _ = new CorePackage(host);
         IconDataMgr.getMe().InitIconData();
         host.Random = new ScriptedRandom().Int(k, 0, 4);
         string? path = IconDataMgr.getMe().InitRandomIconPath();

@@ -209,7 +209,7 @@ public class LanguageTests
     public void The_packaged_table_has_a_full_row_for_every_text_the_game_shows()
     {
         using var host = new TestHost();
-        new CorePackage(host);
+        _ = new CorePackage(host);
         LanguageManager lm = LanguageManager.getMe();
         var missing = new List<string>();
         foreach (string text in ShownTexts())
@@ -227,7 +227,7 @@ public class LanguageTests
     {
         // A row matches on any column, so a text in two rows would translate through the wrong one.
         using var host = new TestHost();
-        new CorePackage(host);
+        _ = new CorePackage(host);
         List<Language> rows = LanguageManager.getMe()._dict;
         for (int i = 0; i < rows.Count; i++)
         {

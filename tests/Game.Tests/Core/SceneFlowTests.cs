@@ -98,7 +98,7 @@ public class SceneFlowTests
         host.RunFor(0.04);
         // The fight scene's per-frame loop has opened the HUD already; movement checks run every frame.
         Assert.Equal(new[] { "built:Map1", "checkProps", "hideTip", "callback", "10115" },
-            r.Calls.Where(c => !c.StartsWith("move:") && !c.StartsWith("hud:")));
+            r.Calls.Where(c => !c.StartsWith("move:", StringComparison.Ordinal) && !c.StartsWith("hud:", StringComparison.Ordinal)));
         Assert.True(r.IsFightHudOpen);
         Assert.Equal(E_SceneType.e_FightRoom, ScenesMgr.getCurSceneType());
         Assert.True(host.Log.Contains("开始切换场景：Map1"));
@@ -120,7 +120,7 @@ public class SceneFlowTests
         ScenesMgr.getMe().chanageScene("b", "Map2", E_SceneType.e_FightRoom, () => r.Calls.Add("cb2"));
         r.Calls.Clear();
         host.RunFor(0.5);
-        Assert.Equal(new[] { "cb2" }, r.Calls.Where(c => c.StartsWith("cb")));
+        Assert.Equal(new[] { "cb2" }, r.Calls.Where(c => c.StartsWith("cb", StringComparison.Ordinal)));
         Assert.Single(r.Calls, "10115");
     }
 

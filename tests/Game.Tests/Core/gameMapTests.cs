@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Tests.Core;
@@ -33,8 +34,8 @@ public class gameMapTests
         foreach (string op in ops.Split(' '))
         {
             if (op == "C") m.Clear();
-            else if (op[0] == '+') m.Add(int.Parse(op[1..]), "v" + op[1..]);
-            else m.Remove(int.Parse(op[1..]));
+            else if (op[0] == '+') m.Add(int.Parse(op[1..], CultureInfo.InvariantCulture), "v" + op[1..]);
+            else m.Remove(int.Parse(op[1..], CultureInfo.InvariantCulture));
         }
         Assert.Equal(expected.Length, m.Count);
         var keys = new List<int>();

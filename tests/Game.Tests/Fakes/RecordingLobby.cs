@@ -6,7 +6,7 @@ namespace Ragbrawl.Game.Tests.Fakes;
 /// The lobby seam, recorded: the room and match requests as one line each in <see cref="Calls"/>
 /// ("getroomlist", "Tili:1"), the profile requests by kind. Not connected unless a test says so; sends nothing.
 /// </summary>
-internal class RecordingLobby : ILobby
+internal sealed class RecordingLobby : ILobby
 {
     public List<string> Calls { get; } = new();
     public List<(string data, string playid)> SavedProfiles { get; } = new();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using MasterServer;
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
@@ -113,7 +114,7 @@ public sealed class LoginServerMgrTests
         {
             string[] a = r.Split('@');
             string[] n = a[0].Split('/');
-            return new roomInfo { roomId = "r" + i, playerNum = int.Parse(n[0]), maxplaysize = int.Parse(n[1]), ping = long.Parse(a[1]) };
+            return new roomInfo { roomId = "r" + i, playerNum = int.Parse(n[0], CultureInfo.InvariantCulture), maxplaysize = int.Parse(n[1], CultureInfo.InvariantCulture), ping = long.Parse(a[1], CultureInfo.InvariantCulture) };
         }).ToList();
         roomInfo? chosen = LoginServerMgr.ChooseQuickMatchRoom(list);
         Assert.Equal(expected < 0 ? null : list[expected], chosen);

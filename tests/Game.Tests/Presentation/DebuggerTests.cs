@@ -87,7 +87,7 @@ public class DebuggerTests
             host.Log.Assert("bad");
             Expand(d, gui);
             Assert.Equal(["Info [1]", "Warning [1]", "Error [1]", "Fatal [1]"], gui.Texts("toggle").Where(t => t.Length > 0));
-            Assert.Equal(["[Error] ", "[Warning] ", "[Info] ", "[Fatal] "], gui.Texts("label").Where(t => t.StartsWith("[", StringComparison.Ordinal) && t.EndsWith("] ", StringComparison.Ordinal) && !char.IsDigit(t[1])));
+            Assert.Equal(["[Error] ", "[Warning] ", "[Info] ", "[Fatal] "], gui.Texts("label").Where(t => t.StartsWith('[') && t.EndsWith("] ", StringComparison.Ordinal) && !char.IsDigit(t[1])));
             Assert.Contains("开始切换场景：Home", gui.Texts("label"));
             Assert.Equal(Color.Red, gui.Widgets.First(w => w.Text == "[Error] ").Color);
             Assert.Equal(Color.Yellow, gui.Widgets.First(w => w.Text == "[Warning] ").Color);

@@ -1,3 +1,4 @@
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
 
@@ -46,6 +47,19 @@ public class ProbeTests
         // A new round starts from an estimate of 0 again.
         kit.Host.Run(() => p2pPing.getMe().ping("127.0.0.1", 9, got.Add, false));
         Assert.Equal(0, kit.Host.Run(() => p2pPing.getMe().m_pingnum));
+    }
+
+    [Fact]
+    public void A_host_that_ends_mid_round_stops_its_probe_peer()
+    {
+        UdpPeer peer;
+        using (var kit = new LinkKit())
+        {
+            kit.Host.Run(() => p2pPing.getMe().ping("127.0.0.1", 9, _ => { }, false));
+            peer = kit.Host.Run(() => p2pPing.getMe().Peer)!;
+            Assert.True(peer.IsRunning);
+        }
+        Assert.False(peer.IsRunning);
     }
 
     [Fact]

@@ -110,6 +110,7 @@ internal sealed class FakeLobby : IDisposable
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350", Justification = "The websocket handshake's accept key is SHA-1 by the protocol.")]
     private async Task<(WebSocket ws, byte[] answer)?> HandshakeAsync(NetworkStream stream)
     {
         var header = new List<byte>();
@@ -182,6 +183,7 @@ internal sealed class FakeLobby : IDisposable
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The send gate is only awaited, so it holds no handle; disposing it under a send still waiting would throw there.")]
     private sealed class Conn
     {
         private readonly SemaphoreSlim sending = new(1, 1);

@@ -13,11 +13,11 @@ public class HideRendererTests
         host.Run(() =>
         {
             SceneManager.Register("a", _ => { });
-            SceneManager.Register("b", _ =>
+            SceneManager.Register("b", s =>
             {
                 new GameObject("Main Camera").AddComponent<Camera>();
-                new GameObject("Canvas");
-                new GameObject("Canvas");
+                _ = new GameObject("Canvas");
+                _ = new GameObject("Canvas");
             });
             SceneManager.LoadScene("a");
             new GameObject("HideRenderer").AddComponent<HideRenderer>();

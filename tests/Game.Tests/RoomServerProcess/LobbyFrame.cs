@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json.Linq;
 
 namespace Ragbrawl.Game.Tests.RoomServerProcess;
@@ -6,7 +7,7 @@ namespace Ragbrawl.Game.Tests.RoomServerProcess;
 internal sealed record LobbyFrame(int Connection, string Text, JObject? Json)
 {
     /// <summary>The "type" member as a number, or -1000 when the frame has none.</summary>
-    public int Type => Json?["type"] is JValue v && int.TryParse(v.ToString(), out int t) ? t : -1000;
+    public int Type => Json?["type"] is JValue v && int.TryParse(v.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture, out int t) ? t : -1000;
 
     public string Member(string key) => Json?[key]?.ToString() ?? "";
 }

@@ -49,7 +49,7 @@ public class HudTests
     }
 
     private static List<UdpBuffer> Sent(LinkKit k, short id) =>
-        k.SentEntries().Where(e => BitConverter.ToInt16(e, 0) == id).Select(e => UdpBuffer.FromBytes(e[2..])).ToList();
+        k.SentEntries().Where(e => BitConverter.ToInt16(e, 0) == id).Select(e => UdpBuffer.FromBytes(e.AsSpan(2))).ToList();
 
     [Fact]
     public void The_room_panel_shows_each_player_with_level_and_name_and_the_crown_follows_the_crown_message()

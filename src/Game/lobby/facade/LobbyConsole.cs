@@ -7,7 +7,7 @@ namespace Ragbrawl.Game.Lobby;
 /// <summary>
 /// The debug window's "Lobby" tab: the facade's operations by hand (connect, sign in by device or e-mail,
 /// room list, quick match, join by id, create; month card, announcement, skin event, gift code, stamina
-/// purchase) until the screens exist. The password stays in this
+/// purchase) by hand, beside the screens. The password stays in this
 /// panel's memory and goes only into the login request and the protected storage.
 /// </summary>
 public sealed class LobbyConsole

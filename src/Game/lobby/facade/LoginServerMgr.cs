@@ -110,8 +110,8 @@ public sealed class LoginServerMgr : ILobby
     // ---- channel ----
 
     /// <summary>
-    /// Opens the lobby channel to the chosen server (until the server-choice screen exists: the lobby of
-    /// the packaged "net.json"). False when no server is chosen; true when the channel is open or opening.
+    /// Opens the lobby channel to the chosen server (with none chosen on the server-choice screen: the lobby
+    /// of the packaged "net.json"). False when no server is chosen; true when the channel is open or opening.
     /// </summary>
     public bool ConnectLobby()
     {

@@ -70,7 +70,7 @@ public sealed class UdpBuffer
         get => m_bitLength;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
             EnsureCapacity((value + 7) >> 3);
             m_bitLength = value;
         }

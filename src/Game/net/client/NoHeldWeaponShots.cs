@@ -3,7 +3,7 @@ using Ragbrawl.Game.Character;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Stand-in until the weapons exist: nobody holds a weapon that shoots.</summary>
+/// <summary>The default until the weapons' entry installs its own (a host without weapons): nobody holds a weapon that shoots.</summary>
 public sealed class NoHeldWeaponShots : IHeldWeaponShots
 {
     public HeldShotKind HeldShot(player attacker) => HeldShotKind.None;

@@ -2,7 +2,7 @@ using Ragbrawl.Game.Character;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Stand-in until the weapons exist: no map weapons to forget or announce, nothing held, no mecha.</summary>
+/// <summary>The default until the weapons' entry installs its own (a host without weapons): no map weapons to forget or announce, nothing held, no mecha.</summary>
 public sealed class NoJoinWeapons : IJoinWeapons
 {
     public void Shutdown() { }

@@ -11,7 +11,7 @@ namespace Ragbrawl.Game.Net.Client;
 /// the round trip; after 500 ms without echoes each step counts one probe as answered, so a silent server
 /// reports about 500 ms. Main thread; the probe peer's own thread only fills its queue.
 /// </summary>
-public sealed class p2pPing
+public sealed class p2pPing : IDisposable
 {
     public const int RoundTimeoutMs = 500;
 
@@ -25,7 +25,8 @@ public sealed class p2pPing
     private UdpPeer? probePeer;
     private IPEndPoint? target;
 
-    private p2pPing() { }
+    // A host that ends mid-round must not leave the probe peer's socket and thread behind.
+    private p2pPing() => GameHost.CurrentOrNull?.Disposing += Dispose;
 
     public static p2pPing getMe() => me.GetOrCreate(() => new p2pPing());
 
@@ -130,4 +131,7 @@ public sealed class p2pPing
         probePeer?.stop();
         probePeer = null;
     }
+
+    /// <summary>Drops the round as <see cref="reset"/> does; the host's end calls it.</summary>
+    public void Dispose() => reset();
 }

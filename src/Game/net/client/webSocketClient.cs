@@ -14,7 +14,7 @@ namespace Ragbrawl.Game.Net.Client;
 /// <see cref="loop"/> drains them on the main thread. Events of a socket that is no longer current (its
 /// generation is old) are dropped, so a late frame of a closed relay never reaches the new link.
 /// </summary>
-public class webSocketClient
+public class webSocketClient : IDisposable
 {
     public const string RelayPath = "/Echo";
     public const int NoticeOpened = 1;
@@ -35,7 +35,12 @@ public class webSocketClient
     public bool m_connent;
     public bool m_connenting;
 
-    protected webSocketClient() => channel = new WebSocketChannel(OnEvent);
+    protected webSocketClient()
+    {
+        channel = new WebSocketChannel(OnEvent);
+        // The relay socket goes with the host it was opened in.
+        GameHost.CurrentOrNull?.Disposing += Dispose;
+    }
 
     public static webSocketClient getMe() => g_websocketMgr.GetOrCreate(() => new webSocketClient());
 
@@ -111,6 +116,14 @@ public class webSocketClient
         }
         channel.Close();
         lock (msgLock) m_Queue_msg.Clear();
+    }
+
+    /// <summary>Closes the socket as <see cref="shutdown"/> does, for good; the host's end calls it.</summary>
+    public void Dispose()
+    {
+        shutdown();
+        channel.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Appends a received frame (callback thread).</summary>

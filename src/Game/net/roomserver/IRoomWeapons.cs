@@ -2,7 +2,7 @@ namespace Ragbrawl.Game.Net.RoomServer;
 
 /// <summary>
 /// The map weapons of the room server's own copy of the match, as the pick-up arbitration needs them.
-/// <see cref="NoRoomWeapons"/> stands in until the weapon registry exists.
+/// <see cref="NoRoomWeapons"/> is the default until the weapons' entry installs the registry's own.
 /// </summary>
 public interface IRoomWeapons
 {

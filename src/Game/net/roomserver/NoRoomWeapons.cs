@@ -1,6 +1,6 @@
 namespace Ragbrawl.Game.Net.RoomServer;
 
-/// <summary>No weapon registry yet: every weapon is unknown, so no pick-up is relayed.</summary>
+/// <summary>The default on a host without weapons: every weapon is unknown, so no pick-up is relayed.</summary>
 public sealed class NoRoomWeapons : IRoomWeapons
 {
     public bool TryGetWeapon(long uuid, out bool held, out int holderPlayId)

@@ -16,5 +16,5 @@ public sealed class UIType
     /// <summary>The text after the last '/' of the path (the whole path without one).</summary>
     public string _Name { get; }
 
-    public override string ToString() => string.Format("path : {0} name : {1}", _Path, _Name);
+    public override string ToString() => $"path : {_Path} name : {_Name}";
 }

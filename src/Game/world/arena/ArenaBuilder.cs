@@ -613,13 +613,10 @@ public sealed class ArenaBuilder
         GameObject go = BossSpot(at);
         BossBox(go, new Vector3(3.4f, 7.2f, 2f), new Vector3(0f, 3.7f, 0f));
         Kinematic(go);
-        var figure = new GameObject("Robot");
-        figure.Transform.SetParent(go.Transform, false);
+        SkeletonAnimation skeleton = BossFigure.Attach(go, "Robot", RobotFigure.Data, 3);
         // Its shapes step nearer slot by slot; set back by all of them, it stays behind the figures.
-        figure.Transform.LocalPosition = new Vector3(0f, 0f, SkeletonAnimation.SlotDepth * RobotFigure.Data.Slots.Count + 0.05f);
-        SkeletonAnimation skeleton = figure.AddComponent<SkeletonAnimation>();
-        skeleton.Build(RobotFigure.Data, !CommonConstants.isServer, 3);
-        new GameObject("gear").Transform.SetParent(figure.Transform, false);
+        skeleton.Transform.LocalPosition = new Vector3(0f, 0f, SkeletonAnimation.SlotDepth * RobotFigure.Data.Slots.Count + 0.05f);
+        new GameObject("gear").Transform.SetParent(skeleton.Transform, false);
         List<Transform> smokePoints = SmokePoints(go, -0.05f, new(-1.2f, 5.3f), new(1.2f, 5.1f), new(-0.9f, 3.2f), new(1f, 3.6f));
         SoundEffet? moveSound = HazardLook.Sound(go, BossSounds.RobotMove, true);
         go.AddComponent<RobotMove>(m =>

@@ -48,15 +48,7 @@ public static class PlaneFigure
 
     /// <summary>Builds the figure as the first child of <paramref name="boss"/>, idling left.</summary>
     public static SkeletonAnimation Build(GameObject boss, int sortingOrder = 8)
-    {
-        var figure = new GameObject("figure");
-        figure.Transform.SetParent(boss.Transform, false);
-        SkeletonAnimation anim = figure.AddComponent<SkeletonAnimation>();
-        anim.Build(Data, draw: !CommonConstants.isServer, sortingOrder);
-        anim.State.SetAnimation(0, PlaneBoss.LeftIdleClip, true);
-        anim.Pose();
-        return anim;
-    }
+        => BossFigure.Attach(boss, "figure", Data, sortingOrder, PlaneBoss.LeftIdleClip);
 
     private static SkeletonData BuildData()
     {

@@ -6,52 +6,36 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.World;
 
 /// <summary>
-/// Walks the robot on the room server: after <see cref="startTime"/> it enters to the first point, then
-/// waits at each point for its time and walks on to the next, round and round. Players' apps follow the
-/// robot's synced pose, so here it does nothing.
+/// Walks the robot on the room server: after <see cref="PointLoop.startTime"/> it enters to the first point,
+/// then waits at each point for its time and walks on to the next, round and round, its move sound
+/// playing while it walks. Players' apps follow the robot's synced pose, so here it does nothing.
 /// </summary>
-public sealed class RobotMove : Behaviour
+public sealed class RobotMove : PointLoop
 {
-    /// <summary>The entry snaps onto the first point once this close; a walk ends this close to its point.</summary>
-    public const float EntrySnap = 0.05f, Arrive = 0.1f;
-
-    public float startTime;
-    public PointInfo[] Points = [];
-    public float moveSpeed = 2f;
     public SoundEffet? m_moveSoundEffet;
-    public bool start = true;
-    public bool loop;
-    public int i;
-    public float loopTimer;
-    public float startTimer;
 
-    protected override void OnFrame()
+    protected override void Enter(float dt)
     {
-        if (!CommonConstants.isServer || Points.Length == 0) return;
-        float dt = Time.DeltaTime;
-        startTimer += dt;
-        if (start && startTimer >= startTime)
-        {
-            start = false;
-            m_moveSoundEffet?.PlaySound();
-            StartRoutine(Enter());
-        }
-        if (!loop) return;
-        loopTimer += dt;
-        if (loopTimer < Points[i].time) return;
+        start = false;
+        m_moveSoundEffet?.PlaySound();
+        StartRoutine(Entering());
+    }
+
+    protected override void WalkOn(int next, float dt)
+    {
         m_moveSoundEffet?.PlaySound();
         loop = false;
-        StartRoutine(Walk((i + 1) % Points.Length));
+        StartRoutine(Walking(next));
     }
 
     // Stops once the distance before the last step was within the snap; the first step always runs.
-    private IEnumerator Enter()
+    private IEnumerator Entering()
     {
         Vector3 target = Points[0].vec;
         float before;
         do
         {
-            before = LoopMove.StepToward(Transform, target, moveSpeed * Time.DeltaTime);
+            before = StepToward(Transform, target, moveSpeed * Time.DeltaTime);
             yield return null;
         }
         while (before > EntrySnap);
@@ -60,12 +44,12 @@ public sealed class RobotMove : Behaviour
         m_moveSoundEffet?.StopSound();
     }
 
-    private IEnumerator Walk(int next)
+    private IEnumerator Walking(int next)
     {
         Vector3 target = Points[next].vec;
         while (Vector3.Distance(Transform.Position, target) > Arrive)
         {
-            LoopMove.StepToward(Transform, target, moveSpeed * Time.DeltaTime);
+            StepToward(Transform, target, moveSpeed * Time.DeltaTime);
             yield return null;
         }
         i = next;

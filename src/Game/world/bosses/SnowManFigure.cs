@@ -37,13 +37,8 @@ public static class SnowManFigure
     /// <summary>Builds the figure under <paramref name="boss"/>, idle playing from start; players' apps draw it.</summary>
     public static SkeletonAnimation Build(GameObject boss)
     {
-        var figure = new GameObject("figure");
-        figure.Transform.SetParent(boss.Transform, false);
-        figure.Transform.LocalScale = new Vector3(2.5f, 1f, 1f);
-        SkeletonAnimation anim = figure.AddComponent<SkeletonAnimation>();
-        anim.Build(Data, !CommonConstants.isServer, 3);
-        anim.State.SetAnimation(0, Idle, true);
-        anim.Pose();
+        SkeletonAnimation anim = BossFigure.Attach(boss, "figure", Data, 3, Idle);
+        anim.Transform.LocalScale = new Vector3(2.5f, 1f, 1f);
         return anim;
     }
 

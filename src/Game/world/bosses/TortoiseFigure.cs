@@ -41,13 +41,8 @@ public static class TortoiseFigure
     /// <summary>Builds the figure as the first child of <paramref name="boss"/>, walking from start; players' apps draw it.</summary>
     public static SkeletonAnimation Build(GameObject boss)
     {
-        var figure = new GameObject("figure");
-        figure.Transform.SetParent(boss.Transform, false);
-        figure.Transform.LocalScale = new Vector3(BossTortoise.FigureScale, BossTortoise.FigureScale, 1f);
-        SkeletonAnimation anim = figure.AddComponent<SkeletonAnimation>();
-        anim.Build(Data, !CommonConstants.isServer, 3);
-        anim.State.SetAnimation(0, Walk, true);
-        anim.Pose();
+        SkeletonAnimation anim = BossFigure.Attach(boss, "figure", Data, 3, Walk);
+        anim.Transform.LocalScale = new Vector3(BossTortoise.FigureScale, BossTortoise.FigureScale, 1f);
         return anim;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.UI;
@@ -42,7 +43,7 @@ public class ServerChoiceTests
         for (int k = 0; k < parts.Length; k++)
         {
             string ping = parts[k].Split(':')[0];
-            if (ping != "-") LoginServerMgr.getMe().Pings.Set(list[k].pingIP, long.Parse(ping));
+            if (ping != "-") LoginServerMgr.getMe().Pings.Set(list[k].pingIP, long.Parse(ping, CultureInfo.InvariantCulture));
         }
         ui_ChooseServer.ShowOrHide(true);
         ui_ChooseServer s = ui_ChooseServer.getMe()!;
@@ -74,7 +75,7 @@ public class ServerChoiceTests
                 if (rooms.Busy)
                 {
                     int k = rooms.Sent[^1];
-                    s.SetFreeRooms("127.0.0.1", k, int.Parse(parts[k].Split(':')[1]));
+                    s.SetFreeRooms("127.0.0.1", k, int.Parse(parts[k].Split(':')[1], CultureInfo.InvariantCulture));
                     rooms.Busy = false;
                 }
             }

@@ -4,8 +4,8 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>
-/// How the home screens open the screens that other parts of the app own (the room list, and settings,
-/// tutorials, friends and e-mail binding, which are not built yet). Those screens put their opener here; until one does, the button logs
+/// How the home screens open the screens that other parts of the app own (the room list, settings,
+/// tutorials, friends and e-mail binding). Those screens put their opener here; a route without one logs
 /// and shows a short tip instead of doing nothing silently.
 /// </summary>
 public static class HomeRoutes

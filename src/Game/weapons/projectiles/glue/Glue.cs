@@ -68,10 +68,10 @@ public sealed class Glue : Behaviour, IContactListener, IJointBreakListener, IGl
         }
     }
 
-    /// <summary>Joins the glue to limb <paramref name="rigindex"/> of figure <paramref name="playerid"/> of the room; nothing when either is missing.</summary>
-    public void AddJoint(int playerid, int rigindex)
+    /// <summary>Joins the glue to limb <paramref name="rigindex"/> of figure <paramref name="playid"/> of the room; nothing when either is missing.</summary>
+    public void AddJoint(int playid, int rigindex)
     {
-        if (pClientRoomMgr.Find(playerid) is { } figure) AddJoint(figure, rigindex);
+        if (pClientRoomMgr.Find(playid) is { } figure) AddJoint(figure, rigindex);
     }
 
     private void AddJoint(player figure, int rigindex)

@@ -51,13 +51,10 @@ public static class SharkFigure
     /// </summary>
     public static SkeletonAnimation Body(GameObject shark)
     {
-        var go = new GameObject("body");
-        go.Transform.SetParent(shark.Transform, false);
-        go.Transform.SetSiblingIndex(0);
-        SkeletonAnimation anim = go.AddComponent<SkeletonAnimation>();
-        anim.Build(Data, !CommonConstants.isServer, BodyOrder);
+        SkeletonAnimation anim = BossFigure.Attach(shark, "body", Data, BodyOrder);
+        anim.Transform.SetSiblingIndex(0);
         anim.Visible = false;
-        go.AddComponent<SpineShark>();
+        anim.GameObject.AddComponent<SpineShark>();
         return anim;
     }
 
