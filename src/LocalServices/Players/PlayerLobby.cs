@@ -61,6 +61,9 @@ public sealed class PlayerLobby
     public ILogger Log { get; }
     public TimeProvider Clock { get; }
 
+    /// <summary>What the players' apps may still ask to be granted, by cause.</summary>
+    public GrantLedger Grants { get; } = new();
+
     /// <summary>The rooms players may be sent to now.</summary>
     public RoomDirectory Rooms { get; }
 
