@@ -120,10 +120,29 @@ if alive "$run_dir/roomserver.pid" && [[ "$(cat "$run_dir/roomserver.mode" 2>/de
     echo "play: the running room server is in mode '$(cat "$run_dir/roomserver.mode" 2>/dev/null || echo unknown)', not '$room_mode'" \
         "(--room needs no-tickets, the lobby's way tickets); close the windows it serves first" >&2
 fi
-if ! alive "$run_dir/roomserver.pid"; then
-    dotnet "$app_dll" "${room_args[@]}" >"$run_dir/roomserver.log" 2>&1 &
-    echo $! >"$run_dir/roomserver.pid"
+# A room server quits with exit code 3 when its master link ends (the services stopped or crashed). This keeps
+# one running: after an exit 3 it waits for the services to be back and starts the room server again; any
+# other exit ends the watch. The room server's pid is in roomserver.pid, the watch's in roomwatch.pid.
+supervise_room_server() {
+    local code
+    while :; do
+        dotnet "$app_dll" "${room_args[@]}" >>"$run_dir/roomserver.log" 2>&1 &
+        echo $! >"$run_dir/roomserver.pid"
+        code=0
+        wait $! || code=$?
+        ((code == 3)) || return 0
+        echo "play: the room server lost its master link (exit 3); starting it again once the services are back" >>"$run_dir/roomserver.log"
+        until port_open "${lobby_port:-0}"; do sleep 1; done
+    done
+}
+
+if ! alive "$run_dir/roomserver.pid" && ! alive "$run_dir/roomwatch.pid"; then
+    rm -f "$run_dir/roomserver.pid"
+    : >"$run_dir/roomserver.log"
+    supervise_room_server &
+    echo $! >"$run_dir/roomwatch.pid"
     echo "$room_mode" >"$run_dir/roomserver.mode"
+    for ((i = 0; i < 100; i++)); do [[ -s "$run_dir/roomserver.pid" ]] && break; sleep 0.05; done
     if ! wait_for_line "$run_dir/roomserver.log" "reg room ok!" "$(cat "$run_dir/roomserver.pid")"; then
         echo "play: the room server did not register its room; see $run_dir/roomserver.log" >&2
     else
@@ -136,7 +155,8 @@ cleanup() {
     rm -f "$run_dir/app-$$.pid"
     if (($(other_apps) == 0)); then
         local f
-        for f in "$run_dir/roomserver.pid" "$run_dir/services.pid"; do
+        # The watch first, so that it does not start the room server again.
+        for f in "$run_dir/roomwatch.pid" "$run_dir/roomserver.pid" "$run_dir/services.pid"; do
             if alive "$f"; then kill "$(cat "$f")" 2>/dev/null || true; fi
             rm -f "$f"
         done

@@ -12,6 +12,7 @@ public sealed class AddressGate
 {
     private readonly ListenerLimits limits;
     private readonly Dictionary<IPAddress, int> perAddress = new();
+    private RefusalLog? refusals;
     private int total;
 
     public AddressGate(ListenerLimits limits)
@@ -51,7 +52,7 @@ public sealed class AddressGate
 
     /// <summary>
     /// Counts the request's connection before its websocket is accepted; when a limit is reached, answers
-    /// 503 (connection closed), writes one line naming <paramref name="what"/> and returns null.
+    /// 503 (connection closed), notes a line naming <paramref name="what"/> (rate-limited per address, with a count) and returns null.
     /// </summary>
     public IDisposable? Admit(HttpContext context, ILogger log, string what)
     {
@@ -59,7 +60,9 @@ public sealed class AddressGate
         ArgumentNullException.ThrowIfNull(log);
         IDisposable? lease = TryEnter(context.Connection.RemoteIpAddress, out string refusal);
         if (lease != null) return lease;
-        log.LogWarning("{What} from {Remote} refused: {Reason}", what, context.Connection.RemoteIpAddress, refusal);
+        // A flood of connections must not become a flood of lines: per address the first at once, then one count a second.
+        LazyInitializer.EnsureInitialized(ref refusals, () => new RefusalLog(log))
+            .Note(context.Connection.RemoteIpAddress, what + " from " + context.Connection.RemoteIpAddress + " refused: " + refusal);
         context.Response.Headers.Connection = "close";
         context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
         return null;

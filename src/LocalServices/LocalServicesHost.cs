@@ -135,7 +135,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
                 return Task.CompletedTask;
             });
 
-            master = new MasterServerStandIn(options.MasterServerPort, logs.CreateLogger("Ragbrawl.LocalServices.Master"), options.Clock);
+            master = new MasterServerStandIn(options.MasterServerPort, credential, logs.CreateLogger("Ragbrawl.LocalServices.Master"), options.Clock);
             if (!master.Start())
                 throw new IOException("The master stand-in cannot bind udp 127.0.0.1:" + options.MasterServerPort + ".");
 

@@ -47,7 +47,13 @@ public static class HeldRewards
             List<HeldReward>? read = JsonConvert.DeserializeObject<List<HeldReward>>(File.ReadAllText(FilePath));
             return read?.Where(r => Enum.IsDefined(r)).ToList() ?? new List<HeldReward>();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException ex)
+        {
+            // Kept aside: the next reward held must not write over the ones this file still holds.
+            DamagedLocalFile.SetAside(FilePath, "待发奖励读取失败: " + ex.Message);
+            return new List<HeldReward>();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             logMgr.log("held rewards unreadable, starting empty: " + ex.Message);
             return new List<HeldReward>();

@@ -65,14 +65,8 @@ public sealed class DataMgr
                 Seams.Audio.Init();
                 return true;
             }
-            logMgr.warn("本机玩家数据读取失败，已改名为 " + FileMgr.GameDocFile + ".bad");
-            try { File.Move(path, path + ".bad", true); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // Unmovable: keep it, and do not write over it either.
-                logMgr.warn("本机玩家数据无法改名: " + ex.GetType().Name);
-                keepLocalFile = true;
-            }
+            // Unmovable: keep it, and do not write over it either.
+            if (!DamagedLocalFile.SetAside(path, "本机玩家数据读取失败")) keepLocalFile = true;
         }
         LoadNewPlayer(acc);
         Seams.Audio.Init();
@@ -287,7 +281,13 @@ public sealed class DataMgr
             obj = IOHelper.ParseToken(IOHelper.LoadFlie(file)) as JObject
                 ?? throw new JsonReaderException("not a JSON object");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is JsonException)
+        {
+            // Kept aside, so the next login's record does not write over it.
+            DamagedLocalFile.SetAside(file, "登录记录读取失败: " + ex.GetType().Name);
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             logMgr.warn("登录记录读取失败: " + ex.GetType().Name);
             return false;

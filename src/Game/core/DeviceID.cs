@@ -31,6 +31,8 @@ public static class DeviceID
                 {
                     string kept = File.ReadAllText(file).Trim();
                     if (IsWellFormed(kept)) return kept;
+                    // A new identifier signs in as a new account: the player is told, and the old file is kept.
+                    DamagedLocalFile.SetAside(file, "设备标识读取失败，将以新账号登录");
                 }
                 string id = Prefix + Guid.NewGuid().ToString("N");
                 Directory.CreateDirectory(host.PersistentDataPath);

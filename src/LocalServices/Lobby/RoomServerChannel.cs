@@ -253,7 +253,7 @@ public sealed class RoomServerChannel
                 case RoomServerMessageType.RegisterRoom: await OnRegisterRoomAsync(c, msg, ct).ConfigureAwait(false); break;
                 case RoomServerMessageType.Heartbeat: OnHeartbeat(c, msg); break;
                 case RoomServerMessageType.AddPlayer: await OnAddPlayerAsync(c, msg, ct).ConfigureAwait(false); break;
-                case RoomServerMessageType.PlayerExitRoom: OnPlayerExit(c, msg); break;
+                case RoomServerMessageType.PlayerExitRoom: await OnPlayerExitAsync(c, msg, ct).ConfigureAwait(false); break;
                 case RoomServerMessageType.FightReward: await OnFightRewardAsync(c, msg, ct).ConfigureAwait(false); break;
                 case RoomServerMessageType.UpdateRoom: OnRoomStatus(c, msg); break;
                 case RoomServerMessageType.UnregisterRoom: await OnUnregisterRoomAsync(c, msg, ct).ConfigureAwait(false); break;
@@ -346,7 +346,13 @@ public sealed class RoomServerChannel
         log.LogInformation("lobby stand-in: room {RoomId}: player {PlayId} joined", room, playId);
     }
 
-    private void OnPlayerExit(RoomServerConnection c, JObject msg)
+    /// <summary>
+    /// Called when a leave leaves a room without players, on that room server's channel (the room id and the
+    /// channel's cancellation); what a player set on the room for his stay ends here.
+    /// </summary>
+    public Func<int, CancellationToken, Task>? RoomEmptied { get; set; }
+
+    private async Task OnPlayerExitAsync(RoomServerConnection c, JObject msg, CancellationToken ct)
     {
         int room = RequireRoom(c, "leave");
         int roomId = LobbyJson.ReadDigits(msg, "roomid");
@@ -354,6 +360,8 @@ public sealed class RoomServerChannel
         int playId = LobbyJson.ReadInt(msg, "playid");
         if (store.PlayerLeft(room, playId)) log.LogInformation("lobby stand-in: room {RoomId}: player {PlayId} left", room, playId);
         else log.LogWarning("lobby stand-in: room {RoomId}: player {PlayId} left but was not in the room", room, playId);
+        if (RoomEmptied is { } emptied && !store.GetRoomPlayers(room).Any(m => m.IsPresent))
+            await emptied(room, ct).ConfigureAwait(false);
     }
 
     private async Task OnFightRewardAsync(RoomServerConnection c, JObject msg, CancellationToken ct)

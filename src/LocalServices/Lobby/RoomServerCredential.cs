@@ -25,6 +25,9 @@ public sealed class RoomServerCredential
     public string Ticket(int playId, int roomId, DateTimeOffset expiresUtc) =>
         Ragbrawl.Engine.Net.RoomTicket.Make(ticketKey, playId, roomId, expiresUtc);
 
+    /// <summary>True when <paramref name="proof"/> is a room server's master-login proof for <paramref name="number"/>.</summary>
+    public bool ProvesMasterLogin(int number, string? proof) => Ragbrawl.Engine.Net.MasterLoginProof.Check(ticketKey, number, proof);
+
     public bool Matches(string? candidate)
     {
         if (candidate == null) return false;

@@ -44,4 +44,32 @@ public sealed class MasterPacketReader
         endpoint = new IPEndPoint(address, port);
         return true;
     }
+
+    /// <summary>
+    /// A text as the game's buffer writes it (a variable-length byte count, then UTF-8), of at most
+    /// <paramref name="maxBytes"/> bytes; false (position unchanged) when malformed, longer or cut short.
+    /// </summary>
+    public bool TryReadString(int maxBytes, out string? text)
+    {
+        text = null;
+        int at = offset, length = 0;
+        for (int shift = 0; ; shift += 7)
+        {
+            if (at >= data.Length || shift > 28) return false;
+            byte b = data[at++];
+            length |= (b & 0x7F) << shift;
+            if ((b & 0x80) == 0) break;
+        }
+        if (length < 0 || length > maxBytes || data.Length - at < length) return false;
+        try
+        {
+            text = new System.Text.UTF8Encoding(false, true).GetString(data, at, length);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return false;
+        }
+        offset = at + length;
+        return true;
+    }
 }

@@ -2,12 +2,13 @@ using System.Net;
 using Microsoft.Extensions.Logging;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
+using Ragbrawl.LocalServices.Lobby;
 
 namespace Ragbrawl.LocalServices.Master;
 
 /// <summary>
 /// The UDP master server a room server logs in to. Accepts connections keyed "chat" only (the adapter
-/// refuses any other key), answers 1001 with the endpoint the room server's packets are seen from, and
+/// refuses any other key), closes the link of a 1001 without the room-server credential's proof, answers 1001 with the endpoint the room server's packets are seen from, and
 /// echoes 1007. Two switches serve tests of the room server's quit rules: <see cref="AnswerHeartbeats"/>
 /// and <see cref="DisconnectRoomServers"/>.
 /// <para>Threads: the adapter queues what its network threads receive; a pump on the thread pool drains it
@@ -19,6 +20,7 @@ public sealed class MasterServerStandIn : IAsyncDisposable
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(5);
 
     private readonly UdpPeer peer;
+    private readonly RoomServerCredential credential;
     private readonly ILogger log;
     private readonly TimeProvider clock;
     private readonly object gate = new();
@@ -30,8 +32,10 @@ public sealed class MasterServerStandIn : IAsyncDisposable
     private long heartbeatsReceived;
 
     /// <param name="port">UDP port on 127.0.0.1; 0 takes a free one (read <see cref="Port"/> after <see cref="Start"/>).</param>
-    public MasterServerStandIn(int port, ILogger log, TimeProvider clock)
+    /// <param name="credential">The room servers' credential: a login (1001) must carry its proof, else the link is closed.</param>
+    public MasterServerStandIn(int port, RoomServerCredential credential, ILogger log, TimeProvider clock)
     {
+        this.credential = credential ?? throw new ArgumentNullException(nameof(credential));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
         var config = new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier)
@@ -192,6 +196,14 @@ public sealed class MasterServerStandIn : IAsyncDisposable
         if (!reader.TryReadInt32(out int number) || !reader.TryReadEndpoint(out IPEndPoint? reported) || reported == null)
         {
             log.LogWarning("master stand-in: 1001 from {Endpoint} is malformed; not answered", c.RemoteEndPoint);
+            return;
+        }
+        if (!reader.TryReadString(MasterLoginProof.MaxChars, out string? proof) || !credential.ProvesMasterLogin(number, proof))
+        {
+            // As the lobby does with a wrong credential: no answer, and the link goes.
+            log.LogWarning("master stand-in: 1001 from {Endpoint} without a valid room-server credential; link closed", c.RemoteEndPoint);
+            c.Disconnect("credential refused");
+            peer.FlushSendQueue();
             return;
         }
         IPEndPoint observed = Normalise(c.RemoteEndPoint);

@@ -20,6 +20,7 @@ public sealed class PlayerChannel
     private readonly PlayerLobby lobby;
     private readonly PlayerLobbyOptions options;
     private readonly ILogger log;
+    private readonly RefusalLog refusals;
     private readonly ConcurrentDictionary<long, PlayerConnection> connections = new();
     private readonly ConcurrentDictionary<string, int> perSource = new();
     private readonly CancellationTokenSource stopping = new();
@@ -31,6 +32,7 @@ public sealed class PlayerChannel
         this.lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
+        refusals = new RefusalLog(this.log);
     }
 
     /// <summary>Channels open now.</summary>
@@ -52,7 +54,7 @@ public sealed class PlayerChannel
         {
             if (count > options.MaxChannelsPerSource)
             {
-                log.LogWarning("player lobby: {Source} already holds {Max} channels; refused", source, options.MaxChannelsPerSource);
+                refusals.Note(address, "player lobby: " + source + " already holds " + options.MaxChannelsPerSource + " channels; refused");
                 context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
                 return;
             }

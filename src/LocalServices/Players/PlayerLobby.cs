@@ -41,6 +41,17 @@ public sealed class PlayerLobby
         friends = new FriendRequests(this);
         rooms = new RoomRequests(this);
         rewards = new RewardRequests(this);
+        roomServers.RoomEmptied = ReopenRoomAsync;
+    }
+
+    // A room's password and capacity are its creator's for the stay: once it is empty, anybody's quick match may use it again.
+    private async Task ReopenRoomAsync(int roomId, CancellationToken ct)
+    {
+        PlayerRoom? held = Store.Room(roomId);
+        if (held == null) return;
+        Store.ClearRoom(roomId);
+        if (held.MaxSize != OpenRoom.DefaultMaxSize) await RoomServers.PushMaxPlayerSizeAsync(roomId, OpenRoom.DefaultMaxSize, ct).ConfigureAwait(false);
+        Log.LogInformation("player lobby: room {RoomId} is empty; its name, password and capacity are cleared", roomId);
     }
 
     public PlayerStore Store { get; }
@@ -49,6 +60,9 @@ public sealed class PlayerLobby
     public PlayerLobbyOptions Options { get; }
     public ILogger Log { get; }
     public TimeProvider Clock { get; }
+
+    /// <summary>What the players' apps may still ask to be granted, by cause.</summary>
+    public GrantLedger Grants { get; } = new();
 
     /// <summary>The rooms players may be sent to now.</summary>
     public RoomDirectory Rooms { get; }

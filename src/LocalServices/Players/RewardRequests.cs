@@ -36,9 +36,9 @@ internal sealed class RewardRequests
             case 11: await AddStaminaAsync(r).ConfigureAwait(false); return true;
             case 12: await SpendStaminaAsync(r).ConfigureAwait(false); return true;
             case 13: await GetStaminaAsync(r).ConfigureAwait(false); return true;
-            case 14: await GoldAsync(r, r.Int("gold")).ConfigureAwait(false); return true;
+            case 14: await AddGoldAsync(r).ConfigureAwait(false); return true;
             case 15: await ShareOrAdAsync(r).ConfigureAwait(false); return true;
-            case 1017: await GoldAsync(r, -Amount(r, "gold", allowNegative: false, MaxSpend), MaxSpend).ConfigureAwait(false); return true;
+            case 1017: await SpendGoldAsync(r).ConfigureAwait(false); return true;
             case 1013: await MonthCardInfoAsync(r).ConfigureAwait(false); return true;
             case 1014: await MonthCardClaimAsync(r).ConfigureAwait(false); return true;
             case 1019: await GiftCodeAsync(r).ConfigureAwait(false); return true;
@@ -62,11 +62,48 @@ internal sealed class RewardRequests
         }
     }
 
+    public const string NoGrantText = "奖励无效";
+    public const string NoMoreTodayText = "今日奖励次数已用完";
+
+    // The app names an amount, but only a cause the lobby has seen grants, and only that cause's own amount.
     private async Task AddStaminaAsync(PlayerRequest r)
     {
         int n = Amount(r, "tili", allowNegative: false);
-        (int free, int bought, _) = Store.AddBoughtStamina(r.PlayId, n);
+        GrantKind? kind = lobby.Grants.Claim(r.PlayId, n, lobby.Today(), GrantKind.ShareStamina, GrantKind.AdStamina, GrantKind.BoughtStamina);
+        if (kind == null)
+        {
+            (int held, int heldBought, _) = Store.Stamina(r.PlayId);
+            lobby.Log.LogInformation("player lobby: player {PlayId}: {Amount} stamina asked for without a cause; refused", r.PlayId, n);
+            await r.ReplyAsync(("errormsg", NoGrantText), ("tili", PlayerRequest.Digits(held)), ("buy_tili", PlayerRequest.Digits(heldBought))).ConfigureAwait(false);
+            return;
+        }
+        (int free, int bought, _) = Store.AddBoughtStamina(r.PlayId, GrantLedger.AmountOf(kind.Value));
         await StaminaAnswerAsync(r, free, bought, null).ConfigureAwait(false);
+    }
+
+    private async Task AddGoldAsync(PlayerRequest r)
+    {
+        int n = r.Int("gold");
+        if (n <= 0)
+        {
+            await GoldAsync(r, n).ConfigureAwait(false);
+            return;
+        }
+        GrantKind? kind = lobby.Grants.Claim(r.PlayId, n, lobby.Today(), GrantKind.ShareGold, GrantKind.AdGold);
+        if (kind == null)
+        {
+            int held = Store.Progress(r.PlayId).gold;
+            lobby.Log.LogInformation("player lobby: player {PlayId}: {Amount} gold asked for without a cause; refused", r.PlayId, n);
+            await r.ReplyAsync(("errormsg", NoGrantText), ("gold", held)).ConfigureAwait(false);
+            return;
+        }
+        await GoldAsync(r, GrantLedger.AmountOf(kind.Value)).ConfigureAwait(false);
+    }
+
+    private async Task SpendGoldAsync(PlayerRequest r)
+    {
+        int n = Amount(r, "gold", allowNegative: false, MaxSpend);
+        if (await GoldAsync(r, -n, MaxSpend).ConfigureAwait(false)) lobby.Grants.Spent(r.PlayId, n);
     }
 
     private async Task SpendStaminaAsync(PlayerRequest r)
@@ -92,16 +129,17 @@ internal sealed class RewardRequests
         : r.ReplyAsync(("tili", PlayerRequest.Digits(free)), ("buy_tili", PlayerRequest.Digits(bought)), ("LimitTili", unlimited.Value ? "1" : "0"));
 
     // A refusal still names the gold held, since the app sets its gold from every answer of 14.
-    private async Task GoldAsync(PlayerRequest r, int delta, int limit = MaxAmount)
+    private async Task<bool> GoldAsync(PlayerRequest r, int delta, int limit = MaxAmount)
     {
         (bool ok, int gold) = delta is 0 || delta > limit || delta < -limit ? (false, Store.Progress(r.PlayId).gold) : Store.AddGold(r.PlayId, delta);
         if (!ok)
         {
             lobby.Log.LogInformation("player lobby: player {PlayId}: {Delta} gold refused, {Gold} held", r.PlayId, delta, gold);
             await r.ReplyAsync(("errormsg", "金币不足"), ("gold", gold)).ConfigureAwait(false);
-            return;
+            return false;
         }
         await r.ReplyAsync(("gold", gold)).ConfigureAwait(false);
+        return true;
     }
 
     private async Task ShareOrAdAsync(PlayerRequest r)
@@ -111,6 +149,13 @@ internal sealed class RewardRequests
         if (share == ad)
         {
             await r.RefuseAsync("奖励类型无效").ConfigureAwait(false);
+            return;
+        }
+        // A share while stamina is unlimited is rewarded in gold (the app asks for that next).
+        GrantKind kind = !share ? GrantKind.AdStamina : Store.Stamina(r.PlayId).unlimited ? GrantKind.ShareGold : GrantKind.ShareStamina;
+        if (!lobby.Grants.Tell(r.PlayId, kind, lobby.Today()))
+        {
+            await r.RefuseAsync(NoMoreTodayText).ConfigureAwait(false);
             return;
         }
         await r.ReplyAsync(("data", share ? "sharesuccess" : "guanggaosuccess")).ConfigureAwait(false);

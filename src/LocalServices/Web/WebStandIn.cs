@@ -81,6 +81,7 @@ public sealed class WebStandIn : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
         builder.WebHost.UseKestrelCore();
         ILogger? log = null;
+        RefusalLog? refusals = null;
         builder.WebHost.ConfigureKestrel(k =>
         {
             options.Limits.ApplyTo(k.Limits);
@@ -91,6 +92,7 @@ public sealed class WebStandIn : IAsyncDisposable
         });
         WebApplication web = builder.Build();
         log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Web");
+        refusals = new RefusalLog(log);
         var standIn = new WebStandIn(web, Path.GetFullPath(options.Root), gate);
         web.Run(context => standIn.AnswerAsync(context, budget, freeRooms, proxies, log));
         try
@@ -119,7 +121,7 @@ public sealed class WebStandIn : IAsyncDisposable
             using IDisposable? lease = gate.TryEnter(remote, out string reason);
             if (lease == null)
             {
-                log?.LogWarning("web: connection from {Remote} refused: {Reason}", remote, reason);
+                refusals?.Note(remote, "web: connection from " + remote + " refused: " + reason);
                 c.Abort();
                 return;
             }

@@ -182,6 +182,7 @@ public sealed class RoomLoopbackTests : IDisposable
         ScriptedPlayer real = room.Connect();
         Assert.Equal((false, true), room.Login(real, 7));
         ScriptedPlayer flooder = room.Connect();
+        Assert.True(room.Login(flooder, 8).accepted); // a connection without a player is not heard at all
         using var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         raw.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         var target = new IPEndPoint(IPAddress.Loopback, room.Peer.Port);

@@ -20,12 +20,7 @@ public sealed class MasterServerStandInTests : IDisposable
         await room.ConnectAsync(s.Host.MasterServerPort);
 
         // What the room server reports for itself differs from where its packets come from.
-        UdpBuffer login = room.NewMessage();
-        login.Write((short)ZevezarivServerMessageType.login_masterserver);
-        login.Write(-20399993);
-        login.Write((byte)4);
-        login.WriteBytes(IPAddress.Parse("192.0.2.7").GetAddressBytes());
-        login.Write(unchecked((short)50123));
+        UdpBuffer login = room.MasterLogin(-20399993, new IPEndPoint(IPAddress.Parse("192.0.2.7"), 50123));
         Assert.Equal(UdpSendResult.Sent, room.Send(login, UdpDeliveryMethod.ReliableOrdered));
 
         (short id, UdpBuffer answer) = await room.NextDataAsync();
@@ -72,7 +67,7 @@ public sealed class MasterServerStandInTests : IDisposable
 
         s.Host.MasterServer.AnswerHeartbeats = false;
         room.Send(Heartbeat(room), UdpDeliveryMethod.ReliableOrdered);
-        room.Send(Login(room, 77), UdpDeliveryMethod.ReliableOrdered);
+        room.Send(room.MasterLogin(77), UdpDeliveryMethod.ReliableOrdered);
         Assert.Equal((short)ZevezarivServerMessageType.login_masterserver, (await room.NextDataAsync()).Id);
         Assert.Equal(2, s.Host.MasterServer.HeartbeatsReceived);
         Assert.Equal(UdpConnectionStatus.Connected, room.Connection!.getState());
@@ -112,21 +107,34 @@ public sealed class MasterServerStandInTests : IDisposable
         Assert.Empty(s.Host.MasterServer.RoomServers);
     }
 
+    public static TheoryData<string, string?> RefusedProofs => new()
+    {
+        { "none", null },
+        { "of another credential", MasterLoginProof.Make("not-the-credential", 77) },
+        { "of another number", MasterLoginProof.Make(StandIns.TestCredential, 78) },
+        { "the credential itself", StandIns.TestCredential },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedProofs))]
+    public async Task A_login_without_the_credentials_proof_is_not_answered_and_its_link_is_closed(string what, string? proof)
+    {
+        _ = what;
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));
+        using var room = new ScriptedRoomServerPeer();
+        await room.ConnectAsync(s.Host.MasterServerPort);
+
+        room.Send(room.MasterLogin(77, proof: proof ?? ""), UdpDeliveryMethod.ReliableOrdered);
+        UdpBuffer first = await room.NextAsync(m => m.MessageType is UdpMessageType.StatusChanged or UdpMessageType.Data);
+        Assert.Equal(UdpMessageType.StatusChanged, first.MessageType);
+        Assert.Equal((byte)UdpConnectionStatus.Disconnected, first.ReadByte());
+        Assert.DoesNotContain(s.Host.MasterServer.RoomServers, r => r.MasterServerId == 77);
+    }
+
     private static UdpBuffer Heartbeat(ScriptedRoomServerPeer room)
     {
         UdpBuffer m = room.NewMessage();
         m.Write((short)ZevezarivServerMessageType.masterserver_heart);
-        return m;
-    }
-
-    private static UdpBuffer Login(ScriptedRoomServerPeer room, int number)
-    {
-        UdpBuffer m = room.NewMessage();
-        m.Write((short)ZevezarivServerMessageType.login_masterserver);
-        m.Write(number);
-        m.Write((byte)4);
-        m.WriteBytes(IPAddress.Loopback.GetAddressBytes());
-        m.Write(unchecked((short)room.Port));
         return m;
     }
 

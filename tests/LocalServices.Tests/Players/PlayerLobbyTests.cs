@@ -172,6 +172,8 @@ public sealed partial class PlayerLobbyTests : IDisposable
         Assert.Equal(PlayerStore.StartGold, s.Host.Store.GetPlayer(p.PlayId)!.Gold);
         Assert.Equal(PlayerStore.StartGold - 20, (int)(await p.AskAsync(14, ("gold", -20)))["gold"]!);
 
+        // Stamina is bought by paying its price first.
+        Assert.Equal(PlayerStore.StartGold - 70, (int)(await p.AskAsync(1017, ("gold", "50")))["gold"]!);
         JObject bought = await p.AskAsync(11, ("tili", 25));
         Assert.Equal(("30", "25"), ((string)bought["tili"]!, (string)bought["buy_tili"]!));
         JObject spent = await p.AskAsync(12, ("tili", 40));

@@ -145,6 +145,31 @@ public sealed class PlayerSocialTests : IDisposable
     }
 
     [Fact]
+    public async Task A_locked_room_for_two_opens_to_quick_match_again_once_its_players_have_left()
+    {
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));
+        await using ScriptedRoomServerChannel server = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        int room = await server.RegisterAsync(Credential, "127.0.0.1", 41001);
+        await using RawPlayer alice = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        await using RawPlayer bob = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        await alice.DeviceLoginAsync("dev-alice");
+        await bob.DeviceLoginAsync("dev-bob");
+
+        await alice.AskAsync(1006, ("roomname", "Alice's"), ("touxiang", "icon/7"), ("maxplaysize", "2"), ("mima", "4321"));
+        Assert.Equal(2, (int)(await server.ReceiveAsync())["maxplaysize"]!);
+        await server.JoinAsync(room, alice.PlayId);
+        Assert.Equal("没有可用的房间", (string)(await bob.AskAsync(1005, ("roomId", ""), ("touxiang", "")))["errormsg"]!);
+
+        await server.LeaveAsync(room, alice.PlayId);
+        // The room server gets its full capacity back, and the lobby forgets the name and the password.
+        JObject capacity = await server.ReceiveAsync();
+        Assert.Equal((15, Ragbrawl.LocalServices.Players.OpenRoom.DefaultMaxSize), ((int)capacity["type"]!, (int)capacity["maxplaysize"]!));
+        Assert.Equal(Digits(room), (string)(await bob.AskAsync(1005, ("roomId", ""), ("touxiang", "")))["roomid"]!);
+        JObject listed = (JObject)(await bob.AskAsync(1007))["data"]![Digits(room)]!;
+        Assert.Equal((Ragbrawl.LocalServices.Players.OpenRoom.DefaultMaxSize, "房间" + room), ((int)listed["maxplaysize"]!, (string)listed["name"]!));
+    }
+
+    [Fact]
     public async Task A_black_listed_sender_reaches_nobody_and_names_are_kept_as_given()
     {
         await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));

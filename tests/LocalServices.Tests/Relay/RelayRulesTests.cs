@@ -53,13 +53,7 @@ public class RelayRulesTests
         await room.ConnectAsync(s.Host.MasterServerPort);
         Assert.Null(policy.Allow("127.0.0.1", room.Port, out _));
 
-        UdpBuffer login = room.NewMessage();
-        login.Write((short)ZevezarivServerMessageType.login_masterserver);
-        login.Write(77);
-        login.Write((byte)4);
-        login.WriteBytes(IPAddress.Loopback.GetAddressBytes());
-        login.Write(unchecked((short)room.Port));
-        room.Send(login, UdpDeliveryMethod.ReliableOrdered);
+        room.Send(room.MasterLogin(77), UdpDeliveryMethod.ReliableOrdered);
         Assert.Equal((short)ZevezarivServerMessageType.login_masterserver, (await room.NextDataAsync()).Id);
 
         Assert.NotNull(policy.Allow("127.0.0.1", room.Port, out _));

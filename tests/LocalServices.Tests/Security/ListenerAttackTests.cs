@@ -76,7 +76,8 @@ public sealed class ListenerAttackTests : IDisposable
     [InlineData(Listener.RoomServerChannel)]
     public async Task One_address_holds_only_its_share_and_a_freed_place_can_be_taken_again(Listener which)
     {
-        await using StandIns s = await StartAsync(perAddress: 3);
+        var log = new CapturingLoggerProvider();
+        await using StandIns s = await StartAsync(perAddress: 3, log: log);
         Uri uri = UriOf(s, which);
         var open = new List<ClientWebSocket>();
         try
@@ -88,8 +89,15 @@ public sealed class ListenerAttackTests : IDisposable
                 open.Add(ws);
                 await ws.ConnectAsync(uri, bound.Token);
             }
-            using (var refused = new ClientWebSocket())
+            // A flood of refused connections is counted, not logged line by line.
+            var flood = Stopwatch.StartNew();
+            for (int i = 0; i < 40; i++)
+            {
+                using var refused = new ClientWebSocket();
                 await Assert.ThrowsAsync<WebSocketException>(() => refused.ConnectAsync(uri, bound.Token));
+            }
+            int lines = log.Lines.Count(l => l.Contains(" refused: ", StringComparison.Ordinal));
+            Assert.InRange(lines, 1, 2 + (int)flood.Elapsed.TotalSeconds);
 
             open[0].Abort();
             // The place is freed when the server sees the drop; wait for that, bounded.

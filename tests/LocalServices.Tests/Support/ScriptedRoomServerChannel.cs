@@ -106,6 +106,10 @@ public sealed class ScriptedRoomServerChannel : IAsyncDisposable
         return a;
     }
 
+    /// <summary>Type 4, a leave report (no answer).</summary>
+    public Task LeaveAsync(int roomId, int playId) =>
+        SendAsync(new JObject { ["type"] = 4, ["roomid"] = Digits(roomId), ["playid"] = playId });
+
     /// <summary>Type 14 and its answer.</summary>
     public async Task<JObject> ReportResultAsync(int playId, bool isWin)
     {

@@ -50,6 +50,25 @@ public sealed class ScriptedRoomServerPeer : IDisposable
 
     public UdpBuffer NewMessage() => Peer.CreateMessage();
 
+    /// <summary>
+    /// A master login 1001: the number, the endpoint the room server reports (its own port on 127.0.0.1 unless
+    /// given), then the proof of the stand-ins' test credential, or <paramref name="proof"/> when given ("" for none).
+    /// </summary>
+    public UdpBuffer MasterLogin(int number, IPEndPoint? reported = null, string? proof = null)
+    {
+        UdpBuffer m = NewMessage();
+        m.Write((short)ZevezarivServerMessageType.login_masterserver);
+        m.Write(number);
+        reported ??= new IPEndPoint(IPAddress.Loopback, Port);
+        byte[] address = reported.Address.GetAddressBytes();
+        m.Write((byte)address.Length);
+        m.WriteBytes(address);
+        m.Write(unchecked((short)reported.Port));
+        proof ??= MasterLoginProof.Make(StandIns.TestCredential, number);
+        if (proof.Length > 0) m.Write(proof);
+        return m;
+    }
+
     /// <summary>The next item (data or status) matching <paramref name="match"/>; items before it are skipped. Fails after the bound.</summary>
     public async Task<UdpBuffer> NextAsync(Func<UdpBuffer, bool> match)
     {

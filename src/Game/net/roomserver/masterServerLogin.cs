@@ -22,7 +22,7 @@ public sealed class masterServerLogin : baseMasterServerMsg
 
     public static masterServerLogin getMe() => me.GetOrCreate(() => new masterServerLogin());
 
-    /// <summary>Sends 1001 [Int32 number][endpoint: own address, room port], reliable-ordered and flushed, unless logged in already.</summary>
+    /// <summary>Sends 1001 [Int32 number][endpoint: own address, room port][String credential proof], reliable-ordered and flushed, unless logged in already.</summary>
     public bool login()
     {
         if (m_islogin) return true;
@@ -36,6 +36,9 @@ public sealed class masterServerLogin : baseMasterServerMsg
         msg.Write((short)ZevezarivServerMessageType.login_masterserver);
         msg.Write(masterSocketMgr.getMe().m_masterServerId);
         MasterEndpoint.Write(msg, new IPEndPoint(own, port));
+        // The credential's proof trails the fields a master reads; without a credential there is none, and the master refuses.
+        string credential = RoomServerLobbySecret.Get();
+        if (credential.Length > 0) msg.Write(MasterLoginProof.Make(credential, masterSocketMgr.getMe().m_masterServerId));
         logMgr.log("login master Server 服务器 002 ");
         sendMsgToServer(msg, UdpDeliveryMethod.ReliableOrdered);
         RoomServerNet.Recycle(msg);

@@ -12,7 +12,9 @@ namespace PSERVER;
 /// <para>No packet escapes as an exception or ends the handling of the entries after it: a short or
 /// malformed entry, a refused count, a non-finite float and any handler failure are logged and that entry
 /// is skipped. An entry that fails the sender check, or that names an id only the room server originates,
-/// is dropped without a log line. Packets of the room server's own client (<see cref="handleInProcess"/>)
+/// is dropped without a log line; so is every entry (a ping aside) over a connection that carries no room
+/// player, and every repeat of an entry within one packet. A player's requests that the room server answers
+/// to everybody are held to <see cref="RoomAnswerBudget"/>. Packets of the room server's own client (<see cref="handleInProcess"/>)
 /// are trusted.</para>
 /// Main thread only. One per host, filled on first use.
 /// </summary>
@@ -34,6 +36,11 @@ public sealed class pServerMsgMgr
         invalid = new FloodLog(logMgr.log, GameHost.Current.Clock, "invalid entries");
 
     private readonly FloodLog invalid;
+    private readonly GroupEntrySet entries = new();
+    private long unheard;
+
+    /// <summary>Entries dropped because their connection has no room player on it (never logged in, or gone).</summary>
+    public long UnheardCount => unheard;
 
     /// <summary>
     /// Log lines about what players sent wrong (bare or too short packets, unknown ids, malformed entries,
@@ -149,37 +156,59 @@ public sealed class pServerMsgMgr
             NoteInvalid(message, origin, "bare", BareLogText + ZevezarivServerMessageTypeText.NameOf(id));
             return true;
         }
-        while (message.TryReadGroupEntry(out int offset, out int count) && count > 0)
+        if (!inProcess) entries.Begin(message.Data);
+        try
         {
-            UdpBuffer entry = RoomServerNet.Create(server, Math.Max(EntryMessageBytes, count))!;
-            try
+            while (message.TryReadGroupEntry(out int offset, out int count) && count > 0)
             {
-                entry.SenderConnection = message.SenderConnection;
-                entry.SenderEndPoint = message.SenderEndPoint;
-                entry.WriteBytes(message.Data.AsSpan(offset, count));
-                HandleEntry(entry, origin, inProcess);
+                if (!inProcess && !entries.Add(offset, count)) continue;
+                HandleEntry(message, offset, count, origin, inProcess, server);
             }
-            catch (UdpBufferException ex)
-            {
-                NoteInvalid(message, origin, "malformed", MalformedLogText + EntryIdText(entry) + " " + ex.Message);
-            }
-            catch (Exception ex)
-            {
-                string what = "PServer 消息处理出错：" + EntryIdText(entry) + " ";
-                if (inProcess) LogFailure(what, ex);
-                else if (NoteInvalid(message, origin, "failed", what + ex.GetType().Name + ": " + ex.Message)) EngineLog.Exception(ex);
-            }
-            finally
-            {
-                RoomServerNet.Recycle(entry);
-            }
+        }
+        finally
+        {
+            if (!inProcess) entries.End();
         }
         return false;
     }
 
-    private void HandleEntry(UdpBuffer entry, IRoomConnection? origin, bool inProcess)
+    private void HandleEntry(UdpBuffer message, int offset, int count, IRoomConnection? origin, bool inProcess, UdpPeer server)
+    {
+        UdpBuffer entry = RoomServerNet.Create(server, Math.Max(EntryMessageBytes, count))!;
+        try
+        {
+            entry.SenderConnection = message.SenderConnection;
+            entry.SenderEndPoint = message.SenderEndPoint;
+            entry.WriteBytes(message.Data.AsSpan(offset, count));
+            HandleEntryMessage(entry, origin, inProcess);
+        }
+        catch (UdpBufferException ex)
+        {
+            NoteInvalid(message, origin, "malformed", MalformedLogText + EntryIdText(entry) + " " + ex.Message);
+        }
+        catch (Exception ex)
+        {
+            string what = "PServer 消息处理出错：" + EntryIdText(entry) + " ";
+            if (inProcess) LogFailure(what, ex);
+            else if (NoteInvalid(message, origin, "failed", what + ex.GetType().Name + ": " + ex.Message)) EngineLog.Exception(ex);
+        }
+        finally
+        {
+            RoomServerNet.Recycle(entry);
+        }
+    }
+
+    private void HandleEntryMessage(UdpBuffer entry, IRoomConnection? origin, bool inProcess)
     {
         short id = entry.ReadInt16();
+        // Only a connection with a room player on it is heard: a login and a (checked) ping aside.
+        pServerRoomPlayer? player = inProcess ? null : PlayerOn(origin);
+        if (!inProcess && player == null && id != (short)ZevezarivServerMessageType.client_logic_server_login
+            && id != (short)ZevezarivServerMessageType.ping_PServer)
+        {
+            unheard++;
+            return;
+        }
         bool known = table.TryGetValue((ZevezarivServerMessageType)id, out basePServerMsg? h) && h != null;
         if (!known)
         {
@@ -204,8 +233,19 @@ public sealed class pServerMsgMgr
             if (serverOnly && !WeaponPanelDrops.Admits(id, origin)) return;
             int at = row?.SenderOffset ?? -1;
             if (at >= 0 && !IsSender(RoomMessageRules.PeekInt32At(entry, at), origin)) return;
+            if (player != null && RoomAnswerBudget.AnswersEveryone(id) && !RoomAnswerBudget.getMe().Take(player.m_playid)) return;
         }
         h!.handle(entry);
+    }
+
+    /// <summary>The room player whose connection <paramref name="origin"/> is, or null (a room holds eight at most).</summary>
+    private static pServerRoomPlayer? PlayerOn(IRoomConnection? origin)
+    {
+        if (origin == null) return null;
+        List<pServerRoomPlayer> players = pServerRoomMgr.getMe().RoomOrder;
+        for (int i = 0; i < players.Count; i++)
+            if (ReferenceEquals(players[i].m_netConnect_pClient, origin)) return players[i];
+        return null;
     }
 
     /// <summary>True when the room player with that play id is on exactly that connection.</summary>
