@@ -15,8 +15,10 @@ public static class MasterLoginProof
     /// <summary>Longest proof text read; anything longer is refused unread.</summary>
     public const int MaxChars = 64;
 
+    /// <summary>The proof of <paramref name="number"/> under the ticket key of <paramref name="credential"/>.</summary>
     public static string Make(string credential, int number) => Make(RoomTicket.KeyFrom(credential), number);
 
+    /// <summary>The proof of <paramref name="number"/> under <paramref name="key"/> (not empty): base64url without padding.</summary>
     public static string Make(byte[] key, int number)
     {
         ArgumentNullException.ThrowIfNull(key);
