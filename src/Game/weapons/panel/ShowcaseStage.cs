@@ -3,7 +3,6 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
-using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Weapons;
