@@ -2,7 +2,6 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Lobby;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Weapons;
 
@@ -19,7 +18,7 @@ public static class MechaShowcaseScene
 
     private static void Build(Scene scene)
     {
-        WeaponShowcaseScene.CameraAndFloor(6f, 3f, 60f);
+        ShowcaseStage.CameraAndFloor(6f, 3f, 60f);
         new GameObject("showcase").AddComponent<Pilot>();
     }
 
@@ -32,12 +31,10 @@ public static class MechaShowcaseScene
         protected override void OnStart()
         {
             Account.getMe().setPlayId(1);
-            rider = PlayerMgr.Instance.CreateCharacter(1, new Vector3(-1f, 5f, 0f), 9, "3_2", "Ann", "");
-            player? a = PlayerMgr.Instance.CreateCharacter(2, new Vector3(-3.5f, 1.2f, 0f), 1, "2_1", "Ben", "");
-            player? b = PlayerMgr.Instance.CreateCharacter(3, new Vector3(2.5f, 1.2f, 0f), 1, "1_3", "Cy", "");
+            rider = ShowcaseStage.Figure(1, new Vector3(-1f, 5f, 0f), 9, "3_2", "Ann");
+            ShowcaseStage.Figure(2, new Vector3(-3.5f, 1.2f, 0f), 1, "2_1", "Ben");
+            ShowcaseStage.Figure(3, new Vector3(2.5f, 1.2f, 0f), 1, "1_3", "Cy");
             PlayerMgr.Instance.SetMyselfPlayer(rider);
-            foreach (player? p in new[] { rider, a, b })
-                if (p != null) pClientRoomMgr.Instance.m_roomplayerMap.Add(p.m_playid, p);
             rider?.m_PlayerMounts?.RideFeidie();
         }
 

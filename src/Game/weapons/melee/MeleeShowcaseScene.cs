@@ -2,7 +2,6 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Lobby;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Weapons;
 
@@ -22,7 +21,7 @@ public static class MeleeShowcaseScene
 
     private static void Build(Scene scene)
     {
-        WeaponShowcaseScene.CameraAndFloor(5f, 2.5f, 40f);
+        ShowcaseStage.CameraAndFloor(5f, 2.5f, 40f);
         new GameObject("showcase").AddComponent<Fighters>();
     }
 
@@ -39,10 +38,7 @@ public static class MeleeShowcaseScene
             // The camera follows the local figure: the dagger's, in the middle of the line.
             Account.getMe().setPlayId(3);
             for (int i = 0; i < Kinds.Length; i++)
-            {
-                figures[i] = PlayerMgr.Instance.CreateCharacter(i + 1, new Vector3(-6f + 2.6f * i, 1.2f, 0f), 1, "0_1", Kinds[i].ToString(), "");
-                if (figures[i] != null) pClientRoomMgr.Instance.m_roomplayerMap.Add(i + 1, figures[i]!);
-            }
+                figures[i] = ShowcaseStage.Figure(i + 1, new Vector3(-6f + 2.6f * i, 1.2f, 0f), 1, "0_1", Kinds[i].ToString());
         }
 
         protected override void OnFrame()
@@ -51,14 +47,8 @@ public static class MeleeShowcaseScene
             for (int i = 0; i < Kinds.Length; i++)
             {
                 if (figures[i]?.m_BehaviorControl is not { } combat || clock < 1f || combat.m_weapon != null) continue;
-                WeaponBase? w = WeaponMgr.getMe().createWeapon(50 + i, Kinds[i], combat.m_righthand?.Position ?? Vector3.Zero, Quaternion.Identity);
-                if (w == null) continue;
-                w.m_InfinityAmmo = true;
-                w.InPlayerHand(combat);
-                combat.PickUpWeapon(w);
                 Vector3 aim = Kinds[i] == E_WeaponType.Space_based ? new Vector3(0.6f, -1f, 0f) : Vector3.UnitX;
-                combat.SetAimBaseRotation_mobile(Vector3.Normalize(aim));
-                if (w is Space_based orbital) orbital.OpenAim();
+                if (ShowcaseStage.Arm(combat, 50 + i, Kinds[i], Vector3.Normalize(aim)) is Space_based orbital) orbital.OpenAim();
             }
             bool strike = clock >= nextStrike, attack = clock >= nextAttack;
             if (strike) nextStrike = clock + 5f;

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
-using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Lobby;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Weapons;
 
@@ -21,25 +19,10 @@ public static class ProjectileShowcaseScene
 
     private static void Build(Scene scene)
     {
-        new GameObject("Main Camera").AddComponent<Camera>(c =>
-        {
-            c.ClearColor = WeaponLook.Hex(0x11141F);
-            c.Orthographic = true;
-            c.OrthographicSize = 6f;
-        }).Transform.Position = new Vector3(0f, 4f, -10f);
-        Block("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 1f));
-        Block("Wall", new Vector3(9.5f, 4f, 0f), new Vector3(0.6f, 9f, 1f));
-        Block("Ledge", new Vector3(-3f, 5.5f, 0f), new Vector3(3f, 0.3f, 1f));
+        ShowcaseStage.CameraAndFloor(6f, 4f, 40f);
+        ShowcaseStage.Block("Wall", new Vector3(9.5f, 4f, 0f), new Vector3(0.6f, 9f, 1f));
+        ShowcaseStage.Block("Ledge", new Vector3(-3f, 5.5f, 0f), new Vector3(3f, 0.3f, 1f));
         new GameObject("showcase").AddComponent<Launches>();
-    }
-
-    private static void Block(string name, Vector3 at, Vector3 size)
-    {
-        var go = new GameObject(name) { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
-        go.Transform.Position = at;
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(size.X, size.Y, 20f));
-        go.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Box(size));
-        go.AddComponent<MeshRenderer>(r => r.Color = WeaponLook.Hex(0x1C2233));
     }
 
     /// <summary>Fires one kind from each launch point every second; the fields stand from the start.</summary>
@@ -66,8 +49,7 @@ public static class ProjectileShowcaseScene
         protected override void OnStart()
         {
             Account.getMe().setPlayId(1);
-            player? figure = PlayerMgr.Instance.CreateCharacter(2, new Vector3(4f, 1.2f, 0f), 1, "0_1", "Ann", "");
-            if (figure != null) pClientRoomMgr.Instance.m_roomplayerMap.Add(2, figure);
+            ShowcaseStage.Figure(2, new Vector3(4f, 1.2f, 0f), 1, "0_1", "Ann");
             if (Templates.Instantiate(ProjectileTemplates.BlackHoleField, new Vector3(6f, 7.5f, 0f), Quaternion.Identity)?.GetComponent<M_BlackHole>() is { } hole)
             {
                 hole.m_BlackHoleScaleEnlargeSpeed = 0.004f;

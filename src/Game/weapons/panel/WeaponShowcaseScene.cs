@@ -2,10 +2,8 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
-using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Lobby;
-using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Weapons;
 
@@ -26,25 +24,9 @@ public static class WeaponShowcaseScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    /// <summary>The showcase scenes' stage: a side-view camera over a floor of that width whose top is at y = 0.</summary>
-    public static void CameraAndFloor(float cameraSize, float cameraY, float floorWidth)
-    {
-        new GameObject("Main Camera").AddComponent<Camera>(c =>
-        {
-            c.ClearColor = WeaponLook.Hex(0x11141F);
-            c.Orthographic = true;
-            c.OrthographicSize = cameraSize;
-        }).Transform.Position = new Vector3(0f, cameraY, -10f);
-        var floor = new GameObject("Floor") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(floorWidth, 1f, 20f));
-        floor.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Box(new Vector3(floorWidth, 1f, 1f)));
-        floor.AddComponent<MeshRenderer>(r => r.Color = WeaponLook.Hex(0x1C2233));
-    }
-
     private static void Build(Scene scene)
     {
-        CameraAndFloor(5f, 2f, 40f);
+        ShowcaseStage.CameraAndFloor(5f, 2f, 40f);
         for (int i = 0; i < Lineup.Length; i++)
         {
             GameObject w = WeaponTemplates.Build(Lineup[i], false);
@@ -69,23 +51,14 @@ public static class WeaponShowcaseScene
         protected override void OnStart()
         {
             Account.getMe().setPlayId(1);
-            figure = PlayerMgr.Instance.CreateCharacter(1, new Vector3(-2f, 1.2f, 0f), 1, "0_1", "Ann", "");
-            if (figure != null) pClientRoomMgr.Instance.m_roomplayerMap.Add(1, figure);
+            figure = ShowcaseStage.Figure(1, new Vector3(-2f, 1.2f, 0f), 1, "0_1", "Ann");
         }
 
         protected override void OnFrame()
         {
             if (figure?.m_BehaviorControl is not { } combat) return;
             clock += Time.DeltaTime;
-            if (combat.m_weapon == null && clock > 1f)
-            {
-                WeaponBase? gun = WeaponMgr.getMe().createWeapon(7, E_WeaponType.M4, combat.m_righthand?.Position ?? Vector3.Zero, Quaternion.Identity);
-                if (gun == null) return;
-                gun.m_InfinityAmmo = true;
-                gun.InPlayerHand(combat);
-                combat.PickUpWeapon(gun);
-                combat.SetAimBaseRotation_mobile(Vector3.UnitX);
-            }
+            if (combat.m_weapon == null && clock > 1f && ShowcaseStage.Arm(combat, 7, E_WeaponType.M4, Vector3.UnitX) == null) return;
             if (combat.m_weapon != null && clock > 1.5f)
             {
                 clock = 1.2f;
