@@ -207,6 +207,10 @@ public static class SecurityBench
         flood.Join();
         room.Pings = null;
         int lines = room.Server.Log.Captured.Count - logBefore;
+        // What the flood wrote most, numbers folded, so a line per request shows at once.
+        string top = string.Join(" | ", room.Server.Log.Captured.Skip(logBefore)
+            .GroupBy(e => System.Text.RegularExpressions.Regex.Replace(e.Message, "[0-9]+", "N"))
+            .OrderByDescending(g => g.Count()).Take(3).Select(g => g.Count() + "× " + (g.Key.Length > 80 ? g.Key[..80] : g.Key)));
         foreach (Socket s in sockets) s.Dispose();
         pings.Sort();
         int inRoom = room.Server.Run(() => PSERVER.pServerRoomMgr.getMe().getPlayerNum());
@@ -214,7 +218,7 @@ public static class SecurityBench
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"connection-request flood: {floodSent} requests from 250 addresses in {watch.Elapsed.TotalSeconds:0.0} s ({floodSent / watch.Elapsed.TotalSeconds:0} a second); " +
             $"{Players} players' pings: {pings.Count}, p50 {SoakBench.Quantile(pings, 0.5):0.0} ms, p99 {p99:0.0} ms ({(p99 < 100 && inRoom == Players ? "pass" : "FAIL")}); " +
-            $"players in the room {inRoom}; room server log {lines / watch.Elapsed.TotalSeconds:0.0} lines a second"));
+            $"players in the room {inRoom}; room server log {lines / watch.Elapsed.TotalSeconds:0.0} lines a second (most: {top})"));
     }
 
     /// <summary>The first datagram a client peer sends to connect (its connect request), caught on a plain socket.</summary>
