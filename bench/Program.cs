@@ -31,11 +31,13 @@ public static class Program
         ("plane", PlaneBench.Run),
         ("shark", SharkBench.Run),
         ("boss", BossBench.Run),
+        ("security", SecurityBench.Run),
     };
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == SoakLurkers.Switch) return SoakLurkers.Run(args[1..]);
+        if (args.Length > 0 && args[0] == SecurityServices.Switch) return SecurityServices.RunChild();
         var unknown = args.Where(a => !Cases.Any(c => c.Name == a)).ToArray();
         if (unknown.Length > 0)
         {

@@ -194,9 +194,9 @@ public static class SoakBench
         return false;
     }
 
-    private static double Quantile(List<double> sorted, double q) => sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+    internal static double Quantile(List<double> sorted, double q) => sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
 
-    private static void Send(UdpPeer peer, UdpConnection c, short id, Action<UdpBuffer> fields)
+    internal static void Send(UdpPeer peer, UdpConnection c, short id, Action<UdpBuffer> fields)
     {
         var inner = new UdpBuffer(64);
         inner.Write(id);
@@ -209,24 +209,7 @@ public static class SoakBench
     }
 
     /// <summary>Message ids in a packet: a bare message, or the entries of a group packet (999).</summary>
-    private static IEnumerable<short> Ids(UdpBuffer m)
-    {
-        byte[] b = m.ToArray();
-        if (b.Length < 2) yield break;
-        short first = BitConverter.ToInt16(b, 0);
-        if (first != 999)
-        {
-            yield return first;
-            yield break;
-        }
-        for (int at = 2; at + 4 <= b.Length;)
-        {
-            short n = BitConverter.ToInt16(b, at);
-            if (n < 2 || at + 2 + n > b.Length) yield break;
-            yield return BitConverter.ToInt16(b, at + 2);
-            at += 2 + n;
-        }
-    }
+    internal static IEnumerable<short> Ids(UdpBuffer m) => BenchRoom.Entries(m.ToArray()).Select(e => e.id);
 
     private static double Setting(string name, double fallback) =>
         double.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 ? v : fallback;

@@ -83,6 +83,11 @@ public sealed class UdpPeer : IDisposable
         return true;
     }
 
+    /// <summary>The source under which every refused connection request is counted.</summary>
+    public const string RefusalSource = "refused connection requests";
+
+    private void NoteRefusal(string text) => invalidLog.Note(RefusalSource, "UdpPeer: " + text);
+
     private void NoteInvalid(IPEndPoint source, string text) =>
         invalidLog.Note(source.Address.ToString(), "UdpPeer: " + text + (text.Contains(source.ToString(), StringComparison.Ordinal) ? "" : " (from " + source + ")"));
 
@@ -405,8 +410,9 @@ public sealed class UdpPeer : IDisposable
                 if (refusal != null)
                 {
                     request.Reject();
-                    // Refusals come as fast as anyone can send requests: counted per source like junk.
-                    owner.NoteInvalid(request.RemoteEndPoint, "refused a connection from " + request.RemoteEndPoint + ": " + refusal);
+                    // Refusals come as fast as anyone can send requests, from as many addresses as a flood has:
+                    // counted all together, so a flood from many addresses is still one line a second.
+                    owner.NoteRefusal("refused a connection from " + request.RemoteEndPoint + ": " + refusal);
                     return;
                 }
                 NetPeer? p = request.Accept();

@@ -94,12 +94,14 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     }
 
     [Fact]
-    public void Refused_connection_requests_from_one_address_are_counted_and_logged_once()
+    public void Refused_connection_requests_from_many_addresses_are_counted_and_logged_once()
     {
         UdpPeer server = Server();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        List<UdpPeer> clients = Enumerable.Range(0, 12).Select(_ => Started("not-chat")).ToList();
-        foreach (UdpPeer client in clients) client.Connect(Loopback(server)); // all at once, one source
+        // A flood comes from many addresses: they share one line, not one each.
+        List<UdpPeer> clients = Enumerable.Range(0, 12)
+            .Select(i => Started("not-chat", c => c.LocalAddress = System.Net.IPAddress.Parse("127.0.7." + (1 + i)))).ToList();
+        foreach (UdpPeer client in clients) client.Connect(Loopback(server)); // all at once
         List<PeerProbe> refused = clients.Select(c => new PeerProbe(c)).ToList();
         Assert.All(refused, c => Assert.NotNull(c.WaitForStatus(UdpConnectionStatus.Disconnected)));
         Assert.True(WaitUntil(() => server.InvalidCount >= 12));
