@@ -1,4 +1,5 @@
 using System.Numerics;
+using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
@@ -77,6 +78,28 @@ public class FigureCreationTests
             Account.getMe().setPlayId(7);
             Assert.False(mine.canControl);
             Assert.True(other.canControl);
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void On_the_room_server_a_brawl_figure_whose_room_player_came_late_follows_that_players_idle_mark_from_the_first_read()
+    {
+        using var stage = new FigureStage(isServer: true);
+        stage.Run(() => tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv));
+        player p = stage.Create(playId: 5);
+        stage.Host.RunFrames(1);
+        stage.Run(() =>
+        {
+            Assert.Null(p.m_pServerRoomPlayer);
+            Assert.False(p.canChangeHp);
+            var late = new pServerRoomPlayer { m_playid = 5, m_isguaji = true };
+            pServerRoomMgr.getMe().m_roomplayerMap.Add(5, late);
+            Assert.True(p.canChangeHp);
+            Assert.True(p.canChangeHp);
+            late.m_isguaji = false;
+            Assert.False(p.canChangeHp);
+            Assert.Null(p.m_pServerRoomPlayer);
             return 0;
         });
     }

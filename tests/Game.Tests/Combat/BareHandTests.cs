@@ -28,13 +28,14 @@ public class BareHandTests
             a.Open();
             a.m_Attack_CD_Count = since;
             Assert.Equal(allowed, a.CanAttack());
-            Assert.Equal(!allowed, a.m_CanMakeDamageNoWeapon); // a passing check closes the hit window
+            Assert.Equal(allowed, a.CanAttack());
+            Assert.True(a.m_CanMakeDamageNoWeapon); // asking leaves the hit window as it was
             return 0;
         });
     }
 
     [Fact]
-    public void After_an_attack_the_clock_refuses_until_the_interval_has_run_and_then_closes_the_window()
+    public void After_an_attack_the_clock_refuses_until_the_interval_has_run_and_the_state_ends_with_the_window_closed()
     {
         using var stage = new FigureStage();
         player p = CombatStage.Standing(stage, 0f, Attacker);

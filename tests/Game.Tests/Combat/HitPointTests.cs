@@ -178,6 +178,20 @@ public class HitPointTests
     }
 
     [Fact]
+    public void On_the_room_servers_headless_copy_the_light_hit_runs_out_and_the_next_one_is_taken()
+    {
+        using var stage = new FigureStage(isServer: true);
+        player p = CombatStage.Standing(stage, 0f, Me);
+        bool Light() => stage.Run(() => p.m_PlayerStateMgr!.m_playerAi_xiaobeiji.m_isActive);
+        CombatStage.Hit(stage, p, 0, null, hard: false);
+        Assert.True(Light());
+        stage.Host.RunFor(0.3);
+        Assert.False(Light());
+        CombatStage.Hit(stage, p, 0, null, hard: false);
+        Assert.True(Light());
+    }
+
+    [Fact]
     public void The_idle_reset_timer_of_a_death_is_one_per_figure_and_stops_on_revival_and_destruction()
     {
         (FigureStage stage, player p) = Local(loggedIn: true);

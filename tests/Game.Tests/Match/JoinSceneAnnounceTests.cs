@@ -31,7 +31,7 @@ public sealed class JoinSceneAnnounceTests : IDisposable
         first.Clear();
         newcomer.Clear();
 
-        var weapons = new JoinWeaponsRecorder { OnDrops = () => Queue(Sample(11120, 0)) };
+        var weapons = new JoinWeaponsRecorder { OnDrops = () => Queue(ServerSample(11120, 0)) };
         var a = new JoinSyncedObject { OnSend = () => Queue(Pose(5)) };
         var gone = new JoinSyncedObject { IsAlive = false, OnSend = () => Queue(Pose(6)) };
         var c = new JoinSyncedObject { OnSend = () => Queue(Pose(7)) };
@@ -43,7 +43,7 @@ public sealed class JoinSceneAnnounceTests : IDisposable
             table.AddSyncableObject(5, a);
             table.AddSyncableObject(6, gone);
             table.AddSyncableObject(7, c);
-            pClientInitScene.Instance.oBJStateSync += () => { hazards++; Queue(Sample(11117, 0)); };
+            pClientInitScene.Instance.oBJStateSync += () => { hazards++; Queue(ServerSample(11117, 0)); };
             pClientInitScene.Instance.oBJStateSync += () => throw new InvalidOperationException("a broken hazard");
             pClientInitScene.Instance.oBJStateSync += () => hazards++;
         });

@@ -25,11 +25,17 @@ public sealed class MessageTableTests
 
     [Theory]
     [MemberData(nameof(Ids))]
-    public void The_hand_written_message_of_every_id_passes_its_layout(short id)
+    public void Both_plain_samples_of_every_id_are_read_whole_by_its_layout_and_only_the_server_form_is_marked(short id)
     {
-        UdpBuffer m = Msgs.Sample(id, 1);
-        m.Position = 16;
-        MessageTable.Find(id)!.Check(m);
+        MessageRow row = MessageTable.Find(id)!;
+        foreach (bool server in new[] { false, true })
+        {
+            UdpBuffer m = server ? Msgs.ServerSample(id, 1) : Msgs.Sample(id, 1);
+            m.Position = 16;
+            bool serverOnly = row.Layout.Read(m) | row.ServerOnly;
+            Assert.Equal(0, m.BytesLeft);
+            if (!server) Assert.Equal(row.ServerOnly, serverOnly);
+        }
     }
 
     [Fact]

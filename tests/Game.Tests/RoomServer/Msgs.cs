@@ -35,55 +35,16 @@ internal static class Msgs
     public static UdpBuffer MapReady(int playid) => Msg(12114, m => m.Write(playid));
 
     /// <summary>
-    /// A well-formed message of <paramref name="id"/> whose acting player (where it names one) is
-    /// <paramref name="playid"/>; every float finite.
+    /// A well-formed message of <paramref name="id"/>, written from its row of the message table in a form a
+    /// player's app may send; its acting player (where it names one) is <paramref name="playid"/>.
     /// </summary>
-    public static UdpBuffer Sample(short id, int playid) => Msg(id, m =>
-    {
-        switch (id)
-        {
-            case 10100: case 10102: case 10104: case 10108: case 10112: case 10105: case 10113:
-            case 11110: case 11111: case 11113: case 11124: case 12114: case 12118: case 12119:
-            case 12129: case 12132:
-                m.Write(playid); break;
-            case 10101: case 10109: case 10110: case 10115: break;
-            case 10103: m.Write(playid); m.Write("n"); m.Write("s"); m.Write("t"); m.Write(1); break;
-            case 10107: m.Write("CaveHollow"); break;
-            case 12123: m.Write("1234.5"); break;
-            case 11104: case 11112: case 12116: case 12117: case 12122: case 12128:
-                m.Write(playid); m.Write(2); break;
-            case 12121: m.Write(playid); m.Write(1); break;
-            case 11105: m.Write(playid); m.Write("你好"); break;
-            case 11107: m.Write(playid); m.Write(playid + 1); m.Write(6); m.Write(1f); m.Write(2f); m.Write(0f); m.Write(2); break;
-            case 11108: m.Write(playid); m.Write(0); m.Write(0.5f); m.Write(-0.5f); break;
-            case 11109: m.Write(playid); for (int i = 0; i < 14; i++) m.WritePose16(i * 0.1f); break;
-            case 12115: case 12125: m.Write(playid); m.Write(true); break;
-            case 11120: m.Write(77L); m.Write(3); m.Write(1f); m.Write(2f); break;
-            case 11122: m.Write(playid); m.Write(1f); m.Write(0f); m.Write(0f); break;
-            case 11123: m.Write(77L); m.Write(playid); break;
-            case 12104: m.Write(5L); for (int i = 0; i < 6; i++) m.Write(0.5f); m.Write(playid); m.Write(3); m.Write(1f); m.Write(0f); m.Write(10); m.Write(20f); break;
-            case 12105: m.Write(5L); m.Write(3); for (int i = 0; i < 7; i++) m.Write(0.25f); break;
-            case 12120: m.Write(playid); m.Write(3f); m.Write(4f); break;
-            case 12126: m.Write(playid); for (int i = 0; i < 7; i++) m.Write((short)i); break;
-            case 12127: m.Write(playid); for (int i = 0; i < 6; i++) m.Write((short)i); break;
-            case 11115: m.Write(9L); for (int i = 0; i < 7; i++) m.Write(0f); m.Write(1); m.Write(2); break;
-            case 11116: m.Write(9); for (int i = 0; i < 6; i++) m.Write((short)i); break;
-            case 11117: m.Write(2); m.Write(9L); m.Write(true); break;
-            case 11118: m.Write(9); m.Write((byte)0); break;
-            case 11119: m.Write(9L); m.Write(playid); break;
-            case 12107: for (int i = 0; i < 6; i++) m.Write(playid + i); break;
-            case 12112: m.Write(2); m.Write(9L); m.Write(10L); break;
-            case 12113: m.Write(1); m.Write(playid); m.Write(5); m.Write(6); break;
-            case 12130: m.Write((short)3); m.Write((short)4); m.Write((short)0); break;
-            case 12131: m.Write(3f); m.Write(4f); break;
-            case 10114: m.Write(9L); m.Write((byte)1); break;
-            case 12108: m.Write((byte)0); m.Write(9L); m.Write((byte)2); break;
-            case 12109: m.Write(9L); m.Write((byte)0); m.Write((byte)2); break;
-            case 12110: m.Write(9L); m.Write((byte)0); m.Write(11L); break;
-            case 12111: m.Write(9L); m.Write((byte)0); m.Write((byte)1); m.Write((byte)2); break;
-            default: throw new ArgumentOutOfRangeException(nameof(id), id, "no sample");
-        }
-    });
+    public static UdpBuffer Sample(short id, int playid) => TableSamples.Plain(Row(id), playid, serverForm: false);
+
+    /// <summary>The same in a form only the room server sends, where the message has one.</summary>
+    public static UdpBuffer ServerSample(short id, int playid) => TableSamples.Plain(Row(id), playid, serverForm: true);
+
+    private static MessageRow Row(short id) =>
+        MessageTable.Find(id) ?? throw new ArgumentOutOfRangeException(nameof(id), id, "no row in the message table");
 
     /// <summary>Every id the room server has a handler for.</summary>
     public static readonly short[] AllIds =

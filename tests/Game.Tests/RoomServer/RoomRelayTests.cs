@@ -70,7 +70,7 @@ public sealed class RoomRelayTests : IDisposable
     public void The_room_servers_own_messages_are_relayed_by_their_kind(short id, string receivers, bool echoed)
     {
         RecordingClientHandler echo = kit.Echoes(id);
-        kit.SendInProcess(Sample(id, 1));
+        kit.SendInProcess(ServerSample(id, 1));
         kit.Frame();
         Assert.Equal(receivers, Receivers(id));
         Assert.Equal(echoed ? 1 : 0, echo.Calls.Count);
@@ -82,7 +82,7 @@ public sealed class RoomRelayTests : IDisposable
     {
         _ = (receivers, echoed);
         RecordingClientHandler echo = kit.Echoes(id);
-        kit.Send(a, Sample(id, 1), Sample(11105, 1));
+        kit.Send(a, ServerSample(id, 1), Sample(11105, 1));
         kit.Frame();
         Assert.Equal("", Receivers(id));
         Assert.Empty(echo.Calls);

@@ -2,7 +2,7 @@ using MSCommon;
 
 namespace Ragbrawl.Game.Tests.RoomServer;
 
-/// <summary>Well-formed entries written from the message table's layouts: random ones for fuzzing, and the shortest one of each id.</summary>
+/// <summary>Well-formed entries written from the message table's layouts: a plain one of each id, random ones for fuzzing, and the shortest one.</summary>
 internal static class TableSamples
 {
     /// <summary>A random entry of <paramref name="row"/>: random case of every switch, small counts, finite floats; the sender is <paramref name="playid"/>.</summary>
@@ -21,6 +21,70 @@ internal static class TableSamples
         m.Write((short)row.Id);
         WriteShortest(m, row.Layout);
         return m;
+    }
+
+    /// <summary>
+    /// The plain entry of <paramref name="row"/> as a sender writes it: one fixed value per field kind, the
+    /// sender <paramref name="playid"/>, one record, the optional tail. At each switch it takes the form a
+    /// player's app may send (the default case first), or with <paramref name="serverForm"/> one that only the
+    /// room server may send where the row has one.
+    /// </summary>
+    public static UdpBuffer Plain(MessageRow row, int playid, bool serverForm)
+    {
+        var m = new UdpBuffer();
+        m.Write((short)row.Id);
+        WritePlain(m, row.Layout, playid, serverForm);
+        return m;
+    }
+
+    private static void WritePlain(UdpBuffer m, MessageLayout layout, int playid, bool serverForm)
+    {
+        foreach (LayoutItem item in layout.Items)
+        {
+            switch (item.Kind)
+            {
+                case LayoutItemKind.Field:
+                    WritePlainField(m, item.Field, playid);
+                    break;
+                case LayoutItemKind.Switch:
+                {
+                    LayoutCase? c = serverForm
+                        ? item.Cases.FirstOrDefault(x => x.ServerOnly) ?? item.Cases.FirstOrDefault(x => x.Value == null) ?? item.Cases.FirstOrDefault()
+                        : item.Cases.FirstOrDefault(x => x.Value == null && !x.ServerOnly) ?? item.Cases.FirstOrDefault(x => !x.ServerOnly);
+                    if (c == null)
+                    {
+                        WriteTagValue(m, item.Field, UnnamedTag(item));
+                        break;
+                    }
+                    WriteTag(m, item, c);
+                    WritePlain(m, c.Then, playid, serverForm);
+                    break;
+                }
+                case LayoutItemKind.Records:
+                    m.Write(1);
+                    WritePlain(m, item.Inner!, playid, serverForm);
+                    break;
+                case LayoutItemKind.Optional:
+                    WritePlain(m, item.Inner!, playid, serverForm);
+                    break;
+            }
+        }
+    }
+
+    private static void WritePlainField(UdpBuffer m, FieldKind kind, int playid)
+    {
+        switch (kind)
+        {
+            case FieldKind.Byte: m.Write((byte)0); break;
+            case FieldKind.Bool: m.Write(true); break;
+            case FieldKind.Int16: m.Write((short)3); break;
+            case FieldKind.Pose16: m.WritePose16(0.25f); break;
+            case FieldKind.Int32: m.Write(2); break;
+            case FieldKind.Sender: m.Write(playid); break;
+            case FieldKind.Int64: m.Write(9L); break;
+            case FieldKind.Float: m.Write(0.5f); break;
+            case FieldKind.String: m.Write("s"); break;
+        }
     }
 
     private static void Write(UdpBuffer m, MessageLayout layout, int playid, Random? rng)

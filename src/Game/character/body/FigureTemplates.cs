@@ -146,19 +146,9 @@ public static class FigureTemplates
             m.m_torsoForce = FigureTuning.TorsoForce;
             m.m_Down_Vertical = FigureTuning.SideSquatForce;
         });
-        root.AddComponent<BehaviorControl>(b =>
-        {
-            b.m_punchForce = FigureTuning.PunchForce;
-            b.m_punchTime = FigureTuning.PunchTime;
-            b.m_HandAttackFactor = FigureTuning.HandAttackFactor;
-            b.m_KneeAttackFactor = FigureTuning.KneeAttackFactor;
-            b.m_LegAttackFactor = FigureTuning.LegAttackFactor;
-        });
-        root.AddComponent<BeijiForce>(k =>
-        {
-            k.m_PunchForce = FigureTuning.KnockbackForce;
-            k.m_PunchTime = FigureTuning.KnockbackTime;
-        });
+        // The combat and knockback parts start from the punch numbers of FigureTuning.
+        root.AddComponent<BehaviorControl>();
+        root.AddComponent<BeijiForce>();
         root.AddComponent<BalanceLeg>(b => b.mBalanceForceInfector = FigureTuning.LegApartForce);
         root.AddComponent<ArmHandler>(a => a.mBalanceForceInfector = FigureTuning.ArmApartForce);
 
@@ -257,7 +247,7 @@ public static class FigureTemplates
                 break;
         }
         def.Mark(go);
-        if (def.Striker) go.AddComponent<ConllisonTakeDamage>(c => c.m_TakeDamageForceSize = FigureTuning.StrikeForceSize);
+        if (def.Striker) go.AddComponent<ConllisonTakeDamage>();
         go.AddComponent<DragHandler>(d =>
         {
             d.m_MaxDrag = FigureTuning.MaxDrag;

@@ -44,16 +44,24 @@ public static class FigureTuning
     public const float SideSquatForce = 4000f;
 
     // Bare-hand pushes of the combat component: acceleration dt × factor × PunchForce × curve(t) on each
-    // pushed limb for PunchTime seconds (these are also the component's own defaults). The kick factors are
-    // larger because the legs are heavier than the arms.
+    // pushed limb for PunchTime seconds (the component starts from these). The kick factors are larger
+    // because the legs are heavier than the arms; the stretching skin pushes longer.
     public const float PunchForce = 100000f;
     public const float PunchTime = 0.15f;
     public const float HandAttackFactor = 1.5f;
     public const float KneeAttackFactor = 5f;
     public const float LegAttackFactor = 4f;
+    public const float StretchHandAttackFactor = 1.5f;
+    public const float StretchPunchTime = 0.25f;
 
-    // Knockback pushes (BeijiForce) on the struck figure's limb group, along the punch curve for
-    // KnockbackTime seconds: a twentieth of a punch's strength per unit multiplier, so a hit shoves the
+    // The attack clock bare-handed: one attack per interval, each landing at most one hit of this damage
+    // by hand or elbow and by knee alike (the skins' skills change them).
+    public const float AttackInterval = 0.3f;
+    public const int HandDamage = 10;
+    public const int FootDamage = 10;
+
+    // Knockback pushes (BeijiForce, which starts from these) on the struck figure's limb group, along the
+    // punch curve for KnockbackTime seconds: a twentieth of a punch's strength per unit multiplier, so a hit shoves the
     // victim without flinging it. (The designer sheet SetPlayerInfo lists 30000 for both; nothing reads it.)
     public const float KnockbackForce = 5000f;
     public const float KnockbackTime = 0.2f;

@@ -136,8 +136,12 @@ public sealed class player : Behaviour, ICameraTarget
 
     protected override void OnFixedStep()
     {
-        // The room server's copy is headless: no state ticks, no balance.
-        if (CommonConstants.isServer) return;
+        // The room server's copy is headless: no balance, and of the states only the hit timers.
+        if (CommonConstants.isServer)
+        {
+            m_PlayerStateMgr?.HeadlessLoop();
+            return;
+        }
         m_PlayerStateMgr?.loop();
         m_BalanceRotation?.FixedUpdate();
         m_StayStanding?.FixedUpdate();
@@ -183,18 +187,18 @@ public sealed class player : Behaviour, ICameraTarget
     /// <summary>The figure is the local player's: its play id is the signed-in account's.</summary>
     public bool canControl => m_playid == Account.getMe().getPlayId();
 
-    /// <summary>Whether this process decides the figure's hit points.</summary>
+    /// <summary>
+    /// Whether this process decides the figure's hit points: on the room server in a brawl, while its room
+    /// player is marked idle; else when it is the local player's. Only reads: a room player not found at
+    /// start is looked up again on each read, never stored here.
+    /// </summary>
     public bool canChangeHp
     {
         get
         {
-            bool serverBrawl = FigureMode.Current == GameMode.ZeVezaRiv && CommonConstants.isServer;
-            if (serverBrawl && m_pServerRoomPlayer == null)
-            {
-                m_pServerRoomPlayer = pServerRoomMgr.getMe().getPlayer(m_playid);
-                return false;
-            }
-            if (serverBrawl && m_pServerRoomPlayer!.m_isguaji) return true;
+            if (FigureMode.Current == GameMode.ZeVezaRiv && CommonConstants.isServer
+                && (m_pServerRoomPlayer ?? pServerRoomMgr.getMe().getPlayer(m_playid)) is { m_isguaji: true })
+                return true;
             return canControl;
         }
     }

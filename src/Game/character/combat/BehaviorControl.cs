@@ -38,7 +38,7 @@ public class BehaviorControl : BehaviorControl_pc
         if (m_weapon.Exists())
         {
             GrabWeapon(m_weapon);
-            mfight = (int)m_weapon.m_WeaponType >= 200 ? Fight.SWORD : Fight.GUN;
+            mfight = WeaponKinds.IsMelee(m_weapon.m_WeaponType) ? Fight.SWORD : Fight.GUN;
         }
         else
         {
@@ -123,9 +123,9 @@ public class BehaviorControl : BehaviorControl_pc
         {
             attack.m_AttackSpeed = weapon.m_AttackRate;
             attack.m_Attack_CD_Count = weapon.m_AttackRate;
-            if ((int)weapon.m_WeaponType >= 200) attack.m_coldattckforce = weapon.m_WeaponAtkForce;
+            if (WeaponKinds.IsMelee(weapon.m_WeaponType)) attack.m_coldattckforce = weapon.m_WeaponAtkForce;
         }
-        mfight = (int)weapon.m_WeaponType >= 200 ? Fight.SWORD : Fight.GUN;
+        mfight = WeaponKinds.IsMelee(weapon.m_WeaponType) ? Fight.SWORD : Fight.GUN;
         m_righthand?.GetComponent<RightHand>()?.ChangeJoint(0f);
         if (weapon.GetComponent<Sword>() is { } sword)
         {

@@ -14,14 +14,14 @@ namespace Ragbrawl.Game.Character;
 /// </summary>
 public class BehaviorControl_pc : Behaviour
 {
-    public float m_KneeAttackFactor = 5f;
-    public float m_LegAttackFactor = 4f;
-    public float m_HandAttackFactor = 1.5f;
-    public float m_punchTime = 0.15f;
-    public float m_punchForce = 100000f;
+    public float m_KneeAttackFactor = FigureTuning.KneeAttackFactor;
+    public float m_LegAttackFactor = FigureTuning.LegAttackFactor;
+    public float m_HandAttackFactor = FigureTuning.HandAttackFactor;
+    public float m_punchTime = FigureTuning.PunchTime;
+    public float m_punchForce = FigureTuning.PunchForce;
     public float m_EmptyAtkHipdowmForce;
-    public float m_HandAttackFactor_Elongation = 1.5f;
-    public float m_punchTime_Elongation = 0.25f;
+    public float m_HandAttackFactor_Elongation = FigureTuning.StretchHandAttackFactor;
+    public float m_punchTime_Elongation = FigureTuning.StretchPunchTime;
     public Curve m_punchcurve = DefaultPunchCurve();
     public Curve m_weaponCurve = DefaultPunchCurve();
 

@@ -3,14 +3,12 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
-using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Character;
 
 /// <summary>
 /// Knockback pushes of a figure (template component on the root): curved pushes on a limb group, scaled
-/// by the knockback mode. On the room server it also advances the hit states' timers, whose physics tick
-/// the headless copy does not otherwise run.
+/// by the knockback mode.
 /// </summary>
 public sealed class BeijiForce : Behaviour
 {
@@ -18,11 +16,11 @@ public sealed class BeijiForce : Behaviour
     public const BeijiMode Reduced = (BeijiMode)0;
     public const BeijiMode Increased = (BeijiMode)2;
 
-    /// <summary>Base strength of the knockback push; the figure template sets it (<see cref="FigureTuning.KnockbackForce"/>).</summary>
-    public float m_PunchForce;
+    /// <summary>Base strength of the knockback push.</summary>
+    public float m_PunchForce = FigureTuning.KnockbackForce;
 
-    /// <summary>Duration of the knockback push in seconds; the figure template sets it (<see cref="FigureTuning.KnockbackTime"/>).</summary>
-    public float m_PunchTime;
+    /// <summary>Duration of the knockback push in seconds.</summary>
+    public float m_PunchTime = FigureTuning.KnockbackTime;
     public Curve? m_beijiCurve;
     public BehaviorControl? m_BehaviorControl;
     public Rigidbody? m_hip, m_head, m_torse, m_Neck, m_LeftLeg, m_RightLeg, m_LeftKnee, m_RightKnee;
@@ -33,11 +31,8 @@ public sealed class BeijiForce : Behaviour
     /// <summary>The pushes (limb, scaled multiplier) the last group knockback started.</summary>
     public readonly List<(Rigidbody Limb, float Multiplier)> m_lastPushes = new();
 
-    private player? m_player;
-
     protected override void OnStart()
     {
-        m_player = GetComponent<player>();
         m_BehaviorControl = GetComponent<BehaviorControl>();
         m_beijiCurve = m_BehaviorControl?.m_punchcurve ?? BehaviorControl_pc.DefaultPunchCurve();
         m_hip = Limb<Hip>();
@@ -51,14 +46,6 @@ public sealed class BeijiForce : Behaviour
     }
 
     private Rigidbody? Limb<T>() where T : LimbMarker => GetComponentInChildren<T>()?.GetComponent<Rigidbody>();
-
-    protected override void OnFixedStep()
-    {
-        // The headless copy runs no state tick; the hit states' timers must still run out there.
-        if (!CommonConstants.isServer || m_player?.m_PlayerStateMgr is not { } states) return;
-        if (states.getCurState() is playerAi_beiji hard) hard.loop();
-        states.m_playerAi_xiaobeiji.loop();
-    }
 
     /// <summary>The mode's factor: reduced 0.8, normal 1, increased 1.5; any other mode pushes nothing.</summary>
     public float ModeFactor(BeijiMode mode) => mode switch

@@ -16,7 +16,7 @@ public sealed class ConllisonTakeDamage : Behaviour, IContactListener
     public LeftKnee? leftKnee;
     public RightKnee? rightKnee;
     public player? m_player;
-    public float m_TakeDamageForceSize = 10f;
+    public float m_TakeDamageForceSize = FigureTuning.StrikeForceSize;
 
     protected override void OnCreate() => Take();
 

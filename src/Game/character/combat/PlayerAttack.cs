@@ -11,11 +11,11 @@ namespace Ragbrawl.Game.Character;
 /// </summary>
 public sealed class PlayerAttack
 {
-    public int m_HandattackForce = 10;
-    public int m_FootattackForce = 10;
-    public float m_HandAttackSpeed = 0.3f;
+    public int m_HandattackForce = FigureTuning.HandDamage;
+    public int m_FootattackForce = FigureTuning.FootDamage;
+    public float m_HandAttackSpeed = FigureTuning.AttackInterval;
     public int m_coldattckforce;
-    public float m_AttackSpeed = 0.3f;
+    public float m_AttackSpeed = FigureTuning.AttackInterval;
     public float m_Attack_CD_Count;
 
     /// <summary>The current attack may still land its one hit; written only through <see cref="Open"/> and <see cref="Close"/>.</summary>
@@ -41,13 +41,8 @@ public sealed class PlayerAttack
         else m_Attack_CD_Count += Time.DeltaTime;
     }
 
-    /// <summary>Whether the interval has passed (then the hit window closes).</summary>
-    public bool CanAttack()
-    {
-        if (m_Attack_CD_Count < m_AttackSpeed) return false;
-        Close();
-        return true;
-    }
+    /// <summary>Whether the interval has passed; only asks (callers that end the attack on it also <see cref="Close"/>).</summary>
+    public bool CanAttack() => m_Attack_CD_Count >= m_AttackSpeed;
 
     /// <summary>Starts an attack toward the direction: the room form while logged in to a room, else the offline form.</summary>
     public void Attack(Vector3 direction)

@@ -88,6 +88,7 @@ public abstract class TouchLayout : Behaviour
     public void AttackStep(Vector3 direction)
     {
         if (isattack || m_playerAttack == null || !m_playerAttack.CanAttack()) return;
+        m_playerAttack.Close();
         isattack = true;
         Vector2 v = AimAssist(new Vector2(direction.X, direction.Y));
         TouchControls.SetAimBaseRotation_mobile(m_player!, new Vector3(v, 0f));

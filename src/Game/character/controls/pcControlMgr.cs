@@ -85,7 +85,11 @@ public sealed class pcControlMgr
         {
             ResetStandby();
             bool captured = m_player.m_PlayerSkill is { CapturesPointer: true };
-            if (!ImmediateGui.PointerOver && !captured && m_playerAttack != null && m_playerAttack.CanAttack()) m_playerAttack.Attack(m_attackdirection);
+            if (!ImmediateGui.PointerOver && !captured && m_playerAttack != null && m_playerAttack.CanAttack())
+            {
+                m_playerAttack.Close();
+                m_playerAttack.Attack(m_attackdirection);
+            }
         }
         e_play_State_type wanted = StateForKeys();
         if (wanted != e_play_State_type.e_AiType_Idle) ResetStandby();

@@ -50,6 +50,16 @@ public sealed class PlayerStateMgr : basePlayerStateMgr
         m_playerAi_xiaobeiji.loop();
     }
 
+    /// <summary>
+    /// Physics tick of the room server's headless copy: no state runs there except the hit states, whose
+    /// timers must still run out so that the next hit is taken.
+    /// </summary>
+    public void HeadlessLoop()
+    {
+        if (getCurState() is playerAi_beiji hard) hard.loop();
+        m_playerAi_xiaobeiji.loop();
+    }
+
     /// <summary>Frame tick (both roles).</summary>
     public void Update() => m_playerAi_sheji.loop();
 }

@@ -26,7 +26,10 @@ public sealed class playerAi_ColdWeaponAtt : basePlayerState
 
     public override bool loop()
     {
-        if (m_player.m_PlayerAttack?.CanAttack() ?? true) m_PlayerStateMgr.ChangeState(e_play_State_type.e_AiType_Idle, null);
+        PlayerAttack? attack = m_player.m_PlayerAttack;
+        if (attack != null && !attack.CanAttack()) return true;
+        attack?.Close();
+        m_PlayerStateMgr.ChangeState(e_play_State_type.e_AiType_Idle, null);
         return true;
     }
 }

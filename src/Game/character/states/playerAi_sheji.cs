@@ -26,7 +26,10 @@ public sealed class playerAi_sheji : basePlayerState
 
     public override bool loop()
     {
-        if (m_player.m_PlayerAttack?.CanAttack() ?? true) m_isActive = false;
+        PlayerAttack? attack = m_player.m_PlayerAttack;
+        if (attack != null && !attack.CanAttack()) return true;
+        attack?.Close();
+        m_isActive = false;
         return true;
     }
 }

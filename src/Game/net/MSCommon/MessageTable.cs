@@ -69,7 +69,8 @@ public static class MessageTable
         LayoutItem bossOps(params LayoutItem[] state) => LayoutItem.Switch(U8, ServerCase(0, state), Case(1, I16), ServerDefault());
 
         Row(T.client_logic_fuhuo, Ready, Who);
-        Row(T.client_logic_server_login, null, I32, Str, Str, Str, I32);
+        // The lobby's room ticket, when the app has one, is a trailing string.
+        Row(T.client_logic_server_login, null, I32, Str, Str, Str, I32, LayoutItem.Optional(L(Str)));
         Server(T.client_logic_server_createobj, Ready, Join(I64, Repeat(F32, 7), LayoutItem.Switch(I32, Case(1, I32))));
         Row(T.client_logic_server_PlayerPosRotition, Others, Join(Who, Repeat(P16, 14)));
         Row(T.client_logic_playTalk, ReadyNoEcho, Who, Str);
@@ -86,8 +87,8 @@ public static class MessageTable
         Row(T.client_logic_WeaponDropped, Ready, I64, LayoutItem.Switch(I32,
             Case(GoldHoopWeaponType, F32, F32), ServerDefault(F32, F32)));
         Row(T.client_logic_ResetPlayerPos, null, Who);
-        // The hit mode is written as an I32 but receivers read only its first byte.
-        Row(T.client_logic_PlayerAddForce, Others, Join(Who, I32, I32, Repeat(F32, 3), U8));
+        // The hit mode travels as an I32; receivers read only its first byte.
+        Row(T.client_logic_PlayerAddForce, Others, Join(Who, I32, I32, Repeat(F32, 3), I32));
         Row(T.client_logic_PlayerExit, null, Who);
         Row(T.ping_PServer, null, Who);
         Row(T.client_Grounp, null);

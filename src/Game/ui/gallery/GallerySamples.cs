@@ -30,6 +30,11 @@ public static class GallerySamples
             box?.setString("金币不足，购买失败");
             box?.setCallBackFunc_Cancel(() => ui_messageBox_jinbibuzu.ShowOrHide(false));
         }, () => ui_messageBox_jinbibuzu.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("prompt", () =>
+        {
+            ui_Prompt_2.ShowOrHide(true);
+            ScreenOps.SetText(ui_Prompt_2.getMe()?._messageBox, ui_netConnecting.TimeoutText);
+        }, () => ui_Prompt_2.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("connecting", () => ui_netConnecting.setString("连接服务器中...", null), () => ui_netConnecting.ShowOrHide(false, null)));
         ScreenGallery.Register(new GalleryEntry("connecting-plain", () => ui_netConnecting_4v4.setString("搜索可用房间中..."), () => ui_netConnecting_4v4.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("tip", () => ui_tip.create("玩家 小明 Join！"), ClearOverlays<tipUI>));

@@ -30,8 +30,9 @@ public static class WeaponLook
     /// <summary>The parts of a kind's silhouette; the accent marks the kind inside its family.</summary>
     public static Part[] PartsOf(E_WeaponType kind)
     {
-        Color accent = AccentOf(kind);
-        return FamilyOf(kind) switch
+        WeaponKindRecord record = WeaponKinds.Of(kind);
+        Color accent = record.Accent;
+        return record.Family switch
         {
             WeaponFamily.Pistol => [new(0.02f, 0.12f, 0.1f, 0.36f, Muted), new(-0.1f, -0.02f, 0.2f, 0.09f, Line), new(0.08f, 0.14f, 0.03f, 0.3f, accent)],
             WeaponFamily.Rifle => [new(0.02f, 0.2f, 0.1f, 0.7f, Muted), new(-0.02f, -0.28f, 0.14f, 0.3f, Line), new(-0.12f, 0.12f, 0.18f, 0.08f, accent), new(-0.1f, -0.06f, 0.16f, 0.07f, Line)],
@@ -45,7 +46,7 @@ public static class WeaponLook
             WeaponFamily.Polearm when kind == E_WeaponType.GoldHoop => [new(0.0f, -0.1f, 0.09f, 0.3f, Line), new(0.0f, 1.05f, 0.01f, 0.01f, accent), new(0.0f, -0.45f, 0.01f, 0.01f, accent)],
             WeaponFamily.Polearm => [new(0.0f, 0.3f, 0.05f, 1.5f, Muted), new(0.0f, 1.1f, 0.12f, 0.2f, accent), new(0.0f, -0.42f, 0.08f, 0.06f, accent)],
             WeaponFamily.Shield => [new(0.0f, 0.1f, 0.7f, 0.12f, Line), new(0.0f, 0.17f, 0.5f, 0.04f, accent), new(0.0f, 0.0f, 0.08f, 0.16f, Muted)],
-            _ => [new(0f, 0f, 0.1f, 0.3f, Muted)],
+            _ => throw new InvalidOperationException("No silhouette for the weapon family " + record.Family + "."),
         };
     }
 
@@ -60,34 +61,6 @@ public static class WeaponLook
         }
         return (back, front);
     }
-
-    public static WeaponFamily FamilyOf(E_WeaponType kind) => kind switch
-    {
-        E_WeaponType.Shooter or E_WeaponType.Revolver => WeaponFamily.Pistol,
-        E_WeaponType.M4 or E_WeaponType.Ak or E_WeaponType.BurstGun => WeaponFamily.Rifle,
-        E_WeaponType.Gatlin => WeaponFamily.Heavy,
-        E_WeaponType.Shotgun => WeaponFamily.Shotgun,
-        E_WeaponType.SniperRifle => WeaponFamily.Sniper,
-        E_WeaponType.Rpg or E_WeaponType.Launcher1 or E_WeaponType.Launcher2 or E_WeaponType.GrenadeLauncher or E_WeaponType.LandmineLauncher
-            or E_WeaponType.MucusLauncher or E_WeaponType.SnakeLauncher or E_WeaponType.FlySnakeLaunch or E_WeaponType.FrogGun
-            or E_WeaponType.BoxLauncher => WeaponFamily.Launcher,
-        E_WeaponType.Sword or E_WeaponType.BlinkDagger or E_WeaponType.Lightsaber or E_WeaponType.FlySword => WeaponFamily.Blade,
-        E_WeaponType.Pike or E_WeaponType.GoldHoop => WeaponFamily.Polearm,
-        E_WeaponType.Shield => WeaponFamily.Shield,
-        _ => WeaponFamily.Energy,
-    };
-
-    private static Color AccentOf(E_WeaponType kind) => kind switch
-    {
-        E_WeaponType.Revolver or E_WeaponType.Ak or E_WeaponType.Rpg or E_WeaponType.FireLauncher1 or E_WeaponType.FireLauncher2 => Orange,
-        E_WeaponType.IceGun or E_WeaponType.SonicGun or E_WeaponType.Lightsaber or E_WeaponType.SpaceGun or E_WeaponType.MucusLauncher => Teal,
-        E_WeaponType.Blackhole or E_WeaponType.LaserLauncher or E_WeaponType.LaserGun or E_WeaponType.ShortLaserLauncher
-            or E_WeaponType.SnakeLauncher or E_WeaponType.BlinkDagger => Danger,
-        E_WeaponType.FrogGun or E_WeaponType.Spring or E_WeaponType.Pike => Success,
-        E_WeaponType.Sword or E_WeaponType.FlySword => Text,
-        E_WeaponType.Space_based or E_WeaponType.Gatlin or E_WeaponType.SniperRifle => Gold,
-        _ => kind is E_WeaponType.GoldHoop ? Danger : Orange,
-    };
 
     /// <summary>Adds the silhouette under <paramref name="root"/>: one child per part, drawn above the cave.</summary>
     public static void Dress(GameObject root, E_WeaponType kind)

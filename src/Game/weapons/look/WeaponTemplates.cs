@@ -17,8 +17,7 @@ public static class WeaponTemplates
     public const string PathPrefix = "Prefabs/Weapon/";
 
     /// <summary>Every kind that has a template, in the registry's order.</summary>
-    public static readonly IReadOnlyList<E_WeaponType> Kinds = Enum.GetValues<E_WeaponType>()
-        .Where(k => k != E_WeaponType.None && k != E_WeaponType.BurstGun_child).ToArray();
+    public static readonly IReadOnlyList<E_WeaponType> Kinds = WeaponKinds.All.Select(r => r.Kind).ToArray();
 
     public static string PathOf(E_WeaponType kind) => PathPrefix + kind;
 
@@ -47,32 +46,13 @@ public static class WeaponTemplates
         return go;
     }
 
-    public static WeaponTuning TuningOf(E_WeaponType kind) => kind switch
-    {
-        E_WeaponType.Shooter => new(10, 0.35f, 15, Spread: 2f),
-        E_WeaponType.Revolver => new(18, 0.6f, 8, Spread: 1f, Recoil: -5000f),
-        E_WeaponType.Gatlin => new(6, 0.07f, 90, Spread: 6f, Outlets: 2, RecoilToBody: -250f),
-        E_WeaponType.M4 => new(8, 0.12f, 30, Spread: 3f),
-        E_WeaponType.Ak => new(9, 0.14f, 30, Spread: 4f),
-        E_WeaponType.Shotgun => new(9, 0.9f, 6, Spread: 14f, Bullets: 6, Recoil: -7000f, RecoilToBody: -600f),
-        E_WeaponType.SniperRifle => new(45, 1.4f, 5, Spread: 0f, ShotForce: 4800f, Sniper: true, Recoil: -6000f),
-        E_WeaponType.Space_based => new(30, 2f, 3, Spread: 0f, Recoil: 0f, RecoilToBody: 0f, Projectile: OrbitalTemplates.StrikeBeamPath),
-        // The dagger's recoil is its lunge; the staff's body push drives it off a wall it rams.
-        E_WeaponType.BlinkDagger => new(15, 0.6f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 25000f, Projectile: null),
-        E_WeaponType.GoldHoop => new(18, 0.8f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 400f, Projectile: null),
-        _ when ProjectileTemplates.TuningOf(kind) is { } fires => fires,
-        _ when WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher =>
-            new(30, 1.2f, 4, Spread: 2f, ShotForce: 700f, Recoil: -6000f, RecoilToBody: -400f, Projectile: BulletTemplates.GrenadePath),
-        _ when (int)kind >= 200 => new(20, 0.5f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 0f, Projectile: null),
-        _ => new(12, 0.4f, 12, Spread: 2f),
-    };
-
     /// <summary>Builds one weapon of the kind; a prototype is built inactive, so it never runs.</summary>
     public static GameObject Build(E_WeaponType kind, bool prototype)
     {
         var go = new GameObject(kind.ToString()) { Tag = BulletTags.Weapon };
         if (prototype) go.SetActive(false);
-        WeaponTuning tuning = TuningOf(kind);
+        WeaponKindRecord record = WeaponKinds.Of(kind);
+        WeaponTuning tuning = record.Tuning;
         (float back, float front) = WeaponLook.ExtentOf(kind);
         float length = front - back, mid = (front + back) / 2f;
         go.AddComponent<Rigidbody>(b => b.Mass = 0.6f);
@@ -106,11 +86,10 @@ public static class WeaponTemplates
         }
         if (!CommonConstants.isServer)
         {
-            string clip = ProjectileTemplates.ShotSoundOf(kind) ?? (WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher ? GameSounds.Explosion : (int)kind >= 200 ? GameSounds.Swing : GameSounds.Shot);
-            go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(clip));
+            go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(record.ShotSound));
             WeaponLook.Dress(go, kind);
         }
-        WeaponBase weapon = AddWeaponClass(go, kind, tuning);
+        WeaponBase weapon = record.MakeClass(go);
         if (tuning.Sniper && outlets.Length > 0 && !CommonConstants.isServer) AimingLine(go, outlets[0].Transform);
         weapon.m_WeaponType = kind;
         weapon.m_WeaponName = kind.ToString();
@@ -151,13 +130,5 @@ public static class WeaponTemplates
             l.SortingOrder = 16;
         });
         go.AddComponent<Crosshair>(c => c.m_MissileOuter = outlet);
-    }
-
-    private static WeaponBase AddWeaponClass(GameObject go, E_WeaponType kind, WeaponTuning tuning)
-    {
-        if ((int)kind >= 200) return MeleeTemplates.AddClass(go, kind);
-        if (kind == E_WeaponType.Space_based) return OrbitalTemplates.AddClass(go);
-        if (tuning.Projectile == null) return go.AddComponent<HotWeapon>();
-        return go.AddComponent<DirectGun>();
     }
 }

@@ -21,35 +21,26 @@ public static class MeleeTemplates
 
     public static void Register() => Templates.Register(CarrierPath, BuildCarrier);
 
-    /// <summary>Adds the kind's melee class and parts to a weapon template under construction.</summary>
-    public static WeaponBase AddClass(GameObject go, E_WeaponType kind)
+    // The melee classes with their parts, one per kind (the weapon kind table picks which), added to a
+    // weapon template under construction.
+    public static WeaponBase AddSword(GameObject go) =>
+        Blade(go, go.AddComponent<Sword>(s => { s.attackMode = AttackMode.Mode_Two; s.m_TakedamageForceSize = 20f; }), 0.45f, 0.8f);
+
+    public static WeaponBase AddLightsaber(GameObject go) =>
+        Blade(go, go.AddComponent<Sword>(s => { s.attackMode = AttackMode.Mode_One; s.m_TakedamageForceSize = 15f; }), 0.45f, 0.8f);
+
+    public static WeaponBase AddPike(GameObject go) =>
+        Blade(go, go.AddComponent<Sword>(s => { s.m_CurveMode = CurveMode.Mode_2; s.m_TakedamageForceSize = 25f; }), 1.1f, 0.25f);
+
+    public static WeaponBase AddDagger(GameObject go)
     {
-        switch (kind)
-        {
-            case E_WeaponType.Sword:
-                return Blade(go, go.AddComponent<Sword>(s => { s.attackMode = AttackMode.Mode_Two; s.m_TakedamageForceSize = 20f; }), 0.45f, 0.8f);
-            case E_WeaponType.Lightsaber:
-                return Blade(go, go.AddComponent<Sword>(s => { s.attackMode = AttackMode.Mode_One; s.m_TakedamageForceSize = 15f; }), 0.45f, 0.8f);
-            case E_WeaponType.Pike:
-                return Blade(go, go.AddComponent<Sword>(s => { s.m_CurveMode = CurveMode.Mode_2; s.m_TakedamageForceSize = 25f; }), 1.1f, 0.25f);
-            case E_WeaponType.GoldHoop:
-                return Staff(go);
-            case E_WeaponType.BlinkDagger:
-                Sound(go, WeaponSounds.Blink);
-                go.AddComponent<GHost>();
-                go.AddComponent<AfterImageComponent>();
-                return go.AddComponent<BlinkDagger>(d => d.m_TakedamageForceSize = 12f);
-            case E_WeaponType.FlySword:
-                return FlyingSword(go);
-            default:
-                return go.AddComponent<ColdWeapon>(w => w.m_TakedamageForceSize = 30f);
-        }
+        go.AddComponent<GHost>();
+        go.AddComponent<AfterImageComponent>();
+        return go.AddComponent<BlinkDagger>(d => d.m_TakedamageForceSize = 12f);
     }
 
-    private static void Sound(GameObject go, string clip)
-    {
-        if (go.GetComponent<SoundEffet>() is { } s) s.m_audioClip = AudioClips.Load(clip);
-    }
+    /// <summary>The shield hits with its own collider only.</summary>
+    public static WeaponBase AddShield(GameObject go) => go.AddComponent<ColdWeapon>(w => w.m_TakedamageForceSize = 30f);
 
     private static Sword Blade(GameObject go, Sword sword, float centre, float length)
     {
@@ -61,9 +52,8 @@ public static class MeleeTemplates
         return sword;
     }
 
-    private static GoldHoop Staff(GameObject go)
+    public static GoldHoop AddStaff(GameObject go)
     {
-        Sound(go, WeaponSounds.StaffSwing);
         if (go.GetComponent<CapsuleCollider>() is { } capsule)
         {
             capsule.Height = 2f * RodRestScale;
@@ -89,9 +79,8 @@ public static class MeleeTemplates
         return go.AddComponent<GoldHoop>(h => h.m_TakedamageForceSize = 20f);
     }
 
-    private static FlySword FlyingSword(GameObject go)
+    public static FlySword AddFlyingSword(GameObject go)
     {
-        Sound(go, WeaponSounds.FlyingBlade);
         var model = new GameObject("model");
         model.Transform.SetParent(go.Transform, false);
         foreach (Transform look in go.Transform.Children.Where(c => c.Name == "look").ToArray()) look.SetParent(model.Transform, false);

@@ -10,8 +10,8 @@ using Ragbrawl.Game.Net.Client;
 namespace Ragbrawl.Game.Weapons;
 
 /// <summary>
-/// The templates of the steered, field, tether, beam and detonated projectile kinds, their end effects and
-/// which weapon kind fires which. Each peer simulates its own copy, so none of them follows pose updates
+/// The templates of the steered, field, tether, beam and detonated projectile kinds and their end effects
+/// (which weapon kind fires which is in <see cref="WeaponKinds"/>). Each peer simulates its own copy, so none of them follows pose updates
 /// except the boss missile, whose flight only the room server computes.
 /// </summary>
 public static class ProjectileTemplates
@@ -47,61 +47,6 @@ public static class ProjectileTemplates
     public const string SpaceSphereField = "Prefabs/Effect/SpaceSphere";
     public const string IceBurst = "Prefabs/Effect/IceBurst";
 
-    /// <summary>The projectile template each weapon kind fires (kinds not listed keep the plain bullet or fire none).</summary>
-    public static readonly IReadOnlyDictionary<E_WeaponType, string> ByWeapon = new Dictionary<E_WeaponType, string>
-    {
-        [E_WeaponType.Rpg] = Rocket,
-        [E_WeaponType.Launcher1] = StickyRocket,
-        [E_WeaponType.Launcher2] = MultiRocket,
-        [E_WeaponType.IceGun] = Ice,
-        [E_WeaponType.Spring] = Spring,
-        [E_WeaponType.Blackhole] = BlackHole,
-        [E_WeaponType.FireLauncher1] = Flame,
-        [E_WeaponType.FireLauncher2] = LongFlame,
-        [E_WeaponType.LandmineLauncher] = Landmine,
-        [E_WeaponType.MucusLauncher] = Slime,
-        [E_WeaponType.SpaceGun] = SpaceShot,
-        [E_WeaponType.ShortLaserLauncher] = ShortLaser,
-        [E_WeaponType.LaserLauncher] = Laser,
-        [E_WeaponType.SnakeLauncher] = Spiral,
-        [E_WeaponType.FlySnakeLaunch] = Arc,
-        [E_WeaponType.FrogGun] = Frog,
-        [E_WeaponType.BurstGun] = Burst,
-        [E_WeaponType.SonicGun] = Sonic,
-        [E_WeaponType.LaserGun] = HardLaser,
-        [E_WeaponType.BoxLauncher] = Box,
-    };
-
-    /// <summary>The tuning of a weapon kind that fires one of these, or none.</summary>
-    public static WeaponTuning? TuningOf(E_WeaponType kind)
-    {
-        if (!ByWeapon.TryGetValue(kind, out string? path)) return null;
-        return kind switch
-        {
-            E_WeaponType.Rpg => new(30, 1.2f, 4, Spread: 1f, ShotForce: 700f, Recoil: -6000f, RecoilToBody: -400f, Projectile: path),
-            E_WeaponType.Launcher1 => new(20, 1f, 5, Spread: 1f, ShotForce: 600f, Recoil: -5000f, RecoilToBody: -300f, Projectile: path),
-            E_WeaponType.Launcher2 => new(12, 1.1f, 5, Spread: 4f, Bullets: 3, ShotForce: 650f, Outlets: 3, Recoil: -5000f, RecoilToBody: -300f, Projectile: path),
-            E_WeaponType.IceGun => new(8, 0.6f, 10, Spread: 1f, ShotForce: 1500f, Projectile: path),
-            E_WeaponType.Spring => new(10, 0.7f, 8, Spread: 2f, ShotForce: 900f, Projectile: path),
-            E_WeaponType.Blackhole => new(0, 2f, 2, Spread: 0f, ShotForce: 400f, Recoil: -2000f, Projectile: path),
-            E_WeaponType.FireLauncher1 => new(3, 0.12f, 60, Spread: 0f, Recoil: -300f, RecoilToBody: -40f, Projectile: path),
-            E_WeaponType.FireLauncher2 => new(5, 0.12f, 60, Spread: 0f, Recoil: -400f, RecoilToBody: -60f, Projectile: path),
-            E_WeaponType.LandmineLauncher => new(40, 1f, 4, Spread: 0f, ShotForce: 150f, Recoil: -1000f, Projectile: path),
-            E_WeaponType.MucusLauncher => new(0, 1.2f, 6, Spread: 1f, ShotForce: 500f, Recoil: -1500f, Projectile: path),
-            E_WeaponType.SpaceGun => new(0, 1.8f, 3, Spread: 0f, ShotForce: 500f, Recoil: -2000f, Projectile: path),
-            E_WeaponType.ShortLaserLauncher => new(12, 0.35f, 15, Spread: 1f, ShotForce: 1600f, Projectile: path),
-            E_WeaponType.LaserLauncher => new(1, 1.4f, 5, Spread: 0f, Recoil: -500f, RecoilToBody: -50f, Projectile: path),
-            E_WeaponType.LaserGun => new(6, 0.5f, 12, Spread: 0f, Recoil: -800f, Projectile: path),
-            E_WeaponType.SnakeLauncher => new(15, 0.9f, 6, Spread: 1f, ShotForce: 700f, Projectile: path),
-            E_WeaponType.FlySnakeLaunch => new(0, 1f, 5, Spread: 0f, ShotForce: 900f, Projectile: path),
-            E_WeaponType.FrogGun => new(35, 1f, 5, Spread: 0f, ShotForce: 200f, Recoil: -1000f, Projectile: path),
-            E_WeaponType.BurstGun => new(8, 0.6f, 10, Spread: 1f, ShotForce: 900f, Projectile: path),
-            E_WeaponType.SonicGun => new(6, 0.8f, 8, Spread: 0f, ShotForce: 900f, Recoil: -2500f, Projectile: path),
-            E_WeaponType.BoxLauncher => new(0, 0.9f, 6, Spread: 1f, ShotForce: 700f, Recoil: -3000f, Projectile: path),
-            _ => new(12, 0.6f, 10, Projectile: path),
-        };
-    }
-
     private static readonly Dictionary<string, string> effects = new()
     {
         [Rocket] = BulletTemplates.BlastPath,
@@ -118,20 +63,6 @@ public static class ProjectileTemplates
 
     /// <summary>The end effect of one of these templates, or none.</summary>
     public static string? EffectOf(string projectilePath) => effects.GetValueOrDefault(projectilePath);
-
-    /// <summary>The shot sound of a weapon kind that fires one of these, or none.</summary>
-    public static string? ShotSoundOf(E_WeaponType kind) => kind switch
-    {
-        E_WeaponType.Rpg or E_WeaponType.Launcher1 or E_WeaponType.Launcher2 or E_WeaponType.SnakeLauncher or E_WeaponType.FlySnakeLaunch or E_WeaponType.BurstGun => ProjectileSounds.Rocket,
-        E_WeaponType.ShortLaserLauncher or E_WeaponType.LaserLauncher or E_WeaponType.LaserGun => ProjectileSounds.Laser,
-        E_WeaponType.SonicGun or E_WeaponType.SpaceGun or E_WeaponType.Blackhole => ProjectileSounds.Sonic,
-        E_WeaponType.MucusLauncher or E_WeaponType.BoxLauncher => ProjectileSounds.Slime,
-        E_WeaponType.LandmineLauncher => ProjectileSounds.Beep,
-        E_WeaponType.FrogGun => ProjectileSounds.Frog,
-        E_WeaponType.IceGun => ProjectileSounds.Ice,
-        E_WeaponType.FireLauncher1 or E_WeaponType.FireLauncher2 => GameSounds.FireLoop,
-        _ => null,
-    };
 
     public static void Register()
     {
