@@ -85,7 +85,9 @@ public sealed class pcControlMgr
         {
             ResetStandby();
             bool captured = m_player.m_PlayerSkill is { CapturesPointer: true };
-            if (!ImmediateGui.PointerOver && !captured && m_playerAttack != null && m_playerAttack.CanAttack()) m_playerAttack.Attack(m_attackdirection);
+            // A press on a screen's button (emoji, props, the HUD) or the debug window is theirs, not a punch.
+            bool overUI = ClickIsOverUI.getMe().IsPointerOverUIObject(Input.MousePosition);
+            if (!overUI && !captured && m_playerAttack != null && m_playerAttack.CanAttack()) m_playerAttack.Attack(m_attackdirection);
         }
         e_play_State_type wanted = StateForKeys();
         if (wanted != e_play_State_type.e_AiType_Idle) ResetStandby();
