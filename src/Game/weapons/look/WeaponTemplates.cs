@@ -107,7 +107,9 @@ public static class WeaponTemplates
         if (!CommonConstants.isServer)
         {
             string clip = ProjectileTemplates.ShotSoundOf(kind) ?? (WeaponLook.FamilyOf(kind) == WeaponFamily.Launcher ? GameSounds.Explosion : (int)kind >= 200 ? GameSounds.Swing : GameSounds.Shot);
-            go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(clip));
+            // A flamer's roar lasts while flames ride its outlet, instead of restarting with every shot.
+            if (clip == GameSounds.FireLoop && outlets.Length > 0) FireLoop(outlets[0].GameObject);
+            else go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(clip));
             WeaponLook.Dress(go, kind);
         }
         WeaponBase weapon = AddWeaponClass(go, kind, tuning);
@@ -140,6 +142,17 @@ public static class WeaponTemplates
     }
 
     // The sniper's thin red line from the muzzle to what it points at, seen by its holder only.
+    // The looping fire sound of an outlet: it plays while the outlet holds a flame and stops with the last.
+    private static void FireLoop(GameObject outlet)
+    {
+        SoundEffet sound = outlet.AddComponent<SoundEffet>(s =>
+        {
+            s.m_audioClip = AudioClips.Load(GameSounds.FireLoop);
+            s.m_Isloop = true;
+        });
+        outlet.AddComponent<FireSound>(f => f.m_SoundEffet = sound);
+    }
+
     private static void AimingLine(GameObject go, Transform outlet)
     {
         go.AddComponent<Engine.Rendering.LineRenderer>(l =>
