@@ -90,8 +90,8 @@ public static class Program
         if (stop.IsCancellationRequested && !host.QuitRequested) host.Run(PSERVER.closeServer.stop);
         host.RequestQuit();
         host.Log.Info("Room server stopped after " + host.Run(() => Time.FrameCount) + " frames");
-        // 0: idle, unregistered on request or --frames done; 3: master server lost or silent; 4: no free UDP
-        // port; 5: stopped by a signal; 6: the lobby refused the credential.
+        // 0: idle, unregistered on request or --frames done; 1: net.json missing, empty or broken; 3: master
+        // server lost or silent; 4: no free UDP port; 5: stopped by a signal; 6: the lobby refused the credential.
         return host.Run(() => PSERVER.closeServer.ExitCode);
     }
 

@@ -20,6 +20,16 @@ public class ServerTests
     }
 
     [Fact]
+    public void A_room_server_with_an_empty_net_json_refuses_to_start_with_exit_code_1_naming_the_file()
+    {
+        using var app = new PrivateAppFolder(AppProcess.AppDll);
+        File.WriteAllText(app.NetJson, "");
+        AppProcess.Result run = AppProcess.Run(["--server"], TimeSpan.FromMinutes(1), dll: app.Dll);
+        Assert.True(run.ExitCode == 1, "exit code " + run.ExitCode + "\n" + run.Output);
+        Assert.Contains("JsonData/net.json missing or empty", run.Output);
+    }
+
+    [Fact]
     public void The_server_path_never_loads_the_desktop_host_or_monogame()
     {
         string dll = AppProcess.AppDll;

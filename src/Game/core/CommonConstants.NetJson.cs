@@ -6,6 +6,9 @@ namespace Ragbrawl.Game.Core;
 
 public static partial class CommonConstants
 {
+    /// <summary>The room server's packaged settings file, under "JsonData/".</summary>
+    public const string NetJsonFile = "net.json";
+
     // Key parts that mark a value we must not write to the log.
     private static readonly string[] CredentialKeyParts =
         { "mima", "password", "passwd", "pwd", "secret", "token", "credential", "auth" };
@@ -17,11 +20,16 @@ public static partial class CommonConstants
     /// Returns true when the file was applied; false in the player's app, for a missing or empty file,
     /// and for a file that does not parse (then nothing but the port block has changed).
     /// </summary>
-    public static bool loadNet_Json()
+    public static bool loadNet_Json() => loadNet_Json(out _);
+
+    /// <summary>As <see cref="loadNet_Json()"/>; when it answers false, <paramref name="problem"/> says why.</summary>
+    public static bool loadNet_Json(out string problem)
     {
+        problem = "not the room server";
         if (!isServer) return false;
         m_ports = new VersionPort();
-        string text = FileMgr.readFile("net.json");
+        string text = FileMgr.readFile(NetJsonFile);
+        problem = "missing or empty";
         if (string.IsNullOrEmpty(text)) return false;
 
         JObject root;
@@ -34,6 +42,7 @@ public static partial class CommonConstants
         {
             logMgr.log("net.json：(" + text.Length.ToString(CultureInfo.InvariantCulture) + " 字符, 无法解析)");
             logMgr.warn("net.json 解析失败: " + ex.Message);
+            problem = "does not parse: " + ex.Message;
             return false;
         }
         logMgr.log("net.json：" + RedactCredentials(root).ToString(Formatting.None));
@@ -68,11 +77,13 @@ public static partial class CommonConstants
             LoginServerPort_zevezariv = ports.getLoginServerPort_zevezariv;
             loginServerPort_dataosha = ports.getloginServerPort_dataosha;
             loginServerPort_4v4 = ports.getloginServerPort_4v4;
+            problem = "";
             return true;
         }
         catch (Exception ex) when (ex is JsonException or FormatException or OverflowException or ArgumentException or InvalidCastException)
         {
             logMgr.warn("net.json 解析失败: " + ex.Message);
+            problem = "a value of the wrong kind: " + ex.Message;
             return false;
         }
     }

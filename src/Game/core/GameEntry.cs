@@ -107,6 +107,7 @@ public static class GameEntry
             // A hall of blue-grey stone behind the floor, in the game's panel colours.
             Backdrop.Build(new Vector2(HomeFloorWidth / 2f, HomeCameraSize * 1.2f), new Vector2(HomeCameraSize * 2.2f, HomeCameraSize * 1.2f),
                 new Vector2(0f, HomeCameraLowest), HomeStone, GamePalette.Line);
+            BgMusic.Place(GameSounds.HomeMusic);
         }
         GameObject.Create("PlayerCreateInHome", HomeSpawnPoint, Quaternion.Identity).AddComponent<PlayerCreateInHome>();
         // The home screens' zones and start-up, when the screens are registered (the player's app).

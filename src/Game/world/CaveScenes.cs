@@ -76,6 +76,7 @@ public static class CaveScenes
 
         PlayerFallTrans.BuildBirthPos();
         BuildWeaponPoints();
+        Core.BgMusic.Place(Core.GameSounds.MatchMusic);
         // A new map: the old scene's synced objects go, this scene's are collected.
         Net.Client.NetWorkplayerManager.getMe().ChangeSenceResertObject();
 

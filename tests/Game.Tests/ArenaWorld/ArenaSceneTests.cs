@@ -66,4 +66,22 @@ public class ArenaSceneTests
         Assert.Contains(played, n => !ArenaScenes.IsArena(n));
         Assert.All(played, n => Assert.True(SceneManager.IsRegistered(n), n + " cannot be loaded"));
     }
+
+    // The orbital strike is a weapon like the others: a match must be able to hand it out.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_weapon_point_of_an_arena_and_a_cave_can_drop_the_orbital_strike(bool cave)
+    {
+        using TestHost host = GameHosts.RoomServer();
+        CommonConstants.isServer = true;
+        Ragbrawl.Game.World.CaveScenes.Register();
+        Assert.True(SceneManager.LoadScene(cave ? Tests.CaveScenes.CaveSceneKit.Scene : ArenaCatalog.Layouts.Keys.First()));
+        host.RunFrames(2);
+        // The caves' timed drop points and the arenas' own.
+        List<List<Ragbrawl.Game.Weapons.E_WeaponType>> lists = EngineObject.FindObjectsOfType<Ragbrawl.Game.Weapons.WeaponFallTrans>().Select(p => p.m_WeaponList)
+            .Concat(EngineObject.FindObjectsOfType<FallTrans>().Select(p => p.m_E_WeaponTypes)).ToList();
+        Assert.NotEmpty(lists);
+        Assert.All(lists, l => Assert.Contains(Ragbrawl.Game.Weapons.E_WeaponType.Space_based, l));
+    }
 }

@@ -198,4 +198,26 @@ public class SkinCatalogTests
             Assert.True(Templates.Exists(FigureTemplates.BirthPosPath));
         });
     }
+
+    // The shop shows an ad-tagged skin with the ad button, usable only for the skins the videos unlock, and
+    // "无法购买" on its buy button: any other skin tagged so can never be had, and a skin the videos unlock
+    // that the shop also sells for gold contradicts the ad reward.
+    [Fact]
+    public void The_packaged_skin_list_tags_exactly_the_skins_the_videos_unlock_for_ads_and_prices_every_skin_it_sells()
+    {
+        using var host = new TestHost();
+        List<SkinData> skins = host.Run(() =>
+        {
+            skinMgr.getMe().InitData();
+            return skinMgr.skinDatas.ToList();
+        });
+        int[] byVideo = [Ragbrawl.Game.Ads.AdSkinRule.First.SkinIndex, Ragbrawl.Game.Ads.AdSkinRule.Second.SkinIndex];
+        Assert.Equal(byVideo.Order(), skins.Where(s => s.SkinType == SkinType.Advertising).Select(s => s.id).Order());
+        foreach (SkinData s in skins)
+        {
+            Assert.Equal(skins.IndexOf(s), s.id);
+            bool owned = s.SkinState != SkinState.None;
+            if (s.SkinType is SkinType.Normal or SkinType.TimeLimit) Assert.True(owned || s.skinPrice > 0, s.skinName + " is sold for nothing");
+        }
+    }
 }

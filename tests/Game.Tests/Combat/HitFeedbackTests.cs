@@ -1,10 +1,13 @@
 using System.Numerics;
+using MSCommon;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
 
 namespace Ragbrawl.Game.Tests.Combat;
@@ -170,5 +173,35 @@ public class HitFeedbackTests
             Assert.Equal(after, body.Velocity.X, 3);
             return 0;
         });
+    }
+
+    // A projectile's body that strikes a limb on the room server knocks the figure back through the room:
+    // the message carries that limb and the body's flight direction.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)] // a loose crate is no projectile
+    public void On_the_room_server_a_projectile_striking_a_limb_sends_the_knockback(bool projectile, bool sent)
+    {
+        using var stage = new FigureStage(isServer: true);
+        player victim = CombatStage.Standing(stage, 0f, 5);
+        stage.Run(() => ClientLinks.getMe().ServerPeer = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier)));
+        stage.Run(() =>
+        {
+            GameObject shot = projectile
+                ? Templates.Instantiate(Ragbrawl.Game.Weapons.ProjectileTemplates.Rocket, new Vector3(3f, 1f, 0f), Quaternion.Identity)!
+                : new GameObject("crate");
+            Rigidbody body = shot.GetComponent<Rigidbody>() ?? shot.AddComponent<Rigidbody>();
+            shot.AddComponent<RigidBodyIndexHolder>();
+            body.Velocity = new Vector3(-10f, 0f, 0f);
+            CombatStage.Limb(victim, "Torso").GetComponent<x_PunchForce_beiji>()!.Touched(body, shot.Transform, 8f);
+        });
+        List<UdpBuffer> queued = Match.ActionStage.Sent(stage, 11107);
+        Assert.Equal(sent ? 1 : 0, queued.Count);
+        if (!sent) return;
+        UdpBuffer m = queued[0];
+        m.ReadInt32();
+        Assert.Equal(5, m.ReadInt32());
+        Assert.Equal(CombatStage.Index(victim, "Torso"), m.ReadInt32());
+        Assert.True(m.ReadFloat() < 0f, "pushed against the flight");
     }
 }

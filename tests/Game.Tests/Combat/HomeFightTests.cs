@@ -52,4 +52,61 @@ public class HomeFightTests
         Assert.Equal(e_play_State_type.e_AiType_dead, host.Run(() => me.m_PlayerStateMgr!.getCurStateType()));
         Assert.True(host.Run(() => me.m_PlayerAttack!.m_attackRequests) > 0, "the mouse never attacked");
     }
+
+    // A press on one of the screen's buttons is the button's: it must not also throw a punch, while a
+    // press on open air still does.
+    [Fact]
+    public void A_mouse_press_on_a_button_of_the_screen_never_attacks_and_one_on_open_air_does()
+    {
+        (TestHost host, player me) = HomeStage.Enter(Me);
+        using var _ = host;
+        host.RunFor(1);
+        Vector2 air = host.Run(() =>
+        {
+            Vector3 s = Camera.Main!.WorldToScreenPoint(me.getHipPosition() + new Vector3(0f, 2.5f, 0f));
+            return new Vector2(s.X, s.Y);
+        });
+        Vector2? button = host.Run(() => ButtonOnTop(air));
+        Assert.True(button.HasValue, "the screen shows no button to press");
+        Assert.False(host.Run(() => ClickIsOverUI.getMe().IsPointerOverUIObject(air)), "the open air is under the UI");
+
+        // Open air first: the button may open a screen over it.
+        Assert.True(Presses(host, me, air) > 0, "a press on open air did not attack");
+        host.RunFor(1);
+        Assert.Equal(0, Presses(host, me, button!.Value));
+    }
+
+    // Attack requests while the left button is held at the point for a few frames, then released.
+    private static int Presses(TestHost host, player me, Vector2 at)
+    {
+        int before = host.Run(() => me.m_PlayerAttack!.m_attackRequests);
+        InputFrame down = InputFrame.With(KeyCode.Mouse0);
+        down.MousePosition = at;
+        for (int i = 0; i < 5; i++)
+        {
+            host.Run(() => Input.Feed(down));
+            host.RunFrames(1);
+        }
+        InputFrame up = InputFrame.With();
+        up.MousePosition = at;
+        host.Run(() => Input.Feed(up));
+        host.RunFrames(1);
+        return host.Run(() => me.m_PlayerAttack!.m_attackRequests) - before;
+    }
+
+    // The centre (input pixels) of a shown button that is the topmost thing there, away from the open-air point.
+    private static Vector2? ButtonOnTop(Vector2 air)
+    {
+        Ragbrawl.Engine.UI.UISystem.Update();
+        foreach (Ragbrawl.Engine.UI.UIButton b in EngineObject.FindObjectsOfType<Ragbrawl.Engine.UI.UIButton>())
+        {
+            if (!b.GameObject.ActiveInHierarchy || b.GetComponent<Ragbrawl.Engine.UI.UIRect>() is not { } r) continue;
+            var centre = new Vector2(r.Rect.X + r.Rect.Width / 2f, r.Rect.Y + r.Rect.Height / 2f);
+            Ragbrawl.Engine.UI.UIRect? hit = Ragbrawl.Engine.UI.UISystem.Raycast(centre);
+            if (hit == null || (hit != r && !hit.Transform.IsChildOf(r.Transform))) continue;
+            Vector2 input = Ragbrawl.Engine.UI.UISystem.ToInput(centre);
+            if (Vector2.Distance(input, air) > 50f) return input;
+        }
+        return null;
+    }
 }

@@ -151,4 +151,23 @@ public class KnockbackTests
         Assert.Empty(stage.Run(() => victim.m_BeijiForce!.m_lastPushes.ToList()));
         Assert.Equal(90, CombatStage.Hp(stage, victim));
     }
+
+    [Fact]
+    public void A_direct_hit_by_a_rocket_sends_the_knockback_and_pushes_at_once()
+    {
+        using var stage = new FigureStage();
+        player victim = CombatStage.Standing(stage, 0f, Me);
+        CombatStage.SignIn(stage, Me, true);
+        CombatStage.TakeSent(stage);
+        Ragbrawl.Engine.Core.GameObject rocket = stage.Run(() =>
+            Ragbrawl.Engine.Core.Templates.Instantiate(Ragbrawl.Game.Weapons.ProjectileTemplates.Rocket, new Vector3(-3f, 1f, 0f), Quaternion.Identity)!);
+        CombatStage.Hit(stage, victim, 10, rocket.GetComponent<Ragbrawl.Game.Weapons.BulletBase>(), "Torso");
+        var sent = CombatStage.TakeSent(stage).Where(m => m.Id == 11107).ToList();
+        Assert.Single(sent);
+        var b = sent[0].Body;
+        Assert.Equal(Me, b.ReadInt32());
+        Assert.Equal(Me, b.ReadInt32());
+        Assert.Equal(CombatStage.Index(victim, "Torso"), b.ReadInt32());
+        Assert.Single(stage.Run(() => victim.m_BeijiForce!.m_lastPushes.ToList()));
+    }
 }

@@ -202,4 +202,38 @@ public class AudioTests
         Assert.Empty(device.Voices);
         Assert.Empty(EngineObject.FindObjectsOfType<AudioSource>());
     }
+
+    public static TheoryData<string, bool> PlayScenes()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (string scene in new[] { "Home", Ragbrawl.Game.World.ArenaCatalog.Layouts.Keys.First(), Tests.CaveScenes.CaveSceneKit.Scene })
+        {
+            data.Add(scene, false);
+            data.Add(scene, true);
+        }
+        return data;
+    }
+
+    // The music slider must change something audible wherever the player is: the home hall and a match.
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void Home_and_every_kind_of_match_scene_loop_music_at_the_music_volume_and_the_room_server_plays_none(string scene, bool isServer)
+    {
+        using TestHost host = isServer ? GameHosts.RoomServer() : GameHosts.Player();
+        CommonConstants.isServer = isServer;
+        Ragbrawl.Game.World.CaveScenes.Register();
+        Assert.True(SceneManager.LoadScene(scene));
+        host.RunFrames(2);
+        List<BgMusic> music = EngineObject.FindObjectsOfType<BgMusic>();
+        if (isServer)
+        {
+            Assert.Empty(music);
+            return;
+        }
+        BgMusic m = Assert.Single(music);
+        Assert.True(m.m_AudioSource!.IsPlaying && m.m_AudioSource.Loop, "the music is not looping");
+        Assert.NotNull(m.m_AudioSource.Clip);
+        AudioMgr.getMe().SetBgSoundSize(0.35f);
+        Assert.Equal(0.35f, m.m_AudioSource.Volume);
+    }
 }

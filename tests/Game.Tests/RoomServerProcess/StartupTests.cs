@@ -99,4 +99,26 @@ public class StartupTests
         Assert.Equal(3, Refusals());
         Assert.Equal(3, Attempts());
     }
+
+    [Theory]
+    // what "net.json" holds (null: no file), what the log says is wrong
+    [InlineData(null, "missing or empty")]
+    [InlineData("", "missing or empty")]
+    [InlineData("{not json", "does not parse")]
+    [InlineData("""{"version":"1.7","1.7":{"getLoginServerPort_zevezariv":"many"}}""", "a value of the wrong kind")]
+    public void A_missing_empty_or_broken_net_json_stops_the_room_server_at_once_naming_the_file(string? text, string problem)
+    {
+        using var kit = new ProcessKit(host =>
+        {
+            string net = Path.Combine(host.DataPath, "JsonData", CommonConstants.NetJsonFile);
+            if (text == null) File.Delete(net);
+            else File.WriteAllText(net, text);
+        });
+        kit.Host.RunFrames(3);
+        Assert.True(kit.Host.QuitRequested, "the room server runs on without its settings");
+        Assert.Equal(closeServer.ExitBadSettings, kit.Run(() => closeServer.ExitCode));
+        string line = kit.Host.Log.Captured.Select(e => e.Message).Single(m => m.StartsWith("房间服务器无法启动", StringComparison.Ordinal));
+        Assert.Contains("JsonData/net.json " + problem, line);
+        Assert.False(kit.LogHas("开始连接大厅"), "it still tried the lobby");
+    }
 }

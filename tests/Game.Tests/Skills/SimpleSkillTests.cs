@@ -2,6 +2,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Tests.Character;
+using Ragbrawl.Game.Tests.Combat;
 using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Tests.Skills;
@@ -35,7 +36,7 @@ public class SimpleSkillTests
             ?? Expect(p.m_healthHandle.m_isInvincible == (ph == Phase.Active), "invincible"),
         ["10_1"] = (p, ph) => Expect(p.m_healthHandle!.m_damageModifiers.OfType<StrikerDamageCut>().Single().Percentage == 90, "cut")
             ?? Expect(p.m_BehaviorControl!.isOpenLuffySkill == (ph == Phase.Active), "stretching"),
-        ["11_1"] = (p, ph) => Expect(p.m_healthHandle!.m_damageModifiers.OfType<ChanceDamageCancel>().Single().Threshold == 10f, "cancel")
+        ["11_1"] = (p, ph) => Expect(p.m_healthHandle!.m_damageModifiers.OfType<ChanceDamageCancel>().Count() == 1, "cancel")
             ?? Expect(ph == Phase.Passive || WeaponMgr.getMe().m_WeaponBaseMap.m_Map.Values.Any(w => w.Exists() && w.m_WeaponType == E_WeaponType.GoldHoop), "no golden hoop"),
     };
 
@@ -62,5 +63,30 @@ public class SimpleSkillTests
         Assert.Null(stage.Run(() => check(p, Phase.Active)));
         stage.Host.RunFor(active + 0.1);
         Assert.Null(stage.Run(() => check(p, Phase.After)));
+    }
+
+    // The skin cancels a share of hits, never most of them: over one of each draw most hits land, and a
+    // hit far above its hit points (the kill pit's) kills it.
+    [Fact]
+    public void A_monkey_king_figure_loses_most_hits_and_dies_to_the_kill_pit()
+    {
+        using var stage = new FigureStage();
+        player p = SkillStage.Figure(stage, "11_1", Me, Me, inRoom: false);
+        int draw = 0;
+        stage.Run(() => p.m_healthHandle!.m_monkeyDraw = () => draw++ % 9);
+        GameObject bullet = stage.Run(() => new GameObject("bullet"));
+        int before = CombatStage.Hp(stage, p);
+        for (int i = 0; i < 9; i++) HitAndRecover(stage, p, 5, bullet);
+        int landed = (before - CombatStage.Hp(stage, p)) / 5;
+        Assert.InRange(landed, 5, 9);
+        for (int i = 0; i < 9 && !stage.Run(() => p.isDead); i++) HitAndRecover(stage, p, 100000, bullet);
+        Assert.True(stage.Run(() => p.isDead), "the kill pit's hit never lands");
+    }
+
+    // A hard hit, then past the hit state's hold, so the next hard hit is taken.
+    private static void HitAndRecover(FigureStage stage, player p, int damage, GameObject striker)
+    {
+        CombatStage.Hit(stage, p, damage, striker);
+        stage.Host.RunFor(playerAi_beiji.HoldSeconds + 0.1);
     }
 }

@@ -12,9 +12,9 @@ namespace Ragbrawl.Game.Character;
 /// </summary>
 public sealed class BeijiForce : Behaviour
 {
-    /// <summary>Reduced, normal and increased knockback (the enum names only the normal one).</summary>
-    public const BeijiMode Reduced = (BeijiMode)0;
-    public const BeijiMode Increased = (BeijiMode)2;
+    /// <summary>Reduced and increased knockback.</summary>
+    public const BeijiMode Reduced = BeijiMode.e_0;
+    public const BeijiMode Increased = BeijiMode.e_2;
 
     /// <summary>Base strength of the knockback push.</summary>
     public float m_PunchForce = FigureTuning.KnockbackForce;

@@ -12,7 +12,7 @@ public sealed class PlayerBeiji
 
     public PlayerBeiji(player owner) => m_player = owner;
 
-    /// <summary>Knockback of the hit limb: sent for hits by a figure's part (mode always increased); other sources push nothing.</summary>
+    /// <summary>Knockback of the hit limb: sent for hits by a figure's part or a networked projectile (mode always increased); other sources push nothing.</summary>
     public void Beiji(BeijiMode mode, object? hitter, Vector3 direction, float size, int index)
     {
         if (!m_player.Exists() || !m_player.canControl) return;
@@ -24,8 +24,9 @@ public sealed class PlayerBeiji
         if (IsNetworkedProjectile(source)) Send(direction, size, index);
     }
 
-    /// <summary>A networked projectile (synced object with a rigid body and a projectile component); none exist yet.</summary>
-    private static bool IsNetworkedProjectile(GameObject source) => false;
+    /// <summary>A networked projectile: a synced object with a rigid body and a projectile component.</summary>
+    private static bool IsNetworkedProjectile(GameObject source) =>
+        source.GetComponent<NetworkSyncObject>() != null && source.GetComponent<Rigidbody>() != null && source.GetComponent<IProjectile>() != null;
 
     private void Send(Vector3 direction, float size, int index)
     {

@@ -65,6 +65,5 @@ public sealed class x_PunchForce_beiji : Behaviour, IContactListener
         if (body.Mass < MaxDampedMass) body.Velocity *= Damping;
     }
 
-    // Projectiles carry their own component once they exist; until then nothing is one.
-    private static bool IsProjectile(GameObject root) => false;
+    private static bool IsProjectile(GameObject root) => root.GetComponent<IProjectile>() != null;
 }

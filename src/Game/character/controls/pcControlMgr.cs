@@ -85,7 +85,9 @@ public sealed class pcControlMgr
         {
             ResetStandby();
             bool captured = m_player.m_PlayerSkill is { CapturesPointer: true };
-            if (!ImmediateGui.PointerOver && !captured && m_playerAttack != null && m_playerAttack.CanAttack())
+            // A press on a screen's button (emoji, props, the HUD) or the debug window is theirs, not a punch.
+            bool overUI = ClickIsOverUI.getMe().IsPointerOverUIObject(Input.MousePosition);
+            if (!overUI && !captured && m_playerAttack != null && m_playerAttack.CanAttack())
             {
                 m_playerAttack.Close();
                 m_playerAttack.Attack(m_attackdirection);

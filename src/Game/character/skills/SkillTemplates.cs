@@ -34,6 +34,12 @@ public static class SkillTemplates
         [EPiFuType.MonkeyKing] = (1f, 20f),
     };
 
+    /// <summary>
+    /// The monkey-king skin's cancel threshold against its 0..8 draw: 2 cancels one hit in three. The class's
+    /// own 10 would cancel every hit, so the figure could never be hurt or killed.
+    /// </summary>
+    public const float MonkeyCancelThreshold = 2f;
+
     /// <summary>Kick strength of the rabbit skin.</summary>
     public const int RabbitFootDamage = 15;
 
@@ -85,7 +91,7 @@ public static class SkillTemplates
             EPiFuType.CreationAngel => root.AddComponent<AngelCreationPifuSkill>(),
             EPiFuType.StrawHat => root.AddComponent<LuffyPifuSkill>(),
             EPiFuType.Pig => root.AddComponent<PigPecsPifuSkill>(),
-            EPiFuType.MonkeyKing => root.AddComponent<MonkeyPifuSkill>(),
+            EPiFuType.MonkeyKing => root.AddComponent<MonkeyPifuSkill>(s => s.passiveSkillProbabiliy = MonkeyCancelThreshold),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No skill class for this skin kind: add it to SkillTemplates.Add."),
         };
         (skill.ActiveSkillsTime, skill.Coolingtime) = Timing[kind];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Character;
@@ -18,6 +19,9 @@ public sealed class playerAi_ColdWeaponAtt : basePlayerState
             return false;
         }
         m_player.m_PlayerAttack?.Open();
+        // The local player feels its own swing, as strongly as the weapon says (a tenth of its shake size).
+        if (m_player.canControl && CameraAI.HasInstance && m_player.m_BehaviorControl?.m_weapon is { } weapon && weapon.Exists())
+            CameraAI.Instance.StateMgr.ChangeState(CameraShakeState.e_Shake, aim, weapon.m_SharkeSize * 0.1f, weapon.m_SharkTime);
         m_player.m_BehaviorControl?.Hot_ColdWeaponAttack(aim);
         return true;
     }

@@ -23,6 +23,13 @@ public sealed class BgMusic : Behaviour
         m_AudioSource.Play();
     }
 
+    /// <summary>The scene's music object, looping <paramref name="clip"/>; none on the room server.</summary>
+    public static BgMusic? Place(string clip)
+    {
+        if (CommonConstants.isServer) return null;
+        return new GameObject("BgMusic").AddComponent<BgMusic>(m => m.m_audioClip = AudioClips.Load(clip));
+    }
+
     public void SetVolume(float size)
     {
         if (m_AudioSource.Exists()) m_AudioSource.Volume = size;

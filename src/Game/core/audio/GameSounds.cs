@@ -15,8 +15,9 @@ public static class GameSounds
     public const string Explosion = "Music/effect/explosion";
     public const string FireLoop = "Music/effect/fire";
     public const string HomeMusic = "Music/bg/home";
+    public const string MatchMusic = "Music/bg/match";
 
-    public static readonly IReadOnlyList<string> Paths = [ButtonDown, ButtonUp, Shot, Swing, Explosion, FireLoop, HomeMusic];
+    public static readonly IReadOnlyList<string> Paths = [ButtonDown, ButtonUp, Shot, Swing, Explosion, FireLoop, HomeMusic, MatchMusic];
 
     /// <summary>Registers the synthesised clips on the current host (from the framework's start-up entry).</summary>
     public static void Register()
@@ -36,16 +37,18 @@ public static class GameSounds
             AudioSynth.Sweep(90f, 30f, 0.6f, 0.6f, 0.002f, 1.5f))));
         AudioClips.Register(FireLoop, () => AudioSynth.Clip(FireLoop,
             AudioSynth.Noise(1.0f, 0.3f, 0.85f, 0f, 0f, seed: 17)));
-        AudioClips.Register(HomeMusic, () => AudioSynth.Clip(HomeMusic, Melody()));
+        AudioClips.Register(HomeMusic, () => AudioSynth.Clip(HomeMusic, Melody(
+            [261.63f, 329.63f, 392.00f, 329.63f, 293.66f, 349.23f, 440.00f, 349.23f,
+             261.63f, 329.63f, 392.00f, 523.25f, 493.88f, 392.00f, 329.63f, 293.66f], 0.3f)));
+        // The match's tune: quicker and lower, in a minor key.
+        AudioClips.Register(MatchMusic, () => AudioSynth.Clip(MatchMusic, Melody(
+            [220.00f, 261.63f, 329.63f, 261.63f, 196.00f, 246.94f, 293.66f, 246.94f,
+             220.00f, 261.63f, 329.63f, 392.00f, 349.23f, 329.63f, 293.66f, 246.94f], 0.2f)));
     }
 
-    // A short looping tune: four bars of soft plucked notes.
-    private static float[] Melody()
-    {
-        float[] notes = [261.63f, 329.63f, 392.00f, 329.63f, 293.66f, 349.23f, 440.00f, 349.23f,
-                         261.63f, 329.63f, 392.00f, 523.25f, 493.88f, 392.00f, 329.63f, 293.66f];
-        return AudioSynth.Concat(notes.Select(n => AudioSynth.Mix(
-            AudioSynth.Tone(n, 0.3f, 0.18f, 0.01f, 2f),
-            AudioSynth.Tone(n * 0.5f, 0.3f, 0.08f, 0.01f, 1f))).ToArray());
-    }
+    // A short looping tune of soft plucked notes, each lasting the step.
+    private static float[] Melody(float[] notes, float step) =>
+        AudioSynth.Concat(notes.Select(n => AudioSynth.Mix(
+            AudioSynth.Tone(n, step, 0.18f, 0.01f, 2f),
+            AudioSynth.Tone(n * 0.5f, step, 0.08f, 0.01f, 1f))).ToArray());
 }

@@ -87,7 +87,7 @@ public static class PresentationTestScene
         });
 
         Registrations.Require(CoreRegistration.Name);
-        new GameObject("Music").AddComponent<BgMusic>(m => m.m_audioClip = AudioClips.Load(GameSounds.HomeMusic));
+        BgMusic.Place(GameSounds.HomeMusic);
 
         new GameObject("Debugger").AddComponent<Debugger>();
         ImmediateGui.Visible = true;

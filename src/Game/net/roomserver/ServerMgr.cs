@@ -43,7 +43,14 @@ public sealed class ServerMgr : Singleton<ServerMgr>
         base.OnCreate();
         DontDestroyOnLoad(GameObject);
         CommonConstants.isServer = true;
-        CommonConstants.loadNet_Json();
+        // Without its ports the room server would idle for hours on lobby port 0: refuse to start instead.
+        if (!CommonConstants.loadNet_Json(out string problem))
+        {
+            refused = true;
+            logMgr.error("房间服务器无法启动: " + Application.DataPath + "/JsonData/" + CommonConstants.NetJsonFile + " " + problem);
+            closeServer.quit(closeServer.ExitBadSettings);
+            return;
+        }
         Seams.RoomLobbyReports = new LobbyChannelReports();
         // Made after this component, so each frame the start-up step runs before the pump's drain.
         m_loop = GameObject.AddComponent<RoomServerLoop>(l =>
@@ -53,8 +60,12 @@ public sealed class ServerMgr : Singleton<ServerMgr>
         });
     }
 
+    // The settings file was refused: nothing of the start-up runs.
+    private bool refused;
+
     protected override void OnFrame()
     {
+        if (refused) return;
         float t = Time.DeltaTime;
         loop_Init();
         websocketMgr.getMe().loop(t);

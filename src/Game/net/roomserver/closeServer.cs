@@ -23,6 +23,9 @@ public sealed class closeServer
     /// <summary>Ended as planned: idle, or the lobby confirmed the room is unregistered.</summary>
     public const int ExitOk = 0;
 
+    /// <summary>The packaged "net.json" is missing, empty or broken: the room server never started.</summary>
+    public const int ExitBadSettings = 1;
+
     /// <summary>The master-server link dropped, or its heartbeat went unanswered for 600 s.</summary>
     public const int ExitMasterLost = 3;
 

@@ -86,7 +86,9 @@ public static class WeaponTemplates
         }
         if (!CommonConstants.isServer)
         {
-            go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(record.ShotSound));
+            // A flamer's roar lasts while flames ride its outlet, instead of restarting with every shot.
+            if (record.ShotSound == GameSounds.FireLoop && outlets.Length > 0) FireLoop(outlets[0].GameObject);
+            else go.AddComponent<SoundEffet>(s => s.m_audioClip = AudioClips.Load(record.ShotSound));
             WeaponLook.Dress(go, kind);
         }
         WeaponBase weapon = record.MakeClass(go);
@@ -119,6 +121,17 @@ public static class WeaponTemplates
     }
 
     // The sniper's thin red line from the muzzle to what it points at, seen by its holder only.
+    // The looping fire sound of an outlet: it plays while the outlet holds a flame and stops with the last.
+    private static void FireLoop(GameObject outlet)
+    {
+        SoundEffet sound = outlet.AddComponent<SoundEffet>(s =>
+        {
+            s.m_audioClip = AudioClips.Load(GameSounds.FireLoop);
+            s.m_Isloop = true;
+        });
+        outlet.AddComponent<FireSound>(f => f.m_SoundEffet = sound);
+    }
+
     private static void AimingLine(GameObject go, Transform outlet)
     {
         go.AddComponent<Engine.Rendering.LineRenderer>(l =>

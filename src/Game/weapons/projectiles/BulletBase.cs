@@ -13,7 +13,7 @@ namespace Ragbrawl.Game.Weapons;
 /// The base of every projectile: the shot's values, its age and lifetime, its end effect (locally, or
 /// through 12105 from the room server in a room) and, for explosive kinds, area damage when it ends.
 /// </summary>
-public class BulletBase : Behaviour
+public class BulletBase : Behaviour, IProjectile
 {
     public int m_Playerid = -1;
     public Vector3 m_direction;

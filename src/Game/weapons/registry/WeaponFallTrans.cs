@@ -14,7 +14,7 @@ public sealed class WeaponFallTrans : Behaviour
 {
     public float m_FirstDelay = 3f;
     public float m_Interval = 15f;
-    public List<E_WeaponType> m_WeaponList = WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based).ToList();
+    public List<E_WeaponType> m_WeaponList = WeaponTemplates.Kinds.ToList();
     public float m_time;
 
     private bool first = true;

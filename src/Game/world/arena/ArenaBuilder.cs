@@ -574,8 +574,8 @@ public sealed class ArenaBuilder
         return go;
     }
 
-    // Any gun but the space one, like the weapon points'.
-    private static List<E_WeaponType> BossDrops() => new(WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based));
+    // Any weapon, like the weapon points'.
+    private static List<E_WeaponType> BossDrops() => new(WeaponTemplates.Kinds);
 
     private static void BossBox(GameObject go, Vector3 size, Vector3 center) => go.AddComponent<BoxCollider>(c =>
     {

@@ -61,7 +61,7 @@ public static class ArenaCatalog
     /// <summary>First scene number of an arena's synced objects (apart per arena, so a stale message never finds a new arena's object).</summary>
     public static int FirstIdOf(string scene) => 1000 + 100 * Layouts.Keys.ToList().IndexOf(scene);
 
-    private static readonly E_WeaponType[] Guns = WeaponTemplates.Kinds.Where(k => k != E_WeaponType.Space_based).ToArray();
+    private static readonly E_WeaponType[] Guns = WeaponTemplates.Kinds.ToArray();
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -24,6 +24,7 @@ public static class ArenaScenes
         var b = new ArenaBuilder(name, ArenaCatalog.ThemeOf(name), ArenaCatalog.FirstIdOf(name));
         ArenaCatalog.Layouts[name](b);
         b.Finish();
+        Core.BgMusic.Place(Core.GameSounds.MatchMusic);
         return b;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
 using Ragbrawl.Game.Weapons;
@@ -105,6 +106,26 @@ public class BeamTests
         // A hit resets the clock a frame later, so they come every 0.12 s.
         Assert.InRange(stage.Run(() => ProjectileStage.Hits(a)), 8, 10);
         Assert.True(stage.Run(() => flame.Exists()));
+    }
+
+    [Theory]
+    [InlineData(E_WeaponType.FireLauncher1)]
+    [InlineData(E_WeaponType.FireLauncher2)]
+    public void A_flamers_fire_sound_loops_while_a_flame_rides_its_muzzle_and_stops_with_the_last(E_WeaponType kind)
+    {
+        using var stage = new FigureStage();
+        player p = CombatStage.Standing(stage, 0f, 5);
+        CombatStage.SignIn(stage, 5, false);
+        var gun = stage.Run(() => (HotWeapon)WeaponKit.Hold(p, kind));
+        stage.Host.RunFor(0.3);
+        Engine.Audio.AudioSource sound = stage.Run(() => gun.m_MissileOuter[0].GetComponent<FireSound>()!.m_SoundEffet!.m_AudioSource!);
+        Assert.False(stage.Run(() => sound.IsPlaying));
+        stage.Run(() => gun.AttackType(Vector3.UnitX));
+        Assert.True(stage.Host.RunUntil(() => gun.m_MissileOuter[0].Transform.ChildCount > 0 && sound.IsPlaying, 20), "no roar with the flame");
+        Assert.True(stage.Run(() => sound.Loop));
+        Assert.True(stage.Host.RunUntil(() => gun.m_MissileOuter[0].Transform.ChildCount == 0, 500), "the flame never ended");
+        stage.Host.RunFrames(2);
+        Assert.False(stage.Run(() => sound.IsPlaying), "the roar outlasts the flames");
     }
 
     [Theory]

@@ -110,6 +110,24 @@ public class DetonationTests
     private static List<GameObject> Blasts() =>
         EngineObject.FindObjectsOfType<FlatToView>().Select(f => f.Transform.Root.GameObject).Where(g => g.Name.StartsWith("Blast", StringComparison.Ordinal)).ToList();
 
+    [Theory]
+    // every draw the same; horizontal speed, vertical speed-up
+    [InlineData(0.0, -5f, -3f)]
+    [InlineData(0.99, -6f, -4f)]
+    public void A_boss_missiles_speeds_come_from_both_values_of_their_ranges(double draw, float speedX, float reduceY)
+    {
+        using var stage = new FigureStage(true);
+        stage.Host.Random = new SameDraw(draw);
+        MissileAI missile = stage.Run(() => Templates.Instantiate(ProjectileTemplates.BossMissile, new Vector3(0f, 20f, 0f), Quaternion.Identity)!.GetComponent<MissileAI>()!);
+        stage.Host.RunFrames(1);
+        Assert.Equal((speedX, reduceY), stage.Run(() => (missile.m_StartSpeedX, missile.m_ReduceFactorY)));
+    }
+
+    private sealed class SameDraw(double value) : IRandomSource
+    {
+        public double NextDouble() => value;
+    }
+
     [Fact]
     public void A_boss_missile_stays_where_it_is_on_a_players_app_and_flies_left_on_the_room_server()
     {

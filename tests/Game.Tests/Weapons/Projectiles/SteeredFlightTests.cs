@@ -63,6 +63,44 @@ public class SteeredFlightTests
         Assert.InRange(p.Y, Sky.Y - 5f, Sky.Y + 5f);
     }
 
+    public static TheoryData<string> SteeredKinds => new(
+        ProjectileTemplates.Rocket, ProjectileTemplates.Arc, ProjectileTemplates.Spiral,
+        ProjectileTemplates.MultiRocket, ProjectileTemplates.StickyRocket, ProjectileTemplates.Spring,
+        ProjectileTemplates.SpringRocket, ProjectileTemplates.BlackHole, ProjectileTemplates.Burst);
+
+    // The room server runs at 20 frames a second, a player's app at 50: both must see a steered
+    // projectile at the same place at the same game time, or a hit on one is a miss on the other.
+    // (The jolting rocket's kicks are each peer's own draws, so it is left out.)
+    [Theory]
+    [MemberData(nameof(SteeredKinds))]
+    public void A_steered_projectile_flies_the_same_path_at_twenty_and_fifty_frames_a_second(string path)
+    {
+        List<Vector3> server = Path(path, 20, true);
+        List<Vector3> app = Path(path, 50, false);
+        Assert.True(server[^1] != server[0], "it did not fly");
+        for (int i = 0; i < server.Count; i++)
+            Assert.True(Vector3.Distance(server[i], app[i]) < 0.01f, $"at {i / 10f:0.0} s: room server {server[i]}, app {app[i]}");
+    }
+
+    // The position every tenth of a second of game time, for one second.
+    private static List<Vector3> Path(string path, int frameRate, bool isServer)
+    {
+        using var stage = new FigureStage(isServer, frameRate);
+        BulletBase b = stage.Run(() => ProjectileStage.Fire<BulletBase>(path, Sky, new Vector3(1f, 0.3f, 0f), 300f, tune: x =>
+        {
+            x.m_Lifetime = 100f;
+            x.m_SpeedMax = 600f;
+            x.m_SpeedMult = 100f;
+        }));
+        var points = new List<Vector3> { stage.Run(() => b.Transform.Position) };
+        for (int i = 0; i < 10; i++)
+        {
+            stage.Host.RunFor(0.1);
+            points.Add(stage.Run(() => b.Transform.Position));
+        }
+        return points;
+    }
+
     [Fact]
     public void A_multi_rocket_that_stalls_points_straight_up()
     {

@@ -39,8 +39,9 @@ public sealed class MissileAI : Behaviour, IContactListener
         m_IsServer = CommonConstants.isServer;
         m_NetworkSyncObject = GetComponent<NetworkSyncObject>();
         if (!m_IsServer) return;
-        m_StartSpeedX = EngineRandom.Range(-5, -7);
-        m_ReduceFactorY = EngineRandom.Range(-3, -5);
+        // −5 or −6, and −3 or −4: the engine's range answers its lower bound when the bounds are reversed.
+        m_StartSpeedX = -EngineRandom.Range(5, 7);
+        m_ReduceFactorY = -EngineRandom.Range(3, 5);
         m_StartChangeYTime = EngineRandom.Range(0.5f, 1f);
     }
 

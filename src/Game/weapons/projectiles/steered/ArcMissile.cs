@@ -7,7 +7,7 @@ using Ragbrawl.Game.Character;
 namespace Ragbrawl.Game.Weapons;
 
 /// <summary>
-/// Flies in circles: each frame its heading turns by <see cref="m_RotateAngle"/> degrees. It does not age and
+/// Flies in circles: each flight step its heading turns by <see cref="m_RotateAngle"/> degrees. It does not age and
 /// does no damage; only a projectile or a limb ends it.
 /// </summary>
 public sealed class ArcMissile : SteeredBullet, IContactListener
@@ -17,13 +17,14 @@ public sealed class ArcMissile : SteeredBullet, IContactListener
 
     protected override float LaunchSpeed => m_FirstVelocity;
 
-    protected override void OnFrame() => Fly();
+    // It never ages; its flight is the shared fixed-step one.
+    protected override void OnFrame() { }
 
     public override void Fly()
     {
         TurnTo(Velocity);
         Transform.RotateWorld(Rotation.AngleAxis(m_RotateAngle, Vector3.UnitZ));
-        PlaneVelocity(Transform.Forward, Time.DeltaTime);
+        PlaneVelocity(Transform.Forward, StepTime);
     }
 
     public void OnContactEnter(Contact contact)

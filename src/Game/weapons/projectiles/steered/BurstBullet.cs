@@ -22,7 +22,7 @@ public sealed class BurstBullet : SteeredBullet, IContactListener
 
     protected override void Launch() => m_rigid?.AddForce(m_direction * m_Speed, ForceMode.Force);
 
-    public override void Fly() => SteeredFlight(Time.DeltaTime, false);
+    public override void Fly() => SteeredFlight(StepTime, false);
 
     public void OnContactEnter(Contact contact)
     {

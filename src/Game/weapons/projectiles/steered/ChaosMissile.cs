@@ -5,7 +5,7 @@ using Ragbrawl.Engine.Physics;
 namespace Ragbrawl.Game.Weapons;
 
 /// <summary>
-/// A rocket that jolts: every 11th frame a random kick is added to its velocity. It hits each figure once
+/// A rocket that jolts: every 11th flight step a random kick is added to its velocity. It hits each figure once
 /// while touching it and never ends on contact.
 /// </summary>
 public sealed class ChaosMissile : SteeredBullet, IContactListener
@@ -20,7 +20,7 @@ public sealed class ChaosMissile : SteeredBullet, IContactListener
 
     public override void Fly()
     {
-        float dt = Time.DeltaTime;
+        float dt = StepTime;
         SteeredFlight(dt, false);
         m_num += 1;
         if (m_num > m_ChangedirectionTime)

@@ -27,7 +27,7 @@ public sealed class Launcher1Bullet : SteeredBullet, IContactListener
 
     public override void Fly()
     {
-        float dt = Time.DeltaTime;
+        float dt = StepTime;
         if (followtrans == null && m_rigidbody == null && m_rigid.Exists())
         {
             SteeredFlight(dt, true);

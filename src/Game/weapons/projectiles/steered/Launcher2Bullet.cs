@@ -17,7 +17,7 @@ public sealed class Launcher2Bullet : SteeredBullet, IContactListener
 
     public override void Fly()
     {
-        float dt = Time.DeltaTime;
+        float dt = StepTime;
         Vector3 v = Velocity;
         Vector3 n = v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.Zero;
         var flat = new Vector3(n.X, n.Y, 0f);

@@ -6,7 +6,7 @@ using Ragbrawl.Engine.Physics;
 namespace Ragbrawl.Game.Weapons;
 
 /// <summary>
-/// Creeps out of the muzzle for <see cref="m_frameNum"/> frames, then loops along its launch line: a turning
+/// Creeps out of the muzzle for <see cref="m_frameNum"/> flight steps, then loops along its launch line: a turning
 /// heading on top of a steady drift along the launch direction. Ends on any contact.
 /// </summary>
 public sealed class SpiralMissile : SteeredBullet, IContactListener
@@ -30,7 +30,7 @@ public sealed class SpiralMissile : SteeredBullet, IContactListener
 
     public override void Fly()
     {
-        float dt = Time.DeltaTime;
+        float dt = StepTime;
         m_numCount += 1;
         if (m_numCount < m_frameNum)
         {

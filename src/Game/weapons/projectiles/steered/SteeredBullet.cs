@@ -5,9 +5,10 @@ using Ragbrawl.Engine.Maths;
 namespace Ragbrawl.Game.Weapons;
 
 /// <summary>
-/// The shared flight of the steered kinds: every frame the velocity is set in the plane of play from the
-/// projectile's own forward and speed (the speed scaled by the frame's duration), and most kinds speed up
-/// to their limit.
+/// The shared flight of the steered kinds: every physics step the velocity is set in the plane of play from
+/// the projectile's own forward and speed (the speed scaled by the step), and most kinds speed up to their
+/// limit. The flight runs on the physics step, not the frame, so the room server at its frame rate and an
+/// app at its own fly their copies along the same path.
 /// </summary>
 public abstract class SteeredBullet : BulletBase
 {
@@ -23,13 +24,12 @@ public abstract class SteeredBullet : BulletBase
     /// <summary>Before the first frame, after the base step: velocity = forward × the launch speed.</summary>
     protected virtual void Launch() => SetVelocity(Transform.Forward * LaunchSpeed);
 
-    protected override void OnFrame()
-    {
-        Age(Time.DeltaTime);
-        Fly();
-    }
+    protected override void OnFixedStep() => Fly();
 
-    public override void Fly() => SteeredFlight(Time.DeltaTime, true);
+    /// <summary>The duration of one flight step (the physics step), in seconds.</summary>
+    protected static float StepTime => Time.FixedDeltaTime;
+
+    public override void Fly() => SteeredFlight(StepTime, true);
 
     /// <summary>The rigid body's velocity, zero without a body.</summary>
     protected Vector3 Velocity => m_rigid != null && m_rigid.Exists() ? m_rigid.Velocity : Vector3.Zero;
@@ -42,7 +42,7 @@ public abstract class SteeredBullet : BulletBase
     /// <summary>Turns the forward axis along <paramref name="direction"/>; a zero direction leaves it.</summary>
     protected void TurnTo(Vector3 direction) => FaceAlong(direction);
 
-    /// <summary>Forward along the velocity, velocity = forward × speed × frame time in x and y, then the optional speed-up.</summary>
+    /// <summary>Forward along the velocity, velocity = forward × speed × step time in x and y, then the optional speed-up.</summary>
     protected void SteeredFlight(float dt, bool accelerate)
     {
         TurnTo(Velocity);
@@ -53,7 +53,7 @@ public abstract class SteeredBullet : BulletBase
     /// <summary>Velocity = (d.x × speed × dt, d.y × speed × dt, 0).</summary>
     protected void PlaneVelocity(Vector3 d, float dt) => SetVelocity(new Vector3(d.X * m_Speed * dt, d.Y * m_Speed * dt, 0f));
 
-    /// <summary>While the speed is below its limit it grows by the acceleration × frame time.</summary>
+    /// <summary>While the speed is below its limit it grows by the acceleration × step time.</summary>
     protected void Accelerate(float dt)
     {
         if (m_Speed < m_SpeedMax) m_Speed += m_SpeedMult * dt;
