@@ -16,15 +16,18 @@ public sealed class DynMeshCollider : Behaviour
 
     /// <summary>
     /// Takes <see cref="BlastDamage"/> from every cell whose centre lies strictly closer than
-    /// <paramref name="explosionRadius"/> to <paramref name="pos"/> (in 3D), emptying walls that reach 0.
+    /// <paramref name="explosionRadius"/> to <paramref name="pos"/> in the play plane, emptying walls that reach 0.
     /// The room server reports each emptied wall (12130). Nothing happens without a live generator.
     /// </summary>
     public static void OnCollisionEnter_Explosive(Vector3 pos, float explosionRadius)
     {
         MapGenerator? gen = MapGenerator.getMe();
         if (gen == null) return;
+        // The cells sit behind the play plane by about a rocket's radius; measured in 3D most blasts could
+        // not reach the wall they hit, so the blast is moved onto the cells' plane first.
+        var onCells = new Vector3(pos.X, pos.Y, gen.pos_start.Z);
         // The query halves its radius, so twice the blast radius reaches the cells within it.
-        List<mapGezi> hits = gen.getmapGezi_r(pos, 2f * explosionRadius);
+        List<mapGezi> hits = gen.getmapGezi_r(onCells, 2f * explosionRadius);
         bool server = CommonConstants.isServer;
         foreach (mapGezi cell in hits)
         {

@@ -106,6 +106,33 @@ public class TortoiseTests
         }
     }
 
+    // A slow room-server frame steps the tortoise by more than the marker's window; the markers lie off
+    // the steps' grid, so no step lands within the window.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(4)]
+    public void At_a_slow_room_server_frame_rate_the_tortoise_still_turns_at_both_markers(int fps)
+    {
+        using var server = new FigureStage(isServer: true, frameRate: fps);
+        CombatStage.SignIn(server, 1, true);
+        BossTortoise boss = Tortoise(server, 0f, -3.13f, 3.13f);
+        float step = server.Run(() => boss.m_MoveSpeed) / fps;
+        Assert.True(step > 2f * BossTortoise.TurnDistance, "frames too short to step past the window: " + step);
+        double start = HazardStage.Now(server);
+        float min = 0f, max = 0f;
+        int turns = 0;
+        while (HazardStage.Now(server) - start < 20)
+        {
+            server.Host.RunFrames(1);
+            float x = server.Run(() => boss.Transform.Position.X);
+            (min, max) = (MathF.Min(min, x), MathF.Max(max, x));
+            turns += RelayTortoise(server).Count(o => o.State is Left or Right);
+        }
+        Assert.InRange(min, -3.13f - step, -2.9f);
+        Assert.InRange(max, 2.9f, 3.13f + step);
+        Assert.True(turns >= 4, "turns: " + turns);
+    }
+
     [Theory]
     [InlineData(15f, 12f, 20f, false)]
     [InlineData(-12f, -18f, -6f, false)]

@@ -140,4 +140,31 @@ public class RoomLoginTests
         Assert.Equal(restarts, kit.Lobby.Calls.Contains("getroomlist"));
         Assert.Equal(notices, kit.Screens.Calls.Contains("notice:" + pClientMgr.LostRoomText));
     }
+
+    // Names the lobby or a saved profile may hold, and what the room shows of them. The room refused a login
+    // whose name was over its limit, so such a player could never join any room.
+    [Theory]
+    [InlineData("Bob", "Bob")]
+    [InlineData("Guest-2147483648", "Guest-2147483648")]
+    [InlineData("abcdefghijklmnopqrst", "abcdefghijklmnop")]
+    [InlineData("一二三四五六七八九十一二三四五六七", "一二三四五六七八九十一二三四五六")]
+    [InlineData("abcdefghijklmno\U0001F600", "abcdefghijklmno")] // the emoji would straddle the limit
+    public void A_name_longer_than_the_room_allows_is_cut_so_the_room_admits_the_player(string name, string shown)
+    {
+        name = System.Text.RegularExpressions.Regex.Unescape(name);
+        byte[] login;
+        using (var kit = new LinkKit())
+        {
+            kit.Host.Run(() => Ragbrawl.Game.Lobby.Account.getMe().setPlayerName(name));
+            kit.Host.Run(() => clientMsgLogin.getMe().login());
+            kit.Host.RunFrames(1);
+            login = kit.SentEntries().Single(e => BitConverter.ToInt16(e, 0) == 10103);
+        }
+        using var room = new RoomServer.RoomKit();
+        var c = new RoomServer.FakeRoomConnection("p1234");
+        room.Send(c, MSCommon.UdpBuffer.FromBytes(login));
+
+        Assert.Equal(1234, c.playid);
+        Assert.Equal(shown, room.Room.getPlayer(1234)?.m_playname);
+    }
 }

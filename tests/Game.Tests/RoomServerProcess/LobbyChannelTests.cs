@@ -1,6 +1,8 @@
 using MasterServer;
 using Newtonsoft.Json.Linq;
 using PSERVER;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace Ragbrawl.Game.Tests.RoomServerProcess;
@@ -57,6 +59,32 @@ public class LobbyChannelTests
         Assert.Single(kit.Master.Logins);
         Assert.Single(kit.Host.Log.Captured, e => e.Message.StartsWith("启动大逃杀服务器 成功！", StringComparison.Ordinal));
         Assert.False(kit.Host.QuitRequested);
+    }
+
+    // A full room playing a map when the lobby drops the channel: the registration that follows the
+    // reconnection must leave their match running.
+    [Fact]
+    public void Registering_again_after_a_reconnection_keeps_the_match_of_a_full_room()
+    {
+        using var kit = new ProcessKit();
+        kit.StartRegistered();
+        kit.Host.Run(() =>
+        {
+            SceneManager.Register("TestArena", _ => new GameObject("arena floor"));
+            ScenesMgr.Instance.chanageScene("test", "TestArena", E_SceneType.e_FightRoom, null);
+            for (int id = 1; id <= 8; id++) pServerRoomMgr.getMe().addPlayer(new pServerRoomPlayer { m_playid = id });
+        });
+        Assert.True(kit.PumpUntil(() => SceneManager.ActiveSceneName == "TestArena"));
+
+        kit.Lobby.CloseLatest();
+        Assert.True(kit.PumpUntil(() => kit.Lobby.On(2).Any(f => f.Type == 1) && loginLoginServer.getMe().m_islogin
+            && !RegRoomLoginServer.getMe().m_sending), "no second registration");
+        kit.Host.RunFrames(5);
+
+        Assert.Equal("TestArena", kit.Run(() => SceneManager.ActiveSceneName));
+        Assert.NotNull(kit.Run(() => GameObject.Find("arena floor")));
+        Assert.Equal(8, kit.Run(() => pServerRoomMgr.getMe().getPlayerNum()));
+        Assert.True(kit.LogHas(RegRoomLoginServer.KeepMatchLogText));
     }
 
     [Fact]

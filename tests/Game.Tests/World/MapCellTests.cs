@@ -2,6 +2,8 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Weapons;
 using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.World;
@@ -17,14 +19,14 @@ public class MapCellTests
         return gen;
     }
 
+    // Reach is measured in the play plane: the cells' depth behind it never counts.
     [Theory]
-    [InlineData(0f, 0f, 3f, 3f, false)] // straight in front, exactly R away in depth
-    [InlineData(0f, 0f, 3f, 3.001f, true)]
+    [InlineData(0f, 0f, 3f, 0.001f, true)] // straight in front of the cell, 3 units nearer the viewer
     [InlineData(2f, 0f, 0f, 2f, false)] // in the cell plane, exactly R away
-    [InlineData(2f, 0f, 0f, 2.001f, true)]
-    [InlineData(0f, 1.5f, 2f, 2.5f, false)] // 1.5² + 2² = 2.5²
-    [InlineData(0f, 0f, 0f, 0.001f, true)]
-    public void A_blast_hits_a_cell_only_when_its_centre_is_strictly_closer_than_the_radius(
+    [InlineData(2f, 0f, 3f, 2.001f, true)]
+    [InlineData(1.5f, 2f, 3f, 2.5f, false)] // 1.5² + 2² = 2.5²
+    [InlineData(1.5f, 2f, -1f, 2.501f, true)]
+    public void A_blast_hits_a_cell_only_when_its_centre_is_strictly_closer_than_the_radius_in_the_plane(
         float dx, float dy, float dz, float radius, bool hit)
     {
         using var host = new TestHost();
@@ -37,6 +39,35 @@ public class MapCellTests
 
         Assert.Equal(hit ? 0 : 10, cell.hp);
         Assert.Equal(hit ? TileType.Empty : TileType.Wall, cell.type);
+    }
+
+    // Every explosive kind, going off where a figure fights (the play plane), against solid rock: it must
+    // empty about the disc its radius covers, not the handful (or none) a depth-blind reach would leave.
+    [Theory]
+    [InlineData(ProjectileTemplates.Rocket)]
+    [InlineData(ProjectileTemplates.StickyRocket)]
+    [InlineData(ProjectileTemplates.Landmine)]
+    [InlineData(ProjectileTemplates.Frog)]
+    [InlineData(BulletTemplates.GrenadePath)]
+    [InlineData(pClientCreateBoomDan.TemplatePath)]
+    [InlineData(BoomSpawnMgr.BombTemplate)]
+    public void Every_explosive_digs_the_cave_in_proportion_to_its_radius(string template)
+    {
+        using var host = new TestHost();
+        WeaponTemplates.Register();
+        HazardTemplates.Register();
+        MapGenerator gen = LiveCave(host);
+        GameObject go = Templates.Instantiate(template, new Vector3(0f, 500f, 0f), Quaternion.Identity)!;
+        float radius = go.GetComponent<BulletBase>()?.m_ExplosionRadius ?? go.GetComponent<BoomDan>()!.m_ExplosionRadius;
+        EngineObject.DestroyImmediate(go);
+        CaveKit.SetAll(gen, TileType.Wall);
+        mapGezi centre = gen.getmapGezi(32, 18)!;
+
+        DynMeshCollider.OnCollisionEnter_Explosive(new Vector3(centre.position.X, centre.position.Y, 0f), radius);
+
+        double disc = Math.PI * radius * radius / (gen.gezi_w * gen.gezi_h);
+        int emptied = gen.m_mapData!.Length - CaveKit.Walls(gen);
+        Assert.InRange(emptied, 0.7 * disc, 1.3 * disc);
     }
 
     [Theory]

@@ -13,10 +13,11 @@ namespace Ragbrawl.LocalServices.Tests.Match;
 [Collection(MatchCollection.Name)]
 public class FacadeRoadTests
 {
-    [Fact]
-    public async Task Two_apps_sign_in_by_device_and_meet_in_the_room_server_through_quick_match()
+    private const short GetMapInfo = 10112;
+
+    // Both players through the real facade: server list, device sign-in, quick match into the room server's match.
+    private static int[] SignInAndQuickMatch(MatchLoopback m)
     {
-        await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         foreach (MatchPlayer p in m.Players)
             p.Run(() =>
             {
@@ -57,9 +58,43 @@ public class FacadeRoadTests
             p.Run(() => LoginServerMgr.getMe().pipeiChoose());
             Assert.True(m.PumpUntil(() => p.Admitted, paced: true), m.AllLogs());
         }
+        return ids;
+    }
+
+    [Fact]
+    public async Task Two_apps_sign_in_by_device_and_meet_in_the_room_server_through_quick_match()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
+        int[] ids = SignInAndQuickMatch(m);
 
         string room = m.RoomId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.All(m.Players, p => Assert.Equal(room, p.Run(() => pClientRoomMgr.Instance.m_roomId)));
         Assert.Equal(ids.Order(), m.RoomPlayIds.Order());
+    }
+
+    // Both go to the background; meanwhile the lobby forgets Alice's place in the room. Back again, each asks
+    // the lobby: Alice is taken Home and told why, Bob asks the room server for its map and plays on (alone
+    // now, his game is over, and the next map comes instead of the answer).
+    [Fact]
+    public async Task Back_from_the_background_a_player_whose_room_is_gone_goes_home_and_one_still_in_reloads_the_running_map()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
+        // Signed in through the facade, each has the lobby's own new play id.
+        int[] ids = SignInAndQuickMatch(m);
+        MatchPlayer alice = m[0], bob = m[1];
+        int room = m.RoomId;
+        // Both play the room's map, and the room server has told the lobby who is in its room.
+        Assert.True(m.PumpUntil(() => ids.All(id => m.Store.IsInRoom(room, id))
+            && m.Players.All(p => p.Scene == m.ServerScene && p.Run(() => ScenesMgr.getCurSceneType()) == E_SceneType.e_FightRoom), paced: true), m.AllLogs());
+        int asked = bob.SentIds.Count(i => i == GetMapInfo);
+        foreach (MatchPlayer p in m.Players) p.Host.NotifyPause(true);
+        Assert.True(m.Store.PlayerLeft(room, ids[0]));
+        foreach (MatchPlayer p in m.Players) p.Host.NotifyPause(false);
+
+        Assert.True(m.PumpUntil(() => alice.Scene == "Home" && alice.Run(() => tl_GameManager.Instance.GetMode()) == GameMode.Home, paced: true), m.AllLogs());
+        Assert.Contains("notice:" + pClientMgr.LostRoomText, alice.Recorded.Calls);
+        Assert.True(m.PumpUntil(() => bob.SentIds.Count(i => i == GetMapInfo) > asked && bob.Scene == m.ServerScene, paced: true), m.AllLogs());
+        Assert.Equal(GameMode.ZeVezaRiv, bob.Run(() => tl_GameManager.Instance.GetMode()));
+        Assert.DoesNotContain("notice:" + pClientMgr.LostRoomText, bob.Recorded.Calls);
     }
 }

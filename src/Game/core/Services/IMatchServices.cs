@@ -9,7 +9,7 @@ public interface IMatchServices
     /// <summary>Queues the exit notice (11111) with the local play id.</summary>
     void SendExitRoom();
 
-    /// <summary>Sends this frame's queued messages at once.</summary>
+    /// <summary>Sends this frame's queued messages at once and lets them leave the machine (bounded wait).</summary>
     void FlushNow();
 
     /// <summary>Queues the player-list request (10115).</summary>

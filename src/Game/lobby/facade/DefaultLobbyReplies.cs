@@ -224,8 +224,18 @@ public class DefaultLobbyReplies : ILobbyReplies
     }
 
     public void onChanageroomError(string errormsg) => RoomError(nameof(onChanageroomError), errormsg, null);
-    public void OnGetIsZeVezaRivRoomOk(string have) => Record(nameof(OnGetIsZeVezaRivRoomOk), have);
-    public void OnGetIsZeVezaRivRoomError(string errormsg) => Record(nameof(OnGetIsZeVezaRivRoomError), errormsg);
+
+    public void OnGetIsZeVezaRivRoomOk(string have)
+    {
+        Record(nameof(OnGetIsZeVezaRivRoomOk), have);
+        pClientRoomMgr.Instance.OnBackFromPause(have == "1");
+    }
+
+    public void OnGetIsZeVezaRivRoomError(string errormsg)
+    {
+        Record(nameof(OnGetIsZeVezaRivRoomError), errormsg);
+        pClientRoomMgr.Instance.OnBackFromPause(false);
+    }
 
     public void findConnectRoom(string roomid, string mima)
     {

@@ -681,6 +681,13 @@ public sealed class LoginServerMgr : ILobby
         Seams.Screens.ShowNotice(text, static () => GetNetStyle.OpenAppStore(StoreId()));
     }
 
+    /// <summary>The same as <see cref="OnGetVersionOkEx"/>; nothing calls it.</summary>
+    public void OnGetVersionOk(string? version) => OnGetVersionOkEx(version);
+
+    /// <summary>A failed version query: the notice with the error, and the app quits on its OK; nothing calls it.</summary>
+    public void OnGetVersionError(string error) =>
+        Seams.Screens.ShowNotice(error, static () => tl_GameManager.Instance.ExitGame());
+
     /// <summary>
     /// True when the lobby's version, read as a decimal number, is greater than the app's. A text that does
     /// not read as a number never counts as newer (logged).

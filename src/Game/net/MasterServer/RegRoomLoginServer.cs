@@ -10,6 +10,8 @@ public sealed class RegRoomLoginServer : baseMsg
 {
     public const string WaitScene = "ServerWaitScene";
 
+    public const string KeepMatchLogText = "reg room: players in the room, the match goes on";
+
     private static readonly HostLocal<RegRoomLoginServer> me = new();
 
     /// <summary>A registration waits for its answer.</summary>
@@ -20,8 +22,8 @@ public sealed class RegRoomLoginServer : baseMsg
     public static RegRoomLoginServer getMe() => me.GetOrCreate(() => new RegRoomLoginServer());
 
     /// <summary>
-    /// {"type":1,"roomid","serverid","playerSize"} and the switch to "ServerWaitScene"; nothing while a
-    /// registration waits, before the public address is known or before the server id is assigned.
+    /// {"type":1,"roomid","serverid","playerSize"} and, while the room is empty, the switch to "ServerWaitScene";
+    /// nothing while a registration waits, before the public address is known or before the server id is assigned.
     /// </summary>
     public void send(int playerSize)
     {
@@ -35,6 +37,12 @@ public sealed class RegRoomLoginServer : baseMsg
         msg["serverid"] = s.ServerIdText;
         msg["playerSize"] = playerSize;
         sendData(msg.ToString());
+        // A registration after a lobby reconnection must not end the match of the players still in the room.
+        if (PSERVER.pServerRoomMgr.getMe().getPlayerNum() > 0)
+        {
+            logMgr.log(KeepMatchLogText);
+            return;
+        }
         ScenesMgr.Instance.chanageScene("RegRoomLoginServer 注册房间 一次", WaitScene, E_SceneType.e_FightRoom, null);
     }
 

@@ -11,7 +11,16 @@ public sealed class MatchServices : IMatchServices
 
     public void SendExitRoom() => pClientMsgPlayerExitPServer.getMe().SendExitRoomToServer();
 
-    public void FlushNow() => clientMsgMgr.getMe().loop_SendMsg();
+    /// <summary>How long the queued match frames may take to leave for the relay when the app pauses or quits.</summary>
+    public static readonly TimeSpan LeaveFlushTimeout = TimeSpan.FromSeconds(1);
+
+    // Called as the app pauses or quits: the relay's send loop would otherwise die with the process before the
+    // exit (or idle) notice left, and the room would keep the player for minutes.
+    public void FlushNow()
+    {
+        clientMsgMgr.getMe().loop_SendMsg();
+        if (pClientMgr.getMe().m_iszhongzuan) webSocketClient.getMe().Flush(LeaveFlushTimeout);
+    }
 
     public void RequestPlayerList() => pClientMsgCreatePlayer.getMe().Send();
 

@@ -120,6 +120,25 @@ public sealed class pClientRoomMgr : Singleton<pClientRoomMgr>
         m_roomId = "";
     }
 
+    /// <summary>
+    /// The lobby's answer on whether the player is still in the room he paused in. Still in: the room may
+    /// have moved on meanwhile, so the figures are dropped and the running map is asked for again (10112).
+    /// Gone: leave the room for Home and say why. Nothing when the match was left meanwhile.
+    /// </summary>
+    public void OnBackFromPause(bool stillInRoom)
+    {
+        if (tl_GameManager.Instance.GetMode() != GameMode.ZeVezaRiv || ScenesMgr.getCurSceneType() != E_SceneType.e_FightRoom) return;
+        if (stillInRoom)
+        {
+            Seams.JoinWeapons.Shutdown();
+            Shutdownplayer();
+            pClientMsgGetMapInfo.getMe().GetMap();
+            return;
+        }
+        shutdown(false);
+        Seams.Screens.ShowNotice(pClientMgr.LostRoomText, null);
+    }
+
     /// <summary>Activates <paramref name="obj"/> after 2 s.</summary>
     public void Delay(GameObject obj) => StartRoutine(DelayCo(obj));
 

@@ -20,7 +20,7 @@ public static class BulletTemplates
     public const string SparkPath = "Prefabs/Effect/ImpactSpark";
     public const string BlastPath = "Prefabs/Effect/Blast";
 
-    /// <summary>Grenade blast radius: the cave cells lie 3 units behind the plane, so it must reach past them.</summary>
+    /// <summary>Grenade blast radius.</summary>
     public const float BlastRadius = 3.5f;
 
     private static readonly Dictionary<string, string> effects = new()

@@ -100,9 +100,10 @@ public sealed class BossTortoise : BossBase
     {
         if (!CommonConstants.isServer) return;
         Transform.Position += new Vector3(dir * m_MoveSpeed * Time.DeltaTime, 0f, 0f);
-        if (marker != null && Vector3.Distance(Transform.Position, marker.Position) <= TurnDistance
-            && m_TortoiseStateMgr?.getCurStateType() != turn)
-            SendChangeState(turn, 0);
+        if (marker == null) return;
+        // One-sided: a long frame steps past the marker, and a tortoise beyond it must still turn back.
+        float left = dir < 0f ? Transform.Position.X - marker.Position.X : marker.Position.X - Transform.Position.X;
+        if (left <= TurnDistance && m_TortoiseStateMgr?.getCurStateType() != turn) SendChangeState(turn, 0);
     }
 
     /// <summary>Room server: announces a state change with its attack variant.</summary>

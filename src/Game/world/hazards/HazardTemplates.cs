@@ -51,10 +51,7 @@ public static class HazardTemplates
             new SenceObjEntry(RandomFallFireBallPath, E_SenceObjType.Fireball_RandomXiaLuo));
     }
 
-    /// <summary>
-    /// The cave bomb's reach: the cells lie 3 units behind the bomb's plane, so the radius must exceed 3;
-    /// 3.5 reaches cells within about 1.8 cells in the plane.
-    /// </summary>
+    /// <summary>The cave bomb's reach, measured in the play plane.</summary>
     public const float CaveBombRadius = 3.5f;
 
     private static GameObject FireBallObject(string name, float radius, bool randomFall)

@@ -29,6 +29,27 @@ public sealed class clientMsgLogin : basePClientMsg
     /// <summary>The room ticket the lobby handed with the room, appended to 10103 as one trailing string; null sends none.</summary>
     public string? m_roomTicket;
 
+    /// <summary>
+    /// The name as the room accepts it: a lobby or profile name may be longer than the room login allows, and
+    /// the room refuses such a login outright, so it is cut (never inside a character) to fit.
+    /// </summary>
+    public static string RoomName(string? name)
+    {
+        string n = name ?? "";
+        int max = PSERVER.clientServerMsgLogin.MaxNameChars;
+        if (n.Length <= max) return n;
+        System.Globalization.StringInfo info = new(n);
+        int elements = 0, units = 0;
+        while (elements < info.LengthInTextElements)
+        {
+            int next = units + info.SubstringByTextElements(elements, 1).Length;
+            if (next > max) break;
+            units = next;
+            elements++;
+        }
+        return n[..units];
+    }
+
     public bool login()
     {
         if (m_islogin_pclient) return true;
@@ -37,7 +58,7 @@ public sealed class clientMsgLogin : basePClientMsg
         if (msg != null)
         {
             Account a = Account.getMe();
-            msg.Write(a.getPlayerName());
+            msg.Write(RoomName(a.getPlayerName()));
             msg.Write(DataMgr.getMe().getCurPifu());
             msg.Write(a.m_touxiang ?? "");
             msg.Write(a.m_playerlevel);

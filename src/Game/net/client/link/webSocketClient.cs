@@ -104,6 +104,9 @@ public class webSocketClient : IDisposable
         channel.SendBinary(bytes.AsSpan(0, Math.Clamp(length, 0, bytes.Length)));
     }
 
+    /// <summary>Waits until the frames queued so far have left for the relay, at most <paramref name="timeout"/>.</summary>
+    public bool Flush(TimeSpan timeout) => channel.Flush(timeout);
+
     /// <summary>Closes the socket (if any) and empties both queues; later events of that socket are ignored.</summary>
     public void shutdown()
     {
