@@ -12,8 +12,10 @@ namespace Ragbrawl.Game.Core;
 /// </summary>
 public sealed class tl_GameManager : Singleton<tl_GameManager>
 {
-    private static readonly string[] HomeScreens = { "ui_MainScene", "ui_fightRoom", "ui_FadeUI", "UI_Friend" };
-    private static readonly string[] FightScreens = { "ui_MainScene", "ui_fightRoom", "UI_FightFriend" };
+    // Template names as the stack knows them: the lobby friend list is "ui_Friend", the in-match one
+    // "ui_fightFriendLists"; a class name here would hold the figure while a friend list is open.
+    private static readonly string[] HomeScreens = { "ui_MainScene", "ui_fightRoom", "ui_FadeUI", "ui_Friend" };
+    private static readonly string[] FightScreens = { "ui_MainScene", "ui_fightRoom", "ui_fightFriendLists" };
 
     public GameMode m_CurGameMode = GameMode.None;
     public string roomid = "";
