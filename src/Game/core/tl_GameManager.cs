@@ -70,7 +70,8 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
     {
         if (CommonConstants.isServer) return;
         Limitplayermove();
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // One press, one effect: a screen that answers the key takes it, else the quit question opens.
+        if (Input.GetKeyDown(KeyCode.Escape) && !Seams.Screens.TakeBackKey())
         {
             Seams.Screens.ShowConfirm("是否退出游戏？", ExitGame, Seams.Screens.CloseConfirm);
         }
