@@ -206,6 +206,23 @@ public class HudTests
     }
 
     [Fact]
+    public void A_chat_line_cut_at_its_limit_keeps_whole_characters_while_typed_and_when_sent()
+    {
+        using var m = new Match();
+        m.Link.Admit();
+        PC_roomUIMgr room = m.Room;
+        string typed = new string('a', 20) + "😀!"; // the limit falls inside the emoji
+        m.Host.Run(() => room.typingBtn!.Text = typed);
+        Assert.Equal(new string('a', 20), m.Host.Run(() => room.typingBtn!.Text));
+        m.Link.Carrier.Sent.Clear();
+        m.Host.Run(() => room.OnSend(typed));
+        m.Host.RunFrames(3);
+        UdpBuffer sent = Assert.Single(Sent(m.Link, 11105));
+        sent.ReadInt32();
+        Assert.Equal(new string('a', 20), sent.ReadString());
+    }
+
+    [Fact]
     public void Only_another_players_icon_offers_the_friend_request()
     {
         using var m = new Match();
