@@ -134,11 +134,13 @@ internal sealed class DesktopGame : Game
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
     }
 
+    // The game's screen is the window less the band reserved at its bottom.
     private void SyncScreenSize()
     {
         var pp = GraphicsDevice.PresentationParameters;
+        int reserved = Math.Clamp(host.Run(() => Screen.State.ReservedBottom), 0, Math.Max(0, pp.BackBufferHeight - 1));
         host.ScreenWidth = Math.Max(1, pp.BackBufferWidth);
-        host.ScreenHeight = Math.Max(1, pp.BackBufferHeight);
+        host.ScreenHeight = Math.Max(1, pp.BackBufferHeight - reserved);
     }
 
     private void SetPaused(bool value)

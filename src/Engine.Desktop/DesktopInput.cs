@@ -24,11 +24,17 @@ internal sealed class DesktopInput
     private bool wheelKnown;
     private bool settingKnown;
     private readonly MouseTouchEmulator mouseFinger = new();
+    private readonly KeyTapLatch taps = new();
 
-    public void Attach(GameWindow window) => window.TextInput += (_, e) =>
+    public void Attach(GameWindow window)
     {
-        if (!char.IsControl(e.Character)) typed.Append(e.Character);
-    };
+        window.TextInput += (_, e) =>
+        {
+            if (!char.IsControl(e.Character)) typed.Append(e.Character);
+        };
+        // A key tapped faster than a frame is gone from the keyboard state before the next sample.
+        window.KeyDown += (_, e) => taps.Down(KeyMap.ToKeyCode(e.Key));
+    }
 
     /// <summary>Samples the devices; the mouse's y is turned to count up from the bottom of a window <paramref name="screenHeight"/> pixels high.</summary>
     public InputFrame Sample(int screenHeight, bool focused)
@@ -52,7 +58,12 @@ internal sealed class DesktopInput
         AddMouseFinger(frame, focused && mouse.LeftButton == ButtonState.Pressed, focused);
 
         // Without focus nothing counts as held, so keys let go elsewhere do not stick.
-        if (!focused) return frame;
+        if (!focused)
+        {
+            taps.Clear();
+            return frame;
+        }
+        taps.AddTo(frame);
         foreach (Keys k in Keyboard.GetState().GetPressedKeys())
         {
             KeyCode code = KeyMap.ToKeyCode(k);

@@ -69,8 +69,8 @@ internal sealed class PhysicsDebugView : IDisposable
     {
         Camera? camera = Camera.Main;
         if (camera == null) return;
-        int w = Math.Max(1, device.PresentationParameters.BackBufferWidth);
-        int h = Math.Max(1, device.PresentationParameters.BackBufferHeight);
+        int w = Math.Max(1, device.Viewport.Width);
+        int h = Math.Max(1, device.Viewport.Height);
         vertices.Clear();
         foreach (Collider c in EngineObject.FindObjectsOfType<Collider>())
             if (c.World != null && c.IsActiveAndEnabled) AddCollider(camera, w, h, c);

@@ -28,6 +28,7 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly ImGuiAdapter guiAdapter = new();
     private FontSystem? fonts;
     private ImGuiRenderer? gui;
+    private Texture2D? pixel;
     private bool guiFailed;
 
     public ScreenRenderer(GameHost host, GraphicsDevice device)
@@ -108,12 +109,43 @@ internal sealed class ScreenRenderer : IDisposable
     public void Draw()
     {
         Camera? camera = Camera.Main;
+        var window = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        device.Viewport = window;
         device.Clear(camera == null ? XnaColor.Black : ToXna(camera.ClearColor, opaque: true));
+        // The world and the screens go above the reserved band, never under it.
+        device.Viewport = new Viewport(0, 0, window.Width, Math.Clamp(host.ScreenHeight, 1, window.Height));
         if (camera != null) world.Draw(camera, fonts);
         // The touch controls are part of play; the UI tree's boxes come over them.
         touchWidgets.Draw(batch, fonts);
         ui.Draw(batch);
+        device.Viewport = window;
+        DrawReservedBand(window);
         DrawGui();
+    }
+
+    private void DrawReservedBand(Viewport window)
+    {
+        int top = Math.Clamp(host.ScreenHeight, 0, window.Height);
+        if (top >= window.Height) return;
+        ScreenState state = Screen.State;
+        pixel ??= MakePixel();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None);
+        batch.Draw(pixel, new Microsoft.Xna.Framework.Rectangle(0, top, window.Width, window.Height - top), ToXna(state.ReservedColor, opaque: true));
+        if (fonts != null && state.ReservedText.Length > 0)
+        {
+            float size = Math.Max(8f, (window.Height - top) * 0.45f);
+            DynamicSpriteFont font = fonts.GetFont(size);
+            XnaVector2 extent = font.MeasureString(state.ReservedText);
+            font.DrawText(batch, state.ReservedText, new XnaVector2((window.Width - extent.X) / 2f, top + (window.Height - top - extent.Y) / 2f), new XnaColor(150, 158, 175));
+        }
+        batch.End();
+    }
+
+    private Texture2D MakePixel()
+    {
+        var t = new Texture2D(device, 1, 1);
+        t.SetData(new[] { XnaColor.White });
+        return t;
     }
 
     private void DrawGui()
@@ -153,6 +185,7 @@ internal sealed class ScreenRenderer : IDisposable
         touchWidgets.Dispose();
         ui.Dispose();
         fonts?.Dispose();
+        pixel?.Dispose();
         batch.Dispose();
     }
 }

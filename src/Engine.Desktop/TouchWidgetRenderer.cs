@@ -53,7 +53,7 @@ internal sealed class TouchWidgetRenderer : IDisposable
     {
         List<TouchWidget> widgets = TouchWidget.AllShown();
         if (widgets.Count == 0) return;
-        int height = device.PresentationParameters.BackBufferHeight;
+        int height = device.Viewport.Height;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None);
         foreach (TouchWidget w in widgets)
         {

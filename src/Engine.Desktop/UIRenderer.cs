@@ -41,7 +41,7 @@ internal sealed class UIRenderer : IDisposable
         UISystem.Update();
         UIDrawList list = UISystem.BuildDrawList();
         if (list.Count == 0) return;
-        var full = new UIRectF(0f, 0f, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        var full = new UIRectF(0f, 0f, device.Viewport.Width, device.Viewport.Height);
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly UIDrawCommand c = ref list[i];

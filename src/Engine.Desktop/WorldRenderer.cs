@@ -49,7 +49,8 @@ internal sealed class WorldRenderer : IDisposable
     {
         frame++;
         ReleaseIfAsked();
-        int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
+        // The viewport: the window less a reserved band.
+        int w = device.Viewport.Width, h = device.Viewport.Height;
         float aspect = (float)w / Math.Max(1, h);
         NMatrix view = camera.WorldToCameraMatrix;
         effect.View = XnaConvert.ToXna(view);

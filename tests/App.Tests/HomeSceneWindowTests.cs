@@ -2,6 +2,8 @@ namespace Ragbrawl.App.Tests;
 
 public class HomeSceneWindowTests
 {
+    private const int BannerHeight = 40;
+
     [Fact]
     public void The_home_scene_shows_the_standing_figure_where_the_following_camera_puts_it()
     {
@@ -31,6 +33,14 @@ public class HomeSceneWindowTests
             Assert.True(bright > 300, "no figure drawn: " + bright + " bright pixels\n" + run.Output);
             Assert.True(far < bright / 10, "figure not where the camera follows it: " + far + " of " + bright + " far from the centre");
             Assert.True(upper > bright / 10, "figure not standing: only " + upper + " of " + bright + " pixels in the upper half");
+
+            // The banner's band of its own at the bottom: its top rows are all band, and the game is drawn
+            // right down to the row over it, never under it.
+            int band = png.At(0, png.Height - 1);
+            for (int y = png.Height - BannerHeight; y < png.Height - BannerHeight + 4; y++)
+                for (int x = 0; x < png.Width; x++)
+                    Assert.True(png.At(x, y) == band, "the band has something drawn over it at " + x + "," + y);
+            Assert.Contains(Enumerable.Range(0, png.Width), x => png.At(x, png.Height - BannerHeight - 1) != band);
         }
         finally
         {

@@ -5,7 +5,7 @@ using Ragbrawl.Game.UI;
 namespace Ragbrawl.App.Tests;
 
 /// <summary>
-/// One picture of a match as a player sees it (two figures with their plates under the HUD), taken by the
+/// One picture of a full room as a player sees it (eight figures with their plates under the HUD), taken by the
 /// app in a window. It is kept as "ragbrawl-match-PID.png" under the temporary folder for a look after the run.
 /// </summary>
 public sealed class MatchPicture : IDisposable
@@ -21,8 +21,11 @@ public sealed class MatchPicture : IDisposable
 
 public class MatchPictureWindowTests(MatchPicture picture) : IClassFixture<MatchPicture>
 {
-    // The room panel's box at the top left of a 1280×720 window, in picture pixels.
-    private const int PanelRight = 580, PanelBottom = 170;
+    // The room panel's box at the top left of a 1280×720 window, with the room number under it, in picture pixels.
+    private const int PanelRight = 890, PanelBottom = 190;
+
+    // The band of the icons' names and one icon's width.
+    private const int NamesTop = 112, NamesBottom = 136, FirstIcon = 28, IconPitch = 106;
 
     private static bool Near(int rgb, Color c, int tolerance) => PngImage.Near(rgb, c, tolerance);
 
@@ -44,7 +47,7 @@ public class MatchPictureWindowTests(MatchPicture picture) : IClassFixture<Match
     private static bool InPanel(int x, int y) => x < PanelRight && y < PanelBottom;
 
     [Fact]
-    public void The_match_shows_the_room_panel_with_both_players_and_a_plate_with_level_and_name_over_each_figure()
+    public void The_match_shows_the_room_panel_with_all_eight_players_and_a_plate_with_level_and_name_over_each_figure()
     {
         PngImage png = picture.Picture;
         Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -53,6 +56,11 @@ public class MatchPictureWindowTests(MatchPicture picture) : IClassFixture<Match
         // The room panel: the names in white, the levels and the crown in gold.
         Assert.True(Count(png, InPanel, Bright) > 150, "too little text in the room panel");
         Assert.True(Count(png, InPanel, c => Near(c, GamePalette.Gold, 40)) > 60, "no levels or crown in the room panel");
+        for (int k = 0; k < MatchPictureScene.Figures.Length; k++)
+        {
+            int left = FirstIcon + k * IconPitch;
+            Assert.True(Count(png, (x, y) => x >= left && x < left + IconPitch - 8 && y >= NamesTop && y < NamesBottom, Bright) > 20, "no name under icon " + k);
+        }
 
         // Outside it, over the figures (the bottom bar left out): the plates' levels and the local player's crown in gold.
         Assert.True(Count(png, (x, y) => !InPanel(x, y) && y < png.Height - 90, c => Near(c, GamePalette.Gold, 40)) > 60, "no plate levels or crown over the figures");

@@ -21,6 +21,9 @@ public sealed class UIWorldFollow : Behaviour
     /// <summary>Added to the followed point, in world units.</summary>
     public Vector3 WorldOffset { get; set; }
 
+    /// <summary>Added after the projection, in reference units (y down): a name plate lifted over another.</summary>
+    public Vector2 ScreenOffset { get; set; }
+
     /// <summary>Whether the point was in front of the camera at the last layout.</summary>
     public bool InFront { get; private set; } = true;
 
@@ -34,7 +37,7 @@ public sealed class UIWorldFollow : Behaviour
         Vector2 ui = UISystem.ToUI(new Vector2(sp.X, sp.Y));
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
-        rect.Position = new Vector2((ui.X - parent.X) / unit, (ui.Y - parent.Y) / unit);
+        rect.Position = new Vector2((ui.X - parent.X) / unit, (ui.Y - parent.Y) / unit) + ScreenOffset;
         if (GetComponent<UICanvasGroup>() is { } g) g.Alpha = InFront ? Math.Max(g.Alpha, 0f) : 0f;
     }
 }

@@ -12,8 +12,10 @@ namespace Ragbrawl.Game.Core;
 /// </summary>
 public sealed class tl_GameManager : Singleton<tl_GameManager>
 {
-    private static readonly string[] HomeScreens = { "ui_MainScene", "ui_fightRoom", "ui_FadeUI", "UI_Friend" };
-    private static readonly string[] FightScreens = { "ui_MainScene", "ui_fightRoom", "UI_FightFriend" };
+    // Template names as the stack knows them: the lobby friend list is "ui_Friend", the in-match one
+    // "ui_fightFriendLists"; a class name here would hold the figure while a friend list is open.
+    private static readonly string[] HomeScreens = { "ui_MainScene", "ui_fightRoom", "ui_FadeUI", "ui_Friend" };
+    private static readonly string[] FightScreens = { "ui_MainScene", "ui_fightRoom", "ui_fightFriendLists" };
 
     public GameMode m_CurGameMode = GameMode.None;
     public string roomid = "";
@@ -68,7 +70,8 @@ public sealed class tl_GameManager : Singleton<tl_GameManager>
     {
         if (CommonConstants.isServer) return;
         Limitplayermove();
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // One press, one effect: a screen that answers the key takes it, else the quit question opens.
+        if (Input.GetKeyDown(KeyCode.Escape) && !Seams.Screens.TakeBackKey())
         {
             Seams.Screens.ShowConfirm("是否退出游戏？", ExitGame, Seams.Screens.CloseConfirm);
         }

@@ -38,6 +38,18 @@ public sealed class StackScreens : IScreens
 
     public void CloseConfirm() => ui_messageBox1.ShowOrHide(false);
 
+    public bool TakeBackKey()
+    {
+        if (ui_messageBox1.getMe() is { } box)
+        {
+            box.PressCancel();
+            return true;
+        }
+        if (ui_roomlist.getMe() == null) return false;
+        ui_roomlist.BackKey();
+        return true;
+    }
+
     public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => ContextManager.Instance.OnlyNamedOpen(screenKeys);
 
     public void CloseSceneScreens()

@@ -20,6 +20,7 @@ internal class ScreensStandIn : IScreens
     public virtual void ShowNoticeBox2(string text) => next?.ShowNoticeBox2(text);
     public virtual void ShowConfirm(string text, Action onConfirm, Action onCancel) => next?.ShowConfirm(text, onConfirm, onCancel);
     public virtual void CloseConfirm() => next?.CloseConfirm();
+    public virtual bool TakeBackKey() => next?.TakeBackKey() ?? false;
     public virtual bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => next?.OnlyTheseScreensOpen(screenKeys) ?? true;
     public virtual void CloseSceneScreens() => IsFightHudOpen = false;
     public virtual void ShowConnecting(string text, Action? onError, bool connectingRoom) => next?.ShowConnecting(text, onError, connectingRoom);

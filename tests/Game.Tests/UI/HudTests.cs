@@ -131,6 +131,28 @@ public class HudTests
     }
 
     [Fact]
+    public void A_full_room_of_eight_has_an_icon_name_level_and_exp_tip_for_every_player()
+    {
+        using var m = new Match();
+        int[] ids = [Me, 2, 3, 4, 5, 6, 7, 8];
+        for (int k = 0; k < ids.Length; k++) m.Figure(ids[k], "P" + k, 10 + k);
+        m.Host.Run(() => Seams.Screens.RebuildPlayerIcons());
+        m.Host.RunFrames(2);
+        PC_roomUIMgr room = m.Room;
+        Assert.Equal(ids, m.Host.Run(() => room.playerIcons.Where(i => i.GameObject.ActiveInHierarchy).Select(i => i.m_playerid).ToArray()));
+        Assert.Equal(ids.Select((_, k) => "P" + k), m.Host.Run(() => room.Names.Take(8).Select(t => t.Text).ToArray()));
+        Assert.Equal(ids.Select((_, k) => "Lv" + (10 + k)), m.Host.Run(() => room.Levels.Take(8).Select(t => t.Text).ToArray()));
+        // Side by side in the window, none on another.
+        float[] lefts = m.Host.Run(() => room.playerIcons.Select(i => UIRect.Of(i.GameObject).DrawnRect).Select(r => r.X).ToArray());
+        Assert.Equal(lefts.OrderBy(x => x), lefts);
+        Assert.Equal(8, lefts.Distinct().Count());
+
+        m.Host.Run(() => Seams.Screens.ShowExpGold(ids.Select((id, k) => new PlayerSettleInfo { playid = id, gold = 80 - k, exp = k + 1 }).ToArray()));
+        Assert.Equal(8, m.Host.Run(() => m.Hud.m_Pos_contentmap.Count));
+        Assert.DoesNotContain(m.Host.Log.Captured, e => e.Message.Contains("结算玩家没有头像"));
+    }
+
+    [Fact]
     public void An_emoji_message_puts_a_bubble_over_the_sender_which_goes_after_two_seconds_and_an_unknown_emoji_none()
     {
         using var m = new Match();
@@ -181,6 +203,23 @@ public class HudTests
         UdpBuffer sent = Assert.Single(Sent(m.Link, 11105));
         sent.ReadInt32();
         Assert.Equal("你是**" + new string('a', 17), sent.ReadString());
+    }
+
+    [Fact]
+    public void A_chat_line_cut_at_its_limit_keeps_whole_characters_while_typed_and_when_sent()
+    {
+        using var m = new Match();
+        m.Link.Admit();
+        PC_roomUIMgr room = m.Room;
+        string typed = new string('a', 20) + "😀!"; // the limit falls inside the emoji
+        m.Host.Run(() => room.typingBtn!.Text = typed);
+        Assert.Equal(new string('a', 20), m.Host.Run(() => room.typingBtn!.Text));
+        m.Link.Carrier.Sent.Clear();
+        m.Host.Run(() => room.OnSend(typed));
+        m.Host.RunFrames(3);
+        UdpBuffer sent = Assert.Single(Sent(m.Link, 11105));
+        sent.ReadInt32();
+        Assert.Equal(new string('a', 20), sent.ReadString());
     }
 
     [Fact]

@@ -111,6 +111,8 @@ public class OverlayTests
     [InlineData("123456789", "12345678")]
     [InlineData("拳王小明Player", "拳王小明Play")]
     [InlineData("", "")]
+    [InlineData("Alice😀😀😀", "Alice😀")] // the cut falls inside the second emoji: it goes whole
+    [InlineData("Zoey\u0301e\u0301e\u0301e\u0301", "Zoey\u0301e\u0301")] // a letter keeps its accent
     public void The_banner_keeps_names_up_to_8_characters_and_cuts_longer_ones(string name, string shown)
     {
         using var ui = new UiHost();

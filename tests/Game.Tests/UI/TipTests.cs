@@ -17,6 +17,13 @@ public class TipTests
     }
 
     [Theory]
+    [InlineData("abcd😀ef", 5, "abcd\n😀ef")] // the emoji would be split: it starts the next line
+    [InlineData("abe\u0301cd", 3, "ab\ne\u0301c\nd")] // a letter keeps its accent
+    [InlineData("😀😀", 1, "😀\n😀\n")] // a character wider than a line goes alone
+    public void Tip_lines_end_on_whole_characters(string text, int limit, string expected) =>
+        Assert.Equal(expected, TipFade.Wrap(text, limit));
+
+    [Theory]
     [InlineData(TipType.ExpGold, 0f)]
     [InlineData(TipType.Message, 1f)]
     public void An_exp_and_gold_tip_starts_transparent_and_fades_in_a_message_tip_starts_opaque(TipType type, float start)

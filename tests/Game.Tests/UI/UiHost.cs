@@ -25,11 +25,20 @@ internal sealed class UiHost : IDisposable
         }
         if (start) GameEntry.Start(Host, isServer: false);
         else UiRegistration.Register(Host);
-        Host.BeforeInput += () =>
-        {
-            if (feed.Count > 0) EngineInput.Feed(feed.Dequeue());
-        };
+        FeedInput();
     }
+
+    /// <summary>Drives a host already registered as the test needs it (a whole player's app, for example).</summary>
+    public UiHost(TestHost host)
+    {
+        Host = host;
+        FeedInput();
+    }
+
+    private void FeedInput() => Host.BeforeInput += () =>
+    {
+        if (feed.Count > 0) EngineInput.Feed(feed.Dequeue());
+    };
 
     public TestHost Host { get; }
 

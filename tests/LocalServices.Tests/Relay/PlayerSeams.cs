@@ -53,6 +53,7 @@ internal class PlayerSeams : IScreens, ILobby, ISkinCatalogService
     public void RefreshFriendLists() { }
 
     public void ShowChatLine(string friendId, string nickName, string content, bool isself) { }
+    public bool TakeBackKey() => false;
     public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => true;
     public void CloseSceneScreens() => IsFightHudOpen = false;
     public void ShowFightHud(bool show) => IsFightHudOpen = show;

@@ -6,7 +6,11 @@ using Ragbrawl.Game.UI;
 
 namespace Ragbrawl.Game.Ads;
 
-/// <summary>The stand-in banner: a thin strip of our own along a screen edge, over every screen, that never takes a click.</summary>
+/// <summary>
+/// The stand-in banner: a thin band of our own that never takes a click. At the bottom (where the game puts
+/// it) the window keeps the band for it and lays everything else out above; at the top it is a strip over
+/// the screens' edge.
+/// </summary>
 public sealed class DesktopBanner : IBannerAd
 {
     public const float Height = 40f;
@@ -28,14 +32,34 @@ public sealed class DesktopBanner : IBannerAd
     public void Load()
     {
         if (Shown) return;
+        strip = position == AdPosition.Bottom ? Band() : Overlay();
+        if (strip.Exists()) Loaded?.Invoke();
+        else FailedToLoad?.Invoke("no screen to show the banner on");
+    }
+
+    // At the bottom the banner takes its own band: the world and the screens are laid out above it.
+    private static GameObject Band()
+    {
+        var go = new GameObject("AdBanner");
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<BannerBand>(b =>
+        {
+            b.Height = (int)Height;
+            b.Text = Text;
+        });
+        return go;
+    }
+
+    // Elsewhere a strip over the screens' edge.
+    private GameObject Overlay()
+    {
         var canvas = UICanvas.Create("AdBanner", UiTemplates.CanvasSortOrder + 5);
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
         GameObject bar = UiStyle.Node("banner", canvas.Transform, new Vector2(0f, Height));
         UIRect r = UIRect.Of(bar);
-        float y = position == AdPosition.Bottom ? 1f : 0f;
-        r.AnchorMin = new Vector2(0f, y);
-        r.AnchorMax = new Vector2(1f, y);
-        r.Pivot = new Vector2(0.5f, y);
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = new Vector2(1f, 0f);
+        r.Pivot = new Vector2(0.5f, 0f);
         r.Position = Vector2.Zero;
         bar.AddComponent<UIImage>(i =>
         {
@@ -43,9 +67,7 @@ public sealed class DesktopBanner : IBannerAd
             i.RaycastTarget = false;
         });
         UiStyle.Label("text", bar.Transform, Text, UiStyle.CaptionSize, new Vector2(400f, Height), color: UiStyle.MutedText);
-        strip = canvas.GameObject;
-        if (strip.Exists()) Loaded?.Invoke();
-        else FailedToLoad?.Invoke("no screen to show the banner on");
+        return canvas.GameObject;
     }
 
     public void Destroy()

@@ -28,6 +28,12 @@ public interface IScreens
     /// <summary>Closes the confirm box without running either action; nothing when it is not open.</summary>
     void CloseConfirm();
 
+    /// <summary>
+    /// The back key went down: true when an open screen answered it (an open confirm box is answered no,
+    /// the room list closes the top screen); false leaves the key to the game root's quit question.
+    /// </summary>
+    bool TakeBackKey();
+
     /// <summary>True when every open screen is one of the named screens (also when none is open).</summary>
     bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys);
 

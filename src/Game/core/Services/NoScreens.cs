@@ -38,6 +38,8 @@ public sealed class NoScreens : IScreens
 
     public void CloseConfirm() { }
 
+    public bool TakeBackKey() => false;
+
     public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => true;
 
     public void CloseSceneScreens() => IsFightHudOpen = false;

@@ -17,6 +17,13 @@ public sealed class ui_messageBox1 : FlaggedScreen<ui_messageBox1>, IScreenTempl
 
     private PromptBtn_no? Cancel => GetComponentInChildren<PromptBtn_no>(true);
 
+    /// <summary>Answers the box as its cancel button does (the back key).</summary>
+    public void PressCancel()
+    {
+        if (Cancel is { } b) b.OnClick();
+        else ShowOrHide(false);
+    }
+
     public void setString(string text) => ScreenOps.SetText(_messageBox, text);
 
     public void setCallBackFunc(OnPromptBtnback callback)

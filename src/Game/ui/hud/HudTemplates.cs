@@ -15,7 +15,11 @@ namespace Ragbrawl.Game.UI;
 /// </summary>
 public static class HudTemplates
 {
-    public const int IconCount = 4;
+    /// <summary>Player icons on the room panel: one per player of the largest room.</summary>
+    public const int IconCount = 8;
+
+    private const float SlotWidth = 100f;
+    private const float IconPitch = 106f;
     public const int EmojiCount = 4;
     public const string ReviveText = "复活";
     public const string WatchText = "观战";
@@ -100,25 +104,30 @@ public static class HudTemplates
         GameObject root = Overlay("ui_fightRoom");
         ui_fightRoom hud = root.AddComponent<ui_fightRoom>();
 
-        // The room panel, top left.
-        GameObject panel = UiStyle.PanelNode("roomPanel", root.Transform, new Vector2(560f, 150f), raised: true);
+        // The room panel, top left: one icon per player of the largest room, in a row that shrinks to the
+        // icons shown; the room number under it.
+        GameObject panel = UiStyle.PanelNode("roomPanel", root.Transform, new Vector2(IconPitch * IconCount + 24f, 140f), raised: true);
         Anchor(panel, Vector2.Zero, new Vector2(16f, 16f));
+        panel.AddComponent<UILayoutGroup>(l =>
+        {
+            l.Kind = LayoutKind.Horizontal;
+            l.Padding = 12f;
+            l.Spacing = IconPitch - SlotWidth;
+            l.ExpandCross = false;
+            l.FitContent = true;
+        });
         PC_roomUIMgr room = panel.AddComponent<PC_roomUIMgr>();
-        LanguageText roomId = UiStyle.Label("roomId", panel.Transform, PC_roomUIMgr.RoomNumberText, UiStyle.CaptionSize, new Vector2(300f, 28f),
-            align: TextAnchor.MiddleLeft, color: UiStyle.MutedText);
-        Anchor(roomId.GameObject, Vector2.Zero, new Vector2(20f, 8f));
         var icons = new List<playerIcon>();
         var levels = new List<UIText>();
         var names = new List<UIText>();
         for (int k = 0; k < IconCount; k++)
         {
-            GameObject slot = UiStyle.Node("player" + k, panel.Transform, new Vector2(126f, 108f));
-            Anchor(slot, Vector2.Zero, new Vector2(16f + k * 134f, 36f));
+            GameObject slot = UiStyle.Node("player" + k, panel.Transform, new Vector2(SlotWidth, 108f));
             slot.AddComponent<UIImage>(i => i.Color = new Color(0f, 0f, 0f, 0f));
             UIImage avatar = UiStyle.Icon("Icon", slot.Transform, PC_roomUIMgr.DefaultAvatar, 56f, new Vector2(0f, -18f));
             UIImage crown = UiStyle.Icon("huangguang", slot.Transform, "ui/badge_crown", 30f, new Vector2(24f, -44f));
-            UIText level = Text("level", slot.Transform, "Lv1", UiStyle.CaptionSize - 2f, new Vector2(120f, 22f), new Vector2(0f, 22f), color: UiStyle.Gold);
-            UIText name = Text("name", slot.Transform, "", UiStyle.CaptionSize, new Vector2(122f, 24f), new Vector2(0f, 42f));
+            UIText level = Text("level", slot.Transform, "Lv1", UiStyle.CaptionSize - 2f, new Vector2(SlotWidth - 4f, 22f), new Vector2(0f, 22f), color: UiStyle.Gold);
+            UIText name = Text("name", slot.Transform, "", UiStyle.CaptionSize, new Vector2(SlotWidth - 2f, 24f), new Vector2(0f, 42f));
             UIButton b = slot.AddComponent<UIButton>();
             icons.Add(slot.AddComponent<playerIcon>(p =>
             {
@@ -129,6 +138,9 @@ public static class HudTemplates
             levels.Add(level);
             names.Add(name);
         }
+        LanguageText roomId = UiStyle.Label("roomId", root.Transform, PC_roomUIMgr.RoomNumberText, UiStyle.CaptionSize, new Vector2(300f, 28f),
+            align: TextAnchor.MiddleLeft, color: UiStyle.MutedText);
+        Anchor(roomId.GameObject, Vector2.Zero, new Vector2(28f, 160f));
         room.roomId = roomId;
         room.playerIcons = icons.ToArray();
         room.Levels = levels.ToArray();

@@ -10,10 +10,10 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>
-/// A development scene to look at a match as a player sees it: two room figures on a cave's widest floor
-/// under the HUD (room panel with both icons, the crown on the local player, the delay icon), each with
-/// its name plate, the local one with its arrow. Nobody dies and no room server is asked. Loaded with
-/// --scene; nothing in play uses it.
+/// A development scene to look at a full room as a player sees it: eight room figures on a cave's widest
+/// floor, some in clinches, under the HUD (room panel with every icon, the crown on the local player, the
+/// delay icon), each with its name plate, the local one with its arrow. Nobody dies and no room server is
+/// asked. Loaded with --scene; nothing in play uses it.
 /// </summary>
 public sealed class MatchPictureScene : Behaviour
 {
@@ -21,13 +21,17 @@ public sealed class MatchPictureScene : Behaviour
 
     public const string RoomNumber = "1024";
 
-    /// <summary>The figures: the local player first (he holds the crown), then the other.</summary>
-    public static readonly (int PlayId, string Name, int Level, string Skin)[] Figures = [(2001, "Alice", 7, "6_2"), (2002, "Bob", 12, "3_1")];
+    /// <summary>The figures: the local player first (he holds the crown), then the others.</summary>
+    public static readonly (int PlayId, string Name, int Level, string Skin)[] Figures =
+    [
+        (2001, "Alice", 7, "6_2"), (2002, "Bob", 12, "3_1"), (2003, "Carol", 3, "5_1"), (2004, "Dmitri", 21, "0_1"),
+        (2005, "Eun-ji", 9, "1_1"), (2006, "Farouk", 15, "2_1"), (2007, "Greta", 5, "4_1"), (2008, "Hiroshi", 30, "7_1"),
+    ];
+
+    /// <summary>Each figure's hip from the floor's left end, in world units: two clinches of two, a heap of three, one alone.</summary>
+    public static readonly float[] Offsets = [0f, 0.5f, 2.6f, 3.0f, 3.4f, 5.6f, 7.8f, 8.3f];
 
     public const long SampleDelay = 45;
-
-    /// <summary>Distance between the two figures' hips, in world units: their plates stay apart.</summary>
-    public const float Spacing = 3.2f;
 
     private MapGenerator? generator;
     private bool placed;
@@ -43,7 +47,7 @@ public sealed class MatchPictureScene : Behaviour
     {
         if (placed || generator?.m_mapData == null) return;
         placed = true;
-        (int x, int y, _) = SkinLineupScene.LongestFloor(generator);
+        (int x, int y, int run) = SkinLineupScene.LongestFloor(generator);
         float floorY = (y + 1 - generator.height / 2) * generator.mapsize;
         float left = (x - generator.width / 2) * generator.mapsize + 0.6f;
         Account me = Account.getMe();
@@ -51,10 +55,12 @@ public sealed class MatchPictureScene : Behaviour
         me.setPlayerName(Figures[0].Name);
         tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
         pClientRoomMgr.Instance.m_roomId = RoomNumber;
+        // A short floor squeezes the row rather than dropping figures off its end.
+        float squeeze = Math.Min(1f, (run * generator.mapsize - 1.2f) / Offsets[^1]);
         for (int i = 0; i < Figures.Length; i++)
         {
             (int id, string name, int level, string skin) = Figures[i];
-            pClientMsgCreatePlayer.getMe().CreatePlayer(new Vector3(left + i * Spacing, floorY + 1.1f, 0f), id, level, skin, name, "", false, PropType.None);
+            pClientMsgCreatePlayer.getMe().CreatePlayer(new Vector3(left + Offsets[i] * squeeze, floorY + 1.1f, 0f), id, level, skin, name, "", false, PropType.None);
             pClientRoomMgr.Find(id)?.m_healthHandle?.EnterInvincible();
         }
         ui_fightRoom.ShowOrHide(true);

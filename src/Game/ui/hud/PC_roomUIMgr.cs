@@ -132,7 +132,7 @@ public sealed class PC_roomUIMgr : Behaviour
             _text = ui_chatBar.getMe()?.m_text?.Text ?? "";
         }
         if (_text == null || typingBtn == null) return;
-        if (typingBtn.Text.Length > Maxcontent) typingBtn.Text = typingBtn.Text[..Maxcontent];
+        if (typingBtn.Text.Length > Maxcontent) typingBtn.Text = LimitInput.Cut(typingBtn.Text, Maxcontent);
         _text = typingBtn.Text;
         if (ui_chatBar.getMe()?.m_text is { } bar) bar.Text = _text;
     }
@@ -141,7 +141,7 @@ public sealed class PC_roomUIMgr : Behaviour
     public void OnSend(string value)
     {
         string line = typingBtn?.Text ?? value;
-        if (line.Length > Maxcontent) line = line[..Maxcontent];
+        line = LimitInput.Cut(line, Maxcontent);
         // The bar's flag goes first, so that clearing the input does not open the bar again.
         InputBtn.m_Canshowbar = false;
         _text = null;

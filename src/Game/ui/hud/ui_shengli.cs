@@ -28,8 +28,8 @@ public sealed class ui_shengli : FlaggedScreen<ui_shengli>, IScreenTemplate
         return ScreenOps.Guarded<ui_shengli>(_ReloadingRoomUIContext);
     }
 
-    /// <summary>The text the banner shows for a name: one longer than 7 characters keeps its first 8.</summary>
-    public static string Cut(string text) => text.Length > LongestWhole ? text[..Math.Min(CutTo, text.Length)] : text;
+    /// <summary>The text the banner shows for a name: one longer than 7 characters keeps its first 8, never half a character.</summary>
+    public static string Cut(string text) => text.Length > LongestWhole ? LimitInput.Cut(text, CutTo) : text;
 
     public void setString(string text)
     {

@@ -43,20 +43,33 @@ public static class TipFade
         }
     }
 
-    /// <summary>Cuts a text into lines of <paramref name="limit"/> characters each (16-bit units).</summary>
+    /// <summary>
+    /// Cuts a text into lines of <paramref name="limit"/> characters each (16-bit units), each followed by
+    /// "\n", then the rest. A line never ends inside a character (half an emoji, a letter without its
+    /// accent): it stops before it, and the character starts the next line.
+    /// </summary>
     public static string Wrap(string text, int limit)
     {
         if (limit <= 0) return text;
-        int rows = text.Length / limit, remain = text.Length % limit;
-        return HandleString(text, rows, remain, limit);
-    }
-
-    /// <summary>rows lines of <paramref name="limit"/> characters, each followed by "\n", then the last <paramref name="remain"/> characters.</summary>
-    public static string HandleString(string text, int rows, int remain, int limit)
-    {
-        var sb = new System.Text.StringBuilder(text.Length + rows);
-        for (int i = 0; i < rows; i++) sb.Append(text, i * limit, limit).Append('\n');
-        sb.Append(text, text.Length - remain, remain);
+        var sb = new System.Text.StringBuilder(text.Length + text.Length / limit);
+        int start = 0;
+        while (text.Length - start >= limit)
+        {
+            int end = start;
+            while (end < text.Length)
+            {
+                int next = TextLayout.NextBoundary(text, end, text.Length);
+                if (next - start > limit)
+                {
+                    if (end == start) end = next; // one character wider than a whole line goes alone
+                    break;
+                }
+                end = next;
+            }
+            sb.Append(text, start, end - start).Append('\n');
+            start = end;
+        }
+        sb.Append(text, start, text.Length - start);
         return sb.ToString();
     }
 

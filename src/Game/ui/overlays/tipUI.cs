@@ -64,11 +64,9 @@ public sealed class tipUI : Behaviour
         _canvasGroup.BlocksRaycasts = false;
     }
 
-    public void InitContent(string text) => ScreenOps.SetText(tipText, HandleString(text, text.Length / Math.Max(1, limitcount), text.Length % Math.Max(1, limitcount)));
+    public void InitContent(string text) => ScreenOps.SetText(tipText, TipFade.Wrap(text, Math.Max(1, limitcount)));
 
     public void InitExp_Gold(string text) => ScreenOps.SetText(tipText, text);
-
-    public string HandleString(string text, int rows, int remain) => TipFade.HandleString(text, rows, remain, Math.Max(1, limitcount));
 
     public void ShowExp_Gold(string text, int a, int b) { }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Engine.Input;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
@@ -63,8 +62,15 @@ public sealed class ui_roomlist : FlaggedScreen<ui_roomlist>, IScreenTemplate
         p2pPing.getMe().reset();
     }
 
-    /// <summary>Raised when Escape closed the top screen: the Home scene's room-list zone stays disarmed until walked into again.</summary>
-    public static event Action? BackKeyClosed;
+    /// <summary>
+    /// The back key while the list is open: closes the top screen and disarms the home scene's room-list
+    /// zone, so a figure still standing in it does not reopen the list at once.
+    /// </summary>
+    public static void BackKey()
+    {
+        UIManager.Instance.HideTopUI();
+        creatroomlist.flag2 = false;
+    }
 
     public static ui_roomlist? getMe() => ScreenOps.Guarded<ui_roomlist>(_ReloadingRoomUIContext);
 
@@ -89,13 +95,6 @@ public sealed class ui_roomlist : FlaggedScreen<ui_roomlist>, IScreenTemplate
             updatePing();
             yield return new WaitSeconds(PingSeconds);
         }
-    }
-
-    protected override void OnFrame()
-    {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        UIManager.Instance.HideTopUI();
-        BackKeyClosed?.Invoke();
     }
 
     /// <summary>A room-list reply (empty when the request failed).</summary>

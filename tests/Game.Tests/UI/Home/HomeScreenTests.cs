@@ -80,4 +80,26 @@ public class HomeScreenTests
         Assert.Equal(0f, ui_PlayerInfo.ExperienceShare(50, 0f));
         Assert.Equal(1f, ui_PlayerInfo.ExperienceShare(500, 100f));
     }
+
+    [Fact]
+    public void The_rate_button_hides_below_level_20_and_shows_again_once_the_player_reaches_it()
+    {
+        using var kit = new HomeKit();
+        kit.Run(() =>
+        {
+            CommonConstants.g_qudao = 0;
+            Account.getMe().m_playerlevel = 25;
+            ui_MainScene.ShowOrHide(true);
+        });
+        kit.Host.RunFrames(2);
+        UIButton rate = kit.Run(() => ui_MainScene.getMe()!.GetComponentInChildren<Ragbrawl.Game.Ads.pingfenBtn>(true)!.sunwukongbtn!);
+        bool Shown() => kit.Run(() => rate.GameObject.ActiveInHierarchy);
+        Assert.True(Shown());
+        kit.Run(() => Account.getMe().m_playerlevel = 19);
+        kit.Host.RunFrames(2);
+        Assert.False(Shown());
+        kit.Run(() => Account.getMe().m_playerlevel = 20);
+        kit.Host.RunFrames(2);
+        Assert.True(Shown(), "the hidden rate button never came back");
+    }
 }

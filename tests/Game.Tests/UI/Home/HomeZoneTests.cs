@@ -137,4 +137,71 @@ public class HomeZoneTests
         kit.Host.RunFor(1.0);
         Assert.False(kit.IsOpen(ui_Skin._ReloadingRoomUIContext));
     }
+
+    [Fact]
+    public void A_zone_opens_nothing_over_an_open_screen_and_needs_a_whole_stay_once_it_has_gone()
+    {
+        using var kit = new HomeKit();
+        kit.Run(() =>
+        {
+            creatskinlist.flag2 = true;
+            ui_MainScene.ShowOrHide(true);
+            ui_tili.ShowOrHide(true);
+        });
+        (_, Rigidbody hip) = Scene<creatskinlist>(kit);
+        MoveTo(kit, hip, 0f);
+        kit.Host.RunFor(1.5);
+        Assert.False(kit.IsOpen(ui_Skin._ReloadingRoomUIContext), "the shop opened over the stamina screen");
+
+        kit.Run(() => ui_tili.ShowOrHide(false));
+        kit.Host.RunFor(0.3);
+        Assert.False(kit.IsOpen(ui_Skin._ReloadingRoomUIContext), "the shop opened at once when the screen went");
+        kit.Host.RunFor(0.4);
+        Assert.True(kit.IsOpen(ui_Skin._ReloadingRoomUIContext));
+    }
+
+    [Fact]
+    public void The_arena_gate_opens_the_room_list_only_for_a_figure_still_inside_with_the_hall_on_show()
+    {
+        using var kit = new HomeKit();
+        Rigidbody body = kit.Run(() =>
+        {
+            var z = new GameObject("gate");
+            z.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(2f, 2f, 2f);
+                c.IsTrigger = true;
+            });
+            z.AddComponent<fightEntrance>();
+            var f = new GameObject("figure") { Tag = fightEntrance.PlayerTag };
+            f.Transform.Position = new Vector3(10f, 0f, 0f);
+            Rigidbody b = f.AddComponent<Rigidbody>(r =>
+            {
+                r.IsKinematic = true;
+                r.UseGravity = false;
+            });
+            f.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+            return b;
+        });
+
+        // In and out again before the second is up: nothing.
+        MoveTo(kit, body, 0f);
+        kit.Host.RunFor(0.4);
+        MoveTo(kit, body, 10f);
+        kit.Host.RunFor(1.0);
+        Assert.Empty(kit.Routes);
+
+        // In while a screen is open: nothing either.
+        kit.Run(() => ui_tili.ShowOrHide(true));
+        MoveTo(kit, body, 0f);
+        kit.Host.RunFor(1.3);
+        Assert.Empty(kit.Routes);
+
+        // Out, the screen gone, in and staying: the room list.
+        MoveTo(kit, body, 10f);
+        kit.Run(() => ui_tili.ShowOrHide(false));
+        MoveTo(kit, body, 0f);
+        kit.Host.RunFor(1.3);
+        Assert.Equal([HomeRoutes.RoomList], kit.Routes);
+    }
 }

@@ -86,7 +86,8 @@ public class RewardTests
         ui_InvitePrize screen = kit.Run(() => ui_InvitePrize.getMe()!);
         Assert.Equal(3, kit.Run(() => screen.m_hasInviterUI!.Content!.ChildCount));
         Assert.Equal([true, false, false], kit.Run(() => screen.m_invitePrizeUI!.perinvent.Select(p => p._btn!.Interactable).ToArray()));
-        Assert.Equal("1/1", kit.Run(() => screen.m_invitePrizeUI!.perinvent[0]._text!.Text));
+        // Each row shows one number: its threshold once reached, else the players counted so far.
+        Assert.Equal(["1", "2", "2"], kit.Run(() => screen.m_invitePrizeUI!.perinvent.Take(3).Select(p => p._text!.Text).ToArray()));
         Assert.Contains(1031, kit.SentTypes);
 
         kit.Run(() => LobbyReplies.Current.ShowClaimedInviteRewards([1]));
@@ -133,6 +134,32 @@ public class RewardTests
 
         Assert.Equal(["小蓝"], accepted);
         Assert.Equal(["小红"], kit.Run(() => EngineObject.FindObjectsOfType<ui_inventMessageBox>().Select(p => p._name!.Text).ToArray()));
+    }
+
+    [Fact]
+    public void Several_prompts_stand_apart_the_fourth_waits_and_takes_a_place_when_one_goes()
+    {
+        using var kit = new HomeKit();
+        string[] names = ["小红", "小蓝", "小绿", "小黄"];
+        kit.Run(() =>
+        {
+            foreach (string n in names) LobbyReplies.Current.FriendRequestPrompt(n, () => { });
+        });
+        kit.Host.RunFrames(2);
+        UIRectF[] Shown() => kit.Run(() => ui_inventMessageBox.Prompts.Where(p => p.GameObject.ActiveInHierarchy)
+            .Select(p => UIRect.Of(p.GameObject).DrawnRect).ToArray());
+        UIRectF[] shown = Shown();
+        Assert.Equal(ui_inventMessageBox.MaxShown, shown.Length);
+        for (int i = 0; i < shown.Length; i++)
+            for (int j = i + 1; j < shown.Length; j++)
+                Assert.False(shown[i].Y < shown[j].Y + shown[j].Height && shown[j].Y < shown[i].Y + shown[i].Height, "prompts " + i + " and " + j + " overlap");
+        Assert.All(shown, r => Assert.InRange(r.Y, 0f, kit.Host.ScreenHeight - r.Height));
+
+        ui_inventMessageBox oldest = kit.Run(() => ui_inventMessageBox.Prompts[0]);
+        kit.Ui.Click(oldest.GameObject, "no");
+        kit.Host.RunFrames(2);
+        Assert.Equal(names[1..], kit.Run(() => ui_inventMessageBox.Prompts.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p._name!.Text).ToArray()));
+        Assert.Equal(shown, Shown());
     }
 
     [Fact]

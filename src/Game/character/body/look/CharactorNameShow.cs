@@ -42,6 +42,7 @@ public sealed class CharactorNameShow
         // Under every screen: the HUD puts itself first when it opens, so plates sit over it and under boxes.
         go.Transform.SetAsFirstSibling();
         m_CharactorNameText = go.GetComponent<PlayerName>();
+        if (m_CharactorNameText != null) NamePlateStack.Add(m_CharactorNameText);
         ShowHideHuangguang(m_isShowHuangguan);
         if (m_CharactorNameText?.m_nametext is { } t) t.Text = PlateText();
     }
@@ -55,10 +56,13 @@ public sealed class CharactorNameShow
         bool arrow = m_player.Exists() && m_player.canControl && m_player.m_IsZeVezaRivRoom;
         plate.ShowArrow(arrow);
         if (arrow) plate.SetHpAnimation(m_player.getHP(), m_player.m_Max_Health);
+        // Every plate's place may have moved: the last figure of the frame leaves them all apart.
+        NamePlateStack.Arrange();
     }
 
     public void OnDestroy()
     {
+        if (m_CharactorNameText != null) NamePlateStack.Remove(m_CharactorNameText);
         if (m_CharactorNameText != null && m_CharactorNameText.GameObject.Exists()) EngineObject.Destroy(m_CharactorNameText.GameObject);
         m_CharactorNameText = null;
     }

@@ -58,10 +58,29 @@ public sealed class PlayerName : Behaviour
 
     public bool ArrowShown => Arrow() is { } a && a.GameObject.ActiveSelf;
 
+    /// <summary>The plate's node that follows its world point (none before the template has it).</summary>
+    public UIWorldFollow? Plate => Transform.Find(PlateChild)?.GameObject.GetComponent<UIWorldFollow>();
+
+    /// <summary>The width of the plate's text as drawn, in reference units (markup left out).</summary>
+    public float TextWidth()
+    {
+        if (m_nametext is not { } t || t.Text.Length == 0) return 0f;
+        string plain = t.RichText ? RichText.Parse(t.Text, new List<ColorSpan>(), new System.Text.StringBuilder()) : t.Text;
+        return UIText.Measurer.Measure(plain, 0, plain.Length, t.FontSize);
+    }
+
+    /// <summary>Raises the plate and its arrow by <paramref name="units"/> reference units over their followed points.</summary>
+    public void Lift(float units)
+    {
+        var offset = new Vector2(0f, -units);
+        if (Plate is { } plate) plate.ScreenOffset = offset;
+        if (Arrow()?.GameObject.GetComponent<UIWorldFollow>() is { } arrow) arrow.ScreenOffset = offset;
+    }
+
     /// <summary>Puts the plate at <paramref name="world"/> with the text, and the arrow over it, kept in view.</summary>
     public void Place(Vector3 world, string text)
     {
-        if (Transform.Find(PlateChild)?.GameObject.GetComponent<UIWorldFollow>() is { } plate) plate.WorldPoint = world;
+        if (Plate is { } plate) plate.WorldPoint = world;
         if (m_nametext != null) m_nametext.Text = text;
         if (Arrow()?.GameObject.GetComponent<UIWorldFollow>() is not { } arrow) return;
         Camera? cam = Camera.Main;

@@ -77,7 +77,8 @@ public static class HomeTemplates
         buttons[1].GameObject.AddComponent<Ads.AdMobGoldBtn>(b => b.m_button = buttons[1]);
         buttons[2].GameObject.AddComponent<Ads.AdMobPifuBtn>(b => b.m_button = buttons[2]);
         buttons[3].GameObject.AddComponent<Ads.AdMobSunWuKongPifuBtn>(b => b.m_button = buttons[3]);
-        buttons[4].GameObject.AddComponent<Ads.pingfenBtn>(b => b.sunwukongbtn = buttons[4]);
+        // On the band, not the button: a hidden button's own per-frame check would never show it again.
+        parent.GameObject.AddComponent<Ads.pingfenBtn>(b => b.sunwukongbtn = buttons[4]);
     }
 
     /// <summary>Prop cells on the home screen.</summary>

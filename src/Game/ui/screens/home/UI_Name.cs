@@ -46,7 +46,7 @@ public sealed class UI_Name : FlaggedScreen<UI_Name>, IScreenTemplate
 
     private void Cut(string text)
     {
-        if (input != null && text.Length > MaxLength) input.Text = text[..MaxLength];
+        if (input != null && text.Length > MaxLength) input.Text = LimitInput.Cut(text, MaxLength);
     }
 
     /// <summary>What a press of yes leads to for a name, the current name, the gold and the renames done.</summary>

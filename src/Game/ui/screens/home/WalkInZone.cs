@@ -52,6 +52,13 @@ public abstract class WalkInZone : Behaviour, ITriggerListener
     public void OnTriggerStay(Collider other)
     {
         if (!IsHip(other)) return;
+        // Never a screen over an open screen: the stay counts only while the hall itself is on show, so a
+        // figure pushed in meanwhile must still stand a whole stay once the screen has gone.
+        if (!HallOnShow())
+        {
+            timer = 0f;
+            return;
+        }
         timer += Time.FixedDeltaTime;
         if (timer >= time && Armed)
         {
@@ -66,6 +73,12 @@ public abstract class WalkInZone : Behaviour, ITriggerListener
         Armed = true;
         timer = 0f;
     }
+
+    /// <summary>The screens under which the hall counts as on show: the home screen and the passing notice.</summary>
+    public static readonly string[] HallScreens = [ui_MainScene._ReloadingRoomUIType._Name, ui_FadeUI._ReloadingRoomUIType._Name];
+
+    /// <summary>True while no screen but the home screen (and the passing notice) is open.</summary>
+    public static bool HallOnShow() => ContextManager.Instance.OnlyNamedOpen(HallScreens);
 
     private static bool IsHip(Collider other) => other.GameObject.GetComponent<Hip>() != null
         || (other.AttachedRigidbody?.GameObject.GetComponent<Hip>() != null);

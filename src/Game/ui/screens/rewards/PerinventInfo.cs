@@ -32,7 +32,7 @@ public sealed class PerinventInfo : Behaviour
     public void SetInfo(int n)
     {
         (int shown, bool usable) = Progress(n, id);
-        if (_text != null) _text.Text = shown.ToString(CultureInfo.InvariantCulture) + "/" + id.ToString(CultureInfo.InvariantCulture);
+        if (_text != null) _text.Text = shown.ToString(CultureInfo.InvariantCulture);
         ScreenKit.SetUsable(_btn, usable);
     }
 

@@ -23,7 +23,7 @@ public sealed class UI_Exchange : FlaggedScreen<UI_Exchange>, IScreenTemplate
         base.OnCreate();
         if (input != null) input.OnValueChanged += t =>
         {
-            if (t.Length > MaxLength) input.Text = t[..MaxLength];
+            if (t.Length > MaxLength) input.Text = LimitInput.Cut(t, MaxLength);
         };
         if (ok != null) ok.OnClick += () => Redeem(input?.Text ?? "");
         if (closeBtn != null) closeBtn.OnClick += () =>
