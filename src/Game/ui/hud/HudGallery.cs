@@ -34,6 +34,7 @@ public static class HudGallery
         {
             if (Templates.Instantiate(ReadyGo.TemplatePath) is { } go) go.Transform.SetParent(UIManager.Instance.Canvas, false);
         }, Clear<ReadyGo>));
+        ScreenGallery.Register(new GalleryEntry("level-up", () => Ragbrawl.Game.Core.Services.Seams.Screens.ShowLevelUp(), Clear<tipUI>));
         ScreenGallery.Register(new GalleryEntry("exp-tip", () => UIManager.Instance.GetTipObj(TipType.ExpGold)?.GetComponent<ui_tip>()?.SetScore("exp+35"), Clear<tipUI>));
     }
 
