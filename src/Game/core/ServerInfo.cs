@@ -4,6 +4,9 @@ namespace Ragbrawl.Game.Core;
 public sealed class ServerInfo
 {
     public string ServerName = "";
+    /// <summary>The name as the player reads it: the server list's name in the device language.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public string ShownName => LanguageManager.getMe().GetCurLanguage(ServerName) ?? ServerName;
     public string loginIP = "";
     public string pingIP = "";
     public string loginIPV6 = "";

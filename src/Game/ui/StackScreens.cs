@@ -123,7 +123,9 @@ public sealed class StackScreens : IScreens
 
     public void ShowExpGold(IReadOnlyList<PlayerSettleInfo> results) => ui_fightRoom.getMe()?.ShowExp_Gold(results);
 
-    public void ShowLevelUp() => ui_tip.create("Level Up!");
+    public const string LevelUpText = "Level Up!";
+
+    public void ShowLevelUp() => ui_tip.create(ScreenKit.Tr(LevelUpText));
 
     public void ShowReadyGo(Vector3 at)
     {

@@ -11,6 +11,13 @@ public sealed class SkinData
     /// <summary>Key into the colour table and into the profile's state map.</summary>
     public string skinName = "";
 
+    /// <summary>The name the player reads (Chinese, translated when shown); empty: the key is shown.</summary>
+    public string skinTitle = "";
+
+    /// <summary>The skin's name in the device language.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public string ShownName => skinTitle.Length > 0 ? LanguageManager.getMe().GetCurLanguage(skinTitle) ?? skinTitle : skinName;
+
     public int skinPrice;
 
     /// <summary>Description shown in the shop.</summary>

@@ -42,9 +42,16 @@ public class FigureCreationTests
     }
 
     [Fact]
-    public void Changing_the_skin_replaces_the_held_figure_at_its_hip()
+    public void Changing_the_skin_replaces_the_held_figure_at_its_hip_with_the_accounts_level_and_name_on_its_plate()
     {
         using var stage = new FigureStage();
+        stage.Run(() =>
+        {
+            Ragbrawl.Game.Lobby.Account a = Ragbrawl.Game.Lobby.Account.getMe();
+            a.m_playerlevel = 7;
+            a.setPlayerName("Ann");
+            return 0;
+        });
         player old = stage.Create("0_1", x: 4f);
         stage.Host.RunFor(1);
         Vector3 hip = stage.Run(() => old.getHipPosition());
@@ -58,7 +65,8 @@ public class FigureCreationTests
         {
             Assert.False(old.Exists());
             Assert.Equal("5_2", fresh.m_playPifu);
-            Assert.Equal(0, fresh.m_level);
+            Assert.Equal((7, "Ann"), (fresh.m_level, fresh.m_name));
+            Assert.EndsWith(">Lv7</color> Ann", CharactorNameShow.PlateText(fresh));
             Assert.True(Vector3.Distance(hip with { Z = 0f }, fresh.getHipPosition()) < 0.1f);
             return 0;
         });

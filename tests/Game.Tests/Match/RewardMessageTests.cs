@@ -35,6 +35,23 @@ public class RewardMessageTests
     }
 
     [Fact]
+    public void A_reward_puts_the_new_level_on_the_rewarded_players_plate_and_icon_whoever_it_is()
+    {
+        using var kit = new GameOverLinkKit();
+        kit.EnterFightRoom();
+        kit.Host.Run(() => Account.getMe().m_playerlevel = 1);
+        Ragbrawl.Game.Character.player mine = kit.Figure(1234, "Me"), other = kit.Figure(7, "Bob");
+        kit.Host.Run(() => Seams.Screens.ShowFightHud(true));
+
+        kit.Receive(Msg(12107, 1234, 2, 5, 520, 20, 30), Msg(12107, 7, 4, 5, 300, 20, 30));
+
+        Assert.Contains(">Lv2<", kit.Host.Run(() => Ragbrawl.Game.Character.CharactorNameShow.PlateText(mine)));
+        Assert.Contains(">Lv4<", kit.Host.Run(() => Ragbrawl.Game.Character.CharactorNameShow.PlateText(other)));
+        Assert.Equal(2, kit.Screens.Calls.Count(c => c == "Icons"));
+        Assert.Single(kit.Screens.Calls, "LevelUp");
+    }
+
+    [Fact]
     public void A_results_list_is_read_as_play_id_exp_gold_per_entry()
     {
         using var kit = new GameOverLinkKit();

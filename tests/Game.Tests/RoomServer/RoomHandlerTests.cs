@@ -54,6 +54,28 @@ public sealed class RoomHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_level_the_lobby_rewards_goes_into_the_next_player_list_of_a_full_room()
+    {
+        FakeRoomConnection[] cs = Enumerable.Range(1, 8).Select(id => kit.Join(id)).ToArray();
+        kit.Frame();
+        kit.Host.Run(() => LevelControl.sendUpdataLevelGoldExp(5, 4, 10, 620, 20, 30));
+        cs[0].Clear();
+        kit.SendInProcess(Msg(10115));
+        kit.Frame();
+
+        UdpBuffer r = cs[0].Messages.Single(m => m.Id == 10115).Reader();
+        var levels = new Dictionary<int, int>();
+        for (int n = r.ReadInt32(), i = 0; i < n; i++)
+        {
+            int id = r.ReadInt32();
+            levels[id] = r.ReadInt32();
+            r.ReadString(); r.ReadString(); r.ReadString(); r.ReadBoolean(); r.ReadSingle(); r.ReadSingle(); r.ReadSingle(); r.ReadInt32();
+        }
+        Assert.Equal(8, levels.Count);
+        Assert.All(levels, l => Assert.Equal(l.Key == 5 ? 4 : 3, l.Value));
+    }
+
+    [Fact]
     public void Coming_back_from_idle_marks_the_opener_mid_join_in_the_next_player_list()
     {
         FakeRoomConnection a = kit.Join(1);

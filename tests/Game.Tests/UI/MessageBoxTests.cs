@@ -108,4 +108,48 @@ public class MessageBoxTests
         Assert.False(ui.Host.QuitRequested);
         Assert.Null(ui.Run(ui_messageBox1.getMe));
     }
+
+    [Fact]
+    public void The_idle_warning_under_the_victory_banner_stays_answerable_and_the_lost_room_notice_on_it_leads_out()
+    {
+        using var ui = new UiHost();
+        int left = 0;
+        ui.Run(() =>
+        {
+            Seams.Screens.ShowNoticeBox2("10s内不操作将会踢出游戏");
+            Seams.Screens.ShowVictory("Bob");
+        });
+        ui.Host.RunFrames(100); // the banner has slid in and out
+        GameObject box = Open(ui, ui_messageBox2._ReloadingRoomUIContext);
+        Assert.True(ui.Run(() => box.GetComponent<ui_messageBox2>()!.TakesInput));
+
+        ui.Run(() => Seams.Screens.ShowNotice("与房间断开连接，将返回大厅", () => left++));
+        ui.Click(box, "panel/ok");
+
+        Assert.Equal(1, left);
+        Assert.False(ui.Run(() => ui_messageBox2.Isshow));
+    }
+
+    [Fact]
+    public void A_box_shown_again_while_another_screen_covers_it_comes_back_on_top_and_answers()
+    {
+        using var ui = new UiHost();
+        int cancelled = 0;
+        ui.Run(() =>
+        {
+            TestScreen.RegisterTemplates();
+            Seams.Screens.ShowConfirm("是否退出游戏？", () => { }, () => { });
+            UIManager.Instance.showUI(TestScreen.A);
+            Seams.Screens.ShowConfirm("是否退出游戏？", () => { }, () => cancelled++);
+        });
+        GameObject box = Open(ui, ui_messageBox1._ReloadingRoomUIContext);
+        Assert.Same(box, ui.Run(() => ContextManager.Instance.getTopUi()!.Instance));
+        Assert.False(ui.Run(() => ContextManager.Instance.getUiByType(TestScreen.A)!.getBaseUI()!.TakesInput));
+
+        ui.Click(box, "panel/cancel");
+
+        Assert.Equal(1, cancelled);
+        Assert.Null(ui.Run(ui_messageBox1.getMe));
+        Assert.True(ui.Run(() => ContextManager.Instance.getUiByType(TestScreen.A)!.getBaseUI()!.TakesInput));
+    }
 }

@@ -74,9 +74,8 @@ public sealed class LoginScreensTests : IDisposable
         // Its OK leads back to the login dialog.
         app.Press(() => ui_messageBox2.getMe()!.GetComponentInChildren<Ragbrawl.Engine.UI.UIButton>());
         app.Expect(() => Ready(UI_denglu.getMe) && UI_Zhuce.getMe() == null, "the login dialog after registering");
-
-        app.Type(() => UI_denglu.getMe()!.zhanghao, mail);
-        app.Type(() => UI_denglu.getMe()!.mima, password);
+        // It holds the new account's address and password: one press logs in.
+        Assert.Equal((mail, password), app.Run(() => (UI_denglu.getMe()!.zhanghao!.Text, UI_denglu.getMe()!.mima!.Text)));
         app.Press(() => UI_denglu.getMe()!.denglu);
         app.Expect(() => Open(ui_ConfirmLogin.getMe), "the confirm-login screen");
         int id = app.PlayId;

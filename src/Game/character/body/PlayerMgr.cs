@@ -45,12 +45,13 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         if (_player.Exists()) Destroy(_player.GameObject);
     }
 
-    /// <summary>Replaces the held figure by one of another skin at the old hip position.</summary>
+    /// <summary>Replaces the held figure by one of another skin at the old hip position, with the account's level, name and avatar.</summary>
     public void ChangeCharacter(string pifu)
     {
         Vector3 at = getMyselfPlayer()?.getHipPosition() ?? Vector3.Zero;
         ReMovePlayer();
-        CreateCharacter(getMySelfPlayId(), at, 0, pifu, "", "");
+        Account acc = Account.getMe();
+        CreateCharacter(acc.getPlayId(), at, acc.m_playerlevel, pifu, acc.getPlayerName(), acc.m_touxiang);
     }
 
     /// <summary>The signed-in account's play id.</summary>

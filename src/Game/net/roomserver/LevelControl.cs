@@ -102,6 +102,8 @@ public sealed class LevelControl
     /// </summary>
     public static void sendUpdataLevelGoldExp(int playid, int level, int curexp, int gold, int addgold, int addexp)
     {
+        // The next map's player list carries the new level.
+        if (pServerRoomMgr.getMe().getPlayer(playid) is { } roomPlayer) roomPlayer.m_level = level;
         UdpBuffer? msg = RoomServerNet.CreateOutMessage();
         if (msg == null) return;
         msg.Write((short)ZevezarivServerMessageType.client_logic_updataLevel);

@@ -20,8 +20,9 @@ public static class GallerySamples
             ui_messageBox1.getMe()?.setString("是否退出游戏？");
         }, () => ui_messageBox1.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("notice", () => ui_messageBox2.getMe()?.setString(ui_netConnecting.TimeoutText), () => ui_messageBox2.ShowOrHide(false)));
+        // The longest notice, to see the wrapping.
         ScreenGallery.Register(new GalleryEntry("notice-long", () => ui_messageBox2.getMe()?.setString(
-            "房间已满，请选择其他房间或稍后再试。The room is full: pick another room or try again in a moment, and your stamina stays as it was. 这一行很长，用来查看换行与省略号。"),
+            "房间已满，请选择其他房间或稍后再试。你的体力不会因此减少，可以放心重新匹配。"),
             () => ui_messageBox2.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("no-gold", () =>
         {
@@ -37,7 +38,7 @@ public static class GallerySamples
         }, () => ui_Prompt_2.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("connecting", () => ui_netConnecting.setString("连接服务器中...", null), () => ui_netConnecting.ShowOrHide(false, null)));
         ScreenGallery.Register(new GalleryEntry("connecting-plain", () => ui_netConnecting_4v4.setString("搜索可用房间中..."), () => ui_netConnecting_4v4.ShowOrHide(false)));
-        ScreenGallery.Register(new GalleryEntry("tip", () => ui_tip.create("玩家 小明 Join！"), ClearOverlays<tipUI>));
+        ScreenGallery.Register(new GalleryEntry("tip", () => ui_tip.create(Ragbrawl.Game.Net.Client.pClientMsgCreatePlayer.JoinTip("小明")), ClearOverlays<tipUI>));
         ScreenGallery.Register(new GalleryEntry("chat-bubble", () =>
         {
             if (UIManager.Instance.GetChatTipObj()?.GetComponent<ui_tipChat>() is { } b) b.InitContent("大家好！Good game!");
@@ -49,7 +50,7 @@ public static class GallerySamples
             n?.SetString("创建房间中...");
             if (n != null) n.timer = 60f;
         }, () => ui_FadeUI.ShowOrHide(false)));
-        ScreenGallery.Register(new GalleryEntry("text-tip", () => ui_TextTip.getMe()?.setString("长按技能按钮可以查看技能说明。Hold a skill button to read what it does."), () => ui_TextTip.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("text-tip", () => ui_TextTip.getMe()?.setString("长按技能按钮可以查看技能说明。"), () => ui_TextTip.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("loading", () => ui_Loading.ShowOrHide(true), () => ui_Loading.ShowOrHide(false)));
     }
 

@@ -26,7 +26,7 @@ public static class HudGallery
             ui_fightRoom.ShowOrHide(false);
         }));
         ScreenGallery.Register(new GalleryEntry("hud-prop", ShowHudWithProp, ClearHudProp));
-        ScreenGallery.Register(new GalleryEntry("prop-tip", () => UIManager.Instance.GetProptip()?.GetComponent<ui_proptip>()?.settring("小明 使用了 护盾"), Clear<ui_proptip>));
+        ScreenGallery.Register(new GalleryEntry("prop-tip", () => UIManager.Instance.GetProptip()?.GetComponent<ui_proptip>()?.settring("小明" + (LanguageManager.getMe().GetCurLanguage(pClientMsgPlayerUseItem.BigTip) ?? pClientMsgPlayerUseItem.BigTip)), Clear<ui_proptip>));
         ScreenGallery.Register(new GalleryEntry("spark", () => ui_spark.ShowOrHide(true), () => ui_spark.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("victory", () => ui_shengli.getMe()?.setString("拳王小明Player"), () => ui_shengli.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("death", () => UIManager.Instance.GetPlayerDeathMask(), Clear<UI_PlayerDeathMask>));
@@ -34,11 +34,13 @@ public static class HudGallery
         {
             if (Templates.Instantiate(ReadyGo.TemplatePath) is { } go) go.Transform.SetParent(UIManager.Instance.Canvas, false);
         }, Clear<ReadyGo>));
+        ScreenGallery.Register(new GalleryEntry("level-up", () => Ragbrawl.Game.Core.Services.Seams.Screens.ShowLevelUp(), Clear<tipUI>));
         ScreenGallery.Register(new GalleryEntry("exp-tip", () => UIManager.Instance.GetTipObj(TipType.ExpGold)?.GetComponent<ui_tip>()?.SetScore("exp+35"), Clear<tipUI>));
     }
 
     private static void ShowHud()
     {
+        pClientRoomMgr.Instance.m_roomId = "4096";
         ui_fightRoom.ShowOrHide(true);
         if (ui_fightRoom.getMe() is not { } hud || hud.m_roomUIMgr is not { } room) return;
         for (int k = 0; k < room.playerIcons.Length; k++)

@@ -74,7 +74,7 @@ public static class HudTemplates
             t.Color = color ?? UiStyle.Text;
             t.Overflow = TextOverflowMode.Ellipsis;
             t.Wrap = false;
-            t.Text = text;
+            t.Text = ScreenKit.Tr(text);
         });
     }
 

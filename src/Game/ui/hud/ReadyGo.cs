@@ -26,7 +26,7 @@ public sealed class ReadyGo : Behaviour
     private void Say(string text, Ragbrawl.Engine.Maths.Color color)
     {
         if (m_text == null) return;
-        m_text.Text = text;
+        m_text.Text = ScreenKit.Tr(text);
         m_text.Color = color;
         UITween.ScaleTo(m_text.GameObject, 1.6f, 1f, 0.25f);
     }

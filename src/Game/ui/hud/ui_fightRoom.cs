@@ -146,7 +146,7 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
         NetIcon = PingIcon(ping);
         if (net != null) net.Sprite = NetIcon;
         if (Transform.Find(NetTextPath)?.GameObject.GetComponent<LanguageText>() is { } region)
-            region.text = pClientMgr.getMe().getServerInfo() + " " + ping.ToString(CultureInfo.InvariantCulture) + "ms";
+            region.text = ScreenKit.Tr(pClientMgr.getMe().getServerInfo()) + " " + ping.ToString(CultureInfo.InvariantCulture) + "ms";
     }
 
     /// <summary>

@@ -75,7 +75,7 @@ public static class RoomTemplates
                 t.Text = text;
             });
         }
-        UIText placeholder = Line("hint", hint, UiStyle.MutedText);
+        UIText placeholder = Line("hint", ScreenKit.Tr(hint), UiStyle.MutedText);
         UIText text = Line("text", "", UiStyle.Text);
         GameObject caret = UiStyle.Node("caret", text.Transform, new Vector2(2f, 30f));
         caret.AddComponent<UIImage>(i =>

@@ -95,6 +95,26 @@ public sealed class ContextManager : Singleton<ContextManager>
         }
     }
 
+    /// <summary>
+    /// Brings an open screen that is not the top to the top: the old top is paused, the screen moved to the
+    /// canvas's last child and resumed. A box asked to show again must never stay under a screen that took
+    /// its input away.
+    /// </summary>
+    public void Raise(BaseContext context)
+    {
+        s_UIObj? record = getUiByType(context);
+        s_UIObj? top = getTopUi();
+        if (record == null || top == null || ReferenceEquals(record, top) || !record.Instance.Exists()) return;
+        if (top.getBaseUI() is { } paused)
+        {
+            paused.OnPause(top._BaseContext);
+            logMgr.log("当前暂停的界面是：" + paused);
+        }
+        record.Instance!.Transform.SetAsLastSibling();
+        record.getBaseUI()?.OnResume(context);
+        logMgr.log("当前栈顶UI界面：" + context._UI_Type._Name);
+    }
+
     public bool Pop()
     {
         s_UIObj? top = getTopUi();
@@ -118,11 +138,25 @@ public sealed class ContextManager : Singleton<ContextManager>
         mask.GameObject.SetActive(show);
     }
 
-    /// <summary>Screens that open over the top without pausing it: the two friend lists. Filled when the type is first used, as hosts on other threads read it.</summary>
+    /// <summary>
+    /// Screens that open over the top without pausing it: the two friend lists, and the victory banner, which
+    /// takes no input and stays open after it has left the screen (a box under it must stay answerable).
+    /// Filled when the type is first used, as hosts on other threads read it.
+    /// </summary>
     public static readonly HashSet<BaseContext> OpensWithoutPause = new(ReferenceEqualityComparer.Instance)
     {
         UI_Friend._ReloadingRoomUIContext,
         UI_FightFriend._ReloadingRoomUIContext,
+        ui_shengli._ReloadingRoomUIContext,
+    };
+
+    /// <summary>The boxes: asked to show while open under another screen, they come back to the top (<see cref="Raise"/>).</summary>
+    public static readonly HashSet<BaseContext> RaisedWhenShownAgain = new(ReferenceEqualityComparer.Instance)
+    {
+        ui_messageBox1._ReloadingRoomUIContext,
+        ui_messageBox2._ReloadingRoomUIContext,
+        ui_messageBox_jinbibuzu._ReloadingRoomUIContext,
+        ui_TextTip._ReloadingRoomUIContext,
     };
 
     /// <summary>Screens that show the canvas child "uimask" while open (the three account dialogs add their keys).</summary>

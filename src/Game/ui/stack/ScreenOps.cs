@@ -6,11 +6,19 @@ namespace Ragbrawl.Game.UI;
 /// <summary>The steps every screen class's static operations share.</summary>
 public static class ScreenOps
 {
-    /// <summary>Opens (true) or closes (false) the screen of <paramref name="context"/> through the stack.</summary>
+    /// <summary>
+    /// Opens (true) or closes (false) the screen of <paramref name="context"/> through the stack. A box shown
+    /// again while it is open comes back to the top.
+    /// </summary>
     public static void ShowOrHide(BaseContext context, bool show)
     {
-        if (show) UIManager.Instance.showUI(context);
-        else UIManager.Instance.HideUI(context);
+        if (!show)
+        {
+            UIManager.Instance.HideUI(context);
+            return;
+        }
+        if (IsOpen(context) && ContextManager.RaisedWhenShownAgain.Contains(context)) ContextManager.Instance.Raise(context);
+        else UIManager.Instance.showUI(context);
     }
 
     /// <summary>The guarded form: the screen's component only while it is on the stack.</summary>

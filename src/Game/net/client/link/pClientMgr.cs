@@ -15,6 +15,7 @@ public sealed class pClientMgr
 {
     public const string ConnectingRoomText = "连接房间中...";
     public const string LostRoomText = "与房间断开连接，将返回大厅";
+    public const string KickedForIdleText = "长时间未操作，已被移出房间，将返回大厅";
 
     private static readonly HostLocal<pClientMgr> me = new();
 
@@ -95,7 +96,17 @@ public sealed class pClientMgr
         // link is dropped, so it is opened (and logged) once.
         if (lostRoomNoticeUp) return;
         lostRoomNoticeUp = true;
-        Seams.Screens.ShowNotice(LostRoomText, () => pClientRoomMgr.Instance.shutdown(false));
+        // The app cannot hear why the room dropped it; after an idle warning left unanswered, that was why.
+        string text = pClientMsgResetStandbytime.getMe().Warned ? KickedForIdleText : LostRoomText;
+        Seams.Screens.ShowNotice(text, () => pClientRoomMgr.Instance.shutdown(false));
+    }
+
+    /// <summary>The relay closed an open channel (the room server dropped the player): in a match, the lost-room notice now.</summary>
+    public void onRelayClosed()
+    {
+        if (!clientMsgLogin.getMe().m_islogin_pclient) return;
+        logMgr.log("中转连接已关闭");
+        onDisconnectedZeVezaRiv();
     }
 
 

@@ -12,7 +12,8 @@ namespace Ragbrawl.Game.Net.Client;
 /// The websocket channel to the relay: one in-match packet per binary frame each way. Socket callbacks run
 /// on the socket's threads and only append to two queues (connect notices, frames), each under its own lock;
 /// <see cref="loop"/> drains them on the main thread. Events of a socket that is no longer current (its
-/// generation is old) are dropped, so a late frame of a closed relay never reaches the new link.
+/// generation is old) are dropped, so a late frame of a closed relay never reaches the new link. The close of
+/// an open socket is the one notice that outlives it: the room link is told on the next drain.
 /// </summary>
 public class webSocketClient : IDisposable
 {
@@ -150,6 +151,7 @@ public class webSocketClient : IDisposable
             }
             if (n.generation != current || ClientLinks.getMe().ClientPeer == null) continue;
             if (n.notice == NoticeOpened) pClientMgr.getMe().onConnectedOk("");
+            else if (n.notice == NoticeRelayDisconnected) pClientMgr.getMe().onRelayClosed();
         }
         while (true)
         {
@@ -194,10 +196,14 @@ public class webSocketClient : IDisposable
                 lock (noticeLock)
                 {
                     if (e.Generation != m_generation) return;
+                    bool wasOpen = m_connent;
                     m_connent = false;
                     m_connenting = false;
                     m_Queue_msg_isconnect.Clear();
                     m_generation = -1;
+                    // The relay closes the socket when the room server drops the player: the room link hears it
+                    // at once instead of waiting out the heartbeat.
+                    if (wasOpen) m_Queue_msg_isconnect.Enqueue((m_generation, NoticeRelayDisconnected));
                 }
                 lock (msgLock) m_Queue_msg.Clear();
                 break;

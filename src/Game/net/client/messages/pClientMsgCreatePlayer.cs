@@ -23,6 +23,12 @@ public sealed class pClientMsgCreatePlayer : basePClientMsg
 
     public static pClientMsgCreatePlayer getMe() => me.GetOrCreate(() => new pClientMsgCreatePlayer());
 
+    /// <summary>The mid-joiner's tip in the device language; the name goes in as it is.</summary>
+    public const string JoinTipText = "Player {0} Join！";
+
+    public static string JoinTip(string name) =>
+        (LanguageManager.getMe().GetCurLanguage(JoinTipText) ?? JoinTipText).Replace("{0}", name, StringComparison.Ordinal);
+
     /// <summary>Queues the list request; nothing without a network peer.</summary>
     public void Send()
     {
@@ -77,7 +83,7 @@ public sealed class pClientMsgCreatePlayer : basePClientMsg
             p.m_healthHandle?.ChangeDeath();
             // The figure's start fills its hit points; the parking keeps it dead past that.
             p.GameObject.AddComponent<MidJoinDeath>();
-            Seams.Screens.ShowTip("Player " + name + " Join！");
+            Seams.Screens.ShowTip(JoinTip(name));
         }
         NetWorkplayerManager.getMe().SetHuangguan();
     }

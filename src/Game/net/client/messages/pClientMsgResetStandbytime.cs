@@ -18,11 +18,21 @@ public sealed class pClientMsgResetStandbytime : basePClientMsg
 
     public static pClientMsgResetStandbytime getMe() => me.GetOrCreate(() => new pClientMsgResetStandbytime());
 
+    /// <summary>The idle warning came and the player has not acted since.</summary>
+    public bool Warned { get; private set; }
+
     public void SendResetStandbytime()
     {
         if (!clientMsgLogin.getMe().m_islogin_pclient) return;
+        Warned = false;
         QueueFromMe();
     }
 
-    public override void handle(UdpBuffer msg) => Seams.Screens.ShowNoticeBox2(IdleWarningText);
+    public override void handle(UdpBuffer msg)
+    {
+        Warned = true;
+        Seams.Screens.ShowNoticeBox2(IdleWarningText);
+    }
+
+    public override void shutdown() => Warned = false;
 }

@@ -8,7 +8,8 @@ namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
 /// A player's reward 12107 [Int32 play id][Int32 level][Int32 current exp][Int32 gold total][Int32 gold gained][Int32 exp gained],
-/// sent by the room server when the lobby answers that player's booking. Only the named player's app takes it.
+/// sent by the room server when the lobby answers that player's booking. Every app puts the level on that
+/// player's figure; only the named player's app takes the rest.
 /// </summary>
 public sealed class pClientMsgUpdataLevel : basePClientMsg
 {
@@ -31,6 +32,13 @@ public sealed class pClientMsgUpdataLevel : basePClientMsg
         int addgold = msg.ReadInt32();
         int addexp = msg.ReadInt32();
         logMgr.log("获得gold" + addgold + "获得exp" + addexp);
+
+        // The figure's plate and the HUD's icon show the level the reward brought, on every app.
+        if (pClientRoomMgr.Find(playid) is { } figure && figure.m_level != level)
+        {
+            figure.m_level = level;
+            if (Seams.Screens.IsFightHudOpen) Seams.Screens.RebuildPlayerIcons();
+        }
 
         Account account = Account.getMe();
         if (playid != account.getPlayId()) return;

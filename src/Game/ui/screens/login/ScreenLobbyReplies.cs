@@ -92,8 +92,14 @@ public sealed class ScreenLobbyReplies : DefaultLobbyReplies
         Record(nameof(OnYouxiangZhuceOk), text);
         Seams.Screens.ShowNotice(text, static () =>
         {
+            // The new account is one press away: the login dialog opens with what was registered.
+            UI_Zhuce? form = UI_Zhuce.getMe();
+            string mail = AccountChecks.Typed(form?.zhanghao), password = AccountChecks.Typed(form?.mima);
             UI_Zhuce.ShowOrHide(false);
             UI_denglu.ShowOrHide(true);
+            if (UI_denglu.getMe() is not { } login) return;
+            if (login.zhanghao != null) login.zhanghao.Text = mail;
+            if (login.mima != null) login.mima.Text = password;
         });
     }
 

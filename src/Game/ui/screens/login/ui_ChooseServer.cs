@@ -104,7 +104,7 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
         s.UpdateServerList(samples);
         s.m_initServerList = true;
         ScreenOps.SetText(s.m_state, "已选择延迟最低的服务器");
-        if (samples.Length > 0) s.m_dropDownItem?.SetCaption(samples[0].ServerName + "   " + samples[0].m_pingtime + " ms");
+        if (samples.Length > 0) s.m_dropDownItem?.SetCaption(samples[0].ShownName + "   " + samples[0].m_pingtime + " ms");
     }
 
     /// <summary>The list arrived: the dropdown offers the servers by name, and the confirm button may be pressed.</summary>
@@ -112,7 +112,7 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
     {
         m_serverInfos = list;
         roomsAsked.Clear();
-        m_dropDownItem?.SetOptions(list.Select(s => s.ServerName));
+        m_dropDownItem?.SetOptions(list.Select(s => s.ShownName));
         if (m_Queding != null) m_Queding.Interactable = true;
         ScreenOps.SetText(m_state, "正在测速...");
     }

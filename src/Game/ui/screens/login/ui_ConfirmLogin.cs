@@ -40,7 +40,7 @@ public sealed class ui_ConfirmLogin : FlaggedScreen<ui_ConfirmLogin>, IScreenTem
         if (m_ChangeServerbtn != null) m_ChangeServerbtn.OnClick += ChangeServer;
         if (m_account != null)
         {
-            string server = ui_ChooseServer.m_curServer?.ServerName ?? "";
+            string server = ui_ChooseServer.m_curServer?.ShownName ?? "";
             m_account.Text = RichText.Escape(Account.getMe().getPlayerName() ?? "") + (server.Length > 0 ? "  ·  " + RichText.Escape(server) : "");
         }
     }

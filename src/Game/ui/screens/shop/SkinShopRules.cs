@@ -68,5 +68,5 @@ public static class SkinShopRules
 
     /// <summary>The confirm question of a purchase.</summary>
     public static string Question(SkinData s) =>
-        ScreenKit.Tr("是否花费") + s.skinPrice.ToString(System.Globalization.CultureInfo.InvariantCulture) + ScreenKit.Tr("金币购买") + s.skinName + ScreenKit.Tr("皮肤");
+        ScreenKit.Tr("是否花费") + s.skinPrice.ToString(System.Globalization.CultureInfo.InvariantCulture) + ScreenKit.Tr("金币购买") + s.ShownName + ScreenKit.Tr("皮肤");
 }

@@ -142,7 +142,7 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
         if (m_SkinImage != null && shop.GetSkinImage(s.skinName, colourName) is { } picture && PlayerDataUI.PictureExists(picture)) m_SkinImage.Sprite = picture;
         m_Preview?.Show(SkinKeyOf(s.skinName, cur));
 
-        SetText(m_SkinName, s.skinName.Length > 0 ? ScreenKit.Tr(s.skinName) : "");
+        SetText(m_SkinName, s.ShownName);
         SetText(m_SkinIntroduce, ScreenKit.Tr(s.skinInfo));
         (string pName, string pInfo) = First(s.passive);
         (string aName, string aInfo) = First(s.active);
