@@ -132,6 +132,9 @@ public static class RoomBench
     {
         using var host = new TestHost(20);
         host.Log.CaptureEnabled = false;
+        // The logins below carry no room ticket (no lobby hands one out here): admitted as the room server's
+        // development switch admits a window that joins directly.
+        host.Settings[RoomTicketGate.Setting] = RoomTicketGate.Off;
         using IDisposable scope = host.Enter();
         CommonConstants.isServer = true;
         using var peer = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier));
@@ -144,6 +147,8 @@ public static class RoomBench
         var every = new UdpBuffer[Players];
         var withBeat = new UdpBuffer[Players];
         var scratch = new UdpBuffer(64);
+        WritePose(scratch, 0);
+        int packetFloor = scratch.LengthBytes;
         for (int p = 0; p < Players; p++)
         {
             links[p] = new CountingConnection();
@@ -171,6 +176,10 @@ public static class RoomBench
               $"({stepUs / StepBudgetUs:0.00} of the {StepBudgetUs:0} us goal), {allocated / (double)steps:0} bytes allocated/step, {inRoom} players still in");
         Print($"  downlink {bytesPerPlayerStep:0} bytes/player/step; at one such step per pose period ({PoseRateHz} Hz) " +
               $"{bytesPerPlayerStep * PoseRateHz:0} bytes/player/s");
+        BenchScene.Check(inRoom == Players, $"room-server step: {inRoom} of {Players} players in the room");
+        // Each player's group packet carries the seven others' poses at least.
+        int minimum = (Players - 1) * packetFloor;
+        BenchScene.Check(links.All(c => c.Bytes / steps >= minimum), $"room-server step: a player's downlink of {links.Min(c => c.Bytes) / steps} bytes/step is below the {minimum} bytes of the others' poses");
     }
 
     private static void Step(int s, UdpBuffer[] every, UdpBuffer[] withBeat, CountingConnection[] links)
