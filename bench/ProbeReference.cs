@@ -89,7 +89,7 @@ public static class ProbeReference
     }
 
     /// <summary>The folder holding Ragbrawl.sln, searched upwards from the program's folder.</summary>
-    private static string RepositoryRoot()
+    public static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Ragbrawl.sln"))) return d.FullName;

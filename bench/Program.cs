@@ -17,6 +17,7 @@ public static class Program
         ("frames", EmptyFrames),
         ("cave", CaveBench.Run),
         ("room", RoomBench.Run),
+        ("room-live", RoomLiveBench.Run),
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
         ("moving", FigureBench.RunMoving),

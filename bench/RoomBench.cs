@@ -98,33 +98,11 @@ public static class RoomBench
         return sum;
     }
 
-    private static void WritePose(UdpBuffer m, int p)
-    {
-        m.Reset();
-        m.Write((short)ZevezarivServerMessageType.client_logic_server_PlayerPosRotition);
-        m.Write(1000 + p);
-        m.WritePose16(3.5f + p);
-        m.WritePose16(-1.25f);
-        for (int i = 0; i < 12; i++) m.WritePose16(i % 4 == 3 ? 1f : 0.05f * i);
-    }
+    private static void WritePose(UdpBuffer m, int p) => PlayerPackets.Pose(m, 1000 + p, p);
 
-    private static void WriteState(UdpBuffer m, int p)
-    {
-        m.Reset();
-        m.Write((short)ZevezarivServerMessageType.client_logic_ChangeState);
-        m.Write(1000 + p);
-        m.Write(3);
-    }
+    private static void WriteState(UdpBuffer m, int p) => PlayerPackets.State(m, 1000 + p);
 
-    private static void WriteAttack(UdpBuffer m, int p)
-    {
-        m.Reset();
-        m.Write((short)ZevezarivServerMessageType.client_logic_PlayerAttack);
-        m.Write(1000 + p);
-        m.Write(0);
-        m.Write(0.7f);
-        m.Write(0.7f);
-    }
+    private static void WriteAttack(UdpBuffer m, int p) => PlayerPackets.Attack(m, 1000 + p);
 
     // ---- one room-server step ----------------------------------------------------------------
 
@@ -195,39 +173,15 @@ public static class RoomBench
         pServerMsgMgr.getMe().handle(packet, packet.ReadInt16(), from);
     }
 
-    private static UdpBuffer Packet(UdpBuffer scratch, params Action<UdpBuffer>[] messages)
-    {
-        var packet = new UdpBuffer(512);
-        packet.Write((short)ZevezarivServerMessageType.group);
-        foreach (Action<UdpBuffer> write in messages)
-        {
-            write(scratch);
-            packet.Write_group(scratch);
-        }
-        return packet;
-    }
+    private static UdpBuffer Packet(UdpBuffer scratch, params Action<UdpBuffer>[] messages) => PlayerPackets.Group(scratch, messages);
 
-    private static Action<UdpBuffer> Login(int p) => m =>
-    {
-        m.Reset();
-        m.Write((short)ZevezarivServerMessageType.client_logic_server_login);
-        m.Write(1000 + p);
-        m.Write("玩家" + p);
-        m.Write("pifu_a");
-        m.Write("icon_1");
-        m.Write(5);
-    };
+    private static Action<UdpBuffer> Login(int p) => m => PlayerPackets.Login(m, 1000 + p, "玩家" + p);
 
     private static Action<UdpBuffer> MapReady(int p) => Simple(ZevezarivServerMessageType.client_logic_changemapover, p);
     private static Action<UdpBuffer> Beat(int p) => Simple(ZevezarivServerMessageType.client_logic_server_heartJump, p);
     private static Action<UdpBuffer> Acted(int p) => Simple(ZevezarivServerMessageType.client_logic_ResetStandbytime, p);
 
-    private static Action<UdpBuffer> Simple(ZevezarivServerMessageType id, int p) => m =>
-    {
-        m.Reset();
-        m.Write((short)id);
-        m.Write(1000 + p);
-    };
+    private static Action<UdpBuffer> Simple(ZevezarivServerMessageType id, int p) => m => PlayerPackets.Simple(m, id, 1000 + p);
 
     private static void Print(string line) => Console.Out.WriteLine(line);
 
