@@ -18,6 +18,7 @@ public static class Program
         ("cave", CaveBench.Run),
         ("room", RoomBench.Run),
         ("room-live", RoomLiveBench.Run),
+        ("map-changes", MapChangeBench.Run),
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
         ("moving", FigureBench.RunMoving),

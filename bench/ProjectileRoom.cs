@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
@@ -57,18 +56,7 @@ public sealed class ProjectileRoom : ITimedRoom, IDisposable
 
     public int FiguresAlive => Host.Run(() => figures.Count(p => p.Exists() && !p.isDead));
 
-    public double TimeFrames(int frames)
-    {
-        long ticks = 0;
-        for (int f = 0; f < frames; f++)
-        {
-            Host.Run(TopUp);
-            long start = Stopwatch.GetTimestamp();
-            Host.RunFrames(1);
-            ticks += Stopwatch.GetTimestamp() - start;
-        }
-        return ticks * 1e6 / Stopwatch.Frequency / frames;
-    }
+    public double TimeFrames(int frames) => FrameTimer.Time(Host, TopUp, frames);
 
     public void Dispose() => room.Dispose();
 

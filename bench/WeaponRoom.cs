@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
@@ -43,18 +42,7 @@ public sealed class WeaponRoom : ITimedRoom, IDisposable
 
     public int WeaponsAlive => Host.Run(() => WeaponMgr.getMe().LiveWeapons().Count);
 
-    public double TimeFrames(int frames)
-    {
-        long ticks = 0;
-        for (int f = 0; f < frames; f++)
-        {
-            Host.Run(Pull);
-            long start = Stopwatch.GetTimestamp();
-            Host.RunFrames(1);
-            ticks += Stopwatch.GetTimestamp() - start;
-        }
-        return ticks * 1e6 / Stopwatch.Frequency / frames;
-    }
+    public double TimeFrames(int frames) => FrameTimer.Time(Host, Pull, frames);
 
     public void Dispose() => room.Dispose();
 
