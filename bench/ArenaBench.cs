@@ -33,8 +33,8 @@ public static class ArenaBench
         Measure(arena, false, PlayerGoalMs);
     }
 
-    /// <summary>One arena's cost with eight figures of the room in one role, against <paramref name="goalMs"/>; returns our code's mean per step (room server) or frame (player's app) in ms.</summary>
-    public static double Measure(string arena, bool isServer, double goalMs)
+    /// <summary>One arena's cost with eight figures of the room in one role (and its boss, when <paramref name="withBoss"/>), against <paramref name="goalMs"/>; returns our code's mean per step (room server) or frame (player's app) in ms.</summary>
+    public static double Measure(string arena, bool isServer, double goalMs, bool withBoss = false)
     {
         int rate = isServer ? 20 : 50;
         using var host = new TestHost(rate);
@@ -60,17 +60,24 @@ public static class ArenaBench
         PhysicsWorld world = host.Run(() => PhysicsWorld.Current);
         host.RunFrames(rate * 5); // warm-up: compilation, settling and the traps' first switches
 
+        string role = isServer ? "room server" : "player's app";
         int frames = rate * 10;
         var total = new double[frames];
         var ours = new double[frames];
+        double facade = 0;
         for (int i = 0; i < frames; i++)
         {
-            double before = world.TotalMilliseconds;
+            double before = world.TotalMilliseconds, solverBefore = world.TotalSolverMilliseconds;
             long start = Stopwatch.GetTimestamp();
             host.RunFrames(1);
             total[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            ours[i] = total[i] - (world.TotalMilliseconds - before);
+            // Only Jitter2's own step is the physics library's; our facade round it (pose sync, forces,
+            // filters, contact callbacks) is ours like the figures and hazards.
+            double solver = world.TotalSolverMilliseconds - solverBefore;
+            ours[i] = total[i] - solver;
+            facade += world.TotalMilliseconds - before - solver;
         }
+        CheckScene(host, arena, role, withBoss);
         Array.Sort(total);
         Array.Sort(ours);
         // The room server's goal is per physics step (2.5 steps in each of its 20 fps frames); the player's per frame.
@@ -78,8 +85,22 @@ public static class ArenaBench
         string unit = isServer ? "step" : "frame";
         double mean = ours.Average() / per;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{arena} with {Figures} figures on the {(isServer ? "room server" : "player's app")}: frame {total.Average():0.000} ms (p95 {total[(int)(frames * 0.95)]:0.000}), "
-            + $"our code {mean:0.000} ms per {unit} (p95 {ours[(int)(frames * 0.95)] / per:0.000}); goal {goalMs} ms: {(mean <= goalMs ? "met" : "missed")}"));
+            $"{arena} with {Figures} figures on the {role}: frame {total.Average():0.000} ms (p95 {total[(int)(frames * 0.95)]:0.000}), "
+            + $"our code {mean:0.000} ms per {unit} (p95 {ours[(int)(frames * 0.95)] / per:0.000}; of it the physics facade and contact callbacks {facade / frames / per:0.000}); goal {goalMs} ms: {(mean <= goalMs ? "met" : "missed")}"));
         return mean;
+    }
+
+    /// <summary>Eight figures in the room and alive; in a boss arena, its boss alive too.</summary>
+    private static void CheckScene(TestHost host, string arena, string role, bool withBoss)
+    {
+        (int inRoom, int alive, int bosses, int bossesAlive) = host.Run(() =>
+        {
+            var figures = pClientRoomMgr.Instance.m_roomplayerMap.m_Map.Values.Where(p => p.Exists()).ToList();
+            var bosses = EngineObject.FindObjectsOfType<BossBase>();
+            return (figures.Count, figures.Count(p => !p.isDead), bosses.Count, bosses.Count(b => b.Exists() && !b.IsDead));
+        });
+        BenchScene.Check(inRoom == Figures && alive == Figures, $"{arena} on the {role}: {inRoom} figures in the room, {alive} alive, not {Figures}");
+        if (withBoss)
+            BenchScene.Check(bosses == 1 && bossesAlive == 1, $"{arena} on the {role}: {bosses} bosses, {bossesAlive} alive");
     }
 }

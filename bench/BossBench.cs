@@ -26,7 +26,7 @@ public static class BossBench
             Environment.ExitCode = 2;
             return;
         }
-        double serverMs = ArenaBench.Measure(arena, true, ServerGoalMs);
+        double serverMs = ArenaBench.Measure(arena, true, ServerGoalMs, withBoss: true);
         double? animationUs = Animation(arena);
 
         // Ours first, then the probe, back to back: the machine's load is about the same for both.

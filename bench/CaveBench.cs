@@ -2,13 +2,15 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Bench;
 
 /// <summary>
-/// Cost of the generated cave: a whole generation with its mesh at the default size, and one mesh rebuild
-/// after a blast (which may run up to 20 times a second), against their goals and the frame budgets.
+/// Cost of the generated cave as a room server's arena holds it (its wall collider's rock boxes and border
+/// line included): a whole generation with its mesh at the default size, and one mesh rebuild after a blast
+/// (which may run up to 20 times a second), against their goals and the frame budgets.
 /// </summary>
 public static class CaveBench
 {
@@ -17,14 +19,21 @@ public static class CaveBench
     private const double ServerFrameMs = 50.0; // 20 fps
     private const double PlayerFrameMs = 20.0; // 50 fps
     private const int Runs = 300;
+    private const string Scene = "CaveHollow";
 
     public static void Run()
     {
         using var host = new TestHost(20);
-        var go = new GameObject("cave");
-        go.AddComponent<MeshGenerator>();
-        MapGenerator gen = go.AddComponent<MapGenerator>();
-        host.RunFrames(1); // its first frame makes it the live generator that blasts reach
+        host.Log.CaptureEnabled = false;
+        using IDisposable scope = host.Enter();
+        CommonConstants.isServer = true;
+        GameRoles.RegisterRoomServer(host);
+        if (!BenchScene.Check(SceneManager.LoadScene(Scene), "cave: the scene " + Scene + " does not load")) return;
+        host.RunFrames(1); // its first frame generates the map and makes it the live generator that blasts reach
+        MapGenerator? live = MapGenerator.getMe();
+        if (!BenchScene.Check(live?.meshGen?.colliderSink is CaveColliderSink, "cave: no live generator with the arena's wall collider")) return;
+        MapGenerator gen = live!;
+        var sink = (CaveColliderSink)gen.meshGen!.colliderSink;
 
         for (int i = 0; i < 30; i++) Generate(gen, i); // warm-up: first-call costs are not the loop's
 
@@ -54,11 +63,13 @@ public static class CaveBench
             rebuild[i] = watch.Elapsed.TotalMilliseconds;
         }
 
-        Report("cave generation + mesh (64 x 36)", generation, GenerationGoalMs);
+        BenchScene.Check(sink.RockBoxCount > 0, "cave: the wall collider holds no rock boxes");
+        BenchScene.Check(cellsHit > 0, "cave: the blasts emptied no walls");
+        Report("cave generation + mesh + wall collider (64 x 36)", generation, GenerationGoalMs);
         ReportStages(gen);
-        Report("mesh rebuild after a blast", rebuild, RebuildGoalMs);
+        Report("mesh + wall collider rebuild after a blast", rebuild, RebuildGoalMs);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  rebuild: {(double)rebuildBytes / Runs:0} bytes allocated per rebuild, {(double)cellsHit / Runs:0.0} walls emptied per blast"));
+            $"  rebuild: {(double)rebuildBytes / Runs:0} bytes allocated per rebuild, {(double)cellsHit / Runs:0.0} walls emptied per blast, {sink.RockBoxCount} rock boxes in the collider"));
     }
 
     private static void Generate(MapGenerator gen, int seed)
@@ -70,7 +81,7 @@ public static class CaveBench
     // The same pipeline step by step, to show where a generation's time goes.
     private static void ReportStages(MapGenerator gen)
     {
-        var stages = new[] { "fill + smoothing", "regions", "passages", "border + mesh" };
+        var stages = new[] { "fill + smoothing", "regions", "passages", "border + mesh + collider" };
         var totals = new double[stages.Length];
         var watch = new Stopwatch();
         for (int i = 0; i < Runs; i++)

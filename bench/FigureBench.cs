@@ -17,8 +17,9 @@ namespace Ragbrawl.Bench;
 /// 20 ms frame, against the goal of 1.5 ms per step. Then the same eight figures running and jumping
 /// under scripted input (the local one through the keyboard, the others through state requests) for
 /// 10 s: the whole frame's cost per frame on one thread, split into the physics world (Jitter2 apart)
-/// and the rest, then as a ratio to the reference probe's step measured right after it (goals: mean at
-/// most 0.4 of it, p95 at most 0.7).
+/// and the rest, then as a ratio to the reference probe's step measured right after it, at the probe's own
+/// settings and at the world's substeps and iterations (goals at equal settings: mean at most 0.4 of it, p95 at
+/// most 0.6, our own code at most 0.07, no bytes allocated per steady frame).
 /// </summary>
 public static class FigureBench
 {
@@ -29,7 +30,8 @@ public static class FigureBench
     private const double FrameMs = 20.0;
     private const double MovingGoalMs = 2.0;
     private const double MeanGoalRatio = 0.4;
-    private const double P95GoalRatio = 0.7;
+    private const double P95GoalRatio = 0.6;
+    private const double OursGoalRatio = 0.07;
 
     public static void Run()
     {
@@ -121,6 +123,7 @@ public static class FigureBench
         double physicsMs = 0, solverMs = 0;
         long allocated = 0;
         int collections = 0;
+        var uprightSamples = new List<int>();
         for (int i = -warmup; i < steps; i++)
         {
             int n = i;
@@ -147,6 +150,7 @@ public static class FigureBench
             });
             host.RunFrames(1);
             if (i >= 0) frame[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (i >= 0 && i % 50 == 49) uprightSamples.Add(host.Run(() => BenchScene.Upright(figures)));
         }
 
         physicsMs = (world.TotalMilliseconds - physicsMs) / steps;
@@ -163,11 +167,23 @@ public static class FigureBench
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  per frame: physics {physicsMs:0.000} ms (inside Jitter2 {solverMs:0.000}, facade and contact callbacks {physicsMs - solverMs:0.000}), the figures and the rest {mean - physicsMs:0.000}; {allocated / 1024.0:0.0} KiB allocated per frame, {collections} gen-0 collections"));
 
-        // Ours first, then the probe, back to back: the machine's load is about the same for both.
-        double? probe = ProbeReference.MeasureStepMs();
-        if (probe is not { } probeMs) return;
-        double meanRatio = mean / probeMs, p95Ratio = p95 / probeMs;
+        // A figure may be down for a moment after a landing; most must be up most of the time.
+        BenchScene.Check(uprightSamples.Average() >= Figures * 0.75, $"moving: {uprightSamples.Average():0.0}/{Figures} figures up on average");
+        BenchScene.Check(travelled > Figures * 1f, $"moving: the figures moved {travelled:0.0} m in all");
+        (int substeps, int iterations, int relaxation) = (world.SubstepCount, world.SolverIterations, world.RelaxationIterations);
+        double ours = mean - solverMs;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  against the reference probe's step of {probeMs:0.000} ms (run right after): mean {meanRatio:0.00} (goal {MeanGoalRatio}: {(meanRatio <= MeanGoalRatio ? "met" : "missed")}), p95 {p95Ratio:0.00} (goal {P95GoalRatio}: {(p95Ratio <= P95GoalRatio ? "met" : "missed")})"));
+            $"  our code (figures, facade, callbacks, engine) {ours:0.000} ms per frame; the world steps {substeps} substeps x {iterations}/{relaxation} iterations"));
+
+        // Ours first, then the probe, back to back: the machine's load is about the same for both.
+        double? own = ProbeReference.MeasureStepMs();
+        double? equal = ProbeReference.MeasureStepMs(world);
+        if (own is not { } ownMs || equal is not { } equalMs) return;
+        double meanRatio = mean / equalMs, p95Ratio = p95 / equalMs, oursRatio = ours / equalMs;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  against the reference probe run right after (machine shared): at its own settings {ownMs:0.000} ms (mean {mean / ownMs:0.00}, p95 {p95 / ownMs:0.00}); "
+            + $"at the world's settings {equalMs:0.000} ms: mean {meanRatio:0.00} (goal {MeanGoalRatio}: {(meanRatio <= MeanGoalRatio ? "met" : "missed")}), "
+            + $"p95 {p95Ratio:0.00} (goal {P95GoalRatio}: {(p95Ratio <= P95GoalRatio ? "met" : "missed")}), our code {oursRatio:0.000} (goal {OursGoalRatio}: {(oursRatio <= OursGoalRatio ? "met" : "missed")}), "
+            + $"{allocated} bytes allocated per frame (goal 0: {(allocated == 0 ? "met" : "missed")})"));
     }
 }

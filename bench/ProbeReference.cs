@@ -15,8 +15,14 @@ public static class ProbeReference
     private static readonly Regex StepLine = new(@"per-step\s+([0-9.]+)\s*ms", RegexOptions.CultureInvariant);
     private static string? built;
 
-    /// <summary>The probe's mean single-threaded step in ms, or null (with the reason on standard error) when it cannot be run.</summary>
-    public static double? MeasureStepMs()
+    /// <summary>The probe's mean single-threaded step in ms at its own settings, or null (with the reason on standard error) when it cannot be run.</summary>
+    public static double? MeasureStepMs() => MeasureStepMs(null);
+
+    /// <summary>
+    /// The probe's mean single-threaded step in ms with <paramref name="world"/>'s substeps and solver iterations
+    /// (null: the probe's own), or null (with the reason on standard error) when it cannot be run.
+    /// </summary>
+    public static double? MeasureStepMs(Ragbrawl.Engine.Physics.PhysicsWorld? world)
     {
         string? setting = Environment.GetEnvironmentVariable("RAGBRAWL_PROBE");
         if (setting == "off") return null;
@@ -30,7 +36,9 @@ public static class ProbeReference
         {
             built ??= Build(source);
             if (built == null) return null;
-            (int code, string output) = Run("dotnet", "\"" + built + "\"", Path.GetDirectoryName(built)!);
+            string settings = world == null ? "" : string.Create(CultureInfo.InvariantCulture,
+                $" 8 st {world.SubstepCount} {world.SolverIterations} {world.RelaxationIterations}");
+            (int code, string output) = Run("dotnet", "\"" + built + "\"" + settings, Path.GetDirectoryName(built)!);
             Match m = StepLine.Match(output);
             if (code != 0 || !m.Success)
             {
@@ -89,7 +97,7 @@ public static class ProbeReference
     }
 
     /// <summary>The folder holding Ragbrawl.sln, searched upwards from the program's folder.</summary>
-    private static string RepositoryRoot()
+    public static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Ragbrawl.sln"))) return d.FullName;

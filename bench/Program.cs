@@ -17,6 +17,8 @@ public static class Program
         ("frames", EmptyFrames),
         ("cave", CaveBench.Run),
         ("room", RoomBench.Run),
+        ("room-live", RoomLiveBench.Run),
+        ("map-changes", MapChangeBench.Run),
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
         ("moving", FigureBench.RunMoving),

@@ -98,33 +98,11 @@ public static class RoomBench
         return sum;
     }
 
-    private static void WritePose(UdpBuffer m, int p)
-    {
-        m.Reset();
-        m.Write((short)ZevezarivServerMessageType.client_logic_server_PlayerPosRotition);
-        m.Write(1000 + p);
-        m.WritePose16(3.5f + p);
-        m.WritePose16(-1.25f);
-        for (int i = 0; i < 12; i++) m.WritePose16(i % 4 == 3 ? 1f : 0.05f * i);
-    }
+    private static void WritePose(UdpBuffer m, int p) => PlayerPackets.Pose(m, 1000 + p, p);
 
-    private static void WriteState(UdpBuffer m, int p)
-    {
-        m.Reset();
-        m.Write((short)ZevezarivServerMessageType.client_logic_ChangeState);
-        m.Write(1000 + p);
-        m.Write(3);
-    }
+    private static void WriteState(UdpBuffer m, int p) => PlayerPackets.State(m, 1000 + p);
 
-    private static void WriteAttack(UdpBuffer m, int p)
-    {
-        m.Reset();
-        m.Write((short)ZevezarivServerMessageType.client_logic_PlayerAttack);
-        m.Write(1000 + p);
-        m.Write(0);
-        m.Write(0.7f);
-        m.Write(0.7f);
-    }
+    private static void WriteAttack(UdpBuffer m, int p) => PlayerPackets.Attack(m, 1000 + p);
 
     // ---- one room-server step ----------------------------------------------------------------
 
@@ -132,6 +110,9 @@ public static class RoomBench
     {
         using var host = new TestHost(20);
         host.Log.CaptureEnabled = false;
+        // The logins below carry no room ticket (no lobby hands one out here): admitted as the room server's
+        // development switch admits a window that joins directly.
+        host.Settings[RoomTicketGate.Setting] = RoomTicketGate.Off;
         using IDisposable scope = host.Enter();
         CommonConstants.isServer = true;
         using var peer = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier));
@@ -144,6 +125,8 @@ public static class RoomBench
         var every = new UdpBuffer[Players];
         var withBeat = new UdpBuffer[Players];
         var scratch = new UdpBuffer(64);
+        WritePose(scratch, 0);
+        int packetFloor = scratch.LengthBytes;
         for (int p = 0; p < Players; p++)
         {
             links[p] = new CountingConnection();
@@ -171,6 +154,10 @@ public static class RoomBench
               $"({stepUs / StepBudgetUs:0.00} of the {StepBudgetUs:0} us goal), {allocated / (double)steps:0} bytes allocated/step, {inRoom} players still in");
         Print($"  downlink {bytesPerPlayerStep:0} bytes/player/step; at one such step per pose period ({PoseRateHz} Hz) " +
               $"{bytesPerPlayerStep * PoseRateHz:0} bytes/player/s");
+        BenchScene.Check(inRoom == Players, $"room-server step: {inRoom} of {Players} players in the room");
+        // Each player's group packet carries the seven others' poses at least.
+        int minimum = (Players - 1) * packetFloor;
+        BenchScene.Check(links.All(c => c.Bytes / steps >= minimum), $"room-server step: a player's downlink of {links.Min(c => c.Bytes) / steps} bytes/step is below the {minimum} bytes of the others' poses");
     }
 
     private static void Step(int s, UdpBuffer[] every, UdpBuffer[] withBeat, CountingConnection[] links)
@@ -186,39 +173,15 @@ public static class RoomBench
         pServerMsgMgr.getMe().handle(packet, packet.ReadInt16(), from);
     }
 
-    private static UdpBuffer Packet(UdpBuffer scratch, params Action<UdpBuffer>[] messages)
-    {
-        var packet = new UdpBuffer(512);
-        packet.Write((short)ZevezarivServerMessageType.group);
-        foreach (Action<UdpBuffer> write in messages)
-        {
-            write(scratch);
-            packet.Write_group(scratch);
-        }
-        return packet;
-    }
+    private static UdpBuffer Packet(UdpBuffer scratch, params Action<UdpBuffer>[] messages) => PlayerPackets.Group(scratch, messages);
 
-    private static Action<UdpBuffer> Login(int p) => m =>
-    {
-        m.Reset();
-        m.Write((short)ZevezarivServerMessageType.client_logic_server_login);
-        m.Write(1000 + p);
-        m.Write("玩家" + p);
-        m.Write("pifu_a");
-        m.Write("icon_1");
-        m.Write(5);
-    };
+    private static Action<UdpBuffer> Login(int p) => m => PlayerPackets.Login(m, 1000 + p, "玩家" + p);
 
     private static Action<UdpBuffer> MapReady(int p) => Simple(ZevezarivServerMessageType.client_logic_changemapover, p);
     private static Action<UdpBuffer> Beat(int p) => Simple(ZevezarivServerMessageType.client_logic_server_heartJump, p);
     private static Action<UdpBuffer> Acted(int p) => Simple(ZevezarivServerMessageType.client_logic_ResetStandbytime, p);
 
-    private static Action<UdpBuffer> Simple(ZevezarivServerMessageType id, int p) => m =>
-    {
-        m.Reset();
-        m.Write((short)id);
-        m.Write(1000 + p);
-    };
+    private static Action<UdpBuffer> Simple(ZevezarivServerMessageType id, int p) => m => PlayerPackets.Simple(m, id, 1000 + p);
 
     private static void Print(string line) => Console.Out.WriteLine(line);
 

@@ -31,17 +31,10 @@ public static class SoakBench
         int idleCount = (int)Setting("RAGBRAWL_SOAK_IDLE", 1000);
         int webSocketCount = (int)Setting("RAGBRAWL_SOAK_WEBSOCKETS", 1000);
         double matchSeconds = Setting("RAGBRAWL_SOAK_MATCH_SECONDS", 30);
-        using var server = new TestHost(20) { Name = "room server" };
-        foreach (RoleEntry entry in GameRoles.RoomServer) entry.Register(server);
-        server.Log.CaptureLimit = 0;
-        server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
-        // Logins carry the lobby's room tickets, as they do in play.
-        server.Settings[RoomServerLobbySecret.HostSetting] = SoakCredential;
-        RoomServerLoop loop = server.Run(() => new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0));
-        server.Run(() => loop.StartServer());
-        server.RunFrames(2);
-        int port = server.Run(() => loop.Server!.Port);
-        var target = new IPEndPoint(IPAddress.Loopback, port);
+        using var room = new LoopbackRoomServer(SoakCredential);
+        TestHost server = room.Host;
+        RoomServerLoop loop = room.Loop;
+        int port = room.Target.Port;
         var players = new List<(UdpPeer Peer, UdpConnection Connection)>();
         var pings = new List<double>();
         var steady = new List<double>();
@@ -52,12 +45,7 @@ public static class SoakBench
         Process? crowd = null;
         try
         {
-            for (int i = 0; i < Players; i++)
-            {
-                var p = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = IPAddress.Loopback });
-                p.Start();
-                players.Add((p, p.Connect(target)!));
-            }
+            for (int i = 0; i < Players; i++) players.Add(room.Connect());
             // The crowd that never logs in comes after the players, and lives in a process of its own as it does in play.
             crowd = SoakLurkers.Start(port, seconds + 60, idleCount, webSocketCount);
             if (!WaitForReady(crowd, TimeSpan.FromMinutes(2)))
@@ -95,12 +83,7 @@ public static class SoakBench
                     if (!loggedIn && c.getState() == UdpConnectionStatus.Connected && i == players.Count - 1)
                     {
                         loggedIn = true;
-                        int room = server.Run(() => RoomServerIds.getMe().RoomId);
-                        for (int k = 0; k < players.Count; k++)
-                        {
-                            string ticket = RoomTicket.Make(SoakCredential, 500 + k, room, DateTimeOffset.UtcNow.AddMinutes(2));
-                            Send(players[k].Peer, players[k].Connection, 10103, m => { m.Write(500 + k); m.Write("soak"); m.Write("pifu"); m.Write("icon"); m.Write(1); m.Write(ticket); });
-                        }
+                        for (int k = 0; k < players.Count; k++) room.Login(players[k], 500 + k, "soak");
                     }
                     for (UdpBuffer? m = peer.ReadMessage(); m != null; m = peer.ReadMessage())
                     {
@@ -175,7 +158,6 @@ public static class SoakBench
                 Console.Out.Write(crowd.StandardOutput.ReadToEnd());
                 crowd.Dispose();
             }
-            server.Run(() => loop.Shutdown());
         }
     }
 

@@ -1,22 +1,13 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Ragbrawl.Engine.Core;
-using Ragbrawl.Engine.Maths;
-using Ragbrawl.Engine.Net;
-using Ragbrawl.Engine.Physics;
-using Ragbrawl.Game.Core;
-using Ragbrawl.Game.Net.Client;
-using Ragbrawl.Game.Net.RoomServer;
-using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Bench;
 
 /// <summary>
 /// Cost of the map weapons in an 8-player room: 16 lying weapons (despawn clock, pose sync) and 4 automatic
-/// guns firing (every shot makes projectiles that fly and age). Measured on the room server (a step of its
-/// own simulation, sends to the in-process relay included) and on a player's app (the copies eased toward
-/// their poses, projectiles and shot effects), each as the frame cost with the weapons minus without.
+/// guns firing (every shot makes projectiles that fly and age). Measured on the room server (per physics
+/// step: its 20 fps frame holds 2.5; sends to the in-process relay included) and on a player's app (per
+/// frame: the copies eased toward their poses, projectiles and shot effects), each as the cost of the room
+/// with the weapons minus the same room without, timed in turn in short blocks and told with its spread.
 /// </summary>
 public static class WeaponBench
 {
@@ -24,9 +15,7 @@ public static class WeaponBench
     private const int Firing = 4;
     private const double ServerBudgetUs = 150.0;
     private const double PlayerBudgetUs = 3000.0;
-
-    private static readonly Vector3 AimDirection = Vector3.UnitX;
-    private static readonly Quaternion Aim = Rotation.LookRotation(AimDirection, Vector3.UnitY);
+    private const int Pairs = 24;
 
     public static void Run()
     {
@@ -34,20 +23,36 @@ public static class WeaponBench
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         try
         {
-            WarmUp();
-            double baseline = Measure(isServer: true, withWeapons: false);
-            Console.Out.WriteLine($"  lying only: {Measure(isServer: true, withWeapons: true, firing: 0) - baseline:0.0} us/step");
-            double server = Measure(isServer: true, withWeapons: true) - baseline;
-            Console.Out.WriteLine($"room server, {Lying} lying weapons + {Firing} automatic guns firing: {server:0.0} us/step of weapon code " +
-                                  $"(budget {ServerBudgetUs:0} us) {(server <= ServerBudgetUs ? "OK" : "OVER")}");
-            double app = Measure(isServer: false, withWeapons: true) - Measure(isServer: false, withWeapons: false);
-            Console.Out.WriteLine($"player's app, same scene: {app:0.0} us/frame of weapon code " +
-                                  $"(budget {PlayerBudgetUs:0} us) {(app <= PlayerBudgetUs ? "OK" : "OVER")}");
+            const double serverScale = 0.02 * 20; // a 20 fps frame is 2.5 physics steps
+            PairedDifference server, lyingOnly;
+            using (var empty = new WeaponRoom(true, 0, 0))
+            using (var lying = new WeaponRoom(true, Lying, 0))
+            using (var firing = new WeaponRoom(true, Lying, Firing))
+            {
+                WarmUp(empty, lying, firing);
+                lyingOnly = PairedDifference.Measure(lying, empty, Pairs, 20);
+                server = PairedDifference.Measure(firing, empty, Pairs, 20);
+                CheckScene("room server", empty, lying, firing);
+            }
+            Console.Out.WriteLine($"  lying only: {lyingOnly.Describe("us/physics step", serverScale)}");
+            Console.Out.WriteLine($"room server, {Lying} lying weapons + {Firing} automatic guns firing: weapon code {server.Describe("us/physics step", serverScale)} " +
+                                  $"over {server.Count} block pairs (budget {ServerBudgetUs:0} us) {server.Verdict(ServerBudgetUs, serverScale)}");
+
+            PairedDifference app;
+            using (var empty = new WeaponRoom(false, 0, 0))
+            using (var firing = new WeaponRoom(false, Lying, Firing))
+            {
+                WarmUp(empty, firing);
+                app = PairedDifference.Measure(firing, empty, Pairs, 50);
+                CheckScene("player's app", empty, null, firing);
+            }
+            Console.Out.WriteLine($"player's app, same scene: weapon code {app.Describe("us/frame")} over {app.Count} block pairs " +
+                                  $"(budget {PlayerBudgetUs:0} us) {app.Verdict(PlayerBudgetUs)}");
 
             // Ours first, then the probe, back to back: the machine's load is about the same for both.
             if (ProbeReference.MeasureStepMs() is { } probeMs)
-                Console.Out.WriteLine($"  against the reference probe's step of {probeMs:0.000} ms (run right after): " +
-                                      $"room server {server / 1000.0 / probeMs:0.000}, player's app {app / 1000.0 / probeMs:0.000}");
+                Console.Out.WriteLine($"  against the reference probe's step of {probeMs:0.000} ms (run right after, machine shared): " +
+                                      $"room server {Ratio(server, serverScale, probeMs)}, player's app {Ratio(app, 1.0, probeMs)}");
         }
         finally
         {
@@ -65,8 +70,10 @@ public static class WeaponBench
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         try
         {
-            Measure(isServer: true, withWeapons: true); // untimed: the optimised code is what is timed
-            Console.Out.WriteLine($"room server, firing scene: {Measure(isServer: true, withWeapons: true):0.0} us/step (weapons and the rest)");
+            using var firing = new WeaponRoom(true, Lying, Firing);
+            firing.TimeFrames(400); // untimed: the optimised code is what is timed
+            Console.Out.WriteLine($"room server, firing scene: {firing.TimeFrames(400):0.0} us/frame (weapons and the rest)");
+            CheckScene("room server", null, null, firing);
         }
         finally
         {
@@ -74,73 +81,20 @@ public static class WeaponBench
         }
     }
 
-    /// <summary>
-    /// One untimed pass of both firing scenes, so that the timed ones run the optimised code a room server and an
-    /// app run after their first seconds, not the first-tier code of a fresh process.
-    /// </summary>
-    private static void WarmUp()
+    private static string Ratio(PairedDifference d, double scale, double probeMs) =>
+        d.Measurable ? (d.Mean * scale / 1000.0 / probeMs).ToString("0.000", CultureInfo.InvariantCulture) : "below the noise";
+
+    /// <summary>One untimed pass of each room, so that the timed blocks run the optimised code a long-running room runs.</summary>
+    private static void WarmUp(params WeaponRoom[] rooms)
     {
-        Measure(isServer: true, withWeapons: true);
-        Measure(isServer: false, withWeapons: true);
+        foreach (WeaponRoom r in rooms) r.TimeFrames(r.Host.Time.TargetFrameRate * 4);
     }
 
-    /// <summary>Mean microseconds of one host frame (one 0.05 s step on the room server, 0.02 s on the app).</summary>
-    private static double Measure(bool isServer, bool withWeapons, int firing = Firing)
+    private static void CheckScene(string role, WeaponRoom? empty, WeaponRoom? lying, WeaponRoom firing)
     {
-        using var room = new BenchRoomHost(isServer);
-        TestHost host = room.Host;
-
-        var floor = new GameObject("Floor") { Tag = "Ground" };
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 20f));
-        var guns = new List<DirectGun>();
-        if (withWeapons)
-        {
-            for (int i = 0; i < Lying; i++) Spawn(E_WeaponType.Shooter + i % 8, new Vector3(-40f + 5f * i, 0.5f, 0f), 1000 + i);
-            for (int i = 0; i < firing; i++)
-            {
-                // Aimed along the side view as a figure holds them, each at its own height so that the
-                // volleys fly clear of the other guns.
-                var gun = (DirectGun)Spawn(E_WeaponType.M4, new Vector3(-10f + 6f * i, 2.5f + 1.2f * i, 0f), 2000 + i, Aim);
-                gun.m_InfinityAmmo = true;
-                gun.m_thisWeaponRigidbody!.IsKinematic = true;
-                gun.m_NetworkSyncObject!.Enabled = false;
-                gun.m_DestroyTime_cd = float.MaxValue;
-                guns.Add(gun);
-            }
-        }
-        host.RunFor(8); // the lying weapons land and settle first
-
-        float since = 0f;
-        int frames = isServer ? 400 : 600;
-        var watch = new Stopwatch();
-        for (int f = 0; f < frames + 50; f++)
-        {
-            if (f == 50) watch.Start();
-            since += Time.DeltaTime;
-            foreach (DirectGun gun in guns)
-            {
-                if (since < gun.m_AttackRate) continue;
-                List<BulletInfo>? shot = gun.BuildShot();
-                if (shot != null) gun.ShootBullet(AimDirection, shot);
-            }
-            if (since >= 0.12f) since = 0f;
-            clientMsgMgr.getMe().m_NetOutgoingMessageQueue.Clear();
-            host.RunFrames(1);
-        }
-        watch.Stop();
-        return watch.Elapsed.TotalMicroseconds / frames;
-    }
-
-    private static WeaponBase Spawn(E_WeaponType kind, Vector3 at, long id, Quaternion? rotation = null)
-    {
-        WeaponBase w = Templates.Instantiate(WeaponTemplates.PathOf(kind), at, rotation ?? Quaternion.Identity)!.GetComponent<WeaponBase>()!;
-        w.m_uuid = id;
-        NetworkSyncObject sync = w.GameObject.GetComponent<NetworkSyncObject>()!;
-        w.m_NetworkSyncObject = sync;
-        sync.InitNetworkIndex(id);
-        sync.Init();
-        WeaponMgr.getMe().AddWeapon(w);
-        return w;
+        BenchScene.Check(firing.WeaponsAlive == Lying + Firing, $"{role}: {firing.WeaponsAlive} of {Lying + Firing} weapons alive in the firing room");
+        BenchScene.Check(firing.Shots > 0 && firing.BulletsSeen > 0, $"{role}: the guns fired {firing.Shots} shots, {firing.BulletsSeen} projectiles seen flying");
+        if (lying != null) BenchScene.Check(lying.WeaponsAlive == Lying && lying.BulletsSeen == 0, $"{role}: the lying room has {lying.WeaponsAlive} weapons, {lying.BulletsSeen} projectiles");
+        if (empty != null) BenchScene.Check(empty.WeaponsAlive == 0 && empty.BulletsSeen == 0, $"{role}: the empty room has {empty.WeaponsAlive} weapons, {empty.BulletsSeen} projectiles");
     }
 }

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Installs what is missing, builds, brings up the local stack (the stand-in services and one room
+# Installs what is missing, builds (Release, only when a source changed), brings up the local stack (the stand-in services and one room
 # server, each only when it is not running yet) and starts the game window. The last window started by
 # this script to close stops what the script started. Extra arguments go to the game, e.g.
 #   scripts/play.sh --font /path/to/font.ttf
@@ -62,17 +62,33 @@ other_apps() {
 # rewrites those files in place: a running process then reads the new bytes as its old assemblies and dies
 # at the next code it had not loaded yet (a native crash or a bad-image error). So while any of them runs,
 # this run keeps the build they run, which is also the one the room server it joins speaks.
+bash scripts/setup.sh --no-build
+services_dll="$root/src/LocalServices/bin/Release/net10.0/ragbrawl-services.dll"
+app_dll="$root/src/App/bin/Release/net10.0/ragbrawl.dll"
+# Players run Release builds (a Debug window does not hold its frame rate); the tests keep theirs. The
+# build is skipped when no source or project file is newer than the last one this script made.
+stamp="$root/src/App/bin/Release/net10.0/.play-build"
+sources_changed() {
+    [[ -f "$stamp" && -f "$app_dll" && -f "$services_dll" ]] || return 0
+    [[ -n "$(find src Directory.Build.props global.json BannedSymbols*.txt -newer "$stamp" \
+        -not -path '*/bin/*' -not -path '*/obj/*' -type f -print -quit 2>/dev/null)" ]]
+}
 if (($(other_apps) > 0)) || alive "$run_dir/roomserver.pid" || alive "$run_dir/services.pid"; then
     echo "play: the windows, room server or services of an earlier run are still running; not rebuilding under them" \
         "(close every window to run a new build)"
-    bash scripts/setup.sh --no-build
-else
-    bash scripts/setup.sh
+elif sources_changed; then
+    echo "play: building the game and the stand-in services (Release)"
+    build_started="$run_dir/build-started"
+    touch "$build_started"
+    dotnet build src/App -c Release -nologo -v:q -clp:ErrorsOnly
+    dotnet build src/LocalServices -c Release -nologo -v:q -clp:ErrorsOnly
+    # A source saved during the build is newer than the stamp, so the next run builds again.
+    mv "$build_started" "$stamp"
 fi
 
 # A room server or a cave report on its own needs none of the local stack.
 if [[ $needs_display -eq 0 ]]; then
-    exec dotnet run --project src/App --no-build -- "${args[@]}"
+    exec dotnet "$app_dll" "${args[@]}"
 fi
 
 if [[ -z "$account" ]]; then
@@ -81,8 +97,6 @@ fi
 export RAGBRAWL_DATA_DIR="$data_root/$account"
 mkdir -p "$RAGBRAWL_DATA_DIR"
 
-services_dll="$root/src/LocalServices/bin/Debug/net10.0/ragbrawl-services.dll"
-app_dll="$root/src/App/bin/Debug/net10.0/ragbrawl.dll"
 lobby_port=$(sed -n 's/.*"getplayMsgServerPort": *\([0-9]*\).*/\1/p' src/Game/data/JsonData/net.json | head -n 1)
 
 port_open() { (exec 3<>"/dev/tcp/127.0.0.1/$1") 2>/dev/null; }
@@ -143,11 +157,14 @@ if ! alive "$run_dir/roomserver.pid" && ! alive "$run_dir/roomwatch.pid"; then
     echo $! >"$run_dir/roomwatch.pid"
     echo "$room_mode" >"$run_dir/roomserver.mode"
     for ((i = 0; i < 100; i++)); do [[ -s "$run_dir/roomserver.pid" ]] && break; sleep 0.05; done
-    if ! wait_for_line "$run_dir/roomserver.log" "reg room ok!" "$(cat "$run_dir/roomserver.pid")"; then
-        echo "play: the room server did not register its room; see $run_dir/roomserver.log" >&2
-    else
-        echo "play: room server started (log: $run_dir/roomserver.log)"
-    fi
+    # The window starts meanwhile and waits on screen; the shell only reports how registering went.
+    (
+        if ! wait_for_line "$run_dir/roomserver.log" "reg room ok!" "$(cat "$run_dir/roomserver.pid")"; then
+            echo "play: the room server did not register its room; see $run_dir/roomserver.log" >&2
+        else
+            echo "play: room server registered (log: $run_dir/roomserver.log)"
+        fi
+    ) &
 fi
 
 # The last window to close stops the room server and the services this script started.

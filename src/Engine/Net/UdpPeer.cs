@@ -66,6 +66,12 @@ public sealed class UdpPeer : IDisposable
     /// </summary>
     internal const int SmallestFragmentBytes = 508 - NetConstants.ChanneledHeaderSize - NetConstants.FragmentHeaderSize;
 
+    /// <summary>
+    /// Raised on the library's threads after an item was queued for <see cref="TryReadEvent"/>, so that a reader
+    /// that has nothing else to do can sleep until there is something to read instead of polling.
+    /// </summary>
+    public event Action? ItemQueued;
+
     /// <summary>Invalid datagrams and refused messages noted since the peer was made (each counted, few logged).</summary>
     public long InvalidCount => invalidLog.Total;
 
@@ -360,6 +366,7 @@ public sealed class UdpPeer : IDisposable
             }
         }
         if (logOverflow) Log(LogType.Warning, "UdpPeer: " + MaxPendingItems + " items wait unread; further ones are dropped");
+        ItemQueued?.Invoke();
     }
 
     private void Log(LogType type, string text) => (Host?.Log ?? EngineLog.Sink).Write(text, type, "");

@@ -19,12 +19,15 @@ internal sealed class RelaySession
 {
     private const short GroupId = 999;
     private const short RoomLoginId = 10103;
+    private static readonly TimeSpan WakeAtLeastEvery = TimeSpan.FromMilliseconds(50);
 
     private readonly WebSocket ws;
     private readonly RelayTargetPolicy policy;
     private readonly RelayOptions options;
     private readonly ILogger log;
     private readonly ConcurrentQueue<byte[]> fromPlayer = new();
+    // Released for each frame from the player and each item from the room server: the pump sleeps on it.
+    private readonly SemaphoreSlim wake = new(0);
     private volatile bool playerGone;
 
     public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, ILogger log)
@@ -87,6 +90,21 @@ internal sealed class RelaySession
 
     private async Task PumpAsync(UdpPeer peer, UdpConnection connection, RelayLogin login, CancellationToken ct)
     {
+        peer.ItemQueued += Wake;
+        try
+        {
+            await PumpUntilDoneAsync(peer, connection, login, ct).ConfigureAwait(false);
+        }
+        finally
+        {
+            peer.ItemQueued -= Wake;
+        }
+    }
+
+    private void Wake() => wake.Release();
+
+    private async Task PumpUntilDoneAsync(UdpPeer peer, UdpConnection connection, RelayLogin login, CancellationToken ct)
+    {
         var waited = Stopwatch.StartNew();
         bool connected = false;
         while (!ct.IsCancellationRequested)
@@ -139,7 +157,8 @@ internal sealed class RelaySession
                 log.LogInformation("relay: play id {PlayId} closed its websocket", login.PlayId);
                 return;
             }
-            await Task.Delay(1, ct).ConfigureAwait(false);
+            // Asleep until either side has something; the bound keeps the connect deadline checked.
+            await wake.WaitAsync(WakeAtLeastEvery, ct).ConfigureAwait(false);
         }
     }
 
@@ -174,11 +193,13 @@ internal sealed class RelaySession
                 byte[]? frame = await ReceiveFrameAsync(ct).ConfigureAwait(false);
                 if (frame == null) return;
                 fromPlayer.Enqueue(frame);
+                wake.Release();
             }
         }
         finally
         {
             playerGone = true;
+            wake.Release();
         }
     }
 

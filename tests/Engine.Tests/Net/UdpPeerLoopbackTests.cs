@@ -75,6 +75,30 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_reader_that_sleeps_on_ItemQueued_is_woken_for_the_connection_and_for_each_message()
+    {
+        UdpPeer server = Server();
+        UdpPeer client = Started();
+        using var wake = new SemaphoreSlim(0);
+        server.ItemQueued += () => wake.Release();
+
+        UdpConnection conn = client.Connect(Loopback(server))!;
+        Assert.True(wake.Wait(Patience), "no wake-up for the connection");
+        Assert.True(server.TryReadEvent(out UdpIncoming connected));
+        Assert.Equal(UdpConnectionStatus.Connected, connected.Status);
+        Assert.True(SpinWait.SpinUntil(() => conn.getState() == UdpConnectionStatus.Connected, Patience));
+
+        client.SendBytes(new byte[] { 1, 2, 3 }, conn, UdpDeliveryMethod.ReliableOrdered);
+        client.FlushSendQueue();
+        // Only the wake-up is waited on: the item is there when it comes.
+        UdpIncoming data;
+        do Assert.True(wake.Wait(Patience), "no wake-up for the message");
+        while (!server.TryReadEvent(out data));
+        Assert.Equal(UdpMessageType.Data, data.Type);
+        Assert.Equal(new byte[] { 1, 2, 3 }, data.Data);
+    }
+
+    [Fact]
     public void A_client_with_another_key_is_refused()
     {
         UdpPeer server = Server();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using MasterServer;
 using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
@@ -14,6 +15,8 @@ public class StartupTests
     {
         using var kit = new ProcessKit();
         kit.StartRegistered();
+        // The login waits for no heartbeat: the first that finds the channel open may come after it.
+        Assert.True(kit.PumpUntil(() => kit.Lobby.On(1).Any(f => f.Type == 13)), "no heartbeat reached the lobby");
         IReadOnlyList<LobbyFrame> seen = kit.Lobby.On(1);
 
         Assert.Equal(12, seen[0].Type);
@@ -21,7 +24,6 @@ public class StartupTests
         int login = seen.ToList().FindIndex(f => f.Type == 0);
         int register = seen.ToList().FindIndex(f => f.Type == 1);
         Assert.InRange(login, 1, int.MaxValue);
-        Assert.Contains(seen.Take(login), f => f.Type == 13);
         Assert.True(register > login, "the registration came before the login");
 
         LobbyFrame l = seen[login];
@@ -71,12 +73,27 @@ public class StartupTests
     }
 
     [Fact]
-    public void A_lobby_that_never_opens_is_tried_1_s_after_start_and_every_10_s_and_no_udp_server_is_made()
+    public void The_lobby_login_and_registration_leave_on_the_frame_the_master_login_is_done()
+    {
+        using var kit = new ProcessKit();
+        Assert.True(kit.PumpUntil(() => masterServerLogin.getMe().m_islogin), "the master login was not done");
+        double done = kit.Run(() => Time.GameTimeAsDouble);
+        // No more frames than the start-up step needs: the attempt waits for no timer.
+        kit.Host.RunFrames(1);
+        Assert.True(kit.Run(() => loginLoginServer.getMe().m_islogining || loginLoginServer.getMe().m_islogin),
+            "no lobby login left within a frame of the master login");
+        Assert.True(Wait.Until(() => kit.Lobby.Frames.Any(f => f.Type == 0) && kit.Lobby.Frames.Any(f => f.Type == 1)),
+            "the lobby saw no login and registration");
+        Assert.InRange(kit.Run(() => Time.GameTimeAsDouble) - done, 0.0, 0.1);
+    }
+
+    [Fact]
+    public void A_lobby_that_never_opens_is_tried_on_the_first_frame_and_every_10_s_and_no_udp_server_is_made()
     {
         using var kit = new ProcessKit();
         kit.Lobby.Dispose();
         int Attempts() => kit.Host.Log.Captured.Count(e => e.Message.StartsWith("开始连接大厅 connect login server: ws://127.0.0.1:", StringComparison.Ordinal));
-        var checkpoints = new (double at, int attempts)[] { (0.9, 0), (1.1, 1), (10.9, 1), (11.2, 2), (20.9, 2), (21.2, 3) };
+        var checkpoints = new (double at, int attempts)[] { (0.05, 1), (9.9, 1), (10.2, 2), (19.9, 2), (20.2, 3) };
         foreach ((double at, int attempts) in checkpoints)
         {
             while (kit.Run(() => Time.GameTimeAsDouble) < at)

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Ragbrawl.Bench;
+
+/// <summary>
+/// A process the bench starts (a room server, the stand-in services): its output lines kept as they come,
+/// waited on with a bound, and the whole process tree ended when disposed.
+/// </summary>
+public sealed class LiveProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly List<string> lines = new();
+    private readonly object gate = new();
+
+    public LiveProcess(string dll, IEnumerable<string> arguments, IReadOnlyDictionary<string, string> environment, string workingDirectory)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        foreach ((string k, string v) in environment) start.Environment[k] = v;
+        Started = Stopwatch.StartNew();
+        process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + dll);
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Runs from the moment the process was started.</summary>
+    public Stopwatch Started { get; }
+
+    /// <summary>Waits for a line containing <paramref name="text"/>; answers it, or null when the process ended or the time ran out.</summary>
+    public string? WaitForLine(string text, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            lock (gate)
+            {
+                string? hit = lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+                if (hit != null) return hit;
+                if (process.HasExited) return null;
+                Monitor.Wait(gate, TimeSpan.FromMilliseconds(100));
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The last lines of output, for a report of why it did not start.</summary>
+    public string Tail(int count)
+    {
+        lock (gate) return string.Join(Environment.NewLine, lines.Skip(Math.Max(0, lines.Count - count)));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(true);
+                process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+    }
+
+    private void Keep(string? line)
+    {
+        if (line == null) return;
+        lock (gate)
+        {
+            // Only the start-up lines are looked for; a long run's log is not kept whole.
+            if (lines.Count < 5000) lines.Add(line);
+            Monitor.PulseAll(gate);
+        }
+    }
+}
