@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ragbrawl.Game.Character;
 
@@ -16,7 +17,7 @@ public class NamePlateStackTests
     [InlineData("0,300 0,250 0,300", "0 10 30")] // one in the way of the stack is pushed just over it
     public void Close_plates_are_lifted_just_over_each_other_and_apart_ones_stay(string at, string lifts)
     {
-        var boxes = at.Split(' ').Select(s => s.Split(',')).Select(p => (new Vector2(float.Parse(p[0]), float.Parse(p[1])), new Vector2(100f, 30f))).ToList();
+        var boxes = at.Split(' ').Select(s => s.Split(',')).Select(p => (new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture)), new Vector2(100f, 30f))).ToList();
         Assert.Equal(lifts, string.Join(" ", NamePlateStack.Lifts(boxes)));
     }
 

@@ -49,7 +49,7 @@ internal static class TableSamples
                 case LayoutItemKind.Switch:
                 {
                     LayoutCase? c = serverForm
-                        ? item.Cases.FirstOrDefault(x => x.ServerOnly) ?? item.Cases.FirstOrDefault(x => x.Value == null) ?? item.Cases.FirstOrDefault()
+                        ? item.Cases.FirstOrDefault(x => x.ServerOnly) ?? item.Cases.FirstOrDefault(x => x.Value == null) ?? (item.Cases.Count > 0 ? item.Cases[0] : null)
                         : item.Cases.FirstOrDefault(x => x.Value == null && !x.ServerOnly) ?? item.Cases.FirstOrDefault(x => !x.ServerOnly);
                     if (c == null)
                     {

@@ -70,7 +70,7 @@ public class LobbyChannelTests
         kit.StartRegistered();
         kit.Host.Run(() =>
         {
-            SceneManager.Register("TestArena", _ => new GameObject("arena floor"));
+            SceneManager.Register("TestArena", scene => { _ = new GameObject("arena floor"); });
             ScenesMgr.Instance.chanageScene("test", "TestArena", E_SceneType.e_FightRoom, null);
             for (int id = 1; id <= 8; id++) pServerRoomMgr.getMe().addPlayer(new pServerRoomPlayer { m_playid = id });
         });
