@@ -9,6 +9,9 @@ public class DispatcherFuzzTests
 {
     private const ulong Seed = 0x5EED_2026_0999UL;
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(2);
+
+    // However slow the machine, this many packets go through; the budget only lets a fast one do more.
+    private const int MinPackets = 2000;
     private const int MaxPackets = 200_000;
 
     [Fact]
@@ -36,7 +39,7 @@ public class DispatcherFuzzTests
         Console.SetOut(TextWriter.Null); // the game log also echoes to standard output
         try
         {
-            while (packets < MaxPackets && clock.Elapsed < Budget)
+            while (packets < MaxPackets && (clock.Elapsed < Budget || packets < MinPackets))
             {
                 byte[] p = Next(rng, corpus);
                 try
@@ -55,7 +58,6 @@ public class DispatcherFuzzTests
         {
             Console.SetOut(console);
         }
-        Assert.True(packets > 1000, "only " + packets + " packets in the time budget");
         Assert.True(completed > 0, "no valid entry was ever handled");
     }
 

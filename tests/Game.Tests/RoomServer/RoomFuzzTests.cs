@@ -11,6 +11,9 @@ public sealed class RoomFuzzTests
     private const int Seed = 20260999;
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(2);
 
+    // However slow the machine, this many packets go through; the budget only lets a fast one do more.
+    private const int MinPackets = 2000;
+
     [Fact]
     public void Random_and_mutated_packets_never_escape_the_dispatcher_and_the_room_still_admits_a_real_player()
     {
@@ -22,7 +25,7 @@ public sealed class RoomFuzzTests
         ScriptedPlayer noisy = room.Connect();
         var clock = Stopwatch.StartNew();
         int packets = 0;
-        while (clock.Elapsed < Budget && packets < 40_000)
+        while ((clock.Elapsed < Budget || packets < MinPackets) && packets < 40_000)
         {
             byte[] p = Next(rng, corpus);
             int route = rng.Next(10);
@@ -48,7 +51,6 @@ public sealed class RoomFuzzTests
             }
             packets++;
         }
-        Assert.True(packets > 1000, "only " + packets + " packets in the time budget");
         Assert.Contains(origins, o => o.Packets.Count > 0); // well-formed entries got through and were answered
 
         // The countdowns clear whatever the fuzz admitted; then a real player logs in as the first one.
