@@ -38,7 +38,8 @@ public class WeaponKindTableTests
                 Assert.True(r.Melee == t is ColdWeapon, k + " class " + t.GetType().Name);
                 Assert.True((r.Tuning.Damage, r.Tuning.AttackRate, r.Tuning.Ammo) == (t.m_WeaponAtkForce, t.m_AttackRate, t.m_Ammo), k + " tuning");
                 Assert.True(r.Melee || (t as HotWeapon)?.m_Missile == r.Projectile, k + " projectile");
-                Assert.True(t.GetComponents<SoundEffet>().Any(s => s.m_audioClip?.Name == r.ShotSound), k + " shot sound");
+                // A flamer's looping sound sits on its outlet.
+                Assert.True(t.GetComponentsInChildren<SoundEffet>(true).Any(s => s.m_audioClip?.Name == r.ShotSound), k + " shot sound");
                 Assert.NotEmpty(WeaponLook.PartsOf(r.Kind));
             }
             return 0;

@@ -9,7 +9,7 @@ namespace Ragbrawl.Game.UI;
 /// <summary>The in-match screens in the developer gallery, with sample players and texts.</summary>
 public static class HudGallery
 {
-    private static readonly (string Name, int Level)[] Sample = [("小明", 12), ("Alice", 7), ("拳王<b>", 30), ("Bob", 1)];
+    private static readonly (string Name, int Level)[] Sample = [("小明", 12), ("Alice", 7), ("拳王<b>", 30), ("Bob", 1), ("Mika", 4), ("小红", 18), ("Tom", 9), ("Kai", 22)];
 
     public static void RegisterAll()
     {

@@ -120,7 +120,6 @@ public static class WeaponTemplates
         return go;
     }
 
-    // The sniper's thin red line from the muzzle to what it points at, seen by its holder only.
     // The looping fire sound of an outlet: it plays while the outlet holds a flame and stops with the last.
     private static void FireLoop(GameObject outlet)
     {
@@ -132,6 +131,7 @@ public static class WeaponTemplates
         outlet.AddComponent<FireSound>(f => f.m_SoundEffet = sound);
     }
 
+    // The sniper's thin red line from the muzzle to what it points at, seen by its holder only.
     private static void AimingLine(GameObject go, Transform outlet)
     {
         go.AddComponent<Engine.Rendering.LineRenderer>(l =>
