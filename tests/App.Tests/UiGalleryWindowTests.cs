@@ -1,21 +1,29 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.UI;
+
 namespace Ragbrawl.App.Tests;
 
 public class UiGalleryWindowTests
 {
-    // What the gallery shows, in order; each gets its own screenshot.
-    private static readonly string[] Screens =
-        ["controls", "confirm", "notice", "notice-long", "no-gold", "connecting", "connecting-plain", "tip", "chat-bubble", "timed-notice", "text-tip", "loading",
-         "server-choice", "login", "confirm-login", "email-login", "register", "recover-password", "bind-email", "agreement", "login-name",
-         "settings-home", "settings-match", "settings-language", "tutorial", "tutorial-page-2", "guide", "announcement", "weapon-card",
-         "hud", "hud-chat", "hud-prop", "prop-tip", "victory", "death", "exp-tip",
-         "friend-list", "friend-blacklisted", "friend-add", "friend-fight-list", "friend-chat",
-         "room-list", "room-create", "room-search", "room-password"];
+    // Screens whose only words are a banner in the accent orange.
+    private static readonly string[] AccentBanners = ["ready-go"];
+
+    // What the gallery shows, as the app registers it on start-up (offline); each gets its own screenshot.
+    private static string[] GalleryScreens()
+    {
+        using var host = new TestHost();
+        foreach (string key in new[] { WebService.HostSetting, WebService.MirrorSetting, WebService.OtherMirrorSetting }) host.Settings[key] = "";
+        Assert.True(GameEntry.Start(host, isServer: false));
+        return host.Run(() => ScreenGallery.Entries.Select(e => e.Name).ToArray());
+    }
 
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(800, 480)]
-    public void The_gallery_draws_every_box_and_overlay_with_text_at_two_window_sizes(int width, int height)
+    public void The_gallery_draws_every_screen_it_registers_with_text_at_each_window_size(int width, int height)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Fail("No DISPLAY: window tests need an X display. Run them under xvfb-run -a (scripts/test.sh does).");
@@ -26,27 +34,35 @@ public class UiGalleryWindowTests
             AppProcess.Result run = AppProcess.Run(["--ui-gallery", "--window", width + "x" + height, "--screenshot", Path.Combine(dir, "g.png")], TimeSpan.FromMinutes(3));
             Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
             Assert.DoesNotContain("placeholder", run.Output);
-            foreach (string screen in Screens)
+            var faults = new List<string>();
+            foreach (string screen in GalleryScreens())
             {
                 string file = Path.Combine(dir, "g-" + screen + ".png");
-                Assert.True(File.Exists(file), "no screenshot of " + screen + "\n" + run.Output);
+                if (!File.Exists(file))
+                {
+                    faults.Add(screen + ": no screenshot");
+                    continue;
+                }
                 PngImage png = PngImage.Load(file);
                 Assert.Equal((width, height), (png.Width, png.Height));
 
                 // Text is the bright palette text (or the muted grey, #8A93A6) over the dark panels; the
                 // gallery's own caption line at the top is left out.
                 int text = 0, magenta = 0;
+                bool banner = AccentBanners.Contains(screen);
                 for (int y = height / 8; y < height; y++)
                 for (int x = 0; x < width; x++)
                 {
                     int c = png.At(x, y);
                     int r = (c >> 16) & 0xFF, g = (c >> 8) & 0xFF, b = c & 0xFF;
                     if (Math.Min(r, Math.Min(g, b)) >= 110 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 50) text++;
+                    else if (banner && Math.Abs(r - 0xFF) < 24 && Math.Abs(g - 0x8A) < 24 && Math.Abs(b - 0x3D) < 24) text++;
                     if (r > 240 && g < 20 && b > 240) magenta++;
                 }
-                Assert.True(text >= 120, $"{screen}: only {text} text pixels at {width}x{height}");
-                Assert.Equal(0, magenta); // a missing picture draws the magenta placeholder
+                if (text < 120) faults.Add($"{screen}: only {text} text pixels");
+                if (magenta > 0) faults.Add($"{screen}: {magenta} pixels of the missing-picture magenta");
             }
+            Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults) + "\n" + run.Output);
         }
         finally
         {
