@@ -31,16 +31,11 @@ public static class SoakBench
         int idleCount = (int)Setting("RAGBRAWL_SOAK_IDLE", 1000);
         int webSocketCount = (int)Setting("RAGBRAWL_SOAK_WEBSOCKETS", 1000);
         double matchSeconds = Setting("RAGBRAWL_SOAK_MATCH_SECONDS", 30);
-        using var server = new TestHost(20) { Name = "room server" };
-        foreach (RoleEntry entry in GameRoles.RoomServer) entry.Register(server);
-        server.Log.CaptureLimit = 0;
-        server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
         // Logins carry the lobby's room tickets, as they do in play.
-        server.Settings[RoomServerLobbySecret.HostSetting] = SoakCredential;
-        RoomServerLoop loop = server.Run(() => new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0));
-        server.Run(() => loop.StartServer());
-        server.RunFrames(2);
-        int port = server.Run(() => loop.Server!.Port);
+        using var roomServer = new LoopbackRoomServer(SoakCredential);
+        TestHost server = roomServer.Host;
+        RoomServerLoop loop = roomServer.Loop;
+        int port = roomServer.Port;
         var target = new IPEndPoint(IPAddress.Loopback, port);
         var players = new List<(UdpPeer Peer, UdpConnection Connection)>();
         var pings = new List<double>();
@@ -175,7 +170,6 @@ public static class SoakBench
                 Console.Out.Write(crowd.StandardOutput.ReadToEnd());
                 crowd.Dispose();
             }
-            server.Run(() => loop.Shutdown());
         }
     }
 
