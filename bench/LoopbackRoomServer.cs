@@ -34,6 +34,12 @@ public sealed class LoopbackRoomServer : IDisposable
 
     public IPEndPoint Target { get; }
 
+    /// <summary>The room's UDP port on 127.0.0.1.</summary>
+    public int Port => Target.Port;
+
+    /// <summary>The credential the room's tickets are made with.</summary>
+    public string Credential => credential;
+
     /// <summary>A started peer connecting to the room (not yet logged in).</summary>
     public (UdpPeer Peer, UdpConnection Connection) Connect()
     {

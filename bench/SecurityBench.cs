@@ -41,15 +41,10 @@ public static class SecurityBench
 
     private static void RoomAttacks()
     {
-        using var server = new TestHost(20) { Name = "room server" };
-        foreach (RoleEntry entry in GameRoles.RoomServer) entry.Register(server);
-        server.Log.CaptureLimit = 0;
-        server.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
-        server.Settings[RoomServerLobbySecret.HostSetting] = Credential;
-        RoomServerLoop loop = server.Run(() => new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0));
-        server.Run(() => loop.StartServer());
-        server.RunFrames(2);
-        int port = server.Run(() => loop.Server!.Port);
+        using var roomServer = new LoopbackRoomServer(Credential);
+        TestHost server = roomServer.Host;
+        RoomServerLoop loop = roomServer.Loop;
+        int port = roomServer.Port;
         var target = new IPEndPoint(IPAddress.Loopback, port);
         var room = new BenchRoom(server, loop);
         var players = new List<(UdpPeer Peer, UdpConnection Connection)>();
@@ -90,7 +85,6 @@ public static class SecurityBench
         {
             foreach ((UdpPeer peer, _) in players) peer.Dispose();
             foreach (UdpPeer peer in lurkers) peer.Dispose();
-            server.Run(() => loop.Shutdown());
         }
     }
 

@@ -9,8 +9,11 @@ namespace Ragbrawl.LocalServices;
 /// </summary>
 public static class FileDescriptorBudget
 {
-    /// <summary>Descriptors never given to connections.</summary>
-    public const int Reserve = 128;
+    /// <summary>
+    /// Descriptors never given to connections, beyond those open at start: the runtime's socket engines,
+    /// the database and the logs grow by well over a hundred once the listeners run.
+    /// </summary>
+    public const int Reserve = 256;
 
     private const int RlimitNofile = 7;
 
@@ -29,7 +32,8 @@ public static class FileDescriptorBudget
         ArgumentNullException.ThrowIfNull(web);
         long? soft = RaiseSoftLimit();
         if (soft is not { } limit) return null;
-        Fit(limit, lobby, relay, web);
+        // What the process holds already (runtime, logs) is not the connections' to take either.
+        Fit(limit - OpenNow(), lobby, relay, web);
         return limit;
     }
 
@@ -49,6 +53,19 @@ public static class FileDescriptorBudget
         if (needed <= available) return;
         double share = Math.Max(0, available) / (double)needed;
         foreach (ListenerLimits l in new[] { lobby, relay, web }) l.MaxConnections = Math.Max(1, (int)(l.MaxConnections * share));
+    }
+
+    /// <summary>Descriptors open in this process now (0 where that cannot be told).</summary>
+    private static long OpenNow()
+    {
+        try
+        {
+            return OperatingSystem.IsLinux() ? Directory.GetFiles("/proc/self/fd").Length : 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     private static long? RaiseSoftLimit()

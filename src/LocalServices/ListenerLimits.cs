@@ -18,18 +18,36 @@ public sealed class ListenerLimits
     /// <summary>Connections open at once from one remote address.</summary>
     public int MaxPerAddress { get; set; } = 16;
 
+    /// <summary>
+    /// Connection requests the kernel queues per listening socket before they are accepted. Kept short: a flood
+    /// then waits in the clients' retries, not in descriptors the listener accepted and has yet to close.
+    /// </summary>
+    public int Backlog { get; set; } = 64;
+
     /// <summary>Throws when a value is out of range.</summary>
     public void Validate()
     {
         if (FirstMessageDeadline <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(FirstMessageDeadline));
         if (MaxConnections < 1) throw new ArgumentOutOfRangeException(nameof(MaxConnections));
         if (MaxPerAddress < 1) throw new ArgumentOutOfRangeException(nameof(MaxPerAddress));
+        if (Backlog < 1) throw new ArgumentOutOfRangeException(nameof(Backlog));
     }
 
+    /// <summary>
+    /// Kestrel on sockets with the <see cref="Backlog"/>, and its own limits to match (below).
+    /// </summary>
     /// <summary>
     /// Kestrel's own limits to match: a few plain HTTP connections beyond the websockets, and a request that
     /// must arrive (headers complete) within the deadline, so half-open requests do not pile up either.
     /// </summary>
+    public void ApplyTo(Microsoft.AspNetCore.Hosting.IWebHostBuilder web)
+    {
+        ArgumentNullException.ThrowIfNull(web);
+        web.UseKestrelCore();
+        Microsoft.AspNetCore.Hosting.WebHostBuilderSocketExtensions.UseSockets(web, o => o.Backlog = Backlog);
+        web.ConfigureKestrel(k => ApplyTo(k.Limits));
+    }
+
     public void ApplyTo(KestrelServerLimits limits)
     {
         ArgumentNullException.ThrowIfNull(limits);

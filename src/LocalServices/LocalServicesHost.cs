@@ -97,10 +97,9 @@ public sealed class LocalServicesHost : IAsyncDisposable
         options.ConfigureLogging?.Invoke(builder.Logging);
         builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
-        builder.WebHost.UseKestrelCore();
+        options.LobbyLimits.ApplyTo(builder.WebHost);
         builder.WebHost.ConfigureKestrel(k =>
         {
-            options.LobbyLimits.ApplyTo(k.Limits);
             k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort);
             k.Listen(IPAddress.Loopback, options.LobbyPlayerPort);
         });

@@ -6,11 +6,11 @@ public sealed class FileDescriptorBudgetTests
         (new ListenerLimits { MaxConnections = lobby }, new ListenerLimits { MaxConnections = relay }, new ListenerLimits { MaxConnections = web });
 
     [Theory]
-    // Room for everything (256 + 2·256 + 64 + 3·16 + 128 = 1008): nothing changes.
-    [InlineData(1008, 256, 256, 64)]
+    // Room for everything (256 + 2·256 + 64 + 3·16 + 256 = 1136): nothing changes.
+    [InlineData(1136, 256, 256, 64)]
     [InlineData(20000, 256, 256, 64)]
     // 1,024 descriptors, limits asking for 2,048: all shrink by the same share, the reserve stays free.
-    [InlineData(1024, 212, 212, 212)]
+    [InlineData(1024, 180, 180, 180)]
     // Hardly any descriptors: every listener still takes one connection.
     [InlineData(100, 1, 1, 1)]
     public void The_limits_fit_in_the_descriptors_left_after_the_reserve(long descriptors, int lobby, int relay, int web)

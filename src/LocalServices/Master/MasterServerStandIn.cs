@@ -16,6 +16,12 @@ namespace Ragbrawl.LocalServices.Master;
 /// </summary>
 public sealed class MasterServerStandIn : IAsyncDisposable
 {
+    /// <summary>Time from a connection to its login (1001); a connection that has not logged in by then is closed.</summary>
+    public static readonly TimeSpan LoginDeadline = TimeSpan.FromSeconds(10);
+
+    /// <summary>Connections one address may hold at once.</summary>
+    public const int MaxPerAddress = 256;
+
     /// <summary>How long the pump sleeps when the queue is empty.</summary>
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(5);
 
@@ -44,6 +50,8 @@ public sealed class MasterServerStandIn : IAsyncDisposable
             LocalAddress = IPAddress.Loopback,
             AcceptIncomingConnections = true,
             MaximumConnections = 1024,
+            // Room servers of one machine share its address; a few hundred are more than any machine runs.
+            MaximumConnectionsPerAddress = MaxPerAddress,
         };
         peer = new UdpPeer(config);
         // Without a game host the adapter and the library log to the detached engine sink; forward
@@ -138,6 +146,7 @@ public sealed class MasterServerStandIn : IAsyncDisposable
                     log.LogWarning(ex, "master stand-in: a received item was dropped");
                 }
             }
+            SweepLate();
             if (any) continue;
             try
             {
@@ -148,6 +157,23 @@ public sealed class MasterServerStandIn : IAsyncDisposable
                 return;
             }
         }
+    }
+
+    // Connections that never log in must not hold the master's slots: the login deadline closes them.
+    private void SweepLate()
+    {
+        DateTime now = Now();
+        List<UdpConnection>? late = null;
+        lock (gate)
+        {
+            foreach ((UdpConnection c, MasterRoomServer r) in roomServers)
+                if (r.MasterServerId == null && now - r.ConnectedUtc >= LoginDeadline) (late ??= new List<UdpConnection>()).Add(c);
+            if (late != null) foreach (UdpConnection c in late) roomServers.Remove(c);
+        }
+        if (late == null) return;
+        foreach (UdpConnection c in late) c.Disconnect("login deadline");
+        peer.FlushSendQueue();
+        log.LogWarning("master stand-in: {Count} connection(s) did not log in within {Seconds} s; closed", late.Count, LoginDeadline.TotalSeconds);
     }
 
     private void Handle(UdpIncoming item)

@@ -115,6 +115,7 @@ public sealed class PlayerChannel
         byte[] buffer = new byte[8192];
         using var frame = new MemoryStream();
         bool first = true;
+        var opened = System.Diagnostics.Stopwatch.StartNew();
         var strict = new UTF8Encoding(false, true);
         while (true)
         {
@@ -122,7 +123,19 @@ public sealed class PlayerChannel
             ValueWebSocketReceiveResult r;
             using (var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct))
             {
-                if (first) deadline.CancelAfter(options.FirstMessageDeadline);
+                TimeSpan quiet = first ? options.FirstMessageDeadline : options.IdleDeadline;
+                if (c.PlayId < 0)
+                {
+                    TimeSpan left = options.LoginDeadline - opened.Elapsed;
+                    if (left <= TimeSpan.Zero)
+                    {
+                        log.LogWarning("player lobby: {Remote} did not sign in within {Seconds} s; channel closed", c.Remote, options.LoginDeadline.TotalSeconds);
+                        c.Socket.Abort();
+                        return;
+                    }
+                    if (left < quiet) quiet = left;
+                }
+                deadline.CancelAfter(quiet);
                 try
                 {
                     do
@@ -142,9 +155,12 @@ public sealed class PlayerChannel
                         }
                     } while (!r.EndOfMessage);
                 }
-                catch (OperationCanceledException) when (first && !ct.IsCancellationRequested)
+                catch (OperationCanceledException) when (!ct.IsCancellationRequested)
                 {
-                    log.LogWarning("player lobby: {Remote} sent nothing within {Seconds} s; channel closed", c.Remote, options.FirstMessageDeadline.TotalSeconds);
+                    if (c.PlayId < 0 && opened.Elapsed >= options.LoginDeadline)
+                        log.LogWarning("player lobby: {Remote} did not sign in within {Seconds} s; channel closed", c.Remote, options.LoginDeadline.TotalSeconds);
+                    else
+                        log.LogWarning("player lobby: {Remote} sent nothing within {Seconds} s; channel closed", c.Remote, quiet.TotalSeconds);
                     c.Socket.Abort();
                     return;
                 }

@@ -6,6 +6,15 @@ public sealed class PlayerLobbyOptions
     /// <summary>A channel that sends nothing this long after it opened is closed.</summary>
     public TimeSpan FirstMessageDeadline { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// A channel that sends nothing this long is closed: the app's heartbeat goes every second from the
+    /// first connection on, so only a dead or idle-held channel is this quiet.
+    /// </summary>
+    public TimeSpan IdleDeadline { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>A channel not signed in this long after it opened is closed (room enough to type an e-mail login).</summary>
+    public TimeSpan LoginDeadline { get; set; } = TimeSpan.FromMinutes(10);
+
     /// <summary>Open channels allowed from one source address.</summary>
     public int MaxChannelsPerSource { get; set; } = 16;
 

@@ -54,10 +54,9 @@ public sealed class RelayStandIn : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         logging?.Invoke(builder.Logging);
         builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
-        builder.WebHost.UseKestrelCore();
+        options.Limits.ApplyTo(builder.WebHost);
         builder.WebHost.ConfigureKestrel(k =>
         {
-            options.Limits.ApplyTo(k.Limits);
             k.Listen(IPAddress.Loopback, options.Port);
         });
         WebApplication web = builder.Build();

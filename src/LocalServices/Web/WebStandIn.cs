@@ -79,12 +79,11 @@ public sealed class WebStandIn : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         logging?.Invoke(builder.Logging);
         builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
-        builder.WebHost.UseKestrelCore();
+        options.Limits.ApplyTo(builder.WebHost);
         ILogger? log = null;
         RefusalLog? refusals = null;
         builder.WebHost.ConfigureKestrel(k =>
         {
-            options.Limits.ApplyTo(k.Limits);
             k.Limits.MaxRequestBodySize = 0;
             k.Limits.MaxRequestLineSize = 2048;
             k.Listen(IPAddress.Loopback, options.Port, l => l.Use(next => c => Admit(c, next, false)));

@@ -1,3 +1,4 @@
+using Ragbrawl.Engine.Net;
 using System.Buffers.Binary;
 using System.Net;
 using MSCommon;
@@ -22,7 +23,10 @@ public class MasterLinkTests
         Assert.Equal(kit.Host.Run(() => masterSocketMgr.getMe().m_masterServerId), number);
         Assert.Equal(4, login[4]);
         Assert.Equal(kit.Loop.Server!.Port, BinaryPrimitives.ReadUInt16LittleEndian(login.AsSpan(9)));
-        Assert.Equal(11, login.Length);
+        // Behind the fields a master reads: the proof of the room-server credential, when there is one.
+        string credential = kit.Host.Run(RoomServerLobbySecret.Get);
+        if (credential.Length == 0) Assert.Equal(11, login.Length);
+        else Assert.Equal(MasterLoginProof.Make(credential, number), System.Text.Encoding.UTF8.GetString(login, 12, login[11]));
         kit.Host.Run(() =>
         {
             Assert.Equal("203.0.113.7", CommonConstants.Serverip_p2p);

@@ -62,7 +62,7 @@ public class StartupTests
         Assert.Equal(port, kit.Run(() => RoomServerNet.Server!.Port));
         // The master was told the same port.
         byte[] login = kit.Master.Logins.Single();
-        Assert.Equal(port, BitConverter.ToUInt16(login, login.Length - 2));
+        Assert.Equal(port, BitConverter.ToUInt16(login, 9)); // behind the number and the address; a credential proof may follow
 
         var order = kit.Host.Log.Captured.Select(e => e.Message).ToList();
         int id = order.FindIndex(m => m.StartsWith("获取serverid ok:", StringComparison.Ordinal));

@@ -107,6 +107,26 @@ public sealed class MasterServerStandInTests : IDisposable
         Assert.Empty(s.Host.MasterServer.RoomServers);
     }
 
+    [Fact]
+    public async Task A_connection_that_does_not_log_in_within_the_deadline_is_closed_and_a_logged_in_room_server_stays()
+    {
+        var clock = new ManualTimeProvider(DateTimeOffset.UtcNow);
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
+        using var room = new ScriptedRoomServerPeer();
+        using var lurker = new ScriptedRoomServerPeer();
+        await room.ConnectAsync(s.Host.MasterServerPort);
+        await lurker.ConnectAsync(s.Host.MasterServerPort);
+        room.Send(room.MasterLogin(77), UdpDeliveryMethod.ReliableOrdered);
+        Assert.Equal((short)ZevezarivServerMessageType.login_masterserver, (await room.NextDataAsync()).Id);
+
+        clock.Advance(MasterServerStandIn.LoginDeadline + TimeSpan.FromSeconds(1));
+        UdpBuffer status = await lurker.NextAsync(m => m.MessageType == UdpMessageType.StatusChanged);
+        Assert.Equal((byte)UdpConnectionStatus.Disconnected, status.ReadByte());
+        room.Send(Heartbeat(room), UdpDeliveryMethod.ReliableOrdered);
+        Assert.Equal((short)ZevezarivServerMessageType.masterserver_heart, (await room.NextDataAsync()).Id);
+        Assert.Equal(77, Assert.Single(s.Host.MasterServer.RoomServers).MasterServerId);
+    }
+
     public static TheoryData<string, string?> RefusedProofs => new()
     {
         { "none", null },

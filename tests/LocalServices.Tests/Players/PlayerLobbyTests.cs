@@ -189,6 +189,42 @@ public sealed partial class PlayerLobbyTests : IDisposable
     }
 
     [Fact]
+    public async Task A_channel_gone_quiet_and_one_that_never_signs_in_are_closed_and_a_talking_player_stays()
+    {
+        await using StandIns s = await StartAsync(configure: o =>
+        {
+            o.PlayerLobby.IdleDeadline = TimeSpan.FromMilliseconds(600);
+            o.PlayerLobby.LoginDeadline = TimeSpan.FromSeconds(2);
+        });
+        // One version question, then silence: the channel goes at the idle deadline.
+        await using RawPlayer quiet = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        Assert.Equal("1.7", (string)(await quiet.AskAsync(3023))["v"]!);
+        Assert.Null(await quiet.ReadAsync());
+        await using RawPlayer player = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        await player.DeviceLoginAsync("dev-stays");
+        // Asking again and again but never signing in: the channel goes at the login deadline.
+        await using RawPlayer lurker = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool closed = false;
+        while (!closed && clock.Elapsed < StandIns.Bound)
+        {
+            try
+            {
+                await lurker.AskAsync(3023);
+                Assert.Null((await player.AskAsync(1004))["errormsg"]); // the signed-in player talks meanwhile
+                await Task.Delay(200);
+            }
+            catch (Exception ex) when (ex is WebSocketException or InvalidOperationException or OperationCanceledException or Xunit.Sdk.XunitException)
+            {
+                closed = true;
+            }
+        }
+        Assert.True(closed, "a channel that never signed in was kept");
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(1.5), "closed before its login deadline");
+        Assert.Null((await player.AskAsync(1004))["errormsg"]);
+    }
+
+    [Fact]
     public async Task A_channel_that_says_nothing_is_closed_and_one_source_may_hold_only_so_many()
     {
         await using StandIns s = await StartAsync(configure: o =>
