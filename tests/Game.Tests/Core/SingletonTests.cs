@@ -9,6 +9,23 @@ public class SingletonTests
     {
     }
 
+    private sealed class SceneMgr : SingletonCurScene<SceneMgr>
+    {
+    }
+
+    // What only a scene provides is never made up: without one there is none, and a destroyed one is gone.
+    [Fact]
+    public void A_scene_singleton_is_the_one_the_scene_holds_or_none_and_never_created()
+    {
+        using var host = new TestHost();
+        Assert.Null(SceneMgr.Instance);
+        Assert.Empty(EngineObject.FindObjectsOfType<SceneMgr>());
+        SceneMgr placed = new GameObject("placed").AddComponent<SceneMgr>();
+        Assert.Same(placed, SceneMgr.getMe());
+        EngineObject.DestroyImmediate(placed.GameObject);
+        Assert.Null(SceneMgr.Instance);
+    }
+
     [Fact]
     public void Instance_is_found_or_created_once_and_replaced_after_its_object_is_destroyed()
     {
