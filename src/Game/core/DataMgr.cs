@@ -238,7 +238,8 @@ public sealed class DataMgr
 
     /// <summary>
     /// Writes the login record to "/Save" + <see cref="localDataPath"/>. The password goes to the protected
-    /// credential storage (an empty one removes the entry); the file holds only "youxiang" and "isquicklogin".
+    /// credential storage (an empty one removes the entry); the file holds "youxiang", "mima" (always empty)
+    /// and "isquicklogin".
     /// False when the name is refused or the file cannot be written.
     /// </summary>
     public bool SaveData_Local()
@@ -268,8 +269,8 @@ public sealed class DataMgr
 
     /// <summary>
     /// Reads the login record, its password from the protected storage. A record of an earlier release
-    /// that still holds "mima" is read too; its password moves into the storage and the file is rewritten
-    /// without it. False, record unchanged, when the file is absent, unreadable or its name is refused.
+    /// that still holds a password in "mima" is read too; its password moves into the storage and the file
+    /// is rewritten with "mima" empty. False, record unchanged, when the file is absent, unreadable or its name is refused.
     /// </summary>
     public bool LoadData_Local()
     {
@@ -298,10 +299,9 @@ public sealed class DataMgr
             youxiang = obj["youxiang"] is JValue { Value: string y } ? y : "",
             isquicklogin = ReadBool(obj["isquicklogin"]),
         };
-        bool hasMimaKey = obj.ContainsKey("mima");
         string fileMima = obj["mima"] is JValue { Value: string m } ? m : "";
         ICredentialStore store = Seams.Credentials;
-        bool rewrite = hasMimaKey;
+        bool rewrite = fileMima.Length > 0;
         if (fileMima.Length > 0)
         {
             record.mima = fileMima;
@@ -333,9 +333,11 @@ public sealed class DataMgr
 
     private static void WriteRecordFile(string file, LocalData record)
     {
+        // "mima" stays in the file's shape, always empty: the password itself is in the protected storage.
         var obj = new JObject
         {
             ["youxiang"] = record.youxiang ?? "",
+            ["mima"] = "",
             ["isquicklogin"] = record.isquicklogin,
         };
         IOHelper.CreateFile(file, obj.ToString(Formatting.None));

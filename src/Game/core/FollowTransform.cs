@@ -1,18 +1,23 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
 
 namespace Ragbrawl.Game.Core;
 
-/// <summary>Copies another object's position and rotation every frame.</summary>
+/// <summary>
+/// Copies another object's position and rotation every frame; the two objects' colliders never collide
+/// with each other (the follower sits inside the followed one).
+/// </summary>
 public sealed class FollowTransform : Behaviour
 {
     public Transform? m_parentObj;
-
-    /// <summary>Set before the first frame, when both objects have colliders, to make them ignore each other.</summary>
-    public static Action<GameObject, GameObject>? IgnoreCollisionHook { get; set; }
+    public Collider? m_box;
+    public Collider? m_parentObjBox;
 
     protected override void OnStart()
     {
-        if (m_parentObj.Exists()) IgnoreCollisionHook?.Invoke(GameObject, m_parentObj.GameObject);
+        m_box = GetComponent<Collider>();
+        m_parentObjBox = m_parentObj.Exists() ? m_parentObj.GameObject.GetComponent<Collider>() : null;
+        if (m_parentObj.Exists() && m_box != null && m_parentObjBox != null) Physics.IgnoreCollision(m_box, m_parentObjBox);
     }
 
     protected override void OnFrame()

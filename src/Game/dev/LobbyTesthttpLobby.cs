@@ -6,9 +6,9 @@ namespace Ragbrawl.Game.Dev;
 /// <summary>The room calls on the player's lobby channel: its messages, its answer receiver and the lobby seam.</summary>
 public sealed class LobbyTesthttpLobby : ITesthttpLobby
 {
-    /// <summary>Sends 1006; "first try" only matters to a facade that retries, which the message does not.</summary>
+    /// <summary>Through the lobby facade, as the room screens ask: the connecting overlay shows and a time-out retries.</summary>
     public void createRoom(string name, string touxiang, string mima, int size, bool first) =>
-        MasterServer._createRoom.getMe().send(name, touxiang, mima, size);
+        LoginServerMgr.getMe().createRoom(name, touxiang, mima, size, first);
 
     /// <summary>Logs out (1026).</summary>
     public void exit() => MasterServer.player_exit.getMe().send();

@@ -164,6 +164,28 @@ public class HitPointTests
         }
     }
 
+    // Nobody plays an idle-marked player's figure, so the room server decides its hit points; any other
+    // figure's are its own app's.
+    [Theory]
+    [InlineData(true, 90)]
+    [InlineData(false, -1)]
+    public void In_a_brawl_the_room_server_decides_the_hit_points_of_an_idle_players_figure_only(bool idle, int sentHp)
+    {
+        using var stage = new FigureStage(isServer: true);
+        stage.Run(() =>
+        {
+            tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
+            ClientLinks.getMe().ServerPeer = new Ragbrawl.Engine.Net.UdpPeer(new Ragbrawl.Engine.Net.UdpPeerConfiguration(Ragbrawl.Engine.Net.UdpPeerConfiguration.GameAppIdentifier));
+            PSERVER.pServerRoomMgr.getMe().addPlayer(new PSERVER.pServerRoomPlayer { m_playid = Me, m_isguaji = idle });
+        });
+        player p = CombatStage.Standing(stage, 0f, Me);
+        _ = stage.Run(() => p.canChangeHp); // the first look-up stores the room player (and answers no)
+        CombatStage.TakeSent(stage);
+        CombatStage.Hit(stage, p, 10, null);
+        List<(int PlayId, int Hp)> sent = CombatStage.SentHp(stage);
+        Assert.Equal(sentHp < 0 ? [] : [(Me, sentHp)], sent);
+    }
+
     [Fact]
     public void On_the_room_servers_headless_copy_the_hard_hit_state_runs_out()
     {

@@ -36,7 +36,8 @@ public class LoginRecordTests
             string text = File.ReadAllText(RecordFile());
             Assert.DoesNotContain(Password, text);
             var obj = JObject.Parse(text);
-            Assert.Equal(new[] { "youxiang", "isquicklogin" }, obj.Properties().Select(p => p.Name));
+            Assert.Equal(new[] { "youxiang", "mima", "isquicklogin" }, obj.Properties().Select(p => p.Name));
+            Assert.Equal("", (string?)obj["mima"]);
             Assert.Equal(Password, store.Get("login-asia.json"));
 
             DataMgr.getMe().m_localData = new LocalData();
@@ -94,7 +95,7 @@ public class LoginRecordTests
             Assert.Equal(Password, store.Get("login-old.json"));
             string rewritten = File.ReadAllText(RecordFile("old.json"));
             Assert.DoesNotContain(Password, rewritten);
-            Assert.False(JObject.Parse(rewritten).ContainsKey("mima"));
+            Assert.Equal("", (string?)JObject.Parse(rewritten)["mima"]);
             Assert.False(LogHolds(host, Password));
 
             // Read again: now from the store.
@@ -121,16 +122,17 @@ public class LoginRecordTests
     }
 
     [Fact]
-    public void An_old_record_with_an_empty_password_key_is_rewritten_without_it()
+    public void A_record_with_an_empty_password_key_is_read_and_left_as_it_is()
     {
         (TestHost host, _) = NewHost("/old.json");
         using (host)
         {
             Directory.CreateDirectory(DataMgr.SaveFolder);
-            File.WriteAllText(RecordFile("old.json"), """{"youxiang":"ANDROID-9","mima":"","isquicklogin":true}""");
+            const string text = """{"youxiang":"ANDROID-9","mima":"","isquicklogin":true}""";
+            File.WriteAllText(RecordFile("old.json"), text);
             Assert.True(DataMgr.getMe().LoadData_Local());
             Assert.True(DataMgr.getMe().m_localData.isquicklogin);
-            Assert.False(JObject.Parse(File.ReadAllText(RecordFile("old.json"))).ContainsKey("mima"));
+            Assert.Equal(text, File.ReadAllText(RecordFile("old.json")));
         }
     }
 

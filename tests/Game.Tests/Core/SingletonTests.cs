@@ -9,6 +9,23 @@ public class SingletonTests
     {
     }
 
+    private sealed class SceneMgr : SingletonCurScene<SceneMgr>
+    {
+    }
+
+    // What only a scene provides is never made up: without one there is none, and a destroyed one is gone.
+    [Fact]
+    public void A_scene_singleton_is_the_one_the_scene_holds_or_none_and_never_created()
+    {
+        using var host = new TestHost();
+        Assert.Null(SceneMgr.Instance);
+        Assert.Empty(EngineObject.FindObjectsOfType<SceneMgr>());
+        SceneMgr placed = new GameObject("placed").AddComponent<SceneMgr>();
+        Assert.Same(placed, SceneMgr.getMe());
+        EngineObject.DestroyImmediate(placed.GameObject);
+        Assert.Null(SceneMgr.Instance);
+    }
+
     [Fact]
     public void Instance_is_found_or_created_once_and_replaced_after_its_object_is_destroyed()
     {
@@ -54,5 +71,30 @@ public class SingletonTests
         Assert.Empty(a);
         pool.New();
         Assert.Equal(2, made);
+    }
+
+    // A follower sits inside what it follows: the two must never push each other apart.
+    [Fact]
+    public void A_follower_keeps_to_the_pose_it_follows_and_never_collides_with_it()
+    {
+        using var host = new TestHost();
+        (Transform leader, Tests.Character.ContactLog log, Transform follower) = host.Run(() =>
+        {
+            var lead = new GameObject("leader");
+            lead.Transform.Position = new System.Numerics.Vector3(2f, 3f, 0f);
+            lead.AddComponent<Engine.Physics.BoxCollider>();
+            var f = new GameObject("follower");
+            f.Transform.Position = lead.Transform.Position;
+            f.AddComponent<Engine.Physics.Rigidbody>(b => b.UseGravity = false);
+            f.AddComponent<Engine.Physics.BoxCollider>();
+            Tests.Character.ContactLog l = f.AddComponent<Tests.Character.ContactLog>();
+            f.AddComponent<FollowTransform>(t => t.m_parentObj = lead.Transform);
+            return (lead.Transform, l, f.Transform);
+        });
+        host.RunFrames(5);
+        host.Run(() => leader.Position = new System.Numerics.Vector3(-1f, 0.5f, 0f));
+        host.RunFrames(5);
+        Assert.Empty(host.Run(() => log.Contacts.ToList()));
+        Assert.Equal(host.Run(() => leader.Position), host.Run(() => follower.Position));
     }
 }

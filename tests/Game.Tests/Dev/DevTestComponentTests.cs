@@ -200,6 +200,26 @@ public class DevTestComponentTests
         Assert.Equal(call == null ? [] : [call], lobby.Calls);
     }
 
+    // The room key asks the lobby facade as the room screens do, so its overlay and retry come with it.
+    [Fact]
+    public void Testhttps_create_room_key_goes_through_the_lobby_facade()
+    {
+        using var host = new TestHost();
+        host.Run(() =>
+        {
+            testhttp.Lobby = new LobbyTesthttpLobby();
+            new GameObject("http").AddComponent<testhttp>();
+        });
+        host.RunFrames(1);
+        Press(host, KeyCode.B);
+        host.RunFrames(2);
+        Assert.Equal(("test", 4, 2), host.Run(() =>
+        {
+            Ragbrawl.Game.Lobby.LoginServerMgr l = Ragbrawl.Game.Lobby.LoginServerMgr.getMe();
+            return (l.m_roomname, l.m_roomsize, l.m_createRoomNum);
+        }));
+    }
+
     private sealed class RecordingTesthttpLobby : ITesthttpLobby
     {
         public List<string> Calls { get; } = new();

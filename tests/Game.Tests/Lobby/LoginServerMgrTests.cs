@@ -52,7 +52,7 @@ public sealed class LoginServerMgrTests
         Assert.Equal(28, kit.Run(() => Account.getMe().m_tili));
 
         JObject file = JObject.Parse(File.ReadAllText(RecordFile(kit)));
-        Assert.Equal("""{"youxiang":"DESKTOP-abc","isquicklogin":true}""", file.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Equal("""{"youxiang":"DESKTOP-abc","mima":"","isquicklogin":true}""", file.ToString(Newtonsoft.Json.Formatting.None));
         Assert.Null(kit.Run(() => Seams.Credentials.Get("login-server_a.json")));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Tests.Character;
 using S = Ragbrawl.Game.Character.e_play_State_type;
@@ -46,6 +47,31 @@ public class LocomotionTests
         // The gate opens 0.3 s after the jump.
         stage.Host.RunFor(0.12);
         Assert.True(stage.Run(() => p.m_Movement!.m_flag1));
+    }
+
+    // The ground under a standing figure goes away (as when it walks off a ledge): for 0.15 s its shins
+    // still count as on the ground, after that only a double jump would lift it.
+    [Theory]
+    [InlineData(0.1, true)]
+    [InlineData(0.25, false)]
+    public void A_figure_that_lost_its_ground_a_moment_ago_can_still_jump_and_later_cannot(double after, bool jumps)
+    {
+        using var stage = new FigureStage();
+        GameObject ledge = stage.Run(() =>
+        {
+            var go = new GameObject("Ledge") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
+            go.Transform.Position = new Vector3(0f, 59.5f, 0f);
+            go.AddComponent<Ragbrawl.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(6f, 1f, 6f));
+            return go;
+        });
+        player p = stage.Create(y: 61.2f, playId: 77);
+        stage.Host.RunFor(1.5);
+        Assert.InRange(LocomotionStage.Hip(stage, p).Y, 60.3f, 62f);
+        stage.Run(() => EngineObject.Destroy(ledge));
+        stage.Host.RunFor(after);
+        float before = stage.Run(() => p.m_Movement!.m_jumptimer);
+        stage.Run(() => p.m_Movement!.Jump());
+        Assert.Equal(jumps, stage.Run(() => p.m_Movement!.m_jumptimer) < before);
     }
 
     [Fact]

@@ -37,52 +37,34 @@ public class HomeCameraTests
         }
     }
 
-    [Fact]
-    public void The_local_players_punch_shakes_the_camera_once_and_another_figures_punch_does_not()
+    // A bare-hand punch shakes by its own size, a melee weapon's swing by a tenth of the weapon's.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_local_players_punch_or_swing_shakes_the_camera_once_and_another_figures_does_not(bool sword)
     {
         (TestHost host, player me) = Home();
         using (host)
         {
             player other = host.Run(() => pClientRoomMgr.Instance.CreatePlayer(Other, 1, "3_1", "Bot", "", false)!);
             host.RunFor(0.5);
-            CameraStateMgr states = host.Run(() => CameraAI.Instance.StateMgr);
-
-            host.Run(() => other.m_PlayerStateMgr!.ChangeState(e_play_State_type.e_AiType_att, Vector3.UnitX));
-            Assert.Equal(CameraShakeState.e_Follow, host.Run(() => states.getCurStateType()));
-
-            Vector3 before = CameraAt(host);
-            host.Run(() => me.m_PlayerStateMgr!.ChangeState(e_play_State_type.e_AiType_att, Vector3.UnitX));
-            Assert.Equal(CameraShakeState.e_Shake, host.Run(() => states.getCurStateType()));
-            float moved = 0f;
-            for (int i = 0; i < 8; i++)
+            float size = playerAi_att.ShakeSize;
+            e_play_State_type attack = e_play_State_type.e_AiType_att;
+            if (sword)
             {
-                host.RunFrames(1);
-                moved = MathF.Max(moved, Vector3.Distance(CameraAt(host), before));
+                Ragbrawl.Game.Weapons.WeaponBase mine = host.Run(() => Ragbrawl.Game.Tests.Weapons.WeaponKit.Hold(me, Ragbrawl.Game.Weapons.E_WeaponType.Sword, 9001));
+                host.Run(() => Ragbrawl.Game.Tests.Weapons.WeaponKit.Hold(other, Ragbrawl.Game.Weapons.E_WeaponType.Sword, 9002));
+                size = host.Run(() => mine.m_SharkeSize) * 0.1f;
+                attack = e_play_State_type.e_AiType_coldWeaponAtt;
             }
-            Assert.InRange(moved, 0.05f, playerAi_att.ShakeSize * MathF.Sqrt(2f) + 0.1f);
-            Assert.True(host.RunUntil(() => states.getCurStateType() == CameraShakeState.e_Follow, 50), "the shake never ended");
-        }
-    }
-
-    [Fact]
-    public void The_local_players_melee_swing_shakes_the_camera_by_a_tenth_of_the_weapons_size_and_another_figures_does_not()
-    {
-        (TestHost host, player me) = Home();
-        using (host)
-        {
-            player other = host.Run(() => pClientRoomMgr.Instance.CreatePlayer(Other, 1, "3_1", "Bot", "", false)!);
-            host.RunFor(0.5);
-            Ragbrawl.Game.Weapons.WeaponBase mine = host.Run(() => Ragbrawl.Game.Tests.Weapons.WeaponKit.Hold(me, Ragbrawl.Game.Weapons.E_WeaponType.Sword, 9001));
-            host.Run(() => Ragbrawl.Game.Tests.Weapons.WeaponKit.Hold(other, Ragbrawl.Game.Weapons.E_WeaponType.Sword, 9002));
             CameraStateMgr states = host.Run(() => CameraAI.Instance.StateMgr);
 
-            host.Run(() => other.m_PlayerStateMgr!.ChangeState(e_play_State_type.e_AiType_coldWeaponAtt, Vector3.UnitX));
+            host.Run(() => other.m_PlayerStateMgr!.ChangeState(attack, Vector3.UnitX));
             Assert.Equal(CameraShakeState.e_Follow, host.Run(() => states.getCurStateType()));
 
             Vector3 before = CameraAt(host);
-            host.Run(() => me.m_PlayerStateMgr!.ChangeState(e_play_State_type.e_AiType_coldWeaponAtt, Vector3.UnitX));
+            host.Run(() => me.m_PlayerStateMgr!.ChangeState(attack, Vector3.UnitX));
             Assert.Equal(CameraShakeState.e_Shake, host.Run(() => states.getCurStateType()));
-            float size = host.Run(() => mine.m_SharkeSize) * 0.1f;
             float moved = 0f;
             for (int i = 0; i < 8; i++)
             {

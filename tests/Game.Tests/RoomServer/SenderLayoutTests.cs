@@ -56,7 +56,7 @@ public class SenderLayoutTests
             ("crown", () => pClientMsgHuangguan.getMe().sendHuangguan()),
             ("pick up", () => pClientMsgPlayerPickUpWeapon.getMe().SendPickUpWeaponToPServer(WeaponId, Me)),
             ("death", () => pClientMsgPlayerDeath.getMe().SendDeathMSgToPserver(Other, other)),
-            ("object destroy", () => pClientMsgNetObjDestroy.getMe().SendDestroy(4, 0)),
+            ("object destroy", () => pClientMsgNetObjDestroy.getMe().SendObjDestroyMsgToPserver(4L, 0f)),
             ("state", () => pClientMsgChangeState.getMe().SendState(Me, e_play_State_type.e_AiType_jump)),
             ("snake target", () => pClientMsgSnakeTarget.getMe().SendSnakeTargetToPserver(9L, Other)),
             ("throw", () => pClientMsgThrowWeapon.getMe().SendThrowWeaponMsgToPsever(Me, v)),

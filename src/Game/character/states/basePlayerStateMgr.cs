@@ -21,6 +21,9 @@ public abstract class basePlayerStateMgr
 
     public e_play_State_type getCurStateType() => m_pCurrentState?.m_type ?? e_play_State_type.e_AiType_none;
 
+    /// <summary>The same as <see cref="getCurStateType"/>.</summary>
+    public e_play_State_type getCurStateType_beiji() => getCurStateType();
+
     /// <summary>The normal switch: the current state's exit may refuse; the new state's entry runs after it became current.</summary>
     public virtual bool ChangeState(e_play_State_type id, object? data)
     {

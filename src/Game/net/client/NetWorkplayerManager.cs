@@ -25,6 +25,9 @@ public sealed class NetWorkplayerManager
     /// <summary>A map scene is set up: the synced-object table is rebuilt from it.</summary>
     public void ChangeSenceResertObject() => SyncObjectTable.getMe().ChangeSenceResertObject();
 
+    /// <summary>Collects the synced objects of the scene now loaded, without emptying the table first.</summary>
+    public void GetSenceSyncObject() => SyncObjectTable.getMe().GetSenceSyncObject();
+
     /// <summary>The synced object under that key, or none.</summary>
     public ISyncedSceneObject? GetNetSyncableObjectByID(long id) => SyncObjectTable.getMe().GetNetSyncableObjectByID(id);
 

@@ -59,6 +59,10 @@ public class BulletBase : Behaviour, IProjectile
         m_rigid = GetComponent<Rigidbody>();
         SaveBuff();
         m_NetworkSyncObject = GetComponent<NetworkSyncObject>();
+        if (!CommonConstants.isServer) return;
+        // The room server draws nothing: its copy's animations and particles need not run.
+        foreach (Engine.Animation.SkeletonAnimation a in GetComponentsInChildren<Engine.Animation.SkeletonAnimation>(true)) a.Enabled = false;
+        foreach (Engine.Rendering.ParticleSystem ps in GetComponentsInChildren<Engine.Rendering.ParticleSystem>(true)) ps.Stop();
     }
 
     protected override void OnFrame() => Age(Time.DeltaTime);

@@ -95,7 +95,7 @@ public abstract class WeaponBase : Behaviour, IContactListener
 
     private void SendDestroy()
     {
-        pClientMsgNetObjDestroy.getMe().SendDestroy(unchecked((int)m_uuid), 0);
+        pClientMsgNetObjDestroy.getMe().SendObjDestroyMsgToPserver(m_uuid, 0f);
         // The room server lowers the drop count for every weapon it removes, so the drop points keep dropping.
         WeaponMgr.getMe().deleteWeapon(this);
     }

@@ -70,7 +70,7 @@ public sealed class Brick : Behaviour, IContactListener
         }
         if (m_fallTimer >= m_fallTime && GetComponent<NetworkSyncObject>() is { } sync)
         {
-            pClientMsgNetObjDestroy.getMe().SendDestroy(sync.m_Index, 0);
+            pClientMsgNetObjDestroy.getMe().SendObjDestroyMsgToPserver(sync.m_Index, 0f);
             Destroy(GameObject, 0.3f);
         }
     }

@@ -59,7 +59,7 @@ public sealed class muxiang : Behaviour, IContactListener
                 break;
             case 3:
                 m_state = 4;
-                if (GetComponent<NetworkSyncObject>() is { } sync) pClientMsgNetObjDestroy.getMe().SendDestroy(sync.m_Index, 0);
+                if (GetComponent<NetworkSyncObject>() is { } sync) pClientMsgNetObjDestroy.getMe().SendObjDestroyMsgToPserver(sync.m_Index, 0f);
                 Destroy(GameObject, 0.1f);
                 GameObject.Tag = Tags.Untagged;
                 break;

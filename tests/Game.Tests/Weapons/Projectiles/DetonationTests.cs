@@ -123,6 +123,24 @@ public class DetonationTests
         Assert.Equal((speedX, reduceY), stage.Run(() => (missile.m_StartSpeedX, missile.m_ReduceFactorY)));
     }
 
+    [Theory]
+    // id, delay in seconds; the id and whole seconds the message carries
+    [InlineData(4101L, 0f, 4101, 0)]
+    [InlineData(0x1_0000_0005L, 2.9f, 5, 2)]   // the low 32 bits; cut toward zero
+    [InlineData(7L, 0.25f, 7, 0)]
+    [InlineData(7L, -1f, 7, 0)]
+    [InlineData(7L, 1000f, 7, 255)]
+    [InlineData(7L, float.NaN, 7, 0)]
+    public void The_destroy_message_carries_the_low_bits_of_the_id_and_the_delay_in_whole_seconds(long uuid, float time, int id, int delay)
+    {
+        using var stage = new FigureStage(true);
+        CombatStage.SignIn(stage, 1, true);
+        CombatStage.TakeSent(stage);
+        stage.Run(() => pClientMsgNetObjDestroy.getMe().SendObjDestroyMsgToPserver(uuid, time));
+        MSCommon.UdpBuffer m = Assert.Single(CombatStage.TakeSent(stage), x => x.Id == 11118).Body;
+        Assert.Equal((id, (byte)delay), (m.ReadInt32(), m.ReadByte()));
+    }
+
     private sealed class SameDraw(double value) : IRandomSource
     {
         public double NextDouble() => value;

@@ -46,6 +46,27 @@ public class ProjectileKindTests
         Assert.True(effectBuilds, "end effect " + effect);
     }
 
+    // The room server draws nothing, so its copy of a shot stops what only draws.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Before_its_first_frame_a_shot_on_the_room_server_stops_its_particles_and_skeletal_animations(bool isServer)
+    {
+        using FigureStage stage = ProjectileStage.Offline(isServer);
+        (Engine.Rendering.ParticleSystem sparks, Engine.Animation.SkeletonAnimation spin) = stage.Run(() =>
+        {
+            BulletBase shot = ProjectileStage.Fire<BulletBase>(ProjectileTemplates.Rocket, new Vector3(0f, 30f, 0f), Vector3.UnitX, 10f);
+            var trail = new GameObject("trail");
+            trail.Transform.SetParent(shot.Transform, false);
+            Engine.Rendering.ParticleSystem ps = trail.AddComponent<Engine.Rendering.ParticleSystem>();
+            ps.Play();
+            return (ps, trail.AddComponent<Engine.Animation.SkeletonAnimation>());
+        });
+        stage.Host.RunFrames(1);
+        Assert.Equal(!isServer, stage.Run(() => sparks.IsPlaying));
+        Assert.Equal(!isServer, stage.Run(() => spin.Enabled));
+    }
+
     [Fact]
     public void In_a_room_each_app_flies_its_own_copy_of_a_shot_instead_of_waiting_for_poses()
     {

@@ -53,6 +53,12 @@ public sealed class SyncObjectTable
     public void ChangeSenceResertObject()
     {
         ClearNetSyncableObject();
+        GetSenceSyncObject();
+    }
+
+    /// <summary>Registers every synced object of the loaded scene under its name read as a decimal number (see <see cref="ChangeSenceResertObject"/>).</summary>
+    public void GetSenceSyncObject()
+    {
         foreach (NetworkSyncObject sync in EngineObject.FindObjectsOfType<NetworkSyncObject>())
         {
             if (!long.TryParse(sync.GameObject.Name, System.Globalization.NumberStyles.AllowLeadingSign,

@@ -14,14 +14,17 @@ public sealed class pClientMsgNetObjDestroy : basePClientMsg
 
     public static pClientMsgNetObjDestroy getMe() => me.GetOrCreate(() => new pClientMsgNetObjDestroy());
 
-    /// <summary>Room server: queues the removal of the synced object <paramref name="id"/> after <paramref name="delay"/> seconds.</summary>
-    public void SendDestroy(int id, byte delay)
+    /// <summary>
+    /// Queues the removal of the synced object <paramref name="uuid"/> after <paramref name="time"/> seconds. The
+    /// message carries the id's low 32 bits and the delay in whole seconds, cut toward zero (0 to 255).
+    /// </summary>
+    public void SendObjDestroyMsgToPserver(long uuid, float time)
     {
         UdpBuffer? msg = createOutMessage();
         if (msg == null) return;
         msg.Write((short)m_e_type);
-        msg.Write(id);
-        msg.Write(delay);
+        msg.Write(unchecked((int)uuid));
+        msg.Write(float.IsFinite(time) ? (byte)Math.Clamp(MathF.Truncate(time), 0f, 255f) : (byte)0);
         clientMsgMgr.getMe().Writtenpackage(msg);
     }
 

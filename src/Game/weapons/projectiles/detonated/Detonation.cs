@@ -23,7 +23,7 @@ public sealed class Detonation
         if (CommonConstants.isServer)
         {
             decided = true;
-            pClientMsgNetObjDestroy.getMe().SendDestroy(unchecked((int)id), 0);
+            pClientMsgNetObjDestroy.getMe().SendObjDestroyMsgToPserver(id, 0f);
             return;
         }
         if (clientMsgLogin.getMe().m_islogin_pclient) return;
