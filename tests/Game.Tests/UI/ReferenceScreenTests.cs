@@ -10,18 +10,7 @@ namespace Ragbrawl.Game.Tests.UI;
 /// <summary>The reloading room with its walk-in trigger, the message screen and the home panel's avatar-change panel.</summary>
 public class ReferenceScreenTests
 {
-    private static Rigidbody Hip(UiHost ui, string name) => ui.Run(() =>
-    {
-        var h = new GameObject(name);
-        h.Transform.Position = new Vector3(10f, 0f, 0f);
-        Rigidbody body = h.AddComponent<Rigidbody>(b =>
-        {
-            b.IsKinematic = true;
-            b.UseGravity = false;
-        });
-        h.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
-        return body;
-    });
+    private static Rigidbody Hip(UiHost ui, string name) => ui.Run(() => TriggerStage.Ball(name));
 
     private static void MoveTo(UiHost ui, Rigidbody body, float x)
     {
@@ -33,16 +22,7 @@ public class ReferenceScreenTests
     public void A_hip_staying_two_seconds_opens_the_reloading_room_once_and_again_only_after_its_object_is_gone()
     {
         using var ui = new UiHost();
-        ReloadingTrigger trigger = ui.Run(() =>
-        {
-            var z = new GameObject(ReloadingTrigger.ObjectName);
-            z.AddComponent<BoxCollider>(c =>
-            {
-                c.Size = new Vector3(2f, 2f, 2f);
-                c.IsTrigger = true;
-            });
-            return z.AddComponent<ReloadingTrigger>();
-        });
+        ReloadingTrigger trigger = ui.Run(() => TriggerStage.Volume(ReloadingTrigger.ObjectName).AddComponent<ReloadingTrigger>());
         Rigidbody other = Hip(ui, "Arm"), hip = Hip(ui, ReloadingTrigger.HipName);
         bool Open() => ui.Run(() => ScreenOps.IsOpen(ReloadingRoomUI._ReloadingRoomUIContext));
 

@@ -6,19 +6,12 @@ namespace Ragbrawl.Game.UI;
 /// The reference screen opened by a figure standing in the scene's <see cref="ReloadingTrigger"/>: it
 /// finds that trigger when created and lets it open the screen again once its object is gone.
 /// </summary>
-public sealed class ReloadingRoomUI : LingeringScreen
+public sealed class ReloadingRoomUI : LingeringScreen<ReloadingRoomUI>, IScreenTemplate
 {
-    public const string TemplatePath = "Prefabs/ReloadingRoom";
-
-    public static readonly UIType _ReloadingRoomUIType = new(TemplatePath);
-    public static readonly BaseContext _ReloadingRoomUIContext = new(_ReloadingRoomUIType);
+    public static string TemplatePath => "Prefabs/ReloadingRoom";
 
     public ReloadingRoomAnimate? _ReloadingRoomAnimate;
     public ReloadingTrigger? _trigger;
-
-    public static void ShowOrHide(bool flag) => ScreenOps.ShowOrHide(_ReloadingRoomUIContext, flag);
-
-    public static ReloadingRoomUI? getMe() => ScreenOps.Guarded<ReloadingRoomUI>(_ReloadingRoomUIContext);
 
     protected override void OnCreate()
     {

@@ -3,6 +3,21 @@ using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.UI;
 
+/// <summary>A lingering screen class with its own descriptor and stack key (built from <see cref="IScreenTemplate.TemplatePath"/>) and its static operations.</summary>
+public abstract class LingeringScreen<T> : LingeringScreen where T : LingeringScreen<T>, IScreenTemplate
+{
+    private static readonly ScreenKey key = new(T.TemplatePath);
+
+    public static UIType _ReloadingRoomUIType => key.Type;
+
+    public static BaseContext _ReloadingRoomUIContext => key.Context;
+
+    public static void ShowOrHide(bool flag) => key.ShowOrHide(flag);
+
+    /// <summary>The screen while it is on the stack, else none.</summary>
+    public static T? getMe() => ScreenOps.Guarded<T>(key.Context);
+}
+
 /// <summary>
 /// A screen that leaves the stack at once but keeps its object a moment for its exit animation: entering
 /// and resuming do nothing of the base's, pausing is the base step, exiting destroys the object

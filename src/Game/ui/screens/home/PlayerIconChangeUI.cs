@@ -3,18 +3,16 @@ using Ragbrawl.Engine.Core;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>The home panel's avatar-change panel: it lingers a second after closing, then lets the panel open it again.</summary>
-public sealed class PlayerIconChangeUI : LingeringScreen
+public sealed class PlayerIconChangeUI : LingeringScreen<PlayerIconChangeUI>, IScreenTemplate
 {
-    public const string TemplatePath = "Prefabs/PlayerIconChangeUI";
+    public static string TemplatePath => "Prefabs/PlayerIconChangeUI";
 
-    public static readonly UIType _PlayerIconChangeUIType = new(TemplatePath);
-    public static readonly BaseContext _PlayerIconChangeUIContext = new(_PlayerIconChangeUIType);
+    // This class's statics go by its own name.
+    public static UIType _PlayerIconChangeUIType => _ReloadingRoomUIType;
+
+    public static BaseContext _PlayerIconChangeUIContext => _ReloadingRoomUIContext;
 
     public PlayerIconChangeAnimate? _PlayerIconChangeAnimate;
-
-    public static void ShowOrHide(bool flag) => ScreenOps.ShowOrHide(_PlayerIconChangeUIContext, flag);
-
-    public static PlayerIconChangeUI? getMe() => ScreenOps.Guarded<PlayerIconChangeUI>(_PlayerIconChangeUIContext);
 
     public override void OnExit(BaseContext context)
     {
