@@ -59,6 +59,7 @@ public sealed class StackScreens : IScreens
         ui_messageBox2.ShowOrHide(false);
         ui_fightRoom.ShowOrHide(false);
         ui_shengli.ShowOrHide(false);
+        ui_settle.ShowOrHide(false);
         ui_chatBar.ShowOrHide(false);
         while (UI_PlayerDeathMask.Current() is { } mask) EngineObject.Destroy(mask.GameObject);
     }

@@ -33,6 +33,7 @@ public static class UiRegistration
         RewardTemplates.RegisterAll();
         BagTemplates.RegisterAll();
         HomeGallery.RegisterAll();
+        ReferenceTemplates.RegisterAll();
         Lobby.HomeAnswers.Current = new HomeScreenAnswers();
         MenuRoutes.Install();
         Seams.Screens = new StackScreens();

@@ -10,6 +10,7 @@ public static class MenuRoutes
         HomeRoutes.Set(HomeRoutes.Tutorials, static () => ui_Tutorial.ShowOrHide(true));
         HomeRoutes.Set(HomeRoutes.Binding, static () => UI_bangding.ShowOrHide(true));
         ScreenLobbyReplies.OpenProfile = static () => ui_PlayerInfo.ShowOrHide(true);
+        ScreenLobbyReplies.HideProfileBindButton = static () => ui_PlayerInfo.getMe()?.m_bangding?.GameObject.SetActive(false);
         UI_GongGao.OpenNameDialog = static () => UI_Name.ShowOrHide(true);
     }
 }

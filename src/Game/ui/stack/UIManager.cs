@@ -66,6 +66,12 @@ public sealed class UIManager : Singleton<UIManager>
         return go;
     }
 
+    /// <summary>Drops the cached instance of <paramref name="type"/> when it is <paramref name="instance"/>: the next open makes a fresh one.</summary>
+    public void Forget(UIType type, GameObject instance)
+    {
+        if (_UIDict.TryGetValue(type, out GameObject? cached) && ReferenceEquals(cached, instance)) _UIDict.Remove(type);
+    }
+
     public GameObject? showUI(BaseContext context) => CommonConstants.isServer ? null : ContextManager.Instance.Push(context);
 
     public void HideUI(BaseContext context) => ContextManager.Instance.PopByType(context);

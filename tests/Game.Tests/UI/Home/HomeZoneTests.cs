@@ -166,22 +166,8 @@ public class HomeZoneTests
         using var kit = new HomeKit();
         Rigidbody body = kit.Run(() =>
         {
-            var z = new GameObject("gate");
-            z.AddComponent<BoxCollider>(c =>
-            {
-                c.Size = new Vector3(2f, 2f, 2f);
-                c.IsTrigger = true;
-            });
-            z.AddComponent<fightEntrance>();
-            var f = new GameObject("figure") { Tag = fightEntrance.PlayerTag };
-            f.Transform.Position = new Vector3(10f, 0f, 0f);
-            Rigidbody b = f.AddComponent<Rigidbody>(r =>
-            {
-                r.IsKinematic = true;
-                r.UseGravity = false;
-            });
-            f.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
-            return b;
+            TriggerStage.Volume("gate").AddComponent<fightEntrance>();
+            return TriggerStage.Ball("figure", fightEntrance.PlayerTag);
         });
 
         // In and out again before the second is up: nothing.

@@ -110,4 +110,21 @@ public class ProfileTests
         Assert.Equal(HomeTemplates.IconCells, shown.Length);
         Assert.Equal(Enumerable.Range(0, shown.Length).Select(i => i < table), shown);
     }
+
+    [Fact]
+    public void A_binding_made_while_the_profile_is_open_takes_its_bind_button_away()
+    {
+        using var kit = new HomeKit();
+        kit.Run(() =>
+        {
+            LoginServerMgr.getMe().isbangding = false;
+            ui_PlayerInfo.ShowOrHide(true);
+        });
+        kit.Host.RunFrames(1);
+        bool Shown() => kit.Run(() => ui_PlayerInfo.getMe()!.m_bangding!.GameObject.ActiveSelf);
+        Assert.True(Shown());
+        kit.Run(() => LobbyReplies.Current.OnbangdingOk("ok"));
+        kit.Host.RunFrames(1);
+        Assert.False(Shown(), "the profile still offers to bind a bound account");
+    }
 }
