@@ -96,7 +96,9 @@ public class CredentialTests
         {
             Assert.True(kit.PumpUntil(() => Attempts() >= n, TimeSpan.FromMinutes(2)), "no try " + n);
             triedAt.Add(Now());
-            Assert.True(kit.PumpUntil(() => Refusals() >= n || kit.Host.QuitRequested), "try " + n + " was not refused");
+            // The lobby's answer comes over a real socket: game time waits for it instead of running into the
+            // next try's time-out on a slow machine.
+            Assert.True(kit.PumpUntil(() => Refusals() >= n || kit.Host.QuitRequested, paced: true), "try " + n + " was not refused");
             refusedAt.Add(Now());
         }
 

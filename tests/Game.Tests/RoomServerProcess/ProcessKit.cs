@@ -48,14 +48,24 @@ internal sealed class ProcessKit : IDisposable
 
     public T Run<T>(Func<T> f) => Host.Run(f);
 
-    /// <summary>Frames one at a time, with a short real pause each, until the condition holds (bounded in real time).</summary>
-    public bool PumpUntil(Func<bool> condition, TimeSpan? limit = null)
+    /// <summary>
+    /// Frames one at a time, with a short real pause each, until the condition holds (bounded in real time).
+    /// Paced, game time runs no faster than real time: a wait on a real socket then cannot meet a game-time
+    /// time-out just because the machine is slow.
+    /// </summary>
+    public bool PumpUntil(Func<bool> condition, TimeSpan? limit = null, bool paced = false)
     {
         var clock = Stopwatch.StartNew();
         TimeSpan bound = limit ?? Wait.Patience;
+        double start = Host.Run(() => Time.GameTimeAsDouble);
         while (clock.Elapsed < bound && !Host.QuitRequested)
         {
             if (Host.Run(condition)) return true;
+            if (paced && Host.Run(() => Time.GameTimeAsDouble) - start > clock.Elapsed.TotalSeconds)
+            {
+                Thread.Sleep(1);
+                continue;
+            }
             Host.RunFrames(1);
             Thread.Sleep(1);
         }
