@@ -126,8 +126,11 @@ public class PlayerChannelTests
             Ragbrawl.Game.Core.Services.Seams.Lobby.savePifuData("{}", "7");
             Ragbrawl.Game.Core.Services.Seams.Lobby.DeleteTili(1);
             Ragbrawl.Game.Core.Services.Seams.Lobby.GetIsZeVezaRivRoom("7", "3");
+            // A revive's price.
+            Ragbrawl.Game.Core.Services.Seams.Lobby.AddGold(-20);
         });
-        Assert.Equal(new[] { 1012, 12, 1018 }, sent.Select(t => (int)Newtonsoft.Json.Linq.JObject.Parse(t)["type"]!));
+        Assert.Equal(new[] { 1012, 12, 1018, 14 }, sent.Select(t => (int)Newtonsoft.Json.Linq.JObject.Parse(t)["type"]!));
+        Assert.Equal(-20, (int)Newtonsoft.Json.Linq.JObject.Parse(sent[^1])["gold"]!);
 
         using var server = new TestHost();
         GameRoles.RegisterRoomServer(server);
