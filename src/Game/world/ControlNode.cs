@@ -4,8 +4,9 @@ namespace Ragbrawl.Game.World;
 
 /// <summary>
 /// A node at a cell centre, active when the cell is a wall, with the two midpoint nodes it owns.
-/// <see cref="above"/> lies half a square along depth (z), not along y: the outline shape and the
-/// wall collider every peer builds depend on that placement, so it is kept.
+/// <see cref="above"/> lies half a square along depth (z), not along y; the mesh does not use that
+/// position for the side midpoints' vertices (see <c>MeshGenerator.VertexOf</c>, which puts them half a
+/// square up in the cell plane), only the node's identity and index.
 /// </summary>
 public sealed class ControlNode : Node
 {

@@ -42,6 +42,7 @@ public class SceneFlowTests
         public string urltoip(string host) => host;
         public void DeleteTili(int amount) => Calls.Add("tili-" + amount);
         public void DeleteGold(int amount) => Calls.Add("gold-" + amount);
+        public void AddGold(int amount) => Calls.Add("gold+" + amount);
         public void getroomlist() => Calls.Add("getroomlist");
         public void returnRoomList() => Calls.Add("returnRoomList");
         public void pipei() => Calls.Add("pipei");

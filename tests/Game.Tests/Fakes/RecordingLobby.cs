@@ -37,6 +37,7 @@ internal sealed class RecordingLobby : ILobby
 
     public void DeleteTili(int amount) => Calls.Add("Tili:" + amount);
     public void DeleteGold(int amount) => Calls.Add("Gold:" + amount);
+    public void AddGold(int amount) => Calls.Add("AddGold:" + amount);
     public void getroomlist() => Calls.Add("getroomlist");
     public void returnRoomList() => Calls.Add("returnRoomList");
     public void pipei() => Calls.Add("pipei");

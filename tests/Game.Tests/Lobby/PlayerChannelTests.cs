@@ -91,7 +91,7 @@ public class PlayerChannelTests
     }
 
     [Fact]
-    public void The_heartbeat_waits_for_the_first_connection_then_goes_once_more_than_a_second_has_gathered()
+    public void The_heartbeat_waits_for_the_first_connection_goes_at_once_then_once_more_than_a_second_has_gathered()
     {
         using var kit = new LobbyKit();
         kit.Run(() =>
@@ -102,14 +102,20 @@ public class PlayerChannelTests
         kit.Run(() =>
         {
             playerwebsocketMgr.getMe().isFirstConnect = true;
+            hreat.getMe().tick(0.02f);
+        });
+        string beat = """{"type":1004,"playid":"42","loginid":"L1"}""";
+        Assert.Equal(new[] { beat }, kit.Sent.Select(t => Newtonsoft.Json.Linq.JObject.Parse(t).ToString(Newtonsoft.Json.Formatting.None)));
+        kit.Run(() =>
+        {
             for (int i = 0; i < 50; i++) hreat.getMe().tick(0.02f);
         });
-        Assert.Empty(kit.Sent);
+        Assert.Single(kit.Sent);
         kit.Run(() =>
         {
             for (int i = 0; i < 30; i++) hreat.getMe().tick(0.02f);
         });
-        Assert.Equal(new[] { """{"type":1004,"playid":"42","loginid":"L1"}""" }, kit.Sent.Select(t => Newtonsoft.Json.Linq.JObject.Parse(t).ToString(Newtonsoft.Json.Formatting.None)));
+        Assert.Equal(new[] { beat, beat }, kit.Sent.Select(t => Newtonsoft.Json.Linq.JObject.Parse(t).ToString(Newtonsoft.Json.Formatting.None)));
     }
 
     [Fact]
@@ -126,8 +132,11 @@ public class PlayerChannelTests
             Ragbrawl.Game.Core.Services.Seams.Lobby.savePifuData("{}", "7");
             Ragbrawl.Game.Core.Services.Seams.Lobby.DeleteTili(1);
             Ragbrawl.Game.Core.Services.Seams.Lobby.GetIsZeVezaRivRoom("7", "3");
+            // A revive's price.
+            Ragbrawl.Game.Core.Services.Seams.Lobby.AddGold(-20);
         });
-        Assert.Equal(new[] { 1012, 12, 1018 }, sent.Select(t => (int)Newtonsoft.Json.Linq.JObject.Parse(t)["type"]!));
+        Assert.Equal(new[] { 1012, 12, 1018, 14 }, sent.Select(t => (int)Newtonsoft.Json.Linq.JObject.Parse(t)["type"]!));
+        Assert.Equal(-20, (int)Newtonsoft.Json.Linq.JObject.Parse(sent[^1])["gold"]!);
 
         using var server = new TestHost();
         GameRoles.RegisterRoomServer(server);

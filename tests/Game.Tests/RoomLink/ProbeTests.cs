@@ -92,4 +92,22 @@ public class ProbeTests
         Assert.Equal("ws://127.0.0.1:" + CommonConstants.zhongzhuanport + "/Echo", kit.Host.Run(() => webSocketClient.getMe().LastUrl));
         kit.Host.Run(() => webSocketClient.getMe().shutdown());
     }
+
+    // A room given by name: the lookup runs off the frame, and the round starts in the step that sees it.
+    [Fact]
+    public void A_host_name_is_looked_up_without_holding_the_frame_and_the_round_goes_to_its_address()
+    {
+        using var kit = new LinkKit();
+        var got = new List<long>();
+        Assert.NotNull(kit.Host.Run(() => p2pPing.getMe().ping("localhost", 9, got.Add, false)));
+        // The call came back before any lookup was waited for: nothing is sent yet.
+        Assert.Null(kit.Host.Run(() => p2pPing.getMe().Peer));
+        var bound = System.Diagnostics.Stopwatch.StartNew();
+        while (kit.Host.Run(() => p2pPing.getMe().Peer) == null && bound.Elapsed < TimeSpan.FromSeconds(30))
+            kit.Host.RunFrames(1);
+        Assert.NotNull(kit.Host.Run(() => p2pPing.getMe().Peer));
+        Assert.Equal(2, kit.Host.Run(() => p2pPing.getMe().m_SendTime.Count));
+        Assert.Empty(got);
+        kit.Host.Run(() => p2pPing.getMe().reset());
+    }
 }

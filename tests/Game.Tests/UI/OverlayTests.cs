@@ -154,7 +154,7 @@ public class OverlayTests
             mask.Revive(); // a second press in the same moment
         });
         k.Host.RunFrames(2);
-        Assert.Equal(revives ? new[] { "Gold:20" } : Array.Empty<string>(), k.Lobby.Calls.Where(c => c.Contains("Gold")).ToArray());
+        Assert.Equal(revives ? new[] { "AddGold:-20" } : Array.Empty<string>(), k.Lobby.Calls.Where(c => c.Contains("Gold")).ToArray());
         Assert.Equal(revives, k.Host.Run(() => UI_PlayerDeathMask.Current() == null));
         Assert.Equal(!revives, k.Host.Run(() => ui_messageBox_jinbibuzu.Isshow));
         Assert.NotNull(other);

@@ -89,6 +89,7 @@ internal class PlayerSeams : IScreens, ILobby, ISkinCatalogService
     public void GetIsZeVezaRivRoom(string playerid, string roomid) { }
     public virtual void DeleteTili(int amount) { }
     public virtual void DeleteGold(int amount) { }
+    public virtual void AddGold(int amount) { }
 
     public IReadOnlyList<string> GetAllColor(string skinName) => Array.Empty<string>();
     public string? GetPrefabPath(string skinName, string colour) => null;

@@ -53,6 +53,9 @@ public interface ILobby
     /// <summary>Spends <paramref name="amount"/> gold through the lobby.</summary>
     void DeleteGold(int amount);
 
+    /// <summary>Adds <paramref name="amount"/> gold (a negative amount removes it) through the lobby.</summary>
+    void AddGold(int amount);
+
     // ---- rooms ----
 
     /// <summary>Asks for the room list; the reply calls <c>reconectServer.getroomlistCallback</c>.</summary>

@@ -30,6 +30,8 @@ public sealed class NoLobby : ILobby
 
     public void DeleteGold(int amount) => NotSent(nameof(DeleteGold));
 
+    public void AddGold(int amount) => NotSent(nameof(AddGold));
+
     public void getroomlist() => NotSent(nameof(getroomlist));
 
     public void returnRoomList() => NotSent(nameof(returnRoomList));

@@ -302,6 +302,8 @@ public sealed class LoginServerMgr : ILobby
 
     public void DeleteGold(int amount) => UseMoney(amount);
 
+    public void AddGold(int amount) => addGold.getMe().send(amount);
+
     /// <summary>Spends gold through the lobby without waiting on the answer (it still settles its place in <see cref="Spends"/>).</summary>
     public void UseMoney(int gold) => SpendGold(gold, static (_, _) => { });
 

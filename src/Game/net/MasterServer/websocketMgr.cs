@@ -83,7 +83,19 @@ public sealed class websocketMgr
             logMgr.warn(" error websocket : loginServerPort :" + 0);
             return;
         }
-        string url = "ws://" + HostPart(CommonConstants.loginServerIp) + ":" + port.ToString(CultureInfo.InvariantCulture);
+        string host;
+        try
+        {
+            // The lobby's name is resolved as the player's channel resolves it.
+            host = playerwebsocketMgr.urltoip(CommonConstants.loginServerIp);
+        }
+        catch (Exception ex) when (ex is System.Net.Sockets.SocketException or ArgumentException)
+        {
+            // Not connecting now: the start-up step tries again on its next round.
+            logMgr.warn(RoomServerLobbySecret.Scrub("大厅地址无法解析：" + CommonConstants.loginServerIp + " " + ex.Message));
+            return;
+        }
+        string url = "ws://" + HostPart(host) + ":" + port.ToString(CultureInfo.InvariantCulture);
         logMgr.log(RoomServerLobbySecret.Scrub("开始连接大厅 connect login server: " + url));
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.Scheme != "ws")
         {

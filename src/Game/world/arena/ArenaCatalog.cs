@@ -132,7 +132,8 @@ public static class ArenaCatalog
         b.Fireballs(V(-18f, 10f), E_SenceObjType.Fireball_RandomXiaLuo, 6, 5f);
         b.Case(V(-11f, -5.8f));
         b.Case(V(11f, -5.8f));
-        b.SpawnPoints(V(-16f, -4.5f), V(16f, -4.5f), V(-2f, -3f), V(2f, -3f), V(-7f, 2f), V(7f, 2f), V(-9f, -4.5f), V(9f, -4.5f));
+        // The outer two stand back from the ledges' inner edges, off which a still figure slid into the lava.
+        b.SpawnPoints(V(-16f, -4.5f), V(16f, -4.5f), V(-2f, -3f), V(2f, -3f), V(-7f, 2f), V(7f, 2f), V(-18f, -4.5f), V(18f, -4.5f));
     }
 
     // The snowman's arena: an open snowfield with two ledges; it throws away from the shuttling floe.

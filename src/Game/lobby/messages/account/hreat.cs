@@ -16,7 +16,8 @@ public sealed class hreat : basePlayerMsg
 
     public const string ElsewhereText = "账号在其他地方登录！";
 
-    private float sum;
+    // Starts full, so the first heartbeat leaves in the first step after the first connection.
+    private float sum = 10f;
 
     /// <summary>The facade's heartbeat step: sums unscaled seconds and sends once more than 1 s has gathered.</summary>
     public void tick(float unscaledSeconds)

@@ -23,6 +23,9 @@ public sealed class p2pPing : IDisposable
     public long m_pingnum;
 
     private UdpPeer? probePeer;
+
+    // The name lookup of the round being started, if its host is not an address.
+    private (string Host, int Port, Task<System.Net.IPAddress[]> Lookup)? resolving;
     private IPEndPoint? target;
 
     // A host that ends mid-round must not leave the probe peer's socket and thread behind.
@@ -53,16 +56,41 @@ public sealed class p2pPing : IDisposable
         logMgr.log("ping ip: " + ip);
         logMgr.log("ping port: " + port);
         m_Onp2pPingBtnback = callback;
-        target = UdpPeer.Resolve(ip, port);
-        if (target == null)
+        if (port is < 0 or > 65535) return Unresolved(ip);
+        if (System.Net.IPAddress.TryParse(ip, out System.Net.IPAddress? literal))
         {
-            // The overlay's watchdog restarts the search; the continuation never runs.
-            logMgr.log("Could not resolve host " + ip);
-            m_Onp2pPingBtnback = null;
-            return null;
+            target = new System.Net.IPEndPoint(literal, port);
+            sendRound();
+            return this;
         }
-        sendRound();
+        // A name is looked up on a worker: a slow resolver must not freeze the frame. The round starts in the
+        // step that sees the answer.
+        resolving = (ip, port, System.Net.Dns.GetHostAddressesAsync(ip));
         return this;
+    }
+
+    // The overlay's watchdog restarts the search; the continuation never runs.
+    private p2pPing? Unresolved(string ip)
+    {
+        logMgr.log("Could not resolve host " + ip);
+        m_Onp2pPingBtnback = null;
+        return null;
+    }
+
+    private void FinishResolving()
+    {
+        if (resolving is not { Lookup.IsCompleted: true } r) return;
+        resolving = null;
+        if (r.Lookup.IsFaulted) _ = r.Lookup.Exception; // observed: a failed lookup is just no address
+        System.Net.IPAddress[] all = r.Lookup.IsCompletedSuccessfully ? r.Lookup.Result : Array.Empty<System.Net.IPAddress>();
+        System.Net.IPAddress? pick = Array.Find(all, x => x.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork) ?? (all.Length > 0 ? all[0] : null);
+        if (pick == null)
+        {
+            Unresolved(r.Host);
+            return;
+        }
+        target = new System.Net.IPEndPoint(pick, r.Port);
+        sendRound();
     }
 
     private void sendRound()
@@ -86,6 +114,7 @@ public sealed class p2pPing : IDisposable
     /// <summary>Once per physics step: the first echo waiting is handled; without one, past 500 ms one probe counts as answered.</summary>
     public void loop()
     {
+        FinishResolving();
         UdpPeer? peer = probePeer;
         if (peer == null) return;
         while (peer.TryReadEvent(out UdpIncoming item))
@@ -128,6 +157,7 @@ public sealed class p2pPing : IDisposable
     public void reset()
     {
         m_Onp2pPingBtnback = null;
+        resolving = null;
         probePeer?.stop();
         probePeer = null;
     }

@@ -34,7 +34,7 @@ public sealed class pClientMsgFuhuo : basePClientMsg
             return false;
         }
         SendMsgChangeState();
-        Seams.Lobby.DeleteGold(ReviveGold);
+        Seams.Lobby.AddGold(-ReviveGold);
         return true;
     }
 
