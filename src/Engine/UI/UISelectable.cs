@@ -151,6 +151,21 @@ public abstract class UISelectable : Behaviour, IUIPointerHandler, IUIFocusable
     }
 
     /// <summary>
+    /// The image's sprite while the control is usable: the image's own when the control first draws, unless
+    /// set. Set this, not the image's sprite, to change a control's picture later (a selected tab); the image
+    /// shows it from the next frame's state tint on.
+    /// </summary>
+    public string? BaseSprite
+    {
+        get => spriteKnown ? ownSprite : (TargetImage ?? GetComponent<UIImage>())?.Sprite;
+        set
+        {
+            ownSprite = value;
+            spriteKnown = true;
+        }
+    }
+
+    /// <summary>
     /// The caption's colour while the control is usable: the caption's own when the control first draws,
     /// unless set. Set this, not the caption's colour, to recolour the caption later.
     /// </summary>

@@ -110,6 +110,23 @@ public class FriendScreenTests
     }
 
     [Fact]
+    public void Both_lists_say_when_they_have_nobody_and_stop_once_a_friend_is_there()
+    {
+        using var kit = new Kit();
+        kit.Buffer(Array.Empty<FriendData>());
+        UI_Friend lobby = kit.OpenLobbyList();
+        UI_FightFriend fight = kit.OpenFightList();
+        Assert.Equal((true, true), kit.Host.Run(() => (lobby.emptyNote!.ActiveInHierarchy, fight.emptyNote!.ActiveInHierarchy)));
+        Assert.Equal(kit.Host.Run(() => (ScreenKit.Tr(FriendTemplates.EmptyText), ScreenKit.Tr(FriendTemplates.FightEmptyText))),
+            kit.Host.Run(() => (lobby.emptyNote!.GetComponent<LanguageText>()!.text, fight.emptyNote!.GetComponent<LanguageText>()!.text)));
+
+        kit.Buffer(new[] { Friend(1) });
+        kit.Host.Run(lobby.UpdateFriendLists);
+        kit.Host.Run(fight.UpdateFriendLists);
+        Assert.Equal((false, false), kit.Host.Run(() => (lobby.emptyNote!.ActiveInHierarchy, fight.emptyNote!.ActiveInHierarchy)));
+    }
+
+    [Fact]
     public void A_blacklisted_row_is_red_and_offers_only_the_blacklist_and_exit_buttons()
     {
         using var kit = new Kit();

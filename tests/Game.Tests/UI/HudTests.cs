@@ -72,6 +72,21 @@ public class HudTests
         Assert.Equal(new[] { true, false }, Crowns());
     }
 
+    [Fact]
+    public void The_room_panel_shows_the_rooms_number_after_its_translated_label()
+    {
+        using var m = new Match();
+        m.Host.Run(() =>
+        {
+            Seams.Screens.ShowFightHud(false);
+            pClientRoomMgr.Instance.m_roomId = "4096";
+            Seams.Screens.ShowFightHud(true);
+        });
+        m.Host.RunFrames(3);
+        string label = m.Host.Run(() => ScreenKit.Tr(PC_roomUIMgr.RoomNumberText));
+        Assert.Equal(label + "4096", m.Host.Run(() => m.Room.roomId!.GetComponent<Ragbrawl.Engine.UI.UIText>()!.Text));
+    }
+
     [Theory]
     [InlineData(0, "wifi_3")]
     [InlineData(59, "wifi_3")]

@@ -195,6 +195,61 @@ public class ScreensMatchTests
             h.Expect(() => Banner() == "Bob" && Crowned() == bobId && PlateCrown(bobId) && !PlateCrown(aliceId), p.Account.Name + "'s banner and crown for Bob");
     }
 
+    [Fact]
+    public async Task Two_apps_meet_through_the_screens_one_is_removed_for_idling_and_both_end_Home_with_no_box_open()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        MatchPlayer alice = await m.AddAppAsync("Alice"), bob = await m.AddAppAsync("Bob");
+        ScreenHands a = Hands(m, alice), b = Hands(m, bob);
+        SignIn(m, a, alice);
+        SignIn(m, b, bob);
+        int bobId = bob.PlayId;
+
+        // Alice makes an open room from the room list; Bob finds it in his and joins from its row.
+        a.Press(BrawlButton);
+        a.Expect(() => ui_roomlist.getMe() != null, "Alice's room list");
+        a.Press(() => ui_roomlist.getMe()!.GetComponentInChildren<RoomListCreateBtn>(true)!.GetComponent<UIButton>());
+        a.Expect(() => ui_creatRoom.getMe() != null, "the create-room screen");
+        CreatRoom Panel() => ui_creatRoom.getMe()!.GetComponentInChildren<CreatRoom>(true)!;
+        a.Type(() => Panel().roomNameField, "二人对决");
+        a.Press(() => Panel().Btn_2);
+        a.Press(() => Panel().creatRoomBtn);
+        Assert.True(m.PumpUntil(() => alice.Admitted, paced: true), m.AllLogs());
+        string room = Digits(m.RoomId);
+        b.Press(BrawlButton);
+        b.Expect(() => Row(room) != null, "Alice's room in Bob's list");
+        b.Press(() => Row(room)!.RoomBtn);
+        Assert.True(m.PumpUntil(() => bob.Admitted, paced: true), m.AllLogs());
+        b.Expect(() => ui_fightRoom.getMe() != null, "Bob's match HUD");
+
+        // The room server warns Bob, he does nothing, and it removes him: his window hears it at once, says
+        // why, and the notice's OK takes him Home.
+        m.Server.Run(() => PSERVER.pServerMsgResetStandbytime.getMe().SendTip(bobId));
+        b.Expect(() => Notice() == ScreenKit.Tr(pClientMsgResetStandbytime.IdleWarningText), "Bob's idle warning");
+        m.Server.Run(() => PSERVER.pServerMsgPlayerExitPServer.getMe().exit(bobId));
+        b.Expect(() => Notice() == ScreenKit.Tr(pClientMgr.KickedForIdleText), "Bob's notice that he was removed for idling");
+        b.Press(() => ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext)!.GetComponentInChildren<UIButton>());
+        b.Expect(() => HomeWithNoBox(), "Bob Home with no box open");
+
+        // Alice, left alone, leaves by the HUD's settings and its confirm box.
+        a.Press(() => ui_fightRoom.getMe()!.m_roomUIMgr!.settingBtn);
+        a.Expect(() => ui_Setting.getMe() != null, "Alice's settings");
+        a.Press(() => ui_Setting.getMe()!.GetComponentInChildren<Setting>()!.m_exit);
+        a.Expect(() => ui_messageBox1.Isshow, "the back-to-lobby question");
+        a.Press(() => ui_messageBox1.getMe()!.GetComponentInChildren<PromptBtn>(true)!.btn);
+        a.Expect(() => HomeWithNoBox(), "Alice Home with no box open");
+        Assert.False(alice.Admitted || bob.Admitted);
+    }
+
+    // The notice box's text while it is open (its own getMe would open it).
+    private static string? Notice() =>
+        ui_messageBox2.Isshow ? ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext)?._messageBox?.text : null;
+
+    // Home, and nothing on the screen stack but the Home screen.
+    private static bool HomeWithNoBox() =>
+        SceneManager.ActiveSceneName == "Home" && ui_MainScene.getMe() != null
+        && ContextManager.Instance.OnlyNamedOpen([ui_MainScene.getMe()!.GameObject.Name]);
+
     private static UIButton? BrawlButton() => EngineObject.FindObjectOfType<StealthButton>()?.zevezariv;
 
     private static RoomData? Row(string room) =>

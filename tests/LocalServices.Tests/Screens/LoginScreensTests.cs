@@ -49,6 +49,32 @@ public sealed class LoginScreensTests : IDisposable
     }
 
     [Fact]
+    public async Task Change_server_shows_every_server_of_the_list_with_its_delay_and_signs_in_on_the_one_picked()
+    {
+        await using StandIns s = await LoginServices.StartAsync(temp, null, "第二服务器", "第三服务器");
+        using var app = new LoginApp(temp.File("player"), s);
+        app.Expect(() => Open(ui_GameLogin.getMe), "the login screen");
+        app.Press(() => ui_GameLogin.getMe()!.m_QuickLoginBtn);
+        app.Expect(() => Open(ui_ConfirmLogin.getMe), "the confirm-login screen");
+
+        app.Press(() => ui_ConfirmLogin.getMe()!.m_ChangeServerbtn);
+        string[] names = [LoginServices.ServerName, "第二服务器", "第三服务器"];
+        app.Expect(() => ui_ChooseServer.getMe() is { m_initServerList: true, m_dropDownItem: { } d }
+            && d.Options.Count == 3 && d.Options.Select((o, k) => Regex.IsMatch(o, "^" + names[k] + @"   \d+ ms$")).All(x => x),
+            "the chooser with every server and its delay, waiting for the player");
+        Assert.False(app.Run(() => ui_GameLogin.getMe() != null || ui_ConfirmLogin.getMe() != null));
+
+        app.Press(() => ui_ChooseServer.getMe()!.m_dropDownItem!.Button);
+        Assert.True(app.Run(() => ui_ChooseServer.getMe()!.m_dropDownItem!.IsOpen));
+        app.Run(() => ui_ChooseServer.getMe()!.m_dropDownItem!.Choose(2));
+        app.Press(() => ui_ChooseServer.getMe()!.m_Queding);
+        app.Expect(() => Open(ui_GameLogin.getMe) && ui_ChooseServer.getMe() == null, "the login screen on the picked server");
+        Assert.Equal("第三服务器", app.Run(() => ui_ChooseServer.m_curServer?.ServerName));
+        app.Press(() => ui_GameLogin.getMe()!.m_QuickLoginBtn);
+        app.Expect(() => Open(ui_ConfirmLogin.getMe), "the confirm-login screen on the picked server");
+    }
+
+    [Fact]
     public async Task An_e_mail_account_is_registered_signed_out_of_and_signed_in_to_again()
     {
         var log = new CapturingLoggerProvider();

@@ -14,14 +14,18 @@ internal static class LoginServices
     public const string ServerName = "测试服务器";
     public const string RecordFile = "login_test.json";
 
-    /// <summary>Starts them; a port picked free that another process takes before the bind is picked again.</summary>
-    public static async Task<StandIns> StartAsync(TempDirectory temp, CapturingLoggerProvider? log = null)
+    /// <summary>
+    /// Starts them; a port picked free that another process takes before the bind is picked again. The server
+    /// list holds <see cref="ServerName"/>, then one entry more per name in <paramref name="moreServers"/>, all
+    /// naming these same stand-ins.
+    /// </summary>
+    public static async Task<StandIns> StartAsync(TempDirectory temp, CapturingLoggerProvider? log = null, params string[] moreServers)
     {
         for (int attempt = 1; ; attempt++)
         {
             try
             {
-                return await StartOnFreePortsAsync(temp, log);
+                return await StartOnFreePortsAsync(temp, log, moreServers);
             }
             catch (IOException ex) when (attempt < 3 && ex.Message.Contains("address already in use", StringComparison.Ordinal))
             {
@@ -30,7 +34,7 @@ internal static class LoginServices
         }
     }
 
-    private static async Task<StandIns> StartOnFreePortsAsync(TempDirectory temp, CapturingLoggerProvider? log)
+    private static async Task<StandIns> StartOnFreePortsAsync(TempDirectory temp, CapturingLoggerProvider? log, string[] moreServers)
     {
         int player = FreeTcpPort(), http = FreeTcpPort();
         string root = temp.File("web");
@@ -52,7 +56,14 @@ internal static class LoginServices
             ["playMsgServerPort"] = player,
             ["yuyan"] = "zh",
         };
-        string list = new JArray(entry).ToString();
+        var entries = new JArray(entry);
+        foreach (string name in moreServers)
+        {
+            var more = (JObject)entry.DeepClone();
+            more["ServerName"] = name;
+            entries.Add(more);
+        }
+        string list = entries.ToString();
         File.WriteAllText(Path.Combine(root, "1_7google_hanguo.json"), list);
         File.WriteAllText(Path.Combine(root, "zevezarivserver1_7_zh_136.json"), list);
         return await StandIns.StartAsync(temp.File("lobby.db"), log: log, configure: o =>

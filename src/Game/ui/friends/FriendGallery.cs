@@ -24,6 +24,12 @@ public static class FriendGallery
             list.UpdateFriendLists();
             list.UpdateSelectUI(list.cells[0]);
         }, () => UI_Friend.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("friend-list-empty", () =>
+        {
+            BufferFriend.getMe().FriendLists = new();
+            UI_Friend.ShowOrHide(true);
+            UI_Friend.getMe()?.UpdateFriendLists();
+        }, () => UI_Friend.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("friend-blacklisted", () =>
         {
             BufferFriend.getMe().FriendLists = new List<FriendData> { Sample[0], Sample[3], Sample[4] };

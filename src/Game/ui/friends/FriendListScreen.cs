@@ -20,6 +20,9 @@ public abstract class FriendListScreen<T, TCell> : FlaggedScreen<T>
     public int Spacing = 8;
     public readonly List<TCell> cells = new();
 
+    /// <summary>Shown while the list has nobody.</summary>
+    public GameObject? emptyNote;
+
     private bool bound;
 
     public static T? getMe() => ScreenOps.Guarded<T>(_ReloadingRoomUIContext);
@@ -94,6 +97,7 @@ public abstract class FriendListScreen<T, TCell> : FlaggedScreen<T>
 
     private void SetHeight(int used)
     {
+        emptyNote?.SetActive(used == 0);
         if (scrollRect?.Content is { } content) content.Size = new System.Numerics.Vector2(content.Size.X, (CellLength + Spacing) * (used + 1));
         if (scrollRect != null) scrollRect.Offset = 0f;
     }

@@ -13,6 +13,8 @@ public static class FriendTemplates
     public const string ListTitle = "好友列表";
     public const string FightListTitle = "在线好友";
     public const string AddTitle = "添加好友";
+    public const string EmptyText = "还没有好友，点击添加好友吧";
+    public const string FightEmptyText = "还没有好友";
     public const string AccountHint = "输入对方账号";
     public const string ChatText = "聊天";
     public const string FollowText = "跟随";
@@ -207,6 +209,7 @@ public static class FriendTemplates
         {
             s.scrollRect = view;
             s.parent = content;
+            s.emptyNote = ScreenKit.EmptyNote(view.Transform, EmptyText);
             s.exit = exit;
             s.AddFriend = add;
             s.BG2 = popup.GetComponent<BG2>();
@@ -237,6 +240,7 @@ public static class FriendTemplates
         {
             s.scrollRect = view;
             s.parent = content;
+            s.emptyNote = ScreenKit.EmptyNote(view.Transform, FightEmptyText);
             s.exit = exit;
             s.bg2 = popup.GetComponent<BG2_fight>();
         });

@@ -40,7 +40,7 @@ public sealed class PC_roomUIMgr : Behaviour
 
     protected override void OnStart()
     {
-        ScreenKit.Show(roomId, ScreenKit.Tr(RoomNumberText) + (pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.m_roomId : ""));
+        if (roomId != null) roomId.text = ScreenKit.Tr(RoomNumberText) + (pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.m_roomId : "");
         foreach (playerIcon icon in playerIcons)
         {
             if (icon.btn == null) continue;

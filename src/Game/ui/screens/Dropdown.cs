@@ -55,6 +55,14 @@ public sealed class Dropdown : Behaviour
         if (Caption != null) Caption.Text = text;
     }
 
+    /// <summary>Shows the option at <paramref name="index"/> as chosen without reporting it (a preselection).</summary>
+    public void Select(int index)
+    {
+        if (index < 0 || index >= options.Count) return;
+        value = index;
+        SetCaption(options[index]);
+    }
+
     /// <summary>Chooses the option at <paramref name="index"/> as the player would.</summary>
     public void Choose(int index)
     {

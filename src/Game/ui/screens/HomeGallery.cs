@@ -44,6 +44,11 @@ public static class HomeGallery
             ui_Backpack.ShowOrHide(true);
             ui_Backpack.getMe()?.UpdateBackPack([new Items("weapon_1", 2), new Items("weapon_3", 1), new Items("weapon_7", 5), new Items("gift_1", 1), new Items("weapon", 1)]);
         }, () => ui_Backpack.ShowOrHide(false));
+        Entry("backpack-empty", () =>
+        {
+            ui_Backpack.ShowOrHide(true);
+            ui_Backpack.getMe()?.UpdateBackPack([]);
+        }, () => ui_Backpack.ShowOrHide(false));
         Entry("prop-buy", () =>
         {
             if (PropsManager.getMe().props.Count == 0) PropsManager.getMe().Init();

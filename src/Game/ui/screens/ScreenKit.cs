@@ -85,6 +85,14 @@ public static class ScreenKit
         return go.AddComponent<UIButton>();
     }
 
+    /// <summary>The caption an empty list shows in its middle ("empty"), hidden until the list finds nothing to show.</summary>
+    public static GameObject EmptyNote(Transform view, string text)
+    {
+        LanguageText note = UiStyle.Label("empty", view, text, UiStyle.BodySize, new Vector2(560f, 40f), color: UiStyle.MutedText);
+        note.GameObject.SetActive(false);
+        return note.GameObject;
+    }
+
     /// <summary>A plain text (no translation: names, numbers, composed texts) centred at <paramref name="position"/>.</summary>
     public static UIText PlainText(Transform parent, string name, float size, Vector2 box, Vector2 position, Color colour,
         TextAnchor align = TextAnchor.MiddleCenter, bool wrap = false)

@@ -51,6 +51,22 @@ public class BagTests
         Assert.Equal(2, kit.Run(() => ui_Backpack.getMe()!.basebackpackScrolView!.GridCount));
     }
 
+    [Fact]
+    public void An_empty_page_says_so_and_the_note_goes_once_items_come()
+    {
+        using var kit = new HomeKit();
+        kit.Run(() => ui_Backpack.ShowOrHide(true));
+        kit.Run(() => LobbyReplies.Current.UpdateBackPack([]));
+        kit.Host.RunFrames(1);
+        Ragbrawl.Engine.Core.GameObject note = kit.Run(() => ui_Backpack.getMe()!.basebackpackScrolView!.emptyNote!);
+        Assert.True(kit.Run(() => note.ActiveInHierarchy));
+        Assert.Equal(kit.Run(() => ScreenKit.Tr(BasebackpackScrolView.EmptyText)), kit.Run(() => note.GetComponent<LanguageText>()!.text));
+
+        kit.Run(() => LobbyReplies.Current.UpdateBackPack([new Items("weapon_1", 2)]));
+        kit.Host.RunFrames(1);
+        Assert.False(kit.Run(() => note.ActiveInHierarchy));
+    }
+
     [Theory]
     [InlineData(0, "是否花费240金币购买巨化药剂道具")]
     [InlineData(2, "Whether to spend 240 gold COINS to buy 巨化药剂 props")]

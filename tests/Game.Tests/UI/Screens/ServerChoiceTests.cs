@@ -36,7 +36,7 @@ public class ServerChoiceTests
         playMsgServerPort = 9,
     }).ToArray();
 
-    private static ui_ChooseServer Open(UiHost ui, string spec, ServerInfo[] list, IFreeRoomQuery rooms) => ui.Run(() =>
+    private static ui_ChooseServer Open(UiHost ui, string spec, ServerInfo[] list, IFreeRoomQuery rooms, bool playersChoice = false) => ui.Run(() =>
     {
         FreeRoomQuery.Current = rooms;
         string[] parts = spec.Split(' ');
@@ -45,7 +45,8 @@ public class ServerChoiceTests
             string ping = parts[k].Split(':')[0];
             if (ping != "-") LoginServerMgr.getMe().Pings.Set(list[k].pingIP, long.Parse(ping, CultureInfo.InvariantCulture));
         }
-        ui_ChooseServer.ShowOrHide(true);
+        if (playersChoice) ui_ChooseServer.ShowForPlayersChoice();
+        else ui_ChooseServer.ShowOrHide(true);
         ui_ChooseServer s = ui_ChooseServer.getMe()!;
         s.UpdateServerList(list);
         return s;
@@ -132,6 +133,57 @@ public class ServerChoiceTests
         Assert.Null(ui.Run(ui_ChooseServer.getMe));
         Assert.Equal(list[1].DataPath, ui.Run(() => DataMgr.getMe().localDataPath));
         Assert.Equal(9, ui.Run(() => playerwebsocketMgr.getMe().loginServerPort));
+    }
+
+    [Fact]
+    public void Changing_server_shows_every_server_with_its_delay_preselects_the_best_and_connects_to_the_players_pick()
+    {
+        using var ui = new UiHost(start: true);
+        const string spec = "40:10 25:10 90:10";
+        ServerInfo[] list = Servers(spec);
+        var rooms = new OneAtATime();
+        ui_ChooseServer s = Open(ui, spec, list, rooms, playersChoice: true);
+        Assert.True(ui.Run(() => s.PlayerChooses));
+        ui.Run(() =>
+        {
+            for (int round = 0; round < 5; round++)
+            {
+                s.Measure(list, 0.02f);
+                if (!rooms.Busy) continue;
+                s.SetFreeRooms("127.0.0.1", rooms.Sent[^1], 10);
+                rooms.Busy = false;
+            }
+        });
+
+        // Measured and chosen, but the screen waits for the player, with nothing connected.
+        Assert.True(ui.Run(() => s.m_initServerList));
+        Assert.NotNull(ui.Run(ui_ChooseServer.getMe));
+        Assert.False(ui.Run(() => playerwebsocketMgr.getMe().m_isconnecting || playerwebsocketMgr.getMe().m_isconnect));
+        Assert.Equal(["S0   40 ms", "S1   25 ms", "S2   90 ms"], ui.Run(() => s.m_dropDownItem!.Options.ToArray()));
+        Assert.Equal("S1   25 ms", ui.Run(() => s.m_dropDownItem!.Caption!.Text));
+        Assert.Same(list[1], ui.Run(() => ui_ChooseServer.m_curServer));
+
+        ui.Run(() => s.m_dropDownItem!.Choose(2));
+        ui.Run(() => s.m_Queding!.Click());
+        Assert.Null(ui.Run(ui_ChooseServer.getMe));
+        Assert.Equal(list[2].DataPath, ui.Run(() => DataMgr.getMe().localDataPath));
+        Assert.Equal("S2", ui.Run(() => DataMgr.getMe().m_ServerAndLanguageData.m_servername));
+    }
+
+    [Fact]
+    public void The_change_server_button_opens_the_players_choice()
+    {
+        using var ui = new UiHost(start: true);
+        ui.Run(() =>
+        {
+            ui_ConfirmLogin.ShowOrHide(true);
+            ui_ConfirmLogin.getMe()!.ChangeServer();
+        });
+        Assert.True(ui.Run(() => ui_ChooseServer.getMe()!.PlayerChooses));
+        // An ordinary opening afterwards chooses by itself again.
+        ui.Run(() => ui_ChooseServer.ShowOrHide(false));
+        ui.Run(() => ui_ChooseServer.ShowOrHide(true));
+        Assert.False(ui.Run(() => ui_ChooseServer.getMe()!.PlayerChooses));
     }
 
     [Fact]

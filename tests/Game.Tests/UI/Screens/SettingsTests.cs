@@ -46,6 +46,26 @@ public class SettingsTests
     }
 
     [Fact]
+    public void The_highlight_follows_the_tab_the_player_clicks()
+    {
+        using var ui = new UiHost();
+        Setting s = Open(ui, GameMode.Home);
+        GameObject screen = ui.Run(() => ui_Setting.getMe()!.GameObject);
+        string[] Sprites() => ui.Run(() => new[] { s.m_SoundSettingBtn!, s.m_ControllerSettingBtn!, s.m_LanguageSettingBtn! }
+            .Select(b => b.GetComponent<Ragbrawl.Engine.UI.UIImage>()!.Sprite!).ToArray());
+        string on = s.m_SettingBtnOpenSpr, off = s.m_SettingBtnCloseSpr;
+        ui.Host.RunFrames(2);
+        Assert.Equal(new[] { off, on, off }, Sprites());
+
+        foreach ((string path, string[] expected) in new[] { ("tab_sound", new[] { on, off, off }), ("tab_language", new[] { off, off, on }), ("tab_sound", new[] { on, off, off }) })
+        {
+            ui.Click(screen, "panel/" + path);
+            ui.Host.RunFrames(2);
+            Assert.Equal(expected, Sprites());
+        }
+    }
+
+    [Fact]
     public void Back_to_the_lobby_tells_the_room_server_at_once_and_leaves_the_room_half_a_second_later()
     {
         using var ui = new UiHost();

@@ -52,8 +52,10 @@ public static class BagTemplates
             g.Spacing = Spacing;
         });
         UIScrollView scroll = view.AddComponent<UIScrollView>(v => v.Content = cr);
+        GameObject empty = ScreenKit.EmptyNote(view.Transform, BasebackpackScrolView.EmptyText);
         s.basebackpackScrolView = view.AddComponent<BasebackpackScrolView>(g =>
         {
+            g.emptyNote = empty;
             g.unitbackpackPrefabs = () => Templates.Instantiate(CellTemplate)!;
             g.scrollRect = scroll;
             g.parent = content.Transform;

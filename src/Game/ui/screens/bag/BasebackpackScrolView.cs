@@ -20,6 +20,11 @@ public sealed class BasebackpackScrolView : Behaviour
     public int Spacing = 20;
     public int perrow = 6;
 
+    /// <summary>Shown while the page has nothing.</summary>
+    public GameObject? emptyNote;
+
+    public const string EmptyText = "这里还没有物品";
+
     private static readonly HostLocal<HashSet<string>> skippedLogged = new();
 
     public int GridCount => parent?.ChildCount ?? 0;
@@ -62,7 +67,9 @@ public sealed class BasebackpackScrolView : Behaviour
     public void UpdateGridUI(IReadOnlyList<Items> items, int page)
     {
         ClearGrid();
-        foreach (BackpackCell c in Cells(items, page)) AddGrid(c.name, c.imgpath, c.num);
+        List<BackpackCell> cells = Cells(items, page);
+        foreach (BackpackCell c in cells) AddGrid(c.name, c.imgpath, c.num);
+        emptyNote?.SetActive(cells.Count == 0);
         SetContentLength();
     }
 

@@ -33,8 +33,20 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
     /// <summary>The delay a server needs to take over from a candidate with few rooms, ms.</summary>
     public const int PingGoodEnough = 119;
 
+    public const string ChosenText = "已选择延迟最低的服务器";
+
     private static readonly ScreenKey key = new(TemplatePath);
     private static readonly HostLocal<ServerInfo> curServer = new();
+    private static readonly HostValue<bool> playerChoosesNext = new(false);
+
+    /// <summary>
+    /// This visit was asked for by the player (change of server): the measured best server is only
+    /// preselected, the list shows every server with its delay, and the confirm button connects.
+    /// </summary>
+    public bool PlayerChooses { get; private set; }
+
+    // The dropdown's option texts as last shown (rebuilt only when a delay changes).
+    private string[] shownOptions = [];
 
     public UIButton? m_Queding;
     public Dropdown? m_dropDownItem;
@@ -58,6 +70,15 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
         set => curServer.Value = value;
     }
 
+    /// <summary>Opens the screen for the player's own choice (the change-server button).</summary>
+    public static void ShowForPlayersChoice()
+    {
+        playerChoosesNext.Value = true;
+        ShowOrHide(true);
+        // Not opened (outside the login scene): the next opening is an ordinary one.
+        if (getMe() == null) playerChoosesNext.Value = false;
+    }
+
     /// <summary>Opening does nothing outside the login scene; closing always closes.</summary>
     public static void ShowOrHide(bool show)
     {
@@ -70,6 +91,8 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
     protected override void OnCreate()
     {
         base.OnCreate();
+        PlayerChooses = playerChoosesNext.Value;
+        playerChoosesNext.Value = false;
         if (m_dropDownItem != null) m_dropDownItem.OnValueChanged += Dropdown_OnValueChanged;
         if (m_Queding != null)
         {
@@ -103,8 +126,8 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
         if (getMe() is not { } s) return;
         s.UpdateServerList(samples);
         s.m_initServerList = true;
-        ScreenOps.SetText(s.m_state, "已选择延迟最低的服务器");
-        if (samples.Length > 0) s.m_dropDownItem?.SetCaption(samples[0].ShownName + "   " + samples[0].m_pingtime + " ms");
+        ScreenOps.SetText(s.m_state, ChosenText);
+        if (samples.Length > 0) s.m_dropDownItem?.SetCaption(OptionText(samples[0]));
     }
 
     /// <summary>The list arrived: the dropdown offers the servers by name, and the confirm button may be pressed.</summary>
@@ -112,7 +135,8 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
     {
         m_serverInfos = list;
         roomsAsked.Clear();
-        m_dropDownItem?.SetOptions(list.Select(s => s.ShownName));
+        shownOptions = list.Select(s => PlayerChooses ? OptionText(s) : s.ShownName).ToArray();
+        m_dropDownItem?.SetOptions(shownOptions);
         if (m_Queding != null) m_Queding.Interactable = true;
         ScreenOps.SetText(m_state, "正在测速...");
     }
@@ -135,6 +159,22 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
         Measure(list, Time.DeltaTime);
     }
 
+    /// <summary>A server as the player's list shows it: its name and its delay once measured.</summary>
+    public static string OptionText(ServerInfo s) =>
+        s.ShownName + "   " + (s.m_pingtime >= 0 ? s.m_pingtime.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms" : "…");
+
+    // The player's list follows the delays as they come in.
+    private void ShowDelays(ServerInfo[] list)
+    {
+        if (!PlayerChooses || m_dropDownItem == null) return;
+        string[] now = list.Select(OptionText).ToArray();
+        if (now.SequenceEqual(shownOptions)) return;
+        int chosen = m_dropDownItem.value;
+        shownOptions = now;
+        m_dropDownItem.SetOptions(now);
+        m_dropDownItem.Select(chosen);
+    }
+
     /// <summary>One frame of measuring and the automatic choice.</summary>
     public void Measure(ServerInfo[] list, float dt)
     {
@@ -150,6 +190,7 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
             }
             if (Faster(s, m_curMinPIng)) SetCandidate(s);
         }
+        ShowDelays(list);
         foreach (ServerInfo s in list)
         {
             if (s.m_unroomsize >= 0) continue;
@@ -192,11 +233,19 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
         if (m_initServerList) return;
         m_initServerList = true;
         logMgr.log("获取服务器列表成功 initServerList");
-        if (m_dropDownItem is { Options.Count: > 0 } d) d.SetCaption(d.Options[0]);
         m_curServer = m_curMinPIng;
         SaveChoice(m_curServer);
         CommonConstants.SetServerInfo(m_curServer);
         ui_netConnecting.ShowOrHide(false, null);
+        if (PlayerChooses)
+        {
+            // The best server is preselected; the player looks at the list and confirms.
+            int best = m_serverInfos is { } all && m_curServer != null ? Array.IndexOf(all, m_curServer) : -1;
+            if (best >= 0) m_dropDownItem?.Select(best);
+            ScreenOps.SetText(m_state, ChosenText);
+            return;
+        }
+        if (m_dropDownItem is { Options.Count: > 0 } d) d.SetCaption(d.Options[0]);
         Queding_onClick();
     }
 

@@ -85,6 +85,6 @@ public sealed class ui_ConfirmLogin : FlaggedScreen<ui_ConfirmLogin>, IScreenTem
         lobby.m_islogin = false;
         // No close event: the next first open counts as first again.
         playerwebsocketMgr.getMe().changeServer();
-        ui_ChooseServer.ShowOrHide(true);
+        ui_ChooseServer.ShowForPlayersChoice();
     }
 }

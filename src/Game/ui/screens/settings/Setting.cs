@@ -85,8 +85,12 @@ public sealed class Setting : Behaviour
         pClientRoomMgr.Instance.shutdown(true);
     }
 
+    // Through the button: it puts its own picture back on every state change.
     private void Mark(UIButton? tab, bool selected)
     {
-        if (tab?.GameObject.GetComponent<UIImage>() is { } img) img.Sprite = selected ? m_SettingBtnOpenSpr : m_SettingBtnCloseSpr;
+        if (tab == null) return;
+        string sprite = selected ? m_SettingBtnOpenSpr : m_SettingBtnCloseSpr;
+        tab.BaseSprite = sprite;
+        if (tab.GameObject.GetComponent<UIImage>() is { } img) img.Sprite = sprite;
     }
 }
