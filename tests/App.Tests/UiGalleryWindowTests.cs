@@ -10,6 +10,9 @@ public class UiGalleryWindowTests
     // Screens whose only words are a banner in the accent orange.
     private static readonly string[] AccentBanners = ["ready-go"];
 
+    // Screens whose only words are one button's caption (the reloading room is a picture and its close).
+    private static readonly string[] OneCaption = ["reloading-room"];
+
     // What the gallery shows, as the app registers it on start-up (offline); each gets its own screenshot.
     private static string[] GalleryScreens()
     {
@@ -59,7 +62,8 @@ public class UiGalleryWindowTests
                     else if (banner && Math.Abs(r - 0xFF) < 24 && Math.Abs(g - 0x8A) < 24 && Math.Abs(b - 0x3D) < 24) text++;
                     if (r > 240 && g < 20 && b > 240) magenta++;
                 }
-                if (text < 120) faults.Add($"{screen}: only {text} text pixels");
+                int least = OneCaption.Contains(screen) ? 60 : 120;
+                if (text < least) faults.Add($"{screen}: only {text} text pixels");
                 if (magenta > 0) faults.Add($"{screen}: {magenta} pixels of the missing-picture magenta");
             }
             Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults) + "\n" + run.Output);
