@@ -16,6 +16,8 @@ internal sealed class DesktopGame : Game
     private readonly DesktopHost host;
     private readonly GraphicsDeviceManager graphics;
     private ScreenRenderer? renderer;
+    private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan nextFrameDue;
     private int pacedFrameRate;
     private bool paused;
 
@@ -30,7 +32,9 @@ internal sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = false,
             IsFullScreen = false,
         };
-        IsFixedTimeStep = true;
+        // MonoGame's fixed step sleeps 1 ms at a time and spins through the last 2 ms of every frame; the
+        // pacing below sleeps once until the next frame is due instead.
+        IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -79,6 +83,7 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        WaitForFrameDue();
         // The host frame runs in Draw; a tick that must not run one skips its draw.
         if (host.StopRequested || host.QuitRequested || host.MaxFrames is { } max && FramesRun >= max)
         {
@@ -132,6 +137,15 @@ internal sealed class DesktopGame : Game
         if (fps == pacedFrameRate) return;
         pacedFrameRate = fps;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
+    }
+
+    // One sleep to the frame's due time; a frame that came late is not followed by a burst that catches up.
+    private void WaitForFrameDue()
+    {
+        TimeSpan now = pace.Elapsed;
+        if (nextFrameDue > now) Thread.Sleep(nextFrameDue - now);
+        TimeSpan earliest = pace.Elapsed - TargetElapsedTime;
+        nextFrameDue = (nextFrameDue > earliest ? nextFrameDue : earliest) + TargetElapsedTime;
     }
 
     private void SyncScreenSize()
