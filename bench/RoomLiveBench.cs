@@ -78,7 +78,8 @@ public static class RoomLiveBench
         Console.Out.WriteLine($"room server start-up: listening {listenSeconds:0.00} s, registered with the lobby {registerSeconds:0.00} s after its process started " +
                               $"(goal {RegisterGoalSeconds} s: {(registerSeconds <= RegisterGoalSeconds ? "met" : "missed")}; machine shared)");
 
-        // Idle first: the room as it waits for players.
+        // Idle first: the room as it waits for players, once its start-up compilation has settled.
+        await Task.Delay(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
         ProcessSample idleStart = ProcessSample.Take(server.Id);
         await Task.Delay(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
         ProcessSample idleEnd = ProcessSample.Take(server.Id);
