@@ -154,7 +154,7 @@ public static class RoomLiveBench
 
     private static bool Require(bool holds, string claim) => BenchScene.Check(holds, claim);
 
-    private static bool Build(string root, string project)
+    internal static bool Build(string root, string project)
     {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in new[] { "build", project, "-c", "Release", "-nologo", "-v:q", "-clp:ErrorsOnly" }) start.ArgumentList.Add(a);

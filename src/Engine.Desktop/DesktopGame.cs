@@ -18,6 +18,7 @@ internal sealed class DesktopGame : Game
     private ScreenRenderer? renderer;
     private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
     private TimeSpan nextFrameDue;
+    private TimeSpan busySince;
     private int pacedFrameRate;
     private bool paused;
 
@@ -48,6 +49,8 @@ internal sealed class DesktopGame : Game
     public DesktopInput Input { get; } = new();
 
     public int FramesRun { get; private set; }
+
+    public FrameCosts Costs { get; } = new();
 
     public byte[]? LastFrame { get; private set; }
 
@@ -108,6 +111,14 @@ internal sealed class DesktopGame : Game
         if (host.QuitRequested || host.MaxFrames is { } max && FramesRun >= max) Exit();
     }
 
+    // Presenting is part of the frame's cost; the device's counts are read first (presenting clears them).
+    protected override void EndDraw()
+    {
+        GraphicsMetrics m = GraphicsDevice.Metrics;
+        base.EndDraw();
+        Costs.Add(FramesRun, (pace.Elapsed - busySince).TotalMilliseconds, m.DrawCount, m.PrimitiveCount);
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // Closing the window is a quit: the quit hooks run once.
@@ -144,7 +155,8 @@ internal sealed class DesktopGame : Game
     {
         TimeSpan now = pace.Elapsed;
         if (nextFrameDue > now) Thread.Sleep(nextFrameDue - now);
-        TimeSpan earliest = pace.Elapsed - TargetElapsedTime;
+        busySince = pace.Elapsed;
+        TimeSpan earliest = busySince - TargetElapsedTime;
         nextFrameDue = (nextFrameDue > earliest ? nextFrameDue : earliest) + TargetElapsedTime;
     }
 
