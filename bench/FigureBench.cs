@@ -124,11 +124,14 @@ public static class FigureBench
         long allocated = 0;
         int collections = 0;
         var uprightSamples = new List<int>();
+        // RAGBRAWL_BENCH_ALLOCATIONS=1: what the steady frames allocate, by type (sampled by the runtime).
+        using AllocationSampler? sampler = Environment.GetEnvironmentVariable("RAGBRAWL_BENCH_ALLOCATIONS") == "1" ? new AllocationSampler() : null;
         for (int i = -warmup; i < steps; i++)
         {
             int n = i;
             if (i == 0)
             {
+                sampler?.Start();
                 physicsMs = world.TotalMilliseconds;
                 solverMs = world.TotalSolverMilliseconds;
                 allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -169,6 +172,8 @@ public static class FigureBench
 
         // A figure may be down for a while after a landing or a clash; a scene of fallen figures is not this one.
         BenchScene.Check(uprightSamples.Average() >= Figures * 0.5, $"moving: {uprightSamples.Average():0.0}/{Figures} figures up on average");
+        if (sampler != null)
+            Console.Out.WriteLine("  allocated most (sampled): " + string.Join(", ", sampler.Top(12).Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Type} {t.Bytes / 1024.0 / steps:0.00} KiB/frame"))));
         BenchScene.Check(travelled > Figures * 1f, $"moving: the figures moved {travelled:0.0} m in all");
         (int substeps, int iterations, int relaxation) = (world.SubstepCount, world.SolverIterations, world.RelaxationIterations);
         double ours = mean - solverMs;
