@@ -17,7 +17,6 @@ internal sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager graphics;
     private ScreenRenderer? renderer;
     private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
-    private TimeSpan nextFrameDue;
     private TimeSpan busySince;
     private int pacedFrameRate;
     private bool paused;
@@ -33,9 +32,7 @@ internal sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = false,
             IsFullScreen = false,
         };
-        // MonoGame's fixed step sleeps 1 ms at a time and spins through the last 2 ms of every frame; the
-        // pacing below sleeps once until the next frame is due instead.
-        IsFixedTimeStep = false;
+        IsFixedTimeStep = true;
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -86,7 +83,8 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        WaitForFrameDue();
+        // MonoGame's fixed step has waited for the frame before this: the frame's work starts here.
+        busySince = pace.Elapsed;
         // The host frame runs in Draw; a tick that must not run one skips its draw.
         if (host.StopRequested || host.QuitRequested || host.MaxFrames is { } max && FramesRun >= max)
         {
@@ -148,16 +146,6 @@ internal sealed class DesktopGame : Game
         if (fps == pacedFrameRate) return;
         pacedFrameRate = fps;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
-    }
-
-    // One sleep to the frame's due time; a frame that came late is not followed by a burst that catches up.
-    private void WaitForFrameDue()
-    {
-        TimeSpan now = pace.Elapsed;
-        if (nextFrameDue > now) Thread.Sleep(nextFrameDue - now);
-        busySince = pace.Elapsed;
-        TimeSpan earliest = busySince - TargetElapsedTime;
-        nextFrameDue = (nextFrameDue > earliest ? nextFrameDue : earliest) + TargetElapsedTime;
     }
 
     private void SyncScreenSize()
