@@ -19,6 +19,7 @@ public static class Program
         ("room", RoomBench.Run),
         ("room-live", RoomLiveBench.Run),
         ("map-changes", MapChangeBench.Run),
+        ("window", WindowBench.Run),
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),
         ("moving", FigureBench.RunMoving),

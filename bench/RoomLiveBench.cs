@@ -78,7 +78,8 @@ public static class RoomLiveBench
         Console.Out.WriteLine($"room server start-up: listening {listenSeconds:0.00} s, registered with the lobby {registerSeconds:0.00} s after its process started " +
                               $"(goal {RegisterGoalSeconds} s: {(registerSeconds <= RegisterGoalSeconds ? "met" : "missed")}; machine shared)");
 
-        // Idle first: the room as it waits for players.
+        // Idle first: the room as it waits for players, once its start-up compilation has settled.
+        await Task.Delay(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
         ProcessSample idleStart = ProcessSample.Take(server.Id);
         await Task.Delay(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
         ProcessSample idleEnd = ProcessSample.Take(server.Id);
@@ -153,7 +154,7 @@ public static class RoomLiveBench
 
     private static bool Require(bool holds, string claim) => BenchScene.Check(holds, claim);
 
-    private static bool Build(string root, string project)
+    internal static bool Build(string root, string project)
     {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in new[] { "build", project, "-c", "Release", "-nologo", "-v:q", "-clp:ErrorsOnly" }) start.ArgumentList.Add(a);

@@ -28,12 +28,12 @@ status=${PIPESTATUS[0]}
 
 # The benchmarks of the weapons, projectiles and a boss arena print their figures beside the reference
 # probe's step. A budget missed on a loaded machine is a figure to read, not a failed run; a case that
-# cannot run at all fails it.
+# cannot run at all, or whose scene is not what it claims (players in, objects alive, bullets flying), fails it.
 echo "test: benchmarks (weapons, projectiles, boss)"
 timeout 900 dotnet run --project bench -c Release -- weapons projectiles boss 2>&1 \
     | grep -vE '^[0-9T:.-]+Z (INFO|WARN) '
 bench_status=${PIPESTATUS[0]}
-if ((bench_status != 0)); then echo "test: the benchmarks could not run (exit $bench_status)" >&2; fi
+if ((bench_status != 0)); then echo "test: a benchmark could not run or its scene was wrong (exit $bench_status)" >&2; fi
 
 # Each test project prints one line such as
 #   Passed!  - Failed:     0, Passed:    12, Skipped:     0, Total:    12, Duration: 85 ms - X.Tests.dll (net10.0)

@@ -16,6 +16,8 @@ internal sealed class DesktopGame : Game
     private readonly DesktopHost host;
     private readonly GraphicsDeviceManager graphics;
     private ScreenRenderer? renderer;
+    private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan busySince;
     private int pacedFrameRate;
     private bool paused;
 
@@ -44,6 +46,8 @@ internal sealed class DesktopGame : Game
     public DesktopInput Input { get; } = new();
 
     public int FramesRun { get; private set; }
+
+    public FrameCosts Costs { get; } = new();
 
     public byte[]? LastFrame { get; private set; }
 
@@ -79,6 +83,8 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // MonoGame's fixed step has waited for the frame before this: the frame's work starts here.
+        busySince = pace.Elapsed;
         // The host frame runs in Draw; a tick that must not run one skips its draw.
         if (host.StopRequested || host.QuitRequested || host.MaxFrames is { } max && FramesRun >= max)
         {
@@ -101,6 +107,14 @@ internal sealed class DesktopGame : Game
         if (requested != null && LastFrame != null) host.SaveFrame(requested, LastFrameWidth, LastFrameHeight, LastFrame);
         ApplyFrameRate();
         if (host.QuitRequested || host.MaxFrames is { } max && FramesRun >= max) Exit();
+    }
+
+    // Presenting is part of the frame's cost; the device's counts are read first (presenting clears them).
+    protected override void EndDraw()
+    {
+        GraphicsMetrics m = GraphicsDevice.Metrics;
+        base.EndDraw();
+        Costs.Add(FramesRun, (pace.Elapsed - busySince).TotalMilliseconds, m.DrawCount, m.PrimitiveCount);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

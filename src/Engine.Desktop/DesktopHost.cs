@@ -54,6 +54,8 @@ public sealed class DesktopHost : GameHost
         {
             game = null;
         }
+        // A run of a set number of frames (tests, benchmarks) ends with what its frames cost.
+        if (MaxFrames != null && g.Costs.Frames > 0) Log.Info(g.Costs.ToString());
         return ScreenshotPath == null || SaveScreenshot(g, ScreenshotPath);
     }
 

@@ -157,8 +157,10 @@ internal sealed class RelaySession
                 log.LogInformation("relay: play id {PlayId} closed its websocket", login.PlayId);
                 return;
             }
-            // Asleep until either side has something; the bound keeps the connect deadline checked.
-            await wake.WaitAsync(WakeAtLeastEvery, ct).ConfigureAwait(false);
+            // Asleep until either side has something; before the room server answers, the bound keeps the
+            // connect deadline checked (a wait with a bound costs a timer each time, so only then).
+            if (connected) await wake.WaitAsync(ct).ConfigureAwait(false);
+            else await wake.WaitAsync(WakeAtLeastEvery, ct).ConfigureAwait(false);
         }
     }
 

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Ragbrawl.Bench;
+
+/// <summary>
+/// The window's idle frames under the virtual screen (xvfb-run, software rendering): the Release app on Home and
+/// on a full arena for 400 frames each, with the costs it logs at the end of a set number of frames (main thread
+/// busy per frame, draw calls and primitives per frame) against the goal of a quarter of the 20 ms frame for Home;
+/// then the reference probe's step run right after. Fails when the window cannot run or drew nothing.
+/// </summary>
+public static class WindowBench
+{
+    private const int Frames = 400;
+    private const double BusyGoalMs = 20.0 / 4;
+    private static readonly Regex CostsLine = new(@"Frame costs over (\d+) frames: main thread busy ([0-9.]+) ms/frame, on a core ([0-9.]+|unknown) ms/frame, ([0-9.]+) draw calls/frame, ([0-9]+) primitives/frame", RegexOptions.CultureInvariant);
+
+    public static void Run()
+    {
+        string root = ProbeReference.RepositoryRoot();
+        if (!BenchScene.Check(RoomLiveBench.Build(root, "src/App"), "window: the Release build of the app failed")) return;
+        string app = Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "ragbrawl.dll");
+        foreach (string scene in new[] { "Home", "ArenaGears" })
+        {
+            Match? m = RunScene(app, scene);
+            if (!BenchScene.Check(m != null, "window: " + scene + " logged no frame costs")) continue;
+            double busy = double.Parse(m!.Groups[2].Value, CultureInfo.InvariantCulture);
+            double calls = double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
+            string cpu = m.Groups[3].Value;
+            BenchScene.Check(calls > 0, "window: " + scene + " drew nothing");
+            // The goal is of the thread's own work; wall-clock busy time also holds its waits for a core.
+            double own = double.TryParse(cpu, NumberStyles.Float, CultureInfo.InvariantCulture, out double c) ? c : busy;
+            string goal = scene == "Home" ? string.Create(CultureInfo.InvariantCulture, $" (goal {BusyGoalMs} ms on a core: {(own <= BusyGoalMs ? "met" : "missed")})") : "";
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"window, {scene}, {m.Groups[1].Value} frames under the virtual screen (machine shared): main thread on a core {cpu} ms/frame{goal}, busy {busy:0.000} ms/frame by the clock, {calls:0.0} draw calls/frame, {m.Groups[5].Value} primitives/frame"));
+        }
+        if (ProbeReference.MeasureStepMs() is { } probeMs)
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the reference probe's step right after: {probeMs:0.000} ms"));
+    }
+
+    private static Match? RunScene(string app, string scene)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", app, "--scene", scene, "--frames", Frames.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        try
+        {
+            using Process p = Process.Start(start)!;
+            Task<string> err = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(TimeSpan.FromMinutes(5))) p.Kill(true);
+            Match m = CostsLine.Match(output + err.Result);
+            return m.Success ? m : null;
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            Console.Error.WriteLine("window: " + ex.Message + " (xvfb-run is needed)");
+            return null;
+        }
+    }
+}
