@@ -31,6 +31,7 @@ public static class ReferenceTemplates
             ui_settle.getMe()?.setString("Alice  exp+12  +30\nBob  exp+8  +20");
         }, () => ui_settle.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("reloading-room", () => ReloadingRoomUI.ShowOrHide(true), () => ReloadingRoomUI.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("icon-change", () => PlayerIconChangeUI.ShowOrHide(true), () => PlayerIconChangeUI.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("messager", () =>
         {
             MessagerUI.ShowOrHide(true);
