@@ -22,19 +22,19 @@ public sealed class AllocationSampler : EventListener
         lock (bytesByType) return bytesByType.OrderByDescending(kv => kv.Value).Take(count).Select(kv => (kv.Key, kv.Value)).ToList();
     }
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
         // The GC keyword at verbose level carries the allocation ticks.
-        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (!counting || e.EventId != AllocationTickEvent || e.Payload == null || e.PayloadNames == null) return;
-        int typeAt = e.PayloadNames.IndexOf("TypeName"), sizeAt = e.PayloadNames.IndexOf("AllocationAmount64");
+        if (!counting || eventData.EventId != AllocationTickEvent || eventData.Payload == null || eventData.PayloadNames == null) return;
+        int typeAt = eventData.PayloadNames.IndexOf("TypeName"), sizeAt = eventData.PayloadNames.IndexOf("AllocationAmount64");
         if (typeAt < 0) return;
-        string type = e.Payload[typeAt] as string ?? "?";
-        long bytes = sizeAt >= 0 && e.Payload[sizeAt] is ulong u ? (long)u : 100_000;
+        string type = eventData.Payload[typeAt] as string ?? "?";
+        long bytes = sizeAt >= 0 && eventData.Payload[sizeAt] is ulong u ? (long)u : 100_000;
         lock (bytesByType) bytesByType[type] = bytesByType.GetValueOrDefault(type) + bytes;
     }
 }
