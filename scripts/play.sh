@@ -76,6 +76,10 @@ sources_changed() {
 if (($(other_apps) > 0)) || alive "$run_dir/roomserver.pid" || alive "$run_dir/services.pid"; then
     echo "play: the windows, room server or services of an earlier run are still running; not rebuilding under them" \
         "(close every window to run a new build)"
+    if [[ ! -f "$app_dll" || ! -f "$services_dll" ]]; then
+        echo "play: there is no Release build to run beside them; close every window and run play.sh again" >&2
+        exit 1
+    fi
 elif sources_changed; then
     echo "play: building the game and the stand-in services (Release)"
     build_started="$run_dir/build-started"

@@ -111,9 +111,13 @@ public partial class OperatorTests
             using var bound = new CancellationTokenSource(TimeSpan.FromMinutes(2));
             await p.WaitForExitAsync(bound.Token);
             string all = await outText + await err;
-            Assert.True(p.ExitCode == 0, "exit code " + p.ExitCode + "\n" + all);
             Assert.Contains("not rebuilding under them", all);
-            Assert.DoesNotContain("setup: building", all);
+            Assert.DoesNotContain("building", all.Replace("not rebuilding", "", StringComparison.Ordinal), StringComparison.Ordinal);
+            // It runs the Release build that is there; where none was ever made (the tests build Debug), it says so.
+            bool release = File.Exists(Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "ragbrawl.dll"))
+                && File.Exists(Path.Combine(root, "src", "LocalServices", "bin", "Release", "net10.0", "ragbrawl-services.dll"));
+            if (release) Assert.True(p.ExitCode == 0, "exit code " + p.ExitCode + "\n" + all);
+            else Assert.True(p.ExitCode == 1 && all.Contains("no Release build", StringComparison.Ordinal), "exit code " + p.ExitCode + "\n" + all);
         }
         finally
         {
