@@ -244,8 +244,10 @@ public class NonFiniteTests
             // Turned about z only.
             Assert.InRange(MathF.Abs(rb.Rotation.X) + MathF.Abs(rb.Rotation.Y), 0f, 1e-3f);
         }
+        // The limits are ±35°, held softly: pushed this hard a link goes a few degrees past. The solver's order
+        // differs from run to run, so the overshoot does too (up to 41° seen); ±45 still catches a limit not held.
         foreach (HingeJoint hinge in links.Select(l => l.GetComponent<HingeJoint>()).OfType<HingeJoint>())
-            Assert.InRange(hinge.Angle, -40f, 40f);
+            Assert.InRange(hinge.Angle, -45f, 45f);
         // The pushes moved every chain across the floor.
         Assert.All(travelled, d => Assert.True(d > 1.5f, "a head moved only " + d + " m"));
     }
