@@ -221,6 +221,9 @@ public class ScreensMatchTests
         b.Press(() => Row(room)!.RoomBtn);
         Assert.True(m.PumpUntil(() => bob.Admitted, paced: true), m.AllLogs());
         b.Expect(() => ui_fightRoom.getMe() != null, "Bob's match HUD");
+        // The match scene's own start runs a moment after its load and sets its screens up; a notice opened
+        // before it would be a kick within 0.1 s of the map, which the idle rule never makes.
+        b.Expect(() => !ScenesMgr.Instance.InitPending, "Bob's match scene started");
 
         // The room server warns Bob, he does nothing, and it removes him: his window hears it at once, says
         // why, and the notice's OK takes him Home.

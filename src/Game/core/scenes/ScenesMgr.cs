@@ -33,6 +33,9 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
 
     public static E_SceneType getCurSceneType() => m_curScene?.SceneType ?? E_SceneType.e_NoneSence;
 
+    /// <summary>A scene is loaded and its scene object's init has not run yet (it runs 0.1 s after the load).</summary>
+    public bool InitPending => pendingInit != null;
+
     /// <param name="chanagesceneType">a label naming the requester; not used by the change</param>
     public void chanageScene(string chanagesceneType, string levelName, E_SceneType type, OnLoadSceneCallback? callback)
     {
