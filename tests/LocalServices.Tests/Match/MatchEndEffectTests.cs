@@ -84,6 +84,14 @@ public class MatchEndEffectTests
         Assert.True(m.PumpUntil(() => m.OnSecondMap()
             && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
 
+        // The field at her feet would kill her, and the round's end takes every field with the map before
+        // it can be counted: here nobody dies of it. The weapon falls beside Bob too: only she may take it.
+        foreach (TestHost h in new[] { m.Server }.Concat(m.Players.Select(p => p.Host)))
+            h.Run(() =>
+            {
+                foreach (MatchPlayer w in m.Players) pClientRoomMgr.Find(w.PlayId)?.m_healthHandle?.EnterInvincible();
+            });
+        bob.Run(() => bob.Figure(bob.PlayId)!.m_BehaviorControl!.m_canPickUpWeapon = false);
         alice.Run(() => WeaponTest.getMe().SendWeaponDrop(E_WeaponType.Blackhole));
         Assert.True(m.PumpUntil(() => alice.Tap.Sent.Any(x => x.Id == Drop)), m.AllLogs());
         long uuid = alice.Tap.Sent.First(x => x.Id == Drop).Reader().ReadInt64();
@@ -92,8 +100,19 @@ public class MatchEndEffectTests
         bool Holds(TestHost h) => h.Run(() => pClientRoomMgr.Find(alice.PlayId)?.m_BehaviorControl?.m_weapon is HotWeapon { m_WeaponType: E_WeaponType.Blackhole });
         Assert.True(m.PumpUntil(() => Holds(m.Server) && Holds(alice.Host) && Holds(bob.Host)), m.AllLogs());
 
-        // Down and ahead, into the floor she stands on.
-        alice.Run(() => alice.Figure(alice.PlayId)!.m_PlayerAttack!.Attack(Vector3.Normalize(new Vector3(1f, -1f, 0f))));
+        // Down and ahead, into the floor she stands on: on a cave's slope or ledge, the side where the ground
+        // is near on her app and on the room server alike (a shot that meets nothing in its short life ends
+        // without a field).
+        Vector3[] aims = [new(1f, -1f, 0f), new(-1f, -1f, 0f), new(0.4f, -1f, 0f), new(-0.4f, -1f, 0f)];
+        bool Near(TestHost h, Vector3 aim) => h.Run(() =>
+            Physics.Raycast(pClientRoomMgr.Find(alice.PlayId)!.getHipPosition(), Vector3.Normalize(aim), out _, 2.5f, FigureTags.GroundMask));
+        Vector3 down = Vector3.Zero;
+        Assert.True(m.PumpUntil(() =>
+        {
+            down = aims.FirstOrDefault(a => Near(alice.Host, a) && Near(m.Server, a));
+            return down != Vector3.Zero;
+        }), "no ground near her on both sides\n" + m.AllLogs());
+        alice.Run(() => alice.Figure(alice.PlayId)!.m_PlayerAttack!.Attack(Vector3.Normalize(down)));
         Assert.True(m.PumpUntil(() => alice.SentIds.Contains(Attack) && m.Players.All(p => Fields(p.Host) > 0), paced: true), m.AllLogs());
         Settle(m);
 
