@@ -150,10 +150,11 @@ public class LocomotionTests
 
     // With the double-jump skill on, the left shin's landing gives both jumps back, in Home and a brawl only.
     [Theory]
-    [InlineData(GameMode.Home, true)]
-    [InlineData(GameMode.ZeVezaRiv, true)]
-    [InlineData(GameMode.None, false)]
-    public void Landing_on_the_left_shin_gives_the_double_jump_back_in_home_and_a_brawl(GameMode mode, bool rearmed)
+    [InlineData(GameMode.Home, true, true)]
+    [InlineData(GameMode.ZeVezaRiv, true, true)]
+    [InlineData(GameMode.None, true, false)]
+    [InlineData(GameMode.Home, false, false)]   // the other limbs' sensors land, the left shin's is gone
+    public void Landing_on_the_left_shin_gives_the_double_jump_back_in_home_and_a_brawl(GameMode mode, bool leftShinSenses, bool rearmed)
     {
         using var stage = new FigureStage();
         player p = LocomotionStage.Standing(stage);
@@ -172,7 +173,10 @@ public class LocomotionTests
         Assert.False(stage.Run(() => p.m_Movement!.doublejump), "both jumps spent");
         Assert.True(LocomotionStage.Hip(stage, p).Y > 2f, "the figure is in the air");
         x_PunchForce leftShin = stage.Run(() => p.m_JointAnimationMgr!.m_leftknee!.GetComponent<x_PunchForce>()!);
-        Assert.True(stage.Host.RunUntil(() => stage.Run(() => leftShin.IsCollisionGround), 300), "the left shin never landed");
+        x_PunchForce rightShin = stage.Run(() => p.m_JointAnimationMgr!.m_rightknee!.GetComponent<x_PunchForce>()!);
+        if (!leftShinSenses) stage.Run(() => EngineObject.Destroy(leftShin));
+        x_PunchForce lands = leftShinSenses ? leftShin : rightShin;
+        Assert.True(stage.Host.RunUntil(() => stage.Run(() => lands.IsCollisionGround), 300), "the shin never landed");
         stage.Host.RunFrames(2);
         stage.Run(() =>
         {
