@@ -110,12 +110,15 @@ public static class GameEntry
             BgMusic.Place(GameSounds.HomeMusic);
         }
         GameObject.Create("PlayerCreateInHome", HomeSpawnPoint, Quaternion.Identity).AddComponent<PlayerCreateInHome>();
-        // The home screens' zones and start-up, when the screens are registered (the player's app).
-        if (Templates.Exists(HomeDressingTemplate)) Templates.Instantiate(HomeDressingTemplate);
+        // The home screens' zones and start-up come from their template before the first frame.
+        new GameObject("ScenePrefab").AddComponent<ScenePrefab>(p => p.scnenName = HomeDressingName);
     }
 
-    /// <summary>The template that adds the home screens' zones and start-up to the home hall.</summary>
-    public const string HomeDressingTemplate = "Prefabs/scenePrefab/HomeDressing";
+    /// <summary>The home hall's scene content: the home screens' zones and start-up.</summary>
+    public const string HomeDressingName = "HomeDressing";
+
+    /// <summary>The template of <see cref="HomeDressingName"/> on the player's app.</summary>
+    public const string HomeDressingTemplate = ScenePrefabsMgr.Folder + HomeDressingName;
 
     private static void BuildLogin(Scene scene)
     {

@@ -9,8 +9,14 @@ namespace Ragbrawl.Game.Core;
 /// </summary>
 public sealed class resetMgr : Singleton<resetMgr>
 {
-    /// <summary>Replaces the process start (tests).</summary>
-    public static Func<ProcessStartInfo, bool>? Starter { get; set; }
+    private static readonly HostLocal<Func<ProcessStartInfo, bool>> starter = new();
+
+    /// <summary>Replaces the process start on the current host (tests), so one host's stand-in never reaches another's.</summary>
+    public static Func<ProcessStartInfo, bool>? Starter
+    {
+        get => starter.Value;
+        set => starter.Value = value;
+    }
 
     public ProcessStartInfo? jo;
 

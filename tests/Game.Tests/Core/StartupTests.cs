@@ -27,6 +27,36 @@ public class StartupTests
         Assert.False(host.Log.Contains("加载失败"));
     }
 
+    // Started over an empty data folder every table says it found nothing, so the log shows the order
+    // in which the game root read them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_root_reads_the_packaged_tables_in_their_fixed_order(bool isServer)
+    {
+        string empty = Directory.CreateTempSubdirectory("ragbrawl-tables-").FullName;
+        try
+        {
+            using TestHost host = GameHosts.For(isServer, isServer ? 20 : 50);
+            host.DataPath = empty;
+            host.Run(() =>
+            {
+                CommonConstants.isServer = isServer;
+                _ = tl_GameManager.Instance;
+            });
+            List<string> lines = host.Run(() => EngineLog.Sink.Captured.Select(e => e.Message).ToList());
+            string[] order = { "pifu_config.json", "pifu2_config.json", "IconData.json", "InfoIconData.json", "Language_config.json",
+                "item_config.json", "weapon_config.json", "prop_config.json", "key_words.json" };
+            int[] at = order.Select(file => lines.FindIndex(l => l.StartsWith(file + " ", StringComparison.Ordinal))).ToArray();
+            Assert.All(at.Zip(order), p => Assert.True(p.First >= 0, p.Second + " was not read"));
+            Assert.Equal(at.Order(), at);
+        }
+        finally
+        {
+            Directory.Delete(empty, true);
+        }
+    }
+
     [Fact]
     public void The_room_server_reads_net_json_and_runs_at_twenty_frames_per_second()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Tests.Character;
 using S = Ragbrawl.Game.Character.e_play_State_type;
 
@@ -100,6 +101,88 @@ public class LocomotionTests
         // The jump gives every limb 15 m/s up; both fell alike until then.
         float gain = stage.Run(() => rabbit.m_JointAnimationMgr!.m_hip!.Velocity.Y - plain.m_JointAnimationMgr!.m_hip!.Velocity.Y);
         Assert.InRange(gain, 10f, 17f);
+    }
+
+    // Two like figures fall pressed against like walls; one jumps. Past the ledge grace the ground jump
+    // fails, so the jumper pushes off the wall and up by its wall factor and the gate stays open.
+    [Fact]
+    public void A_falling_figure_against_a_wall_jumps_off_it_and_up()
+    {
+        using var stage = new FigureStage();
+        player[] pair = new player[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float x = i * 40f - 20f;
+            stage.Run(() =>
+            {
+                var wall = new GameObject("Wall");
+                wall.Transform.Position = new Vector3(x + 1.2f, 300f, 0f);
+                wall.AddComponent<Ragbrawl.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(1f, 200f, 20f));
+            });
+            pair[i] = stage.Create(x: x, y: 300f, playId: 77 + i);
+        }
+        for (int f = 0; f < 25; f++)
+        {
+            stage.Run(() =>
+            {
+                foreach (player p in pair)
+                    foreach (Ragbrawl.Engine.Physics.Rigidbody rb in p.m_Movement!.m_rigidbodys)
+                        rb.Velocity = new Vector3(3f, rb.Velocity.Y, 0f);
+            });
+            stage.Host.RunFrames(1);
+        }
+        (player jumper, player still) = (pair[0], pair[1]);
+        Assert.True(stage.Run(() => jumper.m_Movement!.m_collisionForGround.Any(s => s.IsCollisionWall)), "no limb touches the wall");
+        float factor = stage.Run(() => jumper.m_Movement!.m_jumpForceMultiplier);
+        stage.Run(() =>
+        {
+            Assert.True(jumper.m_Movement!.Jump());
+            Assert.Equal(0f, jumper.m_Movement.m_jumptimer);
+            Assert.InRange(jumper.m_Movement.m_wallnormal.X, -1.01f, -0.9f);
+            Assert.Equal(0f, jumper.m_StayStanding!.m_gravityFactor);
+        });
+        stage.Host.RunFrames(1);
+        Vector3 gain = stage.Run(() => jumper.m_JointAnimationMgr!.m_hip!.Velocity - still.m_JointAnimationMgr!.m_hip!.Velocity);
+        float step = 0.02f;
+        Assert.InRange(gain.Y, factor * 1.8f * step * 0.85f, factor * 1.8f * step * 1.2f);
+        Assert.InRange(gain.X, -factor * 0.8f * step * 1.2f, -factor * 0.8f * step * 0.6f);
+    }
+
+    // With the double-jump skill on, the left shin's landing gives both jumps back, in Home and a brawl only.
+    [Theory]
+    [InlineData(GameMode.Home, true, true)]
+    [InlineData(GameMode.ZeVezaRiv, true, true)]
+    [InlineData(GameMode.None, true, false)]
+    [InlineData(GameMode.Home, false, false)]   // the other limbs' sensors land, the left shin's is gone
+    public void Landing_on_the_left_shin_gives_the_double_jump_back_in_home_and_a_brawl(GameMode mode, bool leftShinSenses, bool rearmed)
+    {
+        using var stage = new FigureStage();
+        player p = LocomotionStage.Standing(stage);
+        stage.Run(() =>
+        {
+            tl_GameManager.Instance.ChangeMode(mode);
+            p.m_Movement!.BeginDoubleJump();
+        });
+        for (int jump = 0; jump < 2; jump++)
+        {
+            Assert.True(stage.Host.RunUntil(() => stage.Run(() => p.m_Movement!.m_jumptimer >= p.m_Movement.m_jumptime), 50));
+            stage.Run(() => p.m_Movement!.Jump());
+            Assert.Equal(0f, stage.Run(() => p.m_Movement!.m_jumptimer));
+            stage.Host.RunFrames(5);
+        }
+        Assert.False(stage.Run(() => p.m_Movement!.doublejump), "both jumps spent");
+        Assert.True(LocomotionStage.Hip(stage, p).Y > 2f, "the figure is in the air");
+        x_PunchForce leftShin = stage.Run(() => p.m_JointAnimationMgr!.m_leftknee!.GetComponent<x_PunchForce>()!);
+        x_PunchForce rightShin = stage.Run(() => p.m_JointAnimationMgr!.m_rightknee!.GetComponent<x_PunchForce>()!);
+        if (!leftShinSenses) stage.Run(() => EngineObject.Destroy(leftShin));
+        x_PunchForce lands = leftShinSenses ? leftShin : rightShin;
+        Assert.True(stage.Host.RunUntil(() => stage.Run(() => lands.IsCollisionGround), 300), "the shin never landed");
+        stage.Host.RunFrames(2);
+        stage.Run(() =>
+        {
+            Assert.Equal(rearmed, p.m_Movement!.doublejump);
+            Assert.Equal(rearmed ? 2 : 0, p.m_Movement.doublejumpcount);
+        });
     }
 
     [Fact]

@@ -25,6 +25,9 @@ public class BehaviorControl_pc : Behaviour
     public Curve m_punchcurve = DefaultPunchCurve();
     public Curve m_weaponCurve = DefaultPunchCurve();
 
+    /// <summary>Template hooks kept for shape; nothing raises them.</summary>
+    public MovementEvent? m_BehaviorbackEvent, m_BehaviorForwardEvent;
+
     /// <summary>The figure holds a weapon.</summary>
     public bool m_HasWeapon;
 

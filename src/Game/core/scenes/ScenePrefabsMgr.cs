@@ -9,6 +9,12 @@ public sealed class ScenePrefabsMgr : Singleton<ScenePrefabsMgr>
     /// <summary>Content name → template path, filled on first use of each name.</summary>
     public readonly Dictionary<string, string> m_ScenePrefabs = new(StringComparer.Ordinal);
 
+    /// <summary>Folder of the player's app's scene-content templates.</summary>
+    public const string Folder = "Prefabs/scenePrefab/";
+
+    /// <summary>Folder of the room server's variants.</summary>
+    public const string ServerFolder = "Prefabs/scenePrefab_Net/";
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -19,7 +25,7 @@ public sealed class ScenePrefabsMgr : Singleton<ScenePrefabsMgr>
     {
         if (!m_ScenePrefabs.TryGetValue(name, out string? path))
         {
-            path = (CommonConstants.isServer ? "Prefabs/scenePrefab_Net/" : "Prefabs/scenePrefab/") + name;
+            path = (CommonConstants.isServer ? ServerFolder : Folder) + name;
             if (!Templates.Exists(path))
             {
                 logMgr.log("not has prefab:" + path);
