@@ -51,9 +51,6 @@ public sealed class LoginServerMgr : ILobby
     /// <summary>Query type name → query.</summary>
     public readonly Dictionary<string, BaseHttp> _BaseHttpMap = new(StringComparer.Ordinal);
 
-    /// <summary>Ping times of room-server addresses, measured one at a time.</summary>
-    public PingCache Pings { get; } = new();
-
     /// <summary>The last server list the web service gave, in its order; null until one arrived.</summary>
     public List<ServerInfo>? m_serverlist;
 
@@ -157,12 +154,11 @@ public sealed class LoginServerMgr : ILobby
 
     // ---- pump ----
 
-    /// <summary>Once per physics step: one HTTP result, the next ping, the heartbeat, then the channel.</summary>
+    /// <summary>Once per physics step: one HTTP result, the next proxy ping, the heartbeat, then the channel.</summary>
     public void Update()
     {
         HandleOneHttpResult();
         loopping();
-        Pings.Pump();
         hreat.getMe().tick(Time.UnscaledDeltaTime);
         playerwebsocketMgr.getMe().loop(Time.FixedDeltaTime);
     }
@@ -559,7 +555,7 @@ public sealed class LoginServerMgr : ILobby
             _pipei.getMe().send("", avatar);
             return true;
         }
-        foreach (roomInfo r in rooms) r.ping = Pings.getPing(r.masterIp);
+        foreach (roomInfo r in rooms) r.ping = ICMPPing.getPing(r.masterIp);
         roomInfo? chosen = ChooseQuickMatchRoom(rooms);
         _pipei.getMe().send(chosen?.roomId ?? "", avatar);
         return true;
