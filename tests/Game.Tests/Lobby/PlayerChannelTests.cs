@@ -98,10 +98,14 @@ public class PlayerChannelTests
     }
 
     [Theory]
-    [InlineData(E_SceneType.e_loginRoom, "")]
-    [InlineData(E_SceneType.e_home_scene, "ShowRestartBox(连接中断，请重启游戏)")]
-    [InlineData(E_SceneType.e_FightRoom, "ShowRestartBox(连接中断，请重启游戏)")]
-    public void A_request_with_no_socket_is_dropped_on_the_login_screen_and_shows_the_restart_box_elsewhere(E_SceneType scene, string calls)
+    [InlineData(E_SceneType.e_loginRoom, "stamina", "")]
+    [InlineData(E_SceneType.e_home_scene, "stamina", "ShowRestartBox(连接中断，请重启游戏)")]
+    [InlineData(E_SceneType.e_FightRoom, "stamina", "ShowRestartBox(连接中断，请重启游戏)")]
+    // A spend nobody waits on goes the same way: the player learns the lobby did not hear it.
+    [InlineData(E_SceneType.e_loginRoom, "spend", "")]
+    [InlineData(E_SceneType.e_home_scene, "spend", "ShowRestartBox(连接中断，请重启游戏)")]
+    [InlineData(E_SceneType.e_FightRoom, "spend", "ShowRestartBox(连接中断，请重启游戏)")]
+    public void A_request_with_no_socket_is_dropped_on_the_login_screen_and_shows_the_restart_box_elsewhere(E_SceneType scene, string request, string calls)
     {
         using var kit = new LobbyKit();
         kit.Run(() =>
@@ -109,10 +113,12 @@ public class PlayerChannelTests
             foreach (string name in new[] { "login", "Home", "Fight" }) SceneManager.Register(name, _ => { });
             ScenesMgr.Instance.chanageScene("test", scene switch { E_SceneType.e_loginRoom => "login", E_SceneType.e_home_scene => "Home", _ => "Fight" }, scene, null);
             kit.Replies.Calls.Clear();
-            getTili.getMe().send();
+            if (request == "spend") LoginServerMgr.getMe().UseMoney(20);
+            else getTili.getMe().send();
         });
         Assert.Equal(calls, string.Join("|", kit.Replies.Calls));
-        Assert.Single(kit.Sent);
+        Assert.Equal(request == "spend" ? 1017 : 13, (int)Newtonsoft.Json.Linq.JObject.Parse(Assert.Single(kit.Sent))["type"]!);
+        Assert.Equal(0, kit.Run(() => LoginServerMgr.getMe().Spends.Count));
     }
 
     [Fact]

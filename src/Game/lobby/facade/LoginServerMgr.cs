@@ -260,6 +260,15 @@ public sealed class LoginServerMgr : ILobby
         ischucilogin = chucilogin == "0";
     }
 
+    /// <summary>A refused device login; the screens open the login screen again first when in the login scene.</summary>
+    public void onloginWeixinError(string text)
+    {
+        Seams.Screens.HideConnecting();
+        m_loginServer = false;
+        logMgr.log("onloginWeixinError");
+        Seams.Screens.ShowNotice(NetworkFailedText + text);
+    }
+
     public void OnYouxiangLoginError(string text)
     {
         Seams.Screens.HideConnecting();
@@ -300,8 +309,16 @@ public sealed class LoginServerMgr : ILobby
 
     public void AddGold(int amount) => addGold.getMe().send(amount);
 
-    /// <summary>Spends gold through the lobby without waiting on the answer (it still settles its place in <see cref="Spends"/>).</summary>
-    public void UseMoney(int gold) => SpendGold(gold, static (_, _) => { });
+    /// <summary>
+    /// Spends gold through the lobby without waiting on the answer (it still settles its place in <see cref="Spends"/>);
+    /// the caller has lowered the local gold. With the channel down the request still goes to the channel, whose
+    /// rule for a missing socket tells the player in Home and in a match.
+    /// </summary>
+    public void UseMoney(int gold)
+    {
+        if (IsConnected) SpendGold(gold, static (_, _) => { });
+        else deleteGold.getMe().send(gold.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>Gold spends waiting for the lobby's answer.</summary>
     public GoldSpends Spends { get; } = new();
