@@ -45,6 +45,19 @@ public sealed class HttpQueryTests
     }
 
     [Fact]
+    public void A_query_that_fails_logs_why_and_ends()
+    {
+        (LobbyKit kit, FakeWeb web) = Start(new Dictionary<string, string>());
+        using (kit)
+        {
+            httpgetRoomInfo q = kit.Run(() => LoginServerMgr.getMe().Query<httpgetRoomInfo>());
+            Assert.True(kit.Run(() => q.Send()));
+            Assert.True(kit.PumpUntil(() => kit.Logged("Socket.Close exception: ") && !q.IsSending), kit.AllLog);
+            Assert.Single(web.AskedNow());
+        }
+    }
+
+    [Fact]
     public void A_room_table_of_the_wrong_shape_is_reported_once_and_leaves_the_table_as_it_was()
     {
         (LobbyKit kit, FakeWeb web) = Start(new Dictionary<string, string> { [Url(Name, "roominfo.json")] = """{"pos":"x"}""" });
