@@ -48,6 +48,25 @@ public static class DeviceID
         }
     }
 
+    /// <summary>
+    /// The first 12 characters of the physical addresses of every network interface, one after another (fewer when
+    /// they hold less); empty when the platform lists none.
+    /// </summary>
+    public static string GetMacByNetworkInterface()
+    {
+        var all = new System.Text.StringBuilder();
+        try
+        {
+            foreach (System.Net.NetworkInformation.NetworkInterface ni in System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces())
+                all.Append(ni.GetPhysicalAddress().ToString());
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException ex)
+        {
+            logMgr.log("网卡地址读取失败: " + ex.Message);
+        }
+        return all.Length > 12 ? all.ToString(0, 12) : all.ToString();
+    }
+
     private static bool IsWellFormed(string id) =>
         id.StartsWith(Prefix, StringComparison.Ordinal) && id.Length == Prefix.Length + 32 && id[Prefix.Length..].All(Uri.IsHexDigit);
 }

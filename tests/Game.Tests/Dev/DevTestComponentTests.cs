@@ -9,6 +9,7 @@ using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Dev;
+using Ragbrawl.Game.Tests.RoomLink;
 
 namespace Ragbrawl.Game.Tests.Dev;
 
@@ -56,11 +57,11 @@ public class DevTestComponentTests
         host.RunFrames(1);
         Press(host, KeyCode.T);
         Assert.Equal([pinged], pinger.Asked);
-        pinger.Answer(12);
+        pinger.Answer(pinged, 12);
         Assert.True(host.RunUntil(() => host.Log.Contains(pingText.OnlineText), 50));
 
         Press(host, KeyCode.T);
-        pinger.Answer(null);
+        pinger.Answer(pinged, null);
         Assert.True(host.RunUntil(() => host.Log.Contains(pingText.OfflineText), 50));
         Assert.Equal(2, pinger.Asked.Count);
     }
@@ -238,24 +239,5 @@ public class DevTestComponentTests
         host.Run(() => Input.Feed(InputFrame.With(key)));
         host.RunFrames(1);
         host.Run(() => Input.Feed(new InputFrame()));
-    }
-
-    /// <summary>A ping answered by the test: each ask waits until <see cref="Answer"/>.</summary>
-    private sealed class ScriptedPinger : IIcmpPinger
-    {
-        private TaskCompletionSource<long?>? pending;
-
-        public List<string> Asked { get; } = new();
-
-        public bool IsNetworkAvailable => true;
-
-        public Task<long?> PingAsync(string address, TimeSpan timeout)
-        {
-            Asked.Add(address);
-            pending = new TaskCompletionSource<long?>();
-            return pending.Task;
-        }
-
-        public void Answer(long? ms) => pending!.SetResult(ms);
     }
 }

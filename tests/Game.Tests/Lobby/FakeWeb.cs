@@ -14,6 +14,12 @@ internal sealed class FakeWeb(Dictionary<string, string> answers) : HttpMessageH
         lock (answers) answers[url] = body;
     }
 
+    /// <summary>The URL answers "not found" from now on.</summary>
+    public void Forget(string url)
+    {
+        lock (answers) answers.Remove(url);
+    }
+
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
         string url = request.RequestUri!.AbsoluteUri;

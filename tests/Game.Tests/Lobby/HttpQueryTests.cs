@@ -1,6 +1,7 @@
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Tests.RoomLink;
 using static Ragbrawl.Game.Tests.Lobby.ServerListQueryTests;
 
 namespace Ragbrawl.Game.Tests.Lobby;
@@ -8,30 +9,6 @@ namespace Ragbrawl.Game.Tests.Lobby;
 public sealed class HttpQueryTests
 {
     private const string Lobby = "10.2.2.2";
-
-    /// <summary>A ping whose answers the test gives.</summary>
-    private sealed class ScriptedPinger : IIcmpPinger
-    {
-        public readonly Dictionary<string, TaskCompletionSource<long?>> Pending = new();
-        public bool IsNetworkAvailable => true;
-
-        public Task<long?> PingAsync(string address, TimeSpan timeout)
-        {
-            var t = new TaskCompletionSource<long?>(TaskCreationOptions.RunContinuationsAsynchronously);
-            lock (Pending) Pending[address] = t;
-            return t.Task;
-        }
-
-        public bool Asked(string address)
-        {
-            lock (Pending) return Pending.ContainsKey(address);
-        }
-
-        public void Answer(string address, long ms)
-        {
-            lock (Pending) Pending[address].SetResult(ms);
-        }
-    }
 
     private static string LobbyUrl(int port, string msgType, string loginid = "L1") =>
         "http://" + Lobby + ":" + port + "/d=&msgType=" + msgType + "&loginid=" + loginid;
@@ -64,6 +41,19 @@ public sealed class HttpQueryTests
             // Only the first call of the run probes the site.
             kit.Run(() => LoginServerMgr.getMe().Query<httpCanGoogle>().Send());
             Assert.Single(web.AskedNow(), u => u == "http://site.example/");
+        }
+    }
+
+    [Fact]
+    public void A_query_that_fails_logs_why_and_ends()
+    {
+        (LobbyKit kit, FakeWeb web) = Start(new Dictionary<string, string>());
+        using (kit)
+        {
+            httpgetRoomInfo q = kit.Run(() => LoginServerMgr.getMe().Query<httpgetRoomInfo>());
+            Assert.True(kit.Run(() => q.Send()));
+            Assert.True(kit.PumpUntil(() => kit.Logged("Socket.Close exception: ") && !q.IsSending), kit.AllLog);
+            Assert.Single(web.AskedNow());
         }
     }
 
@@ -189,10 +179,10 @@ public sealed class HttpQueryTests
                 f.addPingIP("10.0.0.1", 1, false);
                 f.addPingIP("10.0.0.2", 2, false);
             });
-            Assert.True(kit.PumpUntil(() => ping.Asked("10.0.0.1")));
-            Assert.False(ping.Asked("10.0.0.2"));
+            Assert.True(kit.PumpUntil(() => ping.WasAsked("10.0.0.1")));
+            Assert.False(ping.WasAsked("10.0.0.2"));
             ping.Answer("10.0.0.1", 30);
-            Assert.True(kit.PumpUntil(() => ping.Asked("10.0.0.2")));
+            Assert.True(kit.PumpUntil(() => ping.WasAsked("10.0.0.2")));
             Assert.Equal(["10.0.0.1"], kit.Run(() => LoginServerMgr.getMe()._proxyipport_list_ipv4.Select(p => p.ip).ToList()));
 
             // A second search while 10.0.0.2 is measured: the earlier result is gone, the running one lands in the new list.
@@ -200,7 +190,7 @@ public sealed class HttpQueryTests
             kit.Run(() => LoginServerMgr.getMe().httpgetProxylist());
             Assert.Empty(kit.Run(() => LoginServerMgr.getMe()._proxyipport_list_ipv4));
             ping.Answer("10.0.0.2", 80);
-            Assert.True(kit.PumpUntil(() => ping.Asked("10.0.0.3")), kit.AllLog);
+            Assert.True(kit.PumpUntil(() => ping.WasAsked("10.0.0.3")), kit.AllLog);
             ping.Answer("10.0.0.3", 50);
             Assert.True(kit.PumpUntil(() => LoginServerMgr.getMe()._proxyipport_list_ipv4.Count == 2), kit.AllLog);
             Assert.Equal("10.0.0.3", kit.Run(() => LoginServerMgr.getMe().ProxyHost));

@@ -173,6 +173,35 @@ public class LobbyAnswerTests
         Assert.Equal("""{"type":4,"playid":"100007"}""", kit.LastSent);
     }
 
+    [Theory]
+    [InlineData(1003, "playerId", 2)] // device login
+    [InlineData(1025, "playid", 1)]   // e-mail login
+    public void A_login_is_reported_once_with_its_play_id_account_kind_and_name(int type, string idKey, int kind)
+    {
+        using var kit = new LobbyKit();
+        kit.Run(() => kit.Replies.IsLoggedIn = false);
+        var answer = JObject.Parse("""{"level":3,"exp":40,"name":"小明","gold":"250","loginid":"LG","chuci":"1","touxiang":"","pifudata":"","tili":"20","buy_tili":"5","LimitTili":"0","_4v4score":"610"}""");
+        answer["type"] = type;
+        answer[idKey] = "100007";
+        kit.Receive(answer);
+        Assert.Single(kit.Host.Log.Captured, e => e.Message.StartsWith("analytics: login", StringComparison.Ordinal));
+        Assert.True(kit.Logged("analytics: login 100007 " + kind + " 小明"), kit.AllLog);
+    }
+
+    [Fact]
+    public void A_refused_device_login_clears_the_login_and_says_the_network_failed_with_the_lobbys_text()
+    {
+        using var kit = new LobbyKit();
+        kit.Run(() =>
+        {
+            LoginServerMgr.getMe().m_loginServer = true;
+            kit.Replies.onloginWeixinError("封号");
+        });
+        Assert.False(kit.Run(() => LoginServerMgr.getMe().m_loginServer));
+        Assert.True(kit.Logged("onloginWeixinError"));
+        Assert.True(kit.Logged(LoginServerMgr.NetworkFailedText + "封号"), kit.AllLog);
+    }
+
     [Fact]
     public void The_friend_list_keeps_the_lobbys_order_and_an_incomplete_one_leaves_the_buffer_empty()
     {

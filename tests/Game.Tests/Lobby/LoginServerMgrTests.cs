@@ -6,6 +6,7 @@ using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.RoomLink;
 
 namespace Ragbrawl.Game.Tests.Lobby;
 
@@ -125,11 +126,11 @@ public sealed class LoginServerMgrTests
     {
         using var kit = new LobbyKit();
         kit.Receive("""{"type":1007,"data":{"k1":{"name":"a","roomid":"r1","playerSize":"8","maxplaysize":"8","MasterIp":"10.0.0.1","MasterPort":"20000"},"k2":{"name":"b","playerSize":"2","maxplaysize":"8","MasterIp":"10.0.0.2","MasterPort":"20001"}}}""");
+        ScriptedPinger.Measured(kit.Host, ("10.0.0.2", 40));
         kit.Run(() =>
         {
             LoginServerMgr f = LoginServerMgr.getMe();
             Assert.Equal(["r1", "k2"], f.m_roomlists!.Select(r => r.roomId));
-            f.Pings.Set("10.0.0.2", 40);
             f.pipeiChoose();
         });
         Assert.Equal("k2", (string?)JObject.Parse(kit.LastSent)["roomId"]);

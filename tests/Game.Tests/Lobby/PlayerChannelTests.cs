@@ -46,11 +46,66 @@ public class PlayerChannelTests
         Assert.Equal(e == 0, kit.Run(() => playerwebsocketMgr.getMe().isFirstConnect));
     }
 
+    [Fact]
+    public void Each_reconnection_step_probes_ipv4_again_and_a_probe_only_the_host_name_answers_turns_the_app_to_ipv6()
+    {
+        string v4 = ServerListQueryTests.Url(ServerListQueryTests.Mirror, httptestipv4.configname);
+        string v6 = ServerListQueryTests.Url(ServerListQueryTests.Name, httptestipv4.configname);
+        (LobbyKit kit, FakeWeb web) = ServerListQueryTests.Start(new Dictionary<string, string> { [v4] = "{}" });
+        using (kit)
+        {
+            // Bound without listening: every attempt is refused, and nobody else can take the port meanwhile.
+            using var held = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            held.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+            int port = ((System.Net.IPEndPoint)held.LocalEndPoint!).Port;
+            kit.Run(() =>
+            {
+                kit.Replies.IsLoggedIn = false;
+                GetNetStyle.getMe().setIpv4(true);
+                playerwebsocketMgr.getMe().connent("127.0.0.1", port);
+            });
+            Assert.True(kit.PumpUntil(() => web.AskedNow().Count(u => u == v4) >= 2), kit.AllLog);
+            Assert.False(kit.Run(GetNetStyle.IsIpv6));
+            Assert.Contains("ShowReconnecting(" + playerwebsocketMgr.ReconnectingText + ")", kit.Run(() => kit.Replies.Calls.ToArray()));
+
+            // The network loses IPv4: the next step's probe fails, the host name answers, and the app is in IPv6 mode.
+            web.Answer(v6, "{}");
+            web.Forget(v4);
+            int before = web.AskedNow().Length;
+            Assert.True(kit.PumpUntil(() => web.AskedNow().Skip(before).Contains(v6) && GetNetStyle.IsIpv6()), kit.AllLog);
+        }
+    }
+
+    [Fact]
+    public void After_twenty_one_attempts_the_restart_box_replaces_the_reconnecting_overlay_and_no_attempt_or_probe_follows()
+    {
+        (LobbyKit kit, FakeWeb web) = ServerListQueryTests.Start(new Dictionary<string, string>());
+        using (kit)
+        {
+            kit.Run(() =>
+            {
+                kit.Replies.IsLoggedIn = false;
+                playerwebsocketMgr ch = playerwebsocketMgr.getMe();
+                ch.loginServerIp = "127.0.0.1";
+                ch.loginServerPort = 9;
+                ch.m_connectCount = playerwebsocketMgr.MaxAttempts + 1;
+                ch.connentAsync();
+            });
+            Assert.Equal("CloseReconnecting()|ShowRestartBox(" + playerwebsocketMgr.LostText + ")", string.Join("|", kit.Replies.Calls));
+            Assert.Equal(playerwebsocketMgr.MaxAttempts + 1, kit.Run(() => playerwebsocketMgr.getMe().m_connectCount));
+            Assert.Empty(web.AskedNow());
+        }
+    }
+
     [Theory]
-    [InlineData(E_SceneType.e_loginRoom, "")]
-    [InlineData(E_SceneType.e_home_scene, "ShowRestartBox(连接中断，请重启游戏)")]
-    [InlineData(E_SceneType.e_FightRoom, "ShowRestartBox(连接中断，请重启游戏)")]
-    public void A_request_with_no_socket_is_dropped_on_the_login_screen_and_shows_the_restart_box_elsewhere(E_SceneType scene, string calls)
+    [InlineData(E_SceneType.e_loginRoom, "stamina", "")]
+    [InlineData(E_SceneType.e_home_scene, "stamina", "ShowRestartBox(连接中断，请重启游戏)")]
+    [InlineData(E_SceneType.e_FightRoom, "stamina", "ShowRestartBox(连接中断，请重启游戏)")]
+    // A spend nobody waits on goes the same way: the player learns the lobby did not hear it.
+    [InlineData(E_SceneType.e_loginRoom, "spend", "")]
+    [InlineData(E_SceneType.e_home_scene, "spend", "ShowRestartBox(连接中断，请重启游戏)")]
+    [InlineData(E_SceneType.e_FightRoom, "spend", "ShowRestartBox(连接中断，请重启游戏)")]
+    public void A_request_with_no_socket_is_dropped_on_the_login_screen_and_shows_the_restart_box_elsewhere(E_SceneType scene, string request, string calls)
     {
         using var kit = new LobbyKit();
         kit.Run(() =>
@@ -58,10 +113,12 @@ public class PlayerChannelTests
             foreach (string name in new[] { "login", "Home", "Fight" }) SceneManager.Register(name, _ => { });
             ScenesMgr.Instance.chanageScene("test", scene switch { E_SceneType.e_loginRoom => "login", E_SceneType.e_home_scene => "Home", _ => "Fight" }, scene, null);
             kit.Replies.Calls.Clear();
-            getTili.getMe().send();
+            if (request == "spend") LoginServerMgr.getMe().UseMoney(20);
+            else getTili.getMe().send();
         });
         Assert.Equal(calls, string.Join("|", kit.Replies.Calls));
-        Assert.Single(kit.Sent);
+        Assert.Equal(request == "spend" ? 1017 : 13, (int)Newtonsoft.Json.Linq.JObject.Parse(Assert.Single(kit.Sent))["type"]!);
+        Assert.Equal(0, kit.Run(() => LoginServerMgr.getMe().Spends.Count));
     }
 
     [Fact]

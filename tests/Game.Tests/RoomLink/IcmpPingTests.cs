@@ -5,22 +5,6 @@ namespace Ragbrawl.Game.Tests.RoomLink;
 
 public class IcmpPingTests
 {
-    /// <summary>A ping whose answers the test gives; it records what was asked.</summary>
-    private sealed class ScriptedPinger : IIcmpPinger
-    {
-        public readonly List<string> Asked = new();
-        public readonly Dictionary<string, TaskCompletionSource<long?>> Pending = new();
-        public bool IsNetworkAvailable { get; set; } = true;
-
-        public Task<long?> PingAsync(string address, TimeSpan timeout)
-        {
-            Asked.Add(address);
-            var t = new TaskCompletionSource<long?>();
-            Pending[address] = t;
-            return t.Task;
-        }
-    }
-
     private static (TestHost host, ScriptedPinger ping) Start()
     {
         var host = new TestHost();
@@ -38,7 +22,7 @@ public class IcmpPingTests
             Assert.Equal(500, host.Run(() => ICMPPing.getPing("10.0.0.1")));
             host.RunFrames(2);
             Assert.Equal(new[] { "10.0.0.1" }, ping.Asked);
-            ping.Pending["10.0.0.1"].SetResult(42);
+            ping.Answer("10.0.0.1", 42);
             host.RunFrames(2);
             Assert.Equal(42, host.Run(() => ICMPPing.getPing("10.0.0.1")));
             Assert.Null(host.Run(() => ICMPPing.Running));
@@ -61,7 +45,7 @@ public class IcmpPingTests
             });
             host.RunFrames(3);
             Assert.Equal(new[] { "10.0.0.1" }, ping.Asked);
-            ping.Pending["10.0.0.1"].SetResult(7);
+            ping.Answer("10.0.0.1", 7);
             host.RunFrames(3);
             host.Run(() => ICMPPing.getPing("10.0.0.2"));
             host.RunFrames(2);
@@ -87,7 +71,7 @@ public class IcmpPingTests
             Assert.Equal(500, host.Run(() => ICMPPing.g_ipPingMap["10.0.0.3"]));
             Assert.True(host.Log.Contains("ping error ip:10.0.0.3"));
             // A late answer changes nothing.
-            ping.Pending["10.0.0.3"].SetResult(5);
+            ping.Answer("10.0.0.3", 5);
             host.RunFrames(2);
             Assert.Equal(new[] { 500 }, got);
         }

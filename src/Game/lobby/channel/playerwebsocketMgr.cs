@@ -118,9 +118,13 @@ public sealed class playerwebsocketMgr
         ILobbyReplies replies = LobbyReplies.Current;
         if (m_connectCount > MaxAttempts)
         {
+            // The overlay's own time-out would otherwise end in the quit notice over the restart box.
+            replies.CloseReconnecting();
             replies.ShowConnectionLost(LostText);
             return;
         }
+        // The network may have changed family while the channel was down; the probe decides for the next attempts.
+        LoginServerMgr.getMe().Query<httptestipv4>().Send();
         replies.ShowReconnecting(ReconnectingText);
         connent(loginServerIp, loginServerPort);
         (string host, int port)? chosen = replies.ChosenServer();

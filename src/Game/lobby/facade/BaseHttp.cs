@@ -62,7 +62,7 @@ public abstract class BaseHttp
         LoginServerMgr facade = LoginServerMgr.getMe();
         var cts = new CancellationTokenSource(Timeout);
         inFlight = cts;
-        _ = GetAsync(Client, url, facade, cts.Token);
+        _ = GetAsync(Client, url, facade, EngineLog.Sink, cts.Token);
         return true;
     }
 
@@ -82,8 +82,8 @@ public abstract class BaseHttp
     public static string addWorld(string url, string key, string val) =>
         url + "&" + Uri.EscapeDataString(key) + "=" + Uri.EscapeDataString(val ?? "");
 
-    // Worker side: touches nothing but the facade's queue.
-    private async Task GetAsync(HttpClient http, string url, LoginServerMgr facade, CancellationToken cancel)
+    // Worker side: touches nothing but the facade's queue and the host's log (which takes lines from any thread).
+    private async Task GetAsync(HttpClient http, string url, LoginServerMgr facade, LogSink log, CancellationToken cancel)
     {
         string body = "error";
         bool ok = false;
@@ -98,6 +98,7 @@ public abstract class BaseHttp
         {
             body = "error";
             ok = false;
+            log.Info("Socket.Close exception: " + ex.Message);
         }
         facade.httpMsgHandle(_type, body, ok);
     }

@@ -114,6 +114,7 @@ public class DefaultLobbyReplies : ILobbyReplies
     {
         Record(nameof(onloginWeixinOk), playerId, name);
         SignIn(playerId, name, level, exp, gold, chuci, tili, buy_tili, LimitTili, _4v4score, loginid, pifudata);
+        Analytics.Login(playerId, Analytics.DeviceAccount, name);
     }
 
     public virtual void OnYouxiangLoginOk(string playid, string loginid, string name, int level, int exp, int gold, string chuci, string tili,
@@ -121,6 +122,13 @@ public class DefaultLobbyReplies : ILobbyReplies
     {
         Record(nameof(OnYouxiangLoginOk), playid, name);
         SignIn(playid, name, level, exp, gold, chuci, tili, buy_tili, LimitTili, _4v4score, loginid, pifudata);
+        Analytics.Login(playid, Analytics.EmailAccount, name);
+    }
+
+    public virtual void onloginWeixinError(string errormsg)
+    {
+        Record(nameof(onloginWeixinError), errormsg);
+        Facade.onloginWeixinError(errormsg);
     }
 
     public virtual void OnYouxiangLoginError(string errormsg)

@@ -64,6 +64,9 @@ public interface ILobbyReplies
     void OnYouxiangLoginOk(string playid, string loginid, string name, int level, int exp, int gold, string chuci, string tili,
         string buy_tili, string LimitTili, string _4v4score, string pifudata);
 
+    /// <summary>A refused device login (the device login's own refusal goes to the confirm box instead).</summary>
+    void onloginWeixinError(string errormsg);
+
     void OnYouxiangLoginError(string errormsg);
     void OnYouxiangZhuceOk(string text);
     void OnYouxiangZhuceError(string errormsg);

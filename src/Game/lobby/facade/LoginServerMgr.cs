@@ -51,9 +51,6 @@ public sealed class LoginServerMgr : ILobby
     /// <summary>Query type name → query.</summary>
     public readonly Dictionary<string, BaseHttp> _BaseHttpMap = new(StringComparer.Ordinal);
 
-    /// <summary>Ping times of room-server addresses, measured one at a time.</summary>
-    public PingCache Pings { get; } = new();
-
     /// <summary>The last server list the web service gave, in its order; null until one arrived.</summary>
     public List<ServerInfo>? m_serverlist;
 
@@ -157,12 +154,11 @@ public sealed class LoginServerMgr : ILobby
 
     // ---- pump ----
 
-    /// <summary>Once per physics step: one HTTP result, the next ping, the heartbeat, then the channel.</summary>
+    /// <summary>Once per physics step: one HTTP result, the next proxy ping, the heartbeat, then the channel.</summary>
     public void Update()
     {
         HandleOneHttpResult();
         loopping();
-        Pings.Pump();
         hreat.getMe().tick(Time.UnscaledDeltaTime);
         playerwebsocketMgr.getMe().loop(Time.FixedDeltaTime);
     }
@@ -264,6 +260,15 @@ public sealed class LoginServerMgr : ILobby
         ischucilogin = chucilogin == "0";
     }
 
+    /// <summary>A refused device login; the screens open the login screen again first when in the login scene.</summary>
+    public void onloginWeixinError(string text)
+    {
+        Seams.Screens.HideConnecting();
+        m_loginServer = false;
+        logMgr.log("onloginWeixinError");
+        Seams.Screens.ShowNotice(NetworkFailedText + text);
+    }
+
     public void OnYouxiangLoginError(string text)
     {
         Seams.Screens.HideConnecting();
@@ -304,8 +309,16 @@ public sealed class LoginServerMgr : ILobby
 
     public void AddGold(int amount) => addGold.getMe().send(amount);
 
-    /// <summary>Spends gold through the lobby without waiting on the answer (it still settles its place in <see cref="Spends"/>).</summary>
-    public void UseMoney(int gold) => SpendGold(gold, static (_, _) => { });
+    /// <summary>
+    /// Spends gold through the lobby without waiting on the answer (it still settles its place in <see cref="Spends"/>);
+    /// the caller has lowered the local gold. With the channel down the request still goes to the channel, whose
+    /// rule for a missing socket tells the player in Home and in a match.
+    /// </summary>
+    public void UseMoney(int gold)
+    {
+        if (IsConnected) SpendGold(gold, static (_, _) => { });
+        else deleteGold.getMe().send(gold.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>Gold spends waiting for the lobby's answer.</summary>
     public GoldSpends Spends { get; } = new();
@@ -559,7 +572,7 @@ public sealed class LoginServerMgr : ILobby
             _pipei.getMe().send("", avatar);
             return true;
         }
-        foreach (roomInfo r in rooms) r.ping = Pings.getPing(r.masterIp);
+        foreach (roomInfo r in rooms) r.ping = ICMPPing.getPing(r.masterIp);
         roomInfo? chosen = ChooseQuickMatchRoom(rooms);
         _pipei.getMe().send(chosen?.roomId ?? "", avatar);
         return true;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
@@ -131,7 +132,7 @@ public sealed class ui_roomlist : FlaggedScreen<ui_roomlist>, IScreenTemplate
         next.pingstate_master = 1;
         m_curPingRoom = next;
         LoginServerMgr lobby = LoginServerMgr.getMe();
-        long icmp = lobby.Pings.getPing(next.masterIp);
+        long icmp = ICMPPing.getPing(next.masterIp);
         bool v6 = GetNetStyle.IsIpv6();
         if (icmp < 200) lobby.addPingIP(next.masterIp, next.masterPort, v6);
         p2pPing.getMe().ping(next.masterIp, next.masterPort, Onp2pPingBtnback, v6);

@@ -194,7 +194,7 @@ public static class ScreenKit
     }
 
     /// <summary>An analytics event with its label (written to the log; the desktop has no analytics service).</summary>
-    public static void Analytics(string name, string label) => logMgr.log("analytics: " + name + " " + label);
+    public static void Analytics(string name, string label) => Ragbrawl.Game.Core.Analytics.Event(name, label);
 
     /// <summary>Shows or hides a child object by path.</summary>
     public static void SetChild(Transform root, string path, bool active) => root.Find(path)?.GameObject.SetActive(active);

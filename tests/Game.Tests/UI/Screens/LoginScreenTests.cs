@@ -49,6 +49,18 @@ public class LoginScreenTests
         Assert.Equal(shown, ui_GameLogin.LastAccountCaption(new LocalData { youxiang = account, isquicklogin = quick }));
 
     [Fact]
+    public void A_refused_device_login_in_the_login_scene_opens_the_login_screen_and_the_notice()
+    {
+        using var ui = new UiHost(start: true);
+        Assert.Null(ui.Run(ui_GameLogin.getMe));
+        ui.Run(() => LobbyReplies.Current.onloginWeixinError("封号"));
+        ui.Host.RunFrames(1);
+        Assert.NotNull(ui.Run(ui_GameLogin.getMe));
+        Assert.Contains("封号", ui.Run(() => ui_messageBox2.getMe()!._messageBox!.text), StringComparison.Ordinal);
+        Assert.False(ui.Run(() => LoginServerMgr.getMe().m_loginServer));
+    }
+
+    [Fact]
     public void Confirming_soon_after_the_login_enters_the_home_scene_only_one_second_after_the_screen_opened()
     {
         using var ui = new UiHost(start: true);

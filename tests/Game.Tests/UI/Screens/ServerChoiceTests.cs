@@ -3,6 +3,7 @@ using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.UI;
 using MasterServer;
+using Ragbrawl.Game.Tests.RoomLink;
 
 namespace Ragbrawl.Game.Tests.UI.Screens;
 
@@ -36,21 +37,26 @@ public class ServerChoiceTests
         playMsgServerPort = 9,
     }).ToArray();
 
-    private static ui_ChooseServer Open(UiHost ui, string spec, ServerInfo[] list, IFreeRoomQuery rooms, bool playersChoice = false) => ui.Run(() =>
+    private static ui_ChooseServer Open(UiHost ui, string spec, ServerInfo[] list, IFreeRoomQuery rooms, bool playersChoice = false)
+    {
+        string[] parts = spec.Split(' ');
+        (string, long)[] answers = Enumerable.Range(0, parts.Length)
+            .Where(k => parts[k].Split(':')[0] != "-")
+            .Select(k => (list[k].pingIP, long.Parse(parts[k].Split(':')[0], CultureInfo.InvariantCulture)))
+            .ToArray();
+        ScriptedPinger.Measured(ui.Host, answers);
+        return ui.Run(() => Show(list, rooms, playersChoice));
+    }
+
+    private static ui_ChooseServer Show(ServerInfo[] list, IFreeRoomQuery rooms, bool playersChoice)
     {
         FreeRoomQuery.Current = rooms;
-        string[] parts = spec.Split(' ');
-        for (int k = 0; k < parts.Length; k++)
-        {
-            string ping = parts[k].Split(':')[0];
-            if (ping != "-") LoginServerMgr.getMe().Pings.Set(list[k].pingIP, long.Parse(ping, CultureInfo.InvariantCulture));
-        }
         if (playersChoice) ui_ChooseServer.ShowForPlayersChoice();
         else ui_ChooseServer.ShowOrHide(true);
         ui_ChooseServer s = ui_ChooseServer.getMe()!;
         s.UpdateServerList(list);
         return s;
-    });
+    }
 
     [Theory]
     // The candidate by delay gives way to a server with more than 5 rooms and at most 119 ms when it has at most 4.

@@ -14,7 +14,12 @@ public sealed class getVersion : basePlayerMsg
 
     public static getVersion getMe() => me.GetOrCreate(() => new getVersion());
 
-    public void send() => Send(Request());
+    /// <summary>Asks for the version; the packaged settings are read first (only a room server has any to read).</summary>
+    public void send()
+    {
+        CommonConstants.loadNet_Json();
+        Send(Request());
+    }
 
     public override void handle(JObject jo) => Replies.OnGetVersionOkEx(LobbyReader.Optional(jo, "v"));
 }

@@ -51,7 +51,7 @@ public sealed class updateFriendList : basePlayerMsg
             for (int i = 0; i < Lists.Length; i++)
             {
                 foreach (JToken e in ParseArray(texts[i]!, Lists[i].key))
-                    list.Add(Entry(e, Lists[i].state, Lists[i].identity, Lists[i].fightstate));
+                    list.Add(friend.Read(e).ToEntry(Lists[i].state, Lists[i].identity, Lists[i].fightstate));
             }
             Replies.OnFriendList(list, true);
         }
@@ -72,17 +72,5 @@ public sealed class updateFriendList : basePlayerMsg
         {
             throw new LobbyAnswerException("\"" + key + "\" is not JSON");
         }
-    }
-
-    private static FriendData Entry(JToken e, int state, int identity, int fightstate)
-    {
-        if (e is not JObject o) throw new LobbyAnswerException("a friend entry is not an object");
-        if (o["playid"] is not JValue { Type: JTokenType.String } id) throw new LobbyAnswerException("a friend entry's \"playid\" is not a string");
-        JToken? index = o["index"];
-        if (index != null && index.Type is not (JTokenType.Integer or JTokenType.Float)) throw new LobbyAnswerException("a friend entry's \"index\" is not a number");
-        JToken? name = o["name"];
-        if (name != null && name.Type is not (JTokenType.String or JTokenType.Null)) throw new LobbyAnswerException("a friend entry's \"name\" is not a string");
-        return new FriendData(LobbyReader.AsText(id), name == null ? "" : LobbyReader.AsText(name), index == null ? "0" : LobbyReader.AsText(index),
-            state, identity, fightstate);
     }
 }

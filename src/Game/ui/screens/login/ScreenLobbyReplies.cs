@@ -80,6 +80,13 @@ public sealed class ScreenLobbyReplies : DefaultLobbyReplies
         ui_ConfirmLogin.ShowOrHide(true);
     }
 
+    public override void onloginWeixinError(string errormsg)
+    {
+        // The login screen opens before the notice, so the notice lies over it.
+        if (InLoginScene) ui_GameLogin.ShowOrHide(true);
+        base.onloginWeixinError(errormsg);
+    }
+
     public override void OnYouxiangLoginError(string errormsg)
     {
         // The dialog opens before the notice, so the notice lies over it.

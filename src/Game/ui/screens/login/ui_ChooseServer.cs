@@ -1,4 +1,5 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
@@ -184,7 +185,7 @@ public sealed class ui_ChooseServer : BaseUI, IScreenTemplate
         {
             if (s.m_pingtime < 0)
             {
-                long ping = LoginServerMgr.getMe().Pings.getPing(s.pingIP);
+                int ping = ICMPPing.getPing(s.pingIP);
                 if (ping < PingCeiling) s.m_pingtime = (int)ping;
                 missing = true;
             }
