@@ -98,8 +98,7 @@ public static class ProjectileTemplates
         Templates.Register(Ice, BuildIce);
         Templates.Register(IceBurst, BuildIceBurst);
         Templates.Register(BlackHoleField, BuildBlackHoleField);
-        // The space shot corkscrews to where it bursts into its sphere.
-        Templates.Register(SpaceShot, () => Steered<SpiralMissile>("SpaceShot", 2f, new Vector3(0.2f, 0.2f, 0.2f), WeaponLook.Teal, b =>
+        Templates.Register(SpaceShot, () => Steered<Missile>("SpaceShot", 2f, new Vector3(0.2f, 0.2f, 0.2f), WeaponLook.Teal, b =>
         {
             b.m_FirstVelocity = 5f;
             b.m_EffectDestroyTime = 4.5f;

@@ -84,8 +84,7 @@ public static class WeaponKinds
             Fires(K.Revolver, F.Pistol, orange, new(18, 0.6f, 8, Spread: 1f, Recoil: -5000f)),
             Fires(K.Gatlin, F.Heavy, gold, new(6, 0.07f, 90, Spread: 6f, Outlets: 2, RecoilToBody: -250f)),
             Fires(K.M4, F.Rifle, orange, new(8, 0.12f, 30, Spread: 3f)),
-            // The rifle fires jolting rockets, so that it is not the M4 under another name.
-            Fires(K.Ak, F.Rifle, gold, new(9, 0.3f, 20, Spread: 4f, ShotForce: 900f, Projectile: PT.ChaosRocket), rocket),
+            Fires(K.Ak, F.Rifle, orange, new(9, 0.14f, 30, Spread: 4f)),
             Fires(K.Shotgun, F.Shotgun, orange, new(9, 0.9f, 6, Spread: 14f, Bullets: 6, Recoil: -7000f, RecoilToBody: -600f)),
             Fires(K.SniperRifle, F.Sniper, gold, new(45, 1.4f, 5, Spread: 0f, ShotForce: 4800f, Sniper: true, Recoil: -6000f)),
             Fires(K.Rpg, F.Launcher, orange, new(30, 1.2f, 4, Spread: 1f, ShotForce: 700f, Recoil: -6000f, RecoilToBody: -400f, Projectile: PT.Rocket), rocket),
@@ -102,8 +101,7 @@ public static class WeaponKinds
             Fires(K.SpaceGun, F.Energy, teal, new(0, 1.8f, 3, Spread: 0f, ShotForce: 500f, Recoil: -2000f, Projectile: PT.SpaceShot), sonic),
             Fires(K.ShortLaserLauncher, F.Energy, danger, new(12, 0.35f, 15, Spread: 1f, ShotForce: 1600f, Projectile: PT.ShortLaser), laser),
             Fires(K.LaserLauncher, F.Energy, danger, new(1, 1.4f, 5, Spread: 0f, Recoil: -500f, RecoilToBody: -50f, Projectile: PT.Laser), laser),
-            // The snake is thrown once and flies on as a loose jointed body: its shot force is its launch speed.
-            Fires(K.SnakeLauncher, F.Launcher, danger, new(15, 0.9f, 6, Spread: 1f, ShotForce: 30f, Projectile: PT.Snake), rocket),
+            Fires(K.SnakeLauncher, F.Launcher, danger, new(15, 0.9f, 6, Spread: 1f, ShotForce: 700f, Projectile: PT.Spiral), rocket),
             Fires(K.FlySnakeLaunch, F.Launcher, orange, new(0, 1f, 5, Spread: 0f, ShotForce: 900f, Projectile: PT.Arc), rocket),
             Fires(K.FrogGun, F.Launcher, success, new(35, 1f, 5, Spread: 0f, ShotForce: 200f, Recoil: -1000f, Projectile: PT.Frog), ProjectileSounds.Frog),
             Fires(K.BurstGun, F.Rifle, orange, new(8, 0.6f, 10, Spread: 1f, ShotForce: 900f, Projectile: PT.Burst), rocket),

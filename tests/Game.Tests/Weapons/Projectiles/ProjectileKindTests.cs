@@ -23,10 +23,10 @@ public class ProjectileKindTests
     [InlineData(E_WeaponType.GrenadeLauncher, typeof(GrenadeBullet))]
     [InlineData(E_WeaponType.LandmineLauncher, typeof(LandmineBullet))]
     [InlineData(E_WeaponType.MucusLauncher, typeof(Mucus))]
-    [InlineData(E_WeaponType.SpaceGun, typeof(SpiralMissile))]
+    [InlineData(E_WeaponType.SpaceGun, typeof(Missile))]
     [InlineData(E_WeaponType.ShortLaserLauncher, typeof(ShortLaserBullet))]
     [InlineData(E_WeaponType.LaserLauncher, typeof(LaserBullet))]
-    [InlineData(E_WeaponType.SnakeLauncher, typeof(BulletSnake))]
+    [InlineData(E_WeaponType.SnakeLauncher, typeof(SpiralMissile))]
     [InlineData(E_WeaponType.FlySnakeLaunch, typeof(ArcMissile))]
     [InlineData(E_WeaponType.FrogGun, typeof(FrogGunBullet))]
     [InlineData(E_WeaponType.BurstGun, typeof(BurstBullet))]
@@ -34,7 +34,6 @@ public class ProjectileKindTests
     [InlineData(E_WeaponType.LaserGun, typeof(LaserBullet))]
     [InlineData(E_WeaponType.BoxLauncher, typeof(BoxBullet))]
     [InlineData(E_WeaponType.M4, typeof(Bullet))]
-    [InlineData(E_WeaponType.Ak, typeof(ChaosMissile))]
     public void Each_firearm_fires_its_own_kind_of_projectile_and_the_effect_its_end_needs(E_WeaponType kind, Type projectile)
     {
         using FigureStage stage = ProjectileStage.Offline();
@@ -50,44 +49,28 @@ public class ProjectileKindTests
     }
 
     // The shot is played as the room's echo plays it on the victim's app, where a hit takes effect: from
-    // 1.5 units left of the victim's hip, heading at it.
-    [Theory]
-    [InlineData(E_WeaponType.Ak, true)]
-    [InlineData(E_WeaponType.Spring, true)]
-    [InlineData(E_WeaponType.SnakeLauncher, false)] // the snake only strikes: it has no damage of its own
-    public void A_held_gun_shot_flies_into_a_figure_and_strikes_it(E_WeaponType kind, bool hurts)
+    // 1.5 units left of the victim's hip, heading at it. The spring gun's rocket hits once per touch.
+    [Fact]
+    public void A_spring_gun_shot_flies_into_a_figure_and_hurts_it_once_with_the_guns_damage()
     {
         using var stage = new FigureStage();
         player shooter = CombatStage.Standing(stage, -3f, 6), victim = CombatStage.Standing(stage, 0f, 7);
         CombatStage.SignIn(stage, 7, false);
-        DirectGun gun = stage.Run(() => (DirectGun)WeaponKit.Hold(shooter, kind));
+        DirectGun gun = stage.Run(() => (DirectGun)WeaponKit.Hold(shooter, E_WeaponType.Spring));
         int before = CombatStage.Hp(stage, victim), damage = stage.Run(() => gun.m_WeaponAtkForce);
-        Rigidbody shot = stage.Run(() =>
+        SpringMissile shot = stage.Run(() =>
         {
             Vector3 start = victim.getHipPosition() - new Vector3(1.5f, 0f, 0f);
             gun.ShootBullet(Vector3.UnitX, [new BulletInfo(start, Engine.Maths.Rotation.LookRotation(Vector3.UnitX, Vector3.UnitY), Vector3.UnitX, -1)]);
-            return EngineObject.FindObjectsOfType<Rigidbody>().Single(b => b.GameObject.CompareTag(BulletTags.Bullet) && b.Transform.Parent == null);
+            return EngineObject.FindObjectsOfType<SpringMissile>().Single();
         });
-        float nearest = float.MaxValue, fastest = 0f, slowestAfter = float.MaxValue;
-        int firstHit = 0;
-        for (int f = 0; f < 100 && (hurts ? firstHit == 0 : f < 40); f++)
+        float nearest = float.MaxValue;
+        Assert.True(stage.Host.RunUntil(() =>
         {
-            stage.Host.RunFrames(1);
-            (float d, float vx, int hp) = stage.Run(() => shot.Exists()
-                ? (Vector3.Distance(shot.Transform.Position, victim.getHipPosition()), shot.Velocity.X, victim.getHP())
-                : (float.MaxValue, 0f, victim.getHP()));
-            nearest = MathF.Min(nearest, d);
-            fastest = MathF.Max(fastest, vx);
-            if (nearest < 0.6f) slowestAfter = MathF.Min(slowestAfter, vx);
-            if (firstHit == 0 && hp < before) firstHit = before - hp;
-        }
-        Assert.True(nearest < 0.6f, kind + " reaches the figure: nearest " + nearest);
-        if (hurts) Assert.Equal(damage, firstHit); // one hit of the gun's damage
-        else
-        {
-            Assert.Equal(before, CombatStage.Hp(stage, victim));
-            Assert.True(fastest > 5f && slowestAfter < 1f, "the snake flies at the figure and is stopped by it: " + fastest + " then " + slowestAfter);
-        }
+            if (shot.Exists()) nearest = MathF.Min(nearest, Vector3.Distance(shot.Transform.Position, victim.getHipPosition()));
+            return victim.getHP() < before;
+        }, 100), "the shot reaches the figure (nearest " + nearest + ") and hurts it");
+        Assert.Equal(before - damage, CombatStage.Hp(stage, victim));
     }
 
     // The room server draws nothing, so its copy of a shot stops what only draws.
