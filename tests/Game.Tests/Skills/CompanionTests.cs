@@ -106,6 +106,30 @@ public class CompanionTests
     }
 
     [Fact]
+    public void While_the_figure_is_knocked_down_the_escort_swords_stay_where_they_are()
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create("7_1", playId: 5);
+        stage.Host.RunFor(0.5);
+        SwordAI[] swords = stage.Run(() => p.GetComponentsInChildren<SwordAI>().ToArray());
+        Vector3[] before = stage.Run(() =>
+        {
+            foreach (SwordAI s in swords) s.Transform.Position = p.Transform.Position + new Vector3(0f, 4f, 0f);
+            // A hard hit naming no limb: the hard-hit state without damage or knockback (as a snake's bite).
+            p.m_healthHandle!.PlayerSendTakeDamage(0, null, Vector3.Zero, -1, 0f, true);
+            return swords.Select(s => s.Transform.Position).ToArray();
+        });
+        var states = new List<e_play_State_type>();
+        for (int f = 0; f < 5; f++)
+        {
+            stage.Host.RunFrames(1);
+            states.Add(stage.Run(() => p.GetCurrentState()));
+        }
+        Assert.All(states, st => Assert.Equal(e_play_State_type.e_AiType_beiji, st));
+        Assert.Equal(before, stage.Run(() => swords.Select(s => s.Transform.Position).ToArray()));
+    }
+
+    [Fact]
     public void An_attacking_sword_whose_target_died_draws_a_living_one_and_with_none_left_the_swords_escort_again()
     {
         using var stage = new FigureStage();
