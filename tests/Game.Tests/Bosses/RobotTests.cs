@@ -1,5 +1,6 @@
 using MSCommon;
 using System.Numerics;
+using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;

@@ -170,4 +170,28 @@ public class KnockbackTests
         Assert.Equal(CombatStage.Index(victim, "Torso"), b.ReadInt32());
         Assert.Single(stage.Run(() => victim.m_BeijiForce!.m_lastPushes.ToList()));
     }
+
+    // Beams and flames hurt on every damage window while they rest on a figure; a knockback for each would
+    // fling the figure, so they carry no solid collider and their hits push nothing.
+    [Theory]
+    [InlineData(Ragbrawl.Game.Weapons.ProjectileTemplates.Rocket, 1)] // a solid shot, for contrast
+    [InlineData(Ragbrawl.Game.Weapons.ProjectileTemplates.Laser, 0)]
+    [InlineData(Ragbrawl.Game.Weapons.ProjectileTemplates.HardLaser, 0)]
+    [InlineData(Ragbrawl.Game.Weapons.ProjectileTemplates.Flame, 0)]
+    [InlineData(Ragbrawl.Game.Weapons.ProjectileTemplates.LongFlame, 0)]
+    [InlineData(Ragbrawl.Game.Weapons.ProjectileTemplates.Sonic, 0)]
+    [InlineData(Ragbrawl.Game.Weapons.ProjectileTemplates.ShortLaser, 0)]
+    [InlineData(Ragbrawl.Game.Weapons.OrbitalTemplates.StrikeBeamPath, 0)]
+    public void A_beam_or_flame_hit_sends_no_knockback(string path, int knockbacks)
+    {
+        using var stage = new FigureStage();
+        player victim = CombatStage.Standing(stage, 0f, Me);
+        CombatStage.SignIn(stage, Me, true);
+        CombatStage.TakeSent(stage);
+        Ragbrawl.Engine.Core.GameObject beam = stage.Run(() =>
+            Ragbrawl.Engine.Core.Templates.Instantiate(path, new Vector3(-3f, 30f, 0f), Quaternion.Identity)!);
+        CombatStage.Hit(stage, victim, 10, beam.GetComponent<Ragbrawl.Game.Weapons.BulletBase>(), "Torso");
+        Assert.Equal(knockbacks, CombatStage.TakeSent(stage).Count(m => m.Id == 11107));
+        Assert.Equal(knockbacks, stage.Run(() => victim.m_BeijiForce!.m_lastPushes.Count));
+    }
 }

@@ -1,3 +1,4 @@
+using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Weapons;

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using PSERVER;
+using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;

@@ -54,6 +54,112 @@ public class CompanionTests
     }
 
     [Theory]
+    // the figure's state, whether it holds a weapon, the point the swords gather at and the pose they take
+    // ("point": that point's own)
+    [InlineData(e_play_State_type.e_AiType_Idle, false, "Around", "point")]
+    [InlineData(e_play_State_type.e_AiType_xiadun, false, "Around", "point")]
+    [InlineData(e_play_State_type.e_AiType_run_right, false, "Follow", "Right")]
+    [InlineData(e_play_State_type.e_AiType_walk_left, false, "Follow", "Left")]
+    [InlineData(e_play_State_type.e_AiType_xiadun_left, false, "Follow", "Left")]
+    [InlineData(e_play_State_type.e_AiType_run_right, true, "AttackAround", "point")] // the weapon wins over the state
+    public void The_escort_swords_circle_lead_trail_or_hover_at_the_weapon_by_what_the_figure_does(e_play_State_type state, bool armed, string point, string pose)
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create("7_1", playId: 5);
+        stage.Host.RunFor(0.5);
+        if (armed) stage.Run(() => Tests.Weapons.WeaponKit.Hold(p, Ragbrawl.Game.Weapons.E_WeaponType.Sword));
+        // Pinned, so that the states' moves leave the figure (and the swords' points) where it is.
+        stage.Run(() =>
+        {
+            foreach (Rigidbody b in p.m_PlayerRigidBodyMgr!.m_AllRigidBodies) b.IsKinematic = true;
+        });
+        SwordAI[] swords = stage.Run(() => p.GetComponentsInChildren<SwordAI>().ToArray());
+        stage.Run(() =>
+        {
+            // Away from every point, turned away from every pose.
+            foreach (SwordAI s in swords)
+            {
+                s.Transform.Position = p.getHipPosition() + new Vector3(0f, 4f, 0f);
+                s.Transform.Rotation = Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitX);
+            }
+        });
+        for (int f = 0; f < 60; f++)
+        {
+            stage.Run(() => p.m_PlayerStateMgr!.ChangeStateEx(state, null));
+            stage.Host.RunFrames(1);
+        }
+        Assert.Equal(state, stage.Run(() => p.GetCurrentState()));
+        for (int i = 0; i < swords.Length; i++)
+        {
+            SwordAI s = swords[i];
+            (Vector3 at, Quaternion rot, Transform target, Transform? marker) = stage.Run(() => (s.Transform.Position, s.Transform.Rotation,
+                point switch { "Around" => s.ArroundPoint!, "Follow" => s.FollowPoint!, _ => s.AttackArroundPoint! },
+                pose switch { "Right" => s.right, "Left" => s.left, _ => null }));
+            (Vector3 goal, Quaternion goalPose) = stage.Run(() => (target.Position, (marker ?? target).Rotation));
+            // Circling bobs by up to 0.15 about the point; hovering bobs along the sword's own axis and is pulled
+            // back by a share measured to the circling point, so it drifts about its point by more.
+            float near = Vector3.Distance(goal, at), circling = stage.Run(() => Vector3.Distance(s.ArroundPoint!.Position, at));
+            Assert.True(near < (point == "AttackAround" ? 0.5f : 0.2f), "sword " + i + " at " + point + ": " + near);
+            if (point == "AttackAround") Assert.True(near < circling, "sword " + i + " nearer the weapon than its circling point: " + near + ", " + circling);
+            Assert.True(Rotation.Angle(goalPose, rot) < 5f, "sword " + i + " posed as " + pose + ": " + Rotation.Angle(goalPose, rot));
+        }
+    }
+
+    [Fact]
+    public void While_the_figure_is_knocked_down_the_escort_swords_stay_where_they_are()
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create("7_1", playId: 5);
+        stage.Host.RunFor(0.5);
+        SwordAI[] swords = stage.Run(() => p.GetComponentsInChildren<SwordAI>().ToArray());
+        Vector3[] before = stage.Run(() =>
+        {
+            foreach (SwordAI s in swords) s.Transform.Position = p.Transform.Position + new Vector3(0f, 4f, 0f);
+            // A hard hit naming no limb: the hard-hit state without damage or knockback (as a snake's bite).
+            p.m_healthHandle!.PlayerSendTakeDamage(0, null, Vector3.Zero, -1, 0f, true);
+            return swords.Select(s => s.Transform.Position).ToArray();
+        });
+        var states = new List<e_play_State_type>();
+        for (int f = 0; f < 5; f++)
+        {
+            stage.Host.RunFrames(1);
+            states.Add(stage.Run(() => p.GetCurrentState()));
+        }
+        Assert.All(states, st => Assert.Equal(e_play_State_type.e_AiType_beiji, st));
+        Assert.Equal(before, stage.Run(() => swords.Select(s => s.Transform.Position).ToArray()));
+    }
+
+    [Fact]
+    public void An_attacking_sword_whose_target_died_draws_a_living_one_and_with_none_left_the_swords_escort_again()
+    {
+        using var stage = new FigureStage();
+        stage.Host.Random = new Fakes.ScriptedRandom();
+        player owner = stage.Create("7_1", x: 0f, playId: 5);
+        player dead = stage.Create("0_1", x: 4f, playId: 6), living = stage.Create("0_1", x: -4f, playId: 7);
+        stage.Host.RunFor(0.5);
+        SwordMgr mgr = stage.Run(() => owner.GetComponentInChildren<SwordMgr>()!);
+        stage.Run(() =>
+        {
+            owner.m_Movement!.StartSwordaiAttack(new List<player> { dead, living });
+            foreach (SwordAI s in mgr.swords) s.attackTarget = dead;
+            dead.m_Health = 0;
+        });
+        Assert.True(stage.Host.RunUntil(() => mgr.swords.All(s => s.attackTarget == living), 50), "every sword turns to the living figure");
+        Assert.True(stage.Run(() => mgr.attackCommond));
+        Assert.True(stage.Host.RunUntil(() => mgr.swords.All(s => Vector3.Distance(s.Transform.Position, living.getHipPosition()) < 0.5f), 200));
+
+        // Both gone from the scene: nothing left to draw from, so the order ends and the swords circle again.
+        stage.Run(() =>
+        {
+            living.m_Health = 0;
+            EngineObject.Destroy(dead.GameObject);
+            EngineObject.Destroy(living.GameObject);
+        });
+        Assert.True(stage.Host.RunUntil(() => !mgr.attackCommond, 5), "the attack order ends");
+        Assert.True(stage.Host.RunUntil(() => mgr.swords.All(s => Vector3.Distance(s.Transform.Position, s.ArroundPoint!.Position) < 0.2f), 200), "the swords circle the figure again");
+    }
+
+    [Theory]
     // facing right?, state, noise, checked, expected x
     [InlineData(true, e_play_State_type.e_AiType_Idle, 0.5f, true, 0.05f)]
     [InlineData(true, e_play_State_type.e_AiType_run_right, 1f, true, 0.3f)]

@@ -34,6 +34,7 @@ public class MeleeTests
     [InlineData(E_WeaponType.Sword)]
     [InlineData(E_WeaponType.GoldHoop)]
     [InlineData(E_WeaponType.BlinkDagger)]
+    [InlineData(E_WeaponType.Shield)]
     public void A_melee_weapon_hits_a_figure_once_per_attack_window_but_an_object_on_every_contact(E_WeaponType kind)
     {
         (FigureStage stage, player holder, player victim) = TwoFigures();
@@ -80,6 +81,33 @@ public class MeleeTests
             return 0;
         });
         Assert.Equal(80, CombatStage.Hp(stage, victim));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shield_attack_bashes_the_shield_and_the_arm_forward_along_the_aim(bool attacks)
+    {
+        (FigureStage stage, player holder, _) = TwoFigures();
+        using FigureStage scope = stage;
+        WeaponBase shield = stage.Run(() => WeaponKit.Hold(holder, E_WeaponType.Shield));
+        stage.Host.RunFor(0.5);
+        stage.Run(() =>
+        {
+            if (attacks) holder.m_PlayerAttack!.Attack(Vector3.UnitX);
+            return 0;
+        });
+        float shieldFastest = float.MinValue, handFastest = float.MinValue;
+        // The swing comes once the shield points along the aim, 0.5 s at the latest.
+        for (int i = 0; i < 40; i++)
+        {
+            stage.Host.RunFrames(1);
+            (float s, float h) = stage.Run(() => (shield.m_thisWeaponRigidbody!.Velocity.X, CombatStage.Body(holder, "Hand_Right").Velocity.X));
+            shieldFastest = MathF.Max(shieldFastest, s);
+            handFastest = MathF.Max(handFastest, h);
+        }
+        Assert.True(attacks ? shieldFastest > 4f && handFastest > 4f : shieldFastest < 2f && handFastest < 2f,
+            "fastest forward speeds: shield " + shieldFastest + ", hand " + handFastest);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;

@@ -39,8 +39,9 @@ public static class MeleeTemplates
         return go.AddComponent<BlinkDagger>(d => d.m_TakedamageForceSize = 12f);
     }
 
-    /// <summary>The shield hits with its own collider only.</summary>
-    public static WeaponBase AddShield(GameObject go) => go.AddComponent<ColdWeapon>(w => w.m_TakedamageForceSize = 30f);
+    /// <summary>The shield bashes: the whole-body thrust of a sword's second curve, hitting with its own collider only (no blade).</summary>
+    public static WeaponBase AddShield(GameObject go) =>
+        go.AddComponent<Sword>(s => { s.m_CurveMode = CurveMode.Mode_2; s.m_TakedamageForceSize = 30f; });
 
     private static Sword Blade(GameObject go, Sword sword, float centre, float length)
     {

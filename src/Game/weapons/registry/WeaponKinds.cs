@@ -91,7 +91,7 @@ public static class WeaponKinds
             Fires(K.Launcher1, F.Launcher, orange, new(20, 1f, 5, Spread: 1f, ShotForce: 600f, Recoil: -5000f, RecoilToBody: -300f, Projectile: PT.StickyRocket), rocket),
             Fires(K.Launcher2, F.Launcher, orange, new(12, 1.1f, 5, Spread: 4f, Bullets: 3, ShotForce: 650f, Outlets: 3, Recoil: -5000f, RecoilToBody: -300f, Projectile: PT.MultiRocket), rocket),
             Fires(K.IceGun, F.Energy, teal, new(8, 0.6f, 10, Spread: 1f, ShotForce: 1500f, Projectile: PT.Ice), ProjectileSounds.Ice),
-            Fires(K.Spring, F.Energy, success, new(10, 0.7f, 8, Spread: 2f, ShotForce: 900f, Projectile: PT.Spring)),
+            Fires(K.Spring, F.Energy, success, new(10, 0.7f, 8, Spread: 2f, ShotForce: 900f, Projectile: PT.SpringRocket)),
             Fires(K.Blackhole, F.Energy, danger, new(0, 2f, 2, Spread: 0f, ShotForce: 400f, Recoil: -2000f, Projectile: PT.BlackHole), sonic),
             Fires(K.FireLauncher1, F.Energy, orange, new(3, 0.12f, 60, Spread: 0f, Recoil: -300f, RecoilToBody: -40f, Projectile: PT.Flame), GameSounds.FireLoop),
             Fires(K.FireLauncher2, F.Energy, orange, new(5, 0.12f, 60, Spread: 0f, Recoil: -400f, RecoilToBody: -60f, Projectile: PT.LongFlame), GameSounds.FireLoop),

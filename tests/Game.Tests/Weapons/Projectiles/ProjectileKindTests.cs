@@ -2,7 +2,9 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
+using Ragbrawl.Game.Tests.Combat;
 using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Tests.Weapons.Projectiles;
@@ -14,7 +16,7 @@ public class ProjectileKindTests
     [InlineData(E_WeaponType.Launcher1, typeof(Launcher1Bullet))]
     [InlineData(E_WeaponType.Launcher2, typeof(Launcher2Bullet))]
     [InlineData(E_WeaponType.IceGun, typeof(IceBullet))]
-    [InlineData(E_WeaponType.Spring, typeof(SpringBullet))]
+    [InlineData(E_WeaponType.Spring, typeof(SpringMissile))]
     [InlineData(E_WeaponType.Blackhole, typeof(BlackHoleBullet))]
     [InlineData(E_WeaponType.FireLauncher1, typeof(FireBullet))]
     [InlineData(E_WeaponType.FireLauncher2, typeof(FireBullet))]
@@ -44,6 +46,31 @@ public class ProjectileKindTests
         });
         Assert.Equal(projectile, made);
         Assert.True(effectBuilds, "end effect " + effect);
+    }
+
+    // The shot is played as the room's echo plays it on the victim's app, where a hit takes effect: from
+    // 1.5 units left of the victim's hip, heading at it. The spring gun's rocket hits once per touch.
+    [Fact]
+    public void A_spring_gun_shot_flies_into_a_figure_and_hurts_it_once_with_the_guns_damage()
+    {
+        using var stage = new FigureStage();
+        player shooter = CombatStage.Standing(stage, -3f, 6), victim = CombatStage.Standing(stage, 0f, 7);
+        CombatStage.SignIn(stage, 7, false);
+        DirectGun gun = stage.Run(() => (DirectGun)WeaponKit.Hold(shooter, E_WeaponType.Spring));
+        int before = CombatStage.Hp(stage, victim), damage = stage.Run(() => gun.m_WeaponAtkForce);
+        SpringMissile shot = stage.Run(() =>
+        {
+            Vector3 start = victim.getHipPosition() - new Vector3(1.5f, 0f, 0f);
+            gun.ShootBullet(Vector3.UnitX, [new BulletInfo(start, Engine.Maths.Rotation.LookRotation(Vector3.UnitX, Vector3.UnitY), Vector3.UnitX, -1)]);
+            return EngineObject.FindObjectsOfType<SpringMissile>().Single();
+        });
+        float nearest = float.MaxValue;
+        Assert.True(stage.Host.RunUntil(() =>
+        {
+            if (shot.Exists()) nearest = MathF.Min(nearest, Vector3.Distance(shot.Transform.Position, victim.getHipPosition()));
+            return victim.getHP() < before;
+        }, 100), "the shot reaches the figure (nearest " + nearest + ") and hurts it");
+        Assert.Equal(before - damage, CombatStage.Hp(stage, victim));
     }
 
     // The room server draws nothing, so its copy of a shot stops what only draws.
