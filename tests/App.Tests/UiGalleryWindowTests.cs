@@ -5,7 +5,11 @@ using Ragbrawl.Game.UI;
 
 namespace Ragbrawl.App.Tests;
 
-public class UiGalleryWindowTests
+/// <summary>
+/// The gallery pictured at one window size; each size is its own class (<see cref="UiGalleryAt1280x720"/> and its
+/// siblings) so that the three app runs, two minutes each, go side by side rather than one after another.
+/// </summary>
+public abstract class UiGalleryWindowTests
 {
     // Screens whose only words are a banner in the accent orange.
     private static readonly string[] AccentBanners = ["ready-go"];
@@ -22,11 +26,8 @@ public class UiGalleryWindowTests
         return host.Run(() => ScreenGallery.Entries.Select(e => e.Name).ToArray());
     }
 
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 480)]
-    public void The_gallery_draws_every_screen_it_registers_with_text_at_each_window_size(int width, int height)
+    /// <summary>Every screen the gallery registers is pictured at this size, with text and no missing picture.</summary>
+    protected static void DrawsEveryScreenWithText(int width, int height)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Fail("No DISPLAY: window tests need an X display. Run them under xvfb-run -a (scripts/test.sh does).");

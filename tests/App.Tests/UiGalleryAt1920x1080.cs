@@ -1,0 +1,7 @@
+namespace Ragbrawl.App.Tests;
+
+public sealed class UiGalleryAt1920x1080 : UiGalleryWindowTests
+{
+    [Fact]
+    public void The_gallery_draws_every_screen_it_registers_with_text() => DrawsEveryScreenWithText(1920, 1080);
+}

@@ -1,0 +1,7 @@
+namespace Ragbrawl.App.Tests;
+
+public sealed class UiGalleryAt800x480 : UiGalleryWindowTests
+{
+    [Fact]
+    public void The_gallery_draws_every_screen_it_registers_with_text() => DrawsEveryScreenWithText(800, 480);
+}
