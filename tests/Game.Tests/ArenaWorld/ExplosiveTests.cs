@@ -16,8 +16,9 @@ public class ExplosiveTests
     [InlineData(2f, 0f, 4f, 4f, 0f)]
     [InlineData(0f, -1f, 4f, 0f, -8f)]
     [InlineData(4f, 0f, 4f, 2f, 0f)]
-    [InlineData(0f, 0f, 4f, 0f, 160f)]
-    public void The_blast_push_falls_off_with_distance_and_a_body_on_the_centre_goes_straight_up(float dx, float dy, float r, float ex, float ey)
+    [InlineData(0f, 0f, 4f, 0f, 0f)]
+    [InlineData(0.01f, 0f, 4f, 160f, 0f)]
+    public void The_blast_push_falls_off_with_distance_is_bounded_next_to_the_centre_and_none_on_it(float dx, float dy, float r, float ex, float ey)
     {
         Vector3 push = Blast.PushOf(new Vector3(dx, dy, 0f), r, 100f, 0.02f);
         Assert.Equal(ex, push.X, 3);
