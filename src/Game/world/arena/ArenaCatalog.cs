@@ -147,7 +147,9 @@ public static class ArenaCatalog
         b.Ground(V(13f, -1.5f), V(8f, 1f));
         LoopMove floe = b.Loop(V(4f, 0.5f), 2f, new PointInfo(new Vector3(-8f, 3.5f, 0f), 2f), new PointInfo(new Vector3(8f, 3.5f, 0f), 2f));
         b.SnowMan(V(0f, -7f), floe.Transform);
-        b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12f, -0.5f), V(12f, -0.5f), V(-8f, -6f), V(8f, -6f), V(-4f, -6f), V(4f, -6f));
+        // Its snowballs land on the floor up to about 10 units either side, so only the outer floor and the
+        // ledges above their flight take figures.
+        b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12.5f, -0.5f), V(12.5f, -0.5f), V(-10f, -0.5f), V(10f, -0.5f), V(-15f, -0.5f), V(15f, -0.5f));
     }
 
     // The bomber's arena: a desert airstrip with two ledges and a raised middle deck; springs throw
