@@ -81,6 +81,9 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Particles start anywhere within this radius of the object, in its xy plane.</summary>
     public float ShapeRadius { get; set; }
 
+    /// <summary>Size of the box particles start in, centred on the object in its space, on top of <see cref="ShapeRadius"/> (zero: a point).</summary>
+    public Vector3 ShapeScale { get; set; }
+
     /// <summary>Multiplies the start size by the curve's value at the particle's life share (0 to 1); none keeps it.</summary>
     public Curve? SizeOverLifetime { get; set; }
 
@@ -238,6 +241,8 @@ public sealed class ParticleSystem : Renderer
         Vector3 dir = Vectors.SafeNormalize(Direction);
         dir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn));
         var local = new Vector3(disc, 0f);
+        if (ShapeScale != Vector3.Zero)
+            local += ShapeScale * new Vector3(EngineRandom.Range(-0.5f, 0.5f), EngineRandom.Range(-0.5f, 0.5f), EngineRandom.Range(-0.5f, 0.5f));
         Vector3 velocity = dir * StartSpeed.Sample();
         if (SimulationSpace == ParticleSpace.World)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Tests.Character;
@@ -15,8 +16,9 @@ public class ExplosiveTests
     [InlineData(2f, 0f, 4f, 4f, 0f)]
     [InlineData(0f, -1f, 4f, 0f, -8f)]
     [InlineData(4f, 0f, 4f, 2f, 0f)]
-    [InlineData(0f, 0f, 4f, 0f, 160f)]
-    public void The_blast_push_falls_off_with_distance_and_a_body_on_the_centre_goes_straight_up(float dx, float dy, float r, float ex, float ey)
+    [InlineData(0f, 0f, 4f, 0f, 0f)]
+    [InlineData(0.01f, 0f, 4f, 160f, 0f)]
+    public void The_blast_push_falls_off_with_distance_is_bounded_next_to_the_centre_and_none_on_it(float dx, float dy, float r, float ex, float ey)
     {
         Vector3 push = Blast.PushOf(new Vector3(dx, dy, 0f), r, 100f, 0.02f);
         Assert.Equal(ex, push.X, 3);
@@ -67,5 +69,89 @@ public class ExplosiveTests
             m.Write(3001L);
         });
         Assert.True(stage.Host.RunUntil(() => !stage.Run(() => c.Exists()), 60));
+    }
+
+    [Theory]
+    // the spawner's pitch range is [60, 120)
+    [InlineData(60)]
+    [InlineData(90)]
+    [InlineData(119)]
+    public void A_falling_fireball_turned_as_its_spawner_turns_it_falls_at_its_speed_at_most_30_degrees_off_straight_down(int pitch)
+    {
+        using var stage = new FigureStage();
+        FallingBall ball = stage.Run(() =>
+            Templates.Instantiate(FallingBallMgr.Template, new Vector3(0f, 14f, 0f), Rotation.Euler(pitch, 90f, 90f))!.GetComponent<FallingBall>()!);
+        stage.Host.RunFor(1.0);
+        Vector3 moved = stage.Run(() => ball.Transform.Position) - new Vector3(0f, 14f, 0f);
+        float speed = stage.Run(() => ball.m_FallingSpeed);
+        Assert.Equal(speed, moved.Length(), speed * 0.06f);
+        float offDown = MathF.Acos(Math.Clamp(-moved.Y / moved.Length(), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(offDown <= 30.5f, "off straight down by " + offDown);
+        Assert.Equal(0f, moved.Z, 2);
+    }
+
+    [Fact]
+    public void A_falling_fireball_that_lands_blasts_what_lies_beside_it_and_is_gone_0_2_s_later()
+    {
+        using var stage = new FigureStage();
+        (FallingBall ball, Rigidbody box) = stage.Run(() =>
+        {
+            var crate = new GameObject("box");
+            crate.Transform.Position = new Vector3(1.2f, 0.3f, 0f);
+            crate.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.6f, 0.6f));
+            Rigidbody b = crate.AddComponent<Rigidbody>(r => r.Mass = 1f);
+            GameObject go = Templates.Instantiate(FallingBallMgr.Template, new Vector3(0f, 2f, 0f), Rotation.Euler(90f, 90f, 90f))!;
+            return (go.GetComponent<FallingBall>()!, b);
+        });
+        double start = HazardStage.Now(stage);
+        // It falls 1.55 units to the floor at its speed, then has 0.2 s left.
+        float fall = 1.55f / stage.Run(() => ball.m_FallingSpeed);
+        float thrown = 0f;
+        Assert.True(stage.Host.RunUntil(() => stage.Run(() =>
+        {
+            thrown = MathF.Max(thrown, box.Velocity.X);
+            return !ball.Exists();
+        }), 100));
+        Assert.InRange(HazardStage.Now(stage) - start, fall + 0.15, fall + 0.35);
+        Assert.True(thrown > 0.3f, "the box is thrown away from the blast: " + thrown);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    public void A_randomly_falling_object_is_sent_off_once_within_its_angle_of_straight_down(float maxAngle)
+    {
+        using var stage = new FigureStage();
+        List<RandomDirFall> falls = stage.Run(() => Enumerable.Range(0, 12).Select(i =>
+        {
+            var go = new GameObject("drop " + i);
+            go.Transform.Position = new Vector3(i * 3f - 18f, 30f, 0f);
+            go.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+            go.AddComponent<Rigidbody>(r =>
+            {
+                r.UseGravity = false;
+                r.Mass = 1f;
+            });
+            return go.AddComponent<RandomDirFall>(f =>
+            {
+                f.m_MaxFallAngle = maxAngle;
+                f.m_FallForceSize = 100f;
+            });
+        }).ToList());
+        stage.Host.RunFor(0.2);
+        List<Vector3> early = stage.Run(() => falls.Select(f => f.m_rigidbody!.Velocity).ToList());
+        stage.Host.RunFor(0.5);
+        List<Vector3> late = stage.Run(() => falls.Select(f => f.m_rigidbody!.Velocity).ToList());
+        for (int i = 0; i < falls.Count; i++)
+        {
+            Vector3 dir = stage.Run(() => falls[i].m_vector);
+            float off = MathF.Acos(Math.Clamp(-dir.Y, -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(off <= maxAngle + 0.01f, "off by " + off);
+            // One push along its direction, none after.
+            Assert.True(early[i].Length() > 0.5f);
+            Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(early[i]), dir), 2);
+            Assert.Equal(early[i].Length(), late[i].Length(), 2);
+        }
+        if (maxAngle > 0f) Assert.True(stage.Run(() => falls.Select(f => MathF.Round(f.m_vector.X, 3)).Distinct().Count()) > 3, "the directions vary");
     }
 }

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Physics;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Weapons;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
 using Ragbrawl.Game.World;
@@ -136,5 +140,149 @@ public class PlatformAndPropTests
         Assert.InRange(Now(stage) - touched, 1.45, 1.6);
         Assert.True(stage.Run(() => brick.GetComponent<BoxCollider>()!.IsTrigger));
         Assert.True(stage.Host.RunUntil(() => !stage.Run(() => brick.Exists()), 30));
+    }
+
+    [Theory]
+    // speed the room server gives a resting crate, whether it then gets loose
+    // at the room server's rate, and at a slow one with several physics steps a frame
+    [InlineData(2f, false, 20)]
+    [InlineData(8f, true, 20)]
+    [InlineData(2f, false, 6)]
+    [InlineData(8f, true, 6)]
+    public void A_crate_on_the_room_server_stays_put_until_one_knock_moves_it_faster_than_its_limit(float knock, bool loose, int fps)
+    {
+        using var stage = new FigureStage(isServer: true, frameRate: fps);
+        (muxiang crate, Rigidbody body) = stage.Run(() =>
+        {
+            var go = new GameObject("crate");
+            go.Transform.Position = new Vector3(0f, 0.5f, 0f);
+            go.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+            Rigidbody b = go.AddComponent<Rigidbody>(r => r.Mass = 3f);
+            return (go.AddComponent<muxiang>(), b);
+        });
+        stage.Host.RunFor(0.5);
+        stage.Run(() => body.Velocity = new Vector3(knock, 0f, 0f));
+        stage.Host.RunFor(1.0);
+        Assert.Equal(loose, stage.Run(() => crate.m_CanMove));
+        float x = stage.Run(() => crate.Transform.Position.X);
+        if (loose) Assert.True(x > 1f, "a loose crate slides on: x " + x);
+        else Assert.Equal(0f, x, 0.05f);
+        // Loose for good: a gentle push later still moves it.
+        if (!loose) return;
+        stage.Run(() => body.Velocity = new Vector3(-2f, 0f, 0f));
+        stage.Host.RunFor(0.5);
+        Assert.True(stage.Run(() => crate.Transform.Position.X) < x - 0.3f);
+    }
+
+    [Theory]
+    // room server, brawl mode, whether a shot parts the chain
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void A_shot_parts_a_chain_link_only_on_the_room_server_in_the_brawl_mode(bool isServer, bool brawl, bool parts)
+    {
+        using var stage = new FigureStage(isServer);
+        GameObject link = stage.Run(() =>
+        {
+            if (brawl) tl_GameManager.getMe().ChangeMode(GameMode.ZeVezaRiv);
+            var go = new GameObject("link");
+            go.Transform.Position = new Vector3(0f, 4f, 0f);
+            go.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.3f, 0.6f, 0.5f));
+            go.AddComponent<Rigidbody>(b => b.Mass = 0.6f);
+            go.AddComponent<HingeJoint>(j =>
+            {
+                j.Anchor = new Vector3(0f, 0.3f, 0f);
+                j.Axis = Vector3.UnitZ;
+            });
+            go.AddComponent<ChainBreak>();
+            // A slug that only carries a projectile's mark, so nothing of the shot but its touch is tested.
+            var shot = new GameObject("shot");
+            shot.Transform.Position = new Vector3(-2f, 4f, 0f);
+            shot.AddComponent<SphereCollider>(c => c.Radius = 0.15f);
+            shot.AddComponent<Rigidbody>(b =>
+            {
+                b.UseGravity = false;
+                b.Mass = 0.05f;
+                b.Velocity = new Vector3(12f, 0f, 0f);
+            });
+            shot.AddComponent<BulletBase>(b => b.Enabled = false);
+            return go;
+        });
+        stage.Host.RunFor(0.5);
+        Assert.Equal(parts, stage.Run(() => link.GetComponent<HingeJoint>() == null));
+        // Hanging or falling: a parted link drops, a whole one still hangs at its pin.
+        stage.Host.RunFor(0.5);
+        Assert.Equal(parts, stage.Run(() => link.Transform.Position.Y) < 3f);
+    }
+
+    [Fact]
+    public void A_spinning_obstacle_turns_clockwise_ever_faster_past_the_usual_spin_cap()
+    {
+        using var stage = new FigureStage(isServer: true);
+        Rigidbody body = stage.Run(() =>
+        {
+            var go = new GameObject("bar");
+            go.Transform.Position = new Vector3(0f, 5f, 0f);
+            go.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 0.35f, 1f));
+            Rigidbody b = go.AddComponent<Rigidbody>(r =>
+            {
+                r.UseGravity = false;
+                r.Mass = 4f;
+                r.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+            });
+            go.AddComponent<Obj_26>(o => o.m_RotateForce = 5000f);
+            return b;
+        });
+        stage.Host.RunFor(0.5);
+        float early = stage.Run(() => body.AngularVelocity.Z);
+        stage.Host.RunFor(1.5);
+        float late = stage.Run(() => body.AngularVelocity.Z);
+        Assert.True(early < 0f && late < early, "spin " + early + " then " + late);
+        Assert.True(late < -7f, "the default cap of 7 rad/s would hold it: " + late);
+        Assert.Equal(5f, stage.Run(() => body.Transform.Position.Y), 0.01f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rotary_table_turns_at_its_speed_about_the_view_axis_on_every_peer(bool isServer)
+    {
+        using var stage = new FigureStage(isServer);
+        RotaryTable table = stage.Run(() => new GameObject("table").AddComponent<RotaryTable>(r => r.m_RotateSpeed = 30f));
+        stage.Host.RunFor(2.0);
+        Vector3 right = stage.Run(() => table.Transform.Right);
+        // 60 degrees anticlockwise, in the view plane.
+        Assert.Equal(60f, MathF.Atan2(right.Y, right.X) * 180f / MathF.PI, 2f);
+        Assert.Equal(0f, right.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Breakable_ice_on_a_players_app_is_loose_visible_shards_each_with_the_breaking_sound(bool isServer)
+    {
+        using var stage = new FigureStage(isServer);
+        GameObject ice = stage.Run(() => FracturedObjectCustom.Build("ice", new Vector3(0f, 1f, 0f), new Vector2(2.4f, 1.8f), 4, 3, Color.White));
+        stage.Host.RunFrames(2);
+        stage.Run(() =>
+        {
+            List<Rigidbody> shards = ice.GetComponentsInChildren<Rigidbody>();
+            Assert.Equal(12, shards.Count);
+            Assert.All(shards, b => Assert.False(b.IsKinematic));
+            if (isServer)
+            {
+                // Nothing to see or hear there: no pictures, no sounds.
+                Assert.Empty(ice.GetComponentsInChildren<Renderer>());
+                Assert.Empty(ice.GetComponentsInChildren<SoundEffet>());
+                return;
+            }
+            Assert.Empty(ice.GetComponentsInChildren<IceChunk>());
+            Assert.False(ice.Transform.Find("slab")!.GameObject.GetComponent<MeshRenderer>()!.Enabled);
+            foreach (Rigidbody shard in shards)
+            {
+                Assert.True(shard.GetComponent<MeshRenderer>()!.Enabled, shard.Name + " shows");
+                Assert.Equal(FracturedObjectCustom.IceSound, shard.GetComponent<SoundEffet>()?.m_audioClip?.Name);
+            }
+        });
     }
 }

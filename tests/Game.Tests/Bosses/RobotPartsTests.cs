@@ -2,6 +2,7 @@ using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
 using Ragbrawl.Game.World;
@@ -64,6 +65,41 @@ public class RobotPartsTests
         app.Host.RunFrames(3);
         Assert.Equal(10000f, app.Run(() => beam.Length));
         Assert.True(app.Run(() => beam.Casts) > 0);
+    }
+
+    [Fact]
+    public void The_eye_beams_embers_stretch_along_the_beam_to_whatever_it_ends_on()
+    {
+        using var app = new FigureStage();
+        (LaserLight beam, GameObject target) = app.Run(() =>
+        {
+            var wall = new GameObject("wall") { Layer = 11 };
+            wall.Transform.Position = new Vector3(4f, 6f, 0f);
+            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.2f, 4f, 2f));
+            GameObject go = Templates.Instantiate(Robot.LaserPath, new Vector3(-1f, 6f, 0f), Rotation.Euler(0f, 90f, 0f))!;
+            // Its sweep would turn it off the wall and end it within 4 s.
+            EngineObject.Destroy(go.GetComponent<Lazer>()!);
+            return (go.GetComponent<LaserLight>()!, wall);
+        });
+        // Where the embers lie along the beam, from its eye (0) to its end (1).
+        (float Near, float Far) Spread() => app.Run(() =>
+        {
+            var along = new List<float>();
+            // Taken from the beam's children at its start.
+            if (beam.m_particleSystem is not { } p) return (1f, 0f);
+            for (int i = 0; i < p.ParticleCount; i++) along.Add((p.WorldPositionOf(p.Particles[i]).X + 1f) / beam.Length);
+            return along.Count == 0 ? (1f, 0f) : (along.Min(), along.Max());
+        });
+        Assert.True(app.Host.RunUntil(() => Spread() is { Near: < 0.15f, Far: > 0.85f }, 100), "embers from " + Spread());
+        Assert.InRange(beam.Length, 4.7f, 5f);
+        Assert.True(Spread().Far < 1.1f, "no ember past the wall: " + Spread());
+        // The wall goes: the beam runs on and its embers with it, far past where the wall stood.
+        app.Run(() =>
+        {
+            target.Transform.Position = new Vector3(9f, 6f, 0f);
+            return 0;
+        });
+        Assert.True(app.Host.RunUntil(() => Spread().Far * beam.Length > 8f, 100), "embers to " + Spread().Far * beam.Length);
     }
 
     [Theory]

@@ -195,4 +195,25 @@ public class SnowManTests
             return 0;
         });
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Something_of_snow_bursts_into_snow_where_it_is_removed_on_a_players_app_only(bool isServer)
+    {
+        using var stage = new FigureStage(isServer);
+        GameObject lump = stage.Run(() =>
+        {
+            var go = new GameObject("lump");
+            go.Transform.Position = new Vector3(3f, 2f, 0f);
+            go.AddComponent<Snow>();
+            return go;
+        });
+        stage.Host.RunFrames(1);
+        stage.Run(() => EngineObject.Destroy(lump));
+        stage.Host.RunFrames(1);
+        GameObject? burst = stage.Run(() => GameObject.Find("xuebaoza(Clone)"));
+        Assert.Equal(!isServer, burst != null);
+        if (burst != null) Assert.Equal(new Vector3(3f, 2f, 0f), stage.Run(() => burst.Transform.Position));
+    }
 }

@@ -18,7 +18,7 @@ public class EffectTests
         { "createTexiaoJump", EffectTemplates.Jump },
         { "createTexiaoJumpWall", EffectTemplates.JumpWall },
         { "CreateTexiaoJianxue", EffectTemplates.Lightning },
-        { "CreateTexiaoXueBaozha", EffectTemplates.BloodBurst },
+        { "CreateTexiaoXueBaozha", EffectTemplates.SnowBurst },
         { "CreateTexiaoBaozha", EffectTemplates.RpgExplosion },
         { "CreatTexiao_FireBallExposion", EffectTemplates.FireBallExplosion },
     };

@@ -17,7 +17,7 @@ public static class EffectTemplates
     public const string Jump = "Prefabs/texiao/New/Effect/Prefabs/jumpeffect";
     public const string JumpWall = "Prefabs/texiao/New/Effect/Prefabs/jumpwalleffect";
     public const string Lightning = "Prefabs/texiao/ForUse/血/雷电";
-    public const string BloodBurst = "Prefabs/texiao/New/Effect/Prefabs/xuebaoza";
+    public const string SnowBurst = "Prefabs/texiao/New/Effect/Prefabs/xuebaoza";
     public const string RpgExplosion = "Prefabs/Weapon/ZeVezaRivMode/HotWeapon/rpg/子弹/baozha_rpg";
     public const string FireBallExplosion = "Prefabs/texiao/ForUse/炮弹击地面/CFXM2_WWExplosion";
 
@@ -41,10 +41,10 @@ public static class EffectTemplates
 
     /// <summary>Every template path this class registers.</summary>
     public static readonly IReadOnlyList<string> Paths =
-        [DeathGhost, AttackHit, RunDust, Jump, JumpWall, Lightning, BloodBurst, RpgExplosion, FireBallExplosion, LimbHit, OtherHit, HurtOverlay];
+        [DeathGhost, AttackHit, RunDust, Jump, JumpWall, Lightning, SnowBurst, RpgExplosion, FireBallExplosion, LimbHit, OtherHit, HurtOverlay];
 
     private static readonly Color Dust = new(0.78f, 0.74f, 0.68f, 0.8f);
-    private static readonly Color Blood = new(0.8f, 0.05f, 0.05f, 1f);
+    private static readonly Color SnowWhite = new(0.94f, 0.97f, 1f, 1f);
     private static readonly Color Fire = new(1f, 0.62f, 0.18f, 1f);
 
     /// <summary>Registers the templates and pictures on the current host (from the framework's start-up entry).</summary>
@@ -69,7 +69,7 @@ public static class EffectTemplates
         Templates.Register(Lightning, () => Burst("雷电", new Color(0.7f, 0.85f, 1f), 12,
             speed: new FloatRange(3f, 7f), size: new FloatRange(0.08f, 0.16f), life: new FloatRange(0.1f, 0.25f),
             spread: 180f, additive: true, picture: SparkPicture));
-        Templates.Register(BloodBurst, () => Burst("xuebaoza", Blood, 18,
+        Templates.Register(SnowBurst, () => Burst("xuebaoza", SnowWhite, 18,
             speed: new FloatRange(2f, 5f), size: new FloatRange(0.1f, 0.25f), life: new FloatRange(0.3f, 0.6f),
             spread: 180f, gravity: 0.6f));
         Templates.Register(RpgExplosion, () => Explosion("baozha_rpg", 1.0f));

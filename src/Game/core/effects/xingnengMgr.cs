@@ -50,7 +50,7 @@ public sealed class xingnengMgr
         createPrefabInRoot(EffectTemplates.Lightning, position, Quaternion.Identity);
 
     public GameObject? CreateTexiaoXueBaozha(Vector3 position, Quaternion rotation) =>
-        createPrefabInRoot(EffectTemplates.BloodBurst, position, Quaternion.Identity);
+        createPrefabInRoot(EffectTemplates.SnowBurst, position, Quaternion.Identity);
 
     public GameObject? CreateTexiaoBaozha(Vector3 position) =>
         createPrefabInRoot(EffectTemplates.RpgExplosion, position, Quaternion.Identity);

@@ -107,7 +107,35 @@ public sealed class ArenaBuilder
     /// <summary>A timed fan blowing along +x (or -x when <paramref name="left"/>), its wind <paramref name="reach"/> long.</summary>
     public Wind Fan(Vector2 at, bool left, float reach = 8f, float strength = 30f, float startDelay = 0f)
     {
-        GameObject body = Synced(at);
+        (GameObject windObj, BoxCollider box, ParticleSystem? streaks, SoundEffet? sound) = FanBody(Synced(at), left, reach);
+        return windObj.AddComponent<Wind>(w =>
+        {
+            w._box = box;
+            w._Size_x = reach;
+            w._WindSize = strength;
+            w.m_StartOpenTime = startDelay;
+            w.m_particleSystem = streaks;
+            w.m_Windsoundeffect = sound;
+        });
+    }
+
+    /// <summary>A fan that blows from the start and never stops, on every peer for itself.</summary>
+    public Wind_4v4 Breeze(Vector2 at, bool left, float reach = 8f, float strength = 10f)
+    {
+        (GameObject windObj, BoxCollider box, ParticleSystem? streaks, SoundEffet? sound) = FanBody(Child("breeze", at), left, reach);
+        return windObj.AddComponent<Wind_4v4>(w =>
+        {
+            w._box = box;
+            w._Size_x = reach;
+            w._WindSize = strength;
+            w.m_particleSystem = streaks;
+            w.m_Windsoundeffect = sound;
+        });
+    }
+
+    // The fan's housing on the body, and its wind child: a closed trigger, streaks and the wind's sound.
+    private (GameObject Wind, BoxCollider Box, ParticleSystem? Streaks, SoundEffet? Sound) FanBody(GameObject body, bool left, float reach)
+    {
         if (left) body.Transform.Rotation = Rotation.Euler(0f, 0f, 180f);
         HazardLook.Box(body, new Vector2(0.5f, 1.6f), GamePalette.Line, 3);
         var windObj = new GameObject("wind");
@@ -120,16 +148,7 @@ public sealed class ArenaBuilder
         });
         ParticleSystem? streaks = HazardLook.Stream(windObj, "streaks", theme.Accent with { A = 0.35f }, Vector3.UnitX, reach * 1.4f, 0.7f, 0.25f, 24f);
         if (streaks != null) streaks.Transform.LocalPosition = new Vector3(0.3f, 0f, 0f);
-        SoundEffet? sound = HazardLook.Sound(windObj, HazardSounds.Wind, true);
-        return windObj.AddComponent<Wind>(w =>
-        {
-            w._box = box;
-            w._Size_x = reach;
-            w._WindSize = strength;
-            w.m_StartOpenTime = startDelay;
-            w.m_particleSystem = streaks;
-            w.m_Windsoundeffect = sound;
-        });
+        return (windObj, box, streaks, HazardLook.Sound(windObj, HazardSounds.Wind, true));
     }
 
     /// <summary>A timed flame jet pointing up; its flame burns what stands in it.</summary>
@@ -173,7 +192,9 @@ public sealed class ArenaBuilder
             b.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
         });
         HazardLook.Box(go, new Vector2(0.9f, 0.9f), GamePalette.Danger, 3);
-        if (!CommonConstants.isServer) HazardLook.Mark(go, "mark", Mesh.Disc(0.2f), GamePalette.Gold, 4, Vector2.Zero);
+        // Its warning lamp blinks white and red.
+        if (!CommonConstants.isServer)
+            HazardLook.Mark(go, "mark", Mesh.Disc(0.2f), GamePalette.Gold, 4, Vector2.Zero).AddComponent<ChangeColor>();
         return go.AddComponent<ExplosionCase>(e =>
         {
             e.flag = false;
@@ -230,6 +251,15 @@ public sealed class ArenaBuilder
     public LoopMove Loop(Vector2 size, float speed, params PointInfo[] points)
     {
         GameObject go = Solid(Synced(new Vector2(points[0].vec.X, points[0].vec.Y)), size, 3f, Color.Lerp(theme.Accent, theme.Ground, 0.4f), 2, kinematic: true);
+        // A cog turning under the platform's middle wherever it goes (players' apps: it is only a look).
+        if (!CommonConstants.isServer)
+        {
+            var cog = new GameObject("cog");
+            cog.Transform.SetParent(root.Transform, false);
+            HazardLook.Mark(cog, "rim", Mesh.Disc(0.35f), GameColours.Ink, 3, Vector2.Zero);
+            HazardLook.Mark(cog, "tooth", Mesh.Quad(0.9f, 0.16f), GameColours.Ink, 3, Vector2.Zero);
+            cog.AddComponent<ArroundPosAI>(a => a.arroundPos = go.Transform);
+        }
         return go.AddComponent<LoopMove>(m =>
         {
             m.Points = points;
@@ -237,8 +267,8 @@ public sealed class ArenaBuilder
         });
     }
 
-    /// <summary>A row of bricks that shake and drop when stepped on.</summary>
-    public void Bricks(Vector2 from, int count, float width = 1.2f)
+    /// <summary>A row of bricks that shake and drop when stepped on; snowy ones burst into snow as they go.</summary>
+    public void Bricks(Vector2 from, int count, float width = 1.2f, bool snowy = false)
     {
         for (int i = 0; i < count; i++)
         {
@@ -248,6 +278,7 @@ public sealed class ArenaBuilder
                 b.m_StartfallTime = 0.8f;
                 b.m_fallTime = 1.5f;
             });
+            if (snowy) go.AddComponent<Snow>();
         }
     }
 
@@ -290,7 +321,58 @@ public sealed class ArenaBuilder
             b.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
         });
         HazardLook.Box(go, new Vector2(length, 0.35f), GamePalette.Danger, 3);
-        return go.AddComponent<Obj_26>(o => o.m_RotateForce = 600f);
+        Obj_26 drive = go.AddComponent<Obj_26>(o => o.m_RotateForce = 600f);
+        // Players' apps show the room server's spin; their own torque would only fight the synced pose.
+        go.AddComponent<DisableComponent>(d => d.m_component = [drive]);
+        return drive;
+    }
+
+    /// <summary>A chain hanging from <paramref name="top"/>; a shot on the room server parts it at the link it hits.</summary>
+    public void Chain(Vector2 top, int links, float linkLength = 0.6f)
+    {
+        Rigidbody? above = null;
+        for (int i = 0; i < links; i++)
+        {
+            GameObject go = Synced(top - new Vector2(0f, linkLength * (i + 0.5f)));
+            var size = new Vector2(0.22f, linkLength * 0.9f);
+            go.AddComponent<BoxCollider>(c => c.Size = new Vector3(size, 0.5f));
+            Rigidbody body = go.AddComponent<Rigidbody>(b =>
+            {
+                b.Mass = 0.6f;
+                b.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+            });
+            // The top link hangs from the world, each other from the link above it.
+            Rigidbody? hangsFrom = above;
+            go.AddComponent<HingeJoint>(j =>
+            {
+                j.ConnectedBody = hangsFrom;
+                j.Anchor = new Vector3(0f, linkLength / 2f, 0f);
+                j.Axis = Vector3.UnitZ;
+            });
+            HazardLook.Box(go, size, i % 2 == 0 ? theme.Accent : Color.Lerp(theme.Accent, theme.GroundTop, 0.5f), 3);
+            go.AddComponent<ChainBreak>();
+            above = body;
+        }
+    }
+
+    /// <summary>A wheel spinning on its pin, turned by the room server; what touches it is carried round.</summary>
+    public Ball Wheel(Vector2 at, float radius, float spin)
+    {
+        GameObject go = Synced(at);
+        go.Tag = FigureTags.Ground;
+        go.Layer = FigureTags.GroundLayer;
+        go.AddComponent<SphereCollider>(c => c.Radius = radius);
+        go.AddComponent<Rigidbody>(b =>
+        {
+            b.UseGravity = false;
+            b.Mass = 20f;
+            b.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+        });
+        HazardLook.Disc(go, radius, theme.Accent);
+        if (!CommonConstants.isServer) HazardLook.Mark(go, "spoke", Mesh.Quad(radius * 1.8f, radius * 0.25f), GameColours.Ink, 4, Vector2.Zero);
+        Ball wheel = go.AddComponent<Ball>(w => w.m_RotateSpeed = spin);
+        go.AddComponent<DisableComponent>(d => d.m_component = [wheel]);
+        return wheel;
     }
 
     /// <summary>A slab of breakable ice on the ground.</summary>

@@ -109,6 +109,7 @@ public static class ArenaCatalog
         b.Spinner(V(0f, 6.5f), 4f);
         b.Crate(V(9f, -6.5f));
         b.Bouncer(V(-6f, 0f));
+        b.Chain(V(6f, 9.5f), 6);
         b.SpawnPoints(V(-14f, 0f), V(14f, 0f), V(-8f, -5.5f), V(8f, -5.5f), V(-1.5f, 5f), V(1.5f, 5f), V(-16f, -5.5f), V(16f, -5.5f));
     }
 
@@ -146,7 +147,9 @@ public static class ArenaCatalog
         b.Ground(V(13f, -1.5f), V(8f, 1f));
         LoopMove floe = b.Loop(V(4f, 0.5f), 2f, new PointInfo(new Vector3(-8f, 3.5f, 0f), 2f), new PointInfo(new Vector3(8f, 3.5f, 0f), 2f));
         b.SnowMan(V(0f, -7f), floe.Transform);
-        b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12f, -0.5f), V(12f, -0.5f), V(-8f, -6f), V(8f, -6f), V(-4f, -6f), V(4f, -6f));
+        // Its snowballs land on the floor up to about 10 units either side, so only the outer floor and the
+        // ledges above their flight take figures.
+        b.SpawnPoints(V(-16f, -6f), V(16f, -6f), V(-12.5f, -0.5f), V(12.5f, -0.5f), V(-10f, -0.5f), V(10f, -0.5f), V(-15f, -0.5f), V(15f, -0.5f));
     }
 
     // The bomber's arena: a desert airstrip with two ledges and a raised middle deck; springs throw
@@ -236,7 +239,7 @@ public static class ArenaCatalog
         b.IceSlab(V(8f, -5.6f), V(2.4f, 1.8f));
         b.Ground(V(-12f, -2.5f), V(8f, 1f));
         b.Ground(V(12f, -2.5f), V(8f, 1f));
-        b.Bricks(V(-3f, 1f), 6);
+        b.Bricks(V(-3f, 1f), 6, snowy: true);
         b.Ground(V(0f, 6f), V(6f, 1f));
         b.Bombs(V(-14f, 11f), V(-6f, 11f), V(0f, 11f), V(6f, 11f), V(14f, 11f));
         b.Fan(V(-18.5f, -6f), left: false, reach: 10f, strength: 25f, startDelay: 3f);
@@ -257,6 +260,7 @@ public static class ArenaCatalog
         b.Barrier(V(0f, 4f), V(3f, 0.6f), MoveType.双方向上下, speed: 1.5f, legTime: 3f);
         b.Conveyor(V(-15f, -4.25f), 6f, left: false);
         b.Bouncer(V(10f, 5f));
+        b.Breeze(V(-19.5f, 6.5f), left: false, reach: 10f);
         b.Fireballs(V(-18f, 4f), E_SenceObjType.Fireball, 5, 6f);
         b.Balloons(V(-18f, -7f), V(-12f, -7f), V(-6f, -7f), V(0f, -7f), V(6f, -7f), V(12f, -7f), V(18f, -7f), V(-3f, -7f), V(3f, -7f));
         b.SpawnPoints(V(-16f, -3f), V(16f, -3f), V(-7f, 3f), V(7f, 3f), V(-12f, -3f), V(12f, -3f), V(-9f, 3f), V(9f, 3f));
@@ -279,6 +283,7 @@ public static class ArenaCatalog
         b.Flame(V(16f, -6.75f), startDelay: 4f);
         b.Crate(V(-9f, -6.5f));
         b.Spring(V(8.5f, -6.85f));
+        b.Wheel(V(-8f, 5f), 1f, 40f);
         b.Ground(V(0f, -4f), V(3f, 0.8f));
         b.SpawnPoints(V(-13f, 0f), V(13f, 0f), V(-11f, -5.5f), V(11f, -5.5f), V(-4f, -5.5f), V(4f, -5.5f), V(-15f, 0f), V(15f, 0f));
     }

@@ -64,7 +64,11 @@ public sealed class LaserLight : Behaviour
         else
         {
             TwinRays.Show(m_lineRenderer, m_jiguangglow, p, end);
-            if (m_particleSystem != null) m_particleSystem.Transform.Position = p + forward * (distance / 2f);
+            if (m_particleSystem != null)
+            {
+                m_particleSystem.Transform.Position = p + forward * (distance / 2f);
+                m_particleSystem.ShapeScale = m_particleSystem.ShapeScale with { X = distance };
+            }
         }
         if (!any) return;
         Collider c = hit.Collider;

@@ -59,6 +59,14 @@ public static class RobotTemplates
         LineRenderer halo = ProjectileLook.Line(go, BeamWidth * 2.5f, Beam.WithAlpha(0.45f), Beam.WithAlpha(0.25f), 15)!;
         halo.GameObject.AddComponent<LineEcho>(e => e.m_source = core);
         core.GameObject.Transform.SetAsFirstSibling();
+        // Embers along the whole beam: the beam stretches their box along its length at every cast.
+        ParticleSystem? embers = HazardLook.Stream(go, "embers", Beam.WithAlpha(0.7f), Vector3.UnitY, 0.8f, 0.35f, 0.18f, 40f, playing: true, spread: 180f);
+        if (embers != null)
+        {
+            embers.Transform.LocalRotation = Rotation.FromToRotation(Vector3.UnitX, Vector3.UnitZ);
+            embers.ShapeScale = new Vector3(1f, BeamWidth, 0f);
+            embers.SortingOrder = 16;
+        }
         GameObject? glow = ProjectileLook.Glow(go, BeamWidth * 1.6f, GamePalette.Orange.WithAlpha(0.8f), 17, "glow");
         if (glow != null)
         {

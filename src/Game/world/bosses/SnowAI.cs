@@ -69,7 +69,7 @@ public sealed class SnowAI : Behaviour, ITriggerListener
             p.m_healthHandle?.PlayerSendTakeDamage(m_DamageSize, GameObject, Vector3.Zero, HazardKit.LimbIndex(other), 0f, true);
         ended = true;
         Destroy(GameObject);
-        if (m_NetworkSyncObject != null) pClientMsgNetObjDestroy.getMe().SendObjDestroyMsgToPserver(m_NetworkSyncObject.m_Index, 0f);
+        if (m_NetworkSyncObject != null) pClientMsgNetObjDestroy.getMe().SendObjDestroyMsgToPserver(m_NetworkSyncObject.m_Index, 0.25f);
     }
 
     protected override void OnDestroyed()

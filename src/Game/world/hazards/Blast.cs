@@ -10,10 +10,10 @@ namespace Ragbrawl.Game.World;
 /// </summary>
 public static class Blast
 {
-    /// <summary>Nearer than this the distance counts as this, so a body on the centre gets a bounded push.</summary>
+    /// <summary>Nearer than this the distance counts as this, so a body next to the centre gets a bounded push.</summary>
     public const float MinDistance = 0.05f;
 
-    /// <summary>Pushes every body whose collider overlaps the sphere; a body at the very centre goes straight up.</summary>
+    /// <summary>Pushes every body whose collider overlaps the sphere; a body at the very centre has no way to go and stays.</summary>
     public static void Push(Vector3 centre, float radius, float force)
     {
         if (!(radius > 0f)) return;
@@ -28,7 +28,7 @@ public static class Blast
     public static Vector3 PushOf(Vector3 offset, float radius, float force, float step)
     {
         float d = offset.Length();
-        Vector3 dir = d > 1e-6f ? offset / d : Vector3.UnitY;
-        return dir * force * step * (radius / MathF.Max(d, MinDistance));
+        if (d <= 1e-6f) return Vector3.Zero;
+        return offset / d * force * step * (radius / MathF.Max(d, MinDistance));
     }
 }
