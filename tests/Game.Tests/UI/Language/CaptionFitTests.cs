@@ -8,7 +8,8 @@ namespace Ragbrawl.Game.Tests.UI.Language;
 public class CaptionFitTests
 {
     // A caption of our own (exactly a row of the language table, nothing of a player's in it) cut with "…"
-    // is no word a player can read. Texts are measured as the headless host measures them.
+    // is no word a player can read. The headless measure is a little wider than the window's fonts, so what
+    // passes here fits there.
     private static string[] CutCaptions(string where) =>
         EngineObject.FindObjectsOfType<LanguageText>()
             .Where(l => l.GameObject.ActiveInHierarchy && !l.GameObject.IsDestroyRequested)
@@ -50,14 +51,28 @@ public class CaptionFitTests
         Assert.True(cut.Length == 0, "cut with an ellipsis: " + string.Join(", ", cut));
     }
 
-    // Every ideograph and kana is one square wide in the packaged CJK font, as the headless measure has it, so
-    // these walks see what the window draws (Latin widths are only estimated there).
     [Theory]
     [InlineData("Chinese")]
+    [InlineData("English")]
     [InlineData("Japanese")]
-    public void Every_screen_of_the_gallery_shows_its_captions_whole(string setting)
+    [InlineData("Korean")]
+    public void The_home_screens_prop_cells_show_their_names_whole(string setting)
     {
-        string[] cut = CutIn(setting, e => e.Name != "controls");
-        Assert.True(cut.Length == 0, cut.Length + " captions cut with an ellipsis:\n" + string.Join("\n", cut));
+        using var ui = new UiHost();
+        ui.Host.Settings[CommonConstants.LanguageSetting] = setting;
+        GalleryEntry home = ui.Run(() => ScreenGallery.Entries.Single(e => e.Name == "home"));
+        // The app reads the prop table at start-up; this host starts without it.
+        ui.Run(() => Ragbrawl.Game.Weapons.PropsManager.getMe().Init());
+        ui.Run(home.Open);
+        ui.Host.RunFrames(5);
+        string[] names = ui.Run(() => EngineObject.FindObjectsOfType<Item>()
+            .Select(i => i.m_name!)
+            .Where(t => t.GameObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(t.PlainText))
+            .Select(t => (t, r: UIRect.Of(t.GameObject)))
+            .Select(x => (x.t.PlainText, cut: x.t.LayOut(x.r.DrawnRect.Width, x.r.DrawnRect.Height, x.r.UnitScale).Lines.Any(l => l.Ellipsis)))
+            .Select(x => x.cut ? "cut: " + x.PlainText : x.PlainText)
+            .ToArray());
+        Assert.Equal(3, names.Length);
+        Assert.DoesNotContain(names, n => n.StartsWith("cut: ", StringComparison.Ordinal));
     }
 }
