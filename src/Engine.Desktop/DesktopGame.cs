@@ -69,6 +69,10 @@ internal sealed class DesktopGame : Game
         }
         renderer = new ScreenRenderer(host, GraphicsDevice);
         SyncScreenSize();
+        // The window is born at the toolkit's 800×480 and resized; the drawable takes the new size only at a
+        // swap, so without this one the first real frame is drawn into an 800×480 corner of the window.
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
     }
 
     // What the debug window shows of the graphics device; a platform that cannot tell leaves a value empty.

@@ -55,6 +55,36 @@ public class WindowTests
         }
     }
 
+    [Fact]
+    public void The_first_frame_fills_the_whole_window()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("No DISPLAY: window tests need an X display. Run them under xvfb-run -a (scripts/test.sh does).");
+
+        string shot = Path.Combine(Path.GetTempPath(), "ragbrawl-first-frame-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            // The window opens at the toolkit's 800×480 before it takes its own size; a first frame drawn then
+            // showed only that bottom-left corner, the rest of the window black.
+            AppProcess.Result run = AppProcess.Run(["--scene", "login", "--frames", "1", "--screenshot", shot], TimeSpan.FromMinutes(2));
+            Assert.True(run.ExitCode == 0 && File.Exists(shot), "exit code " + run.ExitCode + "\n" + run.Output);
+            PngImage png = PngImage.Load(shot);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            Color32 expected = GameEntry.StartupBackground.ToColor32();
+            var wrong = new List<string>();
+            foreach ((int x, int y) in new[] { (20, 20), (1260, 20), (1260, 700), (20, 700), (1000, 100) })
+            {
+                int c = png.At(x, y);
+                if (!Near(c, expected.R, expected.G, expected.B, 3)) wrong.Add($"({x}, {y}) #{c:X6}");
+            }
+            Assert.True(wrong.Count == 0, "not the start scene's background: " + string.Join(", ", wrong));
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
     private const int MinTextWidth = 460;
 
     private static int Level(int rgb) => Math.Max((rgb >> 16) & 0xFF, Math.Max((rgb >> 8) & 0xFF, rgb & 0xFF));

@@ -112,11 +112,12 @@ public static class ReferenceTemplates
 
     private static GameObject BuildHomePanel()
     {
-        GameObject root = UiStyle.PanelNode("HomeUI", null!, new Vector2(420f, 120f), raised: true);
+        GameObject root = UiStyle.PanelNode("HomeUI", null!, new Vector2(460f, 120f), raised: true);
         UIRect.Of(root).AnchorAt(new Vector2(0f, 1f), new Vector2(24f, -24f));
-        UIButton icon = ScreenKit.IconButton("icon", root.Transform, PC_roomUIMgr.DefaultAvatar, "更换头像", 72f, new Vector2(-150f, -6f));
-        UIButton options = ScreenKit.IconButton("options", root.Transform, "ui/icon_settings", "设置", 56f, new Vector2(70f, -6f));
-        UIButton tutorials = ScreenKit.IconButton("tutorials", root.Transform, "ui/icon_book", "教程", 56f, new Vector2(150f, -6f));
+        // Wide enough for their captions in every language ("Choose an avatar", "チュートリアル").
+        UIButton icon = ScreenKit.IconButton("icon", root.Transform, PC_roomUIMgr.DefaultAvatar, "更换头像", 72f, new Vector2(-120f, -6f), width: 170f);
+        UIButton options = ScreenKit.IconButton("options", root.Transform, "ui/icon_settings", "设置", 56f, new Vector2(45f, -6f), width: 104f);
+        UIButton tutorials = ScreenKit.IconButton("tutorials", root.Transform, "ui/icon_book", "教程", 56f, new Vector2(165f, -6f), width: 104f);
         root.AddComponent<HomeUI>(h =>
         {
             h._PlayerIconBtn = icon;

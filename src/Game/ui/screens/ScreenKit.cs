@@ -68,10 +68,14 @@ public static class ScreenKit
         });
     }
 
-    /// <summary>A square icon button with a caption under it (side buttons of the home screen).</summary>
-    public static UIButton IconButton(string name, Transform parent, string icon, string caption, float size, Vector2 position)
+    /// <summary>
+    /// An icon button with a caption under it (side buttons of the home screen): square, or <paramref name="width"/>
+    /// wide where its caption needs the room.
+    /// </summary>
+    public static UIButton IconButton(string name, Transform parent, string icon, string caption, float size, Vector2 position, float? width = null)
     {
-        GameObject go = UiStyle.Node(name, parent, new Vector2(size, size), position);
+        float w = width ?? size;
+        GameObject go = UiStyle.Node(name, parent, new Vector2(w, size), position);
         go.AddComponent<UIImage>(i =>
         {
             i.Sprite = UiStyle.PanelRaisedSprite;
@@ -79,7 +83,7 @@ public static class ScreenKit
         });
         UIImage glyph = UiStyle.Icon("icon", go.Transform, icon, size * 0.5f, new Vector2(0f, -8f));
         glyph.RaycastTarget = false;
-        LanguageText label = UiStyle.Label("Text", go.Transform, caption, UiStyle.CaptionSize - 2f, new Vector2(size + 24f, 24f), new Vector2(0f, size * 0.32f), color: UiStyle.MutedText);
+        LanguageText label = UiStyle.Label("Text", go.Transform, caption, UiStyle.CaptionSize - 2f, new Vector2(w + 24f, 24f), new Vector2(0f, size * 0.32f), color: UiStyle.MutedText);
         label.GetComponent<UIText>()!.RaycastTarget = false;
         go.AddComponent<ButtonAudio>();
         return go.AddComponent<UIButton>();

@@ -8,9 +8,9 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>
-/// What the home screens add to the home hall: the walk-in zones (the arena gate on the right, the
-/// wardrobe on the left) as lit pads with their signs, the anchors the mode buttons follow, and the
-/// start-up component that opens the home screen.
+/// What the home screens add to the home hall: the walk-in zones (the room-list gate on the right, the
+/// wardrobe on the left) as lit pads with their signs, the arena gate's volume further right, the anchors
+/// the mode buttons follow, and the start-up component that opens the home screen.
 /// </summary>
 public static class HomeDressing
 {
@@ -22,6 +22,9 @@ public static class HomeDressing
 
     /// <summary>Centre of the skin-shop zone.</summary>
     public static readonly Vector3 SkinZoneAt = new(-2.4f, 1.5f, 0f);
+
+    /// <summary>Centre of the arena gate's volume, right of the room-list zone; it is unmarked.</summary>
+    public static readonly Vector3 FightEntranceAt = new(8f, 1.5f, 0f);
 
     /// <summary>Size of each zone's trigger box.</summary>
     public static readonly Vector3 ZoneSize = new(1.6f, 3f, 10f);
@@ -35,6 +38,7 @@ public static class HomeDressing
         var root = new GameObject("HomeDressing");
         Zone<creatroomlist>(root.Transform, "RoomZone", RoomZoneAt, GamePalette.Teal, "开始游戏");
         Zone<creatskinlist>(root.Transform, "SkinZone", SkinZoneAt, GamePalette.Orange, "皮肤商店");
+        Volume(root.Transform, "fightEntrance", FightEntranceAt).AddComponent<fightEntrance>();
         // The mode buttons stand on the floor's front, under their zones.
         Transform skinAnchor = Anchor(root.Transform, "skintrans", SkinZoneAt + ButtonBelow);
         Transform roomAnchor = Anchor(root.Transform, "zevezarivtrans", RoomZoneAt + ButtonBelow);
@@ -49,7 +53,7 @@ public static class HomeDressing
         return root;
     }
 
-    private static void Zone<T>(Transform parent, string name, Vector3 at, Color colour, string sign) where T : WalkInZone, new()
+    private static GameObject Volume(Transform parent, string name, Vector3 at)
     {
         var zone = new GameObject(name);
         zone.Transform.SetParent(parent, false);
@@ -59,6 +63,12 @@ public static class HomeDressing
             c.Size = ZoneSize;
             c.IsTrigger = true;
         });
+        return zone;
+    }
+
+    private static void Zone<T>(Transform parent, string name, Vector3 at, Color colour, string sign) where T : WalkInZone, new()
+    {
+        GameObject zone = Volume(parent, name, at);
         zone.AddComponent<T>();
         if (CommonConstants.isServer) return;
         // A lit pad on the floor under a gate of two posts and a lintel, and the sign over it.

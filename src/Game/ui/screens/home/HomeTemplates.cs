@@ -96,7 +96,9 @@ public static class HomeTemplates
             GameObject cell = UiStyle.Node("prop" + i, panel.Transform, new Vector2(88f, 96f));
             UIRect.Of(cell).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 10f + i * 104f));
             UIImage img = UiStyle.Icon("icon", cell.Transform, "ui/icon_prop", 52f, new Vector2(0f, -12f));
-            UIText name = ScreenKit.PlainText(cell.Transform, "name", UiStyle.CaptionSize - 4f, new Vector2(88f, 22f), new Vector2(0f, 30f), UiStyle.MutedText);
+            // Two lines under the icon: a long name ("Shrinking Potion") breaks instead of ending in "…".
+            UIText name = ScreenKit.PlainText(cell.Transform, "name", UiStyle.CaptionSize - 4f, new Vector2(100f, 36f), new Vector2(0f, 37f), UiStyle.MutedText,
+                TextAnchor.UpperCenter, wrap: true);
             UIText count = ScreenKit.PlainText(cell.Transform, "count", UiStyle.CaptionSize, new Vector2(40f, 24f), new Vector2(28f, -34f), UiStyle.Gold);
             UIButton btn = ScreenKit.HitButton(cell);
             cells.Add(cell.AddComponent<Item>(c =>

@@ -1,0 +1,78 @@
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.UI;
+
+namespace Ragbrawl.Game.Tests.UI.Language;
+
+public class CaptionFitTests
+{
+    // A caption of our own (exactly a row of the language table, nothing of a player's in it) cut with "…"
+    // is no word a player can read. The headless measure is a little wider than the window's fonts, so what
+    // passes here fits there.
+    private static string[] CutCaptions(string where) =>
+        EngineObject.FindObjectsOfType<LanguageText>()
+            .Where(l => l.GameObject.ActiveInHierarchy && !l.GameObject.IsDestroyRequested)
+            .Select(l => (l, t: l.GetComponent<UIText>()))
+            .Where(x => x.t is { Enabled: true } && !string.IsNullOrWhiteSpace(x.t.PlainText)
+                && x.t.PlainText == LanguageManager.getMe().GetCurLanguage(x.l.text))
+            .Where(x =>
+            {
+                UIRect r = UIRect.Of(x.t!.GameObject);
+                return x.t!.LayOut(r.DrawnRect.Width, r.DrawnRect.Height, r.UnitScale).Lines.Any(line => line.Ellipsis);
+            })
+            .Select(x => where + ": " + x.t!.GameObject.Name + " \"" + x.t.PlainText + "\"")
+            .ToArray();
+
+    private static string[] CutIn(string setting, Func<GalleryEntry, bool> which)
+    {
+        using var ui = new UiHost();
+        ui.Host.Settings[CommonConstants.LanguageSetting] = setting;
+        var cut = new List<string>();
+        foreach (GalleryEntry e in ui.Run(() => ScreenGallery.Entries.Where(which).ToArray()))
+        {
+            ui.Run(e.Open);
+            ui.Host.RunFrames(5);
+            cut.AddRange(ui.Run(() => CutCaptions(e.Name)));
+            ui.Run(e.Close);
+            ui.Host.RunFrames(2);
+        }
+        return cut.Distinct().ToArray();
+    }
+
+    [Theory]
+    [InlineData("Chinese")]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    public void The_home_panel_shows_its_captions_whole_in_every_language(string setting)
+    {
+        string[] cut = CutIn(setting, e => e.Name == "home-panel");
+        Assert.True(cut.Length == 0, "cut with an ellipsis: " + string.Join(", ", cut));
+    }
+
+    [Theory]
+    [InlineData("Chinese")]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    public void The_home_screens_prop_cells_show_their_names_whole(string setting)
+    {
+        using var ui = new UiHost();
+        ui.Host.Settings[CommonConstants.LanguageSetting] = setting;
+        GalleryEntry home = ui.Run(() => ScreenGallery.Entries.Single(e => e.Name == "home"));
+        // The app reads the prop table at start-up; this host starts without it.
+        ui.Run(() => Ragbrawl.Game.Weapons.PropsManager.getMe().Init());
+        ui.Run(home.Open);
+        ui.Host.RunFrames(5);
+        string[] names = ui.Run(() => EngineObject.FindObjectsOfType<Item>()
+            .Select(i => i.m_name!)
+            .Where(t => t.GameObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(t.PlainText))
+            .Select(t => (t, r: UIRect.Of(t.GameObject)))
+            .Select(x => (x.t.PlainText, cut: x.t.LayOut(x.r.DrawnRect.Width, x.r.DrawnRect.Height, x.r.UnitScale).Lines.Any(l => l.Ellipsis)))
+            .Select(x => x.cut ? "cut: " + x.PlainText : x.PlainText)
+            .ToArray());
+        Assert.Equal(3, names.Length);
+        Assert.DoesNotContain(names, n => n.StartsWith("cut: ", StringComparison.Ordinal));
+    }
+}
