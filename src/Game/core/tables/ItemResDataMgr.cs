@@ -132,12 +132,12 @@ public sealed class ItemResDataMgr
         FindItem(WeaponType, id) is { } row && KindOfId(row.id) is { } kind ? kind : E_WeaponType.None;
 
     /// <summary>Kinds of all "weapon" rows, in file order, that are main weapons.</summary>
-    public List<E_WeaponType> Getzhuwuqi() => WeaponKinds(E_weaponFunc.Main);
+    public List<E_WeaponType> Getzhuwuqi() => KindsWithFunction(E_weaponFunc.Main);
 
     /// <summary>Kinds of all "weapon" rows, in file order, that are vice weapons.</summary>
-    public List<E_WeaponType> Getfuwuqi() => WeaponKinds(E_weaponFunc.Vice);
+    public List<E_WeaponType> Getfuwuqi() => KindsWithFunction(E_weaponFunc.Vice);
 
-    private List<E_WeaponType> WeaponKinds(E_weaponFunc func)
+    private List<E_WeaponType> KindsWithFunction(E_weaponFunc func)
     {
         var list = new List<E_WeaponType>();
         foreach (itemdata row in items)
