@@ -5,6 +5,12 @@ namespace Ragbrawl.App.Tests;
 /// <summary>Starts the built app as its own process and collects what it did.</summary>
 internal static class AppProcess
 {
+    /// <summary>
+    /// How long a run bounded by its own frame count may take. It ends by itself; the bound only stops a hung
+    /// one, so it is generous: several window runs side by side on a loaded machine take minutes.
+    /// </summary>
+    public static readonly TimeSpan FramesBound = TimeSpan.FromMinutes(8);
+
     /// <summary>The exit code, standard output and error interleaved, standard output alone, and the run's length.</summary>
     public sealed record Result(int ExitCode, string Output, TimeSpan Elapsed, string StandardOutput = "");
 

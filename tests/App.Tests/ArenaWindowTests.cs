@@ -19,7 +19,7 @@ public sealed class ArenaPictures : IDisposable
         {
             string shot = Path.Combine(Folder, arena + ".png");
             File.Delete(shot);
-            AppProcess.Result run = AppProcess.Run(["--scene", arena, "--frames", "90", "--screenshot", shot], TimeSpan.FromMinutes(2));
+            AppProcess.Result run = AppProcess.Run(["--scene", arena, "--frames", "90", "--screenshot", shot], AppProcess.FramesBound);
             Runs[arena] = run;
             if (run.ExitCode == 0 && File.Exists(shot)) Pngs[arena] = PngImage.Load(shot);
         }

@@ -13,7 +13,7 @@ public class HomeSceneWindowTests
         string shot = Path.Combine(Path.GetTempPath(), "ragbrawl-home-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            AppProcess.Result run = AppProcess.Run(["--scene", "Home", "--frames", "150", "--screenshot", shot], TimeSpan.FromMinutes(2));
+            AppProcess.Result run = AppProcess.Run(["--scene", "Home", "--frames", "150", "--screenshot", shot], AppProcess.FramesBound);
             Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
             PngImage png = PngImage.Load(shot);
 

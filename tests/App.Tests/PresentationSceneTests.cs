@@ -21,7 +21,7 @@ public class PresentationSceneTests
         string shot = Path.Combine(Path.GetTempPath(), "ragbrawl-scene-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            AppProcess.Result run = AppProcess.Run(["--scene", TestScene.Name, "--frames", "30", "--screenshot", shot], TimeSpan.FromMinutes(2));
+            AppProcess.Result run = AppProcess.Run(["--scene", TestScene.Name, "--frames", "30", "--screenshot", shot], AppProcess.FramesBound);
             Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
             PngImage png = PngImage.Load(shot);
             Assert.Equal((Width, Height), (png.Width, png.Height));

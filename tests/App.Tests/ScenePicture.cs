@@ -8,7 +8,7 @@ internal sealed class ScenePicture
         File = file;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         System.IO.File.Delete(file);
-        Run = AppProcess.Run(["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file], TimeSpan.FromMinutes(2));
+        Run = AppProcess.Run(["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file], AppProcess.FramesBound);
         if (Run.ExitCode == 0 && System.IO.File.Exists(file)) Png = PngImage.Load(file);
     }
 

@@ -35,7 +35,7 @@ public abstract class UiGalleryWindowTests
         Directory.CreateDirectory(dir);
         try
         {
-            AppProcess.Result run = AppProcess.Run(["--ui-gallery", "--window", width + "x" + height, "--screenshot", Path.Combine(dir, "g.png")], TimeSpan.FromMinutes(3));
+            AppProcess.Result run = AppProcess.Run(["--ui-gallery", "--window", width + "x" + height, "--screenshot", Path.Combine(dir, "g.png")], AppProcess.FramesBound);
             Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
             Assert.DoesNotContain("placeholder", run.Output);
             var faults = new List<string>();

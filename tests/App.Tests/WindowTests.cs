@@ -15,7 +15,7 @@ public class WindowTests
         try
         {
             // The start scene on its own: a plain start goes on to the server choice over it.
-            AppProcess.Result run = AppProcess.Run(["--scene", "login", "--frames", "30", "--screenshot", shot], TimeSpan.FromMinutes(2));
+            AppProcess.Result run = AppProcess.Run(["--scene", "login", "--frames", "30", "--screenshot", shot], AppProcess.FramesBound);
             Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
             Assert.True(File.Exists(shot), "no screenshot written\n" + run.Output);
 
