@@ -24,7 +24,7 @@ public sealed class RoomLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_lowered_capacity_removes_nobody_and_refuses_further_logins_and_re_logins()
+    public void A_lowered_capacity_removes_nobody_refuses_newcomers_and_lets_a_player_already_in_log_in_again()
     {
         for (int i = 1; i <= 4; i++) kit.Join(i);
         kit.Host.Run(() => msgsetMaxPlaySize.setMaxPlaySize(3));
@@ -33,9 +33,10 @@ public sealed class RoomLifecycleTests : IDisposable
         var again = new FakeRoomConnection();
         kit.Send(again, Login(2));
         Assert.Equal((true, false), Answer(late));
-        Assert.Equal((true, false), Answer(again));
+        Assert.Equal((true, true), Answer(again));
         Assert.Equal(4, kit.Room.getPlayerNum());
         Assert.Equal(-1, late.playid);
+        Assert.Equal(2, again.playid);
         Assert.Empty(late.Farewells);
     }
 
