@@ -236,6 +236,27 @@ public sealed class RoomLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_left_while_idle_and_came_back_is_not_removed_by_his_old_idle_notice()
+    {
+        FakeRoomConnection a = kit.Join(1);
+        FakeRoomConnection b = kit.Join(2);
+        kit.Send(b, Msg(12115, m => { m.Write(2); m.Write(true); }));
+        kit.Send(b, Msg(11111, m => m.Write(2)));
+        Assert.Null(kit.Room.getPlayer(2));
+        b = kit.Join(2);
+        int leaves = kit.Lobby.Leaves.Count;
+        for (int i = 0; i < 20; i++)
+        {
+            kit.Send(a, Heart(1), Msg(12118, m => m.Write(1)));
+            kit.Send(b, Heart(2), Msg(12118, m => m.Write(2)));
+            kit.Host.RunFor(9.9);
+        }
+        Assert.NotNull(kit.Room.getPlayer(2));
+        Assert.Empty(b.Farewells);
+        Assert.Equal(leaves, kit.Lobby.Leaves.Count);
+    }
+
+    [Fact]
     public void Two_pick_ups_of_one_free_weapon_in_one_packet_the_first_wins_and_the_second_is_answered_with_the_holder()
     {
         var weapons = new FakeWeapons();
