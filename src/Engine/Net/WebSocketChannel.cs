@@ -65,6 +65,17 @@ public sealed class WebSocketChannel : IDisposable
     public TimeSpan ConnectTimeout { get; set; } = DefaultConnectTimeout;
 
     /// <summary>
+    /// When above zero (with <see cref="PongTimeout"/>), a ping goes every this often and a pong must answer it
+    /// within <see cref="PongTimeout"/>, else the socket fails (error, then close): a peer that went silent
+    /// without closing is then noticed. Zero (the default) keeps the platform's own keep-alive, which never
+    /// waits for an answer. Read at <see cref="Connect"/>.
+    /// </summary>
+    public TimeSpan PingInterval { get; set; }
+
+    /// <summary>How long a ping may go unanswered; see <see cref="PingInterval"/>.</summary>
+    public TimeSpan PongTimeout { get; set; }
+
+    /// <summary>
     /// Starts connecting to <paramref name="uri"/> (ws:// or wss://) and returns at once with the attempt's
     /// generation. A socket held before is dropped without further events. System proxies are not used:
     /// the game's services are reached directly.
@@ -81,7 +92,7 @@ public sealed class WebSocketChannel : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             old = current;
             generation++;
-            c = new Connection(this, generation, uri, ConnectTimeout);
+            c = new Connection(this, generation, uri, ConnectTimeout, PingInterval, PongTimeout);
             current = c;
         }
         old?.Abandon();
@@ -188,12 +199,17 @@ public sealed class WebSocketChannel : IDisposable
         private int inFlight;
         private bool closeQueued;
 
-        public Connection(WebSocketChannel owner, int generation, Uri uri, TimeSpan connectTimeout)
+        public Connection(WebSocketChannel owner, int generation, Uri uri, TimeSpan connectTimeout, TimeSpan pingInterval, TimeSpan pongTimeout)
         {
             this.owner = owner;
             Generation = generation;
             this.uri = uri;
             this.connectTimeout = connectTimeout;
+            if (pingInterval > TimeSpan.Zero && pongTimeout > TimeSpan.Zero)
+            {
+                socket.Options.KeepAliveInterval = pingInterval;
+                socket.Options.KeepAliveTimeout = pongTimeout;
+            }
         }
 
         public int Generation { get; }

@@ -24,7 +24,7 @@ public sealed class RoomLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_lowered_capacity_removes_nobody_and_refuses_further_logins_and_re_logins()
+    public void A_lowered_capacity_removes_nobody_refuses_newcomers_and_lets_a_player_already_in_log_in_again()
     {
         for (int i = 1; i <= 4; i++) kit.Join(i);
         kit.Host.Run(() => msgsetMaxPlaySize.setMaxPlaySize(3));
@@ -33,9 +33,10 @@ public sealed class RoomLifecycleTests : IDisposable
         var again = new FakeRoomConnection();
         kit.Send(again, Login(2));
         Assert.Equal((true, false), Answer(late));
-        Assert.Equal((true, false), Answer(again));
+        Assert.Equal((true, true), Answer(again));
         Assert.Equal(4, kit.Room.getPlayerNum());
         Assert.Equal(-1, late.playid);
+        Assert.Equal(2, again.playid);
         Assert.Empty(late.Farewells);
     }
 
@@ -232,6 +233,27 @@ public sealed class RoomLifecycleTests : IDisposable
         kit.Host.RunFor(2.5);
         Assert.Null(kit.Room.getPlayer(1));
         Assert.NotNull(kit.Room.getPlayer(2));
+    }
+
+    [Fact]
+    public void A_player_who_left_while_idle_and_came_back_is_not_removed_by_his_old_idle_notice()
+    {
+        FakeRoomConnection a = kit.Join(1);
+        FakeRoomConnection b = kit.Join(2);
+        kit.Send(b, Msg(12115, m => { m.Write(2); m.Write(true); }));
+        kit.Send(b, Msg(11111, m => m.Write(2)));
+        Assert.Null(kit.Room.getPlayer(2));
+        b = kit.Join(2);
+        int leaves = kit.Lobby.Leaves.Count;
+        for (int i = 0; i < 20; i++)
+        {
+            kit.Send(a, Heart(1), Msg(12118, m => m.Write(1)));
+            kit.Send(b, Heart(2), Msg(12118, m => m.Write(2)));
+            kit.Host.RunFor(9.9);
+        }
+        Assert.NotNull(kit.Room.getPlayer(2));
+        Assert.Empty(b.Farewells);
+        Assert.Equal(leaves, kit.Lobby.Leaves.Count);
     }
 
     [Fact]

@@ -33,6 +33,33 @@ public sealed class RoomLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void In_a_full_room_of_8_a_player_logging_in_again_on_a_new_connection_keeps_his_place_and_a_newcomer_is_still_refused()
+    {
+        var players = new List<ScriptedPlayer>();
+        for (int i = 1; i <= 8; i++)
+        {
+            ScriptedPlayer p = room.Connect();
+            players.Add(p);
+            room.Login(p, 100 + i);
+        }
+        // His first answer lost, player 105 logs in again from a new connection.
+        ScriptedPlayer again = room.Connect();
+        Assert.Equal((true, true), room.Login(again, 105));
+        Assert.Equal((true, false), room.Login(room.Connect(), 109));
+        Assert.Equal(8, room.Room.getPlayerNum());
+        Assert.Equal(Enumerable.Range(101, 8), room.Lobby.Joins.Select(j => j.playid)); // not a second join
+
+        // The room now serves him on the new connection, and the old one's drop removes nobody.
+        players[4].Peer.Shutdown("bye");
+        room.RunFor(0.5);
+        room.Deliver(again, Heart(105));
+        Assert.True(again.WaitFor(r => r.Any(m => m.Id == 10102)), "no heartbeat answer on the new connection");
+        Assert.NotNull(room.Room.getPlayer(105));
+        Assert.Empty(room.Lobby.Leaves);
+        Assert.False(again.Disconnected);
+    }
+
+    [Fact]
     public void The_first_player_gets_his_answer_then_the_seed_then_the_crown_naming_him_then_the_map()
     {
         ScriptedPlayer p = room.Connect();

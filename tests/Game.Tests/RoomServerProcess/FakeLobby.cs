@@ -39,6 +39,9 @@ internal sealed class FakeLobby : IDisposable
     /// <summary>When set, a frame of type 12 or 0 is answered by closing the channel as a policy violation, as the stand-in does for a wrong credential.</summary>
     public volatile bool RefuseCredential;
 
+    /// <summary>When set, a new connection is never read after the handshake: its pings go unanswered, as from a lobby gone silent without closing.</summary>
+    public volatile bool Deaf;
+
     /// <summary>Answers before the default one; see the class summary.</summary>
     public Func<LobbyFrame, string?>? Override { get; set; }
 
@@ -106,6 +109,12 @@ internal sealed class FakeLobby : IDisposable
             }
             // Listed before the answer leaves, so a room server that sees itself connected finds its connection here.
             await stream.WriteAsync(handshake.Value.answer, stop.Token);
+            if (Deaf)
+            {
+                try { await Task.Delay(Timeout.Infinite, stop.Token); }
+                catch (OperationCanceledException) { }
+                return;
+            }
             await ReceiveAsync(c);
         }
     }

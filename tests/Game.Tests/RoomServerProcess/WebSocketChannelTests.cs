@@ -77,6 +77,34 @@ public class WebSocketChannelTests
         Assert.True(ws.Generation > second);
     }
 
+    [Fact]
+    public void With_pings_on_a_lobby_that_answers_stays_open_and_one_gone_silent_without_closing_fails_the_socket()
+    {
+        using var lobby = new FakeLobby();
+        using var silent = new FakeLobby { Deaf = true };
+        var heard = new ConcurrentQueue<WebSocketEvent>();
+        var unheard = new ConcurrentQueue<WebSocketEvent>();
+        TimeSpan ping = TimeSpan.FromMilliseconds(100);
+        // The answering lobby gets more slack, so a loaded machine's late pong cannot fail it.
+        using var answered = new WebSocketChannel(heard.Enqueue) { PingInterval = ping, PongTimeout = TimeSpan.FromSeconds(3) };
+        using var ignored = new WebSocketChannel(unheard.Enqueue) { PingInterval = ping, PongTimeout = TimeSpan.FromSeconds(1) };
+        answered.Connect(new Uri("ws://127.0.0.1:" + lobby.Port));
+        ignored.Connect(new Uri("ws://127.0.0.1:" + silent.Port));
+        Assert.True(Wait.Until(() => answered.IsOpen && unheard.Any(e => e.Kind == WebSocketEventKind.Open)));
+
+        // The silent one's pong is missed within a second; by then the answering one has been pinged several times.
+        Assert.True(Wait.Until(() => unheard.Any(e => e.Kind == WebSocketEventKind.Close)), "a silent lobby was never noticed");
+        Assert.Equal(new[] { WebSocketEventKind.Open, WebSocketEventKind.Error, WebSocketEventKind.Close }, unheard.Select(e => e.Kind));
+        Assert.True(unheard.Last().WasOpen);
+        Assert.False(ignored.IsOpen);
+        Assert.False(ignored.SendText("nobody"));
+
+        Assert.True(answered.IsOpen);
+        Assert.Equal(new[] { WebSocketEventKind.Open }, heard.Select(e => e.Kind));
+        Assert.True(answered.SendText("{\"type\":13}"));
+        Assert.True(Wait.Until(() => lobby.Frames.Count == 1));
+    }
+
     private static int FreeTcpPort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);

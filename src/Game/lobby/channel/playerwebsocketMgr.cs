@@ -17,6 +17,12 @@ namespace MasterServer;
 public sealed class playerwebsocketMgr
 {
     public const string ConnectLogText = "connect login server ：websocket : ";
+
+    /// <summary>How often the lobby channel pings the lobby; the ad and share reconnect checks read the result.</summary>
+    public static readonly TimeSpan PingInterval = TimeSpan.FromSeconds(2);
+
+    /// <summary>A pong later than this counts as the lobby gone (the socket fails and the drop is handled as any other).</summary>
+    public static readonly TimeSpan PongTimeout = TimeSpan.FromSeconds(5);
     public const string LostText = "连接中断，请重启游戏";
     public const string ReconnectingText = "重新连接网络中！";
     public const int MaxAttempts = 20;
@@ -99,7 +105,7 @@ public sealed class playerwebsocketMgr
             logMgr.log(ConnectLogText + url);
             if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)) throw new ArgumentException("not a websocket address: " + url);
             firstSeen = isFirstConnect;
-            channel ??= new WebSocketChannel(OnEvent);
+            channel ??= new WebSocketChannel(OnEvent) { PingInterval = PingInterval, PongTimeout = PongTimeout };
             m_ws = channel;
             channel.Connect(uri);
         }
@@ -217,7 +223,10 @@ public sealed class playerwebsocketMgr
         ws.SendText(data);
     }
 
-    /// <summary>Refreshes <see cref="m_isconnect"/> from the channel.</summary>
+    /// <summary>
+    /// Refreshes <see cref="m_isconnect"/> from the channel. The channel's pings keep that state honest (a lobby
+    /// whose pong is late fails the socket), so the check never holds the frame waiting for an answer.
+    /// </summary>
     public void updateConnect()
     {
         WebSocketChannel? ws = m_ws;

@@ -61,15 +61,16 @@ public sealed class clientServerMsgLogin : basePServerMsg
             send(new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid }, false, false);
             return;
         }
-        if (room.getPlayerNum() >= msgsetMaxPlaySize.m_maxplaysize)
+        pServerRoomPlayer? player = room.getPlayer(playid);
+        if (player == null && room.getPlayerNum() >= msgsetMaxPlaySize.m_maxplaysize)
         {
-            // The fullness test comes first: a player already in the room who logs in again is refused too.
+            // Only a newcomer can find the room full: one already in it (his first answer lost, say) takes
+            // his own place back rather than being refused while it is held for him.
             var carrier = new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid };
             send(carrier, true, false);
             return;
         }
 
-        pServerRoomPlayer? player = room.getPlayer(playid);
         if (player == null)
         {
             player = new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid };

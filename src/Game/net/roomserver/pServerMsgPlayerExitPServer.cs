@@ -25,6 +25,8 @@ public sealed class pServerMsgPlayerExitPServer : basePServerMsg
     public void exit(int playid)
     {
         SendPlayerExitToOtherClient(playid);
+        // An idle notice ends with his stay: left standing, it would remove him 180 s on even if he came back.
+        pServerMsgSendGuaji.getMe().GuajiDic.Remove(playid);
         pServerRoomMgr room = pServerRoomMgr.getMe();
         pServerRoomPlayer? p = room.getPlayer(playid);
         if (p == null) return;
