@@ -66,7 +66,7 @@ public class WindowTests
         {
             // The window opens at the toolkit's 800×480 before it takes its own size; a first frame drawn then
             // showed only that bottom-left corner, the rest of the window black.
-            AppProcess.Result run = AppProcess.Run(["--scene", "login", "--frames", "1", "--screenshot", shot], TimeSpan.FromMinutes(2));
+            AppProcess.Result run = AppProcess.Run(["--scene", "login", "--frames", "1", "--screenshot", shot], AppProcess.FramesBound);
             Assert.True(run.ExitCode == 0 && File.Exists(shot), "exit code " + run.ExitCode + "\n" + run.Output);
             PngImage png = PngImage.Load(shot);
             Assert.Equal((1280, 720), (png.Width, png.Height));
