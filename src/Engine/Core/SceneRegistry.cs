@@ -7,6 +7,9 @@ namespace Ragbrawl.Engine.Core;
 public sealed class SceneRegistry
 {
     private readonly GameHost host;
+    // Destroy hooks that create objects whose own hooks create more: bounded so a load always ends.
+    private const int MaxUnloadPasses = 8;
+
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
 
     internal SceneRegistry(GameHost host)
@@ -35,8 +38,8 @@ public sealed class SceneRegistry
     public IEnumerable<string> RegisteredNames => builders.Keys;
 
     /// <summary>
-    /// Loads a scene synchronously: every object not kept is destroyed now (its hooks run), then the
-    /// scene's builder creates its objects. Returns false (logging) for an unknown name; nothing changes then.
+    /// Loads a scene synchronously: every object not kept is destroyed now (its hooks run; what they
+    /// create goes too), then the scene's builder creates its objects. Returns false (logging) for an unknown name; nothing changes then.
     /// </summary>
     public bool Load(string name)
     {
@@ -46,8 +49,20 @@ public sealed class SceneRegistry
             return false;
         }
         Scene old = Active;
-        foreach (GameObject go in old.roots.ToArray())
-            host.Objects.DestroyNow(go);
+        // A destroy hook may create objects (an effect where something was removed); they land in the
+        // scene being left and go with it, so nothing made during the unload plays on in the next scene.
+        for (int pass = 0; ; pass++)
+        {
+            GameObject[] live = old.roots.Where(g => !g.IsDestroyed).ToArray();
+            if (live.Length == 0) break;
+            if (pass == MaxUnloadPasses)
+            {
+                host.Log.Error("Scene '" + old.Name + "' kept creating objects while it was unloaded; " + live.Length + " left behind");
+                break;
+            }
+            foreach (GameObject go in live)
+                host.Objects.DestroyNow(go);
+        }
         old.IsLoaded = false;
         var scene = new Scene(name);
         Active = scene;

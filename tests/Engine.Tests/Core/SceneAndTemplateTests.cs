@@ -30,6 +30,39 @@ public class SceneAndTemplateTests
         }
     }
 
+    // Leaves something behind where it is removed, as a burst effect does; Endless does so every time.
+    private sealed class LeavesBehind : Behaviour
+    {
+        public bool Endless;
+
+        protected override void OnDestroyed()
+        {
+            var left = new GameObject("leftBehind");
+            left.AddComponent<Ticker>().StartRoutine(left.GetComponent<Ticker>()!.Tick());
+            if (Endless) left.AddComponent<LeavesBehind>().Endless = true;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_a_destroy_hook_creates_while_a_scene_is_left_goes_with_that_scene(bool endless)
+    {
+        using var host = new TestHost();
+        SceneManager.Register("arena", s => new GameObject("snowy").AddComponent<LeavesBehind>().Endless = endless);
+        SceneManager.Register("next", s => _ = new GameObject("nextThing"));
+        Assert.True(SceneManager.LoadScene("arena"));
+        host.RunFrames(1);
+
+        Assert.True(SceneManager.LoadScene("next"));
+        host.RunFrames(2);
+        int ticking = EngineObject.FindObjectsOfType<Ticker>().Count;
+        // Endless creation is cut off with an error instead of hanging the load.
+        Assert.Equal(endless ? 1 : 0, ticking);
+        Assert.Equal(endless, host.Log.Contains("kept creating objects while it was unloaded"));
+        Assert.NotNull(GameObject.Find("nextThing"));
+    }
+
     [Fact]
     public void Loading_a_scene_destroys_what_is_not_kept_and_kept_objects_keep_their_routines()
     {

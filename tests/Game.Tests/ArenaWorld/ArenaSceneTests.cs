@@ -51,6 +51,22 @@ public class ArenaSceneTests
         Assert.Equal(!isServer, EngineObject.FindObjectOfType<Engine.Rendering.Camera>() != null);
     }
 
+    // Snow bursts as it goes, and a map change removes it too: the burst belongs to the map being left.
+    [Fact]
+    public void Leaving_the_snowy_arena_shows_no_snow_burst_in_the_next_map()
+    {
+        using TestHost host = GameHosts.For(false, 50);
+        CommonConstants.isServer = false;
+        Assert.True(SceneManager.LoadScene(ArenaCatalog.Frost));
+        host.RunFrames(2);
+        Assert.NotEmpty(EngineObject.FindObjectsOfType<Snow>());
+
+        Assert.True(SceneManager.LoadScene(ArenaCatalog.Vines));
+        host.RunFrames(1);
+        Assert.Null(GameObject.Find("xuebaoza(Clone)"));
+        Assert.All(EngineObject.FindObjectsOfType<Engine.Rendering.ParticleSystem>(), p => Assert.Equal(ArenaCatalog.Vines, p.GameObject.Scene?.Name));
+    }
+
     [Fact]
     public void The_room_servers_rotation_over_the_packaged_table_plays_arenas_and_caves()
     {
