@@ -207,23 +207,30 @@ public class KeyLayoutTests
         Assert.False(stage.Run(() => stage.Key!.m_jumpbtn!.isKeyDown));
     }
 
-    [Fact]
-    public void The_attack_button_shows_the_fight_mode()
+    // The buttons speak the device language; the attack button's label and picture follow the fight mode.
+    [Theory]
+    [InlineData("Chinese", "拳", "枪", "剑", "跳", "投", "技")]
+    [InlineData("English", "Punch", "Gun", "Sword", "Jump", "Throw", "Skill")]
+    public void The_buttons_are_labelled_in_the_device_language_and_the_attack_button_shows_the_fight_mode(
+        string language, string punch, string gun, string sword, string jump, string throwLabel, string skill)
     {
-        using var stage = KeyStage();
+        using var stage = new TouchStage(EControllerMode.e_KeyController,
+            beforeFigure: () => GameHost.Current.Settings[CommonConstants.LanguageSetting] = language);
         stage.NoTouch();
-        Assert.Equal(KeyController.EmptyLabel, stage.Run(() => stage.Key!.m_attackbtn!.Label));
+        Assert.Equal((punch, jump, throwLabel, skill), stage.Run(() =>
+            (stage.Key!.m_attackbtn!.Label, stage.Key.m_jumpbtn!.Label, stage.Key.m_throwbtn!.Label, stage.Key.m_Skillbtn!.Label)));
         // The fight mode follows the held weapon each frame.
         stage.Run(() => WeaponKit.Hold(stage.P, E_WeaponType.M4));
         stage.NoTouch();
         Assert.Equal(stage.Run(() => stage.Key!.m_GUNSpr), stage.Run(() => stage.Key!.m_attackbtn!.Picture));
+        Assert.Equal(gun, stage.Run(() => stage.Key!.m_attackbtn!.Label));
         stage.Run(() =>
         {
             stage.P.m_BehaviorControl!.DropWeapon();
             return WeaponKit.Hold(stage.P, E_WeaponType.Sword, 9002);
         });
         stage.NoTouch();
-        Assert.Equal(KeyController.SwordLabel, stage.Run(() => stage.Key!.m_attackbtn!.Label));
+        Assert.Equal(sword, stage.Run(() => stage.Key!.m_attackbtn!.Label));
     }
 
     [Fact]

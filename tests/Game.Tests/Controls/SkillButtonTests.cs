@@ -56,7 +56,7 @@ public class SkillButtonTests
         {
             Assert.False(button.m_TimeText.activeSelf);
             Assert.False(button.m_Mask.activeSelf);
-            Assert.Equal(SkillBtn.ReadyLabel, button.Label);
+            Assert.Equal(Ragbrawl.Game.UI.ScreenKit.Tr(SkillBtn.ReadyLabel), button.Label);
             Assert.Equal(0f, button.Fill);
         });
     }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
 
 namespace Ragbrawl.Game.Tests.Weapons;
 
-/// <summary>The figure's side of a held weapon: the wait for the weapon to point before it attacks, and the hand pull.</summary>
+/// <summary>The figure's side of a held weapon: the wait for the weapon to point before it attacks, the hand pull and the recoil.</summary>
 public class WeaponHoldTests
 {
     private static Vector3 Along(float degrees) =>
@@ -67,5 +68,45 @@ public class WeaponHoldTests
         Assert.True(up > 0.2f, "aiming up the hand is " + up + " above the shoulder");
         Assert.True(up - down > 0.5f, "the hand rose " + (up - down) + " from aiming down to aiming up");
         Assert.Equal(Fight.GUN, stage.Run(() => p.m_BehaviorControl!.mfight));
+    }
+
+    // A shot pushes the weapon hand back by the weapon's hand recoil and the whole body by its body recoil.
+    // Two twins fall side by side holding the same weapon and only one fires, so gravity and balance cancel
+    // out of the difference, and in the air no contact takes any of the push.
+    [Fact]
+    public void A_shot_pushes_the_weapon_hand_and_every_limb_along_the_recoil()
+    {
+        const float handRecoil = 4000f, bodyRecoil = 1500f, step = 0.02f;
+        using var stage = new FigureStage();
+        player shooter = stage.Create(x: -20f, y: 300f, playId: 77), twin = stage.Create(x: 20f, y: 300f, playId: 78);
+        foreach (player p in new[] { shooter, twin })
+            stage.Run(() =>
+            {
+                RecordingWeapon w = RecordingWeapon.Hold(p);
+                w.m_weaponRecoil = handRecoil;
+                w.m_weaponRecoilToBody = bodyRecoil;
+                p.m_BehaviorControl!.SetAimBaseRotation_mobile(Vector3.UnitX);
+            });
+        stage.Host.RunFrames(5);
+        Vector3 back = -Vector3.UnitX;
+        // Mass and momentum along the push of the figure and the weapon in its hand; the hip's and the hand's speed.
+        (float Mass, float Momentum, float Hip, float Hand) Measure(player p) => stage.Run(() =>
+        {
+            List<Rigidbody> bodies = p.m_JointAnimationMgr!.m_rigids.ToList();
+            bodies.Add(p.m_BehaviorControl!.m_weapon!.m_thisWeaponRigidbody!);
+            return (bodies.Sum(b => b.Mass), bodies.Sum(b => b.Mass * Vector3.Dot(b.Velocity, back)),
+                Vector3.Dot(p.m_JointAnimationMgr.m_hip!.Velocity, back), Vector3.Dot(p.m_JointAnimationMgr.m_righthand!.Velocity, back));
+        });
+        (float handMass, float figureMass) = stage.Run(() =>
+            (shooter.m_JointAnimationMgr!.m_righthand!.Mass, shooter.m_JointAnimationMgr.m_rigids.Sum(b => b.Mass)));
+        stage.Run(() => shooter.m_BehaviorControl!.WeaponAttack(back * 3f));
+        stage.Host.RunFrames(1);
+        var (fired, still) = (Measure(shooter), Measure(twin));
+        // The joints pass the push around but keep the momentum: every limb's share plus the hand's own.
+        float expected = (figureMass * bodyRecoil + handMass * handRecoil) * step * step;
+        Assert.InRange(fired.Momentum - still.Momentum, expected * 0.85f, expected * 1.15f);
+        // The hand's own push leaves the hand well ahead of the hip; the body push alone moves them alike.
+        float lead = (fired.Hand - still.Hand) - (fired.Hip - still.Hip);
+        Assert.True(lead > handRecoil * step * step * 0.3f, "the hand led the hip by only " + lead);
     }
 }

@@ -107,12 +107,14 @@ public sealed class KeyController : TouchLayout
     private void ShowFightMode()
     {
         if (m_attackbtn == null) return;
-        (m_attackbtn.Picture, m_attackbtn.Label) = (m_behavior?.mfight ?? Fight.EMPTY) switch
+        (string picture, string label) = (m_behavior?.mfight ?? Fight.EMPTY) switch
         {
             Fight.GUN => (m_GUNSpr, GunLabel),
             Fight.SWORD => (m_SWORDSpr, SwordLabel),
             _ => (m_EMPTYSpr, EmptyLabel),
         };
+        m_attackbtn.Picture = picture;
+        m_attackbtn.Label = UI.ScreenKit.Tr(label);
     }
 
     // ---- the stick ----

@@ -99,7 +99,7 @@ public sealed class SkillBtn : TouchWidget
     // What the screen draws follows the parts.
     private void Mirror()
     {
-        Label = m_TimeText.activeSelf ? m_TimeText.text : ReadyLabel;
+        Label = m_TimeText.activeSelf ? m_TimeText.text : UI.ScreenKit.Tr(ReadyLabel);
         Fill = m_Mask.activeSelf ? Math.Clamp(m_Mask.fillAmount, 0f, 1f) : 0f;
         Caption = m_Skillnumtext.activeSelf && ePiFuType == EPiFuType.CreationAngel ? m_Skillnumtext.text : "";
     }

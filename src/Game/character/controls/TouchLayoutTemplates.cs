@@ -96,7 +96,7 @@ public static class TouchLayoutTemplates
     {
         w.Radius = radius;
         w.Color = color;
-        w.Label = label;
+        w.Label = UI.ScreenKit.Tr(label);
     }
 
     private static GameObject Child(GameObject parent, string name)
