@@ -6,7 +6,7 @@ public sealed class ServerInfo
     public string ServerName = "";
     /// <summary>The name as the player reads it: the server list's name in the device language.</summary>
     [Newtonsoft.Json.JsonIgnore]
-    public string ShownName => LanguageManager.getMe().GetCurLanguage(ServerName) ?? ServerName;
+    public string ShownName => LanguageManager.getMe().Shown(ServerName);
     public string loginIP = "";
     public string pingIP = "";
     public string loginIPV6 = "";

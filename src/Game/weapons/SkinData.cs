@@ -16,7 +16,7 @@ public sealed class SkinData
 
     /// <summary>The skin's name in the device language.</summary>
     [Newtonsoft.Json.JsonIgnore]
-    public string ShownName => skinTitle.Length > 0 ? LanguageManager.getMe().GetCurLanguage(skinTitle) ?? skinTitle : skinName;
+    public string ShownName => skinTitle.Length > 0 ? LanguageManager.getMe().Shown(skinTitle) : skinName;
 
     public int skinPrice;
 

@@ -31,7 +31,7 @@ public sealed class BannerBand : Behaviour
     {
         ScreenState s = Screen.State;
         s.ReservedBottom = Height;
-        s.ReservedText = LanguageManager.getMe().GetCurLanguage(Text) ?? Text;
+        s.ReservedText = LanguageManager.getMe().Shown(Text);
         s.ReservedColor = Colour;
     }
 }

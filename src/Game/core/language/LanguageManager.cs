@@ -68,4 +68,7 @@ public sealed class LanguageManager
 
     /// <summary>The translation into the device language.</summary>
     public string? GetCurLanguage(string? text) => GetLanguage(text, CommonConstants.LanguageType());
+
+    /// <summary>The text's row in the device language, or the text itself when the table has none.</summary>
+    public string Shown(string text) => GetCurLanguage(text) ?? text;
 }

@@ -26,7 +26,7 @@ public static class HudGallery
             ui_fightRoom.ShowOrHide(false);
         }));
         ScreenGallery.Register(new GalleryEntry("hud-prop", ShowHudWithProp, ClearHudProp));
-        ScreenGallery.Register(new GalleryEntry("prop-tip", () => UIManager.Instance.GetProptip()?.GetComponent<ui_proptip>()?.settring("小明" + (LanguageManager.getMe().GetCurLanguage(pClientMsgPlayerUseItem.BigTip) ?? pClientMsgPlayerUseItem.BigTip)), Clear<ui_proptip>));
+        ScreenGallery.Register(new GalleryEntry("prop-tip", () => UIManager.Instance.GetProptip()?.GetComponent<ui_proptip>()?.settring("小明" + LanguageManager.getMe().Shown(pClientMsgPlayerUseItem.BigTip)), Clear<ui_proptip>));
         ScreenGallery.Register(new GalleryEntry("spark", () => ui_spark.ShowOrHide(true), () => ui_spark.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("victory", () => ui_shengli.getMe()?.setString("拳王小明Player"), () => ui_shengli.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("death", () => UIManager.Instance.GetPlayerDeathMask(), Clear<UI_PlayerDeathMask>));

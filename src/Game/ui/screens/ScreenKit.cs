@@ -170,7 +170,7 @@ public static class ScreenKit
     }
 
     /// <summary>A text's row in the current language, or the text itself when the table has none.</summary>
-    public static string Tr(string text) => LanguageManager.getMe().GetCurLanguage(text) ?? text;
+    public static string Tr(string text) => LanguageManager.getMe().Shown(text);
 
     /// <summary>Shows <paramref name="text"/> as it is (numbers, names, texts put together from translated pieces).</summary>
     public static void Show(LanguageText? element, string text)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Weapons;
 
@@ -31,6 +32,6 @@ public sealed class FeidieSkillBtn : Behaviour
         if (m_widget == null) return;
         bool cooling = m_SkillCoolingtimecount < m_Coolingtime && m_Coolingtime > 0f;
         m_widget.Fill = cooling ? (m_Coolingtime - m_SkillCoolingtimecount) / m_Coolingtime : 0f;
-        m_widget.Label = TimeText ?? ReadyLabel;
+        m_widget.Label = TimeText ?? LanguageManager.getMe().Shown(ReadyLabel);
     }
 }

@@ -312,7 +312,7 @@ public static class FeidieTemplates
         {
             b.Radius = 78f;
             b.Color = WeaponLook.Orange.WithAlpha(0.55f);
-            b.Label = FeidieSkillBtn.ReadyLabel;
+            b.Label = LanguageManager.getMe().Shown(FeidieSkillBtn.ReadyLabel);
         });
         screen.m_feidieSkillBtn = btnObj.AddComponent<FeidieSkillBtn>(s => s.m_widget = screen.m_Zhuattackbtn);
         return root;

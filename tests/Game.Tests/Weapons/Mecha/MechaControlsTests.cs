@@ -11,9 +11,10 @@ namespace Ragbrawl.Game.Tests.Weapons.Mecha;
 /// <summary>The rider's controls: twin sticks on a touch host (one per screen half where a finger lands, the first two fingers only), keyboard and mouse without touch.</summary>
 public class MechaControlsTests
 {
-    private static (TouchStage Stage, Feidie Mecha, FeidieMobileController Screen) Ride(bool touch = true)
+    private static (TouchStage Stage, Feidie Mecha, FeidieMobileController Screen) Ride(bool touch = true, string? language = null)
     {
-        var t = new TouchStage(touch: touch);
+        var t = new TouchStage(touch: touch,
+            beforeFigure: language == null ? null : () => GameHost.Current.Settings[Ragbrawl.Game.Core.CommonConstants.LanguageSetting] = language);
         Feidie f = t.Run(() =>
         {
             t.P.m_PlayerMounts!.RideFeidie();
@@ -37,6 +38,19 @@ public class MechaControlsTests
             t.Run(() => f.Dead());
             t.NoTouch();
             Assert.True(t.Run(() => layout.ActiveSelf));
+        }
+    }
+
+    [Theory]
+    [InlineData("Chinese", "炮")]
+    [InlineData("English", "Cannon")]
+    public void The_ready_cannon_button_is_labelled_in_the_device_language(string language, string label)
+    {
+        (TouchStage t, _, FeidieMobileController screen) = Ride(language: language);
+        using (t)
+        {
+            t.NoTouch();
+            Assert.Equal(label, t.Run(() => screen.GetComponentInChildren<FeidieSkillBtn>()!.m_widget!.Label));
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class pClientMsgCreatePlayer : basePClientMsg
     public const string JoinTipText = "Player {0} Join！";
 
     public static string JoinTip(string name) =>
-        (LanguageManager.getMe().GetCurLanguage(JoinTipText) ?? JoinTipText).Replace("{0}", name, StringComparison.Ordinal);
+        LanguageManager.getMe().Shown(JoinTipText).Replace("{0}", name, StringComparison.Ordinal);
 
     /// <summary>Queues the list request; nothing without a network peer.</summary>
     public void Send()

@@ -81,7 +81,7 @@ public static class HomeDressing
         text.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
         text.AddComponent<WorldText>(t =>
         {
-            t.Text = LanguageManager.getMe().GetCurLanguage(sign) ?? sign;
+            t.Text = LanguageManager.getMe().Shown(sign);
             t.CharacterSize = 0.26f;
             t.Color = colour;
         });
