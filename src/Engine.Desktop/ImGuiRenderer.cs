@@ -63,7 +63,8 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
     /// <summary>True while the pointer is over a GUI window (after the last frame).</summary>
     public bool WantsMouse { get; private set; }
 
-    // A Latin font for the base and the CJK font merged in for Chinese, as the screen labels use.
+    // A Latin font for the base, the CJK font merged in for Chinese and Japanese and a Hangul font for
+    // Korean, as the screen labels use: the debug panels speak the player's language too.
     private static void LoadFonts(ImGuiIOPtr io, IReadOnlyDictionary<string, string> settings)
     {
         string chosen = FontPath.Resolve(settings);
@@ -75,10 +76,16 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
             return;
         }
         io.Fonts.AddFontFromFileTTF(latin ?? cjk!, FontPixels);
-        if (cjk == null || cjk == latin) return;
         ImFontConfigPtr merge = ImGuiNative.ImFontConfig_ImFontConfig();
         merge.MergeMode = true;
-        io.Fonts.AddFontFromFileTTF(cjk, FontPixels, merge, io.Fonts.GetGlyphRangesChineseSimplifiedCommon());
+        if (cjk != null && cjk != latin)
+        {
+            io.Fonts.AddFontFromFileTTF(cjk, FontPixels, merge, io.Fonts.GetGlyphRangesChineseSimplifiedCommon());
+            io.Fonts.AddFontFromFileTTF(cjk, FontPixels, merge, io.Fonts.GetGlyphRangesJapanese());
+        }
+        // The TrueType collection's first face covers Hangul as well.
+        if (FontPath.HangulFallbacks.FirstOrDefault(File.Exists) is { } hangul)
+            io.Fonts.AddFontFromFileTTF(hangul, FontPixels, merge, io.Fonts.GetGlyphRangesKorean());
         merge.Destroy();
     }
 

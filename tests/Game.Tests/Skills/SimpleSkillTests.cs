@@ -83,6 +83,25 @@ public class SimpleSkillTests
         Assert.True(stage.Run(() => p.isDead), "the kill pit's hit never lands");
     }
 
+    // The angel heals one point a tenth of a second up to its maximum and never past it.
+    [Fact]
+    public void A_hurt_angel_regains_a_point_every_tenth_of_a_second_up_to_its_maximum()
+    {
+        using var stage = new FigureStage();
+        player p = SkillStage.Figure(stage, "5_1", Me, Me, inRoom: false);
+        int max = stage.Run(() => p.m_Max_Health);
+        GameObject fist = stage.Run(() => new GameObject("fist"));
+        CombatStage.Hit(stage, p, 30, fist);
+        int hurt = CombatStage.Hp(stage, p);
+        Assert.InRange(hurt, 1, max - 20);
+        stage.Host.RunFor(1.05);
+        // Ten ticks in a second, give or take the one in flight at either end.
+        Assert.InRange(CombatStage.Hp(stage, p) - hurt, 9, 12);
+        Assert.True(stage.Host.RunUntil(() => p.getHP() == max, 60 * 5), "heals up to full");
+        stage.Host.RunFor(0.5);
+        Assert.Equal(max, CombatStage.Hp(stage, p));
+    }
+
     // A hard hit, then past the hit state's hold, so the next hard hit is taken.
     private static void HitAndRecover(FigureStage stage, player p, int damage, GameObject striker)
     {

@@ -4,7 +4,9 @@ using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
+using Ragbrawl.Game.Tests.Weapons.Projectiles;
 using Ragbrawl.Game.Weapons;
+using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.Weapons;
 
@@ -75,5 +77,41 @@ public class AreaDamageTests
         Assert.Equal(e_play_State_type.e_AiType_Idle, CombatStage.State(stage, shooter));
         Assert.NotEqual(e_play_State_type.e_AiType_Idle, CombatStage.State(stage, other));
         Assert.True(hipVelocity.Length() < 1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_whose_tag_the_projectile_ignores_takes_no_blast_and_does_not_stop_a_bullet(bool ignored)
+    {
+        const string Tag = "Shield";
+        using FigureStage stage = ProjectileStage.Offline();
+        ObjectHealth wall = stage.Run(() => ProjectileStage.Crate(new Vector3(2f, 8f, 0f), new Vector3(0.4f, 4f, 2f), tag: Tag));
+        ObjectHealth near = stage.Run(() => ProjectileStage.Crate(new Vector3(0.5f, 20f, 0f), new Vector3(0.3f, 0.3f, 0.3f), tag: Tag));
+        Bullet bullet = stage.Run(() => ProjectileStage.Fire<Bullet>(BulletTemplates.PlainPath, new Vector3(0f, 8f, 0f), Vector3.UnitX, 400f,
+            tune: b =>
+            {
+                b.m_Lifetime = 100f;
+                if (ignored) b.m_IgnoreTag.Add(Tag);
+            }));
+        // The hit itself still lands on the object; only the bullet's end depends on the tag.
+        Assert.True(stage.Host.RunUntil(() => ProjectileStage.Hits(wall) > 0, 300), "the bullet reaches the wall");
+        stage.Host.RunFrames(5);
+        Assert.Equal(ignored, stage.Run(() => bullet.Exists()));
+
+        stage.Run(() =>
+        {
+            var go = new GameObject("blast");
+            go.Transform.Position = new Vector3(0f, 20f, 0f);
+            BulletBase blast = go.AddComponent<BulletBase>(x =>
+            {
+                x.m_BulletAtk = 1;
+                x.m_ExplosionRadius = 1f;
+                if (ignored) x.m_IgnoreTag.Add(Tag);
+            });
+            blast.ExplosionDamage();
+            return 0;
+        });
+        Assert.Equal(ignored ? 0 : 1, stage.Run(() => ProjectileStage.Hits(near)));
     }
 }

@@ -21,6 +21,14 @@ public sealed class WeaponTest
     private static readonly Color Chosen = WeaponLook.Orange;
     private static readonly Color Other = WeaponLook.Muted;
 
+    // The panel's texts; the kinds themselves are shown by their member names.
+    public const string WeaponText = "当前武器：";
+    public const string DropText = "在我的人物处投下";
+    public const string RoomHintText = "房间中：房间服务器须开启 room.weaponPanel（RAGBRAWL_WEAPON_PANEL=1）。";
+    public const string MechaNextGameText = "下一局乘坐飞行机甲";
+    public const string MechaBlowUpText = "引爆飞行机甲";
+    public const string MechaRideText = "乘坐飞行机甲";
+
     public E_WeaponType m_CurWeapon = E_WeaponType.None;
     public List<string> m_temoNames = new();
     public List<string> m_dropdown = new();
@@ -96,11 +104,11 @@ public sealed class WeaponTest
             setUp = true;
         }
         gui.BeginHorizontal();
-        gui.Label("Weapon: " + m_CurWeapon);
-        if (gui.Button("Drop at my figure", 0, 30, Chosen)) button_OnClick();
+        gui.Label(Tr(WeaponText) + m_CurWeapon);
+        if (gui.Button(Tr(DropText), 0, 30, Chosen)) button_OnClick();
         gui.EndHorizontal();
         // A room server takes a player's drop only in its development mode; say so rather than fail silently.
-        if (clientMsgLogin.getMe().m_islogin_pclient) gui.Label("In a room: the room server must run with room.weaponPanel on (RAGBRAWL_WEAPON_PANEL=1).");
+        if (clientMsgLogin.getMe().m_islogin_pclient) gui.Label(Tr(RoomHintText));
         scroll = gui.BeginScrollView("weapons", scroll, 250, true);
         for (int i = 0; i < m_dropdown.Count; i++)
         {
@@ -135,12 +143,14 @@ public sealed class WeaponTest
         return true;
     }
 
+    private static string Tr(string text) => LanguageManager.getMe().GetCurLanguage(text) ?? text;
+
     private void DrawMecha(IImmediateGui gui)
     {
         gui.BeginHorizontal();
         bool inRoom = clientMsgLogin.getMe().m_islogin_pclient;
         bool riding = LocalFigure()?.m_PlayerMounts?.IsRiding == true;
-        string label = inRoom ? "Flying mecha from the next game" : riding ? "Blow up the mecha" : "Ride the flying mecha";
+        string label = Tr(inRoom ? MechaNextGameText : riding ? MechaBlowUpText : MechaRideText);
         if (gui.Button(label, 0, 30, riding && !inRoom ? WeaponLook.Danger : WeaponLook.Teal)) ToggleMecha();
         gui.EndHorizontal();
     }
