@@ -52,6 +52,11 @@ public class LookupTests
         Assert.Equal(0, first.Transform.GetSiblingIndex());
         Assert.Equal("b1", root.Transform.Find("B/B1")!.GetComponent<Marker>()!.Id);
         Assert.Null(root.Transform.Find("B/Nope"));
+        // Empty segments are skipped, a name must match whole, and no path is the transform itself.
+        Assert.Equal("b1", root.Transform.Find("/B//B1/")!.GetComponent<Marker>()!.Id);
+        Assert.Null(root.Transform.Find("B/B"));
+        Assert.Null(root.Transform.Find("B/B1x"));
+        Assert.Same(root.Transform, root.Transform.Find(""));
     }
 
     [Fact]
