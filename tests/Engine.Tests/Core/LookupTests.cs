@@ -81,6 +81,26 @@ public class LookupTests
     }
 
     [Fact]
+    public void Find_by_name_takes_the_first_depth_first_the_active_scene_before_the_kept_objects()
+    {
+        using var host = new TestHost();
+        var kept = new GameObject("Keeper");
+        GameObject keptCanvas = Child(kept, "Canvas");
+        EngineObject.DontDestroyOnLoad(kept);
+        var first = new GameObject("First");
+        GameObject inner = Child(Child(first, "Mid"), "Canvas");
+        var second = new GameObject("Canvas");
+
+        Assert.Same(inner, GameObject.Find("Canvas"));
+        inner.SetActive(false);
+        Assert.Same(second, GameObject.Find("Canvas"));
+        EngineObject.DestroyImmediate(second);
+        Assert.Same(keptCanvas, GameObject.Find("Canvas"));
+        keptCanvas.SetActive(false);
+        Assert.Null(GameObject.Find("Canvas"));
+    }
+
+    [Fact]
     public void Find_objects_of_type_skips_inactive_objects_unless_asked()
     {
         using var host = new TestHost();
