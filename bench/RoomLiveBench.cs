@@ -15,6 +15,7 @@ namespace Ragbrawl.Bench;
 /// registration, its CPU share per thread, resident, proportional and private memory, GC heap and allocation
 /// rate (when dotnet-counters is installed), threads, bytes per player per second each way, the rooms per
 /// machine that CPU and memory each allow, and the relay's CPU beside it. Fails when a player is not in.
+/// RAGBRAWL_LIVE_APP names another build of the app to run as the room server.
 /// </summary>
 public static class RoomLiveBench
 {
@@ -47,7 +48,9 @@ public static class RoomLiveBench
     {
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("RAGBRAWL_LIVE_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0 ? s : 60;
         string root = ProbeReference.RepositoryRoot();
-        string appOut = Path.Combine(root, "src", "App", "bin", "Release", "net10.0");
+        // RAGBRAWL_LIVE_APP: another build of the app to run as the room server (a ReadyToRun publish, say).
+        string? otherApp = Environment.GetEnvironmentVariable("RAGBRAWL_LIVE_APP");
+        string appOut = string.IsNullOrEmpty(otherApp) ? Path.Combine(root, "src", "App", "bin", "Release", "net10.0") : Path.GetFullPath(otherApp);
         string servicesOut = Path.Combine(root, "src", "LocalServices", "bin", "Release", "net10.0");
         foreach (string project in new[] { "src/App", "src/LocalServices" })
             if (!Require(Build(root, project), "room-live: the Release build of " + project + " failed")) return;

@@ -114,7 +114,7 @@ public partial class OperatorTests
             Assert.Contains("not rebuilding under them", all);
             Assert.DoesNotContain("building", all.Replace("not rebuilding", "", StringComparison.Ordinal), StringComparison.Ordinal);
             // It runs the Release build that is there; where none was ever made (the tests build Debug), it says so.
-            bool release = File.Exists(Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "ragbrawl.dll"))
+            bool release = File.Exists(Path.Combine(root, "src", "App", "bin", "Release", "play", "ragbrawl.dll"))
                 && File.Exists(Path.Combine(root, "src", "LocalServices", "bin", "Release", "net10.0", "ragbrawl-services.dll"));
             if (release) Assert.True(p.ExitCode == 0, "exit code " + p.ExitCode + "\n" + all);
             else Assert.True(p.ExitCode == 1 && all.Contains("no Release build", StringComparison.Ordinal), "exit code " + p.ExitCode + "\n" + all);

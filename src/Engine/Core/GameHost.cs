@@ -13,6 +13,7 @@ public abstract class GameHost : IDisposable
     // Read on every per-host lookup (several per figure per frame): reads must not take a lock.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<object, object?> locals = new(ReferenceEqualityComparer.Instance);
     private readonly List<IFixedStepSystem> fixedSystems = new();
+    private readonly List<IFixedStepSystem> fixedSnapshot = new();
     private double lastRealSeconds;
     private bool firstFrame = true;
 
@@ -217,8 +218,11 @@ public abstract class GameHost : IDisposable
             try
             {
                 Objects.RunFixedSteps();
-                foreach (IFixedStepSystem s in fixedSystems.ToArray()) s.Step(t.FixedDeltaTime);
-                foreach (IFixedStepSystem s in fixedSystems.ToArray()) s.DispatchCallbacks();
+                // Copies, as a system may add or remove one; kept, as this runs every step.
+                SnapshotFixedSystems();
+                foreach (IFixedStepSystem s in fixedSnapshot) s.Step(t.FixedDeltaTime);
+                SnapshotFixedSystems();
+                foreach (IFixedStepSystem s in fixedSnapshot) s.DispatchCallbacks();
                 Routines.AfterFixedStep();
             }
             finally { t.InFixedStep = false; }
@@ -242,6 +246,12 @@ public abstract class GameHost : IDisposable
         Routines.EndOfFrame();
         Objects.ProcessDestroys();
         Phase = FramePhase.Idle;
+    }
+
+    private void SnapshotFixedSystems()
+    {
+        fixedSnapshot.Clear();
+        fixedSnapshot.AddRange(fixedSystems);
     }
 
     /// <summary>Total physics steps run since the host started.</summary>

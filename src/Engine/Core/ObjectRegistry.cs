@@ -112,6 +112,7 @@ public sealed class ObjectRegistry
     /// <summary>Start hooks of components created since the last frame (and of those enabled since).</summary>
     internal void RunStarts()
     {
+        if (pendingStart.Count == 0) return;
         var carried = new List<Component>();
         for (int round = 0; pendingStart.Count > 0 && round < 1000; round++)
         {

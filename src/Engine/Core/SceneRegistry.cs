@@ -116,9 +116,24 @@ public sealed class SceneRegistry
             }
             return null;
         }
-        foreach (GameObject root in AllRoots())
-            foreach (Transform t in Walk(root.Transform))
-                if (t.Name == nameOrPath && t.GameObject.ActiveInHierarchy) return t.GameObject;
+        return FindNamed(Active.roots, nameOrPath) ?? FindNamed(Kept.roots, nameOrPath);
+    }
+
+    // The same walk as Walk, without its copies and iterators: nothing runs during a search that could change
+    // the tree, and some objects look a name up on every frame.
+    private static GameObject? FindNamed(List<GameObject> roots, string name)
+    {
+        foreach (GameObject root in roots)
+            if (!root.IsDestroyed && FindNamed(root.Transform, name) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? FindNamed(Transform t, string name)
+    {
+        if (t.IsDestroyed) return null;
+        if (t.Name == name && t.GameObject.ActiveInHierarchy) return t.GameObject;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (FindNamed(t.GetChild(i), name) is { } found) return found;
         return null;
     }
 

@@ -225,12 +225,16 @@ public sealed class Transform : Component
     public Transform? Find(string path)
     {
         Transform? cur = this;
-        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // By spans: looks run every frame, and a split would allocate each time.
+        ReadOnlySpan<char> all = path;
+        foreach (Range range in all.Split('/'))
         {
+            ReadOnlySpan<char> part = all[range];
+            if (part.IsEmpty) continue;
             Transform? next = null;
             foreach (Transform c in cur.children)
             {
-                if (!c.IsDestroyed && c.Name == part)
+                if (!c.IsDestroyed && part.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;

@@ -52,6 +52,11 @@ public class LookupTests
         Assert.Equal(0, first.Transform.GetSiblingIndex());
         Assert.Equal("b1", root.Transform.Find("B/B1")!.GetComponent<Marker>()!.Id);
         Assert.Null(root.Transform.Find("B/Nope"));
+        // Empty segments are skipped, a name must match whole, and no path is the transform itself.
+        Assert.Equal("b1", root.Transform.Find("/B//B1/")!.GetComponent<Marker>()!.Id);
+        Assert.Null(root.Transform.Find("B/B"));
+        Assert.Null(root.Transform.Find("B/B1x"));
+        Assert.Same(root.Transform, root.Transform.Find(""));
     }
 
     [Fact]
@@ -73,6 +78,26 @@ public class LookupTests
         EngineObject.DestroyImmediate(hip);
         Assert.Null(GameObject.Find("Rigidbodies/Hip"));
         Assert.Null(GameObject.FindWithTag("Rigidbodys"));
+    }
+
+    [Fact]
+    public void Find_by_name_takes_the_first_depth_first_the_active_scene_before_the_kept_objects()
+    {
+        using var host = new TestHost();
+        var kept = new GameObject("Keeper");
+        GameObject keptCanvas = Child(kept, "Canvas");
+        EngineObject.DontDestroyOnLoad(kept);
+        var first = new GameObject("First");
+        GameObject inner = Child(Child(first, "Mid"), "Canvas");
+        var second = new GameObject("Canvas");
+
+        Assert.Same(inner, GameObject.Find("Canvas"));
+        inner.SetActive(false);
+        Assert.Same(second, GameObject.Find("Canvas"));
+        EngineObject.DestroyImmediate(second);
+        Assert.Same(keptCanvas, GameObject.Find("Canvas"));
+        keptCanvas.SetActive(false);
+        Assert.Null(GameObject.Find("Canvas"));
     }
 
     [Fact]

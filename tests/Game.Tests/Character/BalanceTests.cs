@@ -49,6 +49,33 @@ public class BalanceTests
     }
 
     [Fact]
+    public void Extra_gravity_pushes_act_five_steps_after_the_first_step_in_the_air_and_again_after_the_figure_is_reactivated()
+    {
+        using var stage = new FigureStage();
+        // Two falling figures far apart, one without pushes: the step their hips' speeds part is the one a push acts in.
+        player pushed = stage.Create(x: -40f, y: 400f), plain = stage.Create(x: 40f, y: 400f);
+        stage.Run(() => plain.m_StayStanding!.m_gravityForceMultiplayer = 0f);
+        float Gap() => stage.Run(() => plain.m_JointAnimationMgr!.m_hip!.Velocity.Y - pushed.m_JointAnimationMgr!.m_hip!.Velocity.Y);
+        int firstAir = -1, parted = -1;
+        for (int step = 0; step < 30 && parted < 0; step++)
+        {
+            stage.Host.RunFrames(1);
+            if (firstAir < 0 && stage.Run(() => pushed.m_StayStanding!.m_gravityFactor) > 0f) firstAir = step;
+            if (Gap() > 1e-4f) parted = step;
+        }
+        Assert.True(firstAir >= 0, "the figure never counted itself in the air");
+        Assert.Equal(firstAir + BodyDetect.GravityDelaySteps, parted);
+
+        // Pushes queued before the figure was put away are dropped with it; after it is back they act again.
+        stage.Run(() => pushed.GameObject.SetActive(false));
+        stage.Host.RunFrames(10);
+        stage.Run(() => pushed.GameObject.SetActive(true));
+        float before = Gap();
+        stage.Host.RunFrames(BodyDetect.GravityDelaySteps + 3);
+        Assert.True(Gap() > before + 1e-3f, $"no push after reactivation: gap {before} then {Gap()}");
+    }
+
+    [Fact]
     public void The_room_servers_copy_is_headless_hip_collider_only_no_pushes_no_renderers()
     {
         using var stage = new FigureStage(isServer: true, frameRate: 20);

@@ -15,6 +15,7 @@ public class NamePlateStackTests
     [InlineData("0,300 30,290", "0 20")] // the lower one keeps its place, the higher is pushed just over it
     [InlineData("0,300 0,230 0,300", "0 0 30")] // one already over the heap stays where it is
     [InlineData("0,300 0,250 0,300", "0 10 30")] // one in the way of the stack is pushed just over it
+    [InlineData("40,300 0,300 20,300", "60 0 30")] // a heap given out of order stacks left to right
     public void Close_plates_are_lifted_just_over_each_other_and_apart_ones_stay(string at, string lifts)
     {
         var boxes = at.Split(' ').Select(s => s.Split(',')).Select(p => (new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture)), new Vector2(100f, 30f))).ToList();

@@ -97,6 +97,13 @@ public class OverlayTests
         // A name cannot colour itself: its markup is escaped and shows as typed.
         Assert.EndsWith("<color=#FF0000>x", k.Host.Run(() => theirs.m_nametext!.PlainText.Replace("\u200B", "")));
         Assert.Single(k.Host.Run(() => theirs.m_nametext!.Spans.ToArray())); // the level's colour only
+        // The plate keeps its text between frames and follows a new level or name on the next one.
+        string shown = k.Host.Run(() => theirs.m_nametext!.Text);
+        k.Host.RunFrames(1);
+        Assert.Same(shown, k.Host.Run(() => theirs.m_nametext!.Text));
+        k.Host.Run(() => { other.m_level = 9; other.m_name = "y"; });
+        k.Host.RunFrames(1);
+        Assert.EndsWith(">Lv9</color> y", k.Host.Run(() => theirs.m_nametext!.Text));
         k.Host.Run(() => me.m_IsZeVezaRivRoom = false);
         k.Host.RunFrames(2);
         Assert.False(k.Host.Run(() => mine.ArrowShown));

@@ -15,9 +15,22 @@ public static class NamePlateStack
     /// <summary>Space between two stacked plates and beside each text, in reference units.</summary>
     public const float Gap = 4f;
 
-    private static readonly HostLocal<List<PlayerName>> live = new();
+    private static readonly HostLocal<Buffers> live = new();
 
-    private static List<PlayerName> Plates => live.GetOrCreate(static () => new List<PlayerName>());
+    // The plates and the working lists of one host, kept: every plate arranges them all on every frame.
+    private sealed class Buffers
+    {
+        public readonly List<PlayerName> Plates = new();
+        public readonly List<PlayerName> Shown = new();
+        public readonly List<(Vector2 At, Vector2 Size)> Boxes = new();
+        public readonly List<int> Order = new();
+        public readonly List<int> Placed = new();
+        public float[] Lifts = [];
+    }
+
+    private static Buffers Kept => live.GetOrCreate(static () => new Buffers());
+
+    private static List<PlayerName> Plates => Kept.Plates;
 
     public static void Add(PlayerName plate)
     {
@@ -30,11 +43,14 @@ public static class NamePlateStack
     public static void Arrange()
     {
         Camera? cam = Camera.Main;
-        List<PlayerName> plates = Plates;
+        Buffers b = Kept;
+        List<PlayerName> plates = b.Plates;
         plates.RemoveAll(static p => !p.GameObject.Exists() || p.GameObject.IsDestroyRequested);
         if (cam == null || plates.Count == 0) return;
-        var shown = new List<PlayerName>(plates.Count);
-        var boxes = new List<(Vector2 At, Vector2 Size)>(plates.Count);
+        List<PlayerName> shown = b.Shown;
+        List<(Vector2 At, Vector2 Size)> boxes = b.Boxes;
+        shown.Clear();
+        boxes.Clear();
         foreach (PlayerName p in plates)
         {
             if (p.Plate is not { } f || f.GameObject.GetComponent<UIRect>() is not { UnitScale: > 0f } r) continue;
@@ -44,7 +60,9 @@ public static class NamePlateStack
             shown.Add(p);
             boxes.Add((ui, new Vector2(p.TextWidth() + 2f * Gap, r.Size.Y)));
         }
-        float[] lifts = Lifts(boxes);
+        if (b.Lifts.Length < boxes.Count) b.Lifts = new float[boxes.Count];
+        Span<float> lifts = b.Lifts.AsSpan(0, boxes.Count);
+        Lifts(boxes, lifts, b.Order, b.Placed);
         for (int i = 0; i < shown.Count; i++) shown[i].Lift(lifts[i]);
     }
 
@@ -54,9 +72,24 @@ public static class NamePlateStack
     /// </summary>
     public static float[] Lifts(IReadOnlyList<(Vector2 At, Vector2 Size)> boxes)
     {
-        int[] order = Enumerable.Range(0, boxes.Count).OrderByDescending(i => boxes[i].At.Y).ThenBy(i => boxes[i].At.X).ThenBy(i => i).ToArray();
         var lifts = new float[boxes.Count];
-        var placed = new List<int>(boxes.Count);
+        Lifts(boxes, lifts, new List<int>(boxes.Count), new List<int>(boxes.Count));
+        return lifts;
+    }
+
+    private static void Lifts(IReadOnlyList<(Vector2 At, Vector2 Size)> boxes, Span<float> lifts, List<int> order, List<int> placed)
+    {
+        // Lowest first, then left to right, then as given; an insertion sort, as there are a few plates and
+        // a sort with a comparison would allocate on every frame.
+        order.Clear();
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            int at = order.Count;
+            while (at > 0 && Before(boxes, i, order[at - 1])) at--;
+            order.Insert(at, i);
+        }
+        lifts.Clear();
+        placed.Clear();
         foreach (int i in order)
         {
             (Vector2 at, Vector2 size) = boxes[i];
@@ -79,6 +112,12 @@ public static class NamePlateStack
             lifts[i] = lift;
             placed.Add(i);
         }
-        return lifts;
+    }
+
+    private static bool Before(IReadOnlyList<(Vector2 At, Vector2 Size)> boxes, int x, int y)
+    {
+        int c = boxes[y].At.Y.CompareTo(boxes[x].At.Y);
+        if (c == 0) c = boxes[x].At.X.CompareTo(boxes[y].At.X);
+        return c != 0 ? c < 0 : x < y;
     }
 }

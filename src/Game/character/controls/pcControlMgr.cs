@@ -63,8 +63,10 @@ public sealed class pcControlMgr
     /// <summary>The state the keys ask for this frame (first match wins).</summary>
     public static e_play_State_type StateForKeys()
     {
-        foreach (KeyRule rule in KeyTable)
+        // By index: a foreach over the read-only list would allocate an enumerator every frame.
+        for (int i = 0; i < KeyTable.Count; i++)
         {
+            KeyRule rule = KeyTable[i];
             bool held = true;
             foreach (KeyCode k in rule.Held) held &= Input.GetKey(k);
             if (held && (rule.Pressed is not { } p || Input.GetKeyDown(p))) return rule.State;

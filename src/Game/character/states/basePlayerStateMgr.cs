@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Ragbrawl.Game.Character;
 
 /// <summary>The state registry and the current state of an action state machine.</summary>
@@ -60,6 +62,18 @@ public abstract class basePlayerStateMgr
     public virtual void loop()
     {
         m_pCurrentState?.loop();
-        foreach (basePlayerState s in m_stateOrder.ToArray()) s.loopAllTime();
+        // A copy, as a state may register another while looping; pooled, as this runs every step of every figure.
+        int count = m_stateOrder.Count;
+        basePlayerState[] states = ArrayPool<basePlayerState>.Shared.Rent(count);
+        m_stateOrder.CopyTo(states);
+        try
+        {
+            for (int i = 0; i < count; i++) states[i].loopAllTime();
+        }
+        finally
+        {
+            Array.Clear(states, 0, count);
+            ArrayPool<basePlayerState>.Shared.Return(states);
+        }
     }
 }

@@ -18,6 +18,7 @@ public sealed class FeidieNameShow : Behaviour
     public player? m_player;
     public string m_nameprefab = CharactorNameShow.TemplatePath;
     public Transform? m_CharactorTrans;
+    private readonly PlateTextCache plateText = new();
 
     protected override void OnCreate() => m_feidie = GetComponent<Feidie>();
 
@@ -33,7 +34,7 @@ public sealed class FeidieNameShow : Behaviour
         go.Transform.SetAsFirstSibling();
         m_CharactorNameText = go.GetComponent<PlayerName>();
         if (m_CharactorNameText?.m_Huangguan is { } crown) crown.GameObject.SetActive(pClientMsgHuangguan.getMe().m_huangguan_playid == m_player.m_playid);
-        if (m_CharactorNameText?.m_nametext is { } t) t.Text = CharactorNameShow.PlateText(m_player);
+        if (m_CharactorNameText?.m_nametext is { } t) t.Text = plateText.For(m_player);
     }
 
     protected override void OnLateFrame()
@@ -43,7 +44,7 @@ public sealed class FeidieNameShow : Behaviour
         // The rider left the room: nobody's name to show.
         plate.GameObject.SetActive(m_player.Exists());
         if (!m_player.Exists()) return;
-        plate.Place(Transform.Position + new Vector3(0f, m_offset, 0f), CharactorNameShow.PlateText(m_player));
+        plate.Place(Transform.Position + new Vector3(0f, m_offset, 0f), plateText.For(m_player));
         bool own = m_player.canControl;
         plate.ShowArrow(own);
         if (own && m_feidie?.m_Health is { } hp) plate.SetHpAnimation(hp.GetHp(), hp.m_Max_Health);

@@ -42,6 +42,11 @@ public sealed class BodyDetect : Behaviour
     // The sensors that count for standing (on a shin, thigh or the hip), in sensor-list order.
     private readonly List<(x_PunchForce Sensor, bool OnShin)> legSensors = new();
 
+    // Queued extra-gravity pushes: the clock's pass at which each acts.
+    private readonly Queue<long> gravityDue = new();
+    private long gravityPasses;
+    private RoutineHandle? gravityClock;
+
     /// <summary>Adds the component to the figure's root and gives it the figure.</summary>
     public static BodyDetect AddComponent(player owner) => owner.GameObject.AddComponent<BodyDetect>(b => b.m_player = owner);
 
@@ -135,14 +140,35 @@ public sealed class BodyDetect : Behaviour
         }
         m_StayStanding.m_gravityFactor = MathF.Min(2f, m_StayStanding.m_gravityFactor + m_GravityFactor * Time.FixedDeltaTime);
         // The headless copy on the room server takes no pushes, so it queues none.
-        if (!CommonConstants.isServer && IsActiveAndEnabled) StartRoutine(ExtraGravity());
+        if (!CommonConstants.isServer && IsActiveAndEnabled) QueueExtraGravity();
         mCanJumpWallRebound = true;
         return m_Cmovement != null && m_Cmovement.doublejump;
     }
 
-    private IEnumerator ExtraGravity()
+    // One routine counts the physics steps for every queued push: a routine per push cost an allocation on
+    // every step in the air. Pushes die with the routine, as they did with their own.
+    private void QueueExtraGravity()
     {
-        for (int i = 0; i < GravityDelaySteps; i++) yield return WaitFixedStep.Instance;
-        m_StayStanding?.ExternalGravity();
+        if (gravityClock is not { IsDone: false })
+        {
+            gravityDue.Clear();
+            gravityPasses = 0;
+            gravityClock = StartRoutine(ExtraGravityClock());
+        }
+        gravityDue.Enqueue(gravityPasses + GravityDelaySteps);
+    }
+
+    private IEnumerator ExtraGravityClock()
+    {
+        while (true)
+        {
+            yield return WaitFixedStep.Instance;
+            gravityPasses++;
+            while (gravityDue.TryPeek(out long due) && due <= gravityPasses)
+            {
+                gravityDue.Dequeue();
+                m_StayStanding?.ExternalGravity();
+            }
+        }
     }
 }

@@ -69,7 +69,9 @@ public sealed class CharactorNameShow
 
     private bool Exists => m_CharactorNameText != null && m_CharactorNameText.GameObject.Exists() && !m_CharactorNameText.GameObject.IsDestroyRequested;
 
-    private string PlateText() => PlateText(m_player);
+    private readonly PlateTextCache plateText = new();
+
+    private string PlateText() => plateText.For(m_player);
 
     /// <summary>The level in the accent colour, then the name, escaped so that a name cannot open markup of its own.</summary>
     public static string PlateText(player p) =>
