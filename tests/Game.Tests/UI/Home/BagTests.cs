@@ -33,10 +33,11 @@ public class BagTests
     }
 
     [Theory]
-    [InlineData(200, 20, 6, 6, 256)]
-    [InlineData(200, 20, 0, 6, 36)]
-    [InlineData(104, 12, 13, 6, 270)]
-    public void The_grid_content_height_is_computed_in_whole_numbers(int cell, int spacing, int cells, int perRow, int height) =>
+    [InlineData(200, 20, 6, 6, 240)]
+    [InlineData(200, 20, 7, 6, 460)]
+    [InlineData(200, 20, 0, 6, 20)]
+    [InlineData(104, 12, 13, 6, 360)]
+    public void The_grid_content_height_holds_every_row_of_cells(int cell, int spacing, int cells, int perRow, int height) =>
         Assert.Equal(height, BasebackpackScrolView.ContentHeight(cell, spacing, cells, perRow));
 
     [Fact]
@@ -49,6 +50,33 @@ public class BagTests
         kit.Run(() => LobbyReplies.Current.UpdateBackPack([new Items("weapon_1", 2), new Items("weapon_3", 1)]));
         kit.Host.RunFrames(1);
         Assert.Equal(2, kit.Run(() => ui_Backpack.getMe()!.basebackpackScrolView!.GridCount));
+    }
+
+    // A player with more weapons than the view shows at once must be able to scroll every row into view.
+    [Theory]
+    [InlineData(13)]
+    [InlineData(19)]
+    [InlineData(30)]
+    public void Scrolled_to_the_end_the_grid_shows_its_last_row_whole(int count)
+    {
+        using var kit = new HomeKit();
+        kit.Run(() => ui_Backpack.ShowOrHide(true));
+        kit.Run(() => LobbyReplies.Current.UpdateBackPack(Enumerable.Range(1, count).Select(i => new Items("weapon_" + i, 1)).ToArray()));
+        kit.Host.RunFrames(2);
+        kit.Run(() =>
+        {
+            BasebackpackScrolView grid = ui_Backpack.getMe()!.basebackpackScrolView!;
+            grid.scrollRect!.Offset = float.MaxValue;
+        });
+        kit.Host.RunFrames(2);
+        kit.Run(() =>
+        {
+            BasebackpackScrolView grid = ui_Backpack.getMe()!.basebackpackScrolView!;
+            Assert.Equal(count, grid.GridCount);
+            var view = Ragbrawl.Engine.UI.UIRect.Of(grid.GameObject).DrawnRect;
+            var last = Ragbrawl.Engine.UI.UIRect.Of(grid.parent!.GetChild(count - 1).GameObject).DrawnRect;
+            Assert.True(last.Bottom <= view.Bottom + 0.5f, "the last row ends at " + last.Bottom + ", the view at " + view.Bottom);
+        });
     }
 
     [Fact]

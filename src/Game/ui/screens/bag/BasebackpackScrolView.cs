@@ -60,9 +60,11 @@ public sealed class BasebackpackScrolView : Behaviour
         return cells;
     }
 
-    /// <summary>The content height for a number of cells: ((cell + spacing) × (cells + 1)) div per row.</summary>
+    /// <summary>The content height for a number of cells: every row with the gap under it, and one gap over the first.</summary>
+    // Not ((cell + spacing) × (cells + 1)) div per row: that is a fraction of a row per cell, so from the
+    // third row on the last row could not be scrolled into view.
     public static int ContentHeight(int cellLength, int spacing, int cells, int perRow) =>
-        perRow <= 0 ? 0 : (cellLength + spacing) * (cells + 1) / perRow;
+        perRow <= 0 ? 0 : (cells + perRow - 1) / perRow * (cellLength + spacing) + spacing;
 
     public void UpdateGridUI(IReadOnlyList<Items> items, int page)
     {

@@ -60,6 +60,8 @@ public static class HomeTemplates
 
     // The video and rate buttons in a row in the top bar's band, right of the middle: a stamina video, a gold
     // video, the two video-skin dialogs (each button goes once its skin is earned) and the rate button.
+    // The row is centred between the top bar and the side buttons; both hang from their own edges, so that
+    // gap keeps its middle at the same offset from the screen's centre in every window shape.
     private static void AdButtons(Transform parent)
     {
         (string name, string icon, string caption)[] row =
@@ -71,7 +73,7 @@ public static class HomeTemplates
         for (int i = 0; i < row.Length; i++)
         {
             buttons[i] = ScreenKit.IconButton(row[i].name, parent, row[i].icon, row[i].caption, 58f, Vector2.Zero);
-            UIRect.Of(buttons[i].GameObject).AnchorAt(new Vector2(0.5f, 0f), new Vector2(140f + i * 66f, 18f));
+            UIRect.Of(buttons[i].GameObject).AnchorAt(new Vector2(0.5f, 0f), new Vector2(AdRowMiddle + (i - 2) * AdButtonPitch, 18f));
         }
         buttons[0].GameObject.AddComponent<Ads.AdMobBtn>(b => b.m_AdMobBtn = buttons[0]);
         buttons[1].GameObject.AddComponent<Ads.AdMobGoldBtn>(b => b.m_button = buttons[1]);
@@ -80,6 +82,12 @@ public static class HomeTemplates
         // On the band, not the button: a hidden button's own per-frame check would never show it again.
         parent.GameObject.AddComponent<Ads.pingfenBtn>(b => b.sunwukongbtn = buttons[4]);
     }
+
+    /// <summary>Distance between neighbouring ad buttons: wide enough for an 8-unit gap between their captions ("Free skin").</summary>
+    public const float AdButtonPitch = 72f;
+
+    /// <summary>The ad row's middle, right of the screen's centre: halfway between the top bar and the side buttons.</summary>
+    public const float AdRowMiddle = 280f;
 
     /// <summary>Prop cells on the home screen.</summary>
     public const int PropCells = 3;
