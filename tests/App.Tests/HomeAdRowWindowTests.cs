@@ -22,7 +22,7 @@ public class HomeAdRowWindowTests
             Directory.CreateDirectory(save);
             File.Copy(Path.Combine(Path.GetDirectoryName(AppProcess.AppDll)!, "JsonData", "DefultData.json"), Path.Combine(save, "GameData.json"));
             File.WriteAllText(Path.Combine(save, "ServerAndLanguageData.json"), "{\"m_servername\":\"\",\"m_languagename\":\"" + language + "\"}");
-            AppProcess.Result run = AppProcess.Run(["--scene", "Home", "--frames", "60", "--screenshot", shot], TimeSpan.FromMinutes(2),
+            AppProcess.Result run = AppProcess.Run(["--scene", "Home", "--frames", "60", "--screenshot", shot], AppProcess.FramesBound,
                 new Dictionary<string, string?> { [Program.DataFolderVariable] = data });
             Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
             PngImage png = PngImage.Load(shot);
