@@ -54,6 +54,15 @@ public sealed class PlayerLobby
         Log.LogInformation("player lobby: room {RoomId} is empty; its name, password and capacity are cleared", roomId);
     }
 
+    /// <summary>Opens again every room made longer ago than its deadline that nobody has come into (its creator may never arrive).</summary>
+    internal async Task ReopenUnclaimedRoomsAsync(CancellationToken ct)
+    {
+        foreach (int roomId in Store.RoomsMadeBefore(Clock.GetUtcNow() - Options.UnclaimedRoomDeadline))
+        {
+            if (Rooms.Find(roomId) is { Players.Count: 0 }) await ReopenRoomAsync(roomId, ct).ConfigureAwait(false);
+        }
+    }
+
     public PlayerStore Store { get; }
     public LobbyStore LobbyStore { get; }
     public RoomServerChannel RoomServers { get; }

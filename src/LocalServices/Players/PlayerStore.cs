@@ -567,6 +567,23 @@ public sealed class PlayerStore : IDisposable
                 ("@c", room.Creator), ("@now", Now()));
     }
 
+    /// <summary>The rooms players made before <paramref name="beforeUtc"/>.</summary>
+    public IReadOnlyList<int> RoomsMadeBefore(DateTimeOffset beforeUtc)
+    {
+        var ids = new List<int>();
+        lock (gate)
+        {
+            using SqliteCommand c = Command("SELECT room_id, created_utc FROM player_rooms", null);
+            using SqliteDataReader r = c.ExecuteReader();
+            while (r.Read())
+            {
+                if (DateTimeOffset.TryParse(r.GetString(1), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out DateTimeOffset made) && made < beforeUtc)
+                    ids.Add(r.GetInt32(0));
+            }
+        }
+        return ids;
+    }
+
     public void ClearRoom(int roomId)
     {
         lock (gate) Execute("DELETE FROM player_rooms WHERE room_id = @id", null, ("@id", roomId));

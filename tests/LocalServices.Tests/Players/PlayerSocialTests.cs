@@ -170,6 +170,32 @@ public sealed class PlayerSocialTests : IDisposable
     }
 
     [Fact]
+    public async Task A_locked_room_whose_creator_never_arrives_opens_again_after_its_deadline()
+    {
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 18, 12, 0, 0, TimeSpan.Zero));
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
+        await using ScriptedRoomServerChannel server = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        int room = await server.RegisterAsync(Credential, "127.0.0.1", 41001);
+        await using RawPlayer alice = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        await using RawPlayer bob = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        await alice.DeviceLoginAsync("dev-alice");
+        await bob.DeviceLoginAsync("dev-bob");
+
+        await alice.AskAsync(1006, ("roomname", "Alice's"), ("touxiang", "icon/7"), ("maxplaysize", "2"), ("mima", "4321"));
+        Assert.Equal(2, (int)(await server.ReceiveAsync())["maxplaysize"]!);
+        // Alice never reaches the room server. Within her ticket's time the room stays hers.
+        clock.Advance(TimeSpan.FromSeconds(110));
+        Assert.Equal("没有可用的房间", (string)(await bob.AskAsync(1005, ("roomId", ""), ("touxiang", "")))["errormsg"]!);
+
+        clock.Advance(TimeSpan.FromSeconds(20));
+        Assert.Equal(Digits(room), (string)(await bob.AskAsync(1005, ("roomId", ""), ("touxiang", "")))["roomid"]!);
+        JObject capacity = await server.ReceiveAsync();
+        Assert.Equal((15, Ragbrawl.LocalServices.Players.OpenRoom.DefaultMaxSize), ((int)capacity["type"]!, (int)capacity["maxplaysize"]!));
+        JObject listed = (JObject)(await bob.AskAsync(1007))["data"]![Digits(room)]!;
+        Assert.Equal((Ragbrawl.LocalServices.Players.OpenRoom.DefaultMaxSize, "房间" + room), ((int)listed["maxplaysize"]!, (string)listed["name"]!));
+    }
+
+    [Fact]
     public async Task A_black_listed_sender_reaches_nobody_and_names_are_kept_as_given()
     {
         await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));
