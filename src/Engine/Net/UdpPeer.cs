@@ -126,17 +126,31 @@ public sealed class UdpPeer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(address);
         if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        lock (connectionGate) return CountFrom(address);
+    }
+
+    // A request flood arrives on the receive thread that real players' packets wait behind: both limits are
+    // read under one lock taken once per request, and the count per address only while slots are left.
+    private string? SlotRefusal(IPAddress address)
+    {
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
         lock (connectionGate)
         {
-            int n = 0;
-            foreach (UdpConnection c in connections)
-            {
-                IPAddress a = c.RemoteEndPoint.Address;
-                if (a.IsIPv4MappedToIPv6) a = a.MapToIPv4();
-                if (a.Equals(address)) n++;
-            }
-            return n;
+            if (connections.Count >= Configuration.MaximumConnections) return "no free connection slot";
+            return CountFrom(address) >= Configuration.MaximumConnectionsPerAddress ? "too many connections from this address" : null;
         }
+    }
+
+    private int CountFrom(IPAddress address)
+    {
+        int n = 0;
+        foreach (UdpConnection c in connections)
+        {
+            IPAddress a = c.RemoteEndPoint.Address;
+            if (a.IsIPv4MappedToIPv6) a = a.MapToIPv4();
+            if (a.Equals(address)) n++;
+        }
+        return n;
     }
 
     /// <summary>Items waiting for <see cref="TryReadEvent"/>.</summary>
@@ -410,10 +424,8 @@ public sealed class UdpPeer : IDisposable
                 catch (Exception) { key = null; }
                 string? refusal =
                     !cfg.AcceptIncomingConnections ? "this peer accepts no connections"
-                    : owner.ConnectionsCount >= cfg.MaximumConnections ? "no free connection slot"
-                    : owner.ConnectionsFrom(request.RemoteEndPoint.Address) >= cfg.MaximumConnectionsPerAddress ? "too many connections from this address"
-                    : !string.Equals(key, cfg.AppIdentifier, StringComparison.Ordinal) ? "application identifier differs"
-                    : null;
+                    : owner.SlotRefusal(request.RemoteEndPoint.Address)
+                    ?? (!string.Equals(key, cfg.AppIdentifier, StringComparison.Ordinal) ? "application identifier differs" : null);
                 if (refusal != null)
                 {
                     request.Reject();
