@@ -121,7 +121,11 @@ public sealed class UdpPeer : IDisposable
         get { lock (connectionGate) return connections.Count; }
     }
 
-    /// <summary>Connected connections whose remote address is <paramref name="address"/> (IPv4-mapped addresses count as IPv4).</summary>
+    /// <summary>
+    /// Accepted connections whose remote address is <paramref name="address"/> (IPv4-mapped addresses count as IPv4).
+    /// The ones this peer opened are not counted: a room server's own link to a master on the relay's address
+    /// must not take a relayed player's place.
+    /// </summary>
     public int ConnectionsFrom(IPAddress address)
     {
         ArgumentNullException.ThrowIfNull(address);
@@ -146,6 +150,7 @@ public sealed class UdpPeer : IDisposable
         int n = 0;
         foreach (UdpConnection c in connections)
         {
+            if (c.Outgoing) continue;
             IPAddress a = c.RemoteEndPoint.Address;
             if (a.IsIPv4MappedToIPv6) a = a.MapToIPv4();
             if (a.Equals(address)) n++;
@@ -208,7 +213,9 @@ public sealed class UdpPeer : IDisposable
             Log(LogType.Warning, "UdpPeer: connect to " + remote + " refused by the library");
             return null;
         }
-        return Attach(p, fresh: true);
+        UdpConnection c = Attach(p, fresh: true);
+        c.Outgoing = true;
+        return c;
     }
 
     /// <summary>As <see cref="Connect(IPEndPoint, string?)"/> after resolving the host; null when it cannot be resolved.</summary>

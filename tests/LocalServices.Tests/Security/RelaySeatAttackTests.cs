@@ -16,15 +16,20 @@ namespace Ragbrawl.LocalServices.Tests.Security;
 public class RelaySeatAttackTests
 {
     private const int AttackerId = 6666;
+    private const int Players = 8;
 
     [Fact]
     public async Task Relay_sessions_of_one_attacker_take_at_most_his_share_and_eight_real_players_all_get_in()
     {
-        MatchAccount[] accounts = Enumerable.Range(0, 8).Select(k => new MatchAccount(3101 + k, "P" + k, "0_1", 2)).ToArray();
+        MatchAccount[] accounts = Enumerable.Range(0, Players).Select(k => new MatchAccount(3101 + k, "P" + k, "0_1", 2)).ToArray();
         await using MatchLoopback m = await MatchLoopback.StartAsync(accounts);
         using var bound = new CancellationTokenSource(MatchLoopback.Bound);
         int port = m.RoomPort;
-        int RoomConnections() => m.Server.Run(() => RoomServerNet.Server!.ConnectionsCount);
+        // The room server's own link to the master is one of its connections.
+        int baseline = m.Server.Run(() => RoomServerNet.Server!.ConnectionsCount);
+        int RoomConnections() => m.Server.Run(() => RoomServerNet.Server!.ConnectionsCount) - baseline;
+        // What the attacker holds is held for the whole test: the login deadline must not free it meanwhile.
+        m.Server.Settings[RoomLoginDeadline.Setting] = "3600";
         var attacker = new List<ClientWebSocket>();
         try
         {
@@ -59,8 +64,9 @@ public class RelaySeatAttackTests
             ClientWebSocket borrowed = await Open(AttackerId);
             await Login(borrowed, AttackerId, RoomTicket.Make(MatchLoopback.Credential, accounts[0].PlayId, m.RoomId, DateTimeOffset.UtcNow.AddMinutes(2)));
             Assert.Equal(RelayLogin.Answer(false), await ReceiveAsync(borrowed, bound.Token));
-            // His own valid ticket, used on three sessions one after another: each newer one closes the older.
-            string own = RoomTicket.Make(MatchLoopback.Credential, AttackerId, m.RoomId, DateTimeOffset.UtcNow.AddMinutes(2));
+            // A real ticket of his own (for another room, so that he takes no seat in this one), used on three sessions
+            // one after another: each newer one closes the older.
+            string own = RoomTicket.Make(MatchLoopback.Credential, AttackerId, m.RoomId + 1, DateTimeOffset.UtcNow.AddMinutes(2));
             ClientWebSocket? previous = null;
             for (int k = 0; k < 3; k++)
             {
@@ -73,7 +79,7 @@ public class RelaySeatAttackTests
 
             m.JoinAll();
             Assert.Equal(accounts.Select(a => a.PlayId).Order(), m.RoomPlayIds.Order());
-            Assert.True(RoomConnections() <= RoomLoginDeadline.DefaultPerAddress, "room server connections " + RoomConnections());
+            Assert.Equal(Players + 4, RoomConnections());
         }
         finally
         {
