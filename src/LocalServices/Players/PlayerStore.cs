@@ -631,6 +631,22 @@ public sealed class PlayerStore : IDisposable
         }
     }
 
+    /// <summary>The skin indexes of the gift codes the player redeemed.</summary>
+    public IReadOnlyList<int> GiftCodeSkins(int playId)
+    {
+        var skins = new List<int>();
+        lock (gate)
+        {
+            using SqliteCommand c = Command("""
+                SELECT g.pifu FROM gift_redemptions r JOIN gift_codes g ON g.code = r.code WHERE r.play_id = @a AND g.pifu <> ''
+                """, null, ("@a", playId));
+            using SqliteDataReader r = c.ExecuteReader();
+            while (r.Read())
+                if (int.TryParse(r.GetString(0), NumberStyles.None, CultureInfo.InvariantCulture, out int i)) skins.Add(i);
+        }
+        return skins;
+    }
+
     public IReadOnlyList<int> ClaimedInviteRewards(int playId)
     {
         lock (gate) return Ids("SELECT renshu FROM invite_claims WHERE play_id = @a ORDER BY renshu", ("@a", playId));
