@@ -125,9 +125,12 @@ internal sealed class RelaySession
     /// <summary>Keeps the player's frames up to his room login within the deadline; null (logged) when it does not come.</summary>
     private async Task<RelayRoomLogin?> AwaitRoomLoginAsync(RelayLogin login, CancellationToken ct)
     {
+        // One deadline for the whole wait: frames trickled in one by one do not stretch it.
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        deadline.CancelAfter(options.Limits.FirstMessageDeadline);
         for (int kept = 0; kept < MaxFramesBeforeRoomLogin; kept++)
         {
-            byte[]? frame = await ReceiveWithinDeadlineAsync(ct).ConfigureAwait(false);
+            byte[]? frame = await ReceiveFrameAsync(deadline.Token).ConfigureAwait(false);
             if (frame == null)
             {
                 log.LogInformation("relay: play id {PlayId} sent no room login within {Deadline} s; closing", login.PlayId, options.Limits.FirstMessageDeadline.TotalSeconds);

@@ -73,6 +73,9 @@ public class RelaySeatAttackTests
                 ClientWebSocket ws = await Open(AttackerId);
                 await Login(ws, AttackerId, own);
                 if (previous != null) Assert.True(await ClosedAsync(previous, bound.Token), "an older session of the same ticket stayed open");
+                // Seated before the next one comes, so that the newer is always the one seated last.
+                int seated = k + 1;
+                Assert.True(m.PumpUntil(() => m.ServicesLog.Lines.Count(l => l.Contains("relay: play id " + AttackerId + " connected", StringComparison.Ordinal)) >= seated), m.AllLogs());
                 previous = ws;
             }
             Assert.True(m.PumpUntil(() => RoomConnections() == 4), "attacker's connections at the room server: " + RoomConnections() + "\n" + m.AllLogs());
