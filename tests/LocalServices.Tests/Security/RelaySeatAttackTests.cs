@@ -80,6 +80,9 @@ public class RelaySeatAttackTests
             }
             Assert.True(m.PumpUntil(() => RoomConnections() == 4), "attacker's connections at the room server: " + RoomConnections() + "\n" + m.AllLogs());
 
+            // On loopback the players share the relay's own limit per address with the attacker: his refused and
+            // silent sessions are closed first (the silent ones at their deadline), leaving the four he holds.
+            Assert.True(m.PumpUntil(() => m.Services.Relay.SessionCount == 4), "relay sessions " + m.Services.Relay.SessionCount);
             m.JoinAll();
             Assert.Equal(accounts.Select(a => a.PlayId).Order(), m.RoomPlayIds.Order());
             Assert.Equal(Players + 4, RoomConnections());
