@@ -35,7 +35,7 @@ public static class PlayerPackets
     }
 
     /// <summary>The room login without a ticket (a room server started with --no-room-tickets admits it).</summary>
-    public static void Login(UdpBuffer m, int playId, string name)
+    public static void Login(UdpBuffer m, int playId, string name, string? ticket = null)
     {
         m.Reset();
         m.Write((short)ZevezarivServerMessageType.client_logic_server_login);
@@ -44,6 +44,7 @@ public static class PlayerPackets
         m.Write("pifu_a");
         m.Write("icon_1");
         m.Write(5);
+        if (ticket != null) m.Write(ticket);
     }
 
     /// <summary>A message of the id and the play id alone (map ready, heartbeat, "I acted").</summary>

@@ -24,7 +24,14 @@ public sealed class RelayPlayer : IAsyncDisposable
     private long bytesUp;
     private long bytesDown;
 
-    public RelayPlayer(int playId) => PlayId = playId;
+    private readonly string? ticket;
+
+    /// <param name="ticket">The lobby's room ticket for the room login; the relay lets only a few sessions without one through.</param>
+    public RelayPlayer(int playId, string? ticket = null)
+    {
+        PlayId = playId;
+        this.ticket = ticket;
+    }
 
     public int PlayId { get; }
 
@@ -48,7 +55,7 @@ public sealed class RelayPlayer : IAsyncDisposable
         if (answer is not { Length: >= 3 } || BinaryPrimitives.ReadInt16LittleEndian(answer) != RelayLogin.Id || answer[2] == 0) return false;
         reader = Task.Run(ReadLoopAsync);
         await SendAsync(PlayerPackets.Group(scratch,
-            m => PlayerPackets.Login(m, PlayId, "bench" + PlayId),
+            m => PlayerPackets.Login(m, PlayId, "bench" + PlayId, ticket),
             m => PlayerPackets.Simple(m, ZevezarivServerMessageType.client_logic_changemapover, PlayId)).ToArray()).ConfigureAwait(false);
         return true;
     }

@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json.Linq;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.LocalServices.Relay;
 
 namespace Ragbrawl.Bench;
@@ -27,6 +28,7 @@ public static class RoomLiveBench
     private const double RegisterGoalSeconds = 2;
     private const string Secret = "room-live-bench-credential";
     private static readonly Regex ListeningLine = new(@"成功！port:(\d+)", RegexOptions.CultureInvariant);
+    private static readonly Regex RegisteredLine = new(@"reg room ok! roomid:(\d+)", RegexOptions.CultureInvariant);
 
     public static void Run()
     {
@@ -71,7 +73,7 @@ public static class RoomLiveBench
             ["--net", netFile, "--db", Path.Combine(work, "lobby.db")], env, work);
         if (!Require(services.WaitForLine("running;", TimeSpan.FromSeconds(60)) != null, "room-live: the stand-in services did not start:\n" + services.Tail(20))) return;
 
-        using var server = new LiveProcess(Path.Combine(app, "ragbrawl.dll"), ["--server", "--no-room-tickets"], env, work);
+        using var server = new LiveProcess(Path.Combine(app, "ragbrawl.dll"), ["--server"], env, work);
         string? listening = server.WaitForLine("启动大逃杀服务器 成功！port:", TimeSpan.FromSeconds(60));
         double listenSeconds = server.Started.Elapsed.TotalSeconds;
         string? registered = server.WaitForLine("reg room ok!", TimeSpan.FromSeconds(60));
@@ -89,7 +91,10 @@ public static class RoomLiveBench
         Console.Out.WriteLine($"idle room server: {idleEnd.ShareSince(idleStart):P1} of a core, resident {idleEnd.ResidentKiB / 1024.0:0.0} MiB, private {idleEnd.PrivateKiB / 1024.0:0.0} MiB");
 
         var relay = new Uri("ws://127.0.0.1:" + (int)net["zhongzhuanprot"]! + RelayStandIn.Path);
-        var players = Enumerable.Range(0, Players).Select(i => new RelayPlayer(700 + i)).ToList();
+        // As the lobby hands them: the relay seats a player by his ticket, and lets only a few through without one.
+        int roomId = int.Parse(RegisteredLine.Match(registered!).Groups[1].Value, CultureInfo.InvariantCulture);
+        var players = Enumerable.Range(0, Players)
+            .Select(i => new RelayPlayer(700 + i, RoomTicket.Make(Secret, 700 + i, roomId, DateTimeOffset.UtcNow.AddMinutes(10)))).ToList();
         try
         {
             bool[] joined = await Task.WhenAll(players.Select(p => p.JoinAsync(relay, roomPort, TimeSpan.FromSeconds(30)))).ConfigureAwait(false);

@@ -138,7 +138,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
             if (!master.Start())
                 throw new IOException("The master stand-in cannot bind udp 127.0.0.1:" + options.MasterServerPort + ".");
 
-            relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), options.ConfigureLogging, ct).ConfigureAwait(false);
+            relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), credential, options.Clock, options.ConfigureLogging, ct).ConfigureAwait(false);
 
             RelayStandIn startedRelay = relay;
             webService = await WebStandIn.StartAsync(options.Web,

@@ -50,6 +50,16 @@ public static class RoomTicket
             reason = "no credential to check tickets with";
             return false;
         }
+        return Check(KeyFrom(credential), ticket, playId, roomId, nowUtc, out reason);
+    }
+
+    /// <summary>
+    /// As <see cref="Check(string, string?, int, int, DateTimeOffset, out string)"/> with the ticket key itself;
+    /// a null <paramref name="roomId"/> takes a ticket of any room (for a hop that cannot tell rooms apart).
+    /// </summary>
+    public static bool Check(byte[] key, string? ticket, int playId, int? roomId, DateTimeOffset nowUtc, out string reason)
+    {
+        ArgumentNullException.ThrowIfNull(key);
         if (string.IsNullOrEmpty(ticket))
         {
             reason = "no ticket";
@@ -64,7 +74,7 @@ public static class RoomTicket
             reason = "not a ticket";
             return false;
         }
-        byte[] expected = Encoding.ASCII.GetBytes(Mac(KeyFrom(credential), Body(p, r, expiry)));
+        byte[] expected = Encoding.ASCII.GetBytes(Mac(key, Body(p, r, expiry)));
         if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(parts[3])))
         {
             reason = "forged ticket";
@@ -75,7 +85,7 @@ public static class RoomTicket
             reason = "ticket of another play id";
             return false;
         }
-        if (r != roomId)
+        if (roomId is { } room && r != room)
         {
             reason = "ticket of another room";
             return false;

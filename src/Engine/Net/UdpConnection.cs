@@ -31,6 +31,9 @@ public sealed class UdpConnection
     /// <summary>The other side's address and port, fixed when the connection was made.</summary>
     public IPEndPoint RemoteEndPoint { get; }
 
+    /// <summary>This peer opened the connection (<see cref="UdpPeer.Connect(IPEndPoint, string?)"/>); false when it accepted it.</summary>
+    public bool Outgoing { get; internal set; }
+
     /// <summary>Round-trip time in milliseconds as the library last measured it.</summary>
     public int AverageRoundtripTimeMs => netPeer.RoundTripTime;
 

@@ -121,22 +121,41 @@ public sealed class UdpPeer : IDisposable
         get { lock (connectionGate) return connections.Count; }
     }
 
-    /// <summary>Connected connections whose remote address is <paramref name="address"/> (IPv4-mapped addresses count as IPv4).</summary>
+    /// <summary>
+    /// Accepted connections whose remote address is <paramref name="address"/> (IPv4-mapped addresses count as IPv4).
+    /// The ones this peer opened are not counted: a room server's own link to a master on the relay's address
+    /// must not take a relayed player's place.
+    /// </summary>
     public int ConnectionsFrom(IPAddress address)
     {
         ArgumentNullException.ThrowIfNull(address);
         if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        lock (connectionGate) return CountFrom(address);
+    }
+
+    // A request flood arrives on the receive thread that real players' packets wait behind: both limits are
+    // read under one lock taken once per request, and the count per address only while slots are left.
+    private string? SlotRefusal(IPAddress address)
+    {
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
         lock (connectionGate)
         {
-            int n = 0;
-            foreach (UdpConnection c in connections)
-            {
-                IPAddress a = c.RemoteEndPoint.Address;
-                if (a.IsIPv4MappedToIPv6) a = a.MapToIPv4();
-                if (a.Equals(address)) n++;
-            }
-            return n;
+            if (connections.Count >= Configuration.MaximumConnections) return "no free connection slot";
+            return CountFrom(address) >= Configuration.MaximumConnectionsPerAddress ? "too many connections from this address" : null;
         }
+    }
+
+    private int CountFrom(IPAddress address)
+    {
+        int n = 0;
+        foreach (UdpConnection c in connections)
+        {
+            if (c.Outgoing) continue;
+            IPAddress a = c.RemoteEndPoint.Address;
+            if (a.IsIPv4MappedToIPv6) a = a.MapToIPv4();
+            if (a.Equals(address)) n++;
+        }
+        return n;
     }
 
     /// <summary>Items waiting for <see cref="TryReadEvent"/>.</summary>
@@ -194,7 +213,9 @@ public sealed class UdpPeer : IDisposable
             Log(LogType.Warning, "UdpPeer: connect to " + remote + " refused by the library");
             return null;
         }
-        return Attach(p, fresh: true);
+        UdpConnection c = Attach(p, fresh: true);
+        c.Outgoing = true;
+        return c;
     }
 
     /// <summary>As <see cref="Connect(IPEndPoint, string?)"/> after resolving the host; null when it cannot be resolved.</summary>
@@ -410,10 +431,8 @@ public sealed class UdpPeer : IDisposable
                 catch (Exception) { key = null; }
                 string? refusal =
                     !cfg.AcceptIncomingConnections ? "this peer accepts no connections"
-                    : owner.ConnectionsCount >= cfg.MaximumConnections ? "no free connection slot"
-                    : owner.ConnectionsFrom(request.RemoteEndPoint.Address) >= cfg.MaximumConnectionsPerAddress ? "too many connections from this address"
-                    : !string.Equals(key, cfg.AppIdentifier, StringComparison.Ordinal) ? "application identifier differs"
-                    : null;
+                    : owner.SlotRefusal(request.RemoteEndPoint.Address)
+                    ?? (!string.Equals(key, cfg.AppIdentifier, StringComparison.Ordinal) ? "application identifier differs" : null);
                 if (refusal != null)
                 {
                     request.Reject();

@@ -229,16 +229,42 @@ internal sealed class AccountRequests
     private async Task SaveAsync(PlayerRequest r)
     {
         string data = r.Text("data", MaxProfileLength);
+        JObject saved;
         try
         {
-            if (JToken.Parse(data) is not JObject) throw new PlayerRequestException("\"data\" is not a JSON object");
+            saved = JToken.Parse(data) as JObject ?? throw new PlayerRequestException("\"data\" is not a JSON object");
         }
         catch (Newtonsoft.Json.JsonException)
         {
             throw new PlayerRequestException("\"data\" is not JSON");
         }
+        List<string> undone = OwnedGoods.Keep(StoredProfile(r.PlayId), saved, lobby.Goods, GrantedSkins(r.PlayId),
+            price => lobby.Grants.TakePurchase(r.PlayId, price));
+        if (undone.Count > 0)
+        {
+            data = saved.ToString(Newtonsoft.Json.Formatting.None);
+            lobby.Log.LogWarning("player lobby: player {PlayId}'s save kept what was owned ({What})", r.PlayId, string.Join(", ", undone));
+        }
         Store.SetProfile(r.PlayId, data);
         await r.ReplyAsync(("data", "保存成功")).ConfigureAwait(false);
+    }
+
+    private JObject? StoredProfile(int playId)
+    {
+        string text = Store.Get(playId)?.Profile ?? "";
+        if (text.Length == 0) return null;
+        try { return JToken.Parse(text) as JObject; }
+        catch (Newtonsoft.Json.JsonException) { return null; }
+    }
+
+    // Skins the lobby itself gave: by gift code and by invite reward.
+    private HashSet<int> GrantedSkins(int playId)
+    {
+        var skins = new HashSet<int>(Store.GiftCodeSkins(playId));
+        IReadOnlyList<int> claimed = Store.ClaimedInviteRewards(playId);
+        foreach ((int renshu, _, string pifu) in RewardRequests.InviteRewards)
+            if (claimed.Contains(renshu) && int.TryParse(pifu, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int i)) skins.Add(i);
+        return skins;
     }
 
     private async Task DataAsync(PlayerRequest r)

@@ -42,6 +42,7 @@ public sealed class PlayerLobby
         rooms = new RoomRequests(this);
         rewards = new RewardRequests(this);
         roomServers.RoomEmptied = ReopenRoomAsync;
+        if (Goods == null) log.LogWarning("player lobby: the skin and prop tables were not found; profile saves keep what each player owns");
     }
 
     // A room's password and capacity are its creator's for the stay: once it is empty, anybody's quick match may use it again.
@@ -54,12 +55,24 @@ public sealed class PlayerLobby
         Log.LogInformation("player lobby: room {RoomId} is empty; its name, password and capacity are cleared", roomId);
     }
 
+    /// <summary>Opens again every room made longer ago than its deadline that nobody has come into (its creator may never arrive).</summary>
+    internal async Task ReopenUnclaimedRoomsAsync(CancellationToken ct)
+    {
+        foreach (int roomId in Store.RoomsMadeBefore(Clock.GetUtcNow() - Options.UnclaimedRoomDeadline))
+        {
+            if (Rooms.Find(roomId) is { Players.Count: 0 }) await ReopenRoomAsync(roomId, ct).ConfigureAwait(false);
+        }
+    }
+
     public PlayerStore Store { get; }
     public LobbyStore LobbyStore { get; }
     public RoomServerChannel RoomServers { get; }
     public PlayerLobbyOptions Options { get; }
     public ILogger Log { get; }
     public TimeProvider Clock { get; }
+
+    /// <summary>The game's skin and prop prices; null when the tables were not found (no save then gains what is owned).</summary>
+    public GoodsCatalogue? Goods { get; } = GoodsCatalogue.LoadDefault();
 
     /// <summary>What the players' apps may still ask to be granted, by cause.</summary>
     public GrantLedger Grants { get; } = new();

@@ -32,6 +32,12 @@ public sealed class PlayerLobbyOptions
     /// </summary>
     public TimeSpan RoomTicketLifetime { get; set; } = TimeSpan.FromMinutes(2);
 
+    /// <summary>
+    /// How long a room a player made keeps its name, password and capacity while nobody has come in: as long as
+    /// its creator's ticket is good, after which he cannot arrive and the room would stay locked for nobody.
+    /// </summary>
+    public TimeSpan UnclaimedRoomDeadline { get; set; } = TimeSpan.FromMinutes(2);
+
     /// <summary>The game version the version question is answered with.</summary>
     public string GameVersion { get; set; } = "1.7";
 

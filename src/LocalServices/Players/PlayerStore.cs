@@ -567,6 +567,23 @@ public sealed class PlayerStore : IDisposable
                 ("@c", room.Creator), ("@now", Now()));
     }
 
+    /// <summary>The rooms players made before <paramref name="beforeUtc"/>.</summary>
+    public IReadOnlyList<int> RoomsMadeBefore(DateTimeOffset beforeUtc)
+    {
+        var ids = new List<int>();
+        lock (gate)
+        {
+            using SqliteCommand c = Command("SELECT room_id, created_utc FROM player_rooms", null);
+            using SqliteDataReader r = c.ExecuteReader();
+            while (r.Read())
+            {
+                if (DateTimeOffset.TryParse(r.GetString(1), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out DateTimeOffset made) && made < beforeUtc)
+                    ids.Add(r.GetInt32(0));
+            }
+        }
+        return ids;
+    }
+
     public void ClearRoom(int roomId)
     {
         lock (gate) Execute("DELETE FROM player_rooms WHERE room_id = @id", null, ("@id", roomId));
@@ -612,6 +629,22 @@ public sealed class PlayerStore : IDisposable
             var ids = Ids("SELECT play_id FROM accounts WHERE inviter = @a ORDER BY play_id", ("@a", inviter));
             return ids.Select(i => Read("WHERE play_id = @v", i, null)!).ToArray();
         }
+    }
+
+    /// <summary>The skin indexes of the gift codes the player redeemed.</summary>
+    public IReadOnlyList<int> GiftCodeSkins(int playId)
+    {
+        var skins = new List<int>();
+        lock (gate)
+        {
+            using SqliteCommand c = Command("""
+                SELECT g.pifu FROM gift_redemptions r JOIN gift_codes g ON g.code = r.code WHERE r.play_id = @a AND g.pifu <> ''
+                """, null, ("@a", playId));
+            using SqliteDataReader r = c.ExecuteReader();
+            while (r.Read())
+                if (int.TryParse(r.GetString(0), NumberStyles.None, CultureInfo.InvariantCulture, out int i)) skins.Add(i);
+        }
+        return skins;
     }
 
     public IReadOnlyList<int> ClaimedInviteRewards(int playId)

@@ -19,6 +19,8 @@ internal sealed class RoomRequests
 
     public async Task<bool> HandleAsync(PlayerRequest r)
     {
+        // Before any request that lists, matches or hands out rooms.
+        if (r.Type is 1005 or 1006 or 1007 or 1010 or 1022) await lobby.ReopenUnclaimedRoomsAsync(r.Cancel).ConfigureAwait(false);
         switch (r.Type)
         {
             case 1007: await ListAsync(r).ConfigureAwait(false); return true;

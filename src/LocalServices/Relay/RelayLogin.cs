@@ -14,21 +14,10 @@ public sealed record RelayLogin(int PlayId, string Host, int Port)
     public static RelayLogin? TryParse(ReadOnlySpan<byte> frame)
     {
         if (frame.Length < 2 + 4 + 1 + 4 || BinaryPrimitives.ReadInt16LittleEndian(frame) != Id) return null;
-        int playId = BinaryPrimitives.ReadInt32LittleEndian(frame[2..]);
-        int at = 6;
-        uint count = 0;
-        for (int shift = 0; ; shift += 7)
-        {
-            if (at >= frame.Length || shift > 28) return null;
-            byte b = frame[at++];
-            count |= (uint)(b & 0x7f) << shift;
-            if ((b & 0x80) == 0) break;
-        }
-        if (count > MaxHostBytes || at + count + 4 > frame.Length) return null;
-        string host;
-        try { host = new UTF8Encoding(false, true).GetString(frame.Slice(at, (int)count)); }
-        catch (DecoderFallbackException) { return null; }
-        int port = BinaryPrimitives.ReadInt32LittleEndian(frame[(at + (int)count)..]);
+        int at = 2;
+        if (!RelayFrameReader.TryReadInt32(frame, ref at, out int playId)
+            || !RelayFrameReader.TryReadString(frame, ref at, MaxHostBytes, out string host)
+            || !RelayFrameReader.TryReadInt32(frame, ref at, out int port)) return null;
         return new RelayLogin(playId, host, port);
     }
 

@@ -12,6 +12,13 @@ public sealed class RelayOptions
     /// <summary>The relay login's deadline and the sessions held at once, in all and per address.</summary>
     public ListenerLimits Limits { get; set; } = new();
 
+    /// <summary>
+    /// Sessions at once toward one room server whose room login has no lobby ticket (windows joining a room server
+    /// started with --no-room-tickets). With a full room of 8 and one more ticketed player's session they keep
+    /// within the room server's 12 per address.
+    /// </summary>
+    public int TicketlessSessionsPerRoomServer { get; set; } = 3;
+
     /// <summary>Largest frame taken from a player; a longer one ends the session.</summary>
     public int MaxFrameBytes { get; set; } = 64 * 1024;
 }

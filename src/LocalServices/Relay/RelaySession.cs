@@ -1,40 +1,49 @@
-using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.WebSockets;
 using Microsoft.Extensions.Logging;
 using Ragbrawl.Engine.Net;
+using Ragbrawl.LocalServices.Lobby;
 
 namespace Ragbrawl.LocalServices.Relay;
 
 /// <summary>
 /// One player's websocket and its one UDP connection (key "chat") to the room server named in the relay
-/// login. Frames that arrive before the room server accepts are kept and sent in order once it has; each
-/// later binary frame goes as one reliable-ordered message, each message comes back as one binary frame.
-/// When either side drops, the other is closed. The session belongs to the play id of its relay login.
+/// login. The relay login is answered once its target is allowed; the room server is reached only when the
+/// player's room login follows and can be seated (<see cref="RelaySeats"/>: by its lobby ticket, else among
+/// the few without one). Frames kept until then, and while the room server accepts, are sent in order once it
+/// has; each later binary frame goes as one reliable-ordered message, each message comes back as one binary
+/// frame. When either side drops, the other is closed. The session belongs to the play id of its relay login.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The send gate is only awaited, so it holds no handle; disposing it under a send still waiting would throw there.")]
 internal sealed class RelaySession
 {
-    private const short GroupId = 999;
-    private const short RoomLoginId = 10103;
+    /// <summary>Frames a player may send before his room login; the app's first group packets carry it.</summary>
+    private const int MaxFramesBeforeRoomLogin = 32;
+
     private static readonly TimeSpan WakeAtLeastEvery = TimeSpan.FromMilliseconds(50);
 
     private readonly WebSocket ws;
     private readonly RelayTargetPolicy policy;
     private readonly RelayOptions options;
+    private readonly RelaySeats seats;
+    private readonly RoomServerCredential? tickets;
+    private readonly TimeProvider clock;
     private readonly ILogger log;
     private readonly ConcurrentQueue<byte[]> fromPlayer = new();
     // Released for each frame from the player and each item from the room server: the pump sleeps on it.
     private readonly SemaphoreSlim wake = new(0);
     private volatile bool playerGone;
 
-    public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, ILogger log)
+    public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, RelaySeats seats, RoomServerCredential? tickets, TimeProvider clock, ILogger log)
     {
         this.ws = ws;
         this.policy = policy;
         this.options = options;
+        this.seats = seats;
+        this.tickets = tickets;
+        this.clock = clock;
         this.log = log;
     }
 
@@ -42,19 +51,14 @@ internal sealed class RelaySession
 
     public async Task RunAsync(CancellationToken ct)
     {
-        byte[]? first;
-        using (var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct))
+        byte[]? first = await ReceiveWithinDeadlineAsync(ct).ConfigureAwait(false);
+        if (first == null)
         {
-            deadline.CancelAfter(options.Limits.FirstMessageDeadline);
-            first = await ReceiveFrameAsync(deadline.Token).ConfigureAwait(false);
-            if (first == null && deadline.IsCancellationRequested && !ct.IsCancellationRequested)
-            {
-                log.LogInformation("relay: no relay login within {Deadline} s; closing", options.Limits.FirstMessageDeadline.TotalSeconds);
-                ws.Abort();
-                return;
-            }
+            if (!ct.IsCancellationRequested) log.LogInformation("relay: no relay login within {Deadline} s; closing", options.Limits.FirstMessageDeadline.TotalSeconds);
+            ws.Abort();
+            return;
         }
-        RelayLogin? login = first == null ? null : RelayLogin.TryParse(first);
+        RelayLogin? login = RelayLogin.TryParse(first);
         if (login == null)
         {
             log.LogInformation("relay: first frame is not a relay login; closing");
@@ -70,6 +74,89 @@ internal sealed class RelaySession
             return;
         }
 
+        // The room server's slots for the relay's address are shared by every relayed player: nothing reaches
+        // it before a room login that can be seated.
+        await SendAsync(RelayLogin.Answer(true), ct).ConfigureAwait(false);
+        RelayRoomLogin? roomLogin = await AwaitRoomLoginAsync(login, ct).ConfigureAwait(false);
+        if (roomLogin == null)
+        {
+            await CloseAsync().ConfigureAwait(false);
+            return;
+        }
+        using var ended = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        Action end = () =>
+        {
+            try { ended.Cancel(); }
+            catch (ObjectDisposedException) { /* the session ended meanwhile */ }
+        };
+        bool ticketed = roomLogin.Ticket != null && tickets != null;
+        if (ticketed)
+        {
+            if (!tickets!.VouchesFor(login.PlayId, roomLogin.Ticket, clock.GetUtcNow(), out string why))
+            {
+                log.LogWarning("relay: play id {PlayId} refused ({Reason})", login.PlayId, why);
+                await RefuseAsync().ConfigureAwait(false);
+                return;
+            }
+            seats.TakePlayer(login.PlayId, end);
+        }
+        else if (!seats.TakeTicketless(target, options.TicketlessSessionsPerRoomServer))
+        {
+            log.LogWarning("relay: play id {PlayId} refused ({Count} sessions without a room ticket already reach {Host}:{Port})",
+                login.PlayId, options.TicketlessSessionsPerRoomServer, login.Host, login.Port);
+            await RefuseAsync().ConfigureAwait(false);
+            return;
+        }
+        try
+        {
+            await RelayAsync(target, login, ended.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (ended.IsCancellationRequested && !ct.IsCancellationRequested)
+        {
+            log.LogInformation("relay: play id {PlayId} opened a newer session; this one closed", login.PlayId);
+        }
+        finally
+        {
+            if (ticketed) seats.LeavePlayer(login.PlayId, end);
+            else seats.LeaveTicketless(target);
+        }
+    }
+
+    /// <summary>Keeps the player's frames up to his room login within the deadline; null (logged) when it does not come.</summary>
+    private async Task<RelayRoomLogin?> AwaitRoomLoginAsync(RelayLogin login, CancellationToken ct)
+    {
+        // One deadline for the whole wait: frames trickled in one by one do not stretch it.
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        deadline.CancelAfter(options.Limits.FirstMessageDeadline);
+        for (int kept = 0; kept < MaxFramesBeforeRoomLogin; kept++)
+        {
+            byte[]? frame = await ReceiveFrameAsync(deadline.Token).ConfigureAwait(false);
+            if (frame == null)
+            {
+                log.LogInformation("relay: play id {PlayId} sent no room login within {Deadline} s; closing", login.PlayId, options.Limits.FirstMessageDeadline.TotalSeconds);
+                return null;
+            }
+            if (!RelayRoomLogin.Scan(frame, login.PlayId, out RelayRoomLogin? roomLogin))
+            {
+                log.LogWarning("relay: frame for another play id dropped; session of play id {PlayId} closed", login.PlayId);
+                return null;
+            }
+            fromPlayer.Enqueue(frame);
+            if (roomLogin != null) return roomLogin;
+        }
+        log.LogInformation("relay: play id {PlayId} sent {Count} frames without a room login; closing", login.PlayId, MaxFramesBeforeRoomLogin);
+        return null;
+    }
+
+    private async Task<byte[]?> ReceiveWithinDeadlineAsync(CancellationToken ct)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        deadline.CancelAfter(options.Limits.FirstMessageDeadline);
+        return await ReceiveFrameAsync(deadline.Token).ConfigureAwait(false);
+    }
+
+    private async Task RelayAsync(IPEndPoint target, RelayLogin login, CancellationToken ct)
+    {
         using var peer = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = target.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? IPAddress.IPv6Loopback : null });
         if (!peer.Start() || peer.Connect(target) is not { } connection)
         {
@@ -117,7 +204,6 @@ internal sealed class RelaySession
                     {
                         connected = true;
                         log.LogInformation("relay: play id {PlayId} connected to {Host}:{Port}", login.PlayId, login.Host, login.Port);
-                        await SendAsync(RelayLogin.Answer(true), ct).ConfigureAwait(false);
                     }
                     else if (item.Status == UdpConnectionStatus.Disconnected)
                     {
@@ -165,26 +251,7 @@ internal sealed class RelaySession
     }
 
     /// <summary>A later relay login or a room login inside a group packet must name the session's own play id.</summary>
-    internal static bool BelongsToSession(ReadOnlySpan<byte> frame, int playId)
-    {
-        if (frame.Length < 2) return true;
-        short id = BinaryPrimitives.ReadInt16LittleEndian(frame);
-        if (id == RelayLogin.Id) return RelayLogin.TryParse(frame)?.PlayId == playId;
-        if (id == RoomLoginId) return frame.Length >= 6 && BinaryPrimitives.ReadInt32LittleEndian(frame[2..]) == playId;
-        if (id != GroupId) return true;
-        int at = 2;
-        while (at + 2 <= frame.Length)
-        {
-            short count = BinaryPrimitives.ReadInt16LittleEndian(frame[at..]);
-            at += 2;
-            if (count <= 0 || at + count > frame.Length) break;
-            ReadOnlySpan<byte> entry = frame.Slice(at, count);
-            if (entry.Length >= 6 && BinaryPrimitives.ReadInt16LittleEndian(entry) == RoomLoginId
-                && BinaryPrimitives.ReadInt32LittleEndian(entry[2..]) != playId) return false;
-            at += count;
-        }
-        return true;
-    }
+    internal static bool BelongsToSession(ReadOnlySpan<byte> frame, int playId) => RelayRoomLogin.Scan(frame, playId, out _);
 
     private async Task ReadLoopAsync(CancellationToken ct)
     {

@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Ragbrawl.LocalServices.Lobby;
 
 namespace Ragbrawl.LocalServices.Relay;
 
@@ -39,12 +40,20 @@ public sealed class RelayStandIn : IAsyncDisposable
         get { lock (sessions) return sessions.Count; }
     }
 
-    public static async Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, Action<ILoggingBuilder>? logging, CancellationToken ct = default)
+    /// <summary>A relay that checks no room ticket: every session counts as one without (see <see cref="RelayOptions.TicketlessSessionsPerRoomServer"/>).</summary>
+    public static Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, Action<ILoggingBuilder>? logging, CancellationToken ct = default) =>
+        StartAsync(options, policy, null, TimeProvider.System, logging, ct);
+
+    /// <param name="tickets">The lobby credential whose room tickets seat a player (one session each); null checks none.</param>
+    public static async Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, RoomServerCredential? tickets, TimeProvider clock,
+        Action<ILoggingBuilder>? logging, CancellationToken ct = default)
     {
+        ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(policy);
         options.Limits.Validate();
         var gate = new AddressGate(options.Limits);
+        var seats = new RelaySeats();
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
             ApplicationName = "ragbrawl-services-relay",
@@ -73,7 +82,7 @@ public sealed class RelayStandIn : IAsyncDisposable
             using IDisposable? lease = gate.Admit(context, log, "relay: session");
             if (lease == null) return;
             using var ws = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-            var session = new RelaySession(ws, policy, options, log);
+            var session = new RelaySession(ws, policy, options, seats, tickets, clock, log);
             Task run = session.RunAsync(relay.stopping.Token);
             lock (relay.sessions) relay.sessions.Add(run);
             try { await run.ConfigureAwait(false); }

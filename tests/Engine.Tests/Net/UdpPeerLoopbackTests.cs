@@ -134,6 +134,37 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void Connections_are_refused_past_the_limit_per_address_and_past_the_limit_in_all()
+    {
+        UdpPeer server = Server(c =>
+        {
+            c.MaximumConnections = 3;
+            c.MaximumConnectionsPerAddress = 2;
+        });
+        (UdpPeer Peer, PeerProbe Probe) From(string address)
+        {
+            UdpPeer p = Started(setup: c => c.LocalAddress = IPAddress.Parse(address));
+            var probe = new PeerProbe(p);
+            p.Connect(Loopback(server));
+            return (p, probe);
+        }
+        void Expect(UdpConnectionStatus status, params (UdpPeer Peer, PeerProbe Probe)[] clients) =>
+            Assert.All(clients, c => Assert.NotNull(c.Probe.WaitForStatus(status)));
+
+        var a1 = From("127.0.8.1");
+        Expect(UdpConnectionStatus.Connected, a1);
+        var a2 = From("127.0.8.1");
+        Expect(UdpConnectionStatus.Connected, a2);
+        Expect(UdpConnectionStatus.Disconnected, From("127.0.8.1"));
+        var b1 = From("127.0.8.2");
+        Expect(UdpConnectionStatus.Connected, b1);
+        Expect(UdpConnectionStatus.Disconnected, From("127.0.8.3"));
+        Assert.Equal(3, server.ConnectionsCount);
+        Assert.Equal(2, server.ConnectionsFrom(IPAddress.Parse("127.0.8.1")));
+        Assert.True(host.Log.Contains("too many connections from this address") || host.Log.Contains("no free connection slot"));
+    }
+
+    [Fact]
     public void A_peer_that_accepts_no_connections_refuses_even_the_right_key()
     {
         UdpPeer notServer = Started();

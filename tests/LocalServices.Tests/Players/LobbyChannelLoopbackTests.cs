@@ -59,7 +59,7 @@ public sealed class LobbyChannelLoopbackTests : IDisposable
     public async Task The_profile_saved_by_one_run_is_the_login_answers_profile_of_the_next_and_stamina_spending_is_confirmed_by_the_lobby()
     {
         string db = temp.File("lobby.db");
-        const string profile = "{\"m_Name\":\"阿明\",\"m_Prop_CountMap\":{\"1\":{\"count\":2,\"round\":0}}}";
+        const string profile = "{\"m_Name\":\"阿明\",\"m_Skin_SkinStateMap\":{\"0_1\":2},\"m_Prop_CountMap\":{\"1\":{\"count\":0,\"round\":0}}}";
         await using (StandIns s = await StandIns.StartAsync(db))
         using (var app = new LobbyApp("first"))
         {

@@ -144,10 +144,13 @@ public sealed class PlayerSocialTests : IDisposable
         Assert.Equal(Id(alice), (string)List(await bob.AskAsync(4), "friendonlinefightlist").Single()["playid"]!);
     }
 
-    [Fact]
-    public async Task A_locked_room_for_two_opens_to_quick_match_again_once_its_players_have_left()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_locked_room_for_two_opens_to_quick_match_again_once_its_players_have_left_or_its_creator_never_came(bool creatorCame)
     {
-        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 18, 12, 0, 0, TimeSpan.Zero));
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
         await using ScriptedRoomServerChannel server = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
         int room = await server.RegisterAsync(Credential, "127.0.0.1", 41001);
         await using RawPlayer alice = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
@@ -157,14 +160,23 @@ public sealed class PlayerSocialTests : IDisposable
 
         await alice.AskAsync(1006, ("roomname", "Alice's"), ("touxiang", "icon/7"), ("maxplaysize", "2"), ("mima", "4321"));
         Assert.Equal(2, (int)(await server.ReceiveAsync())["maxplaysize"]!);
-        await server.JoinAsync(room, alice.PlayId);
+        // In the room, or (never reaching the room server) within her ticket's time, the room stays hers.
+        if (creatorCame) await server.JoinAsync(room, alice.PlayId);
+        else clock.Advance(TimeSpan.FromSeconds(110));
         Assert.Equal("没有可用的房间", (string)(await bob.AskAsync(1005, ("roomId", ""), ("touxiang", "")))["errormsg"]!);
 
-        await server.LeaveAsync(room, alice.PlayId);
-        // The room server gets its full capacity back, and the lobby forgets the name and the password.
-        JObject capacity = await server.ReceiveAsync();
-        Assert.Equal((15, Ragbrawl.LocalServices.Players.OpenRoom.DefaultMaxSize), ((int)capacity["type"]!, (int)capacity["maxplaysize"]!));
+        if (creatorCame) await server.LeaveAsync(room, alice.PlayId);
+        else clock.Advance(TimeSpan.FromSeconds(20));
+        // The room server gets its full capacity back (at once when the room empties, at the next room request when
+        // the deadline passed), quick match finds the room, and the lobby forgets the name and the password.
+        async Task FullCapacity()
+        {
+            JObject capacity = await server.ReceiveAsync();
+            Assert.Equal((15, Ragbrawl.LocalServices.Players.OpenRoom.DefaultMaxSize), ((int)capacity["type"]!, (int)capacity["maxplaysize"]!));
+        }
+        if (creatorCame) await FullCapacity();
         Assert.Equal(Digits(room), (string)(await bob.AskAsync(1005, ("roomId", ""), ("touxiang", "")))["roomid"]!);
+        if (!creatorCame) await FullCapacity();
         JObject listed = (JObject)(await bob.AskAsync(1007))["data"]![Digits(room)]!;
         Assert.Equal((Ragbrawl.LocalServices.Players.OpenRoom.DefaultMaxSize, "房间" + room), ((int)listed["maxplaysize"]!, (string)listed["name"]!));
     }

@@ -140,9 +140,14 @@ public class RelayJoinTests
         using var bound = new CancellationTokenSource(StandIns.Bound);
         await ws.ConnectAsync(relay.Uri, bound.Token);
         await ws.SendAsync(new RelayLogin(5, "127.0.0.1", port).ToFrame(), WebSocketMessageType.Binary, true, bound.Token);
-
         var buffer = new byte[64];
         WebSocketReceiveResult r = await ws.ReceiveAsync(buffer, bound.Token);
+        Assert.Equal(new byte[] { 0xEF, 0xD8, 0x01 }, buffer.AsSpan(0, r.Count).ToArray());
+        // The relay reaches the room server only for the room login.
+        byte[] roomLogin = Convert.FromHexString("7727" + "05000000" + "03426F62" + "03615F62" + "00" + "03000000");
+        await ws.SendAsync(new byte[] { 0xE7, 0x03, (byte)roomLogin.Length, 0x00 }.Concat(roomLogin).ToArray(), WebSocketMessageType.Binary, true, bound.Token);
+
+        r = await ws.ReceiveAsync(buffer, bound.Token);
         Assert.Equal(new byte[] { 0xEF, 0xD8, 0x00 }, buffer.AsSpan(0, r.Count).ToArray());
         r = await ws.ReceiveAsync(buffer, bound.Token);
         Assert.Equal(WebSocketMessageType.Close, r.MessageType);
