@@ -50,7 +50,9 @@ public sealed class RoomLoopbackTests : IDisposable
         Assert.Equal(Enumerable.Range(101, 8), room.Lobby.Joins.Select(j => j.playid)); // not a second join
 
         // The room now serves him on the new connection, and the old one's drop removes nobody.
+        int oldPort = players[4].Peer.Port;
         players[4].Peer.Shutdown("bye");
+        Assert.True(room.PumpUntil(() => room.Peer.Connections.All(c => c.RemoteEndPoint.Port != oldPort)), "the old connection's drop never reached the room");
         room.RunFor(0.5);
         room.Deliver(again, Heart(105));
         Assert.True(again.WaitFor(r => r.Any(m => m.Id == 10102)), "no heartbeat answer on the new connection");
