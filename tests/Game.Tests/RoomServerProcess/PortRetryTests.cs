@@ -23,6 +23,17 @@ public class PortRetryTests
     [InlineData(5)]
     public void A_taken_room_port_is_replaced_by_another_draw_a_few_times_then_the_process_ends(int taken)
     {
+        // The port left free is free only for a moment: another process on the machine may bind it first. That
+        // run says nothing of the room server; it is tried again with fresh ports, and only then.
+        for (int attempt = 1; ; attempt++)
+        {
+            if (Attempt(taken, lastAttempt: attempt == 3)) return;
+        }
+    }
+
+    // One try; false when the free port was taken by someone else before the room server could bind it.
+    private static bool Attempt(int taken, bool lastAttempt)
+    {
         List<UdpClient> holders = HoldPorts(taken + 1);
         int[] ports = holders.Select(h => ((IPEndPoint)h.Client.LocalEndPoint!).Port).ToArray();
         holders[^1].Dispose(); // the last one is left free
@@ -44,6 +55,7 @@ public class PortRetryTests
                 loop.Shutdown();
                 return ok;
             });
+            if (succeeds && !listening && !lastAttempt && Taken(ports[taken])) return false;
             Assert.Equal(succeeds, listening);
             string[] log = host.Log.Captured.Select(e => e.Message).ToArray();
             for (int i = 0; i < Math.Min(taken, pServerMgr.StartAttempts); i++)
@@ -53,10 +65,24 @@ public class PortRetryTests
             Assert.Equal(!succeeds, log.Contains(pServerMgr.NoPortLogText + pServerMgr.StartAttempts));
             Assert.Equal(succeeds ? closeServer.ExitOk : closeServer.ExitNoPort, host.Run(() => closeServer.ExitCode));
             Assert.DoesNotContain(log, l => l.StartsWith("启动大逃杀服务器 成功！", StringComparison.Ordinal) && !succeeds);
+            return true;
         }
         finally
         {
             foreach (UdpClient h in holders) h.Dispose();
+        }
+    }
+
+    private static bool Taken(int port)
+    {
+        try
+        {
+            using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, port));
+            return false;
+        }
+        catch (SocketException)
+        {
+            return true;
         }
     }
 
