@@ -75,6 +75,29 @@ public class LocomotionTests
         Assert.Equal(jumps, stage.Run(() => p.m_Movement!.m_jumptimer) < before);
     }
 
+    // Well past the ledge grace, high in the air: only water lets the figure jump, and only once the gate is open.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_figure_in_water_can_jump_from_anywhere_once_the_jump_gate_allows(bool inWater, bool jumps)
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create(y: 400f, playId: 77);
+        stage.Host.RunFor(0.5);
+        stage.Run(() =>
+        {
+            C_Movement m = p.m_Movement!;
+            m.m_IsInWater = inWater;
+            // The answer is the gate: shut right after a ground jump, still open when nothing happened.
+            Assert.Equal(!jumps, m.Jump());
+            Assert.Equal(jumps, m.m_jumptimer == 0f);
+            // Within 0.3 s of a jump the gate stays shut even in water.
+            float timer = m.m_jumptimer;
+            m.Jump();
+            Assert.Equal(timer, m.m_jumptimer);
+        });
+    }
+
     [Fact]
     public void After_a_second_in_the_air_the_extra_gravity_is_one_and_a_half_and_only_a_double_jump_works()
     {
