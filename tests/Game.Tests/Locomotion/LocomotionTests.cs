@@ -26,6 +26,29 @@ public class LocomotionTests
         Assert.True(stage.Run(() => p.m_JointAnimationMgr!.m_head!.Position.Y - p.getHipPosition().Y) > 0.3f);
     }
 
+    // Running on the floor the legs take turns leading; high in the air (head over no near ground) they never switch.
+    [Theory]
+    [InlineData(1.1f, true)]
+    [InlineData(400f, false)]
+    public void A_running_figure_switches_its_leading_leg_only_over_ground(float y, bool switches)
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create(y: y, playId: 77);
+        stage.Host.RunFor(y < 10f ? 1 : 0.1);
+        Assert.True(LocomotionStage.Change(stage, p, S.e_AiType_run_right));
+        bool last = stage.Run(() => p.m_JointAnimationMgr!.m_IsleftSideForward);
+        int flips = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            stage.Host.RunFrames(1);
+            bool now = stage.Run(() => p.m_JointAnimationMgr!.m_IsleftSideForward);
+            if (now != last) flips++;
+            last = now;
+        }
+        if (switches) Assert.InRange(flips, 2, 10);   // at most one flip per 0.2 s switch time
+        else Assert.Equal(0, flips);
+    }
+
     [Fact]
     public void Two_jump_requests_two_tenths_of_a_second_apart_give_one_jump()
     {
@@ -73,6 +96,29 @@ public class LocomotionTests
         float before = stage.Run(() => p.m_Movement!.m_jumptimer);
         stage.Run(() => p.m_Movement!.Jump());
         Assert.Equal(jumps, stage.Run(() => p.m_Movement!.m_jumptimer) < before);
+    }
+
+    // Well past the ledge grace, high in the air: only water lets the figure jump, and only once the gate is open.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_figure_in_water_can_jump_from_anywhere_once_the_jump_gate_allows(bool inWater, bool jumps)
+    {
+        using var stage = new FigureStage();
+        player p = stage.Create(y: 400f, playId: 77);
+        stage.Host.RunFor(0.5);
+        stage.Run(() =>
+        {
+            C_Movement m = p.m_Movement!;
+            m.m_IsInWater = inWater;
+            // The answer is the gate: shut right after a ground jump, still open when nothing happened.
+            Assert.Equal(!jumps, m.Jump());
+            Assert.Equal(jumps, m.m_jumptimer == 0f);
+            // Within 0.3 s of a jump the gate stays shut even in water.
+            float timer = m.m_jumptimer;
+            m.Jump();
+            Assert.Equal(timer, m.m_jumptimer);
+        });
     }
 
     [Fact]

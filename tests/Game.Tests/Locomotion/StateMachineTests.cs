@@ -1,3 +1,4 @@
+using System.Numerics;
 using MSCommon;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Net.Client;
@@ -140,6 +141,33 @@ public class StateMachineTests
     }
 
     [Fact]
+    public void A_figure_that_dies_holding_a_weapon_lets_it_go_and_it_falls_away_alone()
+    {
+        (FigureStage stage, player p) = Local(loggedIn: false, account: Me + 1);
+        using (stage)
+        {
+            Ragbrawl.Game.Tests.Weapons.RecordingWeapon w = stage.Run(() => Ragbrawl.Game.Tests.Weapons.RecordingWeapon.Hold(p));
+            stage.Host.RunFrames(3);
+            float handY = stage.Run(() => p.m_JointAnimationMgr!.m_righthand!.Position.Y);
+            stage.Run(() => p.m_PlayerStateMgr!.ChangeStateEx(S.e_AiType_dead, null));
+            stage.Run(() =>
+            {
+                Assert.Null(p.m_BehaviorControl!.m_weapon);
+                Assert.False(p.m_BehaviorControl.m_HasWeapon);
+                Assert.True(p.m_BehaviorControl.m_Weapondrop);
+                Assert.Null(w.Transform.Parent);
+                Assert.Null(w.GetComponent<Ragbrawl.Engine.Physics.ConfigurableJoint>());
+                // Released with no speed of its own: it only falls.
+                Vector3 v = w.m_thisWeaponRigidbody!.Velocity;
+                Assert.InRange(MathF.Abs(v.X), 0f, 3f);
+            });
+            stage.Host.RunFor(1);
+            // Nothing holds it any more: it dropped well below where the hand was.
+            Assert.True(stage.Run(() => w.Transform.Position.Y) < handY - 2f, "the weapon stayed at the hand");
+        }
+    }
+
+    [Fact]
     public void Death_is_allowed_at_once_during_a_hard_hit()
     {
         (FigureStage stage, player p) = Local(loggedIn: false);
@@ -148,6 +176,81 @@ public class StateMachineTests
             Assert.True(LocomotionStage.Change(stage, p, S.e_AiType_beiji, new DamageForce { index = 0 }));
             Assert.True(LocomotionStage.Change(stage, p, S.e_AiType_dead));
             Assert.Equal(S.e_AiType_dead, LocomotionStage.Current(stage, p));
+        }
+    }
+
+    // Offline and signed in as the figure's player, so a hit that reaches the damage step costs hit points.
+    [Theory]
+    [InlineData(0, 70)]
+    [InlineData(-1, 100)]   // names no limb: the state is taken, but no effect, knockback or damage
+    [InlineData(99, 100)]
+    public void A_hard_hit_costs_hit_points_only_when_it_names_a_limb_and_ends_in_Idle_either_way(int index, int hp)
+    {
+        (FigureStage stage, player p) = Local(loggedIn: false);
+        using (stage)
+        {
+            Assert.True(LocomotionStage.Change(stage, p, S.e_AiType_beiji, new DamageForce { index = index, ForceSize = 1f, damage = 30 }));
+            Assert.Equal(S.e_AiType_beiji, LocomotionStage.Current(stage, p));
+            Assert.Equal(hp, stage.Run(() => p.getHP()));
+            Assert.True(stage.Host.RunUntil(() => LocomotionStage.Current(stage, p) == S.e_AiType_Idle, 20), "still in the hard hit");
+            Assert.Equal(hp, stage.Run(() => p.getHP()));
+        }
+    }
+
+    // After a hard hit has run out, one that names no limb keeps the old hold time, so it lasts one physics step.
+    [Fact]
+    public void A_hard_hit_without_a_limb_after_an_earlier_one_ends_at_the_next_physics_step()
+    {
+        (FigureStage stage, player p) = Local(loggedIn: false, account: Me + 1);
+        using (stage)
+        {
+            Assert.True(LocomotionStage.Change(stage, p, S.e_AiType_beiji, new DamageForce { index = 0 }));
+            Assert.True(stage.Host.RunUntil(() => LocomotionStage.Current(stage, p) == S.e_AiType_Idle, 20));
+            Assert.True(LocomotionStage.Change(stage, p, S.e_AiType_beiji, new DamageForce { index = -1 }));
+            stage.Host.RunFrames(1);
+            Assert.Equal(S.e_AiType_Idle, LocomotionStage.Current(stage, p));
+        }
+    }
+
+    [Fact]
+    public void A_light_hit_during_a_light_hit_is_refused_and_the_figure_is_asked_back_to_Idle_a_tenth_of_a_second_after_the_first()
+    {
+        (FigureStage stage, player p) = Local(loggedIn: false);
+        using (stage)
+        {
+            // As on a touch screen: the keyboard scheme would ask for Idle every frame no key is held.
+            stage.Run(() => p.m_pcControlMgr!.enabled = false);
+            bool Light(int damage) => stage.Run(() =>
+                p.m_PlayerStateMgr!.m_playerAi_xiaobeiji.enter(S.e_AiType_xiaobeiji, new DamageForce { index = 0, ForceSize = 1f, damage = damage }));
+            Assert.True(LocomotionStage.Change(stage, p, S.e_AiType_run_right));
+            Assert.True(Light(10));
+            Assert.False(Light(25));
+            Assert.Equal(90, stage.Run(() => p.getHP()));
+            // A light hit interrupts nothing at once.
+            Assert.Equal(S.e_AiType_run_right, LocomotionStage.Current(stage, p));
+            double hitAt = stage.Run(() => Ragbrawl.Engine.Core.Time.GameTimeAsDouble);
+            Assert.True(stage.Host.RunUntil(() => LocomotionStage.Current(stage, p) == S.e_AiType_Idle, 20), "never asked back to Idle");
+            double after = stage.Run(() => Ragbrawl.Engine.Core.Time.GameTimeAsDouble) - hitAt;
+            Assert.InRange(after, 0.09, 0.16);
+            Assert.True(Light(10));
+            Assert.Equal(80, stage.Run(() => p.getHP()));
+        }
+    }
+
+    // The game root holds the figure still while a screen is open; a state whose exit refuses stays.
+    [Theory]
+    [InlineData(S.e_AiType_run_left, S.e_AiType_Idle)]
+    [InlineData(S.e_AiType_beiji, S.e_AiType_beiji)]
+    [InlineData(S.e_AiType_dead, S.e_AiType_dead)]
+    public void Holding_the_figure_still_asks_for_Idle_which_a_fresh_hard_hit_or_death_refuse(S before, S after)
+    {
+        (FigureStage stage, player p) = Local(loggedIn: false, account: Me + 1);
+        using (stage)
+        {
+            stage.Run(() => p.m_PlayerStateMgr!.ChangeStateEx(before, new DamageForce { index = 0 }));
+            stage.Run(() => p.CancelPlayerMoveAbility());
+            Assert.Equal(after, LocomotionStage.Current(stage, p));
+            Assert.False(stage.Run(() => p.m_Movement!.Enabled));
         }
     }
 
