@@ -70,6 +70,31 @@ public class MeshGeneratorTests
         Assert.Equal(TileType.Empty, gen.m_mapData![2, 2].type);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("107")]
+    public void No_outline_starts_inside_solid_rock_so_only_the_border_walls_the_map_edge(string seedText)
+    {
+        using var host = new TestHost();
+        MapGenerator.seed = seedText;
+        MapGenerator gen = CaveKit.NewCave();
+        gen.GenerateMap();
+        MeshGenerator mesh = gen.meshGen!;
+
+        // The static frame makes every square along the map edge solid: their corner nodes are cave
+        // vertices on edges used by one triangle only, so unless solid squares mark their corners as
+        // checked, a second wall is traced through the rock along the map edge.
+        var cornerNodes = new HashSet<int>();
+        foreach (ControlNode node in mesh.squareGrid!.controlNodes)
+            if (node.vertexIndex >= 0) cornerNodes.Add(node.vertexIndex);
+        int caveOutlines = mesh.OutlineCount - 1;
+        Assert.True(caveOutlines >= 1);
+        for (int i = 0; i < caveOutlines; i++)
+            Assert.All(mesh.GetOutline(i).ToArray(), v => Assert.DoesNotContain(v, cornerNodes));
+        int n = mesh.CaveVertices.Length;
+        Assert.Equal(new[] { n, n + 1, n + 2, n + 3, n }, mesh.GetOutline(caveOutlines).ToArray());
+    }
+
     [Fact]
     public void A_node_shared_by_several_squares_is_stored_once_with_its_first_index()
     {
