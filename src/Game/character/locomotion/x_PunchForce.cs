@@ -73,7 +73,7 @@ public sealed class x_PunchForce : Behaviour, IContactListener
 
     private void RestoreDoubleJump()
     {
-        GameMode mode = tl_GameManager.HasInstance ? tl_GameManager.Instance.GetMode() : GameMode.None;
+        GameMode mode = FigureMode.Current;
         if (mode is not (GameMode.Home or GameMode.ZeVezaRiv)) return;
         if (movement == null || !movement.doublejumpflag || GetComponent<LeftKnee>() == null) return;
         movement.doublejump = true;
