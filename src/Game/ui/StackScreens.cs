@@ -177,17 +177,9 @@ public sealed class StackScreens : IScreens
 
     public void ShowChatLine(string friendId, string nickName, string content, bool isself)
     {
+        // An own line's echo can arrive after the player switched to another friend's chat: it belongs only in its own.
         ui_chat? chat = ui_chat.getMe();
-        if (isself)
-        {
-            chat?.AddGrid(content, true, 0);
-            return;
-        }
-        if (chat != null && chat.friendDataid == friendId)
-        {
-            chat.AddGrid(content, false, 0);
-            return;
-        }
-        FriendChatNotice.Show(friendId, nickName, content);
+        if (chat != null && chat.friendDataid == friendId) chat.AddGrid(content, isself, 0);
+        else if (!isself) FriendChatNotice.Show(friendId, nickName, content);
     }
 }

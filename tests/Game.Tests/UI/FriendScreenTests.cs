@@ -285,6 +285,22 @@ public class FriendScreenTests
     }
 
     [Fact]
+    public void The_echo_of_an_own_line_shows_only_in_the_chat_with_that_friend()
+    {
+        using var kit = new Kit();
+        kit.Host.Run(() => ui_chat.Open("7", "Bob"));
+        kit.Host.RunFrames(2);
+        kit.Host.Run(() => FriendChat.getMe().handle(ChatPush("my", "1", "42", "to Ann", 5)));
+        Assert.Equal(0, kit.Host.Run(() => ui_chat.getMe()!.ChatScroll!.RowCount));
+        kit.Host.Run(() => FriendChat.getMe().handle(ChatPush("my", "1", "7", "to Bob", 6)));
+        Assert.Equal(1, kit.Host.Run(() => ui_chat.getMe()!.ChatScroll!.RowCount));
+
+        kit.Host.Run(() => ui_chat.Open("42", "Ann"));
+        kit.Host.RunFrames(2);
+        Assert.Equal(1, kit.Host.Run(() => ui_chat.getMe()!.ChatScroll!.RowCount));
+    }
+
+    [Fact]
     public void The_home_friend_button_opens_the_list_and_asks_for_it_and_the_chat_notice_opens_that_chat()
     {
         using var kit = new Kit();

@@ -76,6 +76,43 @@ public class SkinShopTests
     }
 
     [Fact]
+    public void A_purchase_answered_after_the_shop_was_left_wears_the_skin_in_its_chosen_colour()
+    {
+        using var kit = new HomeKit();
+        SkinData target = kit.Run(() => skinMgr.skinDatas.First(s =>
+            s.SkinState == SkinState.None && s.skinPrice > 0 && s.id != SkinShopRules.HiddenSkinId && skinMgr.getMe().GetAllColor(s.skinName).Count > 1));
+        kit.Run(() =>
+        {
+            DataMgr.getMe().m_Data.m_Skin_SkinStateMap["0_1"] = SkinState.e_ChuanDai;
+            DataMgr.getMe().m_Data.m_Skin_ColorMap[SkinBtn.Key(0)] = 0;
+            DataMgr.getMe().m_Data.m_Skin_ColorMap[SkinBtn.Key(target.id)] = 1;
+            Account.getMe().m_gold = target.skinPrice;
+            ui_Skin.ShowOrHide(true);
+            ui_Skin.getMe()!.Purchase(target);
+        });
+        kit.Ui.Click(kit.Run(() => ui_Skin.getMe()!.GameObject), "back");
+        Assert.False(kit.IsOpen(ui_Skin._ReloadingRoomUIContext));
+
+        kit.GoldAnswer(0);
+
+        string? path = kit.Run(() => skinMgr.getMe().GetPrefabPath(target.skinName, 1));
+        Assert.NotNull(path);
+        Assert.Equal((SkinState.e_ChuanDai, 1, path), kit.Run(() =>
+            (DataMgr.getMe().m_Data.m_Skin_SkinStateMap[target.skinName], DataMgr.getMe().m_Data.m_ChuanDaiColorIndex, DataMgr.getMe().m_Data.m_CharacterPfbPath)));
+
+        // Opened again, the bought skin shows as worn in that colour: nothing left to put on.
+        kit.Run(() => ui_Skin.ShowOrHide(true));
+        (string? caption, bool usable) = kit.Run(() =>
+        {
+            ui_Skin shop = ui_Skin.getMe()!;
+            SkinBtn b = shop.m_SkinBtns.First(x => x.m_SkinData == target);
+            b.Clicked!(b);
+            return (shop.m_BuyOrWearBtn!.GetComponentInChildren<LanguageText>(true)?.text, shop.m_BuyOrWearBtn.Interactable);
+        });
+        Assert.Equal((kit.Run(() => ScreenKit.Tr(SkinShopRules.WornText)), false), (caption, usable));
+    }
+
+    [Fact]
     public void Too_little_gold_opens_the_no_gold_box_and_sends_nothing()
     {
         using var kit = new HomeKit();

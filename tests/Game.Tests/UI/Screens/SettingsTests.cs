@@ -65,8 +65,10 @@ public class SettingsTests
         }
     }
 
-    [Fact]
-    public void Back_to_the_lobby_tells_the_room_server_at_once_and_leaves_the_room_half_a_second_later()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the player closes the settings at once: the room is still left
+    public void Back_to_the_lobby_tells_the_room_server_at_once_and_leaves_the_room_half_a_second_later(bool closeSettings)
     {
         using var ui = new UiHost();
         var match = new RecordingMatch();
@@ -83,6 +85,7 @@ public class SettingsTests
         Assert.Equal(["11111"], match.Calls);
         Assert.True(ui.Run(() => pClientMgr.getMe().m_uistop));
         Assert.DoesNotContain("outRoom", lobby.Calls);
+        if (closeSettings) ui.Run(() => s.m_settingBackBtn!.Click());
 
         ui.Host.RunFor(0.4);
         Assert.DoesNotContain("outRoom", lobby.Calls);

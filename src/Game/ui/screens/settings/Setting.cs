@@ -9,7 +9,8 @@ namespace Ragbrawl.Game.UI;
 
 /// <summary>
 /// The settings panel: the sound, controls and language tabs, the close button, and leaving: back to the
-/// lobby from a match (the room server is told at once, the room is left 0.5 s later) or quitting the game
+/// lobby from a match (the room server is told at once, the room is left 0.5 s later, even when the panel
+/// was closed meanwhile) or quitting the game
 /// from the home scene.
 /// </summary>
 public sealed class Setting : Behaviour
@@ -76,7 +77,9 @@ public sealed class Setting : Behaviour
         Leaving = true;
         pClientMgr.getMe().m_uistop = true;
         Seams.Match.SendExitRoom();
-        StartRoutine(LeaveRoom());
+        // Runs on the canvas, not the panel: the room server already let the player go, so closing the
+        // settings within the half second must not leave him in a room with no notice.
+        UIManager.Instance.Canvas.StartRoutine(LeaveRoom());
     }
 
     private static IEnumerator LeaveRoom()

@@ -93,17 +93,16 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
         for (int i = m_SkinIndex; i < m_SkinBtns.Length; i++) m_SkinBtns[i].GameObject.SetActive(false);
     }
 
-    public int GetCurColorIndex()
-    {
-        int id = m_curSkinBtn?.m_SkinData?.id ?? 0;
-        return Profile.m_Skin_ColorMap.TryGetValue(SkinBtn.Key(id), out int c) ? c : 0;
-    }
+    public int GetCurColorIndex() => ChosenColour(m_curSkinBtn?.m_SkinData?.id ?? 0);
 
     /// <summary>Points the profile's character template at the shown skin in its chosen colour; the worn skin's key.</summary>
-    public string GetCurSkinName()
+    public string GetCurSkinName() => PointFigureAt(m_curSkinBtn?.m_SkinData);
+
+    private static int ChosenColour(int skinId) => Profile.m_Skin_ColorMap.TryGetValue(SkinBtn.Key(skinId), out int c) ? c : 0;
+
+    private static string PointFigureAt(SkinData? s)
     {
-        SkinData? s = m_curSkinBtn?.m_SkinData;
-        if (s != null) Profile.m_CharacterPfbPath = skinMgr.getMe().GetPrefabPath(s.skinName, GetCurColorIndex());
+        if (s != null) Profile.m_CharacterPfbPath = skinMgr.getMe().GetPrefabPath(s.skinName, ChosenColour(s.id));
         return DataMgr.getMe().getCurPifu();
     }
 
@@ -236,11 +235,12 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
         Seams.Screens.ShowNotice(BoughtText);
         ScreenKit.Analytics(BuyEvent, s.skinName);
         if (this.Exists() && m_curSkinBtn?.m_SkinData != s) OnSkinClick(m_SkinBtns.First(b => b.m_SkinData == s));
-        Profile.m_ChuanDaiColorIndex = this.Exists() ? GetCurColorIndex() : 0;
+        // The answer can come after the shop was left: the skin's own chosen colour, not the shop's, is worn.
+        Profile.m_ChuanDaiColorIndex = ChosenColour(s.id);
         WearOnly(s);
+        Wear(s);
         if (this.Exists())
         {
-            Wear();
             SetSkinIcon();
             UpdateUI();
         }
@@ -259,10 +259,14 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
         skinMgr.getMe().UpdateSkinList();
     }
 
-    private void Wear()
+    private void Wear() => Wear(m_curSkinBtn?.m_SkinData);
+
+    // Only the home figure changes; in a match the profile alone follows, and the next home hall shows it.
+    private static void Wear(SkinData? s)
     {
-        string key = GetCurSkinName();
-        if (PlayerMgr.HasInstance && PlayerMgr.Instance.getMyselfPlayer() != null) PlayerMgr.Instance.ChangeCharacter(key);
+        string key = PointFigureAt(s);
+        if (tl_GameManager.Instance.GetMode() == GameMode.Home && PlayerMgr.HasInstance && PlayerMgr.Instance.getMyselfPlayer() != null)
+            PlayerMgr.Instance.ChangeCharacter(key);
     }
 
     private void WatchAds()
