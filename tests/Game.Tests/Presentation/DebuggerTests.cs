@@ -273,7 +273,8 @@ public class DebuggerTests
                 bool info = tab != gui.Texts("button").ElementAt(1);
                 shown.AddRange(PanelLanguage.Texts(gui).Select(t => info && gui.Texts("label").Contains(t) ? Caption(t) : t));
             }
-            Assert.Equal(9, shown.Count(t => t == LanguageManager.getMe().Shown("调试器")));
+            // Six information tabs, the maps and the skins; the weapon panel has its own test.
+            Assert.Equal(8, shown.Count(t => t == LanguageManager.getMe().Shown("调试器")));
             // Log lines, scene and skin names, the frame rate and the DPI stay as they are.
             List<string> data = d._logInformations.SelectMany(e => new[] { "[" + e.type + "] ", "[" + e.time + "] ", e.message + "\r\n\r\n" + e.stackTrace, e.message }).ToList();
             data.AddRange(ArenaCatalog.Layouts.Keys);
