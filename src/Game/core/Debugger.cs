@@ -25,9 +25,9 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     private static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1f);
     private static readonly (DebugType Type, string Caption)[] Tabs =
     [
-        (DebugType.Console, "Console"), (DebugType.Memory, "Memory"), (DebugType.System, "System"),
-        (DebugType.Screen, "Screen"), (DebugType.Quality, "Quality"), (DebugType.Environment, "Environment"),
-        (DebugType.Weapons, "Weapons"), (DebugType.Maps, "Maps"), (DebugType.Skins, "Skins"),
+        (DebugType.Console, "控制台"), (DebugType.Memory, "内存"), (DebugType.System, "系统"),
+        (DebugType.Screen, "屏幕"), (DebugType.Quality, "画质"), (DebugType.Environment, "环境"),
+        (DebugType.Weapons, "武器"), (DebugType.Maps, "地图"), (DebugType.Skins, "皮肤列表"),
     ];
 
     private static readonly HostLocal<Action<IImmediateGui>> lobbyPanel = new();
@@ -152,7 +152,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     public void OnGui(IImmediateGui gui)
     {
         if (!AllowDebugging) return;
-        _windowRect = gui.Window(0, _windowRect, "DEBUGGER", () => DrawWindow(gui));
+        _windowRect = gui.Window(0, _windowRect, Tr("调试器"), () => DrawWindow(gui));
         // A size chosen inside the window applies to the rectangle the window gave back.
         if (resizeTo is { } size) _windowRect = _windowRect with { Width = size.Width, Height = size.Height };
         resizeTo = null;
@@ -172,9 +172,9 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
         gui.BeginHorizontal();
         if (gui.Button("FPS:" + _fps, 0, 30, fpsColor)) Resize(false, 100, 60);
         foreach ((DebugType type, string caption) in Tabs)
-            if (gui.Button(caption, 0, 30, _debugType == type ? Color.White : Gray)) _debugType = type;
+            if (gui.Button(Tr(caption), 0, 30, _debugType == type ? Color.White : Gray)) _debugType = type;
         Action<IImmediateGui>? lobby = LobbyPanel;
-        if (lobby != null && gui.Button("Lobby", 0, 30, _debugType == DebugType.Lobby ? Color.White : Gray)) _debugType = DebugType.Lobby;
+        if (lobby != null && gui.Button(Tr("大厅"), 0, 30, _debugType == DebugType.Lobby ? Color.White : Gray)) _debugType = DebugType.Lobby;
         gui.EndHorizontal();
         if (!_expansion) return;
 
@@ -205,11 +205,11 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
         lock (gate)
         {
             gui.BeginHorizontal();
-            if (gui.Button("Clear")) ClearLocked();
-            _showInfoLog = gui.Toggle(_showInfoLog, "Info [" + _infoLogCount + "]");
-            _showWarningLog = gui.Toggle(_showWarningLog, "Warning [" + _warningLogCount + "]");
-            _showErrorLog = gui.Toggle(_showErrorLog, "Error [" + _errorLogCount + "]");
-            _showFatalLog = gui.Toggle(_showFatalLog, "Fatal [" + _fatalLogCount + "]");
+            if (gui.Button(Tr("清空日志"))) ClearLocked();
+            _showInfoLog = gui.Toggle(_showInfoLog, Tr("信息") + " [" + _infoLogCount + "]");
+            _showWarningLog = gui.Toggle(_showWarningLog, Tr("警告") + " [" + _warningLogCount + "]");
+            _showErrorLog = gui.Toggle(_showErrorLog, Tr("错误") + " [" + _errorLogCount + "]");
+            _showFatalLog = gui.Toggle(_showFatalLog, Tr("致命") + " [" + _fatalLogCount + "]");
             gui.EndHorizontal();
 
             _scrollLogView = gui.BeginScrollView("log", _scrollLogView, 165, true);
@@ -264,34 +264,36 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
 
     private static void DrawMemory(IImmediateGui gui)
     {
-        gui.Label("Memory Information");
+        gui.Label(Tr("内存信息"));
         gui.BeginBox();
         gui.EndBox();
-        if (gui.Button("卸载未使用的资源")) RenderResources.UnloadUnused();
-        if (gui.Button("使用GC垃圾回收")) GC.Collect();
+        if (gui.Button(Tr("卸载未使用的资源"))) RenderResources.UnloadUnused();
+        if (gui.Button(Tr("使用GC垃圾回收"))) GC.Collect();
     }
 
     private void DrawSystem(IImmediateGui gui)
     {
-        gui.Label("System Information");
+        gui.Label(Tr("系统信息"));
         _scrollSystemView = gui.BeginScrollView("system", _scrollSystemView, 0, true);
         GraphicsInfo g = GraphicsInfo.Current;
-        gui.Label("操作系统：" + RuntimeInformation.OSDescription);
-        gui.Label("系统内存：" + GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024) + "MB");
-        gui.Label("处理器：" + (processor ??= ProcessorName()));
-        gui.Label("处理器数量：" + Environment.ProcessorCount);
-        gui.Label("显卡：" + g.DeviceName);
-        gui.Label("显卡类型：" + g.DeviceType);
-        gui.Label("显存：" + g.MemoryMegabytes + "MB");
-        gui.Label("显卡标识：" + g.DeviceId);
-        gui.Label("显卡供应商：" + g.Vendor);
-        gui.Label("显卡供应商标识码：" + g.VendorId);
-        gui.Label("设备模式：" + RuntimeInformation.OSArchitecture + " PC");
-        gui.Label("设备名称：" + Environment.MachineName);
-        gui.Label("设备类型：" + "Desktop");
-        gui.Label("设备标识：" + MaskIdentifier(SafeDeviceIdentifier()));
+        gui.Label(Tr("操作系统：") + RuntimeInformation.OSDescription);
+        gui.Label(Tr("系统内存：") + GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024) + "MB");
+        gui.Label(Tr("处理器：") + (processor ??= ProcessorName()));
+        gui.Label(Tr("处理器数量：") + Environment.ProcessorCount);
+        gui.Label(Tr("显卡：") + g.DeviceName);
+        gui.Label(Tr("显卡类型：") + g.DeviceType);
+        gui.Label(Tr("显存：") + g.MemoryMegabytes + "MB");
+        gui.Label(Tr("显卡标识：") + g.DeviceId);
+        gui.Label(Tr("显卡供应商：") + g.Vendor);
+        gui.Label(Tr("显卡供应商标识码：") + g.VendorId);
+        gui.Label(Tr("设备模式：") + RuntimeInformation.OSArchitecture + " PC");
+        gui.Label(Tr("设备名称：") + Environment.MachineName);
+        gui.Label(Tr("设备类型：") + Tr("台式机"));
+        gui.Label(Tr("设备标识：") + MaskIdentifier(SafeDeviceIdentifier()));
         gui.EndScrollView();
     }
+
+    private static string Tr(string text) => LanguageManager.getMe().Shown(text);
 
     private static string SafeDeviceIdentifier()
     {
@@ -315,37 +317,37 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
 
     private static void DrawScreen(IImmediateGui gui)
     {
-        gui.Label("Screen Information");
+        gui.Label(Tr("屏幕信息"));
         gui.BeginBox();
         gui.Label("DPI：" + Screen.Dpi.ToString(CultureInfo.InvariantCulture));
-        gui.Label("分辨率：" + Screen.CurrentResolution);
+        gui.Label(Tr("分辨率：") + Screen.CurrentResolution);
         gui.EndBox();
-        if (gui.Button("全屏")) Screen.FullScreen = !Screen.FullScreen;
+        if (gui.Button(Tr("全屏"))) Screen.FullScreen = !Screen.FullScreen;
     }
 
     private static void DrawQuality(IImmediateGui gui)
     {
-        gui.Label("Quality Information");
+        gui.Label(Tr("画质信息"));
         gui.BeginBox();
         int level = QualitySettings.Level;
-        string mark = level == 0 ? " [最低]" : level == QualitySettings.Names.Count - 1 ? " [最高]" : "";
-        gui.Label("图形质量：" + QualitySettings.LevelName + mark);
+        string mark = level == 0 ? " [" + Tr("最低") + "]" : level == QualitySettings.Names.Count - 1 ? " [" + Tr("最高") + "]" : "";
+        gui.Label(Tr("图形质量：") + QualitySettings.LevelName + mark);
         gui.EndBox();
-        if (gui.Button("降低一级图形质量")) QualitySettings.DecreaseLevel();
-        if (gui.Button("提升一级图形质量")) QualitySettings.IncreaseLevel();
+        if (gui.Button(Tr("降低一级图形质量"))) QualitySettings.DecreaseLevel();
+        if (gui.Button(Tr("提升一级图形质量"))) QualitySettings.IncreaseLevel();
     }
 
     private static void DrawEnvironment(IImmediateGui gui)
     {
-        gui.Label("Environment Information");
+        gui.Label(Tr("环境信息"));
         gui.BeginBox();
-        gui.Label("项目名称：" + Application.ProductName);
-        gui.Label("项目版本：" + Application.Version);
+        gui.Label(Tr("项目名称：") + Application.ProductName);
+        gui.Label(Tr("项目版本：") + Application.Version);
         Assembly engine = typeof(GameHost).Assembly;
-        gui.Label("Ragbrawl Engine 版本：" + (engine.GetName().Version?.ToString() ?? ""));
+        gui.Label(Tr("Ragbrawl Engine 版本：") + (engine.GetName().Version?.ToString() ?? ""));
         string company = Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyCompanyAttribute>()?.Company ?? "";
-        gui.Label("公司名称：" + company);
+        gui.Label(Tr("公司名称：") + company);
         gui.EndBox();
-        if (gui.Button("退出程序")) Application.Quit();
+        if (gui.Button(Tr("退出程序"))) Application.Quit();
     }
 }

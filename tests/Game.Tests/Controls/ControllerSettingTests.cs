@@ -1,9 +1,11 @@
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Tests.Fakes;
+using Ragbrawl.Game.Tests.Presentation;
 
 namespace Ragbrawl.Game.Tests.Controls;
 
@@ -124,5 +126,28 @@ public class ControllerSettingTests
         stage.Run(() => w.SetOpen(false));
         stage.NoTouch();
         Assert.Null(stage.Run(() => w.Section));
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelLanguage.Languages), MemberType = typeof(PanelLanguage))]
+    public void The_touch_switch_window_speaks_the_players_language_and_switches_by_its_shown_caption(string language)
+    {
+        using var stage = new TouchStage();
+        stage.Stage.Host.Settings[CommonConstants.LanguageSetting] = language;
+        ControllerSettingWindow w = stage.Run(() => ControllerSettingWindow.Instance);
+        var gui = new RecordingGui();
+        bool before = stage.Run(() => TouchSettings.Enabled);
+        string toggle = stage.Run(() =>
+        {
+            gui.Pass(w);
+            Assert.Empty(PanelLanguage.Foreign(language, PanelLanguage.Texts(gui), []));
+            string caption = gui.Texts("toggle").Single();
+            gui.Switches[caption] = !before;
+            gui.Pass(w);
+            return caption;
+        });
+        Assert.Equal(stage.Run(() => LanguageManager.getMe().Shown(ControllerSettingWindow.TouchText)), toggle);
+        Assert.Equal(!before, stage.Run(() => TouchSettings.Enabled));
+        stage.Run(() => TouchSettings.Enabled = before);
     }
 }

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Tests.Presentation;
 
@@ -12,6 +13,9 @@ public sealed class LobbyConsoleTests
         public void OnGui(IImmediateGui gui) => console.Draw(gui);
     }
 
+    // The player presses what the tab shows in the host's language.
+    private static string Shown(string text) => LanguageManager.getMe().Shown(text);
+
     [Fact]
     public void The_lobby_tab_drives_quick_match_join_by_id_and_creation_and_signs_in_only_when_connected()
     {
@@ -21,22 +25,22 @@ public sealed class LobbyConsoleTests
         string Type() => ((int)JObject.Parse(kit.Sent[^1])["type"]!).ToString(System.Globalization.CultureInfo.InvariantCulture);
         kit.Run(() =>
         {
-            gui.Clicks.Add("设备登录");
+            gui.Clicks.Add(Shown("设备登录"));
             gui.Pass(tab);
             Assert.Empty(kit.Sent);
 
-            gui.Clicks.Add("快速匹配");
+            gui.Clicks.Add(Shown("快速匹配"));
             gui.Pass(tab);
             Assert.Equal("1005", Type());
 
-            gui.Typed["房间号"] = " 12 ";
-            gui.Typed["房间密码"] = "4321";
+            gui.Typed[Shown("房间号")] = " 12 ";
+            gui.Typed[Shown("房间密码")] = "4321";
             gui.Pass(tab);
-            gui.Clicks.Add("按号加入");
+            gui.Clicks.Add(Shown("按号加入"));
             gui.Pass(tab);
             Assert.Equal(("1010", "12", "4321"), (Type(), (string?)JObject.Parse(kit.Sent[^1])["roomid"], (string?)JObject.Parse(kit.Sent[^1])["mima"]));
 
-            gui.Clicks.Add("创建房间");
+            gui.Clicks.Add(Shown("创建房间"));
             gui.Pass(tab);
             Assert.Equal("1006", Type());
         });
@@ -55,7 +59,7 @@ public sealed class LobbyConsoleTests
         var gui = new RecordingGui();
         kit.Run(() =>
         {
-            gui.Clicks.Add(button);
+            gui.Clicks.Add(Shown(button));
             gui.Pass(tab);
         });
         Assert.Equal(type, (int)JObject.Parse(kit.Sent[^1])["type"]!);
@@ -70,11 +74,36 @@ public sealed class LobbyConsoleTests
         kit.Run(() =>
         {
             MasterServer.playerwebsocketMgr.getMe().m_isconnect = true;
-            gui.Typed["兑换码"] = " GIFT-1 ";
+            gui.Typed[Shown("兑换码")] = " GIFT-1 ";
             gui.Pass(tab);
-            gui.Clicks.Add("兑换");
+            gui.Clicks.Add(Shown("兑换"));
             gui.Pass(tab);
         });
         Assert.Equal((1019, "GIFT-1"), ((int)JObject.Parse(kit.Sent[^1])["type"]!, (string?)JObject.Parse(kit.Sent[^1])["cdkey"]));
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelLanguage.Languages), MemberType = typeof(PanelLanguage))]
+    public void The_lobby_tab_speaks_the_players_language_signed_in_with_servers_rooms_and_a_notice(string language)
+    {
+        using var kit = new LobbyKit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+        var tab = new Tab(new LobbyConsole());
+        var gui = new RecordingGui();
+        List<string> foreign = kit.Run(() =>
+        {
+            LoginServerMgr f = LoginServerMgr.getMe();
+            f.m_islogin = true;
+            f.m_serverlist = [new ServerInfo { ServerName = "srv-7" }];
+            f.m_gonggao = "notice-1";
+            f.m_roomlists = [new roomInfo { roomId = "R9", roomName = "arena-room", playerNum = 3, maxplaysize = 8, masterIp = "127.0.0.1", masterPort = 7777 }];
+            gui.Pass(tab);
+            Account a = Account.getMe();
+            // The typed room name starts as the player's own entry and is not a caption.
+            string[] data = [a.getPlayIdStr(), a.getPlayerName(), "srv-7", "notice-1", "R9", "arena-room", "127.0.0.1"];
+            return PanelLanguage.Foreign(language, PanelLanguage.Texts(gui), data);
+        });
+        Assert.Empty(foreign);
+        Assert.Equal(kit.Run(() => Shown("加入 ")) + "R9", gui.Texts("button").Last());
     }
 }

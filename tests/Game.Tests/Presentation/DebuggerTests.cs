@@ -3,6 +3,8 @@ using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Weapons;
+using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.Presentation;
 
@@ -101,7 +103,7 @@ public class DebuggerTests
             Assert.Equal(0, d._currentLogIndex);
             Assert.Contains(gui.Texts("label"), t => t.StartsWith("broken\r\n\r\n", StringComparison.Ordinal));
 
-            gui.Clicks.Add("Clear");
+            gui.Clicks.Add("Clear log");
             gui.Pass(d);
             gui.Pass(d);
             Assert.Equal(Color.White, gui.Widgets.First(w => w.Text.StartsWith("FPS:", StringComparison.Ordinal)).Color);
@@ -198,7 +200,7 @@ public class DebuggerTests
             gui.Clicks.Add("System");
             gui.Pass(d);
             gui.Pass(d);
-            Assert.Contains("设备标识：" + shown, gui.Texts("label"));
+            Assert.Contains("Device ID: " + shown, gui.Texts("label"));
             if (id.Length > 0) Assert.DoesNotContain(gui.Texts("label"), t => t.Contains(id, StringComparison.Ordinal));
         }
     }
@@ -247,5 +249,44 @@ public class DebuggerTests
             Assert.Equal(2000, d._warningLogCount);
             Assert.Equal(2000, d._logInformations.Count);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelLanguage.Languages), MemberType = typeof(PanelLanguage))]
+    public void The_window_its_tabs_and_the_maps_and_skins_panels_speak_the_players_language(string language)
+    {
+        (TestHost host, Debugger d, RecordingGui gui) = Start();
+        using (host)
+        {
+            host.Settings[CommonConstants.LanguageSetting] = language;
+            logMgr.warn("net.json 解析失败: x");
+            Expand(d, gui);
+            string weapons = LanguageManager.getMe().Shown("武器");
+            var shown = new List<string>();
+            string clear = LanguageManager.getMe().Shown("清空日志");
+            foreach (string tab in gui.Texts("button").Skip(1).TakeWhile(t => t != clear).Where(t => t != weapons).ToList())
+            {
+                gui.Clicks.Add(tab);
+                gui.Pass(d);
+                gui.Pass(d);
+                // An information line is its caption and the machine's own value.
+                bool info = tab != gui.Texts("button").ElementAt(1);
+                shown.AddRange(PanelLanguage.Texts(gui).Select(t => info && gui.Texts("label").Contains(t) ? Caption(t) : t));
+            }
+            // Six information tabs, the maps and the skins; the weapon panel has its own test.
+            Assert.Equal(8, shown.Count(t => t == LanguageManager.getMe().Shown("调试器")));
+            // Log lines, scene and skin names, the frame rate and the DPI stay as they are.
+            List<string> data = d._logInformations.SelectMany(e => new[] { "[" + e.type + "] ", "[" + e.time + "] ", e.message + "\r\n\r\n" + e.stackTrace, e.message }).ToList();
+            data.AddRange(ArenaCatalog.Layouts.Keys);
+            data.AddRange(PlayerPrefabMgr.getMe().zevezarivMap.Keys);
+            data.AddRange(["FPS:" + d._fps, "DPI："]);
+            Assert.Empty(PanelLanguage.Foreign(language, shown, data));
+        }
+    }
+
+    private static string Caption(string label)
+    {
+        int at = label.IndexOfAny(['：', ':']);
+        return at < 0 ? label : label[..(at + 1)];
     }
 }

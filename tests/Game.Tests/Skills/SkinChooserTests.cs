@@ -1,7 +1,10 @@
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Weapons;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
+using Ragbrawl.Game.Tests.Presentation;
 
 namespace Ragbrawl.Game.Tests.Skills;
 
@@ -43,5 +46,30 @@ public class SkinChooserTests
             Assert.False(p.m_PlayerSkill!.IsActive);
         });
         Assert.Single(CombatStage.TakeSent(stage), m => m.Id == 12119);
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelLanguage.Languages), MemberType = typeof(PanelLanguage))]
+    public void The_chooser_speaks_the_players_language_ready_active_and_in_a_match(string language)
+    {
+        using var stage = new FigureStage();
+        stage.Host.Settings[CommonConstants.LanguageSetting] = language;
+        player p = SkillStage.Figure(stage, "6_1", Me, Me, inRoom: true);
+        var gui = new RecordingGui();
+        var shown = new List<string>();
+        List<string> data = stage.Run(() => PlayerPrefabMgr.getMe().zevezarivMap.Keys.Append(p.m_PlayerSkill!.GetType().Name).ToList());
+        void Draw() => stage.Run(() =>
+        {
+            gui.Widgets.Clear();
+            SkinTest.getMe().Draw(gui);
+            shown.AddRange(PanelLanguage.Texts(gui));
+        });
+        Draw();
+        stage.Run(() => clientMsgLogin.getMe().m_islogin_pclient = false);
+        stage.Run(() => p.m_PlayerSkill!.ReleaseSkill());
+        Draw();
+        Assert.Empty(stage.Run(() => PanelLanguage.Foreign(language, shown, data)));
+        string[] states = stage.Run(() => new[] { "（可释放）", "（生效中）", "比赛中皮肤保持加入时的那一款。" }.Select(LanguageManager.getMe().Shown).ToArray());
+        foreach (string state in states) Assert.Contains(shown, t => t.Contains(state, StringComparison.Ordinal));
     }
 }

@@ -16,6 +16,8 @@ namespace Ragbrawl.Game.Character;
 public sealed class ControllerSettingWindow : Singleton<ControllerSettingWindow>, IImmediateGuiDrawer
 {
     public const int WindowId = 0x7C01;
+    public const string TitleText = "操作设置";
+    public const string TouchText = "手指操作（鼠标为手指）";
 
     private GuiRect rect;
     private bool placed;
@@ -61,14 +63,14 @@ public sealed class ControllerSettingWindow : Singleton<ControllerSettingWindow>
             rect = new GuiRect(Math.Max(0, Screen.Width - 280), 10, 270, 0);
             placed = true;
         }
-        rect = gui.Window(WindowId, rect with { Height = 56f }, "操作设置", () => Content(gui));
+        rect = gui.Window(WindowId, rect with { Height = 56f }, LanguageManager.getMe().Shown(TitleText), () => Content(gui));
     }
 
     private static void Content(IImmediateGui gui)
     {
         gui.DragWindow(new GuiRect(0, 0, 10000, 20));
         bool touch = TouchSettings.Enabled;
-        bool wanted = gui.Toggle(touch, "手指操作（鼠标为手指）");
+        bool wanted = gui.Toggle(touch, LanguageManager.getMe().Shown(TouchText));
         if (wanted != touch) TouchSettings.Enabled = wanted;
     }
 }

@@ -16,6 +16,16 @@ public sealed class SkinTest
     private static readonly HostLocal<SkinTest> me = new();
     private System.Numerics.Vector2 scroll;
 
+    // The panel's texts; skin keys and skill kinds are shown by their names.
+    public const string SkinText = "当前皮肤：";
+    public const string SkillText = "   技能：";
+    public const string NoSkillText = "无技能";
+    public const string ActiveText = "（生效中）";
+    public const string ReadyText = "（可释放）";
+    public const string CoolingText = "（冷却 {0} 秒）";
+    public const string ReleaseText = "释放技能（F）";
+    public const string MatchSkinText = "比赛中皮肤保持加入时的那一款。";
+
     public string m_CurSkin = "0_1";
 
     private SkinTest() { }
@@ -53,11 +63,10 @@ public sealed class SkinTest
         player? figure = LocalFigure();
         PlayerSkill? skill = figure?.m_PlayerSkill;
         gui.BeginHorizontal();
-        gui.Label("Skin: " + (figure?.m_playPifu is { Length: > 0 } worn ? worn : m_CurSkin)
-            + "   Skill: " + (skill == null ? "none" : skill.GetType().Name + (skill.IsActive ? " (active)" : skill.CanRelease ? " (ready)" : " (cooling " + skill.m_SkillCoolingtimecount.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " s)")));
-        if (gui.Button("Release skill (F)", 0, 30, GamePalette.Teal)) Release();
+        gui.Label(Tr(SkinText) + (figure?.m_playPifu is { Length: > 0 } worn ? worn : m_CurSkin) + Tr(SkillText) + SkillState(skill));
+        if (gui.Button(Tr(ReleaseText), 0, 30, GamePalette.Teal)) Release();
         gui.EndHorizontal();
-        if (clientMsgLogin.getMe().m_islogin_pclient) gui.Label("In a match the skin stays the one you joined with.", GamePalette.MutedText);
+        if (clientMsgLogin.getMe().m_islogin_pclient) gui.Label(Tr(MatchSkinText), GamePalette.MutedText);
         scroll = gui.BeginScrollView("skins", scroll, 250, true);
         List<string> keys = PlayerPrefabMgr.getMe().zevezarivMap.Keys.ToList();
         for (int i = 0; i < keys.Count; i++)
@@ -68,4 +77,14 @@ public sealed class SkinTest
         }
         gui.EndScrollView();
     }
+
+    private static string SkillState(PlayerSkill? skill)
+    {
+        if (skill == null) return Tr(NoSkillText);
+        string state = skill.IsActive ? Tr(ActiveText) : skill.CanRelease ? Tr(ReadyText)
+            : Tr(CoolingText).Replace("{0}", skill.m_SkillCoolingtimecount.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return skill.GetType().Name + state;
+    }
+
+    private static string Tr(string text) => LanguageManager.getMe().Shown(text);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Lobby;
@@ -33,29 +34,29 @@ public sealed class LobbyConsole
         LoginServerMgr f = LoginServerMgr.getMe();
         Account a = Account.getMe();
         bool connected = f.IsConnected;
-        gui.Label((connected ? "大厅：已连接" : "大厅：未连接") + "  " + (f.m_islogin ? "已登录 " + a.getPlayIdStr() + " " + a.getPlayerName() : "未登录"));
+        gui.Label(Tr(connected ? "大厅：已连接" : "大厅：未连接") + "  " + (f.m_islogin ? Tr("已登录 ") + a.getPlayIdStr() + " " + a.getPlayerName() : Tr("未登录")));
 
         if (f.m_serverlist is { } servers)
             foreach (Ragbrawl.Game.Core.ServerInfo info in servers)
-                if (gui.Button("服务器 " + info.ServerName)) f.ChooseServer(info);
+                if (gui.Button(Tr("服务器 ") + info.ShownName)) f.ChooseServer(info);
 
         gui.BeginHorizontal();
-        if (gui.Button("服务器列表")) f.getServerlist();
-        if (gui.Button("连接大厅")) f.ConnectLobby();
-        if (gui.Button("设备登录") && connected) f.loginWeixin(Seams.DeviceIdentifier());
+        if (gui.Button(Tr("服务器列表"))) f.getServerlist();
+        if (gui.Button(Tr("连接大厅"))) f.ConnectLobby();
+        if (gui.Button(Tr("设备登录")) && connected) f.loginWeixin(Seams.DeviceIdentifier());
         gui.EndHorizontal();
 
         gui.BeginHorizontal();
-        email = gui.TextField("邮箱", email, MaxEmail);
-        password = gui.TextField("密码", password, MaxPassword, password: true);
-        if (gui.Button("邮箱登录") && connected && email.Length > 0) f.YouxiangLogin(email.Trim(), password, Seams.DeviceIdentifier());
+        email = gui.TextField(Tr("请输入邮箱"), email, MaxEmail);
+        password = gui.TextField(Tr("请输入密码"), password, MaxPassword, password: true);
+        if (gui.Button(Tr("邮箱登录")) && connected && email.Length > 0) f.YouxiangLogin(email.Trim(), password, Seams.DeviceIdentifier());
         gui.EndHorizontal();
 
         if (!f.m_islogin) return;
 
         gui.BeginHorizontal();
-        if (gui.Button("房间列表")) f.returnRoomList();
-        if (gui.Button("快速匹配"))
+        if (gui.Button(Tr("房间列表"))) f.returnRoomList();
+        if (gui.Button(Tr("快速匹配")))
         {
             Seams.Screens.ShowConnecting(LoginServerMgr.SearchingRoomText, null, false);
             f.pipeiChoose();
@@ -63,42 +64,44 @@ public sealed class LobbyConsole
         gui.EndHorizontal();
 
         gui.BeginHorizontal();
-        roomId = gui.TextField("房间号", roomId, MaxRoomId);
-        roomPassword = gui.TextField("房间密码", roomPassword, MaxPassword, password: true);
-        if (gui.Button("按号加入") && roomId.Trim().Length > 0) f.findConnectRoom(roomId.Trim(), roomPassword);
+        roomId = gui.TextField(Tr("房间号"), roomId, MaxRoomId);
+        roomPassword = gui.TextField(Tr("房间密码"), roomPassword, MaxPassword, password: true);
+        if (gui.Button(Tr("按号加入")) && roomId.Trim().Length > 0) f.findConnectRoom(roomId.Trim(), roomPassword);
         gui.EndHorizontal();
 
         gui.BeginHorizontal();
-        roomName = gui.TextField("房间名", roomName, MaxRoomName);
-        if (gui.Button("创建房间") && roomName.Trim().Length > 0)
+        roomName = gui.TextField(Tr("房间名"), roomName, MaxRoomName);
+        if (gui.Button(Tr("创建房间")) && roomName.Trim().Length > 0)
             f.createRoom(roomName.Trim(), a.m_touxiang ?? "", roomPassword, DefaultRoomSize, true);
         gui.EndHorizontal();
 
         gui.BeginHorizontal();
-        gui.Label("金币 " + a.m_gold.ToString(CultureInfo.InvariantCulture) + "  体力 " + a.m_tili.ToString(CultureInfo.InvariantCulture)
-            + "  月卡剩余 " + a.m_YueKaShengYuDay.ToString(CultureInfo.InvariantCulture) + " 天");
-        if (gui.Button("月卡信息")) f.getyuekaInfo();
-        if (gui.Button("领取月卡")) f.getyuekalingqu();
-        if (gui.Button("购买体力")) a.GouMaiTili();
+        gui.Label(Tr("金币 ") + a.m_gold.ToString(CultureInfo.InvariantCulture) + Tr("  体力 ") + a.m_tili.ToString(CultureInfo.InvariantCulture)
+            + Tr("  月卡剩余 {0} 天").Replace("{0}", a.m_YueKaShengYuDay.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        if (gui.Button(Tr("月卡信息"))) f.getyuekaInfo();
+        if (gui.Button(Tr("领取月卡"))) f.getyuekalingqu();
+        if (gui.Button(Tr("购买体力"))) a.GouMaiTili();
         gui.EndHorizontal();
 
         gui.BeginHorizontal();
-        if (gui.Button("公告")) f.Sendgetgonggao();
-        if (gui.Button("限时活动")) f.SendtimeLimit(a.getPlayIdStr());
-        giftCode = gui.TextField("兑换码", giftCode, MaxGiftCode);
-        if (gui.Button("兑换") && giftCode.Trim().Length > 0) f.SendCDkey(a.getPlayIdStr(), giftCode.Trim());
+        if (gui.Button(Tr("公告"))) f.Sendgetgonggao();
+        if (gui.Button(Tr("限时活动"))) f.SendtimeLimit(a.getPlayIdStr());
+        giftCode = gui.TextField(Tr("兑换码"), giftCode, MaxGiftCode);
+        if (gui.Button(Tr("兑换")) && giftCode.Trim().Length > 0) f.SendCDkey(a.getPlayIdStr(), giftCode.Trim());
         gui.EndHorizontal();
-        if (f.m_gonggao is { } notice) gui.Label("公告：" + notice);
+        if (f.m_gonggao is { } notice) gui.Label(Tr("公告：") + notice);
 
         if (f.m_roomlists is not { } rooms) return;
-        if (rooms.Count == 0) gui.Label("没有房间");
+        if (rooms.Count == 0) gui.Label(Tr("暂无房间"));
         foreach (roomInfo r in rooms)
         {
             gui.BeginHorizontal();
             gui.Label(r.roomId + "  " + r.roomName + "  " + r.playerNum.ToString(CultureInfo.InvariantCulture) + "/"
                 + r.maxplaysize.ToString(CultureInfo.InvariantCulture) + "  " + r.masterIp + ":" + r.masterPort.ToString(CultureInfo.InvariantCulture));
-            if (gui.Button("加入 " + r.roomId) && !r.isfull()) f.findConnectRoom(r.roomId, roomPassword);
+            if (gui.Button(Tr("加入 ") + r.roomId) && !r.isfull()) f.findConnectRoom(r.roomId, roomPassword);
             gui.EndHorizontal();
         }
     }
+
+    private static string Tr(string text) => LanguageManager.getMe().Shown(text);
 }

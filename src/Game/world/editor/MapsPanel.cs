@@ -12,6 +12,9 @@ public sealed class MapsPanel
     private static readonly Color Chosen = Color.White;
     private static readonly Color Other = new(0.7f, 0.7f, 0.7f, 1f);
 
+    // Arenas are shown by their scene names.
+    public const string EditorText = "地图编辑器";
+
     private MapsPanel() { }
 
     public static MapsPanel getMe() => me.GetOrCreate(() => new MapsPanel());
@@ -21,7 +24,7 @@ public sealed class MapsPanel
     {
         string current = SceneManager.ActiveSceneName;
         gui.BeginHorizontal();
-        if (gui.Button("Map editor", 0, 30, current == MapEditorScene.SceneName ? Chosen : Other)) SceneManager.LoadScene(MapEditorScene.SceneName);
+        if (gui.Button(LanguageManager.getMe().Shown(EditorText), 0, 30, current == MapEditorScene.SceneName ? Chosen : Other)) SceneManager.LoadScene(MapEditorScene.SceneName);
         gui.EndHorizontal();
         int i = 0;
         foreach (string arena in ArenaCatalog.Layouts.Keys)
