@@ -1,0 +1,56 @@
+using System.Numerics;
+using Ragbrawl.Game.Character;
+
+namespace Ragbrawl.LocalServices.Tests.Match;
+
+/// <summary>Each figure moves on its own app only; every other app of a full room sees it where its owner has it.</summary>
+[Collection(MatchCollection.Name)]
+public class MatchPoseSyncTests
+{
+    private const float Near = 1.5f;
+
+    [Fact]
+    public async Task In_a_full_room_every_app_shows_each_other_figure_where_its_owner_moved_it()
+    {
+        MatchAccount[] eight = Enumerable.Range(0, 8).Select(i => new MatchAccount(2201 + i, "P" + (i + 1))).ToArray();
+        await using MatchLoopback m = await MatchLoopback.StartAsync(eight);
+        m.JoinAll();
+        Assert.True(m.PumpUntil(() => m.OnSecondMap()
+            && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
+
+        // Each owner takes the next player's spawn point: every figure moves somewhere its copies were not.
+        Vector3[] births = m.Players.Select(p => p.Run(() => p.Figure(p.PlayId)!.m_birth_pos)).ToArray();
+        Assert.Equal(8, births.Distinct().Count());
+        for (int i = 0; i < m.Players.Count; i++)
+        {
+            MatchPlayer owner = m[i];
+            Vector3 to = births[(i + 1) % births.Length];
+            owner.Run(() => owner.Figure(owner.PlayId)!.m_PlayerSetPositon!.SetPositon(to));
+        }
+
+        Vector3 Own(MatchPlayer p) => p.Run(() => p.Figure(p.PlayId)!.getHipPosition());
+        Vector3? Copy(MatchPlayer viewer, MatchPlayer owner) => viewer.Run(() => viewer.Figure(owner.PlayId)?.getHipPosition());
+        string Apart()
+        {
+            var far = new List<string>();
+            foreach (MatchPlayer owner in m.Players)
+            {
+                Vector3 at = Own(owner);
+                foreach (MatchPlayer viewer in m.Players.Where(v => v != owner))
+                {
+                    Vector3? seen = Copy(viewer, owner);
+                    if (seen is not { } s || Vector3.Distance(s, at) > Near) far.Add(viewer + " sees " + owner + " at " + seen + ", owner at " + at);
+                }
+            }
+            return string.Join("\n", far);
+        }
+        Assert.True(m.PumpUntil(() => Apart().Length == 0), Apart() + "\n" + m.AllLogs());
+
+        // They stay together while the owners' figures stand at their new places.
+        m.RunFor(2);
+        Assert.Equal("", Apart());
+        // A spawn point may hang above the floor; across the arena each figure is where it was moved.
+        for (int i = 0; i < m.Players.Count; i++)
+            Assert.True(MathF.Abs(Own(m[i]).X - births[(i + 1) % births.Length].X) < 3f, m[i] + " did not stay where it was moved: " + Own(m[i]));
+    }
+}
