@@ -1,9 +1,11 @@
 using System.Numerics;
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.LocalServices.Tests.Match;
 
-/// <summary>Each figure moves on its own app only; every other app of a full room sees it where its owner has it.</summary>
+/// <summary>What one peer moves, every other app of a full room shows where that peer has it.</summary>
 [Collection(MatchCollection.Name)]
 public class MatchPoseSyncTests
 {
@@ -52,5 +54,47 @@ public class MatchPoseSyncTests
         // A spawn point may hang above the floor; across the arena each figure is where it was moved.
         for (int i = 0; i < m.Players.Count; i++)
             Assert.True(MathF.Abs(Own(m[i]).X - births[(i + 1) % births.Length].X) < 3f, m[i] + " did not stay where it was moved: " + Own(m[i]));
+    }
+
+    private const int CrateIndex = 70071;
+
+    [Fact]
+    public async Task In_a_full_room_an_object_the_room_server_moves_and_stops_rests_at_its_place_on_every_app()
+    {
+        MatchAccount[] eight = Enumerable.Range(0, 8).Select(i => new MatchAccount(2301 + i, "P" + (i + 1))).ToArray();
+        await using MatchLoopback m = await MatchLoopback.StartAsync(eight);
+        m.JoinAll();
+        Assert.True(m.PumpUntil(() => m.OnSecondMap()
+            && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
+
+        // The same synced object on every peer, high above the map.
+        var start = new Vector3(0f, 80f, 0f);
+        GameObject crate = m.Server.Run(() => Crate(start));
+        GameObject[] copies = m.Players.Select(p => p.Run(() => Crate(start))).ToArray();
+
+        // The room server moves it at 15 units a second for 1 s, then it rests.
+        for (int round = 1; round <= MatchLoopback.ServerFrameRate; round++)
+        {
+            float x = 15f * round / MatchLoopback.ServerFrameRate;
+            m.Server.Run(() => crate.Transform.Position = start + new Vector3(x, 0f, 0f));
+            m.Round();
+            Thread.Sleep(1);
+        }
+        Vector3 rest = m.Server.Run(() => crate.Transform.Position);
+        string Off() => string.Join("\n", m.Players.Select((p, i) => (p, at: p.Run(() => copies[i].Transform.Position)))
+            .Where(c => Vector3.Distance(c.at, rest) > 0.2f).Select(c => c.p + " has it at " + c.at + ", the room server at " + rest));
+        Assert.True(m.PumpUntil(() => Off().Length == 0), Off());
+        m.RunFor(2);
+        Assert.Equal("", Off());
+    }
+
+    private static GameObject Crate(Vector3 at)
+    {
+        var go = new GameObject("crate");
+        go.Transform.Position = at;
+        NetworkSyncObject sync = go.AddComponent<NetworkSyncObject>();
+        sync.InitNetworkIndex(CrateIndex);
+        sync.Init();
+        return go;
     }
 }
