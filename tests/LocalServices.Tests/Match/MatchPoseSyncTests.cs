@@ -14,11 +14,7 @@ public class MatchPoseSyncTests
     [Fact]
     public async Task In_a_full_room_every_app_shows_each_other_figure_where_its_owner_moved_it()
     {
-        MatchAccount[] eight = Enumerable.Range(0, 8).Select(i => new MatchAccount(2201 + i, "P" + (i + 1))).ToArray();
-        await using MatchLoopback m = await MatchLoopback.StartAsync(eight);
-        m.JoinAll();
-        Assert.True(m.PumpUntil(() => m.OnSecondMap()
-            && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
+        await using MatchLoopback m = await FullRoomAsync(2201);
 
         // Each owner takes the next player's spawn point: every figure moves somewhere its copies were not.
         Vector3[] births = m.Players.Select(p => p.Run(() => p.Figure(p.PlayId)!.m_birth_pos)).ToArray();
@@ -58,14 +54,29 @@ public class MatchPoseSyncTests
 
     private const int CrateIndex = 70071;
 
+    /// <summary>Eight players from <paramref name="firstPlayId"/> on, all alive on the room's second map.</summary>
+    private static async Task<MatchLoopback> FullRoomAsync(int firstPlayId)
+    {
+        MatchAccount[] eight = Enumerable.Range(0, 8).Select(i => new MatchAccount(firstPlayId + i, "P" + (i + 1))).ToArray();
+        MatchLoopback m = await MatchLoopback.StartAsync(eight);
+        try
+        {
+            m.JoinAll();
+            Assert.True(m.PumpUntil(() => m.OnSecondMap()
+                && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
+            return m;
+        }
+        catch
+        {
+            await m.DisposeAsync();
+            throw;
+        }
+    }
+
     [Fact]
     public async Task In_a_full_room_an_object_the_room_server_moves_and_stops_rests_at_its_place_on_every_app()
     {
-        MatchAccount[] eight = Enumerable.Range(0, 8).Select(i => new MatchAccount(2301 + i, "P" + (i + 1))).ToArray();
-        await using MatchLoopback m = await MatchLoopback.StartAsync(eight);
-        m.JoinAll();
-        Assert.True(m.PumpUntil(() => m.OnSecondMap()
-            && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
+        await using MatchLoopback m = await FullRoomAsync(2301);
 
         // The same synced object on every peer, high above the map.
         var start = new Vector3(0f, 80f, 0f);
