@@ -118,4 +118,41 @@ public class ObjectSyncTests
             return 0;
         });
     }
+
+    [Theory]
+    // the room server's object speed in units per second
+    [InlineData(5f)]
+    [InlineData(15f)]
+    public void A_copy_runs_ahead_of_a_moving_object_and_comes_to_rest_where_the_room_server_has_it(float speed)
+    {
+        using var app = new FigureStage();
+        CombatStage.SignIn(app, 1, true);
+        NetworkSyncObject copy = app.Run(() => Synced("crate", Vector3.Zero, 31));
+        UdpBuffer Pose(float x) => CombatStage.Body(b =>
+        {
+            b.Write(31);
+            b.WritePose16(x);
+            b.WritePose16(0f);
+            b.WritePose16(1f);
+            for (int i = 0; i < 3; i++) b.WritePose16(0f);
+        });
+        float Copy() => app.Run(() => copy.Transform.Position.X);
+
+        // It moves for 1 s; the room server sends its pose every 0.05 s (every 2 or 3 frames at 50 fps).
+        float x = 0f, ahead = 0f;
+        for (int frame = 1; frame <= 50; frame++)
+        {
+            app.Host.RunFrames(1);
+            if (frame % 5 != 0 && frame % 5 != 3) continue;
+            x = speed * frame / 50f;
+            float sent = x;
+            app.Run(() => pClientMsgOBjSync.getMe().handle(Pose(sent)));
+            ahead = Math.Max(ahead, app.Run(() => copy.m_EndPos.X) - x);
+        }
+        Assert.True(ahead > 0f, "the copy's target never ran ahead of the object");
+
+        // It rests: nothing more is sent, and the copy ends where the object is, not beyond it.
+        app.Host.RunFor(4);
+        Assert.Equal(x, Copy(), 1);
+    }
 }

@@ -30,6 +30,14 @@ public class NetworkSyncObject : Behaviour, ISyncedSceneObject
     public Quaternion m_EndRot = Quaternion.Identity;
     public List<Rigidbody> m_AllRigidBodies = new();
 
+    /// <summary>Pose intervals without a new pose after which the copy aims at the last pose itself.</summary>
+    public const float SettleIntervals = 5f;
+
+    public Vector3 m_LastReceivedPos;
+
+    /// <summary>Seconds since the last pose arrived; negative before the first.</summary>
+    public float m_SinceLastPose = -1f;
+
     private bool targetTaken;
 
     public bool IsAlive => this.Exists() && GameObject.Exists();
@@ -99,7 +107,19 @@ public class NetworkSyncObject : Behaviour, ISyncedSceneObject
             return;
         }
         if (!clientMsgLogin.getMe().m_islogin_pclient || pClientMsgGameOver.getMe().IsGameOver()) return;
+        Settle(Time.DeltaTime);
         Follow(Time.FixedDeltaTime);
+    }
+
+    /// <summary>
+    /// The room server sends nothing while an object rests, so the push along the way of the last pose would
+    /// leave the copy beyond the resting object for good; once no pose has come for a while it aims at that pose.
+    /// </summary>
+    public void Settle(float dt)
+    {
+        if (m_SinceLastPose < 0f) return;
+        m_SinceLastPose += dt;
+        if (m_SinceLastPose > SettleIntervals * m_TimeBetweenPackages) m_EndPos = m_LastReceivedPos;
     }
 
     /// <summary>One easing step toward the target; the factors depend on the physics step, not the frame time.</summary>
@@ -127,6 +147,8 @@ public class NetworkSyncObject : Behaviour, ISyncedSceneObject
     {
         if (!Enabled) return;
         m_EndRot = rotation;
+        m_LastReceivedPos = position;
+        m_SinceLastPose = 0f;
         Vector3 d = position - Transform.Position;
         float len = d.Length();
         m_EndPos = len > 0f ? position + d / len * (len / m_TimeBetweenPackages) * 0.1f : position;
