@@ -28,6 +28,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshBufferCache meshes;
     private readonly List<(Renderer Renderer, float Depth, int Index)> queue = new();
     private VertexPositionColor[] lineVerts = new VertexPositionColor[64];
+    // Lines next to each other in the drawing order share one draw; these are the ones not drawn yet.
+    private int pendingLineVerts;
+    private Renderer? lastPendingLine;
     private VertexPositionColorTexture[] quadVerts = new VertexPositionColorTexture[256];
     private short[] quadIndices = [];
     private readonly HashSet<int> warned = new();
@@ -75,6 +78,7 @@ internal sealed class WorldRenderer : IDisposable
         NVector3 right = camera.Transform.Right, up = camera.Transform.Up, forward = camera.Transform.Forward;
         foreach ((Renderer r, float depth, _) in queue)
         {
+            if (r is not LineRenderer) FlushLines();
             try
             {
                 switch (r)
@@ -88,10 +92,16 @@ internal sealed class WorldRenderer : IDisposable
             }
             catch (Exception e) when (e is InvalidOperationException or ArgumentException)
             {
-                // One bad renderer must not blank the frame; each is reported once.
-                if (warned.Add(r.InstanceId)) host.Log.Warning("Could not draw " + r.Name + ": " + e.Message);
+                Warn(r, e);
             }
         }
+        FlushLines();
+    }
+
+    // One bad renderer must not blank the frame; each is reported once.
+    private void Warn(Renderer r, Exception e)
+    {
+        if (warned.Add(r.InstanceId)) host.Log.Warning("Could not draw " + r.Name + ": " + e.Message);
     }
 
     private void ReleaseIfAsked()
@@ -144,20 +154,39 @@ internal sealed class WorldRenderer : IDisposable
         if (segments == 0) return;
         int fan = Math.Max(l.NumCapVertices, l.NumCornerVertices) > 0 ? Math.Max(8, 4 * Math.Max(l.NumCapVertices, l.NumCornerVertices)) : 0;
         bool outlined = l.OutlineWidth > 0f;
-        Ensure(ref lineVerts, (segments * 6 + (fan > 0 ? pts.Length * fan * 3 : 0)) * (outlined ? 2 : 1));
-        int n = 0;
+        int needed = pendingLineVerts + (segments * 6 + (fan > 0 ? pts.Length * fan * 3 : 0)) * (outlined ? 2 : 1);
+        // The lines queued before this one are kept when the buffer grows.
+        if (lineVerts.Length < needed) Array.Resize(ref lineVerts, Math.Max(needed, lineVerts.Length * 2));
+        int n = pendingLineVerts;
         if (outlined) n = Strip(l, pts, segments, fan, l.OutlineWidth, l.OutlineColor, n, viewForward, viewRight, viewUp);
         n = Strip(l, pts, segments, fan, 0f, null, n, viewForward, viewRight, viewUp);
-        if (n == 0) return;
-        Begin3D(false, BlendState.NonPremultiplied, SamplerState.LinearClamp);
-        effect.World = XnaMatrix.Identity;
-        effect.TextureEnabled = false;
-        effect.DiffuseColor = XnaVector3.One;
-        effect.Alpha = 1f;
-        foreach (EffectPass pass in effect.CurrentTechnique.Passes)
+        if (n == pendingLineVerts) return;
+        pendingLineVerts = n;
+        lastPendingLine = l;
+    }
+
+    // Triangles are laid down in the order given, so one draw of several lines blends as their draws one by one.
+    private void FlushLines()
+    {
+        if (pendingLineVerts == 0) return;
+        int n = pendingLineVerts;
+        pendingLineVerts = 0;
+        try
         {
-            pass.Apply();
-            device.DrawUserPrimitives(PrimitiveType.TriangleList, lineVerts, 0, n / 3);
+            Begin3D(false, BlendState.NonPremultiplied, SamplerState.LinearClamp);
+            effect.World = XnaMatrix.Identity;
+            effect.TextureEnabled = false;
+            effect.DiffuseColor = XnaVector3.One;
+            effect.Alpha = 1f;
+            foreach (EffectPass pass in effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.DrawUserPrimitives(PrimitiveType.TriangleList, lineVerts, 0, n / 3);
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Warn(lastPendingLine!, e);
         }
     }
 

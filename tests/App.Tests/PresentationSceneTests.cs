@@ -53,6 +53,14 @@ public class PresentationSceneTests
             Expect("mesh corner", TestScene.MeshCentre + new Vector3(half - 0.1f, half - 0.1f, 0), TestScene.MeshColor);
             Expect("right of the mesh", TestScene.MeshCentre + new Vector3(half + 0.1f, 0, 0), TestScene.Background);
 
+            // Lines next to each other in the drawing order share a draw: the order still holds across a mesh, and the last line is drawn.
+            Vector3 stack = TestScene.StackCentre;
+            Expect("the stack's first line", stack, TestScene.StackUnder);
+            Expect("the line across it", stack + new Vector3(-0.6f, 0f, 0f), TestScene.StackAcross);
+            Expect("the mesh over the first line", stack + new Vector3(0.4f, 0f, 0f), TestScene.StackCover);
+            Expect("the last line over the mesh", stack + new Vector3(0.6f, 0f, 0f), TestScene.StackTop);
+            Expect("the last line beyond the mesh", stack + new Vector3(0.6f, 0.5f, 0f), TestScene.StackTop);
+
             // The placeholder: a checkerboard of four by four cells, magenta in the top-left corner.
             float cell = TestScene.SpriteSize / 4;
             Vector3 topLeftCell = TestScene.SpriteCentre + new Vector3(-TestScene.SpriteSize / 2 + cell / 2, TestScene.SpriteSize / 2 - cell / 2, 0);

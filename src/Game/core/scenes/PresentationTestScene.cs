@@ -28,6 +28,13 @@ public static class PresentationTestScene
     public const float MeshSize = 2f;
     public static readonly Color MeshColor = new(0.1f, 0.3f, 1f);
 
+    // A stack drawn in sorting order: a line, a line across it, a mesh over both, a line over the mesh.
+    public static readonly Vector3 StackCentre = new(0f, 2.5f, 0f);
+    public static readonly Color StackUnder = new(1f, 0f, 0f);
+    public static readonly Color StackAcross = new(1f, 1f, 0f);
+    public static readonly Color StackCover = new(1f, 0.5f, 0f);
+    public static readonly Color StackTop = new(0f, 1f, 1f);
+
     public static readonly Vector3 SpriteCentre = new(0f, -2f, 0f);
     public const float SpriteSize = 2f;
     public const string MissingPicture = "Test/NoSuchPicture";
@@ -55,6 +62,19 @@ public static class PresentationTestScene
         quad.Transform.Position = MeshCentre;
         quad.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Quad(MeshSize, MeshSize));
         quad.AddComponent<MeshRenderer>(r => r.Color = MeshColor);
+
+        Vector3 c0 = StackCentre;
+        StackLine("Stack under", 1, c0 + new Vector3(-1.2f, 0f, 0f), c0 + new Vector3(1.2f, 0f, 0f), 0.4f, StackUnder);
+        StackLine("Stack across", 2, c0 + new Vector3(-0.6f, -1f, 0f), c0 + new Vector3(-0.6f, 1f, 0f), 0.4f, StackAcross);
+        var cover = new GameObject("Stack cover");
+        cover.Transform.Position = c0 + new Vector3(0.6f, 0f, 0f);
+        cover.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Quad(0.6f, 0.6f));
+        cover.AddComponent<MeshRenderer>(r =>
+        {
+            r.Color = StackCover;
+            r.SortingOrder = 3;
+        });
+        StackLine("Stack top", 4, c0 + new Vector3(0.6f, -0.7f, 0f), c0 + new Vector3(0.6f, 0.7f, 0f), 0.2f, StackTop);
 
         var sprite = new GameObject("Sprite");
         sprite.Transform.Position = SpriteCentre;
@@ -92,4 +112,13 @@ public static class PresentationTestScene
         new GameObject("Debugger").AddComponent<Debugger>();
         ImmediateGui.Visible = true;
     }
+
+    private static void StackLine(string name, int order, Vector3 from, Vector3 to, float width, Color color) =>
+        new GameObject(name).AddComponent<LineRenderer>(l =>
+        {
+            l.SetPositions([from, to]);
+            l.Width = width;
+            l.Color = color;
+            l.SortingOrder = order;
+        });
 }
