@@ -3,7 +3,7 @@ namespace Ragbrawl.Game.Net.Client;
 /// <summary>
 /// The one list of the player side's in-match handlers. Registration order is also the order in which the
 /// pump calls <see cref="basePClientMsg.Update"/> and <see cref="clientMsgMgr.shutdown"/> visits them, so a
-/// handler goes in at its numbered place; the commented lines are the handlers still to be written.
+/// handler goes in at its numbered place.
 /// </summary>
 internal static class ClientMsgRegistration
 {
