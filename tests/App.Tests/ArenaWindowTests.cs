@@ -5,11 +5,12 @@ namespace Ragbrawl.App.Tests;
 
 /// <summary>
 /// One picture of every hand-made arena, taken by the app in a window. The pictures are kept in
-/// "ragbrawl-arenas" under the temporary folder for a look after the run.
+/// "ragbrawl-arenas-" and the test process's id under the temporary folder for a look after the run (its own
+/// folder, so that two suites on one machine never take each other's pictures).
 /// </summary>
 public sealed class ArenaPictures : IDisposable
 {
-    public static readonly string Folder = Path.Combine(Path.GetTempPath(), "ragbrawl-arenas");
+    public static readonly string Folder = Path.Combine(Path.GetTempPath(), "ragbrawl-arenas-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public ArenaPictures()
     {

@@ -32,7 +32,10 @@ public static class HudGallery
         ScreenGallery.Register(new GalleryEntry("death", () => UIManager.Instance.GetPlayerDeathMask(), Clear<UI_PlayerDeathMask>));
         ScreenGallery.Register(new GalleryEntry("ready-go", () =>
         {
-            if (Templates.Instantiate(ReadyGo.TemplatePath) is { } go) go.Transform.SetParent(UIManager.Instance.Canvas, false);
+            if (Templates.Instantiate(ReadyGo.TemplatePath) is not { } go) return;
+            go.Transform.SetParent(UIManager.Instance.Canvas, false);
+            // It goes by itself 1.6 s after it opens, before a slow machine's gallery takes its picture.
+            if (go.GetComponent<ReadyGo>() is { } call) call.m_Hold = true;
         }, Clear<ReadyGo>));
         ScreenGallery.Register(new GalleryEntry("level-up", () => Ragbrawl.Game.Core.Services.Seams.Screens.ShowLevelUp(), Clear<tipUI>));
         ScreenGallery.Register(new GalleryEntry("exp-tip", () => UIManager.Instance.GetTipObj(TipType.ExpGold)?.GetComponent<ui_tip>()?.SetScore("exp+35"), Clear<tipUI>));

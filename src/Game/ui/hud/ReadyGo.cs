@@ -11,12 +11,21 @@ public sealed class ReadyGo : Behaviour
     public const float GoSeconds = 0.7f;
 
     public UIText? m_text;
+
+    /// <summary>Shows "GO!" and stays: the gallery's sample, pictured at whatever speed the machine draws.</summary>
+    public bool m_Hold;
+
     private float age;
 
-    protected override void OnStart() => Say("READY", UiStyle.Teal);
+    protected override void OnStart()
+    {
+        if (m_Hold) Say("GO!", UiStyle.Orange);
+        else Say("READY", UiStyle.Teal);
+    }
 
     protected override void OnFrame()
     {
+        if (m_Hold) return;
         float before = age;
         age += Time.UnscaledDeltaTime;
         if (before < ReadySeconds && age >= ReadySeconds) Say("GO!", UiStyle.Orange);
