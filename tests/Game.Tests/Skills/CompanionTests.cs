@@ -65,6 +65,8 @@ public class CompanionTests
     public void The_escort_swords_circle_lead_trail_or_hover_at_the_weapon_by_what_the_figure_does(e_play_State_type state, bool armed, string point, string pose)
     {
         using var stage = new FigureStage();
+        // The swords bob at drawn speeds from drawn angles: seeded, so the hover's drift is the same every run.
+        stage.Host.Random = new SystemRandomSource(3);
         player p = stage.Create("7_1", playId: 5);
         stage.Host.RunFor(0.5);
         if (armed) stage.Run(() => Tests.Weapons.WeaponKit.Hold(p, Ragbrawl.Game.Weapons.E_WeaponType.Sword));
