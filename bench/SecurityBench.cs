@@ -99,6 +99,7 @@ public static class SecurityBench
         if (!room.RunUntil(() => c.getState() == UdpConnectionStatus.Connected, 10))
         {
             Console.Out.WriteLine("security: the attacker did not connect");
+            Environment.ExitCode = 1;
             return;
         }
         foreach ((UdpPeer peer, _) in players) room.Counts(peer).Clear();
@@ -131,13 +132,17 @@ public static class SecurityBench
         long answerBytes = players.Sum(x => RoomWideAnswers.Sum(id => room.Counts(x.Peer).Bytes.GetValueOrDefault(id)));
         double amplification = (double)(back + answerBytes) / sent;
         long unheard = room.Server.Run(() => PSERVER.pServerMsgMgr.getMe().UnheardCount);
+        // Nothing reaching the players counts only when the room server did read the attacker's entries.
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"unlogged connection: {packets} packets, {sent} bytes, {unheard} entries not heard; in-match actions reaching players {actions} ({(actions == 0 ? "pass" : "FAIL")}); " +
+            $"unlogged connection: {packets} packets, {sent} bytes, {unheard} entries not heard; in-match actions reaching players {actions} ({(actions == 0 && unheard > 0 ? "pass" : "FAIL")}); " +
             $"amplification {amplification:0.###}x ({back} bytes back to it, {answerBytes} bytes of room-wide answers) ({(amplification <= 1 ? "pass" : "FAIL")})"));
     }
 
     private static void HeldSlots(BenchRoom room, List<(UdpPeer Peer, UdpConnection Connection)> players, IPEndPoint target, List<UdpPeer> lurkers)
     {
+        // The unlogged attacker before still holds his slot until his deadline: the 24 must all find one.
+        if (!room.RunUntil(() => room.Server.Run(() => room.Loop.Server!.ConnectionsCount) == Players, RoomLoginDeadline.DefaultSeconds + 5))
+            Console.Out.WriteLine("security: an earlier connection still holds a slot");
         var connections = new List<UdpConnection>();
         for (int i = 0; i < 24; i++)
         {
@@ -152,7 +157,7 @@ public static class SecurityBench
         int after = room.Server.Run(() => room.Loop.Server!.ConnectionsCount) - Players;
         int inRoom = room.Server.Run(() => PSERVER.pServerRoomMgr.getMe().getPlayerNum());
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"24 unlogged connections from 4 addresses: {held} held at first, {after} held 1 s after their {RoomLoginDeadline.DefaultSeconds:0} s deadline ({(after == 0 ? "pass" : "FAIL")}); players in the room {inRoom}"));
+            $"24 unlogged connections from 4 addresses: {held} held at first, {after} held 1 s after their {RoomLoginDeadline.DefaultSeconds:0} s deadline ({(after == 0 && held == 24 ? "pass" : "FAIL")}); players in the room {inRoom}"));
     }
 
     private static void ConnectionFlood(BenchRoom room, List<(UdpPeer Peer, UdpConnection Connection)> players, IPEndPoint target)
@@ -209,9 +214,12 @@ public static class SecurityBench
         pings.Sort();
         int inRoom = room.Server.Run(() => PSERVER.pServerRoomMgr.getMe().getPlayerNum());
         double p99 = SoakBench.Quantile(pings, 0.99);
+        // A flood thread starved by a loaded machine is no flood: the pings count only at (nearly) the rate asked.
+        double floodRate = floodSent / watch.Elapsed.TotalSeconds;
+        bool flooded = floodRate >= 0.9 * rate;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"connection-request flood: {floodSent} requests from 250 addresses in {watch.Elapsed.TotalSeconds:0.0} s ({floodSent / watch.Elapsed.TotalSeconds:0} a second); " +
-            $"{Players} players' pings: {pings.Count}, p50 {SoakBench.Quantile(pings, 0.5):0.0} ms, p99 {p99:0.0} ms ({(p99 < 100 && inRoom == Players ? "pass" : "FAIL")}); " +
+            $"connection-request flood: {floodSent} requests from 250 addresses in {watch.Elapsed.TotalSeconds:0.0} s ({floodRate:0} a second of {rate:0} asked{(flooded ? "" : ", TOO FEW")}); " +
+            $"{Players} players' pings: {pings.Count}, p50 {SoakBench.Quantile(pings, 0.5):0.0} ms, p99 {p99:0.0} ms ({(p99 < 100 && inRoom == Players && flooded ? "pass" : "FAIL")}); " +
             $"players in the room {inRoom}; room server log {lines / watch.Elapsed.TotalSeconds:0.0} lines a second (most: {top})"));
     }
 

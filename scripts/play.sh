@@ -142,26 +142,11 @@ if alive "$run_dir/roomserver.pid" && [[ "$(cat "$run_dir/roomserver.mode" 2>/de
     echo "play: the running room server is in mode '$(cat "$run_dir/roomserver.mode" 2>/dev/null || echo unknown)', not '$room_mode'" \
         "(--room needs no-tickets, the lobby's way tickets); close the windows it serves first" >&2
 fi
-# A room server quits with exit code 3 when its master link ends (the services stopped or crashed). This keeps
-# one running: after an exit 3 it waits for the services to be back and starts the room server again; any
-# other exit ends the watch. The room server's pid is in roomserver.pid, the watch's in roomwatch.pid.
-supervise_room_server() {
-    local code
-    while :; do
-        dotnet "$app_dll" "${room_args[@]}" >>"$run_dir/roomserver.log" 2>&1 &
-        echo $! >"$run_dir/roomserver.pid"
-        code=0
-        wait $! || code=$?
-        ((code == 3)) || return 0
-        echo "play: the room server lost its master link (exit 3); starting it again once the services are back" >>"$run_dir/roomserver.log"
-        until port_open "${lobby_port:-0}"; do sleep 1; done
-    done
-}
-
 if ! alive "$run_dir/roomserver.pid" && ! alive "$run_dir/roomwatch.pid"; then
     rm -f "$run_dir/roomserver.pid"
     : >"$run_dir/roomserver.log"
-    supervise_room_server &
+    # The watch starts the room server again after the services come back (see room-watch.sh).
+    bash scripts/room-watch.sh "$run_dir" "${lobby_port:-0}" dotnet "$app_dll" "${room_args[@]}" &
     echo $! >"$run_dir/roomwatch.pid"
     echo "$room_mode" >"$run_dir/roomserver.mode"
     for ((i = 0; i < 100; i++)); do [[ -s "$run_dir/roomserver.pid" ]] && break; sleep 0.05; done

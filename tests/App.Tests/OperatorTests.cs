@@ -125,7 +125,7 @@ public partial class OperatorTests
         }
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Ragbrawl.sln")) && File.Exists(Path.Combine(d.FullName, "scripts", "play.sh"))) return d.FullName;
@@ -141,7 +141,7 @@ public partial class OperatorTests
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path && File.Exists(path) ? path : "dotnet";
 
     [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int sig);
+    internal static extern int kill(int pid, int sig);
 
     [DllImport("libc")]
     private static extern uint getuid();

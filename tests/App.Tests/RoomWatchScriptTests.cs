@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Ragbrawl.App.Tests;
+
+/// <summary>
+/// The play script's watch over its room server, run with a stand-in room server and a stand-in lobby port: after
+/// the services end, the room server comes back once they answer again, and closing the window ends both.
+/// </summary>
+public class RoomWatchScriptTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromMinutes(1);
+
+    // Each start notes whether the lobby port answered at that moment. The first run exits with FIRST; later runs
+    // exit with LATER, or with "wait" stay up until a stop signal. The stop is noted from the start on, so that a
+    // stop right after the start note is seen too.
+    private const string StandInRoomServer = """
+        dir=$1 port=$2 first=$3 later=$4
+        trap 'kill $! 2>/dev/null; echo stopped >>"$dir/stops"; exit 5' TERM
+        if (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then echo up >>"$dir/starts"; else echo down >>"$dir/starts"; fi
+        if (($(wc -l <"$dir/starts") == 1)); then exit "$first"; fi
+        if [[ $later != wait ]]; then exit "$later"; fi
+        sleep 600 &
+        wait $!
+        """;
+
+    [Fact]
+    public void After_its_master_link_ends_the_room_server_starts_again_once_the_services_answer_and_a_closed_window_stops_both()
+    {
+        // The lobby port is bound but not listening: the services are down, and nobody else can take the port meanwhile.
+        using var lobby = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        lobby.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        int port = ((IPEndPoint)lobby.LocalEndPoint!).Port;
+        using var run = new Watch(port, first: 3, later: "wait");
+
+        // The room server lost its master link: the watch waits (sleeping between tries) and starts nothing.
+        Assert.True(Until(() => run.Starts.Length >= 2 || (run.Log.Contains("lost its master link", StringComparison.Ordinal) && run.WatchIsSleeping())),
+            "the watch neither waited nor started again:\n" + run.Describe());
+        Assert.True(run.Starts.Length == 1, "started again before the services answered:\n" + run.Describe());
+
+        lobby.Listen();
+        Assert.True(Until(() => run.Starts.Length >= 2), "not started again after the services came back:\n" + run.Describe());
+        Assert.Equal(["down", "up"], run.Starts);
+        int server = run.RoomServerPid;
+        Assert.True(Until(() => IsAlive(server)), run.Describe());
+
+        // The last window closing stops the watch first (play.sh's cleanup): the room server goes with it, and
+        // nothing starts it again.
+        Assert.Equal(0, OperatorTests.kill(run.Process.Id, 15));
+        Assert.True(run.Process.WaitForExit(Bound), "the watch did not stop:\n" + run.Describe());
+        Assert.True(Until(() => run.Stops.Length == 1 && !IsAlive(server)), "the room server was left running:\n" + run.Describe());
+        Assert.Equal(2, run.Starts.Length);
+    }
+
+    [Theory]
+    [InlineData(0)] // an idle room given up
+    [InlineData(1)] // start-up refused
+    [InlineData(5)] // stopped by a signal
+    public void Any_other_exit_ends_the_watch(int code)
+    {
+        // The services answer, so a watch that started the room server again would do it at once.
+        using var lobby = new TcpListener(IPAddress.Loopback, 0);
+        lobby.Start();
+        using var run = new Watch(((IPEndPoint)lobby.LocalEndpoint).Port, first: code, later: "0");
+        Assert.True(run.Process.WaitForExit(Bound), "the watch did not end:\n" + run.Describe());
+        Assert.True(run.Starts.Length == 1, "started again after exit " + code + ":\n" + run.Describe());
+        Assert.DoesNotContain("lost its master link", run.Log, StringComparison.Ordinal);
+    }
+
+    private static bool Until(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > Bound) return false;
+            Thread.Sleep(20);
+        }
+        return true;
+    }
+
+    /// <summary>True while the process runs; a zombie (ended, not yet reaped by whoever adopted it) has ended.</summary>
+    private static bool IsAlive(int pid)
+    {
+        if (pid <= 0) return false;
+        string stat = Watch.ReadFile($"/proc/{pid}/stat");
+        int name = stat.LastIndexOf(')');
+        return name > 0 && name + 2 < stat.Length && stat[name + 2] != 'Z';
+    }
+
+    /// <summary>scripts/room-watch.sh over the stand-in room server, in a folder of its own.</summary>
+    private sealed class Watch : IDisposable
+    {
+        private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("ragbrawl-room-watch-");
+
+        public Watch(int port, int first, string later)
+        {
+            string fake = Path.Combine(dir.FullName, "room-server.sh");
+            File.WriteAllText(fake, StandInRoomServer);
+            var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            string p = port.ToString(CultureInfo.InvariantCulture);
+            foreach (string a in (string[])[Path.Combine(OperatorTests.RepositoryRoot(), "scripts", "room-watch.sh"), dir.FullName, p,
+                "bash", fake, dir.FullName, p, first.ToString(CultureInfo.InvariantCulture), later])
+                psi.ArgumentList.Add(a);
+            Process = Process.Start(psi)!;
+            Process.OutputDataReceived += (_, _) => { };
+            Process.ErrorDataReceived += (_, _) => { };
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+        }
+
+        public Process Process { get; }
+
+        public string[] Starts => Lines("starts");
+
+        public string[] Stops => Lines("stops");
+
+        public string Log => Read("roomserver.log");
+
+        public int RoomServerPid => int.TryParse(Read("roomserver.pid").Trim(), CultureInfo.InvariantCulture, out int pid) ? pid : 0;
+
+        /// <summary>True while the watch's own child is a sleep between tries of the lobby port.</summary>
+        public bool WatchIsSleeping()
+        {
+            string children = ReadFile($"/proc/{Process.Id}/task/{Process.Id}/children");
+            return children.Split(' ', StringSplitOptions.RemoveEmptyEntries).Any(c => ReadFile($"/proc/{c}/comm").Trim() == "sleep");
+        }
+
+        public string Describe() => "starts: " + string.Join(",", Starts) + "; stops: " + string.Join(",", Stops) + "; log:\n" + Log;
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill();
+            Process.WaitForExit(Bound);
+            int server = RoomServerPid;
+            if (IsAlive(server)) _ = OperatorTests.kill(server, 15);
+            // Its stop note is written on the way out; the folder goes once it has ended.
+            _ = Until(() => !IsAlive(server));
+            Process.Dispose();
+            try
+            {
+                dir.Delete(true);
+            }
+            catch (IOException)
+            {
+                // A temporary folder left behind must not hide what the test found.
+            }
+        }
+
+        private string[] Lines(string name) => Read(name).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        private string Read(string name) => ReadFile(Path.Combine(dir.FullName, name));
+
+        public static string ReadFile(string path)
+        {
+            try
+            {
+                return File.ReadAllText(path);
+            }
+            catch (IOException)
+            {
+                return "";
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return "";
+            }
+        }
+    }
+}
