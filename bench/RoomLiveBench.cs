@@ -149,7 +149,7 @@ public static class RoomLiveBench
     }
 
     /// <summary>Every player's pose packet each pose period, in step, as eight apps send theirs.</summary>
-    private static async Task Drive(List<RelayPlayer> players, CancellationToken ct)
+    internal static async Task Drive(List<RelayPlayer> players, CancellationToken ct)
     {
         using var timer = new PeriodicTimer(TimeSpan.FromSeconds(RelayPlayer.PoseSeconds));
         try
@@ -175,7 +175,7 @@ public static class RoomLiveBench
     }
 
     /// <summary>The packaged net.json with every port moved to a free one, so the case meets no other stack on this machine.</summary>
-    private static JObject WriteNet(string packaged, string target)
+    internal static JObject WriteNet(string packaged, string target)
     {
         var net = JObject.Parse(File.ReadAllText(packaged));
         var block = (JObject)net[(string)net["version"]!]!;
@@ -208,7 +208,7 @@ public static class RoomLiveBench
     /// program lies in (a linked program is followed to its own folder), so the files at the top are copied and
     /// only the folders of native libraries and pictures are linked.
     /// </summary>
-    private static string LinkedCopy(string from, string to, string netFile)
+    internal static string LinkedCopy(string from, string to, string netFile)
     {
         Directory.CreateDirectory(to);
         foreach (string file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
