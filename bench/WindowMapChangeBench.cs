@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Newtonsoft.Json.Linq;
-using Ragbrawl.LocalServices.Relay;
 
 namespace Ragbrawl.Bench;
 
@@ -24,54 +22,17 @@ public static class WindowMapChangeBench
     private const string Secret = "window-map-change-bench-credential";
     private const string MapLoaded = "结束切换场景：";
     private const string MapSent = "ChangeMapHandle ok";
-    private static readonly Regex ListeningLine = new(@"成功！port:(\d+)", RegexOptions.CultureInvariant);
     private static readonly Regex ScreenLine = new(@"^virtual-screen (\S+) (\d+) (\S*)$", RegexOptions.CultureInvariant);
 
-    public static void Run()
-    {
-        CultureInfo culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        string work = Path.Combine(Path.GetTempPath(), "ragbrawl-window-maps-" + Environment.ProcessId);
-        try
-        {
-            RunIn(work).GetAwaiter().GetResult();
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-            try { Directory.Delete(work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
-    }
+    public static void Run() => LiveStack.InWorkFolder("ragbrawl-window-maps", RunIn);
 
     private static async Task RunIn(string work)
     {
         int changes = int.TryParse(Environment.GetEnvironmentVariable("RAGBRAWL_WINDOW_MAP_CHANGES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 30;
-        string root = ProbeReference.RepositoryRoot();
-        string appOut = Path.Combine(root, "src", "App", "bin", "Release", "net10.0");
-        string servicesOut = Path.Combine(root, "src", "LocalServices", "bin", "Release", "net10.0");
-        foreach (string project in new[] { "src/App", "src/LocalServices" })
-            if (!BenchScene.Check(RoomLiveBench.Build(root, project), "window maps: the Release build of " + project + " failed")) return;
-
-        Directory.CreateDirectory(work);
-        string netFile = Path.Combine(work, "net.json");
-        JObject net = RoomLiveBench.WriteNet(Path.Combine(appOut, "JsonData", "net.json"), netFile);
-        string app = RoomLiveBench.LinkedCopy(appOut, Path.Combine(work, "app"), netFile);
-        var env = new Dictionary<string, string>
-        {
-            ["RAGBRAWL_LOBBY_SECRET"] = Secret,
-            ["RAGBRAWL_DATA_DIR"] = Path.Combine(work, "data"),
-            ["XDG_CONFIG_HOME"] = Path.Combine(work, "config"),
-            ["XDG_DATA_HOME"] = Path.Combine(work, "share"),
-        };
-
-        using var services = new LiveProcess(Path.Combine(servicesOut, "ragbrawl-services.dll"),
-            ["--net", netFile, "--db", Path.Combine(work, "lobby.db")], env, work);
-        if (!BenchScene.Check(services.WaitForLine("running;", TimeSpan.FromSeconds(60)) != null, "window maps: the stand-in services did not start:\n" + services.Tail(20))) return;
-        using var server = new LiveProcess(Path.Combine(app, "ragbrawl.dll"), ["--server", "--no-room-tickets"], env, work);
-        string? listening = server.WaitForLine("启动大逃杀服务器 成功！port:", TimeSpan.FromSeconds(60));
-        if (!BenchScene.Check(listening != null && server.WaitForLine("reg room ok!", TimeSpan.FromSeconds(60)) != null,
-                "window maps: the room server did not listen and register:\n" + server.Tail(20))) return;
-        int roomPort = int.Parse(ListeningLine.Match(listening!).Groups[1].Value, CultureInfo.InvariantCulture);
+        using LiveStack? stack = LiveStack.Start(work, "window maps", Secret, null, "--server", "--no-room-tickets");
+        if (stack == null) return;
+        string app = stack.App;
+        int roomPort = stack.RoomPort;
 
         var loads = new List<(string Map, TimeSpan At)>();
         var clock = Stopwatch.StartNew();
@@ -87,7 +48,7 @@ public static class WindowMapChangeBench
         {
             lock (loads) return loads.Count;
         }
-        var windowEnv = new Dictionary<string, string>(env) { ["RAGBRAWL_DATA_DIR"] = Path.Combine(work, "window-data") };
+        var windowEnv = new Dictionary<string, string>(stack.Environment) { ["RAGBRAWL_DATA_DIR"] = Path.Combine(work, "window-data") };
         // The shell says which screen it got and its own pid, which exec hands on to the app.
         using LiveProcess window = LiveProcess.Program("xvfb-run",
             ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "echo \"virtual-screen $DISPLAY $$ $XAUTHORITY\"; exec \"$@\"", "sh",
@@ -101,7 +62,7 @@ public static class WindowMapChangeBench
         using VirtualScreenInput? hand = VirtualScreenInput.Open(sm.Groups[1].Value, sm.Groups[3].Value);
         if (!BenchScene.Check(hand != null, "window maps: the virtual screen takes no test input (libXtst)")) return;
 
-        var relay = new Uri("ws://127.0.0.1:" + (int)net["zhongzhuanprot"]! + RelayStandIn.Path);
+        Uri relay = stack.Relay;
         await using var faller = new RelayPlayer(FallerPlayId);
         using var pacing = new CancellationTokenSource();
         Task acting = Act(hand!, pacing.Token);
@@ -113,7 +74,9 @@ public static class WindowMapChangeBench
             if (!BenchScene.Check(await faller.JoinAsync(relay, roomPort, TimeSpan.FromSeconds(30)).ConfigureAwait(false), "window maps: the headless player got no seat at the relay")) return;
             driving = RoomLiveBench.Drive([faller], pacing.Token);
 
-            (long Resident, double? Heap)? first = null;
+            (long Resident, double? Heap)? first = null, rotation = null;
+            var met = new HashSet<string>(StringComparer.Ordinal);
+            int rotationAt = 0;
             int falls = 0;
             while (true)
             {
@@ -121,6 +84,15 @@ public static class WindowMapChangeBench
                 first ??= Measure(pid, work);
                 int before = Loaded();
                 if (before - 1 >= changes) break;
+                // The first time a map is met it loads code, tables and pictures for good; after that, a map adds nothing.
+                string map;
+                lock (loads) map = loads[^1].Map;
+                if (met.Add(map) && before > 1) rotation = null;
+                else if (rotation == null && before > 1)
+                {
+                    rotation = Measure(pid, work);
+                    rotationAt = before - 1;
+                }
                 // A round may also end without the fall (the window's figure met a hazard): any new map counts.
                 await faller.SendDeathAsync().ConfigureAwait(false);
                 falls++;
@@ -142,6 +114,10 @@ public static class WindowMapChangeBench
             Console.Out.WriteLine(f0.Heap is { } h0 && last.Heap is { } h1
                 ? string.Create(CultureInfo.InvariantCulture, $"  GC heap after its last collection: {h0:0.0} -> {h1:0.0} MiB ({h1 / h0:0.00})")
                 : "  GC heap: not measured (" + CountersTool.Missing + ")");
+            if (rotation is { } r)
+                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  once every map had been met (change {rotationAt}): resident {r.Resident / 1024.0:0.0} MiB; the last against it {(double)last.Resident / r.Resident:0.00}")
+                    + (r.Heap is { } hr && last.Heap is { } hl ? string.Create(CultureInfo.InvariantCulture, $", GC heap {hr:0.0} -> {hl:0.0} MiB") : ""));
             Console.Out.WriteLine("  maps in turn: " + string.Join(' ', seen.Select(s => s.Map)));
             if (ProbeReference.MeasureStepMs() is { } probeMs)
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the reference probe's step right after: {probeMs:0.000} ms"));
