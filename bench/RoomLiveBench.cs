@@ -1,11 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
-using System.Text.RegularExpressions;
-using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Net;
-using Ragbrawl.LocalServices.Relay;
 
 namespace Ragbrawl.Bench;
 
