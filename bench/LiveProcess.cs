@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Ragbrawl.Bench;
 
 /// <summary>
-/// A process the bench starts (a room server, the stand-in services): its output lines kept as they come,
+/// A process the bench starts (a room server, the stand-in services, a window): its output lines kept as they come,
 /// waited on with a bound, and the whole process tree ended when disposed.
 /// </summary>
 public sealed class LiveProcess : IDisposable
@@ -12,9 +12,31 @@ public sealed class LiveProcess : IDisposable
     private readonly List<string> lines = new();
     private readonly object gate = new();
 
+    private readonly Action<string>? onLine;
+
     public LiveProcess(string dll, IEnumerable<string> arguments, IReadOnlyDictionary<string, string> environment, string workingDirectory)
+        : this(Start("dotnet", arguments.Prepend(dll), environment, workingDirectory), null)
     {
-        var start = new ProcessStartInfo("dotnet")
+    }
+
+    private LiveProcess(ProcessStartInfo start, Action<string>? onLine)
+    {
+        this.onLine = onLine;
+        Started = Stopwatch.StartNew();
+        process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Any program; <paramref name="onLine"/> sees every output line as it comes (on a reader thread), past the kept ones too.</summary>
+    public static LiveProcess Program(string file, IEnumerable<string> arguments, IReadOnlyDictionary<string, string> environment, string workingDirectory,
+        Action<string>? onLine) => new(Start(file, arguments, environment, workingDirectory), onLine);
+
+    private static ProcessStartInfo Start(string file, IEnumerable<string> arguments, IReadOnlyDictionary<string, string> environment, string workingDirectory)
+    {
+        var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -22,15 +44,9 @@ public sealed class LiveProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = workingDirectory,
         };
-        start.ArgumentList.Add(dll);
         foreach (string a in arguments) start.ArgumentList.Add(a);
         foreach ((string k, string v) in environment) start.Environment[k] = v;
-        Started = Stopwatch.StartNew();
-        process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + dll);
-        process.OutputDataReceived += (_, e) => Keep(e.Data);
-        process.ErrorDataReceived += (_, e) => Keep(e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        return start;
     }
 
     public int Id => process.Id;
@@ -80,6 +96,7 @@ public sealed class LiveProcess : IDisposable
     private void Keep(string? line)
     {
         if (line == null) return;
+        onLine?.Invoke(line);
         lock (gate)
         {
             // Only the start-up lines are looked for; a long run's log is not kept whole.

@@ -8,8 +8,8 @@ namespace Ragbrawl.Bench;
 /// <summary>
 /// A headless player as the app is on the wire: a websocket to the relay, the relay login naming the room,
 /// then the room login, map ready, and in the match a pose and a state every 0.08 s, an attack now and then,
-/// a heartbeat every 3 s and an "I acted" every 5 s. Counts the payload bytes each way and whether the room
-/// admitted it.
+/// a heartbeat every 3 s and an "I acted" every 5 s; a map change is answered with map-ready once loaded. Counts
+/// the payload bytes each way, the map changes, and whether the room admitted it.
 /// </summary>
 public sealed class RelayPlayer : IAsyncDisposable
 {
@@ -23,6 +23,7 @@ public sealed class RelayPlayer : IAsyncDisposable
     private int poses;
     private long bytesUp;
     private long bytesDown;
+    private int mapChanges;
 
     private readonly string? ticket;
 
@@ -44,6 +45,9 @@ public sealed class RelayPlayer : IAsyncDisposable
     public long BytesUp => Interlocked.Read(ref bytesUp);
 
     public long BytesDown => Interlocked.Read(ref bytesDown);
+
+    /// <summary>Map changes the room sent (each answered with map-ready).</summary>
+    public int MapChanges => Volatile.Read(ref mapChanges);
 
     /// <summary>Opens the relay, logs in to the room through it; false when the relay refused or did not answer.</summary>
     public async Task<bool> JoinAsync(Uri relay, int roomPort, TimeSpan limit)
@@ -74,6 +78,10 @@ public sealed class RelayPlayer : IAsyncDisposable
         if (n % (int)(5.0 / PoseSeconds) == 0) writers.Add(m => PlayerPackets.Simple(m, ZevezarivServerMessageType.client_logic_ResetStandbytime, PlayId));
         return SendAsync(PlayerPackets.Group(scratch, writers.ToArray()).ToArray());
     }
+
+    /// <summary>The player's own death, as his app reports it when his figure falls.</summary>
+    public Task SendDeathAsync() =>
+        SendAsync(PlayerPackets.Group(new UdpBuffer(64), m => PlayerPackets.Simple(m, ZevezarivServerMessageType.client_logic_PlayerDeath, PlayId)).ToArray());
 
     public async ValueTask DisposeAsync()
     {
@@ -126,6 +134,12 @@ public sealed class RelayPlayer : IAsyncDisposable
             }
             Interlocked.Add(ref bytesDown, frame.Length);
             if (!Admitted && Holds(frame, (short)ZevezarivServerMessageType.client_logic_server_login)) Admitted = true;
+            if (Holds(frame, (short)ZevezarivServerMessageType.client_logic_server_ChangeMap))
+            {
+                Interlocked.Increment(ref mapChanges);
+                // Its own scratch: the pose sender may be writing the shared one.
+                await SendAsync(PlayerPackets.Group(new UdpBuffer(64), m => PlayerPackets.Simple(m, ZevezarivServerMessageType.client_logic_changemapover, PlayId)).ToArray()).ConfigureAwait(false);
+            }
         }
     }
 

@@ -1,11 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
-using System.Text.RegularExpressions;
-using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Net;
-using Ragbrawl.LocalServices.Relay;
 
 namespace Ragbrawl.Bench;
 
@@ -27,61 +22,19 @@ public static class RoomLiveBench
     private const double AllocationGoalKiB = 100;
     private const double RegisterGoalSeconds = 2;
     private const string Secret = "room-live-bench-credential";
-    private static readonly Regex ListeningLine = new(@"成功！port:(\d+)", RegexOptions.CultureInvariant);
-    private static readonly Regex RegisteredLine = new(@"reg room ok! roomid:(\d+)", RegexOptions.CultureInvariant);
 
-    public static void Run()
-    {
-        CultureInfo culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        string work = Path.Combine(Path.GetTempPath(), "ragbrawl-room-live-" + Environment.ProcessId);
-        try
-        {
-            RunIn(work).GetAwaiter().GetResult();
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-            try { Directory.Delete(work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
-    }
+    public static void Run() => LiveStack.InWorkFolder("ragbrawl-room-live", RunIn);
 
     private static async Task RunIn(string work)
     {
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("RAGBRAWL_LIVE_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0 ? s : 60;
-        string root = ProbeReference.RepositoryRoot();
         // RAGBRAWL_LIVE_APP: another build of the app to run as the room server (a ReadyToRun publish, say).
         string? otherApp = Environment.GetEnvironmentVariable("RAGBRAWL_LIVE_APP");
-        string appOut = string.IsNullOrEmpty(otherApp) ? Path.Combine(root, "src", "App", "bin", "Release", "net10.0") : Path.GetFullPath(otherApp);
-        string servicesOut = Path.Combine(root, "src", "LocalServices", "bin", "Release", "net10.0");
-        foreach (string project in new[] { "src/App", "src/LocalServices" })
-            if (!Require(Build(root, project), "room-live: the Release build of " + project + " failed")) return;
-
-        Directory.CreateDirectory(work);
-        string netFile = Path.Combine(work, "net.json");
-        JObject net = WriteNet(Path.Combine(appOut, "JsonData", "net.json"), netFile);
-        string app = LinkedCopy(appOut, Path.Combine(work, "app"), netFile);
-        var env = new Dictionary<string, string>
-        {
-            ["RAGBRAWL_LOBBY_SECRET"] = Secret,
-            ["RAGBRAWL_DATA_DIR"] = Path.Combine(work, "data"),
-            ["XDG_CONFIG_HOME"] = Path.Combine(work, "config"),
-            ["XDG_DATA_HOME"] = Path.Combine(work, "share"),
-        };
-
-        using var services = new LiveProcess(Path.Combine(servicesOut, "ragbrawl-services.dll"),
-            ["--net", netFile, "--db", Path.Combine(work, "lobby.db")], env, work);
-        if (!Require(services.WaitForLine("running;", TimeSpan.FromSeconds(60)) != null, "room-live: the stand-in services did not start:\n" + services.Tail(20))) return;
-
-        using var server = new LiveProcess(Path.Combine(app, "ragbrawl.dll"), ["--server"], env, work);
-        string? listening = server.WaitForLine("启动大逃杀服务器 成功！port:", TimeSpan.FromSeconds(60));
-        double listenSeconds = server.Started.Elapsed.TotalSeconds;
-        string? registered = server.WaitForLine("reg room ok!", TimeSpan.FromSeconds(60));
-        double registerSeconds = server.Started.Elapsed.TotalSeconds;
-        if (!Require(listening != null && registered != null, "room-live: the room server did not listen and register" + (server.HasExited ? " (it ended)" : "") + ":\n" + server.Tail(20))) return;
-        int roomPort = int.Parse(ListeningLine.Match(listening!).Groups[1].Value, CultureInfo.InvariantCulture);
-        Console.Out.WriteLine($"room server start-up: listening {listenSeconds:0.00} s, registered with the lobby {registerSeconds:0.00} s after its process started " +
-                              $"(goal {RegisterGoalSeconds} s: {(registerSeconds <= RegisterGoalSeconds ? "met" : "missed")}; machine shared)");
+        using LiveStack? stack = LiveStack.Start(work, "room-live", Secret, string.IsNullOrEmpty(otherApp) ? null : Path.GetFullPath(otherApp), "--server");
+        if (stack == null) return;
+        LiveProcess services = stack.Services, server = stack.Server;
+        Console.Out.WriteLine($"room server start-up: listening {stack.ListenSeconds:0.00} s, registered with the lobby {stack.RegisterSeconds:0.00} s after its process started " +
+                              $"(goal {RegisterGoalSeconds} s: {(stack.RegisterSeconds <= RegisterGoalSeconds ? "met" : "missed")}; machine shared)");
 
         // Idle first: the room as it waits for players, once its start-up compilation has settled.
         await Task.Delay(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
@@ -90,9 +43,9 @@ public static class RoomLiveBench
         ProcessSample idleEnd = ProcessSample.Take(server.Id);
         Console.Out.WriteLine($"idle room server: {idleEnd.ShareSince(idleStart):P1} of a core, resident {idleEnd.ResidentKiB / 1024.0:0.0} MiB, private {idleEnd.PrivateKiB / 1024.0:0.0} MiB");
 
-        var relay = new Uri("ws://127.0.0.1:" + (int)net["zhongzhuanprot"]! + RelayStandIn.Path);
+        Uri relay = stack.Relay;
+        int roomPort = stack.RoomPort, roomId = stack.RoomId;
         // As the lobby hands them: the relay seats a player by his ticket, and lets only a few through without one.
-        int roomId = int.Parse(RegisteredLine.Match(registered!).Groups[1].Value, CultureInfo.InvariantCulture);
         var players = Enumerable.Range(0, Players)
             .Select(i => new RelayPlayer(700 + i, RoomTicket.Make(Secret, 700 + i, roomId, DateTimeOffset.UtcNow.AddMinutes(10)))).ToList();
         try
@@ -149,7 +102,7 @@ public static class RoomLiveBench
     }
 
     /// <summary>Every player's pose packet each pose period, in step, as eight apps send theirs.</summary>
-    private static async Task Drive(List<RelayPlayer> players, CancellationToken ct)
+    internal static async Task Drive(List<RelayPlayer> players, CancellationToken ct)
     {
         using var timer = new PeriodicTimer(TimeSpan.FromSeconds(RelayPlayer.PoseSeconds));
         try
@@ -161,66 +114,6 @@ public static class RoomLiveBench
     }
 
     private static bool Require(bool holds, string claim) => BenchScene.Check(holds, claim);
-
-    internal static bool Build(string root, string project)
-    {
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "build", project, "-c", "Release", "-nologo", "-v:q", "-clp:ErrorsOnly" }) start.ArgumentList.Add(a);
-        using Process p = Process.Start(start)!;
-        Task<string> err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) Console.Error.WriteLine(output + err.Result);
-        return p.ExitCode == 0;
-    }
-
-    /// <summary>The packaged net.json with every port moved to a free one, so the case meets no other stack on this machine.</summary>
-    private static JObject WriteNet(string packaged, string target)
-    {
-        var net = JObject.Parse(File.ReadAllText(packaged));
-        var block = (JObject)net[(string)net["version"]!]!;
-        foreach (JProperty port in block.Properties().ToList()) port.Value = FreePort();
-        net["zhongzhuanprot"] = FreePort();
-        File.WriteAllText(target, net.ToString());
-        return net;
-    }
-
-    private static int FreePort()
-    {
-        // Free for both kinds: the master link is UDP, the lobby and relay TCP.
-        for (int i = 0; i < 50; i++)
-        {
-            using var tcp = new TcpListener(IPAddress.Loopback, 0);
-            tcp.Start();
-            int port = ((IPEndPoint)tcp.LocalEndpoint).Port;
-            try
-            {
-                using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, port));
-                return port;
-            }
-            catch (SocketException) { }
-        }
-        throw new IOException("no free port");
-    }
-
-    /// <summary>
-    /// The Release output with its own "JsonData/net.json": the room server reads its ports from the folder its
-    /// program lies in (a linked program is followed to its own folder), so the files at the top are copied and
-    /// only the folders of native libraries and pictures are linked.
-    /// </summary>
-    private static string LinkedCopy(string from, string to, string netFile)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (string dir in Directory.EnumerateDirectories(from))
-            if (Path.GetFileName(dir) != "JsonData") Directory.CreateSymbolicLink(Path.Combine(to, Path.GetFileName(dir)), dir);
-        string data = Path.Combine(to, "JsonData");
-        Directory.CreateDirectory(data);
-        foreach (string file in Directory.EnumerateFiles(Path.Combine(from, "JsonData")))
-            if (Path.GetFileName(file) != "net.json") File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
-        File.Copy(netFile, Path.Combine(data, "net.json"));
-        return to;
-    }
 
     private static long MemTotalKiB()
     {

@@ -19,7 +19,7 @@ public static class WindowBench
     public static void Run()
     {
         string root = ProbeReference.RepositoryRoot();
-        if (!BenchScene.Check(RoomLiveBench.Build(root, "src/App"), "window: the Release build of the app failed")) return;
+        if (!BenchScene.Check(LiveStack.Build(root, "src/App"), "window: the Release build of the app failed")) return;
         string app = Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "ragbrawl.dll");
         foreach (string scene in new[] { "Home", "ArenaGears" })
         {

@@ -51,7 +51,6 @@ internal sealed class WorldRenderer : IDisposable
     public void Draw(Camera camera, FontSystem? fonts)
     {
         frame++;
-        ReleaseIfAsked();
         // The viewport: the window less a reserved band.
         int w = device.Viewport.Width, h = device.Viewport.Height;
         float aspect = (float)w / Math.Max(1, h);
@@ -96,6 +95,7 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         FlushLines();
+        ReleaseIfAsked();
     }
 
     // One bad renderer must not blank the frame; each is reported once.
@@ -109,8 +109,9 @@ internal sealed class WorldRenderer : IDisposable
         int asked = RenderResources.UnloadRequests;
         if (asked == unloadRequestsSeen) return;
         unloadRequestsSeen = asked;
-        textures.ReleaseUnusedSince(frame - 1);
-        meshes.ReleaseUnusedSince(frame - 1);
+        // After the frame is drawn: what it did not draw (the meshes and pictures of a scene left) goes.
+        textures.ReleaseUnusedSince(frame);
+        meshes.ReleaseUnusedSince(frame);
     }
 
     private void Begin3D(bool writeDepth, BlendState blend, SamplerState sampler)

@@ -67,6 +67,8 @@ public sealed class SceneRegistry
         var scene = new Scene(name);
         Active = scene;
         host.Objects.RunBatch(() => build(scene));
+        // The scene left drew meshes and pictures the new one may never draw; their device copies would stay.
+        Rendering.RenderResources.UnloadUnused();
         SceneLoaded?.Invoke(name);
         return true;
     }

@@ -10,6 +10,9 @@ public static class RenderResources
     /// <summary>Number of release requests so far; the desktop host releases when it changes.</summary>
     public static int UnloadRequests => requests.Value;
 
-    /// <summary>Asks for cached textures and buffers of pictures and meshes no renderer draws to be released (next drawn frame).</summary>
+    /// <summary>
+    /// Asks for cached textures and buffers of pictures and meshes no renderer draws to be released (after the
+    /// next drawn frame: what it did not draw). Every scene load asks.
+    /// </summary>
     public static void UnloadUnused() => requests.Value++;
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
 
 namespace Ragbrawl.Engine.Tests.Core;
 
@@ -41,6 +42,23 @@ public class SceneAndTemplateTests
             left.AddComponent<Ticker>().StartRoutine(left.GetComponent<Ticker>()!.Tick());
             if (Endless) left.AddComponent<LeavesBehind>().Endless = true;
         }
+    }
+
+    [Fact]
+    public void Every_scene_load_asks_the_drawing_host_to_drop_what_the_scene_left_drew_and_a_refused_one_does_not()
+    {
+        // The window keeps device copies of meshes and pictures until asked; a map left without asking kept its own for good.
+        using var host = new TestHost();
+        SceneManager.Register("arena", s => _ = new GameObject("ground"));
+        SceneManager.Register("cave", s => _ = new GameObject("walls"));
+        int before = RenderResources.UnloadRequests;
+        foreach ((string scene, bool loads) in new[] { ("arena", true), ("cave", true), ("arena", true), ("nowhere", false) })
+        {
+            int asked = RenderResources.UnloadRequests;
+            Assert.Equal(loads, SceneManager.LoadScene(scene));
+            Assert.Equal(asked + (loads ? 1 : 0), RenderResources.UnloadRequests);
+        }
+        Assert.Equal(before + 3, RenderResources.UnloadRequests);
     }
 
     [Theory]
