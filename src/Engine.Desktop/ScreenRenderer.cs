@@ -25,21 +25,24 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly TouchWidgetRenderer touchWidgets;
     private readonly UIRenderer ui;
+    private readonly FrameCosts costs;
     private readonly ImGuiAdapter guiAdapter = new();
     private FontSystem? fonts;
     private ImGuiRenderer? gui;
     private Texture2D? pixel;
     private bool guiFailed;
 
-    public ScreenRenderer(GameHost host, GraphicsDevice device)
+    public ScreenRenderer(GameHost host, GraphicsDevice device, FrameCosts costs)
     {
         this.host = host;
         this.device = device;
+        this.costs = costs;
         batch = new SpriteBatch(device);
         world = new WorldRenderer(host, device);
         touchWidgets = new TouchWidgetRenderer(device);
-        LoadFont(FontPath.Resolve(host.Settings));
-        ui = new UIRenderer(host, device, fonts);
+        var pictures = new UITextureCache(host, device);
+        LoadFont(FontPath.Resolve(host.Settings), pictures);
+        ui = new UIRenderer(device, pictures, fonts);
         // Layout must measure with the fonts that draw.
         if (ui.Measurer != null) host.Run(() => UIText.Measurer = ui.Measurer);
     }
@@ -49,7 +52,7 @@ internal sealed class ScreenRenderer : IDisposable
 
     // The chosen font first, then the CJK default and a Latin font for the letters it lacks
     // (the CJK fallback font has no Latin letters at all).
-    private void LoadFont(string path)
+    private void LoadFont(string path, UITextureCache pictures)
     {
         byte[] data;
         try
@@ -61,7 +64,8 @@ internal sealed class ScreenRenderer : IDisposable
             WarnNoText(path, e.Message);
             return;
         }
-        var system = new FontSystem();
+        // The glyphs share the UI pictures' first page, so a screen's pictures and texts are drawn together.
+        var system = new FontSystem(new FontSystemSettings { ExistingTexture = pictures.FirstPage, ExistingTextureUsedSpace = pictures.PictureSpace });
         try
         {
             system.AddFont(data);
@@ -115,9 +119,11 @@ internal sealed class ScreenRenderer : IDisposable
         // The world and the screens go above the reserved band, never under it.
         device.Viewport = new Viewport(0, 0, window.Width, Math.Clamp(host.ScreenHeight, 1, window.Height));
         if (camera != null) world.Draw(camera, fonts);
+        costs.Mark(CostPhase.World);
         // The touch controls are part of play; the UI tree's boxes come over them.
         touchWidgets.Draw(batch, fonts);
-        ui.Draw(batch);
+        costs.Mark(CostPhase.Touch);
+        ui.Draw(batch, costs);
         device.Viewport = window;
         DrawReservedBand(window);
         DrawGui();
