@@ -29,7 +29,7 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly ImGuiAdapter guiAdapter = new();
     private FontSystem? fonts;
     private ImGuiRenderer? gui;
-    private Texture2D? pixel;
+    private readonly UITextureCache pictures;
     private bool guiFailed;
 
     public ScreenRenderer(GameHost host, GraphicsDevice device, FrameCosts costs)
@@ -40,7 +40,7 @@ internal sealed class ScreenRenderer : IDisposable
         batch = new SpriteBatch(device);
         world = new WorldRenderer(host, device);
         touchWidgets = new TouchWidgetRenderer(device);
-        var pictures = new UITextureCache(host, device);
+        pictures = new UITextureCache(host, device);
         LoadFont(FontPath.Resolve(host.Settings), pictures);
         ui = new UIRenderer(device, pictures, fonts);
         // Layout must measure with the fonts that draw.
@@ -134,9 +134,10 @@ internal sealed class ScreenRenderer : IDisposable
         int top = Math.Clamp(host.ScreenHeight, 0, window.Height);
         if (top >= window.Height) return;
         ScreenState state = Screen.State;
-        pixel ??= MakePixel();
+        // The white pixel and the glyphs lie on one page: the band is one draw.
+        UIAtlasRegion white = pictures.White;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None);
-        batch.Draw(pixel, new Microsoft.Xna.Framework.Rectangle(0, top, window.Width, window.Height - top), ToXna(state.ReservedColor, opaque: true));
+        batch.Draw(white.Texture, new Microsoft.Xna.Framework.Rectangle(0, top, window.Width, window.Height - top), white.Bounds, ToXna(state.ReservedColor, opaque: true));
         if (fonts != null && state.ReservedText.Length > 0)
         {
             float size = Math.Max(8f, (window.Height - top) * 0.45f);
@@ -145,13 +146,6 @@ internal sealed class ScreenRenderer : IDisposable
             font.DrawText(batch, state.ReservedText, new XnaVector2((window.Width - extent.X) / 2f, top + (window.Height - top - extent.Y) / 2f), new XnaColor(150, 158, 175));
         }
         batch.End();
-    }
-
-    private Texture2D MakePixel()
-    {
-        var t = new Texture2D(device, 1, 1);
-        t.SetData(new[] { XnaColor.White });
-        return t;
     }
 
     private void DrawGui()
@@ -191,7 +185,6 @@ internal sealed class ScreenRenderer : IDisposable
         touchWidgets.Dispose();
         ui.Dispose();
         fonts?.Dispose();
-        pixel?.Dispose();
         batch.Dispose();
     }
 }
