@@ -17,6 +17,7 @@ internal sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager graphics;
     private ScreenRenderer? renderer;
     private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
+    private readonly FramePacer pacer = new();
     private TimeSpan busySince;
     private int pacedFrameRate;
     private bool paused;
@@ -32,7 +33,8 @@ internal sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = false,
             IsFullScreen = false,
         };
-        IsFixedTimeStep = true;
+        // Each tick is one frame, paced by sleeping in Update (the fixed step's wait spins).
+        IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -67,7 +69,7 @@ internal sealed class DesktopGame : Game
             // No sound device (CI, a virtual display): the game runs silently after one warning.
             AudioOutput.Install(() => new MonoGameAudioBackend());
         }
-        renderer = new ScreenRenderer(host, GraphicsDevice);
+        renderer = new ScreenRenderer(host, GraphicsDevice, Costs);
         SyncScreenSize();
         // The window is born at the toolkit's 800×480 and resized; the drawable takes the new size only at a
         // swap, so without this one the first real frame is drawn into an 800×480 corner of the window.
@@ -87,8 +89,10 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        // MonoGame's fixed step has waited for the frame before this: the frame's work starts here.
+        pacer.WaitForNextFrame(TargetElapsedTime);
+        // The frame's work starts here.
         busySince = pace.Elapsed;
+        Costs.Mark(CostPhase.BetweenFrames);
         // The host frame runs in Draw; a tick that must not run one skips its draw.
         if (host.StopRequested || host.QuitRequested || host.MaxFrames is { } max && FramesRun >= max)
         {
@@ -117,7 +121,9 @@ internal sealed class DesktopGame : Game
     protected override void EndDraw()
     {
         GraphicsMetrics m = GraphicsDevice.Metrics;
+        Costs.Mark(CostPhase.Update);
         base.EndDraw();
+        Costs.Mark(CostPhase.Present);
         Costs.Add(FramesRun, (pace.Elapsed - busySince).TotalMilliseconds, m.DrawCount, m.PrimitiveCount);
     }
 

@@ -55,7 +55,11 @@ public sealed class DesktopHost : GameHost
             game = null;
         }
         // A run of a set number of frames (tests, benchmarks) ends with what its frames cost.
-        if (MaxFrames != null && g.Costs.Frames > 0) Log.Info(g.Costs.ToString());
+        if (MaxFrames != null && g.Costs.Frames > 0)
+        {
+            Log.Info(g.Costs.ToString());
+            if (g.Costs.PhasesLine() is { } phases) Log.Info(phases);
+        }
         return ScreenshotPath == null || SaveScreenshot(g, ScreenshotPath);
     }
 
@@ -67,8 +71,10 @@ public sealed class DesktopHost : GameHost
 
     protected override void DrawFrame()
     {
+        game?.Costs.Mark(CostPhase.Update);
         game?.Renderer?.Draw();
         PhysicsDebugView.Draw(game?.GraphicsDevice);
+        game?.Costs.Mark(CostPhase.BandAndDebug);
     }
 
     private bool SaveScreenshot(DesktopGame g, string path)

@@ -6,7 +6,7 @@ namespace Ragbrawl.Engine.Desktop;
 /// What the window's frames cost its main thread, from the first frame after a warm-up: busy time (from the
 /// end of the wait for the frame to the end of presenting it: on a loaded machine this holds time the thread
 /// waited for a core), the main thread's processor time where the system tells it (Linux), draw calls and
-/// primitives per frame. Main thread only.
+/// primitives per frame, and the processor time by <see cref="CostPhase"/>. Main thread only.
 /// </summary>
 public sealed class FrameCosts
 {
@@ -17,8 +17,11 @@ public sealed class FrameCosts
     private double busyMs;
     private long drawCalls;
     private long primitives;
-    private double? cpuAtStart;
-    private double? cpuAtEnd;
+    private static readonly CostPhase[] Phases = Enum.GetValues<CostPhase>();
+    private readonly double[] phaseMs = new double[Phases.Length];
+    private readonly double[] pendingMs = new double[Phases.Length];
+    private double? lastMark;
+    private bool timed = true;
 
     public long Frames => frames;
 
@@ -28,37 +31,64 @@ public sealed class FrameCosts
 
     public double PrimitivesPerFrame => frames == 0 ? 0 : (double)primitives / frames;
 
-    /// <summary>Counts frame number <paramref name="frame"/> (from 1) unless it is a warm-up frame.</summary>
+    /// <summary>Gives the main thread's processor time since the last mark to <paramref name="phase"/>.</summary>
+    public void Mark(CostPhase phase)
+    {
+        double? now = ThreadCpuClock.NowMs();
+        if (now == null)
+        {
+            timed = false;
+            return;
+        }
+        if (lastMark is { } last) pendingMs[(int)phase] += now.Value - last;
+        lastMark = now;
+    }
+
+    /// <summary>Counts frame number <paramref name="frame"/> (from 1) unless it is a warm-up frame, with its marked phases.</summary>
     public void Add(int frame, double busy, long calls, long prims)
     {
-        if (frame <= WarmUpFrames) return;
-        if (frames == 0) cpuAtStart = ThreadCpuSeconds();
-        else cpuAtEnd = ThreadCpuSeconds();
+        bool counted = frame > WarmUpFrames;
+        for (int i = 0; i < pendingMs.Length; i++)
+        {
+            if (counted) phaseMs[i] += pendingMs[i];
+            pendingMs[i] = 0;
+        }
+        if (!counted) return;
         frames++;
         busyMs += busy;
         drawCalls += calls;
         primitives += prims;
     }
 
+    /// <summary>The main thread's processor milliseconds per frame in <paramref name="phase"/>, or null where the system does not tell.</summary>
+    public double? PhaseMsPerFrame(CostPhase phase) => timed && frames > 0 && lastMark != null ? phaseMs[(int)phase] / frames : null;
+
     /// <summary>The main thread's processor milliseconds per frame, or null where the system does not tell.</summary>
-    public double? CpuMsPerFrame => cpuAtStart is { } a && cpuAtEnd is { } b && frames > 1 ? (b - a) * 1000.0 / (frames - 1) : null;
+    public double? CpuMsPerFrame => timed && frames > 0 && lastMark != null ? phaseMs.Sum() / frames : null;
 
     /// <summary>One line, as the window's log ends a run of a set number of frames.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"Frame costs over {frames} frames: main thread busy {BusyMsPerFrame:0.000} ms/frame, on a core {(CpuMsPerFrame is { } cpu ? cpu.ToString("0.000", CultureInfo.InvariantCulture) : "unknown")} ms/frame, {DrawCallsPerFrame:0.0} draw calls/frame, {PrimitivesPerFrame:0} primitives/frame");
 
-    // User and system time of the calling thread from /proc (clock ticks of 1/100 s); null elsewhere.
-    private static double? ThreadCpuSeconds()
+    /// <summary>The processor time by phase, as a second line after <see cref="ToString"/>; null where the system does not tell.</summary>
+    public string? PhasesLine()
     {
-        try
-        {
-            string stat = File.ReadAllText("/proc/thread-self/stat");
-            string[] f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            return (long.Parse(f[11], CultureInfo.InvariantCulture) + long.Parse(f[12], CultureInfo.InvariantCulture)) / 100.0;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
-        {
-            return null;
-        }
+        if (CpuMsPerFrame == null) return null;
+        var b = new System.Text.StringBuilder("Frame costs by phase, main thread on a core (ms/frame):");
+        foreach (CostPhase p in Phases)
+            b.Append(CultureInfo.InvariantCulture, $" {Label(p)} {PhaseMsPerFrame(p):0.000}{(p == Phases[^1] ? "" : ",")}");
+        return b.ToString();
     }
+
+    private static string Label(CostPhase p) => p switch
+    {
+        CostPhase.BetweenFrames => "between frames",
+        CostPhase.Update => "update",
+        CostPhase.World => "world",
+        CostPhase.Touch => "touch",
+        CostPhase.UiLayout => "UI layout",
+        CostPhase.UiDraw => "UI draw",
+        CostPhase.BandAndDebug => "band and debug",
+        _ => "present",
+    };
 }

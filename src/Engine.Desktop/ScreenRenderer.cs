@@ -25,21 +25,24 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly TouchWidgetRenderer touchWidgets;
     private readonly UIRenderer ui;
+    private readonly FrameCosts costs;
     private readonly ImGuiAdapter guiAdapter = new();
     private FontSystem? fonts;
     private ImGuiRenderer? gui;
-    private Texture2D? pixel;
+    private readonly UITextureCache pictures;
     private bool guiFailed;
 
-    public ScreenRenderer(GameHost host, GraphicsDevice device)
+    public ScreenRenderer(GameHost host, GraphicsDevice device, FrameCosts costs)
     {
         this.host = host;
         this.device = device;
+        this.costs = costs;
         batch = new SpriteBatch(device);
         world = new WorldRenderer(host, device);
         touchWidgets = new TouchWidgetRenderer(device);
-        LoadFont(FontPath.Resolve(host.Settings));
-        ui = new UIRenderer(host, device, fonts);
+        pictures = new UITextureCache(host, device);
+        LoadFont(FontPath.Resolve(host.Settings), pictures);
+        ui = new UIRenderer(device, pictures, fonts);
         // Layout must measure with the fonts that draw.
         if (ui.Measurer != null) host.Run(() => UIText.Measurer = ui.Measurer);
     }
@@ -49,7 +52,7 @@ internal sealed class ScreenRenderer : IDisposable
 
     // The chosen font first, then the CJK default and a Latin font for the letters it lacks
     // (the CJK fallback font has no Latin letters at all).
-    private void LoadFont(string path)
+    private void LoadFont(string path, UITextureCache pictures)
     {
         byte[] data;
         try
@@ -61,7 +64,8 @@ internal sealed class ScreenRenderer : IDisposable
             WarnNoText(path, e.Message);
             return;
         }
-        var system = new FontSystem();
+        // The glyphs share the UI pictures' first page, so a screen's pictures and texts are drawn together.
+        var system = new FontSystem(new FontSystemSettings { ExistingTexture = pictures.FirstPage, ExistingTextureUsedSpace = pictures.PictureSpace });
         try
         {
             system.AddFont(data);
@@ -115,9 +119,11 @@ internal sealed class ScreenRenderer : IDisposable
         // The world and the screens go above the reserved band, never under it.
         device.Viewport = new Viewport(0, 0, window.Width, Math.Clamp(host.ScreenHeight, 1, window.Height));
         if (camera != null) world.Draw(camera, fonts);
+        costs.Mark(CostPhase.World);
         // The touch controls are part of play; the UI tree's boxes come over them.
         touchWidgets.Draw(batch, fonts);
-        ui.Draw(batch);
+        costs.Mark(CostPhase.Touch);
+        ui.Draw(batch, costs);
         device.Viewport = window;
         DrawReservedBand(window);
         DrawGui();
@@ -128,9 +134,10 @@ internal sealed class ScreenRenderer : IDisposable
         int top = Math.Clamp(host.ScreenHeight, 0, window.Height);
         if (top >= window.Height) return;
         ScreenState state = Screen.State;
-        pixel ??= MakePixel();
+        // The white pixel and the glyphs lie on one page: the band is one draw.
+        UIAtlasRegion white = pictures.White;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None);
-        batch.Draw(pixel, new Microsoft.Xna.Framework.Rectangle(0, top, window.Width, window.Height - top), ToXna(state.ReservedColor, opaque: true));
+        batch.Draw(white.Texture, new Microsoft.Xna.Framework.Rectangle(0, top, window.Width, window.Height - top), white.Bounds, ToXna(state.ReservedColor, opaque: true));
         if (fonts != null && state.ReservedText.Length > 0)
         {
             float size = Math.Max(8f, (window.Height - top) * 0.45f);
@@ -139,13 +146,6 @@ internal sealed class ScreenRenderer : IDisposable
             font.DrawText(batch, state.ReservedText, new XnaVector2((window.Width - extent.X) / 2f, top + (window.Height - top - extent.Y) / 2f), new XnaColor(150, 158, 175));
         }
         batch.End();
-    }
-
-    private Texture2D MakePixel()
-    {
-        var t = new Texture2D(device, 1, 1);
-        t.SetData(new[] { XnaColor.White });
-        return t;
     }
 
     private void DrawGui()
@@ -185,7 +185,6 @@ internal sealed class ScreenRenderer : IDisposable
         touchWidgets.Dispose();
         ui.Dispose();
         fonts?.Dispose();
-        pixel?.Dispose();
         batch.Dispose();
     }
 }

@@ -26,20 +26,22 @@ internal sealed class UIRenderer : IDisposable
     private int openCanvas = -1;
     private UIRectF openClip;
 
-    public UIRenderer(GameHost host, GraphicsDevice device, FontSystem? fonts)
+    /// <summary>Draws with <paramref name="textures"/>, which it then owns.</summary>
+    public UIRenderer(GraphicsDevice device, UITextureCache textures, FontSystem? fonts)
     {
         this.device = device;
-        textures = new UITextureCache(host, device);
+        this.textures = textures;
         if (fonts != null) measurer = new FontStashTextMeasurer(fonts);
     }
 
     /// <summary>The measurer the UI lays text out with (none without fonts).</summary>
     public ITextMeasurer? Measurer => measurer;
 
-    public void Draw(SpriteBatch batch)
+    public void Draw(SpriteBatch batch, FrameCosts costs)
     {
         UISystem.Update();
         UIDrawList list = UISystem.BuildDrawList();
+        costs.Mark(CostPhase.UiLayout);
         if (list.Count == 0) return;
         var full = new UIRectF(0f, 0f, device.Viewport.Width, device.Viewport.Height);
         for (int i = 0; i < list.Count; i++)
@@ -53,6 +55,7 @@ internal sealed class UIRenderer : IDisposable
         }
         if (open) batch.End();
         open = false;
+        costs.Mark(CostPhase.UiDraw);
     }
 
     private void Begin(SpriteBatch batch, int canvas, UIRectF clip, UIRectF full)
@@ -75,34 +78,37 @@ internal sealed class UIRenderer : IDisposable
         XnaColor tint = Tint(c.Color);
         if (c.Sprite == null)
         {
-            batch.Draw(textures.White, ToRect(c.Shown), tint);
+            batch.Draw(textures.White.Texture, ToRect(c.Shown), textures.White.Bounds, tint);
             return;
         }
-        Texture2D tex = textures.Get(c.Sprite, c.Rect.Width, out float nw, out float nh);
+        UIAtlasRegion region = textures.Get(c.Sprite, c.Rect.Width, out float nw, out float nh);
+        Texture2D tex = region.Texture;
+        Rectangle at = region.Bounds;
         if (ReferenceEquals(tex, textures.Placeholder))
         {
             batch.Draw(tex, ToRect(c.Shown), new Rectangle(0, 0, (int)MathF.Max(1f, c.Shown.Width / 2f), (int)MathF.Max(1f, c.Shown.Height / 2f)), XnaColor.White);
             return;
         }
-        float sx = nw > 0f ? tex.Width / nw : 1f, sy = nh > 0f ? tex.Height / nh : 1f;
+        float sx = nw > 0f ? at.Width / nw : 1f, sy = nh > 0f ? at.Height / nh : 1f;
         if (c.Border == Vector4.Zero)
         {
             // A fill shows the same share of the picture as of the rectangle.
             float u0 = (c.Shown.X - c.Rect.X) / MathF.Max(1f, c.Rect.Width), v0 = (c.Shown.Y - c.Rect.Y) / MathF.Max(1f, c.Rect.Height);
             float u1 = u0 + c.Shown.Width / MathF.Max(1f, c.Rect.Width), v1 = v0 + c.Shown.Height / MathF.Max(1f, c.Rect.Height);
-            var src = new Rectangle((int)(u0 * tex.Width), (int)(v0 * tex.Height), Math.Max(1, (int)((u1 - u0) * tex.Width)), Math.Max(1, (int)((v1 - v0) * tex.Height)));
+            var src = new Rectangle(at.X + (int)(u0 * at.Width), at.Y + (int)(v0 * at.Height), Math.Max(1, (int)((u1 - u0) * at.Width)), Math.Max(1, (int)((v1 - v0) * at.Height)));
             batch.Draw(tex, ToRect(c.Shown), src, tint);
             return;
         }
-        NineSlice(batch, tex, c.Shown, c.Border, c.Unit, sx, sy, tint, c.Rect);
+        NineSlice(batch, region, c.Shown, c.Border, c.Unit, sx, sy, tint, c.Rect);
     }
 
     // Corners keep their size (border × unit on screen, border × texture scale in the texture); a
     // rectangle smaller than its corners shrinks them evenly.
-    private static void NineSlice(SpriteBatch batch, Texture2D tex, UIRectF shown, Vector4 border, float unit, float sx, float sy, XnaColor tint, UIRectF full)
+    private static void NineSlice(SpriteBatch batch, UIAtlasRegion region, UIRectF shown, Vector4 border, float unit, float sx, float sy, XnaColor tint, UIRectF full)
     {
         float fit = MathF.Min(1f, MathF.Min(full.Width / MathF.Max(1f, (border.X + border.Z) * unit), full.Height / MathF.Max(1f, (border.Y + border.W) * unit)));
         float k = unit * fit;
+        Rectangle tex = region.Bounds;
         float[] xs = [full.X, full.X + border.X * k, full.Right - border.Z * k, full.Right];
         float[] ys = [full.Y, full.Y + border.Y * k, full.Bottom - border.W * k, full.Bottom];
         int tl = Math.Clamp((int)MathF.Round(border.X * sx), 0, tex.Width / 2), tr = Math.Clamp((int)MathF.Round(border.Z * sx), 0, tex.Width / 2);
@@ -120,7 +126,7 @@ internal sealed class UIRenderer : IDisposable
             float fv0 = (dest.Y - cell.Y) / cell.Height, fv1 = (dest.Bottom - cell.Y) / cell.Height;
             int u0 = us[i] + (int)(fu0 * (us[i + 1] - us[i])), u1 = us[i] + (int)MathF.Ceiling(fu1 * (us[i + 1] - us[i]));
             int v0 = vs[j] + (int)(fv0 * (vs[j + 1] - vs[j])), v1 = vs[j] + (int)MathF.Ceiling(fv1 * (vs[j + 1] - vs[j]));
-            batch.Draw(tex, ToRect(dest), new Rectangle(u0, v0, Math.Max(1, u1 - u0), Math.Max(1, v1 - v0)), tint);
+            batch.Draw(region.Texture, ToRect(dest), new Rectangle(tex.X + u0, tex.Y + v0, Math.Max(1, u1 - u0), Math.Max(1, v1 - v0)), tint);
         }
     }
 
