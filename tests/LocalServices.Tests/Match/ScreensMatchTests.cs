@@ -7,6 +7,8 @@ using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.Weapons;
 using Ragbrawl.Game.UI;
 using Ragbrawl.LocalServices.Tests.Screens;
 using Xunit.Abstractions;
@@ -25,7 +27,7 @@ public class ScreensMatchTests
 
     public ScreensMatchTests(ITestOutputHelper output) => this.output = output;
 
-    private const short ChangeMap = 10107;
+    private const short ChangeMap = 10107, WeaponDrop = 11120;
     private const string Password = "k7q";
 
     private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -218,6 +220,8 @@ public class ScreensMatchTests
         await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
         MatchPlayer alice = await m.AddAppAsync("Alice"), bob = await m.AddAppAsync("Bob");
         ScreenHands a = Hands(m, alice), b = Hands(m, bob);
+        // Every third fight the winner fights with a sword from the weapon panel.
+        m.Server.Run(() => m.Server.Settings[WeaponPanelDrops.Setting] = "on");
         SignIn(m, a, alice);
         SignIn(m, b, bob);
         int aliceId = alice.PlayId, bobId = bob.PlayId;
@@ -256,7 +260,7 @@ public class ScreensMatchTests
         do seen.Add(PlayRound(m, sides, seen.Count));
         while (played.Elapsed < length);
         output.WriteLine("the match played " + seen.Count + " fights in " + played.Elapsed.TotalMinutes.ToString("0.0", CultureInfo.InvariantCulture)
-            + " min on " + seen.Distinct().Count() + " maps: " + string.Join(", ", seen));
+            + " min, each on a new map, " + seen.Select(x => x.Split(' ')[0]).Distinct().Count() + " arenas among them: " + string.Join(", ", seen));
 
         // The room server warns Bob, he does nothing, and it removes him: his window hears it at once, says
         // why, and the notice's OK takes him Home. A long match leaves it to the room server's own idle timer,
@@ -282,7 +286,7 @@ public class ScreensMatchTests
     }
 
     /// <summary>
-    /// One fight as two players play it: one punches with the mouse at the other, who walks to and fro, until
+    /// One fight as two players play it: one punches (every third fight: strikes with a sword) with the mouse at the other, who walks to and fro, until
     /// he falls; his death overlay; the winner's banner and exp tips on both screens; the next map on both with
     /// both standing, the HUD's icons and plates, and no box open; a line in the match chat seen over the
     /// speaker's head; the loser's settings opened and closed. Returns the map the fight led to.
@@ -293,6 +297,7 @@ public class ScreensMatchTests
         int winnerId = winner.P.PlayId, loserId = loser.P.PlayId;
         string what = " (fight " + (round + 1) + ")";
         int[] maps = ChangeMaps(m);
+        if (round % 3 == 2) Arm(m, winner.P);
         winner.K.Hold(() => Aimed(loserId));
         loser.K.Hold(() => InputFrame.With(Time.GameTime % 2 < 1 ? KeyCode.Q : KeyCode.E));
         bool fell = m.PunchUntilDead(winner.P, loser.P, byHand: true);
@@ -328,6 +333,19 @@ public class ScreensMatchTests
         return map;
     }
 
+    // A sword from the weapon panel falls over her, and she picks it up; every app shows it in her hand.
+    private static void Arm(MatchLoopback m, MatchPlayer p)
+    {
+        int id = p.PlayId, drops = p.Tap.Sent.Count(x => x.Id == WeaponDrop);
+        p.Run(() => WeaponTest.getMe().SendWeaponDrop(E_WeaponType.Sword));
+        Assert.True(m.PumpUntil(() => p.Tap.Sent.Count(x => x.Id == WeaponDrop) > drops, paced: true), "the panel's sword was not sent\n" + m.AllLogs());
+        long uuid = p.Tap.Sent.Last(x => x.Id == WeaponDrop).Reader().ReadInt64();
+        Assert.True(m.PumpUntil(() => p.Run(() => WeaponMgr.getMe().FindWeaponById(uuid) != null), paced: true), "the panel's sword did not come down\n" + m.AllLogs());
+        p.Run(() => pClientMsgPlayerPickUpWeapon.getMe().SendPickUpWeaponToPServer(uuid, id));
+        Assert.True(m.PumpUntil(() => m.Players.All(q => q.Run(() => Figure(id)?.m_BehaviorControl?.m_weapon is { m_WeaponType: E_WeaponType.Sword })), paced: true),
+            p.Account.Name + "'s sword not in her hand on every app\n" + m.AllLogs());
+    }
+
     // Mouse aimed at the other figure's hip with the left button held: punches, as fast as the fist allows.
     private static InputFrame Aimed(int targetId)
     {
@@ -346,7 +364,14 @@ public class ScreensMatchTests
     private static void BothStandingOnNextMap(MatchLoopback m, int[] maps, int oneId, int otherId, string what) =>
         Assert.True(m.PumpUntil(() => ChangeMaps(m).Select((n, i) => n > maps[i]).All(x => x)
             && m.Players.All(p => p.Run(() => ui_fightRoom.getMe() != null && Figure(oneId) is { isDead: false } && Figure(otherId) is { isDead: false })), paced: true),
-            what + "\n" + m.AllLogs());
+            what + "\n" + ServerMatchState(m) + "\n" + m.AllLogs());
+
+    // What the room server holds of the match, for a failure message.
+    private static string ServerMatchState(MatchLoopback m) => m.Server.Run(() =>
+        "room server: scene " + SceneManager.ActiveSceneName + " (" + ScenesMgr.getCurScene()?.GetType().Name + "), over " + pClientMsgGameOver.getMe().IsGameOver()
+        + ", " + pClientMsgGameOver.getMe().m_TimerCount.ToString("0.00", CultureInfo.InvariantCulture) + " s since, figures "
+        + (pClientRoomMgr.HasInstance ? string.Join(" ", pClientRoomMgr.Instance.m_roomplayerMap.m_base_key!.Select(id => id + (pClientRoomMgr.Find(id) is { isDead: true } ? " dead" : " alive"))) : "none")
+        + ", room players " + PSERVER.pServerRoomMgr.getMe().getPlayerNum());
 
     // The notice box's text while it is open (its own getMe would open it).
     private static string? Notice() =>
