@@ -250,11 +250,15 @@ public class ScreensMatchTests
         int[] maps = ChangeMaps(m);
         BothStandingOnNextMap(m, maps, aliceId, bobId, "the first map with both standing");
 
-        // Fight after fight at the pace of real time, each a new map, until the set length is played.
+        // Fight after fight at the pace of real time, each a new map, until the set length is played. Each map
+        // costs a stamina point and a new account has 30, about five minutes' worth: for a longer match both
+        // have bought stamina beforehand (out of it, an app leaves for Home at the end of a game).
+        TimeSpan length = MatchLength();
+        foreach (int id in new[] { aliceId, bobId })
+            if (length > TimeSpan.FromMinutes(4)) m.Services.PlayerStore.AddBoughtStamina(id, (int)Math.Ceiling(length.TotalMinutes * 12));
         using var aliceKeys = new MatchKeys(alice.Host);
         using var bobKeys = new MatchKeys(bob.Host);
         var sides = new[] { (alice, a, aliceKeys), (bob, b, bobKeys) };
-        TimeSpan length = MatchLength();
         var played = System.Diagnostics.Stopwatch.StartNew();
         var seen = new List<string>();
         do seen.Add(PlayRound(m, sides, seen.Count));
