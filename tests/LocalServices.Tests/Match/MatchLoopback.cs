@@ -234,9 +234,11 @@ internal sealed class MatchLoopback : IAsyncDisposable
     /// <summary>
     /// The attacker steps up to the victim and punches until the victim's own app has him dead; false after
     /// <paramref name="tries"/> punches. She comes from his right and then from his left every few punches, so
-    /// that a wall on one side cannot keep her fists off him.
+    /// that a wall on one side cannot keep her fists off him. <paramref name="byHand"/>: the punches are her own
+    /// held mouse button (the caller's <see cref="MatchKeys"/> aim it), so her app sends what a player's punch
+    /// sends, and time passes at the pace of real time.
     /// </summary>
-    public bool PunchUntilDead(MatchPlayer attacker, MatchPlayer victim, int tries = 200)
+    public bool PunchUntilDead(MatchPlayer attacker, MatchPlayer victim, int tries = 200, bool byHand = false)
     {
         int attackerId = attacker.PlayId, victimId = victim.PlayId;
         for (int i = 0; i < tries; i++)
@@ -250,9 +252,10 @@ internal sealed class MatchLoopback : IAsyncDisposable
                 if (b == null) return;
                 Vector3 target = b.getHipPosition();
                 if (punch % 6 == 0 || Vector3.Distance(a.getHipPosition(), target) > 1.6f) a.m_PlayerSetPositon!.SetPositon(target + new Vector3(side, 0, 0));
-                a.m_PlayerAttack!.Attack(Vector3.Normalize(target - a.getHipPosition()));
+                if (!byHand) a.m_PlayerAttack!.Attack(Vector3.Normalize(target - a.getHipPosition()));
             });
-            RunFor(0.35);
+            if (byHand) PumpUntil(() => false, TimeSpan.FromSeconds(0.35), paced: true);
+            else RunFor(0.35);
             if (victim.Run(() => victim.Figure(victimId) is { isDead: true })) return true;
         }
         return false;

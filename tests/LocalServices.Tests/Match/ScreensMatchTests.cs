@@ -1,12 +1,17 @@
 using System.Globalization;
 using MasterServer;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.Weapons;
 using Ragbrawl.Game.UI;
 using Ragbrawl.LocalServices.Tests.Screens;
+using Xunit.Abstractions;
 
 namespace Ragbrawl.LocalServices.Tests.Match;
 
@@ -18,7 +23,11 @@ namespace Ragbrawl.LocalServices.Tests.Match;
 [Collection(MatchCollection.Name)]
 public class ScreensMatchTests
 {
-    private const short ChangeMap = 10107;
+    private readonly ITestOutputHelper output;
+
+    public ScreensMatchTests(ITestOutputHelper output) => this.output = output;
+
+    private const short ChangeMap = 10107, WeaponDrop = 11120;
     private const string Password = "k7q";
 
     private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -153,10 +162,8 @@ public class ScreensMatchTests
                 && int.TryParse(hud.m_Pos_contentmap[0].Value.Replace("exp+", "", StringComparison.Ordinal), out int exp) && exp > 0, p.Account.Name + "'s exp tip");
             h.Expect(() => Crowned() == aliceId && PlateCrown(aliceId) && !PlateCrown(bobId), p.Account.Name + "'s crown on Alice");
         }
-        int[] maps = m.Players.Select(p => p.ReceivedIds.Count(i => i == ChangeMap)).ToArray();
-        Assert.True(m.PumpUntil(() => m.Players.Select((p, i) => p.ReceivedIds.Count(x => x == ChangeMap) > maps[i]).All(x => x)
-            && m.Players.All(p => p.Run(() => ui_fightRoom.getMe() != null && Figure(aliceId) is { isDead: false } && Figure(bobId) is { isDead: false })), paced: true),
-            "the next map with both standing\n" + m.AllLogs());
+        int[] maps = ChangeMaps(m);
+        BothStandingOnNextMap(m, maps, aliceId, bobId, "the next map with both standing");
 
         // The next map's HUD: both players' icons with their names, the delay icon from the room server's
         // answer to the probe, and a plate with level and name over each figure.
@@ -174,7 +181,7 @@ public class ScreensMatchTests
 
         // They fight: Alice punches Bob down; his own screen covers with the death overlay, and the game ends
         // with Alice's banner and the exp tips on both, then the next map.
-        maps = m.Players.Select(p => p.ReceivedIds.Count(i => i == ChangeMap)).ToArray();
+        maps = ChangeMaps(m);
         Assert.True(m.PunchUntilDead(alice, bob), "the punches did not kill Bob\n" + m.AllLogs());
         b.Expect(() => UI_PlayerDeathMask.Current() != null, "Bob's death overlay");
         Assert.Null(alice.Run(UI_PlayerDeathMask.Current));
@@ -183,9 +190,7 @@ public class ScreensMatchTests
             h.Expect(() => Banner() == "Alice", p.Account.Name + "'s second victory banner");
             h.Expect(() => ui_fightRoom.getMe() is { TipsShown: > 0 }, p.Account.Name + "'s second exp tips");
         }
-        Assert.True(m.PumpUntil(() => m.Players.Select((p, i) => p.ReceivedIds.Count(x => x == ChangeMap) > maps[i]).All(x => x)
-            && m.Players.All(p => p.Run(() => ui_fightRoom.getMe() != null && Figure(aliceId) is { isDead: false } && Figure(bobId) is { isDead: false })), paced: true),
-            "the map after the fight with both standing\n" + m.AllLogs());
+        BothStandingOnNextMap(m, maps, aliceId, bobId, "the map after the fight with both standing");
         b.Expect(() => UI_PlayerDeathMask.Current() == null, "Bob's overlay gone with the old map");
 
         // And back: Bob knocks Alice out; now her screen has the overlay, and the banner and the crown are his.
@@ -195,15 +200,31 @@ public class ScreensMatchTests
             h.Expect(() => Banner() == "Bob" && Crowned() == bobId && PlateCrown(bobId) && !PlateCrown(aliceId), p.Account.Name + "'s banner and crown for Bob");
     }
 
+    /// <summary>
+    /// How long the idle-kick match is played before the kick, in minutes: the environment's
+    /// "RAGBRAWL_MATCH_MINUTES" (a long run: "RAGBRAWL_MATCH_MINUTES=10 dotnet test ... --filter ..."); without it
+    /// the suite plays one fight.
+    /// </summary>
+    public const string MatchMinutesSetting = "RAGBRAWL_MATCH_MINUTES";
+
+    // From this length on the kick is the room server's own idle timer; shorter runs have it warn and remove at once.
+    private static readonly TimeSpan RealIdleTimerFrom = TimeSpan.FromMinutes(2);
+
+    private static TimeSpan MatchLength() =>
+        double.TryParse(Environment.GetEnvironmentVariable(MatchMinutesSetting), NumberStyles.Float, CultureInfo.InvariantCulture, out double minutes) && minutes > 0
+            ? TimeSpan.FromMinutes(minutes) : TimeSpan.Zero;
+
     [Fact]
-    public async Task Two_apps_meet_through_the_screens_one_is_removed_for_idling_and_both_end_Home_with_no_box_open()
+    public async Task Two_apps_meet_through_the_screens_play_fight_after_fight_then_one_is_removed_for_idling_and_both_end_Home_with_no_box_open()
     {
         await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
         MatchPlayer alice = await m.AddAppAsync("Alice"), bob = await m.AddAppAsync("Bob");
         ScreenHands a = Hands(m, alice), b = Hands(m, bob);
+        // Every third fight the winner fights with a sword from the weapon panel.
+        m.Server.Run(() => m.Server.Settings[WeaponPanelDrops.Setting] = "on");
         SignIn(m, a, alice);
         SignIn(m, b, bob);
-        int bobId = bob.PlayId;
+        int aliceId = alice.PlayId, bobId = bob.PlayId;
 
         // Alice makes an open room from the room list; Bob finds it in his and joins from its row.
         a.Press(BrawlButton);
@@ -225,14 +246,38 @@ public class ScreensMatchTests
         // before it would be a kick within 0.1 s of the map, which the idle rule never makes.
         b.Expect(() => !ScenesMgr.Instance.InitPending, "Bob's match scene started");
 
+        // Bob came into a running match, parked dead, so Alice has won the first game; they play from the next map.
+        int[] maps = ChangeMaps(m);
+        BothStandingOnNextMap(m, maps, aliceId, bobId, "the first map with both standing");
+
+        // Fight after fight at the pace of real time, each a new map, until the set length is played. Each map
+        // costs a stamina point and a new account has 30, about five minutes' worth: for a longer match both
+        // have bought stamina beforehand (out of it, an app leaves for Home at the end of a game).
+        TimeSpan length = MatchLength();
+        foreach (int id in new[] { aliceId, bobId })
+            if (length > TimeSpan.FromMinutes(4)) m.Services.PlayerStore.AddBoughtStamina(id, (int)Math.Ceiling(length.TotalMinutes * 12));
+        using var aliceKeys = new MatchKeys(alice.Host);
+        using var bobKeys = new MatchKeys(bob.Host);
+        var sides = new[] { (alice, a, aliceKeys), (bob, b, bobKeys) };
+        var played = System.Diagnostics.Stopwatch.StartNew();
+        var seen = new List<string>();
+        do seen.Add(PlayRound(m, sides, seen.Count));
+        while (played.Elapsed < length);
+        output.WriteLine("the match played " + seen.Count + " fights in " + played.Elapsed.TotalMinutes.ToString("0.0", CultureInfo.InvariantCulture)
+            + " min, each on a new map, " + seen.Select(x => x.Split(' ')[0]).Distinct().Count() + " arenas among them: " + string.Join(", ", seen));
+
         // The room server warns Bob, he does nothing, and it removes him: his window hears it at once, says
-        // why, and the notice's OK takes him Home.
-        m.Server.Run(() => PSERVER.pServerMsgResetStandbytime.getMe().SendTip(bobId));
+        // why, and the notice's OK takes him Home. A long match leaves it to the room server's own idle timer,
+        // while Alice keeps crouching.
+        if (length >= RealIdleTimerFrom) aliceKeys.Hold(() => InputFrame.With(KeyCode.S));
+        else m.Server.Run(() => PSERVER.pServerMsgResetStandbytime.getMe().SendTip(bobId));
         b.Expect(() => Notice() == ScreenKit.Tr(pClientMsgResetStandbytime.IdleWarningText), "Bob's idle warning");
-        m.Server.Run(() => PSERVER.pServerMsgPlayerExitPServer.getMe().exit(bobId));
+        Assert.False(alice.Run(() => ui_messageBox2.Isshow), "Alice, playing, was warned too\n" + m.AllLogs());
+        if (length < RealIdleTimerFrom) m.Server.Run(() => PSERVER.pServerMsgPlayerExitPServer.getMe().exit(bobId));
         b.Expect(() => Notice() == ScreenKit.Tr(pClientMgr.KickedForIdleText), "Bob's notice that he was removed for idling");
         b.Press(() => ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext)!.GetComponentInChildren<UIButton>());
         b.Expect(() => HomeWithNoBox(), "Bob Home with no box open");
+        aliceKeys.LetGo();
 
         // Alice, left alone, leaves by the HUD's settings and its confirm box.
         a.Press(() => ui_fightRoom.getMe()!.m_roomUIMgr!.settingBtn);
@@ -244,9 +289,101 @@ public class ScreensMatchTests
         Assert.False(alice.Admitted || bob.Admitted);
     }
 
+    /// <summary>
+    /// One fight as two players play it: one punches (every third fight: strikes with a sword) with the mouse at the other, who walks to and fro, until
+    /// he falls; his death overlay; the winner's banner and exp tips on both screens; the next map on both with
+    /// both standing, the HUD's icons and plates, and no box open; a line in the match chat seen over the
+    /// speaker's head; the loser's settings opened and closed. Returns the map the fight led to.
+    /// </summary>
+    private static string PlayRound(MatchLoopback m, (MatchPlayer P, ScreenHands H, MatchKeys K)[] two, int round)
+    {
+        var (winner, loser) = round % 2 == 0 ? (two[0], two[1]) : (two[1], two[0]);
+        int winnerId = winner.P.PlayId, loserId = loser.P.PlayId;
+        string what = " (fight " + (round + 1) + ")";
+        int[] maps = ChangeMaps(m);
+        if (round % 3 == 2) Arm(m, winner.P);
+        winner.K.Hold(() => Aimed(loserId));
+        loser.K.Hold(() => InputFrame.With(Time.GameTime % 2 < 1 ? KeyCode.Q : KeyCode.E));
+        bool fell = m.PunchUntilDead(winner.P, loser.P, byHand: true);
+        winner.K.LetGo();
+        loser.K.LetGo();
+        Assert.True(fell, winner.P.Account.Name + "'s punches did not fell " + loser.P.Account.Name + what + "\n" + m.AllLogs());
+        loser.H.Expect(() => UI_PlayerDeathMask.Current() != null, loser.P.Account.Name + "'s death overlay" + what);
+        Assert.Null(winner.P.Run(UI_PlayerDeathMask.Current));
+        foreach ((MatchPlayer p, ScreenHands h, MatchKeys _) in two)
+            h.Expect(() => Banner() == winner.P.Account.Name && ui_fightRoom.getMe() is { TipsShown: > 0 }, p.Account.Name + "'s banner for " + winner.P.Account.Name + " and exp tips" + what);
+
+        BothStandingOnNextMap(m, maps, winnerId, loserId, "the map after the fight with both standing" + what);
+        string map = m.ServerScene + " " + m.ServerSeed;
+        foreach ((MatchPlayer p, ScreenHands h, MatchKeys _) in two)
+        {
+            h.Expect(() => SceneManager.ActiveSceneName + " " + Ragbrawl.Game.World.MapGenerator.seed == map, p.Account.Name + " on the room's map " + map + what);
+            h.Expect(() => UI_PlayerDeathMask.Current() == null && Banner() == null, p.Account.Name + "'s overlay and banner gone" + what);
+            h.Expect(() => IconNames().SequenceEqual(new[] { "Alice", "Bob" }), p.Account.Name + "'s icons" + what);
+            h.Expect(() => PlateEnds(winnerId, "</color> " + winner.P.Account.Name) && PlateEnds(loserId, "</color> " + loser.P.Account.Name), p.Account.Name + "'s plates" + what);
+            h.Expect(MatchWithNoBox, p.Account.Name + "'s HUD with no box open" + what);
+        }
+
+        // The winner says so in the match's chat bar; the loser reads it over her head.
+        string line = "第" + Digits(round + 1) + "局";
+        winner.H.Enter(() => ui_fightRoom.getMe()!.m_roomUIMgr!.typingBtn, line);
+        loser.H.Expect(() => ChatOver(winnerId) == line, "the winner's line over her head on the loser's screen" + what);
+
+        // The loser looks at his settings and closes them again.
+        loser.H.Press(() => ui_fightRoom.getMe()!.m_roomUIMgr!.settingBtn);
+        loser.H.Expect(() => ui_Setting.getMe() != null, loser.P.Account.Name + "'s settings" + what);
+        loser.H.Press(() => ui_Setting.getMe()!.GetComponentInChildren<Setting>()!.m_settingBackBtn);
+        loser.H.Expect(() => ui_Setting.getMe() == null && MatchWithNoBox(), loser.P.Account.Name + "'s settings closed, no box open" + what);
+        return map;
+    }
+
+    // A sword from the weapon panel falls over her, and she picks it up; every app shows it in her hand.
+    private static void Arm(MatchLoopback m, MatchPlayer p)
+    {
+        int id = p.PlayId, drops = p.Tap.Sent.Count(x => x.Id == WeaponDrop);
+        p.Run(() => WeaponTest.getMe().SendWeaponDrop(E_WeaponType.Sword));
+        Assert.True(m.PumpUntil(() => p.Tap.Sent.Count(x => x.Id == WeaponDrop) > drops, paced: true), "the panel's sword was not sent\n" + m.AllLogs());
+        long uuid = p.Tap.Sent.Last(x => x.Id == WeaponDrop).Reader().ReadInt64();
+        Assert.True(m.PumpUntil(() => p.Run(() => WeaponMgr.getMe().FindWeaponById(uuid) != null), paced: true), "the panel's sword did not come down\n" + m.AllLogs());
+        p.Run(() => pClientMsgPlayerPickUpWeapon.getMe().SendPickUpWeaponToPServer(uuid, id));
+        Assert.True(m.PumpUntil(() => m.Players.All(q => q.Run(() => Figure(id)?.m_BehaviorControl?.m_weapon is { m_WeaponType: E_WeaponType.Sword })), paced: true),
+            p.Account.Name + "'s sword not in her hand on every app\n" + m.AllLogs());
+    }
+
+    // Mouse aimed at the other figure's hip with the left button held: punches, as fast as the fist allows.
+    private static InputFrame Aimed(int targetId)
+    {
+        InputFrame f = InputFrame.With(KeyCode.Mouse0);
+        if (Figure(targetId) is { } target && Camera.Main is { } cam)
+        {
+            System.Numerics.Vector3 at = cam.WorldToScreenPoint(target.getHipPosition());
+            f.MousePosition = new System.Numerics.Vector2(at.X, at.Y);
+        }
+        return f;
+    }
+
+    private static int[] ChangeMaps(MatchLoopback m) => m.Players.Select(p => p.ReceivedIds.Count(i => i == ChangeMap)).ToArray();
+
+    // Each app was sent a change of map since the counts were taken, shows the HUD, and both figures stand on it.
+    private static void BothStandingOnNextMap(MatchLoopback m, int[] maps, int oneId, int otherId, string what) =>
+        Assert.True(m.PumpUntil(() => ChangeMaps(m).Select((n, i) => n > maps[i]).All(x => x)
+            && m.Players.All(p => p.Run(() => ui_fightRoom.getMe() != null && Figure(oneId) is { isDead: false } && Figure(otherId) is { isDead: false })), paced: true),
+            what + "\n" + ServerMatchState(m) + "\n" + m.AllLogs());
+
+    // What the room server holds of the match, for a failure message.
+    private static string ServerMatchState(MatchLoopback m) => m.Server.Run(() =>
+        "room server: scene " + SceneManager.ActiveSceneName + " (" + ScenesMgr.getCurScene()?.GetType().Name + "), over " + pClientMsgGameOver.getMe().IsGameOver()
+        + ", " + pClientMsgGameOver.getMe().m_TimerCount.ToString("0.00", CultureInfo.InvariantCulture) + " s since, figures "
+        + (pClientRoomMgr.HasInstance ? string.Join(" ", pClientRoomMgr.Instance.m_roomplayerMap.m_base_key!.Select(id => id + (pClientRoomMgr.Find(id) is { isDead: true } ? " dead" : " alive"))) : "none")
+        + ", room players " + PSERVER.pServerRoomMgr.getMe().getPlayerNum());
+
     // The notice box's text while it is open (its own getMe would open it).
     private static string? Notice() =>
         ui_messageBox2.Isshow ? ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext)?._messageBox?.text : null;
+
+    // In the match, and nothing on the screen stack but the HUD.
+    private static bool MatchWithNoBox() =>
+        ui_fightRoom.getMe() != null && ContextManager.Instance.OnlyNamedOpen([ui_fightRoom.getMe()!.GameObject.Name]);
 
     // Home, and nothing on the screen stack but the Home screen.
     private static bool HomeWithNoBox() =>
