@@ -45,7 +45,8 @@ internal sealed class RefusedSources
         lock (gate)
         {
             Roll();
-            return refused.Count < MaxSources && refused.Add(source);
+            // A copy: the set must not change under it if the library reuses its endpoint objects.
+            return refused.Count < MaxSources && !refused.Contains(source) && refused.Add(new IPEndPoint(source.Address, source.Port));
         }
     }
 
