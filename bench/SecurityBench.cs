@@ -18,9 +18,9 @@ namespace Ragbrawl.Bench;
 ///    the bytes it sent (must be at most 1×);
 /// 2. 24 connections from 4 addresses that never log in: how many the room still holds a second after
 ///    their deadline (must be 0);
-/// 3. a flood of connection requests from 250 addresses (RAGBRAWL_SECURITY_FLOOD_RATE a second, 20,000,
-///    for RAGBRAWL_SECURITY_FLOOD_SECONDS, 10): the real players' ping p50/p99 (goal p99 &lt; 100 ms) and the
-///    room server's log lines a second;
+/// 3. a flood of connection requests from RAGBRAWL_SECURITY_FLOOD_ADDRESSES addresses (1,000, at most 2,500)
+///    at RAGBRAWL_SECURITY_FLOOD_RATE a second (50,000) for RAGBRAWL_SECURITY_FLOOD_SECONDS (10): the real
+///    players' ping p50/p99 (goal p99 &lt; 100 ms) and the room server's log lines a second;
 /// 4. the stand-in services in a child process limited to 1024 file descriptors, under 2,000 idle
 ///    connections (<see cref="SecurityServices"/>): whether they are alive and still serve.
 /// The reference probe's step is printed beside, as the machines are shared. RAGBRAWL_SECURITY_PART=room or
@@ -162,7 +162,8 @@ public static class SecurityBench
 
     private static void ConnectionFlood(BenchRoom room, List<(UdpPeer Peer, UdpConnection Connection)> players, IPEndPoint target)
     {
-        double rate = Setting("RAGBRAWL_SECURITY_FLOOD_RATE", 20000);
+        double rate = Setting("RAGBRAWL_SECURITY_FLOOD_RATE", 50000);
+        int addresses = (int)Math.Min(2500, Setting("RAGBRAWL_SECURITY_FLOOD_ADDRESSES", 1000));
         double seconds = Setting("RAGBRAWL_SECURITY_FLOOD_SECONDS", 10);
         byte[]? request = CaptureConnectRequest();
         if (request == null)
@@ -172,10 +173,10 @@ public static class SecurityBench
             return;
         }
         var sockets = new List<Socket>();
-        for (int i = 0; i < 250; i++)
+        for (int i = 0; i < addresses; i++)
         {
             var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-            s.Bind(new IPEndPoint(IPAddress.Parse("127.0.5." + (1 + i)), 0));
+            s.Bind(new IPEndPoint(IPAddress.Parse("127.0." + (10 + i / 250) + "." + (1 + i % 250)), 0));
             sockets.Add(s);
         }
         long floodSent = 0;
@@ -218,7 +219,7 @@ public static class SecurityBench
         double floodRate = floodSent / watch.Elapsed.TotalSeconds;
         bool flooded = floodRate >= 0.9 * rate;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"connection-request flood: {floodSent} requests from 250 addresses in {watch.Elapsed.TotalSeconds:0.0} s ({floodRate:0} a second of {rate:0} asked{(flooded ? "" : ", TOO FEW")}); " +
+            $"connection-request flood: {floodSent} requests from {addresses} addresses in {watch.Elapsed.TotalSeconds:0.0} s ({floodRate:0} a second of {rate:0} asked{(flooded ? "" : ", TOO FEW")}); " +
             $"{Players} players' pings: {pings.Count}, p50 {SoakBench.Quantile(pings, 0.5):0.0} ms, p99 {p99:0.0} ms ({(p99 < 100 && inRoom == Players && flooded ? "pass" : "FAIL")}); " +
             $"players in the room {inRoom}; room server log {lines / watch.Elapsed.TotalSeconds:0.0} lines a second (most: {top})"));
     }

@@ -19,6 +19,8 @@ public sealed class FloodLog
     /// <summary>The source under which the sources beyond <see cref="MaxSources"/> are counted.</summary>
     public const string OtherSources = "other sources";
 
+    private static readonly Func<object?, string> AsText = s => s as string ?? "";
+
     private readonly object gate = new();
     private readonly Dictionary<string, Window> windows = new(StringComparer.Ordinal);
     private readonly Action<string> write;
@@ -52,8 +54,15 @@ public sealed class FloodLog
     /// source was quiet, else counts it; writes the summary of any window that is over first. True when
     /// <paramref name="text"/> was written (the caller may add detail, such as a stack trace, only then).
     /// </summary>
-    public bool Note(string source, string text)
+    public bool Note(string source, string text) => Note(source, text, AsText);
+
+    /// <summary>
+    /// As <see cref="Note(string, string)"/>, with the text made by <paramref name="text"/> from
+    /// <paramref name="state"/> only when a line is written: a flood that is only counted formats nothing.
+    /// </summary>
+    public bool Note(string source, object? state, Func<object?, string> text)
     {
+        ArgumentNullException.ThrowIfNull(text);
         bool written = false;
         ArgumentNullException.ThrowIfNull(source);
         List<string>? lines = null;
@@ -69,20 +78,21 @@ public sealed class FloodLog
                 if (now - w.Start >= windowSeconds && Close(source, w, now, ref lines))
                 {
                     windows[source] = new Window { Start = now, LastNote = now };
-                    (lines ??= new List<string>()).Add(text);
+                    (lines ??= new List<string>()).Add(text(state));
                     written = true;
                 }
                 else
                 {
                     w.Count++;
-                    w.Last = text;
+                    w.LastState = state;
+                    w.LastText = text;
                     w.LastNote = now;
                 }
             }
             else
             {
                 windows[source] = new Window { Start = now, LastNote = now };
-                (lines ??= new List<string>()).Add(text);
+                (lines ??= new List<string>()).Add(text(state));
                 written = true;
             }
         }
@@ -128,7 +138,7 @@ public sealed class FloodLog
         if (w.Count > 0)
         {
             (lines ??= new List<string>()).Add(string.Format(CultureInfo.InvariantCulture,
-                "{0} more {1} from {2} in {3:0.#} s, the last: {4}", w.Count, what, source, w.LastNote - w.Start, w.Last));
+                "{0} more {1} from {2} in {3:0.#} s, the last: {4}", w.Count, what, source, w.LastNote - w.Start, w.LastText(w.LastState)));
         }
         bool quiet = now - w.LastNote >= windowSeconds;
         w.Start = now;
@@ -147,6 +157,7 @@ public sealed class FloodLog
         public double Start;
         public double LastNote;
         public long Count;
-        public string Last = "";
+        public object? LastState;
+        public Func<object?, string> LastText = AsText;
     }
 }

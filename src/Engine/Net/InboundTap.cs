@@ -6,7 +6,8 @@ namespace Ragbrawl.Engine.Net;
 /// <summary>
 /// Sees every datagram a peer's socket takes in, before the library parses it, and notes on the receiving
 /// thread which peer and source it is from, so that the library's complaints about it can be counted per
-/// source (<see cref="UdpPeer.NoteLibraryTrouble"/>) instead of each becoming a log line. Changes no byte.
+/// source (<see cref="UdpPeer.NoteLibraryTrouble"/>) instead of each becoming a log line. Changes no byte; drops
+/// the repeated connect requests of an endpoint refused a moment ago.
 /// </summary>
 internal sealed class InboundTap : PacketLayerBase
 {
@@ -29,6 +30,8 @@ internal sealed class InboundTap : PacketLayerBase
     {
         currentPeer = owner;
         currentSource = endPoint;
+        // A length of 0 makes the library drop the datagram unread.
+        if (owner.IsRepeatedRefusal(endPoint, data, length)) length = 0;
     }
 
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) { }

@@ -35,6 +35,7 @@ public sealed class UdpPeer : IDisposable
     private readonly bool deliverStatus;
     private readonly bool deliverUnconnected;
     private readonly FloodLog invalidLog;
+    private readonly RefusedSources refused = new();
     private bool overflowLogged;
 
     static UdpPeer() => LiteNetLogBridge.Install();
@@ -92,7 +93,31 @@ public sealed class UdpPeer : IDisposable
     /// <summary>The source under which every refused connection request is counted.</summary>
     public const string RefusalSource = "refused connection requests";
 
-    private void NoteRefusal(string text) => invalidLog.Note(RefusalSource, "UdpPeer: " + text);
+    // The refusal texts are made only when a line is written: under a flood most refusals are only counted.
+    private static readonly Func<object?, string> RefusedNoConnections = Refused("this peer accepts no connections");
+    private static readonly Func<object?, string> RefusedNoSlot = Refused("no free connection slot");
+    private static readonly Func<object?, string> RefusedAddressFull = Refused("too many connections from this address");
+    private static readonly Func<object?, string> RefusedKey = Refused("application identifier differs");
+
+    private static Func<object?, string> Refused(string reason) => source => "UdpPeer: refused a connection from " + source + ": " + reason;
+
+    // The library sends a refusal only with data; one byte is no farewell text, so the client reads the library's reason.
+    private static readonly byte[] RefusalReply = { 0 };
+
+    private void NoteRefusal(IPEndPoint source, Func<object?, string> text) => invalidLog.Note(RefusalSource, source, text);
+
+    private static readonly Func<object?, string> RefusedAgain = source => "UdpPeer: dropped a connection request from " + source + ": refused a moment ago";
+
+    /// <summary>
+    /// True when the datagram is a connect request from an endpoint refused a moment ago: it is dropped unread,
+    /// and counted with the other refusals.
+    /// </summary>
+    internal bool IsRepeatedRefusal(IPEndPoint source, byte[] datagram, int length)
+    {
+        if (!refused.IsRepeatedRequest(source, datagram, length)) return false;
+        NoteRefusal(source, RefusedAgain);
+        return true;
+    }
 
     private void NoteInvalid(IPEndPoint source, string text) =>
         invalidLog.Note(source.Address.ToString(), "UdpPeer: " + text + (text.Contains(source.ToString(), StringComparison.Ordinal) ? "" : " (from " + source + ")"));
@@ -135,13 +160,13 @@ public sealed class UdpPeer : IDisposable
 
     // A request flood arrives on the receive thread that real players' packets wait behind: both limits are
     // read under one lock taken once per request, and the count per address only while slots are left.
-    private string? SlotRefusal(IPAddress address)
+    private Func<object?, string>? SlotRefusal(IPAddress address)
     {
         if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
         lock (connectionGate)
         {
-            if (connections.Count >= Configuration.MaximumConnections) return "no free connection slot";
-            return CountFrom(address) >= Configuration.MaximumConnectionsPerAddress ? "too many connections from this address" : null;
+            if (connections.Count >= Configuration.MaximumConnections) return RefusedNoSlot;
+            return CountFrom(address) >= Configuration.MaximumConnectionsPerAddress ? RefusedAddressFull : null;
         }
     }
 
@@ -423,22 +448,20 @@ public sealed class UdpPeer : IDisposable
             try
             {
                 UdpPeerConfiguration cfg = owner.Configuration;
-                string? key = null;
-                try
-                {
-                    if (!request.Data.TryGetString(out key)) key = null;
-                }
-                catch (Exception) { key = null; }
-                string? refusal =
-                    !cfg.AcceptIncomingConnections ? "this peer accepts no connections"
+                // Cheapest test first: the key is read only when there is a slot to give.
+                Func<object?, string>? refusal =
+                    !cfg.AcceptIncomingConnections ? RefusedNoConnections
                     : owner.SlotRefusal(request.RemoteEndPoint.Address)
-                    ?? (!string.Equals(key, cfg.AppIdentifier, StringComparison.Ordinal) ? "application identifier differs" : null);
+                    ?? (!HasKey(request, cfg.AppIdentifier) ? RefusedKey : null);
                 if (refusal != null)
                 {
-                    request.Reject();
+                    // One unreliable answer an endpoint a second tells a real client; a lost one is asked
+                    // again by its next request. The library's reliable refusal would keep a peer per request.
+                    if (owner.refused.Refuse(request.RemoteEndPoint)) request.RejectForce(RefusalReply);
+                    else request.RejectForce();
                     // Refusals come as fast as anyone can send requests, from as many addresses as a flood has:
                     // counted all together, so a flood from many addresses is still one line a second.
-                    owner.NoteRefusal("refused a connection from " + request.RemoteEndPoint + ": " + refusal);
+                    owner.NoteRefusal(request.RemoteEndPoint, refusal);
                     return;
                 }
                 NetPeer? p = request.Accept();
@@ -447,6 +470,18 @@ public sealed class UdpPeer : IDisposable
             catch (Exception ex)
             {
                 owner.Log(LogType.Warning, "UdpPeer: connection request failed: " + ex.Message);
+            }
+        }
+
+        private static bool HasKey(ConnectionRequest request, string key)
+        {
+            try
+            {
+                return request.Data.TryGetString(out string? sent) && string.Equals(sent, key, StringComparison.Ordinal);
+            }
+            catch (Exception)
+            {
+                return false;
             }
         }
 

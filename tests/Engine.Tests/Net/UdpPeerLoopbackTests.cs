@@ -134,6 +134,46 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_flood_of_connect_requests_from_a_refused_endpoint_is_answered_once_a_second_and_a_client_beside_it_still_learns()
+    {
+        UdpPeer server = Server();
+        byte[] request = CapturedConnectRequest("not-chat");
+        using var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        raw.Bind(new IPEndPoint(IPAddress.Parse("127.0.9.1"), 0));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int n = 0; n < 500; n++) raw.SendTo(request, Loopback(server));
+
+        // Refused after the flood on the same socket: by then every request of the flood has been handled.
+        UdpPeer client = Started("not-chat", c => c.LocalAddress = IPAddress.Parse("127.0.9.2"));
+        var c = new PeerProbe(client);
+        client.Connect(Loopback(server));
+        UdpIncoming? down = c.WaitForStatus(UdpConnectionStatus.Disconnected);
+        double seconds = clock.Elapsed.TotalSeconds;
+
+        Assert.Equal("ConnectionRejected", down?.Reason);
+        int replies = 0;
+        var buffer = new byte[2048];
+        raw.Blocking = false;
+        while (raw.Available > 0 && raw.Receive(buffer) > 0) replies++;
+        Assert.InRange(replies, 1, 2 + (int)seconds); // each refused endpoint is told once a window, not once a request
+        Assert.Empty(server.Connections);
+    }
+
+    /// <summary>The first datagram a client with <paramref name="key"/> sends to connect, caught on a plain socket.</summary>
+    private byte[] CapturedConnectRequest(string key)
+    {
+        using var catcher = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        catcher.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        catcher.ReceiveTimeout = 10_000;
+        UdpPeer client = Started(key);
+        client.Connect((IPEndPoint)catcher.LocalEndPoint!);
+        var buffer = new byte[2048];
+        int n = catcher.Receive(buffer);
+        client.stop();
+        return buffer.AsSpan(0, n).ToArray();
+    }
+
+    [Fact]
     public void Connections_are_refused_past_the_limit_per_address_and_past_the_limit_in_all()
     {
         UdpPeer server = Server(c =>
