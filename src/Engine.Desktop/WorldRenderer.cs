@@ -7,6 +7,7 @@ using NMatrix = System.Numerics.Matrix4x4;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+using XnaVector4 = Microsoft.Xna.Framework.Vector4;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 
 namespace Ragbrawl.Engine.Desktop;
@@ -33,6 +34,12 @@ internal sealed class WorldRenderer : IDisposable
     private Renderer? lastPendingLine;
     private VertexPositionColorTexture[] quadVerts = new VertexPositionColorTexture[256];
     private short[] quadIndices = [];
+    // Meshes waiting to be drawn as one run, and the state they share.
+    private readonly List<(MeshRenderer Renderer, MeshBufferCache.Entry Entry)> pendingMeshes = new();
+    private bool pendingOpaque;
+    private Texture2D? pendingTexture;
+    private MeshVertex[] meshVerts = new MeshVertex[256];
+    private int[] meshIndices = new int[512];
     private readonly HashSet<int> warned = new();
     private int frame;
     private int unloadRequestsSeen;
@@ -78,6 +85,7 @@ internal sealed class WorldRenderer : IDisposable
         foreach ((Renderer r, float depth, _) in queue)
         {
             if (r is not LineRenderer) FlushLines();
+            if (r is not MeshRenderer) FlushMeshes();
             try
             {
                 switch (r)
@@ -95,6 +103,7 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         FlushLines();
+        FlushMeshes();
         ReleaseIfAsked();
     }
 
@@ -122,6 +131,7 @@ internal sealed class WorldRenderer : IDisposable
         device.SamplerStates[0] = sampler;
     }
 
+    // Meshes next to each other in the drawing order with the same state (depth writing, picture) share one draw.
     private void DrawMesh(MeshRenderer r)
     {
         Mesh? mesh = r.Mesh;
@@ -130,19 +140,85 @@ internal sealed class WorldRenderer : IDisposable
         if (e == null) return;
         bool opaque = r.Color.A >= 0.999f;
         Picture? picture = r.PicturePath == null ? null : Pictures.Resolve(r.PicturePath);
-        Begin3D(opaque, BlendState.NonPremultiplied, picture == null ? SamplerState.LinearClamp : SamplerState.LinearWrap);
-        effect.World = XnaConvert.ToXna(RenderMath.LocalToWorld(r.Transform));
-        effect.TextureEnabled = picture != null;
-        if (picture != null) effect.Texture = textures.Get(picture, frame);
-        effect.DiffuseColor = new XnaVector3(r.Color.R, r.Color.G, r.Color.B);
-        effect.Alpha = r.Color.A;
-        device.SetVertexBuffer(e.Vertices);
-        device.Indices = e.Indices;
-        foreach (EffectPass pass in effect.CurrentTechnique.Passes)
+        Texture2D? texture = picture == null ? null : textures.Get(picture, frame);
+        if (pendingMeshes.Count > 0 && (pendingOpaque != opaque || !ReferenceEquals(pendingTexture, texture))) FlushMeshes();
+        pendingOpaque = opaque;
+        pendingTexture = texture;
+        pendingMeshes.Add((r, e));
+    }
+
+    // A run of one keeps its own buffers; a longer run goes to the device as one list in world space, each
+    // mesh's tint folded into its vertices as the effect would apply it (colour times alpha, then alpha).
+    private void FlushMeshes()
+    {
+        if (pendingMeshes.Count == 0) return;
+        try
         {
-            pass.Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, e.Triangles);
+            Begin3D(pendingOpaque, BlendState.NonPremultiplied, pendingTexture == null ? SamplerState.LinearClamp : SamplerState.LinearWrap);
+            effect.TextureEnabled = pendingTexture != null;
+            if (pendingTexture != null) effect.Texture = pendingTexture;
+            if (pendingMeshes.Count == 1)
+            {
+                (MeshRenderer r, MeshBufferCache.Entry e) = pendingMeshes[0];
+                effect.World = XnaConvert.ToXna(RenderMath.LocalToWorld(r.Transform));
+                effect.DiffuseColor = new XnaVector3(r.Color.R, r.Color.G, r.Color.B);
+                effect.Alpha = r.Color.A;
+                device.SetVertexBuffer(e.Vertices);
+                device.Indices = e.Indices;
+                foreach (EffectPass pass in effect.CurrentTechnique.Passes)
+                {
+                    pass.Apply();
+                    device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, e.Triangles);
+                }
+                return;
+            }
+            (int vertices, int indices) = FillMeshRun();
+            effect.World = XnaMatrix.Identity;
+            effect.DiffuseColor = XnaVector3.One;
+            effect.Alpha = 1f;
+            foreach (EffectPass pass in effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, meshVerts, 0, vertices, meshIndices, 0, indices / 3);
+            }
         }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Warn(pendingMeshes[^1].Renderer, e);
+        }
+        finally
+        {
+            pendingMeshes.Clear();
+        }
+    }
+
+    private (int Vertices, int Indices) FillMeshRun()
+    {
+        int nv = 0, ni = 0;
+        foreach ((_, MeshBufferCache.Entry e) in pendingMeshes)
+        {
+            nv += e.Local.Length;
+            ni += e.Indices32.Length;
+        }
+        Ensure(ref meshVerts, nv);
+        Ensure(ref meshIndices, ni);
+        nv = 0;
+        ni = 0;
+        foreach ((MeshRenderer r, MeshBufferCache.Entry e) in pendingMeshes)
+        {
+            XnaMatrix world = XnaConvert.ToXna(RenderMath.LocalToWorld(r.Transform));
+            float a = r.Color.A;
+            var tint = new XnaVector4(r.Color.R * a, r.Color.G * a, r.Color.B * a, a);
+            VertexPositionColorTexture[] local = e.Local;
+            XnaVector4[] colours = e.Colours;
+            for (int i = 0; i < local.Length; i++)
+                meshVerts[nv + i] = new MeshVertex(XnaVector3.Transform(local[i].Position, world), colours[i] * tint, local[i].TextureCoordinate);
+            int[] idx = e.Indices32;
+            for (int i = 0; i < idx.Length; i++) meshIndices[ni + i] = idx[i] + nv;
+            nv += local.Length;
+            ni += idx.Length;
+        }
+        return (nv, ni);
     }
 
     // Each segment is a quad across the view: its side is perpendicular to both the segment and the view direction.

@@ -61,6 +61,21 @@ public class PresentationSceneTests
             Expect("the last line over the mesh", stack + new Vector3(0.6f, 0f, 0f), TestScene.StackTop);
             Expect("the last line beyond the mesh", stack + new Vector3(0.6f, 0.5f, 0f), TestScene.StackTop);
 
+            // Meshes with the same state share a draw: still each over the one before, where the transform puts it,
+            // and a see-through mesh or a line between them keeps its place.
+            Vector3 meshes = TestScene.MeshStackCentre;
+            Expect("the first mesh", meshes + new Vector3(1.1f, 0f, 0f), TestScene.MeshUnder);
+            Expect("the mesh across it", meshes + new Vector3(-0.8f, 0f, 0f), TestScene.MeshAcross);
+            Expect("the mesh across it beyond the first", meshes + new Vector3(-0.8f, 0.8f, 0f), TestScene.MeshAcross);
+            Expect("the see-through mesh over the first", meshes + new Vector3(0.3f, 0.2f, 0f), new Color(0.7f, 0.3f, 0.3f));
+            Expect("the mesh over the see-through one", meshes + new Vector3(0f, 0.2f, 0f), TestScene.MeshTop);
+            Expect("the turned mesh over it", meshes + new Vector3(0f, -0.6f, 0f), TestScene.MeshTurned);
+            Expect("the turned mesh's far end", meshes + new Vector3(0.6f, -0.6f, 0f), TestScene.MeshTurned);
+            Expect("the line over the meshes", meshes + new Vector3(0.8f, -0.2f, 0f), TestScene.MeshLine);
+            Expect("the mesh over the line", meshes + new Vector3(0.8f, 0.6f, 0f), TestScene.MeshLast);
+            Expect("that mesh's far end", meshes + new Vector3(1.3f, 0.6f, 0f), TestScene.MeshLast);
+            Expect("the line beyond it", meshes + new Vector3(0.8f, 0.85f, 0f), TestScene.MeshLine);
+
             // The placeholder: a checkerboard of four by four cells, magenta in the top-left corner.
             float cell = TestScene.SpriteSize / 4;
             Vector3 topLeftCell = TestScene.SpriteCentre + new Vector3(-TestScene.SpriteSize / 2 + cell / 2, TestScene.SpriteSize / 2 - cell / 2, 0);

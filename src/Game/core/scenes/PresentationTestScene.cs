@@ -35,6 +35,17 @@ public static class PresentationTestScene
     public static readonly Color StackCover = new(1f, 0.5f, 0f);
     public static readonly Color StackTop = new(0f, 1f, 1f);
 
+    // Meshes in sorting order, to show that meshes sharing a draw keep their order: two plain meshes, a see-through
+    // one between them and the next two, a line, and a mesh turned on its side over the line.
+    public static readonly Vector3 MeshStackCentre = new(5f, -0.5f, 0f);
+    public static readonly Color MeshUnder = new(0.9f, 0.1f, 0.1f);
+    public static readonly Color MeshAcross = new(1f, 0.9f, 0.2f);
+    public static readonly Color MeshVeil = new(1f, 1f, 1f, 0.5f);
+    public static readonly Color MeshTop = new(0.2f, 0.4f, 1f);
+    public static readonly Color MeshTurned = new(0.2f, 0.9f, 0.3f);
+    public static readonly Color MeshLine = new(1f, 0.4f, 1f);
+    public static readonly Color MeshLast = new(1f, 0.6f, 0.1f);
+
     public static readonly Vector3 SpriteCentre = new(0f, -2f, 0f);
     public const float SpriteSize = 2f;
     public const string MissingPicture = "Test/NoSuchPicture";
@@ -76,6 +87,15 @@ public static class PresentationTestScene
         });
         StackLine("Stack top", 4, c0 + new Vector3(0.6f, -0.7f, 0f), c0 + new Vector3(0.6f, 0.7f, 0f), 0.2f, StackTop);
 
+        Vector3 m0 = MeshStackCentre;
+        StackMesh("Meshes under", 10, m0, new Vector2(2.4f, 0.6f), 0f, MeshUnder);
+        StackMesh("Meshes across", 11, m0 + new Vector3(-0.8f, 0f, 0f), new Vector2(0.6f, 2f), 0f, MeshAcross);
+        StackMesh("Meshes veil", 12, m0, new Vector2(0.8f, 0.8f), 0f, MeshVeil);
+        StackMesh("Meshes top", 13, m0, new Vector2(0.2f, 1.6f), 0f, MeshTop);
+        StackMesh("Meshes turned", 14, m0 + new Vector3(0f, -0.6f, 0f), new Vector2(0.2f, 1.6f), 90f, MeshTurned);
+        StackLine("Meshes line", 15, m0 + new Vector3(0.8f, -1f, 0f), m0 + new Vector3(0.8f, 1f, 0f), 0.3f, MeshLine);
+        StackMesh("Meshes last", 16, m0 + new Vector3(0.8f, 0.6f, 0f), new Vector2(0.2f, 1.2f), 90f, MeshLast);
+
         var sprite = new GameObject("Sprite");
         sprite.Transform.Position = SpriteCentre;
         sprite.AddComponent<SpriteRenderer>(s =>
@@ -111,6 +131,19 @@ public static class PresentationTestScene
 
         new GameObject("Debugger").AddComponent<Debugger>();
         ImmediateGui.Visible = true;
+    }
+
+    private static void StackMesh(string name, int order, Vector3 centre, Vector2 size, float turn, Color color)
+    {
+        var o = new GameObject(name);
+        o.Transform.Position = centre;
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
+        o.AddComponent<MeshFilter>(f => f.Mesh = Mesh.Quad(size.X, size.Y));
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Color = color;
+            r.SortingOrder = order;
+        });
     }
 
     private static void StackLine(string name, int order, Vector3 from, Vector3 to, float width, Color color) =>
