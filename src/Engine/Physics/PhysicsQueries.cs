@@ -56,6 +56,7 @@ internal sealed class PhysicsQueries
             if (nearest.TryGetValue(s.Owner, out RaycastHit known) && known.Distance <= lambda) continue;
             nearest[s.Owner] = new RaycastHit(origin + direction * lambda, n.ToN(), lambda, s.Owner);
         }
+        candidates.Clear();
         RaycastHit[] hits = nearest.Values.ToArray();
         Array.Sort(hits, static (a, b) => a.Distance.CompareTo(b.Distance));
         return hits;
@@ -83,6 +84,7 @@ internal sealed class PhysicsQueries
             found.Add(s.Owner);
             result.Add(s.Owner);
         }
+        candidates.Clear();
         // Creation order, so that callers iterating the result behave the same on every peer.
         result.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
         return result.ToArray();

@@ -732,6 +732,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             foreach (IDynamicTreeProxy p in wakeCandidates)
                 if (p is RigidBodyShape other && other.RigidBody is { } b && b.MotionType != MotionType.Static && !b.IsActive) b.SetActivationState(true);
         }
+        wakeCandidates.Clear();
     }
 
     /// <summary>Keeps bodies ordered parents first, so that writing a parent's pose cannot move a child written before it.</summary>

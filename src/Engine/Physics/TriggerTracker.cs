@@ -65,5 +65,7 @@ internal sealed class TriggerTracker : PairTracker
             pair.Stamp = step;
             pair.Snapshot();
         }
+        // The world outlives scenes: a kept list would hold the last map's shapes, and through them all of it.
+        candidates.Clear();
     }
 }
