@@ -5,8 +5,8 @@ using System.Text.RegularExpressions;
 namespace Ragbrawl.Bench;
 
 /// <summary>
-/// Memory kept per map in the window: the stand-in services, a real room server (Release, ports of their
-/// own, logins without tickets as with --room) and the Release app in a window under the virtual screen,
+/// Memory kept per map in the window: the stand-in services, a real room server (the players' build: Release,
+/// published ReadyToRun as scripts/play.sh does; ports of their own, logins without tickets as with --room) and the app in a window under the virtual screen,
 /// joined with --room; its figure acts (a mouse press every 2 s through the X test extension, as a hand would),
 /// and a headless player in the room falls on each map once the window has loaded it and played 5 s, so
 /// the round ends and the room changes map RAGBRAWL_WINDOW_MAP_CHANGES (30) times. After the first map and
@@ -29,9 +29,13 @@ public static class WindowMapChangeBench
     private static async Task RunIn(string work)
     {
         int changes = int.TryParse(Environment.GetEnvironmentVariable("RAGBRAWL_WINDOW_MAP_CHANGES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 30;
+        // What a player's machine keeps is that of the build players run, published as scripts/play.sh does;
         // RAGBRAWL_WINDOW_APP: another build of the app to run (the window and its room server).
         string? otherApp = Environment.GetEnvironmentVariable("RAGBRAWL_WINDOW_APP");
-        using LiveStack? stack = LiveStack.Start(work, "window maps", Secret, string.IsNullOrEmpty(otherApp) ? null : Path.GetFullPath(otherApp), "--server", "--no-room-tickets");
+        string published = Path.Combine(work, "published");
+        if (string.IsNullOrEmpty(otherApp)
+            && !BenchScene.Check(LiveStack.PublishForPlayers(ProbeReference.RepositoryRoot(), published), "window maps: the players' build of the app failed")) return;
+        using LiveStack? stack = LiveStack.Start(work, "window maps", Secret, string.IsNullOrEmpty(otherApp) ? published : Path.GetFullPath(otherApp), "--server", "--no-room-tickets");
         if (stack == null) return;
         string app = stack.App;
         int roomPort = stack.RoomPort;
