@@ -72,10 +72,10 @@ public sealed class MemoryByKind
 
     /// <summary>"kind a -> b MiB" for each kind that holds or moved at least 0.5 MiB, largest growth first.</summary>
     public static string Compare(MemoryByKind before, MemoryByKind after) => string.Join(", ", Kinds
-        .Select(k => (Kind: k, A: before.KiB[k] / 1024.0, B: after.KiB[k] / 1024.0))
+        .Select(k => (Kind: k, A: before.KiB[k] / 1024.0, B: after.KiB[k] / 1024.0, D: Math.Round((after.KiB[k] - before.KiB[k]) / 1024.0, 1) + 0.0))
         .Where(k => k.A >= 0.5 || k.B >= 0.5)
-        .OrderByDescending(k => k.B - k.A)
-        .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.Kind} {k.A:0.0} -> {k.B:0.0} ({k.B - k.A:+0.0;-0.0})")));
+        .OrderByDescending(k => k.D)
+        .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.Kind} {k.A:0.0} -> {k.B:0.0} ({k.D:+0.0;-0.0;0.0})")));
 
     // A mapping's header: "start-end perms offset dev inode [path]"; field lines start with a capitalised name and a colon.
     private static bool IsHeader(string line)
