@@ -121,10 +121,17 @@ public sealed class LiveStack : IDisposable
         Services.Dispose();
     }
 
-    internal static bool Build(string root, string project)
+    internal static bool Build(string root, string project) => Dotnet(root, "build", project, "-c", "Release", "-nologo", "-v:q", "-clp:ErrorsOnly");
+
+    /// <summary>The app as a player gets it (scripts/play.sh): published ReadyToRun into <paramref name="output"/>.</summary>
+    internal static bool PublishForPlayers(string root, string output) =>
+        Dotnet(root, "publish", "src/App", "-c", "Release", "--use-current-runtime", "--self-contained", "false", "-p:PublishReadyToRun=true",
+            "-o", output, "-nologo", "-v:q", "-clp:ErrorsOnly");
+
+    private static bool Dotnet(string root, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "build", project, "-c", "Release", "-nologo", "-v:q", "-clp:ErrorsOnly" }) start.ArgumentList.Add(a);
+        foreach (string a in arguments) start.ArgumentList.Add(a);
         using Process p = Process.Start(start)!;
         Task<string> err = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();

@@ -30,8 +30,10 @@ public static class WindowBench
     public static void Run()
     {
         string root = ProbeReference.RepositoryRoot();
-        if (!BenchScene.Check(LiveStack.Build(root, "src/App"), "window: the Release build of the app failed")) return;
-        string app = Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "ragbrawl.dll");
+        // RAGBRAWL_WINDOW_APP: another build of the app to run (a ReadyToRun publish, say).
+        string? other = Environment.GetEnvironmentVariable("RAGBRAWL_WINDOW_APP");
+        if (string.IsNullOrEmpty(other) && !BenchScene.Check(LiveStack.Build(root, "src/App"), "window: the Release build of the app failed")) return;
+        string app = string.IsNullOrEmpty(other) ? Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "ragbrawl.dll") : Path.Combine(Path.GetFullPath(other), "ragbrawl.dll");
         foreach ((string scene, string name, Func<string, bool> shown) in Scenes)
         {
             string? log = RunScene(app, scene);

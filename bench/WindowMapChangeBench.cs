@@ -5,12 +5,12 @@ using System.Text.RegularExpressions;
 namespace Ragbrawl.Bench;
 
 /// <summary>
-/// Memory kept per map in the window: the stand-in services, a real room server (Release, ports of their
-/// own, logins without tickets as with --room) and the Release app in a window under the virtual screen,
+/// Memory kept per map in the window: the stand-in services, a real room server (the players' build: Release,
+/// published ReadyToRun as scripts/play.sh does; ports of their own, logins without tickets as with --room) and the app in a window under the virtual screen,
 /// joined with --room; its figure acts (a mouse press every 2 s through the X test extension, as a hand would),
 /// and a headless player in the room falls on each map once the window has loaded it and played 5 s, so
 /// the round ends and the room changes map RAGBRAWL_WINDOW_MAP_CHANGES (30) times. After the first map and
-/// after the last: the window process's resident memory and its GC heap (when dotnet-counters is there);
+/// after the last: the window process's resident memory, by kind of mapping, and its GC heap (when dotnet-counters is there);
 /// goal: the last within 10 % of the first. Fails when the window did not load every map.
 /// </summary>
 public static class WindowMapChangeBench
@@ -29,7 +29,13 @@ public static class WindowMapChangeBench
     private static async Task RunIn(string work)
     {
         int changes = int.TryParse(Environment.GetEnvironmentVariable("RAGBRAWL_WINDOW_MAP_CHANGES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 30;
-        using LiveStack? stack = LiveStack.Start(work, "window maps", Secret, null, "--server", "--no-room-tickets");
+        // What a player's machine keeps is that of the build players run, published as scripts/play.sh does;
+        // RAGBRAWL_WINDOW_APP: another build of the app to run (the window and its room server).
+        string? otherApp = Environment.GetEnvironmentVariable("RAGBRAWL_WINDOW_APP");
+        string published = Path.Combine(work, "published");
+        if (string.IsNullOrEmpty(otherApp)
+            && !BenchScene.Check(LiveStack.PublishForPlayers(ProbeReference.RepositoryRoot(), published), "window maps: the players' build of the app failed")) return;
+        using LiveStack? stack = LiveStack.Start(work, "window maps", Secret, string.IsNullOrEmpty(otherApp) ? published : Path.GetFullPath(otherApp), "--server", "--no-room-tickets");
         if (stack == null) return;
         string app = stack.App;
         int roomPort = stack.RoomPort;
@@ -74,7 +80,7 @@ public static class WindowMapChangeBench
             if (!BenchScene.Check(await faller.JoinAsync(relay, roomPort, TimeSpan.FromSeconds(30)).ConfigureAwait(false), "window maps: the headless player got no seat at the relay")) return;
             driving = RoomLiveBench.Drive([faller], pacing.Token);
 
-            (long Resident, double? Heap)? first = null, rotation = null;
+            (long Resident, double? Heap, MemoryByKind Kinds)? first = null, rotation = null;
             var met = new HashSet<string>(StringComparer.Ordinal);
             int rotationAt = 0;
             int falls = 0;
@@ -98,7 +104,7 @@ public static class WindowMapChangeBench
                 falls++;
                 if (!await Until(() => Loaded() > before, TimeSpan.FromSeconds(60)).ConfigureAwait(false)) break;
             }
-            (long Resident, double? Heap) last = Measure(pid, work);
+            (long Resident, double? Heap, MemoryByKind Kinds) last = Measure(pid, work);
             List<(string Map, TimeSpan At)> seen;
             lock (loads) seen = loads.ToList();
             bool inRoom = !window.HasExited && faller.Admitted && !faller.Closed;
@@ -114,6 +120,7 @@ public static class WindowMapChangeBench
             Console.Out.WriteLine(f0.Heap is { } h0 && last.Heap is { } h1
                 ? string.Create(CultureInfo.InvariantCulture, $"  GC heap after its last collection: {h0:0.0} -> {h1:0.0} MiB ({h1 / h0:0.00})")
                 : "  GC heap: not measured (" + CountersTool.Missing + ")");
+            Console.Out.WriteLine("  resident by kind, first -> last map (MiB): " + MemoryByKind.Compare(f0.Kinds, last.Kinds));
             if (rotation is { } r)
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  once every map had been met (change {rotationAt}): resident {r.Resident / 1024.0:0.0} MiB; the last against it {(double)last.Resident / r.Resident:0.00}")
@@ -130,13 +137,13 @@ public static class WindowMapChangeBench
         }
     }
 
-    /// <summary>The window process's resident memory (KiB) and, with dotnet-counters, its GC heap (MiB) over 3 s.</summary>
-    private static (long Resident, double? Heap) Measure(int pid, string work)
+    /// <summary>The window process's resident memory (KiB), by kind, and, with dotnet-counters, its GC heap (MiB) over 3 s.</summary>
+    private static (long Resident, double? Heap, MemoryByKind Kinds) Measure(int pid, string work)
     {
         string csv = Path.Combine(work, "counters-" + Guid.NewGuid().ToString("N") + ".csv");
         Process? counters = CountersTool.Start(pid, 3, csv);
         (double? heap, _) = CountersTool.Finish(counters, csv);
-        return (ProcessSample.Take(pid).ResidentKiB, heap);
+        return (ProcessSample.Take(pid).ResidentKiB, heap, MemoryByKind.Take(pid));
     }
 
     private static string? After(string line, string marker)

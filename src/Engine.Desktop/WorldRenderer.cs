@@ -121,6 +121,9 @@ internal sealed class WorldRenderer : IDisposable
         // After the frame is drawn: what it did not draw (the meshes and pictures of a scene left) goes.
         textures.ReleaseUnusedSince(frame);
         meshes.ReleaseUnusedSince(frame);
+        // The scene left is garbage now too, spread over the older generations; left to the collector's own
+        // pace its space stays committed for good. A scene switch is a pause anyway: compact and give it back.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void Begin3D(bool writeDepth, BlendState blend, SamplerState sampler)
