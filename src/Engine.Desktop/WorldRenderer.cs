@@ -2,6 +2,7 @@ using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Rendering;
+using Vector2 = System.Numerics.Vector2;
 using NVector3 = System.Numerics.Vector3;
 using NMatrix = System.Numerics.Matrix4x4;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -40,6 +41,10 @@ internal sealed class WorldRenderer : IDisposable
     private Texture2D? pendingTexture;
     private MeshVertex[] meshVerts = new MeshVertex[256];
     private int[] meshIndices = new int[512];
+    // Each segment of the line being built: its side and direction in the view plane, its length there.
+    private Vector2[] segSides = new Vector2[16];
+    private Vector2[] segDirections = new Vector2[16];
+    private float[] segLengths = new float[16];
     private readonly HashSet<int> warned = new();
     private int frame;
     private int unloadRequestsSeen;
@@ -268,20 +273,30 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     // Appends the line's triangles from index n, <paramref name="extra"/> wider, in one colour when given; returns the new end.
+    // An opaque line of one colour gets only the parts of its round pieces that the quads leave bare: the same shape
+    // with fewer triangles. A translucent or blended one keeps whole circles, overlaps and all, as it always looked.
     private int Strip(LineRenderer l, NVector3[] pts, int segments, int fan, float extra, Maths.Color? only, int n,
         NVector3 viewForward, NVector3 viewRight, NVector3 viewUp)
     {
         int last = Math.Max(1, pts.Length - 1);
         float Width(float t) => l.StartWidth + (l.EndWidth - l.StartWidth) * t + extra;
         XnaColor ColorAt(float t) => XnaConvert.Straight(only ?? Maths.Color.Lerp(l.StartColor, l.EndColor, t) * l.Color);
+        Ensure(ref segSides, segments);
+        Ensure(ref segDirections, segments);
+        Ensure(ref segLengths, segments);
         for (int i = 0; i < segments; i++)
         {
             NVector3 a = pts[i], b = pts[(i + 1) % pts.Length];
             float ta = Math.Min(1f, (float)i / last), tb = Math.Min(1f, (float)(i + 1) / last);
             NVector3 side = NVector3.Cross(b - a, viewForward);
             float len = side.Length();
+            segLengths[i] = 0f;
             if (len < 1e-6f) continue;
             side /= len;
+            var along = new Vector2(NVector3.Dot(b - a, viewRight), NVector3.Dot(b - a, viewUp));
+            segLengths[i] = along.Length();
+            segDirections[i] = along / Math.Max(segLengths[i], 1e-12f);
+            segSides[i] = new Vector2(NVector3.Dot(side, viewRight), NVector3.Dot(side, viewUp));
             NVector3 sa = side * Width(ta) * 0.5f;
             NVector3 sb = side * Width(tb) * 0.5f;
             XnaColor ca = ColorAt(ta), cb = ColorAt(tb);
@@ -293,17 +308,36 @@ internal sealed class WorldRenderer : IDisposable
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b - sb), cb);
         }
         if (fan == 0) return n;
+        bool trim = only is { } o ? o.A >= 0.999f : l.StartColor == l.EndColor && (l.StartColor * l.Color).A >= 0.999f;
         for (int i = 0; i < pts.Length; i++)
         {
             bool end = !l.Loop && (i == 0 || i == pts.Length - 1);
             if ((end ? l.NumCapVertices : l.NumCornerVertices) <= 0) continue;
             float t = Math.Min(1f, (float)i / last);
             float radius = Width(t) * 0.5f;
+            float start = 0f, sweep = MathF.Tau;
+            int count = fan;
+            if (trim)
+            {
+                // The segments meeting here: coming in, going out (-1: none).
+                int into = l.Loop ? (i + pts.Length - 1) % pts.Length : i - 1;
+                int from = i;
+                if (into >= segments) into = -1;
+                if (from >= segments) from = -1;
+                bool single = !l.Loop && segments == 1;
+                bool covered = (into >= 0 || from >= 0)
+                    && (into < 0 || LineArcs.Covers(segLengths[into], radius, Width(Math.Min(1f, (float)into / last)) * 0.5f, single))
+                    && (from < 0 || LineArcs.Covers(segLengths[from], radius, Width(Math.Min(1f, (float)(from + 1) / last)) * 0.5f, single));
+                if (covered && into < 0) (start, sweep) = LineArcs.Cap(segSides[from], -segDirections[from]);
+                else if (covered && from < 0) (start, sweep) = LineArcs.Cap(segSides[into], segDirections[into]);
+                else if (covered && !LineArcs.Corner(segSides[into], segSides[from], segDirections[from], out start, out sweep)) continue;
+                if (covered) count = LineArcs.Segments(fan, sweep);
+            }
             XnaColor c = ColorAt(t);
             var centre = XnaConvert.ToXna(pts[i]);
-            for (int k = 0; k < fan; k++)
+            for (int k = 0; k < count; k++)
             {
-                float a0 = MathF.Tau * k / fan, a1 = MathF.Tau * (k + 1) / fan;
+                float a0 = start + sweep * k / count, a1 = start + sweep * (k + 1) / count;
                 NVector3 p0 = pts[i] + (viewRight * MathF.Cos(a0) + viewUp * MathF.Sin(a0)) * radius;
                 NVector3 p1 = pts[i] + (viewRight * MathF.Cos(a1) + viewUp * MathF.Sin(a1)) * radius;
                 lineVerts[n++] = new VertexPositionColor(centre, c);
