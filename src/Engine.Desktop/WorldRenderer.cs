@@ -32,6 +32,8 @@ internal sealed class WorldRenderer : IDisposable
     private VertexPositionColor[] lineVerts = new VertexPositionColor[64];
     // Lines next to each other in the drawing order share one draw; these are the ones not drawn yet.
     private int pendingLineVerts;
+    private int[] lineIndices = new int[96];
+    private int pendingLineIndices;
     private Renderer? lastPendingLine;
     private VertexPositionColorTexture[] quadVerts = new VertexPositionColorTexture[256];
     private short[] quadIndices = [];
@@ -236,23 +238,28 @@ internal sealed class WorldRenderer : IDisposable
         if (segments == 0) return;
         int fan = Math.Max(l.NumCapVertices, l.NumCornerVertices) > 0 ? Math.Max(8, 4 * Math.Max(l.NumCapVertices, l.NumCornerVertices)) : 0;
         bool outlined = l.OutlineWidth > 0f;
-        int needed = pendingLineVerts + (segments * 6 + (fan > 0 ? pts.Length * fan * 3 : 0)) * (outlined ? 2 : 1);
-        // The lines queued before this one are kept when the buffer grows.
+        int passes = outlined ? 2 : 1;
+        int needed = pendingLineVerts + (segments * 4 + (fan > 0 ? pts.Length * (fan + 2) : 0)) * passes;
+        int neededIndices = pendingLineIndices + (segments * 6 + (fan > 0 ? pts.Length * fan * 3 : 0)) * passes;
+        // The lines queued before this one are kept when the buffers grow.
         if (lineVerts.Length < needed) Array.Resize(ref lineVerts, Math.Max(needed, lineVerts.Length * 2));
-        int n = pendingLineVerts;
-        if (outlined) n = Strip(l, pts, segments, fan, l.OutlineWidth, l.OutlineColor, n, viewForward, viewRight, viewUp);
-        n = Strip(l, pts, segments, fan, 0f, null, n, viewForward, viewRight, viewUp);
-        if (n == pendingLineVerts) return;
+        if (lineIndices.Length < neededIndices) Array.Resize(ref lineIndices, Math.Max(neededIndices, lineIndices.Length * 2));
+        int n = pendingLineVerts, ni = pendingLineIndices;
+        if (outlined) Strip(l, pts, segments, fan, l.OutlineWidth, l.OutlineColor, ref n, ref ni, viewForward, viewRight, viewUp);
+        Strip(l, pts, segments, fan, 0f, null, ref n, ref ni, viewForward, viewRight, viewUp);
+        if (ni == pendingLineIndices) return;
         pendingLineVerts = n;
+        pendingLineIndices = ni;
         lastPendingLine = l;
     }
 
     // Triangles are laid down in the order given, so one draw of several lines blends as their draws one by one.
     private void FlushLines()
     {
-        if (pendingLineVerts == 0) return;
-        int n = pendingLineVerts;
+        if (pendingLineIndices == 0) return;
+        int n = pendingLineVerts, ni = pendingLineIndices;
         pendingLineVerts = 0;
+        pendingLineIndices = 0;
         try
         {
             Begin3D(false, BlendState.NonPremultiplied, SamplerState.LinearClamp);
@@ -263,7 +270,7 @@ internal sealed class WorldRenderer : IDisposable
             foreach (EffectPass pass in effect.CurrentTechnique.Passes)
             {
                 pass.Apply();
-                device.DrawUserPrimitives(PrimitiveType.TriangleList, lineVerts, 0, n / 3);
+                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, lineVerts, 0, n, lineIndices, 0, ni / 3);
             }
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
@@ -275,7 +282,7 @@ internal sealed class WorldRenderer : IDisposable
     // Appends the line's triangles from index n, <paramref name="extra"/> wider, in one colour when given; returns the new end.
     // An opaque line of one colour gets only the parts of its round pieces that the quads leave bare: the same shape
     // with fewer triangles. A translucent or blended one keeps whole circles, overlaps and all, as it always looked.
-    private int Strip(LineRenderer l, NVector3[] pts, int segments, int fan, float extra, Maths.Color? only, int n,
+    private void Strip(LineRenderer l, NVector3[] pts, int segments, int fan, float extra, Maths.Color? only, ref int n, ref int ni,
         NVector3 viewForward, NVector3 viewRight, NVector3 viewUp)
     {
         int last = Math.Max(1, pts.Length - 1);
@@ -300,14 +307,18 @@ internal sealed class WorldRenderer : IDisposable
             NVector3 sa = side * Width(ta) * 0.5f;
             NVector3 sb = side * Width(tb) * 0.5f;
             XnaColor ca = ColorAt(ta), cb = ColorAt(tb);
+            lineIndices[ni++] = n;
+            lineIndices[ni++] = n + 1;
+            lineIndices[ni++] = n + 2;
+            lineIndices[ni++] = n;
+            lineIndices[ni++] = n + 2;
+            lineIndices[ni++] = n + 3;
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a - sa), ca);
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a + sa), ca);
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b + sb), cb);
-            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a - sa), ca);
-            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b + sb), cb);
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b - sb), cb);
         }
-        if (fan == 0) return n;
+        if (fan == 0) return;
         bool trim = only is { } o ? o.A >= 0.999f : l.StartColor == l.EndColor && (l.StartColor * l.Color).A >= 0.999f;
         for (int i = 0; i < pts.Length; i++)
         {
@@ -334,18 +345,20 @@ internal sealed class WorldRenderer : IDisposable
                 if (covered) count = LineArcs.Segments(fan, sweep);
             }
             XnaColor c = ColorAt(t);
-            var centre = XnaConvert.ToXna(pts[i]);
-            for (int k = 0; k < count; k++)
+            // One centre and the rim's points, shared by the fan's triangles.
+            int hub = n;
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(pts[i]), c);
+            for (int k = 0; k <= count; k++)
             {
-                float a0 = start + sweep * k / count, a1 = start + sweep * (k + 1) / count;
-                NVector3 p0 = pts[i] + (viewRight * MathF.Cos(a0) + viewUp * MathF.Sin(a0)) * radius;
-                NVector3 p1 = pts[i] + (viewRight * MathF.Cos(a1) + viewUp * MathF.Sin(a1)) * radius;
-                lineVerts[n++] = new VertexPositionColor(centre, c);
-                lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(p0), c);
-                lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(p1), c);
+                float a = start + sweep * k / count;
+                NVector3 p = pts[i] + (viewRight * MathF.Cos(a) + viewUp * MathF.Sin(a)) * radius;
+                lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(p), c);
+                if (k == 0) continue;
+                lineIndices[ni++] = hub;
+                lineIndices[ni++] = n - 2;
+                lineIndices[ni++] = n - 1;
             }
         }
-        return n;
     }
 
     private void DrawSprite(SpriteRenderer s)
