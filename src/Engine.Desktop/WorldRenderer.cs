@@ -2,6 +2,7 @@ using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Rendering;
+using Vector2 = System.Numerics.Vector2;
 using NVector3 = System.Numerics.Vector3;
 using NMatrix = System.Numerics.Matrix4x4;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -31,6 +32,8 @@ internal sealed class WorldRenderer : IDisposable
     private VertexPositionColor[] lineVerts = new VertexPositionColor[64];
     // Lines next to each other in the drawing order share one draw; these are the ones not drawn yet.
     private int pendingLineVerts;
+    private int[] lineIndices = new int[96];
+    private int pendingLineIndices;
     private Renderer? lastPendingLine;
     private VertexPositionColorTexture[] quadVerts = new VertexPositionColorTexture[256];
     private short[] quadIndices = [];
@@ -40,6 +43,10 @@ internal sealed class WorldRenderer : IDisposable
     private Texture2D? pendingTexture;
     private MeshVertex[] meshVerts = new MeshVertex[256];
     private int[] meshIndices = new int[512];
+    // Each segment of the line being built: its side and direction in the view plane, its length there.
+    private Vector2[] segSides = new Vector2[16];
+    private Vector2[] segDirections = new Vector2[16];
+    private float[] segLengths = new float[16];
     private readonly HashSet<int> warned = new();
     private int frame;
     private int unloadRequestsSeen;
@@ -234,23 +241,28 @@ internal sealed class WorldRenderer : IDisposable
         if (segments == 0) return;
         int fan = Math.Max(l.NumCapVertices, l.NumCornerVertices) > 0 ? Math.Max(8, 4 * Math.Max(l.NumCapVertices, l.NumCornerVertices)) : 0;
         bool outlined = l.OutlineWidth > 0f;
-        int needed = pendingLineVerts + (segments * 6 + (fan > 0 ? pts.Length * fan * 3 : 0)) * (outlined ? 2 : 1);
-        // The lines queued before this one are kept when the buffer grows.
+        int passes = outlined ? 2 : 1;
+        int needed = pendingLineVerts + (segments * 4 + (fan > 0 ? pts.Length * (fan + 2) : 0)) * passes;
+        int neededIndices = pendingLineIndices + (segments * 6 + (fan > 0 ? pts.Length * fan * 3 : 0)) * passes;
+        // The lines queued before this one are kept when the buffers grow.
         if (lineVerts.Length < needed) Array.Resize(ref lineVerts, Math.Max(needed, lineVerts.Length * 2));
-        int n = pendingLineVerts;
-        if (outlined) n = Strip(l, pts, segments, fan, l.OutlineWidth, l.OutlineColor, n, viewForward, viewRight, viewUp);
-        n = Strip(l, pts, segments, fan, 0f, null, n, viewForward, viewRight, viewUp);
-        if (n == pendingLineVerts) return;
+        if (lineIndices.Length < neededIndices) Array.Resize(ref lineIndices, Math.Max(neededIndices, lineIndices.Length * 2));
+        int n = pendingLineVerts, ni = pendingLineIndices;
+        if (outlined) Strip(l, pts, segments, fan, l.OutlineWidth, l.OutlineColor, ref n, ref ni, viewForward, viewRight, viewUp);
+        Strip(l, pts, segments, fan, 0f, null, ref n, ref ni, viewForward, viewRight, viewUp);
+        if (ni == pendingLineIndices) return;
         pendingLineVerts = n;
+        pendingLineIndices = ni;
         lastPendingLine = l;
     }
 
     // Triangles are laid down in the order given, so one draw of several lines blends as their draws one by one.
     private void FlushLines()
     {
-        if (pendingLineVerts == 0) return;
-        int n = pendingLineVerts;
+        if (pendingLineIndices == 0) return;
+        int n = pendingLineVerts, ni = pendingLineIndices;
         pendingLineVerts = 0;
+        pendingLineIndices = 0;
         try
         {
             Begin3D(false, BlendState.NonPremultiplied, SamplerState.LinearClamp);
@@ -261,7 +273,7 @@ internal sealed class WorldRenderer : IDisposable
             foreach (EffectPass pass in effect.CurrentTechnique.Passes)
             {
                 pass.Apply();
-                device.DrawUserPrimitives(PrimitiveType.TriangleList, lineVerts, 0, n / 3);
+                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, lineVerts, 0, n, lineIndices, 0, ni / 3);
             }
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
@@ -271,50 +283,85 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     // Appends the line's triangles from index n, <paramref name="extra"/> wider, in one colour when given; returns the new end.
-    private int Strip(LineRenderer l, NVector3[] pts, int segments, int fan, float extra, Maths.Color? only, int n,
+    // An opaque line of one colour gets only the parts of its round pieces that the quads leave bare: the same shape
+    // with fewer triangles. A translucent or blended one keeps whole circles, overlaps and all, as it always looked.
+    private void Strip(LineRenderer l, NVector3[] pts, int segments, int fan, float extra, Maths.Color? only, ref int n, ref int ni,
         NVector3 viewForward, NVector3 viewRight, NVector3 viewUp)
     {
         int last = Math.Max(1, pts.Length - 1);
         float Width(float t) => l.StartWidth + (l.EndWidth - l.StartWidth) * t + extra;
         XnaColor ColorAt(float t) => XnaConvert.Straight(only ?? Maths.Color.Lerp(l.StartColor, l.EndColor, t) * l.Color);
+        Ensure(ref segSides, segments);
+        Ensure(ref segDirections, segments);
+        Ensure(ref segLengths, segments);
         for (int i = 0; i < segments; i++)
         {
             NVector3 a = pts[i], b = pts[(i + 1) % pts.Length];
             float ta = Math.Min(1f, (float)i / last), tb = Math.Min(1f, (float)(i + 1) / last);
             NVector3 side = NVector3.Cross(b - a, viewForward);
             float len = side.Length();
+            segLengths[i] = 0f;
             if (len < 1e-6f) continue;
             side /= len;
+            var along = new Vector2(NVector3.Dot(b - a, viewRight), NVector3.Dot(b - a, viewUp));
+            segLengths[i] = along.Length();
+            segDirections[i] = along / Math.Max(segLengths[i], 1e-12f);
+            segSides[i] = new Vector2(NVector3.Dot(side, viewRight), NVector3.Dot(side, viewUp));
             NVector3 sa = side * Width(ta) * 0.5f;
             NVector3 sb = side * Width(tb) * 0.5f;
             XnaColor ca = ColorAt(ta), cb = ColorAt(tb);
+            lineIndices[ni++] = n;
+            lineIndices[ni++] = n + 1;
+            lineIndices[ni++] = n + 2;
+            lineIndices[ni++] = n;
+            lineIndices[ni++] = n + 2;
+            lineIndices[ni++] = n + 3;
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a - sa), ca);
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a + sa), ca);
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b + sb), cb);
-            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(a - sa), ca);
-            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b + sb), cb);
             lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(b - sb), cb);
         }
-        if (fan == 0) return n;
+        if (fan == 0) return;
+        bool trim = only is { } o ? o.A >= 0.999f : l.StartColor == l.EndColor && (l.StartColor * l.Color).A >= 0.999f;
         for (int i = 0; i < pts.Length; i++)
         {
             bool end = !l.Loop && (i == 0 || i == pts.Length - 1);
             if ((end ? l.NumCapVertices : l.NumCornerVertices) <= 0) continue;
             float t = Math.Min(1f, (float)i / last);
             float radius = Width(t) * 0.5f;
-            XnaColor c = ColorAt(t);
-            var centre = XnaConvert.ToXna(pts[i]);
-            for (int k = 0; k < fan; k++)
+            float start = 0f, sweep = MathF.Tau;
+            int count = fan;
+            if (trim)
             {
-                float a0 = MathF.Tau * k / fan, a1 = MathF.Tau * (k + 1) / fan;
-                NVector3 p0 = pts[i] + (viewRight * MathF.Cos(a0) + viewUp * MathF.Sin(a0)) * radius;
-                NVector3 p1 = pts[i] + (viewRight * MathF.Cos(a1) + viewUp * MathF.Sin(a1)) * radius;
-                lineVerts[n++] = new VertexPositionColor(centre, c);
-                lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(p0), c);
-                lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(p1), c);
+                // The segments meeting here: coming in, going out (-1: none).
+                int into = l.Loop ? (i + pts.Length - 1) % pts.Length : i - 1;
+                int from = i;
+                if (into >= segments) into = -1;
+                if (from >= segments) from = -1;
+                bool single = !l.Loop && segments == 1;
+                bool covered = (into >= 0 || from >= 0)
+                    && (into < 0 || LineArcs.Covers(segLengths[into], radius, Width(Math.Min(1f, (float)into / last)) * 0.5f, single))
+                    && (from < 0 || LineArcs.Covers(segLengths[from], radius, Width(Math.Min(1f, (float)(from + 1) / last)) * 0.5f, single));
+                if (covered && into < 0) (start, sweep) = LineArcs.Cap(segSides[from], -segDirections[from]);
+                else if (covered && from < 0) (start, sweep) = LineArcs.Cap(segSides[into], segDirections[into]);
+                else if (covered && !LineArcs.Corner(segSides[into], segSides[from], segDirections[from], out start, out sweep)) continue;
+                if (covered) count = LineArcs.Segments(fan, sweep);
+            }
+            XnaColor c = ColorAt(t);
+            // One centre and the rim's points, shared by the fan's triangles.
+            int hub = n;
+            lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(pts[i]), c);
+            for (int k = 0; k <= count; k++)
+            {
+                float a = start + sweep * k / count;
+                NVector3 p = pts[i] + (viewRight * MathF.Cos(a) + viewUp * MathF.Sin(a)) * radius;
+                lineVerts[n++] = new VertexPositionColor(XnaConvert.ToXna(p), c);
+                if (k == 0) continue;
+                lineIndices[ni++] = hub;
+                lineIndices[ni++] = n - 2;
+                lineIndices[ni++] = n - 1;
             }
         }
-        return n;
     }
 
     private void DrawSprite(SpriteRenderer s)

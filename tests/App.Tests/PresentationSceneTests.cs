@@ -76,6 +76,30 @@ public class PresentationSceneTests
             Expect("that mesh's far end", meshes + new Vector3(1.3f, 0.6f, 0f), TestScene.MeshLast);
             Expect("the line beyond it", meshes + new Vector3(0.8f, 0.85f, 0f), TestScene.MeshLine);
 
+            // Outlined lines with round ends and corners: the line's colour out to half its width all round, then the
+            // outline's rim, past the ends, on the outside of the bend (beyond both segments' strips) and round a stub
+            // shorter than its width.
+            Vector3[] bend = TestScene.BendPoints;
+            Vector3 dirIn = Vector3.Normalize(bend[1] - bend[0]), dirOut = Vector3.Normalize(bend[2] - bend[1]);
+            Vector3 bendOutside = Vector3.Normalize(dirIn - dirOut), side = new(-dirIn.Y, dirIn.X, 0f);
+            Vector3 stub = (TestScene.StubPoints[0] + TestScene.StubPoints[1]) / 2;
+            float fill = TestScene.BendWidth / 2 - 0.05f, rim = TestScene.BendWidth / 2 + TestScene.BendOutline / 4;
+            float clear = (TestScene.BendWidth + TestScene.BendOutline) / 2 + 0.07f;
+            foreach ((string where, Vector3 at, Vector3 away) in new[]
+            {
+                ("the bend's outside", bend[1], bendOutside), ("the bend's inside", bend[1], -bendOutside),
+                ("the first end", bend[0], -dirIn), ("the first end's corner", bend[0], Vector3.Normalize(side - dirIn)),
+                ("the first end's other corner", bend[0], Vector3.Normalize(-side - dirIn)), ("the last end", bend[2], dirOut),
+                ("the stub's left", stub, -Vector3.UnitX), ("the stub's right", stub, Vector3.UnitX), ("the stub's top", stub, Vector3.UnitY),
+            })
+            {
+                Expect(where, at + away * fill, TestScene.BendColor);
+                // Inside the bend the strips themselves go on past the circle.
+                if (where == "the bend's inside") continue;
+                Expect(where + "'s rim", at + away * rim, TestScene.BendOutlineColor);
+                Expect("beyond " + where, at + away * clear, TestScene.Background);
+            }
+
             // The placeholder: a checkerboard of four by four cells, magenta in the top-left corner.
             float cell = TestScene.SpriteSize / 4;
             Vector3 topLeftCell = TestScene.SpriteCentre + new Vector3(-TestScene.SpriteSize / 2 + cell / 2, TestScene.SpriteSize / 2 - cell / 2, 0);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Ragbrawl.Engine.Core;
@@ -23,6 +24,10 @@ public sealed class ObjectRegistry
     private readonly Dictionary<Type, int> liveByType = new();
     private readonly Dictionary<Type, (int Known, Type[] Kinds)> matchingKinds = new();
 
+    // Per searched type, the live components of it in creation order, so a search made every frame (the renderers)
+    // walks only those. Dropped whenever a component comes or goes: it never holds a destroyed one, nor its scene.
+    private readonly Dictionary<Type, Component[]> found = new();
+
     internal ObjectRegistry(GameHost host) => this.host = host;
 
     /// <summary>Raised when a component's destruction takes effect (after its destroy hook).</summary>
@@ -35,6 +40,7 @@ public sealed class ObjectRegistry
     {
         c.registryIndex = all.Count;
         all.Add(c);
+        found.Clear();
         CollectionsMarshal.GetValueRefOrAddDefault(liveByType, c.GetType(), out _)++;
         flags.Add(HookCache.Of(c.GetType()));
         if (batchDepth > 0) batchPending.Add(c);
@@ -234,6 +240,7 @@ public sealed class ObjectRegistry
         if (c.registryIndex >= 0 && c.registryIndex < all.Count && ReferenceEquals(all[c.registryIndex], c))
         {
             all[c.registryIndex] = null;
+            found.Clear();
             holes++;
             liveByType[c.GetType()]--;
         }
@@ -267,10 +274,18 @@ public sealed class ObjectRegistry
 
     internal List<T> FindAll<T>(bool includeInactive) where T : class
     {
-        var list = new List<T>();
-        if (NoneLive(typeof(T))) return list;
-        foreach (Component? c in all)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
+        if (NoneLive(typeof(T))) return new List<T>();
+        if (!found.TryGetValue(typeof(T), out Component[]? kind))
+        {
+            var matching = new List<Component>();
+            foreach (Component? c in all)
+                if (c is T) matching.Add(c);
+            kind = matching.ToArray();
+            found[typeof(T)] = kind;
+        }
+        var list = new List<T>(kind.Length);
+        foreach (Component c in kind)
+            if (!c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(Unsafe.As<T>(c));
         return list;
     }
 

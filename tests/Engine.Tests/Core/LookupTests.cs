@@ -155,4 +155,57 @@ public class LookupTests
         Flag plain = again.AddComponent<Flag>();
         Assert.Same(plain, EngineObject.FindObjectOfType<IMarked>());
     }
+    [Fact]
+    public void A_search_repeated_every_frame_follows_components_made_destroyed_and_switched_in_creation_order()
+    {
+        using var host = new TestHost();
+        string[] Ids(bool inactive = false) => EngineObject.FindObjectsOfType<Marker>(inactive).Select(m => m.Id).ToArray();
+        var root = new GameObject("root");
+        Child(root, "a", "a");
+        GameObject b = Child(root, "b", "b");
+        Assert.Equal(["a", "b"], Ids());
+        host.RunFrames(1);
+
+        GameObject c = Child(root, "c", "c");
+        Assert.Equal(["a", "b", "c"], Ids());
+        b.SetActive(false);
+        Assert.Equal(["a", "c"], Ids());
+        Assert.Equal(["a", "b", "c"], Ids(true));
+        b.SetActive(true);
+        c.AddComponent<Marker>(m => m.Id = "c2");
+        Assert.Equal(["a", "b", "c", "c2"], Ids());
+        EngineObject.Destroy(b);
+        host.RunFrames(1);
+        Assert.Equal(["a", "c", "c2"], Ids(true));
+        EngineObject.DestroyImmediate(c.GetComponent<Marker>()!);
+        Assert.Equal(["a", "c2"], Ids(true));
+        Assert.Equal(["a", "c2"], EngineObject.FindObjectsOfType<Behaviour>().OfType<Marker>().Select(m => m.Id).ToArray());
+    }
+
+    [Fact]
+    public void A_search_does_not_keep_the_components_destroyed_after_it_alive()
+    {
+        using var host = new TestHost();
+        new GameObject("flag").AddComponent<Flag>();
+        WeakReference gone = FindThenDestroy();
+        // Another kind is searched after; the destroyed one's kind never again.
+        Assert.Single(EngineObject.FindObjectsOfType<Flag>());
+        host.RunFrames(2);
+        for (int i = 0; i < 3 && gone.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(gone.IsAlive, "the destroyed object is still kept");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference FindThenDestroy()
+    {
+        var go = new GameObject("marked");
+        go.AddComponent<Marker>(m => m.Id = "x");
+        Assert.Single(EngineObject.FindObjectsOfType<Marker>());
+        EngineObject.DestroyImmediate(go);
+        return new WeakReference(go);
+    }
 }

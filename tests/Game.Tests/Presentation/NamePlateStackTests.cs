@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Character;
 
 namespace Ragbrawl.Game.Tests.Presentation;
@@ -34,5 +36,32 @@ public class NamePlateStackTests
                 bool overlapY = bi > bj - 30f && bi - 30f < bj;
                 Assert.False(overlapY, "plates " + i + " and " + j + " overlap");
             }
+    }
+    [Fact]
+    public void A_plates_width_follows_its_text_size_and_markup_as_they_change()
+    {
+        using var host = new TestHost();
+        var go = new GameObject("figure");
+        UIText text = new GameObject("text").AddComponent<UIText>(t =>
+        {
+            t.Text = "Lv1 Bob";
+            t.FontSize = 20f;
+        });
+        PlayerName plate = go.AddComponent<PlayerName>(p => p.m_nametext = text);
+        float Measured(string s, float size) => UIText.Measurer.Measure(s, 0, s.Length, size);
+
+        Assert.Equal(Measured("Lv1 Bob", 20f), plate.TextWidth());
+        Assert.Equal(Measured("Lv1 Bob", 20f), plate.TextWidth());
+        text.Text = "Lv12 Bobby";
+        Assert.Equal(Measured("Lv12 Bobby", 20f), plate.TextWidth());
+        text.FontSize = 30f;
+        Assert.Equal(Measured("Lv12 Bobby", 30f), plate.TextWidth());
+        text.Text = "<color=#ff0000>Lv12</color> Bobby";
+        text.RichText = true;
+        Assert.Equal(Measured("Lv12 Bobby", 30f), plate.TextWidth());
+        text.RichText = false;
+        Assert.Equal(Measured("<color=#ff0000>Lv12</color> Bobby", 30f), plate.TextWidth());
+        text.Text = "";
+        Assert.Equal(0f, plate.TextWidth());
     }
 }

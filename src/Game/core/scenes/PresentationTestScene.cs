@@ -46,6 +46,15 @@ public static class PresentationTestScene
     public static readonly Color MeshLine = new(1f, 0.4f, 1f);
     public static readonly Color MeshLast = new(1f, 0.6f, 0.1f);
 
+    // Outlined lines with round caps and corners, drawn like a figure's limbs: a sharp bend, and a stub shorter than
+    // its own width.
+    public static readonly Vector3[] BendPoints = [new(-3.6f, 0f, 0f), new(-2.8f, 1.2f, 0f), new(-2f, 0.2f, 0f)];
+    public static readonly Vector3[] StubPoints = [new(-1.6f, 0.8f, 0f), new(-1.55f, 0.8f, 0f)];
+    public const float BendWidth = 0.3f;
+    public const float BendOutline = 0.12f;
+    public static readonly Color BendColor = new(0.95f, 0.95f, 0.85f);
+    public static readonly Color BendOutlineColor = new(0.3f, 0.1f, 0.1f);
+
     public static readonly Vector3 SpriteCentre = new(0f, -2f, 0f);
     public const float SpriteSize = 2f;
     public const string MissingPicture = "Test/NoSuchPicture";
@@ -95,6 +104,19 @@ public static class PresentationTestScene
         StackMesh("Meshes turned", 14, m0 + new Vector3(0f, -0.6f, 0f), new Vector2(0.2f, 1.6f), 90f, MeshTurned);
         StackLine("Meshes line", 15, m0 + new Vector3(0.8f, -1f, 0f), m0 + new Vector3(0.8f, 1f, 0f), 0.3f, MeshLine);
         StackMesh("Meshes last", 16, m0 + new Vector3(0.8f, 0.6f, 0f), new Vector2(0.2f, 1.2f), 90f, MeshLast);
+
+        foreach ((string name, Vector3[] points) in new[] { ("Bend", BendPoints), ("Stub", StubPoints) })
+            new GameObject(name).AddComponent<LineRenderer>(l =>
+            {
+                l.SetPositions(points);
+                l.Width = BendWidth;
+                l.NumCapVertices = 4;
+                l.NumCornerVertices = 4;
+                l.OutlineWidth = BendOutline;
+                l.OutlineColor = BendOutlineColor;
+                l.Color = BendColor;
+                l.SortingOrder = 20;
+            });
 
         var sprite = new GameObject("Sprite");
         sprite.Transform.Position = SpriteCentre;

@@ -47,6 +47,24 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void The_top_bar_avatar_follows_the_profile_from_a_picture_to_none_and_back()
+    {
+        const string shipped = "Textures/Icon/yuan/touxiang2", missing = "Textures/Icon/yuan/none";
+        using var kit = new HomeKit();
+        kit.Run(() => DataMgr.getMe().m_Data.m_CurIconPath = shipped);
+        OpenMain(kit);
+        string Shown() => kit.Run(() => ui_MainScene.TopBar!.headImage!.Sprite)!;
+        Assert.Equal(shipped, Shown());
+
+        foreach (string? path in new[] { missing, "", shipped, null, shipped })
+        {
+            kit.Run(() => DataMgr.getMe().m_Data.m_CurIconPath = path);
+            kit.Host.RunFrames(1);
+            Assert.Equal(path == shipped ? shipped : PlayerDataUI.FallbackIcon, Shown());
+        }
+    }
+
+    [Fact]
     public void After_a_screen_was_pushed_over_the_home_screen_and_closed_the_share_and_mailbox_buttons_stay_hidden()
     {
         using var kit = new HomeKit();

@@ -35,6 +35,9 @@ public sealed class PlayerName : Behaviour
     /// <summary>The look the arrow plays now (none before the first choice).</summary>
     public string? Playing { get; private set; }
 
+    // The last text measured and its width: the plates are stacked every frame, their text seldom changes.
+    private (string Text, float Size, bool Rich, ITextMeasurer? By, float Width) measured = ("", 0f, false, null, 0f);
+
     /// <summary>How many times a look was started (a look kept from frame to frame is not counted).</summary>
     public int Starts { get; private set; }
 
@@ -65,8 +68,11 @@ public sealed class PlayerName : Behaviour
     public float TextWidth()
     {
         if (m_nametext is not { } t || t.Text.Length == 0) return 0f;
+        ITextMeasurer by = UIText.Measurer;
+        if (measured.Text == t.Text && measured.Size == t.FontSize && measured.Rich == t.RichText && measured.By == by) return measured.Width;
         string plain = t.RichText ? RichText.Parse(t.Text, new List<ColorSpan>(), new System.Text.StringBuilder()) : t.Text;
-        return UIText.Measurer.Measure(plain, 0, plain.Length, t.FontSize);
+        measured = (t.Text, t.FontSize, t.RichText, by, by.Measure(plain, 0, plain.Length, t.FontSize));
+        return measured.Width;
     }
 
     /// <summary>Raises the plate and its arrow by <paramref name="units"/> reference units over their followed points.</summary>

@@ -31,6 +31,9 @@ public sealed class PlayerDataUI : Behaviour
     public UIButton? m_AddTiliBtn;
     public UIText? playertili;
 
+    // The last avatar path looked up and what was found: the bar redraws every frame, the look-up is a file check.
+    private (string? Path, Func<string, bool>? By, bool Found) lastIcon;
+
     /// <summary>Whether a picture path can be drawn; the player's app looks beside the program.</summary>
     public static Func<string, bool> PictureExists { get; set; } = static path => PC_roomUIMgr.PictureExists(path);
 
@@ -60,7 +63,13 @@ public sealed class PlayerDataUI : Behaviour
     {
         if (headImage == null) return;
         string? path = DataMgr.getMe().m_Data.m_CurIconPath;
-        headImage.Sprite = !string.IsNullOrEmpty(path) && PictureExists(path) ? path : FallbackIcon;
+        if (string.IsNullOrEmpty(path))
+        {
+            headImage.Sprite = FallbackIcon;
+            return;
+        }
+        if (lastIcon.Path != path || lastIcon.By != PictureExists) lastIcon = (path, PictureExists, PictureExists(path));
+        headImage.Sprite = lastIcon.Found ? path : FallbackIcon;
     }
 
     /// <summary>The stamina text; with unlimited stamina "∞", and the add button goes off and grey for good.</summary>
