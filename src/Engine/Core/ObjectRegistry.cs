@@ -26,7 +26,11 @@ public sealed class ObjectRegistry
 
     // Per searched type, the live components of it in creation order, so a search made every frame (the renderers)
     // walks only those. Dropped whenever a component comes or goes: it never holds a destroyed one, nor its scene.
+    // Kept only for a type searched twice with nothing changed between: where components come and go every step
+    // (shots), building the list would cost more than the plain walk it saves.
     private readonly Dictionary<Type, Component[]> found = new();
+    private readonly Dictionary<Type, long> searchedAt = new();
+    private long changes;
 
     internal ObjectRegistry(GameHost host) => this.host = host;
 
@@ -40,7 +44,7 @@ public sealed class ObjectRegistry
     {
         c.registryIndex = all.Count;
         all.Add(c);
-        found.Clear();
+        Changed();
         CollectionsMarshal.GetValueRefOrAddDefault(liveByType, c.GetType(), out _)++;
         flags.Add(HookCache.Of(c.GetType()));
         if (batchDepth > 0) batchPending.Add(c);
@@ -240,7 +244,7 @@ public sealed class ObjectRegistry
         if (c.registryIndex >= 0 && c.registryIndex < all.Count && ReferenceEquals(all[c.registryIndex], c))
         {
             all[c.registryIndex] = null;
-            found.Clear();
+            Changed();
             holes++;
             liveByType[c.GetType()]--;
         }
@@ -272,11 +276,25 @@ public sealed class ObjectRegistry
         return null;
     }
 
+    private void Changed()
+    {
+        changes++;
+        if (found.Count > 0) found.Clear();
+    }
+
     internal List<T> FindAll<T>(bool includeInactive) where T : class
     {
         if (NoneLive(typeof(T))) return new List<T>();
         if (!found.TryGetValue(typeof(T), out Component[]? kind))
         {
+            if (!searchedAt.TryGetValue(typeof(T), out long at) || at != changes)
+            {
+                searchedAt[typeof(T)] = changes;
+                var direct = new List<T>();
+                foreach (Component? c in all)
+                    if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) direct.Add(t);
+                return direct;
+            }
             var matching = new List<Component>();
             foreach (Component? c in all)
                 if (c is T) matching.Add(c);

@@ -159,7 +159,14 @@ public class LookupTests
     public void A_search_repeated_every_frame_follows_components_made_destroyed_and_switched_in_creation_order()
     {
         using var host = new TestHost();
-        string[] Ids(bool inactive = false) => EngineObject.FindObjectsOfType<Marker>(inactive).Select(m => m.Id).ToArray();
+        // Asked twice: the first search after a change walks everything, the second may use the kept list.
+        string[] Ids(bool inactive = false)
+        {
+            string[] first = EngineObject.FindObjectsOfType<Marker>(inactive).Select(m => m.Id).ToArray();
+            string[] second = EngineObject.FindObjectsOfType<Marker>(inactive).Select(m => m.Id).ToArray();
+            Assert.Equal(first, second);
+            return second;
+        }
         var root = new GameObject("root");
         Child(root, "a", "a");
         GameObject b = Child(root, "b", "b");
@@ -204,6 +211,7 @@ public class LookupTests
     {
         var go = new GameObject("marked");
         go.AddComponent<Marker>(m => m.Id = "x");
+        Assert.Single(EngineObject.FindObjectsOfType<Marker>());
         Assert.Single(EngineObject.FindObjectsOfType<Marker>());
         EngineObject.DestroyImmediate(go);
         return new WeakReference(go);
