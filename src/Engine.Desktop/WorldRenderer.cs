@@ -183,14 +183,7 @@ internal sealed class WorldRenderer : IDisposable
                 return;
             }
             (int vertices, int indices) = FillMeshRun();
-            effect.World = XnaMatrix.Identity;
-            effect.DiffuseColor = XnaVector3.One;
-            effect.Alpha = 1f;
-            foreach (EffectPass pass in effect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, meshVerts, 0, vertices, meshIndices, 0, indices / 3);
-            }
+            DrawInWorldSpace(meshVerts, vertices, meshIndices, indices);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
@@ -199,6 +192,19 @@ internal sealed class WorldRenderer : IDisposable
         finally
         {
             pendingMeshes.Clear();
+        }
+    }
+
+    // Vertices already in world space, untinted: the effect adds nothing of its own.
+    private void DrawInWorldSpace<T>(T[] vertices, int vertexCount, int[] indices, int indexCount) where T : struct, IVertexType
+    {
+        effect.World = XnaMatrix.Identity;
+        effect.DiffuseColor = XnaVector3.One;
+        effect.Alpha = 1f;
+        foreach (EffectPass pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
         }
     }
 
@@ -266,15 +272,8 @@ internal sealed class WorldRenderer : IDisposable
         try
         {
             Begin3D(false, BlendState.NonPremultiplied, SamplerState.LinearClamp);
-            effect.World = XnaMatrix.Identity;
             effect.TextureEnabled = false;
-            effect.DiffuseColor = XnaVector3.One;
-            effect.Alpha = 1f;
-            foreach (EffectPass pass in effect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, lineVerts, 0, n, lineIndices, 0, ni / 3);
-            }
+            DrawInWorldSpace(lineVerts, n, lineIndices, ni);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
