@@ -281,7 +281,8 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    // Appends the line's triangles from index n, <paramref name="extra"/> wider, in one colour when given; returns the new end.
+    // Appends the line's vertices from n and its triangles' indices from ni, <paramref name="extra"/> wider, in one colour
+    // when given; both move on to the new ends.
     // An opaque line of one colour gets only the parts of its round pieces that the quads leave bare: the same shape
     // with fewer triangles. A translucent or blended one keeps whole circles, overlaps and all, as it always looked.
     private void Strip(LineRenderer l, NVector3[] pts, int segments, int fan, float extra, Maths.Color? only, ref int n, ref int ni,

@@ -50,10 +50,11 @@ public static class LineArcs
     /// True when a point's segment of <paramref name="length"/> with half widths <paramref name="radius"/> here and
     /// <paramref name="otherRadius"/> at its far end covers the half of the point's circle towards it: as long as
     /// the radius (or a whole line of one segment, whose far cap covers what reaches past it) and hardly narrowing,
-    /// since a tapering strip would leave the circle's edge showing beside it.
+    /// since a tapering strip would leave the circle's edge showing beside it. A segment of no length (a dot, or one
+    /// seen end-on) has no strip and covers nothing.
     /// </summary>
     public static bool Covers(float length, float radius, float otherRadius, bool capsBothEnds) =>
-        (length >= radius || capsBothEnds && otherRadius >= radius) && radius - otherRadius <= 0.05f * length;
+        length > 0f && (length >= radius || capsBothEnds && otherRadius >= radius) && radius - otherRadius <= 0.05f * length;
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 }

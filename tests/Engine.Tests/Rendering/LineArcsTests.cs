@@ -83,6 +83,7 @@ public class LineArcsTests
     [InlineData(1f, 0.1f, 0.06f, false, true)]
     [InlineData(0.4f, 0.1f, 0.05f, false, false)] // narrowing fast: the circle shows beside the strip
     [InlineData(1f, 0.1f, 0f, false, false)]
+    [InlineData(0f, 0.1f, 0.1f, true, false)] // a dot: no strip at all, so its circle stays whole
     public void A_segment_covers_the_inner_half_of_its_ends_circle_only_when_long_and_hardly_narrowing(
         float length, float radius, float other, bool single, bool expected) =>
         Assert.Equal(expected, LineArcs.Covers(length, radius, other, single));
