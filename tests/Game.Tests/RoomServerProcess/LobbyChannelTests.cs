@@ -72,7 +72,17 @@ public class LobbyChannelTests
         {
             SceneManager.Register("TestArena", scene => { _ = new GameObject("arena floor"); });
             ScenesMgr.Instance.chanageScene("test", "TestArena", E_SceneType.e_FightRoom, null);
-            for (int id = 1; id <= 8; id++) pServerRoomMgr.getMe().addPlayer(new pServerRoomPlayer { m_playid = id });
+            // Nobody here sends heartbeats, and frames run while the real socket reconnects: without
+            // long countdowns a slow machine lets the heart time-out empty the room first.
+            for (int id = 1; id <= 8; id++)
+            {
+                pServerRoomMgr.getMe().addPlayer(new pServerRoomPlayer
+                {
+                    m_playid = id,
+                    m_heartTime = 1e6f,
+                    m_time_move = 1e6f,
+                });
+            }
         });
         Assert.True(kit.PumpUntil(() => SceneManager.ActiveSceneName == "TestArena"));
 
