@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
@@ -110,6 +111,50 @@ public class OverlayTests
         k.Host.Run(() => EngineObject.Destroy(other.GameObject));
         k.Host.RunFrames(2);
         Assert.False(k.Host.Run(() => theirs.GameObject.Exists()));
+    }
+
+    // In a clinch the other plate is lifted over the plate and over what stands on it: the player's arrow
+    // (at the top of its bob) and the crown; its "Lv" is never under them.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_plate_stacked_over_a_close_one_clears_its_crown_and_arrow(bool arrow, bool crown)
+    {
+        using LinkKit k = FightRoom();
+        k.Host.Run(() =>
+        {
+            var cam = new GameObject("Main Camera").AddComponent<Camera>(c => c.OrthographicSize = 5f);
+            cam.Transform.Position = new Vector3(0f, 1f, -10f);
+        });
+        player me = Figure(k, Me, "me");
+        player other = Figure(k, 7, "other");
+        k.Host.RunFrames(3);
+        // Both plates follow one head, the other's a little higher: a clinch, whatever the bodies do.
+        k.Host.Run(() =>
+        {
+            other.m_CharactorNameShow!.m_CharactorTrans = me.m_CharactorNameShow!.m_CharactorTrans;
+            other.m_CharactorNameShow.m_offset = me.m_CharactorNameShow.m_offset + 0.05f;
+            me.m_CharactorNameShow.ShowHideHuangguang(crown);
+            me.m_IsZeVezaRivRoom = arrow; // after the figure's own start, which sets it in a brawl room
+        });
+        k.Host.RunFrames(10);
+        PlayerName mine = k.Host.Run(() => me.m_CharactorNameShow!.m_CharactorNameText!);
+        PlayerName theirs = k.Host.Run(() => other.m_CharactorNameShow!.m_CharactorNameText!);
+        k.Host.Run(() =>
+        {
+            UISystem.Update();
+            static UIRectF Drawn(GameObject go) => go.GetComponent<UIRect>()!.DrawnRect;
+            // The lower keeps its place; the other goes over it.
+            PlayerName low = mine, high = theirs;
+            Assert.Equal(arrow, low.ArrowShown);
+            var marks = new List<UIRectF> { Drawn(low.Plate!.GameObject) };
+            if (arrow) marks.Add(Drawn(low.Transform.Find(PlayerName.ArrowChild)!.GameObject));
+            if (crown) marks.Add(Drawn(low.m_Huangguan!.GameObject));
+            UIRectF upper = Drawn(high.Plate!.GameObject);
+            foreach (UIRectF m in marks)
+                Assert.True(upper.Bottom <= m.Y + 0.5f, "the upper plate at " + upper + " covers a mark at " + m);
+        });
     }
 
     [Theory]

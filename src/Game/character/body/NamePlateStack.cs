@@ -7,7 +7,8 @@ namespace Ragbrawl.Game.Character;
 
 /// <summary>
 /// Keeps the name plates of figures that stand close apart on screen: a plate whose text would overlap
-/// one placed before it is lifted over it. Plates lower on screen keep their place first (then left to
+/// one placed before it is lifted over it. A plate counts with the crown and the arrow it shows, so no
+/// other name sits under them. Plates lower on screen keep their place first (then left to
 /// right), so a clinch reads as a small stack over the heads rather than one smudge of names.
 /// </summary>
 public static class NamePlateStack
@@ -57,8 +58,9 @@ public static class NamePlateStack
             Vector3 sp = cam.WorldToScreenPoint(f.WorldPoint + f.WorldOffset);
             if (sp.Z < 0f) continue;
             Vector2 ui = UISystem.ToUI(new Vector2(sp.X, sp.Y)) / r.UnitScale;
+            (float above, float halfWidth) = p.MarksOver(cam, ui, r);
             shown.Add(p);
-            boxes.Add((ui, new Vector2(p.TextWidth() + 2f * Gap, r.Size.Y)));
+            boxes.Add((ui, new Vector2(MathF.Max(p.TextWidth() + 2f * Gap, 2f * halfWidth), r.Size.Y + above)));
         }
         if (b.Lifts.Length < boxes.Count) b.Lifts = new float[boxes.Count];
         Span<float> lifts = b.Lifts.AsSpan(0, boxes.Count);

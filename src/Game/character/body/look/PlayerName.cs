@@ -32,6 +32,9 @@ public sealed class PlayerName : Behaviour
     public Vector3 right_down;
     public Vector3 offest = ArrowOffset;
 
+    // The arrow's bob, as a share of its height either way.
+    private const float BobShare = 0.18f;
+
     /// <summary>The look the arrow plays now (none before the first choice).</summary>
     public string? Playing { get; private set; }
 
@@ -73,6 +76,37 @@ public sealed class PlayerName : Behaviour
         string plain = t.RichText ? RichText.Parse(t.Text, new List<ColorSpan>(), new System.Text.StringBuilder()) : t.Text;
         measured = (t.Text, t.FontSize, t.RichText, by, by.Measure(plain, 0, plain.Length, t.FontSize));
         return measured.Width;
+    }
+
+    /// <summary>
+    /// How far the crown and the arrow this plate shows reach over the plate's top, and from its centre to
+    /// each side (reference units), for a plate whose bottom centre is at <paramref name="plateAt"/>. The arrow
+    /// is taken at the top of its bob, so what stacks over it does not bob with it.
+    /// </summary>
+    public (float Above, float HalfWidth) MarksOver(Camera cam, Vector2 plateAt, UIRect plate)
+    {
+        float top = plateAt.Y - plate.Size.Y, above = 0f, half = 0f;
+        // The crown hangs from the plate: the last layout's rectangles give its reach, lift or not.
+        if (m_Huangguan is { } crown && crown.GameObject.ActiveInHierarchy && crown.GameObject.GetComponent<UIRect>() is { } c
+            && c.Rect.Height > 0f && plate.Rect.Height > 0f)
+        {
+            float unit = MathF.Max(plate.UnitScale, 1e-6f);
+            above = MathF.Max(above, (plate.Rect.Y - c.Rect.Y) / unit);
+            half = MathF.Max(half, MathF.Abs(c.Rect.X + c.Rect.Width / 2f - (plate.Rect.X + plate.Rect.Width / 2f)) / unit + c.Rect.Width / unit / 2f);
+        }
+        if (Arrow() is { } a && a.GameObject.ActiveInHierarchy && a.GameObject.GetComponent<UIWorldFollow>() is { } follow
+            && a.GameObject.GetComponent<UIRect>() is { UnitScale: > 0f } ar)
+        {
+            Vector3 sp = cam.WorldToScreenPoint(follow.WorldPoint + follow.WorldOffset);
+            if (sp.Z >= 0f)
+            {
+                Vector2 at = UISystem.ToUI(new Vector2(sp.X, sp.Y)) / ar.UnitScale;
+                float arrowTop = at.Y - ar.Size.Y * (1f + BobShare);
+                above = MathF.Max(above, top - arrowTop);
+                half = MathF.Max(half, MathF.Abs(at.X - plateAt.X) + ar.Size.X / 2f);
+            }
+        }
+        return (MathF.Max(0f, above), half);
     }
 
     /// <summary>Raises the plate and its arrow by <paramref name="units"/> reference units over their followed points.</summary>
@@ -119,7 +153,7 @@ public sealed class PlayerName : Behaviour
         if (Arrow() is not { } a || !a.GameObject.ActiveSelf || a.GameObject.GetComponent<UIRect>() is not { } r) return;
         // A bob, quicker the lower the hit points.
         float speed = Playing == m_LowHpEvent ? 9f : Playing == m_MidHpEvent ? 6f : 4f;
-        r.Pivot = new Vector2(0.5f, 1f + MathF.Sin(Time.UnscaledTime * speed) * 0.18f);
+        r.Pivot = new Vector2(0.5f, 1f + MathF.Sin(Time.UnscaledTime * speed) * BobShare);
     }
 
     // Looked up again while it is missing.
