@@ -4,7 +4,8 @@ namespace Ragbrawl.Engine.Rendering;
 /// Decides, frame by frame, whether the window may show the picture of the backdrop it kept instead of drawing its
 /// layers again. The picture is kept only once the backdrop has held still for <see cref="HeldFrames"/> frames, so a
 /// view that moves every frame never pays for drawing it twice; it is shown while nothing it depends on changed and
-/// no layer moved a quarter of a pixel since it was drawn.
+/// no layer moved a quarter of a pixel since it was drawn, and drawn again at once when it drifted out of place after
+/// being shown for as many frames.
 /// </summary>
 public sealed class BackdropCache
 {
@@ -19,6 +20,7 @@ public sealed class BackdropCache
     private bool hasCandidate;
     private bool hasKept;
     private int held;
+    private int shown;
 
     /// <summary>True while a kept picture is valid.</summary>
     public bool HasPicture => hasKept;
@@ -31,7 +33,14 @@ public sealed class BackdropCache
             Forget();
             return BackdropStep.DrawDirect;
         }
-        if (hasKept && key.Matches(kept, Tolerance)) return BackdropStep.ShowKept;
+        if (hasKept && key.Matches(kept, Tolerance))
+        {
+            shown++;
+            return BackdropStep.ShowKept;
+        }
+        // A picture that was shown for a while and then drifted out of place is drawn again at once: the
+        // backdrop moves slowly enough for it to pay. One shown too briefly goes back to holding still first.
+        if (hasKept && shown >= HeldFrames) return Keep(key);
         hasKept = false;
         if (hasCandidate && key.Matches(candidate, Tolerance))
         {
@@ -43,10 +52,15 @@ public sealed class BackdropCache
             hasCandidate = true;
             held = 0;
         }
-        if (held < HeldFrames) return BackdropStep.DrawDirect;
+        return held < HeldFrames ? BackdropStep.DrawDirect : Keep(key);
+    }
+
+    private BackdropStep Keep(BackdropKey key)
+    {
         kept.CopyFrom(key);
         hasKept = true;
         hasCandidate = false;
+        shown = 0;
         return BackdropStep.DrawAndKeep;
     }
 

@@ -71,7 +71,7 @@ public class BackdropCacheTests
     [InlineData("camera moved 0.2 px up", BackdropStep.ShowKept)]
     [InlineData("camera moved 0.3 px", BackdropStep.DrawDirect)]
     [InlineData("camera moved 0.3 px up", BackdropStep.DrawDirect)]
-    [InlineData("camera moved 0.1 px three times", BackdropStep.DrawDirect)]
+    [InlineData("camera moved 0.1 px three times", BackdropStep.DrawAndKeep)]
     [InlineData("a layer moved 0.3 px", BackdropStep.DrawDirect)]
     [InlineData("a layer grew by a thousandth", BackdropStep.DrawDirect)]
     [InlineData("camera zoomed a little", BackdropStep.DrawDirect)]
@@ -147,21 +147,40 @@ public class BackdropCacheTests
         }
     }
 
-    [Fact]
-    public void A_slow_drift_keeps_a_picture_again_only_after_it_moved_a_quarter_pixel()
+    [Theory]
+    // Home's camera follows its idling figure by a few hundredths of a pixel a frame.
+    [InlineData(0.001f, 4, 5)]
+    [InlineData(0.03f, 110, 125)]
+    // Shown twice, then out of place: still cheaper than drawing every frame.
+    [InlineData(0.1f, 320, 334)]
+    public void A_slow_drift_draws_the_picture_again_as_soon_as_it_is_out_of_place(float pixelsPerFrame, int minKept, int maxKept)
     {
-        // Home's camera follows its idling figure by about a thousandth of a pixel a frame.
         using var scene = new Scene();
         var steps = new List<BackdropStep>();
         for (int i = 0; i < 1000; i++)
         {
             steps.Add(scene.Frame());
-            scene.MoveCamera(0.001f);
+            scene.MoveCamera(pixelsPerFrame);
         }
-        int kept = steps.Count(s => s == BackdropStep.DrawAndKeep), direct = steps.Count(s => s == BackdropStep.DrawDirect);
-        // One picture every 250 frames, each after two frames drawn directly.
-        Assert.InRange(kept, 4, 5);
-        Assert.Equal(kept * BackdropCache.HeldFrames, direct);
+        // Only the first picture waited for the backdrop to hold still.
+        Assert.Equal(BackdropCache.HeldFrames, steps.Count(s => s == BackdropStep.DrawDirect));
+        Assert.InRange(steps.Count(s => s == BackdropStep.DrawAndKeep), minKept, maxKept);
+    }
+
+    [Fact]
+    public void A_picture_shown_too_briefly_is_not_drawn_again_at_once()
+    {
+        using var scene = new Scene();
+        scene.Keep();
+        scene.MoveCamera(0.3f);
+        Assert.Equal(BackdropStep.DrawDirect, scene.Frame());
+        scene.Keep();
+        scene.MoveCamera(0.1f);
+        Assert.Equal(BackdropStep.ShowKept, scene.Frame());
+        scene.MoveCamera(0.1f);
+        Assert.Equal(BackdropStep.ShowKept, scene.Frame());
+        scene.MoveCamera(0.1f);
+        Assert.Equal(BackdropStep.DrawAndKeep, scene.Frame());
     }
 
     [Fact]
