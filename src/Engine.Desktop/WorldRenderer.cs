@@ -212,14 +212,25 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    // The kept picture stands for the backdrop's colours only: it is copied pixel for pixel, testing and writing no
-    // depth, so the depth buffer stays as cleared where the layers would have written theirs. Everything drawn after
-    // them is nearer (see LeadingBackdrop), so what it hides and shows is the same.
+    // The kept picture stands for the backdrop's colours only: it is copied pixel for pixel at the near plane, tested
+    // against the freshly cleared depth (so always drawn) and writing none, so the depth buffer stays as cleared where
+    // the layers would have written theirs. Everything drawn after them is nearer (see LeadingBackdrop), so what it
+    // hides and shows is the same.
     private void ShowBackdropPicture()
     {
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, NoCull);
-        batch.Draw(backdropPicture, XnaVector2.Zero, XnaColor.White);
-        batch.End();
+        // Straight from clip space: the quad covers the viewport, each pixel's centre on its texel's.
+        var white = XnaColor.White;
+        Ensure(ref quadVerts, 4);
+        quadVerts[0] = new VertexPositionColorTexture(new XnaVector3(-1f, 1f, 0f), white, new XnaVector2(0f, 0f));
+        quadVerts[1] = new VertexPositionColorTexture(new XnaVector3(1f, 1f, 0f), white, new XnaVector2(1f, 0f));
+        quadVerts[2] = new VertexPositionColorTexture(new XnaVector3(1f, -1f, 0f), white, new XnaVector2(1f, 1f));
+        quadVerts[3] = new VertexPositionColorTexture(new XnaVector3(-1f, -1f, 0f), white, new XnaVector2(0f, 1f));
+        XnaMatrix view = effect.View, projection = effect.Projection;
+        effect.View = XnaMatrix.Identity;
+        effect.Projection = XnaMatrix.Identity;
+        DrawQuads(1, backdropPicture!, XnaMatrix.Identity, BlendState.Opaque, SamplerState.PointClamp);
+        effect.View = view;
+        effect.Projection = projection;
     }
 
     private void DropBackdropPicture()
