@@ -136,6 +136,7 @@ public static class Program
         return host.Run(() =>
         {
             PresentationTestScene.Register();
+            BackdropTestScene.Register(options.Screenshot == null ? null : Path.ChangeExtension(options.Screenshot, null));
             Ragbrawl.Game.Character.SkinLineupScene.Register();
             MatchPictureScene.Register();
             // Home goes the way the app goes there, so it plays in the home mode (the camera follows only then).

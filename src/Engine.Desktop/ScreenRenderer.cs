@@ -114,10 +114,13 @@ internal sealed class ScreenRenderer : IDisposable
     {
         Camera? camera = Camera.Main;
         var window = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        // The world and the screens go above the reserved band, never under it.
+        var above = new Viewport(0, 0, window.Width, Math.Clamp(host.ScreenHeight, 1, window.Height));
+        // Before the back buffer is touched: the world may draw off screen first.
+        if (camera != null) world.Prepare(camera, above);
         device.Viewport = window;
         device.Clear(camera == null ? XnaColor.Black : ToXna(camera.ClearColor, opaque: true));
-        // The world and the screens go above the reserved band, never under it.
-        device.Viewport = new Viewport(0, 0, window.Width, Math.Clamp(host.ScreenHeight, 1, window.Height));
+        device.Viewport = above;
         if (camera != null) world.Draw(camera, fonts);
         costs.Mark(CostPhase.World);
         // The touch controls are part of play; the UI tree's boxes come over them.

@@ -50,6 +50,14 @@ internal sealed class WorldRenderer : IDisposable
     private readonly HashSet<int> warned = new();
     private int frame;
     private int unloadRequestsSeen;
+    // The backdrop's kept picture and what it was drawn from; this frame's step and how many queued renderers it is.
+    private readonly BackdropCache backdrop = new();
+    private readonly BackdropKey backdropKey = new();
+    private RenderTarget2D? backdropPicture;
+    private BackdropStep backdropStep;
+    private int backdropCount;
+    private bool prepared;
+    private bool pictureWarned;
 
     public WorldRenderer(GameHost host, GraphicsDevice device)
     {
@@ -59,18 +67,24 @@ internal sealed class WorldRenderer : IDisposable
         batch = new SpriteBatch(device);
         textures = new TextureCache(device);
         meshes = new MeshBufferCache(device);
+        device.DeviceReset += OnDeviceReset;
     }
 
-    /// <summary>Draws every visible renderer through <paramref name="camera"/>; text with <paramref name="fonts"/> when given.</summary>
-    public void Draw(Camera camera, FontSystem? fonts)
+    private void OnDeviceReset(object? sender, EventArgs e) => DropBackdropPicture();
+
+    /// <summary>
+    /// Sorts this frame's renderers and, when the backdrop's kept picture must be drawn again, draws it off screen.
+    /// Called before the back buffer is cleared: after a switch of targets its content is not kept with DesktopGL.
+    /// </summary>
+    public void Prepare(Camera camera, Viewport viewport)
     {
         frame++;
-        // The viewport: the window less a reserved band.
-        int w = device.Viewport.Width, h = device.Viewport.Height;
-        float aspect = (float)w / Math.Max(1, h);
+        prepared = true;
+        int w = viewport.Width, h = viewport.Height;
         NMatrix view = camera.WorldToCameraMatrix;
+        NMatrix projection = camera.ProjectionMatrix((float)w / Math.Max(1, h));
         effect.View = XnaConvert.ToXna(view);
-        effect.Projection = XnaConvert.ToXna(camera.ProjectionMatrix(aspect));
+        effect.Projection = XnaConvert.ToXna(projection);
 
         queue.Clear();
         int index = 0;
@@ -88,9 +102,49 @@ internal sealed class WorldRenderer : IDisposable
             return c != 0 ? c : a.Index.CompareTo(b.Index);
         });
 
-        NVector3 right = camera.Transform.Right, up = camera.Transform.Up, forward = camera.Transform.Forward;
-        foreach ((Renderer r, float depth, _) in queue)
+        backdropCount = LeadingBackdrop();
+        backdropKey.Begin(camera, w, h);
+        for (int i = 0; i < backdropCount; i++) backdropKey.Add((MeshRenderer)queue[i].Renderer);
+        backdropStep = backdrop.Decide(backdropKey);
+        if (backdropStep == BackdropStep.ShowKept && backdropPicture is not { IsDisposed: false })
+            backdropStep = BackdropStep.DrawAndKeep;
+        if (backdropStep == BackdropStep.DrawAndKeep && !DrawBackdropPicture(camera, w, h))
         {
+            backdrop.Forget();
+            backdropStep = BackdropStep.DrawDirect;
+        }
+    }
+
+    /// <summary>Draws every visible renderer through <paramref name="camera"/>; text with <paramref name="fonts"/> when given.</summary>
+    public void Draw(Camera camera, FontSystem? fonts)
+    {
+        // Without a prepared frame nothing may switch targets now: everything is drawn as it is.
+        if (!prepared)
+        {
+            Prepare(camera, new Viewport(0, 0, 0, 0));
+            backdrop.Forget();
+            backdropStep = BackdropStep.DrawDirect;
+        }
+        prepared = false;
+        // The viewport: the window less a reserved band.
+        int w = device.Viewport.Width, h = device.Viewport.Height;
+        effect.Projection = XnaConvert.ToXna(camera.ProjectionMatrix((float)w / Math.Max(1, h)));
+        int from = 0;
+        if (backdropStep != BackdropStep.DrawDirect)
+        {
+            ShowBackdropPicture();
+            from = backdropCount;
+        }
+        DrawQueue(from, queue.Count, camera, fonts, w, h);
+        ReleaseIfAsked();
+    }
+
+    private void DrawQueue(int from, int to, Camera camera, FontSystem? fonts, int w, int h)
+    {
+        NVector3 right = camera.Transform.Right, up = camera.Transform.Up, forward = camera.Transform.Forward;
+        for (int i = from; i < to; i++)
+        {
+            (Renderer r, float depth, _) = queue[i];
             if (r is not LineRenderer) FlushLines();
             if (r is not MeshRenderer) FlushMeshes();
             try
@@ -111,7 +165,79 @@ internal sealed class WorldRenderer : IDisposable
         }
         FlushLines();
         FlushMeshes();
-        ReleaseIfAsked();
+    }
+
+    // The backdrop: the meshes marked as such that lead the drawing order, provided everything drawn after them is
+    // nearer than the nearest of them (so their depth hides nothing drawn later).
+    private int LeadingBackdrop()
+    {
+        int count = 0;
+        float nearest = float.MaxValue;
+        while (count < queue.Count && queue[count].Renderer is MeshRenderer { IsBackdrop: true })
+            nearest = Math.Min(nearest, queue[count++].Depth);
+        for (int i = count; i < queue.Count; i++)
+            if (!(queue[i].Depth < nearest)) return 0;
+        return count;
+    }
+
+    private bool DrawBackdropPicture(Camera camera, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return false;
+        try
+        {
+            if (backdropPicture is not { IsDisposed: false } || backdropPicture.Width != w || backdropPicture.Height != h)
+            {
+                DropBackdropPicture();
+                backdropPicture = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
+            }
+            device.SetRenderTarget(backdropPicture);
+            try
+            {
+                // The same clear and the same draws as on the back buffer, into a target of the viewport's size.
+                device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, XnaConvert.Straight(camera.ClearColor with { A = 1f }), 1f, 0);
+                DrawQueue(0, backdropCount, camera, null, w, h);
+            }
+            finally
+            {
+                device.SetRenderTarget(null);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            DropBackdropPicture();
+            if (!pictureWarned) host.Log.Warning("Could not keep the backdrop's picture: " + e.Message);
+            pictureWarned = true;
+            return false;
+        }
+    }
+
+    // The kept picture stands for the backdrop's colours only: it is copied pixel for pixel at the near plane, tested
+    // against the freshly cleared depth (so always drawn) and writing none, so the depth buffer stays as cleared where
+    // the layers would have written theirs. Everything drawn after them is nearer (see LeadingBackdrop), so what it
+    // hides and shows is the same.
+    private void ShowBackdropPicture()
+    {
+        // Straight from clip space: the quad covers the viewport, each pixel's centre on its texel's.
+        var white = XnaColor.White;
+        Ensure(ref quadVerts, 4);
+        quadVerts[0] = new VertexPositionColorTexture(new XnaVector3(-1f, 1f, 0f), white, new XnaVector2(0f, 0f));
+        quadVerts[1] = new VertexPositionColorTexture(new XnaVector3(1f, 1f, 0f), white, new XnaVector2(1f, 0f));
+        quadVerts[2] = new VertexPositionColorTexture(new XnaVector3(1f, -1f, 0f), white, new XnaVector2(1f, 1f));
+        quadVerts[3] = new VertexPositionColorTexture(new XnaVector3(-1f, -1f, 0f), white, new XnaVector2(0f, 1f));
+        XnaMatrix view = effect.View, projection = effect.Projection;
+        effect.View = XnaMatrix.Identity;
+        effect.Projection = XnaMatrix.Identity;
+        DrawQuads(1, backdropPicture!, XnaMatrix.Identity, BlendState.Opaque, SamplerState.PointClamp);
+        effect.View = view;
+        effect.Projection = projection;
+    }
+
+    private void DropBackdropPicture()
+    {
+        backdropPicture?.Dispose();
+        backdropPicture = null;
+        backdrop.Forget();
     }
 
     // One bad renderer must not blank the frame; each is reported once.
@@ -128,6 +254,7 @@ internal sealed class WorldRenderer : IDisposable
         // After the frame is drawn: what it did not draw (the meshes and pictures of a scene left) goes.
         textures.ReleaseUnusedSince(frame);
         meshes.ReleaseUnusedSince(frame);
+        DropBackdropPicture();
         // The scene left is garbage now too, spread over the older generations; left to the collector's own
         // pace its space stays committed for good. A scene switch is a pause anyway: compact and give it back.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -481,6 +608,8 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        device.DeviceReset -= OnDeviceReset;
+        DropBackdropPicture();
         effect.Dispose();
         batch.Dispose();
         textures.Dispose();

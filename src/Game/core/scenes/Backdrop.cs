@@ -77,7 +77,11 @@ public static class Backdrop
         go.Transform.SetParent(root.Transform, false);
         go.Transform.Position = new Vector3(origin.X, origin.Y, z);
         go.AddComponent<MeshFilter>();
-        go.AddComponent<MeshRenderer>(r => r.SortingOrder = order);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.SortingOrder = order;
+            r.IsBackdrop = true;
+        });
         go.AddComponent<ParallaxLayer>(p => p.m_Factor = factor);
         return go;
     }
