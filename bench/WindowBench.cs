@@ -17,7 +17,7 @@ public static class WindowBench
     private const int Frames = 400;
     private const double BusyGoalMs = 20.0 / 4;
     private static readonly Regex CostsLine = new(@"Frame costs over (\d+) frames: main thread busy ([0-9.]+) ms/frame, on a core ([0-9.]+|unknown) ms/frame, ([0-9.]+) draw calls/frame, ([0-9]+) primitives/frame", RegexOptions.CultureInvariant);
-    private static readonly Regex PhasesLine = new(@"Frame costs by phase, main thread on a core \(ms/frame\): (.*)", RegexOptions.CultureInvariant);
+    private static readonly Regex PhasesLine = new(@"Frame costs by phase, main thread on a core \(ms/frame[^)]*\): (.*)", RegexOptions.CultureInvariant);
 
     // What the app logs when the scene is really up: Home's switch done and its main screen open; the full
     // arena's eight figures made and its HUD open.

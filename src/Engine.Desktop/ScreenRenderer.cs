@@ -119,7 +119,10 @@ internal sealed class ScreenRenderer : IDisposable
         // Before the back buffer is touched: the world may draw off screen first.
         if (camera != null) world.Prepare(camera, above);
         device.Viewport = window;
-        device.Clear(camera == null ? XnaColor.Black : ToXna(camera.ClearColor, opaque: true));
+        XnaColor clear = camera == null ? XnaColor.Black : ToXna(camera.ClearColor, opaque: true);
+        // Under a picture that covers the view and the band drawn below it, clearing the colour is a wasted pass.
+        if (camera != null && world.CoversViewport) device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, clear, 1f, 0);
+        else device.Clear(clear);
         device.Viewport = above;
         if (camera != null) world.Draw(camera, fonts);
         costs.Mark(CostPhase.World);

@@ -115,6 +115,12 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// After <see cref="Prepare"/>: this frame starts with the kept picture, opaque over the whole viewport, so the
+    /// back buffer's colour needs no clearing under it.
+    /// </summary>
+    public bool CoversViewport => prepared && backdropStep != BackdropStep.DrawDirect;
+
     /// <summary>Draws every visible renderer through <paramref name="camera"/>; text with <paramref name="fonts"/> when given.</summary>
     public void Draw(Camera camera, FontSystem? fonts)
     {
@@ -212,10 +218,10 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    // The kept picture stands for the backdrop's colours only: it is copied pixel for pixel at the near plane, tested
-    // against the freshly cleared depth (so always drawn) and writing none, so the depth buffer stays as cleared where
-    // the layers would have written theirs. Everything drawn after them is nearer (see LeadingBackdrop), so what it
-    // hides and shows is the same.
+    // The kept picture stands for the backdrop's colours only: it is copied pixel for pixel, not tested against the
+    // freshly cleared depth (it would always pass, and reading it is a wasted pass) and writing none, so the depth
+    // buffer stays as cleared where the layers would have written theirs. Everything drawn after them is nearer (see
+    // LeadingBackdrop), so what it hides and shows is the same.
     private void ShowBackdropPicture()
     {
         // Straight from clip space: the quad covers the viewport, each pixel's centre on its texel's.
@@ -228,7 +234,7 @@ internal sealed class WorldRenderer : IDisposable
         XnaMatrix view = effect.View, projection = effect.Projection;
         effect.View = XnaMatrix.Identity;
         effect.Projection = XnaMatrix.Identity;
-        DrawQuads(1, backdropPicture!, XnaMatrix.Identity, BlendState.Opaque, SamplerState.PointClamp);
+        DrawQuads(1, backdropPicture!, XnaMatrix.Identity, BlendState.Opaque, SamplerState.PointClamp, depthTest: false);
         effect.View = view;
         effect.Projection = projection;
     }
@@ -537,10 +543,11 @@ internal sealed class WorldRenderer : IDisposable
     // Short indices reach 8191 quads; more are drawn in chunks.
     private const int MaxQuadsPerDraw = short.MaxValue / 4;
 
-    private void DrawQuads(int count, Texture2D texture, XnaMatrix world, BlendState blend, SamplerState sampler)
+    private void DrawQuads(int count, Texture2D texture, XnaMatrix world, BlendState blend, SamplerState sampler, bool depthTest = true)
     {
         EnsureQuadIndices(Math.Min(count, MaxQuadsPerDraw));
         Begin3D(false, blend, sampler);
+        if (!depthTest) device.DepthStencilState = DepthStencilState.None;
         effect.World = world;
         effect.TextureEnabled = true;
         effect.Texture = texture;
