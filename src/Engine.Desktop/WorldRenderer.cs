@@ -57,6 +57,7 @@ internal sealed class WorldRenderer : IDisposable
     private BackdropStep backdropStep;
     private int backdropCount;
     private bool prepared;
+    private bool textOpen;
     private bool pictureWarned;
 
     public WorldRenderer(GameHost host, GraphicsDevice device)
@@ -153,6 +154,7 @@ internal sealed class WorldRenderer : IDisposable
             (Renderer r, float depth, _) = queue[i];
             if (r is not LineRenderer) FlushLines();
             if (r is not MeshRenderer) FlushMeshes();
+            if (r is not WorldText) EndText();
             try
             {
                 switch (r)
@@ -171,6 +173,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         FlushLines();
         FlushMeshes();
+        EndText();
     }
 
     // The backdrop: the meshes marked as such that lead the drawing order, provided everything drawn after them is
@@ -587,8 +590,16 @@ internal sealed class WorldRenderer : IDisposable
             _ => 0.5f,
         };
         var at = new XnaVector2(screen.X - size.X * ax, h - screen.Y - size.Y * ay);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, NoCull);
+        // Texts next to each other in the drawing order share one batch: it draws them in order, as one by one.
+        if (!textOpen) batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, NoCull);
+        textOpen = true;
         batch.DrawString(font, t.Text, at, XnaConvert.Premultiplied(t.Color));
+    }
+
+    private void EndText()
+    {
+        if (!textOpen) return;
+        textOpen = false;
         batch.End();
     }
 

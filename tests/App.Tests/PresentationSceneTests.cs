@@ -76,6 +76,33 @@ public class PresentationSceneTests
             Expect("that mesh's far end", meshes + new Vector3(1.3f, 0.6f, 0f), TestScene.MeshLast);
             Expect("the line beyond it", meshes + new Vector3(0.8f, 0.85f, 0f), TestScene.MeshLine);
 
+            // Texts next to each other in the drawing order share a batch: the order still holds across a block, and
+            // the last text, drawn after everything else, is there.
+            (int X0, int Y0, int X1, int Y1) Box(Vector3 centre, float halfWidth, float halfHeight)
+            {
+                (int l, int t) = Pixel(centre + new Vector3(-halfWidth, halfHeight, 0f));
+                (int r, int b) = Pixel(centre + new Vector3(halfWidth, -halfHeight, 0f));
+                return (l, t, r, b);
+            }
+            int Tinted((int X0, int Y0, int X1, int Y1) box, Color colour)
+            {
+                Color32 c = colour.ToColor32();
+                int n = 0;
+                for (int y = box.Y0; y < box.Y1; y++)
+                for (int x = box.X0; x < box.X1; x++)
+                    if (Near(png.At(x, y), c.R, c.G, c.B, 6)) n++;
+                return n;
+            }
+            Vector2 coverHalf = TestScene.TextStackCoverSize / 2;
+            float coverLeft = TestScene.TextStackCover.X - coverHalf.X;
+            var firstUncovered = Box(new Vector3((TestScene.TextStackFirst.X - 1.5f + coverLeft) / 2, TestScene.TextStackFirst.Y, 0f), (coverLeft - TestScene.TextStackFirst.X + 1.5f) / 2 - 0.05f, 0.3f);
+            var cover = Box(TestScene.TextStackCover, coverHalf.X - 0.05f, coverHalf.Y - 0.05f);
+            Assert.True(Tinted(firstUncovered, TestScene.TextFirst) > 30, "the first text is missing left of its cover\n" + run.Output);
+            Assert.True(Tinted(Box(TestScene.TextStackSecond, 1.5f, 0.3f), TestScene.TextSecond) > 30, "the second text is missing\n" + run.Output);
+            Assert.Equal(0, Tinted(cover, TestScene.TextFirst));
+            Assert.True(Tinted(cover, TestScene.TextCover) > 100, "the block over the first text is missing\n" + run.Output);
+            Assert.True(Tinted(cover, TestScene.TextTop) > 30, "the text over the block is missing\n" + run.Output);
+
             // Outlined lines with round ends and corners: the line's colour out to half its width all round, then the
             // outline's rim, past the ends, on the outside of the bend (beyond both segments' strips) and round a stub
             // shorter than its width.

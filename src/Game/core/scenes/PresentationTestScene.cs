@@ -59,6 +59,14 @@ public static class PresentationTestScene
     public const float SpriteSize = 2f;
     public const string MissingPicture = "Test/NoSuchPicture";
 
+    /// <summary>Two texts next to each other in the drawing order, a block over the first's right half, a text over the block.</summary>
+    public static readonly Vector3 TextStackFirst = new(-7f, 1.4f, 0f), TextStackSecond = new(-7f, 0.6f, 0f);
+    public static readonly Vector3 TextStackCover = new(-6.4f, 1.4f, 0f);
+    public static readonly Vector2 TextStackCoverSize = new(1.2f, 0.7f);
+    public const string TextStackWord = "HHHH";
+    public const float TextStackSize = 0.5f;
+    public static readonly Color TextFirst = new(1f, 0f, 1f), TextSecond = new(0f, 1f, 1f), TextCover = new(1f, 0.5f, 0f), TextTop = new(1f, 1f, 0f);
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     private static void Build(Scene scene)
@@ -95,6 +103,11 @@ public static class PresentationTestScene
             r.SortingOrder = 3;
         });
         StackLine("Stack top", 4, c0 + new Vector3(0.6f, -0.7f, 0f), c0 + new Vector3(0.6f, 0.7f, 0f), 0.2f, StackTop);
+
+        StackText("Text first", 30, TextStackFirst, TextFirst);
+        StackText("Text second", 30, TextStackSecond, TextSecond);
+        StackMesh("Text cover", 31, TextStackCover, TextStackCoverSize, 0f, TextCover);
+        StackText("Text top", 32, TextStackCover, TextTop);
 
         Vector3 m0 = MeshStackCentre;
         StackMesh("Meshes under", 10, m0, new Vector2(2.4f, 0.6f), 0f, MeshUnder);
@@ -165,6 +178,19 @@ public static class PresentationTestScene
         {
             r.Color = color;
             r.SortingOrder = order;
+        });
+    }
+
+    private static void StackText(string name, int order, Vector3 at, Color color)
+    {
+        var o = new GameObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<WorldText>(t =>
+        {
+            t.Text = TextStackWord;
+            t.CharacterSize = TextStackSize;
+            t.Color = color;
+            t.SortingOrder = order;
         });
     }
 

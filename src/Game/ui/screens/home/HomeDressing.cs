@@ -78,7 +78,9 @@ public static class HomeDressing
         Piece(zone.Transform, "lintel", new Vector3(0f, 1f, 1f), new Vector3(ZoneSize.X + 0.36f, 0.16f, 0.12f), colour);
         var text = new GameObject("sign");
         text.Transform.SetParent(zone.Transform, false);
-        text.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
+        // Hung a hair in front of the pads (the camera looks straight on, so nothing moves): drawn after all of
+        // them, the hall's boxes go to the screen together and so do the two signs.
+        text.Transform.LocalPosition = new Vector3(0f, 1.45f, -0.01f);
         text.AddComponent<WorldText>(t =>
         {
             t.Text = LanguageManager.getMe().Shown(sign);
