@@ -35,8 +35,10 @@ public class FramePacerTests
         // A frame far longer than its slot (a load, a big scene change).
         var stall = Stopwatch.StartNew();
         while (stall.Elapsed < Period * 5) Thread.Sleep(5);
-        pacer.WaitForNextFrame(Period);
+        // Timed from before the late frame's own wait: the schedule restarts when that wait reads the clock, so a
+        // thread held off its core between the two waits cannot shorten what is measured.
         var next = Stopwatch.StartNew();
+        pacer.WaitForNextFrame(Period);
         pacer.WaitForNextFrame(Period);
         Assert.True(next.Elapsed >= Period - TimeSpan.FromMilliseconds(1), "the frame after a late one came after " + next.Elapsed.TotalMilliseconds + " ms");
     }
