@@ -22,9 +22,6 @@ public sealed class BackdropCache
     private int held;
     private int shown;
 
-    /// <summary>True while a kept picture is valid.</summary>
-    public bool HasPicture => hasKept;
-
     /// <summary>This frame's step for the backdrop described by <paramref name="key"/>.</summary>
     public BackdropStep Decide(BackdropKey key)
     {
