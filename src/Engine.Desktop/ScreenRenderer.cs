@@ -129,29 +129,34 @@ internal sealed class ScreenRenderer : IDisposable
         // The touch controls are part of play; the UI tree's boxes come over them.
         touchWidgets.Draw(batch, fonts);
         costs.Mark(CostPhase.Touch);
-        ui.Draw(batch, costs);
+        // Through the whole window, so the band joins the UI's last draw: the UI keeps to the screen above it
+        // (its own clip), and the opaque band covers whatever of it would reach lower.
         device.Viewport = window;
-        DrawReservedBand(window);
+        bool open = ui.Draw(batch, costs, new UIRectF(0f, 0f, above.Width, above.Height));
+        if (DrawReservedBand(window, open)) batch.End();
         DrawGui();
     }
 
-    private void DrawReservedBand(Viewport window)
+    // Into the UI's last batch when it is left open: the white pixel and the glyphs lie on the UI pictures' first
+    // page. Returns whether the batch is begun, to be ended.
+    private bool DrawReservedBand(Viewport window, bool open)
     {
         int top = Math.Clamp(host.ScreenHeight, 0, window.Height);
-        if (top >= window.Height) return;
+        if (top >= window.Height) return open;
+        if (!open) UIRenderer.BeginUnclipped(batch);
         ScreenState state = Screen.State;
-        // The white pixel and the glyphs lie on one page: the band is one draw.
         UIAtlasRegion white = pictures.White;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None);
         batch.Draw(white.Texture, new Microsoft.Xna.Framework.Rectangle(0, top, window.Width, window.Height - top), white.Bounds, ToXna(state.ReservedColor, opaque: true));
         if (fonts != null && state.ReservedText.Length > 0)
         {
             float size = Math.Max(8f, (window.Height - top) * 0.45f);
             DynamicSpriteFont font = fonts.GetFont(size);
             XnaVector2 extent = font.MeasureString(state.ReservedText);
-            font.DrawText(batch, state.ReservedText, new XnaVector2((window.Width - extent.X) / 2f, top + (window.Height - top - extent.Y) / 2f), new XnaColor(150, 158, 175));
+            // Whole pixels: the batch samples linearly, and glyphs between pixels would blur.
+            var at = new XnaVector2(MathF.Round((window.Width - extent.X) / 2f), MathF.Round(top + (window.Height - top - extent.Y) / 2f));
+            font.DrawText(batch, state.ReservedText, at, new XnaColor(150, 158, 175));
         }
-        batch.End();
+        return true;
     }
 
     private void DrawGui()

@@ -13,7 +13,8 @@ namespace Ragbrawl.Engine.Desktop;
 /// <summary>
 /// Draws the UI tree's draw list: one sprite batch per canvas, restarted with a scissor rectangle where
 /// a mask cuts; pictures from <see cref="UITextureCache"/> (nine-sliced, fill-cut), texts through
-/// FontStashSharp line by line with their colour spans and outline.
+/// FontStashSharp line by line with their colour spans and outline. An unclipped last batch is left open,
+/// so what the window draws over the UI next joins the UI's last draw.
 /// </summary>
 internal sealed class UIRenderer : IDisposable
 {
@@ -25,6 +26,8 @@ internal sealed class UIRenderer : IDisposable
     private bool open;
     private int openCanvas = -1;
     private UIRectF openClip;
+    // Whether a run this frame was cut to a scissor rectangle.
+    private bool cut;
 
     /// <summary>Draws with <paramref name="textures"/>, which it then owns.</summary>
     public UIRenderer(GraphicsDevice device, UITextureCache textures, FontSystem? fonts)
@@ -37,37 +40,55 @@ internal sealed class UIRenderer : IDisposable
     /// <summary>The measurer the UI lays text out with (none without fonts).</summary>
     public ITextMeasurer? Measurer => measurer;
 
-    public void Draw(SpriteBatch batch, FrameCosts costs)
+    /// <summary>
+    /// Draws the UI inside <paramref name="screen"/> (the part of the window the game lays out). When its last
+    /// run is unclipped, <paramref name="batch"/> is left begun, so what goes over the UI joins that draw, and
+    /// the caller ends it: returns whether it did so.
+    /// </summary>
+    public bool Draw(SpriteBatch batch, FrameCosts costs, UIRectF screen)
     {
         UISystem.Update();
         UIDrawList list = UISystem.BuildDrawList();
         costs.Mark(CostPhase.UiLayout);
-        if (list.Count == 0) return;
-        var full = new UIRectF(0f, 0f, device.Viewport.Width, device.Viewport.Height);
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly UIDrawCommand c = ref list[i];
-            UIRectF clip = c.Clip.Intersect(full);
+            UIRectF clip = c.Clip.Intersect(screen);
             if (clip.Width <= 0f || clip.Height <= 0f) continue;
-            if (!open || c.Canvas != openCanvas || clip != openClip) Begin(batch, c.Canvas, clip, full);
+            if (!open || c.Canvas != openCanvas || clip != openClip) Begin(batch, c.Canvas, clip, screen);
             if (c.Kind == UIDrawKind.Image) DrawImage(batch, c);
             else if (measurer != null) DrawText(batch, c);
         }
-        if (open) batch.End();
+        bool leftOpen = open && openClip == screen;
+        if (open && !leftOpen) batch.End();
         open = false;
+        // The device's clear can switch the scissor test back on behind a state change not yet drawn with; a
+        // rectangle over the whole window then cuts nothing.
+        if (cut)
+        {
+            device.ScissorRectangle = new Rectangle(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+            cut = false;
+        }
         costs.Mark(CostPhase.UiDraw);
+        return leftOpen;
     }
+
+    /// <summary>Begins <paramref name="batch"/> as an unclipped run of the UI is drawn.</summary>
+    public static void BeginUnclipped(SpriteBatch batch) =>
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
 
     private void Begin(SpriteBatch batch, int canvas, UIRectF clip, UIRectF full)
     {
         if (open) batch.End();
-        bool cut = clip != full;
-        if (cut)
+        bool cuts = clip != full;
+        if (cuts)
         {
+            cut = true;
             device.ScissorRectangle = new Rectangle((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y),
                 (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         }
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, cut ? Scissor : RasterizerState.CullNone);
+        if (cuts) batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissor);
+        else BeginUnclipped(batch);
         open = true;
         openCanvas = canvas;
         openClip = clip;
