@@ -136,6 +136,7 @@ public static class Program
         return host.Run(() =>
         {
             PresentationTestScene.Register();
+            BandTestScene.Register();
             BackdropTestScene.Register(options.Screenshot == null ? null : Path.ChangeExtension(options.Screenshot, null));
             Ragbrawl.Game.Character.SkinLineupScene.Register();
             MatchPictureScene.Register();
