@@ -80,14 +80,13 @@ internal sealed class UIRenderer : IDisposable
     private void Begin(SpriteBatch batch, int canvas, UIRectF clip, UIRectF full)
     {
         if (open) batch.End();
-        bool cuts = clip != full;
-        if (cuts)
+        if (clip != full)
         {
             cut = true;
             device.ScissorRectangle = new Rectangle((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y),
                 (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissor);
         }
-        if (cuts) batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissor);
         else BeginUnclipped(batch);
         open = true;
         openCanvas = canvas;
