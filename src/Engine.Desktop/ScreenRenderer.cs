@@ -13,7 +13,7 @@ namespace Ragbrawl.Engine.Desktop;
 /// <summary>
 /// Draws one host's frame: clears to the main camera's colour (black with no camera), the scene's
 /// renderers through the main camera, the on-screen touch controls (<see cref="TouchWidget"/>), the
-/// UI tree (<see cref="UIRenderer"/>), then the immediate-mode debug window while it
+/// UI tree and the reserved band below it (<see cref="UIRenderer"/>), then the immediate-mode debug window while it
 /// is shown (F1 shows and hides it). Text needs a TrueType font; without one the text is skipped after a
 /// single warning. A GUI that cannot start is reported once and left out.
 /// </summary>
@@ -42,7 +42,7 @@ internal sealed class ScreenRenderer : IDisposable
         touchWidgets = new TouchWidgetRenderer(device);
         pictures = new UITextureCache(host, device);
         LoadFont(FontPath.Resolve(host.Settings), pictures);
-        ui = new UIRenderer(device, pictures, fonts);
+        ui = new UIRenderer(device, batch, pictures, fonts, host.Log.Warning);
         // Layout must measure with the fonts that draw.
         if (ui.Measurer != null) host.Run(() => UIText.Measurer = ui.Measurer);
     }
@@ -116,8 +116,11 @@ internal sealed class ScreenRenderer : IDisposable
         var window = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         // The world and the screens go above the reserved band, never under it.
         var above = new Viewport(0, 0, window.Width, Math.Clamp(host.ScreenHeight, 1, window.Height));
-        // Before the back buffer is touched: the world may draw off screen first.
+        // Before the back buffer is touched: the world and the UI may draw off screen first.
+        var screen = new UIRectF(0f, 0f, above.Width, above.Height);
         if (camera != null) world.Prepare(camera, above);
+        costs.Mark(CostPhase.World);
+        ui.Prepare(costs, screen, window.Width, window.Height);
         device.Viewport = window;
         XnaColor clear = camera == null ? XnaColor.Black : ToXna(camera.ClearColor, opaque: true);
         // Under a picture that covers the view and the band drawn below it, clearing the colour is a wasted pass.
@@ -132,31 +135,8 @@ internal sealed class ScreenRenderer : IDisposable
         // Through the whole window, so the band joins the UI's last draw: the UI keeps to the screen above it
         // (its own clip), and the opaque band covers whatever of it would reach lower.
         device.Viewport = window;
-        bool open = ui.Draw(batch, costs, new UIRectF(0f, 0f, above.Width, above.Height));
-        if (DrawReservedBand(window, open)) batch.End();
+        ui.Draw(costs);
         DrawGui();
-    }
-
-    // Into the UI's last batch when it is left open: the white pixel and the glyphs lie on the UI pictures' first
-    // page. Returns whether the batch is begun, to be ended.
-    private bool DrawReservedBand(Viewport window, bool open)
-    {
-        int top = Math.Clamp(host.ScreenHeight, 0, window.Height);
-        if (top >= window.Height) return open;
-        if (!open) UIRenderer.BeginUnclipped(batch);
-        ScreenState state = Screen.State;
-        UIAtlasRegion white = pictures.White;
-        batch.Draw(white.Texture, new Microsoft.Xna.Framework.Rectangle(0, top, window.Width, window.Height - top), white.Bounds, ToXna(state.ReservedColor, opaque: true));
-        if (fonts != null && state.ReservedText.Length > 0)
-        {
-            float size = Math.Max(8f, (window.Height - top) * 0.45f);
-            DynamicSpriteFont font = fonts.GetFont(size);
-            XnaVector2 extent = font.MeasureString(state.ReservedText);
-            // Whole pixels: the batch samples linearly, and glyphs between pixels would blur.
-            var at = new XnaVector2(MathF.Round((window.Width - extent.X) / 2f), MathF.Round(top + (window.Height - top - extent.Y) / 2f));
-            font.DrawText(batch, state.ReservedText, at, new XnaColor(150, 158, 175));
-        }
-        return true;
     }
 
     private void DrawGui()

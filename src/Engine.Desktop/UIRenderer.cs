@@ -13,27 +13,41 @@ namespace Ragbrawl.Engine.Desktop;
 /// <summary>
 /// Draws the UI tree's draw list: one sprite batch per canvas, restarted with a scissor rectangle where
 /// a mask cuts; pictures from <see cref="UITextureCache"/> (nine-sliced, fill-cut), texts through
-/// FontStashSharp line by line with their colour spans and outline. An unclipped last batch is left open,
-/// so what the window draws over the UI next joins the UI's last draw.
+/// FontStashSharp line by line with their colour spans and outline; then the reserved band over it, in the UI's
+/// last batch when that is unclipped. A frame that shows the same as the last is one quad of a kept picture.
 /// </summary>
 internal sealed class UIRenderer : IDisposable
 {
+    // Frames the UI must stand still for before it is kept as a picture.
+    private const int StillFrames = 2;
     private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
 
     private readonly GraphicsDevice device;
     private readonly UITextureCache textures;
     private readonly FontStashTextMeasurer? measurer;
+    private readonly FontSystem? fonts;
+    private readonly SpriteBatch batch;
+    private readonly Action<string> warn;
     private bool open;
     private int openCanvas = -1;
     private UIRectF openClip;
     // Whether a run this frame was cut to a scissor rectangle.
     private bool cut;
+    // The last frame's list and band, and the picture of them once a frame showed the same.
+    private readonly UIDrawListSnapshot keptList = new();
+    private (UIRectF Screen, Band Band) kept, shown;
+    private RenderTarget2D? picture;
+    private bool pictureDrawn, pictureFailed, showPicture;
+    private int sameFrames;
 
     /// <summary>Draws with <paramref name="textures"/>, which it then owns.</summary>
-    public UIRenderer(GraphicsDevice device, UITextureCache textures, FontSystem? fonts)
+    public UIRenderer(GraphicsDevice device, SpriteBatch batch, UITextureCache textures, FontSystem? fonts, Action<string> warn)
     {
         this.device = device;
+        this.batch = batch;
+        this.warn = warn;
         this.textures = textures;
+        this.fonts = fonts;
         if (fonts != null) measurer = new FontStashTextMeasurer(fonts);
     }
 
@@ -41,21 +55,84 @@ internal sealed class UIRenderer : IDisposable
     public ITextMeasurer? Measurer => measurer;
 
     /// <summary>
-    /// Draws the UI inside <paramref name="screen"/> (the part of the window the game lays out). When its last
-    /// run is unclipped, <paramref name="batch"/> is left begun, so what goes over the UI joins that draw, and
-    /// the caller ends it: returns whether it did so.
+    /// Lays the UI out and builds its draw list for the frame, before the back buffer is touched. The UI keeps to
+    /// <paramref name="screen"/> (the part of the window the game lays out); the reserved band below it, up to the
+    /// window's <paramref name="windowWidth"/>×<paramref name="windowHeight"/>, goes over it. When the list and the
+    /// band show the same as the last frame's, they are drawn once into a kept picture of the window, which
+    /// <see cref="Draw"/> then shows in place of their many quads.
     /// </summary>
-    public bool Draw(SpriteBatch batch, FrameCosts costs, UIRectF screen)
+    public void Prepare(FrameCosts costs, UIRectF screen, int windowWidth, int windowHeight)
     {
         UISystem.Update();
         UIDrawList list = UISystem.BuildDrawList();
         costs.Mark(CostPhase.UiLayout);
+        ScreenState state = Screen.State;
+        var band = new Band((int)screen.Height, windowWidth, windowHeight, state.ReservedColor, state.ReservedText);
+        shown = (screen, band);
+        showPicture = false;
+        if (pictureFailed) return;
+        if (kept != shown || !keptList.Matches(list))
+        {
+            keptList.Take(list);
+            kept = shown;
+            pictureDrawn = false;
+            sameFrames = 0;
+            return;
+        }
+        // Kept once the UI has stood still for a few frames: a list that changes every other frame would only
+        // pay for pictures it never shows again.
+        if (++sameFrames < StillFrames) return;
+        if (!pictureDrawn) pictureDrawn = DrawPicture(list);
+        showPicture = pictureDrawn;
+        costs.Mark(CostPhase.UiDraw);
+    }
+
+    /// <summary>Draws the UI and the band over it as <see cref="Prepare"/> built them, through the window's viewport.</summary>
+    public void Draw(FrameCosts costs)
+    {
+        if (showPicture)
+        {
+            // Premultiplied like the batch's own blending, texel for pixel.
+            BeginUnclipped(batch);
+            batch.Draw(picture!, XnaVector2.Zero, XnaColor.White);
+            batch.End();
+            costs.Mark(CostPhase.BandAndDebug);
+            return;
+        }
+        bool open = DrawList(UISystem.DrawList, shown.Screen);
+        costs.Mark(CostPhase.UiDraw);
+        if (DrawBand(shown.Band, open)) batch.End();
+        costs.Mark(CostPhase.BandAndDebug);
+    }
+
+    // Into the UI's last batch when it is left open: the white pixel and the glyphs lie on the UI pictures' first
+    // page. Returns whether the batch is begun, to be ended.
+    private bool DrawBand(in Band band, bool open)
+    {
+        if (band.Top >= band.WindowHeight) return open;
+        if (!open) BeginUnclipped(batch);
+        UIAtlasRegion white = textures.White;
+        batch.Draw(white.Texture, new Rectangle(0, band.Top, band.WindowWidth, band.WindowHeight - band.Top), white.Bounds, Opaque(band.Color));
+        if (fonts != null && band.Text.Length > 0)
+        {
+            float size = Math.Max(8f, (band.WindowHeight - band.Top) * 0.45f);
+            DynamicSpriteFont font = fonts.GetFont(size);
+            XnaVector2 extent = font.MeasureString(band.Text);
+            // Whole pixels: the batch samples linearly, and glyphs between pixels would blur.
+            var at = new XnaVector2(MathF.Round((band.WindowWidth - extent.X) / 2f), MathF.Round(band.Top + (band.WindowHeight - band.Top - extent.Y) / 2f));
+            font.DrawText(batch, band.Text, at, new XnaColor(150, 158, 175));
+        }
+        return true;
+    }
+
+    private bool DrawList(UIDrawList list, UIRectF screen)
+    {
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly UIDrawCommand c = ref list[i];
             UIRectF clip = c.Clip.Intersect(screen);
             if (clip.Width <= 0f || clip.Height <= 0f) continue;
-            if (!open || c.Canvas != openCanvas || clip != openClip) Begin(batch, c.Canvas, clip, screen);
+            if (!open || c.Canvas != openCanvas || clip != openClip) Begin(c.Canvas, clip, screen);
             if (c.Kind == UIDrawKind.Image) DrawImage(batch, c);
             else if (measurer != null) DrawText(batch, c);
         }
@@ -69,15 +146,49 @@ internal sealed class UIRenderer : IDisposable
             device.ScissorRectangle = new Rectangle(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
             cut = false;
         }
-        costs.Mark(CostPhase.UiDraw);
         return leftOpen;
     }
 
+    // The list's and the band's draws into a transparent picture the window's size: blended premultiplied in it as
+    // on the back buffer, it shows the same over whatever lies under it.
+    private bool DrawPicture(UIDrawList list)
+    {
+        int w = shown.Band.WindowWidth, h = shown.Band.WindowHeight;
+        try
+        {
+            if (picture is not { IsDisposed: false } || picture.Width != w || picture.Height != h)
+            {
+                picture?.Dispose();
+                picture = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            }
+            device.SetRenderTarget(picture);
+            try
+            {
+                device.Clear(XnaColor.Transparent);
+                if (DrawBand(shown.Band, DrawList(list, shown.Screen))) batch.End();
+            }
+            finally
+            {
+                device.SetRenderTarget(null);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            // Drawn straight from the list from then on.
+            picture?.Dispose();
+            picture = null;
+            pictureFailed = true;
+            warn("Could not keep the UI's picture: " + e.Message);
+            return false;
+        }
+    }
+
     /// <summary>Begins <paramref name="batch"/> as an unclipped run of the UI is drawn.</summary>
-    public static void BeginUnclipped(SpriteBatch batch) =>
+    private static void BeginUnclipped(SpriteBatch batch) =>
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
 
-    private void Begin(SpriteBatch batch, int canvas, UIRectF clip, UIRectF full)
+    private void Begin(int canvas, UIRectF clip, UIRectF full)
     {
         if (open) batch.End();
         if (clip != full)
@@ -229,5 +340,18 @@ internal sealed class UIRenderer : IDisposable
         XnaColor.FromNonPremultiplied((int)(Math.Clamp(c.R, 0f, 1f) * 255f), (int)(Math.Clamp(c.G, 0f, 1f) * 255f),
             (int)(Math.Clamp(c.B, 0f, 1f) * 255f), (int)(Math.Clamp(c.A, 0f, 1f) * 255f));
 
-    public void Dispose() => textures.Dispose();
+    // The band's colour is opaque.
+    private static XnaColor Opaque(Maths.Color c)
+    {
+        Maths.Color32 b = c.ToColor32();
+        return new XnaColor(b.R, b.G, b.B, (byte)255);
+    }
+
+    private readonly record struct Band(int Top, int WindowWidth, int WindowHeight, Maths.Color Color, string Text);
+
+    public void Dispose()
+    {
+        picture?.Dispose();
+        textures.Dispose();
+    }
 }

@@ -143,4 +143,36 @@ public class LayoutTests
         Assert.InRange(r.X + r.Width / 2f, 640f + 2f * 72f - 1f, 640f + 2f * 72f + 1f);
         Assert.InRange(r.Bottom, 360f - 1.7f * 72f - 1.5f, 360f - 1.7f * 72f + 1.5f);
     }
+
+    [Fact]
+    public void A_world_follower_stands_still_while_its_target_sways_less_than_a_pixel()
+    {
+        using var host = new TestHost();
+        GameObject plate = null!;
+        Transform head = null!;
+        host.Run(() =>
+        {
+            GameObject cam = GameObject.Create("cam", new Vector3(0f, 0f, -10f), Quaternion.Identity);
+            cam.AddComponent<Ragbrawl.Engine.Rendering.Camera>(c => c.OrthographicSize = 5f);
+            head = new GameObject("head").Transform;
+            UICanvas canvas = UICanvas.Create("Canvas");
+            plate = UITree.Centred("plate", canvas.GameObject, new Vector2(100f, 20f));
+            plate.AddComponent<UIWorldFollow>(f => f.Target = head);
+        });
+        UITree.Layout(host, 1280, 720);
+        UIRectF still = UIRect.Of(plate).Rect;
+
+        // 72 pixels a unit: a breathing figure's head moves a fraction of a pixel either way.
+        foreach (float sway in new[] { 0.4f, -0.6f, 0.9f, -0.2f })
+        {
+            host.Run(() => head.Position = new Vector3(sway / 72f, -sway / 72f, 0f));
+            UITree.Layout(host, 1280, 720);
+            Assert.Equal(still, UIRect.Of(plate).Rect);
+        }
+
+        // A step of its own: the plate goes the whole way at once.
+        host.Run(() => head.Position = new Vector3(3f / 72f, 0f, 0f));
+        UITree.Layout(host, 1280, 720);
+        UITree.AssertRect(still with { X = still.X + 3f }, UIRect.Of(plate).Rect, 0.05f);
+    }
 }

@@ -7,7 +7,7 @@ namespace Ragbrawl.Game.UI;
 
 /// <summary>
 /// The mode buttons over the home scene: each frame every button sits at the screen point of its scene
-/// anchor. The skin button opens the shop, the brawl button the room list; the battle-royale one has no action.
+/// anchor, held while the camera's easing moves it less than a pixel. The skin button opens the shop, the brawl button the room list; the battle-royale one has no action.
 /// </summary>
 public sealed class StealthButton : Behaviour
 {
@@ -42,6 +42,6 @@ public sealed class StealthButton : Behaviour
         r.AnchorMax = Vector2.Zero;
         r.Pivot = new Vector2(0.5f, 0.5f);
         // UI positions run down from the top; the camera's screen points run up from the bottom.
-        r.Position = new Vector2(p.X, cam.PixelHeight - p.Y) / unit;
+        r.Position = UIWorldFollow.Steady(new Vector2(p.X, cam.PixelHeight - p.Y), r.Position * unit) / unit;
     }
 }
