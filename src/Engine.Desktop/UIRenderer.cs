@@ -18,7 +18,7 @@ namespace Ragbrawl.Engine.Desktop;
 /// </summary>
 internal sealed class UIRenderer : IDisposable
 {
-    // Frames the UI must stand still for before it is kept as a picture.
+    // Frames the UI must show the same for, after the one it changed in, before it is kept as a picture.
     private const int StillFrames = 2;
     private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
 
@@ -33,7 +33,7 @@ internal sealed class UIRenderer : IDisposable
     private UIRectF openClip;
     // Whether a run this frame was cut to a scissor rectangle.
     private bool cut;
-    // The last frame's list and band, and the picture of them once a frame showed the same.
+    // The last frame's list and band, and the picture of them once they stood still.
     private readonly UIDrawListSnapshot keptList = new();
     private (UIRectF Screen, Band Band) kept, shown;
     private RenderTarget2D? picture;
@@ -57,8 +57,8 @@ internal sealed class UIRenderer : IDisposable
     /// <summary>
     /// Lays the UI out and builds its draw list for the frame, before the back buffer is touched. The UI keeps to
     /// <paramref name="screen"/> (the part of the window the game lays out); the reserved band below it, up to the
-    /// window's <paramref name="windowWidth"/>×<paramref name="windowHeight"/>, goes over it. When the list and the
-    /// band show the same as the last frame's, they are drawn once into a kept picture of the window, which
+    /// window's <paramref name="windowWidth"/>×<paramref name="windowHeight"/>, goes over it. While the list and the
+    /// band show the same frame after frame, they are drawn once into a kept picture of the window, which
     /// <see cref="Draw"/> then shows in place of their many quads.
     /// </summary>
     public void Prepare(FrameCosts costs, UIRectF screen, int windowWidth, int windowHeight)
@@ -67,24 +67,26 @@ internal sealed class UIRenderer : IDisposable
         UIDrawList list = UISystem.BuildDrawList();
         costs.Mark(CostPhase.UiLayout);
         ScreenState state = Screen.State;
-        var band = new Band((int)screen.Height, windowWidth, windowHeight, state.ReservedColor, state.ReservedText);
-        shown = (screen, band);
-        showPicture = false;
-        if (pictureFailed) return;
+        shown = (screen, new Band((int)screen.Height, windowWidth, windowHeight, state.ReservedColor, state.ReservedText));
+        showPicture = !pictureFailed && Keep(list);
+        costs.Mark(CostPhase.UiDraw);
+    }
+
+    // Whether the kept picture shows this frame's list and band, drawing it anew once they have stood still for a
+    // few frames: a list that changes every other frame would only pay for pictures it never shows again.
+    private bool Keep(UIDrawList list)
+    {
         if (kept != shown || !keptList.Matches(list))
         {
             keptList.Take(list);
             kept = shown;
             pictureDrawn = false;
             sameFrames = 0;
-            return;
+            return false;
         }
-        // Kept once the UI has stood still for a few frames: a list that changes every other frame would only
-        // pay for pictures it never shows again.
-        if (++sameFrames < StillFrames) return;
+        if (++sameFrames < StillFrames) return false;
         if (!pictureDrawn) pictureDrawn = DrawPicture(list);
-        showPicture = pictureDrawn;
-        costs.Mark(CostPhase.UiDraw);
+        return pictureDrawn;
     }
 
     /// <summary>Draws the UI and the band over it as <see cref="Prepare"/> built them, through the window's viewport.</summary>
@@ -99,9 +101,9 @@ internal sealed class UIRenderer : IDisposable
             costs.Mark(CostPhase.BandAndDebug);
             return;
         }
-        bool open = DrawList(UISystem.DrawList, shown.Screen);
+        bool leftOpen = DrawList(UISystem.DrawList, shown.Screen);
         costs.Mark(CostPhase.UiDraw);
-        if (DrawBand(shown.Band, open)) batch.End();
+        if (DrawBand(shown.Band, leftOpen)) batch.End();
         costs.Mark(CostPhase.BandAndDebug);
     }
 
