@@ -9,7 +9,7 @@ namespace Ragbrawl.Bench;
 /// on a full arena (eight figures under the HUD) for 400 frames each, with the costs it logs at the end of a set
 /// number of frames (main thread busy per frame, on a core per frame and by phase, draw calls and primitives per
 /// frame) against the goal of a quarter of the 20 ms frame for Home; then the reference probe's step run right
-/// after. Fails when the window cannot run, drew nothing or did not show the scene it names; a missed goal is
+/// after, and each scene's main thread on a core as a ratio to it. Fails when the window cannot run, drew nothing or did not show the scene it names; a missed goal is
 /// printed, not failed.
 /// </summary>
 public static class WindowBench
@@ -34,6 +34,7 @@ public static class WindowBench
         string? other = Environment.GetEnvironmentVariable("RAGBRAWL_WINDOW_APP");
         if (string.IsNullOrEmpty(other) && !BenchScene.Check(LiveStack.Build(root, "src/App"), "window: the Release build of the app failed")) return;
         string app = string.IsNullOrEmpty(other) ? Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "ragbrawl.dll") : Path.Combine(Path.GetFullPath(other), "ragbrawl.dll");
+        var figures = new List<(string Scene, double Ms)>();
         foreach ((string scene, string name, Func<string, bool> shown) in Scenes)
         {
             string? log = RunScene(app, scene);
@@ -46,6 +47,7 @@ public static class WindowBench
             BenchScene.Check(calls > 0, "window: " + scene + " drew nothing");
             // The goal is of the thread's own work; wall-clock busy time also holds its waits for a core.
             double own = double.TryParse(cpu, NumberStyles.Float, CultureInfo.InvariantCulture, out double c) ? c : busy;
+            figures.Add((scene, own));
             string goal = scene == "Home" ? string.Create(CultureInfo.InvariantCulture, $" (goal {BusyGoalMs} ms on a core: {(own <= BusyGoalMs ? "met" : "missed")})") : "";
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"window, {scene} ({name}), {m.Groups[1].Value} frames under the virtual screen (machine shared): main thread on a core {cpu} ms/frame{goal}, busy {busy:0.000} ms/frame by the clock, {calls:0.0} draw calls/frame, {m.Groups[5].Value} primitives/frame"));
@@ -53,7 +55,11 @@ public static class WindowBench
             if (phases.Success) Console.Out.WriteLine("  by phase: " + phases.Groups[1].Value.TrimEnd());
         }
         if (ProbeReference.MeasureStepMs() is { } probeMs)
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the reference probe's step right after: {probeMs:0.000} ms"));
+        {
+            // The machine is shared: each figure is also told against the probe's step, measured back to back.
+            string ratios = string.Join(", ", figures.Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Scene} {f.Ms / probeMs:0.00}")));
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the reference probe's step right after: {probeMs:0.000} ms; main thread on a core per frame against it: {ratios}"));
+        }
     }
 
     private static string? RunScene(string app, string scene)

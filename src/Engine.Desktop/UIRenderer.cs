@@ -18,8 +18,6 @@ namespace Ragbrawl.Engine.Desktop;
 /// </summary>
 internal sealed class UIRenderer : IDisposable
 {
-    // Frames the UI must show the same for, after the one it changed in, before it is kept as a picture.
-    private const int StillFrames = 2;
     private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
 
     private readonly GraphicsDevice device;
@@ -38,7 +36,6 @@ internal sealed class UIRenderer : IDisposable
     private (UIRectF Screen, Band Band) kept, shown;
     private RenderTarget2D? picture;
     private bool pictureDrawn, pictureFailed, showPicture;
-    private int sameFrames;
 
     /// <summary>Draws with <paramref name="textures"/>, which it then owns.</summary>
     public UIRenderer(GraphicsDevice device, SpriteBatch batch, UITextureCache textures, FontSystem? fonts, Action<string> warn)
@@ -72,8 +69,8 @@ internal sealed class UIRenderer : IDisposable
         costs.Mark(CostPhase.UiDraw);
     }
 
-    // Whether the kept picture shows this frame's list and band, drawing it anew once they have stood still for a
-    // few frames: a list that changes every other frame would only pay for pictures it never shows again.
+    // Whether the kept picture shows this frame's list and band, drawing it anew once they show the same two frames
+    // running: a list that changes every frame would only pay for pictures it never shows again.
     private bool Keep(UIDrawList list)
     {
         if (kept != shown || !keptList.Matches(list))
@@ -81,10 +78,8 @@ internal sealed class UIRenderer : IDisposable
             keptList.Take(list);
             kept = shown;
             pictureDrawn = false;
-            sameFrames = 0;
             return false;
         }
-        if (++sameFrames < StillFrames) return false;
         if (!pictureDrawn) pictureDrawn = DrawPicture(list);
         return pictureDrawn;
     }
