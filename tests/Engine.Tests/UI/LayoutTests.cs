@@ -117,22 +117,12 @@ public class LayoutTests
     public void A_world_follower_puts_its_pivot_on_the_window_point_of_the_target()
     {
         using var host = new TestHost();
-        GameObject plate = null!;
-        Transform head = null!;
+        (GameObject plate, Transform head) = Follower(host);
         host.Run(() =>
         {
-            GameObject cam = GameObject.Create("cam", new Vector3(0f, 0f, -10f), Quaternion.Identity);
-            cam.AddComponent<Ragbrawl.Engine.Rendering.Camera>(c => c.OrthographicSize = 5f);
-            head = new GameObject("head").Transform;
             head.Position = new Vector3(2f, 1f, 0f);
-            UICanvas canvas = UICanvas.Create("Canvas");
-            plate = UITree.Centred("plate", canvas.GameObject, new Vector2(100f, 20f));
             UIRect.Of(plate).Pivot = new Vector2(0.5f, 1f);
-            plate.AddComponent<UIWorldFollow>(f =>
-            {
-                f.Target = head;
-                f.WorldOffset = new Vector3(0f, 0.7f, 0f);
-            });
+            plate.GetComponent<UIWorldFollow>()!.WorldOffset = new Vector3(0f, 0.7f, 0f);
         });
 
         UITree.Layout(host, 1280, 720);
@@ -148,17 +138,7 @@ public class LayoutTests
     public void A_world_follower_stands_still_while_its_target_sways_less_than_a_pixel()
     {
         using var host = new TestHost();
-        GameObject plate = null!;
-        Transform head = null!;
-        host.Run(() =>
-        {
-            GameObject cam = GameObject.Create("cam", new Vector3(0f, 0f, -10f), Quaternion.Identity);
-            cam.AddComponent<Ragbrawl.Engine.Rendering.Camera>(c => c.OrthographicSize = 5f);
-            head = new GameObject("head").Transform;
-            UICanvas canvas = UICanvas.Create("Canvas");
-            plate = UITree.Centred("plate", canvas.GameObject, new Vector2(100f, 20f));
-            plate.AddComponent<UIWorldFollow>(f => f.Target = head);
-        });
+        (GameObject plate, Transform head) = Follower(host);
         UITree.Layout(host, 1280, 720);
         UIRectF still = UIRect.Of(plate).Rect;
 
@@ -174,5 +154,22 @@ public class LayoutTests
         host.Run(() => head.Position = new Vector3(3f / 72f, 0f, 0f));
         UITree.Layout(host, 1280, 720);
         UITree.AssertRect(still with { X = still.X + 3f }, UIRect.Of(plate).Rect, 0.05f);
+    }
+
+    // A plate following a head, under a camera whose orthographic size 5 over 720 rows makes 72 pixels a unit.
+    private static (GameObject Plate, Transform Head) Follower(TestHost host)
+    {
+        GameObject plate = null!;
+        Transform head = null!;
+        host.Run(() =>
+        {
+            GameObject cam = GameObject.Create("cam", new Vector3(0f, 0f, -10f), Quaternion.Identity);
+            cam.AddComponent<Ragbrawl.Engine.Rendering.Camera>(c => c.OrthographicSize = 5f);
+            head = new GameObject("head").Transform;
+            UICanvas canvas = UICanvas.Create("Canvas");
+            plate = UITree.Centred("plate", canvas.GameObject, new Vector2(100f, 20f));
+            plate.AddComponent<UIWorldFollow>(f => f.Target = head);
+        });
+        return (plate, head);
     }
 }
