@@ -9,8 +9,8 @@ namespace Ragbrawl.Bench;
 /// on a full arena (eight figures under the HUD) for 400 frames each, with the costs it logs at the end of a set
 /// number of frames (main thread busy per frame, on a core per frame and by phase, draw calls and primitives per
 /// frame) against the goal of a quarter of the 20 ms frame for Home; then the reference probe's step run right
-/// after, and each scene's main thread on a core as a ratio to it. Fails when the window cannot run, drew nothing or did not show the scene it names; a missed goal is
-/// printed, not failed.
+/// after, and each scene's main thread on a core as a ratio to it. Fails when the window cannot run, drew nothing
+/// or did not show the scene it names; a missed goal is printed, not failed.
 /// </summary>
 public static class WindowBench
 {

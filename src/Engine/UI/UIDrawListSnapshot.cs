@@ -14,9 +14,6 @@ public sealed class UIDrawListSnapshot
     private readonly List<TextLine> lines = new();
     private readonly List<ColorSpan> spans = new();
 
-    /// <summary>Whether anything is kept.</summary>
-    public bool IsEmpty => commands.Count == 0;
-
     /// <summary>Forgets what was kept.</summary>
     public void Clear()
     {

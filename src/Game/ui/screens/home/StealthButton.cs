@@ -7,7 +7,8 @@ namespace Ragbrawl.Game.UI;
 
 /// <summary>
 /// The mode buttons over the home scene: each frame every button sits at the screen point of its scene
-/// anchor, held while the camera's easing moves it less than a pixel. The skin button opens the shop, the brawl button the room list; the battle-royale one has no action.
+/// anchor, held while the camera's easing moves it less than a pixel. The skin button opens the shop, the brawl
+/// button the room list; the battle-royale one has no action.
 /// </summary>
 public sealed class StealthButton : Behaviour
 {
