@@ -104,10 +104,10 @@ internal sealed class UIRenderer : IDisposable
 
     // Into the UI's last batch when it is left open: the white pixel and the glyphs lie on the UI pictures' first
     // page. Returns whether the batch is begun, to be ended.
-    private bool DrawBand(in Band band, bool open)
+    private bool DrawBand(in Band band, bool begun)
     {
-        if (band.Top >= band.WindowHeight) return open;
-        if (!open) BeginUnclipped(batch);
+        if (band.Top >= band.WindowHeight) return begun;
+        if (!begun) BeginUnclipped(batch);
         UIAtlasRegion white = textures.White;
         batch.Draw(white.Texture, new Rectangle(0, band.Top, band.WindowWidth, band.WindowHeight - band.Top), white.Bounds, Opaque(band.Color));
         if (fonts != null && band.Text.Length > 0)
@@ -130,8 +130,8 @@ internal sealed class UIRenderer : IDisposable
             UIRectF clip = c.Clip.Intersect(screen);
             if (clip.Width <= 0f || clip.Height <= 0f) continue;
             if (!open || c.Canvas != openCanvas || clip != openClip) Begin(c.Canvas, clip, screen);
-            if (c.Kind == UIDrawKind.Image) DrawImage(batch, c);
-            else if (measurer != null) DrawText(batch, c);
+            if (c.Kind == UIDrawKind.Image) DrawImage(c);
+            else if (measurer != null) DrawText(c);
         }
         bool leftOpen = open && openClip == screen;
         if (open && !leftOpen) batch.End();
@@ -201,7 +201,7 @@ internal sealed class UIRenderer : IDisposable
         openClip = clip;
     }
 
-    private void DrawImage(SpriteBatch batch, in UIDrawCommand c)
+    private void DrawImage(in UIDrawCommand c)
     {
         XnaColor tint = Tint(c.Color);
         if (c.Sprite == null)
@@ -258,7 +258,7 @@ internal sealed class UIRenderer : IDisposable
         }
     }
 
-    private void DrawText(SpriteBatch batch, in UIDrawCommand c)
+    private void DrawText(in UIDrawCommand c)
     {
         TextLayout layout = c.Layout!;
         UIText source = c.Source!;
