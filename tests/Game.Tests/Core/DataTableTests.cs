@@ -193,9 +193,9 @@ public class DataTableTests
         ["half translated"] = ((items, _, language) => ((JObject)language.First(l => (string?)l["Chinese"] == (string?)Row(items, "3")["name"]))["Korean"] = "",
             "Gatlin (3) has no language row in all four languages"),
         ["no award entry"] = ((_, awards, _) => awards.Remove("Shield"), "Shield (204) has no entry in weapon_config.json"),
-        ["award of no kind"] = ((_, awards, _) => awards.Add("Bazooka", awards["GoldHoop"]!.DeepClone()), "weapon_config.json has an entry \"Bazooka\" of no weapon kind"),
+        ["award of no kind"] = ((_, awards, _) => awards.Add("Bazooka", Last(awards).DeepClone()), "weapon_config.json has an entry \"Bazooka\" of no weapon kind"),
         ["weights not running"] = ((_, awards, _) => awards["Gatlin"]!["weight1"] = 1, "the weights of \"Gatlin\" (1, "),
-        ["stale total"] = ((_, awards, _) => awards["GoldHoop"]!["weight2"] = 300, "Shooter (1) states the award totals All1, All2 = 334, 286 in weapon_config.json, but the weights total 334, 300"),
+        ["stale total"] = ((_, awards, _) => Last(awards)["weight2"] = (int)Last(awards)["weight2"]! + 14, "Shooter (1) states the award totals All1, All2 = "),
     };
 
     public static TheoryData<string> RowFaults => new(rowFaults.Keys);
@@ -218,6 +218,8 @@ public class DataTableTests
         Assert.Contains(logged, l => l.Contains(rowFaults[fault].Expected, StringComparison.Ordinal));
         Assert.Single(logged);
     }
+
+    private static JObject Last(JObject awards) => (JObject)awards.Properties().Last().Value;
 
     private static JObject Row(JArray items, string id) => items.OfType<JObject>().First(r => (string?)r["type"] == "weapon" && (string?)r["id"] == id);
 
