@@ -7,6 +7,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Bench;
 
@@ -110,7 +111,7 @@ public static class SecurityBench
             var entries = new List<byte[]>();
             // Distinct destroys (a repeat would be counted once anyway), then the rest of the kit.
             for (int n = 0; n < 500; n++) entries.Add(Entry(11118, m => { m.Write(i * 1000 + n); m.Write((byte)0); }));
-            entries.Add(Entry(11120, m => { m.Write(77L + i); m.Write(MessageTable.GoldHoopWeaponType); m.Write(1f); m.Write(2f); }));
+            entries.Add(Entry(11120, m => { m.Write(77L + i); m.Write((int)E_WeaponType.GoldHoop); m.Write(1f); m.Write(2f); }));
             entries.Add(Entry(10114, m => { m.Write(9L); m.Write((byte)4); m.Write((short)0); }));
             entries.Add(Entry(12109, m => { m.Write(9L); m.Write((byte)1); m.Write((short)0); }));
             entries.Add(Entry(10115, _ => { }));

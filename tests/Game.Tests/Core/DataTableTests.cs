@@ -1,6 +1,7 @@
-using Ragbrawl.Game.Tests.Fakes;
+using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Tests.Core;
@@ -94,9 +95,7 @@ public class DataTableTests
 
     public static TheoryData<string, string> BadAwardTables => new()
     {
-        { """{"Ak":{"weight1":30,"All1":30}}""", "Shooter" },
         { """{"Shooter":{"weight1":0,"All1":0,"All2":0}}""", "武器奖励总权重无效" },
-        { """{"Shooter":{"weight1":10,"All1":-4,"All2":-4}}""", "武器奖励总权重无效" },
         { """{"Shooter":{"weight1":"lots"}}""", "weapon_config.json" },
         { "not json", "weapon_config.json" },
         { """{"Shooter":{"weight1":1,"All1":20,"All2":20},"Bazooka9":{"weight1":20,"weight2":20}}""", "未知武器" },
@@ -111,6 +110,23 @@ public class DataTableTests
         Assert.Equal(E_WeaponType.None, ItemResDataMgr.getMe().RandomWeaponAwardWiNormal());
         Assert.Equal(E_WeaponType.None, ItemResDataMgr.getMe().RandomWeaponAwardWiLuxury());
         Assert.True(host.Log.Contains(logged));
+    }
+
+    // The totals a file states go stale when an entry is added; the draw takes the weights' own total and
+    // the stated one, or its absence, is reported naming the entry.
+    [Theory]
+    [InlineData("""{"Shooter":{"weight1":10,"weight2":4,"All1":-4,"All2":-4},"Ak":{"weight1":30,"weight2":9}}""",
+        "Shooter (1) states the award totals All1, All2 = -4, -4 in weapon_config.json, but the weights total 30, 9")]
+    [InlineData("""{"Ak":{"weight1":10,"weight2":4},"Sword":{"weight1":30,"weight2":9}}""", "Shooter (1) has no entry in weapon_config.json")]
+    public void The_draws_total_the_running_weights_whatever_the_file_states(string awards, string logged)
+    {
+        using TestHost host = Tables(awards: awards);
+        ItemResDataMgr m = ItemResDataMgr.getMe();
+        Assert.Equal((30, 9), (m.weightAll1, m.weightAll2));
+        host.Random = new ScriptedRandom().Int(29, 0, 30).Int(8, 0, 9);
+        Assert.NotEqual(E_WeaponType.None, m.RandomWeaponAwardWiNormal());
+        Assert.NotEqual(E_WeaponType.None, m.RandomWeaponAwardWiLuxury());
+        Assert.True(host.Log.Contains(WeaponKindRows.Prefix + logged));
     }
 
     [Fact]
@@ -152,14 +168,60 @@ public class DataTableTests
         using var host = new TestHost();
         _ = new CorePackage(host);
         ItemResDataMgr.getMe().Init();
-        var expected = Enumerable.Range(1, 29).Concat(Enumerable.Range(200, 7)).Select(i => (E_WeaponType)i).ToList();
-        List<E_WeaponType> vice = ItemResDataMgr.getMe().Getfuwuqi();
-        List<E_WeaponType> main = ItemResDataMgr.getMe().Getzhuwuqi();
-        Assert.Equal(new[] { E_WeaponType.Shooter, E_WeaponType.Revolver, E_WeaponType.Launcher1, E_WeaponType.IceGun,
-            E_WeaponType.Spring, E_WeaponType.Sword, E_WeaponType.Pike, E_WeaponType.BlinkDagger, E_WeaponType.Lightsaber }, vice);
-        Assert.Equal(expected.Where(k => !vice.Contains(k)), main);
-        Assert.All(expected, k => Assert.NotEqual("", ItemResDataMgr.getMe().GetWeaponName(k)));
+        List<WeaponKindRecord> kinds = WeaponKinds.All.ToList();
+        Assert.Equal(kinds.Where(r => r.Function == E_weaponFunc.Vice).Select(r => r.Kind), ItemResDataMgr.getMe().Getfuwuqi());
+        Assert.Equal(kinds.Where(r => r.Function == E_weaponFunc.Main).Select(r => r.Kind), ItemResDataMgr.getMe().Getzhuwuqi());
     }
+
+    [Fact]
+    public void The_packaged_tables_have_the_rows_of_every_weapon_kind_and_no_others()
+    {
+        using var host = new TestHost();
+        _ = new CorePackage(host);
+        ItemResDataMgr.getMe().Init();
+        Assert.Empty(WeaponKindRows.Faults(ItemResDataMgr.getMe(), LanguageManager.getMe()));
+        Assert.False(host.Log.Contains(WeaponKindRows.Prefix));
+    }
+
+    // Each case changes the packaged tables the way a half-done kind would, and the load names it.
+    private static readonly Dictionary<string, (Action<JArray, JObject, JArray> Break, string Expected)> rowFaults = new()
+    {
+        ["no shop row"] = ((items, _, _) => Row(items, "201").Remove(), "Pike (201) has no weapon row in item_config.json"),
+        ["row of no kind"] = ((items, _, _) => items.Add(new JObject(Row(items, "5").Properties()) { ["id"] = "2500" }), "item_config.json has a weapon row \"2500\" of no weapon kind"),
+        ["two shop rows"] = ((items, _, _) => items.Add(Row(items, "5").DeepClone()), "Ak (5) has 2 weapon rows in item_config.json"),
+        ["untranslated name"] = ((items, _, _) => Row(items, "203")["name"] = "没有翻译的光剑", "Lightsaber (203) has no language row in all four languages for its name \"没有翻译的光剑\""),
+        ["half translated"] = ((items, _, language) => ((JObject)language.First(l => (string?)l["Chinese"] == (string?)Row(items, "3")["name"]))["Korean"] = "",
+            "Gatlin (3) has no language row in all four languages"),
+        ["no award entry"] = ((_, awards, _) => awards.Remove("Shield"), "Shield (204) has no entry in weapon_config.json"),
+        ["award of no kind"] = ((_, awards, _) => awards.Add("Bazooka", Last(awards).DeepClone()), "weapon_config.json has an entry \"Bazooka\" of no weapon kind"),
+        ["weights not running"] = ((_, awards, _) => awards["Gatlin"]!["weight1"] = 1, "the weights of \"Gatlin\" (1, "),
+        ["stale total"] = ((_, awards, _) => Last(awards)["weight2"] = (int)Last(awards)["weight2"]! + 14, "Shooter (1) states the award totals All1, All2 = "),
+    };
+
+    public static TheoryData<string> RowFaults => new(rowFaults.Keys);
+
+    [Theory]
+    [MemberData(nameof(RowFaults))]
+    public void A_missing_or_extra_row_of_a_weapon_kind_is_named_when_the_tables_load(string fault)
+    {
+        using var host = new TestHost();
+        var package = new CorePackage(host);
+        string folder = CorePackage.ShippedFolder;
+        var items = JArray.Parse(File.ReadAllText(Path.Combine(folder, "item_config.json")));
+        var awards = JObject.Parse(File.ReadAllText(Path.Combine(folder, "weapon_config.json")));
+        var language = JArray.Parse(File.ReadAllText(Path.Combine(folder, "Language_config.json")));
+        rowFaults[fault].Break(items, awards, language);
+        package.Write("item_config.json", items.ToString()).Write("weapon_config.json", awards.ToString()).Write("Language_config.json", language.ToString());
+        ItemResDataMgr.getMe().Init();
+        string[] logged = host.Log.Captured.Where(e => e.Type == LogType.Error && e.Message.StartsWith(WeaponKindRows.Prefix, StringComparison.Ordinal))
+            .Select(e => e.Message).ToArray();
+        Assert.Contains(logged, l => l.Contains(rowFaults[fault].Expected, StringComparison.Ordinal));
+        Assert.Single(logged);
+    }
+
+    private static JObject Last(JObject awards) => (JObject)awards.Properties().Last().Value;
+
+    private static JObject Row(JArray items, string id) => items.OfType<JObject>().First(r => (string?)r["type"] == "weapon" && (string?)r["id"] == id);
 
     [Fact]
     public void The_packaged_award_table_draws_every_listed_kind_and_never_none()

@@ -1,6 +1,7 @@
 using MSCommon;
 using PSERVER;
 using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Weapons;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
 namespace Ragbrawl.Game.Tests.RoomServer;
@@ -126,9 +127,9 @@ public sealed class RoomRelayTests : IDisposable
     {
         RecordingClientHandler echo = kit.Echoes(11120);
         UdpBuffer Drop(int type) => Msg(11120, m => { m.Write(77L + type); m.Write(type); m.Write(1f); m.Write(2f); });
-        kit.Send(a, Drop(3), Drop(MessageTable.GoldHoopWeaponType), Drop(0));
+        kit.Send(a, Drop(3), Drop((int)E_WeaponType.GoldHoop), Drop(0));
         kit.Frame();
-        Assert.Equal(new[] { (long)77 + MessageTable.GoldHoopWeaponType }, b.Messages.Where(m => m.Id == 11120).Select(m => m.Reader().ReadInt64()));
+        Assert.Equal(new[] { (long)77 + (int)E_WeaponType.GoldHoop }, b.Messages.Where(m => m.Id == 11120).Select(m => m.Reader().ReadInt64()));
         Assert.Single(echo.Calls);
     }
 

@@ -1,6 +1,7 @@
 using MSCommon;
 using PSERVER;
 using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.Weapons;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
 
 namespace Ragbrawl.Game.Tests.RoomServer;
@@ -30,7 +31,7 @@ public sealed class UnloggedConnectionAttackTests : IDisposable
     public static TheoryData<string, byte[]> InMatchActions => new()
     {
         { "destroy a live object", Msg(11118, m => { m.Write(41); m.Write((byte)0); }).ToArray() },
-        { "drop the golden hoop", Msg(11120, m => { m.Write(77L); m.Write(MessageTable.GoldHoopWeaponType); m.Write(1f); m.Write(2f); }).ToArray() },
+        { "drop the golden hoop", Msg(11120, m => { m.Write(77L); m.Write((int)E_WeaponType.GoldHoop); m.Write(1f); m.Write(2f); }).ToArray() },
         { "robot boss hit points", Msg(10114, m => { m.Write(9L); m.Write((byte)4); m.Write((short)0); }).ToArray() },
         { "shark boss hit points", Msg(12109, m => { m.Write(9L); m.Write((byte)1); m.Write((short)0); }).ToArray() },
         { "player list", Msg(10115).ToArray() },

@@ -18,9 +18,9 @@ public class WeaponKindTableTests
                 continue;
             }
             Assert.Equal(kind, WeaponKinds.Of(kind).Kind);
-            Assert.Equal((int)kind >= 200, WeaponKinds.IsMelee(kind));
+            Assert.Equal((int)kind >= WeaponKinds.FirstMeleeNumber, WeaponKinds.IsMelee(kind));
         }
-        Assert.Equal(Enum.GetValues<E_WeaponType>().Length - 2, WeaponTemplates.Kinds.Count);
+        Assert.Equal(Enum.GetValues<E_WeaponType>().Length - WeaponKinds.NotWeapons.Count, WeaponTemplates.Kinds.Count);
         Assert.Equal(WeaponTemplates.Kinds.Order(), WeaponTemplates.Kinds);
     }
 

@@ -2,7 +2,7 @@ using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Core;
 
-/// <summary>Compiled-in look-ups: main or vice weapon, and the skill icon paths of the skin kinds.</summary>
+/// <summary>Compiled-in look-ups: main or vice weapon (from the weapon kind table), and the skill icon paths of the skin kinds.</summary>
 public static class CommonFunc
 {
     private const string SkillFolder = "ui_new/ui_new/Skill/";
@@ -30,14 +30,8 @@ public static class CommonFunc
         "jineng_lufei_beidong", "jineng_sunwukong_beidong",
     };
 
-    /// <summary>Vice for the pistols, the first launcher, the ice gun, the spring and the four light melee weapons; Main for every other kind.</summary>
-    public static E_weaponFunc GetWeaponMain(E_WeaponType kind) => kind switch
-    {
-        E_WeaponType.Shooter or E_WeaponType.Revolver or E_WeaponType.Launcher1 or E_WeaponType.IceGun
-            or E_WeaponType.Spring or E_WeaponType.Sword or E_WeaponType.Pike or E_WeaponType.BlinkDagger
-            or E_WeaponType.Lightsaber => E_weaponFunc.Vice,
-        _ => E_weaponFunc.Main,
-    };
+    /// <summary>Main or vice weapon, as the kind's record says; every value that is no weapon is a main weapon.</summary>
+    public static E_weaponFunc GetWeaponMain(E_WeaponType kind) => WeaponKinds.FunctionOf(kind);
 
     /// <summary>The skill button's icon of a skin kind (0 to 12); empty text for a kind without one.</summary>
     public static string GetSkillIconPath(int piFuType) => Lookup(SkillIcons, piFuType);

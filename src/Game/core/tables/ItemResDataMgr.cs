@@ -27,11 +27,19 @@ public sealed class ItemResDataMgr
 
     public static ItemResDataMgr getMe() => me.GetOrCreate(() => new ItemResDataMgr());
 
-    /// <summary>Reads "/JsonData/item_config.json" and "/JsonData/weapon_config.json". Bad files are logged and give empty tables.</summary>
+    /// <summary>The award entries in file order, the order the draws walk.</summary>
+    public IReadOnlyList<KeyValuePair<string, WeaponAwardWi>> AwardsInFileOrder => awardOrder;
+
+    /// <summary>
+    /// Reads "/JsonData/item_config.json" and "/JsonData/weapon_config.json" and checks their rows against
+    /// the weapon kind table (faults are logged, see <see cref="WeaponKindRows"/>). Bad files are logged and
+    /// give empty tables.
+    /// </summary>
     public void Init()
     {
         items = ParseItems(IOHelper.LoadJson(Application.DataPath + "/JsonData/item_config.json"));
         ParseAwards(IOHelper.LoadJson(Application.DataPath + "/JsonData/weapon_config.json"));
+        WeaponKindRows.Report(this, LanguageManager.getMe());
     }
 
     private static List<itemdata> ParseItems(string text)
@@ -95,15 +103,21 @@ public sealed class ItemResDataMgr
             awardOrder.Clear();
             return;
         }
-        if (WeaponAwardWis.TryGetValue(nameof(E_WeaponType.Shooter), out WeaponAwardWi? shooter))
+        // The weights are running totals, so the last (largest) is the draw's total; the totals the
+        // "Shooter" entry states are only checked against it (WeaponKindRows).
+        (weightAll1, weightAll2) = Totals(awardOrder.Select(p => p.Value));
+    }
+
+    /// <summary>The totals of the two draws: the largest running weight of each.</summary>
+    public static (int Normal, int Luxury) Totals(IEnumerable<WeaponAwardWi> entries)
+    {
+        int normal = 0, luxury = 0;
+        foreach (WeaponAwardWi w in entries)
         {
-            weightAll1 = shooter.All1;
-            weightAll2 = shooter.All2;
+            normal = Math.Max(normal, w.weight1);
+            luxury = Math.Max(luxury, w.weight2);
         }
-        else
-        {
-            logMgr.log("weapon_config.json 缺少 Shooter，武器奖励不可用");
-        }
+        return (normal, luxury);
     }
 
     /// <summary>The first row, in file order, of that type and id; null when none.</summary>
@@ -179,12 +193,12 @@ public sealed class ItemResDataMgr
 
     private static string Id(E_WeaponType kind) => ((int)kind).ToString(CultureInfo.InvariantCulture);
 
-    private static E_WeaponType? KindOfId(string id) =>
+    internal static E_WeaponType? KindOfId(string id) =>
         int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Enum.IsDefined(typeof(E_WeaponType), n)
             ? (E_WeaponType)n
             : null;
 
-    private static E_WeaponType? KindOfName(string name)
+    internal static E_WeaponType? KindOfName(string name)
     {
         if (name.Length == 0 || !char.IsLetter(name[0])) return null;
         return Enum.TryParse(name, false, out E_WeaponType kind) && Enum.IsDefined(kind) ? kind : null;

@@ -1,3 +1,4 @@
+using Ragbrawl.Game.Weapons;
 using static MSCommon.RoomRelayKind;
 using T = MSCommon.ZevezarivServerMessageType;
 
@@ -12,9 +13,6 @@ namespace MSCommon;
 /// </summary>
 public static class MessageTable
 {
-    /// <summary>Weapon type of the golden hoop, the one weapon a player's app announces itself (a skin's skill makes it).</summary>
-    public const int GoldHoopWeaponType = 206;
-
     /// <summary>The rows in registration order.</summary>
     public static IReadOnlyList<MessageRow> Rows { get; } = Build();
 
@@ -84,8 +82,9 @@ public static class MessageTable
             Case(1, F32, F32, LayoutItem.Optional(L(LayoutItem.Records(L(Join(Repeat(F32, 8), I32)))))),
             new LayoutCase(null, false, L(F32, F32))));
         Row(T.client_logic_IsServer, null, Who);
+        // A player's app may announce only the kinds its skills make; every other drop is the room server's.
         Row(T.client_logic_WeaponDropped, Ready, I64, LayoutItem.Switch(I32,
-            Case(GoldHoopWeaponType, F32, F32), ServerDefault(F32, F32)));
+            [.. WeaponKinds.AnnouncedByPlayers.Select(k => Case((int)k, F32, F32)), ServerDefault(F32, F32)]));
         Row(T.client_logic_ResetPlayerPos, null, Who);
         // The hit mode travels as an I32; receivers read only its first byte.
         Row(T.client_logic_PlayerAddForce, Others, Join(Who, I32, I32, Repeat(F32, 3), I32));

@@ -12,5 +12,7 @@ public enum WeaponFamily
     Energy,
     Blade,
     Polearm,
+    /// <summary>An extending staff: only its grip, the rod draws itself as it grows.</summary>
+    Staff,
     Shield,
 }

@@ -43,7 +43,7 @@ public static class WeaponLook
             WeaponFamily.Energy => [new(0.0f, 0.12f, 0.16f, 0.5f, Line), new(0.0f, 0.42f, 0.22f, 0.1f, accent), new(-0.12f, -0.05f, 0.16f, 0.08f, Raised), new(0.09f, 0.1f, 0.03f, 0.34f, accent)],
             WeaponFamily.Blade => [new(0.0f, 0.45f, 0.08f, 0.8f, accent), new(0.0f, 0.04f, 0.24f, 0.04f, Gold), new(0.0f, -0.08f, 0.05f, 0.2f, Line)],
             // The staff's rod is drawn by the rod itself, which grows; here only its grip.
-            WeaponFamily.Polearm when kind == E_WeaponType.GoldHoop => [new(0.0f, -0.1f, 0.09f, 0.3f, Line), new(0.0f, 1.05f, 0.01f, 0.01f, accent), new(0.0f, -0.45f, 0.01f, 0.01f, accent)],
+            WeaponFamily.Staff => [new(0.0f, -0.1f, 0.09f, 0.3f, Line), new(0.0f, 1.05f, 0.01f, 0.01f, accent), new(0.0f, -0.45f, 0.01f, 0.01f, accent)],
             WeaponFamily.Polearm => [new(0.0f, 0.3f, 0.05f, 1.5f, Muted), new(0.0f, 1.1f, 0.12f, 0.2f, accent), new(0.0f, -0.42f, 0.08f, 0.06f, accent)],
             WeaponFamily.Shield => [new(0.0f, 0.1f, 0.7f, 0.12f, Line), new(0.0f, 0.17f, 0.5f, 0.04f, accent), new(0.0f, 0.0f, 0.08f, 0.16f, Muted)],
             _ => throw new InvalidOperationException("No silhouette for the weapon family " + record.Family + "."),

@@ -34,6 +34,13 @@ public static class WeaponKinds
     /// <summary>Whether a weapon of this kind fights in melee; the values that are no weapon do not.</summary>
     public static bool IsMelee(E_WeaponType kind) => byKind.TryGetValue(kind, out WeaponKindRecord? r) && r.Melee;
 
+    /// <summary>Main or vice weapon in the bag; the values that are no weapon count as main.</summary>
+    public static E_weaponFunc FunctionOf(E_WeaponType kind) =>
+        byKind.TryGetValue(kind, out WeaponKindRecord? r) ? r.Function : E_weaponFunc.Main;
+
+    /// <summary>The kinds a player's app may announce with the drop-spawn message; every other drop comes from the room server.</summary>
+    public static IReadOnlyList<E_WeaponType> AnnouncedByPlayers { get; } = All.Where(r => r.AnnouncedByPlayers).Select(r => r.Kind).ToArray();
+
     /// <summary>
     /// The table's rules: every weapon kind of the enum has exactly one record; melee records are exactly the
     /// kinds numbered from <see cref="FirstMeleeNumber"/>, fire nothing and make a melee class; the others fire
@@ -63,11 +70,13 @@ public static class WeaponKinds
 
     private static WeaponBase Gun(GameObject go) => go.AddComponent<DirectGun>();
 
-    private static WeaponKindRecord Fires(E_WeaponType kind, WeaponFamily family, Color accent, WeaponTuning tuning, string sound = GameSounds.Shot) =>
-        new(kind, family, accent, tuning, sound, false, Gun);
+    private const E_weaponFunc Vice = E_weaponFunc.Vice;
 
-    private static WeaponKindRecord Hits(E_WeaponType kind, WeaponFamily family, Color accent, Func<GameObject, WeaponBase> make, WeaponTuning? tuning = null, string sound = GameSounds.Swing) =>
-        new(kind, family, accent, tuning ?? MeleeTuning, sound, true, make);
+    private static WeaponKindRecord Fires(E_WeaponType kind, WeaponFamily family, Color accent, WeaponTuning tuning, string sound = GameSounds.Shot, E_weaponFunc function = E_weaponFunc.Main) =>
+        new(kind, family, accent, tuning, sound, false, Gun, function);
+
+    private static WeaponKindRecord Hits(E_WeaponType kind, WeaponFamily family, Color accent, Func<GameObject, WeaponBase> make, WeaponTuning? tuning = null, string sound = GameSounds.Swing, E_weaponFunc function = E_weaponFunc.Main) =>
+        new(kind, family, accent, tuning ?? MeleeTuning, sound, true, make, function);
 
     private static WeaponKindRecord[] Records()
     {
@@ -80,18 +89,18 @@ public static class WeaponKinds
         var text = WeaponLook.Text;
         return
         [
-            Fires(K.Shooter, F.Pistol, orange, new(10, 0.35f, 15, Spread: 2f)),
-            Fires(K.Revolver, F.Pistol, orange, new(18, 0.6f, 8, Spread: 1f, Recoil: -5000f)),
+            Fires(K.Shooter, F.Pistol, orange, new(10, 0.35f, 15, Spread: 2f), function: Vice),
+            Fires(K.Revolver, F.Pistol, orange, new(18, 0.6f, 8, Spread: 1f, Recoil: -5000f), function: Vice),
             Fires(K.Gatlin, F.Heavy, gold, new(6, 0.07f, 90, Spread: 6f, Outlets: 2, RecoilToBody: -250f)),
             Fires(K.M4, F.Rifle, orange, new(8, 0.12f, 30, Spread: 3f)),
             Fires(K.Ak, F.Rifle, orange, new(9, 0.14f, 30, Spread: 4f)),
             Fires(K.Shotgun, F.Shotgun, orange, new(9, 0.9f, 6, Spread: 14f, Bullets: 6, Recoil: -7000f, RecoilToBody: -600f)),
             Fires(K.SniperRifle, F.Sniper, gold, new(45, 1.4f, 5, Spread: 0f, ShotForce: 4800f, Sniper: true, Recoil: -6000f)),
             Fires(K.Rpg, F.Launcher, orange, new(30, 1.2f, 4, Spread: 1f, ShotForce: 700f, Recoil: -6000f, RecoilToBody: -400f, Projectile: PT.Rocket), rocket),
-            Fires(K.Launcher1, F.Launcher, orange, new(20, 1f, 5, Spread: 1f, ShotForce: 600f, Recoil: -5000f, RecoilToBody: -300f, Projectile: PT.StickyRocket), rocket),
+            Fires(K.Launcher1, F.Launcher, orange, new(20, 1f, 5, Spread: 1f, ShotForce: 600f, Recoil: -5000f, RecoilToBody: -300f, Projectile: PT.StickyRocket), rocket, Vice),
             Fires(K.Launcher2, F.Launcher, orange, new(12, 1.1f, 5, Spread: 4f, Bullets: 3, ShotForce: 650f, Outlets: 3, Recoil: -5000f, RecoilToBody: -300f, Projectile: PT.MultiRocket), rocket),
-            Fires(K.IceGun, F.Energy, teal, new(8, 0.6f, 10, Spread: 1f, ShotForce: 1500f, Projectile: PT.Ice), ProjectileSounds.Ice),
-            Fires(K.Spring, F.Energy, success, new(10, 0.7f, 8, Spread: 2f, ShotForce: 900f, Projectile: PT.SpringRocket)),
+            Fires(K.IceGun, F.Energy, teal, new(8, 0.6f, 10, Spread: 1f, ShotForce: 1500f, Projectile: PT.Ice), ProjectileSounds.Ice, Vice),
+            Fires(K.Spring, F.Energy, success, new(10, 0.7f, 8, Spread: 2f, ShotForce: 900f, Projectile: PT.SpringRocket), function: Vice),
             Fires(K.Blackhole, F.Energy, danger, new(0, 2f, 2, Spread: 0f, ShotForce: 400f, Recoil: -2000f, Projectile: PT.BlackHole), sonic),
             Fires(K.FireLauncher1, F.Energy, orange, new(3, 0.12f, 60, Spread: 0f, Recoil: -300f, RecoilToBody: -40f, Projectile: PT.Flame), GameSounds.FireLoop),
             Fires(K.FireLauncher2, F.Energy, orange, new(5, 0.12f, 60, Spread: 0f, Recoil: -400f, RecoilToBody: -60f, Projectile: PT.LongFlame), GameSounds.FireLoop),
@@ -109,14 +118,16 @@ public static class WeaponKinds
             Fires(K.LaserGun, F.Energy, danger, new(6, 0.5f, 12, Spread: 0f, Recoil: -800f, Projectile: PT.HardLaser), laser),
             Fires(K.BoxLauncher, F.Launcher, orange, new(0, 0.9f, 6, Spread: 1f, ShotForce: 700f, Recoil: -3000f, Projectile: PT.Box), slime),
             new(K.Space_based, F.Energy, gold, new(30, 2f, 3, Spread: 0f, Recoil: 0f, RecoilToBody: 0f, Projectile: OrbitalTemplates.StrikeBeamPath), GameSounds.Shot, false, OrbitalTemplates.AddClass),
-            Hits(K.Sword, F.Blade, text, MeleeTemplates.AddSword),
-            Hits(K.Pike, F.Polearm, success, MeleeTemplates.AddPike),
+            Hits(K.Sword, F.Blade, text, MeleeTemplates.AddSword, function: Vice),
+            Hits(K.Pike, F.Polearm, success, MeleeTemplates.AddPike, function: Vice),
             // The dagger's recoil is its lunge; the staff's body push drives it off a wall it rams.
-            Hits(K.BlinkDagger, F.Blade, danger, MeleeTemplates.AddDagger, new(15, 0.6f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 25000f, Projectile: null), WeaponSounds.Blink),
-            Hits(K.Lightsaber, F.Blade, teal, MeleeTemplates.AddLightsaber),
+            Hits(K.BlinkDagger, F.Blade, danger, MeleeTemplates.AddDagger, new(15, 0.6f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 25000f, Projectile: null), WeaponSounds.Blink, Vice),
+            Hits(K.Lightsaber, F.Blade, teal, MeleeTemplates.AddLightsaber, function: Vice),
             Hits(K.Shield, F.Shield, orange, MeleeTemplates.AddShield),
             Hits(K.FlySword, F.Blade, text, MeleeTemplates.AddFlyingSword, sound: WeaponSounds.FlyingBlade),
-            Hits(K.GoldHoop, F.Polearm, danger, MeleeTemplates.AddStaff, new(18, 0.8f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 400f, Projectile: null), WeaponSounds.StaffSwing),
+            // The monkey skin's skill makes the staff on its player's app, which announces it itself.
+            Hits(K.GoldHoop, F.Staff, danger, MeleeTemplates.AddStaff, new(18, 0.8f, 10, Infinite: true, Recoil: 0f, RecoilToBody: 400f, Projectile: null), WeaponSounds.StaffSwing)
+                with { AnnouncedByPlayers = true },
         ];
     }
 }
