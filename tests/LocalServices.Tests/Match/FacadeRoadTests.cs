@@ -91,8 +91,10 @@ public class FacadeRoadTests
         Assert.True(m.Store.PlayerLeft(room, ids[0]));
         foreach (MatchPlayer p in m.Players) p.Host.NotifyPause(false);
 
+        // Told why, and the notice's OK takes her Home.
+        Assert.True(m.PumpUntil(() => alice.Recorded.Calls.Contains("notice:" + pClientMgr.LostRoomText), paced: true), m.AllLogs());
+        alice.Run(() => alice.Recorded.LastOk!());
         Assert.True(m.PumpUntil(() => alice.Scene == "Home" && alice.Run(() => tl_GameManager.Instance.GetMode()) == GameMode.Home, paced: true), m.AllLogs());
-        Assert.Contains("notice:" + pClientMgr.LostRoomText, alice.Recorded.Calls);
         Assert.True(m.PumpUntil(() => bob.SentIds.Count(i => i == GetMapInfo) > asked && bob.Scene == m.ServerScene, paced: true), m.AllLogs());
         Assert.Equal(GameMode.ZeVezaRiv, bob.Run(() => tl_GameManager.Instance.GetMode()));
         Assert.DoesNotContain("notice:" + pClientMgr.LostRoomText, bob.Recorded.Calls);
