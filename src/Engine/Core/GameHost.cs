@@ -210,6 +210,7 @@ public abstract class GameHost : IDisposable
         t.FrameCount++;
 
         Phase = FramePhase.Start;
+        Scenes.RunPendingLoads();
         Objects.RunStarts();
 
         Phase = FramePhase.FixedStep;

@@ -126,6 +126,37 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_background_load_is_done_by_the_engine_on_a_later_frame_then_the_same_wait_runs_callback_and_init()
+    {
+        using var host = new TestHost();
+        Recording r = Install(host);
+        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, null);
+        host.RunFor(0.2);
+        r.Calls.Clear();
+        ScenesMgr mgr = ScenesMgr.getMe();
+        mgr.m_OnLoadSceneCallback = () => r.Calls.Add("callback");
+
+        mgr.AsyncGotoLevelCo("Map2");
+        Assert.DoesNotContain("built:Map2", r.Calls);
+        Assert.Equal("Map1", SceneManager.ActiveSceneName);
+        host.RunFrames(1);
+        Assert.Equal("Map2", SceneManager.ActiveSceneName);
+        host.RunFrames(1);
+        Assert.True(host.Log.Contains("结束切换场景：Map2"));
+        Assert.DoesNotContain("callback", r.Calls);
+        host.RunFor(0.12);
+        Assert.Equal(new[] { "built:Map2", "callback", "10115" }, r.Calls.Where(c => c is "built:Map2" or "callback" or "10115"));
+
+        // An unknown scene: refused, nothing loaded, no callback or init.
+        r.Calls.Clear();
+        mgr.AsyncGotoLevelCo("NoSuchMap");
+        host.RunFor(0.3);
+        Assert.Equal("Map2", SceneManager.ActiveSceneName);
+        Assert.DoesNotContain("callback", r.Calls);
+        Assert.True(host.Log.Contains("切换场景失败：NoSuchMap"));
+    }
+
+    [Fact]
     public void A_type_without_a_scene_object_changes_nothing_and_an_empty_name_shows_the_notice()
     {
         using var host = new TestHost();
