@@ -20,7 +20,16 @@ internal sealed unsafe class SdlWindowState
         if (NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out IntPtr f)) getFlags = (delegate* unmanaged<IntPtr, uint>)f;
     }
 
-    /// <summary>True when the SDL window <paramref name="window"/> is minimised or hidden.</summary>
-    public bool IsMinimised(IntPtr window) =>
-        getFlags != null && window != IntPtr.Zero && (getFlags(window) & (Hidden | Minimised)) != 0;
+    private bool shownOnce;
+
+    /// <summary>
+    /// True when the SDL window <paramref name="window"/> is minimised or hidden. A window is born hidden and
+    /// shown when the game starts: until it has been shown once it reads as shown, so the start is no pause.
+    /// </summary>
+    public bool IsMinimised(IntPtr window)
+    {
+        bool away = getFlags != null && window != IntPtr.Zero && (getFlags(window) & (Hidden | Minimised)) != 0;
+        if (!shownOnce) shownOnce = !away;
+        return shownOnce && away;
+    }
 }

@@ -84,6 +84,16 @@ public class SceneFlowTests
         return r;
     }
 
+    // Installed, in a fight scene past its start, with the calls so far forgotten.
+    private static Recording InFight(TestHost host)
+    {
+        Recording r = Install(host);
+        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, null);
+        host.RunFor(0.2);
+        r.Calls.Clear();
+        return r;
+    }
+
     [Fact]
     public void A_change_shuts_down_switches_mode_loads_then_runs_callback_and_init_after_a_tenth_of_a_second()
     {
@@ -129,10 +139,7 @@ public class SceneFlowTests
     public void The_background_load_is_done_by_the_engine_on_a_later_frame_then_the_same_wait_runs_callback_and_init()
     {
         using var host = new TestHost();
-        Recording r = Install(host);
-        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, null);
-        host.RunFor(0.2);
-        r.Calls.Clear();
+        Recording r = InFight(host);
         ScenesMgr mgr = ScenesMgr.getMe();
         mgr.m_OnLoadSceneCallback = () => r.Calls.Add("callback");
 
@@ -205,10 +212,7 @@ public class SceneFlowTests
     public void Pause_in_a_brawl_reports_idle_and_the_next_notification_asks_the_lobby_about_the_room()
     {
         using var host = new TestHost();
-        Recording r = Install(host);
-        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, null);
-        host.RunFor(0.2);
-        r.Calls.Clear();
+        Recording r = InFight(host);
         host.NotifyPause(true);
         Assert.Equal(new[] { "guaji:True", "flush" }, r.Calls);
         ScenesMgr.getMe().chanageScene("b", "Home", E_SceneType.e_home_scene, null);

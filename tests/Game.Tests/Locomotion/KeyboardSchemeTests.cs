@@ -22,6 +22,8 @@ public class KeyboardSchemeTests
         return (stage, p);
     }
 
+    private static KeyCode[] Keys(string names) => names.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<KeyCode>).ToArray();
+
     private static void Feed(FigureStage stage, InputFrame frame)
     {
         stage.Run(() => { Input.Feed(frame); return 0; });
@@ -54,7 +56,7 @@ public class KeyboardSchemeTests
         (FigureStage stage, player p) = LocalFigure();
         using (stage)
         {
-            KeyCode[] held = keys.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<KeyCode>).ToArray();
+            KeyCode[] held = Keys(keys);
             Feed(stage, InputFrame.With(held));
             Assert.Equal(expected, LocomotionStage.Current(stage, p));
         }
@@ -132,7 +134,7 @@ public class KeyboardSchemeTests
                 UISystem.Events.Focus(f);
                 return f;
             });
-            KeyCode[] held = keys.Split(' ').Select(Enum.Parse<KeyCode>).ToArray();
+            KeyCode[] held = Keys(keys);
             InputFrame typing = InputFrame.With(held);
             typing.Text = keys.Replace(" ", "", StringComparison.Ordinal).ToLowerInvariant();
             Feed(stage, typing);
