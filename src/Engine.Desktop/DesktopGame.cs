@@ -20,7 +20,7 @@ internal sealed class DesktopGame : Game
     private readonly FramePacer pacer = new();
     private TimeSpan busySince;
     private int pacedFrameRate;
-    private bool paused;
+    private readonly SdlWindowState windowState = new();
 
     public DesktopGame(DesktopHost host)
     {
@@ -39,8 +39,9 @@ internal sealed class DesktopGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = host.ProductName;
-        Activated += (_, _) => SetPaused(false);
-        Deactivated += (_, _) => SetPaused(true);
+        // Focus alone is no pause on a desktop: only a minimised window has gone to the background.
+        Activated += (_, _) => host.Window.FocusChanged(true);
+        Deactivated += (_, _) => host.Window.FocusChanged(false);
         Input.Attach(Window);
         ApplyFrameRate();
     }
@@ -93,6 +94,7 @@ internal sealed class DesktopGame : Game
         // The frame's work starts here.
         busySince = pace.Elapsed;
         Costs.Mark(CostPhase.BetweenFrames);
+        host.Window.MinimisedChanged(windowState.IsMinimised(Window.Handle));
         // The host frame runs in Draw; a tick that must not run one skips its draw.
         if (host.StopRequested || host.QuitRequested || host.MaxFrames is { } max && FramesRun >= max)
         {
@@ -165,13 +167,6 @@ internal sealed class DesktopGame : Game
         int reserved = Math.Clamp(host.Run(() => Screen.State.ReservedBottom), 0, Math.Max(0, pp.BackBufferHeight - 1));
         host.ScreenWidth = Math.Max(1, pp.BackBufferWidth);
         host.ScreenHeight = Math.Max(1, pp.BackBufferHeight - reserved);
-    }
-
-    private void SetPaused(bool value)
-    {
-        if (paused == value) return;
-        paused = value;
-        host.NotifyPause(value);
     }
 
     // Read before present: after the swap the back buffer's contents are undefined.

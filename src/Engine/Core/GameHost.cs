@@ -32,6 +32,7 @@ public abstract class GameHost : IDisposable
         Scenes = new SceneRegistry(this);
         Templates = new TemplateRegistry(this);
         Routines = new RoutineScheduler(this);
+        Window = new WindowActivity(NotifyPause);
         Random = new SystemRandomSource();
         LayerNames[0] = "Default";
         DataPath = AppContext.BaseDirectory;
@@ -106,6 +107,9 @@ public abstract class GameHost : IDisposable
     /// <summary>The application's version text.</summary>
     public string Version { get; set; } = "1.7";
     internal string?[] LayerNames { get; } = new string?[32];
+
+    /// <summary>The window's focus and minimised state; only a minimised window pauses the app (tests drive it by hand).</summary>
+    public WindowActivity Window { get; }
 
     /// <summary>Free-form settings given on the command line or by tests (font path, bind address...).</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
@@ -206,6 +210,7 @@ public abstract class GameHost : IDisposable
         t.FrameCount++;
 
         Phase = FramePhase.Start;
+        Scenes.RunPendingLoads();
         Objects.RunStarts();
 
         Phase = FramePhase.FixedStep;

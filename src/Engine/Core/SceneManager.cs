@@ -11,6 +11,9 @@ public static class SceneManager
     /// <summary>Loads a scene synchronously; see <see cref="SceneRegistry.Load"/>.</summary>
     public static bool LoadScene(string name) => R.Load(name);
 
+    /// <summary>Loads a scene at the start of the next frame; see <see cref="SceneRegistry.LoadAsync"/>.</summary>
+    public static SceneLoadOperation LoadSceneAsync(string name) => R.LoadAsync(name);
+
     /// <summary>Name of the loaded scene ("" before the first load).</summary>
     public static string ActiveSceneName => R.Active.Name;
 

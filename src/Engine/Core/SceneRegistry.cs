@@ -11,6 +11,7 @@ public sealed class SceneRegistry
     private const int MaxUnloadPasses = 8;
 
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly List<SceneLoadOperation> pendingLoads = new();
 
     internal SceneRegistry(GameHost host)
     {
@@ -71,6 +72,36 @@ public sealed class SceneRegistry
         Rendering.RenderResources.UnloadUnused();
         SceneLoaded?.Invoke(name);
         return true;
+    }
+
+    /// <summary>
+    /// Asks for a load done at the start of the next frame (as <see cref="Load"/>, before that frame's start
+    /// hooks); an unknown name is refused at once (logged, done, not succeeded).
+    /// </summary>
+    public SceneLoadOperation LoadAsync(string name)
+    {
+        var op = new SceneLoadOperation(name);
+        if (!builders.ContainsKey(name))
+        {
+            host.Log.Error("Scene '" + name + "' is not registered");
+            op.IsDone = true;
+            return op;
+        }
+        pendingLoads.Add(op);
+        return op;
+    }
+
+    // Each in the order asked; a load asked for during one waits for the next frame.
+    internal void RunPendingLoads()
+    {
+        if (pendingLoads.Count == 0) return;
+        SceneLoadOperation[] due = pendingLoads.ToArray();
+        pendingLoads.Clear();
+        foreach (SceneLoadOperation op in due)
+        {
+            op.Succeeded = Load(op.SceneName);
+            op.IsDone = true;
+        }
     }
 
     internal void AddRoot(GameObject go, Scene? scene = null)

@@ -6,7 +6,9 @@ namespace Ragbrawl.Engine.Input;
 /// <summary>
 /// The current host's input, read by game code. Values change once per frame, in the host's input
 /// phase (after the physics steps, before the frame hooks); "down" and "up" hold for that one frame.
-/// Headless hosts feed nothing, so everything reads as idle there.
+/// Headless hosts feed nothing, so everything reads as idle there. While a text input has the keyboard
+/// focus the keyboard reads as idle here (the mouse does not): the keys are the field's, which reads them
+/// from <see cref="State"/>.
 /// </summary>
 public static class Input
 {
@@ -19,13 +21,13 @@ public static class Input
     public static void Feed(InputFrame frame) => State.Feed(frame);
 
     /// <inheritdoc cref="InputState.GetKey"/>
-    public static bool GetKey(KeyCode key) => State.GetKey(key);
+    public static bool GetKey(KeyCode key) => !TakenByText(key) && State.GetKey(key);
 
     /// <inheritdoc cref="InputState.GetKeyDown"/>
-    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+    public static bool GetKeyDown(KeyCode key) => !TakenByText(key) && State.GetKeyDown(key);
 
     /// <inheritdoc cref="InputState.GetKeyUp"/>
-    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+    public static bool GetKeyUp(KeyCode key) => !TakenByText(key) && State.GetKeyUp(key);
 
     /// <summary>True while any key or mouse button is held.</summary>
     public static bool AnyKey => State.AnyKey;
@@ -61,6 +63,8 @@ public static class Input
     /// This frame's finger at <paramref name="index"/>, 0 to <see cref="TouchCount"/> − 1; throws outside that range.
     /// </summary>
     public static Touch GetTouch(int index) => State.Touches[index];
+
+    private static bool TakenByText(KeyCode key) => key is not (KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2) && UI.UISystem.TextInputFocused;
 
     private static KeyCode? ToKey(int button) => button switch
     {

@@ -9,7 +9,9 @@ namespace Ragbrawl.Engine.UI;
 /// Routes one host's input into the UI tree once per frame: the mouse (pointer -1: hover, press, click,
 /// drag, wheel) or, while fingers touch, each finger (press, click, drag); keyboard focus (a press focuses
 /// a text input and takes the focus from anything else, Tab and Shift+Tab walk the focusable controls in
-/// tree order, Escape keeps its meaning for the game) and the focused control's frame (typed text goes to a focused input field).
+/// tree order) and the focused control's frame. While a text input has the focus, the keys are its alone:
+/// the game's key queries read the keyboard as idle (Escape too), so typing a chat line neither moves a
+/// figure nor asks to quit.
 /// A press that moves more than <see cref="DragThreshold"/> pixels turns into a drag of the nearest
 /// drag handler and clicks nothing.
 /// </summary>
@@ -26,6 +28,9 @@ public sealed class UIEventSystem
 
     /// <summary>The control with keyboard focus, if any.</summary>
     public IUIFocusable? Focused { get; private set; }
+
+    /// <summary>True while a live, usable text input has the keyboard focus.</summary>
+    public bool TextInputFocused => Focused is UIInputField { IsActiveAndEnabled: true, IsInteractable: true };
 
     /// <summary>Gives <paramref name="target"/> the keyboard focus (none: nobody has it).</summary>
     public void Focus(IUIFocusable? target)
@@ -138,7 +143,9 @@ public sealed class UIEventSystem
     private void RouteKeyboard()
     {
         if (Focused is Component { IsActiveAndEnabled: false } || Focused is { CanFocus: false }) Focus(null);
-        if (EngineInput.GetKeyDown(KeyCode.Tab)) MoveFocus(EngineInput.GetKey(KeyCode.LeftShift) || EngineInput.GetKey(KeyCode.RightShift) ? -1 : 1);
+        // The raw keys: the facade reads the keyboard as idle while a text input has the focus.
+        InputState keys = EngineInput.State;
+        if (keys.GetKeyDown(KeyCode.Tab)) MoveFocus(keys.GetKey(KeyCode.LeftShift) || keys.GetKey(KeyCode.RightShift) ? -1 : 1);
         Focused?.OnFocusedFrame();
     }
 

@@ -126,9 +126,9 @@ public sealed class UIInputField : UISelectable
     public override void OnFocusedFrame()
     {
         if (!IsInteractable) return;
-        bool shift = EngineInput.GetKey(KeyCode.LeftShift) || EngineInput.GetKey(KeyCode.RightShift);
-        bool ctrl = EngineInput.GetKey(KeyCode.LeftControl) || EngineInput.GetKey(KeyCode.RightControl);
-        if (ctrl && EngineInput.GetKeyDown(KeyCode.A))
+        bool shift = EngineInput.State.GetKey(KeyCode.LeftShift) || EngineInput.State.GetKey(KeyCode.RightShift);
+        bool ctrl = EngineInput.State.GetKey(KeyCode.LeftControl) || EngineInput.State.GetKey(KeyCode.RightControl);
+        if (ctrl && EngineInput.State.GetKeyDown(KeyCode.A))
         {
             anchor = 0;
             caret = text.Length;
@@ -141,9 +141,9 @@ public sealed class UIInputField : UISelectable
         if (Pressed(KeyCode.Delete)) Erase(back: false);
         if (Pressed(KeyCode.LeftArrow)) MoveCaret(PrevBoundary(caret), shift);
         if (Pressed(KeyCode.RightArrow)) MoveCaret(caret < text.Length ? TextLayout.NextBoundary(text, caret, text.Length) : caret, shift);
-        if (EngineInput.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
-        if (EngineInput.GetKeyDown(KeyCode.End)) MoveCaret(text.Length, shift);
-        if (EngineInput.GetKeyDown(KeyCode.Return)) UISystem.Events.Focus(null);
+        if (EngineInput.State.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
+        if (EngineInput.State.GetKeyDown(KeyCode.End)) MoveCaret(text.Length, shift);
+        if (EngineInput.State.GetKeyDown(KeyCode.Return)) UISystem.Events.Focus(null);
         Show();
     }
 
@@ -151,13 +151,13 @@ public sealed class UIInputField : UISelectable
     private bool Pressed(KeyCode key)
     {
         float now = Time.UnscaledTime;
-        if (EngineInput.GetKeyDown(key))
+        if (EngineInput.State.GetKeyDown(key))
         {
             repeatKey = key;
             repeatAt = now + RepeatDelay;
             return true;
         }
-        if (repeatKey != key || !EngineInput.GetKey(key) || now < repeatAt) return false;
+        if (repeatKey != key || !EngineInput.State.GetKey(key) || now < repeatAt) return false;
         repeatAt = now + RepeatInterval;
         return true;
     }

@@ -24,6 +24,12 @@ public static class UISystem
     /// <summary>The pointer routing and keyboard focus of this host.</summary>
     public static UIEventSystem Events => S.Events;
 
+    /// <summary>
+    /// True while a text input of this host has the keyboard focus: what is typed is its text alone, and the
+    /// game's key queries (<see cref="Input.Input.GetKey"/> and the like) read the keyboard as idle.
+    /// </summary>
+    public static bool TextInputFocused => state.Value is { } s && s.Events.TextInputFocused;
+
     /// <summary>The canvases in drawing order (sort order, then creation), as of the last layout.</summary>
     public static IReadOnlyList<UICanvas> Canvases => S.Canvases;
 

@@ -83,4 +83,40 @@ public class InputFieldTests
         Type(host, [.. Enumerable.Repeat(("", new[] { KeyCode.Backspace }), 50), ("", [])]);
         Assert.InRange(host.Run(() => field.Text.Length), 5, 20);
     }
+
+    /// <summary>What game code read through the input facade in each frame.</summary>
+    private sealed class GameKeys : Behaviour
+    {
+        public readonly List<string> Seen = new();
+
+        protected override void OnFrame() => Seen.Add(string.Concat(
+            EngineInput.GetKey(KeyCode.D) ? "D" : "",
+            EngineInput.GetKeyDown(KeyCode.W) ? "W" : "",
+            EngineInput.GetKeyDown(KeyCode.Escape) ? "Esc" : "",
+            EngineInput.GetKeyUp(KeyCode.B) ? "B" : "",
+            EngineInput.GetMouseButton(1) ? "M" : ""));
+    }
+
+    // Typing into a focused field: the keys are the field's alone, the game reads the keyboard as idle (the mouse
+    // stays the game's); once Return ends the edit, keys reach the game again.
+    [Fact]
+    public void While_a_field_has_the_focus_the_game_reads_the_keyboard_as_idle_and_the_field_gets_the_text()
+    {
+        (TestHost host, UIInputField field, _) = Field(0);
+        using TestHost owned = host;
+        GameKeys game = host.Run(() => new GameObject("game").AddComponent<GameKeys>());
+        host.RunFrames(1);
+        Type(host,
+            ("d", new[] { KeyCode.D }),
+            ("w", new[] { KeyCode.D, KeyCode.W, KeyCode.B, KeyCode.Mouse1 }),
+            ("", new[] { KeyCode.D, KeyCode.Escape }),
+            ("", new[] { KeyCode.D, KeyCode.Return }),
+            ("", new[] { KeyCode.D }));
+        Assert.Equal("dw", host.Run(() => field.Text));
+        Assert.False(host.Run(() => field.IsFocused));
+        Assert.Equal(7, game.Seen.Count);
+        Assert.Equal(new[] { "", "M", "" }, game.Seen.Skip(1).Take(3));
+        // After the frame of Return the held D is the game's again.
+        Assert.Equal(new[] { "D", "D" }, game.Seen.Skip(5));
+    }
 }

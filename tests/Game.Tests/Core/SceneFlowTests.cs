@@ -84,6 +84,16 @@ public class SceneFlowTests
         return r;
     }
 
+    // Installed, in a fight scene past its start, with the calls so far forgotten.
+    private static Recording InFight(TestHost host)
+    {
+        Recording r = Install(host);
+        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, null);
+        host.RunFor(0.2);
+        r.Calls.Clear();
+        return r;
+    }
+
     [Fact]
     public void A_change_shuts_down_switches_mode_loads_then_runs_callback_and_init_after_a_tenth_of_a_second()
     {
@@ -123,6 +133,34 @@ public class SceneFlowTests
         host.RunFor(0.5);
         Assert.Equal(new[] { "cb2" }, r.Calls.Where(c => c.StartsWith("cb", StringComparison.Ordinal)));
         Assert.Single(r.Calls, "10115");
+    }
+
+    [Fact]
+    public void The_background_load_is_done_by_the_engine_on_a_later_frame_then_the_same_wait_runs_callback_and_init()
+    {
+        using var host = new TestHost();
+        Recording r = InFight(host);
+        ScenesMgr mgr = ScenesMgr.getMe();
+        mgr.m_OnLoadSceneCallback = () => r.Calls.Add("callback");
+
+        mgr.AsyncGotoLevelCo("Map2");
+        Assert.DoesNotContain("built:Map2", r.Calls);
+        Assert.Equal("Map1", SceneManager.ActiveSceneName);
+        host.RunFrames(1);
+        Assert.Equal("Map2", SceneManager.ActiveSceneName);
+        host.RunFrames(1);
+        Assert.True(host.Log.Contains("结束切换场景：Map2"));
+        Assert.DoesNotContain("callback", r.Calls);
+        host.RunFor(0.12);
+        Assert.Equal(new[] { "built:Map2", "callback", "10115" }, r.Calls.Where(c => c is "built:Map2" or "callback" or "10115"));
+
+        // An unknown scene: refused, nothing loaded, no callback or init.
+        r.Calls.Clear();
+        mgr.AsyncGotoLevelCo("NoSuchMap");
+        host.RunFor(0.3);
+        Assert.Equal("Map2", SceneManager.ActiveSceneName);
+        Assert.DoesNotContain("callback", r.Calls);
+        Assert.True(host.Log.Contains("切换场景失败：NoSuchMap"));
     }
 
     [Fact]
@@ -174,10 +212,7 @@ public class SceneFlowTests
     public void Pause_in_a_brawl_reports_idle_and_the_next_notification_asks_the_lobby_about_the_room()
     {
         using var host = new TestHost();
-        Recording r = Install(host);
-        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, null);
-        host.RunFor(0.2);
-        r.Calls.Clear();
+        Recording r = InFight(host);
         host.NotifyPause(true);
         Assert.Equal(new[] { "guaji:True", "flush" }, r.Calls);
         ScenesMgr.getMe().chanageScene("b", "Home", E_SceneType.e_home_scene, null);

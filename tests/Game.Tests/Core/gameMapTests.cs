@@ -30,13 +30,33 @@ public class gameMapTests
     [MemberData(nameof(Orders))]
     public void Index_order_is_insertion_order_with_freed_slots_reused_last_freed_first(string ops, int[] expected)
     {
+        // The room's figures and the synced scene objects are kept in gameMaps; a serialisable dictionary put in
+        // their place would come out in the same order.
         var m = new gameMap<int, string>();
+        var d = new SerializableDictionary<int, string>();
         foreach (string op in ops.Split(' '))
         {
-            if (op == "C") m.Clear();
-            else if (op[0] == '+') m.Add(int.Parse(op[1..], CultureInfo.InvariantCulture), "v" + op[1..]);
-            else m.Remove(int.Parse(op[1..], CultureInfo.InvariantCulture));
+            if (op == "C")
+            {
+                m.Clear();
+                d.Clear();
+                continue;
+            }
+            int key = int.Parse(op[1..], CultureInfo.InvariantCulture);
+            if (op[0] == '+')
+            {
+                m.Add(key, "v" + op[1..]);
+                d.Add(key, "v" + op[1..]);
+            }
+            else
+            {
+                m.Remove(key);
+                d.Remove(key);
+            }
         }
+        d.OnBeforeSerialize();
+        Assert.Equal(expected, d._keys);
+        Assert.Equal(expected.Select(k => "v" + k), d._values);
         Assert.Equal(expected.Length, m.Count);
         var keys = new List<int>();
         var values = new List<string>();

@@ -1,4 +1,5 @@
 using System.Net.Http;
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 
@@ -43,6 +44,8 @@ public sealed class ServerListQueryTests
             // The entry whose record name would leave the save folder is left out.
             Assert.Equal(["A"], kit.Run(() => LoginServerMgr.getMe().m_serverlist!.Select(s => s.ServerName).ToList()));
             Assert.Equal(ipv6Mode, kit.Run(GetNetStyle.IsIpv6));
+            // The IPv4 probe's success makes the restart's object ready before any fatal box needs it.
+            Assert.Equal(v4, kit.Run(() => EngineObject.FindObjectOfType<resetMgr>() is { GameObject.Name: "resetMgr" }));
             Assert.Contains(Url(source, file), web.AskedNow());
             Assert.DoesNotContain(Url(source == Name ? Mirror : Name, file), web.AskedNow());
         }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
@@ -19,6 +21,8 @@ public class KeyboardSchemeTests
         player p = LocomotionStage.Standing(stage, playId: Me);
         return (stage, p);
     }
+
+    private static KeyCode[] Keys(string names) => names.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<KeyCode>).ToArray();
 
     private static void Feed(FigureStage stage, InputFrame frame)
     {
@@ -52,7 +56,7 @@ public class KeyboardSchemeTests
         (FigureStage stage, player p) = LocalFigure();
         using (stage)
         {
-            KeyCode[] held = keys.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<KeyCode>).ToArray();
+            KeyCode[] held = Keys(keys);
             Feed(stage, InputFrame.With(held));
             Assert.Equal(expected, LocomotionStage.Current(stage, p));
         }
@@ -109,5 +113,38 @@ public class KeyboardSchemeTests
         (FigureStage stage, player p) = LocalFigure();
         using (stage)
             Assert.Same(p, stage.Run(() => Seams.CameraTargets.GetMySelf()));
+    }
+
+    // A chat line typed with the keyboard scheme: the letters are the field's, the figure stands; once the field
+    // has let the focus go, the same keys move it again.
+    [Theory]
+    [InlineData("D", S.e_AiType_run_right)]
+    [InlineData("W", S.e_AiType_jump)]
+    [InlineData("A S", S.e_AiType_xiadun_left)]
+    public void Keys_typed_into_a_focused_text_field_do_not_move_the_figure(string keys, S whenNotTyping)
+    {
+        (FigureStage stage, player p) = LocalFigure();
+        using (stage)
+        {
+            UIInputField field = stage.Run(() =>
+            {
+                var go = new GameObject("chat");
+                go.Transform.SetParent(UICanvas.Create("Canvas").Transform, false);
+                UIInputField f = go.AddComponent<UIInputField>();
+                UISystem.Events.Focus(f);
+                return f;
+            });
+            KeyCode[] held = Keys(keys);
+            InputFrame typing = InputFrame.With(held);
+            typing.Text = keys.Replace(" ", "", StringComparison.Ordinal).ToLowerInvariant();
+            Feed(stage, typing);
+            Assert.Equal(S.e_AiType_Idle, LocomotionStage.Current(stage, p));
+            Assert.Equal(typing.Text, stage.Run(() => field.Text));
+
+            stage.Run(() => { UISystem.Events.Focus(null); return 0; });
+            Feed(stage, InputFrame.With());
+            Feed(stage, InputFrame.With(held));
+            Assert.Equal(whenNotTyping, LocomotionStage.Current(stage, p));
+        }
     }
 }

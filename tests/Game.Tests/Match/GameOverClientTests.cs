@@ -48,4 +48,30 @@ public class GameOverClientTests
         if (leaves) Assert.Equal(E_SceneType.e_home_scene, kit.Host.Run(ScenesMgr.getCurSceneType));
         Assert.Equal(leaves ? 1 : 0, kit.Link.CountSent(ExitId));
     }
+
+    // The loser's death that ends the round comes before the game over and opens the revive overlay; a death of
+    // the own figure after the banner (a fall, a delayed skin death) must not open it over the banner.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_revive_overlay_opens_for_a_death_in_the_round_and_never_once_the_round_is_over(bool overFirst, int overlays)
+    {
+        using var kit = new GameOverLinkKit();
+        kit.EnterFightRoom();
+        kit.Figure(7, "Ann");
+        kit.Figure(1234, "Bob");
+        kit.Host.RunFrames(1);
+        if (overFirst)
+        {
+            kit.Receive(Msg(10113, 7));
+            kit.Host.RunFrames(1);
+            Assert.Contains("Victory:Ann", kit.Screens.Calls);
+        }
+
+        kit.Receive(Msg(11113, 1234));
+        kit.Host.RunFrames(1);
+
+        Assert.True(kit.Host.Run(() => pClientRoomMgr.Instance.getMySelf()!.isDead), "the own figure is down");
+        Assert.Equal(overlays, kit.Screens.DeathOverlays);
+    }
 }

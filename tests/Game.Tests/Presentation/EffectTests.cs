@@ -188,4 +188,15 @@ public class EffectTests
         Assert.False(go.Exists());
         Assert.False(anim.IsPlaying);
     }
+
+    [Fact]
+    public void The_second_helper_spawns_the_effect_and_hands_back_the_template_not_the_copy()
+    {
+        using var host = GameHosts.Player();
+        string clone = TemplateRegistry.TemplateName(EffectTemplates.Jump) + "(Clone)";
+        Assert.Equal(EffectTemplates.Jump, EffectManager.Instance.LoadEffect(EffectTemplates.Jump, Vector3.One, Turned));
+        GameObject fx = Assert.Single(SceneManager.ActiveScene.RootObjects, g => g.Name == clone);
+        Assert.Equal(Vector3.One, fx.Transform.Position);
+        Assert.Null(EffectManager.Instance.LoadEffect("Prefabs/texiao/none", Vector3.One, Turned));
+    }
 }

@@ -3,7 +3,7 @@ using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Tests.RoomLink;
 
-/// <summary>The app losing and regaining focus (paused and resumed) in a match.</summary>
+/// <summary>The app paused and resumed in a match (on the desktop: the window minimised and shown again).</summary>
 public class FocusLossTests
 {
     /// <summary>The 12115 entries sent so far, as their idle flags.</summary>
@@ -11,7 +11,7 @@ public class FocusLossTests
         kit.SentEntries().Where(e => BitConverter.ToInt16(e, 0) == 12115).Select(e => e[6] != 0).ToArray();
 
     [Fact]
-    public void Losing_focus_in_a_match_reports_idle_at_once_and_coming_back_reports_the_return_at_once_without_a_lobby()
+    public void Going_to_the_background_in_a_match_reports_idle_at_once_and_coming_back_reports_the_return_at_once_without_a_lobby()
     {
         using var kit = new LinkKit();
         kit.Admit();
@@ -41,7 +41,7 @@ public class FocusLossTests
     }
 
     [Fact]
-    public void Focus_changes_outside_a_match_send_nothing()
+    public void Pause_and_resume_outside_a_match_send_nothing()
     {
         using var kit = new LinkKit();
         kit.Host.NotifyPause(true);

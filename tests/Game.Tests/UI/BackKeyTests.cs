@@ -1,5 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.UI;
@@ -72,5 +73,27 @@ public class BackKeyTests
 
         Assert.Equal((0, 1), (confirmed, cancelled));
         Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext));
+    }
+
+    // Typing a line in the home friend chat: Escape is the field's like every other key, no quit question.
+    [Fact]
+    public void Escape_while_typing_in_the_friend_chat_asks_nothing_and_asks_again_once_the_field_let_go()
+    {
+        using UiHost ui = Home();
+        UIInputField input = ui.Run(() =>
+        {
+            ui_chat.Open("8", "Ann");
+            UIInputField f = ui_chat.getMe()!.input!;
+            UISystem.Events.Focus(f);
+            return f;
+        });
+        ui.Host.RunFrames(1);
+        ui.Key(KeyCode.Escape);
+        Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape typed into the chat asked to quit");
+
+        ui.Run(() => UISystem.Events.Focus(null));
+        ui.Key(KeyCode.Escape);
+        Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext));
+        Assert.False(ui.Run(() => input.IsFocused));
     }
 }

@@ -91,10 +91,65 @@ public class FacadeRoadTests
         Assert.True(m.Store.PlayerLeft(room, ids[0]));
         foreach (MatchPlayer p in m.Players) p.Host.NotifyPause(false);
 
+        // Told why, and the notice's OK takes her Home.
+        Assert.True(m.PumpUntil(() => alice.Recorded.Calls.Contains("notice:" + pClientMgr.LostRoomText), paced: true), m.AllLogs());
+        alice.Run(() => alice.Recorded.LastOk!());
         Assert.True(m.PumpUntil(() => alice.Scene == "Home" && alice.Run(() => tl_GameManager.Instance.GetMode()) == GameMode.Home, paced: true), m.AllLogs());
-        Assert.Contains("notice:" + pClientMgr.LostRoomText, alice.Recorded.Calls);
         Assert.True(m.PumpUntil(() => bob.SentIds.Count(i => i == GetMapInfo) > asked && bob.Scene == m.ServerScene, paced: true), m.AllLogs());
         Assert.Equal(GameMode.ZeVezaRiv, bob.Run(() => tl_GameManager.Instance.GetMode()));
         Assert.DoesNotContain("notice:" + pClientMgr.LostRoomText, bob.Recorded.Calls);
+    }
+
+    // Focus moves back and forth between the two windows on one desktop: nobody went to the background, so no
+    // idle notice, no rejoin, no reload, no parked figure and no stamina spent. Minimising a window still runs
+    // the whole return: idle notice at once, and back, the lobby is asked and the running map asked for again.
+    [Fact]
+    public async Task Focus_moving_between_two_windows_leaves_the_match_alone_and_only_minimising_runs_the_return()
+    {
+        const short Idle = 12115, CreateFigure = 12114, ChangeMap = 10107;
+        await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
+        int[] ids = SignInAndQuickMatch(m);
+        MatchPlayer alice = m[0], bob = m[1];
+        // Bob came into a running match parked dead; both stand from the next map on.
+        bool BothStandEverywhere() => m.Players.All(p => p.Scene == m.ServerScene
+            && ids.All(id => p.Figure(id) is { isDead: false }));
+        Assert.True(m.PumpUntil(BothStandEverywhere, paced: true), m.AllLogs());
+        var before = m.Players.Select(p => (
+            Figures: ids.Select(id => p.Figure(id)).ToArray(),
+            Scene: p.Run(ScenesMgr.getCurScene),
+            Maps: p.ReceivedIds.Count(i => i == ChangeMap),
+            Asked: p.SentIds.Count(i => i == GetMapInfo),
+            Created: p.SentIds.Count(i => i == CreateFigure),
+            Stamina: m.Services.PlayerStore.Stamina(p.PlayId))).ToArray();
+
+        for (int turn = 0; turn < 4; turn++)
+        {
+            MatchPlayer leaves = m[turn % 2], takes = m[1 - turn % 2];
+            leaves.Host.Window.FocusChanged(false);
+            takes.Host.Window.FocusChanged(true);
+            m.RunFor(0.2);
+        }
+        m.RunFor(1);
+
+        for (int k = 0; k < 2; k++)
+        {
+            MatchPlayer p = m[k];
+            Assert.DoesNotContain(Idle, p.SentIds);
+            Assert.Equal(before[k].Asked, p.SentIds.Count(i => i == GetMapInfo));
+            Assert.Same(before[k].Scene, p.Run(ScenesMgr.getCurScene));
+            Assert.Equal(before[k].Figures, ids.Select(id => p.Figure(id)).ToArray());
+            Assert.All(ids, id => Assert.NotEqual(pClientMsgCreatePlayer.MidJoinParking, p.Run(() => pClientRoomMgr.Find(id)!.Transform.Position)));
+            // A stamina point goes only with a new map, never with a change of focus.
+            int newMaps = p.ReceivedIds.Count(i => i == ChangeMap) - before[k].Maps;
+            Assert.Equal(newMaps, p.SentIds.Count(i => i == CreateFigure) - before[k].Created);
+            (int free, int bought, _) = m.Services.PlayerStore.Stamina(p.PlayId);
+            Assert.Equal(before[k].Stamina.free + before[k].Stamina.bought - newMaps, free + bought);
+        }
+
+        alice.Host.Window.MinimisedChanged(true);
+        Assert.True(m.PumpUntil(() => alice.SentIds.Contains(Idle), paced: true), m.AllLogs());
+        alice.Host.Window.MinimisedChanged(false);
+        Assert.True(m.PumpUntil(() => alice.SentIds.Count(i => i == GetMapInfo) > before[0].Asked, paced: true), m.AllLogs());
+        Assert.DoesNotContain(Idle, bob.SentIds);
     }
 }

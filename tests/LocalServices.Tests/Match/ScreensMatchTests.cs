@@ -61,6 +61,16 @@ public class ScreensMatchTests
         p.UseTap();
     }
 
+    // Alice's and Bob's apps, each signed in through its own screens.
+    private static async Task<(MatchPlayer Alice, MatchPlayer Bob, ScreenHands A, ScreenHands B)> TwoSignedIn(MatchLoopback m)
+    {
+        MatchPlayer alice = await m.AddAppAsync("Alice"), bob = await m.AddAppAsync("Bob");
+        ScreenHands a = Hands(m, alice), b = Hands(m, bob);
+        SignIn(m, a, alice);
+        SignIn(m, b, bob);
+        return (alice, bob, a, b);
+    }
+
     private static UIButton? HomeButton(string name) => ui_MainScene.getMe()?.Transform.Find(name)?.GameObject.GetComponent<UIButton>();
 
     private static FriendGrid? Cell(int id) => UI_Friend.getMe()?.cells.FirstOrDefault(c => c.InUse && c.m_FriendDate?.id == Digits(id));
@@ -72,10 +82,7 @@ public class ScreensMatchTests
     public async Task Two_apps_befriend_meet_in_a_locked_room_chat_fight_and_both_see_the_banner_the_exp_tips_and_the_next_map()
     {
         await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
-        MatchPlayer alice = await m.AddAppAsync("Alice"), bob = await m.AddAppAsync("Bob");
-        ScreenHands a = Hands(m, alice), b = Hands(m, bob);
-        SignIn(m, a, alice);
-        SignIn(m, b, bob);
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
         int aliceId = alice.PlayId, bobId = bob.PlayId;
         Assert.NotEqual(aliceId, bobId);
 
@@ -226,29 +233,8 @@ public class ScreensMatchTests
         SignIn(m, b, bob);
         int aliceId = alice.PlayId, bobId = bob.PlayId;
 
-        // Alice makes an open room from the room list; Bob finds it in his and joins from its row.
-        a.Press(BrawlButton);
-        a.Expect(() => ui_roomlist.getMe() != null, "Alice's room list");
-        a.Press(() => ui_roomlist.getMe()!.GetComponentInChildren<RoomListCreateBtn>(true)!.GetComponent<UIButton>());
-        a.Expect(() => ui_creatRoom.getMe() != null, "the create-room screen");
-        CreatRoom Panel() => ui_creatRoom.getMe()!.GetComponentInChildren<CreatRoom>(true)!;
-        a.Type(() => Panel().roomNameField, "二人对决");
-        a.Press(() => Panel().Btn_2);
-        a.Press(() => Panel().creatRoomBtn);
-        Assert.True(m.PumpUntil(() => alice.Admitted, paced: true), m.AllLogs());
-        string room = Digits(m.RoomId);
-        b.Press(BrawlButton);
-        b.Expect(() => Row(room) != null, "Alice's room in Bob's list");
-        b.Press(() => Row(room)!.RoomBtn);
-        Assert.True(m.PumpUntil(() => bob.Admitted, paced: true), m.AllLogs());
-        b.Expect(() => ui_fightRoom.getMe() != null, "Bob's match HUD");
-        // The match scene's own start runs a moment after its load and sets its screens up; a notice opened
-        // before it would be a kick within 0.1 s of the map, which the idle rule never makes.
-        b.Expect(() => !ScenesMgr.Instance.InitPending, "Bob's match scene started");
-
-        // Bob came into a running match, parked dead, so Alice has won the first game; they play from the next map.
-        int[] maps = ChangeMaps(m);
-        BothStandingOnNextMap(m, maps, aliceId, bobId, "the first map with both standing");
+        MeetInAnOpenRoom(m, a, b);
+        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the first map with both standing");
 
         // Fight after fight at the pace of real time, each a new map, until the set length is played. Each map
         // costs a stamina point and a new account has 30, about five minutes' worth: for a longer match both
@@ -287,6 +273,61 @@ public class ScreensMatchTests
         a.Press(() => ui_messageBox1.getMe()!.GetComponentInChildren<PromptBtn>(true)!.btn);
         a.Expect(() => HomeWithNoBox(), "Alice Home with no box open");
         Assert.False(alice.Admitted || bob.Admitted);
+    }
+
+    // Alice (the first app) makes an open room from the room list; Bob finds it in his and joins from its row. He
+    // comes into a running match, parked dead, so Alice wins the first game; they play from the next map.
+    private static void MeetInAnOpenRoom(MatchLoopback m, ScreenHands a, ScreenHands b)
+    {
+        MatchPlayer alice = m[0], bob = m[1];
+        a.Press(BrawlButton);
+        a.Expect(() => ui_roomlist.getMe() != null, "Alice's room list");
+        a.Press(() => ui_roomlist.getMe()!.GetComponentInChildren<RoomListCreateBtn>(true)!.GetComponent<UIButton>());
+        a.Expect(() => ui_creatRoom.getMe() != null, "the create-room screen");
+        CreatRoom Panel() => ui_creatRoom.getMe()!.GetComponentInChildren<CreatRoom>(true)!;
+        a.Type(() => Panel().roomNameField, "二人对决");
+        a.Press(() => Panel().Btn_2);
+        a.Press(() => Panel().creatRoomBtn);
+        Assert.True(m.PumpUntil(() => alice.Admitted, paced: true), m.AllLogs());
+        string room = Digits(m.RoomId);
+        b.Press(BrawlButton);
+        b.Expect(() => Row(room) != null, "Alice's room in Bob's list");
+        b.Press(() => Row(room)!.RoomBtn);
+        Assert.True(m.PumpUntil(() => bob.Admitted, paced: true), m.AllLogs());
+        b.Expect(() => ui_fightRoom.getMe() != null, "Bob's match HUD");
+        // The match scene's own start runs a moment after its load and sets its screens up; a notice opened
+        // before it would be a kick within 0.1 s of the map, which the idle rule never makes.
+        b.Expect(() => !ScenesMgr.Instance.InitPending, "Bob's match scene started");
+    }
+
+    // Bob's window is minimised when the room server warns and then removes him; he clicks back in, and the lobby
+    // answers his return (he is no longer in the room). One notice says he was removed for idling, and its OK,
+    // which works, takes him Home with no box left.
+    [Fact]
+    public async Task Removed_for_idling_while_minimised_one_notice_says_why_and_its_OK_takes_him_Home()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        int aliceId = alice.PlayId, bobId = bob.PlayId;
+        MeetInAnOpenRoom(m, a, b);
+        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the first map with both standing");
+
+        bob.Host.Window.MinimisedChanged(true);
+        Assert.True(m.PumpUntil(() => m.RoomPlayer(bobId) is { m_isguaji: true }, paced: true), m.AllLogs());
+        m.Server.Run(() => PSERVER.pServerMsgResetStandbytime.getMe().SendTip(bobId));
+        b.Expect(() => Notice() == ScreenKit.Tr(pClientMsgResetStandbytime.IdleWarningText), "Bob's idle warning");
+        m.Server.Run(() => PSERVER.pServerMsgPlayerExitPServer.getMe().exit(bobId));
+        b.Expect(() => Notice() == ScreenKit.Tr(pClientMgr.KickedForIdleText), "Bob's notice that he was removed for idling");
+
+        bob.Host.Window.MinimisedChanged(false);
+        b.Expect(() => LobbyReplies.Current is DefaultLobbyReplies r && r.Calls.Any(c => c.StartsWith("OnGetIsZeVezaRivRoom", StringComparison.Ordinal)),
+            "the lobby's answer to Bob's return");
+        m.RunFor(0.5);
+        Assert.True(bob.Run(() => Notice() == ScreenKit.Tr(pClientMgr.KickedForIdleText) && SceneManager.ActiveSceneName != "Home"),
+            "the answer to the return changed the notice or left for Home under it\n" + m.AllLogs());
+        b.Press(() => ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext)!.GetComponentInChildren<UIButton>());
+        b.Expect(() => HomeWithNoBox(), "Bob Home with no box open");
+        Assert.False(bob.Admitted);
     }
 
     /// <summary>

@@ -28,7 +28,14 @@ internal class PlayerSeams : IScreens, ILobby, ISkinCatalogService
     public void ShowConnecting(string text, Action? onError, bool connectingRoom) => Add("overlay:" + text);
     public void SetConnectingText(string text) => Add("overlay:" + text);
     public void HideConnecting() => Add("hide");
-    public void ShowNotice(string text, Action? onOk) => Add("notice:" + text);
+    public void ShowNotice(string text, Action? onOk)
+    {
+        LastOk = onOk;
+        Add("notice:" + text);
+    }
+
+    /// <summary>The OK of the last notice (run it on the player's host).</summary>
+    public Action? LastOk { get; private set; }
     public void HideRoomList() => Add("hideRoomList");
 
     public void ShowNotice(string text) { }

@@ -169,7 +169,9 @@ public sealed class HealthHandle
         bool several = pClientRoomMgr.HasInstance && pClientRoomMgr.Instance.getPlayerNum() > 1;
         if (m_player.canControl && several && m_standbyTimer == null)
             m_standbyTimer = TimerMgr.Instance.CreateTimer(m_player, ResetStandbytime, 1f, -1);
-        if (m_player.canControl && several && !CommonConstants.isServer) Seams.Screens.ShowDeathOverlay();
+        // Once the round is over the revive would buy nothing: the next map is coming and the banner is up.
+        if (m_player.canControl && several && !CommonConstants.isServer && !pClientMsgGameOver.getMe().IsGameOver())
+            Seams.Screens.ShowDeathOverlay();
         m_player.m_PlayerStateMgr.ChangeStateEx(e_play_State_type.e_AiType_dead, null);
     }
 

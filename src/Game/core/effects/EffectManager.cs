@@ -7,9 +7,12 @@ namespace Ragbrawl.Game.Core;
 /// <summary>A second effect helper that nothing calls: spawn a template, play or stop a particle system.</summary>
 public sealed class EffectManager : Singleton<EffectManager>
 {
-    /// <summary>Spawns the template at <paramref name="path"/> and returns the copy (none on the room server or for an unknown path).</summary>
-    public GameObject? LoadEffect(string path, Vector3 position, Quaternion rotation) =>
-        xingnengMgr.getMe().createPrefab(path, position, rotation);
+    /// <summary>
+    /// Spawns the template at <paramref name="path"/> at the pose and returns the template (its path), not the
+    /// spawned copy; none when nothing was spawned (the room server, an unknown path).
+    /// </summary>
+    public string? LoadEffect(string path, Vector3 position, Quaternion rotation) =>
+        xingnengMgr.getMe().createPrefab(path, position, rotation) != null ? path : null;
 
     public void PlayEffect(ParticleSystem? particles) => particles?.Play();
 

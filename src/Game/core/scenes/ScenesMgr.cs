@@ -74,13 +74,9 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
 
     private void SyncGotoLevelCo(string? levelName)
     {
-        if (string.IsNullOrEmpty(levelName))
-        {
-            Seams.Screens.ShowNotice("严重错误GotoLevelCo  levelName neme: " + levelName);
-            return;
-        }
+        if (!Named(levelName)) return;
         logMgr.log("开始切换场景：" + levelName);
-        if (!SceneManager.LoadScene(levelName))
+        if (!SceneManager.LoadScene(levelName!))
         {
             logMgr.warn("切换场景失败：" + levelName);
             return;
@@ -88,6 +84,39 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
         logMgr.log("结束切换场景：" + levelName);
         pendingInit?.Stop();
         pendingInit = StartRoutine(AfterLoad());
+    }
+
+    /// <summary>
+    /// The level load in the background: the engine loads the scene on a later frame, polled each frame;
+    /// then the same 0.1 s wait, callback and init as the synchronous load. No change uses it.
+    /// </summary>
+    public void AsyncGotoLevelCo(string? levelName)
+    {
+        if (!Named(levelName)) return;
+        logMgr.log("开始切换场景：" + levelName);
+        pendingInit?.Stop();
+        pendingInit = StartRoutine(LoadInBackground(levelName!));
+    }
+
+    private static bool Named(string? levelName)
+    {
+        if (!string.IsNullOrEmpty(levelName)) return true;
+        Seams.Screens.ShowNotice("严重错误GotoLevelCo  levelName neme: " + levelName);
+        return false;
+    }
+
+    private IEnumerator LoadInBackground(string levelName)
+    {
+        SceneLoadOperation load = SceneManager.LoadSceneAsync(levelName);
+        while (!load.IsDone) yield return null;
+        if (!load.Succeeded)
+        {
+            logMgr.warn("切换场景失败：" + levelName);
+            pendingInit = null;
+            yield break;
+        }
+        logMgr.log("结束切换场景：" + levelName);
+        yield return AfterLoad();
     }
 
     private IEnumerator AfterLoad()

@@ -17,6 +17,8 @@ public sealed class httptestipv4 : BaseHttp
         logMgr.log("当前网络是ipv4");
         GetNetStyle.getMe().setIpv4(true);
         LoginServerMgr.getMe().Query<httpgetServerList>().Sendip();
+        // The restart's object is made now, while all is well, not first when a fatal box needs it.
+        _ = resetMgr.Instance;
     }
 
     public override void ExecuteJosnError(string jsonText)

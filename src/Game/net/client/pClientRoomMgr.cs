@@ -123,11 +123,15 @@ public sealed class pClientRoomMgr : Singleton<pClientRoomMgr>
     /// <summary>
     /// The lobby's answer on whether the player is still in the room he paused in. Still in: the room may
     /// have moved on meanwhile, so the figures are dropped and the running map is asked for again (10112).
-    /// Gone: leave the room for Home and say why. Nothing when the match was left meanwhile.
+    /// Gone: the lost-room notice says why (removed for idling after an unanswered warning) and its OK leaves
+    /// for Home, as for any other loss of the room. Nothing when the match was left meanwhile or a loss
+    /// heard while in the background already has its notice up.
     /// </summary>
     public void OnBackFromPause(bool stillInRoom)
     {
         if (tl_GameManager.Instance.GetMode() != GameMode.ZeVezaRiv || ScenesMgr.getCurSceneType() != E_SceneType.e_FightRoom) return;
+        pClientMgr link = pClientMgr.getMe();
+        if (link.LostRoomNoticeUp) return;
         if (stillInRoom)
         {
             Seams.JoinWeapons.Shutdown();
@@ -135,8 +139,7 @@ public sealed class pClientRoomMgr : Singleton<pClientRoomMgr>
             pClientMsgGetMapInfo.getMe().GetMap();
             return;
         }
-        shutdown(false);
-        Seams.Screens.ShowNotice(pClientMgr.LostRoomText, null);
+        link.onDisconnectedZeVezaRiv();
     }
 
     /// <summary>Activates <paramref name="obj"/> after 2 s.</summary>

@@ -84,10 +84,14 @@ public sealed class pClientMgr
         reconectServer.getMe().reset();
     }
 
+    /// <summary>The lost-room notice is up: the room is being left by its OK.</summary>
+    public bool LostRoomNoticeUp => lostRoomNoticeUp;
+
     /// <summary>
     /// The lost-room notice; its OK leaves the room (back to the Home scene). Only in a match and unless
     /// suppressed. It is shown with or without the lobby channel: without one nothing else would tell the
-    /// player, who would sit in a dead match.
+    /// player, who would sit in a dead match. However many ways the loss is learnt (heartbeat, the relay's
+    /// close, the lobby after a pause) and in whatever order, there is one notice, with the first reason.
     /// </summary>
     public void onDisconnectedZeVezaRiv()
     {

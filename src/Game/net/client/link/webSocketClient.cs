@@ -13,7 +13,8 @@ namespace Ragbrawl.Game.Net.Client;
 /// on the socket's threads and only append to two queues (connect notices, frames), each under its own lock;
 /// <see cref="loop"/> drains them on the main thread. Events of a socket that is no longer current (its
 /// generation is old) are dropped, so a late frame of a closed relay never reaches the new link. The close of
-/// an open socket is the one notice that outlives it: the room link is told on the next drain.
+/// an open socket is the one notice that outlives it: the room link is told on the next drain, after the
+/// frames that came before the close (the room server's last word, such as its idle warning, says why).
 /// </summary>
 public class webSocketClient : IDisposable
 {
@@ -33,6 +34,9 @@ public class webSocketClient : IDisposable
     private readonly Queue<(int generation, int notice)> m_Queue_msg_isconnect = new();
 
     private int m_generation;
+
+    // The socket the relay closed while open: its frames still count until the close is reported.
+    private int m_closedGeneration = -1;
     public bool m_connent;
     public bool m_connenting;
 
@@ -47,6 +51,12 @@ public class webSocketClient : IDisposable
 
     /// <summary>The URL of the last <see cref="connent"/>, for logs and tests.</summary>
     public string LastUrl { get; private set; } = "";
+
+    /// <summary>The generation of the socket being opened or open; -1 without one.</summary>
+    internal int Generation
+    {
+        get { lock (noticeLock) return m_generation; }
+    }
 
     /// <summary>Whether a socket is held (opening or open).</summary>
     public bool HasSocket
@@ -74,7 +84,11 @@ public class webSocketClient : IDisposable
         string chosen = !string.IsNullOrEmpty(host) ? host : lobby.ProxyHost is { Length: > 0 } p ? p : CommonConstants.getzhongzuanip();
         string url = BuildUrl(lobby.urltoip(chosen), CommonConstants.getwszhongzuanport());
         LastUrl = url;
-        lock (noticeLock) m_Queue_msg_isconnect.Clear();
+        lock (noticeLock)
+        {
+            m_Queue_msg_isconnect.Clear();
+            m_closedGeneration = -1;
+        }
         logMgr.log("连接代理 websocket : " + url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri))
         {
@@ -117,6 +131,7 @@ public class webSocketClient : IDisposable
             m_connenting = false;
             m_Queue_msg_isconnect.Clear();
             m_generation = -1;
+            m_closedGeneration = -1;
         }
         channel.Close();
         lock (msgLock) m_Queue_msg.Clear();
@@ -136,9 +151,13 @@ public class webSocketClient : IDisposable
         lock (msgLock) m_Queue_msg.Enqueue((generation, data));
     }
 
-    /// <summary>Main-thread drain: connect notices first, then frames, each handed on outside the locks.</summary>
+    /// <summary>
+    /// Main-thread drain: connect notices first, then frames, then the relay's close, each handed on outside
+    /// the locks.
+    /// </summary>
     public void loop()
     {
+        bool closed = false;
         while (true)
         {
             (int generation, int notice) n;
@@ -147,12 +166,20 @@ public class webSocketClient : IDisposable
             {
                 if (m_Queue_msg_isconnect.Count == 0) break;
                 n = m_Queue_msg_isconnect.Dequeue();
-                current = m_generation;
+                current = n.notice == NoticeRelayDisconnected ? m_closedGeneration : m_generation;
             }
             if (n.generation != current || ClientLinks.getMe().ClientPeer == null) continue;
             if (n.notice == NoticeOpened) pClientMgr.getMe().onConnectedOk("");
-            else if (n.notice == NoticeRelayDisconnected) pClientMgr.getMe().onRelayClosed();
+            else if (n.notice == NoticeRelayDisconnected) closed = true;
         }
+        DrainFrames();
+        if (!closed) return;
+        lock (noticeLock) m_closedGeneration = -1;
+        pClientMgr.getMe().onRelayClosed();
+    }
+
+    private void DrainFrames()
+    {
         while (true)
         {
             (int generation, byte[] data) f;
@@ -161,10 +188,10 @@ public class webSocketClient : IDisposable
                 if (m_Queue_msg.Count == 0) break;
                 f = m_Queue_msg.Dequeue();
             }
-            int current;
-            lock (noticeLock) current = m_generation;
+            int current, closedGeneration;
+            lock (noticeLock) (current, closedGeneration) = (m_generation, m_closedGeneration);
             ClientLinks links = ClientLinks.getMe();
-            if (f.generation != current || links.ClientPeer is not { } peer) continue;
+            if ((f.generation != current && f.generation != closedGeneration) || links.ClientPeer is not { } peer) continue;
             UdpBuffer msg = peer.CreateIncomingMessage(UdpMessageType.Data, Math.Max(clientMsgMgr.EntryMessageBytes, f.data.Length));
             msg.WriteBytes(f.data);
             try { clientMsgMgr.getMe().handle(msg); }
@@ -172,7 +199,7 @@ public class webSocketClient : IDisposable
         }
     }
 
-    private void OnEvent(WebSocketEvent e)
+    internal void OnEvent(WebSocketEvent e)
     {
         switch (e.Kind)
         {
@@ -202,10 +229,13 @@ public class webSocketClient : IDisposable
                     m_Queue_msg_isconnect.Clear();
                     m_generation = -1;
                     // The relay closes the socket when the room server drops the player: the room link hears it
-                    // at once instead of waiting out the heartbeat.
-                    if (wasOpen) m_Queue_msg_isconnect.Enqueue((m_generation, NoticeRelayDisconnected));
+                    // at once instead of waiting out the heartbeat, after what the room server sent before.
+                    if (wasOpen)
+                    {
+                        m_closedGeneration = e.Generation;
+                        m_Queue_msg_isconnect.Enqueue((e.Generation, NoticeRelayDisconnected));
+                    }
                 }
-                lock (msgLock) m_Queue_msg.Clear();
                 break;
         }
     }
