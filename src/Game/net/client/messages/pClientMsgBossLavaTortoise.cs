@@ -29,14 +29,18 @@ public sealed class pClientMsgBossLavaTortoise : basePClientMsg
     {
         long uuid = msg.ReadInt64();
         byte sub = msg.ReadByte();
+        int state = 0, next = 0;
+        if (sub == 0)
+        {
+            state = msg.ReadByte();
+            next = msg.ReadByte();
+        }
+        else if (sub == 1) state = msg.ReadInt16();
         if (BossBase.Find<BossTortoise>(uuid) is not { } boss) return;
         switch (sub)
         {
-            case 0:
-                int state = msg.ReadByte();
-                boss.LavaTortoise_ChangeState(state, msg.ReadByte());
-                break;
-            case 1: boss.ReceiveHp(msg.ReadInt16()); break;
+            case 0: boss.LavaTortoise_ChangeState(state, next); break;
+            case 1: boss.ReceiveHp(state); break;
         }
     }
 }

@@ -25,11 +25,12 @@ public sealed class pClientMsgBossShark : basePClientMsg
     {
         long uuid = msg.ReadInt64();
         byte sub = msg.ReadByte();
+        int value = sub switch { 0 => msg.ReadByte(), 1 => msg.ReadInt16(), _ => 0 };
         if (BossBase.Find<BossShark>(uuid) is not { } boss) return;
         switch (sub)
         {
-            case 0: boss.Shark_ChangeState(msg.ReadByte()); break;
-            case 1: boss.ReceiveHp(msg.ReadInt16()); break;
+            case 0: boss.Shark_ChangeState(value); break;
+            case 1: boss.ReceiveHp(value); break;
         }
     }
 }

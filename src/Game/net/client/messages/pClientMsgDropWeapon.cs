@@ -37,12 +37,12 @@ public sealed class pClientMsgDropWeapon : basePClientMsg
 
     public override void handle(UdpBuffer msg)
     {
-        if (tl_GameManager.getMe().GetMode() != GameMode.ZeVezaRiv) return;
         long uuid = msg.ReadInt64();
-        WeaponMgr weapons = WeaponMgr.getMe();
-        if (weapons.FindWeaponById(uuid) != null) return;
         var kind = (E_WeaponType)msg.ReadInt32();
         float x = msg.ReadFiniteFloat(), y = msg.ReadFiniteFloat();
+        if (tl_GameManager.getMe().GetMode() != GameMode.ZeVezaRiv) return;
+        WeaponMgr weapons = WeaponMgr.getMe();
+        if (weapons.FindWeaponById(uuid) != null) return;
         weapons.createWeapon(uuid, kind, new Vector3(x, y, 0f), Rotation.Euler(0f, 90f, 0f));
     }
 }

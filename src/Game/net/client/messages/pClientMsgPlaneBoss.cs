@@ -25,11 +25,12 @@ public sealed class pClientMsgPlaneBoss : basePClientMsg
     {
         byte sub = msg.ReadByte();
         long uuid = msg.ReadInt64();
+        int value = sub switch { 0 => msg.ReadByte(), 1 => msg.ReadInt16(), _ => 0 };
         if (BossBase.Find<PlaneBoss>(uuid) is not { } boss) return;
         switch (sub)
         {
-            case 0: boss.Plane_NetShootBullet(msg.ReadByte()); break;
-            case 1: boss.ReceiveHp(msg.ReadInt16()); break;
+            case 0: boss.Plane_NetShootBullet(value); break;
+            case 1: boss.ReceiveHp(value); break;
         }
     }
 }

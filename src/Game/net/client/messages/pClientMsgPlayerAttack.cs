@@ -87,11 +87,13 @@ public sealed class pClientMsgPlayerAttack : basePClientMsg
 
     public override void handle(UdpBuffer msg)
     {
-        player? attacker = pClientRoomMgr.Find(msg.ReadInt32());
-        if (attacker == null) return;
+        int playid = msg.ReadInt32();
         int kind = msg.ReadInt32();
         float x = msg.ReadFloat(), y = msg.ReadFloat();
-        if (!float.IsFinite(x) || !float.IsFinite(y)) return;
+        // A gun's records come whatever this peer believes the attacker holds.
+        List<BulletInfo>? bullets = kind == KindHotWeapon && msg.BytesLeft > 0 ? ReadBullets(msg) : null;
+        player? attacker = pClientRoomMgr.Find(playid);
+        if (attacker == null || !float.IsFinite(x) || !float.IsFinite(y)) return;
         var v = new Vector3(x, y, 0f);
         switch (kind)
         {
@@ -102,18 +104,17 @@ public sealed class pClientMsgPlayerAttack : basePClientMsg
                 attacker.m_PlayerStateMgr?.ChangeState(e_play_State_type.e_AiType_coldWeaponAtt, v);
                 break;
             case KindHotWeapon:
-                HotWeapon(msg, attacker, v);
+                HotWeapon(attacker, v, bullets);
                 break;
         }
     }
 
-    private static void HotWeapon(UdpBuffer msg, player attacker, Vector3 v)
+    private static void HotWeapon(player attacker, Vector3 v, List<BulletInfo>? bullets)
     {
         IHeldWeaponShots held = Seams.HeldWeaponShots;
         switch (held.HeldShot(attacker))
         {
             case HeldShotKind.DirectGun:
-                List<BulletInfo>? bullets = ReadBullets(msg);
                 if (bullets != null) held.ShootBullet(attacker, v, bullets);
                 break;
             case HeldShotKind.Space_based:

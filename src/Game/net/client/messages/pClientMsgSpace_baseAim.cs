@@ -33,9 +33,8 @@ public sealed class pClientMsgSpace_baseAim : basePClientMsg
     public override void handle(UdpBuffer msg)
     {
         Character.player? p = pClientRoomMgr.Find(msg.ReadInt32());
-        if (p == null) return;
         bool open = msg.ReadBoolean();
-        if (p.m_BehaviorControl?.m_weapon is not Space_based weapon || !weapon.Exists()) return;
+        if (p?.m_BehaviorControl?.m_weapon is not Space_based weapon || !weapon.Exists()) return;
         if (open) weapon.OpenAim();
         else weapon.CloseAim();
     }
