@@ -36,11 +36,16 @@ public class ReaderLayoutTests
     // The room server's own notices of its transport; the player's side has no reader for them.
     private static readonly short[] NoReader = [10109, 10110];
 
-    // The hit mode travels as an Int32 and is read as its first byte: three bytes stay behind on purpose.
-    private static readonly Dictionary<short, int> LeftOnPurpose = new() { [11107] = 3 };
+    // Bytes a reader leaves on purpose: the hit mode travels as an Int32 and is read as its first byte, and
+    // a firearm attack's bullet records are read only by a peer that sees the attacker hold a straight gun.
+    private static readonly Dictionary<short, Func<byte[], int>> LeftOnPurpose = new()
+    {
+        [11107] = _ => 3,
+        [11108] = form => BitConverter.ToInt32(form, 4) == pClientMsgPlayerAttack.KindHotWeapon ? form.Length - 16 : 0,
+    };
 
     [Fact]
-    public void Every_reader_reads_each_form_of_its_message_whole_in_a_room_that_knows_none_of_its_objects()
+    public void Every_reader_reads_each_form_of_its_message_whole_before_it_looks_up_what_the_message_names()
     {
         using var stage = new FigureStage();
         CombatStage.SignIn(stage, Me, true);
@@ -73,7 +78,7 @@ public class ReaderLayoutTests
                     faults.Add(name + ": read past its end: " + e.Message);
                     continue;
                 }
-                int expected = ignored ? form.Length : LeftOnPurpose.GetValueOrDefault(id);
+                int expected = ignored ? form.Length : LeftOnPurpose.TryGetValue(id, out Func<byte[], int>? left) ? left(form) : 0;
                 if (body.BytesLeft != expected) faults.Add(name + ": " + body.BytesLeft + " bytes left unread, expected " + expected);
             }
             CombatStage.TakeSent(stage);

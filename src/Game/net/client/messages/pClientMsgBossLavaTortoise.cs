@@ -5,8 +5,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Lava tortoise 12111 [Int64 boss id][byte sub-kind]: 0 [byte state][byte attack variant] a state change
-/// (room server only); 1 [Int16 hit points]. Every peer applies the room's copy.
+/// Lava tortoise 12111: 0 a state change
+/// (room server only); 1 hit points. Every peer applies the room's copy.
 /// </summary>
 public sealed class pClientMsgBossLavaTortoise : basePClientMsg
 {

@@ -5,8 +5,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Robot 10114 [Int64 boss id][byte sub-kind]: 0 [3 × Int64] the ids of the next eye beams and missile;
-/// 1, 2, 3 the gear, eye and missile attacks (room server only); 4 [Int16 hit points]. Every peer applies
+/// Robot 10114: 0 the ids of the next eye beams and missile;
+/// 1, 2, 3 the gear, eye and missile attacks (room server only); 4 hit points. Every peer applies
 /// the room's copy.
 /// </summary>
 public sealed class pClientMsgBossRobot : basePClientMsg

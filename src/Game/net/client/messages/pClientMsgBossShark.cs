@@ -5,8 +5,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Shark 12109 [Int64 boss id][byte sub-kind]: 0 [byte state] a state order (room server only);
-/// 1 [Int16 hit points]. Every peer applies the room's copy.
+/// Shark 12109: 0 a state order (room server only);
+/// 1 hit points. Every peer applies the room's copy.
 /// </summary>
 public sealed class pClientMsgBossShark : basePClientMsg
 {

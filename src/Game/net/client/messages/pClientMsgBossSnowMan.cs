@@ -6,8 +6,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Snowman 12110 [Int64 boss id][byte sub-kind]: 0 [Int64 new snowball id] a throw (room server only);
-/// 1 [Int16 hit points]. Every peer applies the room's copy.
+/// Snowman 12110: 0 a throw (room server only);
+/// 1 hit points. Every peer applies the room's copy.
 /// </summary>
 public sealed class pClientMsgBossSnowMan : basePClientMsg
 {

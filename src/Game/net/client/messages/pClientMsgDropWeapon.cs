@@ -8,7 +8,7 @@ using Ragbrawl.Game.Weapons;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Drop-spawn 11120 [Int64 weapon id][Int32 kind][float x][float y]: in the brawl mode every peer makes
+/// Drop-spawn 11120: in the brawl mode every peer makes
 /// the weapon at (x, y, 0) unless one with that id lives already.
 /// </summary>
 public sealed class pClientMsgDropWeapon : basePClientMsg

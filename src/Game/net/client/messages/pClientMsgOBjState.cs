@@ -6,8 +6,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Object state 11117 [Int32 state][Int64 synced id] and by state: fans and flame jets [Bool open], glue
-/// [Int32 play id][Int32 limb index]. The room server decides; every map-ready peer (and the room server by
+/// Object state 11117 (fans and flame jets add open or shut, glue the caught figure and limb). The room
+/// server decides; every map-ready peer (and the room server by
 /// the echo) applies it to the synced object of that id, when it is there.
 /// </summary>
 public sealed class pClientMsgOBjState : basePClientMsg

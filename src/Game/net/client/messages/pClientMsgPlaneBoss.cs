@@ -5,8 +5,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Bomber 12108 [byte sub-kind][Int64 boss id] (the sub-kind first, unlike the other bosses): 0 [byte
-/// order index] a shooting order (room server only); 1 [Int16 hit points]. Every peer applies the room's copy.
+/// Bomber 12108 (the sub-kind first, unlike the other bosses): 0 a shooting order (room server only);
+/// 1 hit points. Every peer applies the room's copy.
 /// </summary>
 public sealed class pClientMsgPlaneBoss : basePClientMsg
 {

@@ -9,8 +9,8 @@ using Ragbrawl.Game.Lobby;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Attack 11108 [Int32 attacker][Int32 kind][float x][float y], kind 0 bare hand, 2 melee, 1 firearm or orbital
-/// weapon; a straight-firing gun adds [Int32 n] and n records [float pos x, y][float rot x, y, z, w][float dir x, y][Int32 id].
+/// Attack 11108, kind 0 bare hand, 2 melee, 1 firearm or orbital weapon; a straight-firing gun adds its
+/// bullet records.
 /// Nothing is played by the sender: every peer, the attacker's own included, plays it when the room's copy arrives.
 /// </summary>
 public sealed class pClientMsgPlayerAttack : basePClientMsg
@@ -90,8 +90,6 @@ public sealed class pClientMsgPlayerAttack : basePClientMsg
         int playid = msg.ReadInt32();
         int kind = msg.ReadInt32();
         float x = msg.ReadFloat(), y = msg.ReadFloat();
-        // A gun's records come whatever this peer believes the attacker holds.
-        List<BulletInfo>? bullets = kind == KindHotWeapon && msg.BytesLeft > 0 ? ReadBullets(msg) : null;
         player? attacker = pClientRoomMgr.Find(playid);
         if (attacker == null || !float.IsFinite(x) || !float.IsFinite(y)) return;
         var v = new Vector3(x, y, 0f);
@@ -104,17 +102,18 @@ public sealed class pClientMsgPlayerAttack : basePClientMsg
                 attacker.m_PlayerStateMgr?.ChangeState(e_play_State_type.e_AiType_coldWeaponAtt, v);
                 break;
             case KindHotWeapon:
-                HotWeapon(attacker, v, bullets);
+                HotWeapon(msg, attacker, v);
                 break;
         }
     }
 
-    private static void HotWeapon(player attacker, Vector3 v, List<BulletInfo>? bullets)
+    private static void HotWeapon(UdpBuffer msg, player attacker, Vector3 v)
     {
         IHeldWeaponShots held = Seams.HeldWeaponShots;
         switch (held.HeldShot(attacker))
         {
             case HeldShotKind.DirectGun:
+                List<BulletInfo>? bullets = ReadBullets(msg);
                 if (bullets != null) held.ShootBullet(attacker, v, bullets);
                 break;
             case HeldShotKind.Space_based:

@@ -5,7 +5,7 @@ using Ragbrawl.Game.Weapons;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Orbital aim 12125 [Int32 holder's play id][bool open]: every peer, the sender included, opens or closes
+/// Orbital aim 12125: every peer, the sender included, opens or closes
 /// the aim of that figure's orbital strike weapon; any other held weapon ignores it.
 /// </summary>
 public sealed class pClientMsgSpace_baseAim : basePClientMsg
