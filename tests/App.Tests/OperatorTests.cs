@@ -17,7 +17,8 @@ public partial class OperatorTests
     public void Every_line_either_role_writes_starts_with_a_utc_time_and_a_level(params string[] args)
     {
         DateTime before = DateTime.UtcNow.AddSeconds(-1);
-        AppProcess.Result run = AppProcess.Run(args, AppProcess.FramesBound);
+        using var app = new PrivateAppFolder(AppProcess.AppDll);
+        AppProcess.Result run = AppProcess.Run(args, AppProcess.FramesBound, dll: app.Dll);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
         // Native libraries (the sound system) may write to standard error on their own; the log is standard output.
         string[] lines = run.StandardOutput.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0).ToArray();
@@ -39,7 +40,8 @@ public partial class OperatorTests
         psi.ArgumentList.Add("-e");
         psi.ArgumentList.Add("$SIG{INT} = 'DEFAULT'; $SIG{TERM} = 'DEFAULT'; exec { $ARGV[0] } @ARGV or die \"exec: $!\\n\";");
         psi.ArgumentList.Add(DotnetHost);
-        psi.ArgumentList.Add(AppProcess.AppDll);
+        using var app = new PrivateAppFolder(AppProcess.AppDll);
+        psi.ArgumentList.Add(app.Dll);
         psi.ArgumentList.Add("--server");
         var output = new System.Text.StringBuilder();
         using var running = new ManualResetEventSlim();
