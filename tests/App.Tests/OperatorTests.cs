@@ -17,8 +17,7 @@ public partial class OperatorTests
     public void Every_line_either_role_writes_starts_with_a_utc_time_and_a_level(params string[] args)
     {
         DateTime before = DateTime.UtcNow.AddSeconds(-1);
-        using var app = new PrivateAppFolder(AppProcess.AppDll);
-        AppProcess.Result run = AppProcess.Run(args, AppProcess.FramesBound, dll: app.Dll);
+        AppProcess.Result run = AppProcess.Run(args, AppProcess.FramesBound);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
         // Native libraries (the sound system) may write to standard error on their own; the log is standard output.
         string[] lines = run.StandardOutput.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0).ToArray();

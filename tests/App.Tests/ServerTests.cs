@@ -10,8 +10,7 @@ public class ServerTests
     public void The_room_server_runs_paced_frames_with_no_display_and_no_trace_of_the_window_stack()
     {
         var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-        using var app = new PrivateAppFolder(AppProcess.AppDll);
-        AppProcess.Result run = AppProcess.Run(["--server", "--frames", "40"], AppProcess.FramesBound, noDisplay, app.Dll);
+        AppProcess.Result run = AppProcess.Run(["--server", "--frames", "40"], AppProcess.FramesBound, noDisplay);
 
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
         foreach (string word in new[] { "MonoGame", "SDL", "OpenAL", "Xna" })
