@@ -3,12 +3,15 @@
 # server, each only when it is not running yet) and starts the game window. The last window started by
 # this script to close stops what the script started. Extra arguments go to the game, e.g.
 #   scripts/play.sh --font /path/to/font.ttf
-# A second run on the same machine plays as a second account (its own data folder); --account NAME picks
-# the account's data folder by name. A run while an earlier run's processes live does not rebuild.
+# A second run on the same machine plays as a second account: the first numbered data folder no open window
+# holds; --account NAME picks the account's data folder by name. A run while an earlier run's processes live
+# does not rebuild.
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
 root=$(pwd)
+# shellcheck source=play-windows.sh
+source scripts/play-windows.sh
 
 account=""
 args=()
@@ -99,11 +102,14 @@ if [[ $needs_display -eq 0 ]]; then
     exec dotnet "$app_dll" "${args[@]}"
 fi
 
+# The account's lock stays on fd 9 for the window; everything else started here closes it (9>&-).
 if [[ -z "$account" ]]; then
-    account=$(($(other_apps) + 1))
+    choose_account "$data_root"
+elif ! hold_account "$data_root" "$account"; then
+    echo "play: account $account is played by a window that is still open; close it or choose another --account" >&2
+    exit 1
 fi
 export RAGBRAWL_DATA_DIR="$data_root/$account"
-mkdir -p "$RAGBRAWL_DATA_DIR"
 
 lobby_port=$(sed -n 's/.*"getplayMsgServerPort": *\([0-9]*\).*/\1/p' src/Game/data/JsonData/net.json | head -n 1)
 
@@ -121,7 +127,7 @@ wait_for_line() {
 }
 
 if ! alive "$run_dir/services.pid" && ! port_open "${lobby_port:-0}"; then
-    dotnet "$services_dll" >"$run_dir/services.log" 2>&1 &
+    dotnet "$services_dll" >"$run_dir/services.log" 2>&1 9>&- &
     echo $! >"$run_dir/services.pid"
     if ! wait_for_line "$run_dir/services.log" "running;" "$(cat "$run_dir/services.pid")"; then
         echo "play: the stand-in services did not start; see $run_dir/services.log" >&2
@@ -146,7 +152,7 @@ if ! alive "$run_dir/roomserver.pid" && ! alive "$run_dir/roomwatch.pid"; then
     rm -f "$run_dir/roomserver.pid"
     : >"$run_dir/roomserver.log"
     # The watch starts the room server again after the services come back (see room-watch.sh).
-    bash scripts/room-watch.sh "$run_dir" "${lobby_port:-0}" dotnet "$app_dll" "${room_args[@]}" &
+    bash scripts/room-watch.sh "$run_dir" "${lobby_port:-0}" dotnet "$app_dll" "${room_args[@]}" 9>&- &
     echo $! >"$run_dir/roomwatch.pid"
     echo "$room_mode" >"$run_dir/roomserver.mode"
     for ((i = 0; i < 100; i++)); do [[ -s "$run_dir/roomserver.pid" ]] && break; sleep 0.05; done
@@ -157,10 +163,12 @@ if ! alive "$run_dir/roomserver.pid" && ! alive "$run_dir/roomwatch.pid"; then
         else
             echo "play: room server registered (log: $run_dir/roomserver.log)"
         fi
-    ) &
+    ) 9>&- &
 fi
 
-# The last window to close stops the room server and the services this script started.
+# The last window to close stops the room server and the services this script started. A window that
+# restarts itself (OK on "signed in elsewhere" or a lost connection) names its successor in its pid file,
+# and the script waits for that one too.
 cleanup() {
     rm -f "$run_dir/app-$$.pid"
     if (($(other_apps) == 0)); then
@@ -176,7 +184,7 @@ cleanup() {
 trap cleanup EXIT
 
 echo "play: account $account (data: $RAGBRAWL_DATA_DIR); F1 opens the debug window, its Lobby tab signs in and finds a match"
-dotnet "$app_dll" "${args[@]+"${args[@]}"}" &
+RAGBRAWL_PID_FILE="$run_dir/app-$$.pid" dotnet "$app_dll" "${args[@]+"${args[@]}"}" &
 app=$!
 echo "$app" >"$run_dir/app-$$.pid"
-wait "$app"
+wait_window "$app" "$run_dir/app-$$.pid"

@@ -16,7 +16,12 @@ if ! dotnet build Ragbrawl.sln -nologo -v:q -clp:ErrorsOnly; then
 fi
 
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+# The suite keeps config and data folders of its own: a game played on this machine (its lobby credential,
+# profiles and accounts under ~/.config and ~/.local/share) and the suite never see each other's files.
+suite_home=$(mktemp -d)
+trap 'rm -f "$log"; rm -rf "$suite_home"' EXIT
+export XDG_CONFIG_HOME="$suite_home/config" XDG_DATA_HOME="$suite_home/data"
+mkdir -p "$XDG_CONFIG_HOME" "$XDG_DATA_HOME"
 
 # A hung test is stopped after 15 minutes instead of eating the whole CI budget. The test projects
 # run one after another (-m:1): their loopback and timing tests are steadier without the others' load.

@@ -116,6 +116,8 @@ public static class Program
         using PosixSignalRegistration term = OnStopSignal(PosixSignal.SIGTERM, host.Stop);
         if (!GameEntry.Start(host, isServer: false)) return 1;
         host.Run(DesktopPlatform.Install);
+        // A launcher that waits for this window hears of the one a restart starts in its place.
+        if (Environment.GetEnvironmentVariable(PidFileVariable) is { Length: > 0 } pidFile) host.Run(() => resetMgr.SuccessorFile = Path.GetFullPath(pidFile));
         if (!LoadRequestedScene(host, options)) return 2;
         if (options.UiGallery) OpenGallery(host, options);
         if (options.RoomHost != null) JoinRoom(host, options);
@@ -125,6 +127,9 @@ public static class Program
 
     /// <summary>Environment variable naming the player's data folder (device identifier, login record, profile).</summary>
     public const string DataFolderVariable = "RAGBRAWL_DATA_DIR";
+
+    /// <summary>Environment variable naming the launcher's pid file of this window, which a restart rewrites with the new window's id.</summary>
+    public const string PidFileVariable = "RAGBRAWL_PID_FILE";
 
     // Without --room the app starts at the server choice, which leads on to the lobby and the login.
     private static void ConnectLobby() => ui_ChooseServer.ShowOrHide(true);

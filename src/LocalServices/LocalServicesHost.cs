@@ -87,17 +87,8 @@ public sealed class LocalServicesHost : IAsyncDisposable
         options.Rewards.Validate();
         long? descriptors = FileDescriptorBudget.Apply(options.LobbyLimits, options.Relay.Limits, options.Web.Limits);
 
-        WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
-        {
-            ApplicationName = "ragbrawl-services",
-            ContentRootPath = AppContext.BaseDirectory,
-        });
-        builder.Logging.SetMinimumLevel(LogLevel.Information);
-        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        options.ConfigureLogging?.Invoke(builder.Logging);
-        builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
+        WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services", options.LobbyLimits, options.ConfigureLogging);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
-        options.LobbyLimits.ApplyTo(builder.WebHost);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort);

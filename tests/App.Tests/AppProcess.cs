@@ -42,10 +42,15 @@ internal static class AppProcess
     /// per-user data folder is a fresh one holding the packaged new-player profile, so no run sees what the
     /// machine's user (or an earlier run) kept, and the figure wears the default skin.
     /// </summary>
-    /// <remarks>With <paramref name="dll"/>, that copy of the app runs instead of the built one.</remarks>
+    /// <remarks>
+    /// With <paramref name="dll"/>, that copy of the app runs instead of the built one; without, a copy on free
+    /// ports (<see cref="PrivateAppFolder"/>), so a run never reaches a game's stack playing on this machine.
+    /// </remarks>
     public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env = null, string? dll = null)
     {
-        string dataHome = FreshDataHome(dll ?? AppDll);
+        using PrivateAppFolder? own = dll == null ? new PrivateAppFolder(AppDll) : null;
+        dll ??= own!.Dll;
+        string dataHome = FreshDataHome(dll);
         try
         {
             return Run(args, timeout, env, dll, dataHome);

@@ -39,7 +39,8 @@ public partial class OperatorTests
         psi.ArgumentList.Add("-e");
         psi.ArgumentList.Add("$SIG{INT} = 'DEFAULT'; $SIG{TERM} = 'DEFAULT'; exec { $ARGV[0] } @ARGV or die \"exec: $!\\n\";");
         psi.ArgumentList.Add(DotnetHost);
-        psi.ArgumentList.Add(AppProcess.AppDll);
+        using var app = new PrivateAppFolder(AppProcess.AppDll);
+        psi.ArgumentList.Add(app.Dll);
         psi.ArgumentList.Add("--server");
         var output = new System.Text.StringBuilder();
         using var running = new ManualResetEventSlim();

@@ -72,6 +72,8 @@ internal sealed class ContactTracker : PairTracker
 
     protected override PhysicsEventKind ExitKind => PhysicsEventKind.ContactExit;
 
+    protected override (PhysicsEventKind Enter, PhysicsEventKind Stay) GoingOnKinds => (PhysicsEventKind.ContactEnter, PhysicsEventKind.ContactStay);
+
     public void Update(long step)
     {
         Span<ContactData> all = world.J.RawData.Contacts;
@@ -124,18 +126,7 @@ internal sealed class ContactTracker : PairTracker
         }
         touchedInSubsteps.Clear();
 
-        ended.Clear();
-        foreach (PairRecord pair in pairs.Values)
-        {
-            if (pair.Stamp != step)
-            {
-                ended.Add(pair);
-                continue;
-            }
-            world.Dispatcher.Enqueue(pair.IsNew ? PhysicsEventKind.ContactEnter : PhysicsEventKind.ContactStay, pair);
-            pair.IsNew = false;
-        }
-        foreach (PairRecord pair in ended) End(pair);
+        Sweep(step);
     }
 
 

@@ -14,6 +14,30 @@ internal abstract class PairTracker
     /// <summary>The callback that tells both sides the pair has ended.</summary>
     protected abstract PhysicsEventKind ExitKind { get; }
 
+    /// <summary>The callbacks of a pair that began in this step and of one that goes on.</summary>
+    protected abstract (PhysicsEventKind Enter, PhysicsEventKind Stay) GoingOnKinds { get; }
+
+    /// <summary>
+    /// The end of a step: a pair met in <paramref name="step"/> is told it began or goes on, and every other
+    /// pair has ended.
+    /// </summary>
+    protected void Sweep(long step)
+    {
+        ended.Clear();
+        (PhysicsEventKind enter, PhysicsEventKind stay) = GoingOnKinds;
+        foreach (PairRecord pair in pairs.Values)
+        {
+            if (pair.Stamp != step)
+            {
+                ended.Add(pair);
+                continue;
+            }
+            world.Dispatcher.Enqueue(pair.IsNew ? enter : stay, pair);
+            pair.IsNew = false;
+        }
+        foreach (PairRecord pair in ended) End(pair);
+    }
+
     /// <summary>Ends every pair of a collider leaving the world; the exits go out with the next callbacks.</summary>
     public void EndPairsOf(Collider c)
     {

@@ -17,6 +17,8 @@ internal sealed class TriggerTracker : PairTracker
 
     protected override PhysicsEventKind ExitKind => PhysicsEventKind.TriggerExit;
 
+    protected override (PhysicsEventKind Enter, PhysicsEventKind Stay) GoingOnKinds => (PhysicsEventKind.TriggerEnter, PhysicsEventKind.TriggerStay);
+
     public void Update(long step, IReadOnlyList<Collider> colliders)
     {
         for (int i = 0; i < colliders.Count; i++)
@@ -26,18 +28,7 @@ internal sealed class TriggerTracker : PairTracker
             foreach (RigidBodyShape shape in trigger.Shapes) Probe(step, trigger, shape);
         }
 
-        ended.Clear();
-        foreach (PairRecord pair in pairs.Values)
-        {
-            if (pair.Stamp != step)
-            {
-                ended.Add(pair);
-                continue;
-            }
-            world.Dispatcher.Enqueue(pair.IsNew ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.TriggerStay, pair);
-            pair.IsNew = false;
-        }
-        foreach (PairRecord pair in ended) End(pair);
+        Sweep(step);
     }
 
     private void Probe(long step, Collider trigger, RigidBodyShape shape)

@@ -2,7 +2,7 @@ using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.Core;
 
-/// <summary>Reads packaged tables by name, and the profile's game document (which nothing uses).</summary>
+/// <summary>Reads packaged tables by name, and keeps the profile's game document, the device's copy of the profile that start-up reads and every change rewrites.</summary>
 public static class FileMgr
 {
     /// <summary>Text of the packaged "JsonData/" + <paramref name="name"/>; empty when missing or when the name leaves that folder.</summary>

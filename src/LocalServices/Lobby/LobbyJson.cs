@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using MasterServer;
 
 namespace Ragbrawl.LocalServices.Lobby;
 
@@ -15,7 +16,7 @@ public static class LobbyJson
     private static readonly string[] SecretNames = { "mima", "password", "passwd", "pwd", "secret", "token", "credential" };
 
     /// <summary>An object with "type" first, then the members in the order given.</summary>
-    public static JObject Message(RoomServerMessageType type, params (string Name, JToken Value)[] members)
+    public static JObject Message(e_baseMsg type, params (string Name, JToken Value)[] members)
     {
         var o = new JObject { ["type"] = (int)type };
         foreach ((string name, JToken value) in members) o[name] = value;

@@ -6,6 +6,7 @@ using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json.Linq;
+using MasterServer;
 
 namespace Ragbrawl.LocalServices.Lobby;
 
@@ -62,7 +63,7 @@ public sealed class RoomServerChannel
     {
         RoomServerConnection? c = Find(serverId);
         if (c == null) return false;
-        bool sent = await c.SendAsync(LobbyJson.Message(RoomServerMessageType.MaxPlayerSize, ("maxplaysize", maxPlayerSize)), ct).ConfigureAwait(false);
+        bool sent = await c.SendAsync(LobbyJson.Message(e_baseMsg.e_basemsg_maxplaysize, ("maxplaysize", maxPlayerSize)), ct).ConfigureAwait(false);
         if (sent) log.LogInformation("lobby stand-in: server {ServerId}: capacity {Size} pushed", serverId, maxPlayerSize);
         return sent;
     }
@@ -72,7 +73,7 @@ public sealed class RoomServerChannel
     {
         RoomServerConnection? c = Find(serverId);
         if (c == null) return false;
-        return await c.SendAsync(LobbyJson.Message(RoomServerMessageType.UpdateRoom), ct).ConfigureAwait(false);
+        return await c.SendAsync(LobbyJson.Message(e_baseMsg.e_basemsg_updataRoom), ct).ConfigureAwait(false);
     }
 
     /// <summary>Asks a room server for its room's figures and waits for the answer (recorded as well).</summary>
@@ -81,7 +82,7 @@ public sealed class RoomServerChannel
         RoomServerConnection c = Find(serverId) ?? throw new InvalidOperationException("Server " + serverId + " has no open channel.");
         TaskCompletionSource<RoomStatusReport> query = c.AddStatusQuery();
         using CancellationTokenRegistration reg = ct.Register(() => query.TrySetCanceled(ct));
-        if (!await c.SendAsync(LobbyJson.Message(RoomServerMessageType.UpdateRoom), ct).ConfigureAwait(false))
+        if (!await c.SendAsync(LobbyJson.Message(e_baseMsg.e_basemsg_updataRoom), ct).ConfigureAwait(false))
             query.TrySetException(new IOException("Server " + serverId + "'s channel closed before the query went out."));
         return await query.Task.ConfigureAwait(false);
     }
@@ -246,19 +247,19 @@ public sealed class RoomServerChannel
         }
         try
         {
-            switch ((RoomServerMessageType)type)
+            switch ((e_baseMsg)type)
             {
-                case RoomServerMessageType.GetServerId: return await OnGetServerIdAsync(c, msg, ct).ConfigureAwait(false);
-                case RoomServerMessageType.Login: return await OnLoginAsync(c, msg, ct).ConfigureAwait(false);
-                case RoomServerMessageType.RegisterRoom: await OnRegisterRoomAsync(c, msg, ct).ConfigureAwait(false); break;
-                case RoomServerMessageType.Heartbeat: OnHeartbeat(c, msg); break;
-                case RoomServerMessageType.AddPlayer: await OnAddPlayerAsync(c, msg, ct).ConfigureAwait(false); break;
-                case RoomServerMessageType.PlayerExitRoom: await OnPlayerExitAsync(c, msg, ct).ConfigureAwait(false); break;
-                case RoomServerMessageType.FightReward: await OnFightRewardAsync(c, msg, ct).ConfigureAwait(false); break;
-                case RoomServerMessageType.UpdateRoom: OnRoomStatus(c, msg); break;
-                case RoomServerMessageType.UnregisterRoom: await OnUnregisterRoomAsync(c, msg, ct).ConfigureAwait(false); break;
-                case RoomServerMessageType.MaxPlayerSize:
-                case RoomServerMessageType.UpdatePlayer:
+                case e_baseMsg.e_basemsg_GetServerID: return await OnGetServerIdAsync(c, msg, ct).ConfigureAwait(false);
+                case e_baseMsg.e_basemsg_login: return await OnLoginAsync(c, msg, ct).ConfigureAwait(false);
+                case e_baseMsg.e_basemsg_regRoom: await OnRegisterRoomAsync(c, msg, ct).ConfigureAwait(false); break;
+                case e_baseMsg.e_basemsg_heart: OnHeartbeat(c, msg); break;
+                case e_baseMsg.e_basemsg_AddPlayer: await OnAddPlayerAsync(c, msg, ct).ConfigureAwait(false); break;
+                case e_baseMsg.e_basemsg_playexitRoom: await OnPlayerExitAsync(c, msg, ct).ConfigureAwait(false); break;
+                case e_baseMsg.e_basemsg_FightReward: await OnFightRewardAsync(c, msg, ct).ConfigureAwait(false); break;
+                case e_baseMsg.e_basemsg_updataRoom: OnRoomStatus(c, msg); break;
+                case e_baseMsg.e_basemsg_unRegroom: await OnUnregisterRoomAsync(c, msg, ct).ConfigureAwait(false); break;
+                case e_baseMsg.e_basemsg_maxplaysize:
+                case e_baseMsg.e_basemsg_updataPlay:
                     log.LogWarning("lobby stand-in: {Remote}: type {Type} is never sent by a room server; dropped", c.Remote, type);
                     break;
                 default:
@@ -283,21 +284,21 @@ public sealed class RoomServerChannel
 
     private async Task<bool> OnGetServerIdAsync(RoomServerConnection c, JObject msg, CancellationToken ct)
     {
-        if (!CredentialPasses(c, msg, (int)RoomServerMessageType.GetServerId)) return false;
+        if (!CredentialPasses(c, msg, (int)e_baseMsg.e_basemsg_GetServerID)) return false;
         int old = c.ServerId;
         if (old >= 0) store.MarkServerClosed(old);
         int id = store.AssignServerId(c.Remote);
         c.ServerId = id;
         c.LoggedIn = false;
         c.Registered = false;
-        await c.SendAsync(LobbyJson.Message(RoomServerMessageType.GetServerId, ("id", id)), ct).ConfigureAwait(false);
+        await c.SendAsync(LobbyJson.Message(e_baseMsg.e_basemsg_GetServerID, ("id", id)), ct).ConfigureAwait(false);
         log.LogInformation("lobby stand-in: {Remote}: server id {ServerId} assigned", c.Remote, id);
         return true;
     }
 
     private async Task<bool> OnLoginAsync(RoomServerConnection c, JObject msg, CancellationToken ct)
     {
-        if (!CredentialPasses(c, msg, (int)RoomServerMessageType.Login)) return false;
+        if (!CredentialPasses(c, msg, (int)e_baseMsg.e_basemsg_login)) return false;
         int serverId = RequireServerId(c, "login");
         int id = LobbyJson.ReadInt(msg, "id");
         if (id != serverId) throw new LobbyMessageException("\"id\" " + id + " is not the server id " + serverId + " assigned on this channel");
@@ -307,7 +308,7 @@ public sealed class RoomServerChannel
         if (port is < 1 or > 65535) throw new LobbyMessageException("\"port\" must lie in 1..65535");
         store.RecordLogin(serverId, ip, port);
         c.LoggedIn = true;
-        await c.SendAsync(LobbyJson.Message(RoomServerMessageType.Login, ("data", "ok")), ct).ConfigureAwait(false);
+        await c.SendAsync(LobbyJson.Message(e_baseMsg.e_basemsg_login, ("data", "ok")), ct).ConfigureAwait(false);
         log.LogInformation("lobby stand-in: server {ServerId} logged in, public endpoint {Ip}:{Port}", serverId, ip, port);
         return true;
     }
@@ -321,7 +322,7 @@ public sealed class RoomServerChannel
         if (size < 0) throw new LobbyMessageException("\"playerSize\" must not be negative");
         store.RegisterRoom(room, serverId, size);
         c.Registered = true;
-        await c.SendAsync(LobbyJson.Message(RoomServerMessageType.RegisterRoom, ("roomid", Digits(room))), ct).ConfigureAwait(false);
+        await c.SendAsync(LobbyJson.Message(e_baseMsg.e_basemsg_regRoom, ("roomid", Digits(room))), ct).ConfigureAwait(false);
         log.LogInformation("lobby stand-in: server {ServerId} registered room {RoomId} with {Size} player(s)", serverId, room, size);
     }
 
@@ -341,7 +342,7 @@ public sealed class RoomServerChannel
         if (roomId != room) throw new LobbyMessageException("\"roomid\" " + roomId + " is not this channel's room " + room);
         int playId = LobbyJson.ReadInt(msg, "playid");
         PlayerRecord p = store.PlayerJoined(room, playId);
-        await c.SendAsync(LobbyJson.Message(RoomServerMessageType.AddPlayer,
+        await c.SendAsync(LobbyJson.Message(e_baseMsg.e_basemsg_AddPlayer,
             ("playid", p.PlayId), ("level", p.Level), ("exp", p.Exp), ("gold", p.Gold)), ct).ConfigureAwait(false);
         log.LogInformation("lobby stand-in: room {RoomId}: player {PlayId} joined", room, playId);
     }
@@ -372,7 +373,7 @@ public sealed class RoomServerChannel
         // Only a player this room reported as joined and not left can be rewarded by it.
         if (!store.IsInRoom(room, playId)) throw new LobbyMessageException("player " + playId + " is not in room " + room);
         RewardOutcome r = store.BookFightResult(c.ServerId, room, playId, win, rewards);
-        await c.SendAsync(LobbyJson.Message(RoomServerMessageType.FightReward,
+        await c.SendAsync(LobbyJson.Message(e_baseMsg.e_basemsg_FightReward,
             ("playerid", r.PlayId), ("level", r.Level), ("curexp", r.CurExp), ("gold", r.Gold),
             ("addgold", r.AddGold), ("addexp", r.AddExp)), ct).ConfigureAwait(false);
         log.LogInformation("lobby stand-in: room {RoomId}: player {PlayId} {Result}, +{AddGold} gold +{AddExp} exp, now level {Level} exp {Exp} gold {Gold}",
@@ -410,7 +411,7 @@ public sealed class RoomServerChannel
         int own = c.ServerId;
         bool ok = own >= 0 && serverId == own && roomId == own && store.UnregisterRoom(roomId, serverId);
         if (ok) c.Registered = false;
-        await c.SendAsync(LobbyJson.Message(RoomServerMessageType.UnregisterRoom, ("data", ok ? "ok" : "no")), ct).ConfigureAwait(false);
+        await c.SendAsync(LobbyJson.Message(e_baseMsg.e_basemsg_unRegroom, ("data", ok ? "ok" : "no")), ct).ConfigureAwait(false);
         log.LogInformation("lobby stand-in: {Remote}: unregistration of room {RoomId} by server {ServerId}: {Answer}",
             c.Remote, roomId, serverId, ok ? "ok" : "no");
     }

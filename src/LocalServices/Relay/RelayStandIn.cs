@@ -54,16 +54,7 @@ public sealed class RelayStandIn : IAsyncDisposable
         options.Limits.Validate();
         var gate = new AddressGate(options.Limits);
         var seats = new RelaySeats();
-        WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
-        {
-            ApplicationName = "ragbrawl-services-relay",
-            ContentRootPath = AppContext.BaseDirectory,
-        });
-        builder.Logging.SetMinimumLevel(LogLevel.Information);
-        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        logging?.Invoke(builder.Logging);
-        builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
-        options.Limits.ApplyTo(builder.WebHost);
+        WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services-relay", options.Limits, logging);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(IPAddress.Loopback, options.Port);

@@ -70,16 +70,7 @@ public sealed class WebStandIn : IAsyncDisposable
         var gate = new AddressGate(options.Limits);
         var budget = new RequestBudget(options.RequestsPerSecond, options.RequestBurst, clock);
 
-        WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
-        {
-            ApplicationName = "ragbrawl-services-web",
-            ContentRootPath = AppContext.BaseDirectory,
-        });
-        builder.Logging.SetMinimumLevel(LogLevel.Information);
-        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        logging?.Invoke(builder.Logging);
-        builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
-        options.Limits.ApplyTo(builder.WebHost);
+        WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services-web", options.Limits, logging);
         ILogger? log = null;
         RefusalLog? refusals = null;
         builder.WebHost.ConfigureKestrel(k =>

@@ -179,7 +179,7 @@ public class HitPointTests
             PSERVER.pServerRoomMgr.getMe().addPlayer(new PSERVER.pServerRoomPlayer { m_playid = Me, m_isguaji = idle });
         });
         player p = CombatStage.Standing(stage, 0f, Me);
-        _ = stage.Run(() => p.canChangeHp); // the first look-up stores the room player (and answers no)
+        _ = stage.Run(() => p.canChangeHp); // an earlier look-up keeps nothing: the room player is read afresh
         CombatStage.TakeSent(stage);
         CombatStage.Hit(stage, p, 10, null);
         List<(int PlayId, int Hp)> sent = CombatStage.SentHp(stage);

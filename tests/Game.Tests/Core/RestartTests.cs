@@ -18,12 +18,14 @@ public class RestartTests
     {
         using var ui = new UiHost();
         var starts = new List<ProcessStartInfo>();
+        string pidFile = Path.Combine(Path.GetTempPath(), "ragbrawl-restart-" + Guid.NewGuid().ToString("N") + ".pid");
         ui.Run(() =>
         {
+            resetMgr.SuccessorFile = pidFile;
             resetMgr.Starter = psi =>
             {
                 starts.Add(psi);
-                return outcome == "throws" ? throw new InvalidOperationException("no such file") : outcome == "started";
+                return outcome == "throws" ? throw new InvalidOperationException("no such file") : outcome == "started" ? 4242 : null;
             };
             LoginServerMgr.getMe().OnServerListError();
         });
@@ -41,6 +43,9 @@ public class RestartTests
         string[] own = Environment.GetCommandLineArgs()[1..];
         Assert.Equal(own, first.ArgumentList.Skip(first.ArgumentList.Count - own.Length));
         Assert.Equal(quits, ui.Host.QuitRequested);
+        // The launcher's pid file names the new window, so the script that waits for this one waits for it.
+        Assert.Equal(quits ? "4242\n" : null, File.Exists(pidFile) ? File.ReadAllText(pidFile) : null);
+        File.Delete(pidFile);
         if (outcome == "throws")
             Assert.Contains(ui.Run(() => EngineLog.Sink.Captured.ToList()), e => e.Type == LogType.Warning && e.Message == "restart failed: no such file");
 

@@ -37,6 +37,49 @@ internal static class TableSamples
         return m;
     }
 
+    /// <summary>
+    /// Every form of <paramref name="layout"/> without its id: each case of every switch (a tag no case names
+    /// where there is no default), no record and one, the optional tail absent and present; one fixed value
+    /// per field kind, the sender <paramref name="playid"/>.
+    /// </summary>
+    public static List<byte[]> EveryForm(MessageLayout layout, int playid) =>
+        Forms(layout, playid).Select(write =>
+        {
+            var m = new UdpBuffer();
+            write(m);
+            return m.ToArray();
+        }).ToList();
+
+    private static List<Action<UdpBuffer>> Forms(MessageLayout layout, int playid)
+    {
+        var forms = new List<Action<UdpBuffer>> { _ => { } };
+        foreach (LayoutItem item in layout.Items)
+        {
+            List<Action<UdpBuffer>> heads = ItemForms(item, playid);
+            forms = forms.SelectMany(before => heads.Select(head => (Action<UdpBuffer>)(m => { before(m); head(m); }))).ToList();
+        }
+        return forms;
+    }
+
+    private static List<Action<UdpBuffer>> ItemForms(LayoutItem item, int playid)
+    {
+        switch (item.Kind)
+        {
+            case LayoutItemKind.Switch:
+            {
+                var forms = item.Cases.SelectMany(c => Forms(c.Then, playid).Select(then => (Action<UdpBuffer>)(m => { WriteTag(m, item, c); then(m); }))).ToList();
+                if (item.Cases.All(c => c.Value != null)) forms.Add(m => WriteTagValue(m, item.Field, UnnamedTag(item)));
+                return forms;
+            }
+            case LayoutItemKind.Records:
+                return [m => m.Write(0), .. Forms(item.Inner!, playid).Select(one => (Action<UdpBuffer>)(m => { m.Write(1); one(m); }))];
+            case LayoutItemKind.Optional:
+                return [_ => { }, .. Forms(item.Inner!, playid)];
+            default:
+                return [m => WritePlainField(m, item.Field, playid)];
+        }
+    }
+
     private static void WritePlain(UdpBuffer m, MessageLayout layout, int playid, bool serverForm)
     {
         foreach (LayoutItem item in layout.Items)

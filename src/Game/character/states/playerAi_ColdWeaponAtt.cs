@@ -5,11 +5,9 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.Character;
 
 /// <summary>Melee weapon attack along the aim (data); lasts until the attack cool-down allows the next attack.</summary>
-public sealed class playerAi_ColdWeaponAtt : basePlayerState
+public sealed class playerAi_ColdWeaponAtt : AttackState
 {
-    private readonly player m_player;
-
-    public playerAi_ColdWeaponAtt(PlayerStateMgr mgr) : base(e_play_State_type.e_AiType_coldWeaponAtt, mgr) => m_player = mgr.m_player;
+    public playerAi_ColdWeaponAtt(PlayerStateMgr mgr) : base(e_play_State_type.e_AiType_coldWeaponAtt, mgr) { }
 
     public override bool enter(e_play_State_type id, object? data)
     {
@@ -23,17 +21,6 @@ public sealed class playerAi_ColdWeaponAtt : basePlayerState
         if (m_player.canControl && CameraAI.HasInstance && m_player.m_BehaviorControl?.m_weapon is { } weapon && weapon.Exists())
             CameraAI.Instance.StateMgr.ChangeState(CameraShakeState.e_Shake, aim, weapon.m_SharkeSize * 0.1f, weapon.m_SharkTime);
         m_player.m_BehaviorControl?.Hot_ColdWeaponAttack(aim);
-        return true;
-    }
-
-    public override bool exit(e_play_State_type id, object? data) => true;
-
-    public override bool loop()
-    {
-        PlayerAttack? attack = m_player.m_PlayerAttack;
-        if (attack != null && !attack.CanAttack()) return true;
-        attack?.Close();
-        m_PlayerStateMgr.ChangeState(e_play_State_type.e_AiType_Idle, null);
         return true;
     }
 }

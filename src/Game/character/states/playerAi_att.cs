@@ -4,14 +4,12 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.Character;
 
 /// <summary>Bare-hand attack along the aim (data); lasts until the attack cool-down allows the next attack.</summary>
-public sealed class playerAi_att : basePlayerState
+public sealed class playerAi_att : AttackState
 {
     /// <summary>Camera shake of the local player's bare-hand attack: world units, seconds.</summary>
     public const float ShakeSize = 0.5f, ShakeTime = 0.2f;
 
-    private readonly player m_player;
-
-    public playerAi_att(PlayerStateMgr mgr) : base(e_play_State_type.e_AiType_att, mgr) => m_player = mgr.m_player;
+    public playerAi_att(PlayerStateMgr mgr) : base(e_play_State_type.e_AiType_att, mgr) { }
 
     public override bool enter(e_play_State_type id, object? data)
     {
@@ -21,17 +19,6 @@ public sealed class playerAi_att : basePlayerState
         if (m_player.canControl && CameraAI.HasInstance)
             CameraAI.Instance.StateMgr.ChangeState(CameraShakeState.e_Shake, aim, ShakeSize, ShakeTime);
         m_player.m_BehaviorControl?.EmptyAttack(aim);
-        return true;
-    }
-
-    public override bool exit(e_play_State_type id, object? data) => true;
-
-    public override bool loop()
-    {
-        PlayerAttack? attack = m_player.m_PlayerAttack;
-        if (attack != null && !attack.CanAttack()) return true;
-        attack?.Close();
-        m_PlayerStateMgr.ChangeState(e_play_State_type.e_AiType_Idle, null);
         return true;
     }
 }

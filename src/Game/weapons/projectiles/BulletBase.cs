@@ -15,24 +15,27 @@ namespace Ragbrawl.Game.Weapons;
 /// </summary>
 public class BulletBase : Behaviour, IProjectile
 {
-    public int m_Playerid = -1;
-    public Vector3 m_direction;
-    public int m_BulletAtk;
-    public float m_Speed = 100f;
-    public E_WeaponType m_HotWeaponType;
-    public long m_uuid;
-    public float m_Lifetime = 2f;
-    public float m_SpeedMax = 200f;
-    public float m_SpeedMult = 10f;
-    public bool m_Explosive;
-    public float m_ExplosionRadius = 20f;
-    public float m_ExplosionForce = 1000f;
+    // The shot's values live in one record (their defaults are there); the fields of old are its views.
+    private BulletInfoBuff shot = new();
+
+    public int m_Playerid { get => shot.m_Playerid; set => shot.m_Playerid = value; }
+    public Vector3 m_direction { get => shot.m_direction; set => shot.m_direction = value; }
+    public int m_BulletAtk { get => shot.m_BulletAtk; set => shot.m_BulletAtk = value; }
+    public float m_Speed { get => shot.m_Speed; set => shot.m_Speed = value; }
+    public E_WeaponType m_HotWeaponType { get => shot.m_HotWeaponType; set => shot.m_HotWeaponType = value; }
+    public long m_uuid { get => shot.m_uuid; set => shot.m_uuid = value; }
+    public float m_Lifetime { get => shot.m_Lifetime; set => shot.m_Lifetime = value; }
+    public float m_SpeedMax { get => shot.m_SpeedMax; set => shot.m_SpeedMax = value; }
+    public float m_SpeedMult { get => shot.m_SpeedMult; set => shot.m_SpeedMult = value; }
+    public bool m_Explosive { get => shot.m_Explosive; set => shot.m_Explosive = value; }
+    public float m_ExplosionRadius { get => shot.m_ExplosionRadius; set => shot.m_ExplosionRadius = value; }
+    public float m_ExplosionForce { get => shot.m_ExplosionForce; set => shot.m_ExplosionForce = value; }
     public string? m_Effect;
-    public float m_EffectDestroyTime = 3f;
-    public List<string> m_IgnoreTag = new();
-    public bool m_IsColliderSelfWeapon;
-    public bool m_IsDamageSelfPlayer = true;
-    public float m_TakedamageForceSize = 10f;
+    public float m_EffectDestroyTime { get => shot.m_EffectDestroyTime; set => shot.m_EffectDestroyTime = value; }
+    public List<string> m_IgnoreTag { get => shot.m_IgnoreTag; set => shot.m_IgnoreTag = value; }
+    public bool m_IsColliderSelfWeapon { get => shot.m_IsColliderSelfWeapon; set => shot.m_IsColliderSelfWeapon = value; }
+    public bool m_IsDamageSelfPlayer { get => shot.m_IsDamageSelfPlayer; set => shot.m_IsDamageSelfPlayer = value; }
+    public float m_TakedamageForceSize { get => shot.m_TakedamageForceSize; set => shot.m_TakedamageForceSize = value; }
     public NetworkSyncObject? m_NetworkSyncObject;
     public Rigidbody? m_rigid;
     public BulletInfoBuff m_BulletInfoBuff = new();
@@ -109,19 +112,19 @@ public class BulletBase : Behaviour, IProjectile
     {
         m_startTime = 0f;
         ended = false;
-        BulletInfoBuff b = m_BulletInfoBuff;
-        (m_Playerid, m_direction, m_BulletAtk, m_Speed, m_HotWeaponType, m_uuid) = (b.m_Playerid, b.m_direction, b.m_BulletAtk, b.m_Speed, b.m_HotWeaponType, b.m_uuid);
-        (m_Lifetime, m_SpeedMax, m_SpeedMult, m_Explosive, m_ExplosionRadius, m_ExplosionForce) = (b.m_Lifetime, b.m_SpeedMax, b.m_SpeedMult, b.m_Explosive, b.m_ExplosionRadius, b.m_ExplosionForce);
-        (m_EffectDestroyTime, m_IgnoreTag, m_IsColliderSelfWeapon, m_IsDamageSelfPlayer, m_TakedamageForceSize) = (b.m_EffectDestroyTime, new List<string>(b.m_IgnoreTag), b.m_IsColliderSelfWeapon, b.m_IsDamageSelfPlayer, b.m_TakedamageForceSize);
+        shot = m_BulletInfoBuff.Copy();
         if (m_rigid != null) m_rigid.Velocity = Vector3.Zero;
     }
 
-    private void SaveBuff()
+    private void SaveBuff() => m_BulletInfoBuff = shot.Copy();
+
+    // A copy of a template gets values of its own, not the template's records.
+    protected override Component CloneShallow()
     {
-        BulletInfoBuff b = m_BulletInfoBuff;
-        (b.m_Playerid, b.m_direction, b.m_BulletAtk, b.m_Speed, b.m_HotWeaponType, b.m_uuid) = (m_Playerid, m_direction, m_BulletAtk, m_Speed, m_HotWeaponType, m_uuid);
-        (b.m_Lifetime, b.m_SpeedMax, b.m_SpeedMult, b.m_Explosive, b.m_ExplosionRadius, b.m_ExplosionForce) = (m_Lifetime, m_SpeedMax, m_SpeedMult, m_Explosive, m_ExplosionRadius, m_ExplosionForce);
-        (b.m_EffectDestroyTime, b.m_IgnoreTag, b.m_IsColliderSelfWeapon, b.m_IsDamageSelfPlayer, b.m_TakedamageForceSize) = (m_EffectDestroyTime, new List<string>(m_IgnoreTag), m_IsColliderSelfWeapon, m_IsDamageSelfPlayer, m_TakedamageForceSize);
+        var c = (BulletBase)base.CloneShallow();
+        c.shot = shot.Copy();
+        c.m_BulletInfoBuff = m_BulletInfoBuff.Copy();
+        return c;
     }
 
     /// <summary>Keeps the projectile off the weapon its shooter holds.</summary>

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Ragbrawl.Game.Weapons;
 
-/// <summary>A projectile's shot values as they were before its first frame, so a reused projectile starts again with them.</summary>
+/// <summary>
+/// A projectile's shot values with their defaults: the live ones of a <see cref="BulletBase"/>, and the copy
+/// it keeps of them as they were before its first frame, so a reused projectile starts again with them.
+/// </summary>
 public sealed class BulletInfoBuff
 {
     public int m_Playerid = -1;
@@ -22,4 +25,12 @@ public sealed class BulletInfoBuff
     public bool m_IsColliderSelfWeapon;
     public bool m_IsDamageSelfPlayer = true;
     public float m_TakedamageForceSize = 10f;
+
+    /// <summary>A copy of its own, the ignored tags too.</summary>
+    public BulletInfoBuff Copy()
+    {
+        var c = (BulletInfoBuff)MemberwiseClone();
+        c.m_IgnoreTag = new List<string>(m_IgnoreTag);
+        return c;
+    }
 }

@@ -7,9 +7,8 @@ using Ragbrawl.Game.Lobby;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Room login 10103: [10103][Int32 play id][String name][String skin][String avatar][Int32 level], queued;
-/// the room server answers bare [10103][Bool mid-join][Bool accepted]. Unanswered for more than 3 s, the
-/// link is dropped and the search restarts.
+/// Room login 10103, queued; the room server answers bare, with whether this is a mid-join and whether it
+/// admits the player. Unanswered for more than 3 s, the link is dropped and the search restarts.
 /// </summary>
 public sealed class clientMsgLogin : basePClientMsg
 {

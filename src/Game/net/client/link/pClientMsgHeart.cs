@@ -3,7 +3,7 @@ using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Heartbeat 10102 [Int32 play id] every 3 s while admitted; more than 15 s without an answer reports the lost room.</summary>
+/// <summary>Heartbeat 10102 every 3 s while admitted; more than 15 s without an answer reports the lost room.</summary>
 public sealed class pClientMsgHeart : basePClientMsg
 {
     public const float SendPeriodSeconds = 3f;

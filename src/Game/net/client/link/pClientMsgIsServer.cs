@@ -3,7 +3,7 @@ using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>10104 [Int32 play id]: asks whether this player is the room server's own account. Nothing sends it, and its answer is ignored.</summary>
+/// <summary>10104: asks whether this player is the room server's own account. Nothing sends it, and its answer is ignored.</summary>
 public sealed class pClientMsgIsServer : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgIsServer> me = new();

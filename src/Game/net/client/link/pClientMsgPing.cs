@@ -5,7 +5,7 @@ using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>In-match ping 10100 [Int32 play id]; the answer is measured against the latest ping sent.</summary>
+/// <summary>In-match ping 10100; the answer is measured against the latest ping sent.</summary>
 public sealed class pClientMsgPing : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgPing> me = new();

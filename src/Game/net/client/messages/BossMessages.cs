@@ -3,8 +3,8 @@ using MSCommon;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// The common head of the boss messages: [Int16 id][Int64 boss id][byte sub-kind], then the sub-kind's
-/// fields; the bomber's puts the sub-kind before the id (<paramref name="subFirst"/>).
+/// The common head of the boss messages: the boss id and the sub-kind, then the sub-kind's fields; the
+/// bomber's puts the sub-kind before the id (<paramref name="subFirst"/>).
 /// </summary>
 internal static class BossMessages
 {

@@ -8,8 +8,7 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Create-object 11115 [Int64 id][float x, y, z][float rotation x, y, z, w][Int32 kind] and, for a balloon,
-/// [Int32 picture index]: every map-ready peer (the room server by the echo) makes the object under that id.
+/// Create-object 11115 (a balloon adds its picture index): every map-ready peer (the room server by the echo) makes the object under that id.
 /// </summary>
 public sealed class clientMsgCreateOBj : basePClientMsg
 {

@@ -4,7 +4,7 @@ using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Chat 11105 [Int32 sender's play id][String text]; the room returns it to everybody, the sender included.</summary>
+/// <summary>Chat 11105; the room returns it to everybody, the sender included.</summary>
 public sealed class pClienntMsgChat : basePClientMsg
 {
     private static readonly HostLocal<pClienntMsgChat> me = new();

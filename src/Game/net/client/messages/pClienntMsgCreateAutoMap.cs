@@ -4,7 +4,7 @@ using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Map seed 12123 [String seed]: kept for the next cave generation; generates nothing itself.</summary>
+/// <summary>Map seed 12123: kept for the next cave generation; generates nothing itself.</summary>
 public sealed class pClienntMsgCreateAutoMap : basePClientMsg
 {
     private static readonly HostLocal<pClienntMsgCreateAutoMap> me = new();

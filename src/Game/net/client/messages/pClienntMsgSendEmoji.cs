@@ -4,7 +4,7 @@ using Ragbrawl.Game.Core.Services;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Emoji 12122 [Int32 sender's play id][Int32 emoji id]; the room returns it to everybody, the sender included.</summary>
+/// <summary>Emoji 12122; the room returns it to everybody, the sender included.</summary>
 public sealed class pClienntMsgSendEmoji : basePClientMsg
 {
     private static readonly HostLocal<pClienntMsgSendEmoji> me = new();

@@ -5,7 +5,7 @@ using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Bomb 12131 [Float x][Float y]: a bomb falls at (x, y, 0) on every peer whose cave is loaded.</summary>
+/// <summary>Bomb 12131: a bomb falls at (x, y, 0) on every peer whose cave is loaded.</summary>
 public sealed class pClientCreateBoomDan : basePClientMsg
 {
     /// <summary>The cave bomb every peer makes where the room server dropped one.</summary>

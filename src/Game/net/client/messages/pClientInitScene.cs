@@ -6,7 +6,7 @@ using Ragbrawl.Game.Core.Services;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Scene re-announce 10108 [Int32 play id]: a mid-joiner whose map is loaded asks the room server for the
+/// Scene re-announce 10108: a mid-joiner whose map is loaded asks the room server for the
 /// running scene's state. Only the room server acts on it: map weapons, synced-object poses and their id
 /// list, hazard states, the player list and the crown, in that order.
 /// </summary>

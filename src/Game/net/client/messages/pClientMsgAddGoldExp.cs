@@ -5,8 +5,7 @@ using Ragbrawl.Game.Core.Services;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Results 12113 [Int32 n] then n × [Int32 play id][Int32 exp gained][Int32 gold gained], shown in the HUD's
-/// result popup. The room server never sends it (each player's reward comes as 12107).
+/// Results 12113, one record per player, shown in the HUD's result popup. The room server never sends it (each player's reward comes as 12107).
 /// </summary>
 public sealed class pClientMsgAddGoldExp : basePClientMsg
 {

@@ -5,8 +5,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Lava tortoise 12111 [Int64 boss id][byte sub-kind]: 0 [byte state][byte attack variant] a state change
-/// (room server only); 1 [Int16 hit points]. Every peer applies the room's copy.
+/// Lava tortoise 12111: 0 a state change
+/// (room server only); 1 hit points. Every peer applies the room's copy.
 /// </summary>
 public sealed class pClientMsgBossLavaTortoise : basePClientMsg
 {
@@ -29,14 +29,18 @@ public sealed class pClientMsgBossLavaTortoise : basePClientMsg
     {
         long uuid = msg.ReadInt64();
         byte sub = msg.ReadByte();
+        int state = 0, next = 0;
+        if (sub == 0)
+        {
+            state = msg.ReadByte();
+            next = msg.ReadByte();
+        }
+        else if (sub == 1) state = msg.ReadInt16();
         if (BossBase.Find<BossTortoise>(uuid) is not { } boss) return;
         switch (sub)
         {
-            case 0:
-                int state = msg.ReadByte();
-                boss.LavaTortoise_ChangeState(state, msg.ReadByte());
-                break;
-            case 1: boss.ReceiveHp(msg.ReadInt16()); break;
+            case 0: boss.LavaTortoise_ChangeState(state, next); break;
+            case 1: boss.ReceiveHp(state); break;
         }
     }
 }

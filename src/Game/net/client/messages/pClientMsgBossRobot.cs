@@ -5,8 +5,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Robot 10114 [Int64 boss id][byte sub-kind]: 0 [3 × Int64] the ids of the next eye beams and missile;
-/// 1, 2, 3 the gear, eye and missile attacks (room server only); 4 [Int16 hit points]. Every peer applies
+/// Robot 10114: 0 the ids of the next eye beams and missile;
+/// 1, 2, 3 the gear, eye and missile attacks (room server only); 4 hit points. Every peer applies
 /// the room's copy.
 /// </summary>
 public sealed class pClientMsgBossRobot : basePClientMsg
@@ -37,14 +37,16 @@ public sealed class pClientMsgBossRobot : basePClientMsg
     {
         long uuid = msg.ReadInt64();
         byte sub = msg.ReadByte();
+        long[] parts = sub == 0 ? [msg.ReadInt64(), msg.ReadInt64(), msg.ReadInt64()] : [];
+        int hp = sub == 4 ? msg.ReadInt16() : 0;
         if (BossBase.Find<Robot>(uuid) is not { } boss) return;
         switch (sub)
         {
-            case 0: boss.Robot_SetUUid(msg.ReadInt64(), msg.ReadInt64(), msg.ReadInt64()); break;
+            case 0: boss.Robot_SetUUid(parts[0], parts[1], parts[2]); break;
             case 1: boss.Robot_SetGearEvent(); break;
             case 2: boss.Robot_SeteyeEvent(); break;
             case 3: boss.Robot_SetMissileEvent(); break;
-            case 4: boss.ReceiveHp(msg.ReadInt16()); break;
+            case 4: boss.ReceiveHp(hp); break;
         }
     }
 }

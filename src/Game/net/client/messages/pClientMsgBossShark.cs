@@ -5,8 +5,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Shark 12109 [Int64 boss id][byte sub-kind]: 0 [byte state] a state order (room server only);
-/// 1 [Int16 hit points]. Every peer applies the room's copy.
+/// Shark 12109: 0 a state order (room server only);
+/// 1 hit points. Every peer applies the room's copy.
 /// </summary>
 public sealed class pClientMsgBossShark : basePClientMsg
 {
@@ -25,11 +25,12 @@ public sealed class pClientMsgBossShark : basePClientMsg
     {
         long uuid = msg.ReadInt64();
         byte sub = msg.ReadByte();
+        int value = sub switch { 0 => msg.ReadByte(), 1 => msg.ReadInt16(), _ => 0 };
         if (BossBase.Find<BossShark>(uuid) is not { } boss) return;
         switch (sub)
         {
-            case 0: boss.Shark_ChangeState(msg.ReadByte()); break;
-            case 1: boss.ReceiveHp(msg.ReadInt16()); break;
+            case 0: boss.Shark_ChangeState(value); break;
+            case 1: boss.ReceiveHp(value); break;
         }
     }
 }

@@ -6,8 +6,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Snowman 12110 [Int64 boss id][byte sub-kind]: 0 [Int64 new snowball id] a throw (room server only);
-/// 1 [Int16 hit points]. Every peer applies the room's copy.
+/// Snowman 12110: 0 a throw (room server only);
+/// 1 hit points. Every peer applies the room's copy.
 /// </summary>
 public sealed class pClientMsgBossSnowMan : basePClientMsg
 {
@@ -26,11 +26,12 @@ public sealed class pClientMsgBossSnowMan : basePClientMsg
     {
         long uuid = msg.ReadInt64();
         byte sub = msg.ReadByte();
+        long value = sub switch { 0 => msg.ReadInt64(), 1 => msg.ReadInt16(), _ => 0 };
         if (BossBase.Find<BossSnowMan>(uuid) is not { } boss) return;
         switch (sub)
         {
-            case 0: boss.SnowMan_SetAnimation(msg.ReadInt64()); break;
-            case 1: boss.ReceiveHp(msg.ReadInt16()); break;
+            case 0: boss.SnowMan_SetAnimation(value); break;
+            case 1: boss.ReceiveHp((int)value); break;
         }
     }
 }

@@ -9,7 +9,7 @@ using Ragbrawl.Game.Lobby;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Change map 10107 [String scene]: the room server announces the next map; every peer, the room server's
+/// Change map 10107: the room server announces the next map; every peer, the room server's
 /// own copy included, drops the old map's weapons and figures and loads the scene as a fight room.
 /// </summary>
 public sealed class pClientMsgChangeMap : basePClientMsg

@@ -5,7 +5,7 @@ using Ragbrawl.Game.Core.Services;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Map change done 12114: up [Int32 play id] once the map is loaded; the room server's answer (no fields)
+/// Map change done 12114: up once the map is loaded; the room server's answer (no fields)
 /// lets the player start: the overlay closes, the list is asked for again and one stamina is spent.
 /// </summary>
 public sealed class pClientMsgChangeMapOver : basePClientMsg

@@ -4,7 +4,7 @@ using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Character;
 
-/// <summary>State change 11104 [Int32 play id][Int32 state]: sent for the local figure, applied to the figure of that play id.</summary>
+/// <summary>State change 11104: sent for the local figure, applied to the figure of that play id.</summary>
 public sealed class pClientMsgChangeState : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgChangeState> me = new();

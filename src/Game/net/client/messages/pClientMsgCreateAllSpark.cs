@@ -5,7 +5,7 @@ using Ragbrawl.Game.Character;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Spark placed 12120 [Int32 owner's play id][float x][float y]; every peer, the sender's included, places it when the room's copy arrives.</summary>
+/// <summary>Spark placed 12120; every peer, the sender's included, places it when the room's copy arrives.</summary>
 public sealed class pClientMsgCreateAllSpark : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgCreateAllSpark> me = new();

@@ -7,8 +7,7 @@ using Ragbrawl.Game.Weapons;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Projectile creation 12104 [Int64 id][float x, y][float rotation x, y, z, w][Int32 owner][Int32 kind]
-/// [float dir x, y][Int32 damage][float speed]: one projectile from the kind's firearm template. Only the
+/// Projectile creation 12104: one projectile from the kind's firearm template. Only the
 /// room server's own simulation may originate it.
 /// </summary>
 public sealed class pClientMsgCreateBullet : basePClientMsg

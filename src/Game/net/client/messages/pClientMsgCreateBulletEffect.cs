@@ -7,8 +7,7 @@ using Ragbrawl.Game.Weapons;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Hit effect 12105 [Int64 id][Int32 kind][float x, y][float rotation x, y, z, w][float lifetime], sent by the
-/// room server alone: the players' apps show the end effect of that kind's projectile at (x, y, 0).
+/// Hit effect 12105, sent by the room server alone: the players' apps show the end effect of that kind's projectile at (x, y, 0).
 /// </summary>
 public sealed class pClientMsgCreateBulletEffect : basePClientMsg
 {

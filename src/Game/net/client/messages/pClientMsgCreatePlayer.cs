@@ -9,8 +9,7 @@ namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
 /// Player list 10115. Up: a request without fields. Down, to every map-ready player (the room server's own
-/// copy included): [Int32 n] then per room player: Int32 play id, Int32 level, String name, String head icon,
-/// String skin, Bool mid-join, Float spawn x, y, z, Int32 prop. Each peer creates the figures it lacks.
+/// copy included): per room player his identity, mid-join flag, spawn point and prop. Each peer creates the figures it lacks.
 /// </summary>
 public sealed class pClientMsgCreatePlayer : basePClientMsg
 {

@@ -4,7 +4,7 @@ using Ragbrawl.Game.Character;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Spark removed 12121 [Int32 owner's play id][Int32 index in the owner's list]; sent by the room server, applied by every peer.</summary>
+/// <summary>Spark removed 12121; sent by the room server, applied by every peer.</summary>
 public sealed class pClientMsgDestroyAllSpark : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgDestroyAllSpark> me = new();

@@ -8,7 +8,7 @@ using Ragbrawl.Game.Weapons;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Drop-spawn 11120 [Int64 weapon id][Int32 kind][float x][float y]: in the brawl mode every peer makes
+/// Drop-spawn 11120: in the brawl mode every peer makes
 /// the weapon at (x, y, 0) unless one with that id lives already.
 /// </summary>
 public sealed class pClientMsgDropWeapon : basePClientMsg
@@ -37,12 +37,12 @@ public sealed class pClientMsgDropWeapon : basePClientMsg
 
     public override void handle(UdpBuffer msg)
     {
-        if (tl_GameManager.getMe().GetMode() != GameMode.ZeVezaRiv) return;
         long uuid = msg.ReadInt64();
-        WeaponMgr weapons = WeaponMgr.getMe();
-        if (weapons.FindWeaponById(uuid) != null) return;
         var kind = (E_WeaponType)msg.ReadInt32();
         float x = msg.ReadFiniteFloat(), y = msg.ReadFiniteFloat();
+        if (tl_GameManager.getMe().GetMode() != GameMode.ZeVezaRiv) return;
+        WeaponMgr weapons = WeaponMgr.getMe();
+        if (weapons.FindWeaponById(uuid) != null) return;
         weapons.createWeapon(uuid, kind, new Vector3(x, y, 0f), Rotation.Euler(0f, 90f, 0f));
     }
 }

@@ -5,7 +5,7 @@ using Ragbrawl.Game.Character;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Mecha attack 12128 [Int32 rider's play id][Int32 kind: 0 burst, 1 charged lasers, 2 main laser]. Every
+/// Mecha attack 12128. Every
 /// peer, the rider's own included, plays the attack when the room server's copy arrives; other kinds and
 /// figures without a mecha are ignored.
 /// </summary>

@@ -4,7 +4,7 @@ using Ragbrawl.Game.Character;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Mecha death 12129 [Int32 rider's play id]: the rider's app decides it; every peer blows the mecha up when the room server's copy arrives.</summary>
+/// <summary>Mecha death 12129: the rider's app decides it; every peer blows the mecha up when the room server's copy arrives.</summary>
 public sealed class pClientMsgFlyMechaDead : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgFlyMechaDead> me = new();

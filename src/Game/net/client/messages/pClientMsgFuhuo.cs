@@ -8,7 +8,7 @@ using Ragbrawl.Game.Lobby;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Revive 12132 [Int32 play id]: the figure is made anew at its birth position. The reviving app does it at
+/// Revive 12132: the figure is made anew at its birth position. The reviving app does it at
 /// once and again when the room's copy comes back; every other peer does it on arrival.
 /// </summary>
 public sealed class pClientMsgFuhuo : basePClientMsg

@@ -10,7 +10,7 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Game over 10113 [Int32 winner's play id]. The room server ends the match (<see cref="gameOver"/>), every
+/// Game over 10113. The room server ends the match (<see cref="gameOver"/>), every
 /// app (its own client too) freezes the figures and marks the fight scene over; the player's app shows the
 /// winner and leaves when it cannot pay the next map's stamina. The room server's per-frame step starts the
 /// next map 3 s of unscaled time after the end.

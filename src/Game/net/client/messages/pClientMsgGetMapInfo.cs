@@ -8,7 +8,7 @@ using Ragbrawl.Game.Lobby;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Map request 10112: a mid-joiner asks [Int32 play id]; the answer [String scene] names the running map,
+/// Map request 10112: a mid-joiner asks; the answer names the running map,
 /// which he loads without clearing anything (he comes from the home scene) and then asks for the scene's state.
 /// </summary>
 public sealed class pClientMsgGetMapInfo : basePClientMsg

@@ -6,7 +6,7 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Crown 10105 [Int32 holder's play id]: the room server names the holder, every app (its own client too)
+/// Crown 10105: the room server names the holder, every app (its own client too)
 /// shows it. The holder survives map changes and leaving the room; only the next 10105 changes it.
 /// </summary>
 public sealed class pClientMsgHuangguan : basePClientMsg

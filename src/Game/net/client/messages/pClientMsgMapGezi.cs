@@ -4,7 +4,7 @@ using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Map cell 12130 [Int16 column][Int16 row][Int16 hp]: the room server reports each wall cell it emptied.</summary>
+/// <summary>Map cell 12130: the room server reports each wall cell it emptied.</summary>
 public sealed class pClientMsgMapGezi : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgMapGezi> me = new();

@@ -6,8 +6,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Object state 11117 [Int32 state][Int64 synced id] and by state: fans and flame jets [Bool open], glue
-/// [Int32 play id][Int32 limb index]. The room server decides; every map-ready peer (and the room server by
+/// Object state 11117 (fans and flame jets add open or shut, glue the caught figure and limb). The room
+/// server decides; every map-ready peer (and the room server by
 /// the echo) applies it to the synced object of that id, when it is there.
 /// </summary>
 public sealed class pClientMsgOBjState : basePClientMsg
@@ -49,6 +49,8 @@ public sealed class pClientMsgOBjState : basePClientMsg
         var state = (eOBjState)msg.ReadInt32();
         if (state is eOBjState.eOBjState_TreasureBox or > eOBjState.eOBjState_IceSound) return;
         long id = msg.ReadInt64();
+        (int glueA, int glueB) = state == eOBjState.eOBjState_glue ? (msg.ReadInt32(), msg.ReadInt32()) : (0, 0);
+        bool open = state is eOBjState.eOBjState_WindOpenOrClose or eOBjState.eOBjState_FlamingGearOpenOrClose && msg.ReadBoolean();
         if (SyncObjectTable.getMe().GetNetSyncableObjectByID(id) is not Component { } synced || !synced.Exists() || !synced.GameObject.Exists())
         {
             // A catch or a switch for an object that ended meanwhile (a slime ball at its lifetime): nothing to do.
@@ -62,19 +64,19 @@ public sealed class pClientMsgOBjState : basePClientMsg
                 obj.GetComponent<ExplosionCase>()?.StartBoom();
                 break;
             case eOBjState.eOBjState_glue:
-                if (obj.GetComponentInChildren<IGlueState>() is { } glue) glue.AddJoint(msg.ReadInt32(), msg.ReadInt32());
+                obj.GetComponentInChildren<IGlueState>()?.AddJoint(glueA, glueB);
                 break;
             case eOBjState.eOBjState_WindOpenOrClose:
                 if (obj.GetComponentInChildren<Wind>() is { } wind)
                 {
-                    if (msg.ReadBoolean()) wind.Open();
+                    if (open) wind.Open();
                     else wind.Close();
                 }
                 break;
             case eOBjState.eOBjState_FlamingGearOpenOrClose:
                 if (obj.GetComponentInChildren<FlamingGear>() is { } flame)
                 {
-                    if (msg.ReadBoolean()) flame.Open();
+                    if (open) flame.Open();
                     else flame.Close();
                 }
                 break;

@@ -5,8 +5,8 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Bomber 12108 [byte sub-kind][Int64 boss id] (the sub-kind first, unlike the other bosses): 0 [byte
-/// order index] a shooting order (room server only); 1 [Int16 hit points]. Every peer applies the room's copy.
+/// Bomber 12108 (the sub-kind first, unlike the other bosses): 0 a shooting order (room server only);
+/// 1 hit points. Every peer applies the room's copy.
 /// </summary>
 public sealed class pClientMsgPlaneBoss : basePClientMsg
 {
@@ -25,11 +25,12 @@ public sealed class pClientMsgPlaneBoss : basePClientMsg
     {
         byte sub = msg.ReadByte();
         long uuid = msg.ReadInt64();
+        int value = sub switch { 0 => msg.ReadByte(), 1 => msg.ReadInt16(), _ => 0 };
         if (BossBase.Find<PlaneBoss>(uuid) is not { } boss) return;
         switch (sub)
         {
-            case 0: boss.Plane_NetShootBullet(msg.ReadByte()); break;
-            case 1: boss.ReceiveHp(msg.ReadInt16()); break;
+            case 0: boss.Plane_NetShootBullet(value); break;
+            case 1: boss.ReceiveHp(value); break;
         }
     }
 }

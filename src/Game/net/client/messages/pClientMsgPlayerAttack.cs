@@ -9,8 +9,8 @@ using Ragbrawl.Game.Lobby;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Attack 11108 [Int32 attacker][Int32 kind][float x][float y], kind 0 bare hand, 2 melee, 1 firearm or orbital
-/// weapon; a straight-firing gun adds [Int32 n] and n records [float pos x, y][float rot x, y, z, w][float dir x, y][Int32 id].
+/// Attack 11108, kind 0 bare hand, 2 melee, 1 firearm or orbital weapon; a straight-firing gun adds its
+/// bullet records.
 /// Nothing is played by the sender: every peer, the attacker's own included, plays it when the room's copy arrives.
 /// </summary>
 public sealed class pClientMsgPlayerAttack : basePClientMsg
@@ -87,11 +87,11 @@ public sealed class pClientMsgPlayerAttack : basePClientMsg
 
     public override void handle(UdpBuffer msg)
     {
-        player? attacker = pClientRoomMgr.Find(msg.ReadInt32());
-        if (attacker == null) return;
+        int playid = msg.ReadInt32();
         int kind = msg.ReadInt32();
         float x = msg.ReadFloat(), y = msg.ReadFloat();
-        if (!float.IsFinite(x) || !float.IsFinite(y)) return;
+        player? attacker = pClientRoomMgr.Find(playid);
+        if (attacker == null || !float.IsFinite(x) || !float.IsFinite(y)) return;
         var v = new Vector3(x, y, 0f);
         switch (kind)
         {

@@ -6,7 +6,7 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Death 11113 [Int32 play id]: in a room only queued (the death applies when the room sends it back);
+/// Death 11113: in a room only queued (the death applies when the room sends it back);
 /// offline applied at once; the room server queues it and applies it to its own copy.
 /// </summary>
 public sealed class pClientMsgPlayerDeath : basePClientMsg

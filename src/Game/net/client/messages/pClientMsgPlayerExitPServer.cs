@@ -8,7 +8,7 @@ using Ragbrawl.Game.Lobby;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Leave 11111 [Int32 play id]: up, the local player leaves the room; down, the room server's notice that a
+/// Leave 11111: up, the local player leaves the room; down, the room server's notice that a
 /// player left or was removed, which every app (the room server's own client included) applies.
 /// </summary>
 public sealed class pClientMsgPlayerExitPServer : basePClientMsg

@@ -6,7 +6,7 @@ using Ragbrawl.Game.Weapons;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Pick-up 11123 [Int64 weapon id][Int32 new holder's play id]: the room server decides who gets a
+/// Pick-up 11123: the room server decides who gets a
 /// contested weapon; every peer then puts it in the winner's hand.
 /// </summary>
 public sealed class pClientMsgPlayerPickUpWeapon : basePClientMsg

@@ -6,7 +6,7 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Hit points 11112 [Int32 play id][Int32 hp]: in a room only queued (the value applies on the echo);
+/// Hit points 11112: in a room only queued (the value applies on the echo);
 /// offline applied at once; the room server queues it and applies it to its own copy.
 /// </summary>
 public sealed class pClientMsgPlayerSendMyHp : basePClientMsg

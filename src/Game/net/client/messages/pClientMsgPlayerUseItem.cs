@@ -7,7 +7,7 @@ using Ragbrawl.Game.Core.Services;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Prop announcement 12116 [Int32 play id][Int32 prop type]. Every app shows who chose which prop; the prop
+/// Prop announcement 12116. Every app shows who chose which prop; the prop
 /// itself acts from the next map through the player list.
 /// </summary>
 public sealed class pClientMsgPlayerUseItem : basePClientMsg

@@ -4,7 +4,7 @@ using Ragbrawl.Game.Character;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Skill release 12119 [Int32 play id]; every peer, the sender's included, starts the skill when the room's copy arrives.</summary>
+/// <summary>Skill release 12119; every peer, the sender's included, starts the skill when the room's copy arrives.</summary>
 public sealed class pClientMsgReleaseSkill : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgReleaseSkill> me = new();

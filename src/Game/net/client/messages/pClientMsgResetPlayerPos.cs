@@ -4,7 +4,7 @@ using Ragbrawl.Engine.Core;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Position reset 11110: up [Int32 local play id], the room's answer [Int32 place in the join list].
+/// Position reset 11110: up, the room's answer.
 /// Nothing sends it and the answer is ignored.
 /// </summary>
 public sealed class pClientMsgResetPlayerPos : basePClientMsg

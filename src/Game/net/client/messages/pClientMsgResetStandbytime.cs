@@ -5,7 +5,7 @@ using Ragbrawl.Game.Core.Services;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Idle-timer reset 12118: up [Int32 play id of the signed-in account], sent only while logged in to a room;
+/// Idle-timer reset 12118: up, sent only while logged in to a room;
 /// down without fields, the room server's warning that the player is about to be removed for idling.
 /// </summary>
 public sealed class pClientMsgResetStandbytime : basePClientMsg

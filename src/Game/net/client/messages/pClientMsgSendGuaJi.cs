@@ -3,7 +3,7 @@ using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Idle mark 12115 [Int32 local play id][Bool idle], for the room server alone; players ignore it.</summary>
+/// <summary>Idle mark 12115, for the room server alone; players ignore it.</summary>
 public sealed class pClientMsgSendGuaJi : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgSendGuaJi> me = new();

@@ -6,7 +6,7 @@ using Ragbrawl.Game.World;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Snake target 11119 [Int64 snake id][Int32 play id]: the room server's snake names its target; every
+/// Snake target 11119: the room server's snake names its target; every
 /// peer forces its copy onto that figure. A play id without a figure (<see cref="NoTarget"/>) leaves the
 /// target alone.
 /// </summary>

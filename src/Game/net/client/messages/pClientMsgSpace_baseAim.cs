@@ -5,7 +5,7 @@ using Ragbrawl.Game.Weapons;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Orbital aim 12125 [Int32 holder's play id][bool open]: every peer, the sender included, opens or closes
+/// Orbital aim 12125: every peer, the sender included, opens or closes
 /// the aim of that figure's orbital strike weapon; any other held weapon ignores it.
 /// </summary>
 public sealed class pClientMsgSpace_baseAim : basePClientMsg
@@ -33,9 +33,8 @@ public sealed class pClientMsgSpace_baseAim : basePClientMsg
     public override void handle(UdpBuffer msg)
     {
         Character.player? p = pClientRoomMgr.Find(msg.ReadInt32());
-        if (p == null) return;
         bool open = msg.ReadBoolean();
-        if (p.m_BehaviorControl?.m_weapon is not Space_based weapon || !weapon.Exists()) return;
+        if (p?.m_BehaviorControl?.m_weapon is not Space_based weapon || !weapon.Exists()) return;
         if (open) weapon.OpenAim();
         else weapon.CloseAim();
     }

@@ -4,7 +4,7 @@ using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Throw 11122 [Int32 thrower's play id][float direction x, y, z]: every peer makes that figure throw.</summary>
+/// <summary>Throw 11122: every peer makes that figure throw.</summary>
 public sealed class pClientMsgThrowWeapon : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgThrowWeapon> me = new();

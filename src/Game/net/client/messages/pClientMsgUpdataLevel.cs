@@ -7,8 +7,7 @@ using Ragbrawl.Game.Lobby;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// A player's reward 12107 [Int32 play id][Int32 level][Int32 current exp][Int32 gold total][Int32 gold gained][Int32 exp gained],
-/// sent by the room server when the lobby answers that player's booking. Every app puts the level on that
+/// A player's reward 12107, sent by the room server when the lobby answers that player's booking. Every app puts the level on that
 /// player's figure; only the named player's app takes the rest.
 /// </summary>
 public sealed class pClientMsgUpdataLevel : basePClientMsg

@@ -3,7 +3,7 @@ using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Voice state 12117 [Int32 play id][Int32 0 on, 1 off]. Nothing calls the writers; the handler only reads.</summary>
+/// <summary>Voice state 12117. Nothing calls the writers; the handler only reads.</summary>
 public sealed class pClientMsgVoiceState : basePClientMsg
 {
     public const int VoiceOn = 0;

@@ -4,7 +4,7 @@ using Ragbrawl.Game.Lobby;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Drop from hand 11124 [Int32 holder's play id]: every peer makes that figure let go of its weapon.</summary>
+/// <summary>Drop from hand 11124: every peer makes that figure let go of its weapon.</summary>
 public sealed class pClientMsgWeaponDropFromPlayerHand : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgWeaponDropFromPlayerHand> me = new();

@@ -9,8 +9,7 @@ using Ragbrawl.Game.Lobby;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Knockback 11107 [Int32 sender play id][Int32 victim play id][Int32 limb index][float x, y, z][Int32 mode]:
-/// queued while logged in to a room and applied here at once (on the room server by the relay's echo instead);
+/// Knockback 11107 (the sender, the victim, the limb, the force and the mode): queued while logged in to a room and applied here at once (on the room server by the relay's echo instead);
 /// receivers apply it to the victim's copy. The mode is written as four bytes and read as one.
 /// </summary>
 public sealed class pclientMsgPlayerAddForce : basePClientMsg

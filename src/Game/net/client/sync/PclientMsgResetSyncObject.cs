@@ -3,7 +3,7 @@ using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Synced-object list 12112 [Int32 n][n × Int64 index]: every object of this copy the room server no longer has is destroyed.</summary>
+/// <summary>Synced-object list 12112: every object of this copy the room server no longer has is destroyed.</summary>
 public sealed class PclientMsgResetSyncObject : basePClientMsg
 {
     private static readonly HostLocal<PclientMsgResetSyncObject> me = new();

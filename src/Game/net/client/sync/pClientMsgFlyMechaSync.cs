@@ -6,7 +6,7 @@ using Ragbrawl.Game.Character;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Mecha pose 12127 [Int32 rider's play id][Int16 x, y][Int16 cannon rotation x, y, z, w], each value × 100.
+/// Mecha pose 12127, each value × 100.
 /// The rider's app sends it; every other peer (the room server's own copy too) steers its copy toward it.
 /// </summary>
 public sealed class pClientMsgFlyMechaSync : basePClientMsg

@@ -6,8 +6,7 @@ using Ragbrawl.Game.Weapons;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Flying-blade pose 12126 [Int32 controller's play id][x100 Int16 position x, y, z, rotation w, x, y, z]:
-/// the room passes it to everybody but the sender; the blade of that figure's flying sword eases toward it.
+/// Flying-blade pose 12126: the room passes it to everybody but the sender; the blade of that figure's flying sword eases toward it.
 /// </summary>
 public sealed class pClientMsgFlySwordSync : basePClientMsg
 {

@@ -3,7 +3,7 @@ using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Game.Net.Client;
 
-/// <summary>Destroy 11118 [Int32 low 32 bits of the id][Byte delay in seconds]: every peer destroys that synced object.</summary>
+/// <summary>Destroy 11118: every peer destroys that synced object.</summary>
 public sealed class pClientMsgNetObjDestroy : basePClientMsg
 {
     private static readonly HostLocal<pClientMsgNetObjDestroy> me = new();

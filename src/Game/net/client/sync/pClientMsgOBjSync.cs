@@ -5,7 +5,7 @@ using Ragbrawl.Engine.Core;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Object pose 11116 [Int32 index][Pose16 x, y][Pose16 rotation w, x, y, z] (w first): the room server's
+/// Object pose 11116 (w first): the room server's
 /// simulation sends it, the apps hand it to the synced object under that index.
 /// </summary>
 public sealed class pClientMsgOBjSync : basePClientMsg

@@ -7,8 +7,7 @@ using Ragbrawl.Game.Character;
 namespace Ragbrawl.Game.Net.Client;
 
 /// <summary>
-/// Pose 11109 [Int32 play id][Pose16 x, y][Pose16 hip x, y, z, w][Pose16 aim x, y, z, w][Pose16 target x, y, z, w],
-/// 34 bytes. The depth is not sent: the game plays in a plane.
+/// Pose 11109 (hip position, hip, aim and target rotations), 34 bytes. The depth is not sent: the game plays in a plane.
 /// </summary>
 public sealed class pClientMsgPlayerPosRotition : basePClientMsg
 {
