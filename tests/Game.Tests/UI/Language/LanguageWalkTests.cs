@@ -38,6 +38,36 @@ public class LanguageWalkTests
             .Where(t => !string.IsNullOrWhiteSpace(t));
 
     [Theory]
+    [InlineData("English", "ChineseSimplified", E_LanguageType.Chinese)]
+    [InlineData("ChineseSimplified", "English", E_LanguageType.English)]
+    public void A_language_change_redraws_every_open_gallery_screen_in_the_new_language(string from, string to, E_LanguageType language)
+    {
+        using var ui = new UiHost();
+        ui.Host.Settings[CommonConstants.LanguageSetting] = from;
+        var column = ui.Run(() => new LanguageColumn(LanguageManager.getMe(), language, AgreementText.For(language), ui_PropBuyMessBox.Question((int)language, 0, "")));
+        var found = new List<string>();
+        GalleryEntry[] entries = ui.Run(() => ScreenGallery.Entries.ToArray());
+        foreach (GalleryEntry e in entries.Where(e => !NotGameScreens.Contains(e.Name)))
+        {
+            ui.Run(e.Open);
+            ui.Host.RunFrames(3);
+            ui.Run(() => LanguageTab.Choose(to));
+            ui.Host.RunFrames(3);
+            foreach (string text in ui.Run(() => Drawn().ToArray()))
+            {
+                // The lobby's announcement is its own prose: its test checks it keeps to the chosen language.
+                if (UI_GongGao.getMe() is { } notice && text == notice.text?.PlainText) continue;
+                string[] foreign = column.Foreign(WithoutPlayerGiven(text)).ToArray();
+                if (foreign.Length > 0) found.Add(e.Name + ": \"" + text + "\" (" + string.Join(", ", foreign) + ")");
+            }
+            ui.Run(e.Close);
+            ui.Run(() => LanguageTab.Choose(from));
+            ui.Host.RunFrames(2);
+        }
+        Assert.True(found.Count == 0, found.Count + " texts left in the old language after the change to " + to + ":\n" + string.Join("\n", found.Distinct()));
+    }
+
+    [Theory]
     [InlineData("Chinese", E_LanguageType.Chinese)]
     [InlineData("English", E_LanguageType.English)]
     [InlineData("Japanese", E_LanguageType.Japanese)]

@@ -44,10 +44,11 @@ public sealed class LanguageTab : Behaviour
     /// <summary>Makes <paramref name="languageName"/> the interface language now and at the next start.</summary>
     public static void Choose(string languageName)
     {
+        E_LanguageType from = CommonConstants.LanguageType();
         GameHost.Current.Settings[CommonConstants.LanguageSetting] = languageName;
         DataMgr data = DataMgr.getMe();
         data.m_ServerAndLanguageData.m_languagename = languageName;
         data.SaveData_ServerAndLanguage();
-        foreach (LanguageText t in EngineObject.FindObjectsOfType<LanguageText>()) t.Refresh();
+        LanguageSwitch.Apply(from, CommonConstants.LanguageType());
     }
 }
