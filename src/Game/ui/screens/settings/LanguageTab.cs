@@ -36,8 +36,7 @@ public sealed class LanguageTab : Behaviour
         E_LanguageType current = CommonConstants.LanguageType();
         for (int k = 0; k < m_buttons.Length && k < Choices.Length; k++)
         {
-            bool on = Choices[k].Type == current;
-            if (m_buttons[k].GameObject.GetComponent<UIImage>() is { } img) img.Sprite = on ? "ui/tab_on" : "ui/tab_off";
+            ScreenParts.Lit(m_buttons[k], Choices[k].Type == current);
         }
     }
 
