@@ -65,8 +65,10 @@ public static class LanguageSwitch
             int hole = from.IndexOf("{0}", StringComparison.Ordinal);
             if (hole >= 0)
             {
-                // A text with a name in it ("玩家 {0} 加入了游戏！") is matched whole, around the name.
-                if (to.Contains("{0}", StringComparison.Ordinal)) templates.Add((from[..hole], from[(hole + 3)..], to));
+                // A text with a name in it ("玩家 {0} 加入了游戏！") is matched whole, around the name; only with
+                // words on both sides, or the words on one would take any text that starts or ends like them.
+                string before = from[..hole], after = from[(hole + 3)..];
+                if (before.Length > 0 && after.Length > 0 && to.Contains("{0}", StringComparison.Ordinal)) templates.Add((before, after, to));
                 return;
             }
             whole.TryAdd(from, to);

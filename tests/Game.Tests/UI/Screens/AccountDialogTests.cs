@@ -94,7 +94,7 @@ public class AccountDialogTests
             UI_bangding.ShowOrHide(true);
             UI_bangding d = UI_bangding.getMe()!;
             d.zhanghao!.Text = "a@b.c";
-            d.mima!.Text = "pw";
+            d.mima!.Text = "secret";
             d.yanzhengma!.Text = "123";
         });
         ui.Host.RunFrames(1);
