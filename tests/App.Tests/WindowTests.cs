@@ -14,8 +14,10 @@ public class WindowTests
         string shot = Path.Combine(Path.GetTempPath(), "ragbrawl-window-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            // The start scene on its own: a plain start goes on to the server choice over it.
-            AppProcess.Result run = AppProcess.Run(["--scene", "login", "--frames", "30", "--screenshot", shot], AppProcess.FramesBound);
+            // The start scene on its own: a plain start goes on to the server choice over it. In Chinese, so that
+            // its line has CJK glyphs as well as Latin ones.
+            var chinese = new Dictionary<string, string?> { ["LANG"] = "zh_CN.UTF-8", ["LC_ALL"] = "zh_CN.UTF-8" };
+            AppProcess.Result run = AppProcess.Run(["--scene", "login", "--frames", "30", "--screenshot", shot], AppProcess.FramesBound, chinese);
             Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
             Assert.True(File.Exists(shot), "no screenshot written\n" + run.Output);
 

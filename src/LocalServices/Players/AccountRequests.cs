@@ -10,6 +10,10 @@ internal sealed class AccountRequests
     public const int MaxNameLength = 32;
     public const int MaxProfileLength = 200_000;
 
+    /// <summary>A password set with a code (registration, binding) has at least this many characters; the refusal's text.</summary>
+    public const int ShortestPassword = 6;
+    public const string ShortPasswordText = "密码不能少于6位";
+
     /// <summary>New device accounts one source may make in an hour, and failed e-mail logins in ten minutes.</summary>
     public const int NewAccountsPerHour = 30;
     public const int FailedLoginsPerTenMinutes = 10;
@@ -284,7 +288,12 @@ internal sealed class AccountRequests
     private async Task<(string email, string mima)?> CodedPasswordAsync(PlayerRequest r)
     {
         string email = Email(r);
-        string mima = Password(r);
+        string mima = r.Text("mima", 128);
+        if (mima.Length < ShortestPassword)
+        {
+            await r.RefuseAsync(ShortPasswordText).ConfigureAwait(false);
+            return null;
+        }
         if (Store.UseCode(email, r.Text("yanzhengma", 16))) return (email, mima);
         await r.RefuseAsync("验证码错误或已过期").ConfigureAwait(false);
         return null;
@@ -297,13 +306,6 @@ internal sealed class AccountRequests
         if (at <= 0 || at != e.LastIndexOf('@') || at == e.Length - 1 || e.Any(char.IsWhiteSpace))
             throw new PlayerRequestException("\"youxiang\" is not an e-mail address");
         return e;
-    }
-
-    private static string Password(PlayerRequest r)
-    {
-        string p = r.Text("mima", 128);
-        if (p.Length < 6) throw new PlayerRequestException("the password is shorter than 6 characters");
-        return p;
     }
 
     /// <summary>An address for a log line: its first letter and its domain.</summary>

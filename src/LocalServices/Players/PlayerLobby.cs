@@ -18,6 +18,7 @@ public sealed class PlayerLobby
     public const string NotSignedInText = "请先登录";
     public const string NotYoursText = "玩家身份不符";
     public const string ElsewhereText = "账号在其他地方登录！";
+    public const string MalformedText = "请求格式错误";
 
     private static readonly int[] BeforeLogin = { 1000, 1001, 1003, 1004, 1009, 1025, 3023, 3024 };
 
@@ -169,7 +170,8 @@ public sealed class PlayerLobby
         catch (PlayerRequestException ex)
         {
             Log.LogWarning("player lobby: {Remote}: type {Type} refused: {Reason}", c.Remote, type, ex.Message);
-            await r.RefuseAsync("请求格式错误：" + ex.Message).ConfigureAwait(false);
+            // The reason is the developer's and stays in the log; the player reads the lobby's plain text.
+            await r.RefuseAsync(MalformedText).ConfigureAwait(false);
         }
     }
 

@@ -44,8 +44,10 @@ public sealed class PlayerLobbyOptions
     /// <summary>Whether the limited-time skin event is on.</summary>
     public bool SkinEventOn { get; set; } = true;
 
-    /// <summary>The announcement: a JSON array of objects with "context".</summary>
-    public string Announcement { get; set; } = "[{\"context\":\"欢迎来到拳斗！\"}]";
+    /// <summary>The announcement: a JSON array of objects with "context", each in the language "yuyan" names (0 to 3).</summary>
+    public string Announcement { get; set; } =
+        "[{\"yuyan\":0,\"context\":\"欢迎来到拳斗！\"},{\"yuyan\":1,\"context\":\"Ragbrawlへようこそ！\"}," +
+        "{\"yuyan\":2,\"context\":\"Welcome to Ragbrawl!\"},{\"yuyan\":3,\"context\":\"Ragbrawl에 오신 것을 환영합니다!\"}]";
 
     /// <summary>Where recovery mails are written (beside the database when null).</summary>
     public string? MailFolder { get; set; }

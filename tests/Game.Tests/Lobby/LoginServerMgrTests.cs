@@ -202,6 +202,7 @@ public sealed class LoginServerMgrTests
     public void The_version_is_asked_once_per_run_and_a_newer_one_opens_the_box()
     {
         using var kit = new LobbyKit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = "ChineseSimplified";
         kit.Run(() =>
         {
             LoginServerMgr.getMe().GetVersion();
@@ -210,6 +211,10 @@ public sealed class LoginServerMgrTests
         Assert.Single(kit.Sent);
         kit.Receive("""{"type":3023,"v":"1.8"}""");
         Assert.Contains("您当前的版本为1.7，最新版为1.8，将前往AppStore下载最新版本。", kit.AllLog);
+        // In another language the same box, with the versions put into its row.
+        kit.Host.Settings[CommonConstants.LanguageSetting] = "English";
+        kit.Run(() => LoginServerMgr.getMe().OnGetVersionOkEx("1.9"));
+        Assert.Contains("Your version is 1.7 and the latest is 1.9", kit.AllLog);
     }
 
     [Fact]

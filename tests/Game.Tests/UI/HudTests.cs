@@ -17,6 +17,19 @@ public class HudTests
 {
     private const int Me = 1234;
 
+    [Theory]
+    [InlineData("ChineseSimplified", "准备")]
+    [InlineData("English", "READY")]
+    [InlineData("Korean", "준비")]
+    public void The_ready_call_at_a_maps_start_is_in_the_players_language(string language, string ready)
+    {
+        using var ui = new UiHost();
+        ui.Host.Settings[CommonConstants.LanguageSetting] = language;
+        ui.Run(() => Seams.Screens.ShowReadyGo(System.Numerics.Vector3.Zero));
+        ui.Host.RunFrames(1);
+        Assert.Equal(ready, ui.Run(() => EngineObject.FindObjectOfType<ReadyGo>()!.m_text!.Text));
+    }
+
     private sealed class Match : IDisposable
     {
         public Match()

@@ -59,6 +59,25 @@ public class RoomListTests
     [InlineData(-1, "ui_new/ui_new/battle/wifi")]
     public void The_delay_icon_follows_the_rooms_delay(long ms, string icon) => Assert.Equal(icon, RoomData.PingIcon(ms));
 
+    [Theory]
+    [InlineData("English", "房间1", "Room 1")] // a room nobody named, or whose creator has left
+    [InlineData("Korean", "房间12", "방 12")]
+    [InlineData("ChineseSimplified", "房间2", "房间2")]
+    [InlineData("English", "房间", "房间")] // a name a player gave stays as given
+    [InlineData("English", "房间A1", "房间A1")]
+    [InlineData("English", "Alice's room", "Alice's room")]
+    public void A_room_the_lobby_named_is_listed_in_the_players_language(string language, string name, string shown)
+    {
+        using var kit = new Kit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+        ui_roomlist list = kit.Open();
+        roomInfo room = Room("7", 50);
+        room.roomName = name;
+        kit.Host.Run(() => list.UpdateRoomListEx(new[] { room }));
+        string text = kit.Host.Run(() => list.roomdatas.First(r => r.HasRoom).roomName!.GetComponent<Ragbrawl.Engine.UI.UIText>()!.PlainText);
+        Assert.EndsWith(":" + shown, text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Rows_show_the_fastest_rooms_equal_delays_in_the_lobbys_order_and_the_rest_empty()
     {

@@ -49,6 +49,11 @@ public class ScreensMatchTests
         Assert.True(m.PumpUntil(() => m.Services.PlayerStore.Get(id)!.Profile.Length > 0, paced: true), p.Account.Name + "'s profile was not stored\n" + m.AllLogs());
         // A first login: the announcement, and after it the name card, where the player names himself.
         hands.Expect(() => UI_GongGao.getMe() != null, p.Account.Name + "'s announcement");
+        // The lobby holds it in every language; the player reads the one of his.
+        string welcome = p.Host.Run(() => UI_GongGao.Join(UI_GongGao.Parse(new Ragbrawl.LocalServices.Players.PlayerLobbyOptions().Announcement)
+            .Where(e => e.yuyan == (int)CommonConstants.LanguageType())));
+        Assert.Equal(welcome, p.Host.Run(() => UI_GongGao.getMe()!.text!.Text));
+        Assert.Single(welcome.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         hands.Press(() => UI_GongGao.getMe()!.closeBtn);
         hands.Expect(() => UI_Name.getMe() != null, p.Account.Name + "'s name card");
         hands.Type(() => UI_Name.getMe()!.input, p.Account.Name);

@@ -88,6 +88,22 @@ public sealed partial class PlayerLobbyTests : IDisposable
     }
 
     [Fact]
+    public async Task A_short_new_password_is_refused_by_the_rule_the_apps_check_tells_and_a_malformed_request_in_a_plain_lobby_text()
+    {
+        await using StandIns s = await StartAsync();
+        await using RawPlayer p = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        Assert.Equal(AccountRequests.ShortestPassword, Ragbrawl.Game.UI.AccountChecks.ShortestPassword);
+        string shortOne = new('x', AccountRequests.ShortestPassword - 1);
+        Assert.Equal(Ragbrawl.Game.UI.AccountChecks.ShortPassword, Ragbrawl.Game.UI.AccountChecks.FirstFailure("mei@example.org", shortOne, "123456"));
+        Assert.Null(Ragbrawl.Game.UI.AccountChecks.FirstFailure("mei@example.org", shortOne + "x", "123456"));
+        JObject refused = await p.AskAsync(1000, ("youxiang", "mei@example.org"), ("mima", shortOne), ("yanzhengma", "000000"));
+        Assert.Equal(Ragbrawl.Game.UI.AccountChecks.ShortPassword, (string?)refused["errormsg"]);
+        // What was wrong with a request is the developer's, in the log: the player reads the lobby's own text.
+        JObject malformed = await p.AskAsync(1000, ("youxiang", "not an address"), ("mima", "secret1"), ("yanzhengma", "000000"));
+        Assert.Equal(PlayerLobby.MalformedText, (string?)malformed["errormsg"]);
+    }
+
+    [Fact]
     public async Task E_mail_accounts_register_with_a_logged_code_log_in_and_recover_and_no_password_reaches_the_log_or_the_file()
     {
         var log = new CapturingLoggerProvider();

@@ -679,6 +679,9 @@ public sealed class LoginServerMgr : ILobby
 
     // ---- version ----
 
+    /// <summary>The update box's text: the app's version goes in for {0}, the lobby's for {1}.</summary>
+    public const string NewVersionText = "您当前的版本为{0}，最新版为{1}，将前往AppStore下载最新版本。";
+
     /// <summary>Asks the lobby for its version; only the first call of the run sends.</summary>
     public void GetVersion()
     {
@@ -692,7 +695,7 @@ public sealed class LoginServerMgr : ILobby
         logMgr.log("服务器版本：" + version);
         string own = CommonConstants.GAMEVERSION;
         if (!IsLobbyNewer(own, version)) return;
-        string text = "您当前的版本为" + own + "，最新版为" + version + "，将前往AppStore下载最新版本。";
+        string text = LanguageManager.getMe().Shown(NewVersionText).Replace("{0}", own, StringComparison.Ordinal).Replace("{1}", version, StringComparison.Ordinal);
         Seams.Screens.ShowNotice(text, static () => GetNetStyle.OpenAppStore(StoreId()));
     }
 

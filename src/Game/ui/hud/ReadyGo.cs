@@ -7,6 +7,7 @@ namespace Ragbrawl.Game.UI;
 public sealed class ReadyGo : Behaviour
 {
     public const string TemplatePath = "Prefabs/ui/ui_ReadyGo";
+    public const string ReadyText = "准备";
     public const float ReadySeconds = 0.9f;
     public const float GoSeconds = 0.7f;
 
@@ -20,7 +21,7 @@ public sealed class ReadyGo : Behaviour
     protected override void OnStart()
     {
         if (m_Hold) Say("GO!", UiStyle.Orange);
-        else Say("READY", UiStyle.Teal);
+        else Say(ReadyText, UiStyle.Teal);
     }
 
     protected override void OnFrame()

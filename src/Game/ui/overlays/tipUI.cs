@@ -64,7 +64,8 @@ public sealed class tipUI : Behaviour
         _canvasGroup.BlocksRaycasts = false;
     }
 
-    public void InitContent(string text) => ScreenOps.SetText(tipText, TipFade.Wrap(text, Math.Max(1, limitcount)));
+    // Translated before it is cut into lines: a wrapped text matches no row of the table.
+    public void InitContent(string text) => ScreenOps.SetText(tipText, TipFade.Wrap(LanguageManager.getMe().Shown(text), Math.Max(1, limitcount)));
 
     public void InitExp_Gold(string text) => ScreenOps.SetText(tipText, text);
 

@@ -19,6 +19,6 @@ public sealed class MessagerUI : LingeringScreen<MessagerUI>, IScreenTemplate
 
     protected override void OnFrame()
     {
-        if (MessagerText != null) MessagerText.Text = Messagerstr;
+        if (MessagerText != null) MessagerText.Text = Ragbrawl.Game.Core.LanguageManager.getMe().Shown(Messagerstr);
     }
 }

@@ -35,7 +35,7 @@ public static class ReferenceTemplates
         ScreenGallery.Register(new GalleryEntry("messager", () =>
         {
             MessagerUI.ShowOrHide(true);
-            if (MessagerUI.getMe() is { } m) m.Messagerstr = Ragbrawl.Game.Core.LanguageManager.getMe().Shown(SampleMessage);
+            if (MessagerUI.getMe() is { } m) m.Messagerstr = SampleMessage;
         }, () => MessagerUI.ShowOrHide(false)));
         GameObject? panel = null;
         ScreenGallery.Register(new GalleryEntry("home-panel", () =>

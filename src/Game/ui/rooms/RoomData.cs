@@ -42,6 +42,21 @@ public sealed class RoomData : Behaviour
     /// <summary>True while the row shows a room.</summary>
     public bool HasRoom => hasRoom?.ActiveSelf == true;
 
+    /// <summary>The name the lobby gives a room nobody named ("房间" and its number).</summary>
+    public const string DefaultNameText = "房间{0}";
+
+    /// <summary>
+    /// A room's name as the list shows it: the lobby's name for a room nobody named is shown in the player's
+    /// language ("房间12" as "Room 12"); a name a player gave is shown as given.
+    /// </summary>
+    public static string ShownName(string roomName)
+    {
+        const string prefix = "房间";
+        if (roomName.Length <= prefix.Length || !roomName.StartsWith(prefix, StringComparison.Ordinal) || !roomName[prefix.Length..].All(char.IsAsciiDigit))
+            return roomName;
+        return LanguageManager.getMe().Shown(DefaultNameText).Replace("{0}", roomName[prefix.Length..], StringComparison.Ordinal);
+    }
+
     /// <summary>The delay icon for a delay in milliseconds.</summary>
     public static string PingIcon(long ms) => ms switch
     {

@@ -167,7 +167,7 @@ public sealed class ui_roomlist : FlaggedScreen<ui_roomlist>, IScreenTemplate
         foreach (roomInfo r in Sorted(list))
         {
             if (index >= roomdatas.Length) break;
-            roomdatas[index].UpdateRoomDate(r.masterIp, r.roomName, r.roomId, r.playerNum.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            roomdatas[index].UpdateRoomDate(r.masterIp, RoomData.ShownName(r.roomName), r.roomId, r.playerNum.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 r.maxplaysize.ToString(System.Globalization.CultureInfo.InvariantCulture), r.roomIcon, r.ping);
             index++;
         }

@@ -136,6 +136,23 @@ public static class ScreenParts
     }
 
     /// <summary>
+    /// Shows a choice button chosen or not: its picture and caption colour through the control's own values,
+    /// which it draws every frame (the image's alone would be put back at the next frame).
+    /// </summary>
+    public static void Lit(UIButton? b, bool on)
+    {
+        if (b == null) return;
+        string sprite = on ? "ui/tab_on" : "ui/tab_off";
+        b.BaseSprite = sprite;
+        if (b.GameObject.GetComponent<UIImage>() is { } img) img.Sprite = sprite;
+        if (b.Label is { } label)
+        {
+            b.LabelColor = on ? UiStyle.Text : UiStyle.MutedText;
+            label.Color = b.LabelColor;
+        }
+    }
+
+    /// <summary>
     /// A scrolled, masked text area of <paramref name="size"/> placed from the top centre of its parent: the
     /// text wraps inside a 20-unit margin and the scrolled extent follows it (<see cref="FitScrolled"/>).
     /// </summary>

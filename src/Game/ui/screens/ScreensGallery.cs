@@ -11,8 +11,12 @@ public static class ScreensGallery
 {
     private static readonly (string Name, int Ping, int Rooms)[] Servers = [("亚洲 · 东京", 38, 12), ("欧洲 · 法兰克福", 164, 30), ("北美 · 西雅图", 212, 3)];
 
+    // The lobby's announcement holds each entry in every language; the screen shows those of the player's.
     public const string SampleAnnouncement =
-        "[{\"context\":\"新赛季「铁拳之夏」开启！全新地图「熔岩工厂」上线。\"},{\"context\":\"每日登录领取金币，月卡用户额外获得100金币。\"},{\"context\":\"Season \\\"Summer of Fists\\\" is live: new arena, new skins.\"}]";
+        "[{\"yuyan\":0,\"context\":\"新赛季「铁拳之夏」开启！全新地图「熔岩工厂」上线。\"},{\"yuyan\":0,\"context\":\"每日登录领取金币，月卡用户额外获得100金币。\"}," +
+        "{\"yuyan\":2,\"context\":\"Season \\\"Summer of Fists\\\" is live: new map \\\"Lava Factory\\\".\"},{\"yuyan\":2,\"context\":\"Log in every day for gold; month-card holders get 100 more.\"}," +
+        "{\"yuyan\":1,\"context\":\"新シーズン「鉄拳の夏」開幕！新マップ「溶岩工場」登場。\"},{\"yuyan\":1,\"context\":\"毎日ログインでゴールド、月パスなら100ゴールド追加。\"}," +
+        "{\"yuyan\":3,\"context\":\"새 시즌 「철권의 여름」 개막! 새 맵 「용암 공장」 등장.\"},{\"yuyan\":3,\"context\":\"매일 로그인하고 골드를 받으세요. 월정액은 100골드 추가.\"}]";
 
     public static void RegisterAll()
     {

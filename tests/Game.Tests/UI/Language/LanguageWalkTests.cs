@@ -37,12 +37,11 @@ public class LanguageWalkTests
             .Select(t => t.PlainText)
             .Where(t => !string.IsNullOrWhiteSpace(t));
 
-    [Theory]
-    [InlineData("Chinese", E_LanguageType.Chinese)]
-    [InlineData("English", E_LanguageType.English)]
-    [InlineData("Japanese", E_LanguageType.Japanese)]
-    [InlineData("Korean", E_LanguageType.Korean)]
-    public void Every_screen_box_and_overlay_of_the_gallery_shows_only_texts_of_the_chosen_language(string setting, E_LanguageType language)
+    /// <summary>
+    /// Opens every gallery screen with <paramref name="setting"/> chosen, runs <paramref name="whileOpen"/> on it,
+    /// and lists each text drawn then that is not in <paramref name="language"/>'s column.
+    /// </summary>
+    private static List<string> Walk(string setting, E_LanguageType language, Action<UiHost> whileOpen, Action<UiHost> afterClose)
     {
         using var ui = new UiHost();
         ui.Host.Settings[CommonConstants.LanguageSetting] = setting;
@@ -52,9 +51,11 @@ public class LanguageWalkTests
         foreach (GalleryEntry e in entries.Where(e => !NotGameScreens.Contains(e.Name)))
         {
             ui.Run(e.Open);
-            ui.Host.RunFrames(5);
+            ui.Host.RunFrames(3);
+            whileOpen(ui);
             foreach (string text in ui.Run(() => Drawn().ToArray()))
             {
+                // The lobby's announcement is its own prose: its test checks it keeps to the chosen language.
                 if (UI_GongGao.getMe() is { } notice && text == notice.text?.PlainText) continue;
                 // A skin's key ("0_1") is no name a player can read.
                 if (SkinKey.IsMatch(text)) found.Add(e.Name + ": the skin key \"" + text + "\"");
@@ -62,8 +63,33 @@ public class LanguageWalkTests
                 if (foreign.Length > 0) found.Add(e.Name + ": \"" + text + "\" (" + string.Join(", ", foreign) + ")");
             }
             ui.Run(e.Close);
+            afterClose(ui);
             ui.Host.RunFrames(2);
         }
-        Assert.True(found.Count == 0, found.Count + " texts not in the " + setting + " column:\n" + string.Join("\n", found.Distinct()));
+        return found.Distinct().ToList();
+    }
+
+    [Theory]
+    [InlineData("English", "ChineseSimplified", E_LanguageType.Chinese)]
+    [InlineData("ChineseSimplified", "English", E_LanguageType.English)]
+    public void A_language_change_redraws_every_open_gallery_screen_in_the_new_language(string from, string to, E_LanguageType language)
+    {
+        List<string> found = Walk(from, language, ui =>
+        {
+            ui.Run(() => LanguageTab.Choose(to));
+            ui.Host.RunFrames(3);
+        }, ui => ui.Run(() => LanguageTab.Choose(from)));
+        Assert.True(found.Count == 0, found.Count + " texts left in the old language after the change to " + to + ":\n" + string.Join("\n", found));
+    }
+
+    [Theory]
+    [InlineData("Chinese", E_LanguageType.Chinese)]
+    [InlineData("English", E_LanguageType.English)]
+    [InlineData("Japanese", E_LanguageType.Japanese)]
+    [InlineData("Korean", E_LanguageType.Korean)]
+    public void Every_screen_box_and_overlay_of_the_gallery_shows_only_texts_of_the_chosen_language(string setting, E_LanguageType language)
+    {
+        List<string> found = Walk(setting, language, ui => ui.Host.RunFrames(2), _ => { });
+        Assert.True(found.Count == 0, found.Count + " texts not in the " + setting + " column:\n" + string.Join("\n", found));
     }
 }

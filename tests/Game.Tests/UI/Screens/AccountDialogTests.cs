@@ -32,7 +32,8 @@ public class AccountDialogTests
     [InlineData("register", "register", "player.example.com", "", "", AccountChecks.BadMail)]
     [InlineData("register", "register", "a@b.c", "", "", AccountChecks.EmptyPassword)]
     [InlineData("register", "register", "a@b.c", "pw", "", AccountChecks.EmptyCode)]
-    [InlineData("register", "register", "a@b.c", "pw", "123456", "#1000")]
+    [InlineData("register", "register", "a@b.c", "pw", "123456", AccountChecks.ShortPassword)] // the lobby's rule, told before sending
+    [InlineData("register", "register", "a@b.c", "secret", "123456", "#1000")]
     [InlineData("register", "send", "", "", "", AccountChecks.EmptyMail)]
     [InlineData("register", "send", "a@b.c", "", "", "#1009")]
     [InlineData("login", "login", "@", "", "", AccountChecks.EmptyPassword)]
@@ -42,6 +43,7 @@ public class AccountDialogTests
     [InlineData("recover", "confirm", "a@b.c", "", "77", "#1001")]
     [InlineData("recover", "send", "x", "", "", AccountChecks.BadMail)]
     [InlineData("bind", "bind", "a@b.c", "pw", "", AccountChecks.EmptyCode)]
+    [InlineData("bind", "bind", "a@b.c", "12345", "77", AccountChecks.ShortPassword)]
     [InlineData("bind", "send", "a@b.c", "", "", "#1009")]
     public void A_button_shows_the_first_failed_check_or_sends_its_request(string dialog, string button, string mail, string password, string code, string expected)
     {
@@ -92,7 +94,7 @@ public class AccountDialogTests
             UI_bangding.ShowOrHide(true);
             UI_bangding d = UI_bangding.getMe()!;
             d.zhanghao!.Text = "a@b.c";
-            d.mima!.Text = "pw";
+            d.mima!.Text = "secret";
             d.yanzhengma!.Text = "123";
         });
         ui.Host.RunFrames(1);

@@ -88,6 +88,22 @@ public class TutorialAndNoticeTests
         Assert.Equal(shown, ui.Run(() => UI_GongGao.Join(UI_GongGao.ggList)));
     }
 
+    [Fact]
+    public void The_announcement_shows_the_entries_of_the_chosen_language_and_follows_a_change()
+    {
+        const string json = "[{\"yuyan\":0,\"context\":\"欢迎\"},{\"yuyan\":2,\"context\":\"Welcome\"},{\"context\":\"v1.7\"},{\"yuyan\":3,\"context\":\"환영\"}]";
+        using var ui = new UiHost();
+        ui.Host.Settings[CommonConstants.LanguageSetting] = "English";
+        ui.Run(() =>
+        {
+            UI_GongGao.ShowOrHide(true, false);
+            UI_GongGao.ShowGGContext(json);
+        });
+        Assert.Equal("Welcome\nv1.7\n", ui.Run(() => UI_GongGao.getMe()!.text!.Text));
+        ui.Run(() => LanguageTab.Choose("ChineseSimplified"));
+        Assert.Equal("欢迎\nv1.7\n", ui.Run(() => UI_GongGao.getMe()!.text!.Text));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

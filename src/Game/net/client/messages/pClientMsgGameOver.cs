@@ -82,7 +82,7 @@ public sealed class pClientMsgGameOver : basePClientMsg
         NetWorkplayerManager.getMe().DisableAllPlayer();
         int winner = msg.ReadInt32();
         player? w = pClientRoomMgr.Find(winner);
-        string name = w != null ? w.m_name ?? "" : UnknownWinnerText;
+        string name = w != null ? w.m_name ?? "" : LanguageManager.getMe().Shown(UnknownWinnerText);
         Seams.Content.CountDownProps();
         if (ScenesMgr.getCurScene() is not fightScene scene) return;
         scene.m_gameOver = true;

@@ -10,6 +10,10 @@ public static class AccountChecks
     public const string BadMail = "请输入正确的邮箱格式";
     public const string EmptyPassword = "密码不能为空";
     public const string EmptyCode = "验证码不能为空";
+    public const string ShortPassword = "密码不能少于6位";
+
+    /// <summary>The fewest characters of a new password, as the lobby takes it.</summary>
+    public const int ShortestPassword = 6;
 
     /// <summary>
     /// The text of the first failed check, or null when all pass. A null argument is a field the button does
@@ -21,6 +25,9 @@ public static class AccountChecks
         if (!mail.Contains('@')) return BadMail;
         if (password != null && password.Length == 0) return EmptyPassword;
         if (code != null && code.Length == 0) return EmptyCode;
+        // A password given with a code is a new one (registration, binding): the lobby refuses a short one,
+        // so the player learns it here before anything is sent. A login keeps whatever the account has.
+        if (password != null && code != null && password.Length < ShortestPassword) return ShortPassword;
         return null;
     }
 

@@ -12,7 +12,7 @@ namespace Ragbrawl.Game.UI;
 /// The prop purchase box: how many, the question in the interface language, and yes, which books the props
 /// once the lobby has taken the gold. Bad counts and unaffordable totals are refused and the box stays open.
 /// </summary>
-public sealed class ui_PropBuyMessBox : FlaggedScreen<ui_PropBuyMessBox>, IScreenTemplate
+public sealed class ui_PropBuyMessBox : FlaggedScreen<ui_PropBuyMessBox>, IScreenTemplate, ILanguageFollower
 {
     public static string TemplatePath => "Prefabs/ui/ui_PropBuy";
 
@@ -70,11 +70,20 @@ public sealed class ui_PropBuyMessBox : FlaggedScreen<ui_PropBuyMessBox>, IScree
         };
     }
 
+    private (long Price, string Name)? asked;
+
     public void LanguageChange(long price, string propname)
     {
+        asked = (price, propname);
         E_LanguageType lang = CommonConstants.LanguageType();
         string n = LanguageManager.getMe().GetLanguage(propname, lang) ?? propname;
         setString(Question((int)lang, price, n));
+    }
+
+    /// <summary>Asks the last question again in the new language.</summary>
+    public void OnLanguageChanged(E_LanguageType language)
+    {
+        if (asked is { } q) LanguageChange(q.Price, q.Name);
     }
 
     public void setString(string text)

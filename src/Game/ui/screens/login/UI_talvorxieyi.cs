@@ -4,7 +4,7 @@ using Ragbrawl.Game.Core;
 namespace Ragbrawl.Game.UI;
 
 /// <summary>The user agreement: the packaged text in the interface language; agreeing opens the login screen.</summary>
-public sealed class UI_talvorxieyi : FlaggedScreen<UI_talvorxieyi>, IScreenTemplate
+public sealed class UI_talvorxieyi : FlaggedScreen<UI_talvorxieyi>, IScreenTemplate, ILanguageFollower
 {
     public static string TemplatePath => "Prefabs/ui/ui_xieyi";
 
@@ -22,7 +22,12 @@ public sealed class UI_talvorxieyi : FlaggedScreen<UI_talvorxieyi>, IScreenTempl
     {
         base.OnCreate();
         if (tongyi != null) tongyi.OnClick += Agree;
-        if (m_text != null) ScreenParts.FitScrolled(m_text, RichText.Escape(AgreementText.For(CommonConstants.LanguageType())));
+        OnLanguageChanged(CommonConstants.LanguageType());
+    }
+
+    public void OnLanguageChanged(E_LanguageType language)
+    {
+        if (m_text != null) ScreenParts.FitScrolled(m_text, RichText.Escape(AgreementText.For(language)));
     }
 
     public void Agree()

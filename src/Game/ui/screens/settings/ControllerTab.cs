@@ -36,22 +36,16 @@ public sealed class ControllerTab : Behaviour
     protected override void OnFrame()
     {
         if (Section == null) return;
-        Lit(m_slider, Section.m_SliderModeBtn.image.enabled);
-        Lit(m_key, Section.m_KeyModeBtn.image.enabled);
+        ScreenParts.Lit(m_slider, Section.m_SliderModeBtn.image.enabled);
+        ScreenParts.Lit(m_key, Section.m_KeyModeBtn.image.enabled);
         m_sniperRow?.SetActive(Section.SniperModeSettingobj.activeSelf);
-        Lit(m_sniperAuto, Section.m_SniperModeAutomaticBtn.image.color.A >= ControllerSetting.LitAlpha);
-        Lit(m_sniperOff, Section.m_SniperModeCloseBtn.image.color.A >= ControllerSetting.LitAlpha);
-        Lit(m_sniperOn, Section.m_SniperModeOpenBtn.image.color.A >= ControllerSetting.LitAlpha);
+        ScreenParts.Lit(m_sniperAuto, Section.m_SniperModeAutomaticBtn.image.color.A >= ControllerSetting.LitAlpha);
+        ScreenParts.Lit(m_sniperOff, Section.m_SniperModeCloseBtn.image.color.A >= ControllerSetting.LitAlpha);
+        ScreenParts.Lit(m_sniperOn, Section.m_SniperModeOpenBtn.image.color.A >= ControllerSetting.LitAlpha);
     }
 
     private static void Bind(UIButton? view, ControlButton model)
     {
         if (view != null) view.OnClick += model.Click;
-    }
-
-    private static void Lit(UIButton? b, bool on)
-    {
-        if (b?.GameObject.GetComponent<UIImage>() is { } img) img.Sprite = on ? "ui/tab_on" : "ui/tab_off";
-        if (b?.Label is { } label) label.Color = on ? UiStyle.Text : UiStyle.MutedText;
     }
 }

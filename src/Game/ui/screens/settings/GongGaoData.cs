@@ -4,4 +4,7 @@ namespace Ragbrawl.Game.UI;
 public sealed class GongGaoData
 {
     public string context = "";
+
+    /// <summary>The language the entry is written in (the lobby's language ids 0 to 3); none: shown in every language.</summary>
+    public int? yuyan;
 }

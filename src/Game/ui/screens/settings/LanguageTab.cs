@@ -36,18 +36,18 @@ public sealed class LanguageTab : Behaviour
         E_LanguageType current = CommonConstants.LanguageType();
         for (int k = 0; k < m_buttons.Length && k < Choices.Length; k++)
         {
-            bool on = Choices[k].Type == current;
-            if (m_buttons[k].GameObject.GetComponent<UIImage>() is { } img) img.Sprite = on ? "ui/tab_on" : "ui/tab_off";
+            ScreenParts.Lit(m_buttons[k], Choices[k].Type == current);
         }
     }
 
     /// <summary>Makes <paramref name="languageName"/> the interface language now and at the next start.</summary>
     public static void Choose(string languageName)
     {
+        E_LanguageType from = CommonConstants.LanguageType();
         GameHost.Current.Settings[CommonConstants.LanguageSetting] = languageName;
         DataMgr data = DataMgr.getMe();
         data.m_ServerAndLanguageData.m_languagename = languageName;
         data.SaveData_ServerAndLanguage();
-        foreach (LanguageText t in EngineObject.FindObjectsOfType<LanguageText>()) t.Refresh();
+        LanguageSwitch.Apply(from, CommonConstants.LanguageType());
     }
 }

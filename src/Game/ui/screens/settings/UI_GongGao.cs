@@ -10,7 +10,7 @@ namespace Ragbrawl.Game.UI;
 /// The login announcement: the lobby's entries one per line. Closing it after the account's first login
 /// opens the guide pages and the name dialog.
 /// </summary>
-public sealed class UI_GongGao : FlaggedScreen<UI_GongGao>, IScreenTemplate
+public sealed class UI_GongGao : FlaggedScreen<UI_GongGao>, IScreenTemplate, ILanguageFollower
 {
     public static string TemplatePath => "Prefabs/ui/ui_gonggao";
 
@@ -51,13 +51,20 @@ public sealed class UI_GongGao : FlaggedScreen<UI_GongGao>, IScreenTemplate
     }
 
     /// <summary>
-    /// Replaces the entries by the reply's and shows every entry's text followed by a line break. A reply that
-    /// is not an array of such entries shows empty: an entry without a text adds only its line break.
+    /// Replaces the entries by the reply's and shows the text of every entry of the interface language (and of
+    /// every entry written for all), each followed by a line break. A reply that is not an array of such entries
+    /// shows empty: an entry without a text adds only its line break.
     /// </summary>
     public static void ShowGGContext(string json)
     {
         ggList = Parse(json);
-        if (getMe()?.text is { } t) ScreenParts.FitScrolled(t, RichText.Escape(Join(ggList)));
+        getMe()?.OnLanguageChanged(CommonConstants.LanguageType());
+    }
+
+    /// <summary>Shows the entries of <paramref name="language"/>.</summary>
+    public void OnLanguageChanged(E_LanguageType language)
+    {
+        if (text != null) ScreenParts.FitScrolled(text, RichText.Escape(Join(ggList.Where(e => e.yuyan == null || e.yuyan == (int)language))));
     }
 
     /// <summary>The entries of an announcement reply; none when it is not a JSON array.</summary>
@@ -80,8 +87,10 @@ public sealed class UI_GongGao : FlaggedScreen<UI_GongGao>, IScreenTemplate
         }
         foreach (JToken item in array)
         {
-            string context = item is JObject o && o["context"] is JValue { Type: JTokenType.String } v ? (string)v! : "";
-            entries.Add(new GongGaoData { context = context });
+            JObject? o = item as JObject;
+            string context = o?["context"] is JValue { Type: JTokenType.String } v ? (string)v! : "";
+            int? language = o?["yuyan"] is JValue { Type: JTokenType.Integer } y ? (int)y : null;
+            entries.Add(new GongGaoData { context = context, yuyan = language });
         }
         return entries;
     }
