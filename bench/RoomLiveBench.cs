@@ -41,6 +41,7 @@ public static class RoomLiveBench
         ProcessSample idleStart = ProcessSample.Take(server.Id);
         await Task.Delay(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
         ProcessSample idleEnd = ProcessSample.Take(server.Id);
+        MemoryByKind idleKinds = MemoryByKind.Take(server.Id);
         Console.Out.WriteLine($"idle room server: {idleEnd.ShareSince(idleStart):P1} of a core, resident {idleEnd.ResidentKiB / 1024.0:0.0} MiB, private {idleEnd.PrivateKiB / 1024.0:0.0} MiB");
 
         Uri relay = stack.Relay;
@@ -71,6 +72,8 @@ public static class RoomLiveBench
             (double? heapMiB, double? allocKiBs) = CountersTool.Finish(counters, Path.Combine(work, "counters.csv"));
 
             Report(seconds, start, end, relayStart, relayEnd, elapsed, up, down, heapMiB, allocKiBs);
+            // Where the players' memory goes: resident memory by kind of mapping, idle against the match's end.
+            Console.Out.WriteLine("  resident by kind, idle -> after the match (MiB): " + MemoryByKind.Compare(idleKinds, MemoryByKind.Take(server.Id)));
             Require(stillIn == Players, $"room-live: {stillIn} of {Players} players still in at the end");
             Require(down / elapsed / Players > 1000, $"room-live: {down / elapsed / Players:0} bytes per player per second down: the room sent next to nothing");
         }
