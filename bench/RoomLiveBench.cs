@@ -27,10 +27,22 @@ public static class RoomLiveBench
 
     private static async Task RunIn(string work)
     {
+        // The same room twice in turn: on the runtime's defaults, then with the settings operators run it with.
+        await RunRoom(Path.Combine(work, "defaults"), false).ConfigureAwait(false);
+        await RunRoom(Path.Combine(work, "operator"), true).ConfigureAwait(false);
+        if (ProbeReference.MeasureStepMs() is { } probeMs)
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the reference probe's step right after: {probeMs:0.000} ms"));
+    }
+
+    private static async Task RunRoom(string work, bool operatorSettings)
+    {
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("RAGBRAWL_LIVE_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0 ? s : 60;
         // RAGBRAWL_LIVE_APP: another build of the app to run as the room server (a ReadyToRun publish, say).
         string? otherApp = Environment.GetEnvironmentVariable("RAGBRAWL_LIVE_APP");
-        using LiveStack? stack = LiveStack.Start(work, "room-live", Secret, string.IsNullOrEmpty(otherApp) ? null : Path.GetFullPath(otherApp), "--server");
+        Console.Out.WriteLine(operatorSettings
+            ? "-- with the room server's runtime settings (scripts/room-server.env: " + string.Join(", ", LiveStack.RoomServerSettings(ProbeReference.RepositoryRoot()).Select(kv => kv.Key + "=" + kv.Value)) + ")"
+            : "-- on the runtime's defaults");
+        using LiveStack? stack = LiveStack.Start(work, "room-live", Secret, string.IsNullOrEmpty(otherApp) ? null : Path.GetFullPath(otherApp), operatorSettings, "--server");
         if (stack == null) return;
         LiveProcess services = stack.Services, server = stack.Server;
         Console.Out.WriteLine($"room server start-up: listening {stack.ListenSeconds:0.00} s, registered with the lobby {stack.RegisterSeconds:0.00} s after its process started " +
