@@ -74,7 +74,11 @@ public sealed class LiveStack : IDisposable
     /// waits for it to listen and register; null (the scene check failed, saying why under <paramref name="label"/>) when not.
     /// <paramref name="appOut"/>: another build of the app, or null for the Release output.
     /// </summary>
-    public static LiveStack? Start(string work, string label, string secret, string? appOut, params string[] serverArguments)
+    public static LiveStack? Start(string work, string label, string secret, string? appOut, params string[] serverArguments) =>
+        Start(work, label, secret, appOut, true, serverArguments);
+
+    /// <summary>As above; <paramref name="operatorSettings"/> false runs the room server on the runtime's defaults instead of scripts/room-server.env.</summary>
+    public static LiveStack? Start(string work, string label, string secret, string? appOut, bool operatorSettings, params string[] serverArguments)
     {
         string root = ProbeReference.RepositoryRoot();
         appOut ??= Path.Combine(root, "src", "App", "bin", "Release", "net10.0");
@@ -100,7 +104,11 @@ public sealed class LiveStack : IDisposable
             stack.Dispose();
             return null;
         }
-        LiveProcess server = stack.Server = new LiveProcess(Path.Combine(app, "ragbrawl.dll"), serverArguments, env, work);
+        // The room server runs with the runtime settings an operator gives it.
+        var serverEnv = new Dictionary<string, string>(env);
+        if (operatorSettings)
+            foreach ((string key, string value) in RoomServerSettings(root)) serverEnv[key] = value;
+        LiveProcess server = stack.Server = new LiveProcess(Path.Combine(app, "ragbrawl.dll"), serverArguments, serverEnv, work);
         string? listening = server.WaitForLine("启动大逃杀服务器 成功！port:", TimeSpan.FromSeconds(60));
         stack.ListenSeconds = server.Started.Elapsed.TotalSeconds;
         string? registered = server.WaitForLine("reg room ok!", TimeSpan.FromSeconds(60));
@@ -113,6 +121,20 @@ public sealed class LiveStack : IDisposable
         stack.RoomPort = int.Parse(ListeningLine.Match(listening!).Groups[1].Value, CultureInfo.InvariantCulture);
         stack.RoomId = int.Parse(RegisteredLine.Match(registered!).Groups[1].Value, CultureInfo.InvariantCulture);
         return stack;
+    }
+
+    /// <summary>scripts/room-server.env's settings (KEY=VALUE lines; # starts a comment).</summary>
+    internal static IEnumerable<(string Key, string Value)> RoomServerSettings(string root)
+    {
+        string file = Path.Combine(root, "scripts", "room-server.env");
+        if (!File.Exists(file)) yield break;
+        foreach (string line in File.ReadLines(file))
+        {
+            string t = line.Trim();
+            int eq = t.IndexOf('=');
+            if (t.Length == 0 || t[0] == '#' || eq <= 0) continue;
+            yield return (t[..eq], t[(eq + 1)..]);
+        }
     }
 
     public void Dispose()

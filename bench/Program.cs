@@ -20,6 +20,7 @@ public static class Program
         ("room-live", RoomLiveBench.Run),
         ("map-changes", MapChangeBench.Run),
         ("window", WindowBench.Run),
+        ("window-idle", WindowIdleMemory.RunCase),
         ("window-maps", WindowMapChangeBench.Run),
         ("physics", PhysicsBench.Run),
         ("figures", FigureBench.Run),

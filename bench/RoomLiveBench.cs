@@ -27,10 +27,22 @@ public static class RoomLiveBench
 
     private static async Task RunIn(string work)
     {
+        // The same room twice in turn: on the runtime's defaults, then with the settings operators run it with.
+        await RunRoom(Path.Combine(work, "defaults"), false).ConfigureAwait(false);
+        await RunRoom(Path.Combine(work, "operator"), true).ConfigureAwait(false);
+        if (ProbeReference.MeasureStepMs() is { } probeMs)
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the reference probe's step right after: {probeMs:0.000} ms"));
+    }
+
+    private static async Task RunRoom(string work, bool operatorSettings)
+    {
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("RAGBRAWL_LIVE_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0 ? s : 60;
         // RAGBRAWL_LIVE_APP: another build of the app to run as the room server (a ReadyToRun publish, say).
         string? otherApp = Environment.GetEnvironmentVariable("RAGBRAWL_LIVE_APP");
-        using LiveStack? stack = LiveStack.Start(work, "room-live", Secret, string.IsNullOrEmpty(otherApp) ? null : Path.GetFullPath(otherApp), "--server");
+        Console.Out.WriteLine(operatorSettings
+            ? "-- with the room server's runtime settings (scripts/room-server.env: " + string.Join(", ", LiveStack.RoomServerSettings(ProbeReference.RepositoryRoot()).Select(kv => kv.Key + "=" + kv.Value)) + ")"
+            : "-- on the runtime's defaults");
+        using LiveStack? stack = LiveStack.Start(work, "room-live", Secret, string.IsNullOrEmpty(otherApp) ? null : Path.GetFullPath(otherApp), operatorSettings, "--server");
         if (stack == null) return;
         LiveProcess services = stack.Services, server = stack.Server;
         Console.Out.WriteLine($"room server start-up: listening {stack.ListenSeconds:0.00} s, registered with the lobby {stack.RegisterSeconds:0.00} s after its process started " +
@@ -41,6 +53,7 @@ public static class RoomLiveBench
         ProcessSample idleStart = ProcessSample.Take(server.Id);
         await Task.Delay(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
         ProcessSample idleEnd = ProcessSample.Take(server.Id);
+        MemoryByKind idleKinds = MemoryByKind.Take(server.Id);
         Console.Out.WriteLine($"idle room server: {idleEnd.ShareSince(idleStart):P1} of a core, resident {idleEnd.ResidentKiB / 1024.0:0.0} MiB, private {idleEnd.PrivateKiB / 1024.0:0.0} MiB");
 
         Uri relay = stack.Relay;
@@ -71,6 +84,8 @@ public static class RoomLiveBench
             (double? heapMiB, double? allocKiBs) = CountersTool.Finish(counters, Path.Combine(work, "counters.csv"));
 
             Report(seconds, start, end, relayStart, relayEnd, elapsed, up, down, heapMiB, allocKiBs);
+            // Where the players' memory goes: resident memory by kind of mapping, idle against the match's end.
+            Console.Out.WriteLine("  resident by kind, idle -> after the match (MiB): " + MemoryByKind.Compare(idleKinds, MemoryByKind.Take(server.Id)));
             Require(stillIn == Players, $"room-live: {stillIn} of {Players} players still in at the end");
             Require(down / elapsed / Players > 1000, $"room-live: {down / elapsed / Players:0} bytes per player per second down: the room sent next to nothing");
         }

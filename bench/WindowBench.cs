@@ -29,11 +29,8 @@ public static class WindowBench
 
     public static void Run()
     {
-        string root = ProbeReference.RepositoryRoot();
-        // RAGBRAWL_WINDOW_APP: another build of the app to run (a ReadyToRun publish, say).
-        string? other = Environment.GetEnvironmentVariable("RAGBRAWL_WINDOW_APP");
-        if (string.IsNullOrEmpty(other) && !BenchScene.Check(LiveStack.Build(root, "src/App"), "window: the Release build of the app failed")) return;
-        string app = string.IsNullOrEmpty(other) ? Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "ragbrawl.dll") : Path.Combine(Path.GetFullPath(other), "ragbrawl.dll");
+        if (AppFolder() is not { } folder) return;
+        string app = Path.Combine(folder, "ragbrawl.dll");
         var figures = new List<(string Scene, double Ms)>();
         foreach ((string scene, string name, Func<string, bool> shown) in Scenes)
         {
@@ -60,6 +57,19 @@ public static class WindowBench
             string ratios = string.Join(", ", figures.Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Scene} {f.Ms / probeMs:0.00}")));
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the reference probe's step right after: {probeMs:0.000} ms; main thread on a core per frame against it: {ratios}"));
         }
+        WindowIdleMemory.Run(folder);
+    }
+
+    /// <summary>The folder of the app to run: the Release build, made now, or RAGBRAWL_WINDOW_APP's; null when the build failed.</summary>
+    internal static string? AppFolder()
+    {
+        string root = ProbeReference.RepositoryRoot();
+        // RAGBRAWL_WINDOW_APP: another build of the app to run (a ReadyToRun publish, say).
+        string? other = Environment.GetEnvironmentVariable("RAGBRAWL_WINDOW_APP");
+        if (!string.IsNullOrEmpty(other)) return Path.GetFullPath(other);
+        return BenchScene.Check(LiveStack.Build(root, "src/App"), "window: the Release build of the app failed")
+            ? Path.Combine(root, "src", "App", "bin", "Release", "net10.0")
+            : null;
     }
 
     private static string? RunScene(string app, string scene)

@@ -22,7 +22,7 @@ public static class WindowMapChangeBench
     private const string Secret = "window-map-change-bench-credential";
     private const string MapLoaded = "结束切换场景：";
     private const string MapSent = "ChangeMapHandle ok";
-    private static readonly Regex ScreenLine = new(@"^virtual-screen (\S+) (\d+) (\S*)$", RegexOptions.CultureInvariant);
+    internal static readonly Regex ScreenLine = new(@"^virtual-screen (\S+) (\d+) (\S*)$", RegexOptions.CultureInvariant);
 
     public static void Run() => LiveStack.InWorkFolder("ragbrawl-window-maps", RunIn);
 
@@ -138,7 +138,7 @@ public static class WindowMapChangeBench
     }
 
     /// <summary>The window process's resident memory (KiB), by kind, and, with dotnet-counters, its GC heap (MiB) over 3 s.</summary>
-    private static (long Resident, double? Heap, MemoryByKind Kinds) Measure(int pid, string work)
+    internal static (long Resident, double? Heap, MemoryByKind Kinds) Measure(int pid, string work)
     {
         string csv = Path.Combine(work, "counters-" + Guid.NewGuid().ToString("N") + ".csv");
         Process? counters = CountersTool.Start(pid, 3, csv);
