@@ -50,7 +50,12 @@ public sealed class UdpPeer : IDisposable
         deliverData = configuration.IsMessageTypeEnabled(UdpMessageType.Data);
         deliverStatus = configuration.IsMessageTypeEnabled(UdpMessageType.StatusChanged);
         deliverUnconnected = configuration.IsMessageTypeEnabled(UdpMessageType.UnconnectedData);
-        invalidLog = new FloodLog(line => Log(LogType.Warning, line), Host?.Clock ?? new SystemClock(), "invalid datagrams");
+        IClock clock = Host?.Clock ?? new SystemClock();
+        invalidLog = new FloodLog(line => Log(LogType.Warning, line), clock, "invalid datagrams");
+        // A wasted connection weighs two: an address that lets its whole share go to waste once has one new
+        // connection at a time until it stops. It never owes all of its share, so an address that also carries
+        // real players (a relay) always has that one to let the next of them in.
+        Backoff = new AddressBackoff(clock, BackoffHalfLifeSeconds, Math.Max(1, Math.Min(configuration.MaximumConnectionsPerAddress, 1 << 20) - 1), perStrike: 2);
         manager = new NetManager(new Listener(this), new InboundTap(this))
         {
             UnsyncedEvents = true,
@@ -122,6 +127,16 @@ public sealed class UdpPeer : IDisposable
     private void NoteInvalid(IPEndPoint source, string text) =>
         invalidLog.Note(source.Address.ToString(), "UdpPeer: " + text + (text.Contains(source.ToString(), StringComparison.Ordinal) ? "" : " (from " + source + ")"));
 
+    /// <summary>Seconds in which the strikes against an address (<see cref="Backoff"/>) fall to half.</summary>
+    public const double BackoffHalfLifeSeconds = 60;
+
+    /// <summary>
+    /// The strikes against remote addresses for connections they wasted (the owner says which): each whole one
+    /// counts as an open connection without a play id (<see cref="UdpConnection.playid"/>, none yet vouched for)
+    /// against <see cref="UdpPeerConfiguration.MaximumConnectionsPerAddress"/>.
+    /// </summary>
+    public AddressBackoff Backoff { get; }
+
     /// <summary>The settings the peer was made with; locked (read-only) from then on.</summary>
     public UdpPeerConfiguration Configuration { get; }
 
@@ -166,19 +181,30 @@ public sealed class UdpPeer : IDisposable
         lock (connectionGate)
         {
             if (connections.Count >= Configuration.MaximumConnections) return RefusedNoSlot;
-            return CountFrom(address) >= Configuration.MaximumConnectionsPerAddress ? RefusedAddressFull : null;
+            int share = Configuration.MaximumConnectionsPerAddress;
+            if (share == int.MaxValue) return null;
+            int all = CountFrom(address, out int untagged);
+            // What the address wasted lately counts as held by its connections nobody has vouched for yet:
+            // reconnecting at once does not win the slots back, and the players it already has stay counted once.
+            return all >= share || untagged >= share - Backoff.Weight(address) ? RefusedAddressFull : null;
         }
     }
 
-    private int CountFrom(IPAddress address)
+    private int CountFrom(IPAddress address) => CountFrom(address, out _);
+
+    /// <summary>Accepted connections from <paramref name="address"/>; <paramref name="untagged"/>: those without a play id on them.</summary>
+    private int CountFrom(IPAddress address, out int untagged)
     {
         int n = 0;
+        untagged = 0;
         foreach (UdpConnection c in connections)
         {
             if (c.Outgoing) continue;
             IPAddress a = c.RemoteEndPoint.Address;
             if (a.IsIPv4MappedToIPv6) a = a.MapToIPv4();
-            if (a.Equals(address)) n++;
+            if (!a.Equals(address)) continue;
+            n++;
+            if (c.playid == -1) untagged++;
         }
         return n;
     }

@@ -76,6 +76,8 @@ public sealed class clientServerMsgLogin : basePServerMsg
             player = new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid };
             sender.playid = playid;
             room.addPlayer(player);
+            // A player got in from there: what its address wasted before (a relay's cancelled joins) is forgiven.
+            if (sender is UdpRoomConnection joined) joined.Connection.Peer.Backoff.Forgive(joined.Connection.RemoteEndPoint.Address);
         }
         else if (!ReferenceEquals(player.m_netConnect_pClient, sender))
         {
