@@ -267,6 +267,12 @@ public sealed class pServerMsgMgr
             int at = row?.SenderOffset ?? -1;
             if (at >= 0 && !IsSender(RoomMessageRules.PeekInt32At(entry, at), origin)) return;
             if (player != null && RoomAnswerBudget.AnswersEveryone(id) && !RoomAnswerBudget.getMe().Take(player.m_playid)) return;
+            if (id == (short)ZevezarivServerMessageType.client_logic_playTalk && player != null
+                && RoomChatRules.getMe().Refusal(entry, player.m_playid) is { } why)
+            {
+                NoteInvalid(entry, origin, "chat", RoomChatRules.RefusedLogText + why);
+                return;
+            }
         }
         h!.handle(entry);
     }
