@@ -95,7 +95,10 @@ internal static class SecurityFloodCases
         }).ToList();
         var joiner = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = IPAddress.Parse("127.0.4.100") });
         joiner.Start();
-        int tries = 0, admitted = 0;
+        int tries = 0, admitted = 0, lateTries = 0, lateAdmitted = 0;
+        // Before the holders' first life is over nothing tells them from players: the goal counts from then on.
+        double warmUp = life + 1;
+        bool lateTry = false;
         long heldSum = 0, heldSamples = 0;
         UdpConnection? joining = null;
         Stopwatch joinClock = Stopwatch.StartNew();
@@ -113,6 +116,8 @@ internal static class SecurityFloodCases
                 {
                     joinClock.Restart();
                     tries++;
+                    lateTry = watch.Elapsed.TotalSeconds >= warmUp;
+                    if (lateTry) lateTries++;
                     joining = joiner.Connect(target);
                 }
                 else if (joining != null && joining.getState() == UdpConnectionStatus.Connected && joinClock.Elapsed.TotalSeconds < 1.5)
@@ -120,6 +125,7 @@ internal static class SecurityFloodCases
                     if (room.Server.Run(() => PSERVER.pServerRoomMgr.getMe().getPlayer(joinId)) != null)
                     {
                         admitted++;
+                        if (lateTry) lateAdmitted++;
                         SoakBench.Send(joiner, joining, 11111, m => m.Write(joinId));
                         joining.Disconnect("bye");
                         joining = null;
@@ -143,12 +149,12 @@ internal static class SecurityFloodCases
             foreach (Holder h in holders) h.Peer.Dispose();
             joiner.Dispose();
         }
-        double share = tries == 0 ? 0 : (double)admitted / tries;
+        double share = lateTries == 0 ? 0 : (double)lateAdmitted / lateTries;
         double held = heldSamples == 0 ? 0 : (double)heldSum / heldSamples;
         int reconnects = holders.Sum(h => h.Opened);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"slot holders: 40 connections from 4 addresses, each closing after {life} s and opening again at once, {reconnects} opened in {watch.Elapsed.TotalSeconds:0} s; " +
-            $"slots they held on average {held:0.0} of 32; a real player got in {admitted} of {tries} tries ({share:P0}), goal at least 90% ({(share >= 0.9 && tries >= 5 ? "pass" : "FAIL")})"));
+            $"slots they held on average {held:0.0} of 32; a real player got in {admitted} of {tries} tries, after the holders' first {warmUp:0.#} s {lateAdmitted} of {lateTries} ({share:P0}), goal at least 90% ({(share >= 0.9 && lateTries >= 5 ? "pass" : "FAIL")})"));
     }
 
     /// <summary>One holder: a peer that keeps one connection open for its life, then closes it and opens the next.</summary>

@@ -61,17 +61,18 @@ public sealed class AddressBackoff
     public int Weight(IPAddress address)
     {
         address = Normal(address);
-        lock (gate) return owed.Count == 0 ? 0 : (int)Math.Floor(ScoreAt(address, clock.Seconds));
+        // Rounded: a capped score that has faded a hair is still the whole cap.
+        lock (gate) return owed.Count == 0 ? 0 : (int)Math.Round(ScoreAt(address, clock.Seconds), MidpointRounding.AwayFromZero);
     }
 
     private double ScoreAt(IPAddress address, double now) =>
         owed.TryGetValue(address, out (double score, double at) s) ? s.score * Math.Pow(0.5, Math.Max(0, now - s.at) / halfLifeSeconds) : 0;
 
-    // Lets go of the addresses that owe less than a strike; true when room was made.
+    // Lets go of the addresses that owe less than half a strike; true when room was made.
     private bool Prune(double now)
     {
         foreach (IPAddress a in owed.Keys.ToList())
-            if (ScoreAt(a, now) < 1) owed.Remove(a);
+            if (ScoreAt(a, now) < 0.5) owed.Remove(a);
         return owed.Count < MaxAddresses;
     }
 

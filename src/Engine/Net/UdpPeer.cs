@@ -131,9 +131,10 @@ public sealed class UdpPeer : IDisposable
     public const double BackoffHalfLifeSeconds = 60;
 
     /// <summary>
-    /// The strikes against remote addresses for connections they wasted (the owner says which): each whole one
-    /// counts as an open connection without a play id (<see cref="UdpConnection.playid"/>, none yet vouched for)
-    /// against <see cref="UdpPeerConfiguration.MaximumConnectionsPerAddress"/>.
+    /// The strikes against remote addresses for accepted connections they wasted: each that ended without ever
+    /// carrying a play id (<see cref="UdpConnection.Vouched"/>). Each whole strike counts as one more open
+    /// connection without a play id against <see cref="UdpPeerConfiguration.MaximumConnectionsPerAddress"/>.
+    /// The owner may forgive an address (a player from it got in).
     /// </summary>
     public AddressBackoff Backoff { get; }
 
@@ -531,6 +532,9 @@ public sealed class UdpPeer : IDisposable
             {
                 UdpConnection c = owner.ConnectionOf(peer);
                 owner.Detach(c);
+                // Counted here, before the library reads the next request from that address: a holder that
+                // reconnects the moment it is dropped already meets its strike.
+                if (!c.Outgoing && !c.Vouched) owner.Backoff.Strike(c.RemoteEndPoint.Address);
                 if (owner.deliverStatus)
                     owner.Enqueue(new UdpIncoming(UdpMessageType.StatusChanged, Array.Empty<byte>(), c, c.RemoteEndPoint, UdpConnectionStatus.Disconnected, FarewellOf(disconnectInfo)));
             }

@@ -21,7 +21,7 @@ public sealed class AddressBackoffTests
         clock.Advance(60);
         Assert.Equal((6, 1), (backoff.Weight(A), backoff.Weight(B)));
         clock.Advance(120);
-        Assert.Equal((1, 0), (backoff.Weight(A), backoff.Weight(B)));
+        Assert.Equal((2, 0), (backoff.Weight(A), backoff.Weight(B))); // 1.5 and 0.25, rounded
 
         backoff.Strike(A);
         backoff.Forgive(A);

@@ -7,8 +7,8 @@ namespace Ragbrawl.Game.Net.RoomServer;
 
 /// <summary>
 /// Drops a player connection that is not admitted by a room login (10103) within the deadline, so bare
-/// connections cannot hold the room server's slots, and counts every connection that ends without a login
-/// against its address for a while, so reconnecting at once does not hold them either. Counted on the room's game time (the physics steps), so
+/// connections cannot hold the room server's slots; the UDP server counts each of them against its address
+/// for a while (<see cref="UdpPeer.Backoff"/>), so reconnecting at once does not hold them either. Counted on the room's game time (the physics steps), so
 /// a stalled server drops nobody unfairly. Main thread only.
 /// </summary>
 public sealed class RoomLoginDeadline
@@ -44,19 +44,8 @@ public sealed class RoomLoginDeadline
     /// <summary>A player connection is up: its deadline starts now.</summary>
     public void Opened(UdpConnection connection) => waiting[connection] = Time.GameTimeAsDouble;
 
-    /// <summary>The connection's login was admitted: no deadline any more.</summary>
+    /// <summary>The connection's login was admitted (or it dropped): no deadline any more.</summary>
     public void Met(UdpConnection connection) => waiting.Remove(connection);
-
-    /// <summary>
-    /// The connection dropped. One that never logged in is a strike against its address (<see cref="UdpPeer.Backoff"/>):
-    /// an address that keeps opening connections it does not use gets fewer of them for a while.
-    /// </summary>
-    public void Ended(UdpConnection connection)
-    {
-        if (waiting.Remove(connection)) Strike(connection);
-    }
-
-    private static void Strike(UdpConnection connection) => connection.Peer.Backoff.Strike(connection.RemoteEndPoint.Address);
 
     /// <summary>Disconnects every connection past its deadline; returns how many.</summary>
     public int Sweep()
@@ -71,7 +60,6 @@ public sealed class RoomLoginDeadline
         foreach (UdpConnection c in late)
         {
             waiting.Remove(c);
-            Strike(c);
             c.Disconnect("login deadline");
         }
         // One line per sweep: a pile of lurkers must not turn into a pile of log lines on the room's frame.

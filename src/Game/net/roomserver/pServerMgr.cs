@@ -95,7 +95,7 @@ public sealed class pServerMgr
     /// </summary>
     public void onDisconnected(UdpBuffer msg)
     {
-        if (msg.SenderConnection is { } c) RoomLoginDeadline.getMe().Ended(c);
+        if (msg.SenderConnection is { } c) RoomLoginDeadline.getMe().Met(c);
         int playid = msg.SenderConnection?.playid ?? -1;
         if (playid == -1) return;
         pServerMsgPlayerExitPServer.getMe().exit(playid);
