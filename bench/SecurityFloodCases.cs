@@ -25,6 +25,8 @@ internal static class SecurityFloodCases
         int packets = (int)SecurityBench.Setting("RAGBRAWL_SECURITY_LOGIN_PACKETS", 196);
         const int perPacket = 1800;
         const double seconds = 10;
+        // What the case before let in holds its slots until the login deadline: the attacker must find one.
+        room.RunUntil(() => room.Server.Run(() => room.Loop.Server!.ConnectionsCount) == players.Count, RoomLoginDeadline.DefaultSeconds + 5);
         using var attacker = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = IPAddress.Parse("127.0.2.2") });
         attacker.Start();
         UdpConnection c = attacker.Connect(target)!;
@@ -84,6 +86,7 @@ internal static class SecurityFloodCases
         (UdpPeer Peer, UdpConnection Connection) eighth = players[^1];
         SoakBench.Send(eighth.Peer, eighth.Connection, 11111, m => m.Write(500 + players.Count - 1));
         var staying = players.Take(players.Count - 1).ToList();
+        room.RunUntil(() => room.Server.Run(() => room.Loop.Server!.ConnectionsCount) == players.Count, RoomLoginDeadline.DefaultSeconds + 5);
         room.RunUntil(() => room.Server.Run(() => PSERVER.pServerRoomMgr.getMe().getPlayerNum()) == staying.Count, 10);
         eighth.Connection.Disconnect("bye");
 

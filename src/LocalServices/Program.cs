@@ -39,6 +39,10 @@ public static class Program
             return 2;
         }
 
+        Console.WriteLine("net.json: " + net.Summary);
+        if (!net.HasPortBlock)
+            await Console.Error.WriteLineAsync("net.json has no port block for version " + net.Version + "; the built-in ports are used").ConfigureAwait(false);
+
         LocalServicesOptions options = LocalServicesOptions.FromNet(net);
         if (cli.DatabaseFile != null) options.DatabasePath = cli.DatabaseFile;
         // The web service listens where the game's "web.json" beside net.json looks for it.

@@ -1,11 +1,10 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using Ragbrawl.Engine.Net;
 
 namespace Ragbrawl.LocalServices.Configuration;
 
 /// <summary>
-/// The ports and hosts of "net.json", read the way the room server reads them: "version" (default "1.7")
-/// names the port block; a port the block lacks, or a missing block, keeps its default.
+/// The ports and hosts of "net.json", read by the room server's own reader (<see cref="NetJson"/>): "version"
+/// (default "1.7") names the port block; a port the block lacks, or a missing block, keeps its default.
 /// </summary>
 public sealed class NetConfig
 {
@@ -38,40 +37,40 @@ public sealed class NetConfig
     /// <summary>"zhongzhuanprot"; null when the file has none.</summary>
     public int? RelayPort { get; private init; }
 
+    /// <summary>False when the file has no port block for its version: the ports are the built-in ones.</summary>
+    public bool HasPortBlock { get; private init; } = true;
+
+    /// <summary>What was read, as one bounded line (<see cref="NetJson.Summary"/>).</summary>
+    public string Summary { get; private init; } = "";
+
     public static NetConfig Load(string path)
     {
         string text = File.ReadAllText(path);
         return Parse(text);
     }
 
-    /// <summary>Throws <see cref="FormatException"/> for text that is not a JSON object or has a port of the wrong kind.</summary>
+    /// <summary>
+    /// Reads the text as the room server does (<see cref="NetJson"/>); throws <see cref="FormatException"/>
+    /// for a file the room server would refuse too.
+    /// </summary>
     public static NetConfig Parse(string text)
     {
-        JObject root;
-        try
-        {
-            root = JToken.Parse(text) as JObject ?? throw new FormatException("net.json is not a JSON object");
-        }
-        catch (JsonException ex)
-        {
-            throw new FormatException("net.json does not parse: " + ex.Message, ex);
-        }
-        string version = Text(root, "version") ?? DefaultVersion;
-        var defaults = new NetConfig();
-        JObject? block = root[version] as JObject;
+        NetJson n = NetJson.Parse(text);
         return new NetConfig
         {
-            Version = version,
-            LobbyRoomServerPort = Port(block, "getLoginServerPort_zevezariv", defaults.LobbyRoomServerPort),
-            LobbyPlayerPort = Port(block, "getplayMsgServerPort", defaults.LobbyPlayerPort),
-            LobbyWebPort = Port(block, "getLoginServerUrlport", defaults.LobbyWebPort),
-            MasterServerPort = Port(block, "getmasterServerPort_p2p", defaults.MasterServerPort),
-            LobbyPortBrawlRoyale = Port(block, "getloginServerPort_dataosha", defaults.LobbyPortBrawlRoyale),
-            LobbyPort4v4 = Port(block, "getloginServerPort_4v4", defaults.LobbyPort4v4),
-            LobbyHost = Text(root, "loginServerIp"),
-            MasterServerHost = Text(root, "maserterServerip_p2p"),
-            RelayHost = Text(root, "zhongzhuanip"),
-            RelayPort = root["zhongzhuanprot"] is { Type: not JTokenType.Null } ? Port(root, "zhongzhuanprot", 0) : null,
+            Version = n.Version,
+            HasPortBlock = n.HasPortBlock,
+            Summary = n.Summary(),
+            LobbyRoomServerPort = n.LobbyRoomServerPort,
+            LobbyPlayerPort = n.LobbyPlayerPort,
+            LobbyWebPort = n.LobbyWebPort,
+            MasterServerPort = n.MasterServerPort,
+            LobbyPortBrawlRoyale = n.LobbyPortBrawlRoyale,
+            LobbyPort4v4 = n.LobbyPort4v4,
+            LobbyHost = n.LobbyHost,
+            MasterServerHost = n.MasterServerHost,
+            RelayHost = n.RelayHost,
+            RelayPort = n.RelayPort,
         };
     }
 
@@ -92,17 +91,5 @@ public sealed class NetConfig
             }
         }
         return null;
-    }
-
-    private static string? Text(JObject o, string name) =>
-        o[name] is { Type: JTokenType.String } t ? t.Value<string>() : null;
-
-    private static int Port(JObject? o, string name, int fallback)
-    {
-        JToken? t = o?[name];
-        if (t == null || t.Type == JTokenType.Null) return fallback;
-        if (t.Type != JTokenType.Integer) throw new FormatException("net.json: \"" + name + "\" must be an integer");
-        long v = t.Value<long>();
-        return v is >= 0 and <= 65535 ? (int)v : throw new FormatException("net.json: \"" + name + "\" is not a port");
     }
 }
