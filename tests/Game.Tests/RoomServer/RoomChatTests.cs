@@ -9,16 +9,9 @@ namespace Ragbrawl.Game.Tests.RoomServer;
 public sealed class RoomChatTests : IDisposable
 {
     private readonly RoomKit kit = new();
-    private readonly List<FakeRoomConnection> players = new();
+    private readonly List<FakeRoomConnection> players;
 
-    public RoomChatTests()
-    {
-        players.Add(kit.Join(1));
-        kit.Frame();
-        for (int id = 2; id <= 8; id++) players.Add(kit.Join(id));
-        kit.Frame(70); // past the 3 s map-ready release
-        players.ForEach(p => p.Clear());
-    }
+    public RoomChatTests() => players = kit.FullRoom();
 
     public void Dispose() => kit.Dispose();
 

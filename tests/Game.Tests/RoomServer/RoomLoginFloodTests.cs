@@ -12,16 +12,9 @@ namespace Ragbrawl.Game.Tests.RoomServer;
 public sealed class RoomLoginFloodTests : IDisposable
 {
     private readonly RoomKit kit = new();
-    private readonly List<FakeRoomConnection> players = new();
+    private readonly List<FakeRoomConnection> players;
 
-    public RoomLoginFloodTests()
-    {
-        players.Add(kit.Join(1));
-        kit.Frame();
-        for (int id = 2; id <= 8; id++) players.Add(kit.Join(id));
-        kit.Frame(70); // past the 3 s map-ready release
-        players.ForEach(p => p.Clear());
-    }
+    public RoomLoginFloodTests() => players = kit.FullRoom();
 
     public void Dispose() => kit.Dispose();
 

@@ -1,10 +1,10 @@
-using Ragbrawl.Game.Net.Client;
-using Ragbrawl.Engine.Net;
 using System.Buffers.Binary;
 using System.Net;
 using MSCommon;
 using PSERVER;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace Ragbrawl.Game.Tests.RoomServerProcess;
