@@ -42,7 +42,7 @@ public static partial class CommonConstants
         {
             logMgr.log("net.json：(" + text.Length.ToString(CultureInfo.InvariantCulture) + " 字符, 无法使用)");
             logMgr.warn("net.json 解析失败: " + ex.Message);
-            problem = ex.Message;
+            problem = Problem(ex.Message);
             return false;
         }
         logMgr.log("net.json：" + net.Summary() + " (" + text.Length.ToString(CultureInfo.InvariantCulture) + " 字符)");
@@ -72,6 +72,15 @@ public static partial class CommonConstants
         loginServerPort_4v4 = ports.getloginServerPort_4v4;
         problem = "";
         return true;
+    }
+
+    // The reader's reason, worded for the start-up refusal that names the file before it.
+    private static string Problem(string reason)
+    {
+        string rest = reason.StartsWith("net.json: ", StringComparison.Ordinal) ? reason[10..]
+            : reason.StartsWith("net.json ", StringComparison.Ordinal) ? reason[9..] : reason;
+        if (rest.StartsWith("does not parse", StringComparison.Ordinal)) return rest;
+        return rest == "is empty" ? "missing or empty" : "a value of the wrong kind: " + rest;
     }
 
     /// <summary>A copy of the object in which every value under a credential-like key reads "***".</summary>
