@@ -81,6 +81,8 @@ public static class SecurityBench
             UnloggedActions(room, players, target);
             HeldSlots(room, players, target, lurkers);
             ConnectionFlood(room, players, target);
+            SecurityFloodCases.LoginFlood(room, players, target);
+            SecurityFloodCases.SlotHolders(room, roomServer, players, target);
         }
         finally
         {
@@ -246,7 +248,7 @@ public static class SecurityBench
         }
     }
 
-    private static byte[] Entry(short id, Action<UdpBuffer> fields)
+    internal static byte[] Entry(short id, Action<UdpBuffer> fields)
     {
         var m = new UdpBuffer(64);
         m.Write(id);
@@ -254,7 +256,7 @@ public static class SecurityBench
         return m.ToArray();
     }
 
-    private static byte[] Group(List<byte[]> entries)
+    internal static byte[] Group(List<byte[]> entries)
     {
         var packet = new List<byte> { 0xE7, 0x03 };
         foreach (byte[] e in entries)

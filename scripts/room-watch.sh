@@ -1,9 +1,11 @@
 #!/usr/bin/env bash
 # Keeps one room server running across a restart of the services:
 #   scripts/room-watch.sh RUN_DIR LOBBY_PORT COMMAND [ARGUMENT...]
-# A room server quits with exit code 3 when its master link ends (the services stopped or crashed). After an
-# exit 3 this waits until the lobby port answers again and starts COMMAND again; any other exit ends the watch.
-# A stop signal ends the watch and the room server it runs. The room server's pid is in RUN_DIR/roomserver.pid,
+# A room server also ends as planned (exit 0) when its idle counter runs out or its room is given up: a fresh
+# one is started a second later. It quits with exit code 3 when its master link ends (the services stopped or
+# crashed): then this waits until the lobby port answers again and starts COMMAND again. A room server that was
+# stopped (5) or needs the operator (1, 2, 4, 6) ends the watch. A stop signal ends the watch and the room
+# server it runs. The room server's pid is in RUN_DIR/roomserver.pid,
 # its output is appended to RUN_DIR/roomserver.log.
 set -uo pipefail
 
@@ -30,7 +32,18 @@ while :; do
     echo "$server" >"$run_dir/roomserver.pid"
     code=0
     wait "$server" || code=$?
-    ((code == 3)) || exit 0
-    echo "play: the room server lost its master link (exit 3); starting it again once the services are back" >>"$run_dir/roomserver.log"
-    until port_open "$lobby_port"; do sleep 1; done
+    case $code in
+    0)
+        echo "play: the room server ended as planned (exit 0); starting a fresh one" >>"$run_dir/roomserver.log"
+        sleep 1
+        ;;
+    3)
+        echo "play: the room server lost its master link (exit 3); starting it again once the services are back" >>"$run_dir/roomserver.log"
+        until port_open "$lobby_port"; do sleep 1; done
+        ;;
+    *)
+        echo "play: the room server ended with exit $code; the watch ends" >>"$run_dir/roomserver.log"
+        exit 0
+        ;;
+    esac
 done

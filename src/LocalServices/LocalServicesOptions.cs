@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.LocalServices.Configuration;
 using Ragbrawl.LocalServices.Lobby;
 using Ragbrawl.LocalServices.Relay;
@@ -44,7 +45,7 @@ public sealed class LocalServicesOptions
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
     /// <summary>The ports of "net.json".</summary>
-    public static LocalServicesOptions FromNet(NetConfig net)
+    public static LocalServicesOptions FromNet(NetJson net)
     {
         ArgumentNullException.ThrowIfNull(net);
         return new LocalServicesOptions

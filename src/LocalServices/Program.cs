@@ -28,7 +28,7 @@ public static class Program
             await Console.Error.WriteLineAsync("net.json not found; give it with --net FILE").ConfigureAwait(false);
             return 2;
         }
-        NetConfig net;
+        NetJson net;
         try
         {
             net = NetConfig.Load(netPath);
@@ -38,6 +38,10 @@ public static class Program
             await Console.Error.WriteLineAsync("cannot read " + netPath + ": " + ex.Message).ConfigureAwait(false);
             return 2;
         }
+
+        Console.WriteLine("net.json: " + net.Summary());
+        if (!net.HasPortBlock)
+            await Console.Error.WriteLineAsync("net.json has no port block for version " + net.Version + "; the built-in ports are used").ConfigureAwait(false);
 
         LocalServicesOptions options = LocalServicesOptions.FromNet(net);
         if (cli.DatabaseFile != null) options.DatabasePath = cli.DatabaseFile;

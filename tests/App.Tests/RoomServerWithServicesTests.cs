@@ -12,7 +12,7 @@ namespace Ragbrawl.App.Tests;
 [Collection(RoomServerProcesses.Name)]
 public class RoomServerWithServicesTests
 {
-    private static string ServicesDll
+    internal static string ServicesDll
     {
         get
         {

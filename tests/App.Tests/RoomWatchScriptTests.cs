@@ -54,11 +54,29 @@ public class RoomWatchScriptTests
         Assert.Equal(2, run.Starts.Length);
     }
 
+    [Fact]
+    public void After_a_planned_end_a_fresh_room_server_starts_without_waiting_for_the_services_and_only_a_stop_signal_ends_the_watch()
+    {
+        // The lobby port is not listening: a watch that waited for it would start nothing.
+        using var lobby = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        lobby.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        using var run = new Watch(((IPEndPoint)lobby.LocalEndPoint!).Port, first: 0, later: "wait");
+        Assert.True(Until(() => run.Starts.Length >= 2), "no fresh room server after exit 0:\n" + run.Describe());
+        Assert.Contains("ended as planned (exit 0)", run.Log, StringComparison.Ordinal);
+        int server = run.RoomServerPid;
+        Assert.True(Until(() => IsAlive(server)), run.Describe());
+        Assert.False(run.Process.HasExited);
+
+        Assert.Equal(0, OperatorTests.kill(run.Process.Id, 15));
+        Assert.True(run.Process.WaitForExit(Bound), "the watch did not stop:\n" + run.Describe());
+        Assert.True(Until(() => run.Stops.Length == 1 && !IsAlive(server)), "the room server was left running:\n" + run.Describe());
+    }
+
     [Theory]
-    [InlineData(0)] // an idle room given up
     [InlineData(1)] // start-up refused
     [InlineData(5)] // stopped by a signal
-    public void Any_other_exit_ends_the_watch(int code)
+    [InlineData(6)] // the lobby refused its credential
+    public void An_exit_that_needs_the_operator_or_a_stop_ends_the_watch(int code)
     {
         // The services answer, so a watch that started the room server again would do it at once.
         using var lobby = new TcpListener(IPAddress.Loopback, 0);

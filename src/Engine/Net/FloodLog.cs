@@ -4,17 +4,22 @@ using Ragbrawl.Engine.Core;
 namespace Ragbrawl.Engine.Net;
 
 /// <summary>
-/// Log lines about invalid traffic, at most one per source per window: the first line from a quiet source
-/// is written at once; what follows within the window is only counted, and when the window is over one
-/// summary line gives the count and the last text. A flood therefore costs a counter, not a log line, on
-/// the thread that receives it.
-/// <para>Any thread (one lock). Sources are bounded: beyond <see cref="MaxSources"/> at once, new sources
-/// share one entry.</para>
+/// Log lines about invalid traffic, a few a window whatever the number of sources: when the log has been
+/// quiet, the first <see cref="ImmediateLines"/> items of a window are written at once; what follows within
+/// the window is only counted, per source, and when the window is over one summary line gives the count, the
+/// number of sources, the busiest of them and the last text. While a flood goes on, each further window is
+/// only counted and summed up in its one line. A flood therefore costs a counter, not a log line, on the
+/// thread that receives it, and a flood from thousands of addresses is still one line a window.
+/// <para>Any thread (one lock). Sources are bounded: beyond <see cref="MaxSources"/> in one window, new
+/// sources share one count.</para>
 /// </summary>
 public sealed class FloodLog
 {
-    /// <summary>Sources tracked at once; further ones are counted together under <see cref="OtherSources"/>.</summary>
+    /// <summary>Sources counted apart in one window; further ones are counted together under <see cref="OtherSources"/>.</summary>
     public const int MaxSources = 1024;
+
+    /// <summary>Lines written at once in a window that follows a quiet one.</summary>
+    public const int ImmediateLines = 2;
 
     /// <summary>The source under which the sources beyond <see cref="MaxSources"/> are counted.</summary>
     public const string OtherSources = "other sources";
@@ -22,11 +27,21 @@ public sealed class FloodLog
     private static readonly Func<object?, string> AsText = s => s as string ?? "";
 
     private readonly object gate = new();
-    private readonly Dictionary<string, Window> windows = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> perSource = new(StringComparer.Ordinal);
     private readonly Action<string> write;
     private readonly IClock clock;
     private readonly double windowSeconds;
     private readonly string what;
+
+    // The current window: none while the log is quiet.
+    private bool open;
+    private double start;
+    private int immediateLeft;
+    private long counted;
+    private double lastNote;
+    private object? lastState;
+    private Func<object?, string> lastText = AsText;
+    private long total;
 
     /// <param name="write">Writes one line; called outside the lock, on the thread that notes or flushes.</param>
     /// <param name="clock">The time source (the host's clock).</param>
@@ -46,13 +61,10 @@ public sealed class FloodLog
         get { lock (gate) return total; }
     }
 
-    private long total;
-    private double nextSweep;
-
     /// <summary>
     /// Notes one invalid item from <paramref name="source"/>. Writes <paramref name="text"/> at once when the
-    /// source was quiet, else counts it; writes the summary of any window that is over first. True when
-    /// <paramref name="text"/> was written (the caller may add detail, such as a stack trace, only then).
+    /// window still has a line to give, else counts it; writes the summary of a window that is over first.
+    /// True when <paramref name="text"/> was written (the caller may add detail, such as a stack trace, only then).
     /// </summary>
     public bool Note(string source, string text) => Note(source, text, AsText);
 
@@ -62,102 +74,87 @@ public sealed class FloodLog
     /// </summary>
     public bool Note(string source, object? state, Func<object?, string> text)
     {
-        ArgumentNullException.ThrowIfNull(text);
-        bool written = false;
         ArgumentNullException.ThrowIfNull(source);
-        List<string>? lines = null;
+        ArgumentNullException.ThrowIfNull(text);
+        string? summary = null;
+        string? line = null;
         lock (gate)
         {
             total++;
             double now = clock.Seconds;
-            // A full sweep now and then; the noted source's own window is looked at every time.
-            if (now >= nextSweep) CloseWindows(now, ref lines);
-            if (!windows.TryGetValue(source, out Window? w) && windows.Count >= MaxSources) source = OtherSources;
-            if (w != null || windows.TryGetValue(source, out w))
+            if (open && now - start >= windowSeconds) summary = Close(now);
+            if (!open)
             {
-                if (now - w.Start >= windowSeconds && Close(source, w, now, ref lines))
-                {
-                    windows[source] = new Window { Start = now, LastNote = now };
-                    (lines ??= new List<string>()).Add(text(state));
-                    written = true;
-                }
-                else
-                {
-                    w.Count++;
-                    w.LastState = state;
-                    w.LastText = text;
-                    w.LastNote = now;
-                }
+                open = true;
+                start = now;
+                immediateLeft = ImmediateLines;
+            }
+            lastNote = now;
+            if (immediateLeft > 0)
+            {
+                immediateLeft--;
+                line = text(state);
             }
             else
             {
-                windows[source] = new Window { Start = now, LastNote = now };
-                (lines ??= new List<string>()).Add(text(state));
-                written = true;
+                counted++;
+                lastState = state;
+                lastText = text;
+                if (!perSource.ContainsKey(source) && perSource.Count >= MaxSources) source = OtherSources;
+                perSource[source] = perSource.GetValueOrDefault(source) + 1;
             }
         }
-        WriteAll(lines);
-        return written;
+        if (summary != null) write(summary);
+        if (line != null) write(line);
+        return line != null;
     }
 
     /// <summary>
-    /// Writes the summaries of the windows that are over (it looks at most four times per window, so it is
-    /// cheap to call often). Call it regularly, e.g. each frame, so that the last summary of a flood is not held back.
+    /// Writes the summary of a window that is over. Call it regularly, e.g. each frame, so that the last
+    /// summary of a flood is not held back.
     /// </summary>
     public void Flush()
     {
-        List<string>? lines = null;
+        string? summary = null;
         lock (gate)
         {
             double now = clock.Seconds;
-            if (now >= nextSweep) CloseWindows(now, ref lines);
+            if (open && now - start >= windowSeconds) summary = Close(now);
         }
-        WriteAll(lines);
-    }
-
-    private void CloseWindows(double now, ref List<string>? lines)
-    {
-        nextSweep = now + windowSeconds / 4;
-        if (windows.Count == 0) return;
-        List<string>? quiet = null;
-        foreach (KeyValuePair<string, Window> kv in windows)
-        {
-            Window w = kv.Value;
-            if (now - w.Start < windowSeconds) continue;
-            if (Close(kv.Key, w, now, ref lines)) (quiet ??= new List<string>()).Add(kv.Key);
-        }
-        if (quiet != null) foreach (string k in quiet) windows.Remove(k);
+        if (summary != null) write(summary);
     }
 
     /// <summary>
-    /// Writes the summary of a window that is over and opens the next one, which only counts. True when the
-    /// source has been quiet for a whole window: the caller forgets it, so its next line is written at once.
+    /// Ends the window: its summary when it counted anything, and then, while the flood goes on, a window that
+    /// only counts; a window that counted nothing leaves the log quiet, so the next item is written at once.
     /// </summary>
-    private bool Close(string source, Window w, double now, ref List<string>? lines)
+    private string? Close(double now)
     {
-        if (w.Count > 0)
+        if (counted == 0)
         {
-            (lines ??= new List<string>()).Add(string.Format(CultureInfo.InvariantCulture,
-                "{0} more {1} from {2} in {3:0.#} s, the last: {4}", w.Count, what, source, w.LastNote - w.Start, w.LastText(w.LastState)));
+            open = false;
+            return null;
         }
-        bool quiet = now - w.LastNote >= windowSeconds;
-        w.Start = now;
-        w.Count = 0;
-        return quiet;
-    }
-
-    private void WriteAll(List<string>? lines)
-    {
-        if (lines == null) return;
-        foreach (string l in lines) write(l);
-    }
-
-    private sealed class Window
-    {
-        public double Start;
-        public double LastNote;
-        public long Count;
-        public object? LastState;
-        public Func<object?, string> LastText = AsText;
+        string from;
+        if (perSource.Count == 1)
+        {
+            from = perSource.Keys.First();
+        }
+        else
+        {
+            KeyValuePair<string, long> top = perSource.MaxBy(kv => kv.Value);
+            from = string.Format(CultureInfo.InvariantCulture, "{0} sources (the most, {1}, from {2})", perSource.Count, top.Value, top.Key);
+        }
+        string summary = string.Format(CultureInfo.InvariantCulture,
+            "{0} more {1} from {2} in {3:0.#} s, the last: {4}", counted, what, from, lastNote - start, lastText(lastState));
+        counted = 0;
+        perSource.Clear();
+        lastState = null;
+        lastText = AsText;
+        start = now;
+        immediateLeft = 0;
+        // A flood that stopped a whole window ago is over: the next item is news again.
+        open = now - lastNote < windowSeconds;
+        return summary;
     }
 }

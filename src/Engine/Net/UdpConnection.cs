@@ -19,11 +19,29 @@ public sealed class UdpConnection
         RemoteEndPoint = new IPEndPoint(netPeer.Address, netPeer.Port);
     }
 
+    private int tag = -1;
+    private volatile bool vouched;
+
     /// <summary>
     /// Play id of the player on this connection; -1 on a new connection. The room server sets it at the
     /// player's room login and reads it when the connection drops. Main thread only.
     /// </summary>
-    public int playid = -1;
+    public int playid
+    {
+        get => tag;
+        set
+        {
+            tag = value;
+            if (value != -1) vouched = true;
+        }
+    }
+
+    /// <summary>
+    /// True once a play id has been set on it (a player logged in on it), even if it was moved off since. An
+    /// accepted connection that ends without ever being vouched for is a strike against its address
+    /// (<see cref="UdpPeer.Backoff"/>). Any thread.
+    /// </summary>
+    public bool Vouched => vouched;
 
     /// <summary>The peer that owns this connection.</summary>
     public UdpPeer Peer { get; }

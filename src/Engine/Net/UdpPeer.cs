@@ -50,7 +50,12 @@ public sealed class UdpPeer : IDisposable
         deliverData = configuration.IsMessageTypeEnabled(UdpMessageType.Data);
         deliverStatus = configuration.IsMessageTypeEnabled(UdpMessageType.StatusChanged);
         deliverUnconnected = configuration.IsMessageTypeEnabled(UdpMessageType.UnconnectedData);
-        invalidLog = new FloodLog(line => Log(LogType.Warning, line), Host?.Clock ?? new SystemClock(), "invalid datagrams");
+        IClock clock = Host?.Clock ?? new SystemClock();
+        invalidLog = new FloodLog(line => Log(LogType.Warning, line), clock, "invalid datagrams");
+        // A wasted connection weighs two: an address that lets its whole share go to waste once has one new
+        // connection at a time until it stops. It never owes all of its share, so an address that also carries
+        // real players (a relay) always has that one to let the next of them in.
+        Backoff = new AddressBackoff(clock, BackoffHalfLifeSeconds, Math.Max(1, Math.Min(configuration.MaximumConnectionsPerAddress, 1 << 20) - 1), perStrike: 2);
         manager = new NetManager(new Listener(this), new InboundTap(this))
         {
             UnsyncedEvents = true,
@@ -122,6 +127,17 @@ public sealed class UdpPeer : IDisposable
     private void NoteInvalid(IPEndPoint source, string text) =>
         invalidLog.Note(source.Address.ToString(), "UdpPeer: " + text + (text.Contains(source.ToString(), StringComparison.Ordinal) ? "" : " (from " + source + ")"));
 
+    /// <summary>Seconds in which the strikes against an address (<see cref="Backoff"/>) fall to half.</summary>
+    public const double BackoffHalfLifeSeconds = 60;
+
+    /// <summary>
+    /// The strikes against remote addresses for accepted connections they wasted: each that ended without ever
+    /// carrying a play id (<see cref="UdpConnection.Vouched"/>). Each whole strike counts as one more open
+    /// connection without a play id against <see cref="UdpPeerConfiguration.MaximumConnectionsPerAddress"/>.
+    /// The owner may forgive an address (a player from it got in).
+    /// </summary>
+    public AddressBackoff Backoff { get; }
+
     /// <summary>The settings the peer was made with; locked (read-only) from then on.</summary>
     public UdpPeerConfiguration Configuration { get; }
 
@@ -166,19 +182,30 @@ public sealed class UdpPeer : IDisposable
         lock (connectionGate)
         {
             if (connections.Count >= Configuration.MaximumConnections) return RefusedNoSlot;
-            return CountFrom(address) >= Configuration.MaximumConnectionsPerAddress ? RefusedAddressFull : null;
+            int share = Configuration.MaximumConnectionsPerAddress;
+            if (share == int.MaxValue) return null;
+            int all = CountFrom(address, out int untagged);
+            // What the address wasted lately counts as held by its connections nobody has vouched for yet:
+            // reconnecting at once does not win the slots back, and the players it already has stay counted once.
+            return all >= share || untagged >= share - Backoff.Weight(address) ? RefusedAddressFull : null;
         }
     }
 
-    private int CountFrom(IPAddress address)
+    private int CountFrom(IPAddress address) => CountFrom(address, out _);
+
+    /// <summary>Accepted connections from <paramref name="address"/>; <paramref name="untagged"/>: those without a play id on them.</summary>
+    private int CountFrom(IPAddress address, out int untagged)
     {
         int n = 0;
+        untagged = 0;
         foreach (UdpConnection c in connections)
         {
             if (c.Outgoing) continue;
             IPAddress a = c.RemoteEndPoint.Address;
             if (a.IsIPv4MappedToIPv6) a = a.MapToIPv4();
-            if (a.Equals(address)) n++;
+            if (!a.Equals(address)) continue;
+            n++;
+            if (c.playid == -1) untagged++;
         }
         return n;
     }
@@ -505,6 +532,9 @@ public sealed class UdpPeer : IDisposable
             {
                 UdpConnection c = owner.ConnectionOf(peer);
                 owner.Detach(c);
+                // Counted here, before the library reads the next request from that address: a holder that
+                // reconnects the moment it is dropped already meets its strike.
+                if (!c.Outgoing && !c.Vouched) owner.Backoff.Strike(c.RemoteEndPoint.Address);
                 if (owner.deliverStatus)
                     owner.Enqueue(new UdpIncoming(UdpMessageType.StatusChanged, Array.Empty<byte>(), c, c.RemoteEndPoint, UdpConnectionStatus.Disconnected, FarewellOf(disconnectInfo)));
             }

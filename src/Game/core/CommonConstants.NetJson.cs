@@ -1,6 +1,6 @@
 using System.Globalization;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Ragbrawl.Engine.Net;
 
 namespace Ragbrawl.Game.Core;
 
@@ -14,11 +14,12 @@ public static partial class CommonConstants
         { "mima", "password", "passwd", "pwd", "secret", "token", "credential", "auth" };
 
     /// <summary>
-    /// Room server only: installs the default port block, then applies the packaged "net.json" in this
-    /// order: "version", the port block named by the version, "loginServerIp", the lobby HTTP port,
-    /// "maserterServerip_p2p", the master port, "zhongzhuanip", "zhongzhuanprot", the remaining ports.
-    /// Returns true when the file was applied; false in the player's app, for a missing or empty file,
-    /// and for a file that does not parse (then nothing but the port block has changed).
+    /// Room server only: installs the default port block, then applies the packaged "net.json" as
+    /// <see cref="NetJson"/> reads it (the same reader as the stand-in services'): the version, its port
+    /// block, the lobby, master and relay hosts and the relay port. Returns true when the file was applied;
+    /// false in the player's app, for a missing or empty file, and for a file the reader refuses (then nothing
+    /// but the port block has changed). What was read is logged as one bounded line; a version without a
+    /// port block is said to use the built-in ports.
     /// </summary>
     public static bool loadNet_Json() => loadNet_Json(out _);
 
@@ -32,71 +33,54 @@ public static partial class CommonConstants
         problem = "missing or empty";
         if (string.IsNullOrEmpty(text)) return false;
 
-        JObject root;
+        NetJson net;
         try
         {
-            root = IOHelper.ParseToken(text) as JObject
-                ?? throw new JsonReaderException("net.json is not a JSON object");
+            net = NetJson.Parse(text);
         }
-        catch (JsonException ex)
+        catch (FormatException ex)
         {
-            logMgr.log("net.json：(" + text.Length.ToString(CultureInfo.InvariantCulture) + " 字符, 无法解析)");
+            logMgr.log("net.json：(" + text.Length.ToString(CultureInfo.InvariantCulture) + " 字符, 无法使用)");
             logMgr.warn("net.json 解析失败: " + ex.Message);
-            problem = "does not parse: " + ex.Message;
+            problem = Problem(ex.Message);
             return false;
         }
-        logMgr.log("net.json：" + RedactCredentials(root).ToString(Formatting.None));
+        logMgr.log("net.json：" + net.Summary() + " (" + text.Length.ToString(CultureInfo.InvariantCulture) + " 字符)");
+        if (!net.HasPortBlock)
+            logMgr.warn("net.json 没有版本 " + net.Version + " 的端口块，使用内置端口");
 
-        try
+        var ports = new VersionPort
         {
-            // Everything is read first, so a bad value leaves the settings as they were.
-            string version = GAMEVERSION;
-            if (ReadText(root, "version") is { } v) version = v;
-            var ports = new VersionPort();
-            if (root.TryGetValue(version, StringComparison.Ordinal, out JToken? block) && block.Type != JTokenType.Null)
-            {
-                if (block is not JObject blockObj) throw new JsonReaderException("port block is not an object");
-                JsonSerializer.Create(IOHelper.JsonSettings).Populate(blockObj.CreateReader(), ports);
-            }
-            string? lobby = ReadText(root, "loginServerIp");
-            string? master = ReadText(root, "maserterServerip_p2p");
-            string? relay = ReadText(root, "zhongzhuanip");
-            int? relayPort = root.TryGetValue("zhongzhuanprot", StringComparison.Ordinal, out JToken? rp) && rp.Type != JTokenType.Null
-                ? rp.ToObject<int>(JsonSerializer.Create(IOHelper.JsonSettings))
-                : null;
-
-            GAMEVERSION = version;
-            m_ports = ports;
-            if (lobby != null) loginServerIp = lobby;
-            loginport = ports.getLoginServerUrlport;
-            if (master != null) maserterServerip_p2p = master;
-            ServerPort_p2p = ports.getmasterServerPort_p2p;
-            if (relay != null) zhongzhuanip = relay;
-            if (relayPort is { } p) zhongzhuanport = p;
-            playMsgServerPort = ports.getplayMsgServerPort;
-            LoginServerPort_zevezariv = ports.getLoginServerPort_zevezariv;
-            loginServerPort_dataosha = ports.getloginServerPort_dataosha;
-            loginServerPort_4v4 = ports.getloginServerPort_4v4;
-            problem = "";
-            return true;
-        }
-        catch (Exception ex) when (ex is JsonException or FormatException or OverflowException or ArgumentException or InvalidCastException)
-        {
-            logMgr.warn("net.json 解析失败: " + ex.Message);
-            problem = "a value of the wrong kind: " + ex.Message;
-            return false;
-        }
+            getLoginServerPort_zevezariv = net.LobbyRoomServerPort,
+            getplayMsgServerPort = net.LobbyPlayerPort,
+            getLoginServerUrlport = net.LobbyWebPort,
+            getmasterServerPort_p2p = net.MasterServerPort,
+            getloginServerPort_dataosha = net.LobbyPortBrawlRoyale,
+            getloginServerPort_4v4 = net.LobbyPort4v4,
+        };
+        GAMEVERSION = net.Version;
+        m_ports = ports;
+        if (net.LobbyHost != null) loginServerIp = net.LobbyHost;
+        loginport = ports.getLoginServerUrlport;
+        if (net.MasterServerHost != null) maserterServerip_p2p = net.MasterServerHost;
+        ServerPort_p2p = ports.getmasterServerPort_p2p;
+        if (net.RelayHost != null) zhongzhuanip = net.RelayHost;
+        if (net.RelayPort is { } p) zhongzhuanport = p;
+        playMsgServerPort = ports.getplayMsgServerPort;
+        LoginServerPort_zevezariv = ports.getLoginServerPort_zevezariv;
+        loginServerPort_dataosha = ports.getloginServerPort_dataosha;
+        loginServerPort_4v4 = ports.getloginServerPort_4v4;
+        problem = "";
+        return true;
     }
 
-    private static string? ReadText(JObject root, string key)
+    // The reader's reason, worded for the start-up refusal that names the file before it.
+    private static string Problem(string reason)
     {
-        if (!root.TryGetValue(key, StringComparison.Ordinal, out JToken? t) || t.Type == JTokenType.Null) return null;
-        return t switch
-        {
-            JValue { Value: string s } => s,
-            JValue { Value: IFormattable f } => f.ToString(null, CultureInfo.InvariantCulture),
-            _ => throw new JsonReaderException("\"" + key + "\" is not a text"),
-        };
+        string rest = reason.StartsWith("net.json: ", StringComparison.Ordinal) ? reason[10..]
+            : reason.StartsWith("net.json ", StringComparison.Ordinal) ? reason[9..] : reason;
+        if (rest.StartsWith("does not parse", StringComparison.Ordinal)) return rest;
+        return rest == "is empty" ? "missing or empty" : "a value of the wrong kind: " + rest;
     }
 
     /// <summary>A copy of the object in which every value under a credential-like key reads "***".</summary>

@@ -28,7 +28,9 @@ public sealed class WebOptions
 
     /// <summary>
     /// The web service's port named by the game's "web.json" ("web_service_host" as "host:port"); null when the
-    /// text names none. Throws <see cref="FormatException"/> for text that is not a JSON object.
+    /// text names none (no such text, or a host without a port). Throws <see cref="FormatException"/> for text
+    /// that is not a JSON object and for a port that is not one (1 to 65535): the game would look for the web
+    /// service there, so the services must not quietly listen elsewhere.
     /// </summary>
     public static int? PortFromWebJson(string text)
     {
@@ -42,6 +44,15 @@ public sealed class WebOptions
             throw new FormatException("web.json does not parse: " + ex.Message, ex);
         }
         if (o["web_service_host"] is not JValue { Type: JTokenType.String } v) return null;
-        return Uri.TryCreate("http://" + (string)v!, UriKind.Absolute, out Uri? u) && !u.IsDefaultPort ? u.Port : null;
+        string host = (string)v!;
+        // The port is what follows the last colon outside an IPv6 address's brackets.
+        int colon = host.LastIndexOf(':');
+        if (colon < 0 || host.IndexOf(']', colon) >= 0) return null;
+        string digits = host[(colon + 1)..];
+        int slash = digits.IndexOf('/');
+        if (slash >= 0) digits = digits[..slash];
+        if (!int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535)
+            throw new FormatException("web.json: \"web_service_host\" names the port \"" + (digits.Length > 16 ? digits[..16] + "…" : digits) + "\", which is not a port (1 to 65535)");
+        return port;
     }
 }

@@ -392,17 +392,24 @@ public sealed class UdpPeerLoopbackTests : IDisposable
         Assert.True(server.IsRunning);
     }
 
-    [Fact]
-    public void A_flood_of_junk_is_counted_and_logged_once_per_source_while_a_connected_client_keeps_talking()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(250)]
+    public void A_flood_of_junk_is_counted_and_logged_a_line_a_second_from_any_number_of_addresses_while_a_connected_client_keeps_talking(int addresses)
     {
         (UdpPeer server, UdpPeer client, PeerProbe s, UdpConnection conn, _) = Connected();
-        using var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        raw.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        List<Socket> sockets = Enumerable.Range(0, addresses).Select(i =>
+        {
+            var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+            raw.Bind(new IPEndPoint(addresses == 1 ? IPAddress.Loopback : IPAddress.Parse("127.0.8." + (1 + i)), 0));
+            return raw;
+        }).ToList();
+        using var close = new DisposeAll(sockets);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var junk = new byte[] { 0x1F, 0x00 }; // a header the library refuses
         for (int n = 0; n < 5000; n++)
         {
-            raw.SendTo(junk, SocketFlags.None, Loopback(server));
+            sockets[n % addresses].SendTo(junk, SocketFlags.None, Loopback(server));
             if (n % 100 == 0) client.SendBytes(new byte[] { 0xE7, 0x03, (byte)(n / 100) }, conn, UdpDeliveryMethod.ReliableOrdered);
         }
         client.FlushSendQueue();
@@ -436,5 +443,13 @@ public sealed class UdpPeerLoopbackTests : IDisposable
         (_, UdpPeer client, _, UdpConnection conn, _) = Connected();
         Assert.Equal(UdpSendResult.Dropped, client.SendBytes(new byte[UdpPeerConfiguration.DefaultMaximumMessageBytes + 1], conn, UdpDeliveryMethod.ReliableOrdered));
         Assert.True(host.Log.Contains("over the 65536-byte cap"));
+    }
+
+    private sealed class DisposeAll(IEnumerable<IDisposable> items) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (IDisposable d in items) d.Dispose();
+        }
     }
 }

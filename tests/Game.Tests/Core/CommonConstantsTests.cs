@@ -115,6 +115,8 @@ public class CommonConstantsTests
     [InlineData("[1,2]")]
     [InlineData("""{"version":"1.7","1.7":{"getLoginServerUrlport":"many"},"loginServerIp":"10.9.9.9"}""")]
     [InlineData("""{"version":"1.7","1.7":[1],"loginServerIp":"10.9.9.9"}""")]
+    [InlineData("""{"version":"1.7","1.7":{"getLoginServerPort_zevezariv":70000},"loginServerIp":"10.9.9.9"}""")]
+    [InlineData("""{"version":"1.7","1.7":{"getmasterServerPort_p2p":-1},"loginServerIp":"10.9.9.9"}""")]
     public void A_malformed_net_json_is_reported_and_changes_no_address(string json)
     {
         (TestHost host, _) = ServerHost(json);
@@ -125,6 +127,20 @@ public class CommonConstantsTests
             Assert.Equal(CommonConstantsState.DefaultLoginServerIp, CommonConstants.loginServerIp);
             Assert.Equal(0, CommonConstants.LoginServerPort_zevezariv);
             Assert.Equal("1.7", CommonConstants.GAMEVERSION);
+        }
+    }
+
+    [Fact]
+    public void A_version_without_a_port_block_is_told_and_a_huge_file_is_logged_as_one_bounded_line()
+    {
+        (TestHost host, _) = ServerHost("{\"version\":\"2.5\",\"1.7\":{\"getmasterServerPort_p2p\":1234},\"loginServerIp\":\"10.0.0.8\",\"padding\":\"" + new string('x', 20 * 1024 * 1024) + "\"}");
+        using (host)
+        {
+            Assert.True(CommonConstants.loadNet_Json());
+            Assert.Equal(39454, CommonConstants.ServerPort_p2p);
+            Assert.True(host.Log.Contains("net.json 没有版本 2.5 的端口块，使用内置端口"));
+            Assert.All(host.Log.Captured.Where(e => e.Message.Contains("net.json", StringComparison.Ordinal)), e => Assert.InRange(e.Message.Length, 1, 500));
+            Assert.True(host.Log.Contains("10.0.0.8"));
         }
     }
 

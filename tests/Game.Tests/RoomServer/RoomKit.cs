@@ -64,6 +64,17 @@ internal sealed class RoomKit : IDisposable
         return c;
     }
 
+    /// <summary>A full room: eight players logged in and map-ready, past the 3 s release, what they got cleared.</summary>
+    public List<FakeRoomConnection> FullRoom()
+    {
+        var players = new List<FakeRoomConnection> { Join(1) };
+        Frame(); // the first map change clears mid-join flags; the others join after it
+        for (int id = 2; id <= 8; id++) players.Add(Join(id));
+        Frame(70);
+        players.ForEach(p => p.Clear());
+        return players;
+    }
+
     /// <summary>One frame: the in-process client flushes, then the room tick runs its physics steps.</summary>
     public void Frame(int n = 1) => Host.RunFrames(n);
 

@@ -202,6 +202,7 @@ public sealed class RoomRelayTests : IDisposable
         Assert.Equal("", Receivers(11108) + Receivers(11107) + Receivers(12104));
         Assert.Equal("AB", Receivers(11105));
         Assert.True(kit.LogHas(pServerMsgMgr.MalformedLogText));
+        kit.Frame(25); // past the log's window: what it only counted is summed up, the last one named
         Assert.True(kit.LogHas(pServerMsgMgr.UnknownLogText + "23456"));
     }
 

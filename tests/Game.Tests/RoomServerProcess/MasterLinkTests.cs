@@ -1,9 +1,10 @@
-using Ragbrawl.Engine.Net;
 using System.Buffers.Binary;
 using System.Net;
 using MSCommon;
 using PSERVER;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 
 namespace Ragbrawl.Game.Tests.RoomServerProcess;
@@ -84,6 +85,19 @@ public class MasterLinkTests
         Assert.True(at >= 0);
         Assert.Equal(new[] { "server 退出002", "server 退出001" }, lines.Skip(at + 1).Take(2));
         Assert.Equal(closeServer.ExitMasterLost, kit.Host.Run(() => closeServer.ExitCode));
+    }
+
+    [Fact]
+    public void Shutting_the_links_down_closes_the_master_link_and_forgets_its_login_without_ending_the_process()
+    {
+        using var kit = new MasterLinkKit();
+        kit.LogIn();
+        kit.Host.Run(() => masterServer_P2PMgr.getMe().shutdown(false));
+        Assert.True(Wait.Until(() => kit.Master.DisconnectedCount == 1, Wait.Patience), "the master did not see the link close");
+        kit.Host.RunFrames(5);
+        Assert.Equal((false, false, false), kit.Host.Run(() =>
+            (masterSocketMgr.getMe().isConnect(), masterSocketMgr.getMe().m_NetConnectionMasterServer != null, masterServerLogin.getMe().m_islogin)));
+        Assert.False(kit.Host.QuitRequested);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Ragbrawl.Engine.Net;
 using Ragbrawl.LocalServices.Configuration;
 
 namespace Ragbrawl.LocalServices.Tests.Configuration;
@@ -12,7 +13,7 @@ public sealed class NetConfigTests
     [InlineData("""{}""", "1.7", 33385, 39454)]
     public void The_version_names_the_port_block_and_missing_ports_keep_their_defaults(string json, string version, int lobby, int master)
     {
-        NetConfig c = NetConfig.Parse(json);
+        NetJson c = NetConfig.Parse(json);
         Assert.Equal((version, lobby, master), (c.Version, c.LobbyRoomServerPort, c.MasterServerPort));
     }
 
@@ -31,7 +32,7 @@ public sealed class NetConfigTests
     {
         string? path = NetConfig.FindDefault();
         Assert.NotNull(path);
-        NetConfig c = NetConfig.Load(path);
+        NetJson c = NetConfig.Load(path);
         Assert.Equal((33385, 39454, "127.0.0.1"), (c.LobbyRoomServerPort, c.MasterServerPort, c.MasterServerHost));
         Assert.Equal(33388, c.RelayPort);
     }

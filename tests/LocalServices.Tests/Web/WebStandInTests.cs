@@ -3,6 +3,7 @@ using System.Net.Http;
 using System.Net.Sockets;
 using System.Text;
 using Newtonsoft.Json.Linq;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.LocalServices.Configuration;
 using Ragbrawl.LocalServices.Tests.Support;
 using Ragbrawl.LocalServices.Web;
@@ -33,7 +34,7 @@ public sealed class WebStandInTests : IDisposable
     {
         await using StandIns s = await StartAsync();
         string netPath = NetConfig.FindDefault()!;
-        NetConfig net = NetConfig.Load(netPath);
+        NetJson net = NetConfig.Load(netPath);
         int? webPort = WebOptions.PortFromWebJson(File.ReadAllText(Path.Combine(Path.GetDirectoryName(netPath)!, "web.json")));
         Assert.NotNull(webPort);
 

@@ -1,5 +1,4 @@
 using MSCommon;
-using PSERVER;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 
@@ -21,10 +20,7 @@ public sealed class RoomAnswerBudget
 
     private static readonly HostLocal<RoomAnswerBudget> me = new();
 
-    // Entries kept before those of players no longer in the room are let go.
-    private const int PruneAbove = 64;
-
-    private readonly Dictionary<int, (double tokens, double at)> budgets = new();
+    private readonly RateBudget<int> budgets = new(Burst, PerSecond);
 
     private RoomAnswerBudget() { }
 
@@ -37,27 +33,5 @@ public sealed class RoomAnswerBudget
         or (short)ZevezarivServerMessageType.client_logic_CreatePlayer;
 
     /// <summary>Takes one request from <paramref name="playid"/>'s budget; false when it is spent.</summary>
-    public bool Take(int playid)
-    {
-        double now = Time.GameTimeAsDouble;
-        if (budgets.Count > PruneAbove) Prune();
-        double tokens = Burst;
-        if (budgets.TryGetValue(playid, out (double tokens, double at) b))
-            tokens = Math.Min(Burst, b.tokens + (now - b.at) * PerSecond);
-        if (tokens < 1)
-        {
-            budgets[playid] = (tokens, now);
-            return false;
-        }
-        budgets[playid] = (tokens - 1, now);
-        return true;
-    }
-
-    // Players who left keep no entry for long.
-    private void Prune()
-    {
-        pServerRoomMgr room = pServerRoomMgr.getMe();
-        foreach (int id in budgets.Keys.ToList())
-            if (room.getPlayer(id) == null) budgets.Remove(id);
-    }
+    public bool Take(int playid) => budgets.Take(playid, Time.GameTimeAsDouble);
 }

@@ -7,7 +7,8 @@ namespace Ragbrawl.Game.Net.RoomServer;
 
 /// <summary>
 /// Drops a player connection that is not admitted by a room login (10103) within the deadline, so bare
-/// connections cannot hold the room server's slots. Counted on the room's game time (the physics steps), so
+/// connections cannot hold the room server's slots; the UDP server counts each of them against its address
+/// for a while (<see cref="UdpPeer.Backoff"/>), so reconnecting at once does not hold them either. Counted on the room's game time (the physics steps), so
 /// a stalled server drops nobody unfairly. Main thread only.
 /// </summary>
 public sealed class RoomLoginDeadline

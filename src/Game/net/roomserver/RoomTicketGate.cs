@@ -35,13 +35,16 @@ public static class RoomTicketGate
         }
     }
 
-    /// <summary>True when the login of <paramref name="playId"/> with <paramref name="ticket"/> (null: none sent) may go on.</summary>
-    public static bool Admits(int playId, string? ticket)
+    /// <summary>
+    /// True when the login of <paramref name="playId"/> with <paramref name="ticket"/> (null: none sent) may go
+    /// on; else <paramref name="reason"/> says why. Nothing is logged here: refusals come as fast as anyone can
+    /// send them, and the caller counts them.
+    /// </summary>
+    public static bool Admits(int playId, string? ticket, out string reason)
     {
+        reason = "";
         if (ticket == null && !TicketsRequired) return true;
         int room = RoomServerIds.getMe().RoomId;
-        if (RoomTicket.Check(RoomServerLobbySecret.Get(), ticket, playId, room, DateTimeOffset.UtcNow, out string reason)) return true;
-        logMgr.log(RefusedLogText + playId + " (" + reason + ")");
-        return false;
+        return RoomTicket.Check(RoomServerLobbySecret.Get(), ticket, playId, room, DateTimeOffset.UtcNow, out reason);
     }
 }

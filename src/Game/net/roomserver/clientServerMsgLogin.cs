@@ -37,7 +37,6 @@ public sealed class clientServerMsgLogin : basePServerMsg
     public void handle(UdpBuffer msg, IRoomConnection sender)
     {
         ArgumentNullException.ThrowIfNull(sender);
-        logMgr.log("handle PServer Login");
         int playid = msg.ReadInt32();
         string name = msg.ReadString();
         string pifu = msg.ReadString();
@@ -51,16 +50,17 @@ public sealed class clientServerMsgLogin : basePServerMsg
         {
             // Every player list carries these texts; one over-long login must not push it past what a
             // group entry holds for the whole room.
-            logMgr.log(TooLongLogText + playid + " " + name.Length + "/" + pifu.Length + "/" + touxiang.Length);
-            send(new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid }, false, false);
+            Refuse(msg, sender, playid, TooLongLogText + playid + " " + name.Length + "/" + pifu.Length + "/" + touxiang.Length);
             return;
         }
-        if (!RoomTicketGate.Admits(playid, ticket))
+        if (!RoomTicketGate.Admits(playid, ticket, out string reason))
         {
             // Nobody takes another's place: not even a re-login of a player already in the room.
-            send(new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid }, false, false);
+            Refuse(msg, sender, playid, RoomTicketGate.RefusedLogText + playid + " (" + reason + ")");
             return;
         }
+        // Only a login that may take a place is logged on its own; refusals are counted (above).
+        logMgr.log("handle PServer Login");
         pServerRoomPlayer? player = room.getPlayer(playid);
         if (player == null && room.getPlayerNum() >= msgsetMaxPlaySize.m_maxplaysize)
         {
@@ -76,6 +76,8 @@ public sealed class clientServerMsgLogin : basePServerMsg
             player = new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid };
             sender.playid = playid;
             room.addPlayer(player);
+            // A player got in from there: what its address wasted before (a relay's cancelled joins) is forgiven.
+            if (sender is UdpRoomConnection joined) joined.Connection.Peer.Backoff.Forgive(joined.Connection.RemoteEndPoint.Address);
         }
         else if (!ReferenceEquals(player.m_netConnect_pClient, sender))
         {
@@ -106,6 +108,19 @@ public sealed class clientServerMsgLogin : basePServerMsg
         player.m_bComing_half = true;
         send(player, true, true);
     }
+
+    /// <summary>Answers (false, false) and counts the refusal: a few lines a second whatever the number of them.</summary>
+    private void Refuse(UdpBuffer msg, IRoomConnection sender, int playid, string why)
+    {
+        refused++;
+        pServerMsgMgr.getMe().NoteInvalid(msg, sender, "login", why);
+        send(new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid }, false, false);
+    }
+
+    private long refused;
+
+    /// <summary>Logins refused for their ticket or their over-long texts.</summary>
+    public long RefusedCount => refused;
 
     /// <summary>The login answer, sent at once (never queued, so it arrives ahead of everything queued for him).</summary>
     public bool send(pServerRoomPlayer player, bool isdead, bool connectstate)

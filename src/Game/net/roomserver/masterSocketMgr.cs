@@ -116,6 +116,21 @@ public sealed class masterSocketMgr
         return true;
     }
 
+    /// <summary>
+    /// Lets the link go on purpose (the room's UDP server is being shut down): the master's connection is closed
+    /// with <paramref name="bye"/> and forgotten, and the link counts as neither connected nor logged in, so
+    /// nothing reads a link that is gone as alive.
+    /// </summary>
+    public void Forget(string bye)
+    {
+        m_NetConnectionMasterServer?.Disconnect(bye);
+        m_NetConnectionMasterServer = null;
+        m_p2pNet = null;
+        m_isConnect = false;
+        m_isConnecting = false;
+        masterServerLogin.getMe().m_islogin = false;
+    }
+
     /// <summary>Data from the master server: its handler takes it; false for other kinds or ids without one.</summary>
     public bool handleMsg(UdpBuffer msg, short id)
     {

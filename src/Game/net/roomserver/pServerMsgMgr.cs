@@ -37,7 +37,23 @@ public sealed class pServerMsgMgr
 
     private readonly FloodLog invalid;
     private readonly GroupEntrySet entries = new();
+    private readonly RateBudget<IRoomConnection> logins = new(LoginBurst, LoginsPerSecond, ReferenceEqualityComparer.Instance);
     private long unheard;
+    private long loginsDropped;
+
+    /// <summary>Room logins a connection may try at once.</summary>
+    public const double LoginBurst = 3;
+
+    /// <summary>Room logins a connection gets back per second of game time.</summary>
+    public const double LoginsPerSecond = 1;
+
+    public const string LoginDroppedLogText = "PServer 登录尝试过多，已丢弃：";
+
+    /// <summary>
+    /// Room logins never handled: a second one in a packet, one past its connection's budget, and what
+    /// followed them or a login that did not admit (the rest of such a packet is dropped unread, counted once).
+    /// </summary>
+    public long LoginsDroppedCount => loginsDropped;
 
     /// <summary>Entries dropped because their connection has no room player on it (never logged in, or gone).</summary>
     public long UnheardCount => unheard;
@@ -159,8 +175,25 @@ public sealed class pServerMsgMgr
         if (!inProcess) entries.Begin(message.Data);
         try
         {
+            bool loginTried = false;
             while (message.TryReadGroupEntry(out int offset, out int count) && count > 0)
             {
+                if (!inProcess && IsLogin(message.Data, offset, count))
+                {
+                    // One login a packet and a few a second per connection: a packet of thousands under
+                    // distinct play ids costs one ticket check, and nothing after a login that did not
+                    // admit is read at all.
+                    if (loginTried || origin == null || !logins.Take(origin, Time.GameTimeAsDouble))
+                    {
+                        loginsDropped++;
+                        NoteInvalid(message, origin, "login", LoginDroppedLogText + (origin?.ToString() ?? "?"));
+                        break;
+                    }
+                    loginTried = true;
+                    HandleEntry(message, offset, count, origin, inProcess, server);
+                    if (PlayerOn(origin) == null) break;
+                    continue;
+                }
                 if (!inProcess && !entries.Add(offset, count)) continue;
                 HandleEntry(message, offset, count, origin, inProcess, server);
             }
@@ -234,9 +267,19 @@ public sealed class pServerMsgMgr
             int at = row?.SenderOffset ?? -1;
             if (at >= 0 && !IsSender(RoomMessageRules.PeekInt32At(entry, at), origin)) return;
             if (player != null && RoomAnswerBudget.AnswersEveryone(id) && !RoomAnswerBudget.getMe().Take(player.m_playid)) return;
+            if (id == (short)ZevezarivServerMessageType.client_logic_playTalk && player != null
+                && RoomChatRules.getMe().Refusal(entry, player.m_playid) is { } why)
+            {
+                NoteInvalid(entry, origin, "chat", RoomChatRules.RefusedLogText + why);
+                return;
+            }
         }
         h!.handle(entry);
     }
+
+    private static bool IsLogin(byte[] data, int offset, int count) =>
+        count >= 2 && System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(data.AsSpan(offset, 2))
+            == (short)ZevezarivServerMessageType.client_logic_server_login;
 
     /// <summary>The room player whose connection <paramref name="origin"/> is, or null (a room holds eight at most).</summary>
     private static pServerRoomPlayer? PlayerOn(IRoomConnection? origin)

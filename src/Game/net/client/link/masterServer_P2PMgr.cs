@@ -29,10 +29,17 @@ public sealed class masterServer_P2PMgr
         p2pPing.getMe().loop();
     }
 
-    /// <summary>In room-server mode the server peer goes with "bye"; in every case the room link is dropped.</summary>
+    /// <summary>
+    /// In room-server mode, when the server peer exists, the master link and then the server peer go with
+    /// "bye" and the master login is forgotten; in every case the room link is dropped.
+    /// </summary>
     public void shutdown(bool uistop)
     {
-        if (CommonConstants.isServer && RoomServerLoop.Current is { Server: not null } server) server.Shutdown();
+        if (CommonConstants.isServer && RoomServerLoop.Current is { Server: not null } server)
+        {
+            masterSocketMgr.getMe().Forget("bye");
+            server.Shutdown();
+        }
         pClientMgr.getMe().shutdown(uistop);
     }
 }
