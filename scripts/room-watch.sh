@@ -17,6 +17,12 @@ run_dir=$1
 lobby_port=$2
 shift 2
 
+# The runtime settings a room server runs with (see room-server.env).
+set -a
+# shellcheck source=room-server.env
+. "$(dirname "$0")/room-server.env"
+set +a
+
 port_open() { (exec 3<>"/dev/tcp/127.0.0.1/$1") 2>/dev/null; }
 
 server=""
