@@ -44,10 +44,10 @@ public class BeamTests
 
     public static TheoryData<string> Bosses() => new() { "robot", "tortoise", "plane", "shark" };
 
-    // The arenas' own bosses: a laser on the room server that rests on one asks the room for its lower hit points.
+    // The arenas' own bosses: a beam on the room server that rests on one asks the room for its lower hit points.
     [Theory]
     [MemberData(nameof(Bosses))]
-    public void A_laser_on_the_room_server_hurts_each_arena_boss(string kind)
+    public void A_laser_and_the_mechas_beam_on_the_room_server_hurt_each_arena_boss(string kind)
     {
         using FigureStage stage = ProjectileStage.Offline(isServer: true);
         CombatStage.SignIn(stage, 1, false);
@@ -68,8 +68,19 @@ public class BeamTests
         };
         Assert.Equal(FigureTags.ObjectLayer, stage.Run(() => boss.GameObject.Layer));
         CombatStage.TakeSent(stage);
-        stage.Run(() => ProjectileStage.Fire<LaserBullet>(ProjectileTemplates.Laser, new Vector3(-9f, y, 0f), Vector3.UnitX, 0f, damage: 3));
+        LaserBullet laser = stage.Run(() => ProjectileStage.Fire<LaserBullet>(ProjectileTemplates.Laser, new Vector3(-9f, y, 0f), Vector3.UnitX, 0f, damage: 3));
         stage.Host.RunFrames(3);
+        Assert.Contains(CombatStage.TakeSent(stage), m => m.Id == msg);
+
+        // The mecha's beam sees the same layer.
+        stage.Run(() =>
+        {
+            EngineObject.Destroy(laser.GameObject);
+            return Templates.Instantiate(FeidieTemplates.MainLaserPath, new Vector3(-9f, y, 0f), Ragbrawl.Engine.Maths.Rotation.LookRotation(Vector3.UnitX, Vector3.UnitY));
+        });
+        stage.Host.RunFrames(3);
+        CombatStage.TakeSent(stage);
+        stage.Host.RunFrames(5);
         Assert.Contains(CombatStage.TakeSent(stage), m => m.Id == msg);
     }
 
