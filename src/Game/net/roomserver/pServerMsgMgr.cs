@@ -234,6 +234,11 @@ public sealed class pServerMsgMgr
             int at = row?.SenderOffset ?? -1;
             if (at >= 0 && !IsSender(RoomMessageRules.PeekInt32At(entry, at), origin)) return;
             if (player != null && RoomAnswerBudget.AnswersEveryone(id) && !RoomAnswerBudget.getMe().Take(player.m_playid)) return;
+            if (PlayerObjectDestroys.Refuses(id, entry))
+            {
+                NoteInvalid(entry, origin, "destroy", PlayerObjectDestroys.RefusedLogText + entry.PeekInt32());
+                return;
+            }
         }
         h!.handle(entry);
     }
