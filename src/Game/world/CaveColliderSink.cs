@@ -169,6 +169,8 @@ public sealed class CaveColliderSink : IMapColliderSink
         var go = new GameObject(i == 1 ? "rock +45" : "rock -45") { Tag = owner.Tag, Layer = owner.Layer };
         go.Transform.SetParent(owner.Transform, false);
         go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i == 1 ? MathF.PI / 4f : -MathF.PI / 4f);
+        // Its boxes are wall too: a shot striking a diagonal face reaches the wall's contact hook as well.
+        go.AddComponent<DynMeshCollider>();
         return holders[i] = go;
     }
 

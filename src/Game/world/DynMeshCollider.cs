@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 
@@ -7,12 +8,22 @@ namespace Ragbrawl.Game.World;
 
 /// <summary>
 /// Marks the cave's wall collider and holds the one entry through which every explosion in a cave scene
-/// wears down its cells.
+/// wears down its cells; on the room server it also locates the cell each plain bullet strikes.
 /// </summary>
-public sealed class DynMeshCollider : Behaviour
+public sealed class DynMeshCollider : Behaviour, IContactListener
 {
     /// <summary>Hit points one blast takes from each cell it reaches.</summary>
     public const int BlastDamage = 10;
+
+    /// <summary>The cell the last plain bullet struck on the room server (located only: it is not worn).</summary>
+    public mapGezi? LastBulletCell { get; private set; }
+
+    /// <summary>A body touched the wall: a plain bullet's first contact point is looked up on the room server.</summary>
+    public void OnContactEnter(Contact contact)
+    {
+        if (contact.PointCount == 0 || contact.OtherTransform.GetComponent<Weapons.BulletBase>() is not { } bullet) return;
+        if (OnBulletContact(contact.GetPoint(0).Point, bullet.m_BulletAtk, bullet.m_Explosive) is { } cell) LastBulletCell = cell;
+    }
 
     /// <summary>
     /// Takes <see cref="BlastDamage"/> from every cell whose centre lies strictly closer than
@@ -46,7 +57,8 @@ public sealed class DynMeshCollider : Behaviour
     /// <returns>The nearest cell with hit points within 2 units of the contact, or none.</returns>
     public static mapGezi? OnBulletContact(Vector3 contactPoint, int attack, bool isExplosive)
     {
-        if (!CommonConstants.isServer || attack <= 0 || isExplosive) return null;
-        return MapGenerator.getMe()?.getmapGezi_r_zidan(contactPoint, 2f);
+        if (!CommonConstants.isServer || attack <= 0 || isExplosive || MapGenerator.getMe() is not { } gen) return null;
+        // Measured on the cells' plane, as a blast is: a shot meets the wall in the play plane, 3 units in front of the cells.
+        return gen.getmapGezi_r_zidan(new Vector3(contactPoint.X, contactPoint.Y, gen.pos_start.Z), 2f);
     }
 }

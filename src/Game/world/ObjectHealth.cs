@@ -14,20 +14,19 @@ public sealed class ObjectHealth : Behaviour
     public CustomEvent? m_ReduceHpEvent;
     public CustomEvent? m_DeadEvent;
 
-    /// <summary>The dead event has fired since the count last stood above 0.</summary>
-    private bool m_deadFired;
-
     protected override void OnStart() => m_Health = m_Max_Health;
 
-    /// <summary>Subtracts the damage, fires the reduce event, and the dead event once when the count first reaches 0 or below.</summary>
+    /// <summary>
+    /// Subtracts the damage, fires the reduce event, and fires the dead event on every hit that takes the count
+    /// below 0 (which then stands at 0). A count brought to exactly 0 is dead but fires nothing until the next
+    /// hit, so an owner that acts on the dead event must act once by itself.
+    /// </summary>
     public void ReduceHp(int damage)
     {
         m_Health -= damage;
         m_ReduceHpEvent?.Invoke();
-        if (m_Health > 0) return;
+        if (m_Health >= 0) return;
         m_Health = 0;
-        if (m_deadFired) return;
-        m_deadFired = true;
         m_DeadEvent?.Invoke();
     }
 
@@ -37,12 +36,8 @@ public sealed class ObjectHealth : Behaviour
 
     public void AddReduceHpEvent(CustomEvent e) => m_ReduceHpEvent = e;
 
-    /// <summary>Sets the count without events; a count above 0 arms the dead event again.</summary>
-    public void SetHp(int hp)
-    {
-        m_Health = hp;
-        if (hp > 0) m_deadFired = false;
-    }
+    /// <summary>Sets the count without events.</summary>
+    public void SetHp(int hp) => m_Health = hp;
 
     public int GetHp() => m_Health;
 

@@ -43,6 +43,59 @@ public class PlatformAndPropTests
         Assert.True(moved is > 2.3f and < 3.5f, "moved " + moved);
     }
 
+    // A crate knocked loose shares the arena's root with the barrier; a ball is an object of its own. Both ride
+    // the barrier, and the arena round them stays where it was built.
+    [Theory]
+    [InlineData(ArenaCatalog.Vines)]
+    [InlineData(ArenaCatalog.Tide)]
+    public void A_barrier_in_an_arena_carries_a_crate_and_a_ball_and_leaves_the_arena_in_place(string arena)
+    {
+        using TestHost host = GameHosts.RoomServer();
+        CommonConstants.isServer = true;
+        Assert.True(SceneManager.LoadScene(arena));
+        Transform root = GameObject.Find(ArenaBuilder.RootName)!.Transform;
+        BarrierMove barrier = EngineObject.FindObjectOfType<BarrierMove>()!;
+        Vector3 top = barrier.Transform.Position + new Vector3(0f, 0.3f, 0f);
+
+        var crate = new GameObject("crate");
+        crate.Transform.SetParent(root, false);
+        crate.Transform.Position = top + new Vector3(-0.8f, 0.55f, 0f);
+        crate.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+        crate.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = 3f;
+            b.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+        });
+        crate.AddComponent<muxiang>(m => m.m_CanMove = true);
+        var ball = new GameObject("ball");
+        ball.Transform.Position = top + new Vector3(0.8f, 0.45f, 0f);
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
+        ball.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = 1f;
+            b.Constraints = RigidbodyConstraints.FreezePositionZ;
+        });
+
+        host.RunFrames(2);
+        Vector3 crateOffset = crate.Transform.Position - barrier.Transform.Position;
+        Vector3 ballOffset = ball.Transform.Position - barrier.Transform.Position;
+        Vector3 barrierStart = barrier.Transform.Position;
+        float travel = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            host.RunFor(0.5);
+            travel = MathF.Max(travel, Vector3.Distance(barrier.Transform.Position, barrierStart));
+        }
+
+        Assert.Equal(Vector3.Zero, root.Position);
+        Assert.True(travel > 1f, "the barrier shuttles: " + travel);
+        Assert.True(Vector3.Distance(barrier.Transform.Position, barrierStart) < 5f, "barrier " + barrier.Transform.Position);
+        Assert.True(Vector3.Distance(crate.Transform.Position - barrier.Transform.Position, crateOffset) < 0.4f,
+            "crate " + crate.Transform.Position + " barrier " + barrier.Transform.Position);
+        Assert.True(Vector3.Distance(ball.Transform.Position - barrier.Transform.Position, ballOffset) < 0.4f,
+            "ball " + ball.Transform.Position + " barrier " + barrier.Transform.Position);
+    }
+
     [Theory]
     // seconds after the start delay, expected x (speed 1, leg time 2, centred)
     [InlineData(0.5, 0.5)]

@@ -5,6 +5,8 @@ using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
+using Ragbrawl.Game.Tests.Weapons.Projectiles;
+using Ragbrawl.Game.Weapons;
 using Ragbrawl.Game.World;
 using static Ragbrawl.Game.Tests.CaveScenes.CaveSceneKit;
 using Arenas = Ragbrawl.Game.World.CaveScenes;
@@ -107,6 +109,39 @@ public class CaveSceneTests
         host.RunFrames(2);
         Assert.False(gen.m_changeMap);
         Assert.False(Physics.Raycast(origin, Vector3.UnitX, reach));
+    }
+
+    // The room server looks up the cell a plain shot strikes on the cave wall and wears nothing; an app looks up nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_plain_shot_into_the_cave_wall_is_located_on_the_room_server_and_wears_no_cell(bool isServer)
+    {
+        using TestHost host = GameHosts.For(isServer, isServer ? 20 : 50);
+        CommonConstants.isServer = isServer;
+        MapGenerator.seed = "";
+        MapGenerator gen = Load(host);
+        mapGezi open = InnerCell(gen, TileType.Empty, c =>
+            gen.getmapGezi(c.x + 1, c.y)!.type == TileType.Empty
+            && gen.getmapGezi(c.x + 2, c.y)!.type == TileType.Wall);
+        mapGezi wall = gen.getmapGezi(open.x + 2, open.y)!;
+
+        ProjectileStage.Fire<Bullet>(BulletTemplates.PlainPath,
+            new Vector3(open.position.X, open.position.Y + 0.25f, 0f), Vector3.UnitX, 400f, damage: 5);
+        mapGezi? Struck() => EngineObject.FindObjectsOfType<DynMeshCollider>().Select(h => h.LastBulletCell).FirstOrDefault(c => c != null);
+        host.RunUntil(() => Struck() != null || EngineObject.FindObjectOfType<Bullet>() == null, 100);
+
+        if (!isServer)
+        {
+            Assert.Null(Struck());
+            return;
+        }
+        mapGezi? struck = Struck();
+        Assert.NotNull(struck);
+        Assert.True(Vector2.Distance(new Vector2(struck.position.X, struck.position.Y), new Vector2(wall.position.X, wall.position.Y)) < 2.5f,
+            "struck " + struck.position + " wall " + wall.position);
+        Assert.Equal((10, TileType.Wall), (wall.hp, wall.type));
+        Assert.Equal(10, struck.hp);
     }
 
     [Fact]

@@ -25,14 +25,14 @@ public class ObjectHealthTests
     }
 
     [Theory]
-    [InlineData(new[] { 100 }, 0, 1, 1)]          // exactly 0: dead, and the dead event fires there
-    [InlineData(new[] { 100, 1 }, 0, 2, 1)]       // a further hit does not fire it again
+    [InlineData(new[] { 100 }, 0, 1, 0)]          // exactly 0: dead, but the dead event waits for the next hit
+    [InlineData(new[] { 100, 1 }, 0, 2, 1)]       // ... which fires it and leaves 0
     [InlineData(new[] { 100000 }, 0, 1, 1)]       // instant-death hazard
     [InlineData(new[] { 30, 30 }, 40, 2, 0)]
     [InlineData(new[] { 99 }, 1, 1, 0)]
     [InlineData(new[] { -20 }, 120, 1, 0)]        // negative damage heals past the maximum
-    [InlineData(new[] { 60, 60, 60 }, 0, 3, 1)]
-    public void Reduce_subtracts_fires_each_hit_and_the_dead_event_once_at_zero_or_below(int[] hits, int hp, int reduces, int deaths)
+    [InlineData(new[] { 60, 60, 60 }, 0, 3, 2)]   // every hit below 0 fires it again
+    public void Reduce_subtracts_fires_each_hit_and_the_dead_event_on_each_hit_below_zero(int[] hits, int hp, int reduces, int deaths)
     {
         (TestHost host, ObjectHealth h, int[] fired) = Make();
         using (host)
@@ -69,10 +69,10 @@ public class ObjectHealthTests
         (TestHost host, ObjectHealth h, int[] fired) = Make();
         using (host)
         {
-            h.ReduceHp(100);
+            h.ReduceHp(101);
             h.SetHp(50);
             Assert.Equal(new[] { 1, 1 }, fired);
-            h.ReduceHp(50);
+            h.ReduceHp(51);
             Assert.Equal(new[] { 2, 2 }, fired);
         }
     }

@@ -1,5 +1,7 @@
 using MSCommon;
 using PSERVER;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Net.RoomServer;
 using Ragbrawl.Game.Weapons;
 using static Ragbrawl.Game.Tests.RoomServer.Msgs;
@@ -85,6 +87,35 @@ public sealed class UnloggedConnectionAttackTests : IDisposable
         kit.Frame();
         Assert.Equal(new[] { 41, 42 }, Victim.Messages.Where(m => m.Id == 11118).Select(m => m.Reader().ReadInt32()));
         Assert.Equal(2, echo.Calls.Count);
+    }
+
+    // The room server's copy decides what ends: a player's immediate destroy of an object it still holds is
+    // dropped however often he repeats it, and the room server's own destroy still reaches everyone.
+    [Fact]
+    public void A_players_destroy_of_an_object_alive_on_the_room_server_is_dropped_and_the_servers_own_goes_out()
+    {
+        NetworkSyncObject crate = kit.Host.Run(() =>
+        {
+            var go = new GameObject("41");
+            var sync = go.AddComponent<NetworkSyncObject>();
+            sync.InitNetworkIndex(41);
+            sync.Init();
+            return sync;
+        });
+        UdpBuffer Destroy(int obj) => Msg(11118, m => { m.Write(obj); m.Write((byte)0); });
+        for (int i = 0; i < 40; i++)
+        {
+            kit.Send(players[i % 2 == 0 ? 0 : 5], Destroy(41));
+            kit.Frame();
+        }
+        Assert.True(kit.Host.Run(() => crate.Exists()));
+        Assert.All(players, p => Assert.DoesNotContain((short)11118, p.Ids));
+        Assert.True(kit.LogHas(PlayerObjectDestroys.RefusedLogText + "41"));
+
+        kit.SendInProcess(Destroy(41));
+        kit.Frame(2);
+        Assert.False(kit.Host.Run(() => crate.Exists()));
+        Assert.All(players, p => Assert.Contains((short)11118, p.Ids));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Ragbrawl.Engine.Core;
 using System.Numerics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Tests.Character;
@@ -52,6 +53,47 @@ public class DespawnTests
             Assert.Equal(1, WeaponMgr.getMe().m_diaoluo_num); // the drop points may drop again
             return 0;
         });
+    }
+
+    // A full room of eight has had its eight drops, the flying sword among them. The sword ends by itself when it
+    // leaves the hand; its drop slot must come back, or the map never gets another weapon.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_flying_sword_leaves_the_hand_on_the_room_server_the_next_drop_still_comes(bool thrown)
+    {
+        using var stage = new FigureStage(isServer: true);
+        var room = new List<player>();
+        for (int i = 0; i < 8; i++) room.Add(CombatStage.Standing(stage, -14f + 4f * i, i + 1));
+        player holder = room[3];
+        CombatStage.SignIn(stage, 4, true);
+        const long id = (1L << 32) + 205;
+        WeaponBase sword = stage.Run(() =>
+        {
+            WeaponMgr mgr = WeaponMgr.getMe();
+            mgr.m_diaoluo_num = 8;
+            WeaponBase w = mgr.createWeapon(id, E_WeaponType.FlySword, holder.getHipPosition(), Quaternion.Identity)!;
+            w.InPlayerHand(holder.m_BehaviorControl!);
+            holder.m_BehaviorControl!.PickUpWeapon(w);
+            return w;
+        });
+        stage.Host.RunFrames(2);
+        stage.Run(() =>
+        {
+            if (thrown) holder.m_BehaviorControl!.ThrowWeapon(Vector3.UnitX);
+            else holder.m_BehaviorControl!.DropWeaponOnDeath();
+            return 0;
+        });
+        stage.Host.RunFrames(2);
+        Assert.False(stage.Run(() => sword.Exists()));
+        CombatStage.TakeSent(stage);
+
+        stage.Run(() =>
+        {
+            new GameObject("drop point").AddComponent<WeaponFallTrans>().Drop();
+            return 0;
+        });
+        Assert.Single(CombatStage.TakeSent(stage), m => m.Id == 11120);
     }
 
     [Fact]

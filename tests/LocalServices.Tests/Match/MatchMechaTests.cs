@@ -54,7 +54,7 @@ public class MatchMechaTests
             && m.Server.Run(() => RidingOnServer(m, a)!.m_feidieAttack!.Played[FeidieAttack.Main]) == 1), m.AllLogs());
 
         // The rider's app decides the death; every peer frees her.
-        alice.Run(() => Riding(alice, a)!.m_Health!.ReduceHp(FeidieTemplates.MaxHealth));
+        alice.Run(() => Riding(alice, a)!.m_Health!.ReduceHp(FeidieTemplates.MaxHealth + 1));
         Assert.True(m.PumpUntil(() => Riding(alice, a) == null && Riding(bob, a) == null && RidingOnServer(m, a) == null), m.AllLogs());
         Assert.True(alice.Run(() => alice.Figure(a)!.GameObject.ActiveSelf));
         Assert.True(bob.Run(() => bob.Figure(a)!.GameObject.ActiveSelf));

@@ -17,4 +17,10 @@ public static class FigureTags
 
     /// <summary>Layer of the figures' limbs.</summary>
     public const int LimbLayer = 9;
+
+    /// <summary>
+    /// Layer of the bosses and the damageable scene objects (balloons): with the terrain, what the beams and the
+    /// orbital aim see. The head ray does not see it, so a figure never stands on a boss by its balance.
+    /// </summary>
+    public const int ObjectLayer = 11;
 }

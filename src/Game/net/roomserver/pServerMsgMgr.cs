@@ -273,6 +273,11 @@ public sealed class pServerMsgMgr
                 NoteInvalid(entry, origin, "chat", RoomChatRules.RefusedLogText + why);
                 return;
             }
+            if (PlayerObjectDestroys.Refuses(id, entry))
+            {
+                NoteInvalid(entry, origin, "destroy", PlayerObjectDestroys.RefusedLogText + entry.PeekInt32());
+                return;
+            }
         }
         h!.handle(entry);
     }

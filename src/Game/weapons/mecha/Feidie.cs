@@ -44,6 +44,9 @@ public sealed class Feidie : Behaviour
 
     private bool dead;
 
+    /// <summary>The rider's app has asked the room for this mecha's death: every later hit below 0 fires the dead event again.</summary>
+    private bool deathAsked;
+
     protected override void OnCreate()
     {
         m_feidieSync = GetComponent<FeidieSync>();
@@ -94,9 +97,15 @@ public sealed class Feidie : Behaviour
     public void SendDead()
     {
         // A mecha whose rider left the room has nobody to decide its death.
-        if (!CanController() || dead) return;
-        if (clientMsgLogin.getMe().m_islogin_pclient) pClientMsgFlyMechaDead.getMe().Send(m_player!.m_playid);
-        else Dead();
+        if (!CanController() || dead || deathAsked) return;
+        if (!clientMsgLogin.getMe().m_islogin_pclient)
+        {
+            Dead();
+            return;
+        }
+        // Once: a repeated request would reach every peer after this mecha is gone and bring down the next one.
+        deathAsked = true;
+        pClientMsgFlyMechaDead.getMe().Send(m_player!.m_playid);
     }
 
     /// <summary>Explodes (not on the room server) and sets the rider free at the seat.</summary>

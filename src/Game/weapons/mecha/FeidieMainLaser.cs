@@ -20,8 +20,8 @@ public sealed class FeidieMainLaser : Behaviour
     /// <summary>The distance taken when the rays hit nothing.</summary>
     public const float NoHitDistance = 10000f;
 
-    /// <summary>Terrain, figures' limbs and plain objects; not the mechas and their shots.</summary>
-    public const int HitMask = (1 << Layers.Default) | (1 << FigureTags.GroundLayer) | (1 << FigureTags.LimbLayer);
+    /// <summary>Terrain, figures' limbs, plain objects, bosses and damageable objects; not the mechas and their shots.</summary>
+    public const int HitMask = (1 << Layers.Default) | (1 << FigureTags.GroundLayer) | (1 << FigureTags.LimbLayer) | (1 << FigureTags.ObjectLayer);
 
     public LineRenderer? m_lineRenderer;
     public Transform? m_jiguangglow;

@@ -69,6 +69,13 @@ public abstract class WeaponBase : Behaviour, IContactListener
 
     protected override void OnFrame() => DespawnClock(Time.DeltaTime);
 
+    // A weapon that ends by itself (a flying sword leaving the hand) frees its drop slot as a despawned one does;
+    // otherwise each such weapon would hold one of the room's drops until the map changes.
+    protected override void OnDestroyed()
+    {
+        if (CommonConstants.isServer && WeaponMgr.HasInstance) WeaponMgr.getMe().deleteWeapon(this);
+    }
+
     /// <summary>The frame step's despawn clock: gathers frame time and checks about twice a second.</summary>
     public void DespawnClock(float dt)
     {

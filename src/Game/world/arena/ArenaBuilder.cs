@@ -581,6 +581,8 @@ public sealed class ArenaBuilder
         GameObject holder = Child("boss", at);
         GameObject boss = Synced(at);
         boss.Transform.SetParent(holder.Transform, true);
+        // Where the beams and the orbital aim see it (its colliders go on this object).
+        boss.Layer = FigureTags.ObjectLayer;
         return boss;
     }
 

@@ -70,17 +70,31 @@ public sealed class BarrierMove : Behaviour, IContactListener
         Transform.Translate(way * _Speed * dt);
     }
 
+    /// <summary>
+    /// What a touching part rides as: its highest ancestor that does not also hold this barrier. A crate or a
+    /// chain link shares the arena's root with the barrier, and carrying that root would carry the barrier too,
+    /// compounding its move every frame; none when the part is the barrier's own or above it.
+    /// </summary>
+    private Transform? RiderOf(Transform part)
+    {
+        if (Holds(part)) return null;
+        Transform top = part;
+        while (top.Parent is { } up && !Holds(up)) top = up;
+        return top;
+    }
+
+    private bool Holds(Transform t) => Transform.IsChildOf(t);
+
     public void OnContactEnter(Contact contact)
     {
-        Transform root = contact.OtherCollider.Transform.Root;
+        if (RiderOf(contact.OtherCollider.Transform) is not { } root) return;
         if (!playertrans.TryGetValue(root, out List<Collider>? parts)) playertrans[root] = parts = new List<Collider>();
         parts.Add(contact.OtherCollider);
     }
 
     public void OnContactExit(Contact contact)
     {
-        Transform root = contact.OtherCollider.Transform.Root;
-        if (root.GetComponent<player>() == null || !playertrans.TryGetValue(root, out List<Collider>? parts)) return;
+        if (RiderOf(contact.OtherCollider.Transform) is not { } root || root.GetComponent<player>() == null || !playertrans.TryGetValue(root, out List<Collider>? parts)) return;
         parts.Remove(contact.OtherCollider);
         if (parts.Count == 0) playertrans.Remove(root);
     }

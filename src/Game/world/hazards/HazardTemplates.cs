@@ -3,6 +3,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.World;
@@ -77,7 +78,8 @@ public static class HazardTemplates
 
     private static GameObject BalloonObject()
     {
-        var go = new GameObject("Balloon");
+        // On the layer the beams see: a laser pops it.
+        var go = new GameObject("Balloon") { Layer = FigureTags.ObjectLayer };
         go.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
         go.AddComponent<Rigidbody>(b =>
         {

@@ -32,7 +32,7 @@ public class MountTests
     }
 
     [Fact]
-    public void Offline_the_mecha_dies_at_zero_health_and_the_figure_comes_back_at_the_seat_with_its_own_health()
+    public void Offline_the_mecha_dies_on_the_hit_below_zero_health_and_the_figure_comes_back_at_the_seat_with_its_own_health()
     {
         using var s = new MechaStage();
         (player p, Feidie f) = s.Rider();
@@ -40,7 +40,11 @@ public class MountTests
         s.Stage.Host.RunFrames(2);
         Vector3 seat = s.Run(() => f.m_playerpos!.Position);
         int hp = CombatStage.Hp(s.Stage, p);
+        // Brought to exactly 0 it still flies; the next hit brings it down.
         s.Run(() => f.m_Health!.ReduceHp(FeidieTemplates.MaxHealth));
+        s.Stage.Host.RunFrames(1);
+        Assert.True(s.Run(() => f.Exists() && !f.IsDead));
+        s.Run(() => f.m_Health!.ReduceHp(1));
         s.Stage.Host.RunFrames(1);
 
         Assert.False(s.Run(() => f.Exists()));
@@ -59,7 +63,11 @@ public class MountTests
         using var s = new MechaStage(inRoom: true);
         (player p, Feidie f) = s.Rider();
         CombatStage.TakeSent(s.Stage);
+        // The lethal hit and two more before the room answers: one request.
         s.Run(() => f.m_Health!.ReduceHp(FeidieTemplates.MaxHealth + 50));
+        s.Stage.Host.RunFrames(1);
+        s.Run(() => f.m_Health!.ReduceHp(10));
+        s.Run(() => f.m_Health!.ReduceHp(10));
         s.Stage.Host.RunFrames(1);
         List<int> asked = CombatStage.TakeSent(s.Stage).Where(m => m.Id == 12129).Select(m => m.Body.ReadInt32()).ToList();
         Assert.Equal(new[] { MechaStage.Me }, asked);
@@ -106,7 +114,7 @@ public class MountTests
         s.Stage.Host.RunFrames(2);
         Assert.False(s.Run(() => screen.Exists()));
 
-        s.Run(() => f.m_Health!.ReduceHp(FeidieTemplates.MaxHealth));
+        s.Run(() => f.m_Health!.ReduceHp(FeidieTemplates.MaxHealth + 1));
         s.Stage.Host.RunFrames(2);
         Assert.True(s.Run(() => f.Exists()));
         Assert.False(s.Run(() => f.IsDead));

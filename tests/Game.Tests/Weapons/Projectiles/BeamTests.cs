@@ -3,6 +3,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Tests.Bosses;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
 using Ragbrawl.Game.Weapons;
@@ -29,7 +30,7 @@ public class BeamTests
         ObjectHealth crate = stage.Run(() =>
         {
             ObjectHealth c = ProjectileStage.Crate(Sky + new Vector3(4f, 0f, 0f), Vector3.One, body: false);
-            c.GameObject.Layer = 11;
+            c.GameObject.Layer = FigureTags.ObjectLayer;
             return c;
         });
         LaserBullet laser = stage.Run(() => Laser(0.2f, 100f));
@@ -39,6 +40,66 @@ public class BeamTests
         Assert.Equal(50, stage.Run(() => ProjectileStage.Hits(crate)) - first);
         // The beam ends on the target's face, where the glow sits.
         Assert.Equal(3.5f, stage.Run(() => laser.Length), 2);
+    }
+
+    public static TheoryData<string> Bosses() => new() { "robot", "tortoise", "plane", "shark" };
+
+    // The arenas' own bosses: a beam on the room server that rests on one asks the room for its lower hit points.
+    [Theory]
+    [MemberData(nameof(Bosses))]
+    public void A_laser_and_the_mechas_beam_on_the_room_server_hurt_each_arena_boss(string kind)
+    {
+        using FigureStage stage = ProjectileStage.Offline(isServer: true);
+        CombatStage.SignIn(stage, 1, false);
+        // Each boss's hit-point message, and the height of its body's middle.
+        (short msg, float y) = kind switch
+        {
+            "robot" => (BossStage.RobotMsg, 3.7f),
+            "tortoise" => (BossStage.TortoiseMsg, 1.8f),
+            "plane" => (BossStage.PlaneMsg, 0.1f),
+            _ => (BossStage.SharkMsg, -7f),
+        };
+        BossBase boss = kind switch
+        {
+            "robot" => BossStage.RobotBoss(stage),
+            "tortoise" => BossStage.Tortoise(stage, 0f, -6f, 6f),
+            "plane" => BossStage.Plane(stage, Vector2.Zero, new Vector2(6f, 0f)),
+            _ => BossStage.Shark(stage),
+        };
+        Assert.Equal(FigureTags.ObjectLayer, stage.Run(() => boss.GameObject.Layer));
+        CombatStage.TakeSent(stage);
+        LaserBullet laser = stage.Run(() => ProjectileStage.Fire<LaserBullet>(ProjectileTemplates.Laser, new Vector3(-9f, y, 0f), Vector3.UnitX, 0f, damage: 3));
+        stage.Host.RunFrames(3);
+        Assert.Contains(CombatStage.TakeSent(stage), m => m.Id == msg);
+
+        // The mecha's beam sees the same layer.
+        stage.Run(() =>
+        {
+            EngineObject.Destroy(laser.GameObject);
+            return Templates.Instantiate(FeidieTemplates.MainLaserPath, new Vector3(-9f, y, 0f), Ragbrawl.Engine.Maths.Rotation.LookRotation(Vector3.UnitX, Vector3.UnitY));
+        });
+        stage.Host.RunFrames(3);
+        CombatStage.TakeSent(stage);
+        stage.Host.RunFrames(5);
+        Assert.Contains(CombatStage.TakeSent(stage), m => m.Id == msg);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_laser_reaches_a_balloon_of_the_arenas_template_on_every_peer(bool isServer)
+    {
+        using FigureStage stage = ProjectileStage.Offline(isServer);
+        ObjectHealth balloon = stage.Run(() =>
+        {
+            HazardTemplates.Register();
+            return Templates.Instantiate(HazardTemplates.BalloonPath, Sky + new Vector3(4f, 0f, 0f), Quaternion.Identity)!.GetComponent<ObjectHealth>()!;
+        });
+        // The room server draws no line: the template's own width serves.
+        LaserBullet laser = stage.Run(() => ProjectileStage.Fire<LaserBullet>(ProjectileTemplates.Laser, Sky, Vector3.UnitX, 0f));
+        stage.Host.RunFrames(2);
+        Assert.True(stage.Run(() => balloon.IsDead()));
+        Assert.InRange(stage.Run(() => laser.Length), 3f, 3.6f);
     }
 
     [Theory]

@@ -18,10 +18,10 @@ public static class TwinRays
     public const float OpenLength = 10000f;
 
     /// <summary>
-    /// What the rays see: the terrain (8), the figures' limbs (9, where this game keeps them) and layer 11
-    /// (scene objects).
+    /// What the rays see: the terrain (8), the figures' limbs (9, where this game keeps them) and the bosses and
+    /// damageable objects (11).
     /// </summary>
-    public const int RayMask = (1 << 8) | (1 << FigureTags.LimbLayer) | (1 << 11);
+    public const int RayMask = (1 << FigureTags.GroundLayer) | (1 << FigureTags.LimbLayer) | (1 << FigureTags.ObjectLayer);
 
     /// <summary>
     /// The nearer hit of the two rays from <paramref name="position"/> ± <paramref name="right"/> × width / 2;
