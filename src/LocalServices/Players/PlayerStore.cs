@@ -555,16 +555,21 @@ public sealed class PlayerStore : IDisposable
         }
     }
 
-    public void SetRoom(PlayerRoom room)
+    /// <summary>
+    /// Gives the room its maker's name, password and capacity, unless another player holds it (made it and it was
+    /// not cleared since): one statement, so of two players making a room at once only one gets it. True when taken.
+    /// </summary>
+    public bool ClaimRoom(PlayerRoom room)
     {
         ArgumentNullException.ThrowIfNull(room);
         lock (gate)
-            Execute("""
+            return Execute("""
                 INSERT INTO player_rooms (room_id, name, password, max_size, icon, creator, created_utc) VALUES (@id, @n, @p, @m, @i, @c, @now)
                 ON CONFLICT (room_id) DO UPDATE SET name = excluded.name, password = excluded.password, max_size = excluded.max_size,
-                    icon = excluded.icon, creator = excluded.creator, created_utc = excluded.created_utc
+                    icon = excluded.icon, created_utc = excluded.created_utc
+                    WHERE player_rooms.creator = excluded.creator
                 """, null, ("@id", room.RoomId), ("@n", room.Name), ("@p", room.Password), ("@m", room.MaxSize), ("@i", room.Icon),
-                ("@c", room.Creator), ("@now", Now()));
+                ("@c", room.Creator), ("@now", Now())) > 0;
     }
 
     /// <summary>The rooms players made before <paramref name="beforeUtc"/>.</summary>
