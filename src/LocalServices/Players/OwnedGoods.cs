@@ -6,7 +6,7 @@ namespace Ragbrawl.LocalServices.Players;
 /// What a profile save may change of what the player owns: the skins of "m_Skin_SkinStateMap" with a state
 /// above 0 and the prop counts of "m_Prop_CountMap". The app saves them itself after a purchase, so the lobby
 /// keeps what was owned before and takes a gain only when it is paid for: a skin or prop at its price out of
-/// the gold spent since (<see cref="GrantLedger.TakePurchase"/>), a skin the lobby granted (gift code, invite
+/// the gold spent since (<see cref="PlayerStore.Spend"/>), a skin the lobby granted (gift code, invite
 /// reward), the free starting skin, or an ad skin (the ad firm does not tell the lobby). Nothing owned is lost
 /// in a save; which owned skin is worn stays the app's. A state or prop entry that is not a whole number ("1",
 /// "e_GouMai", 1.0) is refused whole, so what is stored is always what the app's own reader takes.
