@@ -96,11 +96,21 @@ public sealed class RoomServerChannel
             await context.Response.WriteAsync("websocket only", context.RequestAborted).ConfigureAwait(false);
             return;
         }
-        using IDisposable? lease = gate.Admit(context, log, "lobby stand-in: room-server channel");
+        using GateLease? lease = gate.Admit(context, log, "lobby stand-in: room-server channel");
         if (lease == null) return;
-        WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        WebSocket socket;
+        try
+        {
+            socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // The server's own limit, should it ever be reached before the gate's.
+            gate.Refuse(context, log, "lobby stand-in: room-server channel", ex.Message);
+            return;
+        }
         string remote = new IPEndPoint(context.Connection.RemoteIpAddress ?? IPAddress.None, context.Connection.RemotePort).ToString();
-        var c = new RoomServerConnection(Interlocked.Increment(ref nextNumber), socket, remote);
+        var c = new RoomServerConnection(Interlocked.Increment(ref nextNumber), socket, remote) { Lease = lease };
         connections[c.Number] = c;
         log.LogInformation("lobby stand-in: room-server channel opened from {Remote}", remote);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
@@ -284,6 +294,7 @@ public sealed class RoomServerChannel
     private async Task<bool> OnGetServerIdAsync(RoomServerConnection c, JObject msg, CancellationToken ct)
     {
         if (!CredentialPasses(c, msg, (int)RoomServerMessageType.GetServerId)) return false;
+        c.Lease?.Prove();
         int old = c.ServerId;
         if (old >= 0) store.MarkServerClosed(old);
         int id = store.AssignServerId(c.Remote);

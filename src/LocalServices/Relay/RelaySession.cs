@@ -35,9 +35,13 @@ internal sealed class RelaySession
     // Released for each frame from the player and each item from the room server: the pump sleeps on it.
     private readonly SemaphoreSlim wake = new(0);
     private volatile bool playerGone;
+    private readonly GateLease? lease;
 
-    public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, RelaySeats seats, RoomServerCredential? tickets, TimeProvider clock, ILogger log)
+    /// <param name="lease">The session's place at the door; proved once it is seated, so it is never pushed out for a newcomer.</param>
+    public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, RelaySeats seats, RoomServerCredential? tickets, TimeProvider clock, ILogger log,
+        GateLease? lease = null)
     {
+        this.lease = lease;
         this.ws = ws;
         this.policy = policy;
         this.options = options;
@@ -107,6 +111,7 @@ internal sealed class RelaySession
             await RefuseAsync().ConfigureAwait(false);
             return;
         }
+        lease?.Prove();
         try
         {
             await RelayAsync(target, login, ended.Token).ConfigureAwait(false);

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.WebSockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -63,7 +64,7 @@ public sealed class RelayStandIn : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         logging?.Invoke(builder.Logging);
         builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
-        options.Limits.ApplyTo(builder.WebHost);
+        ListenerLimits.ApplyToWebSockets(builder.WebHost, options.Limits);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(IPAddress.Loopback, options.Port);
@@ -79,10 +80,21 @@ public sealed class RelayStandIn : IAsyncDisposable
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 return;
             }
-            using IDisposable? lease = gate.Admit(context, log, "relay: session");
+            using GateLease? lease = gate.Admit(context, log, "relay: session");
             if (lease == null) return;
-            using var ws = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-            var session = new RelaySession(ws, policy, options, seats, tickets, clock, log);
+            WebSocket accepted;
+            try
+            {
+                accepted = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // The server's own limit, should it ever be reached before the gate's.
+                gate.Refuse(context, log, "relay: session", ex.Message);
+                return;
+            }
+            using WebSocket ws = accepted;
+            var session = new RelaySession(ws, policy, options, seats, tickets, clock, log, lease);
             Task run = session.RunAsync(relay.stopping.Token);
             lock (relay.sessions) relay.sessions.Add(run);
             try { await run.ConfigureAwait(false); }
