@@ -7,7 +7,7 @@ namespace Ragbrawl.Bench;
 
 /// <summary>
 /// The stand-in services in a child process of their own held to 1024 file descriptors (prlimit), and 2,000 idle
-/// websockets against their three websocket listeners from 20 addresses, each reopened as soon as it is closed:
+/// websockets against their three websocket listeners from 100 addresses, each reopened as soon as it is closed:
 /// whether the services are alive once the crowd has held them past a round of deadlines, and whether a newcomer
 /// (a room server, a player, a web request) is still served. RAGBRAWL_SECURITY_RUNS runs it that many times (3).
 /// </summary>
@@ -49,12 +49,13 @@ public static class SecurityServices
             var crowds = new List<IdleWebSockets>();
             try
             {
-                // Spread over 20 addresses and the three websocket listeners, as a crowd would come.
+                // Spread over 100 addresses in as many blocks and the three websocket listeners, so that the listeners'
+                // own limits, not the caps per address and block, are what holds them.
                 for (int l = 0; l < uris.Length; l++)
                 {
                     int listener = l;
                     crowds.Add(new IdleWebSockets(uris[l], Idle / uris.Length + (l < Idle % uris.Length ? 1 : 0),
-                        i => IPAddress.Parse("127.0.6." + (1 + (i * uris.Length + listener) % 20))));
+                        i => IPAddress.Parse("127.0." + (100 + (i * uris.Length + listener) % 100) + ".1")));
                 }
                 // Held, then past one round of the listeners' deadline (each crowd closed once and back).
                 var clock = Stopwatch.StartNew();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.WebSockets;
+using Ragbrawl.Bench;
 using Ragbrawl.LocalServices.Relay;
 using Ragbrawl.LocalServices.Tests.Players;
 using Ragbrawl.LocalServices.Tests.Support;
@@ -32,12 +33,12 @@ public sealed class IdleFillAttackTests : IDisposable
         await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), log: log);
         IPAddress AddressOf(int i) => blocks == 1 ? IPAddress.Parse("127.0.20." + (1 + i % Addresses)) : IPAddress.Parse("127.0." + (20 + i % Addresses) + ".1");
         var clock = Stopwatch.StartNew();
-        await using var onPlayers = new IdleCrowd(s.Host.LobbyPlayerUri, Crowd, AddressOf);
-        await using var onRoomServers = new IdleCrowd(s.Host.LobbyRoomServerUri, Crowd, AddressOf);
-        await using var onRelay = new IdleCrowd(s.Host.Relay.Uri, Crowd, AddressOf);
-        IdleCrowd[] crowds = { onPlayers, onRoomServers, onRelay };
+        await using var onPlayers = new IdleWebSockets(s.Host.LobbyPlayerUri, Crowd, AddressOf);
+        await using var onRoomServers = new IdleWebSockets(s.Host.LobbyRoomServerUri, Crowd, AddressOf);
+        await using var onRelay = new IdleWebSockets(s.Host.Relay.Uri, Crowd, AddressOf);
+        IdleWebSockets[] crowds = { onPlayers, onRoomServers, onRelay };
         // Each crowd holds all it can get: it is being refused.
-        Assert.True(await UntilAsync(() => crowds.All(c => c.Refusals.Values.Sum() > 0)), Describe(crowds));
+        Assert.True(await UntilAsync(() => crowds.All(c => c.Refused > 0)), Describe(crowds));
         int[] held = crowds.Select(c => c.Open).ToArray();
 
         // Eight players sign in and stay for the whole attack.
@@ -54,7 +55,7 @@ public sealed class IdleFillAttackTests : IDisposable
             for (int round = 0; round < 2; round++)
             {
                 // The second round comes after the crowd's deadline closed it and it came straight back.
-                if (round == 1) Assert.True(await UntilAsync(() => crowds.Select((c, i) => c.Cycles >= held[i]).All(x => x)), Describe(crowds));
+                if (round == 1) Assert.True(await UntilAsync(() => crowds.Select((c, i) => c.Closed >= held[i]).All(x => x)), Describe(crowds));
                 for (int k = 0; k < Logins; k++)
                 {
                     await using (ScriptedRoomServerChannel ch = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri))
@@ -75,14 +76,14 @@ public sealed class IdleFillAttackTests : IDisposable
         // The crowd did hold the listeners (a share each, never the whole), and was turned away with 503 (or, when
         // the server's handshakes were all taken by its retries, a closed connection), never an error page.
         Assert.True(held.Min() >= (blocks == 1 ? 32 : 150), Describe(crowds));
-        Assert.All(crowds, c => Assert.DoesNotContain(c.Refusals.Keys, k => k is not (0 or 503)));
+        Assert.All(crowds, c => Assert.DoesNotContain(c.Statuses.Keys, k => k is not (0 or 503)));
         int lines = log.Lines.Count(l => l.Contains(" refused: ", StringComparison.Ordinal));
         Assert.InRange(lines, 3, 3 * (2 + (int)clock.Elapsed.TotalSeconds));
         Assert.DoesNotContain(log.Lines, l => l.Contains("xception", StringComparison.Ordinal));
     }
 
-    private static string Describe(IdleCrowd[] crowds) =>
-        string.Join("; ", crowds.Select(c => "open " + c.Open + ", cycles " + c.Cycles + ", refused " + string.Join(",", c.Refusals.Select(kv => kv.Key + "×" + kv.Value))));
+    private static string Describe(IdleWebSockets[] crowds) =>
+        string.Join("; ", crowds.Select(c => "open " + c.Open + ", closed " + c.Closed + ", refused " + string.Join(",", c.Statuses.Select(kv => kv.Key + "×" + kv.Value))));
 
     private static async Task<bool> UntilAsync(Func<bool> condition)
     {
