@@ -58,7 +58,7 @@ public static class IdleFillBench
             int roomServers = 0, logins = 0, relayed = 0;
             for (int round = 0; round < 2; round++)
             {
-                // The second half after every crowd was closed by its deadline once and came back.
+                // The second half (the same players again) after every crowd was closed by its deadline once and came back.
                 if (round == 1 && !BenchScene.Check(await Until(() => crowds.Select((c, i) => c.Closed >= holding[i]).All(x => x), TimeSpan.FromSeconds(30)).ConfigureAwait(false),
                         "idle-fill: the crowd was never closed by its deadline: " + Describe(crowds))) return;
                 for (int k = 0; k < Logins / 2; k++)
@@ -66,7 +66,7 @@ public static class IdleFillBench
                     using (LobbyClient? server = await LobbyClient.ConnectAsync(roomServerUri, Limit).ConfigureAwait(false))
                         if (server != null && await server.RoomServerLoginAsync(Secret, Limit).ConfigureAwait(false)) roomServers++;
                     using (LobbyClient? player = await LobbyClient.ConnectAsync(playerUri, Limit).ConfigureAwait(false))
-                        if (player != null && await player.DeviceLoginAsync("idle-fill-" + round + "-" + k, Limit).ConfigureAwait(false)) logins++;
+                        if (player != null && await player.DeviceLoginAsync("idle-fill-" + k, Limit).ConfigureAwait(false)) logins++;
                     if (await RelayLoginAsync(stack.Relay, 900 + k, stack.RoomPort).ConfigureAwait(false)) relayed++;
                 }
             }

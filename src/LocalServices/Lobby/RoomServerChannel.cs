@@ -36,6 +36,7 @@ public sealed class RoomServerChannel
     private readonly TimeProvider clock;
     private readonly ListenerLimits limits;
     private readonly AddressGate gate;
+    private readonly RefusalLog idle;
     private readonly ConcurrentDictionary<long, RoomServerConnection> connections = new();
     private readonly CancellationTokenSource stopping = new();
     private long nextNumber;
@@ -45,6 +46,7 @@ public sealed class RoomServerChannel
         this.limits = limits ?? new ListenerLimits();
         this.limits.Validate();
         gate = new AddressGate(this.limits);
+        idle = RefusalLog.Idle(log ?? throw new ArgumentNullException(nameof(log)));
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.credential = credential ?? throw new ArgumentNullException(nameof(credential));
         this.rewards = rewards ?? throw new ArgumentNullException(nameof(rewards));
@@ -112,7 +114,8 @@ public sealed class RoomServerChannel
         string remote = new IPEndPoint(context.Connection.RemoteIpAddress ?? IPAddress.None, context.Connection.RemotePort).ToString();
         var c = new RoomServerConnection(Interlocked.Increment(ref nextNumber), socket, remote) { Lease = lease };
         connections[c.Number] = c;
-        log.LogInformation("lobby stand-in: room-server channel opened from {Remote}", remote);
+        // Idle channels come and go by the hundred in a flood: a line each only once a credential passed.
+        log.LogDebug("lobby stand-in: room-server channel opened from {Remote}", remote);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
         try
         {
@@ -128,7 +131,8 @@ public sealed class RoomServerChannel
             c.FailStatusQueries();
             int id = c.ServerId;
             if (id >= 0) store.MarkServerClosed(id);
-            log.LogInformation("lobby stand-in: room-server channel from {Remote} closed (server id {ServerId})", remote, id);
+            if (id >= 0) log.LogInformation("lobby stand-in: room-server channel from {Remote} closed (server id {ServerId})", remote, id);
+            else log.LogDebug("lobby stand-in: room-server channel from {Remote} closed before a credential", remote);
             socket.Dispose();
             c.Finished.TrySetResult();
         }
@@ -178,7 +182,8 @@ public sealed class RoomServerChannel
                 catch (Exception ex) when (ex is OperationCanceledException or WebSocketException && deadline.IsCancellationRequested && !stopping.IsCancellationRequested)
                 {
                     // Cancelling the receive aborts the request as well, so ct may be cancelled by now.
-                    log.LogWarning("lobby stand-in: {Remote} sent no credential within {Deadline} s; channel closed", c.Remote, limits.FirstMessageDeadline.TotalSeconds);
+                    idle.Note("lobby stand-in", string.Create(CultureInfo.InvariantCulture,
+                        $"lobby stand-in: {c.Remote} sent no credential within {limits.FirstMessageDeadline.TotalSeconds} s; channel closed"));
                     c.Socket.Abort();
                     return;
                 }

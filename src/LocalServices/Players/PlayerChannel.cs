@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Net.WebSockets;
 using System.Text;
@@ -22,6 +23,7 @@ public sealed class PlayerChannel
     private readonly PlayerLobbyOptions options;
     private readonly ILogger log;
     private readonly AddressGate gate;
+    private readonly RefusalLog idle;
     private readonly ConcurrentDictionary<long, PlayerConnection> connections = new();
     private readonly CancellationTokenSource stopping = new();
     private readonly ConcurrentDictionary<long, TaskCompletionSource> finished = new();
@@ -34,6 +36,7 @@ public sealed class PlayerChannel
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.options.Limits.Validate();
         gate = new AddressGate(this.options.Limits);
+        idle = RefusalLog.Idle(this.log);
     }
 
     /// <summary>Channels open now.</summary>
@@ -66,7 +69,8 @@ public sealed class PlayerChannel
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         finished[c.Number] = done;
         connections[c.Number] = c;
-        log.LogInformation("player lobby: channel opened from {Remote}", c.Remote);
+        // Idle channels come and go by the hundred in a flood: only a signed-in one's end is worth a line each.
+        log.LogDebug("player lobby: channel opened from {Remote}", c.Remote);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
         try
         {
@@ -79,8 +83,10 @@ public sealed class PlayerChannel
             // close and comes straight back is not refused for the channel he just lost.
             lease.Dispose();
             connections.TryRemove(c.Number, out _);
+            int playId = c.PlayId;
             lobby.Closed(c);
-            log.LogInformation("player lobby: channel from {Remote} closed (player {PlayId})", c.Remote, c.PlayId);
+            if (playId >= 0) log.LogInformation("player lobby: channel from {Remote} closed (player {PlayId})", c.Remote, playId);
+            else log.LogDebug("player lobby: channel from {Remote} closed before a login", c.Remote);
             socket.Dispose();
             done.TrySetResult();
             finished.TryRemove(c.Number, out _);
@@ -106,6 +112,9 @@ public sealed class PlayerChannel
         await Task.WhenAll(waits).ConfigureAwait(false);
     }
 
+    private string NoLogin(PlayerConnection c) =>
+        string.Create(CultureInfo.InvariantCulture, $"player lobby: {c.Remote} did not sign in within {options.LoginDeadline.TotalSeconds} s; channel closed");
+
     private async Task RunAsync(PlayerConnection c, CancellationToken ct)
     {
         byte[] buffer = new byte[8192];
@@ -125,7 +134,7 @@ public sealed class PlayerChannel
                     TimeSpan left = options.LoginDeadline - opened.Elapsed;
                     if (left <= TimeSpan.Zero)
                     {
-                        log.LogWarning("player lobby: {Remote} did not sign in within {Seconds} s; channel closed", c.Remote, options.LoginDeadline.TotalSeconds);
+                        idle.Note("player lobby", NoLogin(c));
                         c.Socket.Abort();
                         return;
                     }
@@ -153,10 +162,10 @@ public sealed class PlayerChannel
                 }
                 catch (OperationCanceledException) when (!ct.IsCancellationRequested)
                 {
-                    if (c.PlayId < 0 && opened.Elapsed >= options.LoginDeadline)
-                        log.LogWarning("player lobby: {Remote} did not sign in within {Seconds} s; channel closed", c.Remote, options.LoginDeadline.TotalSeconds);
-                    else
-                        log.LogWarning("player lobby: {Remote} sent nothing within {Seconds} s; channel closed", c.Remote, quiet.TotalSeconds);
+                    string why = c.PlayId < 0 && opened.Elapsed >= options.LoginDeadline ? NoLogin(c)
+                        : string.Create(CultureInfo.InvariantCulture, $"player lobby: {c.Remote} sent nothing within {quiet.TotalSeconds} s; channel closed");
+                    if (c.PlayId < 0) idle.Note("player lobby", why);
+                    else log.LogWarning("{Line}", why);
                     c.Socket.Abort();
                     return;
                 }

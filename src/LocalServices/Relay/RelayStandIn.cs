@@ -72,6 +72,7 @@ public sealed class RelayStandIn : IAsyncDisposable
         WebApplication web = builder.Build();
         ILogger log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Relay");
         var relay = new RelayStandIn(web, options.Port);
+        RefusalLog idle = RefusalLog.Idle(log);
         web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         web.Run(async context =>
         {
@@ -94,7 +95,7 @@ public sealed class RelayStandIn : IAsyncDisposable
                 return;
             }
             using WebSocket ws = accepted;
-            var session = new RelaySession(ws, policy, options, seats, tickets, clock, log, lease);
+            var session = new RelaySession(ws, policy, options, seats, tickets, clock, log, lease, idle);
             Task run = session.RunAsync(relay.stopping.Token);
             lock (relay.sessions) relay.sessions.Add(run);
             try { await run.ConfigureAwait(false); }

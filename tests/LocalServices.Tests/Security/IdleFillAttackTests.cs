@@ -54,14 +54,14 @@ public sealed class IdleFillAttackTests : IDisposable
             int roomServers = 0, players = 0, relayed = 0;
             for (int round = 0; round < 2; round++)
             {
-                // The second round comes after the crowd's deadline closed it and it came straight back.
+                // The second round (the same players again) comes after the crowd's deadline closed it and it came straight back.
                 if (round == 1) Assert.True(await UntilAsync(() => crowds.Select((c, i) => c.Closed >= held[i]).All(x => x)), Describe(crowds));
                 for (int k = 0; k < Logins; k++)
                 {
                     await using (ScriptedRoomServerChannel ch = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri))
                         if (await ch.GetServerIdAsync(StandIns.TestCredential) > 0) roomServers++;
                     await using (RawPlayer p = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri))
-                        if ((int)(await p.DeviceLoginAsync("dev-" + round + "-" + k))["type"]! == 1003) players++;
+                        if ((await p.DeviceLoginAsync("dev-" + k))["errormsg"] == null && p.PlayId > 0) players++;
                     if (await RelayAnswersAsync(s.Host.Relay.Uri, 7000 + k)) relayed++;
                 }
             }
@@ -80,6 +80,8 @@ public sealed class IdleFillAttackTests : IDisposable
         int lines = log.Lines.Count(l => l.Contains(" refused: ", StringComparison.Ordinal));
         Assert.InRange(lines, 3, 3 * (2 + (int)clock.Elapsed.TotalSeconds));
         Assert.DoesNotContain(log.Lines, l => l.Contains("xception", StringComparison.Ordinal));
+        // The crowd's comings and goings are counted, not written one by one: what is left is the real logins' lines.
+        Assert.True(log.Lines.Count < 40 * clock.Elapsed.TotalSeconds, log.Lines.Count + " lines in " + clock.Elapsed.TotalSeconds + " s");
     }
 
     private static string Describe(IdleWebSockets[] crowds) =>
