@@ -77,11 +77,11 @@ public sealed class IdleFillAttackTests : IDisposable
         // the server's handshakes were all taken by its retries, a closed connection), never an error page.
         Assert.True(held.Min() >= (blocks == 1 ? 32 : 150), Describe(crowds));
         Assert.All(crowds, c => Assert.DoesNotContain(c.Statuses.Keys, k => k is not (0 or 503)));
-        int lines = log.Lines.Count(l => l.Contains(" refused: ", StringComparison.Ordinal));
-        Assert.InRange(lines, 3, 3 * (2 + (int)clock.Elapsed.TotalSeconds));
         Assert.DoesNotContain(log.Lines, l => l.Contains("xception", StringComparison.Ordinal));
-        // The crowd's comings and goings are counted, not written one by one: what is left is the real logins' lines.
-        Assert.True(log.Lines.Count < 40 * clock.Elapsed.TotalSeconds, log.Lines.Count + " lines in " + clock.Elapsed.TotalSeconds + " s");
+        // The crowd's comings and goings are counted, not written one by one: per listener one line a second for
+        // its refusals and one for its idle connections closed.
+        int crowdLines = log.Lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"127\.0\.[23][0-9]\."));
+        Assert.InRange(crowdLines, 3, 6 * (2 + (int)clock.Elapsed.TotalSeconds));
     }
 
     private static string Describe(IdleWebSockets[] crowds) =>
