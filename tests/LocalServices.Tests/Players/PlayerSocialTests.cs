@@ -189,12 +189,9 @@ public sealed class PlayerSocialTests : IDisposable
         await using ScriptedRoomServerChannel serverB = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
         int roomA = await serverA.RegisterAsync(Credential, "127.0.0.1", 41001);
         int roomB = await serverB.RegisterAsync(Credential, "127.0.0.1", 41002);
-        await using RawPlayer alice = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
-        await using RawPlayer bob = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
-        await using RawPlayer carol = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
-        await alice.DeviceLoginAsync("dev-alice");
-        await bob.DeviceLoginAsync("dev-bob");
-        await carol.DeviceLoginAsync("dev-carol");
+        await using RawPlayer alice = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-alice");
+        await using RawPlayer bob = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-bob");
+        await using RawPlayer carol = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-carol");
 
         // Alice's room has nobody in it yet (she is still on her way through the relay) when Bob makes his.
         Assert.Equal(Digits(roomA), (string)(await alice.AskAsync(1006, ("roomname", "Alice's"), ("touxiang", ""), ("maxplaysize", "2"), ("mima", "4321")))["roomid"]!);

@@ -47,9 +47,7 @@ public sealed class IdleFillAttackTests : IDisposable
         {
             for (int k = 0; k < 8; k++)
             {
-                RawPlayer p = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
-                eight.Add(p);
-                await p.DeviceLoginAsync("dev-eight-" + k);
+                eight.Add(await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-eight-" + k));
             }
             int roomServers = 0, players = 0, relayed = 0;
             for (int round = 0; round < 2; round++)
