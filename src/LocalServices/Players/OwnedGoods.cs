@@ -27,7 +27,7 @@ internal static class OwnedGoods
         JObject after = saved[SkinsKey] as JObject ?? new JObject();
         // A state that is not a whole number is refused whole (the app would read "1" or "e_GouMai" as owned).
         foreach (JProperty now in after.Properties().ToList())
-            if (Whole(now.Value) == null) Restore(before, now, "skin", undone);
+            if (Whole(now.Value) == null) Restore(before, now, t => Whole(t) != null, "skin", undone);
         foreach (JProperty was in before.Properties())
         {
             if (State(was.Value) > 0 && State(after[was.Name]) <= 0)
@@ -51,7 +51,7 @@ internal static class OwnedGoods
         JObject propsBefore = stored?[PropsKey] as JObject ?? new JObject();
         JObject propsAfter = saved[PropsKey] as JObject ?? new JObject();
         foreach (JProperty now in propsAfter.Properties().ToList())
-            if (!IsPropEntry(now.Value)) Restore(propsBefore, now, "prop", undone);
+            if (!IsPropEntry(now.Value)) Restore(propsBefore, now, IsPropEntry, "prop", undone);
         foreach (JProperty now in propsAfter.Properties().ToList())
         {
             int had = Count(propsBefore[now.Name]);
@@ -68,10 +68,10 @@ internal static class OwnedGoods
         return undone;
     }
 
-    // What was stored in its place, or nothing when nothing was.
-    private static void Restore(JObject before, JProperty now, string what, List<string> undone)
+    // What was stored in its place, or nothing when nothing (of the right kind) was.
+    private static void Restore(JObject before, JProperty now, Func<JToken, bool> valid, string what, List<string> undone)
     {
-        if (before[now.Name] is { } old) now.Value = old.DeepClone();
+        if (before[now.Name] is { } old && valid(old)) now.Value = old.DeepClone();
         else now.Remove();
         undone.Add(what + " " + now.Name + " not a whole number");
     }

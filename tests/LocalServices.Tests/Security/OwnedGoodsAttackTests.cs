@@ -81,7 +81,8 @@ public sealed class OwnedGoodsAttackTests : IDisposable
         await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));
         await using RawPlayer p = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
         await p.DeviceLoginAsync("dev-kinds");
-        await SaveAndReadAsync(p, Profile(new Dictionary<string, int> { ["0_1"] = 2 }));
+        // A profile stored before such values were refused: its text state is not kept either.
+        Assert.True(s.Host.PlayerStore.SaveProfile(p.PlayId, """{"m_Skin_SkinStateMap":{"0_1":2,"7_1":"e_GouMai"}}""", 0));
         int gold = s.Host.Store.GetPlayer(p.PlayId)!.Gold;
 
         // Priced skins as text and as a float, props as text and as a float, and the owned skin as a float.
