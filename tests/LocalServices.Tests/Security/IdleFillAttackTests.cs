@@ -37,8 +37,9 @@ public sealed class IdleFillAttackTests : IDisposable
         await using var onRoomServers = new IdleWebSockets(s.Host.LobbyRoomServerUri, Crowd, AddressOf);
         await using var onRelay = new IdleWebSockets(s.Host.Relay.Uri, Crowd, AddressOf);
         IdleWebSockets[] crowds = { onPlayers, onRoomServers, onRelay };
-        // Each crowd holds all it can get: it is being refused.
-        Assert.True(await UntilAsync(() => crowds.All(c => c.Refused > 0)), Describe(crowds));
+        // Each crowd holds all it can get (its block's cap, or the places for connections not signed in) and is refused beyond.
+        int share = blocks == 1 ? new ListenerLimits().MaxPerBlock : 256 - 32;
+        Assert.True(await UntilAsync(() => crowds.All(c => c.Refused > 0 && c.Open >= share * 9 / 10)), Describe(crowds));
         int[] held = crowds.Select(c => c.Open).ToArray();
 
         // Eight players sign in and stay for the whole attack.
@@ -73,7 +74,8 @@ public sealed class IdleFillAttackTests : IDisposable
 
         // The crowd did hold the listeners (a share each, never the whole), and was turned away with 503 (or, when
         // the server's handshakes were all taken by its retries, a closed connection), never an error page.
-        Assert.True(held.Min() >= (blocks == 1 ? 32 : 150), Describe(crowds));
+        // (The crowd's own count lags the server by the closes it has yet to see.)
+        Assert.True(crowds.All(c => c.MostOpen <= share + 8), Describe(crowds));
         Assert.All(crowds, c => Assert.DoesNotContain(c.Statuses.Keys, k => k is not (0 or 503)));
         Assert.DoesNotContain(log.Lines, l => l.Contains("xception", StringComparison.Ordinal));
         // The crowd's comings and goings are counted, not written one by one: per listener one line a second for
@@ -83,7 +85,7 @@ public sealed class IdleFillAttackTests : IDisposable
     }
 
     private static string Describe(IdleWebSockets[] crowds) =>
-        string.Join("; ", crowds.Select(c => "open " + c.Open + ", closed " + c.Closed + ", refused " + string.Join(",", c.Statuses.Select(kv => kv.Key + "×" + kv.Value))));
+        string.Join("; ", crowds.Select(c => "open " + c.Open + " (most " + c.MostOpen + "), closed " + c.Closed + ", refused " + string.Join(",", c.Statuses.Select(kv => kv.Key + "×" + kv.Value))));
 
     private static async Task<bool> UntilAsync(Func<bool> condition)
     {
