@@ -6,8 +6,9 @@ namespace Ragbrawl.Bench;
 
 /// <summary>
 /// Keeps a number of websockets open to a listener that never send a byte, each from one of 250 loopback
-/// addresses; a socket the listener closes (its first-message deadline) is opened again at once, so the
-/// listener always holds its share of lurkers. Counts what was opened and refused.
+/// addresses (or the ones given); a socket the listener closes (its first-message deadline) is opened again at
+/// once, so the listener always holds its share of lurkers. Counts what was opened and refused, the refusals by
+/// HTTP status (0: closed without an answer).
 /// </summary>
 internal sealed class IdleWebSockets : IAsyncDisposable
 {
@@ -18,12 +19,19 @@ internal sealed class IdleWebSockets : IAsyncDisposable
     private int closed;
     private int open;
     private int mostOpen;
+    private readonly Dictionary<int, int> statuses = new();
 
     public IdleWebSockets(Uri target, int count)
+        : this(target, count, i => IPAddress.Parse("127.0.1." + (1 + i % 250)))
     {
+    }
+
+    public IdleWebSockets(Uri target, int count, Func<int, IPAddress> addressOf)
+    {
+        ArgumentNullException.ThrowIfNull(addressOf);
         for (int i = 0; i < count; i++)
         {
-            IPAddress local = IPAddress.Parse("127.0.1." + (1 + i % 250));
+            IPAddress local = addressOf(i);
             slots.Add(Task.Run(() => KeepAsync(target, local, stop.Token)));
         }
     }
@@ -34,6 +42,15 @@ internal sealed class IdleWebSockets : IAsyncDisposable
     /// <summary>Lurkers the listener closed after it had taken them (its first-message deadline).</summary>
     public int Closed => Volatile.Read(ref closed);
     public int MostOpen => Volatile.Read(ref mostOpen);
+
+    /// <summary>Websockets open now.</summary>
+    public int Open => Volatile.Read(ref open);
+
+    /// <summary>Refused upgrades by HTTP status.</summary>
+    public IReadOnlyDictionary<int, int> Statuses
+    {
+        get { lock (statuses) return new Dictionary<int, int>(statuses); }
+    }
 
     private async Task KeepAsync(Uri target, IPAddress local, CancellationToken ct)
     {
@@ -60,6 +77,7 @@ internal sealed class IdleWebSockets : IAsyncDisposable
         while (!ct.IsCancellationRequested)
         {
             using var ws = new ClientWebSocket();
+            ws.Options.CollectHttpResponseDetails = true;
             bool wasOpen = false;
             try
             {
@@ -92,6 +110,7 @@ internal sealed class IdleWebSockets : IAsyncDisposable
                     continue;
                 }
                 Interlocked.Increment(ref refused);
+                lock (statuses) statuses[(int)ws.HttpStatusCode] = statuses.GetValueOrDefault((int)ws.HttpStatusCode) + 1;
                 // A refused lurker tries again after a breath, as a flood would.
                 try { await Task.Delay(100, ct).ConfigureAwait(false); }
                 catch (OperationCanceledException) { return; }

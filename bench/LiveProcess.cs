@@ -51,6 +51,11 @@ public sealed class LiveProcess : IDisposable
 
     public int Id => process.Id;
 
+    /// <summary>Output lines so far, kept or not.</summary>
+    public long LineCount => Interlocked.Read(ref lineCount);
+
+    private long lineCount;
+
     public bool HasExited => process.HasExited;
 
     /// <summary>Runs from the moment the process was started.</summary>
@@ -96,6 +101,7 @@ public sealed class LiveProcess : IDisposable
     private void Keep(string? line)
     {
         if (line == null) return;
+        Interlocked.Increment(ref lineCount);
         onLine?.Invoke(line);
         lock (gate)
         {

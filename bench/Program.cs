@@ -42,7 +42,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == SoakLurkers.Switch) return SoakLurkers.Run(args[1..]);
-        if (args.Length > 0 && args[0] == SecurityServices.Switch) return SecurityServices.RunChild();
+        if (args.Length > 0 && args[0] == SecurityServices.Switch) return SecurityServices.RunChild(args[1..]);
         var unknown = args.Where(a => !Cases.Any(c => c.Name == a)).ToArray();
         if (unknown.Length > 0)
         {

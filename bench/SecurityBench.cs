@@ -23,9 +23,13 @@ namespace Ragbrawl.Bench;
 ///    at RAGBRAWL_SECURITY_FLOOD_RATE a second (50,000) for RAGBRAWL_SECURITY_FLOOD_SECONDS (10): the real
 ///    players' ping p50/p99 (goal p99 &lt; 100 ms) and the room server's log lines a second;
 /// 4. the stand-in services in a child process limited to 1024 file descriptors, under 2,000 idle
-///    connections (<see cref="SecurityServices"/>): whether they are alive and still serve.
+///    websockets (<see cref="SecurityServices"/>): whether they are alive and still serve;
+/// 5. 320 idle websockets from 20 addresses on each lobby channel and the relay beside a live room of 8
+///    (<see cref="IdleFillBench"/>): whether room servers, players and relayed players still get in;
+/// 6. the services killed and restarted under purchases (<see cref="PurchaseRestartBench"/>): whether every
+///    answered purchase is still paid for.
 /// The reference probe's step is printed beside, as the machines are shared. RAGBRAWL_SECURITY_PART=room or
-/// =services runs one half.
+/// =services runs one half, =descriptors, =idle-fill or =restart one services case.
 /// </summary>
 public static class SecurityBench
 {
@@ -36,8 +40,11 @@ public static class SecurityBench
     {
         double? probe = ProbeReference.MeasureStepMs();
         Console.Out.WriteLine(probe is { } p ? string.Create(CultureInfo.InvariantCulture, $"probe step {p:0.000} ms") : "probe: not measured");
-        if (Environment.GetEnvironmentVariable("RAGBRAWL_SECURITY_PART") != "services") RoomAttacks();
-        if (Environment.GetEnvironmentVariable("RAGBRAWL_SECURITY_PART") != "room") SecurityServices.Run();
+        if (Environment.GetEnvironmentVariable("RAGBRAWL_SECURITY_PART") is null or "" or "room") RoomAttacks();
+        string? part = Environment.GetEnvironmentVariable("RAGBRAWL_SECURITY_PART");
+        if (part is null or "" or "services" or "descriptors") SecurityServices.Run();
+        if (part is null or "" or "services" or "idle-fill") IdleFillBench.Run();
+        if (part is null or "" or "services" or "restart") PurchaseRestartBench.Run();
     }
 
     private static void RoomAttacks()

@@ -1,110 +1,99 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 using Ragbrawl.LocalServices;
 
 namespace Ragbrawl.Bench;
 
 /// <summary>
-/// The stand-in services in a child process of their own held to 1024 file descriptors (prlimit), and
-/// 2,000 idle TCP connections against their listeners from this process: whether the services are alive
-/// when the connections have come and their deadline has passed, and whether a newcomer is still served.
+/// The stand-in services in a child process of their own held to 1024 file descriptors (prlimit), and 2,000 idle
+/// websockets against their three websocket listeners from 100 addresses, each reopened as soon as it is closed:
+/// whether the services are alive once the crowd has held them past a round of deadlines, and whether a newcomer
+/// (a room server, a player, a web request) is still served. RAGBRAWL_SECURITY_RUNS runs it that many times (3).
 /// </summary>
 public static class SecurityServices
 {
     public const string Switch = "--security-services";
     private const int Idle = 2000;
     private const int DescriptorLimit = 1024;
+    private const string Credential = "security-bench-credential";
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
 
     public static void Run()
     {
-        string dll = typeof(SecurityServices).Assembly.Location;
-        var start = new ProcessStartInfo("prlimit")
+        int runs = (int)SecurityBench.Setting("RAGBRAWL_SECURITY_RUNS", 3);
+        int survived = 0, served = 0;
+        for (int run = 0; run < runs; run++)
         {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in new[] { "--nofile=" + DescriptorLimit + ":" + DescriptorLimit, Environment.ProcessPath ?? "dotnet" })
-            start.ArgumentList.Add(a);
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "dotnet") == "dotnet") start.ArgumentList.Add(dll);
-        start.ArgumentList.Add(Switch);
-        Process child;
+            (bool alive, bool serves)? outcome = RunOnce().GetAwaiter().GetResult();
+            if (outcome == null) return;
+            if (outcome.Value.alive) survived++;
+            if (outcome.Value.serves) served++;
+        }
+        bool pass = survived == runs && served == runs;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"services at {DescriptorLimit} descriptors under {Idle} idle websockets: alive in {survived} of {runs} runs (goal {runs}), newcomers served in {served} of {runs} (goal {runs}) ({(pass ? "pass" : "FAIL")})"));
+        if (!pass) Environment.ExitCode = 1;
+    }
+
+    private static async Task<(bool alive, bool serves)?> RunOnce()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "ragbrawl-security-fd-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(folder);
+        ServicesChild? child = ServicesChild.Start(folder, DescriptorLimit);
+        if (child == null) return null;
         try
         {
-            child = Process.Start(start) ?? throw new InvalidOperationException("no process");
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Console.Out.WriteLine("services at " + DescriptorLimit + " descriptors: not run (" + ex.Message + ")");
-            return;
-        }
-        var idle = new List<Socket>();
-        using (child)
-        {
+            int[] ports = child.Ports;
+            var uris = new[] { "ws://127.0.0.1:" + ports[0], "ws://127.0.0.1:" + ports[1], "ws://127.0.0.1:" + ports[2] + "/Echo" }.Select(u => new Uri(u)).ToArray();
+            var crowds = new List<IdleWebSockets>();
             try
             {
-                Task<string?> first = child.StandardOutput.ReadLineAsync();
-                if (!first.Wait(TimeSpan.FromMinutes(1)) || first.Result?.StartsWith("ready ", StringComparison.Ordinal) != true)
+                // Spread over 100 addresses in as many blocks and the three websocket listeners, so that the listeners'
+                // own limits, not the caps per address and block, are what holds them.
+                for (int l = 0; l < uris.Length; l++)
                 {
-                    Console.Out.WriteLine("services at " + DescriptorLimit + " descriptors: did not start; " + child.StandardError.ReadToEnd().Trim());
-                    Environment.ExitCode = 1;
-                    return;
+                    int listener = l;
+                    crowds.Add(new IdleWebSockets(uris[l], Idle / uris.Length + (l < Idle % uris.Length ? 1 : 0),
+                        i => IPAddress.Parse("127.0." + (100 + (i * uris.Length + listener) % 100) + ".1")));
                 }
-                int[] ports = first.Result![6..].Split(' ').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray();
-                int connected = 0, refused = 0;
+                // Held, then past one round of the listeners' deadline (each crowd closed once and back).
                 var clock = Stopwatch.StartNew();
-                for (int i = 0; i < Idle && clock.Elapsed < TimeSpan.FromSeconds(60); i++)
-                {
-                    // Spread over 20 addresses and every TCP listener, as a crowd would come.
-                    var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                    try
-                    {
-                        s.Bind(new IPEndPoint(IPAddress.Parse("127.0.6." + (1 + i % 20)), 0));
-                        s.Connect(new IPEndPoint(IPAddress.Loopback, ports[i % ports.Length]));
-                        idle.Add(s);
-                        connected++;
-                    }
-                    catch (SocketException)
-                    {
-                        s.Dispose();
-                        refused++;
-                    }
-                }
-                // Past the listeners' deadline for a first message.
-                Thread.Sleep(TimeSpan.FromSeconds(7));
+                while (clock.Elapsed < TimeSpan.FromSeconds(40) && !child.HasExited && !crowds.All(c => c.Closed >= Math.Max(1, c.MostOpen)))
+                    await Task.Delay(100).ConfigureAwait(false);
+                int opened = crowds.Sum(c => c.Opened), most = crowds.Sum(c => c.MostOpen), refused = crowds.Sum(c => c.Refused);
                 bool alive = !child.HasExited;
-                bool serves = alive && Serves(ports[^1]);
-                if (!alive)
-                {
-                    string[] err = child.StandardError.ReadToEnd().Trim().Split('\n');
-                    Console.Out.WriteLine("services' last words: " + string.Join(" | ", err.TakeLast(3)));
-                }
+                bool serves = alive && await ServedAsync(uris, ports[3]).ConfigureAwait(false);
+                alive = alive && !child.HasExited;
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"services at {DescriptorLimit} descriptors under {Idle} idle connections: {connected} connected, {refused} refused; " +
-                    $"alive {(alive ? "yes" : "NO (exit " + child.ExitCode + ")")}, a newcomer served {(serves ? "yes" : "no")} ({(alive && serves ? "pass" : "FAIL")})"));
+                    $"  run: {opened} idle websockets opened, at most {most} at once, {refused} refused; alive {(alive ? "yes" : "NO (exit " + child.ExitCode + ")")}, a newcomer served {(serves ? "yes" : "no")}"));
+                if (!alive) Console.Out.WriteLine("  services' last words: " + child.LastWords());
+                return (alive, serves);
             }
             finally
             {
-                foreach (Socket s in idle) s.Dispose();
-                if (!child.HasExited)
-                {
-                    child.StandardInput.Close();
-                    if (!child.WaitForExit(TimeSpan.FromSeconds(30))) child.Kill(true);
-                }
+                foreach (IdleWebSockets c in crowds) await c.DisposeAsync().ConfigureAwait(false);
             }
+        }
+        finally
+        {
+            child.Dispose();
+            try { Directory.Delete(folder, true); }
+            catch (IOException) { }
         }
     }
 
-    /// <summary>A plain HTTP request to the web stand-in gets an answer (any status).</summary>
-    private static bool Serves(int webPort)
+    /// <summary>A room server's login, a player's device login and a web request all answered.</summary>
+    private static async Task<bool> ServedAsync(Uri[] websockets, int webPort)
     {
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        using (LobbyClient? player = await LobbyClient.ConnectAsync(websockets[0], Limit).ConfigureAwait(false))
+            if (player == null || !await player.DeviceLoginAsync("newcomer", Limit).ConfigureAwait(false)) return false;
+        using (LobbyClient? server = await LobbyClient.ConnectAsync(websockets[1], Limit).ConfigureAwait(false))
+            if (server == null || !await server.RoomServerLoginAsync(Credential, Limit).ConfigureAwait(false)) return false;
+        using var http = new HttpClient { Timeout = Limit };
         try
         {
-            using HttpResponseMessage r = http.GetAsync(new Uri("http://127.0.0.1:" + webPort.ToString(CultureInfo.InvariantCulture) + "/")).GetAwaiter().GetResult();
+            using HttpResponseMessage r = await http.GetAsync(new Uri("http://127.0.0.1:" + webPort.ToString(CultureInfo.InvariantCulture) + "/")).ConfigureAwait(false);
             return true;
         }
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
@@ -113,35 +102,30 @@ public static class SecurityServices
         }
     }
 
-    /// <summary>The child's side: the services on free ports; "ready" and the TCP ports (web last); runs until standard input closes.</summary>
-    public static int RunChild()
+    /// <summary>
+    /// The child's side: the services on free ports with their database in the folder given; "ready" and the ports
+    /// (player channel, room-server channel, relay, web); runs until standard input closes.
+    /// </summary>
+    public static int RunChild(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Console.Error.WriteLine("unhandled: " + e.ExceptionObject.ToString()?.Replace('\n', ' '));
-        string folder = Path.Combine(Path.GetTempPath(), "ragbrawl-security-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(folder);
-        try
+        string folder = args.Length > 0 ? args[0] : Path.GetTempPath();
+        var options = new LocalServicesOptions
         {
-            var options = new LocalServicesOptions
-            {
-                MasterServerPort = 0,
-                LobbyRoomServerPort = 0,
-                LobbyPlayerPort = 0,
-                DatabasePath = Path.Combine(folder, "lobby.db"),
-                RoomServerCredential = "security-bench-credential",
-            };
-            options.PlayerLobby.MailFolder = Path.Combine(folder, "mail");
-            LocalServicesHost host = LocalServicesHost.StartAsync(options).GetAwaiter().GetResult();
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ready {host.LobbyPlayerPort} {host.LobbyRoomServerPort} {host.RelayPort} {host.WebService.Port}"));
-            Console.Out.Flush();
-            while (Console.In.ReadLine() != null) { }
-            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            return 0;
-        }
-        finally
-        {
-            try { Directory.Delete(folder, true); }
-            catch (IOException) { }
-        }
+            MasterServerPort = 0,
+            LobbyRoomServerPort = 0,
+            LobbyPlayerPort = 0,
+            DatabasePath = Path.Combine(folder, "lobby.db"),
+            RoomServerCredential = Credential,
+        };
+        options.PlayerLobby.MailFolder = Path.Combine(folder, "mail");
+        LocalServicesHost host = LocalServicesHost.StartAsync(options).GetAwaiter().GetResult();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ready {host.LobbyPlayerPort} {host.LobbyRoomServerPort} {host.RelayPort} {host.WebService.Port}"));
+        Console.Out.Flush();
+        while (Console.In.ReadLine() != null) { }
+        host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        return 0;
     }
 }

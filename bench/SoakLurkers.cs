@@ -52,7 +52,7 @@ public static class SoakLurkers
 
         // Room enough at the relay for every lurker, with lurkers that never log in.
         RelayStandIn relay = RelayStandIn.StartAsync(
-            new RelayOptions { Limits = new ListenerLimits { MaxConnections = webSocketCount + 64, MaxPerAddress = 8 } },
+            new RelayOptions { Limits = new ListenerLimits { MaxConnections = webSocketCount + 64, MaxPerAddress = 8, MaxPerBlock = webSocketCount + 64 } },
             new RelayTargetPolicy(() => new[] { target }), null).GetAwaiter().GetResult();
         var lurkers = new IdleWebSockets(relay.Uri, webSocketCount);
         var idle = new List<UdpPeer>();

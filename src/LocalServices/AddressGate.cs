@@ -5,15 +5,25 @@ using Microsoft.Extensions.Logging;
 namespace Ragbrawl.LocalServices;
 
 /// <summary>
-/// Counts a listener's open connections, in all and per remote address, and refuses one over
-/// <see cref="ListenerLimits"/>. Any thread.
+/// Counts a listener's open connections, in all, per remote address and per address block (IPv4 /24, IPv6 /48),
+/// and refuses one over <see cref="ListenerLimits"/>. A connection that has not yet proved itself (a room
+/// server's credential, a player's login: <see cref="GateLease.Prove"/>) may not take the places kept for those
+/// that have (<see cref="ListenerLimits.Reserved"/>). When the listener is full, a newcomer may push out the
+/// oldest unproven connection of the block that holds the most unproven ones, if that block holds more than
+/// the newcomer's does: idle connections from a few blocks can then never keep a room server, a player or a
+/// relayed player from elsewhere out. Any thread (one lock).
 /// </summary>
 public sealed class AddressGate
 {
     private readonly ListenerLimits limits;
+    private readonly object gate = new();
     private readonly Dictionary<IPAddress, int> perAddress = new();
+    private readonly Dictionary<string, List<GateLease>> unprovenByBlock = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> perBlock = new(StringComparer.Ordinal);
     private RefusalLog? refusals;
     private int total;
+    private int unproven;
+    private long evicted;
 
     public AddressGate(ListenerLimits limits)
     {
@@ -23,72 +33,157 @@ public sealed class AddressGate
     /// <summary>Connections counted now.</summary>
     public int Count
     {
-        get { lock (perAddress) return total; }
+        get { lock (gate) return total; }
     }
 
-    /// <summary>Counts a new connection from <paramref name="address"/>; null (with the reason) when a limit is reached. Dispose the lease when it ends.</summary>
-    public IDisposable? TryEnter(IPAddress? address, out string reason)
+    /// <summary>Unproven connections pushed out for newcomers so far.</summary>
+    public long Evicted
+    {
+        get { lock (gate) return evicted; }
+    }
+
+    /// <summary>
+    /// Counts a new connection from <paramref name="address"/>; null (with the reason) when a limit is reached.
+    /// <paramref name="evict"/>, when given, ends the connection should a newcomer push it out before it proves
+    /// itself. Dispose the lease when the connection ends.
+    /// </summary>
+    public GateLease? TryEnter(IPAddress? address, out string reason, Action? evict = null)
     {
         IPAddress key = address == null ? IPAddress.None : address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address;
-        lock (perAddress)
+        string block = BlockOf(key);
+        GateLease? pushedOut = null;
+        GateLease lease;
+        lock (gate)
         {
-            if (total >= limits.MaxConnections)
-            {
-                reason = "all " + limits.MaxConnections + " connections are taken";
-                return null;
-            }
             perAddress.TryGetValue(key, out int n);
             if (n >= limits.MaxPerAddress)
             {
                 reason = key + " holds " + n + " connections already";
                 return null;
             }
+            perBlock.TryGetValue(block, out int inBlock);
+            if (inBlock >= limits.MaxPerBlock)
+            {
+                reason = "the block " + block + " holds " + inBlock + " connections already";
+                return null;
+            }
+            if (total >= limits.MaxConnections || unproven >= limits.MaxConnections - limits.Reserved)
+            {
+                pushedOut = Victim(block);
+                if (pushedOut == null)
+                {
+                    reason = total >= limits.MaxConnections ? "all " + limits.MaxConnections + " connections are taken"
+                        : "the " + (limits.MaxConnections - limits.Reserved) + " places for connections not yet signed in are taken";
+                    return null;
+                }
+                Remove(pushedOut);
+                evicted++;
+            }
+            lease = new GateLease(this, key, block, evict);
             perAddress[key] = n + 1;
+            perBlock[block] = inBlock + 1;
             total++;
+            unproven++;
+            if (!unprovenByBlock.TryGetValue(block, out List<GateLease>? list)) unprovenByBlock[block] = list = new List<GateLease>();
+            list.Add(lease);
         }
+        pushedOut?.Evict();
         reason = "";
-        return new Lease(this, key);
+        return lease;
     }
 
     /// <summary>
-    /// Counts the request's connection before its websocket is accepted; when a limit is reached, answers
-    /// 503 (connection closed), notes a line naming <paramref name="what"/> (rate-limited per address, with a count) and returns null.
+    /// Counts the request's connection before its websocket is accepted (it may be pushed out by aborting the
+    /// request until it proves itself); when a limit is reached, answers 503 (connection closed), notes the
+    /// refusal for <paramref name="what"/> (one line, then one count a second, whatever the flood) and returns null.
     /// </summary>
-    public IDisposable? Admit(HttpContext context, ILogger log, string what)
+    public GateLease? Admit(HttpContext context, ILogger log, string what)
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(log);
-        IDisposable? lease = TryEnter(context.Connection.RemoteIpAddress, out string refusal);
+        GateLease? lease = TryEnter(context.Connection.RemoteIpAddress, out string refusal, context.Abort);
         if (lease != null) return lease;
-        // A flood of connections must not become a flood of lines: per address the first at once, then one count a second.
-        LazyInitializer.EnsureInitialized(ref refusals, () => new RefusalLog(log))
-            .Note(context.Connection.RemoteIpAddress, what + " from " + context.Connection.RemoteIpAddress + " refused: " + refusal);
-        context.Response.Headers.Connection = "close";
-        context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+        Refuse(context, log, what, refusal);
         return null;
     }
 
-    private void Leave(IPAddress key)
+    /// <summary>Answers 503 (connection closed) and notes the refusal, as <see cref="Admit"/> does.</summary>
+    public void Refuse(HttpContext context, ILogger log, string what, string refusal)
     {
-        lock (perAddress)
+        ArgumentNullException.ThrowIfNull(context);
+        // A flood of connections must not become a flood of lines: one line at once, then one count a second.
+        LazyInitializer.EnsureInitialized(ref refusals, () => new RefusalLog(log))
+            .Note(what, what + " from " + context.Connection.RemoteIpAddress + " refused: " + refusal);
+        if (context.Response.HasStarted) return;
+        context.Response.Headers.Connection = "close";
+        context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+    }
+
+    /// <summary>IPv4 addresses by their first three bytes, IPv6 by their first six.</summary>
+    public static string BlockOf(IPAddress address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        byte[] b = address.GetAddressBytes();
+        return b.Length == 4 ? b[0] + "." + b[1] + "." + b[2] + ".0/24" : Convert.ToHexString(b, 0, Math.Min(6, b.Length)) + "/48";
+    }
+
+    internal void Prove(GateLease lease)
+    {
+        lock (gate)
         {
-            total--;
-            if (perAddress.TryGetValue(key, out int n) && n > 1) perAddress[key] = n - 1;
-            else perAddress.Remove(key);
+            if (lease.State != GateLease.Unproven) return;
+            lease.State = GateLease.Proven;
+            unproven--;
+            Unlist(lease);
         }
     }
 
-    private sealed class Lease : IDisposable
+    internal void Leave(GateLease lease)
     {
-        private AddressGate? gate;
-        private readonly IPAddress key;
-
-        public Lease(AddressGate gate, IPAddress key)
+        lock (gate)
         {
-            this.gate = gate;
-            this.key = key;
+            if (lease.State == GateLease.Gone) return;
+            Remove(lease);
         }
+    }
 
-        public void Dispose() => Interlocked.Exchange(ref gate, null)?.Leave(key);
+    // The oldest evictable unproven connection of the block holding the most of them, when it holds more than the newcomer's block.
+    private GateLease? Victim(string newcomerBlock)
+    {
+        unprovenByBlock.TryGetValue(newcomerBlock, out List<GateLease>? own);
+        int ownCount = own?.Count ?? 0;
+        GateLease? victim = null;
+        int most = ownCount + 1;
+        foreach (List<GateLease> list in unprovenByBlock.Values)
+        {
+            if (list.Count <= most) continue;
+            GateLease? oldest = list.FirstOrDefault(l => l.CanBeEvicted);
+            if (oldest == null) continue;
+            victim = oldest;
+            most = list.Count;
+        }
+        return victim;
+    }
+
+    private void Remove(GateLease lease)
+    {
+        if (lease.State == GateLease.Unproven)
+        {
+            unproven--;
+            Unlist(lease);
+        }
+        lease.State = GateLease.Gone;
+        total--;
+        if (perAddress.TryGetValue(lease.Address, out int n) && n > 1) perAddress[lease.Address] = n - 1;
+        else perAddress.Remove(lease.Address);
+        if (perBlock.TryGetValue(lease.Block, out int b) && b > 1) perBlock[lease.Block] = b - 1;
+        else perBlock.Remove(lease.Block);
+    }
+
+    private void Unlist(GateLease lease)
+    {
+        if (!unprovenByBlock.TryGetValue(lease.Block, out List<GateLease>? list)) return;
+        list.Remove(lease);
+        if (list.Count == 0) unprovenByBlock.Remove(lease.Block);
     }
 }

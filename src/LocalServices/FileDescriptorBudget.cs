@@ -17,7 +17,7 @@ public static class FileDescriptorBudget
 
     private const int RlimitNofile = 7;
 
-    /// <summary>Plain connections each Kestrel holds beyond its limit (see <see cref="ListenerLimits.ApplyTo"/>).</summary>
+    /// <summary>Plain connections the web Kestrel holds beyond its limit (see <see cref="ListenerLimits.ApplyTo(Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerLimits)"/>).</summary>
     public const int PerKestrel = 16;
 
     /// <summary>
@@ -25,34 +25,48 @@ public static class FileDescriptorBudget
     /// limits as needed (<see cref="Fit"/>). Returns the soft limit, or null when it is not known (then nothing
     /// is changed).
     /// </summary>
-    public static long? Apply(ListenerLimits lobby, ListenerLimits relay, ListenerLimits web)
+    public static long? Apply(ListenerLimits lobby, ListenerLimits players, ListenerLimits relay, ListenerLimits web)
     {
-        ArgumentNullException.ThrowIfNull(lobby);
-        ArgumentNullException.ThrowIfNull(relay);
-        ArgumentNullException.ThrowIfNull(web);
         long? soft = RaiseSoftLimit();
         if (soft is not { } limit) return null;
         // What the process holds already (runtime, logs) is not the connections' to take either.
-        Fit(limit - OpenNow(), lobby, relay, web);
+        Fit(limit - OpenNow(), lobby, players, relay, web);
         return limit;
     }
 
     /// <summary>
-    /// Lowers the connection limits, all by the same share, until they fit in <paramref name="limit"/> descriptors
-    /// less the reserve: a lobby channel or a web connection costs one descriptor, a relay session two (its
-    /// websocket and its UDP socket), and each of the three Kestrels takes <see cref="PerKestrel"/> more. Every
-    /// listener keeps at least one connection. Limits that fit already are left as they are.
+    /// Descriptors the listeners may hold at once: a lobby channel or a web connection costs one, a relay
+    /// session two (its websocket and its UDP socket); each websocket listener's handshakes one each, and the web
+    /// Kestrel <see cref="PerKestrel"/> more.
     /// </summary>
-    public static void Fit(long limit, ListenerLimits lobby, ListenerLimits relay, ListenerLimits web)
+    public static long Needed(ListenerLimits lobby, ListenerLimits players, ListenerLimits relay, ListenerLimits web)
     {
         ArgumentNullException.ThrowIfNull(lobby);
+        ArgumentNullException.ThrowIfNull(players);
         ArgumentNullException.ThrowIfNull(relay);
         ArgumentNullException.ThrowIfNull(web);
-        long available = limit - Reserve - 3 * PerKestrel;
-        long needed = lobby.MaxConnections + 2L * relay.MaxConnections + web.MaxConnections;
+        return (long)lobby.MaxConnections + lobby.Handshakes + players.MaxConnections + players.Handshakes
+            + 2L * relay.MaxConnections + relay.Handshakes + web.MaxConnections + PerKestrel;
+    }
+
+    /// <summary>
+    /// Lowers the connection and handshake limits (and the places kept for signed-in connections), all by the
+    /// same share, until <see cref="Needed"/> fits in <paramref name="limit"/> descriptors less the reserve. Every
+    /// listener keeps at least one connection and one handshake. Limits that fit already are left as they are.
+    /// </summary>
+    public static void Fit(long limit, ListenerLimits lobby, ListenerLimits players, ListenerLimits relay, ListenerLimits web)
+    {
+        long available = limit - Reserve;
+        long needed = Needed(lobby, players, relay, web);
         if (needed <= available) return;
-        double share = Math.Max(0, available) / (double)needed;
-        foreach (ListenerLimits l in new[] { lobby, relay, web }) l.MaxConnections = Math.Max(1, (int)(l.MaxConnections * share));
+        // The web Kestrel's few beyond its limit do not shrink.
+        double share = Math.Max(0, available - PerKestrel) / (double)(needed - PerKestrel);
+        foreach (ListenerLimits l in new[] { lobby, players, relay, web })
+        {
+            l.MaxConnections = Math.Max(1, (int)(l.MaxConnections * share));
+            l.Handshakes = Math.Max(1, (int)(l.Handshakes * share));
+            l.Reserved = Math.Min(l.MaxConnections - 1, (int)Math.Ceiling(l.Reserved * share));
+        }
     }
 
     /// <summary>Descriptors open in this process now (0 where that cannot be told).</summary>

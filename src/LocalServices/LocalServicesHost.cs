@@ -85,9 +85,11 @@ public sealed class LocalServicesHost : IAsyncDisposable
             throw new ArgumentException("The room-server credential must be given; there is no built-in one.", nameof(options));
         var credential = new RoomServerCredential(options.RoomServerCredential);
         options.Rewards.Validate();
-        long? descriptors = FileDescriptorBudget.Apply(options.LobbyLimits, options.Relay.Limits, options.Web.Limits);
+        long? descriptors = FileDescriptorBudget.Apply(options.LobbyLimits, options.PlayerLobby.Limits, options.Relay.Limits, options.Web.Limits);
 
-        WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services", options.LobbyLimits, options.ConfigureLogging);
+        // One Kestrel for both lobby channels; each channel's gate holds it to its own share.
+        WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services", options.ConfigureLogging,
+            web => ListenerLimits.ApplyToWebSockets(web, options.LobbyLimits, options.PlayerLobby.Limits));
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -98,8 +100,9 @@ public sealed class LocalServicesHost : IAsyncDisposable
         ILoggerFactory logs = web.Services.GetRequiredService<ILoggerFactory>();
         ILogger log = logs.CreateLogger("Ragbrawl.LocalServices");
         if (descriptors != null)
-            log.LogInformation("stand-ins: {Descriptors} file descriptors, {Reserve} kept in reserve; at most {Lobby} lobby channels, {Relay} relay sessions and {Web} web connections",
-                descriptors, FileDescriptorBudget.Reserve, options.LobbyLimits.MaxConnections, options.Relay.Limits.MaxConnections, options.Web.Limits.MaxConnections);
+            log.LogInformation("stand-ins: {Descriptors} file descriptors, {Reserve} kept in reserve; at most {Lobby} room-server channels, {Players} player channels, {Relay} relay sessions and {Web} web connections",
+                descriptors, FileDescriptorBudget.Reserve, options.LobbyLimits.MaxConnections, options.PlayerLobby.Limits.MaxConnections, options.Relay.Limits.MaxConnections,
+                options.Web.Limits.MaxConnections);
 
         LobbyStore? store = null;
         MasterServerStandIn? master = null;

@@ -28,8 +28,11 @@ public sealed class LocalServicesOptions
     /// <summary>What a room server must send as "mima"; required, there is no built-in value. Never logged.</summary>
     public string? RoomServerCredential { get; set; }
 
-    /// <summary>The room-server channel's credential deadline and the channels held at once, in all and per address.</summary>
-    public ListenerLimits LobbyLimits { get; set; } = new();
+    /// <summary>
+    /// The room-server channel's credential deadline and the channels held at once, in all, per address and per
+    /// block, with places kept for room servers that presented the credential.
+    /// </summary>
+    public ListenerLimits LobbyLimits { get; set; } = new() { Reserved = 32 };
 
     /// <summary>The websocket relay: its port and the room servers it may reach.</summary>
     public RelayOptions Relay { get; set; } = new();

@@ -6,22 +6,29 @@ using Ragbrawl.Engine.Net;
 namespace Ragbrawl.LocalServices;
 
 /// <summary>
-/// Warning lines about refused connections, rate-limited per remote address: the first at once, then one
-/// line a second with the count of what was refused meanwhile, so a connection flood cannot fill the log.
-/// Any thread.
+/// Warning lines about refused connections (or ones closed for idling before they signed in), rate-limited per
+/// source (a remote address, or a whole listener): the first at once, then one line a second with the count of
+/// what came meanwhile, so a connection flood cannot fill the log. Any thread.
 /// </summary>
 public sealed class RefusalLog
 {
     private readonly FloodLog lines;
 
-    public RefusalLog(ILogger log)
+    /// <param name="what">What is counted, for the summary line.</param>
+    public RefusalLog(ILogger log, string what = "refused connections")
     {
         ArgumentNullException.ThrowIfNull(log);
-        lines = new FloodLog(line => log.LogWarning("{Line}", line), new SystemClock(), "refused connections");
+        lines = new FloodLog(line => log.LogWarning("{Line}", line), new SystemClock(), what);
     }
+
+    /// <summary>For the connections a listener closes because they never signed in.</summary>
+    public static RefusalLog Idle(ILogger log) => new(log, "idle connections closed");
 
     /// <summary>Refusals noted so far, written or only counted.</summary>
     public long Total => lines.Total;
 
-    public void Note(IPAddress? remote, string text) => lines.Note(remote?.ToString() ?? "?", text);
+    public void Note(IPAddress? remote, string text) => Note(remote?.ToString() ?? "?", text);
+
+    /// <summary>Notes a refusal under <paramref name="source"/>: a listener's name gives one line a second for a whole flood.</summary>
+    public void Note(string source, string text) => lines.Note(source, text);
 }

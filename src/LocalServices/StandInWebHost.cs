@@ -9,7 +9,11 @@ namespace Ragbrawl.LocalServices;
 internal static class StandInWebHost
 {
     /// <summary>A builder named <paramref name="name"/>, with the listener's limits and the caller's logging; the caller adds its listeners.</summary>
-    public static WebApplicationBuilder Builder(string name, ListenerLimits limits, Action<ILoggingBuilder>? logging)
+    public static WebApplicationBuilder Builder(string name, ListenerLimits limits, Action<ILoggingBuilder>? logging) =>
+        Builder(name, logging, limits.ApplyTo);
+
+    /// <summary>A builder named <paramref name="name"/> whose limits <paramref name="applyLimits"/> sets (websocket channels share one server).</summary>
+    public static WebApplicationBuilder Builder(string name, Action<ILoggingBuilder>? logging, Action<Microsoft.AspNetCore.Hosting.IWebHostBuilder> applyLimits)
     {
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
@@ -20,7 +24,7 @@ internal static class StandInWebHost
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         logging?.Invoke(builder.Logging);
         builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
-        limits.ApplyTo(builder.WebHost);
+        applyLimits(builder.WebHost);
         return builder;
     }
 }

@@ -37,6 +37,7 @@ public sealed class RoomServerChannel
     private readonly TimeProvider clock;
     private readonly ListenerLimits limits;
     private readonly AddressGate gate;
+    private readonly RefusalLog idle;
     private readonly ConcurrentDictionary<long, RoomServerConnection> connections = new();
     private readonly CancellationTokenSource stopping = new();
     private long nextNumber;
@@ -46,6 +47,7 @@ public sealed class RoomServerChannel
         this.limits = limits ?? new ListenerLimits();
         this.limits.Validate();
         gate = new AddressGate(this.limits);
+        idle = RefusalLog.Idle(log ?? throw new ArgumentNullException(nameof(log)));
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.credential = credential ?? throw new ArgumentNullException(nameof(credential));
         this.rewards = rewards ?? throw new ArgumentNullException(nameof(rewards));
@@ -97,13 +99,24 @@ public sealed class RoomServerChannel
             await context.Response.WriteAsync("websocket only", context.RequestAborted).ConfigureAwait(false);
             return;
         }
-        using IDisposable? lease = gate.Admit(context, log, "lobby stand-in: room-server channel");
+        using GateLease? lease = gate.Admit(context, log, "lobby stand-in: room-server channel");
         if (lease == null) return;
-        WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        WebSocket socket;
+        try
+        {
+            socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // The server's own limit, should it ever be reached before the gate's.
+            gate.Refuse(context, log, "lobby stand-in: room-server channel", ex.Message);
+            return;
+        }
         string remote = new IPEndPoint(context.Connection.RemoteIpAddress ?? IPAddress.None, context.Connection.RemotePort).ToString();
-        var c = new RoomServerConnection(Interlocked.Increment(ref nextNumber), socket, remote);
+        var c = new RoomServerConnection(Interlocked.Increment(ref nextNumber), socket, remote) { Lease = lease };
         connections[c.Number] = c;
-        log.LogInformation("lobby stand-in: room-server channel opened from {Remote}", remote);
+        // Idle channels come and go by the hundred in a flood: a line each only once a credential passed.
+        log.LogDebug("lobby stand-in: room-server channel opened from {Remote}", remote);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
         try
         {
@@ -119,7 +132,8 @@ public sealed class RoomServerChannel
             c.FailStatusQueries();
             int id = c.ServerId;
             if (id >= 0) store.MarkServerClosed(id);
-            log.LogInformation("lobby stand-in: room-server channel from {Remote} closed (server id {ServerId})", remote, id);
+            if (id >= 0) log.LogInformation("lobby stand-in: room-server channel from {Remote} closed (server id {ServerId})", remote, id);
+            else log.LogDebug("lobby stand-in: room-server channel from {Remote} closed before a credential", remote);
             socket.Dispose();
             c.Finished.TrySetResult();
         }
@@ -169,7 +183,8 @@ public sealed class RoomServerChannel
                 catch (Exception ex) when (ex is OperationCanceledException or WebSocketException && deadline.IsCancellationRequested && !stopping.IsCancellationRequested)
                 {
                     // Cancelling the receive aborts the request as well, so ct may be cancelled by now.
-                    log.LogWarning("lobby stand-in: {Remote} sent no credential within {Deadline} s; channel closed", c.Remote, limits.FirstMessageDeadline.TotalSeconds);
+                    idle.Note("lobby stand-in", string.Create(CultureInfo.InvariantCulture,
+                        $"lobby stand-in: {c.Remote} sent no credential within {limits.FirstMessageDeadline.TotalSeconds} s; channel closed"));
                     c.Socket.Abort();
                     return;
                 }
@@ -285,6 +300,7 @@ public sealed class RoomServerChannel
     private async Task<bool> OnGetServerIdAsync(RoomServerConnection c, JObject msg, CancellationToken ct)
     {
         if (!CredentialPasses(c, msg, (int)e_baseMsg.e_basemsg_GetServerID)) return false;
+        c.Lease?.Prove();
         int old = c.ServerId;
         if (old >= 0) store.MarkServerClosed(old);
         int id = store.AssignServerId(c.Remote);

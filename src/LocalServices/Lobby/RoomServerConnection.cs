@@ -30,6 +30,9 @@ internal sealed class RoomServerConnection
     /// <summary>The remote address and port, for log lines.</summary>
     public string Remote { get; }
 
+    /// <summary>The channel's place at the door; proved with the credential, so it is never pushed out for a newcomer.</summary>
+    public GateLease? Lease { get; init; }
+
     /// <summary>The server id assigned on this channel; -1 before the first type 12 passes.</summary>
     public int ServerId
     {

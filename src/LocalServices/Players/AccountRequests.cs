@@ -233,24 +233,38 @@ internal sealed class AccountRequests
     private async Task SaveAsync(PlayerRequest r)
     {
         string data = r.Text("data", MaxProfileLength);
-        JObject saved;
+        // The gold paid is drawn in the same transaction as the profile is stored; should another save have drawn on
+        // it meanwhile, the save is weighed again against what is left.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            JObject saved = ParseProfile(data);
+            int held = Store.PaidGold(r.PlayId), drawn = 0;
+            List<string> undone = OwnedGoods.Keep(StoredProfile(r.PlayId), saved, lobby.Goods, GrantedSkins(r.PlayId), price =>
+            {
+                if (price <= 0 || held - drawn < price) return false;
+                drawn += price;
+                return true;
+            });
+            string kept = undone.Count > 0 ? saved.ToString(Newtonsoft.Json.Formatting.None) : data;
+            if (!Store.SaveProfile(r.PlayId, kept, drawn)) continue;
+            if (undone.Count > 0)
+                lobby.Log.LogWarning("player lobby: player {PlayId}'s save kept what was owned ({What})", r.PlayId, string.Join(", ", undone));
+            await r.ReplyAsync(("data", "保存成功")).ConfigureAwait(false);
+            return;
+        }
+        await r.RefuseAsync("保存失败，请重试").ConfigureAwait(false);
+    }
+
+    private static JObject ParseProfile(string data)
+    {
         try
         {
-            saved = JToken.Parse(data) as JObject ?? throw new PlayerRequestException("\"data\" is not a JSON object");
+            return JToken.Parse(data) as JObject ?? throw new PlayerRequestException("\"data\" is not a JSON object");
         }
         catch (Newtonsoft.Json.JsonException)
         {
             throw new PlayerRequestException("\"data\" is not JSON");
         }
-        List<string> undone = OwnedGoods.Keep(StoredProfile(r.PlayId), saved, lobby.Goods, GrantedSkins(r.PlayId),
-            price => lobby.Grants.TakePurchase(r.PlayId, price));
-        if (undone.Count > 0)
-        {
-            data = saved.ToString(Newtonsoft.Json.Formatting.None);
-            lobby.Log.LogWarning("player lobby: player {PlayId}'s save kept what was owned ({What})", r.PlayId, string.Join(", ", undone));
-        }
-        Store.SetProfile(r.PlayId, data);
-        await r.ReplyAsync(("data", "保存成功")).ConfigureAwait(false);
     }
 
     private JObject? StoredProfile(int playId)

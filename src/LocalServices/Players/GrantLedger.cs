@@ -3,10 +3,10 @@ namespace Ragbrawl.LocalServices.Players;
 /// <summary>
 /// The lobby's own sums for the grants a player's app asks for. The app's messages name an amount (stamina
 /// 11, gold 14), but a grant is only ever the fixed amount of its cause, and only once per cause the lobby
-/// has seen: a share or an ad view told with 15, a spend of the stamina price. Causes the lobby cannot see
-/// (shares, ad views, the ad-gold request itself) are bounded per player and day. Gold spent on anything
-/// else is booked as purchases for the next profile saves to draw on. Any thread (one lock);
-/// kept in memory, so a restart forgets causes not yet claimed and the day's counts.
+/// has seen: a share or an ad view told with 15. Causes the lobby cannot see (shares, ad views, the ad-gold
+/// request itself) are bounded per player and day. Any thread (one lock); kept in memory, so a restart
+/// forgets causes not yet claimed and the day's counts. What gold paid for is not here but in the database
+/// with the gold (<see cref="PlayerStore.Spend"/>).
 /// </summary>
 public sealed class GrantLedger
 {
@@ -31,7 +31,6 @@ public sealed class GrantLedger
 
     private readonly object gate = new();
     private readonly Dictionary<(int playId, GrantKind kind), int> open = new();
-    private readonly Dictionary<int, int> purchases = new();
     private readonly Dictionary<(int playId, string day, GrantKind kind), int> counted = new();
     private string countedDay = "";
 
@@ -56,32 +55,6 @@ public sealed class GrantLedger
         {
             if (!CountToday(playId, kind, day)) return false;
             return Open(playId, kind);
-        }
-    }
-
-    /// <summary>
-    /// A spend the lobby booked: a spend of the stamina price opens one stamina purchase; any other goes to the
-    /// player's purchases, which a profile save draws on for the skins and props it gains.
-    /// </summary>
-    public void Spent(int playId, int gold)
-    {
-        lock (gate)
-        {
-            if (gold == StaminaPrice) Open(playId, GrantKind.BoughtStamina);
-            else if (gold > 0) purchases[playId] = (int)Math.Min(int.MaxValue, (long)purchases.GetValueOrDefault(playId) + gold);
-        }
-    }
-
-    /// <summary>Takes <paramref name="price"/> out of the player's booked purchases; false (nothing taken) when they hold less.</summary>
-    public bool TakePurchase(int playId, int price)
-    {
-        lock (gate)
-        {
-            int held = purchases.GetValueOrDefault(playId);
-            if (price <= 0 || held < price) return false;
-            if (held == price) purchases.Remove(playId);
-            else purchases[playId] = held - price;
-            return true;
         }
     }
 

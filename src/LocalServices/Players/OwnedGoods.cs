@@ -6,9 +6,10 @@ namespace Ragbrawl.LocalServices.Players;
 /// What a profile save may change of what the player owns: the skins of "m_Skin_SkinStateMap" with a state
 /// above 0 and the prop counts of "m_Prop_CountMap". The app saves them itself after a purchase, so the lobby
 /// keeps what was owned before and takes a gain only when it is paid for: a skin or prop at its price out of
-/// the gold spent since (<see cref="GrantLedger.TakePurchase"/>), a skin the lobby granted (gift code, invite
+/// the gold spent since (<see cref="PlayerStore.Spend"/>), a skin the lobby granted (gift code, invite
 /// reward), the free starting skin, or an ad skin (the ad firm does not tell the lobby). Nothing owned is lost
-/// in a save; which owned skin is worn stays the app's.
+/// in a save; which owned skin is worn stays the app's. A state or prop entry that is not a whole number ("1",
+/// "e_GouMai", 1.0) is refused whole, so what is stored is always what the app's own reader takes.
 /// </summary>
 internal static class OwnedGoods
 {
@@ -24,6 +25,9 @@ internal static class OwnedGoods
         var undone = new List<string>();
         JObject before = stored?[SkinsKey] as JObject ?? new JObject();
         JObject after = saved[SkinsKey] as JObject ?? new JObject();
+        // A state that is not a whole number is refused whole (the app would read "1" or "e_GouMai" as owned).
+        foreach (JProperty now in after.Properties().ToList())
+            if (Whole(now.Value) == null) Restore(before, now, t => Whole(t) != null, "skin", undone);
         foreach (JProperty was in before.Properties())
         {
             if (State(was.Value) > 0 && State(after[was.Name]) <= 0)
@@ -47,6 +51,8 @@ internal static class OwnedGoods
         JObject propsBefore = stored?[PropsKey] as JObject ?? new JObject();
         JObject propsAfter = saved[PropsKey] as JObject ?? new JObject();
         foreach (JProperty now in propsAfter.Properties().ToList())
+            if (!IsPropEntry(now.Value)) Restore(propsBefore, now, IsPropEntry, "prop", undone);
+        foreach (JProperty now in propsAfter.Properties().ToList())
         {
             int had = Count(propsBefore[now.Name]);
             int has = Count(now.Value);
@@ -62,7 +68,22 @@ internal static class OwnedGoods
         return undone;
     }
 
-    private static int State(JToken? t) => t is { Type: JTokenType.Integer } ? t.Value<int>() : 0;
+    // What was stored in its place, or nothing when nothing (of the right kind) was.
+    private static void Restore(JObject before, JProperty now, Func<JToken, bool> valid, string what, List<string> undone)
+    {
+        if (before[now.Name] is { } old && valid(old)) now.Value = old.DeepClone();
+        else now.Remove();
+        undone.Add(what + " " + now.Name + " not a whole number");
+    }
 
-    private static int Count(JToken? t) => t?["count"] is { Type: JTokenType.Integer } c ? c.Value<int>() : 0;
+    // A prop entry is an object whose "count" (and "round", when there) are whole numbers.
+    private static bool IsPropEntry(JToken t) =>
+        t is JObject o && Whole(o["count"]) != null && (o["round"] == null || Whole(o["round"]) != null);
+
+    private static int? Whole(JToken? t) =>
+        t is JValue { Type: JTokenType.Integer, Value: long n } && n is >= int.MinValue and <= int.MaxValue ? (int)n : null;
+
+    private static int State(JToken? t) => Whole(t) ?? 0;
+
+    private static int Count(JToken? t) => Whole(t?["count"]) ?? 0;
 }

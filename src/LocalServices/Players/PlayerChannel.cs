@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Net.WebSockets;
 using System.Text;
@@ -9,9 +10,10 @@ namespace Ragbrawl.LocalServices.Players;
 
 /// <summary>
 /// The lobby's channel for players' apps: a websocket on "/" of its own port, one JSON object per text
-/// frame each way. A channel must send its first frame within <see cref="PlayerLobbyOptions.FirstMessageDeadline"/>;
-/// one source address may hold <see cref="PlayerLobbyOptions.MaxChannelsPerSource"/> channels, and a channel
-/// that sends faster than its frame rate or a frame over the size limit is closed. What the frames mean is
+/// frame each way. A channel must send its first frame within its deadline and is held to its own limits
+/// (<see cref="PlayerLobbyOptions.Limits"/>, counted by an <see cref="AddressGate"/>: a signed-in channel is
+/// never pushed out for a newcomer); a channel that sends faster than its frame rate or a frame over the size
+/// limit is closed. What the frames mean is
 /// <see cref="PlayerLobby"/>'s.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Stopping is cancelled when the stand-in stops and still read by handlers winding down; it holds no handle.")]
@@ -20,9 +22,9 @@ public sealed class PlayerChannel
     private readonly PlayerLobby lobby;
     private readonly PlayerLobbyOptions options;
     private readonly ILogger log;
-    private readonly RefusalLog refusals;
+    private readonly AddressGate gate;
+    private readonly RefusalLog idle;
     private readonly ConcurrentDictionary<long, PlayerConnection> connections = new();
-    private readonly ConcurrentDictionary<string, int> perSource = new();
     private readonly CancellationTokenSource stopping = new();
     private readonly ConcurrentDictionary<long, TaskCompletionSource> finished = new();
     private long nextNumber;
@@ -32,7 +34,9 @@ public sealed class PlayerChannel
         this.lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
-        refusals = new RefusalLog(this.log);
+        this.options.Limits.Validate();
+        gate = new AddressGate(this.options.Limits);
+        idle = RefusalLog.Idle(this.log);
     }
 
     /// <summary>Channels open now.</summary>
@@ -47,47 +51,45 @@ public sealed class PlayerChannel
             return;
         }
         IPAddress address = context.Connection.RemoteIpAddress ?? IPAddress.None;
-        string source = address.ToString();
-        int count = perSource.AddOrUpdate(source, 1, (_, n) => n + 1);
-        bool holdsSlot = true;
+        using GateLease? lease = gate.Admit(context, log, "player lobby: channel");
+        if (lease == null) return;
+        WebSocket socket;
         try
         {
-            if (count > options.MaxChannelsPerSource)
-            {
-                refusals.Note(address, "player lobby: " + source + " already holds " + options.MaxChannelsPerSource + " channels; refused");
-                context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
-                return;
-            }
-            WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-            var c = new PlayerConnection(Interlocked.Increment(ref nextNumber), socket, new IPEndPoint(address, context.Connection.RemotePort).ToString(),
-                source, options.FrameBurst);
-            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            finished[c.Number] = done;
-            connections[c.Number] = c;
-            log.LogInformation("player lobby: channel opened from {Remote}", c.Remote);
-            using var linked = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
-            try
-            {
-                await RunAsync(c, linked.Token).ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is OperationCanceledException or WebSocketException or IOException) { }
-            finally
-            {
-                // The source's slot is free before the channel counts as closed: a player who saw the
-                // close and comes straight back is not refused for the channel he just lost.
-                perSource.AddOrUpdate(source, 0, (_, n) => n - 1);
-                holdsSlot = false;
-                connections.TryRemove(c.Number, out _);
-                lobby.Closed(c);
-                log.LogInformation("player lobby: channel from {Remote} closed (player {PlayId})", c.Remote, c.PlayId);
-                socket.Dispose();
-                done.TrySetResult();
-                finished.TryRemove(c.Number, out _);
-            }
+            socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
         }
+        catch (InvalidOperationException ex)
+        {
+            // The server's own limit, should it ever be reached before the gate's.
+            gate.Refuse(context, log, "player lobby: channel", ex.Message);
+            return;
+        }
+        var c = new PlayerConnection(Interlocked.Increment(ref nextNumber), socket, new IPEndPoint(address, context.Connection.RemotePort).ToString(),
+            address.ToString(), options.FrameBurst) { Lease = lease };
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        finished[c.Number] = done;
+        connections[c.Number] = c;
+        // Idle channels come and go by the hundred in a flood: only a signed-in one's end is worth a line each.
+        log.LogDebug("player lobby: channel opened from {Remote}", c.Remote);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
+        try
+        {
+            await RunAsync(c, linked.Token).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is OperationCanceledException or WebSocketException or IOException) { }
         finally
         {
-            if (holdsSlot) perSource.AddOrUpdate(source, 0, (_, n) => n - 1);
+            // The place is free before the channel counts as closed: a player who saw the
+            // close and comes straight back is not refused for the channel he just lost.
+            lease.Dispose();
+            connections.TryRemove(c.Number, out _);
+            int playId = c.PlayId;
+            lobby.Closed(c);
+            if (playId >= 0) log.LogInformation("player lobby: channel from {Remote} closed (player {PlayId})", c.Remote, playId);
+            else log.LogDebug("player lobby: channel from {Remote} closed before a login", c.Remote);
+            socket.Dispose();
+            done.TrySetResult();
+            finished.TryRemove(c.Number, out _);
         }
     }
 
@@ -110,6 +112,9 @@ public sealed class PlayerChannel
         await Task.WhenAll(waits).ConfigureAwait(false);
     }
 
+    private string NoLogin(PlayerConnection c) =>
+        string.Create(CultureInfo.InvariantCulture, $"player lobby: {c.Remote} did not sign in within {options.LoginDeadline.TotalSeconds} s; channel closed");
+
     private async Task RunAsync(PlayerConnection c, CancellationToken ct)
     {
         byte[] buffer = new byte[8192];
@@ -123,13 +128,13 @@ public sealed class PlayerChannel
             ValueWebSocketReceiveResult r;
             using (var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct))
             {
-                TimeSpan quiet = first ? options.FirstMessageDeadline : options.IdleDeadline;
+                TimeSpan quiet = first ? options.Limits.FirstMessageDeadline : options.IdleDeadline;
                 if (c.PlayId < 0)
                 {
                     TimeSpan left = options.LoginDeadline - opened.Elapsed;
                     if (left <= TimeSpan.Zero)
                     {
-                        log.LogWarning("player lobby: {Remote} did not sign in within {Seconds} s; channel closed", c.Remote, options.LoginDeadline.TotalSeconds);
+                        idle.Note("player lobby", NoLogin(c));
                         c.Socket.Abort();
                         return;
                     }
@@ -157,10 +162,10 @@ public sealed class PlayerChannel
                 }
                 catch (OperationCanceledException) when (!ct.IsCancellationRequested)
                 {
-                    if (c.PlayId < 0 && opened.Elapsed >= options.LoginDeadline)
-                        log.LogWarning("player lobby: {Remote} did not sign in within {Seconds} s; channel closed", c.Remote, options.LoginDeadline.TotalSeconds);
-                    else
-                        log.LogWarning("player lobby: {Remote} sent nothing within {Seconds} s; channel closed", c.Remote, quiet.TotalSeconds);
+                    string why = c.PlayId < 0 && opened.Elapsed >= options.LoginDeadline ? NoLogin(c)
+                        : string.Create(CultureInfo.InvariantCulture, $"player lobby: {c.Remote} sent nothing within {quiet.TotalSeconds} s; channel closed");
+                    if (c.PlayId < 0) idle.Note("player lobby", why);
+                    else log.LogWarning("{Line}", why);
                     c.Socket.Abort();
                     return;
                 }

@@ -60,6 +60,9 @@ public sealed class PlayerConnection
     /// <summary>Signed into the player list (type 0): receives pushes and counts as online.</summary>
     public bool InPlayerList { get; internal set; }
 
+    /// <summary>The channel's place at the door; proved at its login, so it is never pushed out for a newcomer.</summary>
+    internal GateLease? Lease { get; init; }
+
     /// <summary>The device language given before the login, applied when it passes.</summary>
     internal int? PendingLanguage { get; set; }
 

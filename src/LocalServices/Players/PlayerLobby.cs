@@ -106,6 +106,7 @@ public sealed class PlayerLobby
     {
         if (c.PlayId >= 0 && c.PlayId != playId) SignOut(c);
         c.PlayId = playId;
+        c.Lease?.Prove();
         c.Superseded = false;
         c.InPlayerList = false;
         c.LoginId = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();

@@ -3,8 +3,11 @@ namespace Ragbrawl.LocalServices.Players;
 /// <summary>Limits and answers of the player lobby stand-in.</summary>
 public sealed class PlayerLobbyOptions
 {
-    /// <summary>A channel that sends nothing this long after it opened is closed.</summary>
-    public TimeSpan FirstMessageDeadline { get; set; } = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// The channel's own limits: nothing sent this long after opening closes it; channels at once, in all, per
+    /// address and per address block; places kept for channels that signed in.
+    /// </summary>
+    public ListenerLimits Limits { get; set; } = new() { Reserved = 32 };
 
     /// <summary>
     /// A channel that sends nothing this long is closed: the app's heartbeat goes every second from the
@@ -14,9 +17,6 @@ public sealed class PlayerLobbyOptions
 
     /// <summary>A channel not signed in this long after it opened is closed (room enough to type an e-mail login).</summary>
     public TimeSpan LoginDeadline { get; set; } = TimeSpan.FromMinutes(10);
-
-    /// <summary>Open channels allowed from one source address.</summary>
-    public int MaxChannelsPerSource { get; set; } = 16;
 
     /// <summary>Frames a channel may send per second on average, and in one burst.</summary>
     public double FramesPerSecond { get; set; } = 30;

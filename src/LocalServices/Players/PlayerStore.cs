@@ -127,6 +127,13 @@ public sealed class PlayerStore : IDisposable
             text TEXT NOT NULL,
             sent_utc TEXT NOT NULL);
         """,
+        // What a player paid gold for and has yet to take: gold for skins and props, and stamina purchases.
+        """
+        CREATE TABLE paid_goods (
+            play_id INTEGER PRIMARY KEY,
+            gold INTEGER NOT NULL,
+            stamina INTEGER NOT NULL);
+        """,
     };
 
     private readonly object gate = new();
@@ -266,8 +273,6 @@ public sealed class PlayerStore : IDisposable
 
     public void SetAvatar(int playId, string avatar) => SetText(playId, "avatar", avatar);
 
-    public void SetProfile(int playId, string profile) => SetText(playId, "profile", profile);
-
     public void SetLanguage(int playId, int language)
     {
         lock (gate) Execute("UPDATE accounts SET language = @v WHERE play_id = @id", null, ("@v", language), ("@id", playId));
@@ -307,6 +312,59 @@ public sealed class PlayerStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Spends <paramref name="gold"/> and books what it paid for in the same transaction, so a spend that was
+    /// answered is never lost to a restart: one stamina purchase when <paramref name="forStamina"/>, else that
+    /// much gold toward skins and props. Nothing changes when the gold held is short.
+    /// </summary>
+    public (bool ok, int gold) Spend(int playId, int gold, bool forStamina)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(gold);
+        lock (gate)
+        {
+            using SqliteTransaction tx = db.BeginTransaction();
+            Execute("INSERT OR IGNORE INTO players (play_id, level, exp, gold) VALUES (@id, 1, 0, 0)", tx, ("@id", playId));
+            bool ok = Execute("UPDATE players SET gold = gold - @g WHERE play_id = @id AND gold >= @g", tx, ("@g", gold), ("@id", playId)) > 0;
+            if (ok)
+            {
+                Execute("INSERT OR IGNORE INTO paid_goods (play_id, gold, stamina) VALUES (@id, 0, 0)", tx, ("@id", playId));
+                Execute(forStamina ? "UPDATE paid_goods SET stamina = stamina + 1 WHERE play_id = @id"
+                    : "UPDATE paid_goods SET gold = min(gold + @g, 2147483647) WHERE play_id = @id", tx, ("@g", gold), ("@id", playId));
+            }
+            using SqliteCommand c = Command("SELECT gold FROM players WHERE play_id = @id", tx, ("@id", playId));
+            int now = Convert.ToInt32(c.ExecuteScalar(), CultureInfo.InvariantCulture);
+            tx.Commit();
+            return (ok, now);
+        }
+    }
+
+    /// <summary>Gold paid toward skins and props that no profile save has taken yet.</summary>
+    public int PaidGold(int playId)
+    {
+        lock (gate)
+        {
+            using SqliteCommand c = Command("SELECT gold FROM paid_goods WHERE play_id = @id", null, ("@id", playId));
+            return c.ExecuteScalar() is long n ? (int)n : 0;
+        }
+    }
+
+    /// <summary>
+    /// Stores the profile and takes <paramref name="paid"/> out of the paid gold in one transaction; false (nothing
+    /// stored) when less is held than that by now.
+    /// </summary>
+    public bool SaveProfile(int playId, string profile, int paid)
+    {
+        lock (gate)
+        {
+            using SqliteTransaction tx = db.BeginTransaction();
+            if (paid > 0 && Execute("UPDATE paid_goods SET gold = gold - @g WHERE play_id = @id AND gold >= @g", tx, ("@g", paid), ("@id", playId)) == 0)
+                return false;
+            Execute("UPDATE accounts SET profile = @v WHERE play_id = @id", tx, ("@v", profile), ("@id", playId));
+            tx.Commit();
+            return true;
+        }
+    }
+
     // ---- stamina ----
 
     /// <summary>Free stamina (regained one per <see cref="StaminaEvery"/> up to the cap), bought stamina and the unlimited flag.</summary>
@@ -330,6 +388,20 @@ public sealed class PlayerStore : IDisposable
             var s = Regenerate(playId, tx);
             tx.Commit();
             return s;
+        }
+    }
+
+    /// <summary>Turns one stamina purchase (<see cref="Spend"/>) into <paramref name="amount"/> bought stamina; false when none is held.</summary>
+    public (bool ok, int free, int bought, bool unlimited) ClaimBoughtStamina(int playId, int amount)
+    {
+        lock (gate)
+        {
+            using SqliteTransaction tx = db.BeginTransaction();
+            bool ok = Execute("UPDATE paid_goods SET stamina = stamina - 1 WHERE play_id = @id AND stamina > 0", tx, ("@id", playId)) > 0;
+            if (ok) Execute("UPDATE accounts SET bought_stamina = bought_stamina + @n WHERE play_id = @id", tx, ("@n", amount), ("@id", playId));
+            var s = Regenerate(playId, tx);
+            tx.Commit();
+            return (ok, s.free, s.bought, s.unlimited);
         }
     }
 
@@ -555,16 +627,21 @@ public sealed class PlayerStore : IDisposable
         }
     }
 
-    public void SetRoom(PlayerRoom room)
+    /// <summary>
+    /// Gives the room its maker's name, password and capacity, unless another player holds it (made it and it was
+    /// not cleared since): one statement, so of two players making a room at once only one gets it. True when taken.
+    /// </summary>
+    public bool ClaimRoom(PlayerRoom room)
     {
         ArgumentNullException.ThrowIfNull(room);
         lock (gate)
-            Execute("""
+            return Execute("""
                 INSERT INTO player_rooms (room_id, name, password, max_size, icon, creator, created_utc) VALUES (@id, @n, @p, @m, @i, @c, @now)
                 ON CONFLICT (room_id) DO UPDATE SET name = excluded.name, password = excluded.password, max_size = excluded.max_size,
-                    icon = excluded.icon, creator = excluded.creator, created_utc = excluded.created_utc
+                    icon = excluded.icon, created_utc = excluded.created_utc
+                    WHERE player_rooms.creator = excluded.creator
                 """, null, ("@id", room.RoomId), ("@n", room.Name), ("@p", room.Password), ("@m", room.MaxSize), ("@i", room.Icon),
-                ("@c", room.Creator), ("@now", Now()));
+                ("@c", room.Creator), ("@now", Now())) > 0;
     }
 
     /// <summary>The rooms players made before <paramref name="beforeUtc"/>.</summary>

@@ -69,7 +69,16 @@ internal sealed class RewardRequests
     private async Task AddStaminaAsync(PlayerRequest r)
     {
         int n = Amount(r, "tili", allowNegative: false);
-        GrantKind? kind = lobby.Grants.Claim(r.PlayId, n, lobby.Today(), GrantKind.ShareStamina, GrantKind.AdStamina, GrantKind.BoughtStamina);
+        GrantKind? kind = lobby.Grants.Claim(r.PlayId, n, lobby.Today(), GrantKind.ShareStamina, GrantKind.AdStamina);
+        if (kind == null && n == GrantLedger.StaminaBought)
+        {
+            (bool paid, int nowFree, int nowBought, _) = Store.ClaimBoughtStamina(r.PlayId, n);
+            if (paid)
+            {
+                await StaminaAnswerAsync(r, nowFree, nowBought, null).ConfigureAwait(false);
+                return;
+            }
+        }
         if (kind == null)
         {
             (int held, int heldBought, _) = Store.Stamina(r.PlayId);
@@ -103,7 +112,9 @@ internal sealed class RewardRequests
     private async Task SpendGoldAsync(PlayerRequest r)
     {
         int n = Amount(r, "gold", allowNegative: false, MaxSpend);
-        if (await GoldAsync(r, -n, MaxSpend).ConfigureAwait(false)) lobby.Grants.Spent(r.PlayId, n);
+        // A spend of the stamina price buys stamina; any other is gold toward the skins and props the next saves gain.
+        (bool ok, int gold) = n is > 0 and <= MaxSpend ? Store.Spend(r.PlayId, n, n == GrantLedger.StaminaPrice) : (false, Store.Progress(r.PlayId).gold);
+        await GoldAnswerAsync(r, ok, -n, gold).ConfigureAwait(false);
     }
 
     private async Task SpendStaminaAsync(PlayerRequest r)
@@ -132,6 +143,11 @@ internal sealed class RewardRequests
     private async Task<bool> GoldAsync(PlayerRequest r, int delta, int limit = MaxAmount)
     {
         (bool ok, int gold) = delta is 0 || delta > limit || delta < -limit ? (false, Store.Progress(r.PlayId).gold) : Store.AddGold(r.PlayId, delta);
+        return await GoldAnswerAsync(r, ok, delta, gold).ConfigureAwait(false);
+    }
+
+    private async Task<bool> GoldAnswerAsync(PlayerRequest r, bool ok, int delta, int gold)
+    {
         if (!ok)
         {
             lobby.Log.LogInformation("player lobby: player {PlayId}: {Delta} gold refused, {Gold} held", r.PlayId, delta, gold);

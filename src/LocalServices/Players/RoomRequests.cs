@@ -104,14 +104,21 @@ internal sealed class RoomRequests
             await r.RefuseAsync("房间名或人数无效").ConfigureAwait(false);
             return;
         }
-        // A room nobody is in, and that no one holds a name on with players still inside.
-        OpenRoom? free = lobby.Rooms.Rooms().FirstOrDefault(o => o.Players.Count == 0);
+        // A room nobody is in and no other player made (a made room is its maker's until it empties or his ticket
+        // runs out); his own comes first, so the app's retry of a creation gets the same room back.
+        OpenRoom? free = null;
+        foreach (OpenRoom o in lobby.Rooms.Rooms().Where(o => o.Players.Count == 0 && (o.Meta == null || o.Meta.Creator == r.PlayId))
+                     .OrderBy(o => o.Meta == null))
+        {
+            if (!lobby.Store.ClaimRoom(new PlayerRoom(o.RoomId, name, mima, size, icon, r.PlayId))) continue;
+            free = o;
+            break;
+        }
         if (free == null)
         {
             await r.RefuseAsync("没有空闲的房间").ConfigureAwait(false);
             return;
         }
-        lobby.Store.SetRoom(new PlayerRoom(free.RoomId, name, mima, size, icon, r.PlayId));
         await lobby.RoomServers.PushMaxPlayerSizeAsync(free.RoomId, size, r.Cancel).ConfigureAwait(false);
         lobby.Log.LogInformation("player lobby: player {PlayId} made room {RoomId} for {Size}", r.PlayId, free.RoomId, size);
         await RoomAnswerAsync(r, free).ConfigureAwait(false);

@@ -9,8 +9,11 @@ public sealed class RelayOptions
     /// <summary>How long a relay login waits for the room server before it is refused.</summary>
     public TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(3);
 
-    /// <summary>The relay login's deadline and the sessions held at once, in all and per address.</summary>
-    public ListenerLimits Limits { get; set; } = new();
+    /// <summary>
+    /// The relay login's deadline and the sessions held at once, in all, per address and per block, with places
+    /// kept for sessions seated in a room.
+    /// </summary>
+    public ListenerLimits Limits { get; set; } = new() { Reserved = 32 };
 
     /// <summary>
     /// Sessions at once toward one room server whose room login has no lobby ticket (windows joining a room server

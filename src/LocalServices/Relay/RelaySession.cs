@@ -35,9 +35,15 @@ internal sealed class RelaySession
     // Released for each frame from the player and each item from the room server: the pump sleeps on it.
     private readonly SemaphoreSlim wake = new(0);
     private volatile bool playerGone;
+    private readonly GateLease? lease;
+    private readonly RefusalLog? idle;
 
-    public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, RelaySeats seats, RoomServerCredential? tickets, TimeProvider clock, ILogger log)
+    /// <param name="lease">The session's place at the door; proved once it is seated, so it is never pushed out for a newcomer.</param>
+    public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, RelaySeats seats, RoomServerCredential? tickets, TimeProvider clock, ILogger log,
+        GateLease? lease = null, RefusalLog? idle = null)
     {
+        this.lease = lease;
+        this.idle = idle;
         this.ws = ws;
         this.policy = policy;
         this.options = options;
@@ -54,7 +60,13 @@ internal sealed class RelaySession
         byte[]? first = await ReceiveWithinDeadlineAsync(ct).ConfigureAwait(false);
         if (first == null)
         {
-            if (!ct.IsCancellationRequested) log.LogInformation("relay: no relay login within {Deadline} s; closing", options.Limits.FirstMessageDeadline.TotalSeconds);
+            if (!ct.IsCancellationRequested)
+            {
+                // Idle sessions come by the hundred in a flood: their lines are counted, one a second.
+                string line = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: no relay login within {options.Limits.FirstMessageDeadline.TotalSeconds} s; closing");
+                if (idle != null) idle.Note("relay", line);
+                else log.LogInformation("{Line}", line);
+            }
             ws.Abort();
             return;
         }
@@ -107,6 +119,7 @@ internal sealed class RelaySession
             await RefuseAsync().ConfigureAwait(false);
             return;
         }
+        lease?.Prove();
         try
         {
             await RelayAsync(target, login, ended.Token).ConfigureAwait(false);

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.WebSockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -54,7 +55,8 @@ public sealed class RelayStandIn : IAsyncDisposable
         options.Limits.Validate();
         var gate = new AddressGate(options.Limits);
         var seats = new RelaySeats();
-        WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services-relay", options.Limits, logging);
+        // The relay's websockets have their own limits, room for handshakes and the first message's deadline.
+        WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services-relay", logging, web => ListenerLimits.ApplyToWebSockets(web, options.Limits));
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(IPAddress.Loopback, options.Port);
@@ -62,6 +64,7 @@ public sealed class RelayStandIn : IAsyncDisposable
         WebApplication web = builder.Build();
         ILogger log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Relay");
         var relay = new RelayStandIn(web, options.Port);
+        RefusalLog idle = RefusalLog.Idle(log);
         web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         web.Run(async context =>
         {
@@ -70,10 +73,21 @@ public sealed class RelayStandIn : IAsyncDisposable
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 return;
             }
-            using IDisposable? lease = gate.Admit(context, log, "relay: session");
+            using GateLease? lease = gate.Admit(context, log, "relay: session");
             if (lease == null) return;
-            using var ws = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-            var session = new RelaySession(ws, policy, options, seats, tickets, clock, log);
+            WebSocket accepted;
+            try
+            {
+                accepted = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // The server's own limit, should it ever be reached before the gate's.
+                gate.Refuse(context, log, "relay: session", ex.Message);
+                return;
+            }
+            using WebSocket ws = accepted;
+            var session = new RelaySession(ws, policy, options, seats, tickets, clock, log, lease, idle);
             Task run = session.RunAsync(relay.stopping.Token);
             lock (relay.sessions) relay.sessions.Add(run);
             try { await run.ConfigureAwait(false); }

@@ -246,8 +246,8 @@ public sealed partial class PlayerLobbyTests : IDisposable
         await using StandIns s = await StartAsync(configure: o =>
         {
             // Long enough that a loaded machine still gets each talking channel's login in before it.
-            o.PlayerLobby.FirstMessageDeadline = TimeSpan.FromSeconds(2);
-            o.PlayerLobby.MaxChannelsPerSource = 2;
+            o.PlayerLobby.Limits.FirstMessageDeadline = TimeSpan.FromSeconds(2);
+            o.PlayerLobby.Limits.MaxPerAddress = 2;
         });
         await using RawPlayer silent = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
         Assert.Null(await silent.ReadAsync());

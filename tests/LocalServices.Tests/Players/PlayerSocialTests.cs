@@ -182,6 +182,33 @@ public sealed class PlayerSocialTests : IDisposable
     }
 
     [Fact]
+    public async Task A_room_made_seconds_before_stays_its_makers_and_the_next_maker_gets_another_or_a_refusal()
+    {
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));
+        await using ScriptedRoomServerChannel serverA = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        await using ScriptedRoomServerChannel serverB = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        int roomA = await serverA.RegisterAsync(Credential, "127.0.0.1", 41001);
+        int roomB = await serverB.RegisterAsync(Credential, "127.0.0.1", 41002);
+        await using RawPlayer alice = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-alice");
+        await using RawPlayer bob = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-bob");
+        await using RawPlayer carol = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-carol");
+
+        // Alice's room has nobody in it yet (she is still on her way through the relay) when Bob makes his.
+        Assert.Equal(Digits(roomA), (string)(await alice.AskAsync(1006, ("roomname", "Alice's"), ("touxiang", ""), ("maxplaysize", "2"), ("mima", "4321")))["roomid"]!);
+        Assert.Equal(Digits(roomB), (string)(await bob.AskAsync(1006, ("roomname", "Bob's"), ("touxiang", ""), ("maxplaysize", "6")))["roomid"]!);
+        Assert.Equal("没有空闲的房间", (string)(await carol.AskAsync(1006, ("roomname", "Carol's"), ("touxiang", ""), ("maxplaysize", "8")))["errormsg"]!);
+        // Her app's retry of the same creation gets her own room back.
+        Assert.Equal(Digits(roomA), (string)(await alice.AskAsync(1006, ("roomname", "Alice's"), ("touxiang", ""), ("maxplaysize", "2"), ("mima", "4321")))["roomid"]!);
+
+        JObject list = (JObject)(await carol.AskAsync(1007))["data"]!;
+        Assert.Equal(("Alice's", 2), ((string)list[Digits(roomA)]!["name"]!, (int)list[Digits(roomA)]!["maxplaysize"]!));
+        Assert.Equal(("Bob's", 6), ((string)list[Digits(roomB)]!["name"]!, (int)list[Digits(roomB)]!["maxplaysize"]!));
+        Assert.Equal("房间密码错误", (string)(await carol.AskAsync(1010, ("roomid", Digits(roomA)), ("mima", "")))["errormsg"]!);
+        Assert.Equal(new[] { 2, 2 }, new[] { (int)(await serverA.ReceiveAsync())["maxplaysize"]!, (int)(await serverA.ReceiveAsync())["maxplaysize"]! });
+        Assert.Equal(6, (int)(await serverB.ReceiveAsync())["maxplaysize"]!);
+    }
+
+    [Fact]
     public async Task A_black_listed_sender_reaches_nobody_and_names_are_kept_as_given()
     {
         await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));

@@ -31,6 +31,14 @@ internal sealed class RawPlayer : IAsyncDisposable
         return p;
     }
 
+    /// <summary>A channel signed in by device login.</summary>
+    public static async Task<RawPlayer> SignedInAsync(Uri uri, string devid)
+    {
+        RawPlayer p = await ConnectAsync(uri);
+        await p.DeviceLoginAsync(devid);
+        return p;
+    }
+
     public async Task SendAsync(JObject message)
     {
         using var bound = new CancellationTokenSource(StandIns.Bound);

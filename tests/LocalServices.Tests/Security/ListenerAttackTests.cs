@@ -29,6 +29,7 @@ public sealed class ListenerAttackTests : IDisposable
                 if (deadline is { } d) l.FirstMessageDeadline = d;
                 l.MaxPerAddress = perAddress;
                 l.MaxConnections = total;
+                l.Reserved = total / 8;
             }
         });
 

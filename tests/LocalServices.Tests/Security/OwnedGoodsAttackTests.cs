@@ -74,4 +74,33 @@ public sealed class OwnedGoodsAttackTests : IDisposable
         profile["m_Prop_CountMap"] = new JObject { ["0"] = new JObject { ["count"] = 1, ["round"] = 2 } };
         Assert.Equal(1, (int)(await SaveAndReadAsync(p, profile))["m_Prop_CountMap"]!["0"]!["count"]!);
     }
+
+    [Fact]
+    public async Task A_state_or_count_of_the_wrong_kind_owns_nothing_and_the_app_still_reads_the_profile()
+    {
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));
+        await using RawPlayer p = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        await p.DeviceLoginAsync("dev-kinds");
+        // A profile stored before such values were refused: its text state is not kept either.
+        Assert.True(s.Host.PlayerStore.SaveProfile(p.PlayId, """{"m_Skin_SkinStateMap":{"0_1":2,"7_1":"e_GouMai"}}""", 0));
+        int gold = s.Host.Store.GetPlayer(p.PlayId)!.Gold;
+
+        // Priced skins as text and as a float, props as text and as a float, and the owned skin as a float.
+        var skins = new JObject { ["0_1"] = 2.0, ["1_1"] = "1", ["7_1"] = "e_GouMai", ["9_1"] = "e_ChuanDai", ["3_1"] = 1.0, ["4_1"] = true, ["5_1"] = 99999999999L };
+        var props = new JObject
+        {
+            ["0"] = new JObject { ["count"] = "99", ["round"] = 0 },
+            ["1"] = new JObject { ["count"] = 99.0, ["round"] = 0 },
+            ["2"] = 99,
+            ["3"] = new JObject { ["count"] = 0, ["round"] = "x" },
+        };
+        JObject stored = await SaveAndReadAsync(p, new JObject { ["m_Skin_SkinStateMap"] = skins, ["m_Prop_CountMap"] = props, ["m_Name"] = "Eve" });
+
+        Assert.True(Ragbrawl.Game.Core.DataMgr.TryParseProfile(stored.ToString(), out Ragbrawl.Game.Core.Data? data, out _, out string error), error);
+        Assert.Equal(new[] { "0_1" }, data!.m_Skin_SkinStateMap.Where(kv => kv.Value != Ragbrawl.Game.Core.SkinState.None).Select(kv => kv.Key));
+        Assert.Equal(Ragbrawl.Game.Core.SkinState.e_ChuanDai, data.m_Skin_SkinStateMap["0_1"]);
+        Assert.All(data.m_Prop_CountMap.Values, v => Assert.Equal(0, v.count));
+        Assert.Equal("Eve", data.m_Name);
+        Assert.Equal(gold, s.Host.Store.GetPlayer(p.PlayId)!.Gold);
+    }
 }

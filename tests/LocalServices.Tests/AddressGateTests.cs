@@ -1,0 +1,58 @@
+using System.Net;
+
+namespace Ragbrawl.LocalServices.Tests;
+
+public sealed class AddressGateTests
+{
+    private static IPAddress A(string text) => IPAddress.Parse(text);
+
+    [Fact]
+    public void A_full_gate_pushes_out_the_oldest_idle_connection_of_the_busiest_block_for_a_newcomer_from_a_quieter_one()
+    {
+        var gate = new AddressGate(new ListenerLimits { MaxConnections = 10, Reserved = 2, MaxPerAddress = 16, MaxPerBlock = 64 });
+        var evicted = new List<string>();
+        var leases = new Dictionary<string, GateLease>();
+        GateLease Enter(string address, string name) =>
+            leases[name] = gate.TryEnter(A(address), out string reason, () => evicted.Add(name)) ?? throw new InvalidOperationException(reason);
+
+        // Six idle from one block, two from another: the eight places for connections not signed in are taken.
+        for (int i = 0; i < 6; i++) Enter("127.0.20." + (1 + i), "busy" + i);
+        Enter("127.0.30.1", "other0");
+        Enter("127.0.30.2", "other1");
+        Assert.Null(gate.TryEnter(A("127.0.20.9"), out _, () => { }));
+
+        // A newcomer from a quiet block gets in at the busy block's oldest. Signed in, he is out of the idle ones'
+        // count (the next comes in free); then each newcomer pushes out one more until his block is the busiest.
+        GateLease player = Enter("127.0.0.1", "player");
+        Assert.Equal(new[] { "busy0" }, evicted);
+        player.Prove();
+        for (int i = 0; i < 3; i++) Enter("127.0.0.1", "player" + (i + 1));
+        Assert.Equal(new[] { "busy0", "busy1", "busy2" }, evicted);
+        Assert.Null(gate.TryEnter(A("127.0.0.2"), out string refusal, () => { }));
+        Assert.Contains("not yet signed in", refusal, StringComparison.Ordinal);
+        Assert.Equal(9, gate.Count);
+
+        // A signed-in connection is never the one pushed out, and a pushed-out one's end counts nothing twice.
+        player.Prove();
+        Enter("127.0.40.1", "late").Dispose();
+        Assert.Equal(new[] { "busy0", "busy1", "busy2", "busy3" }, evicted);
+        foreach (string gone in evicted) leases[gone].Dispose();
+        Assert.Equal(8, gate.Count);
+        Assert.Equal(4, gate.Evicted);
+    }
+
+    [Theory]
+    // Per address, then per /24 block, then per IPv6 /48.
+    [InlineData("127.0.9.1", "127.0.9.1", 2, 99, false)]
+    [InlineData("127.0.9.1", "127.0.9.2", 2, 2, false)]
+    [InlineData("127.0.9.1", "127.0.10.1", 2, 2, true)]
+    [InlineData("2001:db8:1:1::1", "2001:db8:1:2::1", 99, 2, false)]
+    [InlineData("2001:db8:1:1::1", "2001:db8:2:1::1", 99, 2, true)]
+    public void One_address_and_one_block_hold_only_their_share(string first, string second, int perAddress, int perBlock, bool secondGetsIn)
+    {
+        var gate = new AddressGate(new ListenerLimits { MaxConnections = 100, MaxPerAddress = perAddress, MaxPerBlock = perBlock });
+        Assert.NotNull(gate.TryEnter(A(first), out _));
+        Assert.NotNull(gate.TryEnter(A(first), out _));
+        Assert.Equal(secondGetsIn, gate.TryEnter(A(second), out _) != null);
+    }
+}
