@@ -24,7 +24,7 @@ public class RoomListTests
             return Host.Run(() => ui_roomlist.getMe()!);
         }
 
-        public string[] Shown(ui_roomlist list) => Host.Run(() => list.roomdatas.Where(r => r.HasRoom).Select(r => r.roomId!.text!.Split(':')[1]).ToArray());
+        public string[] Shown(ui_roomlist list) => Host.Run(() => list.roomdatas.Where(r => r.HasRoom).Select(r => r.roomId!.text!.Split(':')[1].Trim()).ToArray());
     }
 
     internal sealed class Recorder(IScreens next) : ScreensStandIn(next)
@@ -73,6 +73,23 @@ public class RoomListTests
 
         kit.Host.Run(() => list.UpdateRoomListEx(rooms.Take(2).ToList()));
         Assert.Equal(new[] { "R1", "R2" }, kit.Shown(list));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Chinese")]
+    public void A_rows_captions_are_set_off_from_their_values_by_a_space(string language)
+    {
+        using var kit = new Kit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+        ui_roomlist list = kit.Open();
+        kit.Host.Run(() => list.UpdateRoomListEx(new[] { Room("A", 50) }));
+        (string? name, string? id, string? players) = kit.Host.Run(() =>
+        {
+            RoomData row = list.roomdatas.First(r => r.HasRoom);
+            return (row.roomName!.text, row.roomId!.text, row.playNum!.text);
+        });
+        Assert.Equal(kit.Host.Run(() => (ScreenKit.Tr("房间名") + ": rA", ScreenKit.Tr("房间号") + ": A", ScreenKit.Tr("玩家数") + ": 1/4")), (name, id, players));
     }
 
     [Fact]
