@@ -37,6 +37,8 @@ public class RewardedVideoTests
         Assert.Equal(0, kit.SentOfType(LimitTiliType)); // earned, granted when the card closes
         CloseCard(kit);
         Assert.Equal(1, kit.SentOfType(LimitTiliType));
+        Assert.True(kit.Host.RunUntil(() => kit.Screens.Popups.Count > 0, 100), "the stamina video's reward was never shown");
+        Assert.Equal(new[] { AdMobMgr.StaminaImage + " +" + MasterServer.LimitTili.StaminaReward }, kit.Screens.Popups);
         var report = Newtonsoft.Json.Linq.JObject.Parse(kit.Sent.Last(s => s.Contains("guanggao")));
         Assert.True(report.Value<bool>("guanggao"));
         Assert.False(report.Value<bool>("share"));
