@@ -29,7 +29,7 @@ public static class KeyboardSheet
         ("Esc", "退出游戏"),
     ];
 
-    private const float CapWidth = 96f;
+    private const float CapWidth = 112f;
 
     /// <summary>Whether the player steers with the keyboard and mouse rather than the touch layouts.</summary>
     public static bool OnDesktop => !TouchSettings.Enabled;
