@@ -397,7 +397,7 @@ public static class HudTemplates
         UIImage star = UiStyle.Icon("star", panel.Transform, "ui/badge_star", 120f, new Vector2(0f, -70f));
         star.Color = UiStyle.Gold;
         UIText level = Text("level", star.Transform, "", UiStyle.CaptionSize + 2f, new Vector2(84f, 30f), new Vector2(0f, 6f), color: UiStyle.Background);
-        LanguageText title = UiStyle.Label("title", panel.Transform, LevelUpBurst.TitleText, UiStyle.TitleSize + 10f, new Vector2(380f, 56f), new Vector2(0f, 24f), color: UiStyle.Gold);
+        LanguageText title = UiStyle.Label("title", panel.Transform, LevelUpBurst.TitleText, UiStyle.TitleSize + 10f, new Vector2(380f, 56f), new Vector2(0f, 24f));
         UIText t = title.GetComponent<UIText>()!;
         t.OutlineColor = UiStyle.Background;
         t.OutlineWidth = 2f;
