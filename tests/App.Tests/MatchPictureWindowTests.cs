@@ -66,3 +66,25 @@ public class MatchPictureWindowTests(MatchPicture picture) : IClassFixture<Match
         Assert.True(Count(png, (x, y) => !InPanel(x, y) && y < png.Height - 90, c => Near(c, GamePalette.Gold, 40)) > 60, "no plate levels or crown over the figures");
     }
 }
+
+public class MatchPileUpWindowTests(MatchPileUpPicture pileUp) : IClassFixture<MatchPileUpPicture>
+{
+    [Fact]
+    public void Eight_figures_on_one_spot_play_on_with_their_plates_stacked_one_over_another()
+    {
+        PngImage png = pileUp.Scene.Picture; // the app ran its frames and exited: no frame hung
+        // The rows with the plates' gold levels, below the room panel and above the bottom bar: eight plates
+        // stacked span eight plates' height (a caption's line is over 20 pixels); in one smudge they span one.
+        int top = png.Height, bottom = 0;
+        for (int y = 200; y < png.Height - 90; y++)
+        {
+            int gold = 0;
+            for (int x = 0; x < png.Width; x++)
+                if (PngImage.Near(png.At(x, y), GamePalette.Gold, 40)) gold++;
+            if (gold <= 2) continue;
+            top = Math.Min(top, y);
+            bottom = Math.Max(bottom, y);
+        }
+        Assert.True(bottom - top >= (MatchPictureScene.Figures.Length - 1) * 20, "the plates over the pile-up span " + (bottom - top) + " pixels, not a stack of eight");
+    }
+}

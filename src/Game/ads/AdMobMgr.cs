@@ -26,6 +26,7 @@ public sealed class AdMobMgr : Singleton<AdMobMgr>
     public const string OfflineText = "网络断开，无法连接!";
     public const string ReconnectLog = "看广告重连！";
     public const string GoldImage = "ui_new/ui_new/store/gold";
+    public const string StaminaImage = "ui/icon_stamina";
 
     /// <summary>Seconds between show attempts while no video is ready.</summary>
     public const float RetrySeconds = 2.5f;
@@ -168,7 +169,7 @@ public sealed class AdMobMgr : Singleton<AdMobMgr>
         switch (kind)
         {
             case E_AdmobType.Tili:
-                Grant(HeldReward.AdStamina);
+                GrantAndSay(HeldReward.AdStamina, StaminaImage, LimitTili.StaminaReward);
                 break;
             case E_AdmobType.Gold:
                 SaveGoldWitch();
@@ -183,10 +184,13 @@ public sealed class AdMobMgr : Singleton<AdMobMgr>
     }
 
     /// <summary>30 gold from the lobby (held if it is away) and the "+30" pop-up 0.2 s later.</summary>
-    public void SaveGoldWitch()
+    public void SaveGoldWitch() => GrantAndSay(HeldReward.AdGold, GoldImage, GoldReward);
+
+    // The reward (held if the lobby is away) and the "You got" pop-up with its amount 0.2 s later.
+    private void GrantAndSay(HeldReward reward, string image, int amount)
     {
-        Grant(HeldReward.AdGold);
-        TimerMgr.getMe().CreateTimer(GameObject, () => Seams.Screens.ShowRewardPopup(GoldImage, "+" + GoldReward), 0.2f, 1);
+        Grant(reward);
+        TimerMgr.getMe().CreateTimer(GameObject, () => Seams.Screens.ShowRewardPopup(image, "+" + amount.ToString(CultureInfo.InvariantCulture)), 0.2f, 1);
     }
 
     public void SavepifuWitch() => CountSkinView(AdSkinRule.First);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
 
@@ -52,7 +51,8 @@ public sealed class PreviewPlayer : Behaviour
     {
         if (m_target == null) return;
         float s = 1f + 0.08f * MathF.Sin(time * MathF.PI * 2f);
-        m_target.GameObject.Transform.LocalScale = new Vector3(s, s, 1f);
+        // The UI draws a node's own scale; its transform's scale would change nothing on the screen.
+        m_target.Scale = s;
         if (!isPlaying) frame = 1;
     }
 }

@@ -124,9 +124,7 @@ public sealed class StackScreens : IScreens
 
     public void ShowExpGold(IReadOnlyList<PlayerSettleInfo> results) => ui_fightRoom.getMe()?.ShowExp_Gold(results);
 
-    public const string LevelUpText = "Level Up!";
-
-    public void ShowLevelUp() => ui_tip.create(ScreenKit.Tr(LevelUpText));
+    public void ShowLevelUp() => LevelUpBurst.Show();
 
     public void ShowReadyGo(Vector3 at)
     {

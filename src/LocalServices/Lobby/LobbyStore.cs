@@ -180,6 +180,17 @@ public sealed class LobbyStore : IDisposable
                 ("@now", Now()), ("@room", roomId), ("@play", playId)) > 0;
     }
 
+    /// <summary>True when the player's stay in that room was reported and has ended.</summary>
+    public bool HasLeft(int roomId, int playId)
+    {
+        lock (gate)
+        {
+            using SqliteCommand c = Command("SELECT COUNT(*) FROM room_players WHERE room_id = @room AND play_id = @play AND left_utc IS NOT NULL", null,
+                ("@room", roomId), ("@play", playId));
+            return Convert.ToInt64(c.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+        }
+    }
+
     /// <summary>True when the player's join of that room was reported and no leave since.</summary>
     public bool IsInRoom(int roomId, int playId)
     {

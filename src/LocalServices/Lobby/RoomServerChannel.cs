@@ -376,6 +376,9 @@ public sealed class RoomServerChannel
         if (roomId != room) throw new LobbyMessageException("\"roomid\" " + roomId + " is not this channel's room " + room);
         int playId = LobbyJson.ReadInt(msg, "playid");
         if (store.PlayerLeft(room, playId)) log.LogInformation("lobby stand-in: room {RoomId}: player {PlayId} left", room, playId);
+        // A room server reports every exit sequence it runs, and a player's own exit closes his connection,
+        // whose drop runs one more: the second report of a stay already ended is ordinary traffic.
+        else if (store.HasLeft(room, playId)) log.LogDebug("lobby stand-in: room {RoomId}: player {PlayId} reported left again", room, playId);
         else log.LogWarning("lobby stand-in: room {RoomId}: player {PlayId} left but was not in the room", room, playId);
         if (RoomEmptied is { } emptied && !store.GetRoomPlayers(room).Any(m => m.IsPresent))
             await emptied(room, ct).ConfigureAwait(false);

@@ -1,3 +1,4 @@
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Ads;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Weapons;
@@ -36,6 +37,8 @@ public class RewardedVideoTests
         Assert.Equal(0, kit.SentOfType(LimitTiliType)); // earned, granted when the card closes
         CloseCard(kit);
         Assert.Equal(1, kit.SentOfType(LimitTiliType));
+        Assert.True(kit.Host.RunUntil(() => kit.Screens.Popups.Count > 0, 100), "the stamina video's reward was never shown");
+        Assert.Equal(new[] { AdMobMgr.StaminaImage + " +" + MasterServer.LimitTili.StaminaReward }, kit.Screens.Popups);
         var report = Newtonsoft.Json.Linq.JObject.Parse(kit.Sent.Last(s => s.Contains("guanggao")));
         Assert.True(report.Value<bool>("guanggao"));
         Assert.False(report.Value<bool>("share"));
@@ -195,5 +198,26 @@ public class RewardedVideoTests
         kit.Host.RunFrames(2);
         Assert.False(Open());
         Assert.True(kit.Host.Run(() => skinMgr.getMe().getUnLock(rule.SkinIndex)));
+    }
+
+    [Fact]
+    public void The_skin_dialogs_preview_swings_the_skins_picture_on_the_screen_and_brings_its_button_back_at_the_end()
+    {
+        using var kit = new AdsKit();
+        kit.Host.Run(() => ui_AdmobPifu.ShowOrHide(true));
+        kit.Host.RunFrames(2);
+        ui_AdmobPifu d = kit.Host.Run(() => ui_AdmobPifu.getMe()!);
+        UIRect picture = kit.Host.Run(() => d.m_previewImg!.GetComponent<UIRect>()!);
+        kit.Host.Run(() => d.m_MovieBtn!.Click());
+
+        float least = 1f, most = 1f;
+        Assert.True(kit.Host.RunUntil(() =>
+        {
+            float s = kit.Host.Run(() => picture.Scale);
+            (least, most) = (MathF.Min(least, s), MathF.Max(most, s));
+            return kit.Host.Run(() => d.m_MovieBtn!.GameObject.ActiveSelf);
+        }, (int)(PreviewPlayer.Seconds * 50f * 4f)), "the preview never ended");
+        Assert.True(most > 1.05f && least < 0.95f, "the picture drawn did not move: " + least + ".." + most);
+        Assert.Equal(1f, kit.Host.Run(() => picture.Scale));
     }
 }

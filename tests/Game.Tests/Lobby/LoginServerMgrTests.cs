@@ -80,6 +80,23 @@ public sealed class LoginServerMgrTests
     }
 
     [Fact]
+    public void A_first_login_stays_first_through_a_server_change_until_the_home_is_entered()
+    {
+        using LobbyKit kit = LoginSceneKit();
+        kit.Run(() => LoginServerMgr.getMe().YouxiangLogin("a@b.cn", Password, "DESKTOP-abc"));
+        kit.Receive(LoginAnswer(1025, chuci: "0"));
+        // "Change server", then the same account again: the lobby no longer calls it first.
+        kit.Run(() => LoginServerMgr.getMe().YouxiangLogin("a@b.cn", Password, "DESKTOP-abc"));
+        kit.Receive(LoginAnswer(1025, chuci: "1"));
+        Assert.True(kit.Run(() => LoginServerMgr.getMe().ischucilogin));
+
+        // Once in the home scene the first login has had its turn.
+        kit.Run(() => LoginServerMgr.getMe().EnteredHome());
+        kit.Receive(LoginAnswer(1025, chuci: "1"));
+        Assert.False(kit.Run(() => LoginServerMgr.getMe().ischucilogin));
+    }
+
+    [Fact]
     public void A_relogin_after_a_reconnect_outside_the_login_scene_refreshes_the_account_but_not_the_record()
     {
         using LobbyKit kit = LoginSceneKit();

@@ -185,6 +185,31 @@ public class OverlayTests
         Assert.True(ui.Host.RunUntil(() => ui.Run(() => Math.Abs(panel.Position.X - left) < 0.5f), 200));
     }
 
+    [Fact]
+    public void A_reward_that_raises_the_level_shows_the_level_up_screen_with_the_new_level_once_and_it_goes_by_itself()
+    {
+        using LinkKit k = FightRoom();
+        Figure(k, Me, "me");
+        k.Host.Run(() => Account.getMe().m_playerlevel = 3);
+        k.Host.Run(() => clientMsgMgr.getMe().handle(GameOverLinkKit.Msg(12107, Me, 4, 77, 620, 20, 30)));
+        k.Host.Run(() => clientMsgMgr.getMe().handle(GameOverLinkKit.Msg(12107, Me, 5, 9, 640, 20, 30)));
+        k.Host.RunFrames(2);
+
+        (int shown, string? level, string? title, bool onCanvas, int tips) = k.Host.Run(() =>
+        {
+            List<LevelUpBurst> all = EngineObject.FindObjectsOfType<LevelUpBurst>();
+            LevelUpBurst? b = all.FirstOrDefault();
+            return (all.Count, b?.m_Level?.Text, b?.GetComponentInChildren<LanguageText>()?.GetComponent<UIText>()?.Text,
+                b != null && b.Transform.Parent == UIManager.Instance.Canvas,
+                EngineObject.FindObjectsOfType<tipUI>().Count(t => t.GetComponentsInChildren<UIText>(true).Any(x => x.Text.Contains(ScreenKit.Tr(LevelUpBurst.TitleText), StringComparison.Ordinal))));
+        });
+        Assert.Equal((1, "Lv5", true, 0), (shown, level, onCanvas, tips));
+        Assert.Equal(k.Host.Run(() => ScreenKit.Tr(LevelUpBurst.TitleText)), title);
+
+        int bound = (int)((LevelUpBurst.PopSeconds + LevelUpBurst.HoldSeconds + LevelUpBurst.FadeSeconds) * 50f * 4f);
+        Assert.True(k.Host.RunUntil(() => k.Host.Run(() => EngineObject.FindObjectsOfType<LevelUpBurst>().Count == 0), bound), "the level-up screen stayed");
+    }
+
     [Theory]
     [InlineData(20, true)]
     [InlineData(19, false)]

@@ -1,5 +1,6 @@
 using MasterServer;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
@@ -24,7 +25,7 @@ public class RoomListTests
             return Host.Run(() => ui_roomlist.getMe()!);
         }
 
-        public string[] Shown(ui_roomlist list) => Host.Run(() => list.roomdatas.Where(r => r.HasRoom).Select(r => r.roomId!.text!.Split(':')[1]).ToArray());
+        public string[] Shown(ui_roomlist list) => Host.Run(() => list.roomdatas.Where(r => r.HasRoom).Select(r => r.roomId!.text!.Split(':')[1].Trim()).ToArray());
     }
 
     internal sealed class Recorder(IScreens next) : ScreensStandIn(next)
@@ -92,6 +93,50 @@ public class RoomListTests
 
         kit.Host.Run(() => list.UpdateRoomListEx(rooms.Take(2).ToList()));
         Assert.Equal(new[] { "R1", "R2" }, kit.Shown(list));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Chinese")]
+    public void A_rows_captions_are_set_off_from_their_values_by_a_space(string language)
+    {
+        using var kit = new Kit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+        ui_roomlist list = kit.Open();
+        kit.Host.Run(() => list.UpdateRoomListEx(new[] { Room("A", 50) }));
+        (string? name, string? id, string? players) = kit.Host.Run(() =>
+        {
+            RoomData row = list.roomdatas.First(r => r.HasRoom);
+            return (row.roomName!.text, row.roomId!.text, row.playNum!.text);
+        });
+        Assert.Equal(kit.Host.Run(() => (ScreenKit.Tr("房间名") + ": rA", ScreenKit.Tr("房间号") + ": A", ScreenKit.Tr("玩家数") + ": 1/4")), (name, id, players));
+    }
+
+    [Fact]
+    public void A_rows_region_and_count_fit_beside_the_join_button_in_every_language()
+    {
+        using var kit = new Kit();
+        ui_roomlist list = kit.Open();
+        kit.Host.Run(() => list.UpdateRoomListEx(new[] { Room("A", 50) }));
+        kit.Host.RunFrames(1);
+        kit.Host.Run(() =>
+        {
+            RoomData row = list.roomdatas.First(r => r.HasRoom);
+            UIRectF join = UIRect.Of(row.Transform.Find("HasRoom/RoomBtn")!.GameObject).DrawnRect;
+            foreach (string name in new[] { "youximoshi", "renshu" })
+            {
+                UIRect label = UIRect.Of(row.Transform.Find("HasRoom/" + name)!.GameObject);
+                Assert.True(label.DrawnRect.Right <= join.X, name + " runs under the join button");
+            }
+            // The region of a room on this machine, its longest text in any language, with the count beside it.
+            UIRect region = UIRect.Of(row.Transform.Find("HasRoom/youximoshi")!.GameObject);
+            float size = row.Transform.Find("HasRoom/youximoshi")!.GameObject.GetComponent<UIText>()!.FontSize;
+            foreach (E_LanguageType l in new[] { E_LanguageType.Chinese, E_LanguageType.English, E_LanguageType.Japanese, E_LanguageType.Korean })
+            {
+                string text = LanguageManager.getMe().GetLanguage("本机", l) ?? "本机";
+                Assert.True(UIText.Measurer.Measure(text, 0, text.Length, size) <= region.Size.X, "\"" + text + "\" is cut");
+            }
+        });
     }
 
     [Fact]

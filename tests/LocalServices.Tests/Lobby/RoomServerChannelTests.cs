@@ -70,6 +70,27 @@ public sealed class RoomServerChannelTests : IDisposable
         Assert.Equal(RoomState.Unregistered, store.GetRoom(id)!.State);
     }
 
+    [Fact]
+    public async Task A_leave_reported_again_by_the_drop_that_follows_it_is_no_warning_and_one_never_joined_is()
+    {
+        var log = new CapturingLoggerProvider();
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), log: log);
+        await using ScriptedRoomServerChannel ch = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        int id = await ch.RegisterAsync(Credential);
+        string ids = ScriptedRoomServerChannel.Digits(id);
+        int[] players = Enumerable.Range(501, 8).ToArray();
+        foreach (int p in players) await ch.JoinAsync(id, p);
+        // Each player's own exit, then his connection's drop: two reports per leave, as the room server sends them.
+        foreach (int p in players)
+            for (int k = 0; k < 2; k++)
+                await ch.AssertNotAnsweredAsync(new JObject { ["type"] = 4, ["roomid"] = ids, ["playid"] = p }.ToString());
+        Assert.DoesNotContain(s.Host.Store.GetRoomPlayers(id), m => m.IsPresent);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("was not in the room", StringComparison.Ordinal));
+
+        await ch.AssertNotAnsweredAsync(new JObject { ["type"] = 4, ["roomid"] = ids, ["playid"] = 777 }.ToString());
+        Assert.Contains(log.Lines, l => l.Contains("player 777 left but was not in the room", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(Stage.Fresh, """{"type":0,"mima":"C","id":1,"ip":"127.0.0.1","port":40001}""")]
     [InlineData(Stage.Fresh, """{"type":1,"roomid":"1","serverid":"1","playerSize":0}""")]

@@ -95,23 +95,26 @@ public static class NamePlateStack
         foreach (int i in order)
         {
             (Vector2 at, Vector2 size) = boxes[i];
-            float lift = 0f;
-            bool moved = true;
-            while (moved)
+            // The bottom moves only up, each time onto the top of a placed box it crosses, so once over a box
+            // it never meets it again: at most one move per placed box. Working on the bottom itself (not on
+            // the lift) keeps a box that sits exactly on another from counting as crossing it by a rounding.
+            float bottom = at.Y;
+            for (int pass = 0; pass <= placed.Count; pass++)
             {
-                moved = false;
+                bool moved = false;
                 foreach (int j in placed)
                 {
                     (Vector2 otherAt, Vector2 otherSize) = boxes[j];
-                    float bottom = at.Y - lift, otherBottom = otherAt.Y - lifts[j];
+                    float otherBottom = otherAt.Y - lifts[j], otherTop = otherBottom - otherSize.Y;
                     bool acrossX = MathF.Abs(at.X - otherAt.X) < (size.X + otherSize.X) / 2f;
-                    bool acrossY = bottom > otherBottom - otherSize.Y && bottom - size.Y < otherBottom;
+                    bool acrossY = bottom > otherTop && bottom - size.Y < otherBottom;
                     if (!acrossX || !acrossY) continue;
-                    lift = at.Y - (otherBottom - otherSize.Y);
+                    bottom = otherTop;
                     moved = true;
                 }
+                if (!moved) break;
             }
-            lifts[i] = lift;
+            lifts[i] = at.Y - bottom;
             placed.Add(i);
         }
     }

@@ -36,6 +36,9 @@ public sealed class LoginServerMgr : ILobby
     public string m_sendcundang = "";
     public string m_loginid = "";
     public bool ischucilogin;
+
+    // The play id whose first login has not reached the home scene yet.
+    private string? firstLoginPending;
     public List<roomInfo>? m_roomlists;
     public int m_createRoomNum;
     public string? m_roomname;
@@ -257,8 +260,15 @@ public sealed class LoginServerMgr : ILobby
         Seams.Screens.HideConnecting();
         if (SceneManager.ActiveSceneName != LoginScene) return;
         if (!DataMgr.getMe().SaveData_Local()) logMgr.log("登录记录未保存");
-        ischucilogin = chucilogin == "0";
+        // The lobby counts a login as the first one only once: a player who changed server before entering
+        // the game logs in again as "not first", and would never get the name prompt and the guide.
+        string id = Account.getMe().getPlayIdStr();
+        ischucilogin = chucilogin == "0" || firstLoginPending == id;
+        firstLoginPending = ischucilogin ? id : null;
     }
+
+    /// <summary>The home scene was entered: the first login, if this was one, has had its turn.</summary>
+    public void EnteredHome() => firstLoginPending = null;
 
     /// <summary>A refused device login; the screens open the login screen again first when in the login scene.</summary>
     public void onloginWeixinError(string text)

@@ -37,7 +37,10 @@ public static class HudGallery
             // It goes by itself 1.6 s after it opens, before a slow machine's gallery takes its picture.
             if (go.GetComponent<ReadyGo>() is { } call) call.m_Hold = true;
         }, Clear<ReadyGo>));
-        ScreenGallery.Register(new GalleryEntry("level-up", () => Ragbrawl.Game.Core.Services.Seams.Screens.ShowLevelUp(), Clear<tipUI>));
+        ScreenGallery.Register(new GalleryEntry("level-up", () =>
+        {
+            if (UIManager.Instance.Getdengjitisheng()?.GetComponent<LevelUpBurst>() is { } burst) burst.m_Hold = true;
+        }, Clear<LevelUpBurst>));
         ScreenGallery.Register(new GalleryEntry("exp-tip", () => UIManager.Instance.GetTipObj(TipType.ExpGold)?.GetComponent<ui_tip>()?.SetScore("exp+35"), Clear<tipUI>));
     }
 

@@ -38,6 +38,7 @@ public static class HudTemplates
         Templates.Register("Prefabs/ui/ui_PlayerDeathMask", BuildDeathMask);
         Templates.Register(CharactorNameShow.TemplatePath, BuildPlate);
         Templates.Register(ReadyGo.TemplatePath, BuildReadyGo);
+        Templates.Register(LevelUpBurst.TemplatePath, BuildLevelUp);
         for (int id = 1; id <= EmojiCount; id++)
         {
             int e = id;
@@ -383,6 +384,28 @@ public static class HudTemplates
         t.OutlineColor = UiStyle.Background;
         t.OutlineWidth = 4f;
         root.AddComponent<ReadyGo>(r => r.m_text = t);
+        return root;
+    }
+
+    // A gold star with the new level on it over a short panel with the title, in the upper middle of the
+    // screen, clear of the room panel and of the figures.
+    private static GameObject BuildLevelUp()
+    {
+        GameObject root = PassThrough("SkeletonGraphic (shengji)");
+        GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(420f, 128f));
+        Anchor(panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(0.5f, 0.5f));
+        UIImage star = UiStyle.Icon("star", panel.Transform, "ui/badge_star", 120f, new Vector2(0f, -70f));
+        star.Color = UiStyle.Gold;
+        UIText level = Text("level", star.Transform, "", UiStyle.CaptionSize + 2f, new Vector2(84f, 30f), new Vector2(0f, 6f), color: UiStyle.Background);
+        LanguageText title = UiStyle.Label("title", panel.Transform, LevelUpBurst.TitleText, UiStyle.TitleSize + 10f, new Vector2(380f, 56f), new Vector2(0f, 24f));
+        UIText t = title.GetComponent<UIText>()!;
+        t.OutlineColor = UiStyle.Background;
+        t.OutlineWidth = 2f;
+        root.AddComponent<LevelUpBurst>(b =>
+        {
+            b.m_Panel = panel;
+            b.m_Level = level;
+        });
         return root;
     }
 }

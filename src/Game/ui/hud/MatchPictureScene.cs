@@ -13,11 +13,14 @@ namespace Ragbrawl.Game.UI;
 /// A development scene to look at a full room as a player sees it: eight room figures on a cave's widest
 /// floor, some in clinches, under the HUD (room panel with every icon, the crown on the local player, the
 /// delay icon), each with its name plate, the local one with its arrow. Nobody dies and no room server is
-/// asked. Loaded with --scene; nothing in play uses it.
+/// asked. Loaded with --scene; nothing in play uses it. <see cref="PileUpName"/> drops all eight on one
+/// spot, so their plates stack into one heap.
 /// </summary>
 public sealed class MatchPictureScene : Behaviour
 {
     public const string SceneName = "MatchPicture";
+
+    public const string PileUpName = "MatchPileUp";
 
     public const string RoomNumber = "1024";
 
@@ -31,16 +34,30 @@ public sealed class MatchPictureScene : Behaviour
     /// <summary>Each figure's hip from the floor's left end, in world units: two clinches of two, a heap of three, one alone.</summary>
     public static readonly float[] Offsets = [0f, 0.5f, 2.6f, 3.0f, 3.4f, 5.6f, 7.8f, 8.3f];
 
+    /// <summary>The pile-up: all eight within a few tenths of a unit.</summary>
+    public static readonly float[] PileUpOffsets = [0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f, 0.3f, 0.35f];
+
     public const long SampleDelay = 45;
 
     private MapGenerator? generator;
+    private float[] offsets = Offsets;
     private bool placed;
 
-    /// <summary>Registers the scene on the current host.</summary>
-    public static void Register() => SceneManager.Register(SceneName, scene =>
+    /// <summary>Registers both scenes on the current host.</summary>
+    public static void Register()
+    {
+        Register(SceneName, Offsets);
+        Register(PileUpName, PileUpOffsets);
+    }
+
+    private static void Register(string name, float[] at) => SceneManager.Register(name, scene =>
     {
         MapGenerator gen = CaveScenes.Build(scene, "DeepCaves");
-        new GameObject(SceneName).AddComponent<MatchPictureScene>(s => s.generator = gen);
+        new GameObject(name).AddComponent<MatchPictureScene>(s =>
+        {
+            s.generator = gen;
+            s.offsets = at;
+        });
     });
 
     protected override void OnFrame()
@@ -56,11 +73,11 @@ public sealed class MatchPictureScene : Behaviour
         tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
         pClientRoomMgr.Instance.m_roomId = RoomNumber;
         // A short floor squeezes the row rather than dropping figures off its end.
-        float squeeze = Math.Min(1f, (run * generator.mapsize - 1.2f) / Offsets[^1]);
+        float squeeze = Math.Min(1f, (run * generator.mapsize - 1.2f) / offsets[^1]);
         for (int i = 0; i < Figures.Length; i++)
         {
             (int id, string name, int level, string skin) = Figures[i];
-            pClientMsgCreatePlayer.getMe().CreatePlayer(new Vector3(left + Offsets[i] * squeeze, floorY + 1.1f, 0f), id, level, skin, name, "", false, PropType.None);
+            pClientMsgCreatePlayer.getMe().CreatePlayer(new Vector3(left + offsets[i] * squeeze, floorY + 1.1f, 0f), id, level, skin, name, "", false, PropType.None);
             pClientRoomMgr.Find(id)?.m_healthHandle?.EnterInvincible();
         }
         ui_fightRoom.ShowOrHide(true);

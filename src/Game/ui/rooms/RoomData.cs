@@ -66,15 +66,17 @@ public sealed class RoomData : Behaviour
         _ => "ui_new/ui_new/battle/wifi",
     };
 
+    // "Room name: " in the shown language, a space after the colon so a Latin text does not run into the value.
+    private static string Caption(string key) => (LanguageManager.getMe().GetCurLanguage(key) ?? key) + ": ";
+
     public void UpdateRoomDate(string ip, string roomName, string roomId, string playNum, string maxplaynum, string roomicon, long ping)
     {
         hasRoom?.SetActive(true);
         m_NoneRoomText?.GameObject.SetActive(false);
-        LanguageManager lang = LanguageManager.getMe();
-        ScreenOps.SetText(this.roomName, (lang.GetCurLanguage("房间名") ?? "房间名") + ":" + RichText.Escape(roomName));
-        ScreenOps.SetText(this.roomId, (lang.GetCurLanguage("房间号") ?? "房间号") + ":" + roomId);
+        ScreenOps.SetText(this.roomName, Caption("房间名") + RichText.Escape(roomName));
+        ScreenOps.SetText(this.roomId, Caption("房间号") + roomId);
         if (LoginServerMgr.getMe().RegionOf(ip) is { } region) ScreenOps.SetText(_text_ditu, region);
-        ScreenOps.SetText(this.playNum, (lang.GetCurLanguage("玩家数") ?? "玩家数") + ":" + playNum + "/" + maxplaynum);
+        ScreenOps.SetText(this.playNum, Caption("玩家数") + playNum + "/" + maxplaynum);
         if (this.roomicon != null) this.roomicon.Sprite = Picture(roomicon);
         if (this.ping != null) this.ping.Sprite = PingIcon(ping);
     }

@@ -127,8 +127,9 @@ public static class RoomTemplates
         UiStyle.Icon("Image", icon.Transform, "", 68f);
         UiStyle.Label("fangjianming", has.Transform, "", UiStyle.BodySize, new Vector2(250f, 32f), new Vector2(-20f, -28f), TextAnchor.MiddleLeft);
         UiStyle.Label("fangjianhao", has.Transform, "", UiStyle.CaptionSize, new Vector2(250f, 26f), new Vector2(-20f, 4f), TextAnchor.MiddleLeft, UiStyle.MutedText);
-        UiStyle.Label("renshu", has.Transform, "", UiStyle.CaptionSize, new Vector2(160f, 26f), new Vector2(-65f, 32f), TextAnchor.MiddleLeft, UiStyle.Teal);
-        UiStyle.Label("youximoshi", has.Transform, "", UiStyle.CaptionSize, new Vector2(110f, 26f), new Vector2(70f, 32f), TextAnchor.MiddleLeft, UiStyle.MutedText);
+        // The count and the region share the bottom line left of the join button (x 115..225), clear of it.
+        UiStyle.Label("renshu", has.Transform, "", UiStyle.CaptionSize, new Vector2(120f, 26f), new Vector2(-85f, 32f), TextAnchor.MiddleLeft, UiStyle.Teal);
+        UiStyle.Label("youximoshi", has.Transform, "", UiStyle.CaptionSize, new Vector2(140f, 26f), new Vector2(45f, 32f), TextAnchor.MiddleLeft, UiStyle.MutedText);
         UiStyle.Icon("net", has.Transform, "ui_new/ui_new/battle/wifi", 30f, new Vector2(140f, -28f));
         UiStyle.Button("RoomBtn", has.Transform, JoinText, UiStyle.ButtonKind.Primary, new Vector2(110f, 52f), new Vector2(170f, 14f));
         row.AddComponent<RoomData>();

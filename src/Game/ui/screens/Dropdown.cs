@@ -82,6 +82,8 @@ public sealed class Dropdown : Behaviour
             return;
         }
         if (options.Count == 0) return;
+        // Drawn and hit last among its siblings, the open list lies over the hints and buttons under it.
+        Transform.SetAsLastSibling();
         UIRect own = UIRect.Of(GameObject);
         list = UiStyle.Node("options", Transform, new Vector2(own.Size.X, options.Count * RowHeight + 16f));
         UIRect lr = UIRect.Of(list);

@@ -66,6 +66,17 @@ public class RewardTests
     }
 
     [Theory]
+    [InlineData("English", "Invite 1 friends")]
+    [InlineData("Chinese", "邀请 1 位好友")]
+    [InlineData("Korean", "초대 1 명의 친구")]
+    public void A_threshold_rows_title_has_one_space_between_its_words(string language, string title)
+    {
+        using var host = new TestHost();
+        host.Settings[CommonConstants.LanguageSetting] = language;
+        Assert.Equal(title, host.Run(() => RewardTemplates.InviteCountText(1)));
+    }
+
+    [Theory]
     // counted players, threshold → shown, claim usable
     [InlineData(2, 1, 1, true)]
     [InlineData(2, 3, 2, false)]

@@ -113,6 +113,38 @@ public class SkinShopTests
     }
 
     [Fact]
+    public void Wearing_an_owned_skin_in_its_chosen_colour_marks_that_colour_worn_and_leaves_nothing_to_put_on()
+    {
+        using var kit = new HomeKit();
+        SkinData target = kit.Run(() => skinMgr.skinDatas.First(s =>
+            s.id != 0 && s.id != SkinShopRules.HiddenSkinId && skinMgr.getMe().GetAllColor(s.skinName).Count > 1));
+        kit.Run(() =>
+        {
+            Data d = DataMgr.getMe().m_Data;
+            d.m_Skin_SkinStateMap["0_1"] = SkinState.e_ChuanDai;
+            d.m_Skin_SkinStateMap[target.skinName] = SkinState.e_GouMai;
+            d.m_ChuanDaiColorIndex = 0;
+            d.m_Skin_ColorMap[SkinBtn.Key(target.id)] = 1;
+            ui_Skin.ShowOrHide(true);
+            ui_Skin shop = ui_Skin.getMe()!;
+            SkinBtn b = shop.m_SkinBtns.First(x => x.m_SkinData?.id == target.id);
+            b.Clicked!(b);
+        });
+        kit.Ui.Click(kit.Run(() => ui_Skin.getMe()!.GameObject), "show/buy");
+
+        (int worn, bool marked, string? caption, bool usable, SkinState state) = kit.Run(() =>
+        {
+            ui_Skin shop = ui_Skin.getMe()!;
+            return (DataMgr.getMe().m_Data.m_ChuanDaiColorIndex, shop.m_ColorBtns[1].m_bChuanDaiState,
+                shop.m_BuyOrWearBtn!.GetComponentInChildren<LanguageText>(true)?.text, shop.m_BuyOrWearBtn.Interactable,
+                DataMgr.getMe().m_Data.m_Skin_SkinStateMap[target.skinName]);
+        });
+        Assert.Equal((1, true, SkinState.e_ChuanDai), (worn, marked, state));
+        Assert.Equal((kit.Run(() => ScreenKit.Tr(SkinShopRules.WornText)), false), (caption, usable));
+        Assert.Equal(kit.Run(() => skinMgr.getMe().GetPrefabPath(target.skinName, 1)), kit.Run(() => DataMgr.getMe().m_Data.m_CharacterPfbPath));
+    }
+
+    [Fact]
     public void Too_little_gold_opens_the_no_gold_box_and_sends_nothing()
     {
         using var kit = new HomeKit();

@@ -1,4 +1,5 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
@@ -124,6 +125,7 @@ public class SettingsTests
     {
         using var ui = new UiHost();
         ui.Run(() => Seams.Lobby = new RecordingLobby());
+        ui.Run(() => TouchSettings.Enabled = true); // the layouts are the touch player's
         Setting s = Open(ui, GameMode.Home);
         ui.Host.RunFrames(2);
         ControllerTab tab = ui.Run(() => s.m_ControllerSetting!.GetComponent<ControllerTab>()!);
@@ -137,6 +139,23 @@ public class SettingsTests
         ui.Host.RunFrames(1);
         Assert.False(ui.Run(() => tab.m_sniperRow!.ActiveSelf));
         Assert.Equal(EControllerMode.e_KeyController, ui.Run(() => DataMgr.getMe().m_Data.m_ControllerMode));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_controls_tab_shows_a_desktop_player_the_keyboard_and_mouse_and_a_touch_player_the_layouts(bool touch)
+    {
+        using var ui = new UiHost();
+        ui.Run(() => TouchSettings.Enabled = touch);
+        ui.Run(() => DataMgr.getMe().m_Data.m_ControllerMode = EControllerMode.e_SlidingSceenController); // a layout with the sniper row
+        Setting s = Open(ui, GameMode.Home);
+        ui.Host.RunFrames(2);
+        ControllerTab tab = ui.Run(() => s.m_ControllerSetting!.GetComponent<ControllerTab>()!);
+        Assert.Equal((!touch, touch, touch, touch), ui.Run(() =>
+            (tab.m_keyboard!.ActiveSelf, tab.m_slider!.GameObject.ActiveSelf, tab.m_key!.GameObject.ActiveSelf, tab.m_sniperRow!.ActiveSelf)));
+        Assert.Equal(KeyboardSheet.Rows.Length, ui.Run(() => tab.m_keyboard!.GetComponentsInChildren<LanguageText>(true)
+            .Count(t => KeyboardSheet.Rows.Any(r => ScreenKit.Tr(r.Action) == t.text))));
     }
 
     [Fact]

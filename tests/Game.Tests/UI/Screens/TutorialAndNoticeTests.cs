@@ -1,4 +1,6 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.UI;
 
@@ -43,6 +45,42 @@ public class TutorialAndNoticeTests
         Assert.Equal(0, ui.Run(() => ui_Tutorial.getMe()!.count));
         ui.Run(() => ui_Tutorial.getMe()!.m_closeBtn!.Click());
         Assert.Null(ui.Run(ui_Tutorial.getMe));
+    }
+
+    // A desktop player meets the keys where a touch player meets the pads: on both guides' cover.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_guides_cover_shows_the_keyboard_and_mouse_to_a_desktop_player_and_the_pictures_to_a_touch_player(bool touch, bool firstLogin)
+    {
+        using var ui = new UiHost();
+        ui.Run(() => TouchSettings.Enabled = touch);
+        (Func<GameObject?> keys, Func<UIImage?> img, Action next) = firstLogin
+            ? ui.Run(() =>
+            {
+                ui_yindao.ShowOrHide(true);
+                ui_yindao y = ui_yindao.getMe()!;
+                return ((Func<GameObject?>)(() => y.keys), (Func<UIImage?>)(() => y.img), (Action)y.Next);
+            })
+            : ui.Run(() =>
+            {
+                ui_Tutorial.ShowOrHide(true);
+                ui_Tutorial t = ui_Tutorial.getMe()!;
+                return ((Func<GameObject?>)(() => t.keys), (Func<UIImage?>)(() => t.img), (Action)t.Next);
+            });
+
+        Assert.Equal((!touch, touch), ui.Run(() => (keys()!.ActiveInHierarchy, img()!.GameObject.ActiveInHierarchy)));
+        string[] shown = ui.Run(() => keys()!.GetComponentsInChildren<UIText>(true).Select(t => t.Text).ToArray());
+        foreach ((string caps, string action) in KeyboardSheet.Rows)
+        {
+            Assert.Contains(ui.Run(() => ScreenKit.Tr(action)), shown);
+            Assert.Contains(ui.Run(() => ScreenKit.Tr(caps)), shown);
+        }
+
+        ui.Run(next);
+        Assert.Equal((false, true), ui.Run(() => (keys()!.ActiveInHierarchy, img()!.GameObject.ActiveInHierarchy)));
     }
 
     [Fact]

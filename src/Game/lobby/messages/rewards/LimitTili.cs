@@ -8,6 +8,9 @@ namespace MasterServer;
 /// <summary>15: reports a completed share or rewarded ad; the reward arrives through the stamina or gold answer it leads to.</summary>
 public sealed class LimitTili : basePlayerMsg
 {
+    /// <summary>The stamina a watched video (or a share, on a limited account) brings.</summary>
+    public const int StaminaReward = 10;
+
     private static readonly HostLocal<LimitTili> me = new();
 
     private LimitTili() => m_e_type = e_basePlayerMsg.e_basemsg_limitTili;
@@ -34,10 +37,10 @@ public sealed class LimitTili : basePlayerMsg
         {
             case "sharesuccess":
                 if (Account.getMe().m_Limittili == 1) addGold.getMe().send(15);
-                else addTili.getMe().send(10);
+                else addTili.getMe().send(StaminaReward);
                 break;
             case "guanggaosuccess":
-                addTili.getMe().send(10);
+                addTili.getMe().send(StaminaReward);
                 break;
         }
     }

@@ -63,6 +63,7 @@ public sealed class ui_ConfirmLogin : FlaggedScreen<ui_ConfirmLogin>, IScreenTem
     public static void OnLoadSceneCallback()
     {
         LoginServerMgr lobby = LoginServerMgr.getMe();
+        lobby.EnteredHome();
         lobby.getyuekalingqu();
         lobby.Sendgetgonggao();
         LocalData record = DataMgr.getMe().m_localData;

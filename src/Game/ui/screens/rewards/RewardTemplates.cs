@@ -177,6 +177,10 @@ public static class RewardTemplates
         return s.GameObject;
     }
 
+    /// <summary>"Invite 3 friends" in the shown language: the pieces' own edge spaces dropped, one space between each.</summary>
+    public static string InviteCountText(int count) =>
+        ScreenKit.Tr("邀请").Trim() + " " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + ScreenKit.Tr("位好友").Trim();
+
     private static PerinventInfo ThresholdRow(Transform parent, int id, int index)
     {
         GameObject row = UiStyle.Node("row" + id, parent, new Vector2(720f, 92f), new Vector2(0f, -150f + index * 104f));
@@ -187,8 +191,7 @@ public static class RewardTemplates
         });
         UIImage gift = UiStyle.Icon("gift", row.Transform, id >= 5 ? "ui_new/ui_new/duihuanma/6" : RewardsGold, 64f);
         UIRect.Of(gift.GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(18f, 0f));
-        string text = ScreenKit.Tr("邀请") + " " + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + ScreenKit.Tr("位好友");
-        ScreenKit.TextAt(row.Transform, "title", UiStyle.BodySize, new Vector2(300f, 36f), new Vector2(100f, 12f), UiStyle.Text).Text = text;
+        ScreenKit.TextAt(row.Transform, "title", UiStyle.BodySize, new Vector2(300f, 36f), new Vector2(100f, 12f), UiStyle.Text).Text = InviteCountText(id);
         GameObject count = UiStyle.Node("inventcount", row.Transform, new Vector2(200f, 30f));
         UIRect.Of(count).AnchorAt(Vector2.Zero, new Vector2(100f, 50f));
         ScreenKit.TextAt(count.Transform, "info", UiStyle.CaptionSize, new Vector2(200f, 30f), Vector2.Zero, UiStyle.Teal);

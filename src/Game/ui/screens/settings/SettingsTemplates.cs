@@ -114,8 +114,12 @@ public static class SettingsTemplates
         UIButton auto = Tabbed(ScreenParts.Choice(sniper.Transform, "auto", "自动", small, default), -196f, 50f);
         UIButton off = Tabbed(ScreenParts.Choice(sniper.Transform, "off", "关", small, default), 0f, 50f);
         UIButton on = Tabbed(ScreenParts.Choice(sniper.Transform, "on", "开", small, default), 196f, 50f);
+        GameObject sheet = KeyboardSheet.Build(tab.Transform, "keyboard", new Vector2(600f, 240f), 2, 38f);
+        UIRect.Of(sheet).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 10f));
         tab.AddComponent<ControllerTab>(c =>
         {
+            c.m_keyboard = sheet;
+            c.m_touchParts = [tab.Transform.Find("caption")!.GameObject, slide.GameObject, keys.GameObject];
             c.m_slider = slide;
             c.m_key = keys;
             c.m_sniperAuto = auto;
@@ -157,6 +161,11 @@ public static class SettingsTemplates
                 i.Sprite = TutorialPages.Cover;
                 i.RaycastTarget = false;
             });
+            GameObject keys = UiStyle.PanelNode("keys", p, new Vector2(848f, 477f), raised: true);
+            UIRect.Of(keys).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 102f));
+            GameObject sheet = KeyboardSheet.Build(keys.Transform, "sheet", new Vector2(640f, 420f), 1, 42f);
+            UIRect.Of(sheet).AnchorAt(new Vector2(0.5f, 0.5f), Vector2.Zero);
+            keys.SetActive(false);
             UIButton next = ScreenParts.Button(p, "btn", "下一页", UiStyle.ButtonKind.Primary, 240f, 598f, close ? 140f : 0f);
             UIButton? closeBtn = close ? ScreenParts.Button(p, "close", UiTemplates.CloseText, UiStyle.ButtonKind.Secondary, 240f, 598f, -140f) : null;
             return s =>
@@ -167,10 +176,12 @@ public static class SettingsTemplates
                         t.btn = next;
                         t.img = img;
                         t.m_closeBtn = closeBtn;
+                        t.keys = keys;
                         break;
                     case ui_yindao y:
                         y.btn = next;
                         y.img = img;
+                        y.keys = keys;
                         break;
                 }
             };

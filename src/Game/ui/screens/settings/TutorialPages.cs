@@ -1,3 +1,4 @@
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 
@@ -30,6 +31,16 @@ public static class TutorialPages
         if (count == 1) Show(img, first);
         else if (count == 2) Show(img, second);
         return count >= 3;
+    }
+
+    /// <summary>
+    /// A guide screen's cover: for a desktop player the keyboard-and-mouse sheet stands in place of the
+    /// cover picture (which shows the touch pads) until the first press turns to the pages.
+    /// </summary>
+    public static void Keys(GameObject? keys, UIImage? img, bool shown)
+    {
+        keys?.SetActive(shown);
+        img?.GameObject.SetActive(!shown);
     }
 
     private static void Show(UIImage? img, string path)

@@ -1,3 +1,4 @@
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 
@@ -13,6 +14,9 @@ public sealed class ui_Tutorial : FlaggedScreen<ui_Tutorial>, IScreenTemplate
     public UIImage? img;
     public string img1path = "";
     public string img2path = "";
+
+    /// <summary>The keyboard-and-mouse sheet over the picture's place, shown to a desktop player on the cover.</summary>
+    public GameObject? keys;
     public UIButton? m_closeBtn;
 
     public static ui_Tutorial? getMe() => ScreenOps.Guarded<ui_Tutorial>(_ReloadingRoomUIContext);
@@ -30,11 +34,13 @@ public sealed class ui_Tutorial : FlaggedScreen<ui_Tutorial>, IScreenTemplate
         if (btn != null) btn.OnClick += Next;
         if (m_closeBtn != null) m_closeBtn.OnClick += () => ShowOrHide(false);
         (img1path, img2path) = TutorialPages.For(CommonConstants.LanguageType());
+        TutorialPages.Keys(keys, img, KeyboardSheet.OnDesktop);
     }
 
     public void Next()
     {
         count++;
+        TutorialPages.Keys(keys, img, false);
         if (TutorialPages.Next(count, img, img1path, img2path)) ShowOrHide(false);
     }
 }

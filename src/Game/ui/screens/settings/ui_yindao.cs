@@ -1,3 +1,4 @@
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 
@@ -14,6 +15,9 @@ public sealed class ui_yindao : FlaggedScreen<ui_yindao>, IScreenTemplate
     public string img1path = "";
     public string img2path = "";
 
+    /// <summary>The keyboard-and-mouse sheet over the picture's place, shown to a desktop player on the cover.</summary>
+    public GameObject? keys;
+
     public static ui_yindao? getMe() => ScreenOps.Guarded<ui_yindao>(_ReloadingRoomUIContext);
 
     /// <summary>Opening while open does nothing (the page count stays).</summary>
@@ -28,11 +32,13 @@ public sealed class ui_yindao : FlaggedScreen<ui_yindao>, IScreenTemplate
         base.OnCreate();
         if (btn != null) btn.OnClick += Next;
         (img1path, img2path) = TutorialPages.For(CommonConstants.LanguageType());
+        TutorialPages.Keys(keys, img, KeyboardSheet.OnDesktop);
     }
 
     public void Next()
     {
         count++;
+        TutorialPages.Keys(keys, img, false);
         if (TutorialPages.Next(count, img, img1path, img2path)) ShowOrHide(false);
     }
 }

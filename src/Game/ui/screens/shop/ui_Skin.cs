@@ -196,9 +196,7 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
                 Wear();
                 break;
             case SkinState.e_GouMai:
-                WearOnly(s);
-                UpdateUI();
-                Wear();
+                PutOn(s);
                 break;
             default:
                 Seams.Screens.ShowConfirm(SkinShopRules.Question(s), () => Purchase(s), () => { });
@@ -235,16 +233,21 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
         Seams.Screens.ShowNotice(BoughtText);
         ScreenKit.Analytics(BuyEvent, s.skinName);
         if (this.Exists() && m_curSkinBtn?.m_SkinData != s) OnSkinClick(m_SkinBtns.First(b => b.m_SkinData == s));
-        // The answer can come after the shop was left: the skin's own chosen colour, not the shop's, is worn.
+        PutOn(s);
+        DataMgr.getMe().SaveData();
+    }
+
+    // Wears an owned skin in its chosen colour (the colour shown, while it is on show) and redraws the grid,
+    // the colour marks and the button. The answer to a purchase can come after the shop was left, so the
+    // skin's own chosen colour is used, not the shop's.
+    private void PutOn(SkinData s)
+    {
         Profile.m_ChuanDaiColorIndex = ChosenColour(s.id);
         WearOnly(s);
         Wear(s);
-        if (this.Exists())
-        {
-            SetSkinIcon();
-            UpdateUI();
-        }
-        DataMgr.getMe().SaveData();
+        if (!this.Exists()) return;
+        SetSkinIcon();
+        UpdateUI();
     }
 
     // Every owned skin becomes owned-not-worn, this one worn.
