@@ -76,7 +76,7 @@ public class RoomListTests
         room.roomName = name;
         kit.Host.Run(() => list.UpdateRoomListEx(new[] { room }));
         string text = kit.Host.Run(() => list.roomdatas.First(r => r.HasRoom).roomName!.GetComponent<Ragbrawl.Engine.UI.UIText>()!.PlainText);
-        Assert.EndsWith(":" + shown, text, StringComparison.Ordinal);
+        Assert.EndsWith(": " + shown, text, StringComparison.Ordinal);
     }
 
     [Fact]
