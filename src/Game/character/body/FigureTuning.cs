@@ -14,6 +14,14 @@ public static class FigureTuning
     public const float LimbDrag = 6f;
     public const float LimbAngularDrag = 8f;
 
+    // Standing friction of an idle figure on its feet: below RestSpeed (m/s) the hip's horizontal speed is
+    // taken away, at most RestDeceleration m/s per second (a run step adds 30, a conveyor 8 to every limb).
+    public const float RestSpeed = 0.5f;
+    public const float RestDeceleration = 4f;
+
+    /// <summary>Seconds in which the rest hold brings a figure back to where it came to rest.</summary>
+    public const float RestReturnTime = 0.5f;
+
     // Legs and arms apart.
     public const float LegApartForce = 5f;
     public const float ArmApartForce = 2f;
