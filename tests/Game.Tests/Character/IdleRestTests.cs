@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Tests.Core;
 using Ragbrawl.Game.UI;
+using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.Character;
 
@@ -75,5 +77,27 @@ public class IdleRestTests
         host.RunFor(3);
         Assert.Equal(1, gates());
         Assert.True(host.Run(() => me.getHipPosition().X) > HomeDressing.RoomZoneAt.X - HomeDressing.ZoneSize.X / 2f);
+    }
+
+    // The hold only stills: a figure standing idle on a belt is carried off as before, one beside it stays.
+    [Fact]
+    public void An_idle_figure_on_a_conveyor_is_still_carried_while_one_beside_it_stays_put()
+    {
+        using var stage = new FigureStage();
+        stage.Run(() =>
+        {
+            var belt = new GameObject("belt") { Tag = FigureTags.Ground, Layer = FigureTags.GroundLayer };
+            belt.Transform.Position = new Vector3(0f, 0.1f, 0f);
+            belt.AddComponent<BoxCollider>(c => c.Size = new Vector3(12f, 0.2f, 4f));
+            belt.AddComponent<Transfer>(t => t.IsLeft = false);
+        });
+        player carried = stage.Create(x: -4f, y: 1.4f);
+        player still = stage.Create(x: 20f, y: 1.2f);
+        stage.Host.RunFor(1);
+        float carriedFrom = stage.Run(() => carried.getHipPosition().X), stillFrom = stage.Run(() => still.getHipPosition().X);
+        stage.Host.RunFor(2);
+
+        Assert.True(stage.Run(() => carried.getHipPosition().X) - carriedFrom > 1f, "the belt no longer carries an idle figure");
+        Assert.True(MathF.Abs(stage.Run(() => still.getHipPosition().X) - stillFrom) < 0.05f, "the figure beside the belt moved");
     }
 }
