@@ -19,23 +19,11 @@ public class ReefSpawnTests
     // as the room server drives it (its orders come back as the room relays them).
     private static (TestHost Host, List<player> Figures, BossShark Shark) FullRoom()
     {
-        TestHost host = GameHosts.Player();
-        host.ScreenWidth = 1280;
-        host.ScreenHeight = 720;
-        CommonConstants.isServer = false;
-        Account.getMe().setPlayId(FirstId);
-        ClientLinks.getMe().ClientPeer ??= new Engine.Net.UdpPeer(new Engine.Net.UdpPeerConfiguration(Engine.Net.UdpPeerConfiguration.GameAppIdentifier));
-        clientMsgLogin.getMe().m_islogin_pclient = false;
-        Assert.True(SceneManager.LoadScene(ArenaCatalog.ReefBoss));
-        tl_GameManager.getMe().ChangeMode(GameMode.ZeVezaRiv);
-        host.RunFrames(1);
+        // A headless host's screen is the window's 1280×720.
+        TestHost host = ArenaPlayerHost.Start(ArenaCatalog.ReefBoss, FirstId);
+        Assert.Equal((1280, 720), (host.ScreenWidth, host.ScreenHeight));
         var figures = new List<player>();
-        for (int i = 0; i < 8; i++)
-        {
-            Vector3 at = PlayerFallTrans.Instance.getBirthPos(i)!.Position;
-            pClientMsgCreatePlayer.getMe().CreatePlayer(at, FirstId + i, 1, "0_1", "p" + i, "", false, PropType.None);
-            figures.Add(pClientRoomMgr.Instance.getPlayer(FirstId + i)!);
-        }
+        for (int i = 0; i < 8; i++) figures.Add(ArenaPlayerHost.Place(i, FirstId + i));
         BossShark shark = EngineObject.FindObjectOfType<BossShark>()!;
         shark.m_IsServer = true;
         return (host, figures, shark);
