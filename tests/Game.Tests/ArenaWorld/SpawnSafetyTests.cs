@@ -21,19 +21,9 @@ public class SpawnSafetyTests
         var deaths = new List<string>();
         for (int i = 0; i < 8; i++)
         {
-            using TestHost host = GameHosts.Player();
-            CommonConstants.isServer = false;
-            Account.getMe().setPlayId(100 + i);
-            ClientLinks.getMe().ClientPeer ??= new Engine.Net.UdpPeer(new Engine.Net.UdpPeerConfiguration(Engine.Net.UdpPeerConfiguration.GameAppIdentifier));
-            // Out of a room link the app applies the hit points it decides at once, instead of waiting for the room's copy.
-            clientMsgLogin.getMe().m_islogin_pclient = false;
-            Assert.True(SceneManager.LoadScene(arena));
-            tl_GameManager.getMe().ChangeMode(GameMode.ZeVezaRiv);
-            host.RunFrames(1);
-            System.Numerics.Vector3 at = PlayerFallTrans.Instance.getBirthPos(i)!.Position;
-            // As the room's player list places a figure at its spawn point.
-            pClientMsgCreatePlayer.getMe().CreatePlayer(at, 100 + i, 1, "0_1", "p" + i, "", false, PropType.None);
-            player me = pClientRoomMgr.Instance.getPlayer(100 + i)!;
+            using TestHost host = ArenaPlayerHost.Start(arena, 100 + i);
+            player me = ArenaPlayerHost.Place(i, 100 + i);
+            System.Numerics.Vector3 at = me.getHipPosition();
             host.RunFor(3);
             if (me.isDead || me.getHP() <= 0) deaths.Add("spawn " + i + " at " + at + ": hp " + me.getHP());
         }

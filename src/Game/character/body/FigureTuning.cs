@@ -14,6 +14,15 @@ public static class FigureTuning
     public const float LimbDrag = 6f;
     public const float LimbAngularDrag = 8f;
 
+    // Standing friction of an idle figure on its feet: below RestSpeed (m/s) the figure's horizontal speed is
+    // steered back to where it stopped, by at most RestDeceleration m/s per second on each limb: far below
+    // what moves a figure (a run pushes every limb at 30 m/s², a conveyor at 8, a fan's wind up to 10).
+    public const float RestSpeed = 0.5f;
+    public const float RestDeceleration = 1f;
+
+    /// <summary>Seconds in which the rest hold brings a figure back to where it came to rest.</summary>
+    public const float RestReturnTime = 0.5f;
+
     // Legs and arms apart.
     public const float LegApartForce = 5f;
     public const float ArmApartForce = 2f;

@@ -212,7 +212,9 @@ public static class ArenaCatalog
         b.Ground(V(-14.5f, 3f), V(5f, 1f));
         b.Ground(V(14.5f, 3f), V(5f, 1f));
         b.Shark(surface: -5f, depth: -7f, endX: 12.5f, zoneX: 9.5f, topY: 2f);
-        b.SpawnPoints(V(-16.5f, -3f), V(16.5f, -3f), V(-4.5f, 1.5f), V(4.5f, 1.5f), V(-14.5f, 5f), V(14.5f, 5f), V(-1.5f, 6.5f), V(1.5f, 6.5f));
+        // Everyone starts on a platform, in the match's first view (32 wide about the centre) and out of the
+        // shark's reach: the shores beside the pool lie at that view's edges, and the first leap comes at ±9.5.
+        b.SpawnPoints(V(-6f, 1.5f), V(6f, 1.5f), V(-3f, 1.5f), V(3f, 1.5f), V(-14f, 5f), V(14f, 5f), V(-1.5f, 6.5f), V(1.5f, 6.5f));
     }
 
     // Walls at both ends keep the snakes in their nest; figures still fly out over them.

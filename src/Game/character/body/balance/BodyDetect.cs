@@ -111,14 +111,17 @@ public sealed class BodyDetect : Behaviour
 
     private void StandUpDecision()
     {
-        if (!IsBodyGround() && m_Groundtimer < m_Groundtime) return;
-        if (m_Cmovement != null)
-        {
-            if (m_Cmovement.m_state is State.up or State.leftUp or State.rightUp || m_Cmovement.m_IsInWater) return;
-            if (m_Cmovement.doublejumpflag && m_Cmovement.doublejumpcount != 2) return;
-        }
-        m_StayStanding!.StandBalance();
+        bool onFeet = IsBodyGround();
+        bool stands = (onFeet || m_Groundtimer >= m_Groundtime) && !Rising();
+        if (stands) m_StayStanding!.StandBalance();
+        // Only a standing figure whose legs touch ground is held at rest.
+        m_StayStanding!.RestWhenIdle(stands && onFeet);
     }
+
+    // A jump rising, the water's float, or a double jump under way: the stand-up force waits.
+    private bool Rising() => m_Cmovement != null
+        && (m_Cmovement.m_state is State.up or State.leftUp or State.rightUp || m_Cmovement.m_IsInWater
+            || (m_Cmovement.doublejumpflag && m_Cmovement.doublejumpcount != 2));
 
     /// <summary>
     /// Whether a leg contact touches ground. A grounded figure drops its extra gravity; one in the air

@@ -53,6 +53,41 @@ public sealed class StayStanding
         head.AddForce(Vector3.UnitY * (m_StandUpForce * m_UpForceFactor + m_StandUpMultiForce), ForceMode.Acceleration);
     }
 
+    /// <summary>Below this horizontal hip speed an idle figure on its feet is held at rest.</summary>
+    public float m_RestSpeed = FigureTuning.RestSpeed;
+
+    /// <summary>The most the rest hold may change a limb's horizontal speed per second.</summary>
+    public float m_RestDeceleration = FigureTuning.RestDeceleration;
+
+    // Where the hip came to rest, while the hold acts; none while the figure moves.
+    private float? restAnchor;
+
+    /// <summary>
+    /// Standing friction of an idle figure on its feet, each physics step in which the leg contacts touch
+    /// ground. Hung from its head, a figure stands on its legs like an inverted pendulum that nothing
+    /// brings back upright, so a figure left leaning keeps sliding its feet. Once the hip is slow, every
+    /// limb's horizontal speed is steered back to where the hip came to rest, by at most a bound far
+    /// below any push (a run step, a conveyor, a knockback), so the hold only stills.
+    /// </summary>
+    public void RestWhenIdle(bool onFeet)
+    {
+        Rigidbody? hip = m_player.m_JointAnimationMgr?.m_hip;
+        if (!onFeet || !enabled || CommonConstants.isServer || hip == null || !Idle() || MathF.Abs(hip.Velocity.X) >= m_RestSpeed)
+        {
+            restAnchor = null;
+            return;
+        }
+        float x = hip.Transform.Position.X;
+        restAnchor ??= x;
+        float wanted = (restAnchor.Value - x) / FigureTuning.RestReturnTime;
+        float most = m_RestDeceleration * Time.FixedDeltaTime;
+        foreach (Rigidbody rb in m_player.m_JointAnimationMgr!.m_rigids)
+            rb.AddForce(new Vector3(Math.Clamp(wanted - rb.Velocity.X, -most, most), 0f, 0f), ForceMode.VelocityChange);
+    }
+
+    private bool Idle() => m_player.m_PlayerStateMgr is { } states
+        && states.getCurStateType() == e_play_State_type.e_AiType_Idle && !states.m_playerAi_xiaobeiji.m_isActive;
+
     /// <summary>One push of extra gravity on every limb, by the factor as it is now (a landed figure gets nothing).</summary>
     public void ExternalGravity()
     {
