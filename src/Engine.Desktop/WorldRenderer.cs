@@ -43,10 +43,10 @@ internal sealed class WorldRenderer : IDisposable
     private Texture2D? pendingTexture;
     private MeshVertex[] meshVerts = new MeshVertex[256];
     private int[] meshIndices = new int[512];
-    // Each segment of the line being built: its side and direction in the view plane, its length there.
     // The frame's renderers and one line's world points, refilled for each use.
     private readonly List<Renderer> renderers = new();
     private NVector3[] linePoints = new NVector3[16];
+    // Each segment of the line being built: its side and direction in the view plane, its length there.
     private Vector2[] segSides = new Vector2[16];
     private Vector2[] segDirections = new Vector2[16];
     private float[] segLengths = new float[16];
