@@ -1,6 +1,6 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Character;
-using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Tests.Core;
 using Ragbrawl.Game.UI;
 
 namespace Ragbrawl.Game.Tests.UI.Home;
@@ -12,24 +12,20 @@ public class HomeIdleAllocationTests
     [Fact]
     public void An_idle_home_frame_allocates_nothing_once_settled()
     {
-        using TestHost host = GameHosts.Player();
-        host.Run(() =>
+        (TestHost host, player me) = HomeStage.Enter(4242);
+        using (host)
         {
-            CommonConstants.isServer = false;
-            SceneManager.LoadScene("Home");
-        });
-        Assert.True(host.RunUntil(() => host.Run(() => ui_MainScene.getMe() != null && PlayerMgr.Instance.getMyselfPlayer() != null), 200));
-        host.RunFor(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(250);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0L, bytes);
-        // What was measured is the home a player sees: the bar drawn and the figure standing on the floor.
-        host.Run(() =>
-        {
-            Assert.NotEmpty(EngineObject.FindObjectsOfType<PlayerDataUI>());
-            player me = PlayerMgr.Instance.getMyselfPlayer()!;
-            Assert.Contains(me.GetComponentsInChildren<x_PunchForce>(), f => f.IsCollisionGround);
-        });
+            host.RunFor(5);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(250);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0L, bytes);
+            // What was measured is the home a player sees: the bar drawn and the figure standing on the floor.
+            host.Run(() =>
+            {
+                Assert.NotEmpty(EngineObject.FindObjectsOfType<PlayerDataUI>());
+                Assert.Contains(me.GetComponentsInChildren<x_PunchForce>(), f => f.IsCollisionGround);
+            });
+        }
     }
 }
