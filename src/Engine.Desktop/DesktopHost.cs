@@ -43,7 +43,7 @@ public sealed class DesktopHost : GameHost
     public bool RunWindow()
     {
         if (game != null) throw new InvalidOperationException("The window is already running.");
-        using IDisposable scope = Enter();
+        using HostScope scope = Enter();
         using var g = new DesktopGame(this);
         game = g;
         try

@@ -26,6 +26,10 @@ internal sealed class DesktopInput
     private readonly MouseTouchEmulator mouseFinger = new();
     private readonly KeyTapLatch taps = new();
 
+    // Refilled every frame: the state copies what it is fed, so one sample serves them all.
+    private readonly InputFrame frame = new();
+    private Keys[] pressedKeys = new Keys[16];
+
     public void Attach(GameWindow window)
     {
         window.TextInput += (_, e) =>
@@ -36,10 +40,14 @@ internal sealed class DesktopInput
         window.KeyDown += (_, e) => taps.Down(KeyMap.ToKeyCode(e.Key));
     }
 
-    /// <summary>Samples the devices; the mouse's y is turned to count up from the bottom of a window <paramref name="screenHeight"/> pixels high.</summary>
+    /// <summary>
+    /// Samples the devices; the mouse's y is turned to count up from the bottom of a window <paramref name="screenHeight"/>
+    /// pixels high. The same sample is refilled each call.
+    /// </summary>
     public InputFrame Sample(int screenHeight, bool focused)
     {
-        var frame = new InputFrame();
+        frame.Held.Clear();
+        frame.Touches.Clear();
         MouseState mouse = Mouse.GetState();
         if (!wheelKnown)
         {
@@ -53,9 +61,9 @@ internal sealed class DesktopInput
             (mouse.ScrollWheelValue - lastWheel) / WheelNotch);
         lastWheel = mouse.ScrollWheelValue;
         lastHorizontalWheel = mouse.HorizontalScrollWheelValue;
-        frame.Text = typed.ToString();
+        frame.Text = typed.Length == 0 ? "" : typed.ToString();
         typed.Clear();
-        AddMouseFinger(frame, focused && mouse.LeftButton == ButtonState.Pressed, focused);
+        AddMouseFinger(focused && mouse.LeftButton == ButtonState.Pressed, focused);
 
         // Without focus nothing counts as held, so keys let go elsewhere do not stick.
         if (!focused)
@@ -64,9 +72,13 @@ internal sealed class DesktopInput
             return frame;
         }
         taps.AddTo(frame);
-        foreach (Keys k in Keyboard.GetState().GetPressedKeys())
+        KeyboardState keyboard = Keyboard.GetState();
+        int down = keyboard.GetPressedKeyCount();
+        if (pressedKeys.Length < down) pressedKeys = new Keys[Math.Max(down, pressedKeys.Length * 2)];
+        keyboard.GetPressedKeys(pressedKeys);
+        for (int i = 0; i < down; i++)
         {
-            KeyCode code = KeyMap.ToKeyCode(k);
+            KeyCode code = KeyMap.ToKeyCode(pressedKeys[i]);
             if (code != KeyCode.None) frame.Held.Add(code);
         }
         if (mouse.LeftButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse0);
@@ -76,7 +88,7 @@ internal sealed class DesktopInput
     }
 
     // The mouse as finger 0, only while the touch controls are chosen.
-    private void AddMouseFinger(InputFrame frame, bool held, bool focused)
+    private void AddMouseFinger(bool held, bool focused)
     {
         GameHost? host = GameHost.CurrentOrNull;
         if (host != null && !settingKnown)

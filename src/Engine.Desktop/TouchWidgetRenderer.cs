@@ -22,6 +22,9 @@ internal sealed class TouchWidgetRenderer : IDisposable
     private readonly Texture2D disc;
     private readonly Texture2D ring;
 
+    // The frame's shown widgets, refilled each draw.
+    private readonly List<TouchWidget> widgets = new();
+
     public TouchWidgetRenderer(GraphicsDevice device)
     {
         this.device = device;
@@ -51,7 +54,7 @@ internal sealed class TouchWidgetRenderer : IDisposable
 
     public void Draw(SpriteBatch batch, FontSystem? fonts)
     {
-        List<TouchWidget> widgets = TouchWidget.AllShown();
+        TouchWidget.AllShown(widgets);
         if (widgets.Count == 0) return;
         int height = device.Viewport.Height;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None);

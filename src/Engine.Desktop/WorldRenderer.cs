@@ -43,6 +43,9 @@ internal sealed class WorldRenderer : IDisposable
     private Texture2D? pendingTexture;
     private MeshVertex[] meshVerts = new MeshVertex[256];
     private int[] meshIndices = new int[512];
+    // The frame's renderers and one line's world points, refilled for each use.
+    private readonly List<Renderer> renderers = new();
+    private NVector3[] linePoints = new NVector3[16];
     // Each segment of the line being built: its side and direction in the view plane, its length there.
     private Vector2[] segSides = new Vector2[16];
     private Vector2[] segDirections = new Vector2[16];
@@ -89,7 +92,8 @@ internal sealed class WorldRenderer : IDisposable
 
         queue.Clear();
         int index = 0;
-        foreach (Renderer r in EngineObject.FindObjectsOfType<Renderer>())
+        EngineObject.FindObjectsOfType(renderers);
+        foreach (Renderer r in renderers)
         {
             if (!r.IsVisible) continue;
             float depth = NVector3.Transform(r.Transform.Position, view).Z;
@@ -378,7 +382,8 @@ internal sealed class WorldRenderer : IDisposable
     // outline, when there is one, is the same shape wider, laid down first in its own colour.
     private void DrawLine(LineRenderer l, NVector3 viewForward, NVector3 viewRight, NVector3 viewUp)
     {
-        NVector3[] pts = l.GetWorldPositions();
+        Ensure(ref linePoints, l.PositionCount);
+        ReadOnlySpan<NVector3> pts = linePoints.AsSpan(0, l.GetWorldPositions(linePoints));
         int segments = pts.Length < 2 ? 0 : l.Loop && pts.Length > 2 ? pts.Length : pts.Length - 1;
         if (segments == 0) return;
         int fan = Math.Max(l.NumCapVertices, l.NumCornerVertices) > 0 ? Math.Max(8, 4 * Math.Max(l.NumCapVertices, l.NumCornerVertices)) : 0;
@@ -421,7 +426,7 @@ internal sealed class WorldRenderer : IDisposable
     // when given; both move on to the new ends.
     // An opaque line of one colour gets only the parts of its round pieces that the quads leave bare: the same shape
     // with fewer triangles. A translucent or blended one keeps whole circles, overlaps and all, as it always looked.
-    private void Strip(LineRenderer l, NVector3[] pts, int segments, int fan, float extra, Maths.Color? only, ref int n, ref int ni,
+    private void Strip(LineRenderer l, ReadOnlySpan<NVector3> pts, int segments, int fan, float extra, Maths.Color? only, ref int n, ref int ni,
         NVector3 viewForward, NVector3 viewRight, NVector3 viewUp)
     {
         int last = Math.Max(1, pts.Length - 1);

@@ -84,6 +84,13 @@ public abstract class EngineObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         GameHost.Current.Objects.FindAll<T>(includeInactive);
 
+    /// <summary>
+    /// As <see cref="FindObjectsOfType{T}(bool)"/>, into <paramref name="into"/> (cleared first) rather than a new list:
+    /// for a search made every frame.
+    /// </summary>
+    public static void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class =>
+        GameHost.Current.Objects.FindAll(includeInactive, into);
+
     /// <summary>The name and the runtime type, for logs.</summary>
     public override string ToString() => Name + " (" + GetType().Name + ")";
 }

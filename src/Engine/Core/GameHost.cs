@@ -133,12 +133,14 @@ public abstract class GameHost : IDisposable
     public double RealSeconds => Clock.Seconds;
 
     /// <summary>Makes this host current for the calling flow until the returned scope is disposed.</summary>
-    public IDisposable Enter()
+    public HostScope Enter()
     {
         GameHost? previous = Ambient.Value;
         Ambient.Value = this;
-        return new Scope(previous);
+        return new HostScope(previous);
     }
+
+    internal static void Restore(GameHost? previous) => Ambient.Value = previous;
 
     /// <summary>Runs <paramref name="action"/> with this host current.</summary>
     public void Run(Action action)
@@ -193,7 +195,7 @@ public abstract class GameHost : IDisposable
     /// </summary>
     public void RunFrame()
     {
-        using IDisposable scope = Enter();
+        using HostScope scope = Enter();
         TimeState t = Time;
         double now = Clock.Seconds;
         double real = firstFrame ? 0 : Math.Max(0, now - lastRealSeconds);
@@ -283,20 +285,5 @@ public abstract class GameHost : IDisposable
         IsDisposed = true;
         if (ReferenceEquals(Ambient.Value, this)) Ambient.Value = null;
         GC.SuppressFinalize(this);
-    }
-
-    private sealed class Scope : IDisposable
-    {
-        private readonly GameHost? previous;
-        private bool done;
-
-        public Scope(GameHost? previous) => this.previous = previous;
-
-        public void Dispose()
-        {
-            if (done) return;
-            done = true;
-            Ambient.Value = previous;
-        }
     }
 }

@@ -14,6 +14,11 @@ public sealed class ObjectRegistry
     private readonly List<Component?> all = new();
     private readonly List<HookFlags> flags = new();
     private List<Component> pendingStart = new();
+
+    // The round of starts being run, and the components not yet active or enabled that wait for a later frame:
+    // kept, as a disabled component waits through every frame.
+    private List<Component> startRound = new();
+    private readonly List<Component> carried = new();
     private readonly List<(EngineObject Obj, double Due)> pendingDestroy = new();
     private readonly List<Component> batchPending = new();
     private int batchDepth;
@@ -123,24 +128,28 @@ public sealed class ObjectRegistry
     internal void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var carried = new List<Component>();
         for (int round = 0; pendingStart.Count > 0 && round < 1000; round++)
         {
-            List<Component> list = pendingStart;
-            pendingStart = new List<Component>();
-            foreach (Component c in list)
+            // Starts may create more components: they queue on the other list for the next round.
+            (startRound, pendingStart) = (pendingStart, startRound);
+            try
             {
-                if (c.IsDestroyed || c.started) continue;
-                if (!c.IsActiveAndEnabled)
+                foreach (Component c in startRound)
                 {
-                    carried.Add(c);
-                    continue;
+                    if (c.IsDestroyed || c.started) continue;
+                    if (!c.IsActiveAndEnabled)
+                    {
+                        carried.Add(c);
+                        continue;
+                    }
+                    c.started = true;
+                    Call(c, static x => x.InvokeOnStart());
                 }
-                c.started = true;
-                Call(c, static x => x.InvokeOnStart());
             }
+            finally { startRound.Clear(); }
         }
         pendingStart.AddRange(carried);
+        carried.Clear();
     }
 
     internal void RunFixedSteps() => RunHook(HookFlags.FixedStep, static c => c.InvokeOnFixedStep());
@@ -284,16 +293,23 @@ public sealed class ObjectRegistry
 
     internal List<T> FindAll<T>(bool includeInactive) where T : class
     {
-        if (NoneLive(typeof(T))) return new List<T>();
+        var list = new List<T>();
+        FindAll(includeInactive, list);
+        return list;
+    }
+
+    internal void FindAll<T>(bool includeInactive, List<T> into) where T : class
+    {
+        into.Clear();
+        if (NoneLive(typeof(T))) return;
         if (!found.TryGetValue(typeof(T), out Component[]? kind))
         {
             if (!searchedAt.TryGetValue(typeof(T), out long at) || at != changes)
             {
                 searchedAt[typeof(T)] = changes;
-                var direct = new List<T>();
                 foreach (Component? c in all)
-                    if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) direct.Add(t);
-                return direct;
+                    if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) into.Add(t);
+                return;
             }
             var matching = new List<Component>();
             foreach (Component? c in all)
@@ -301,10 +317,9 @@ public sealed class ObjectRegistry
             kind = matching.ToArray();
             found[typeof(T)] = kind;
         }
-        var list = new List<T>(kind.Length);
+        into.EnsureCapacity(kind.Length);
         foreach (Component c in kind)
-            if (!c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(Unsafe.As<T>(c));
-        return list;
+            if (!c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) into.Add(Unsafe.As<T>(c));
     }
 
     private bool NoneLive(Type searched)

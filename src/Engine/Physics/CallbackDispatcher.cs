@@ -70,34 +70,32 @@ internal sealed class CallbackDispatcher
         if (!HasListener(first, wanted) && (second == null || !HasListener(second, wanted))) return;
 
         bool trigger = kind is PhysicsEventKind.TriggerEnter or PhysicsEventKind.TriggerStay or PhysicsEventKind.TriggerExit;
-        Contact? contact = trigger ? null : BuildContact(pair, sideA, kind == PhysicsEventKind.ContactExit);
+        Contact? contact = trigger ? null : BuildContact(pair, sideA, kind);
         var call = new Call(kind, other, contact, null, 0f);
         CallOn(first, wanted, call);
         if (second != null) CallOn(second, wanted, call);
     }
 
-    private static Contact BuildContact(PairRecord pair, bool sideA, bool exit)
+    private static Contact BuildContact(PairRecord pair, bool sideA, PhysicsEventKind kind)
     {
         Collider self = sideA ? pair.A : pair.B;
         Collider other = sideA ? pair.B : pair.A;
-        float sign = sideA ? -1f : 1f;
-        ContactPoint[] points;
-        if (exit || pair.Points.Count == 0)
+        Contact contact;
+        // A stay comes every step the pair lasts: its side's one instance is refreshed rather than a new one made.
+        if (kind == PhysicsEventKind.ContactStay)
         {
-            points = [];
+            contact = (sideA ? pair.StayOnA : pair.StayOnB) ?? new Contact(self, other);
+            if (sideA) pair.StayOnA = contact;
+            else pair.StayOnB = contact;
         }
         else
         {
-            points = new ContactPoint[pair.Points.Count];
-            for (int i = 0; i < points.Length; i++)
-            {
-                PointRecord p = pair.Points[i];
-                points[i] = new ContactPoint(p.Point, p.Normal * sign, p.Separation, self, other);
-            }
+            contact = new Contact(self, other);
         }
-        Vector3 relative = sideA ? pair.RelativeVelocity : -pair.RelativeVelocity;
-        Vector3 impulse = sideA ? -pair.ImpulseOnB : pair.ImpulseOnB;
-        return new Contact(self, other, sideA ? pair.BodyA : pair.BodyB, sideA ? pair.BodyB : pair.BodyA, relative, impulse, points);
+        contact.Refresh(sideA ? pair.BodyA : pair.BodyB, sideA ? pair.BodyB : pair.BodyA,
+            sideA ? pair.RelativeVelocity : -pair.RelativeVelocity, sideA ? -pair.ImpulseOnB : pair.ImpulseOnB,
+            pair, sideA ? -1f : 1f, kind == PhysicsEventKind.ContactExit);
+        return contact;
     }
 
     private static bool HasListener(GameObject go, ListenerKinds wanted)

@@ -17,7 +17,10 @@ public interface IContactListener
     /// <summary>The pair started touching during the last step. The contact carries its points.</summary>
     void OnContactEnter(Contact contact) { }
 
-    /// <summary>The pair was touching at the end of the last step and the one before (every step).</summary>
+    /// <summary>
+    /// The pair was touching at the end of the last step and the one before (every step). The contact is this side's
+    /// one instance for the pair, refreshed each step: copy what you need to keep.
+    /// </summary>
     void OnContactStay(Contact contact) { }
 
     /// <summary>

@@ -41,6 +41,12 @@ internal sealed class PairRecord
     /// <summary>Impulse the step applied to B (A got the opposite).</summary>
     public Vector3 ImpulseOnB { get; set; }
 
+    /// <summary>The stay reported to each side, made at the first stay and refreshed at the next ones.</summary>
+    public Contact? StayOnA { get; set; }
+
+    /// <summary>See <see cref="StayOnA"/>.</summary>
+    public Contact? StayOnB { get; set; }
+
     public void Snapshot()
     {
         BodyA = A.Attached;

@@ -98,8 +98,19 @@ public sealed class LineRenderer : Renderer
     public Vector3[] GetWorldPositions()
     {
         var result = new Vector3[points.Count];
-        for (int i = 0; i < points.Count; i++)
-            result[i] = UseWorldSpace ? points[i] : Transform.TransformPoint(points[i]);
+        GetWorldPositions(result);
         return result;
+    }
+
+    /// <summary>
+    /// Writes the points in world space to the start of <paramref name="into"/>, which must hold <see cref="PositionCount"/>
+    /// (throws when it does not); answers how many were written.
+    /// </summary>
+    public int GetWorldPositions(Span<Vector3> into)
+    {
+        if (into.Length < points.Count) throw new ArgumentException("The span is shorter than the line.", nameof(into));
+        for (int i = 0; i < points.Count; i++)
+            into[i] = UseWorldSpace ? points[i] : Transform.TransformPoint(points[i]);
+        return points.Count;
     }
 }

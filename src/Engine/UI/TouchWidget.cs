@@ -88,9 +88,16 @@ public class TouchWidget : Behaviour
     /// <summary>Every shown widget in creation order (what the host draws).</summary>
     public static List<TouchWidget> AllShown()
     {
-        List<TouchWidget> all = EngineObject.FindObjectsOfType<TouchWidget>();
-        all.RemoveAll(w => !w.IsShown);
+        var all = new List<TouchWidget>();
+        AllShown(all);
         return all;
+    }
+
+    /// <summary>As <see cref="AllShown()"/>, into <paramref name="into"/> (cleared first): for the host's draw each frame.</summary>
+    public static void AllShown(List<TouchWidget> into)
+    {
+        EngineObject.FindObjectsOfType(into);
+        into.RemoveAll(static w => !w.IsShown);
     }
 
     /// <summary>Works out this frame's pointer events from the touches (once per frame; later calls do nothing).</summary>

@@ -148,6 +148,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_waiting_disabled_costs_its_frames_no_allocation_and_still_starts_once_enabled()
+    {
+        using var host = new TestHost();
+        var go = new GameObject("waiting");
+        Recorder waiting = go.AddComponent<Recorder>(r =>
+        {
+            r.RecordSteps = false;
+            r.Enabled = false;
+        });
+        host.RunFrames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(50);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new[] { "r:create" }, waiting.Events);
+
+        waiting.Enabled = true;
+        host.RunFrames(1);
+        Assert.Equal(new[] { "r:create", "r:enable", "r:start" }, waiting.Events);
+    }
+
+    [Fact]
     public void Hook_exceptions_are_logged_and_other_components_still_run()
     {
         using var host = new TestHost();

@@ -489,9 +489,11 @@ public sealed class LoginServerMgr : ILobby
     public void loopping()
     {
         if (_proxyipport_list_ip_ping.Count == 0 || ICMPPing.Running != null || ICMPPing.s_ip.Length > 0) return;
-        proxyipport next = _proxyipport_list_ip_ping.Dequeue();
-        ICMPPing.CreatePing(next, ms => pingcalback(next, ms));
+        Ping(_proxyipport_list_ip_ping.Dequeue());
     }
+
+    // Apart, as the callback's captured address would otherwise be allocated on every step, waiting or not.
+    private void Ping(proxyipport next) => ICMPPing.CreatePing(next, ms => pingcalback(next, ms));
 
     /// <summary>A measurement ended: the address joins the pinged list that is current now (a newer search's, if one started).</summary>
     public void pingcalback(proxyipport measured, int ping)

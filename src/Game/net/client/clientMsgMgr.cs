@@ -68,11 +68,11 @@ public class clientMsgMgr
     public void Update()
     {
         ClientLinks links = ClientLinks.getMe();
-        foreach (IPacketCarrier c in links.Carriers.ToArray())
-        {
-            try { c.Pump(); }
-            catch (Exception ex) { LogFailure("pclient 中转接收出错：", ex); }
-        }
+        // The carriers as they are before any pumps, in asking order: a pump may change them.
+        (IPacketCarrier? relay, IPacketCarrier? inProcess, IPacketCarrier? udp) = (links.Relay, links.InProcess, links.Udp);
+        Pump(relay);
+        Pump(inProcess);
+        Pump(udp);
         if (!links.IsServer && links.ClientPeer == null) return;
         foreach (basePClientMsg h in Handlers())
         {
@@ -80,6 +80,13 @@ public class clientMsgMgr
             catch (Exception ex) { LogFailure("pclient Update 出错：" + ZevezarivServerMessageTypeText.NameOf(h.m_e_type) + " ", ex); }
         }
         loop_SendMsg();
+    }
+
+    private static void Pump(IPacketCarrier? carrier)
+    {
+        if (carrier == null) return;
+        try { carrier.Pump(); }
+        catch (Exception ex) { LogFailure("pclient 中转接收出错：", ex); }
     }
 
     /// <summary>

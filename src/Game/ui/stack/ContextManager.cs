@@ -129,8 +129,9 @@ public sealed class ContextManager : Singleton<ContextManager>
         if (CommonConstants.isServer) return;
         Transform canvas = UIManager.Instance.Canvas;
         Transform? mask = null;
-        foreach (Transform child in canvas.Children)
-            if (child.GameObject.Name == "uimask") { mask = child; break; }
+        // By index: this runs every frame, and the children's enumerator would be boxed.
+        for (int i = 0; i < canvas.ChildCount; i++)
+            if (canvas.GetChild(i).GameObject.Name == "uimask") { mask = canvas.GetChild(i); break; }
         if (mask == null) return;
         bool show = false;
         foreach (BaseContext c in ShowsUiMask)

@@ -34,6 +34,9 @@ public sealed class PlayerDataUI : Behaviour
     // The last avatar path looked up and what was found: the bar redraws every frame, the look-up is a file check.
     private (string? Path, Func<string, bool>? By, bool Found) lastIcon;
 
+    // The numbers last shown with their texts: the bar redraws every frame, a text is made only when its number changes.
+    private (int Value, string? Text) shownLevel, shownGold, shownTili;
+
     /// <summary>Whether a picture path can be drawn; the player's app looks beside the program.</summary>
     public static Func<string, bool> PictureExists { get; set; } = static path => PC_roomUIMgr.PictureExists(path);
 
@@ -53,9 +56,16 @@ public sealed class PlayerDataUI : Behaviour
         UpdateIconImage();
         Account a = Account.getMe();
         if (playerName != null) playerName.Text = RichText.Escape(a.getPlayerName());
-        if (playerlevel != null) playerlevel.Text = "Lv." + a.m_playerlevel.ToString(CultureInfo.InvariantCulture);
-        if (playerCold != null) playerCold.Text = a.m_gold.ToString(CultureInfo.InvariantCulture);
-        UpdateTiliText(a.m_tili.ToString(CultureInfo.InvariantCulture));
+        if (playerlevel != null) playerlevel.Text = Numbered(ref shownLevel, a.m_playerlevel, "Lv.");
+        if (playerCold != null) playerCold.Text = Numbered(ref shownGold, a.m_gold, "");
+        UpdateTiliText(Numbered(ref shownTili, a.m_tili, ""));
+    }
+
+    // A number's text, made again only when the number changed.
+    private static string Numbered(ref (int Value, string? Text) shown, int value, string prefix)
+    {
+        if (shown.Text == null || shown.Value != value) shown = (value, prefix + value.ToString(CultureInfo.InvariantCulture));
+        return shown.Text;
     }
 
     /// <summary>Loads the profile's avatar picture, or the fallback when it has none.</summary>
