@@ -24,6 +24,8 @@ public class clientMsgMgr
 
     private static readonly HostLocal<clientMsgMgr> g_clientMsgMgr = new();
 
+    private static readonly List<basePClientMsg> NoHandlers = new();
+
     /// <summary>Id → handler; index order is registration order.</summary>
     public readonly gameMap<ZevezarivServerMessageType, basePClientMsg> m_baseMsgMap = new();
 
@@ -108,7 +110,10 @@ public class clientMsgMgr
         int entries = 0;
         while (m_NetOutgoingMessageQueue.Count > 0)
         {
-            if (packet.Write_group(m_NetOutgoingMessageQueue.Dequeue()) > 0) entries++;
+            UdpBuffer m = m_NetOutgoingMessageQueue.Dequeue();
+            if (packet.Write_group(m) > 0) entries++;
+            // Its bytes are in the group packet now; its storage serves the next message made on this peer.
+            peer.Recycle(m);
         }
         if (entries > 0) sendMsgToPServer(packet);
         peer.Recycle(packet);
@@ -222,13 +227,11 @@ public class clientMsgMgr
         init();
     }
 
-    /// <summary>The registered handlers in registration order, copied so handlers may change the registry meanwhile.</summary>
-    private basePClientMsg[] Handlers()
-    {
-        var all = new basePClientMsg[m_baseMsgMap.Count];
-        for (int i = 0; i < all.Length; i++) all[i] = m_baseMsgMap.getDataByIndex(i);
-        return all;
-    }
+    /// <summary>
+    /// The registered handlers in registration order: the registry's own list, which a change replaces rather
+    /// than edits, so handlers may change the registry meanwhile and no frame copies it.
+    /// </summary>
+    private List<basePClientMsg> Handlers() => m_baseMsgMap.m_base_TValue ?? NoHandlers;
 
     private static void runHandler(basePClientMsg h, UdpBuffer msg, short id)
     {
