@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using MasterServer;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
@@ -77,6 +78,22 @@ public class RoomListTests
         kit.Host.Run(() => list.UpdateRoomListEx(new[] { room }));
         string text = kit.Host.Run(() => list.roomdatas.First(r => r.HasRoom).roomName!.GetComponent<Ragbrawl.Engine.UI.UIText>()!.PlainText);
         Assert.EndsWith(": " + shown, text, StringComparison.Ordinal);
+    }
+
+    // A row's Join asks the lobby for that very room, whatever the caption in front of its number.
+    [Theory]
+    [InlineData("ChineseSimplified")]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void A_rows_join_asks_the_lobby_for_its_room(string language)
+    {
+        using var kit = new Kit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+        ui_roomlist list = kit.Open();
+        kit.Host.Run(() => list.UpdateRoomListEx(new[] { Room("4096", 50) }));
+        kit.Host.Run(() => list.roomdatas.First(r => r.HasRoom).RoomBtn_Onclick());
+        JObject ask = Assert.Single(kit.Messages((int)e_basePlayerMsg.e_findRoom));
+        Assert.Equal("4096", ask.Value<string>("roomid"));
     }
 
     [Fact]

@@ -102,6 +102,7 @@ public sealed class RoomData : Behaviour
         if (parts.Length < 2) return;
         Seams.Screens.ShowConnecting(ui_roomlist.SearchingRoomText, null, false);
         ui_roomlist.ShowOrHide(false);
-        if (!LoginServerMgr.getMe().findConnectRoom(parts[1], "")) Seams.Screens.HideConnecting();
+        // The caption ends in ": " so that a Latin caption does not run into the number.
+        if (!LoginServerMgr.getMe().findConnectRoom(parts[1].Trim(), "")) Seams.Screens.HideConnecting();
     }
 }
