@@ -40,14 +40,21 @@ public class CaptionFitTests
         return cut.Distinct().ToArray();
     }
 
-    [Theory]
-    [InlineData("Chinese")]
-    [InlineData("English")]
-    [InlineData("Japanese")]
-    [InlineData("Korean")]
-    public void The_home_panel_shows_its_captions_whole_in_every_language(string setting)
+    public static TheoryData<string, string> ScreensAndLanguages()
     {
-        string[] cut = CutIn(setting, e => e.Name == "home-panel");
+        var data = new TheoryData<string, string>();
+        // The home panel's buttons; the settings' controls tab, whose key sheet sits in two columns.
+        foreach (string screen in new[] { "home-panel", "settings-home" })
+        foreach (string language in new[] { "Chinese", "English", "Japanese", "Korean" })
+            data.Add(screen, language);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndLanguages))]
+    public void A_screen_shows_its_captions_whole_in_every_language(string screen, string setting)
+    {
+        string[] cut = CutIn(setting, e => e.Name == screen);
         Assert.True(cut.Length == 0, "cut with an ellipsis: " + string.Join(", ", cut));
     }
 
