@@ -25,7 +25,7 @@ public class RoomListTests
             return Host.Run(() => ui_roomlist.getMe()!);
         }
 
-        public string[] Shown(ui_roomlist list) => Host.Run(() => list.roomdatas.Where(r => r.HasRoom).Select(r => r.roomId!.text!.Split(':')[1].Trim()).ToArray());
+        public string[] Shown(ui_roomlist list) => Host.Run(() => list.roomdatas.Where(r => r.HasRoom).Select(r => r.ShownRoomId).ToArray());
     }
 
     internal sealed class Recorder(IScreens next) : ScreensStandIn(next)
@@ -227,6 +227,22 @@ public class RoomListTests
         Assert.False(kit.Host.Run(() => list.m_quickMacthBtn!.btn!.Interactable));
         kit.Host.Run(() => Seams.Screens.RoomListAnswered(Array.Empty<roomInfo>()));
         Assert.True(kit.Host.Run(() => list.m_quickMacthBtn!.btn!.Interactable));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Chinese")]
+    [InlineData("Japanese")]
+    public void A_rows_join_asks_the_lobby_for_that_rooms_number(string language)
+    {
+        using var kit = new Kit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+        ui_roomlist list = kit.Open();
+        kit.Host.Run(() => list.UpdateRoomListEx(new[] { Room("1024", 50) }));
+        kit.Sent.Clear();
+        kit.Host.Run(() => list.roomdatas.First(r => r.HasRoom).RoomBtn!.Click());
+        var sent = Newtonsoft.Json.Linq.JObject.Parse(Assert.Single(kit.Sent));
+        Assert.Equal("1024", (string?)sent["roomid"]);
     }
 
     [Fact]
