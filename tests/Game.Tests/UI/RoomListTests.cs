@@ -25,6 +25,15 @@ public class RoomListTests
             return Host.Run(() => ui_roomlist.getMe()!);
         }
 
+        /// <summary>The list opened in <paramref name="language"/>, showing <paramref name="rooms"/>.</summary>
+        public ui_roomlist OpenShowing(string language, params roomInfo[] rooms)
+        {
+            Host.Settings[CommonConstants.LanguageSetting] = language;
+            ui_roomlist list = Open();
+            Host.Run(() => list.UpdateRoomListEx(rooms));
+            return list;
+        }
+
         public string[] Shown(ui_roomlist list) => Host.Run(() => list.roomdatas.Where(r => r.HasRoom).Select(r => r.ShownRoomId).ToArray());
     }
 
@@ -101,9 +110,7 @@ public class RoomListTests
     public void A_rows_captions_are_set_off_from_their_values_by_a_space(string language)
     {
         using var kit = new Kit();
-        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
-        ui_roomlist list = kit.Open();
-        kit.Host.Run(() => list.UpdateRoomListEx(new[] { Room("A", 50) }));
+        ui_roomlist list = kit.OpenShowing(language, Room("A", 50));
         (string? name, string? id, string? players) = kit.Host.Run(() =>
         {
             RoomData row = list.roomdatas.First(r => r.HasRoom);
@@ -236,9 +243,7 @@ public class RoomListTests
     public void A_rows_join_asks_the_lobby_for_that_rooms_number(string language)
     {
         using var kit = new Kit();
-        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
-        ui_roomlist list = kit.Open();
-        kit.Host.Run(() => list.UpdateRoomListEx(new[] { Room("1024", 50) }));
+        ui_roomlist list = kit.OpenShowing(language, Room("1024", 50));
         kit.Sent.Clear();
         kit.Host.Run(() => list.roomdatas.First(r => r.HasRoom).RoomBtn!.Click());
         var sent = Newtonsoft.Json.Linq.JObject.Parse(Assert.Single(kit.Sent));
