@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using MasterServer;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
@@ -26,7 +25,16 @@ public class RoomListTests
             return Host.Run(() => ui_roomlist.getMe()!);
         }
 
-        public string[] Shown(ui_roomlist list) => Host.Run(() => list.roomdatas.Where(r => r.HasRoom).Select(r => r.roomId!.text!.Split(':')[1].Trim()).ToArray());
+        /// <summary>The list opened in <paramref name="language"/>, showing <paramref name="rooms"/>.</summary>
+        public ui_roomlist OpenShowing(string language, params roomInfo[] rooms)
+        {
+            Host.Settings[CommonConstants.LanguageSetting] = language;
+            ui_roomlist list = Open();
+            Host.Run(() => list.UpdateRoomListEx(rooms));
+            return list;
+        }
+
+        public string[] Shown(ui_roomlist list) => Host.Run(() => list.roomdatas.Where(r => r.HasRoom).Select(r => r.ShownRoomId).ToArray());
     }
 
     internal sealed class Recorder(IScreens next) : ScreensStandIn(next)
@@ -80,22 +88,6 @@ public class RoomListTests
         Assert.EndsWith(": " + shown, text, StringComparison.Ordinal);
     }
 
-    // A row's Join asks the lobby for that very room, whatever the caption in front of its number.
-    [Theory]
-    [InlineData("ChineseSimplified")]
-    [InlineData("English")]
-    [InlineData("Korean")]
-    public void A_rows_join_asks_the_lobby_for_its_room(string language)
-    {
-        using var kit = new Kit();
-        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
-        ui_roomlist list = kit.Open();
-        kit.Host.Run(() => list.UpdateRoomListEx(new[] { Room("4096", 50) }));
-        kit.Host.Run(() => list.roomdatas.First(r => r.HasRoom).RoomBtn_Onclick());
-        JObject ask = Assert.Single(kit.Messages((int)e_basePlayerMsg.e_findRoom));
-        Assert.Equal("4096", ask.Value<string>("roomid"));
-    }
-
     [Fact]
     public void Rows_show_the_fastest_rooms_equal_delays_in_the_lobbys_order_and_the_rest_empty()
     {
@@ -118,9 +110,7 @@ public class RoomListTests
     public void A_rows_captions_are_set_off_from_their_values_by_a_space(string language)
     {
         using var kit = new Kit();
-        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
-        ui_roomlist list = kit.Open();
-        kit.Host.Run(() => list.UpdateRoomListEx(new[] { Room("A", 50) }));
+        ui_roomlist list = kit.OpenShowing(language, Room("A", 50));
         (string? name, string? id, string? players) = kit.Host.Run(() =>
         {
             RoomData row = list.roomdatas.First(r => r.HasRoom);
@@ -244,6 +234,20 @@ public class RoomListTests
         Assert.False(kit.Host.Run(() => list.m_quickMacthBtn!.btn!.Interactable));
         kit.Host.Run(() => Seams.Screens.RoomListAnswered(Array.Empty<roomInfo>()));
         Assert.True(kit.Host.Run(() => list.m_quickMacthBtn!.btn!.Interactable));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Chinese")]
+    [InlineData("Japanese")]
+    public void A_rows_join_asks_the_lobby_for_that_rooms_number(string language)
+    {
+        using var kit = new Kit();
+        ui_roomlist list = kit.OpenShowing(language, Room("1024", 50));
+        kit.Sent.Clear();
+        kit.Host.Run(() => list.roomdatas.First(r => r.HasRoom).RoomBtn!.Click());
+        var sent = Newtonsoft.Json.Linq.JObject.Parse(Assert.Single(kit.Sent));
+        Assert.Equal("1024", (string?)sent["roomid"]);
     }
 
     [Fact]

@@ -439,7 +439,7 @@ public class ScreensMatchTests
     private static UIButton? BrawlButton() => EngineObject.FindObjectOfType<StealthButton>()?.zevezariv;
 
     private static RoomData? Row(string room) =>
-        ui_roomlist.getMe()?.roomdatas.FirstOrDefault(r => r.HasRoom && r.roomId?.text?.EndsWith(": " + room, StringComparison.Ordinal) == true);
+        ui_roomlist.getMe()?.roomdatas.FirstOrDefault(r => r.HasRoom && r.ShownRoomId == room);
 
     // The banner's text while it is up; none otherwise (its own getMe would open it).
     private static string? Banner() => ui_shengli.Isshow ? EngineObject.FindObjectOfType<ui_shengli>()?._messageBox?.Text : null;

@@ -21,6 +21,9 @@ public sealed class RoomData : Behaviour
     public LanguageText? _text_ditu;
     private GameObject? hasRoom;
 
+    /// <summary>The number of the room the row shows, as the lobby gave it; empty while the row is empty.</summary>
+    public string ShownRoomId { get; private set; } = "";
+
     protected override void OnCreate()
     {
         Transform t = Transform;
@@ -75,6 +78,7 @@ public sealed class RoomData : Behaviour
         m_NoneRoomText?.GameObject.SetActive(false);
         ScreenOps.SetText(this.roomName, Caption("房间名") + RichText.Escape(roomName));
         ScreenOps.SetText(this.roomId, Caption("房间号") + roomId);
+        ShownRoomId = roomId;
         if (LoginServerMgr.getMe().RegionOf(ip) is { } region) ScreenOps.SetText(_text_ditu, region);
         ScreenOps.SetText(this.playNum, Caption("玩家数") + playNum + "/" + maxplaynum);
         if (this.roomicon != null) this.roomicon.Sprite = Picture(roomicon);
@@ -85,6 +89,7 @@ public sealed class RoomData : Behaviour
     {
         hasRoom?.SetActive(false);
         m_NoneRoomText?.GameObject.SetActive(true);
+        ShownRoomId = "";
     }
 
     protected override void OnFrame()
@@ -98,11 +103,10 @@ public sealed class RoomData : Behaviour
     public void RoomBtn_Onclick()
     {
         UIManager.Instance.HideTopUI();
-        string[] parts = (roomId?.text ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length < 2) return;
+        // The number itself, not the caption's text: that is in the player's language, with a space after its colon.
+        if (ShownRoomId.Length == 0) return;
         Seams.Screens.ShowConnecting(ui_roomlist.SearchingRoomText, null, false);
         ui_roomlist.ShowOrHide(false);
-        // The caption ends in ": " so that a Latin caption does not run into the number.
-        if (!LoginServerMgr.getMe().findConnectRoom(parts[1].Trim(), "")) Seams.Screens.HideConnecting();
+        if (!LoginServerMgr.getMe().findConnectRoom(ShownRoomId, "")) Seams.Screens.HideConnecting();
     }
 }

@@ -2,6 +2,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.UI;
+using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Tests.UI.Language;
 
@@ -40,14 +41,57 @@ public class CaptionFitTests
         return cut.Distinct().ToArray();
     }
 
+    public static TheoryData<string, string> ScreensAndLanguages()
+    {
+        var data = new TheoryData<string, string>();
+        // The home panel's buttons; the settings' controls tab, whose key sheet sits in two columns.
+        foreach (string screen in new[] { "home-panel", "settings-home" })
+        foreach (string language in new[] { "Chinese", "English", "Japanese", "Korean" })
+            data.Add(screen, language);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndLanguages))]
+    public void A_screen_shows_its_captions_whole_in_every_language(string screen, string setting)
+    {
+        string[] cut = CutIn(setting, e => e.Name == screen);
+        Assert.True(cut.Length == 0, "cut with an ellipsis: " + string.Join(", ", cut));
+    }
+
     [Theory]
     [InlineData("Chinese")]
     [InlineData("English")]
     [InlineData("Japanese")]
     [InlineData("Korean")]
-    public void The_home_panel_shows_its_captions_whole_in_every_language(string setting)
+    public void The_skin_shop_shows_what_each_skins_skills_do_whole(string setting)
     {
-        string[] cut = CutIn(setting, e => e.Name == "home-panel");
+        using var ui = new UiHost();
+        ui.Host.Settings[CommonConstants.LanguageSetting] = setting;
+        ui.Run(() =>
+        {
+            skinMgr.getMe().InitData();
+            ui_Skin.ShowOrHide(true);
+        });
+        ui.Host.RunFrames(5);
+        (int skins, string[] cut) = ui.Run(() =>
+        {
+            ui_Skin shop = ui_Skin.getMe()!;
+            var found = new List<string>();
+            int shown = 0;
+            foreach (SkinBtn b in shop.m_SkinBtns.Where(b => b.GameObject.ActiveSelf && b.m_SkinData != null))
+            {
+                b.Clicked!(b);
+                shown++;
+                foreach (UIText t in new[] { shop.m_skinzhudonginfo!, shop.m_skinbeidonginfo! })
+                {
+                    UIRect r = UIRect.Of(t.GameObject);
+                    if (t.LayOut(r.DrawnRect.Width, r.DrawnRect.Height, r.UnitScale).Lines.Any(l => l.Ellipsis)) found.Add(b.m_SkinData!.skinName + ": " + t.PlainText);
+                }
+            }
+            return (shown, found.ToArray());
+        });
+        Assert.True(skins >= 10, skins + " skins in the grid");
         Assert.True(cut.Length == 0, "cut with an ellipsis: " + string.Join(", ", cut));
     }
 

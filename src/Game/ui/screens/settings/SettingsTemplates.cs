@@ -114,7 +114,7 @@ public static class SettingsTemplates
         UIButton auto = Tabbed(ScreenParts.Choice(sniper.Transform, "auto", "自动", small, default), -196f, 50f);
         UIButton off = Tabbed(ScreenParts.Choice(sniper.Transform, "off", "关", small, default), 0f, 50f);
         UIButton on = Tabbed(ScreenParts.Choice(sniper.Transform, "on", "开", small, default), 196f, 50f);
-        GameObject sheet = KeyboardSheet.Build(tab.Transform, "keyboard", new Vector2(600f, 240f), 2, 38f);
+        GameObject sheet = KeyboardSheet.Build(tab.Transform, "keyboard", new Vector2(600f, 240f), 2, 38f, UiStyle.CaptionSize - 2f);
         UIRect.Of(sheet).AnchorAt(new Vector2(0.5f, 0f), new Vector2(0f, 10f));
         tab.AddComponent<ControllerTab>(c =>
         {

@@ -53,7 +53,7 @@ public static class ShopTemplates
         s.m_SkinIntroduce = ScreenKit.TextAt(show.Transform, "info", UiStyle.CaptionSize + 2f, new Vector2(360f, 60f), new Vector2(300f, 76f), UiStyle.MutedText);
         s.m_SkinIntroduce.Wrap = true;
         (s.m_skinzhudongIcon, s.m_skinzhudongName, s.m_skinzhudonginfo) = Skill(show.Transform, "passive", 146f);
-        (s.m_skinbeidongIcon, s.m_skinbeidongName, s.m_skinbeidonginfo) = Skill(show.Transform, "active", 222f);
+        (s.m_skinbeidongIcon, s.m_skinbeidongName, s.m_skinbeidonginfo) = Skill(show.Transform, "active", 146f + SkillRowHeight + 8f);
 
         // Colours.
         GameObject colours = UiStyle.Node("colours", show.Transform, new Vector2(620f, 60f));
@@ -104,9 +104,12 @@ public static class ShopTemplates
         return go;
     }
 
+    // A skill row holds its name and up to three lines of what it does, between the name and the colours.
+    private const float SkillRowHeight = 100f;
+
     private static (UIImage, UIText, UIText) Skill(Transform parent, string name, float top)
     {
-        GameObject row = UiStyle.Node(name, parent, new Vector2(360f, 68f));
+        GameObject row = UiStyle.Node(name, parent, new Vector2(360f, SkillRowHeight));
         UIRect.Of(row).AnchorAt(Vector2.Zero, new Vector2(300f, top));
         row.AddComponent<UIImage>(i =>
         {
@@ -116,7 +119,8 @@ public static class ShopTemplates
         UIImage icon = UiStyle.Icon("icon", row.Transform, name == "passive" ? "ui/icon_info" : "ui/icon_stamina", 40f);
         UIRect.Of(icon.GameObject).AnchorAt(new Vector2(0f, 0.5f), new Vector2(12f, 0f));
         UIText title = ScreenKit.TextAt(row.Transform, "name", UiStyle.CaptionSize + 2f, new Vector2(290f, 28f), new Vector2(62f, 6f), UiStyle.Orange);
-        UIText info = ScreenKit.TextAt(row.Transform, "info", UiStyle.CaptionSize, new Vector2(290f, 28f), new Vector2(62f, 34f), UiStyle.Text);
+        UIText info = ScreenKit.TextAt(row.Transform, "info", UiStyle.CaptionSize - 2f, new Vector2(290f, SkillRowHeight - 40f), new Vector2(62f, 34f), UiStyle.Text, TextAnchor.UpperLeft);
+        info.Wrap = true;
         return (icon, title, info);
     }
 
