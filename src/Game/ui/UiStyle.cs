@@ -112,6 +112,9 @@ public static class UiStyle
         Danger,
     }
 
+    /// <summary>Room kept between a button's label and each side of its rectangle.</summary>
+    public const float ButtonTextInset = 12f;
+
     /// <summary>A button with a centred label.</summary>
     public static UIButton Button(string name, Transform parent, string label, ButtonKind kind, Vector2 size, Vector2 position = default)
     {
@@ -128,7 +131,11 @@ public static class UiStyle
         });
         LanguageText text = Label("Text", go.Transform, label, ButtonTextSize, Vector2.Zero,
             color: kind == ButtonKind.Primary ? Background : Text);
-        UIRect.Of(text.GameObject).Stretch();
+        // Clear of the rim; a long translation gets smaller rather than touching it.
+        UIRect tr = UIRect.Of(text.GameObject);
+        tr.Stretch();
+        tr.Size = new Vector2(-2f * ButtonTextInset, 0f);
+        text.GameObject.AddComponent<ShrinkToFit>();
         UIButton button = go.AddComponent<UIButton>(b =>
         {
             b.DisabledSprite = "ui/button_disabled";

@@ -286,4 +286,21 @@ public class RoomListTests
         Assert.Equal(1f, kit.Host.Run(() => list.m_quickMacthBtn!.text!.Color.A));
         Assert.Equal(1f, kit.Host.Run(() => list.m_quickMacthBtn!.btn!.GetComponent<Ragbrawl.Engine.UI.UIImage>()!.Color.A));
     }
+
+    [Fact]
+    public void A_locked_rooms_password_prompt_says_the_password_is_needed_where_creating_a_room_says_optional()
+    {
+        using var kit = new Kit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = "English";
+        kit.Host.Run(() => ui_creatRoom.ShowOrHide(true));
+        kit.Host.RunFrames(2);
+        string create = kit.Host.Run(() => ui_creatRoom.getMe()!.GetComponentInChildren<CreatRoom>()!.passwordField!.Placeholder!.PlainText);
+        kit.Host.Run(() => ui_creatRoom.ShowOrHide(false));
+        // What the lobby's answer opens when a followed friend's room is locked.
+        kit.Host.Run(() => kit.Screens.ShowRoomPassword("1024", 0));
+        kit.Host.RunFrames(2);
+        string prompt = kit.Host.Run(() => ui_Inputmima.getMe()!.input!.Placeholder!.PlainText);
+        Assert.Equal("Password (optional)", create);
+        Assert.Equal("Password (required)", prompt);
+    }
 }

@@ -22,6 +22,8 @@ public static class RoomTemplates
     public const string SearchText = "搜索房间";
     public const string RoomNameHint = "房间名";
     public const string PasswordHint = "密码(可不填)";
+    /// <summary>The prompt's hint: it opens only for a room that is locked, so the password is not optional there.</summary>
+    public const string PasswordNeededHint = "密码(必填)";
     public const string RoomNumberHint = "房间号";
     public const string CapacityText = "人数";
     public const string EnterText = "进入";
@@ -199,7 +201,7 @@ public static class RoomTemplates
         var size = new Vector2(560f, 340f);
         GameObject root = Modal("ui_inputpassWord", size, PasswordTitle, out Transform panel);
         UIButton close = UiTemplates.CornerClose(panel, size);
-        UIInputField input = Input("input", panel, PasswordHint, new Vector2(440f, 60f), new Vector2(0f, -10f), password: true, limit: 12);
+        UIInputField input = Input("input", panel, PasswordNeededHint, new Vector2(440f, 60f), new Vector2(0f, -10f), password: true, limit: 12);
         UIButton ok = UiStyle.Button("ok", panel, UiTemplates.ConfirmText, UiStyle.ButtonKind.Primary, new Vector2(240f, UiStyle.ButtonHeight), new Vector2(0f, 100f));
         root.AddComponent<ui_Inputmima>(m =>
         {

@@ -81,10 +81,14 @@ public static class ScreenKit
             i.Sprite = UiStyle.PanelRaisedSprite;
             i.Border = new Vector4(20f);
         });
-        UIImage glyph = UiStyle.Icon("icon", go.Transform, icon, size * 0.5f, new Vector2(0f, -8f));
+        // The caption on a line at the bottom, inside the rim, the icon centred in the room above it.
+        const float captionHeight = 20f, rim = 6f, side = 4f;
+        UIImage glyph = UiStyle.Icon("icon", go.Transform, icon, size * 0.5f, new Vector2(0f, -(captionHeight + rim - 4f) / 2f));
         glyph.RaycastTarget = false;
-        LanguageText label = UiStyle.Label("Text", go.Transform, caption, UiStyle.CaptionSize - 2f, new Vector2(w + 24f, 24f), new Vector2(0f, size * 0.32f), color: UiStyle.MutedText);
+        LanguageText label = UiStyle.Label("Text", go.Transform, caption, UiStyle.CaptionSize - 2f, new Vector2(w - 2f * side, captionHeight),
+            new Vector2(0f, size / 2f - rim - captionHeight / 2f), color: UiStyle.MutedText);
         label.GetComponent<UIText>()!.RaycastTarget = false;
+        label.GameObject.AddComponent<ShrinkToFit>();
         go.AddComponent<ButtonAudio>();
         return go.AddComponent<UIButton>();
     }

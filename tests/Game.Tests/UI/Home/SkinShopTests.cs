@@ -145,6 +145,27 @@ public class SkinShopTests
     }
 
     [Fact]
+    public void In_english_an_owned_skins_page_reads_its_skill_names_with_their_colons_and_the_button_says_equip()
+    {
+        using var kit = new HomeKit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = "English";
+        (string passive, string active, string? caption) = kit.Run(() =>
+        {
+            SkinData target = skinMgr.skinDatas.First(s => s.id != 0 && s.id != SkinShopRules.HiddenSkinId && s.passive.Count > 0 && s.active.Count > 0);
+            DataMgr.getMe().m_Data.m_Skin_SkinStateMap[target.skinName] = SkinState.e_GouMai;
+            ui_Skin.ShowOrHide(true);
+            ui_Skin shop = ui_Skin.getMe()!;
+            SkinBtn b = shop.m_SkinBtns.First(x => x.m_SkinData?.id == target.id);
+            b.Clicked!(b);
+            return (shop.m_skinzhudongName!.PlainText, shop.m_skinbeidongName!.PlainText, shop.m_BuyOrWearBtn!.Label?.PlainText);
+        });
+        Assert.Matches(@"^[A-Za-z].*[^ ]:$", passive);
+        Assert.Matches(@"^[A-Za-z].*[^ ]:$", active);
+        // A desktop has no touch: the caption names the action, not a tap.
+        Assert.Equal("Equip", caption);
+    }
+
+    [Fact]
     public void Too_little_gold_opens_the_no_gold_box_and_sends_nothing()
     {
         using var kit = new HomeKit();

@@ -1,4 +1,5 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.UI;
@@ -20,10 +21,24 @@ public class CaptionFitTests
             .Where(x =>
             {
                 UIRect r = UIRect.Of(x.t!.GameObject);
-                return x.t!.LayOut(r.DrawnRect.Width, r.DrawnRect.Height, r.UnitScale).Lines.Any(line => line.Ellipsis);
+                TextLayout shown = x.t!.LayOut(r.DrawnRect.Width, r.DrawnRect.Height, r.UnitScale);
+                return shown.Lines.Any(line => line.Ellipsis) || PastItsButton(x.t, r, shown);
             })
             .Select(x => where + ": " + x.t!.GameObject.Name + " \"" + x.t.PlainText + "\"")
             .ToArray();
+
+    // A button's centred caption drawn across or onto the button's edge (within its border) runs past it.
+    private static bool PastItsButton(UIText t, UIRect r, TextLayout shown)
+    {
+        if (t.Alignment != TextAnchor.MiddleCenter || t.GetComponentInParent<UIButton>() is not { } button) return false;
+        UIRectF box = UIRect.Of(button.GameObject).DrawnRect, text = r.DrawnRect;
+        float edge = ButtonEdge * r.UnitScale, cx = text.X + text.Width / 2f, cy = text.Y + text.Height / 2f;
+        return cx - shown.Width / 2f < box.X + edge || cx + shown.Width / 2f > box.Right - edge
+            || cy - shown.Height / 2f < box.Y + edge || cy + shown.Height / 2f > box.Bottom - edge;
+    }
+
+    // The buttons' pictures draw their rim this far inside their rectangle.
+    private const float ButtonEdge = 4f;
 
     private static string[] CutIn(string setting, Func<GalleryEntry, bool> which)
     {
@@ -44,8 +59,9 @@ public class CaptionFitTests
     public static TheoryData<string, string> ScreensAndLanguages()
     {
         var data = new TheoryData<string, string>();
-        // The home panel's buttons; the settings' controls tab, whose key sheet sits in two columns.
-        foreach (string screen in new[] { "home-panel", "settings-home" })
+        // The home panel's buttons; the home screen's side and video buttons; the settings' tabs and controls
+        // tab, whose key sheet sits in two columns.
+        foreach (string screen in new[] { "home-panel", "home", "settings-home" })
         foreach (string language in new[] { "Chinese", "English", "Japanese", "Korean" })
             data.Add(screen, language);
         return data;
