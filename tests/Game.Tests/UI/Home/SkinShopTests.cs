@@ -145,7 +145,7 @@ public class SkinShopTests
     }
 
     [Fact]
-    public void In_english_an_owned_skins_page_reads_its_skill_names_with_their_colons_and_the_button_says_equip()
+    public void In_english_an_owned_skins_page_reads_its_skill_names_and_the_button_says_equip()
     {
         using var kit = new HomeKit();
         kit.Host.Settings[CommonConstants.LanguageSetting] = "English";
@@ -159,8 +159,9 @@ public class SkinShopTests
             b.Clicked!(b);
             return (shop.m_skinzhudongName!.PlainText, shop.m_skinbeidongName!.PlainText, shop.m_BuyOrWearBtn!.Label?.PlainText);
         });
-        Assert.Matches(@"^[A-Za-z].*[^ ]:$", passive);
-        Assert.Matches(@"^[A-Za-z].*[^ ]:$", active);
+        // Each skill's name in English, then the shop's own " :".
+        Assert.Matches(@"^[A-Za-z].* :$", passive);
+        Assert.Matches(@"^[A-Za-z].* :$", active);
         // A desktop has no touch: the caption names the action, not a tap.
         Assert.Equal("Equip", caption);
     }

@@ -145,9 +145,9 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
         SetText(m_SkinIntroduce, ScreenKit.Tr(s.skinInfo));
         (string pName, string pInfo) = First(s.passive);
         (string aName, string aInfo) = First(s.active);
-        SetText(m_skinzhudongName, ScreenKit.Tr(pName) + ":");
+        SetText(m_skinzhudongName, ScreenKit.Tr(pName) + " :");
         SetText(m_skinzhudonginfo, ScreenKit.Tr(pInfo));
-        SetText(m_skinbeidongName, ScreenKit.Tr(aName) + ":");
+        SetText(m_skinbeidongName, ScreenKit.Tr(aName) + " :");
         SetText(m_skinbeidonginfo, ScreenKit.Tr(aInfo));
         if (m_skinzhudongIcon != null) m_skinzhudongIcon.Sprite = ScreenKit.PictureOr(CommonFunc.GetActiveSkillIconPathByID(s.id), "ui/icon_stamina");
         if (m_skinbeidongIcon != null) m_skinbeidongIcon.Sprite = ScreenKit.PictureOr(CommonFunc.GetPassiveSkillIconPathByID(s.id), "ui/icon_info");
