@@ -51,7 +51,7 @@ public static class IdleFillBench
             await using var onRelay = new IdleWebSockets(stack.Relay, Crowd, AddressOf);
             IdleWebSockets[] crowds = { onPlayers, onRoomServers, onRelay };
             // The scene: every crowd holds all it is let, and is being refused beyond that.
-            bool held = await Until(() => crowds.All(c => c.Refused > 0 && c.Open > 0), TimeSpan.FromSeconds(30)).ConfigureAwait(false);
+            bool held = await WindowMapChangeBench.Until(() => crowds.All(c => c.Refused > 0 && c.Open > 0), TimeSpan.FromSeconds(30)).ConfigureAwait(false);
             int[] holding = crowds.Select(c => c.Open).ToArray();
             if (!BenchScene.Check(held, "idle-fill: the crowd never filled the listeners: " + Describe(crowds))) return;
 
@@ -59,7 +59,7 @@ public static class IdleFillBench
             for (int round = 0; round < 2; round++)
             {
                 // The second half (the same players again) after every crowd was closed by its deadline once and came back.
-                if (round == 1 && !BenchScene.Check(await Until(() => crowds.Select((c, i) => c.Closed >= holding[i]).All(x => x), TimeSpan.FromSeconds(30)).ConfigureAwait(false),
+                if (round == 1 && !BenchScene.Check(await WindowMapChangeBench.Until(() => crowds.Select((c, i) => c.Closed >= holding[i]).All(x => x), TimeSpan.FromSeconds(30)).ConfigureAwait(false),
                         "idle-fill: the crowd was never closed by its deadline: " + Describe(crowds))) return;
                 for (int k = 0; k < Logins / 2; k++)
                 {
@@ -95,13 +95,6 @@ public static class IdleFillBench
 
     private static string Describe(IdleWebSockets[] crowds) =>
         string.Join("; ", crowds.Select(c => $"open {c.Open}, closed {c.Closed}, refused {c.Refused}"));
-
-    private static async Task<bool> Until(Func<bool> condition, TimeSpan limit)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < limit) await Task.Delay(50).ConfigureAwait(false);
-        return condition();
-    }
 
     /// <summary>A relay login toward the room: true when the relay takes the session and answers yes.</summary>
     private static async Task<bool> RelayLoginAsync(Uri relay, int playId, int roomPort)

@@ -31,10 +31,7 @@ public static class WindowIdleMemory
         Directory.CreateDirectory(work);
         string frames = ((int)((seconds + SettleSeconds + 60) * 50)).ToString(CultureInfo.InvariantCulture);
         var env = new Dictionary<string, string> { ["RAGBRAWL_DATA_DIR"] = Path.Combine(work, "window-data") };
-        using LiveProcess window = LiveProcess.Program("xvfb-run",
-            ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "echo \"virtual-screen $DISPLAY $$ $XAUTHORITY\"; exec \"$@\"", "sh",
-                "dotnet", Path.Combine(app, "ragbrawl.dll"), "--scene", "Home", "--frames", frames],
-            env, work, null);
+        using LiveProcess window = WindowMapChangeBench.StartWindow(app, ["--scene", "Home", "--frames", frames], env, work, null);
         Match sm = WindowMapChangeBench.ScreenLine.Match(window.WaitForLine("virtual-screen ", TimeSpan.FromSeconds(60)) ?? "");
         if (!BenchScene.Check(sm.Success, "window idle: the virtual screen did not start:\n" + window.Tail(20))) return;
         int pid = int.Parse(sm.Groups[2].Value, CultureInfo.InvariantCulture);

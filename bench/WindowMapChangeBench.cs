@@ -55,11 +55,8 @@ public static class WindowMapChangeBench
             lock (loads) return loads.Count;
         }
         var windowEnv = new Dictionary<string, string>(stack.Environment) { ["RAGBRAWL_DATA_DIR"] = Path.Combine(work, "window-data") };
-        // The shell says which screen it got and its own pid, which exec hands on to the app.
-        using LiveProcess window = LiveProcess.Program("xvfb-run",
-            ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "echo \"virtual-screen $DISPLAY $$ $XAUTHORITY\"; exec \"$@\"", "sh",
-                "dotnet", Path.Combine(app, "ragbrawl.dll"), "--room", "127.0.0.1:" + roomPort.ToString(CultureInfo.InvariantCulture),
-                "--playid", WindowPlayId.ToString(CultureInfo.InvariantCulture), "--name", "window"],
+        using LiveProcess window = StartWindow(app,
+            ["--room", "127.0.0.1:" + roomPort.ToString(CultureInfo.InvariantCulture), "--playid", WindowPlayId.ToString(CultureInfo.InvariantCulture), "--name", "window"],
             windowEnv, work, Seen);
         string? screen = window.WaitForLine("virtual-screen ", TimeSpan.FromSeconds(60));
         Match sm = ScreenLine.Match(screen ?? "");
@@ -152,7 +149,19 @@ public static class WindowMapChangeBench
         return at < 0 ? null : line[(at + marker.Length)..].Trim();
     }
 
-    private static async Task<bool> Until(Func<bool> holds, TimeSpan limit)
+    /// <summary>
+    /// The app in <paramref name="app"/> in a window on a virtual screen. Its first line, "virtual-screen DISPLAY PID
+    /// XAUTHORITY" (<see cref="ScreenLine"/>), says which screen it got and the app's pid.
+    /// </summary>
+    internal static LiveProcess StartWindow(string app, IEnumerable<string> appArguments, IReadOnlyDictionary<string, string> env, string work, Action<string>? onLine) =>
+        // The shell says which screen it got and its own pid, which exec hands on to the app.
+        LiveProcess.Program("xvfb-run",
+            ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "echo \"virtual-screen $DISPLAY $$ $XAUTHORITY\"; exec \"$@\"", "sh",
+                "dotnet", Path.Combine(app, "ragbrawl.dll"), .. appArguments],
+            env, work, onLine);
+
+    /// <summary>Polls <paramref name="holds"/> until it holds or <paramref name="limit"/> has passed; whether it held.</summary>
+    internal static async Task<bool> Until(Func<bool> holds, TimeSpan limit)
     {
         var clock = Stopwatch.StartNew();
         while (!holds())

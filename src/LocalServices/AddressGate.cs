@@ -107,8 +107,27 @@ public sealed class AddressGate
         return null;
     }
 
-    /// <summary>Answers 503 (connection closed) and notes the refusal, as <see cref="Admit"/> does.</summary>
-    public void Refuse(HttpContext context, ILogger log, string what, string refusal)
+    /// <summary>
+    /// Accepts the request's websocket once <see cref="Admit"/> let it in; null, with the refusal answered and
+    /// noted as <see cref="Admit"/> does, when the server's own limit is reached first.
+    /// </summary>
+    public async Task<System.Net.WebSockets.WebSocket?> AcceptAsync(HttpContext context, ILogger log, string what)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        try
+        {
+            return await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // The server's own limit, should it ever be reached before the gate's.
+            Refuse(context, log, what, ex.Message);
+            return null;
+        }
+    }
+
+    // Answers 503 (connection closed) and notes the refusal.
+    private void Refuse(HttpContext context, ILogger log, string what, string refusal)
     {
         ArgumentNullException.ThrowIfNull(context);
         // A flood of connections must not become a flood of lines: one line at once, then one count a second.

@@ -10,9 +10,6 @@ public static class NetConfig
 {
     public static NetJson Load(string path) => NetJson.Parse(File.ReadAllText(path));
 
-    /// <summary>Throws <see cref="FormatException"/> for a file the room server would refuse too.</summary>
-    public static NetJson Parse(string text) => NetJson.Parse(text);
-
     /// <summary>
     /// The packaged "JsonData/net.json" beside this program when it is deployed with the game; else the
     /// source tree's "src/Game/data/JsonData/net.json", found from this program's folder or the working folder upwards.

@@ -101,17 +101,8 @@ public sealed class RoomServerChannel
         }
         using GateLease? lease = gate.Admit(context, log, "lobby stand-in: room-server channel");
         if (lease == null) return;
-        WebSocket socket;
-        try
-        {
-            socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-        }
-        catch (InvalidOperationException ex)
-        {
-            // The server's own limit, should it ever be reached before the gate's.
-            gate.Refuse(context, log, "lobby stand-in: room-server channel", ex.Message);
-            return;
-        }
+        WebSocket? socket = await gate.AcceptAsync(context, log, "lobby stand-in: room-server channel").ConfigureAwait(false);
+        if (socket == null) return;
         string remote = new IPEndPoint(context.Connection.RemoteIpAddress ?? IPAddress.None, context.Connection.RemotePort).ToString();
         var c = new RoomServerConnection(Interlocked.Increment(ref nextNumber), socket, remote) { Lease = lease };
         connections[c.Number] = c;

@@ -12,7 +12,4 @@ public enum GrantKind
 
     /// <summary>Gold for a rewarded video: the app asks for it directly, so the lobby bounds it per day.</summary>
     AdGold,
-
-    /// <summary>Stamina bought with a spend of the stamina price.</summary>
-    BoughtStamina,
 }

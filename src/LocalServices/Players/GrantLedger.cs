@@ -41,7 +41,6 @@ public sealed class GrantLedger
         GrantKind.ShareGold => ShareGold,
         GrantKind.AdStamina => AdStamina,
         GrantKind.AdGold => AdGold,
-        GrantKind.BoughtStamina => StaminaBought,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 

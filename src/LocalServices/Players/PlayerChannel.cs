@@ -53,17 +53,8 @@ public sealed class PlayerChannel
         IPAddress address = context.Connection.RemoteIpAddress ?? IPAddress.None;
         using GateLease? lease = gate.Admit(context, log, "player lobby: channel");
         if (lease == null) return;
-        WebSocket socket;
-        try
-        {
-            socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-        }
-        catch (InvalidOperationException ex)
-        {
-            // The server's own limit, should it ever be reached before the gate's.
-            gate.Refuse(context, log, "player lobby: channel", ex.Message);
-            return;
-        }
+        WebSocket? socket = await gate.AcceptAsync(context, log, "player lobby: channel").ConfigureAwait(false);
+        if (socket == null) return;
         var c = new PlayerConnection(Interlocked.Increment(ref nextNumber), socket, new IPEndPoint(address, context.Connection.RemotePort).ToString(),
             address.ToString(), options.FrameBurst) { Lease = lease };
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -35,12 +35,13 @@ internal sealed class RelaySession
     // Released for each frame from the player and each item from the room server: the pump sleeps on it.
     private readonly SemaphoreSlim wake = new(0);
     private volatile bool playerGone;
-    private readonly GateLease? lease;
-    private readonly RefusalLog? idle;
+    private readonly GateLease lease;
+    private readonly RefusalLog idle;
 
     /// <param name="lease">The session's place at the door; proved once it is seated, so it is never pushed out for a newcomer.</param>
+    /// <param name="idle">Where a session closed for sending no login is noted.</param>
     public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, RelaySeats seats, RoomServerCredential? tickets, TimeProvider clock, ILogger log,
-        GateLease? lease = null, RefusalLog? idle = null)
+        GateLease lease, RefusalLog idle)
     {
         this.lease = lease;
         this.idle = idle;
@@ -63,9 +64,8 @@ internal sealed class RelaySession
             if (!ct.IsCancellationRequested)
             {
                 // Idle sessions come by the hundred in a flood: their lines are counted, one a second.
-                string line = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: no relay login within {options.Limits.FirstMessageDeadline.TotalSeconds} s; closing");
-                if (idle != null) idle.Note("relay", line);
-                else log.LogInformation("{Line}", line);
+                idle.Note("relay", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"relay: no relay login within {options.Limits.FirstMessageDeadline.TotalSeconds} s; closing"));
             }
             ws.Abort();
             return;
@@ -119,7 +119,7 @@ internal sealed class RelaySession
             await RefuseAsync().ConfigureAwait(false);
             return;
         }
-        lease?.Prove();
+        lease.Prove();
         try
         {
             await RelayAsync(target, login, ended.Token).ConfigureAwait(false);

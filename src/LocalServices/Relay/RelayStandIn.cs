@@ -75,17 +75,8 @@ public sealed class RelayStandIn : IAsyncDisposable
             }
             using GateLease? lease = gate.Admit(context, log, "relay: session");
             if (lease == null) return;
-            WebSocket accepted;
-            try
-            {
-                accepted = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-            }
-            catch (InvalidOperationException ex)
-            {
-                // The server's own limit, should it ever be reached before the gate's.
-                gate.Refuse(context, log, "relay: session", ex.Message);
-                return;
-            }
+            WebSocket? accepted = await gate.AcceptAsync(context, log, "relay: session").ConfigureAwait(false);
+            if (accepted == null) return;
             using WebSocket ws = accepted;
             var session = new RelaySession(ws, policy, options, seats, tickets, clock, log, lease, idle);
             Task run = session.RunAsync(relay.stopping.Token);

@@ -13,7 +13,7 @@ public sealed class NetConfigTests
     [InlineData("""{}""", "1.7", 33385, 39454)]
     public void The_version_names_the_port_block_and_missing_ports_keep_their_defaults(string json, string version, int lobby, int master)
     {
-        NetJson c = NetConfig.Parse(json);
+        NetJson c = NetJson.Parse(json);
         Assert.Equal((version, lobby, master), (c.Version, c.LobbyRoomServerPort, c.MasterServerPort));
     }
 
@@ -24,7 +24,7 @@ public sealed class NetConfigTests
     [InlineData("""{"1.7":{"getmasterServerPort_p2p":70000}}""")]
     public void A_file_that_cannot_give_ports_is_refused(string json)
     {
-        Assert.Throws<FormatException>(() => NetConfig.Parse(json));
+        Assert.Throws<FormatException>(() => NetJson.Parse(json));
     }
 
     [Fact]

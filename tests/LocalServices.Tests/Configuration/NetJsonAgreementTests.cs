@@ -1,6 +1,6 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
-using Ragbrawl.LocalServices.Configuration;
 using Ragbrawl.LocalServices.Web;
 
 namespace Ragbrawl.LocalServices.Tests.Configuration;
@@ -37,7 +37,7 @@ public sealed class NetJsonAgreementTests
         bool services;
         try
         {
-            NetConfig.Parse(text);
+            NetJson.Parse(text);
             services = true;
         }
         catch (FormatException)
