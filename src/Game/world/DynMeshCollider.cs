@@ -21,7 +21,8 @@ public sealed class DynMeshCollider : Behaviour, IContactListener
     /// <summary>A body touched the wall: a plain bullet's first contact point is looked up on the room server.</summary>
     public void OnContactEnter(Contact contact)
     {
-        if (contact.PointCount == 0 || contact.OtherTransform.GetComponent<Weapons.BulletBase>() is not { } bullet) return;
+        // Every body that lands on the wall comes here; a player's app has nothing to look up.
+        if (!CommonConstants.isServer || contact.PointCount == 0 || contact.OtherTransform.GetComponent<Weapons.BulletBase>() is not { } bullet) return;
         if (OnBulletContact(contact.GetPoint(0).Point, bullet.m_BulletAtk, bullet.m_Explosive) is { } cell) LastBulletCell = cell;
     }
 

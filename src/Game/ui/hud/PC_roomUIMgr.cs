@@ -6,6 +6,7 @@ using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Net.RoomServer;
 
 namespace Ragbrawl.Game.UI;
 
@@ -31,7 +32,7 @@ public sealed class PC_roomUIMgr : Behaviour
     public GameObject? xuanzhong;
     public UIText[] Levels = [];
     public UIText[] Names = [];
-    public int Maxcontent = 21;
+    public int Maxcontent = RoomChatRules.MaxChars;
     public bool flag;
 
     /// <summary>Where an avatar path is asked whether it has a picture; the player's app looks beside the program.</summary>

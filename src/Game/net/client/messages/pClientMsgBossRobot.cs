@@ -37,12 +37,12 @@ public sealed class pClientMsgBossRobot : basePClientMsg
     {
         long uuid = msg.ReadInt64();
         byte sub = msg.ReadByte();
-        long[] parts = sub == 0 ? [msg.ReadInt64(), msg.ReadInt64(), msg.ReadInt64()] : [];
+        (long eye1, long eye2, long missile) = sub == 0 ? (msg.ReadInt64(), msg.ReadInt64(), msg.ReadInt64()) : default;
         int hp = sub == 4 ? msg.ReadInt16() : 0;
         if (BossBase.Find<Robot>(uuid) is not { } boss) return;
         switch (sub)
         {
-            case 0: boss.Robot_SetUUid(parts[0], parts[1], parts[2]); break;
+            case 0: boss.Robot_SetUUid(eye1, eye2, missile); break;
             case 1: boss.Robot_SetGearEvent(); break;
             case 2: boss.Robot_SeteyeEvent(); break;
             case 3: boss.Robot_SetMissileEvent(); break;

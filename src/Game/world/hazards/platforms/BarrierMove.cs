@@ -49,7 +49,11 @@ public sealed class BarrierMove : Behaviour, IContactListener
 
     private void CarryRiders(Vector3 delta)
     {
-        foreach (Transform gone in playertrans.Keys.Where(t => !t.Exists()).ToList()) playertrans.Remove(gone);
+        // Every frame: a list is made only when a rider is gone.
+        List<Transform>? gone = null;
+        foreach (Transform t in playertrans.Keys)
+            if (!t.Exists()) (gone ??= new List<Transform>()).Add(t);
+        if (gone != null) foreach (Transform t in gone) playertrans.Remove(t);
         if (delta == Vector3.Zero) return;
         foreach (Transform rider in playertrans.Keys) rider.Position += delta;
     }
