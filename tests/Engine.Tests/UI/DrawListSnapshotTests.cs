@@ -84,9 +84,11 @@ public class DrawListSnapshotTests
         {
             UIBenchScreen.Build();
             var pointer = new Vector2(640f, 360f);
+            // Warm up every call the measured loop makes: a first comparison sets up what it keeps.
             for (int i = 0; i < 5; i++)
             {
                 UIBenchScreen.Frame(1280, 720, pointer);
+                kept.Matches(UISystem.DrawList);
                 kept.Take(UISystem.DrawList);
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
