@@ -9,10 +9,11 @@ using Ragbrawl.LocalServices.Lobby;
 namespace Ragbrawl.LocalServices.Players;
 
 /// <summary>
-/// What the player lobby does with each request. Before a login passes only the login, registration,
-/// code, recovery, heartbeat, language and version requests are taken; every other one is refused. After
-/// it, a request's "playid" must be the channel's own player and a "loginid" the one this channel was
-/// given, so no channel reads or changes another account. Log lines carry the type and play id only.
+/// What the player lobby does with each request, dispatched by the player message table's rows. Before a
+/// login passes only the rows marked for it (login, registration, code, recovery, heartbeat, language,
+/// version) are taken; every other one is refused. After it, the "playid" of a row that names a player must
+/// be the channel's own player and a "loginid" the one this channel was given, so no channel reads or
+/// changes another account. Log lines carry the type and play id only.
 /// </summary>
 public sealed class PlayerLobby
 {
