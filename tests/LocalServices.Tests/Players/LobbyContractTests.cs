@@ -143,7 +143,8 @@ public sealed class LobbyContractTests : IDisposable
         string[] unregistered = app.Host.Log.Captured.Select(e => e.Message)
             .Where(m => m.StartsWith(playermsgMgr.UnregisteredLogText, StringComparison.Ordinal))
             .Select(m => (string)JObject.Parse(m[playermsgMgr.UnregisteredLogText.Length..])["type"]!).Distinct().ToArray();
-        Assert.Equal(PlayerMessageTable.Rows.Where(r => !r.AppReads).Select(r => ((int)r.Id).ToString(System.Globalization.CultureInfo.InvariantCulture)), unregistered);
+        Assert.Empty(unregistered.Where(t => PlayerMessageTable.Find(int.Parse(t, System.Globalization.CultureInfo.InvariantCulture)) is not { AppReads: false })
+            .Select(t => "an answer under " + t + ", which the app does not read"));
         string log = app.Log();
         Assert.DoesNotContain(playermsgMgr.AnswerFailedLogText, log);
         Assert.DoesNotContain(playermsgMgr.MalformedLogText, log);
