@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using MasterServer;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json;
-using MasterServer;
 using Newtonsoft.Json.Linq;
 using Ragbrawl.LocalServices.Lobby;
 
