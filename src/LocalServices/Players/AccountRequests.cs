@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json.Linq;
+using T = MasterServer.e_basePlayerMsg;
 
 namespace Ragbrawl.LocalServices.Players;
 
@@ -31,30 +32,27 @@ internal sealed class AccountRequests
 
     private PlayerStore Store => lobby.Store;
 
-    public async Task<bool> HandleAsync(PlayerRequest r)
+    /// <summary>This family's handlers, by type.</summary>
+    public void Register(PlayerDispatch d)
     {
-        switch (r.Type)
-        {
-            case 1003: await DeviceLoginAsync(r).ConfigureAwait(false); return true;
-            case 1025: await EmailLoginAsync(r).ConfigureAwait(false); return true;
-            case 1004: await r.ReplyAsync().ConfigureAwait(false); return true;
-            case 1000: await RegisterAsync(r).ConfigureAwait(false); return true;
-            case 1009: await CodeAsync(r).ConfigureAwait(false); return true;
-            case 1001: await RecoverAsync(r).ConfigureAwait(false); return true;
-            case 1002: await IsBoundAsync(r).ConfigureAwait(false); return true;
-            case 1024: await BindAsync(r).ConfigureAwait(false); return true;
-            case 0: await PlayerListAsync(r).ConfigureAwait(false); return true;
-            case 1026: await ExitAsync(r).ConfigureAwait(false); return true;
-            case 3024: Language(r); return true;
-            case 3023: await r.ReplyAsync(("v", lobby.Options.GameVersion)).ConfigureAwait(false); return true;
-            case 1027: await NameAsync(r).ConfigureAwait(false); return true;
-            case 1028: await AvatarAsync(r).ConfigureAwait(false); return true;
-            case 1012: await SaveAsync(r).ConfigureAwait(false); return true;
-            case 1020: await DataAsync(r).ConfigureAwait(false); return true;
-            case 1016: await r.ReplyAsync(("gonggao", "1"), ("content", lobby.Options.Announcement)).ConfigureAwait(false); return true;
-            case 3022: await BugAsync(r).ConfigureAwait(false); return true;
-            default: return false;
-        }
+        d.On(T.e_yx_speedlogin, DeviceLoginAsync);
+        d.On(T.e_loginaccmima, EmailLoginAsync);
+        d.On(T.e_heart, r => r.ReplyAsync());
+        d.On(T.e_yx_zhuce, RegisterAsync);
+        d.On(T.e_yanzheng, CodeAsync);
+        d.On(T.e_yx_wangji, RecoverAsync);
+        d.On(T.e_yx_isbang, IsBoundAsync);
+        d.On(T.e_weixinbangding, BindAsync);
+        d.On(T.e_basemsg_login, PlayerListAsync);
+        d.On(T.e_exit, ExitAsync);
+        d.On(T.e_setyuyan, r => { Language(r); return Task.CompletedTask; });
+        d.On(T.e_getVersion, r => r.ReplyAsync(("v", lobby.Options.GameVersion)));
+        d.On(T.e_changeName, NameAsync);
+        d.On(T.e_touxiang, AvatarAsync);
+        d.On(T.e_savaData, SaveAsync);
+        d.On(T.e_getdata, DataAsync);
+        d.On(T.e_gonggao, r => r.ReplyAsync(("gonggao", "1"), ("content", lobby.Options.Announcement)));
+        d.On(T.e_bug, BugAsync);
     }
 
     private async Task DeviceLoginAsync(PlayerRequest r)

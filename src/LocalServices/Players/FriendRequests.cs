@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using T = MasterServer.e_basePlayerMsg;
 
 namespace Ragbrawl.LocalServices.Players;
 
@@ -14,22 +15,19 @@ internal sealed class FriendRequests
 
     private PlayerStore Store => lobby.Store;
 
-    public async Task<bool> HandleAsync(PlayerRequest r)
+    /// <summary>This family's handlers, by type.</summary>
+    public void Register(PlayerDispatch d)
     {
-        switch (r.Type)
-        {
-            case 1: await SearchAsync(r).ConfigureAwait(false); return true;
-            case 2: await RequestAsync(r).ConfigureAwait(false); return true;
-            case 3: await AgreeAsync(r).ConfigureAwait(false); return true;
-            case 4: await r.Connection.SendAsync(Lists(r.PlayId), r.Cancel).ConfigureAwait(false); return true;
-            case 5: await InviteAsync(r).ConfigureAwait(false); return true;
-            case 6: await FollowAsync(r).ConfigureAwait(false); return true;
-            case 7: await DeleteAsync(r).ConfigureAwait(false); return true;
-            case 8: await BlackAsync(r).ConfigureAwait(false); return true;
-            case 9: await UnblackAsync(r).ConfigureAwait(false); return true;
-            case 16: await ChatAsync(r).ConfigureAwait(false); return true;
-            default: return false;
-        }
+        d.On(T.e_basemsg_search, SearchAsync);
+        d.On(T.e_basemsg_add, RequestAsync);
+        d.On(T.e_basemsg_agree, AgreeAsync);
+        d.On(T.e_basemsg_update, r => r.Connection.SendAsync(Lists(r.PlayId), r.Cancel));
+        d.On(T.e_basemsg_Invite, InviteAsync);
+        d.On(T.e_basemsg_follow, FollowAsync);
+        d.On(T.e_basemsg_delete, DeleteAsync);
+        d.On(T.e_basemsg_addBlack, BlackAsync);
+        d.On(T.e_basemsg_removeBlack, UnblackAsync);
+        d.On(T.e_basemsg_Chat, ChatAsync);
     }
 
     /// <summary>The push of a friend request from <paramref name="from"/>.</summary>
@@ -38,7 +36,7 @@ internal sealed class FriendRequests
         PlayerAccount? a = store.Get(from);
         return new JObject
         {
-            ["type"] = 2,
+            ["type"] = (int)T.e_basemsg_add,
             ["myid"] = PlayerRequest.Digits(from),
             ["name"] = a?.Name ?? "",
             ["level"] = PlayerRequest.Digits(store.Progress(from).level),
@@ -48,7 +46,7 @@ internal sealed class FriendRequests
     /// <summary>A chat line as the "my" echo or the "other" push.</summary>
     public static JObject ChatPush(string side, ChatLine line) => new()
     {
-        ["type"] = 16,
+        ["type"] = (int)T.e_basemsg_Chat,
         [side] = new JObject
         {
             ["nickName"] = line.Nick,
@@ -106,7 +104,7 @@ internal sealed class FriendRequests
             return;
         }
         await r.ReplyAsync(("data", "添加好友成功")).ConfigureAwait(false);
-        await lobby.PushAsync(requester, new JObject { ["type"] = 10, ["data"] = "friend" }, r.Cancel).ConfigureAwait(false);
+        await lobby.PushAsync(requester, new JObject { ["type"] = (int)T.e_basemsg_Notify, ["data"] = "friend" }, r.Cancel).ConfigureAwait(false);
     }
 
     private async Task InviteAsync(PlayerRequest r)
@@ -124,7 +122,7 @@ internal sealed class FriendRequests
             return;
         }
         PlayerAccount me = Store.Get(r.PlayId)!;
-        var push = new JObject { ["type"] = 5, ["roomid"] = PlayerRequest.Digits(room.RoomId), ["mima"] = room.Password, ["name"] = me.Name };
+        var push = new JObject { ["type"] = (int)T.e_basemsg_Invite, ["roomid"] = PlayerRequest.Digits(room.RoomId), ["mima"] = room.Password, ["name"] = me.Name };
         if (!await lobby.PushAsync(other, push, r.Cancel).ConfigureAwait(false))
         {
             await r.RefuseAsync("好友不在线").ConfigureAwait(false);
@@ -156,7 +154,7 @@ internal sealed class FriendRequests
         int other = Other(r);
         Store.RemoveFriends(r.PlayId, other);
         await r.ReplyAsync(("data", "删除成功")).ConfigureAwait(false);
-        await lobby.PushAsync(other, new JObject { ["type"] = 10, ["data"] = "friend" }, r.Cancel).ConfigureAwait(false);
+        await lobby.PushAsync(other, new JObject { ["type"] = (int)T.e_basemsg_Notify, ["data"] = "friend" }, r.Cancel).ConfigureAwait(false);
     }
 
     private async Task BlackAsync(PlayerRequest r)
@@ -228,7 +226,7 @@ internal sealed class FriendRequests
         }
         return new JObject
         {
-            ["type"] = 4,
+            ["type"] = (int)T.e_basemsg_update,
             ["friendonlinefreelist"] = free.ToString(Formatting.None),
             ["friendunderlist"] = offline.ToString(Formatting.None),
             ["friendonlinefightlist"] = fight.ToString(Formatting.None),

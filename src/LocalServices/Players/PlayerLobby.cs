@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using MasterServer;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -8,10 +9,11 @@ using Ragbrawl.LocalServices.Lobby;
 namespace Ragbrawl.LocalServices.Players;
 
 /// <summary>
-/// What the player lobby does with each request. Before a login passes only the login, registration,
-/// code, recovery, heartbeat, language and version requests are taken; every other one is refused. After
-/// it, a request's "playid" must be the channel's own player and a "loginid" the one this channel was
-/// given, so no channel reads or changes another account. Log lines carry the type and play id only.
+/// What the player lobby does with each request, dispatched by the player message table's rows. Before a
+/// login passes only the rows marked for it (login, registration, code, recovery, heartbeat, language,
+/// version) are taken; every other one is refused. After it, the "playid" of a row that names a player must
+/// be the channel's own player and a "loginid" the one this channel was given, so no channel reads or
+/// changes another account. Log lines carry the type and play id only.
 /// </summary>
 public sealed class PlayerLobby
 {
@@ -20,13 +22,12 @@ public sealed class PlayerLobby
     public const string ElsewhereText = "账号在其他地方登录！";
     public const string MalformedText = "请求格式错误";
 
-    private static readonly int[] BeforeLogin = { 1000, 1001, 1003, 1004, 1009, 1025, 3023, 3024 };
-
     private readonly ConcurrentDictionary<int, PlayerConnection> online = new();
     private readonly AccountRequests accounts;
     private readonly FriendRequests friends;
     private readonly RoomRequests rooms;
     private readonly RewardRequests rewards;
+    private readonly PlayerDispatch dispatch = new();
 
     public PlayerLobby(PlayerStore store, LobbyStore lobbyStore, RoomServerChannel roomServers, PlayerLobbyOptions options, ILogger log, TimeProvider clock)
     {
@@ -42,6 +43,11 @@ public sealed class PlayerLobby
         friends = new FriendRequests(this);
         rooms = new RoomRequests(this);
         rewards = new RewardRequests(this);
+        accounts.Register(dispatch);
+        friends.Register(dispatch);
+        rooms.Register(dispatch);
+        rewards.Register(dispatch);
+        dispatch.Complete();
         roomServers.RoomEmptied = ReopenRoomAsync;
         if (Goods == null) log.LogWarning("player lobby: the skin and prop tables were not found; profile saves keep what each player owns");
     }
@@ -98,7 +104,7 @@ public sealed class PlayerLobby
     public async Task NotifyFriendsAsync(int playId, string what, CancellationToken ct)
     {
         foreach (int f in Store.Friends(playId))
-            await PushAsync(f, new JObject { ["type"] = 10, ["data"] = what }, ct).ConfigureAwait(false);
+            await PushAsync(f, new JObject { ["type"] = (int)e_basePlayerMsg.e_basemsg_Notify, ["data"] = what }, ct).ConfigureAwait(false);
     }
 
     /// <summary>A login passed on <paramref name="c"/>: it becomes the account's channel, an older one is superseded.</summary>
@@ -162,11 +168,8 @@ public sealed class PlayerLobby
         try
         {
             if (!await CheckAsync(r).ConfigureAwait(false)) return;
-            bool handled = await accounts.HandleAsync(r).ConfigureAwait(false)
-                || await friends.HandleAsync(r).ConfigureAwait(false)
-                || await rooms.HandleAsync(r).ConfigureAwait(false)
-                || await rewards.HandleAsync(r).ConfigureAwait(false);
-            if (!handled) Log.LogWarning("player lobby: {Remote}: type {Type} has no handler; dropped", c.Remote, type);
+            if (dispatch.Find(type) is { } handle) await handle(r).ConfigureAwait(false);
+            else Log.LogWarning("player lobby: {Remote}: type {Type} has no handler; dropped", c.Remote, type);
         }
         catch (PlayerRequestException ex)
         {
@@ -185,15 +188,16 @@ public sealed class PlayerLobby
             await r.RefuseAsync(ElsewhereText).ConfigureAwait(false);
             return false;
         }
+        PlayerMessageRow? row = PlayerMessageTable.Find(r.Type);
         if (c.PlayId < 0)
         {
-            if (BeforeLogin.Contains(r.Type)) return true;
+            if (row is { BeforeLogin: true }) return true;
             Log.LogWarning("player lobby: {Remote}: type {Type} before a login; refused", c.Remote, r.Type);
             await r.RefuseAsync(NotSignedInText).ConfigureAwait(false);
             return false;
         }
         // Logins and the code requests name no player; everything else that names one must name this one.
-        if (r.Type is not (1003 or 1025 or 1000 or 1009 or 1001) && r.Message.ContainsKey("playid")
+        if (row is not { NamesPlayer: false } && r.Message.ContainsKey("playid")
             && r.Text("playid", 16) != PlayerRequest.Digits(c.PlayId))
         {
             Log.LogWarning("player lobby: {Remote}: type {Type} names another player than {PlayId}; refused", c.Remote, r.Type, c.PlayId);

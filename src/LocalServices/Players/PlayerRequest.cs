@@ -1,4 +1,5 @@
 using System.Globalization;
+using MasterServer;
 using Newtonsoft.Json.Linq;
 
 namespace Ragbrawl.LocalServices.Players;
@@ -6,9 +7,6 @@ namespace Ragbrawl.LocalServices.Players;
 /// <summary>One request of a player's channel with its readers and its answer.</summary>
 public sealed class PlayerRequest
 {
-    /// <summary>Types whose answers carry a refusal in "error" rather than "errormsg".</summary>
-    private static readonly int[] ErrorMemberTypes = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 16 };
-
     public PlayerRequest(PlayerConnection connection, int type, JObject message, CancellationToken ct)
     {
         Connection = connection;
@@ -67,7 +65,7 @@ public sealed class PlayerRequest
     }
 
     /// <summary>The refusal of this type with the text in the member its answer is read from.</summary>
-    public JObject Refusal(string text) => Answer((ErrorMemberTypes.Contains(Type) ? "error" : "errormsg", text));
+    public JObject Refusal(string text) => Answer((PlayerMessageTable.Find(Type)?.RefusalKey ?? "errormsg", text));
 
     public Task<bool> ReplyAsync(params (string key, JToken value)[] members) => Connection.SendAsync(Answer(members), Cancel);
 

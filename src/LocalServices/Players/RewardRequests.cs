@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json.Linq;
+using T = MasterServer.e_basePlayerMsg;
 
 namespace Ragbrawl.LocalServices.Players;
 
@@ -29,38 +30,40 @@ internal sealed class RewardRequests
 
     private PlayerStore Store => lobby.Store;
 
-    public async Task<bool> HandleAsync(PlayerRequest r)
+    /// <summary>This family's handlers, by type.</summary>
+    public void Register(PlayerDispatch d)
     {
-        switch (r.Type)
+        d.On(T.e_basemsg_addtili, AddStaminaAsync);
+        d.On(T.e_basemsg_deletetili, SpendStaminaAsync);
+        d.On(T.e_basemsg_gettili, GetStaminaAsync);
+        d.On(T.e_basemsg_addgold, AddGoldAsync);
+        d.On(T.e_basemsg_limitTili, ShareOrAdAsync);
+        d.On(T.e_deleteGold, SpendGoldAsync);
+        d.On(T.e_yueka_getInfo, MonthCardInfoAsync);
+        d.On(T.e_yueka_lingqu, MonthCardClaimAsync);
+        d.On(T.e_duihuanmacheck, GiftCodeAsync);
+        d.On(T.e_timeLimit, r => lobby.Options.SkinEventOn ? r.ReplyAsync(("data", "on")) : r.RefuseAsync("活动未开启"));
+        d.On(T.e_basemsg_inviteplayer, InviterAsync);
+        d.On(T.e_basemsg_awardplayer, InviteesAsync);
+        d.On(T.e_basemsg_inviteOfinfo, r => r.ReplyAsync(("data", new JObject { ["lingqu"] = new JArray(Store.ClaimedInviteRewards(r.PlayId)) })));
+        d.On(T.e_basemsg_inviteOfgetAward, ClaimInviteAsync);
+        d.On(T.e_basemsg_isinvite, MyInviterAsync);
+        d.On(T.e_basemsg_updateitem, ItemsAsync);
+        d.On(T.e_basemsg_readitem, ItemsAsync);
+        d.On(T.e_basemsg_additem, r => ChangeItemAsync(r, +1));
+        d.On(T.e_basemsg_removeitem, r => ChangeItemAsync(r, -1));
+        d.On(T.e_basemsg_LimitWeapon, NoWeaponsAsync);
+        d.On(T.e_basemsg_duihuanWeapon, NoWeaponsAsync);
+        d.On(T.e_basemsg_updateWeapon, r =>
         {
-            case 11: await AddStaminaAsync(r).ConfigureAwait(false); return true;
-            case 12: await SpendStaminaAsync(r).ConfigureAwait(false); return true;
-            case 13: await GetStaminaAsync(r).ConfigureAwait(false); return true;
-            case 14: await AddGoldAsync(r).ConfigureAwait(false); return true;
-            case 15: await ShareOrAdAsync(r).ConfigureAwait(false); return true;
-            case 1017: await SpendGoldAsync(r).ConfigureAwait(false); return true;
-            case 1013: await MonthCardInfoAsync(r).ConfigureAwait(false); return true;
-            case 1014: await MonthCardClaimAsync(r).ConfigureAwait(false); return true;
-            case 1019: await GiftCodeAsync(r).ConfigureAwait(false); return true;
-            case 1023:
-                if (lobby.Options.SkinEventOn) await r.ReplyAsync(("data", "on")).ConfigureAwait(false);
-                else await r.RefuseAsync("活动未开启").ConfigureAwait(false);
-                return true;
-            case 1029: await InviterAsync(r).ConfigureAwait(false); return true;
-            case 1030: await InviteesAsync(r).ConfigureAwait(false); return true;
-            case 1031: await r.ReplyAsync(("data", new JObject { ["lingqu"] = new JArray(Store.ClaimedInviteRewards(r.PlayId)) })).ConfigureAwait(false); return true;
-            case 1032: await ClaimInviteAsync(r).ConfigureAwait(false); return true;
-            case 1033: await MyInviterAsync(r).ConfigureAwait(false); return true;
-            case 1034:
-            case 1037: await r.ReplyAsync(("data", ItemList(r.PlayId))).ConfigureAwait(false); return true;
-            case 1035: await ChangeItemAsync(r, +1).ConfigureAwait(false); return true;
-            case 1036: await ChangeItemAsync(r, -1).ConfigureAwait(false); return true;
-            case 1038:
-            case 1040: await r.ReplyAsync(("data", new JArray())).ConfigureAwait(false); return true;
-            case 1039: r.Text("weapon_type", 32); await r.ReplyAsync().ConfigureAwait(false); return true;
-            default: return false;
-        }
+            r.Text("weapon_type", 32);
+            return r.ReplyAsync();
+        });
     }
+
+    private Task ItemsAsync(PlayerRequest r) => r.ReplyAsync(("data", ItemList(r.PlayId)));
+
+    private static Task NoWeaponsAsync(PlayerRequest r) => r.ReplyAsync(("data", new JArray()));
 
     public const string NoGrantText = "奖励无效";
     public const string NoMoreTodayText = "今日奖励次数已用完";

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json.Linq;
+using T = MasterServer.e_basePlayerMsg;
 
 namespace Ragbrawl.LocalServices.Players;
 
@@ -17,26 +18,29 @@ internal sealed class RoomRequests
 
     public RoomRequests(PlayerLobby lobby) => this.lobby = lobby;
 
-    public async Task<bool> HandleAsync(PlayerRequest r)
+    /// <summary>This family's handlers, by type.</summary>
+    public void Register(PlayerDispatch d)
     {
         // Before any request that lists, matches or hands out rooms.
-        if (r.Type is 1005 or 1006 or 1007 or 1010 or 1022) await lobby.ReopenUnclaimedRoomsAsync(r.Cancel).ConfigureAwait(false);
-        switch (r.Type)
+        void Rooms(T type, Func<PlayerRequest, Task> handle) => d.On(type, async r =>
         {
-            case 1007: await ListAsync(r).ConfigureAwait(false); return true;
-            case 1005: await MatchAsync(r, r.Text("roomId", 16), null).ConfigureAwait(false); return true;
-            case 1006: await CreateAsync(r).ConfigureAwait(false); return true;
-            case 1010: await FindAsync(r).ConfigureAwait(false); return true;
-            case 1022: await MatchAsync(r, "", Id(r.Text("roomId", 16))).ConfigureAwait(false); return true;
-            case 1011: return true;
-            case 1018: await InRoomAsync(r).ConfigureAwait(false); return true;
-            case 1042:
-                lobby.Log.LogInformation("player lobby: player {PlayId}: fastest room server {Ip}", r.PlayId, r.Text("ip", 64));
-                return true;
-            case 1008: await r.ReplyAsync().ConfigureAwait(false); return true;
-            case 3013: await r.RefuseAsync("没有该模式的房间").ConfigureAwait(false); return true;
-            default: return false;
-        }
+            await lobby.ReopenUnclaimedRoomsAsync(r.Cancel).ConfigureAwait(false);
+            await handle(r).ConfigureAwait(false);
+        });
+        Rooms(T.e_getroomlist, ListAsync);
+        Rooms(T.e_pipei, r => MatchAsync(r, r.Text("roomId", 16), null));
+        Rooms(T.e_createRoom, CreateAsync);
+        Rooms(T.e_findRoom, FindAsync);
+        Rooms(T.e_qiehuanRoom, r => MatchAsync(r, "", Id(r.Text("roomId", 16))));
+        d.On(T.e_outRoom, static _ => Task.CompletedTask);
+        d.On(T.e_isInRoom, InRoomAsync);
+        d.On(T.e_minpingip, r =>
+        {
+            lobby.Log.LogInformation("player lobby: player {PlayId}: fastest room server {Ip}", r.PlayId, r.Text("ip", 64));
+            return Task.CompletedTask;
+        });
+        d.On(T.e_refashroomlist, r => r.ReplyAsync());
+        d.On(T.e_searchRoom, r => r.RefuseAsync("没有该模式的房间"));
     }
 
     /// <summary>The quick match's pick among open rooms (room id order), leaving one out.</summary>

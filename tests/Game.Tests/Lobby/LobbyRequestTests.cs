@@ -5,8 +5,9 @@ namespace Ragbrawl.Game.Tests.Lobby;
 
 public class LobbyRequestTests
 {
-    // Every request type with its members, in order, as the lobby sees them (play id 42, login id "L1").
-    private static readonly Dictionary<string, (Action send, string json)> Requests = new()
+    // Every request type with its members, in order, as the lobby sees them (play id 42, login id "L1"); a key
+    // is the message's class, with a variant's words after a space.
+    internal static readonly Dictionary<string, (Action send, string json)> Requests = new()
     {
         ["speedLogin"] = (() => speedLogin.getMe().send("dev-1"), """{"Androidv":"26","type":1003,"devid":"dev-1","mobile":null}"""),
         ["yx_getyzm"] = (() => yx_getyzm.getMe().Send("a@b.c", "pw", "dev-1"), """{"type":1025,"youxiang":"a@b.c","mima":"pw","devid":"dev-1","mobile":null}"""),
@@ -104,6 +105,8 @@ public class LobbyRequestTests
         Assert.Equal(device, kit.LastSent);
         kit.Run(() => yx_getyzm.getMe().Send("a", "p", "d"));
         Assert.Equal(email, kit.LastSent);
+        // Each platform's form is one its row allows.
+        foreach (string sent in kit.Sent) Assert.True(PlayerMessageTableTests.RowOf(sent).Matches(JObject.Parse(sent).Properties().Select(p => p.Name)), sent);
     }
 
     [Fact]

@@ -31,7 +31,10 @@ public sealed class playermsgMgr
     /// <summary>Type → message singleton of the current host.</summary>
     public static gameMap<e_basePlayerMsg, basePlayerMsg> m_baseMsgMap => getMe().table;
 
-    /// <summary>Registers every message singleton (all but the one whose answer is never read).</summary>
+    /// <summary>Type → message singleton of this registry.</summary>
+    public IReadOnlyDictionary<e_basePlayerMsg, basePlayerMsg> Registered => table.m_Map;
+
+    /// <summary>Registers the singleton of every table row whose answer the app reads; throws when the two disagree.</summary>
     public void init() => PlayerMessages.RegisterAll(this);
 
     /// <summary>Registers <paramref name="data"/> under its type, replacing an earlier registration.</summary>
