@@ -157,21 +157,11 @@ public class SceneObjectTests
     [InlineData(ArenaCatalog.Tide, E_SenceObjType.Fireball)]
     public void A_plain_shot_bursts_the_arenas_breakable_fireball(string arena, E_SenceObjType kind)
     {
-        using TestHost host = GameHosts.RoomServer();
-        CommonConstants.isServer = true;
-        Assert.True(SceneManager.LoadScene(arena));
-        host.RunFrames(1);
-        player p = host.Run(() => PlayerMgr.Instance.CreateCharacter(3, PlayerFallTrans.Instance.getBirthPos(0)!.Position, 1, "0_1", "t", "")!);
-        host.RunFor(1);
-        DirectGun gun = host.Run(() =>
-        {
-            var g = (DirectGun)Weapons.WeaponKit.Hold(p, E_WeaponType.Revolver);
-            p.m_BehaviorControl!.SetAimBaseRotation_mobile(Vector3.UnitX);
-            return g;
-        });
-        host.RunFor(0.3);
-        // Put where the muzzle points, clear of the shooter.
-        Vector3 at = host.Run(() => gun.m_MissileOuter[0].m_position + Vector3.Normalize(gun.m_MissileOuter[0].m_forword) * 2.5f) with { Z = 0f };
+        using var shooter = new ArenaShooter(arena);
+        TestHost host = shooter.Host;
+        // Where the muzzle points, clear of the shooter.
+        (Vector3 muzzle, Vector3 forward) = shooter.Aim(Vector3.UnitX);
+        Vector3 at = muzzle + forward * 2.5f;
         host.Run(() =>
         {
             var msg = new UdpBuffer();
@@ -187,7 +177,7 @@ public class SceneObjectTests
         GameObject ball = host.Run(() => SenceObjManager.getMe().FindSenceObjById(77)!.GameObject);
         Assert.NotNull(ball.GetComponent<FireBallCanBeBreak>());
 
-        host.Run(() => gun.AttackType(Vector3.UnitX));
+        shooter.Fire();
         Assert.True(host.RunUntil(() => !ball.Exists(), 100), "the shot left the fireball whole");
     }
 }
