@@ -70,13 +70,8 @@ public class ExplosiveTests
         var booms = new List<long>();
         Assert.True(host.RunUntil(() =>
         {
-            Queue<MSCommon.UdpBuffer> q = clientMsgMgr.getMe().m_NetOutgoingMessageQueue;
-            while (q.Count > 0)
-            {
-                MSCommon.UdpBuffer m = q.Dequeue();
-                MSCommon.UdpBuffer r = MSCommon.UdpBuffer.FromBytes(m.Data.AsSpan(0, m.LengthBytes));
-                if (r.ReadInt16() == 11117 && r.ReadInt32() == (int)eOBjState.eOBjState_bome) booms.Add(r.ReadInt64());
-            }
+            foreach ((short msgId, MSCommon.UdpBuffer body) in CombatStage.TakeSent(host))
+                if (msgId == 11117 && body.ReadInt32() == (int)eOBjState.eOBjState_bome) booms.Add(body.ReadInt64());
             return booms.Count > 0;
         }, 50), "no boom for the shot case");
         Assert.Equal(id, booms[0]);
