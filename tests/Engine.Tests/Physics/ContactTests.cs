@@ -64,6 +64,8 @@ public class ContactTests
 
         Assert.True(scene.Host.RunUntil(() => onBall.Count("contact-enter") > 0, 100), "no contact; ball at " + ball.Position);
         Assert.Equal("wall", onBall.Enters[0].OtherCollider.Name);
+        // It met the wall at its throwing speed, though the pair had parted again by the end of the step.
+        Assert.Equal(speed, onBall.Enters[0].RelativeVelocity.Length(), speed * 0.1f);
         Assert.True(ball.Position.X < 3f, "it did not pass through");
         scene.Steps(20);
         Assert.Equal(1, onBall.Count("contact-enter"));

@@ -26,6 +26,29 @@ public class ForceTests
         Assert.Equal(0f, rb.Velocity.Y, Tol);
     }
 
+    // A body tells what the last step gave it from outside: every mode's push, but not its own rig's pushes.
+    [Theory]
+    [InlineData(ForceMode.Force, 0.1f)]
+    [InlineData(ForceMode.Acceleration, 0.2f)]
+    [InlineData(ForceMode.Impulse, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void The_outside_push_of_a_step_counts_every_mode_but_leaves_out_the_bodys_own_pushes(ForceMode mode, float expected)
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody rb = scene.Box(new Vector3(0, 5, 0), mass: 2f, gravity: false);
+        scene.Steps(1);
+
+        rb.AddForce(new Vector3(10f, 0f, 0f), mode);
+        rb.AddSelfForce(new Vector3(0f, 10f, 0f), mode);
+        scene.Steps(1);
+        Assert.Equal(expected, rb.LastOutsidePush.X, Tol);
+        Assert.Equal(0f, rb.LastOutsidePush.Y, Tol);
+        Assert.Equal(expected, rb.Velocity.Y, Tol); // the own push still acts
+
+        scene.Steps(1);
+        Assert.Equal(Vector3.Zero, rb.LastOutsidePush); // gone with the step that applied it
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 0.1f)]          // 1 N·m / 0.2 kg·m² × 0.02 s
     [InlineData(ForceMode.Acceleration, 0.02f)]  // 1 rad/s² × 0.02 s

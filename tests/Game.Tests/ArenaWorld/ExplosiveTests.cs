@@ -3,6 +3,7 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
 using Ragbrawl.Game.World;
@@ -46,6 +47,34 @@ public class ExplosiveTests
         Assert.True(stage.Host.RunUntil(() => !stage.Run(() => bomb.Exists()), 20));
         stage.Host.RunFor(1);
         Assert.Equal(afterBurst, CombatStage.Hp(stage, p));
+    }
+
+    // A plain shot bounces off a case within one physics step; it still meets it fast enough for the room
+    // server to announce the boom.
+    [Fact]
+    public void A_plain_shot_at_the_forges_explosive_case_makes_the_room_server_announce_its_boom()
+    {
+        using var shooter = new ArenaShooter(ArenaCatalog.Forge);
+        TestHost host = shooter.Host;
+        (Vector3 muzzle, Vector3 forward) = shooter.Aim(Vector3.UnitX);
+        // The arena's own case, put where the muzzle points.
+        ExplosionCase c = host.Run(() => EngineObject.FindObjectOfType<ExplosionCase>()!);
+        host.Run(() =>
+        {
+            c.Transform.Position = muzzle + forward * 2.5f;
+            clientMsgMgr.getMe().m_NetOutgoingMessageQueue.Clear();
+        });
+        long id = host.Run(() => (long)c.m_NetworkSyncObject!.m_Index);
+
+        shooter.Fire();
+        var booms = new List<long>();
+        Assert.True(host.RunUntil(() =>
+        {
+            foreach ((short msgId, MSCommon.UdpBuffer body) in CombatStage.TakeSent(host))
+                if (msgId == 11117 && body.ReadInt32() == (int)eOBjState.eOBjState_bome) booms.Add(body.ReadInt64());
+            return booms.Count > 0;
+        }, 50), "no boom for the shot case");
+        Assert.Equal(id, booms[0]);
     }
 
     [Fact]

@@ -23,11 +23,9 @@ public class MapEditorTests
                 return 0;
             });
             Host.RunFrames(1);
-            Tool = Host.Run(() => EngineObject.FindObjectOfType<MapEditor>()!);
         }
 
         public TestHost Host { get; }
-        public MapEditor Tool { get; }
 
         // The screen point of a world point through the editor's camera.
         public Vector2 Screen(Vector2 world) => Host.Run(() =>
@@ -56,6 +54,30 @@ public class MapEditorTests
             Frame(to, false);
         }
 
+        // The centre of a picture button in input coordinates.
+        public Vector2 ButtonAt(string name) => Host.Run(() =>
+        {
+            UIRectF r = UIRect.Of(GameObject.Find("MapEditorCanvas/ui_mapEditor/bar/" + name)!).DrawnRect;
+            return UISystem.ToInput(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+        });
+
+        // A click on a picture button with the mouse, as the user picks a picture.
+        public void Pick(string name)
+        {
+            Vector2 at = ButtonAt(name);
+            foreach (bool held in new[] { true, false })
+            {
+                Host.Run(() =>
+                {
+                    var f = held ? InputFrame.With(KeyCode.Mouse0) : new InputFrame();
+                    f.MousePosition = at;
+                    Input.Feed(f);
+                    return 0;
+                });
+                Host.RunFrames(1);
+            }
+        }
+
         public List<GameObject> Blocks() => Host.Run(() => EngineObject.FindObjectsOfType<SpriteRenderer>().Where(s => s.GameObject.Name == "block").Select(s => s.GameObject).ToList());
 
         public List<Transform> Colliders() => Host.Run(() => EngineObject.FindObjectsOfType<BoxCollider>().Where(c => c.GameObject.Name == "block collider").Select(c => c.Transform).ToList());
@@ -72,21 +94,21 @@ public class MapEditorTests
         Assert.Empty(e.Colliders());
     }
 
-    [Fact]
-    public void A_drag_stretches_the_chosen_picture_over_the_rectangle_with_a_collider_of_its_size_behind_it()
+    [Theory]
+    [InlineData("Button", 0)]
+    [InlineData("Button1", 1)]
+    [InlineData("Button2", 2)]
+    public void A_drag_after_a_picture_button_stretches_its_picture_over_the_rectangle_with_a_collider_of_its_size_behind_it(string button, int picture)
     {
         using var e = new Editor();
-        e.Host.Run(() =>
-        {
-            e.Tool.Choose(1);
-            return 0;
-        });
+        e.Pick(button);
+        Assert.Empty(e.Blocks()); // the click on the bar draws nothing itself
         e.Drag(new Vector2(-4f, 2f), new Vector2(2f, -1f));
         GameObject block = Assert.Single(e.Blocks());
         Transform col = Assert.Single(e.Colliders());
         e.Host.Run(() =>
         {
-            Assert.Equal(MapEditor.Pictures[1], block.GetComponent<SpriteRenderer>()!.PicturePath);
+            Assert.Equal(MapEditor.Pictures[picture], block.GetComponent<SpriteRenderer>()!.PicturePath);
             Assert.Equal(-1f, block.Transform.Position.X, 0.15f);
             Assert.Equal(0.5f, block.Transform.Position.Y, 0.15f);
             Assert.Equal(6f, col.LocalScale.X, 0.2f);
@@ -102,11 +124,7 @@ public class MapEditorTests
     public void A_zero_size_drag_leaves_a_block_of_scale_zero_and_a_collider_without_width_or_height()
     {
         using var e = new Editor();
-        e.Host.Run(() =>
-        {
-            e.Tool.Choose(0);
-            return 0;
-        });
+        e.Pick("Button");
         e.Drag(new Vector2(1f, 1f), new Vector2(1f, 1f));
         GameObject block = Assert.Single(e.Blocks());
         Transform col = Assert.Single(e.Colliders());
@@ -119,18 +137,9 @@ public class MapEditorTests
     public void A_press_over_the_picture_buttons_is_ignored()
     {
         using var e = new Editor();
-        e.Host.Run(() =>
-        {
-            e.Tool.Choose(2);
-            return 0;
-        });
-        Vector2 button = e.Host.Run(() =>
-        {
-            UIRectF r = Engine.UI.UIRect.Of(GameObject.Find("MapEditorCanvas/ui_mapEditor/bar/Button1")!).DrawnRect;
-            var centre = UISystem.ToInput(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
-            Assert.True(Engine.UI.UISystem.IsPointerOverUI(centre));
-            return centre;
-        });
+        e.Pick("Button2");
+        Vector2 button = e.ButtonAt("Button1");
+        Assert.True(e.Host.Run(() => UISystem.IsPointerOverUI(button)));
         e.Host.Run(() =>
         {
             var f = InputFrame.With(KeyCode.Mouse0);

@@ -80,4 +80,47 @@ public class PadTests
 
     // The rotation about z in degrees, in (-180, 180].
     private static float Signed(Quaternion q) => Rotation.ToEuler(q).Z is var z && z > 180f ? z - 360f : Rotation.ToEuler(q).Z;
+
+    // The gears arena's belt runs left on top and right underneath: a figure spawned onto it and a loose box
+    // on it are carried toward its left end, a box held against its underside toward its right end.
+    [Fact]
+    public void The_gears_arenas_belt_carries_a_figure_and_a_box_on_top_left_and_a_box_under_it_right()
+    {
+        using TestHost host = ArenaPlayerHost.Start(ArenaCatalog.Gears, 1);
+        player onBelt = host.Run(() => ArenaPlayerHost.Place(0, 1));
+        player onFloor = host.Run(() => ArenaPlayerHost.Place(4, 2));
+        Transform belt = host.Run(() => GameObject.Find("belt")!.Transform);
+        (Transform top, Transform under) = host.Run(() =>
+        {
+            Vector3 at = belt.Position;
+            return (Box(at + new Vector3(2f, 0.6f, 0f), 0f), Box(at + new Vector3(-2f, -0.6f, 0f), 30f));
+        });
+        host.RunFor(1.5);
+        float X(Transform t) => host.Run(() => t.Position.X);
+        float beltFrom = host.Run(() => onBelt.getHipPosition().X), floorFrom = host.Run(() => onFloor.getHipPosition().X);
+        float topFrom = X(top), underFrom = X(under);
+        Assert.InRange(beltFrom, X(belt) - 3f, X(belt) + 3f);
+        host.RunFor(2);
+
+        float carried = beltFrom - host.Run(() => onBelt.getHipPosition().X);
+        Assert.True(carried > 0.1f, "the belt carried the figure only " + carried + " to the left");
+        Assert.True(MathF.Abs(host.Run(() => onFloor.getHipPosition().X) - floorFrom) < 0.05f, "the figure on the floor moved");
+        Assert.True(topFrom - X(top) > 1f, "the box on top went only " + (topFrom - X(top)) + " to the left");
+        Assert.True(X(under) - underFrom > 1f, "the box underneath went only " + (X(under) - underFrom) + " to the right");
+    }
+
+    // A small loose box; pressed up against what is above it when lift (m/s², against gravity) is given.
+    private static Transform Box(Vector3 at, float lift)
+    {
+        var go = new GameObject("box");
+        go.Transform.Position = at;
+        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.6f, 0.6f));
+        Rigidbody rb = go.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = 1f;
+            b.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        });
+        if (lift > 0f) go.AddComponent<ConstantForce>(f => f.Force = Vector3.UnitY * lift);
+        return go.Transform;
+    }
 }

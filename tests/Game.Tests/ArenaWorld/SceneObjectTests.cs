@@ -1,6 +1,8 @@
+using MSCommon;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
@@ -146,5 +148,36 @@ public class SceneObjectTests
         server.Host.RunFor(2);
         Assert.DoesNotContain(CombatStage.TakeSent(server), m => m.Id == 11115);
         Assert.Contains(server.Run(() => EngineLog.Sink.Captured.ToList()), e => e.Type == LogType.Error && e.Message.Contains("no spawn points"));
+    }
+
+    // A plain gun's small bullet bounces off a fireball within one physics step; it still meets it fast enough
+    // to burst it. On the room server, whose physics owns the fireball and plays every shot.
+    [Theory]
+    [InlineData(ArenaCatalog.Forge, E_SenceObjType.Fireball_RandomXiaLuo)]
+    [InlineData(ArenaCatalog.Tide, E_SenceObjType.Fireball)]
+    public void A_plain_shot_bursts_the_arenas_breakable_fireball(string arena, E_SenceObjType kind)
+    {
+        using var shooter = new ArenaShooter(arena);
+        TestHost host = shooter.Host;
+        // Where the muzzle points, clear of the shooter.
+        (Vector3 muzzle, Vector3 forward) = shooter.Aim(Vector3.UnitX);
+        Vector3 at = muzzle + forward * 2.5f;
+        host.Run(() =>
+        {
+            var msg = new UdpBuffer();
+            msg.Write((short)11115);
+            msg.Write(77L);
+            msg.Write(at.X);
+            msg.Write(at.Y);
+            msg.Write(0f);
+            foreach (float f in new[] { 0f, 0f, 0f, 1f }) msg.Write(f);
+            msg.Write((int)kind);
+            clientMsgMgr.getMe().loop_PServerMsg(msg);
+        });
+        GameObject ball = host.Run(() => SenceObjManager.getMe().FindSenceObjById(77)!.GameObject);
+        Assert.NotNull(ball.GetComponent<FireBallCanBeBreak>());
+
+        shooter.Fire();
+        Assert.True(host.RunUntil(() => !ball.Exists(), 100), "the shot left the fireball whole");
     }
 }

@@ -4,6 +4,8 @@ using Ragbrawl.Engine.Input;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Net.Client;
+using Ragbrawl.Game.Tests.Combat;
 using Ragbrawl.Game.Tests.Core;
 using Ragbrawl.Game.UI;
 using Ragbrawl.Game.World;
@@ -99,5 +101,127 @@ public class IdleRestTests
 
         Assert.True(stage.Run(() => carried.getHipPosition().X) - carriedFrom > 1f, "the belt no longer carries an idle figure");
         Assert.True(MathF.Abs(stage.Run(() => still.getHipPosition().X) - stillFrom) < 0.05f, "the figure beside the belt moved");
+    }
+
+    public enum Outside { FarFan, Conveyor, Belt, BarrierRide, Knockback, Shove }
+
+    // The hold stills a figure left to itself only: whatever pushes an idle figure from outside moves it as far
+    // as it would with the hold off.
+    [Theory]
+    [InlineData(Outside.FarFan)]
+    [InlineData(Outside.Conveyor)]
+    [InlineData(Outside.Belt)]
+    [InlineData(Outside.BarrierRide)]
+    [InlineData(Outside.Knockback)]
+    [InlineData(Outside.Shove)]
+    public void An_outside_push_moves_an_idle_figure_as_far_with_the_rest_hold_as_without(Outside what)
+    {
+        float on = Moved(what, hold: true), off = Moved(what, hold: false);
+        Assert.True(MathF.Abs(off) > 0.1f, what + " moved the figure only " + off + " with the hold off");
+        if (what == Outside.Shove)
+        {
+            // Two ragdolls colliding scatter widely run to run: the shove only has to move the idle figure.
+            Assert.True(on > 0.3f, "the shove moved the idle figure only " + on + " with the hold on");
+            return;
+        }
+        Assert.True(MathF.Abs(on - off) <= 0.1f * MathF.Abs(off) + 0.05f, what + ": " + on + " with the hold, " + off + " without");
+    }
+
+    private const int Idle = 1, Pusher = 2;
+
+    // How far (x, metres) the idle figure's hip goes while the outside push acts.
+    private static float Moved(Outside what, bool hold)
+    {
+        using var stage = new FigureStage();
+        // The same draws in both runs: the figures' walk and poses use the engine's random source.
+        stage.Host.Random = new SystemRandomSource(7);
+        var b = stage.Run(() => new ArenaBuilder("rest", ArenaCatalog.Desert, 500));
+        Transform? platform = null;
+        switch (what)
+        {
+            case Outside.FarFan:
+                // Near its far end: the wind at the hip is a twentieth of its strength at the fan.
+                stage.Run(() => b.Fan(new Vector2(-8.5f, 1f), left: false, reach: 9f));
+                break;
+            case Outside.Conveyor:
+                stage.Run(() => b.Conveyor(new Vector2(0f, 0.25f), 12f, left: false));
+                break;
+            case Outside.Belt:
+                stage.Run(() => b.Belt(new Vector2(0f, 0.25f), 12f));
+                break;
+            case Outside.BarrierRide:
+                platform = stage.Run(() => b.Barrier(new Vector2(0f, 0.3f), new Vector2(4f, 0.6f), MoveType.单方向左右, speed: 1.5f, legTime: 2f).Transform);
+                break;
+        }
+        float y = what is Outside.FarFan or Outside.Knockback or Outside.Shove ? 1.1f : 1.6f;
+        player idle = stage.Create(x: 0f, y: y, playId: Idle);
+        player? pusher = what == Outside.Shove ? stage.Create(x: -1.6f, playId: Pusher) : null;
+        stage.Run(() =>
+        {
+            pClientRoomMgr.Instance.m_roomplayerMap.Add(Idle, idle);
+            if (!hold) idle.m_StayStanding!.m_RestDeceleration = 0f;
+            // The scene's synced objects, numbered as the scene set-up numbers them.
+            foreach (NetworkSyncObject sync in EngineObject.FindObjectsOfType<NetworkSyncObject>())
+            {
+                sync.InitNetworkIndex(long.Parse(sync.GameObject.Name, System.Globalization.CultureInfo.InvariantCulture));
+                sync.Init();
+            }
+        });
+        if (pusher != null) CombatStage.SignIn(stage, Pusher, false);
+        stage.Host.RunFor(1.5);
+        float from = stage.Run(() => idle.getHipPosition().X);
+
+        switch (what)
+        {
+            case Outside.FarFan:
+                // The room's switch for the fan arrives.
+                ArenaWorld.HazardStage.Deliver(stage, 11117, m =>
+                {
+                    m.Write((int)eOBjState.eOBjState_WindOpenOrClose);
+                    m.Write(500L);
+                    m.Write(true);
+                });
+                stage.Host.RunFor(2);
+                break;
+            case Outside.BarrierRide:
+                // The platform moves as the room server's poses move it; the rider goes with it.
+                for (int i = 0; i < 100; i++)
+                {
+                    stage.Run(() => platform!.Position += new Vector3(1.5f * 0.02f, 0f, 0f));
+                    stage.Host.RunFrames(1);
+                }
+                break;
+            case Outside.Knockback:
+                // Another player's hit: the victim's knockback arrives as the room relays it.
+                stage.Run(() => pclientMsgPlayerAddForce.getMe().handle(Combat.CombatStage.Body(m =>
+                {
+                    m.Write(Pusher);
+                    m.Write(Idle);
+                    m.Write(3);
+                    m.Write(40f);
+                    m.Write(0f);
+                    m.Write(0f);
+                    m.Write((byte)BeijiMode.e_1);
+                })));
+                stage.Host.RunFor(3);
+                break;
+            case Outside.Shove:
+                // The other player walks into the idle figure.
+                for (int i = 0; i < 75; i++)
+                {
+                    stage.Run(() => Input.Feed(InputFrame.With(KeyCode.D)));
+                    stage.Host.RunFrames(1);
+                }
+                stage.Run(() => Input.Feed(InputFrame.With()));
+                stage.Host.RunFor(1);
+                break;
+            case Outside.Belt:
+                stage.Host.RunFor(4);
+                break;
+            default:
+                stage.Host.RunFor(2);
+                break;
+        }
+        return stage.Run(() => idle.getHipPosition().X) - from;
     }
 }

@@ -37,7 +37,10 @@ internal static class CombatStage
     });
 
     /// <summary>Takes every queued outgoing message as (id, readable rest).</summary>
-    public static List<(short Id, UdpBuffer Body)> TakeSent(FigureStage stage) => stage.Run(() =>
+    public static List<(short Id, UdpBuffer Body)> TakeSent(FigureStage stage) => TakeSent(stage.Host);
+
+    /// <summary>Takes every message queued on <paramref name="host"/> as (id, readable rest).</summary>
+    public static List<(short Id, UdpBuffer Body)> TakeSent(TestHost host) => host.Run(() =>
     {
         var list = new List<(short, UdpBuffer)>();
         Queue<UdpBuffer> q = clientMsgMgr.getMe().m_NetOutgoingMessageQueue;

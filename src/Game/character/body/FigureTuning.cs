@@ -15,13 +15,19 @@ public static class FigureTuning
     public const float LimbAngularDrag = 8f;
 
     // Standing friction of an idle figure on its feet: below RestSpeed (m/s) the figure's horizontal speed is
-    // steered back to where it stopped, by at most RestDeceleration m/s per second on each limb: far below
-    // what moves a figure (a run pushes every limb at 30 m/s², a conveyor at 8, a fan's wind up to 10).
+    // steered back to where it stopped, by at most RestDeceleration m/s per second on each limb. It holds
+    // only a figure left to itself: any push from outside or another body's touch lets it go.
     public const float RestSpeed = 0.5f;
     public const float RestDeceleration = 1f;
 
     /// <summary>Seconds in which the rest hold brings a figure back to where it came to rest.</summary>
     public const float RestReturnTime = 0.5f;
+
+    /// <summary>Seconds without an outside push or another body's touch before the rest hold acts again.</summary>
+    public const float RestQuietTime = 0.5f;
+
+    /// <summary>A limb's velocity change from outside (m/s in one step) above which the figure counts as pushed.</summary>
+    public const float RestPushThreshold = 1e-5f;
 
     // Legs and arms apart.
     public const float LegApartForce = 5f;

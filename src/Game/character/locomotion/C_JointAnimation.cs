@@ -37,7 +37,7 @@ public sealed class C_JointAnimation : Behaviour
         else m = info.backForceMultiplier;
         Vector3 v = d * (Time.DeltaTime * -m);
         if (info.animationsType == AnimationsType.Torque) rig.AddTorque(v, ForceMode.Acceleration);
-        else if (info.animationsType == AnimationsType.Force) rig.AddForce(v, ForceMode.Acceleration);
+        else if (info.animationsType == AnimationsType.Force) rig.AddSelfForce(v, ForceMode.Acceleration);
     }
 
     private Vector3 Direction(BodyDirection kind)

@@ -110,7 +110,7 @@ public sealed class C_Movement : Behaviour
 
     private void PushAll(Vector3 v, ForceMode mode)
     {
-        foreach (Rigidbody rb in m_rigidbodys) rb.AddForce(v, mode);
+        foreach (Rigidbody rb in m_rigidbodys) rb.AddSelfForce(v, mode);
     }
 
     private void Restore()
@@ -127,7 +127,7 @@ public sealed class C_Movement : Behaviour
         else FaceLeft();
         m_jointAnimationMgr?.RunAnimation();
         PushAll(Vector3.UnitX * (side * m_HorizonralexternalForce * Step), ForceMode.Acceleration);
-        m_torso?.AddForce(-Vector3.UnitX * (side * m_torsoForce), ForceMode.Force);
+        m_torso?.AddSelfForce(-Vector3.UnitX * (side * m_torsoForce), ForceMode.Force);
     }
 
     public void MoveRight()
@@ -149,7 +149,7 @@ public sealed class C_Movement : Behaviour
         m_c_outcontrol?.Walkfector();
         m_jointAnimationMgr?.RunAnimation();
         PushAll(Vector3.UnitX * (side * m_HorizonalWalkForce * Step), ForceMode.Acceleration);
-        m_torso?.AddForce(-Vector3.UnitX * (side * m_torsoForce), ForceMode.Force);
+        m_torso?.AddSelfForce(-Vector3.UnitX * (side * m_torsoForce), ForceMode.Force);
     }
 
     public void WalkRight()
@@ -218,8 +218,8 @@ public sealed class C_Movement : Behaviour
         bool rebound = m_bodydect != null && m_bodydect.mCanJumpWallRebound;
         foreach (Rigidbody rb in m_rigidbodys)
         {
-            if (rebound) rb.AddForce(m_wallnormal * (m_jumpForceMultiplier * 0.8f * Step), ForceMode.VelocityChange);
-            rb.AddForce(Vector3.UnitY * (m_jumpForceMultiplier * 1.8f * Step), ForceMode.VelocityChange);
+            if (rebound) rb.AddSelfForce(m_wallnormal * (m_jumpForceMultiplier * 0.8f * Step), ForceMode.VelocityChange);
+            rb.AddSelfForce(Vector3.UnitY * (m_jumpForceMultiplier * 1.8f * Step), ForceMode.VelocityChange);
         }
         m_jumptimer = 0f;
     }
@@ -273,7 +273,7 @@ public sealed class C_Movement : Behaviour
         foreach (Rigidbody rb in m_rigidbodys)
         {
             if (m_standing != null) m_standing.m_StandUpMultiForce = 0f;
-            rb.AddForce(-Vector3.UnitY * (force * Step), ForceMode.Acceleration);
+            rb.AddSelfForce(-Vector3.UnitY * (force * Step), ForceMode.Acceleration);
         }
     }
 

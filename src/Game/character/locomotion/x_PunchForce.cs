@@ -26,6 +26,9 @@ public sealed class x_PunchForce : Behaviour, IContactListener
     public Collider? _collider;
     public C_Movement? movement;
 
+    /// <summary>Game time at which the limb last touched a body other than its own figure's; −∞ before.</summary>
+    public double m_OtherBodyTouchTime = double.NegativeInfinity;
+
     protected override void OnStart() => movement = Transform.Root.GameObject.GetComponent<C_Movement>();
 
     void IContactListener.OnContactEnter(Contact contact) => Touch(contact, true);
@@ -45,6 +48,7 @@ public sealed class x_PunchForce : Behaviour, IContactListener
 
     private void Touch(Contact contact, bool entering)
     {
+        if (contact.OtherBody != null && !SameFigure(contact.OtherBody.Transform)) m_OtherBodyTouchTime = Time.GameTimeAsDouble;
         Collider other = contact.OtherCollider;
         if (SameFigure(contact.OtherTransform) || other.CompareTag(FigureTags.Limb) || other.CompareTag("wall")) return;
         if (contact.PointCount == 0) return;

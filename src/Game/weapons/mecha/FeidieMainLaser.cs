@@ -20,8 +20,11 @@ public sealed class FeidieMainLaser : Behaviour
     /// <summary>The distance taken when the rays hit nothing.</summary>
     public const float NoHitDistance = 10000f;
 
-    /// <summary>Terrain, figures' limbs, plain objects, bosses and damageable objects; not the mechas and their shots.</summary>
-    public const int HitMask = (1 << Layers.Default) | (1 << FigureTags.GroundLayer) | (1 << FigureTags.LimbLayer) | (1 << FigureTags.ObjectLayer);
+    /// <summary>
+    /// Terrain, figures' limbs, plain objects, bosses, damageable objects and the other mechas. The beam
+    /// starts below its own mecha and points away from it, so its own body never stands in its way.
+    /// </summary>
+    public const int HitMask = (1 << Layers.Default) | (1 << FigureTags.GroundLayer) | (1 << FigureTags.LimbLayer) | (1 << FigureTags.ObjectLayer) | (1 << FeidieTemplates.MechaLayer);
 
     public LineRenderer? m_lineRenderer;
     public Transform? m_jiguangglow;

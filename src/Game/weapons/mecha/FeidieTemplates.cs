@@ -13,7 +13,7 @@ namespace Ragbrawl.Game.Weapons;
 /// <summary>
 /// The flying mecha and its shots as templates: the mecha (body, seat, turrets, muzzles, exhausts,
 /// smoke, health and tuning), the vice bullet, the side laser, the main beam, and the rider's joystick
-/// screen. The mecha, its bullets and lasers live on <see cref="MechaLayer"/>, which the beam does not see.
+/// screen. The mecha, its bullets and lasers live on <see cref="MechaLayer"/>; the beams see it, so lasers hurt a mecha.
 /// </summary>
 public static class FeidieTemplates
 {

@@ -402,10 +402,10 @@ public sealed class ArenaBuilder
     }
 
     /// <summary>A belt carrying bodies on top to the left (its underside to the right).</summary>
-    public Track Belt(Vector2 at, float width, float speed = 60f)
+    public Track Belt(Vector2 at, float width)
     {
         GameObject go = Strip("belt", at, width, GamePalette.PanelRaised, GamePalette.Gold, new Vector2(0.3f, 0.18f), 0.8f);
-        return go.AddComponent<Track>(t => t.m_Speed = speed);
+        return go.AddComponent<Track>();
     }
 
     /// <summary>A conveyor pushing figures and things left or right.</summary>

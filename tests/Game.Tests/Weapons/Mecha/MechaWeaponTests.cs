@@ -154,4 +154,49 @@ public class MechaWeaponTests
         s.Stage.Host.RunFrames(40);
         Assert.Equal(target, s.Run(() => turret.BarrelAngle()), 1);
     }
+
+    // On the room server, where another rider's mecha takes its damage: the held lasers' beams and another
+    // rider's main beam hurt it as every other weapon does (None: the main beam of a mecha above it).
+    [Theory]
+    [InlineData(E_WeaponType.LaserLauncher)]
+    [InlineData(E_WeaponType.LaserGun)]
+    [InlineData(E_WeaponType.None)]
+    public void A_laser_hurts_a_ridden_mecha_on_the_room_server(E_WeaponType kind)
+    {
+        using var s = new MechaStage(isServer: true);
+        Vector3 target = new(4f, 6f, 0f);
+        WeaponBase? gun = null;
+        if (kind != E_WeaponType.None)
+        {
+            player shooter = s.Stage.Create(x: -4f, playId: 8);
+            s.Stage.Host.RunFor(0.5f);
+            gun = s.Run(() =>
+            {
+                WeaponBase g = WeaponKit.Hold(shooter, kind);
+                shooter.m_BehaviorControl!.SetAimBaseRotation_mobile(Vector3.UnitX);
+                return g;
+            });
+            s.Stage.Host.RunFor(0.3f);
+            // Where the muzzle points, clear of the shooter.
+            var muzzle = (HotWeapon)gun;
+            target = s.Run(() => muzzle.m_MissileOuter[0].Transform.Position + muzzle.m_MissileOuter[0].Transform.Forward * 4f) with { Z = 0f };
+        }
+        (_, Feidie mecha) = s.Rider(playId: 7, x: target.X, y: target.Y);
+        if (gun != null)
+        {
+            s.Run(() => gun.AttackType(Vector3.UnitX));
+        }
+        else
+        {
+            s.Rider(playId: 9, x: target.X, y: target.Y + 5f);
+            // The other rider's main attack as the room server gets it.
+            s.Run(() => pClientMsgFlyMechaAttack.getMe().handle(CombatStage.Body(b =>
+            {
+                b.Write(9);
+                b.Write(2);
+            })));
+        }
+        Assert.True(s.Stage.Host.RunUntil(() => mecha.m_Health!.GetHp() < FeidieTemplates.MaxHealth, 150),
+            "the mecha kept " + s.Run(() => mecha.m_Health!.GetHp()) + " hit points");
+    }
 }

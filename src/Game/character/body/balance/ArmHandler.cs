@@ -41,6 +41,6 @@ public sealed class ArmHandler : Behaviour
         Vector3 d = limb.Transform.Position - torso;
         float sq = d.LengthSquared();
         if (sq < MinSquaredDistance) return;
-        limb.AddForce(d * (k / sq), ForceMode.Acceleration);
+        limb.AddSelfForce(d * (k / sq), ForceMode.Acceleration);
     }
 }

@@ -44,9 +44,9 @@ public sealed class BalanceLeg : Behaviour
         // Facing left the right leg goes to +z, facing right to −z; the shins follow their thighs.
         float side = mplayer.m_Movement.m_face == Face.left ? 1f : -1f;
         Vector3 z = Vector3.UnitZ * (side * m);
-        mrightLeg.AddForce(z, ForceMode.Acceleration);
-        mleftLeg.AddForce(-z, ForceMode.Acceleration);
-        mrightKnee.AddForce(z, ForceMode.Acceleration);
-        mleftKnee.AddForce(-z, ForceMode.Acceleration);
+        mrightLeg.AddSelfForce(z, ForceMode.Acceleration);
+        mleftLeg.AddSelfForce(-z, ForceMode.Acceleration);
+        mrightKnee.AddSelfForce(z, ForceMode.Acceleration);
+        mleftKnee.AddSelfForce(-z, ForceMode.Acceleration);
     }
 }

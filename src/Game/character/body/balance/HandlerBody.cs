@@ -43,7 +43,7 @@ public sealed class HandlerBody
         if (m_Head == null || m_Hip == null) return;
         if (!(m_constDistance > m_hip_HeadDistance) || m_hip_HeadDistance < MinDistance) return;
         m_SpringForce = GameMath.Clamp(m_SpringFactor / m_hip_HeadDistance * Time.FixedDeltaTime, 0f, 300f);
-        m_Head.AddForce(dir * m_SpringForce, ForceMode.Acceleration);
-        m_Hip.AddForce(-dir * (m_SpringForce / 2f), ForceMode.Acceleration);
+        m_Head.AddSelfForce(dir * m_SpringForce, ForceMode.Acceleration);
+        m_Hip.AddSelfForce(-dir * (m_SpringForce / 2f), ForceMode.Acceleration);
     }
 }

@@ -50,7 +50,7 @@ public sealed class StayStanding
     {
         Rigidbody? head = m_player.m_JointAnimationMgr?.m_head;
         if (head == null || CommonConstants.isServer) return;
-        head.AddForce(Vector3.UnitY * (m_StandUpForce * m_UpForceFactor + m_StandUpMultiForce), ForceMode.Acceleration);
+        head.AddSelfForce(Vector3.UnitY * (m_StandUpForce * m_UpForceFactor + m_StandUpMultiForce), ForceMode.Acceleration);
     }
 
     /// <summary>Below this horizontal hip speed an idle figure on its feet is held at rest.</summary>
@@ -59,30 +59,64 @@ public sealed class StayStanding
     /// <summary>The most the rest hold may change a limb's horizontal speed per second.</summary>
     public float m_RestDeceleration = FigureTuning.RestDeceleration;
 
-    // Where the hip came to rest, while the hold acts; none while the figure moves.
-    private float? restAnchor;
+    /// <summary>Seconds without an outside push or another body's touch before the rest hold may act.</summary>
+    public float m_RestQuietTime = FigureTuning.RestQuietTime;
+
+    // Where the hip came to rest, in the frame of the ground it stands on (the world when none), while the hold acts.
+    private Vector3? restAnchor;
+    private Transform? restGround;
+    private double lastDisturbed = double.NegativeInfinity;
 
     /// <summary>
     /// Standing friction of an idle figure on its feet, each physics step in which the leg contacts touch
     /// ground. Hung from its head, a figure stands on its legs like an inverted pendulum that nothing
     /// brings back upright, so a figure left leaning keeps sliding its feet. Once the hip is slow, every
-    /// limb's horizontal speed is steered back to where the hip came to rest, by at most a bound far
-    /// below any push (a run step, a conveyor, a knockback), so the hold only stills.
+    /// limb's horizontal speed is steered back to where the hip came to rest on the ground under it. The
+    /// hold only stills a figure left to itself: while anything from outside pushes a limb (a fan, a belt,
+    /// a blast, a knockback) or another body touches it, and for a short quiet time after, it lets go;
+    /// a ground that moves carries the resting point along.
     /// </summary>
     public void RestWhenIdle(bool onFeet)
     {
         Rigidbody? hip = m_player.m_JointAnimationMgr?.m_hip;
-        if (!onFeet || !enabled || CommonConstants.isServer || hip == null || !Idle() || MathF.Abs(hip.Velocity.X) >= m_RestSpeed)
+        if (hip != null && Disturbed()) lastDisturbed = Time.GameTimeAsDouble;
+        if (!onFeet || !enabled || CommonConstants.isServer || hip == null || !Idle() || MathF.Abs(hip.Velocity.X) >= m_RestSpeed
+            || Time.GameTimeAsDouble - lastDisturbed < m_RestQuietTime)
         {
             restAnchor = null;
             return;
         }
-        float x = hip.Transform.Position.X;
-        restAnchor ??= x;
-        float wanted = (restAnchor.Value - x) / FigureTuning.RestReturnTime;
+        Vector3 at = hip.Transform.Position;
+        Transform? ground = GroundUnder();
+        if (restAnchor == null || !ReferenceEquals(ground, restGround))
+        {
+            restGround = ground;
+            restAnchor = ground != null ? ground.InverseTransformPoint(at) : at;
+        }
+        float anchorX = (restGround.Exists() ? restGround.TransformPoint(restAnchor.Value) : restAnchor.Value).X;
+        float wanted = (anchorX - at.X) / FigureTuning.RestReturnTime;
         float most = m_RestDeceleration * Time.FixedDeltaTime;
         foreach (Rigidbody rb in m_player.m_JointAnimationMgr!.m_rigids)
-            rb.AddForce(new Vector3(Math.Clamp(wanted - rb.Velocity.X, -most, most), 0f, 0f), ForceMode.VelocityChange);
+            rb.AddSelfForce(new Vector3(Math.Clamp(wanted - rb.Velocity.X, -most, most), 0f, 0f), ForceMode.VelocityChange);
+    }
+
+    // Pushed from outside in the last step, or touched by another body in the last two.
+    private bool Disturbed()
+    {
+        foreach (Rigidbody rb in m_player.m_JointAnimationMgr!.m_rigids)
+            if (MathF.Abs(rb.LastOutsidePush.X) > FigureTuning.RestPushThreshold) return true;
+        double recent = Time.GameTimeAsDouble - 2.5 * Time.FixedDeltaTime;
+        foreach (x_PunchForce sensor in m_player.m_BodyDetect?.m_coll ?? [])
+            if (sensor.m_OtherBodyTouchTime >= recent) return true;
+        return false;
+    }
+
+    // The ground a leg contact stands on.
+    private Transform? GroundUnder()
+    {
+        foreach (x_PunchForce sensor in m_player.m_BodyDetect?.m_coll ?? [])
+            if (sensor.IsCollisionGround && sensor._collider.Exists()) return sensor._collider.Transform;
+        return null;
     }
 
     private bool Idle() => m_player.m_PlayerStateMgr is { } states
@@ -94,6 +128,6 @@ public sealed class StayStanding
         if (CommonConstants.isServer || m_player.m_JointAnimationMgr == null) return;
         Vector3 push = -Vector3.UnitY * (m_gravityForceMultiplayer * m_gravityFactor * Time.FixedDeltaTime);
         if (push == Vector3.Zero) return;
-        foreach (Rigidbody rb in m_player.m_JointAnimationMgr.m_rigids) rb.AddForce(push, ForceMode.Acceleration);
+        foreach (Rigidbody rb in m_player.m_JointAnimationMgr.m_rigids) rb.AddSelfForce(push, ForceMode.Acceleration);
     }
 }

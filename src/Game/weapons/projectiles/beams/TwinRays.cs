@@ -18,10 +18,10 @@ public static class TwinRays
     public const float OpenLength = 10000f;
 
     /// <summary>
-    /// What the rays see: the terrain (8), the figures' limbs (9, where this game keeps them) and the bosses and
-    /// damageable objects (11).
+    /// What the rays see: the terrain (8), the figures' limbs (9, where this game keeps them), the bosses and
+    /// damageable objects (11) and the ridden mechas (12), which a beam hurts as any other weapon does.
     /// </summary>
-    public const int RayMask = (1 << FigureTags.GroundLayer) | (1 << FigureTags.LimbLayer) | (1 << FigureTags.ObjectLayer);
+    public const int RayMask = (1 << FigureTags.GroundLayer) | (1 << FigureTags.LimbLayer) | (1 << FigureTags.ObjectLayer) | (1 << FeidieTemplates.MechaLayer);
 
     /// <summary>
     /// The nearer hit of the two rays from <paramref name="position"/> ± <paramref name="right"/> × width / 2;

@@ -46,6 +46,9 @@ public sealed class Rigidbody : Component
 
     // Pending pushes, split by how they scale: per second or instant, divided by mass (inertia) or not.
     private Vector3 forcePerSecond, accelPerSecond, forceInstant, velocityInstant;
+
+    // The share of the pending pushes the body's own rig gave itself (AddSelfForce).
+    private Vector3 selfForcePerSecond, selfAccelPerSecond, selfForceInstant, selfVelocityInstant;
     private Vector3 torquePerSecond, angularAccelPerSecond, torqueInstant, angularVelocityInstant;
     private bool hasPending;
     private bool wakeRequested;
@@ -352,6 +355,30 @@ public sealed class Rigidbody : Component
     /// <summary>Same as <see cref="AddForce(Vector3, ForceMode)"/>.</summary>
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
+    /// <summary>
+    /// A push the body's own rig gives itself (a ragdoll's balance and moves): acts as
+    /// <see cref="AddForce(Vector3, ForceMode)"/> but is left out of <see cref="LastOutsidePush"/>.
+    /// </summary>
+    public void AddSelfForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic || !Accept(force)) return;
+        AddForce(force, mode);
+        switch (mode)
+        {
+            case ForceMode.Force: selfForcePerSecond += force; break;
+            case ForceMode.Acceleration: selfAccelPerSecond += force; break;
+            case ForceMode.Impulse: selfForceInstant += force; break;
+            case ForceMode.VelocityChange: selfVelocityInstant += force; break;
+        }
+    }
+
+    /// <summary>
+    /// Velocity change (m/s) that the last step gave the body through pushes from outside: every force,
+    /// impulse and velocity change added since the step before, except <see cref="AddSelfForce"/>.
+    /// Gravity, drag, contacts, set velocities and moved poses are not in it.
+    /// </summary>
+    public Vector3 LastOutsidePush { get; private set; }
+
     /// <summary>Adds a force given in the object's local axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, Rotation), mode);
 
@@ -527,6 +554,7 @@ public sealed class Rigidbody : Component
     {
         JBody? body = Body;
         if (body == null) return;
+        LastOutsidePush = Vector3.Zero;
         if (isKinematic)
         {
             ApplyKinematicMove(body, dt);
@@ -562,6 +590,8 @@ public sealed class Rigidbody : Component
             v += forceInstant * invMass + velocityInstant;
             w += WorldInverseInertia(invInertia, q, torqueInstant) + angularVelocityInstant;
             linear += forcePerSecond * invMass + accelPerSecond;
+            LastOutsidePush = (forceInstant - selfForceInstant) * invMass + velocityInstant - selfVelocityInstant
+                + ((forcePerSecond - selfForcePerSecond) * invMass + accelPerSecond - selfAccelPerSecond) * dt;
             angular += WorldInverseInertia(invInertia, q, torquePerSecond) + angularAccelPerSecond;
             ClearPending();
         }
@@ -675,6 +705,7 @@ public sealed class Rigidbody : Component
     private void ClearPending()
     {
         forcePerSecond = accelPerSecond = forceInstant = velocityInstant = Vector3.Zero;
+        selfForcePerSecond = selfAccelPerSecond = selfForceInstant = selfVelocityInstant = Vector3.Zero;
         torquePerSecond = angularAccelPerSecond = torqueInstant = angularVelocityInstant = Vector3.Zero;
         hasPending = false;
     }

@@ -20,8 +20,9 @@ internal sealed class ContactTracker : PairTracker
     private const int MaxPointsPerPair = 16;
 
 
-    // Pairs that touched at the end of some substep, to be counted in the step even if they part by its end.
-    private readonly Dictionary<long, (Collider A, Collider B, PointRecord Point)> touchedInSubsteps = new();
+    // Pairs that touched at the end of some substep, to be counted in the step even if they part by its end;
+    // with the velocity of B relative to A at that point before the step, as the contact reports it.
+    private readonly Dictionary<long, (Collider A, Collider B, PointRecord Point, Vector3 RelativeVelocity)> touchedInSubsteps = new();
 
     public ContactTracker(PhysicsWorld world) : base(world) => world.J.PostSubStep += _ => ScanSubstep();
 
@@ -44,8 +45,9 @@ internal sealed class ContactTracker : PairTracker
                 JVector p1 = jb1.Position + ct.RelativePosition1, p2 = jb2.Position + ct.RelativePosition2;
                 float separation = JVector.Dot(p2 - p1, ct.Normal);
                 if (separation > ContactOffset && ct.Impulse <= 0f) continue;
-                // Kept as seen from c1: where and along which normal it touched.
-                touchedInSubsteps[key] = (c1, c2, new PointRecord(((p1 + p2) * 0.5f).ToN(), ct.Normal.ToN(), separation));
+                // Kept as seen from c1: where and along which normal it touched, and how fast they met.
+                Vector3 at = ((p1 + p2) * 0.5f).ToN();
+                touchedInSubsteps[key] = (c1, c2, new PointRecord(at, ct.Normal.ToN(), separation), PointVelocity(c2, at) - PointVelocity(c1, at));
                 break;
             }
         }
@@ -115,14 +117,16 @@ internal sealed class ContactTracker : PairTracker
             }
         }
 
-        foreach ((long key, (Collider a, Collider b, PointRecord point)) in touchedInSubsteps)
+        foreach ((long key, (Collider a, Collider b, PointRecord point, Vector3 relative)) in touchedInSubsteps)
         {
             if (a.RegisteredWorld != world || b.RegisteredWorld != world) continue;
-            PairRecord pair = Touch(key, a, b, step, out _);
+            PairRecord pair = Touch(key, a, b, step, out bool firstThisStep);
             if (pair.Points.Count > 0) continue;
-            // Parted by the end of the step: the point where it touched in a substep stands for the contact.
+            // Parted by the end of the step: the point where it touched in a substep stands for the contact,
+            // and the speed at which they met there for its relative velocity.
             float flip = ReferenceEquals(pair.A, a) ? 1f : -1f;
             pair.Points.Add(new PointRecord(point.Point, point.Normal * flip, point.Separation));
+            if (firstThisStep) pair.RelativeVelocity = relative * flip;
         }
         touchedInSubsteps.Clear();
 
