@@ -274,8 +274,21 @@ public static class HudTemplates
     private static GameObject BuildPropTip()
     {
         GameObject root = UiStyle.ToastNode("ui_proptip", new Vector2(560f, 60f), 28f);
-        UIText text = Text("Text", root.Transform, "", UiStyle.BodySize - 2f, new Vector2(520f, 52f));
+        UIText text = Text("Text", root.Transform, "", UiStyle.BodySize - 2f, Vector2.Zero);
+        UIRect.Of(text.GameObject).Stretch();
+        UIRect.Of(text.GameObject).Size = new Vector2(-40f, 0f);
+        // A long translation or name goes on into a second line: the tip grows, nothing is cut.
+        text.Wrap = true;
+        text.Overflow = TextOverflowMode.Overflow;
         root.AddComponent<ui_proptip>(p => p._text = text);
+        root.AddComponent<FitToText>(f =>
+        {
+            f.Text = text;
+            f.MinWidth = 560f;
+            f.MaxWidth = 560f;
+            f.Padding = new Vector2(40f, 24f);
+            f.WrapAtMaxWidth = true;
+        });
         return root;
     }
 

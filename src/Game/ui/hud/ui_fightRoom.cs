@@ -151,10 +151,13 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
 
     /// <summary>
     /// The "exp+" tips of a game's results, most gold first, one over each player's icon; each waits until
-    /// the previous tip's show period has passed. A result without an icon is logged and skipped.
+    /// the previous tip's show period has passed. A result without an icon is logged and skipped. An icon
+    /// that already had its tip this map gets no second one, so the own reward that follows the room's
+    /// results shows nothing again.
     /// </summary>
     public void ShowExp_Gold(IReadOnlyList<PlayerSettleInfo> list)
     {
+        int before = m_Pos_contentmap.Count;
         var sorted = list.OrderByDescending(r => r.gold).ToList();
         foreach (PlayerSettleInfo r in sorted)
         {
@@ -168,7 +171,7 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
             if (m_Pos_contentmap.Any(e => e.Key == at)) continue;
             m_Pos_contentmap.Add(new(at, "exp+" + r.exp.ToString(CultureInfo.InvariantCulture)));
         }
-        StartRoutine(ShowTips(m_Pos_contentmap.ToList()));
+        if (m_Pos_contentmap.Count > before) StartRoutine(ShowTips(m_Pos_contentmap.Skip(before).ToList()));
     }
 
     private IEnumerator ShowTips(List<KeyValuePair<Vector2, string>> entries)
