@@ -29,6 +29,15 @@ public sealed class ui_messagebox : Behaviour
     private Action<string>? onCancel;
     private bool bound;
 
+    /// <summary>Puts a copy of the box under the canvas by its own name, as a scene holds it (the gallery's way in).</summary>
+    public static ui_messagebox? PlaceOn(Transform canvas)
+    {
+        if (Templates.Instantiate(TemplatePath) is not { } go) return null;
+        go.Name = ObjectName;
+        go.Transform.SetParent(canvas, false);
+        return go.GetComponent<ui_messagebox>();
+    }
+
     protected override void OnStart() => FindParts();
 
     /// <summary>Sets what the two buttons run; each is called with "".</summary>

@@ -54,9 +54,8 @@ public static class GallerySamples
         GameObject? sceneBox = null;
         ScreenGallery.Register(new GalleryEntry("scene-box", () =>
         {
-            sceneBox = Templates.Instantiate(ui_messagebox.TemplatePath);
-            sceneBox?.Transform.SetParent(UIManager.Instance.Canvas, false);
-            ui_messagebox? box = sceneBox?.GetComponent<ui_messagebox>();
+            ui_messagebox? box = ui_messagebox.PlaceOn(UIManager.Instance.Canvas);
+            sceneBox = box?.GameObject;
             box?.setString(UiTemplates.NoticeTitle, "是否退出游戏？");
             box?.setCallbck(_ => EngineObject.Destroy(sceneBox), _ => EngineObject.Destroy(sceneBox));
         }, () => EngineObject.Destroy(sceneBox)));
