@@ -71,14 +71,25 @@ public class HudTests
         m.Receive(12113, 2, Me, 3, 30, 7, 1, 10);
         m.Receive(12107, Me, 1, 50, 130, 30, 3);
         var texts = new List<string>();
+        var faults = new List<string>();
+        int w = m.Host.ScreenWidth, h = m.Host.ScreenHeight;
         Assert.True(m.Host.RunUntil(() => m.Host.Run(() =>
         {
             List<tipUI> tips = EngineObject.FindObjectsOfType<tipUI>().Where(t => t.GameObject.Exists() && !t.GameObject.IsDestroyRequested).ToList();
             texts.AddRange(tips.Select(t => t.tipText?.text ?? "").Where(x => x.Length > 0 && !texts.Contains(x)));
+            // Every moment a tip is up: on the screen and over no player's avatar or name.
+            foreach (tipUI t in tips.Where(t => UIRect.Of(t.GameObject).DrawnRect.Width > 0f))
+            {
+                UIRectF r = UIRect.Of(t.GameObject).DrawnRect;
+                if (r.X < 0f || r.Y < 0f || r.Right > w || r.Bottom > h) faults.Add("off screen at " + r);
+                foreach (playerIcon i in m.Room.playerIcons.Where(i => i.GameObject.ActiveInHierarchy))
+                    if (Overlap(r, UIRect.Of(i.GameObject).DrawnRect)) faults.Add("over the icon of " + i.m_playerid + " at " + r);
+            }
             return m.Hud.TipsShown > 0 && tips.Count == 0;
         }), 3000), "the tips stayed");
         Assert.Equal(2, m.Host.Run(() => m.Hud.TipsShown));
         Assert.Equal(new[] { "exp+3", "exp+1" }, texts);
+        Assert.Empty(faults.Distinct());
     }
 
     private sealed class Match : IDisposable
@@ -179,8 +190,10 @@ public class HudTests
         Assert.Equal("ui_new/ui_new/battle/wifi_1", m.Host.Run(() => m.Hud.net!.Sprite));
     }
 
+    private static bool Overlap(UIRectF a, UIRectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     [Fact]
-    public void Exp_tips_rise_over_the_icons_most_gold_first_each_after_the_previous_tips_show_period()
+    public void Exp_tips_come_under_the_icons_most_gold_first_each_after_the_previous_tips_show_period()
     {
         using var m = new Match();
         m.Figure(Me, "a");

@@ -36,8 +36,10 @@ public static class HudGallery
         {
             ShowHud();
             ui_shengli.getMe()?.setString("bot10000");
-            ui_fightRoom.getMe()?.ShowExp_Gold([new PlayerSettleInfo { playid = 1, gold = 30, exp = 35 }, new PlayerSettleInfo { playid = 2, gold = 10, exp = 12 }]);
             if (UIManager.Instance.Getdengjitisheng()?.GetComponent<LevelUpBurst>() is { } burst) burst.m_Hold = true;
+            // The results come once the HUD has been laid out, as in a match.
+            Ragbrawl.Game.Core.TimerMgr.Instance.CreateTimer(() => ui_fightRoom.getMe()?.ShowExp_Gold(
+                [new PlayerSettleInfo { playid = 3, gold = 30, exp = 35 }, new PlayerSettleInfo { playid = 1, gold = 10, exp = 12 }]), 0.1f, 1);
         }, () =>
         {
             Clear<LevelUpBurst>();

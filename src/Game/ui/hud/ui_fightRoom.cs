@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
@@ -174,6 +175,20 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
         if (m_Pos_contentmap.Count > before) StartRoutine(ShowTips(m_Pos_contentmap.Skip(before).ToList()));
     }
 
+    /// <summary>How far under the room panel a result tip's middle sits, in reference units: below the room number's line.</summary>
+    public const float ResultTipDrop = 62f;
+
+    // Under the player's icon, below the room panel and its room number, holding still: rising from the
+    // icon it would cover the avatar and run off the top of the screen.
+    // The end icons' tips are kept inside the screen's sides.
+    private Vector2 TipSpot(Vector2 icon, UIRect tip)
+    {
+        float unit = tip.UnitScale, half = tip.Size.X * unit / 2f;
+        float below = m_roomUIMgr != null ? UIRect.Of(m_roomUIMgr.GameObject).DrawnRect.Bottom : icon.Y;
+        float x = Math.Clamp(icon.X, half, Math.Max(half, Screen.Width - half));
+        return new Vector2(x, below + ResultTipDrop * unit);
+    }
+
     private IEnumerator ShowTips(List<KeyValuePair<Vector2, string>> entries)
     {
         foreach (KeyValuePair<Vector2, string> e in entries)
@@ -181,13 +196,15 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
             GameObject? tip = UIManager.Instance.GetTipObj(TipType.ExpGold);
             if (tip != null)
             {
+                tip.GetComponent<ui_tip>()?.SetScore(e.Value);
+                if (tip.GetComponent<tipUI>() is { } t) t.moveSpeed = 0f;
                 if (tip.GetComponent<UIRect>() is { } r && r.UnitScale > 0f)
                 {
+                    tip.GetComponent<FitToText>()?.Fit();
                     r.AnchorMin = Vector2.Zero;
                     r.AnchorMax = Vector2.Zero;
-                    r.Position = e.Key / r.UnitScale;
+                    r.Position = TipSpot(e.Key, r) / r.UnitScale;
                 }
-                tip.GetComponent<ui_tip>()?.SetScore(e.Value);
                 TipsShown++;
             }
             tipUI.IstipOver = false;

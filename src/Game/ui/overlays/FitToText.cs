@@ -21,7 +21,10 @@ public sealed class FitToText : Behaviour
     /// <summary>A text wider than <see cref="MaxWidth"/> goes on into further lines and the node grows taller, instead of running past it.</summary>
     public bool WrapAtMaxWidth { get; set; }
 
-    protected override void OnLateFrame()
+    protected override void OnLateFrame() => Fit();
+
+    /// <summary>Sizes the node now (it is done every late frame), for a caller that places it by its size.</summary>
+    public void Fit()
     {
         if (Text == null || GetComponent<UIRect>() is not { } r || r.UnitScale <= 0f) return;
         float unit = r.UnitScale;
