@@ -81,6 +81,7 @@ public class HudTests
             foreach (tipUI t in tips.Where(t => UIRect.Of(t.GameObject).DrawnRect.Width > 0f))
             {
                 UIRectF r = UIRect.Of(t.GameObject).DrawnRect;
+                if (tips.Any(o => o != t && Overlap(r, UIRect.Of(o.GameObject).DrawnRect))) faults.Add("over another tip at " + r);
                 if (r.X < 0f || r.Y < 0f || r.Right > w || r.Bottom > h) faults.Add("off screen at " + r);
                 foreach (playerIcon i in m.Room.playerIcons.Where(i => i.GameObject.ActiveInHierarchy))
                     if (Overlap(r, UIRect.Of(i.GameObject).DrawnRect)) faults.Add("over the icon of " + i.m_playerid + " at " + r);

@@ -178,12 +178,18 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
     /// <summary>How far under the room panel a result tip's middle sits, in reference units: below the room number's line.</summary>
     public const float ResultTipDrop = 62f;
 
+    /// <summary>A result tip's room on each side of its text, together, in reference units.</summary>
+    public const float ResultTipPadding = 20f;
+
+    /// <summary>Room kept between a result tip and the screen's side, in reference units.</summary>
+    public const float ResultTipMargin = 6f;
+
     // Under the player's icon, below the room panel and its room number, holding still: rising from the
     // icon it would cover the avatar and run off the top of the screen.
     // The end icons' tips are kept inside the screen's sides.
     private Vector2 TipSpot(Vector2 icon, UIRect tip)
     {
-        float unit = tip.UnitScale, half = tip.Size.X * unit / 2f;
+        float unit = tip.UnitScale, half = (tip.Size.X / 2f + ResultTipMargin) * unit;
         float below = m_roomUIMgr != null ? UIRect.Of(m_roomUIMgr.GameObject).DrawnRect.Bottom : icon.Y;
         float x = Math.Clamp(icon.X, half, Math.Max(half, Screen.Width - half));
         return new Vector2(x, below + ResultTipDrop * unit);
@@ -200,7 +206,13 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
                 if (tip.GetComponent<tipUI>() is { } t) t.moveSpeed = 0f;
                 if (tip.GetComponent<UIRect>() is { } r && r.UnitScale > 0f)
                 {
-                    tip.GetComponent<FitToText>()?.Fit();
+                    // Snug round its text, so tips of neighbouring icons that are up together stay apart.
+                    if (tip.GetComponent<FitToText>() is { } fit)
+                    {
+                        fit.MinWidth = 0f;
+                        fit.Padding = new Vector2(ResultTipPadding, fit.Padding.Y);
+                        fit.Fit();
+                    }
                     r.AnchorMin = Vector2.Zero;
                     r.AnchorMax = Vector2.Zero;
                     r.Position = TipSpot(e.Key, r) / r.UnitScale;
