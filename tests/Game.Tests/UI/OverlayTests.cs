@@ -295,6 +295,43 @@ public class OverlayTests
         Assert.True(k.Host.RunUntil(() => k.Host.Run(() => EngineObject.FindObjectsOfType<LevelUpBurst>().Count == 0), bound), "the level-up screen stayed");
     }
 
+    [Fact]
+    public void At_a_games_end_the_banner_the_level_up_and_the_exp_tips_cover_none_of_each_other()
+    {
+        using LinkKit k = FightRoom();
+        Figure(k, Me, "me");
+        Figure(k, 7, "other");
+        k.Host.Run(() =>
+        {
+            Seams.Screens.RebuildPlayerIcons();
+            Account.getMe().m_playerlevel = 3;
+            Account.getMe().m_tili = 10;
+        });
+        k.Host.RunFrames(1);
+        // The winner's app: the game over, then its reward with a new level.
+        k.Host.Run(() => clientMsgMgr.getMe().handle(GameOverLinkKit.Msg(10113, Me)));
+        k.Host.Run(() => clientMsgMgr.getMe().handle(GameOverLinkKit.Msg(12107, Me, 4, 10, 130, 30, 35)));
+        UIRect banner = k.Host.Run(() => ui_shengli.getMe()!._rect!);
+        float middle = k.Host.ScreenWidth / 2f;
+        Assert.True(k.Host.RunUntil(() => k.Host.Run(() => Math.Abs(banner.DrawnRect.X + banner.DrawnRect.Width / 2f - middle) < 2f), 100), "the banner never reached the middle");
+        k.Host.RunFrames(10);
+
+        var shown = k.Host.Run(() =>
+        {
+            LevelUpBurst burst = EngineObject.FindObjectOfType<LevelUpBurst>()!;
+            var all = new List<(string, UIRectF)> { ("banner", banner.DrawnRect) };
+            all.AddRange(banner.GetComponentsInChildren<UIImage>().Select(i => ("banner " + i.GameObject.Name, UIRect.Of(i.GameObject).DrawnRect)));
+            all.AddRange(burst.m_Panel!.GetComponentsInChildren<UIImage>().Select(i => ("level-up " + i.GameObject.Name, UIRect.Of(i.GameObject).DrawnRect)));
+            all.AddRange(EngineObject.FindObjectsOfType<tipUI>().Where(t => !t.GameObject.IsDestroyRequested).Select(t => ("tip", UIRect.Of(t.GameObject).DrawnRect)));
+            return all;
+        });
+        Assert.Contains(shown, x => x.Item1 == "tip");
+        var covered = shown.SelectMany(a => shown.Where(b => a.Item1.Split(' ')[0] != b.Item1.Split(' ')[0]
+            && a.Item2.X < b.Item2.Right && b.Item2.X < a.Item2.Right && a.Item2.Y < b.Item2.Bottom && b.Item2.Y < a.Item2.Bottom)
+            .Select(b => a.Item1 + " " + a.Item2 + " / " + b.Item1 + " " + b.Item2)).ToArray();
+        Assert.Empty(covered);
+    }
+
     [Theory]
     [InlineData(20, true)]
     [InlineData(19, false)]

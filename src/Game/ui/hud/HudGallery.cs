@@ -31,7 +31,7 @@ public static class HudGallery
         ScreenGallery.Register(new GalleryEntry("spark", () => ui_spark.ShowOrHide(true), () => ui_spark.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("victory", () => ui_shengli.getMe()?.setString("拳王小明Player"), () => ui_shengli.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("victory-unknown", () => ui_shengli.getMe()?.setString(ui_shengli.UnknownWinner), () => ui_shengli.ShowOrHide(false)));
-        // A game's end as the winner sees it: the HUD, the banner, the "exp+" tips over the icons and a level-up.
+        // A game's end as the winner sees it: the HUD, the banner, the "exp+" tips under the icons and a level-up.
         ScreenGallery.Register(new GalleryEntry("game-end", () =>
         {
             ShowHud();
