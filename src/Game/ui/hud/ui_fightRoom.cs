@@ -179,7 +179,7 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
     public const float ResultTipDrop = 62f;
 
     /// <summary>A result tip's room on each side of its text, together, in reference units.</summary>
-    public const float ResultTipPadding = 20f;
+    public const float ResultTipPadding = 28f;
 
     /// <summary>Room kept between a result tip and the screen's side, in reference units.</summary>
     public const float ResultTipMargin = 6f;
@@ -209,6 +209,12 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
                     // Snug round its text, so tips of neighbouring icons that are up together stay apart.
                     if (tip.GetComponent<FitToText>() is { } fit)
                     {
+                        // One short line in the caption size: it must not break inside the narrower tip.
+                        if (fit.Text != null)
+                        {
+                            fit.Text.Wrap = false;
+                            fit.Text.FontSize = UiStyle.CaptionSize + 2f;
+                        }
                         fit.MinWidth = 0f;
                         fit.Padding = new Vector2(ResultTipPadding, fit.Padding.Y);
                         fit.Fit();
