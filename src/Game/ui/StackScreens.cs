@@ -54,13 +54,17 @@ public sealed class StackScreens : IScreens
 
     public void CloseSceneScreens()
     {
-        IsFightHudOpen = false;
         ui_messageBox1.ShowOrHide(false);
         ui_messageBox2.ShowOrHide(false);
         ui_fightRoom.ShowOrHide(false);
         ui_shengli.ShowOrHide(false);
         ui_settle.ShowOrHide(false);
         ui_chatBar.ShowOrHide(false);
+        CloseDeathOverlays();
+    }
+
+    private static void CloseDeathOverlays()
+    {
         while (UI_PlayerDeathMask.Current() is { } mask) EngineObject.Destroy(mask.GameObject);
     }
 
@@ -93,13 +97,10 @@ public sealed class StackScreens : IScreens
         ui_Inputmima.getMe()?.SetRoomid(roomid, joinType);
     }
 
-    public void ShowFightHud(bool show)
-    {
-        IsFightHudOpen = show;
-        ui_fightRoom.ShowOrHide(show);
-    }
+    public void ShowFightHud(bool show) => ui_fightRoom.ShowOrHide(show);
 
-    public bool IsFightHudOpen { get; private set; }
+    // The stack itself, so a HUD closed by any route counts as closed.
+    public bool IsFightHudOpen => ui_fightRoom.getMe() != null;
 
     public void ShowTip(string text) => ui_tip.create(text);
 
@@ -120,7 +121,12 @@ public sealed class StackScreens : IScreens
 
     public void ShowCrownIcon(int holderPlayid) => ui_fightRoom.getMe()?.m_roomUIMgr?.HideShowHuangguan(holderPlayid);
 
-    public void ShowVictory(string winnerName) => ui_shengli.getMe()?.setString(winnerName);
+    public void ShowVictory(string winnerName)
+    {
+        // The game is over: the death overlay of its last knock-out must not sell a revive over the banner.
+        CloseDeathOverlays();
+        ui_shengli.getMe()?.setString(winnerName);
+    }
 
     public void ShowExpGold(IReadOnlyList<PlayerSettleInfo> results) => ui_fightRoom.getMe()?.ShowExp_Gold(results);
 
@@ -128,7 +134,8 @@ public sealed class StackScreens : IScreens
 
     public void ShowReadyGo(Vector3 at)
     {
-        if (CommonConstants.isServer || Templates.Instantiate(ReadyGo.TemplatePath) is not { } go) return;
+        // The loader leaves it at the scene root (and makes nothing on the room server); it is drawn on the canvas.
+        if (PrefabsMgr.getMe().createSpinePrefab(ReadyGo.SpineName, at, Quaternion.Identity) is not { } go) return;
         go.Transform.SetParent(UIManager.Instance.Canvas, false);
     }
 

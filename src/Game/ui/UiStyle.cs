@@ -76,7 +76,7 @@ public static class UiStyle
     }
 
     /// <summary>A raised panel of the given size.</summary>
-    public static GameObject PanelNode(string name, Transform parent, Vector2 size, Vector2 position = default, bool raised = false)
+    public static GameObject PanelNode(string name, Transform? parent, Vector2 size, Vector2 position = default, bool raised = false)
     {
         GameObject go = Node(name, parent, size, position);
         go.AddComponent<UIImage>(i =>

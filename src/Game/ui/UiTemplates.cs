@@ -38,6 +38,7 @@ public static class UiTemplates
         Templates.Register(ui_Prompt_2._ReloadingRoomUIType._Path, BuildPrompt2);
         Templates.Register(ui_TextTip._ReloadingRoomUIType._Path, BuildTextTip);
         Templates.Register(ui_Loading._ReloadingRoomUIType._Path, BuildLoading);
+        Templates.Register(ui_messagebox.TemplatePath, BuildSceneBox);
     }
 
     /// <summary>The root canvas: 1280×720 reference, matched to the width (wide windows to the height).</summary>
@@ -236,6 +237,19 @@ public static class UiTemplates
         LanguageText text = UiStyle.Label("Text", panel.Transform, "", UiStyle.CaptionSize + 2f, new Vector2(380f, 80f));
         text.GetComponent<UIText>()!.Wrap = true;
         root.AddComponent<ui_TextTip>(t => t._messageBox = text);
+        return root;
+    }
+
+    // The scene-placed box: its parts sit right under it, where the scene paths look for them.
+    private static GameObject BuildSceneBox()
+    {
+        var size = new Vector2(600f, 340f);
+        GameObject root = UiStyle.PanelNode(ui_messagebox.ObjectName, null, size);
+        UiStyle.Label("str", root.Transform, "", UiStyle.TitleSize, new Vector2(size.X - 80f, 48f), new Vector2(0f, -110f));
+        Message(root.Transform, new Vector2(size.X - 80f, 120f), new Vector2(0f, -6f)).GameObject.Name = "str1";
+        UiStyle.Button("cansel", root.Transform, CancelText, UiStyle.ButtonKind.Secondary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(-130f, 112f));
+        UiStyle.Button("ok", root.Transform, ConfirmText, UiStyle.ButtonKind.Primary, new Vector2(230f, UiStyle.ButtonHeight), new Vector2(130f, 112f));
+        root.AddComponent<ui_messagebox>();
         return root;
     }
 

@@ -163,8 +163,10 @@ public class SceneFlowTests
         Assert.True(host.Log.Contains("切换场景失败：NoSuchMap"));
     }
 
-    [Fact]
-    public void A_type_without_a_scene_object_changes_nothing_and_an_empty_name_shows_the_notice()
+    [Theory]
+    [InlineData(E_SceneType.e_OtherSence)]
+    [InlineData(E_SceneType.e_4v4FightRoom)]
+    public void A_type_without_a_scene_object_shuts_the_scene_down_and_keeps_it_and_an_empty_name_shows_the_notice(E_SceneType type)
     {
         using var host = new TestHost();
         Recording r = Install(host);
@@ -173,11 +175,14 @@ public class SceneFlowTests
         BaseScene? fight = ScenesMgr.getCurScene();
         r.Calls.Clear();
 
-        ScenesMgr.getMe().chanageScene("4v4", "Map2", E_SceneType.e_4v4FightRoom, () => r.Calls.Add("cb"));
+        ScenesMgr.getMe().chanageScene("4v4", "Map2", type, () => r.Calls.Add("cb"));
+        // Shut down (HUD closed, drops reset) and still current: nothing loaded, no mode change, the callback dropped.
+        Assert.Equal(new[] { "hud:False", "drops0" }, r.Calls);
         host.RunFor(0.2);
         Assert.Same(fight, ScenesMgr.getCurScene());
-        Assert.DoesNotContain("hud:False", r.Calls);
+        Assert.Equal(GameMode.ZeVezaRiv, tl_GameManager.Instance.GetMode());
         Assert.DoesNotContain("built:Map2", r.Calls);
+        Assert.DoesNotContain("cb", r.Calls);
         Assert.Equal("Map1", SceneManager.ActiveSceneName);
 
         ScenesMgr.getMe().chanageScene("x", "", E_SceneType.e_home_scene, () => r.Calls.Add("cb"));
@@ -188,15 +193,10 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_fight_scene_reopens_a_closed_hud_but_never_opens_one_on_the_room_server()
+    public void The_fight_scene_never_opens_a_hud_on_the_room_server_but_keeps_the_brawl_mode()
     {
         using var app = new TestHost();
-        Recording r = Install(app);
-        ScenesMgr.getMe().chanageScene("a", "Map1", E_SceneType.e_FightRoom, null);
-        app.RunFor(0.2);
-        r.IsFightHudOpen = false;
-        app.RunFrames(1);
-        Assert.True(r.IsFightHudOpen);
+        Install(app);
 
         using var server = new TestHost(20);
         Recording s = Install(server, server: true);

@@ -13,7 +13,7 @@ public class GameOverClientTests
     [Theory]
     [InlineData(true, 7, 1, 0, "Ann", false)]
     [InlineData(true, 7, 0, 1, "Ann", false)]
-    [InlineData(true, 42, 0, 0, "Unknown player", true)] // a winner not in the room, in the player's language
+    [InlineData(true, 42, 0, 0, pClientMsgGameOver.UnknownWinnerText, true)] // a winner not in the room: the banner translates it whole
     [InlineData(false, 7, 0, 0, null, false)]
     public void Game_over_freezes_the_room_shows_the_winner_and_without_stamina_for_the_next_map_leaves_half_a_second_after_saying_so(
         bool inFightRoom, int winner, int tili, int unlimited, string? banner, bool leaves)

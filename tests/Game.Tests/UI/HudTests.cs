@@ -23,11 +23,74 @@ public class HudTests
     [InlineData("Korean", "준비")]
     public void The_ready_call_at_a_maps_start_is_in_the_players_language(string language, string ready)
     {
-        using var ui = new UiHost();
-        ui.Host.Settings[CommonConstants.LanguageSetting] = language;
-        ui.Run(() => Seams.Screens.ShowReadyGo(System.Numerics.Vector3.Zero));
-        ui.Host.RunFrames(1);
-        Assert.Equal(ready, ui.Run(() => EngineObject.FindObjectOfType<ReadyGo>()!.m_text!.Text));
+        using var m = new Match();
+        m.Host.Settings[CommonConstants.LanguageSetting] = language;
+        m.Link.Admit();
+        // The room's next map: loaded, reported ready, and the start signal goes up over the screens.
+        m.Link.Receive(NetTestFixture.Group(NetTestFixture.Msg(10107, b => b.Write(GameOverLinkKit.MapName))));
+        Assert.True(m.Host.RunUntil(() => m.Host.Run(() => EngineObject.FindObjectOfType<ReadyGo>() is { m_text.Text.Length: > 0 }), 50), "no start signal");
+        (string? text, bool onCanvas) = m.Host.Run(() =>
+        {
+            ReadyGo go = EngineObject.FindObjectOfType<ReadyGo>()!;
+            return (go.m_text?.Text, go.Transform.Parent == UIManager.Instance.Canvas);
+        });
+        Assert.Equal((ready, true), (text, onCanvas));
+    }
+
+    [Fact]
+    public void A_hud_closed_during_the_match_is_back_on_the_next_frame_with_the_icons_and_the_crown()
+    {
+        using var m = new Match();
+        m.Figure(Me, "me");
+        m.Figure(7, "other");
+        m.Host.RunFrames(1);
+        // Closed the way the screen's own operation closes it, not through the scene's seam.
+        m.Host.Run(() => ui_fightRoom.ShowOrHide(false));
+        Assert.Null(m.Host.Run(ui_fightRoom.getMe));
+        m.Host.RunFrames(1);
+
+        ui_fightRoom? hud = m.Host.Run(ui_fightRoom.getMe);
+        Assert.NotNull(hud);
+        Assert.Equal(0, m.Host.Run(() => hud!.Transform.GetSiblingIndex()));
+        // Its readers see it open: the room's crown lands on the reopened panel.
+        m.Receive(10105, 7);
+        PC_roomUIMgr room = m.Room;
+        Assert.Equal(new[] { (Me, false), (7, true) }, m.Host.Run(() => room.playerIcons.Where(i => i.GameObject.ActiveSelf)
+            .Select(i => (i.m_playerid, i.m_playerhuangguanImg!.GameObject.ActiveSelf)).ToArray()));
+    }
+
+    [Fact]
+    public void The_rooms_results_and_then_the_own_reward_put_up_one_exp_tip_per_player()
+    {
+        using var m = new Match();
+        m.Figure(Me, "me");
+        m.Figure(7, "other");
+        m.Host.Run(() => Seams.Screens.RebuildPlayerIcons());
+        m.Host.RunFrames(1);
+        // 12113: both players' results (play id, exp, gold); then 12107: the own reward (id, level, exp, gold, gained gold, gained exp).
+        m.Receive(12113, 2, Me, 3, 30, 7, 1, 10);
+        m.Receive(12107, Me, 1, 50, 130, 30, 3);
+        var texts = new List<string>();
+        var faults = new List<string>();
+        int w = m.Host.ScreenWidth, h = m.Host.ScreenHeight;
+        Assert.True(m.Host.RunUntil(() => m.Host.Run(() =>
+        {
+            List<tipUI> tips = EngineObject.FindObjectsOfType<tipUI>().Where(t => t.GameObject.Exists() && !t.GameObject.IsDestroyRequested).ToList();
+            texts.AddRange(tips.Select(t => t.tipText?.text ?? "").Where(x => x.Length > 0 && !texts.Contains(x)));
+            // Every moment a tip is up: on the screen and over no player's avatar or name.
+            foreach (tipUI t in tips.Where(t => UIRect.Of(t.GameObject).DrawnRect.Width > 0f))
+            {
+                UIRectF r = UIRect.Of(t.GameObject).DrawnRect;
+                if (tips.Any(o => o != t && Overlap(r, UIRect.Of(o.GameObject).DrawnRect))) faults.Add("over another tip at " + r);
+                if (r.X < 0f || r.Y < 0f || r.Right > w || r.Bottom > h) faults.Add("off screen at " + r);
+                foreach (playerIcon i in m.Room.playerIcons.Where(i => i.GameObject.ActiveInHierarchy))
+                    if (Overlap(r, UIRect.Of(i.GameObject).DrawnRect)) faults.Add("over the icon of " + i.m_playerid + " at " + r);
+            }
+            return m.Hud.TipsShown > 0 && tips.Count == 0;
+        }), 3000), "the tips stayed");
+        Assert.Equal(2, m.Host.Run(() => m.Hud.TipsShown));
+        Assert.Equal(new[] { "exp+3", "exp+1" }, texts);
+        Assert.Empty(faults.Distinct());
     }
 
     private sealed class Match : IDisposable
@@ -128,8 +191,10 @@ public class HudTests
         Assert.Equal("ui_new/ui_new/battle/wifi_1", m.Host.Run(() => m.Hud.net!.Sprite));
     }
 
+    private static bool Overlap(UIRectF a, UIRectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     [Fact]
-    public void Exp_tips_rise_over_the_icons_most_gold_first_each_after_the_previous_tips_show_period()
+    public void Exp_tips_come_under_the_icons_most_gold_first_each_after_the_previous_tips_show_period()
     {
         using var m = new Match();
         m.Figure(Me, "a");
@@ -248,6 +313,35 @@ public class HudTests
         UdpBuffer sent = Assert.Single(Sent(m.Link, 11105));
         sent.ReadInt32();
         Assert.Equal(new string('a', 20), sent.ReadString());
+    }
+
+    [Theory]
+    [InlineData("ChineseSimplified")]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    public void A_prop_announcement_with_a_long_name_is_shown_whole_in_every_language(string language)
+    {
+        using var m = new Match();
+        m.Host.Settings[CommonConstants.LanguageSetting] = language;
+        m.Figure(7, "Bartholomew_the_Second");
+        m.Host.RunFrames(1);
+        m.Receive(12116, 7, (int)PropType.Big);
+        m.Host.RunFrames(3);
+
+        (string text, bool cut, float textHeight, float tipHeight, float textRoom) = m.Host.Run(() =>
+        {
+            ui_proptip tip = EngineObject.FindObjectOfType<ui_proptip>()!;
+            UIText t = tip._text!;
+            UIRect r = UIRect.Of(t.GameObject);
+            TextLayout l = t.LayOut(r.DrawnRect.Width, r.DrawnRect.Height, r.UnitScale);
+            return (t.PlainText, l.Lines.Any(x => x.Ellipsis) || l.Width > r.DrawnRect.Width + 0.5f,
+                l.Height, UIRect.Of(tip.GameObject).DrawnRect.Height, r.DrawnRect.Height);
+        });
+        string expected = "Bartholomew_the_Second" + m.Host.Run(() => LanguageManager.getMe().GetLanguage(pClientMsgPlayerUseItem.BigTip, CommonConstants.LanguageType()));
+        Assert.Equal(expected, text);
+        Assert.False(cut, "the tip cuts \"" + text + "\"");
+        Assert.True(textHeight <= textRoom + 0.5f && textRoom <= tipHeight, "the lines (" + textHeight + ") run out of the tip (" + tipHeight + ")");
     }
 
     [Fact]

@@ -67,6 +67,31 @@ public class MessageBoxTests
     }
 
     [Fact]
+    public void The_box_a_scene_places_under_its_canvas_finds_its_parts_by_path_and_each_button_runs_its_callback_with_an_empty_text()
+    {
+        using var ui = new UiHost();
+        ui.Host.Settings[CommonConstants.LanguageSetting] = "English";
+        // Placed as a scene places it: under the canvas, by its own name.
+        GameObject box = ui.Run(() => ui_messagebox.PlaceOn(UIManager.Instance.Canvas)!.GameObject);
+        var ran = new List<string>();
+        ui.Run(() =>
+        {
+            ui_messagebox b = box.GetComponent<ui_messagebox>()!;
+            b.setString(UiTemplates.NoticeTitle, "是否退出游戏？");
+            b.setCallbck(x => ran.Add("ok:" + x), x => ran.Add("cancel:" + x));
+        });
+        ui.Host.RunFrames(1);
+        Assert.Equal(new[] { "Notice", ui.Run(() => ScreenKit.Tr("是否退出游戏？")) },
+            ui.Run(() => new[] { ui_messagebox.StrPath, ui_messagebox.Str1Path }.Select(p => GameObject.Find(p)!.GetComponent<UIText>()!.Text).ToArray()));
+
+        ui.Click(box, "ok");
+        ui.Click(box, "cansel");
+        Assert.Equal(new[] { "ok:", "cancel:" }, ran);
+        // Not a screen of the stack: it stays where the scene put it.
+        Assert.True(ui.Run(() => box.Exists() && !box.IsDestroyRequested && ContextManager.Instance.Count == 0));
+    }
+
+    [Fact]
     public void The_not_enough_gold_box_runs_its_callback_and_stays_open_unless_the_callback_closes_it()
     {
         using var ui = new UiHost();

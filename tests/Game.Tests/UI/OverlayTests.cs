@@ -172,6 +172,91 @@ public class OverlayTests
         Assert.Equal(shown, ui.Run(() => ui_shengli.getMe()!._messageBox!.PlainText));
     }
 
+    // What the banner's name line draws in its own box: the text, and whether any of it is cut off.
+    private static (string text, bool cut) BannerLine()
+    {
+        UIText t = ui_shengli.getMe()!._messageBox!;
+        UIRect r = UIRect.Of(t.GameObject);
+        TextLayout l = t.LayOut(r.DrawnRect.Width, r.DrawnRect.Height, r.UnitScale);
+        return (t.PlainText, l.Lines.Any(x => x.Ellipsis) || l.Width > r.DrawnRect.Width + 0.5f);
+    }
+
+    [Theory]
+    [InlineData("ChineseSimplified", "不知名玩家")]
+    [InlineData("English", "Unknown player")]
+    [InlineData("Japanese", "名無しのプレイヤー")]
+    [InlineData("Korean", "알 수 없는 플레이어")]
+    public void A_winner_not_in_the_room_is_shown_whole_in_the_players_language_and_a_long_name_keeps_eight_characters(string language, string unknown)
+    {
+        using LinkKit k = FightRoom();
+        k.Host.Settings[CommonConstants.LanguageSetting] = language;
+        Figure(k, Me, "bot10000");
+        Figure(k, 7, "小明小明小明小明小明");
+        k.Host.Run(() => Account.getMe().m_tili = 10); // stays for the next games
+        k.Host.RunFrames(1);
+        k.Host.Run(() => clientMsgMgr.getMe().handle(GameOverLinkKit.Msg(10113, 42)));
+        k.Host.RunFrames(2);
+        Assert.Equal((unknown, false), k.Host.Run(BannerLine));
+
+        // The next games' winners: an eight-character name whole, a longer one cut to its first eight, both drawn uncut.
+        foreach ((int winner, string shown) in new[] { (Me, "bot10000"), (7, "小明小明小明小明") })
+        {
+            k.Host.Run(() =>
+            {
+                ui_shengli.ShowOrHide(false);
+                ((fightScene)ScenesMgr.getCurScene()!).m_gameOver = false;
+                clientMsgMgr.getMe().handle(GameOverLinkKit.Msg(10113, winner));
+            });
+            k.Host.RunFrames(2);
+            Assert.Equal((shown, false), k.Host.Run(BannerLine));
+        }
+    }
+
+    [Fact]
+    public void Switching_the_banner_and_the_chat_bar_opens_each_when_closed_and_closes_it_when_open()
+    {
+        using var ui = new UiHost();
+        foreach ((Action toggle, Func<bool> up) in new (Action, Func<bool>)[]
+        {
+            (ui_shengli.SwitchUIShow, () => ui_shengli.Isshow && ui_shengli.getMe() != null),
+            (ui_chatBar.SwitchUIShow, () => ui_chatBar.getMe() != null),
+        })
+        {
+            ui.Run(toggle);
+            ui.Host.RunFrames(1);
+            Assert.True(ui.Run(up));
+            ui.Run(toggle);
+            ui.Host.RunFrames(1);
+            Assert.False(ui.Run(() => EngineObject.FindObjectsOfType<ui_chatBar>().Any(b => !b.GameObject.IsDestroyRequested) || ScreenOps.IsOpen(ui_shengli._ReloadingRoomUIContext)));
+        }
+    }
+
+    [Fact]
+    public void The_death_overlay_open_when_the_game_ends_goes_with_the_banner_and_sells_no_revive()
+    {
+        using LinkKit k = FightRoom();
+        k.Admit();
+        Figure(k, Me, "me");
+        Figure(k, 7, "other");
+        k.Host.Run(() => Account.getMe().m_gold = 100);
+        // The round-ending knock-out opens the overlay; the room's game over follows.
+        k.Host.Run(() => pClientRoomMgr.Instance.getMySelf()!.m_healthHandle!.ChangeDeath());
+        k.Host.RunFrames(2);
+        UIButton revive = k.Host.Run(() => UI_PlayerDeathMask.Current()!.fuhuo!);
+        k.Carrier.Sent.Clear();
+        k.Host.Run(() => clientMsgMgr.getMe().handle(GameOverLinkKit.Msg(10113, 7)));
+        k.Host.RunFrames(2);
+
+        Assert.Null(k.Host.Run(UI_PlayerDeathMask.Current));
+        Assert.Equal("other", k.Host.Run(() => ui_shengli.getMe()!._messageBox!.PlainText));
+        // The revive button is gone with it: it takes no press during the banner.
+        Assert.False(k.Host.Run(() => revive.GameObject.Exists() && revive.GameObject.ActiveInHierarchy && !revive.GameObject.IsDestroyRequested));
+        k.Host.RunFrames(5);
+        Assert.DoesNotContain(k.Lobby.Calls, c => c.Contains("Gold", StringComparison.Ordinal));
+        Assert.Equal(0, k.CountSent(12132));
+        Assert.Equal(100, k.Host.Run(() => Account.getMe().m_gold));
+    }
+
     [Fact]
     public void The_banner_slides_in_to_the_middle_and_then_leaves_to_the_left()
     {
@@ -208,6 +293,43 @@ public class OverlayTests
 
         int bound = (int)((LevelUpBurst.PopSeconds + LevelUpBurst.HoldSeconds + LevelUpBurst.FadeSeconds) * 50f * 4f);
         Assert.True(k.Host.RunUntil(() => k.Host.Run(() => EngineObject.FindObjectsOfType<LevelUpBurst>().Count == 0), bound), "the level-up screen stayed");
+    }
+
+    [Fact]
+    public void At_a_games_end_the_banner_the_level_up_and_the_exp_tips_cover_none_of_each_other()
+    {
+        using LinkKit k = FightRoom();
+        Figure(k, Me, "me");
+        Figure(k, 7, "other");
+        k.Host.Run(() =>
+        {
+            Seams.Screens.RebuildPlayerIcons();
+            Account.getMe().m_playerlevel = 3;
+            Account.getMe().m_tili = 10;
+        });
+        k.Host.RunFrames(1);
+        // The winner's app: the game over, then its reward with a new level.
+        k.Host.Run(() => clientMsgMgr.getMe().handle(GameOverLinkKit.Msg(10113, Me)));
+        k.Host.Run(() => clientMsgMgr.getMe().handle(GameOverLinkKit.Msg(12107, Me, 4, 10, 130, 30, 35)));
+        UIRect banner = k.Host.Run(() => ui_shengli.getMe()!._rect!);
+        float middle = k.Host.ScreenWidth / 2f;
+        Assert.True(k.Host.RunUntil(() => k.Host.Run(() => Math.Abs(banner.DrawnRect.X + banner.DrawnRect.Width / 2f - middle) < 2f), 100), "the banner never reached the middle");
+        k.Host.RunFrames(10);
+
+        var shown = k.Host.Run(() =>
+        {
+            LevelUpBurst burst = EngineObject.FindObjectOfType<LevelUpBurst>()!;
+            var all = new List<(string, UIRectF)> { ("banner", banner.DrawnRect) };
+            all.AddRange(banner.GetComponentsInChildren<UIImage>().Select(i => ("banner " + i.GameObject.Name, UIRect.Of(i.GameObject).DrawnRect)));
+            all.AddRange(burst.m_Panel!.GetComponentsInChildren<UIImage>().Select(i => ("level-up " + i.GameObject.Name, UIRect.Of(i.GameObject).DrawnRect)));
+            all.AddRange(EngineObject.FindObjectsOfType<tipUI>().Where(t => !t.GameObject.IsDestroyRequested).Select(t => ("tip", UIRect.Of(t.GameObject).DrawnRect)));
+            return all;
+        });
+        Assert.Contains(shown, x => x.Item1 == "tip");
+        var covered = shown.SelectMany(a => shown.Where(b => a.Item1.Split(' ')[0] != b.Item1.Split(' ')[0]
+            && a.Item2.X < b.Item2.Right && b.Item2.X < a.Item2.Right && a.Item2.Y < b.Item2.Bottom && b.Item2.Y < a.Item2.Bottom)
+            .Select(b => a.Item1 + " " + a.Item2 + " / " + b.Item1 + " " + b.Item2)).ToArray();
+        Assert.Empty(covered);
     }
 
     [Theory]

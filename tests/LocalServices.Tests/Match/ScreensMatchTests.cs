@@ -191,11 +191,12 @@ public class ScreensMatchTests
         b.Press(() => ui_fightRoom.getMe()!.m_EmojiUI!.GetComponentInChildren<EmojiShowBtn>()?.m_btn);
         a.Expect(() => EngineObject.FindObjectsOfType<EmojiObj>().Any(e => e.m_playid == bobId && e.GameObject.Exists()), "Bob's emoji on Alice's screen");
 
-        // They fight: Alice punches Bob down; his own screen covers with the death overlay, and the game ends
-        // with Alice's banner and the exp tips on both, then the next map.
+        // They fight: Alice punches Bob down, which ends the game with Alice's banner and the exp tips on both
+        // (and no revive offered to Bob over the banner), then the next map.
         maps = ChangeMaps(m);
         Assert.True(m.PunchUntilDead(alice, bob), "the punches did not kill Bob\n" + m.AllLogs());
-        b.Expect(() => UI_PlayerDeathMask.Current() != null, "Bob's death overlay");
+        // His knock-out ends the game at once (a room of two): the banner comes and no revive is sold over it.
+        b.Expect(() => Banner() == "Alice" && UI_PlayerDeathMask.Current() == null, "Bob's banner with no revive overlay over it");
         Assert.Null(alice.Run(UI_PlayerDeathMask.Current));
         foreach ((MatchPlayer p, ScreenHands h) in new[] { (alice, a), (bob, b) })
         {
@@ -205,9 +206,9 @@ public class ScreensMatchTests
         BothStandingOnNextMap(m, maps, aliceId, bobId, "the map after the fight with both standing");
         b.Expect(() => UI_PlayerDeathMask.Current() == null, "Bob's overlay gone with the old map");
 
-        // And back: Bob knocks Alice out; now her screen has the overlay, and the banner and the crown are his.
+        // And back: Bob knocks Alice out; the banner and the crown are his.
         Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
-        a.Expect(() => UI_PlayerDeathMask.Current() != null, "Alice's death overlay");
+        a.Expect(() => Banner() == "Bob" && UI_PlayerDeathMask.Current() == null, "Alice's banner with no revive overlay over it");
         foreach ((MatchPlayer p, ScreenHands h) in new[] { (alice, a), (bob, b) })
             h.Expect(() => Banner() == "Bob" && Crowned() == bobId && PlateCrown(bobId) && !PlateCrown(aliceId), p.Account.Name + "'s banner and crown for Bob");
     }
@@ -337,7 +338,7 @@ public class ScreensMatchTests
 
     /// <summary>
     /// One fight as two players play it: one punches (every third fight: strikes with a sword) with the mouse at the other, who walks to and fro, until
-    /// he falls; his death overlay; the winner's banner and exp tips on both screens; the next map on both with
+    /// he falls; no revive overlay over the winner's banner; the winner's banner and exp tips on both screens; the next map on both with
     /// both standing, the HUD's icons and plates, and no box open; a line in the match chat seen over the
     /// speaker's head; the loser's settings opened and closed. Returns the map the fight led to.
     /// </summary>
@@ -354,7 +355,7 @@ public class ScreensMatchTests
         winner.K.LetGo();
         loser.K.LetGo();
         Assert.True(fell, winner.P.Account.Name + "'s punches did not fell " + loser.P.Account.Name + what + "\n" + m.AllLogs());
-        loser.H.Expect(() => UI_PlayerDeathMask.Current() != null, loser.P.Account.Name + "'s death overlay" + what);
+        loser.H.Expect(() => Banner() == winner.P.Account.Name && UI_PlayerDeathMask.Current() == null, loser.P.Account.Name + "'s banner with no revive overlay over it" + what);
         Assert.Null(winner.P.Run(UI_PlayerDeathMask.Current));
         foreach ((MatchPlayer p, ScreenHands h, MatchKeys _) in two)
             h.Expect(() => Banner() == winner.P.Account.Name && ui_fightRoom.getMe() is { TipsShown: > 0 }, p.Account.Name + "'s banner for " + winner.P.Account.Name + " and exp tips" + what);

@@ -87,7 +87,7 @@ public interface IScreens
     /// <summary>Shows the crown on the holder's HUD icon and on no other.</summary>
     void ShowCrownIcon(int holderPlayid);
 
-    /// <summary>Shows the victory banner with the winner's name.</summary>
+    /// <summary>The game is over: closes the death overlay and shows the victory banner with the winner's name (or the unknown-winner text).</summary>
     void ShowVictory(string winnerName);
 
     /// <summary>Shows the result popup with the gold and exp each listed player gained, in list order.</summary>

@@ -47,13 +47,13 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
             E_SceneType.e_FightRoom => new fightScene(),
             _ => null,
         };
+        m_curScene?.shutdown();
         if (next == null)
         {
-            // No scene object for this kind: keep the current one running rather than leave it shut down.
+            // No scene object for this kind: the old one is shut down and stays current; nothing is loaded.
             logMgr.log("chanageScene: no scene object for type " + type + ", scene " + levelName + " not loaded");
             return;
         }
-        m_curScene?.shutdown();
         m_curScene = next;
         tl_GameManager.Instance.ChangeMode(type switch
         {

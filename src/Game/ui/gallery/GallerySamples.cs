@@ -51,6 +51,14 @@ public static class GallerySamples
             if (n != null) n.timer = 60f;
         }, () => ui_FadeUI.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("text-tip", () => ui_TextTip.getMe()?.setString("长按技能按钮可以查看技能说明。"), () => ui_TextTip.ShowOrHide(false)));
+        GameObject? sceneBox = null;
+        ScreenGallery.Register(new GalleryEntry("scene-box", () =>
+        {
+            ui_messagebox? box = ui_messagebox.PlaceOn(UIManager.Instance.Canvas);
+            sceneBox = box?.GameObject;
+            box?.setString(UiTemplates.NoticeTitle, "是否退出游戏？");
+            box?.setCallbck(_ => EngineObject.Destroy(sceneBox), _ => EngineObject.Destroy(sceneBox));
+        }, () => EngineObject.Destroy(sceneBox)));
         ScreenGallery.Register(new GalleryEntry("loading", () => ui_Loading.ShowOrHide(true), () => ui_Loading.ShowOrHide(false)));
     }
 

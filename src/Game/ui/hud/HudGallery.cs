@@ -27,8 +27,26 @@ public static class HudGallery
         }));
         ScreenGallery.Register(new GalleryEntry("hud-prop", ShowHudWithProp, ClearHudProp));
         ScreenGallery.Register(new GalleryEntry("prop-tip", () => UIManager.Instance.GetProptip()?.GetComponent<ui_proptip>()?.settring("小明" + LanguageManager.getMe().Shown(pClientMsgPlayerUseItem.BigTip)), Clear<ui_proptip>));
+        ScreenGallery.Register(new GalleryEntry("prop-tip-long", () => UIManager.Instance.GetProptip()?.GetComponent<ui_proptip>()?.settring("Bartholomew_the_Second" + LanguageManager.getMe().Shown(pClientMsgPlayerUseItem.BigTip)), Clear<ui_proptip>));
         ScreenGallery.Register(new GalleryEntry("spark", () => ui_spark.ShowOrHide(true), () => ui_spark.ShowOrHide(false)));
         ScreenGallery.Register(new GalleryEntry("victory", () => ui_shengli.getMe()?.setString("拳王小明Player"), () => ui_shengli.ShowOrHide(false)));
+        ScreenGallery.Register(new GalleryEntry("victory-unknown", () => ui_shengli.getMe()?.setString(ui_shengli.UnknownWinner), () => ui_shengli.ShowOrHide(false)));
+        // A game's end as the winner sees it: the HUD, the banner, the "exp+" tips under the icons and a level-up.
+        ScreenGallery.Register(new GalleryEntry("game-end", () =>
+        {
+            ShowHud();
+            ui_shengli.getMe()?.setString("bot10000");
+            if (UIManager.Instance.Getdengjitisheng()?.GetComponent<LevelUpBurst>() is { } burst) burst.m_Hold = true;
+            // The results come once the HUD has been laid out, as in a match.
+            Ragbrawl.Game.Core.TimerMgr.Instance.CreateTimer(() => ui_fightRoom.getMe()?.ShowExp_Gold(
+                [new PlayerSettleInfo { playid = 3, gold = 30, exp = 35 }, new PlayerSettleInfo { playid = 1, gold = 10, exp = 12 }]), 0.1f, 1);
+        }, () =>
+        {
+            Clear<LevelUpBurst>();
+            Clear<tipUI>();
+            ui_shengli.ShowOrHide(false);
+            ui_fightRoom.ShowOrHide(false);
+        }));
         ScreenGallery.Register(new GalleryEntry("death", () => UIManager.Instance.GetPlayerDeathMask(), Clear<UI_PlayerDeathMask>));
         ScreenGallery.Register(new GalleryEntry("ready-go", () =>
         {
@@ -55,6 +73,7 @@ public static class HudGallery
             room.playerIcons[k].GameObject.SetActive(true);
             room.Levels[k].Text = "Lv" + Sample[k].Level;
             room.Names[k].Text = Sample[k].Name;
+            room.AddPlayerIcon(k + 1, room.playerIcons[k]);
         }
         room.HideShowHuangguan(3);
         hud.InitPingIcon(85);

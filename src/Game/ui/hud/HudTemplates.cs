@@ -274,8 +274,21 @@ public static class HudTemplates
     private static GameObject BuildPropTip()
     {
         GameObject root = UiStyle.ToastNode("ui_proptip", new Vector2(560f, 60f), 28f);
-        UIText text = Text("Text", root.Transform, "", UiStyle.BodySize - 2f, new Vector2(520f, 52f));
+        UIText text = Text("Text", root.Transform, "", UiStyle.BodySize - 2f, Vector2.Zero);
+        UIRect.Of(text.GameObject).Stretch();
+        UIRect.Of(text.GameObject).Size = new Vector2(-40f, 0f);
+        // A long translation or name goes on into a second line: the tip grows, nothing is cut.
+        text.Wrap = true;
+        text.Overflow = TextOverflowMode.Overflow;
         root.AddComponent<ui_proptip>(p => p._text = text);
+        root.AddComponent<FitToText>(f =>
+        {
+            f.Text = text;
+            f.MinWidth = 560f;
+            f.MaxWidth = 560f;
+            f.Padding = new Vector2(40f, 24f);
+            f.WrapAtMaxWidth = true;
+        });
         return root;
     }
 
@@ -387,17 +400,17 @@ public static class HudTemplates
         return root;
     }
 
-    // A gold star with the new level on it over a short panel with the title, in the upper middle of the
-    // screen, clear of the room panel and of the figures.
+    // A short panel with the title and, at its left end, a gold star with the new level on it. It comes at
+    // a game's end, so it sits under the middle, below the victory banner, and clear of the chat bar.
     private static GameObject BuildLevelUp()
     {
         GameObject root = PassThrough("SkeletonGraphic (shengji)");
-        GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(420f, 128f));
-        Anchor(panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(0.5f, 0.5f));
-        UIImage star = UiStyle.Icon("star", panel.Transform, "ui/badge_star", 120f, new Vector2(0f, -70f));
+        GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(440f, 100f));
+        Anchor(panel, new Vector2(0.5f, 0.5f), new Vector2(0f, LevelUpBurst.BelowMiddle), new Vector2(0.5f, 0.5f));
+        UIImage star = UiStyle.Icon("star", panel.Transform, "ui/badge_star", 112f, new Vector2(-176f, -4f));
         star.Color = UiStyle.Gold;
         UIText level = Text("level", star.Transform, "", UiStyle.CaptionSize + 2f, new Vector2(84f, 30f), new Vector2(0f, 6f), color: UiStyle.Background);
-        LanguageText title = UiStyle.Label("title", panel.Transform, LevelUpBurst.TitleText, UiStyle.TitleSize + 10f, new Vector2(380f, 56f), new Vector2(0f, 24f));
+        LanguageText title = UiStyle.Label("title", panel.Transform, LevelUpBurst.TitleText, UiStyle.TitleSize + 10f, new Vector2(300f, 56f), new Vector2(40f, 0f));
         UIText t = title.GetComponent<UIText>()!;
         t.OutlineColor = UiStyle.Background;
         t.OutlineWidth = 2f;

@@ -16,6 +16,9 @@ public sealed class LevelUpBurst : Behaviour
     public const float HoldSeconds = 1.6f;
     public const float FadeSeconds = 0.4f;
 
+    /// <summary>How far under the screen's middle its panel sits, in reference units: below the victory banner it comes with.</summary>
+    public const float BelowMiddle = 150f;
+
     public GameObject? m_Panel;
     public UIText? m_Level;
 

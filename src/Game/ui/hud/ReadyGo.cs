@@ -1,12 +1,15 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.UI;
 
 /// <summary>The "READY" then "GO!" call at the start of a map; it goes by itself.</summary>
 public sealed class ReadyGo : Behaviour
 {
-    public const string TemplatePath = "Prefabs/ui/ui_ReadyGo";
+    /// <summary>The start signal's name among the animated templates (<see cref="PrefabsMgr.createSpinePrefab"/>).</summary>
+    public const string SpineName = "readGo";
+    public const string TemplatePath = "Prefabs/" + PrefabsMgr.SpineFolder + SpineName;
     public const string ReadyText = "准备";
     public const float ReadySeconds = 0.9f;
     public const float GoSeconds = 0.7f;

@@ -22,6 +22,9 @@ public sealed class ui_chatBar : Behaviour
     public static ui_chatBar? getMe() =>
         EngineObject.FindObjectsOfType<ui_chatBar>().FirstOrDefault(b => b.GameObject.Exists() && !b.GameObject.IsDestroyRequested);
 
+    /// <summary>Takes the bar down when it is up, else puts it up.</summary>
+    public static void SwitchUIShow() => ShowOrHide(!Isshow);
+
     /// <summary>Puts the bar up (once) or takes it down.</summary>
     public static void ShowOrHide(bool show)
     {

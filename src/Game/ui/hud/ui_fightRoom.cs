@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
@@ -151,10 +152,13 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
 
     /// <summary>
     /// The "exp+" tips of a game's results, most gold first, one over each player's icon; each waits until
-    /// the previous tip's show period has passed. A result without an icon is logged and skipped.
+    /// the previous tip's show period has passed. A result without an icon is logged and skipped. An icon
+    /// that already had its tip this map gets no second one, so the own reward that follows the room's
+    /// results shows nothing again.
     /// </summary>
     public void ShowExp_Gold(IReadOnlyList<PlayerSettleInfo> list)
     {
+        int before = m_Pos_contentmap.Count;
         var sorted = list.OrderByDescending(r => r.gold).ToList();
         foreach (PlayerSettleInfo r in sorted)
         {
@@ -168,7 +172,27 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
             if (m_Pos_contentmap.Any(e => e.Key == at)) continue;
             m_Pos_contentmap.Add(new(at, "exp+" + r.exp.ToString(CultureInfo.InvariantCulture)));
         }
-        StartRoutine(ShowTips(m_Pos_contentmap.ToList()));
+        if (m_Pos_contentmap.Count > before) StartRoutine(ShowTips(m_Pos_contentmap.Skip(before).ToList()));
+    }
+
+    /// <summary>How far under the room panel a result tip's middle sits, in reference units: below the room number's line.</summary>
+    public const float ResultTipDrop = 62f;
+
+    /// <summary>A result tip's room on each side of its text, together, in reference units.</summary>
+    public const float ResultTipPadding = 28f;
+
+    /// <summary>Room kept between a result tip and the screen's side, in reference units.</summary>
+    public const float ResultTipMargin = 6f;
+
+    // Under the player's icon, below the room panel and its room number, holding still: rising from the
+    // icon it would cover the avatar and run off the top of the screen.
+    // The end icons' tips are kept inside the screen's sides.
+    private Vector2 TipSpot(Vector2 icon, UIRect tip)
+    {
+        float unit = tip.UnitScale, half = (tip.Size.X / 2f + ResultTipMargin) * unit;
+        float below = m_roomUIMgr != null ? UIRect.Of(m_roomUIMgr.GameObject).DrawnRect.Bottom : icon.Y;
+        float x = Math.Clamp(icon.X, half, Math.Max(half, Screen.Width - half));
+        return new Vector2(x, below + ResultTipDrop * unit);
     }
 
     private IEnumerator ShowTips(List<KeyValuePair<Vector2, string>> entries)
@@ -178,13 +202,27 @@ public sealed class ui_fightRoom : FlaggedScreen<ui_fightRoom>, IScreenTemplate
             GameObject? tip = UIManager.Instance.GetTipObj(TipType.ExpGold);
             if (tip != null)
             {
+                tip.GetComponent<ui_tip>()?.SetScore(e.Value);
+                if (tip.GetComponent<tipUI>() is { } t) t.moveSpeed = 0f;
                 if (tip.GetComponent<UIRect>() is { } r && r.UnitScale > 0f)
                 {
+                    // Snug round its text, so tips of neighbouring icons that are up together stay apart.
+                    if (tip.GetComponent<FitToText>() is { } fit)
+                    {
+                        // One short line in the caption size: it must not break inside the narrower tip.
+                        if (fit.Text != null)
+                        {
+                            fit.Text.Wrap = false;
+                            fit.Text.FontSize = UiStyle.CaptionSize + 2f;
+                        }
+                        fit.MinWidth = 0f;
+                        fit.Padding = new Vector2(ResultTipPadding, fit.Padding.Y);
+                        fit.Fit();
+                    }
                     r.AnchorMin = Vector2.Zero;
                     r.AnchorMax = Vector2.Zero;
-                    r.Position = e.Key / r.UnitScale;
+                    r.Position = TipSpot(e.Key, r) / r.UnitScale;
                 }
-                tip.GetComponent<ui_tip>()?.SetScore(e.Value);
                 TipsShown++;
             }
             tipUI.IstipOver = false;

@@ -31,10 +31,17 @@ public sealed class ui_shengli : FlaggedScreen<ui_shengli>, IScreenTemplate
     /// <summary>The text the banner shows for a name: one longer than 7 characters keeps its first 8, never half a character.</summary>
     public static string Cut(string text) => text.Length > LongestWhole ? LimitInput.Cut(text, CutTo) : text;
 
+    public static void SwitchUIShow() => ShowOrHide(!Isshow);
+
+    /// <summary>
+    /// Shows the winner: a player's name goes through <see cref="Cut"/>; the unknown-winner text is the
+    /// game's own and is shown whole in the player's language.
+    /// </summary>
     public void setString(string text)
     {
         if (!ScreenOps.IsOpen(_ReloadingRoomUIContext)) ShowOrHide(true);
-        if (_messageBox != null) _messageBox.Text = RichText.Escape(Cut(text));
+        if (_messageBox == null) return;
+        _messageBox.Text = RichText.Escape(text == UnknownWinner ? ScreenKit.Tr(text) : Cut(text));
     }
 
     public override void OnEnter(BaseContext context)

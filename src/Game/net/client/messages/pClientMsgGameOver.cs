@@ -82,7 +82,8 @@ public sealed class pClientMsgGameOver : basePClientMsg
         NetWorkplayerManager.getMe().DisableAllPlayer();
         int winner = msg.ReadInt32();
         player? w = pClientRoomMgr.Find(winner);
-        string name = w != null ? w.m_name ?? "" : LanguageManager.getMe().Shown(UnknownWinnerText);
+        // The unknown-winner text goes as the key: the banner shows it whole in the player's language.
+        string name = w != null ? w.m_name ?? "" : UnknownWinnerText;
         Seams.Content.CountDownProps();
         if (ScenesMgr.getCurScene() is not fightScene scene) return;
         scene.m_gameOver = true;
