@@ -18,10 +18,11 @@ namespace Ragbrawl.Game.Tests.RoomServer;
 /// </summary>
 internal sealed class RoomKit : IDisposable
 {
-    public RoomKit()
+    /// <param name="world">Whether the maps are loaded (the arenas and caves with their objects) or only named.</param>
+    public RoomKit(bool world = false)
     {
-        Host = GameHosts.RoomServerWithoutCaves();
-        Host.Log.CaptureLimit = 0;
+        Host = world ? GameHosts.RoomServer() : GameHosts.RoomServerWithoutCaves();
+        Host.Log.CaptureLimit = world ? 20000 : 0;
         Host.Run(() =>
         {
             CommonConstants.isServer = true;
@@ -30,7 +31,8 @@ internal sealed class RoomKit : IDisposable
             Seams.RoomLobbyReports = Lobby;
             RoomServerIds.getMe().RoomId = 4242;
             _ = MapManager.Instance;
-            new GameObject("room tick").AddComponent<RoomTickDriver>();
+            // Kept across the map loads of a room with its world.
+            EngineObject.DontDestroyOnLoad(new GameObject("room tick").AddComponent<RoomTickDriver>().GameObject);
         });
         Host.RunFrames(1); // the scene rotation lists its maps before the first login
     }
