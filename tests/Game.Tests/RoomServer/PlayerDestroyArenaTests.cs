@@ -77,6 +77,17 @@ public sealed class PlayerDestroyArenaTests
             kit.Send(players[i % players.Count], Destroy(id));
             kit.Frame();
         }
+        // Leaving and coming back on a new connection changes nothing.
+        kit.Send(players[4], Exit(5));
+        kit.Frame();
+        players[4] = kit.Join(5);
+        kit.Frame();
+        players.ForEach(p => p.Clear());
+        for (int i = 0; i < 5; i++)
+        {
+            kit.Send(players[4], Destroy(id));
+            kit.Frame();
+        }
         Assert.True(Alive(kit, id));
         Assert.All(players, p => Assert.DoesNotContain(p.Messages, m => m.Id == 11118 && m.Reader().ReadInt32() == (int)id));
         Assert.True(kit.LogHas(PlayerObjectDestroys.RefusedLogText + id));
