@@ -14,20 +14,6 @@ namespace Ragbrawl.Game.Tests.RoomServer;
 /// </summary>
 public sealed class PlayerDestroyArenaTests
 {
-    private static (RoomKit Kit, List<FakeRoomConnection> Players) FullRoomOn(string arena)
-    {
-        var kit = new RoomKit(world: true);
-        kit.Host.Run(() => MapManager.Instance.m_MapList = Enumerable.Repeat(arena, 4).ToList());
-        List<FakeRoomConnection> players = kit.FullRoom();
-        // All but the first came into a running game, which ends; the next map is everyone's from its start.
-        Assert.True(kit.Host.RunUntil(() => kit.Host.Log.Captured.Count(e => e.Message.StartsWith("ChangeMapHandle ok", StringComparison.Ordinal)) >= 2, 400));
-        for (int i = 0; i < players.Count; i++) kit.Send(players[i], MapReady(i + 1));
-        kit.Frame(70);
-        Assert.Equal(arena, kit.Host.Run(() => SceneManager.ActiveSceneName));
-        players.ForEach(p => p.Clear());
-        return (kit, players);
-    }
-
     private static UdpBuffer Destroy(long obj) => Msg(11118, m => { m.Write((int)obj); m.Write((byte)0); });
 
     private static long IdOf<T>(RoomKit kit) where T : Behaviour => kit.Host.Run(() =>
@@ -41,7 +27,7 @@ public sealed class PlayerDestroyArenaTests
     [InlineData(ArenaCatalog.RobotBoss)]
     public void A_crate_a_player_breaks_goes_for_every_player_and_the_room_servers_copy(string arena)
     {
-        (RoomKit kit, List<FakeRoomConnection> players) = FullRoomOn(arena);
+        (RoomKit kit, List<FakeRoomConnection> players) = RoomKit.FullRoomOn(arena);
         using RoomKit _ = kit;
         long crate = IdOf<muxiang>(kit);
         Assert.True(Alive(kit, crate));
@@ -64,7 +50,7 @@ public sealed class PlayerDestroyArenaTests
     [MemberData(nameof(Kept))]
     public void A_players_destroy_of_a_boss_or_a_trap_is_dropped_and_nobody_is_told(string arena, string kind)
     {
-        (RoomKit kit, List<FakeRoomConnection> players) = FullRoomOn(arena);
+        (RoomKit kit, List<FakeRoomConnection> players) = RoomKit.FullRoomOn(arena);
         using RoomKit _ = kit;
         long id = kind switch
         {

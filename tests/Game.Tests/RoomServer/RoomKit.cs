@@ -77,6 +77,24 @@ internal sealed class RoomKit : IDisposable
         return players;
     }
 
+    /// <summary>
+    /// A room server with its world and a full room of eight on <paramref name="arena"/> as it is built, every
+    /// player map-ready from the map's start and past the 3 s release; what they received is cleared.
+    /// </summary>
+    public static (RoomKit Kit, List<FakeRoomConnection> Players) FullRoomOn(string arena)
+    {
+        var kit = new RoomKit(world: true);
+        kit.Host.Run(() => MapManager.Instance.m_MapList = Enumerable.Repeat(arena, 4).ToList());
+        List<FakeRoomConnection> players = kit.FullRoom();
+        // All but the first came into a running game, which ends; the next map is everyone's from its start.
+        Assert.True(kit.Host.RunUntil(() => kit.Host.Log.Captured.Count(e => e.Message.StartsWith("ChangeMapHandle ok", StringComparison.Ordinal)) >= 2, 400));
+        for (int i = 0; i < players.Count; i++) kit.Send(players[i], MapReady(i + 1));
+        kit.Frame(70);
+        Assert.Equal(arena, kit.Host.Run(() => SceneManager.ActiveSceneName));
+        players.ForEach(p => p.Clear());
+        return (kit, players);
+    }
+
     /// <summary>One frame: the in-process client flushes, then the room tick runs its physics steps.</summary>
     public void Frame(int n = 1) => Host.RunFrames(n);
 
