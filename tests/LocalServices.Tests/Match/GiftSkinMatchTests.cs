@@ -127,7 +127,7 @@ public class GiftSkinMatchTests
 
         // Bob shoots it with a gun from the weapon panel: the room server's copy wears it down and removes it everywhere.
         m.Server.Run(() => m.Server.Settings[WeaponPanelDrops.Setting] = "on");
-        ArmWithGun(m, bob);
+        Arm(m, bob, E_WeaponType.Ak);
         Vector3 spark = m.Server.Run(() => Skill(m.Server).m_allSparks[0].Transform.Position);
         using var bobKeys = new MatchKeys(bob.Host);
         bobKeys.Hold(() =>
@@ -158,18 +158,5 @@ public class GiftSkinMatchTests
         Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => Health(h).m_isInvincible)), paced: true), m.AllLogs());
         Assert.Single(alice.Tap.Sent, x => x.Id == Release);
         Assert.Single(bob.Tap.Received, x => x.Id == Release);
-    }
-
-    // A gun from the weapon panel falls over him, and he picks it up; every app shows it in his hand.
-    private static void ArmWithGun(MatchLoopback m, MatchPlayer p)
-    {
-        const short WeaponDrop = 11120;
-        int id = p.PlayId, drops = p.Tap.Sent.Count(x => x.Id == WeaponDrop);
-        p.Run(() => WeaponTest.getMe().SendWeaponDrop(E_WeaponType.Ak));
-        Assert.True(m.PumpUntil(() => p.Tap.Sent.Count(x => x.Id == WeaponDrop) > drops, paced: true), m.AllLogs());
-        long uuid = p.Tap.Sent.Last(x => x.Id == WeaponDrop).Reader().ReadInt64();
-        Assert.True(m.PumpUntil(() => p.Run(() => WeaponMgr.getMe().FindWeaponById(uuid) != null), paced: true), m.AllLogs());
-        p.Run(() => Ragbrawl.Game.Net.Client.pClientMsgPlayerPickUpWeapon.getMe().SendPickUpWeaponToPServer(uuid, id));
-        Assert.True(m.PumpUntil(() => m.Players.All(q => q.Run(() => Figure(id)?.m_BehaviorControl?.m_weapon is { m_WeaponType: E_WeaponType.Ak })), paced: true), m.AllLogs());
     }
 }

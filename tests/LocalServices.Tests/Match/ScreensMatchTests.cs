@@ -383,17 +383,17 @@ public class ScreensMatchTests
         return map;
     }
 
-    // A sword from the weapon panel falls over her, and she picks it up; every app shows it in her hand.
-    private static void Arm(MatchLoopback m, MatchPlayer p)
+    // A weapon from the weapon panel (a sword unless told) falls over the player, who picks it up; every app shows it in the hand.
+    internal static void Arm(MatchLoopback m, MatchPlayer p, E_WeaponType kind = E_WeaponType.Sword)
     {
         int id = p.PlayId, drops = p.Tap.Sent.Count(x => x.Id == WeaponDrop);
-        p.Run(() => WeaponTest.getMe().SendWeaponDrop(E_WeaponType.Sword));
-        Assert.True(m.PumpUntil(() => p.Tap.Sent.Count(x => x.Id == WeaponDrop) > drops, paced: true), "the panel's sword was not sent\n" + m.AllLogs());
+        p.Run(() => WeaponTest.getMe().SendWeaponDrop(kind));
+        Assert.True(m.PumpUntil(() => p.Tap.Sent.Count(x => x.Id == WeaponDrop) > drops, paced: true), "the panel's " + kind + " was not sent\n" + m.AllLogs());
         long uuid = p.Tap.Sent.Last(x => x.Id == WeaponDrop).Reader().ReadInt64();
-        Assert.True(m.PumpUntil(() => p.Run(() => WeaponMgr.getMe().FindWeaponById(uuid) != null), paced: true), "the panel's sword did not come down\n" + m.AllLogs());
+        Assert.True(m.PumpUntil(() => p.Run(() => WeaponMgr.getMe().FindWeaponById(uuid) != null), paced: true), "the panel's " + kind + " did not come down\n" + m.AllLogs());
         p.Run(() => pClientMsgPlayerPickUpWeapon.getMe().SendPickUpWeaponToPServer(uuid, id));
-        Assert.True(m.PumpUntil(() => m.Players.All(q => q.Run(() => Figure(id)?.m_BehaviorControl?.m_weapon is { m_WeaponType: E_WeaponType.Sword })), paced: true),
-            p.Account.Name + "'s sword not in her hand on every app\n" + m.AllLogs());
+        Assert.True(m.PumpUntil(() => m.Players.All(q => q.Run(() => Figure(id)?.m_BehaviorControl?.m_weapon?.m_WeaponType == kind)), paced: true),
+            p.Account.Name + "'s " + kind + " not in the hand on every app\n" + m.AllLogs());
     }
 
     // Mouse aimed at the other figure's hip with the left button held: punches, as fast as the fist allows.
