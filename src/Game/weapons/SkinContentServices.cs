@@ -40,7 +40,7 @@ public sealed class SkinContentServices : IContentServices
     /// <summary>The fight scene shuts down: the drop count starts again at 0.</summary>
     public void ResetWeaponDrops()
     {
-        if (WeaponMgr.HasInstance) WeaponMgr.getMe().m_diaoluo_num = 0;
+        if (WeaponMgr.HasInstance) WeaponMgr.getMe().ResetDrops();
         inner.ResetWeaponDrops();
     }
 

@@ -10,5 +10,8 @@ public sealed record GiftCode(string Code, int Gold, string Pifu)
         new GiftCode("WELCOME", 200, ""),
         new GiftCode("SKINPACK", 0, "3"),
         new GiftCode("BRAWLGIFT", 300, "5"),
+        // The two skins no shop sells: the young pioneer and the creation angel.
+        new GiftCode("PIONEER", 0, "8"),
+        new GiftCode("CREATION", 0, "9"),
     };
 }

@@ -18,10 +18,11 @@ namespace Ragbrawl.Game.Tests.RoomServer;
 /// </summary>
 internal sealed class RoomKit : IDisposable
 {
-    public RoomKit()
+    /// <param name="world">Whether the maps are loaded (the arenas and caves with their objects) or only named.</param>
+    public RoomKit(bool world = false)
     {
-        Host = GameHosts.RoomServerWithoutCaves();
-        Host.Log.CaptureLimit = 0;
+        Host = world ? GameHosts.RoomServer() : GameHosts.RoomServerWithoutCaves();
+        Host.Log.CaptureLimit = world ? 20000 : 0;
         Host.Run(() =>
         {
             CommonConstants.isServer = true;
@@ -30,7 +31,8 @@ internal sealed class RoomKit : IDisposable
             Seams.RoomLobbyReports = Lobby;
             RoomServerIds.getMe().RoomId = 4242;
             _ = MapManager.Instance;
-            new GameObject("room tick").AddComponent<RoomTickDriver>();
+            // Kept across the map loads of a room with its world.
+            EngineObject.DontDestroyOnLoad(new GameObject("room tick").AddComponent<RoomTickDriver>().GameObject);
         });
         Host.RunFrames(1); // the scene rotation lists its maps before the first login
     }
@@ -73,6 +75,24 @@ internal sealed class RoomKit : IDisposable
         Frame(70);
         players.ForEach(p => p.Clear());
         return players;
+    }
+
+    /// <summary>
+    /// A room server with its world and a full room of eight on <paramref name="arena"/> as it is built, every
+    /// player map-ready from the map's start and past the 3 s release; what they received is cleared.
+    /// </summary>
+    public static (RoomKit Kit, List<FakeRoomConnection> Players) FullRoomOn(string arena)
+    {
+        var kit = new RoomKit(world: true);
+        kit.Host.Run(() => MapManager.Instance.m_MapList = Enumerable.Repeat(arena, 4).ToList());
+        List<FakeRoomConnection> players = kit.FullRoom();
+        // All but the first came into a running game, which ends; the next map is everyone's from its start.
+        Assert.True(kit.Host.RunUntil(() => kit.Host.Log.Captured.Count(e => e.Message.StartsWith("ChangeMapHandle ok", StringComparison.Ordinal)) >= 2, 400));
+        for (int i = 0; i < players.Count; i++) kit.Send(players[i], MapReady(i + 1));
+        kit.Frame(70);
+        Assert.Equal(arena, kit.Host.Run(() => SceneManager.ActiveSceneName));
+        players.ForEach(p => p.Clear());
+        return (kit, players);
     }
 
     /// <summary>One frame: the in-process client flushes, then the room tick runs its physics steps.</summary>

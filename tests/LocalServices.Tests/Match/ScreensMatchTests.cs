@@ -30,13 +30,13 @@ public class ScreensMatchTests
     private const short ChangeMap = 10107, WeaponDrop = 11120;
     private const string Password = "k7q";
 
-    private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
+    internal static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     // The app's hands; time passes as the whole kit's rounds, at the pace of real time (the apps' overlays time out).
-    private static ScreenHands Hands(MatchLoopback m, MatchPlayer p) =>
+    internal static ScreenHands Hands(MatchLoopback m, MatchPlayer p) =>
         new(p.Host, c => m.PumpUntil(c, paced: true), m.Round, m.AllLogs);
 
-    private static void SignIn(MatchLoopback m, ScreenHands hands, MatchPlayer p)
+    internal static void SignIn(MatchLoopback m, ScreenHands hands, MatchPlayer p)
     {
         hands.Expect(() => ui_GameLogin.getMe() != null, p.Account.Name + "'s login screen");
         hands.Press(() => ui_GameLogin.getMe()!.m_QuickLoginBtn);
@@ -283,7 +283,7 @@ public class ScreensMatchTests
 
     // Alice (the first app) makes an open room from the room list; Bob finds it in his and joins from its row. He
     // comes into a running match, parked dead, so Alice wins the first game; they play from the next map.
-    private static void MeetInAnOpenRoom(MatchLoopback m, ScreenHands a, ScreenHands b)
+    internal static void MeetInAnOpenRoom(MatchLoopback m, ScreenHands a, ScreenHands b)
     {
         MatchPlayer alice = m[0], bob = m[1];
         a.Press(BrawlButton);
@@ -384,17 +384,17 @@ public class ScreensMatchTests
         return map;
     }
 
-    // A sword from the weapon panel falls over her, and she picks it up; every app shows it in her hand.
-    private static void Arm(MatchLoopback m, MatchPlayer p)
+    // A weapon from the weapon panel (a sword unless told) falls over the player, who picks it up; every app shows it in the hand.
+    internal static void Arm(MatchLoopback m, MatchPlayer p, E_WeaponType kind = E_WeaponType.Sword)
     {
         int id = p.PlayId, drops = p.Tap.Sent.Count(x => x.Id == WeaponDrop);
-        p.Run(() => WeaponTest.getMe().SendWeaponDrop(E_WeaponType.Sword));
-        Assert.True(m.PumpUntil(() => p.Tap.Sent.Count(x => x.Id == WeaponDrop) > drops, paced: true), "the panel's sword was not sent\n" + m.AllLogs());
+        p.Run(() => WeaponTest.getMe().SendWeaponDrop(kind));
+        Assert.True(m.PumpUntil(() => p.Tap.Sent.Count(x => x.Id == WeaponDrop) > drops, paced: true), "the panel's " + kind + " was not sent\n" + m.AllLogs());
         long uuid = p.Tap.Sent.Last(x => x.Id == WeaponDrop).Reader().ReadInt64();
-        Assert.True(m.PumpUntil(() => p.Run(() => WeaponMgr.getMe().FindWeaponById(uuid) != null), paced: true), "the panel's sword did not come down\n" + m.AllLogs());
+        Assert.True(m.PumpUntil(() => p.Run(() => WeaponMgr.getMe().FindWeaponById(uuid) != null), paced: true), "the panel's " + kind + " did not come down\n" + m.AllLogs());
         p.Run(() => pClientMsgPlayerPickUpWeapon.getMe().SendPickUpWeaponToPServer(uuid, id));
-        Assert.True(m.PumpUntil(() => m.Players.All(q => q.Run(() => Figure(id)?.m_BehaviorControl?.m_weapon is { m_WeaponType: E_WeaponType.Sword })), paced: true),
-            p.Account.Name + "'s sword not in her hand on every app\n" + m.AllLogs());
+        Assert.True(m.PumpUntil(() => m.Players.All(q => q.Run(() => Figure(id)?.m_BehaviorControl?.m_weapon?.m_WeaponType == kind)), paced: true),
+            p.Account.Name + "'s " + kind + " not in the hand on every app\n" + m.AllLogs());
     }
 
     // Mouse aimed at the other figure's hip with the left button held: punches, as fast as the fist allows.
@@ -409,16 +409,16 @@ public class ScreensMatchTests
         return f;
     }
 
-    private static int[] ChangeMaps(MatchLoopback m) => m.Players.Select(p => p.ReceivedIds.Count(i => i == ChangeMap)).ToArray();
+    internal static int[] ChangeMaps(MatchLoopback m) => m.Players.Select(p => p.ReceivedIds.Count(i => i == ChangeMap)).ToArray();
 
     // Each app was sent a change of map since the counts were taken, shows the HUD, and both figures stand on it.
-    private static void BothStandingOnNextMap(MatchLoopback m, int[] maps, int oneId, int otherId, string what) =>
+    internal static void BothStandingOnNextMap(MatchLoopback m, int[] maps, int oneId, int otherId, string what) =>
         Assert.True(m.PumpUntil(() => ChangeMaps(m).Select((n, i) => n > maps[i]).All(x => x)
             && m.Players.All(p => p.Run(() => ui_fightRoom.getMe() != null && Figure(oneId) is { isDead: false } && Figure(otherId) is { isDead: false })), paced: true),
             what + "\n" + ServerMatchState(m) + "\n" + m.AllLogs());
 
     // What the room server holds of the match, for a failure message.
-    private static string ServerMatchState(MatchLoopback m) => m.Server.Run(() =>
+    internal static string ServerMatchState(MatchLoopback m) => m.Server.Run(() =>
         "room server: scene " + SceneManager.ActiveSceneName + " (" + ScenesMgr.getCurScene()?.GetType().Name + "), over " + pClientMsgGameOver.getMe().IsGameOver()
         + ", " + pClientMsgGameOver.getMe().m_TimerCount.ToString("0.00", CultureInfo.InvariantCulture) + " s since, figures "
         + (pClientRoomMgr.HasInstance ? string.Join(" ", pClientRoomMgr.Instance.m_roomplayerMap.m_base_key!.Select(id => id + (pClientRoomMgr.Find(id) is { isDead: true } ? " dead" : " alive"))) : "none")
@@ -437,15 +437,15 @@ public class ScreensMatchTests
         SceneManager.ActiveSceneName == "Home" && ui_MainScene.getMe() != null
         && ContextManager.Instance.OnlyNamedOpen([ui_MainScene.getMe()!.GameObject.Name]);
 
-    private static UIButton? BrawlButton() => EngineObject.FindObjectOfType<StealthButton>()?.zevezariv;
+    internal static UIButton? BrawlButton() => EngineObject.FindObjectOfType<StealthButton>()?.zevezariv;
 
-    private static RoomData? Row(string room) =>
+    internal static RoomData? Row(string room) =>
         ui_roomlist.getMe()?.roomdatas.FirstOrDefault(r => r.HasRoom && r.ShownRoomId == room);
 
     // The banner's text while it is up; none otherwise (its own getMe would open it).
     private static string? Banner() => ui_shengli.Isshow ? EngineObject.FindObjectOfType<ui_shengli>()?._messageBox?.Text : null;
 
-    private static Ragbrawl.Game.Character.player? Figure(int playid) => pClientRoomMgr.Find(playid);
+    internal static Ragbrawl.Game.Character.player? Figure(int playid) => pClientRoomMgr.Find(playid);
 
     // The play id whose HUD icon shows the crown, or 0.
     private static int Crowned() => ui_fightRoom.getMe()?.m_roomUIMgr?.playerIcons

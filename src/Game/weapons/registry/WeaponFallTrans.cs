@@ -8,7 +8,7 @@ namespace Ragbrawl.Game.Weapons;
 /// A map weapon drop point on the room server: after a first delay and then at every interval it raises
 /// the drop count and announces one weapon of a random kind from its list at its own position. The
 /// drop-spawn sender refuses while the room holds fewer figures than the count; the count falls again
-/// when the room server removes a weapon, so the map keeps about one lying weapon per figure.
+/// when the room server removes a weapon it counted, so the map keeps about one lying weapon per figure.
 /// </summary>
 public sealed class WeaponFallTrans : Behaviour
 {
@@ -34,8 +34,9 @@ public sealed class WeaponFallTrans : Behaviour
     {
         WeaponMgr mgr = WeaponMgr.getMe();
         if (!pClientRoomMgr.HasInstance || pClientRoomMgr.Instance.getPlayerNum() <= mgr.m_diaoluo_num) return;
-        mgr.m_diaoluo_num++;
+        long id = CreateUUID.CreateID();
+        mgr.CountDrop(id);
         E_WeaponType kind = m_WeaponList[EngineRandom.Range(0, m_WeaponList.Count)];
-        pClientMsgDropWeapon.getMe().SendWeaponDropToAllClient(CreateUUID.CreateID(), kind, Transform.Position);
+        pClientMsgDropWeapon.getMe().SendWeaponDropToAllClient(id, kind, Transform.Position);
     }
 }

@@ -19,6 +19,10 @@ public sealed class WeaponMgr : Singleton<WeaponMgr>
     public readonly gameMap<E_WeaponType, WeaponBase> m_WeaponTypeMap = new();
     public readonly gameMap<long, WeaponBase> m_WeaponBaseMap = new();
     public int m_diaoluo_num;
+
+    // The drops the count was raised for: only their removal lowers it again. Boss drops, the monkey's staff
+    // and the test panel's weapons were never counted, so their removal leaves the count alone.
+    private readonly HashSet<long> countedDrops = new();
     public readonly Dictionary<E_WeaponType, Queue<WeaponBase>> m_WeaponBaseQueue = new();
     public readonly Dictionary<E_WeaponType, Queue<GameObject>> m_bulletBaseQueue = new();
 
@@ -105,11 +109,25 @@ public sealed class WeaponMgr : Singleton<WeaponMgr>
         return all;
     }
 
-    /// <summary>Lowers the drop count (never below 0) and forgets the weapon.</summary>
+    /// <summary>A drop point's drop under <paramref name="id"/>: raises the drop count, which that weapon's removal lowers again.</summary>
+    public void CountDrop(long id)
+    {
+        m_diaoluo_num++;
+        countedDrops.Add(id);
+    }
+
+    /// <summary>The fight scene shuts down: no drop is counted any more.</summary>
+    public void ResetDrops()
+    {
+        m_diaoluo_num = 0;
+        countedDrops.Clear();
+    }
+
+    /// <summary>Forgets the weapon; lowers the drop count (never below 0) only when its drop was counted.</summary>
     public void deleteWeapon(WeaponBase weapon)
     {
         if (!m_WeaponBaseMap.ContainsKey(weapon.m_uuid)) return;
-        m_diaoluo_num = Math.Max(0, m_diaoluo_num - 1);
+        if (countedDrops.Remove(weapon.m_uuid)) m_diaoluo_num = Math.Max(0, m_diaoluo_num - 1);
         m_WeaponBaseMap.Remove(weapon.m_uuid);
     }
 

@@ -11,11 +11,16 @@ public class SkinShopTests
         new() { id = id, skinName = id + "_1", skinPrice = price, SkinState = state, SkinType = type };
 
     [Fact]
-    public void The_grid_never_shows_skin_8_and_fills_no_more_buttons_than_there_are()
+    public void The_grid_shows_skin_8_only_once_owned_and_fills_no_more_buttons_than_there_are()
     {
         List<SkinData> all = Enumerable.Range(0, 12).Select(i => Skin(i)).ToList();
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 9, 10, 11], SkinShopRules.GridSkins(all, 12).Select(s => s.id));
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 9], SkinShopRules.GridSkins(all, 9).Select(s => s.id));
+        foreach (SkinState owned in new[] { SkinState.e_GouMai, SkinState.e_ChuanDai })
+        {
+            all[8].SkinState = owned;
+            Assert.Equal(Enumerable.Range(0, 12), SkinShopRules.GridSkins(all, 12).Select(s => s.id));
+        }
         Assert.Equal(["a", "b"], SkinShopRules.ShownColours(["a", "b", "c"], 2));
     }
 

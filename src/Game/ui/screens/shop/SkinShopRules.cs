@@ -6,7 +6,7 @@ namespace Ragbrawl.Game.UI;
 /// <summary>The skin shop's rules as plain functions: which skins fill the grid, which label shows, what the button says.</summary>
 public static class SkinShopRules
 {
-    /// <summary>The skin never shown in the grid.</summary>
+    /// <summary>The skin left out of the grid until the player owns it (a gift code grants it; it is never sold).</summary>
     public const int HiddenSkinId = 8;
 
     public const string OwnedText = "已拥有";
@@ -15,9 +15,9 @@ public static class SkinShopRules
     public const string NotForSaleText = "无法购买";
     public const string BuyText = "购买";
 
-    /// <summary>The catalogue skins of the grid, in file order: all but skin 8, at most one per button.</summary>
+    /// <summary>The catalogue skins of the grid, in file order: all but skin 8 while it is not owned, at most one per button.</summary>
     public static List<SkinData> GridSkins(IEnumerable<SkinData> catalogue, int buttons) =>
-        catalogue.Where(s => s.id != HiddenSkinId).Take(Math.Max(0, buttons)).ToList();
+        catalogue.Where(s => s.id != HiddenSkinId || s.SkinState is SkinState.e_GouMai or SkinState.e_ChuanDai).Take(Math.Max(0, buttons)).ToList();
 
     /// <summary>The colour keys shown: the skin's colours, at most one per colour button.</summary>
     public static List<string> ShownColours(IReadOnlyList<string> colours, int buttons) => colours.Take(Math.Max(0, buttons)).ToList();

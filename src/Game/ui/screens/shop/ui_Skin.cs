@@ -80,7 +80,7 @@ public sealed class ui_Skin : FlaggedScreen<ui_Skin>, IScreenTemplate
         if (playerCold != null) playerCold.Text = Account.getMe().m_gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Refills the grid from the catalogue (skin 8 never shown); unused buttons are hidden.</summary>
+    /// <summary>Refills the grid from the catalogue (skin 8 only once owned); unused buttons are hidden.</summary>
     public void SetSkinIcon()
     {
         m_SkinIndex = 0;

@@ -33,9 +33,10 @@ public sealed class FallTrans : Behaviour
     public void Drop()
     {
         if (!CommonConstants.isServer || m_E_WeaponTypes.Count == 0 || m_FallnumCount >= m_Fallnum) return;
-        WeaponMgr.getMe().m_diaoluo_num++;
+        long id = CreateUUID.CreateID();
+        WeaponMgr.getMe().CountDrop(id);
         E_WeaponType kind = m_E_WeaponTypes[EngineRandom.Range(0, m_E_WeaponTypes.Count)];
-        pClientMsgDropWeapon.getMe().SendWeaponDropToAllClient(CreateUUID.CreateID(), kind, Transform.Position);
+        pClientMsgDropWeapon.getMe().SendWeaponDropToAllClient(id, kind, Transform.Position);
         m_FallnumCount++;
     }
 }

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Newtonsoft.Json.Linq;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.Rendering;
+using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.RoomServer;
+using Ragbrawl.Game.UI;
+using Ragbrawl.Game.Weapons;
+using Ragbrawl.LocalServices.Tests.Screens;
+using static Ragbrawl.LocalServices.Tests.Match.ScreensMatchTests;
+
+namespace Ragbrawl.LocalServices.Tests.Match;
+
+/// <summary>
+/// The two skins no shop sells, as a desktop player gets them: a gift code typed on the gift-code screen, the
+/// skin worn from the shop, and its skill played in a room against a second whole app.
+/// </summary>
+[Collection(MatchCollection.Name)]
+public class GiftSkinMatchTests
+{
+    private const short Release = 12119, CreateSpark = 12120, DestroySpark = 12121;
+
+    // Alice redeems the code from her profile's gift-code screen, sees the skin's reward, and wears it from the shop.
+    private static void RedeemAndWear(MatchLoopback m, ScreenHands a, string code, int skinId)
+    {
+        MatchPlayer alice = m[0];
+        a.Press(() => ui_MainScene.TopBar?.m_IconBtn);
+        a.Expect(() => ui_PlayerInfo.getMe() != null, "Alice's profile");
+        a.Press(() => ui_PlayerInfo.getMe()!.m_duihuan);
+        a.Expect(() => UI_Exchange.getMe() != null, "the gift-code screen");
+        a.Type(() => UI_Exchange.getMe()!.input, code);
+        a.Press(() => UI_Exchange.getMe()!.ok);
+        a.Expect(() => UI_ExchangeSuccess.getMe() is { _text.Text: "+1", img.Sprite: var s } && s == "ui_new/ui_new/duihuanma/" + skinId, "the skin's reward");
+        a.Press(() => UI_ExchangeSuccess.getMe()!.ok);
+        a.Expect(() => UI_ExchangeSuccess.getMe() == null, "the reward closed");
+
+        a.Press(() => EngineObject.FindObjectOfType<StealthButton>()?.skin);
+        a.Expect(() => ui_Skin.getMe() != null, "the skin shop");
+        SkinBtn? Cell() => ui_Skin.getMe()?.m_SkinBtns.FirstOrDefault(c => c.GameObject.ActiveSelf && c.m_SkinData?.id == skinId);
+        a.Expect(() => Cell() is { m_SkinMask.GameObject.ActiveSelf: false }, "the skin in the grid, unlocked");
+        a.Press(() => Cell()!.skinBtn);
+        a.Expect(() => ui_Skin.getMe()!.m_BuyOrWearBtn is { IsInteractable: true } b && Caption(b) == ScreenKit.Tr(SkinShopRules.WearText), "the wear button");
+        a.Press(() => ui_Skin.getMe()!.m_BuyOrWearBtn);
+        string key = skinId + "_1";
+        a.Expect(() => DataMgr.getMe().getCurPifu() == key && Cell()!.m_SkinData!.SkinState == SkinState.e_ChuanDai, "the skin worn");
+        a.Press(() => ui_Skin.getMe()!.GetComponentInChildren<skinBackBtn>(true)!.Btn);
+        a.Expect(() => ui_Skin.getMe() == null, "the shop closed");
+        // The lobby keeps it: the skin came from its own gift code.
+        int id = alice.PlayId;
+        Assert.True(m.PumpUntil(() => StoredState(m, id, key) == (int)SkinState.e_ChuanDai, paced: true), m.AllLogs());
+    }
+
+    private static string? Caption(Ragbrawl.Engine.UI.UIButton b) =>
+        b.GetComponentInChildren<LanguageText>(true) is { text: { } t } ? ScreenKit.Tr(t) : b.Label?.Text;
+
+    private static int StoredState(MatchLoopback m, int playId, string skin)
+    {
+        string profile = m.Services.PlayerStore.Get(playId)!.Profile;
+        return profile.Length > 0 && JObject.Parse(profile)["m_Skin_SkinStateMap"]?[skin] is { } t ? (int)t : 0;
+    }
+
+    private static async Task<(MatchLoopback M, MatchPlayer Alice, MatchPlayer Bob, ScreenHands A)> WornInARoom(string code, int skinId)
+    {
+        MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        MatchPlayer alice = await m.AddAppAsync("Alice"), bob = await m.AddAppAsync("Bob");
+        ScreenHands a = Hands(m, alice), b = Hands(m, bob);
+        SignIn(m, a, alice);
+        SignIn(m, b, bob);
+        RedeemAndWear(m, a, code, skinId);
+        MeetInAnOpenRoom(m, a, b);
+        BothStandingOnNextMap(m, ChangeMaps(m), alice.PlayId, bob.PlayId, "the first map with both standing");
+        int id = alice.PlayId;
+        string key = skinId + "_1";
+        foreach (TestHost h in new[] { alice.Host, bob.Host, m.Server })
+            Assert.Equal(key, h.Run(() => Figure(id)!.m_playPifu));
+        return (m, alice, bob, a);
+    }
+
+    // Presses F for a few frames; the release goes to the room and comes back.
+    private static void PressF(MatchLoopback m, MatchKeys keys)
+    {
+        keys.Hold(() => InputFrame.With(KeyCode.F));
+        m.RunRounds(3);
+        keys.LetGo();
+    }
+
+    private static Vector2 OnScreen(Vector3 world)
+    {
+        Vector3 s = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    [Fact]
+    public async Task The_creation_code_gives_the_angel_whose_wings_flap_and_whose_sparks_stand_and_wear_out_through_the_room()
+    {
+        (MatchLoopback m, MatchPlayer alice, MatchPlayer bob, ScreenHands _) = await WornInARoom("creation", 9);
+        await using MatchLoopback __ = m;
+        int aliceId = alice.PlayId, bobId = bob.PlayId;
+        AngelCreationPifuSkill Skill(TestHost h) => (AngelCreationPifuSkill)h.Run(() => Figure(aliceId)!.m_PlayerSkill!);
+
+        // Her wings flap on Bob's screen.
+        Quaternion Wing() => bob.Run(() => Figure(aliceId)!.GetComponentInChildren<WingsShake>()!.Transform.Rotation);
+        Quaternion before = Wing();
+        m.RunRounds(3);
+        Assert.NotEqual(before, Wing());
+
+        // F arms a spark; a click in the open air above Bob's head places it on every peer.
+        using var keys = new MatchKeys(alice.Host);
+        PressF(m, keys);
+        Assert.True(m.PumpUntil(() => alice.Run(() => Skill(alice.Host).m_CanDrop), paced: true), m.AllLogs());
+        Assert.Single(alice.Tap.Sent, x => x.Id == Release);
+        keys.Hold(() =>
+        {
+            InputFrame f = InputFrame.With(KeyCode.Mouse0);
+            f.MousePosition = OnScreen(Figure(bobId)!.getHipPosition() + new Vector3(0f, 3f, 0f));
+            return f;
+        });
+        m.RunRounds(3);
+        keys.Hold(() => new InputFrame { MousePosition = Input.MousePosition });
+        TestHost[] peers = [alice.Host, bob.Host, m.Server];
+        Assert.True(m.PumpUntil(() => peers.All(h => Skill(h).m_allSparks.Count == 1), paced: true), m.AllLogs());
+        keys.LetGo();
+        Assert.Single(bob.Tap.Received, x => x.Id == CreateSpark);
+        Assert.Equal(2, alice.Run(() => Skill(alice.Host).RemainingCharges));
+
+        // Bob shoots it with a gun from the weapon panel: the room server's copy wears it down and removes it everywhere.
+        m.Server.Run(() => m.Server.Settings[WeaponPanelDrops.Setting] = "on");
+        Arm(m, bob, E_WeaponType.Ak);
+        Vector3 spark = m.Server.Run(() => Skill(m.Server).m_allSparks[0].Transform.Position);
+        using var bobKeys = new MatchKeys(bob.Host);
+        bobKeys.Hold(() =>
+        {
+            InputFrame f = InputFrame.With(KeyCode.Mouse0);
+            f.MousePosition = OnScreen(spark with { Z = 0f });
+            return f;
+        });
+        Assert.True(m.PumpUntil(() => peers.All(h => Skill(h).m_allSparks.Count == 0), paced: true), m.AllLogs());
+        bobKeys.LetGo();
+        Assert.Contains(bob.Tap.Received, x => x.Id == DestroySpark);
+        Assert.Contains(alice.Tap.Received, x => x.Id == DestroySpark);
+    }
+
+    [Fact]
+    public async Task The_pioneer_code_gives_the_young_pioneer_whose_release_makes_him_invincible_on_every_peer()
+    {
+        (MatchLoopback m, MatchPlayer alice, MatchPlayer bob, ScreenHands _) = await WornInARoom("pioneer", 8);
+        await using MatchLoopback __ = m;
+        int aliceId = alice.PlayId;
+        TestHost[] peers = [alice.Host, bob.Host, m.Server];
+        HealthHandle Health(TestHost h) => h.Run(() => Figure(aliceId)!.m_healthHandle!);
+        // Its passive: a lethal hit leaves him standing for a while.
+        Assert.All(peers, h => Assert.True(h.Run(() => Health(h).m_isDelayDeath)));
+
+        using var keys = new MatchKeys(alice.Host);
+        PressF(m, keys);
+        Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => Health(h).m_isInvincible)), paced: true), m.AllLogs());
+        Assert.Single(alice.Tap.Sent, x => x.Id == Release);
+        Assert.Single(bob.Tap.Received, x => x.Id == Release);
+    }
+}
