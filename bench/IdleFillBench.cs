@@ -105,12 +105,21 @@ public static class IdleFillBench
                 && bare.All(b => b.Opened + b.Failed >= 50), TimeSpan.FromSeconds(30)).ConfigureAwait(false);
             int[] holding = websockets.Select(w => w.Open).Concat(bare.Select(b => b.Open)).ToArray();
             int roomServers = 0, logins = 0, relayed = 0;
+            // The crowd's own lines, apart from those of the newcomers' logins (a line or two each, as in any hour of play).
+            long crowdLines = stack.Services.LineCount - linesBefore;
+            double crowdSeconds = clock.Elapsed.TotalSeconds;
             for (int round = 0; round < 2; round++)
             {
                 // The second half (the same players again) after every crowd was closed by its deadline once and came back.
                 if (round == 1)
-                    await WindowMapChangeBench.Until(() => websockets.Select(w => w.Closed).Concat(bare.Select(b => b.Closed)).Select((n, i) => n >= holding[i]).All(x => x),
+                {
+                    long waitFrom = stack.Services.LineCount;
+                    var wait = Stopwatch.StartNew();
+                    await WindowMapChangeBench.Until(() => websockets.Select(w => w.Closed).Concat(bare.Select(b => b.Expired)).Select((n, i) => n >= holding[i]).All(x => x),
                         TimeSpan.FromSeconds(30)).ConfigureAwait(false);
+                    crowdLines += stack.Services.LineCount - waitFrom;
+                    crowdSeconds += wait.Elapsed.TotalSeconds;
+                }
                 for (int k = 0; k < Logins / 2; k++)
                 {
                     using (LobbyClient? server = await LobbyClient.ConnectAsync(roomServerUri, Limit).ConfigureAwait(false))
@@ -128,7 +137,8 @@ public static class IdleFillBench
             foreach (IdleWebSockets w in websockets)
                 foreach ((int status, int n) in w.Statuses) statuses[status] = statuses.GetValueOrDefault(status) + n;
             int errors = statuses.Where(kv => kv.Key >= 500 && kv.Key != 503).Sum(kv => kv.Value);
-            bool pass = roomServers == Logins && logins == Logins && relayed == Logins && stillIn == Players && errors == 0 && lines / seconds <= MostLinesPerSecond;
+            double crowdRate = crowdLines / Math.Max(0.1, crowdSeconds);
+            bool pass = roomServers == Logins && logins == Logins && relayed == Logins && stillIn == Players && errors == 0 && crowdRate <= MostLinesPerSecond;
             string crowd = c.Kind == Kind.WebSockets
                 ? $"{c.PerChannel} idle websockets on each of the player channel, the room-server channel and the relay; held at first {string.Join("/", holding)}; " +
                   $"refusals {string.Join(", ", statuses.Select(kv => kv.Value + "×" + (kv.Key == 0 ? "closed" : kv.Key.ToString(CultureInfo.InvariantCulture))))} (goal no 500: {errors})"
@@ -136,7 +146,8 @@ public static class IdleFillBench
                   $"({c.PerChannel}/{c.PerChannel / 2}/{c.PerChannel / 2} kept), held at first {string.Join("/", holding)}, {bare.Sum(b => b.Failed)} failed to connect";
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"idle fill {c.Name} ({crowd}): room-server logins {roomServers} of {Logins}, device logins {logins} of {Logins}, relayed logins {relayed} of {Logins} (goal {Logins} each), " +
-                $"players still in {stillIn} of {Players} (goal {Players}); services log {lines} lines in {seconds:0} s, {lines / seconds:0.0} a second (goal at most {MostLinesPerSecond:0}) ({(pass ? "pass" : "FAIL")})"));
+                $"players still in {stillIn} of {Players} (goal {Players}); services log under the crowd alone {crowdLines} lines in {crowdSeconds:0} s, {crowdRate:0.0} a second (goal at most {MostLinesPerSecond:0}), " +
+                $"with the {3 * Logins} logins {lines} in {seconds:0} s ({(pass ? "pass" : "FAIL")}); most: {stack.Services.MostSaid(lines)}"));
             return pass;
         }
         finally

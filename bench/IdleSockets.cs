@@ -17,6 +17,7 @@ internal sealed class IdleSockets : IAsyncDisposable
     private int closed;
     private int open;
     private int failed;
+    private int expired;
 
     public IdleSockets(IPEndPoint target, int count, Func<int, IPAddress> addressOf, TimeSpan reopenAfter = default)
     {
@@ -39,6 +40,9 @@ internal sealed class IdleSockets : IAsyncDisposable
 
     public int Open => Volatile.Read(ref open);
 
+    /// <summary>Connections the listener closed after holding them a second or more (a deadline, not a refusal at accept).</summary>
+    public int Expired => Volatile.Read(ref expired);
+
     private async Task KeepAsync(IPEndPoint target, IPAddress local, CancellationToken ct)
     {
         var buffer = new byte[64];
@@ -51,6 +55,7 @@ internal sealed class IdleSockets : IAsyncDisposable
                 await s.ConnectAsync(target, ct).ConfigureAwait(false);
                 Interlocked.Increment(ref opened);
                 Interlocked.Increment(ref open);
+                long since = System.Diagnostics.Stopwatch.GetTimestamp();
                 try
                 {
                     // Silent until the listener closes it (a read of 0 bytes, or a reset).
@@ -62,6 +67,7 @@ internal sealed class IdleSockets : IAsyncDisposable
                     Interlocked.Decrement(ref open);
                 }
                 Interlocked.Increment(ref closed);
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(since) >= TimeSpan.FromSeconds(1)) Interlocked.Increment(ref expired);
                 if (reopenAfter > TimeSpan.Zero) await Task.Delay(reopenAfter, ct).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (ct.IsCancellationRequested)

@@ -91,10 +91,13 @@ public sealed class LocalServicesHost : IAsyncDisposable
         WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services", options.ConfigureLogging,
             web => ListenerLimits.ApplyToWebSockets(web, options.LobbyLimits, options.PlayerLobby.Limits));
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
+        // Each channel's gate counts its listener's connections at accept (the channels are made below, before the listeners bind).
+        RoomServerChannel? lobby = null;
+        PlayerChannel? players = null;
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort);
-            k.Listen(IPAddress.Loopback, options.LobbyPlayerPort);
+            k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort, l => l.Use(next => lobby!.Accept.Wrap(next)));
+            k.Listen(IPAddress.Loopback, options.LobbyPlayerPort, l => l.Use(next => players!.Accept.Wrap(next)));
         });
         WebApplication web = builder.Build();
         ILoggerFactory logs = web.Services.GetRequiredService<ILoggerFactory>();
@@ -112,18 +115,18 @@ public sealed class LocalServicesHost : IAsyncDisposable
         try
         {
             store = new LobbyStore(options.DatabasePath, options.Clock);
-            var lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock, options.LobbyLimits);
+            RoomServerChannel roomServers = lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock, options.LobbyLimits);
             playerStore = new PlayerStore(options.DatabasePath, options.Clock);
             options.PlayerLobby.MailFolder ??= Path.Combine(Path.GetDirectoryName(store.FilePath) ?? ".", "mail");
-            var playerLobby = new PlayerLobby(playerStore, store, lobby, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"), options.Clock);
-            var players = new PlayerChannel(playerLobby, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"));
+            var playerLobby = new PlayerLobby(playerStore, store, roomServers, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"), options.Clock);
+            PlayerChannel playerChannel = players = new PlayerChannel(playerLobby, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"));
             web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
             // Both channels listen on "/": which one a request is for is told by the port it came in on.
             int roomServerPort = -1;
             web.Run(context =>
             {
-                if (context.Request.Path == "/" && context.Connection.LocalPort != roomServerPort) return players.AcceptAsync(context);
-                if (context.Request.Path == "/") return lobby.AcceptAsync(context);
+                if (context.Request.Path == "/" && context.Connection.LocalPort != roomServerPort) return playerChannel.AcceptAsync(context);
+                if (context.Request.Path == "/") return roomServers.AcceptAsync(context);
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 return Task.CompletedTask;
             });
@@ -147,7 +150,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
             roomServerPort = port;
             log.LogInformation("lobby stand-in: room-server channel ws://127.0.0.1:{Port}, database {Path}", port, store.FilePath);
             log.LogInformation("lobby stand-in: player channel ws://127.0.0.1:{Port}", playerPort);
-            return new LocalServicesHost(web, store, lobby, master, port, log, relay, playerStore, players, playerPort, webService);
+            return new LocalServicesHost(web, store, roomServers, master, port, log, relay, playerStore, playerChannel, playerPort, webService);
         }
         catch
         {

@@ -37,7 +37,13 @@ public sealed class PlayerChannel
         this.options.Limits.Validate();
         gate = new AddressGate(this.options.Limits);
         idle = RefusalLog.Idle(this.log);
+        Accept = new AcceptGate(gate, this.log, What, this.options.Limits.FirstMessageDeadline);
     }
+
+    private const string What = "player lobby: channel";
+
+    /// <summary>The channel's gate at accept, for its listener (<c>ListenOptions.Use</c>): every TCP connection counts from its first moment.</summary>
+    public AcceptGate Accept { get; }
 
     /// <summary>Channels open now.</summary>
     public int OpenChannels => connections.Count;
@@ -51,9 +57,9 @@ public sealed class PlayerChannel
             return;
         }
         IPAddress address = context.Connection.RemoteIpAddress ?? IPAddress.None;
-        using GateLease? lease = gate.Admit(context, log, "player lobby: channel");
+        using GateLease? lease = gate.Admit(context, log, What);
         if (lease == null) return;
-        WebSocket? socket = await gate.AcceptAsync(context, log, "player lobby: channel").ConfigureAwait(false);
+        WebSocket? socket = await gate.AcceptAsync(context, log, What).ConfigureAwait(false);
         if (socket == null) return;
         var c = new PlayerConnection(Interlocked.Increment(ref nextNumber), socket, new IPEndPoint(address, context.Connection.RemotePort).ToString(),
             address.ToString(), options.FrameBurst) { Lease = lease };
