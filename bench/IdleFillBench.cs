@@ -30,6 +30,9 @@ public static class IdleFillBench
     private const double MostLinesPerSecond = 5;
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
 
+    // How long each crowd holds alone, past a round of the listeners' 5 s deadline, for its log lines a second.
+    private static readonly TimeSpan CrowdAlone = TimeSpan.FromSeconds(8);
+
     private enum Kind { WebSockets, Bare }
 
     private sealed record Case(string Name, Kind Kind, int PerChannel, Func<int, IPAddress> AddressOf);
@@ -105,20 +108,19 @@ public static class IdleFillBench
                 && bare.All(b => b.Opened + b.Failed >= 50), TimeSpan.FromSeconds(30)).ConfigureAwait(false);
             int[] holding = websockets.Select(w => w.Open).Concat(bare.Select(b => b.Open)).ToArray();
             int roomServers = 0, logins = 0, relayed = 0;
-            // The crowd's own lines, apart from those of the newcomers' logins (a line or two each, as in any hour of play).
+            // The crowd alone, past a round of its deadline: its own lines, apart from those of the newcomers' logins
+            // (a line or two each, as in any hour of play).
+            await Task.Delay(CrowdAlone).ConfigureAwait(false);
             long crowdLines = stack.Services.LineCount - linesBefore;
             double crowdSeconds = clock.Elapsed.TotalSeconds;
+            string crowdSaid = stack.Services.MostSaid(crowdLines, 2);
             for (int round = 0; round < 2; round++)
             {
                 // The second half (the same players again) after every crowd was closed by its deadline once and came back.
                 if (round == 1)
                 {
-                    long waitFrom = stack.Services.LineCount;
-                    var wait = Stopwatch.StartNew();
                     await WindowMapChangeBench.Until(() => websockets.Select(w => w.Closed).Concat(bare.Select(b => b.Expired)).Select((n, i) => n >= holding[i]).All(x => x),
                         TimeSpan.FromSeconds(30)).ConfigureAwait(false);
-                    crowdLines += stack.Services.LineCount - waitFrom;
-                    crowdSeconds += wait.Elapsed.TotalSeconds;
                 }
                 for (int k = 0; k < Logins / 2; k++)
                 {
@@ -147,7 +149,7 @@ public static class IdleFillBench
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"idle fill {c.Name} ({crowd}): room-server logins {roomServers} of {Logins}, device logins {logins} of {Logins}, relayed logins {relayed} of {Logins} (goal {Logins} each), " +
                 $"players still in {stillIn} of {Players} (goal {Players}); services log under the crowd alone {crowdLines} lines in {crowdSeconds:0} s, {crowdRate:0.0} a second (goal at most {MostLinesPerSecond:0}), " +
-                $"with the {3 * Logins} logins {lines} in {seconds:0} s ({(pass ? "pass" : "FAIL")}); most: {stack.Services.MostSaid(lines)}"));
+                $"with the {3 * Logins} logins {lines} in {seconds:0} s ({(pass ? "pass" : "FAIL")}); the crowd's most: {crowdSaid}"));
             return pass;
         }
         finally

@@ -29,8 +29,8 @@ public sealed class AcceptGate
         this.gate = gate ?? throw new ArgumentNullException(nameof(gate));
         this.what = what ?? throw new ArgumentNullException(nameof(what));
         this.deadline = deadline;
-        refusals = new RefusalLog(log);
-        idle = RefusalLog.Idle(log);
+        refusals = gate.SharedLog ?? new RefusalLog(log);
+        idle = gate.SharedLog ?? RefusalLog.Idle(log);
     }
 
     /// <summary>Refusals at accept noted so far (written or only counted).</summary>
@@ -53,7 +53,7 @@ public sealed class AcceptGate
         using GateLease? lease = gate.TryEnter(remote, out string reason, () => connection.Abort());
         if (lease == null)
         {
-            refusals.Note(what, what + " from " + remote + " refused at accept: " + reason);
+            refusals.Note(what, what + " from " + remote + " refused: " + reason);
             connection.Abort();
             return;
         }

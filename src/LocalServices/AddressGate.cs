@@ -34,11 +34,17 @@ public sealed class AddressGate
     /// <summary>How long a block that lost a connection to a newcomer may not push out another.</summary>
     public static readonly TimeSpan PushOutPause = TimeSpan.FromSeconds(1);
 
-    public AddressGate(ListenerLimits limits, TimeProvider? clock = null)
+    /// <param name="refusals">Where refusals are noted (one log shared by the run's listeners); by default the gate's own.</param>
+    public AddressGate(ListenerLimits limits, TimeProvider? clock = null, RefusalLog? refusals = null)
     {
         this.limits = limits ?? throw new ArgumentNullException(nameof(limits));
         this.clock = clock ?? TimeProvider.System;
+        this.refusals = refusals;
+        SharedLog = refusals;
     }
+
+    /// <summary>The log given for refusals, if any: the listener's other lines about crowds go there too.</summary>
+    internal RefusalLog? SharedLog { get; }
 
     /// <summary>Connections counted now.</summary>
     public int Count

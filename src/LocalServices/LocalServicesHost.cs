@@ -102,6 +102,8 @@ public sealed class LocalServicesHost : IAsyncDisposable
         WebApplication web = builder.Build();
         ILoggerFactory logs = web.Services.GetRequiredService<ILoggerFactory>();
         ILogger log = logs.CreateLogger("Ragbrawl.LocalServices");
+        // Crowds on any listener are written in one line a second in all, not one per listener.
+        RefusalLog connections = RefusalLog.Shared(log);
         if (descriptors != null)
             log.LogInformation("stand-ins: {Descriptors} file descriptors, {Reserve} kept in reserve; at most {Lobby} room-server channels, {Players} player channels, {Relay} relay sessions and {Web} web connections",
                 descriptors, FileDescriptorBudget.Reserve, options.LobbyLimits.MaxConnections, options.PlayerLobby.Limits.MaxConnections, options.Relay.Limits.MaxConnections,
@@ -115,11 +117,11 @@ public sealed class LocalServicesHost : IAsyncDisposable
         try
         {
             store = new LobbyStore(options.DatabasePath, options.Clock);
-            RoomServerChannel roomServers = lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock, options.LobbyLimits);
+            RoomServerChannel roomServers = lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock, options.LobbyLimits, connections);
             playerStore = new PlayerStore(options.DatabasePath, options.Clock);
             options.PlayerLobby.MailFolder ??= Path.Combine(Path.GetDirectoryName(store.FilePath) ?? ".", "mail");
             var playerLobby = new PlayerLobby(playerStore, store, roomServers, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"), options.Clock);
-            PlayerChannel playerChannel = players = new PlayerChannel(playerLobby, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"));
+            PlayerChannel playerChannel = players = new PlayerChannel(playerLobby, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"), connections);
             web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
             // Both channels listen on "/": which one a request is for is told by the port it came in on.
             int roomServerPort = -1;
@@ -135,13 +137,13 @@ public sealed class LocalServicesHost : IAsyncDisposable
             if (!master.Start())
                 throw new IOException("The master stand-in cannot bind udp 127.0.0.1:" + options.MasterServerPort + ".");
 
-            relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), credential, options.Clock, options.ConfigureLogging, ct).ConfigureAwait(false);
+            relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), credential, options.Clock, options.ConfigureLogging, connections, ct).ConfigureAwait(false);
 
             RelayStandIn startedRelay = relay;
             webService = await WebStandIn.StartAsync(options.Web,
                 () => playerLobby.Rooms.Rooms().Count(r => r.Players.Count == 0),
                 () => new[] { ("127.0.0.1", startedRelay.Port, false) },
-                options.ConfigureLogging, options.Clock, ct).ConfigureAwait(false);
+                options.ConfigureLogging, options.Clock, connections, ct).ConfigureAwait(false);
 
             await web.StartAsync(ct).ConfigureAwait(false);
             IReadOnlyList<int> ports = BoundPorts(web);

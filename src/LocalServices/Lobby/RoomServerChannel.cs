@@ -42,12 +42,14 @@ public sealed class RoomServerChannel
     private readonly CancellationTokenSource stopping = new();
     private long nextNumber;
 
-    public RoomServerChannel(LobbyStore store, RoomServerCredential credential, RewardRule rewards, ILogger log, TimeProvider clock, ListenerLimits? limits = null)
+    /// <param name="connections">The run's one log of refused and idle connections; by default the channel's own.</param>
+    public RoomServerChannel(LobbyStore store, RoomServerCredential credential, RewardRule rewards, ILogger log, TimeProvider clock, ListenerLimits? limits = null,
+        RefusalLog? connections = null)
     {
         this.limits = limits ?? new ListenerLimits();
         this.limits.Validate();
-        gate = new AddressGate(this.limits);
-        idle = RefusalLog.Idle(log ?? throw new ArgumentNullException(nameof(log)));
+        gate = new AddressGate(this.limits, null, connections);
+        idle = connections ?? RefusalLog.Idle(log ?? throw new ArgumentNullException(nameof(log)));
         Accept = new AcceptGate(gate, log, What, this.limits.FirstMessageDeadline);
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.credential = credential ?? throw new ArgumentNullException(nameof(credential));

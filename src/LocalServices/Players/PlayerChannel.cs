@@ -29,14 +29,15 @@ public sealed class PlayerChannel
     private readonly ConcurrentDictionary<long, TaskCompletionSource> finished = new();
     private long nextNumber;
 
-    public PlayerChannel(PlayerLobby lobby, PlayerLobbyOptions options, ILogger log)
+    /// <param name="connections">The run's one log of refused and idle connections; by default the channel's own.</param>
+    public PlayerChannel(PlayerLobby lobby, PlayerLobbyOptions options, ILogger log, RefusalLog? connections = null)
     {
         this.lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.options.Limits.Validate();
-        gate = new AddressGate(this.options.Limits);
-        idle = RefusalLog.Idle(this.log);
+        gate = new AddressGate(this.options.Limits, null, connections);
+        idle = connections ?? RefusalLog.Idle(this.log);
         Accept = new AcceptGate(gate, this.log, What, this.options.Limits.FirstMessageDeadline);
     }
 

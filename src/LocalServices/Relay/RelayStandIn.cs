@@ -45,17 +45,18 @@ public sealed class RelayStandIn : IAsyncDisposable
 
     /// <summary>A relay that checks no room ticket: every session counts as one without (see <see cref="RelayOptions.TicketlessSessionsPerRoomServer"/>).</summary>
     public static Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, Action<ILoggingBuilder>? logging, CancellationToken ct = default) =>
-        StartAsync(options, policy, null, TimeProvider.System, logging, ct);
+        StartAsync(options, policy, null, TimeProvider.System, logging, null, ct);
 
     /// <param name="tickets">The lobby credential whose room tickets seat a player (one session each); null checks none.</param>
+    /// <param name="connections">The run's one log of refused and idle connections; by default the relay's own.</param>
     public static async Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, RoomServerCredential? tickets, TimeProvider clock,
-        Action<ILoggingBuilder>? logging, CancellationToken ct = default)
+        Action<ILoggingBuilder>? logging, RefusalLog? connections = null, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(policy);
         options.Limits.Validate();
-        var gate = new AddressGate(options.Limits);
+        var gate = new AddressGate(options.Limits, null, connections);
         var seats = new RelaySeats();
         // The relay's websockets have their own limits, room for handshakes and the first message's deadline.
         WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services-relay", logging, web => ListenerLimits.ApplyToWebSockets(web, options.Limits));
@@ -66,7 +67,7 @@ public sealed class RelayStandIn : IAsyncDisposable
         ILogger log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Relay");
         accept = new AcceptGate(gate, log, What, options.Limits.FirstMessageDeadline);
         var relay = new RelayStandIn(web, options.Port);
-        RefusalLog idle = RefusalLog.Idle(log);
+        RefusalLog idle = connections ?? RefusalLog.Idle(log);
         web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         web.Run(async context =>
         {

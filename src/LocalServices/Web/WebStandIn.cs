@@ -61,13 +61,13 @@ public sealed class WebStandIn : IAsyncDisposable
     /// <param name="freeRooms">The lobby's count of rooms with nobody in them, asked per request.</param>
     /// <param name="proxies">The relay proxies a player may use, asked per request.</param>
     public static async Task<WebStandIn> StartAsync(WebOptions options, Func<int> freeRooms, Func<IReadOnlyList<(string ip, int port, bool isipv6)>> proxies,
-        Action<ILoggingBuilder>? logging, TimeProvider clock, CancellationToken ct = default)
+        Action<ILoggingBuilder>? logging, TimeProvider clock, RefusalLog? connections = null, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(freeRooms);
         ArgumentNullException.ThrowIfNull(proxies);
         options.Limits.Validate();
-        var gate = new AddressGate(options.Limits);
+        var gate = new AddressGate(options.Limits, null, connections);
         var budget = new RequestBudget(options.RequestsPerSecond, options.RequestBurst, clock);
 
         WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services-web", options.Limits, logging);
