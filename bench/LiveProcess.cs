@@ -125,7 +125,7 @@ public sealed class LiveProcess : IDisposable
         string[] last;
         lock (gate) last = recent.Skip((int)Math.Max(0, recent.Count - count)).ToArray();
         return string.Join(" | ", last
-            .Select(l => System.Text.RegularExpressions.Regex.Replace(l.Length > 12 ? l[12..] : l, "[0-9]+", "N"))
+            .Select(l => System.Text.RegularExpressions.Regex.Replace(System.Text.RegularExpressions.Regex.Replace(l.Length > 12 ? l[12..] : l, "\"[^\"]*\"", "\"…\""), "[0-9]+", "N"))
             .GroupBy(l => l.Length > 90 ? l[..90] : l).OrderByDescending(g => g.Count()).Take(top).Select(g => g.Count() + "× " + g.Key));
     }
 }
