@@ -17,7 +17,7 @@ namespace Ragbrawl.Bench;
 /// one address, one /24 and 300 /24s. While each holds, and again after its first round of deadlines: 40
 /// room-server logins with the credential, 40 players' device logins and 40 relay logins toward the room (goal:
 /// all), the eight still in (goal 8), the crowd's refusals by status (goal: no 500) and the services' log lines a
-/// second (goal at most 5). Then the room lock: beside a second room server's empty room, one account re-creates
+/// second while the crowd holds alone past a round of deadlines (goal at most 5). Then the room lock: beside a second room server's empty room, one account re-creates
 /// it with a password every 5 s while another player asks a quick match every 5 s (goal: some are answered with a
 /// room). RAGBRAWL_SECURITY_CASES picks cases by name (comma-separated); RAGBRAWL_SECURITY_HOLD_SECONDS the room
 /// lock's length (180).
