@@ -107,7 +107,25 @@ public sealed class LiveProcess : IDisposable
         {
             // Only the start-up lines are looked for; a long run's log is not kept whole.
             if (lines.Count < 5000) lines.Add(line);
+            recent.Enqueue(line);
+            if (recent.Count > RecentKept) recent.Dequeue();
             Monitor.PulseAll(gate);
         }
+    }
+
+    private const int RecentKept = 5000;
+    private readonly Queue<string> recent = new();
+
+    /// <summary>
+    /// What the last <paramref name="count"/> lines (at most the 5,000 last kept) said most, numbers and addresses
+    /// folded: "N× text", the <paramref name="top"/> most frequent.
+    /// </summary>
+    public string MostSaid(long count, int top = 3)
+    {
+        string[] last;
+        lock (gate) last = recent.Skip((int)Math.Max(0, recent.Count - count)).ToArray();
+        return string.Join(" | ", last
+            .Select(l => System.Text.RegularExpressions.Regex.Replace(System.Text.RegularExpressions.Regex.Replace(l.Length > 12 ? l[12..] : l, "\"[^\"]*\"", "\"…\""), "[0-9]+", "N"))
+            .GroupBy(l => l.Length > 90 ? l[..90] : l).OrderByDescending(g => g.Count()).Take(top).Select(g => g.Count() + "× " + g.Key));
     }
 }

@@ -24,8 +24,9 @@ namespace Ragbrawl.Bench;
 ///    players' ping p50/p99 (goal p99 &lt; 100 ms) and the room server's log lines a second;
 /// 4. the stand-in services in a child process limited to 1024 file descriptors, under 2,000 idle
 ///    websockets (<see cref="SecurityServices"/>): whether they are alive and still serve;
-/// 5. 320 idle websockets from 20 addresses on each lobby channel and the relay beside a live room of 8
-///    (<see cref="IdleFillBench"/>): whether room servers, players and relayed players still get in;
+/// 5. idle websockets and bare sockets from one address, one /24, 20 or 300 /24s on each lobby channel and the relay
+///    beside a live room of 8, and a room held by re-creation (<see cref="IdleFillBench"/>): whether room servers,
+///    players and relayed players still get in, the log's lines a second, and whether quick match finds the room;
 /// 6. the services killed and restarted under purchases (<see cref="PurchaseRestartBench"/>): whether every
 ///    answered purchase is still paid for.
 /// The reference probe's step is printed beside, as the machines are shared. RAGBRAWL_SECURITY_PART=room or

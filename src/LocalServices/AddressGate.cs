@@ -10,8 +10,11 @@ namespace Ragbrawl.LocalServices;
 /// server's credential, a player's login: <see cref="GateLease.Prove"/>) may not take the places kept for those
 /// that have (<see cref="ListenerLimits.Reserved"/>). When the listener is full, a newcomer may push out the
 /// oldest unproven connection of the block that holds the most unproven ones, if that block holds more than
-/// the newcomer's does: idle connections from a few blocks can then never keep a room server, a player or a
-/// relayed player from elsewhere out. Any thread (one lock).
+/// the newcomer's does; when no block stands out (idle connections spread one to a block) and the newcomer's holds
+/// at most one, the oldest unproven connection of all. A newcomer whose block had one pushed out within <see cref="PushOutPause"/> pushes out none
+/// (else the pushed-out one, reopened at once, would push out the next, and so on as fast as they reconnect). Idle
+/// connections from a few blocks or from many can then never keep a room server, a player or a relayed player
+/// out. Any thread (one lock).
 /// </summary>
 public sealed class AddressGate
 {
@@ -20,15 +23,28 @@ public sealed class AddressGate
     private readonly Dictionary<IPAddress, int> perAddress = new();
     private readonly Dictionary<string, List<GateLease>> unprovenByBlock = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> perBlock = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTimeOffset> pushedOutAt = new(StringComparer.Ordinal);
+    private readonly TimeProvider clock;
     private RefusalLog? refusals;
     private int total;
     private int unproven;
     private long evicted;
+    private long sequence;
 
-    public AddressGate(ListenerLimits limits)
+    /// <summary>How long a block that lost a connection to a newcomer may not push out another.</summary>
+    public static readonly TimeSpan PushOutPause = TimeSpan.FromSeconds(1);
+
+    /// <param name="refusals">Where refusals are noted (one log shared by the run's listeners); by default the gate's own.</param>
+    public AddressGate(ListenerLimits limits, TimeProvider? clock = null, RefusalLog? refusals = null)
     {
         this.limits = limits ?? throw new ArgumentNullException(nameof(limits));
+        this.clock = clock ?? TimeProvider.System;
+        this.refusals = refusals;
+        SharedLog = refusals;
     }
+
+    /// <summary>The log given for refusals, if any: the listener's other lines about crowds go there too.</summary>
+    internal RefusalLog? SharedLog { get; }
 
     /// <summary>Connections counted now.</summary>
     public int Count
@@ -79,7 +95,7 @@ public sealed class AddressGate
                 Remove(pushedOut);
                 evicted++;
             }
-            lease = new GateLease(this, key, block, evict);
+            lease = new GateLease(this, key, block, evict, sequence++);
             perAddress[key] = n + 1;
             perBlock[block] = inBlock + 1;
             total++;
@@ -101,6 +117,8 @@ public sealed class AddressGate
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(log);
+        // Counted at accept already (the listener's AcceptGate): the same place, not a second one.
+        if (AcceptGate.LeaseOf(context) is { } counted && counted.Owner == this) return counted;
         GateLease? lease = TryEnter(context.Connection.RemoteIpAddress, out string refusal, context.Abort);
         if (lease != null) return lease;
         Refuse(context, log, what, refusal);
@@ -116,7 +134,9 @@ public sealed class AddressGate
         ArgumentNullException.ThrowIfNull(context);
         try
         {
-            return await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+            System.Net.WebSockets.WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+            AcceptGate.LeaseOf(context)?.MarkUpgraded();
+            return socket;
         }
         catch (InvalidOperationException ex)
         {
@@ -166,8 +186,34 @@ public sealed class AddressGate
         }
     }
 
-    // The oldest evictable unproven connection of the block holding the most of them, when it holds more than the newcomer's block.
+    // The oldest evictable unproven connection of the block holding the most of them, when it holds more than the
+    // newcomer's block; else the oldest of all. Not for a newcomer whose block lost one a moment ago: pushed-out
+    // connections reopened at once would otherwise push out others as fast as they reconnect, and soon every idle
+    // one would be younger than a player still on his way to his login.
     private GateLease? Victim(string newcomerBlock)
+    {
+        DateTimeOffset now = clock.GetUtcNow();
+        if (pushedOutAt.TryGetValue(newcomerBlock, out DateTimeOffset at) && now - at < PushOutPause) return null;
+        GateLease? victim = BusiestBlocksOldest(newcomerBlock);
+        // Only a newcomer from a block as quiet as any: one from a block that holds several idle ones already is
+        // that block's next, not somebody else's loss.
+        unprovenByBlock.TryGetValue(newcomerBlock, out List<GateLease>? own);
+        if (victim == null && (own?.Count ?? 0) <= 1)
+        {
+            foreach (List<GateLease> list in unprovenByBlock.Values)
+            {
+                GateLease? oldest = list.FirstOrDefault(l => l.CanBeEvicted);
+                if (oldest != null && (victim == null || oldest.Sequence < victim.Sequence)) victim = oldest;
+            }
+        }
+        if (victim == null) return null;
+        if (pushedOutAt.Count > 4 * limits.MaxConnections)
+            foreach (string old in pushedOutAt.Where(kv => now - kv.Value >= PushOutPause).Select(kv => kv.Key).ToList()) pushedOutAt.Remove(old);
+        pushedOutAt[victim.Block] = now;
+        return victim;
+    }
+
+    private GateLease? BusiestBlocksOldest(string newcomerBlock)
     {
         unprovenByBlock.TryGetValue(newcomerBlock, out List<GateLease>? own);
         int ownCount = own?.Count ?? 0;

@@ -12,13 +12,26 @@ public sealed class GateLease : IDisposable
     private readonly AddressGate gate;
     private readonly Action? evict;
 
-    internal GateLease(AddressGate gate, IPAddress address, string block, Action? evict)
+    private volatile bool upgraded;
+
+    internal GateLease(AddressGate gate, IPAddress address, string block, Action? evict, long sequence)
     {
         this.gate = gate;
         this.evict = evict;
         Address = address;
         Block = block;
+        Sequence = sequence;
     }
+
+    internal AddressGate Owner => gate;
+
+    /// <summary>Order of entry in its gate: the lowest is the oldest.</summary>
+    internal long Sequence { get; }
+
+    /// <summary>The connection became a websocket (its listener's own first-message deadline holds from then on).</summary>
+    internal bool Upgraded => upgraded;
+
+    internal void MarkUpgraded() => upgraded = true;
 
     internal IPAddress Address { get; }
 

@@ -75,9 +75,9 @@ public sealed class ListenerLimits
     }
 
     /// <summary>
-    /// One Kestrel serving the websocket channels given: room for every channel's websockets (each channel's own
-    /// gate keeps it to its share, so the server's limit is never what refuses one) and their handshakes, and the
-    /// shortest deadline for a request to arrive.
+    /// One Kestrel serving the websocket channels given: room for every channel's connections, websockets and
+    /// handshakes (each channel's own gate counts them at accept and keeps it to its share, so the server's limit is
+    /// never what refuses one), and the shortest deadline for a request to arrive.
     /// </summary>
     public static void ApplyToWebSockets(Microsoft.AspNetCore.Hosting.IWebHostBuilder web, params ListenerLimits[] channels)
     {
@@ -87,7 +87,7 @@ public sealed class ListenerLimits
         web.ConfigureKestrel(k =>
         {
             k.Limits.MaxConcurrentUpgradedConnections = channels.Sum(c => (long)c.MaxConnections);
-            k.Limits.MaxConcurrentConnections = channels.Sum(c => (long)c.Handshakes);
+            k.Limits.MaxConcurrentConnections = channels.Sum(c => (long)c.MaxConnections + c.Handshakes);
             Deadlines(k.Limits, channels.Min(c => c.FirstMessageDeadline));
         });
     }

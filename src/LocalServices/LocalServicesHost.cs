@@ -91,14 +91,19 @@ public sealed class LocalServicesHost : IAsyncDisposable
         WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services", options.ConfigureLogging,
             web => ListenerLimits.ApplyToWebSockets(web, options.LobbyLimits, options.PlayerLobby.Limits));
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
+        // Each channel's gate counts its listener's connections at accept (the channels are made below, before the listeners bind).
+        RoomServerChannel? lobby = null;
+        PlayerChannel? players = null;
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort);
-            k.Listen(IPAddress.Loopback, options.LobbyPlayerPort);
+            k.Listen(IPAddress.Loopback, options.LobbyRoomServerPort, l => l.Use(next => lobby!.Accept.Wrap(next)));
+            k.Listen(IPAddress.Loopback, options.LobbyPlayerPort, l => l.Use(next => players!.Accept.Wrap(next)));
         });
         WebApplication web = builder.Build();
         ILoggerFactory logs = web.Services.GetRequiredService<ILoggerFactory>();
         ILogger log = logs.CreateLogger("Ragbrawl.LocalServices");
+        // Crowds on any listener are written in one line a second in all, not one per listener.
+        RefusalLog connections = RefusalLog.Shared(log);
         if (descriptors != null)
             log.LogInformation("stand-ins: {Descriptors} file descriptors, {Reserve} kept in reserve; at most {Lobby} room-server channels, {Players} player channels, {Relay} relay sessions and {Web} web connections",
                 descriptors, FileDescriptorBudget.Reserve, options.LobbyLimits.MaxConnections, options.PlayerLobby.Limits.MaxConnections, options.Relay.Limits.MaxConnections,
@@ -112,18 +117,18 @@ public sealed class LocalServicesHost : IAsyncDisposable
         try
         {
             store = new LobbyStore(options.DatabasePath, options.Clock);
-            var lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock, options.LobbyLimits);
+            RoomServerChannel roomServers = lobby = new RoomServerChannel(store, credential, options.Rewards, logs.CreateLogger("Ragbrawl.LocalServices.Lobby"), options.Clock, options.LobbyLimits, connections);
             playerStore = new PlayerStore(options.DatabasePath, options.Clock);
             options.PlayerLobby.MailFolder ??= Path.Combine(Path.GetDirectoryName(store.FilePath) ?? ".", "mail");
-            var playerLobby = new PlayerLobby(playerStore, store, lobby, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"), options.Clock);
-            var players = new PlayerChannel(playerLobby, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"));
+            var playerLobby = new PlayerLobby(playerStore, store, roomServers, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"), options.Clock);
+            PlayerChannel playerChannel = players = new PlayerChannel(playerLobby, options.PlayerLobby, logs.CreateLogger("Ragbrawl.LocalServices.Players"), connections);
             web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
             // Both channels listen on "/": which one a request is for is told by the port it came in on.
             int roomServerPort = -1;
             web.Run(context =>
             {
-                if (context.Request.Path == "/" && context.Connection.LocalPort != roomServerPort) return players.AcceptAsync(context);
-                if (context.Request.Path == "/") return lobby.AcceptAsync(context);
+                if (context.Request.Path == "/" && context.Connection.LocalPort != roomServerPort) return playerChannel.AcceptAsync(context);
+                if (context.Request.Path == "/") return roomServers.AcceptAsync(context);
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 return Task.CompletedTask;
             });
@@ -132,13 +137,13 @@ public sealed class LocalServicesHost : IAsyncDisposable
             if (!master.Start())
                 throw new IOException("The master stand-in cannot bind udp 127.0.0.1:" + options.MasterServerPort + ".");
 
-            relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), credential, options.Clock, options.ConfigureLogging, ct).ConfigureAwait(false);
+            relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), credential, options.Clock, options.ConfigureLogging, connections, ct).ConfigureAwait(false);
 
             RelayStandIn startedRelay = relay;
             webService = await WebStandIn.StartAsync(options.Web,
                 () => playerLobby.Rooms.Rooms().Count(r => r.Players.Count == 0),
                 () => new[] { ("127.0.0.1", startedRelay.Port, false) },
-                options.ConfigureLogging, options.Clock, ct).ConfigureAwait(false);
+                options.ConfigureLogging, options.Clock, connections, ct).ConfigureAwait(false);
 
             await web.StartAsync(ct).ConfigureAwait(false);
             IReadOnlyList<int> ports = BoundPorts(web);
@@ -147,7 +152,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
             roomServerPort = port;
             log.LogInformation("lobby stand-in: room-server channel ws://127.0.0.1:{Port}, database {Path}", port, store.FilePath);
             log.LogInformation("lobby stand-in: player channel ws://127.0.0.1:{Port}", playerPort);
-            return new LocalServicesHost(web, store, lobby, master, port, log, relay, playerStore, players, playerPort, webService);
+            return new LocalServicesHost(web, store, roomServers, master, port, log, relay, playerStore, playerChannel, playerPort, webService);
         }
         catch
         {

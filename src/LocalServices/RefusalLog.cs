@@ -24,6 +24,12 @@ public sealed class RefusalLog
     /// <summary>For the connections a listener closes because they never signed in.</summary>
     public static RefusalLog Idle(ILogger log) => new(log, "idle connections closed");
 
+    /// <summary>
+    /// One log for every listener of a run, for both refused connections and those closed before they signed in:
+    /// under any crowd, on any number of listeners, one line a second in all.
+    /// </summary>
+    public static RefusalLog Shared(ILogger log) => new(log, "connections refused or closed before signing in");
+
     /// <summary>Refusals noted so far, written or only counted.</summary>
     public long Total => lines.Total;
 

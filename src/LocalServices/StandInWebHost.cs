@@ -22,6 +22,8 @@ internal static class StandInWebHost
         });
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // Kestrel writes a line per refused or reset connection; the listeners' gates write their folded count instead.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
         logging?.Invoke(builder.Logging);
         builder.Services.AddSingleton<IHostLifetime, StandInHostLifetime>();
         applyLimits(builder.WebHost);

@@ -1,4 +1,5 @@
 using System.Net;
+using Ragbrawl.LocalServices.Tests.Support;
 
 namespace Ragbrawl.LocalServices.Tests;
 
@@ -39,6 +40,29 @@ public sealed class AddressGateTests
         foreach (string gone in evicted) leases[gone].Dispose();
         Assert.Equal(8, gate.Count);
         Assert.Equal(4, gate.Evicted);
+    }
+
+    [Fact]
+    public void With_idle_connections_spread_one_to_a_block_a_newcomer_pushes_out_the_oldest_and_a_pushed_out_block_waits_a_moment()
+    {
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
+        var gate = new AddressGate(new ListenerLimits { MaxConnections = 10, Reserved = 2 }, clock);
+        var evicted = new List<string>();
+        GateLease? TryEnter(string address, string name) => gate.TryEnter(A(address), out _, () => evicted.Add(name));
+
+        // Eight idle from eight blocks, one each: no block stands out, the places for connections not signed in are taken.
+        for (int i = 0; i < 8; i++) Assert.NotNull(TryEnter("127.0." + (20 + i) + ".1", "idle" + i));
+
+        // A newcomer from a ninth block gets in at the oldest of all.
+        Assert.NotNull(TryEnter("127.0.0.1", "player"));
+        Assert.Equal(new[] { "idle0" }, evicted);
+        // The pushed-out one, back at once, pushes out nobody (else each return would push out the next, as fast as
+        // they reconnect, until the player on his way to his login were the oldest); a moment later the next oldest.
+        Assert.Null(TryEnter("127.0.20.1", "idle0'"));
+        clock.Advance(AddressGate.PushOutPause);
+        Assert.NotNull(TryEnter("127.0.20.1", "idle0'"));
+        Assert.Equal(new[] { "idle0", "idle1" }, evicted);
+        Assert.Equal(8, gate.Count);
     }
 
     [Theory]

@@ -42,12 +42,15 @@ public sealed class RoomServerChannel
     private readonly CancellationTokenSource stopping = new();
     private long nextNumber;
 
-    public RoomServerChannel(LobbyStore store, RoomServerCredential credential, RewardRule rewards, ILogger log, TimeProvider clock, ListenerLimits? limits = null)
+    /// <param name="connections">The run's one log of refused and idle connections; by default the channel's own.</param>
+    public RoomServerChannel(LobbyStore store, RoomServerCredential credential, RewardRule rewards, ILogger log, TimeProvider clock, ListenerLimits? limits = null,
+        RefusalLog? connections = null)
     {
         this.limits = limits ?? new ListenerLimits();
         this.limits.Validate();
-        gate = new AddressGate(this.limits);
-        idle = RefusalLog.Idle(log ?? throw new ArgumentNullException(nameof(log)));
+        gate = new AddressGate(this.limits, null, connections);
+        idle = connections ?? RefusalLog.Idle(log ?? throw new ArgumentNullException(nameof(log)));
+        Accept = new AcceptGate(gate, log, What, this.limits.FirstMessageDeadline);
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.credential = credential ?? throw new ArgumentNullException(nameof(credential));
         this.rewards = rewards ?? throw new ArgumentNullException(nameof(rewards));
@@ -55,6 +58,11 @@ public sealed class RoomServerChannel
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
+
+    private const string What = "lobby stand-in: room-server channel";
+
+    /// <summary>The channel's gate at accept, for its listener (<c>ListenOptions.Use</c>): every TCP connection counts from its first moment.</summary>
+    public AcceptGate Accept { get; }
 
     /// <summary>Server ids of the channels open now.</summary>
     public IReadOnlyList<int> ConnectedServerIds =>
@@ -99,9 +107,9 @@ public sealed class RoomServerChannel
             await context.Response.WriteAsync("websocket only", context.RequestAborted).ConfigureAwait(false);
             return;
         }
-        using GateLease? lease = gate.Admit(context, log, "lobby stand-in: room-server channel");
+        using GateLease? lease = gate.Admit(context, log, What);
         if (lease == null) return;
-        WebSocket? socket = await gate.AcceptAsync(context, log, "lobby stand-in: room-server channel").ConfigureAwait(false);
+        WebSocket? socket = await gate.AcceptAsync(context, log, What).ConfigureAwait(false);
         if (socket == null) return;
         string remote = new IPEndPoint(context.Connection.RemoteIpAddress ?? IPAddress.None, context.Connection.RemotePort).ToString();
         var c = new RoomServerConnection(Interlocked.Increment(ref nextNumber), socket, remote) { Lease = lease };

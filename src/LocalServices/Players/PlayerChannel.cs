@@ -29,15 +29,22 @@ public sealed class PlayerChannel
     private readonly ConcurrentDictionary<long, TaskCompletionSource> finished = new();
     private long nextNumber;
 
-    public PlayerChannel(PlayerLobby lobby, PlayerLobbyOptions options, ILogger log)
+    /// <param name="connections">The run's one log of refused and idle connections; by default the channel's own.</param>
+    public PlayerChannel(PlayerLobby lobby, PlayerLobbyOptions options, ILogger log, RefusalLog? connections = null)
     {
         this.lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.options.Limits.Validate();
-        gate = new AddressGate(this.options.Limits);
-        idle = RefusalLog.Idle(this.log);
+        gate = new AddressGate(this.options.Limits, null, connections);
+        idle = connections ?? RefusalLog.Idle(this.log);
+        Accept = new AcceptGate(gate, this.log, What, this.options.Limits.FirstMessageDeadline);
     }
+
+    private const string What = "player lobby: channel";
+
+    /// <summary>The channel's gate at accept, for its listener (<c>ListenOptions.Use</c>): every TCP connection counts from its first moment.</summary>
+    public AcceptGate Accept { get; }
 
     /// <summary>Channels open now.</summary>
     public int OpenChannels => connections.Count;
@@ -51,9 +58,9 @@ public sealed class PlayerChannel
             return;
         }
         IPAddress address = context.Connection.RemoteIpAddress ?? IPAddress.None;
-        using GateLease? lease = gate.Admit(context, log, "player lobby: channel");
+        using GateLease? lease = gate.Admit(context, log, What);
         if (lease == null) return;
-        WebSocket? socket = await gate.AcceptAsync(context, log, "player lobby: channel").ConfigureAwait(false);
+        WebSocket? socket = await gate.AcceptAsync(context, log, What).ConfigureAwait(false);
         if (socket == null) return;
         var c = new PlayerConnection(Interlocked.Increment(ref nextNumber), socket, new IPEndPoint(address, context.Connection.RemotePort).ToString(),
             address.ToString(), options.FrameBurst) { Lease = lease };

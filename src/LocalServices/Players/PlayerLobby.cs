@@ -53,11 +53,15 @@ public sealed class PlayerLobby
     }
 
     // A room's password and capacity are its creator's for the stay: once it is empty, anybody's quick match may use it again.
-    private async Task ReopenRoomAsync(int roomId, CancellationToken ct)
+    private Task ReopenRoomAsync(int roomId, CancellationToken ct) => ReopenRoomAsync(roomId, false, ct);
+
+    private async Task ReopenRoomAsync(int roomId, bool lapsed, CancellationToken ct)
     {
         PlayerRoom? held = Store.Room(roomId);
         if (held == null) return;
         Store.ClearRoom(roomId);
+        if (lapsed) Holds.Lapsed(roomId, held.Creator, Clock.GetUtcNow() + Options.UnclaimedRoomDeadline);
+        else Holds.Cleared(roomId);
         if (held.MaxSize != OpenRoom.DefaultMaxSize) await RoomServers.PushMaxPlayerSizeAsync(roomId, OpenRoom.DefaultMaxSize, ct).ConfigureAwait(false);
         Log.LogInformation("player lobby: room {RoomId} is empty; its name, password and capacity are cleared", roomId);
     }
@@ -67,7 +71,7 @@ public sealed class PlayerLobby
     {
         foreach (int roomId in Store.RoomsMadeBefore(Clock.GetUtcNow() - Options.UnclaimedRoomDeadline))
         {
-            if (Rooms.Find(roomId) is { Players.Count: 0 }) await ReopenRoomAsync(roomId, ct).ConfigureAwait(false);
+            if (Rooms.Find(roomId) is { Players.Count: 0 }) await ReopenRoomAsync(roomId, true, ct).ConfigureAwait(false);
         }
     }
 
@@ -83,6 +87,9 @@ public sealed class PlayerLobby
 
     /// <summary>What the players' apps may still ask to be granted, by cause.</summary>
     public GrantLedger Grants { get; } = new();
+
+    /// <summary>Who holds the rooms players made, and who let one lapse.</summary>
+    internal RoomHolds Holds { get; } = new();
 
     /// <summary>The rooms players may be sent to now.</summary>
     public RoomDirectory Rooms { get; }

@@ -630,6 +630,7 @@ public sealed class PlayerStore : IDisposable
     /// <summary>
     /// Gives the room its maker's name, password and capacity, unless another player holds it (made it and it was
     /// not cleared since): one statement, so of two players making a room at once only one gets it. True when taken.
+    /// Made again by its maker, it keeps the time it was first made: its deadline runs from then, however often it is made.
     /// </summary>
     public bool ClaimRoom(PlayerRoom room)
     {
@@ -638,7 +639,7 @@ public sealed class PlayerStore : IDisposable
             return Execute("""
                 INSERT INTO player_rooms (room_id, name, password, max_size, icon, creator, created_utc) VALUES (@id, @n, @p, @m, @i, @c, @now)
                 ON CONFLICT (room_id) DO UPDATE SET name = excluded.name, password = excluded.password, max_size = excluded.max_size,
-                    icon = excluded.icon, created_utc = excluded.created_utc
+                    icon = excluded.icon
                     WHERE player_rooms.creator = excluded.creator
                 """, null, ("@id", room.RoomId), ("@n", room.Name), ("@p", room.Password), ("@m", room.MaxSize), ("@i", room.Icon),
                 ("@c", room.Creator), ("@now", Now())) > 0;

@@ -14,6 +14,9 @@ internal sealed class RoomRequests
 {
     public const int MaxRoomName = 24;
 
+    /// <summary>The refusal of a room to an address past its share of made rooms, or to a maker whose last room lapsed empty.</summary>
+    public const string TooManyRoomsText = "你创建的房间过多，请稍后再试";
+
     private readonly PlayerLobby lobby;
 
     public RoomRequests(PlayerLobby lobby) => this.lobby = lobby;
@@ -108,13 +111,20 @@ internal sealed class RoomRequests
             await r.RefuseAsync("房间名或人数无效").ConfigureAwait(false);
             return;
         }
-        // A room nobody is in and no other player made (a made room is its maker's until it empties or his ticket
-        // runs out); his own comes first, so the app's retry of a creation gets the same room back.
+        if (!lobby.Holds.MayMake(r.PlayId, r.Connection.Source, lobby.Clock.GetUtcNow()))
+        {
+            lobby.Log.LogInformation("player lobby: player {PlayId} from {Source}: no more rooms for now", r.PlayId, r.Connection.Source);
+            await r.RefuseAsync(TooManyRoomsText).ConfigureAwait(false);
+            return;
+        }
+        // A room nobody is in and no other player made (a made room is its maker's until it empties or its deadline
+        // from the first making passes); his own comes first, so the app's retry of a creation gets the same room back.
         OpenRoom? free = null;
         foreach (OpenRoom o in lobby.Rooms.Rooms().Where(o => o.Players.Count == 0 && (o.Meta == null || o.Meta.Creator == r.PlayId))
                      .OrderBy(o => o.Meta == null))
         {
             if (!lobby.Store.ClaimRoom(new PlayerRoom(o.RoomId, name, mima, size, icon, r.PlayId))) continue;
+            lobby.Holds.Made(o.RoomId, r.PlayId, r.Connection.Source);
             free = o;
             break;
         }

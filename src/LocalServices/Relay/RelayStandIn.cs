@@ -20,6 +20,8 @@ public sealed class RelayStandIn : IAsyncDisposable
 {
     public const string Path = "/Echo";
 
+    private const string What = "relay: session";
+
     private readonly WebApplication web;
     private readonly CancellationTokenSource stopping = new();
     private readonly List<Task> sessions = new();
@@ -43,28 +45,29 @@ public sealed class RelayStandIn : IAsyncDisposable
 
     /// <summary>A relay that checks no room ticket: every session counts as one without (see <see cref="RelayOptions.TicketlessSessionsPerRoomServer"/>).</summary>
     public static Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, Action<ILoggingBuilder>? logging, CancellationToken ct = default) =>
-        StartAsync(options, policy, null, TimeProvider.System, logging, ct);
+        StartAsync(options, policy, null, TimeProvider.System, logging, null, ct);
 
     /// <param name="tickets">The lobby credential whose room tickets seat a player (one session each); null checks none.</param>
+    /// <param name="connections">The run's one log of refused and idle connections; by default the relay's own.</param>
     public static async Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, RoomServerCredential? tickets, TimeProvider clock,
-        Action<ILoggingBuilder>? logging, CancellationToken ct = default)
+        Action<ILoggingBuilder>? logging, RefusalLog? connections = null, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(policy);
         options.Limits.Validate();
-        var gate = new AddressGate(options.Limits);
+        var gate = new AddressGate(options.Limits, null, connections);
         var seats = new RelaySeats();
         // The relay's websockets have their own limits, room for handshakes and the first message's deadline.
         WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services-relay", logging, web => ListenerLimits.ApplyToWebSockets(web, options.Limits));
-        builder.WebHost.ConfigureKestrel(k =>
-        {
-            k.Listen(IPAddress.Loopback, options.Port);
-        });
+        AcceptGate? accept = null;
+        // Every TCP connection counts in the gate from its first moment, a bare socket as much as a websocket.
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port, l => l.Use(next => accept!.Wrap(next))));
         WebApplication web = builder.Build();
         ILogger log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Relay");
+        accept = new AcceptGate(gate, log, What, options.Limits.FirstMessageDeadline);
         var relay = new RelayStandIn(web, options.Port);
-        RefusalLog idle = RefusalLog.Idle(log);
+        RefusalLog idle = connections ?? RefusalLog.Idle(log);
         web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         web.Run(async context =>
         {
@@ -73,9 +76,9 @@ public sealed class RelayStandIn : IAsyncDisposable
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 return;
             }
-            using GateLease? lease = gate.Admit(context, log, "relay: session");
+            using GateLease? lease = gate.Admit(context, log, What);
             if (lease == null) return;
-            WebSocket? accepted = await gate.AcceptAsync(context, log, "relay: session").ConfigureAwait(false);
+            WebSocket? accepted = await gate.AcceptAsync(context, log, What).ConfigureAwait(false);
             if (accepted == null) return;
             using WebSocket ws = accepted;
             var session = new RelaySession(ws, policy, options, seats, tickets, clock, log, lease, idle);

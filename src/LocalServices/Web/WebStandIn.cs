@@ -61,28 +61,28 @@ public sealed class WebStandIn : IAsyncDisposable
     /// <param name="freeRooms">The lobby's count of rooms with nobody in them, asked per request.</param>
     /// <param name="proxies">The relay proxies a player may use, asked per request.</param>
     public static async Task<WebStandIn> StartAsync(WebOptions options, Func<int> freeRooms, Func<IReadOnlyList<(string ip, int port, bool isipv6)>> proxies,
-        Action<ILoggingBuilder>? logging, TimeProvider clock, CancellationToken ct = default)
+        Action<ILoggingBuilder>? logging, TimeProvider clock, RefusalLog? connections = null, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(freeRooms);
         ArgumentNullException.ThrowIfNull(proxies);
         options.Limits.Validate();
-        var gate = new AddressGate(options.Limits);
+        var gate = new AddressGate(options.Limits, null, connections);
         var budget = new RequestBudget(options.RequestsPerSecond, options.RequestBurst, clock);
 
         WebApplicationBuilder builder = StandInWebHost.Builder("ragbrawl-services-web", options.Limits, logging);
-        ILogger? log = null;
-        RefusalLog? refusals = null;
+        // Per-address connection limit, before a byte of the request is read (Kestrel's request deadline holds after).
+        AcceptGate? accept = null;
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = 0;
             k.Limits.MaxRequestLineSize = 2048;
-            k.Listen(IPAddress.Loopback, options.Port, l => l.Use(next => c => Admit(c, next, false)));
-            k.Listen(IPAddress.Loopback, options.LobbyHttpPort, l => l.Use(next => c => Admit(c, next, true)));
+            k.Listen(IPAddress.Loopback, options.Port, l => l.Use(next => Admit(next, false)));
+            k.Listen(IPAddress.Loopback, options.LobbyHttpPort, l => l.Use(next => Admit(next, true)));
         });
         WebApplication web = builder.Build();
-        log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Web");
-        refusals = new RefusalLog(log);
+        ILogger log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Web");
+        accept = new AcceptGate(gate, log, "web: connection", null);
         var standIn = new WebStandIn(web, Path.GetFullPath(options.Root), gate);
         web.Run(context => standIn.AnswerAsync(context, budget, freeRooms, proxies, log));
         try
@@ -103,19 +103,14 @@ public sealed class WebStandIn : IAsyncDisposable
             standIn.Port, Folder, standIn.Root, standIn.LobbyHttpPort, LobbyPrefix);
         return standIn;
 
-        // Per-address connection limit, before a byte of the request is read.
-        async Task Admit(ConnectionContext c, ConnectionDelegate next, bool lobby)
+        ConnectionDelegate Admit(ConnectionDelegate next, bool lobby)
         {
-            c.Items[LobbyItem] = lobby;
-            IPAddress? remote = (c.RemoteEndPoint as IPEndPoint)?.Address;
-            using IDisposable? lease = gate.TryEnter(remote, out string reason);
-            if (lease == null)
+            ConnectionDelegate gated = accept!.Wrap(next);
+            return c =>
             {
-                refusals?.Note(remote, "web: connection from " + remote + " refused: " + reason);
-                c.Abort();
-                return;
-            }
-            await next(c).ConfigureAwait(false);
+                c.Items[LobbyItem] = lobby;
+                return gated(c);
+            };
         }
     }
 

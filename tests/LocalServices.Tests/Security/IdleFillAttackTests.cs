@@ -9,10 +9,10 @@ using Ragbrawl.LocalServices.Tests.Support;
 namespace Ragbrawl.LocalServices.Tests.Security;
 
 /// <summary>
-/// 320 idle websockets from 20 addresses on each of the lobby's two channels and on the relay, reopened as soon
-/// as they are closed, at the stand-ins' own limits: room servers with the credential, players and relayed
-/// players from elsewhere still get in, before and after the crowd's first round of deadlines, and the refusals
-/// are plain 503s with a few log lines.
+/// 320 idle websockets from one /24, from 20 /24s or from 320 /24s (one each, so no block stands out) on each of
+/// the lobby's two channels and on the relay, reopened as soon as they are closed, at the stand-ins' own limits:
+/// room servers with the credential, players and relayed players from elsewhere still get in, before and after the
+/// crowd's first round of deadlines, and the refusals are plain 503s (or closed connections) with a few log lines.
 /// </summary>
 public sealed class IdleFillAttackTests : IDisposable
 {
@@ -27,11 +27,17 @@ public sealed class IdleFillAttackTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(Addresses)]
+    [InlineData(Crowd)]
     public async Task Idle_websockets_keep_no_room_server_player_or_relayed_player_out(int blocks)
     {
         var log = new CapturingLoggerProvider();
         await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), log: log);
-        IPAddress AddressOf(int i) => blocks == 1 ? IPAddress.Parse("127.0.20." + (1 + i % Addresses)) : IPAddress.Parse("127.0." + (20 + i % Addresses) + ".1");
+        IPAddress AddressOf(int i) => blocks switch
+        {
+            1 => IPAddress.Parse("127.0.20." + (1 + i % Addresses)),
+            Addresses => IPAddress.Parse("127.0." + (20 + i % Addresses) + ".1"),
+            _ => new IPAddress(new byte[] { 127, (byte)(2 + i / 256), (byte)(i % 256), 1 }),
+        };
         var clock = Stopwatch.StartNew();
         await using var onPlayers = new IdleWebSockets(s.Host.LobbyPlayerUri, Crowd, AddressOf);
         await using var onRoomServers = new IdleWebSockets(s.Host.LobbyRoomServerUri, Crowd, AddressOf);
@@ -80,7 +86,7 @@ public sealed class IdleFillAttackTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Contains("xception", StringComparison.Ordinal));
         // The crowd's comings and goings are counted, not written one by one: per listener one line a second for
         // its refusals and one for its idle connections closed.
-        int crowdLines = log.Lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"127\.0\.[23][0-9]\."));
+        int crowdLines = log.Lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"127\.(0\.[23][0-9]|[23]\.[0-9]+)\."));
         Assert.InRange(crowdLines, 3, 6 * (2 + (int)clock.Elapsed.TotalSeconds));
     }
 
@@ -95,7 +101,7 @@ public sealed class IdleFillAttackTests : IDisposable
     }
 
     // The relay takes the session and answers its relay login (here: no such room server), rather than refusing it at the door.
-    private static async Task<bool> RelayAnswersAsync(Uri relay, int playId)
+    internal static async Task<bool> RelayAnswersAsync(Uri relay, int playId)
     {
         using var ws = new ClientWebSocket();
         using var bound = new CancellationTokenSource(StandIns.Bound);

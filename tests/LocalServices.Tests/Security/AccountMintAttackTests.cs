@@ -1,0 +1,39 @@
+using Ragbrawl.LocalServices.Tests.Players;
+using Ragbrawl.LocalServices.Tests.Support;
+
+namespace Ragbrawl.LocalServices.Tests.Security;
+
+/// <summary>
+/// Device accounts minted from one address, one fresh device id after another on fresh channels: a bounded number an
+/// hour, while a known device (a reinstall) still signs in and the count starts again an hour on.
+/// </summary>
+public sealed class AccountMintAttackTests : IDisposable
+{
+    private const int PerHour = 30;
+
+    private readonly TempDirectory temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public async Task One_address_mints_a_bounded_number_of_accounts_an_hour_and_a_known_device_still_signs_in()
+    {
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
+        async Task<string?> LoginAsync(string devid)
+        {
+            await using RawPlayer p = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+            return (string?)(await p.DeviceLoginAsync(devid))["errormsg"];
+        }
+
+        for (int k = 0; k < PerHour; k++)
+        {
+            Assert.Null(await LoginAsync("dev-mint-" + k));
+            clock.Advance(TimeSpan.FromSeconds(10));
+        }
+        Assert.Equal("请求过于频繁，请稍后再试", await LoginAsync("dev-mint-more"));
+        Assert.Null(await LoginAsync("dev-mint-0"));
+        clock.Advance(TimeSpan.FromHours(1));
+        Assert.Null(await LoginAsync("dev-mint-more"));
+    }
+}
