@@ -141,23 +141,27 @@ internal sealed class ScreenRenderer : IDisposable
 
     private void DrawGui()
     {
-        if (EngineInput.GetKeyDown(KeyCode.F1)) ImmediateGui.Visible = !ImmediateGui.Visible;
+        // F1 is the window's own key: it closes the window even while one of its fields has the keyboard.
+        if (EngineInput.State.GetKeyDown(KeyCode.F1) && !UISystem.TextInputFocused) ImmediateGui.Visible = !ImmediateGui.Visible;
         if (!ImmediateGui.Visible || guiFailed)
         {
             ImmediateGui.PointerOver = false;
+            ImmediateGui.KeyboardTaken = false;
             return;
         }
         try
         {
             gui ??= new ImGuiRenderer(device, host.Settings);
-            gui.Frame(Time.UnscaledDeltaTime, Focused, () => ImmediateGui.DrawAll(guiAdapter));
+            gui.Frame(Time.UnscaledDeltaTime, Focused, EngineInput.State, EngineInput.State.Text, () => ImmediateGui.DrawAll(guiAdapter));
             ImmediateGui.PointerOver = gui.WantsMouse;
+            ImmediateGui.KeyboardTaken = gui.WantsKeyboard;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
             // No native GUI library on this machine: the game runs without its debug window.
             guiFailed = true;
             ImmediateGui.PointerOver = false;
+            ImmediateGui.KeyboardTaken = false;
             host.Log.Warning("The debug window cannot be shown: " + e.Message);
         }
     }
