@@ -16,6 +16,9 @@ public interface ILobby
     /// <summary>The lobby facade's per-physics-step pump: sends what is queued and hands over what arrived.</summary>
     void Update();
 
+    /// <summary>A scene change finished (the new scene object's init ran): what the lobby still owes the player on screen comes back.</summary>
+    void SceneReady() { }
+
     /// <summary>Closes the player's lobby channel; nothing when it is closed already.</summary>
     void ShutdownPlayerChannel();
 

@@ -523,6 +523,8 @@ public sealed class LoginServerMgr : ILobby
 
     public void ShutdownPlayerChannel() => playerwebsocketMgr.getMe().shutdown();
 
+    public void SceneReady() => LobbyReplies.Current.SceneReady();
+
     public string urltoip(string host) => playerwebsocketMgr.urltoip(host);
 
     // ---- rooms ----
