@@ -525,6 +525,8 @@ public sealed class LoginServerMgr : ILobby
 
     public void SceneReady() => LobbyReplies.Current.SceneReady();
 
+    public void RefreshAccount() => getdata.getMe().send(m_loginid);
+
     public string urltoip(string host) => playerwebsocketMgr.urltoip(host);
 
     // ---- rooms ----
