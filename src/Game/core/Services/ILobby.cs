@@ -19,6 +19,9 @@ public interface ILobby
     /// <summary>A scene change finished (the new scene object's init ran): what the lobby still owes the player on screen comes back.</summary>
     void SceneReady() { }
 
+    /// <summary>A lobby was chosen in this run (false in a scene opened without the login, where nothing is uploaded).</summary>
+    bool LobbyChosen => true;
+
     /// <summary>Asks the lobby for the account's gold and level (lobby message 1020); the answer sets them.</summary>
     void RefreshAccount() { }
 

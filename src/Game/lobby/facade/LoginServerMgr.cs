@@ -302,8 +302,6 @@ public sealed class LoginServerMgr : ILobby
 
     public void savePifuData(string data, string playid)
     {
-        // No lobby chosen in this run (a scene opened without the login): the profile stays in the local file.
-        if (playerwebsocketMgr.getMe().loginServerPort == 0) return;
         if (data == m_sendcundang) return;
         m_sendcundang = data;
         saveData.getMe().send(data);
@@ -526,6 +524,8 @@ public sealed class LoginServerMgr : ILobby
     public void ShutdownPlayerChannel() => playerwebsocketMgr.getMe().shutdown();
 
     public void SceneReady() => LobbyReplies.Current.SceneReady();
+
+    public bool LobbyChosen => playerwebsocketMgr.getMe().loginServerPort != 0;
 
     public void RefreshAccount() => getdata.getMe().send(m_loginid);
 
