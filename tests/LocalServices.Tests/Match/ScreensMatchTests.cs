@@ -280,6 +280,81 @@ public class ScreensMatchTests
         Assert.False(alice.Admitted || bob.Admitted);
     }
 
+    // While Alice plays, another app signs in with her device. Her lobby channel is refused from then on; a game over
+    // and a map change come before she presses OK, and still she ends at the box whose OK starts the app again.
+    [Fact]
+    public async Task Signed_in_elsewhere_during_a_match_the_box_outlasts_the_game_over_and_the_map_change_and_its_OK_restarts()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        int aliceId = alice.PlayId, bobId = bob.PlayId;
+        var restarts = new List<System.Diagnostics.ProcessStartInfo>();
+        alice.Run(() => resetMgr.Starter = psi =>
+        {
+            restarts.Add(psi);
+            return null;
+        });
+        MeetInAnOpenRoom(m, a, b);
+        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the first map with both standing");
+
+        // The other app, on Alice's device, signs in as she did.
+        MatchPlayer other = await m.AddAppAsync("Alice's device");
+        string device = alice.Run(() => Ragbrawl.Game.Core.Services.Seams.DeviceIdentifier());
+        other.Run(() => other.Host.Settings["device_id"] = device);
+        ScreenHands o = Hands(m, other);
+        o.Expect(() => ui_GameLogin.getMe() != null, "the other app's login screen");
+        o.Press(() => ui_GameLogin.getMe()!.m_QuickLoginBtn);
+        o.Expect(() => ui_ConfirmLogin.getMe() != null, "the other app's confirm-login screen");
+        o.Press(() => ui_ConfirmLogin.getMe()!.m_ConfirmLoginbtn);
+        o.Expect(() => SceneManager.ActiveSceneName == "Home" && Account.getMe().getPlayId() == aliceId, "the other app Home as Alice");
+        a.Expect(() => Notice() == ScreenKit.Tr(hreat.ElsewhereText), "Alice's signed-in-elsewhere box");
+
+        // Before she answers it, Bob knocks her out: the game is over, and the next map comes.
+        int[] maps = ChangeMaps(m);
+        Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
+        a.Expect(() => Banner() == "Bob", "Alice's game-over banner");
+        Assert.True(m.PumpUntil(() => ChangeMaps(m)[0] > maps[0] && alice.Scene == m.ServerScene, paced: true), m.AllLogs());
+        a.Expect(() => !ScenesMgr.Instance.InitPending && ui_fightRoom.getMe() != null, "Alice's next map started");
+        m.RunFor(1);
+
+        // The box is there, on top, and its OK starts the app again (the new process opens at the login).
+        a.Expect(() => Notice() == ScreenKit.Tr(hreat.ElsewhereText), "Alice's box after the map change");
+        Assert.Empty(restarts);
+        a.Press(() => ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext)!.GetComponentInChildren<UIButton>());
+        Assert.Single(restarts);
+    }
+
+    // Carol, at Home, asks Bob to be friends while he plays; the map changes before he answers. The prompt comes back
+    // over the next map, and its OK makes them friends.
+    [Fact]
+    public async Task A_friend_request_that_comes_during_a_match_is_still_there_after_the_map_change()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        int aliceId = alice.PlayId, bobId = bob.PlayId;
+        MeetInAnOpenRoom(m, a, b);
+        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the first map with both standing");
+        MatchPlayer carol = await m.AddAppAsync("Carol");
+        ScreenHands c = Hands(m, carol);
+        SignIn(m, c, carol);
+
+        c.Press(() => HomeButton("friend"));
+        c.Expect(() => UI_Friend.getMe() != null, "Carol's friend list");
+        c.Press(() => UI_Friend.getMe()!.AddFriend);
+        c.Expect(() => UI_AddFriend.getMe() != null, "the add-friend dialog");
+        c.Type(() => UI_AddFriend.getMe()!.input, Digits(bobId));
+        c.Press(() => UI_AddFriend.getMe()!.queding);
+        b.Expect(() => Prompt() != null, "Bob's friend-request prompt in the match");
+
+        int bobsMaps = bob.ReceivedIds.Count(i => i == ChangeMap);
+        Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
+        Assert.True(m.PumpUntil(() => bob.ReceivedIds.Count(i => i == ChangeMap) > bobsMaps && bob.Scene == m.ServerScene, paced: true), m.AllLogs());
+        b.Expect(() => !ScenesMgr.Instance.InitPending && ui_fightRoom.getMe() != null, "Bob's next map started");
+        b.Expect(() => Prompt() is { } p && p._name!.Text == "Carol", "Bob's prompt over the next map");
+        b.Press(() => Prompt()!.GetComponentInChildren<PromptBtn>(true)!.btn);
+        c.Expect(() => Cell(bobId) != null, "Bob in Carol's list");
+    }
+
     // Alice (the first app) makes an open room from the room list; Bob finds it in his and joins from its row. He
     // comes into a running match, parked dead, so Alice wins the first game; they play from the next map.
     private static void MeetInAnOpenRoom(MatchLoopback m, ScreenHands a, ScreenHands b)
