@@ -27,7 +27,7 @@ public class ScreensMatchTests
 
     public ScreensMatchTests(ITestOutputHelper output) => this.output = output;
 
-    private const short ChangeMap = 10107, WeaponDrop = 11120;
+    private const short ChangeMap = 10107, WeaponDrop = 11120, GameOverId = 10113;
     private const string Password = "k7q";
 
     private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -353,6 +353,40 @@ public class ScreensMatchTests
         b.Expect(() => Prompt() is { } p && p._name!.Text == "Carol", "Bob's prompt over the next map");
         b.Press(() => Prompt()!.GetComponentInChildren<PromptBtn>(true)!.btn);
         c.Expect(() => Cell(bobId) != null, "Bob in Carol's list");
+    }
+
+    // Alice comes to the match with the last point of stamina. Bob's arrival ends the first game with her the winner,
+    // and out of stamina she goes Home. The room server books her win with the lobby, but the lobby answers after she
+    // left (the room server stands still meanwhile), so its reward message never reaches her: the top bar still
+    // shows the gold the lobby holds with her win in it.
+    [Fact]
+    public async Task Leaving_a_match_for_lack_of_stamina_the_home_bar_shows_the_gold_the_lobby_holds()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        int aliceId = alice.PlayId;
+        (int free, int bought, _) = m.Services.PlayerStore.Stamina(aliceId);
+        Assert.True(m.Services.PlayerStore.SpendStamina(aliceId, free + bought - 1).ok);
+        int before = m.Services.PlayerStore.Progress(aliceId).gold;
+
+        a.Press(BrawlButton);
+        a.Expect(() => ui_roomlist.getMe() != null, "Alice's room list");
+        a.Press(() => ui_roomlist.getMe()!.GetComponentInChildren<RoomListCreateBtn>(true)!.GetComponent<UIButton>());
+        a.Expect(() => ui_creatRoom.getMe() != null, "the create-room screen");
+        a.Type(() => ui_creatRoom.getMe()!.GetComponentInChildren<CreatRoom>(true)!.roomNameField, "最后一点体力");
+        a.Press(() => ui_creatRoom.getMe()!.GetComponentInChildren<CreatRoom>(true)!.creatRoomBtn);
+        Assert.True(m.PumpUntil(() => alice.Admitted && alice.Run(() => Account.getMe().m_tili) == 0, paced: true), m.AllLogs());
+        string room = Digits(m.RoomId);
+        b.Press(BrawlButton);
+        b.Expect(() => Row(room) != null, "Alice's room in Bob's list");
+        b.Press(() => Row(room)!.RoomBtn);
+
+        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Contains(GameOverId)), m.AllLogs());
+        Assert.True(m.PumpPlayersUntil(() => alice.Run(() => SceneManager.ActiveSceneName == "Home" && ui_MainScene.getMe() != null)),
+            "Alice did not go Home for lack of stamina\n" + m.AllLogs());
+        Assert.True(m.PumpUntil(() => m.Services.PlayerStore.Progress(aliceId).gold > before, paced: true), "no reward booked\n" + m.AllLogs());
+        string held = Digits(m.Services.PlayerStore.Progress(aliceId).gold);
+        a.Expect(() => EngineObject.FindObjectOfType<PlayerDataUI>()?.playerCold?.Text == held, "the lobby's gold " + held + " on Alice's home bar");
     }
 
     // Alice (the first app) makes an open room from the room list; Bob finds it in his and joins from its row. He
