@@ -28,6 +28,11 @@ internal sealed class DesktopInput
     private readonly KeyTapLatch taps = new();
     private SdlMouseTaps? clicks;
 
+    // What went down and what was typed since the debug GUI last took it: the GUI draws less often than the game
+    // samples when frames are skipped, and a key held for a single sample must still reach it.
+    private readonly HashSet<KeyCode> guiDowns = new();
+    private readonly StringBuilder guiText = new();
+
     // Refilled every frame: the state copies what it is fed, so one sample serves them all.
     private readonly InputFrame frame = new();
     private Keys[] pressedKeys = new Keys[16];
@@ -92,7 +97,19 @@ internal sealed class DesktopInput
         if (mouse.LeftButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse0);
         if (mouse.RightButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse1);
         if (mouse.MiddleButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse2);
+        guiDowns.UnionWith(frame.Held);
+        guiText.Append(frame.Text);
         return frame;
+    }
+
+    /// <summary>The keys and buttons held in some sample, and the text typed, since the last call; then forgets them.</summary>
+    public (IReadOnlySet<KeyCode> Downs, string Text) TakeForGui()
+    {
+        var downs = new HashSet<KeyCode>(guiDowns);
+        string text = guiText.ToString();
+        guiDowns.Clear();
+        guiText.Clear();
+        return (downs, text);
     }
 
     // The mouse as finger 0, only while the touch controls are chosen.

@@ -131,7 +131,8 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
     /// Runs one GUI frame: input (the mouse, the keys of <paramref name="keys"/>, the <paramref name="typed"/> text),
     /// <paramref name="build"/> (the widgets), then the draw.
     /// </summary>
-    public void Frame(float deltaSeconds, bool focused, InputState keys, string typed, Action build)
+    /// <param name="downs">keys and buttons held at some time since the last GUI frame (a tap shorter than a frame among them)</param>
+    public void Frame(float deltaSeconds, bool focused, InputState keys, IReadOnlySet<KeyCode> downs, string typed, Action build)
     {
         ImGui.SetCurrentContext(context);
         ImGuiIOPtr io = ImGui.GetIO();
@@ -139,8 +140,8 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         io.DisplaySize = new NVector2(pp.BackBufferWidth, pp.BackBufferHeight);
         io.DisplayFramebufferScale = NVector2.One;
         io.DeltaTime = deltaSeconds > 0f ? deltaSeconds : 1f / 60f;
-        FeedMouse(io, focused);
-        FeedKeys(io, focused, keys, typed);
+        FeedMouse(io, focused, keys, downs);
+        FeedKeys(io, focused, keys, downs, typed);
 
         ImGui.NewFrame();
         try
@@ -156,7 +157,8 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         Render(ImGui.GetDrawData());
     }
 
-    private void FeedMouse(ImGuiIOPtr io, bool focused)
+    // The buttons from the engine's reading, so a click shorter than a frame reaches the window as well.
+    private void FeedMouse(ImGuiIOPtr io, bool focused, InputState keys, IReadOnlySet<KeyCode> downs)
     {
         MouseState m = Mouse.GetState();
         if (!wheelKnown)
@@ -166,17 +168,27 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         }
         io.AddFocusEvent(focused);
         io.AddMousePosEvent(m.X, m.Y);
-        io.AddMouseButtonEvent(0, focused && m.LeftButton == ButtonState.Pressed);
-        io.AddMouseButtonEvent(1, focused && m.RightButton == ButtonState.Pressed);
-        io.AddMouseButtonEvent(2, focused && m.MiddleButton == ButtonState.Pressed);
+        (KeyCode code, int button)[] buttons = [(KeyCode.Mouse0, 0), (KeyCode.Mouse1, 1), (KeyCode.Mouse2, 2)];
+        foreach ((KeyCode code, int button) in buttons)
+        {
+            bool held = focused && keys.GetKey(code);
+            // Down and up in one go: the GUI's event queue spreads them over its next frames.
+            if (!held && focused && downs.Contains(code)) io.AddMouseButtonEvent(button, true);
+            io.AddMouseButtonEvent(button, held);
+        }
         io.AddMouseWheelEvent(0f, (m.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = m.ScrollWheelValue;
     }
 
     // From the engine's own reading, so a key tapped between two frames reaches a field as well.
-    private static void FeedKeys(ImGuiIOPtr io, bool focused, InputState keys, string typed)
+    private static void FeedKeys(ImGuiIOPtr io, bool focused, InputState keys, IReadOnlySet<KeyCode> downs, string typed)
     {
-        foreach ((KeyCode code, ImGuiKey key) in Keys) io.AddKeyEvent(key, focused && keys.GetKey(code));
+        foreach ((KeyCode code, ImGuiKey key) in Keys)
+        {
+            bool held = focused && keys.GetKey(code);
+            if (!held && focused && downs.Contains(code)) io.AddKeyEvent(key, true);
+            io.AddKeyEvent(key, held);
+        }
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, focused && (keys.GetKey(KeyCode.LeftControl) || keys.GetKey(KeyCode.RightControl)));
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, focused && (keys.GetKey(KeyCode.LeftShift) || keys.GetKey(KeyCode.RightShift)));
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Alt, focused && (keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt)));

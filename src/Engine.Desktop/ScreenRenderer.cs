@@ -47,6 +47,9 @@ internal sealed class ScreenRenderer : IDisposable
         if (ui.Measurer != null) host.Run(() => UIText.Measurer = ui.Measurer);
     }
 
+    /// <summary>The window's input, for the debug GUI (what went down and was typed since its last frame).</summary>
+    public DesktopInput? Input { get; set; }
+
     /// <summary>Set by the window each frame: whether it has the keyboard and mouse.</summary>
     public bool Focused { get; set; } = true;
 
@@ -145,6 +148,8 @@ internal sealed class ScreenRenderer : IDisposable
         if (EngineInput.State.GetKeyDown(KeyCode.F1) && !UISystem.TextInputFocused) ImmediateGui.Visible = !ImmediateGui.Visible;
         if (!ImmediateGui.Visible || guiFailed)
         {
+            // What was pressed while the window was hidden is not the window's.
+            Input?.TakeForGui();
             ImmediateGui.PointerOver = false;
             ImmediateGui.KeyboardTaken = false;
             return;
@@ -152,7 +157,8 @@ internal sealed class ScreenRenderer : IDisposable
         try
         {
             gui ??= new ImGuiRenderer(device, host.Settings);
-            gui.Frame(Time.UnscaledDeltaTime, Focused, EngineInput.State, EngineInput.State.Text, () => ImmediateGui.DrawAll(guiAdapter));
+            (IReadOnlySet<KeyCode> downs, string typed) = Input?.TakeForGui() ?? (new HashSet<KeyCode>(), EngineInput.State.Text);
+            gui.Frame(Time.UnscaledDeltaTime, Focused, EngineInput.State, downs, typed, () => ImmediateGui.DrawAll(guiAdapter));
             ImmediateGui.PointerOver = gui.WantsMouse;
             ImmediateGui.KeyboardTaken = gui.WantsKeyboard;
         }

@@ -55,6 +55,14 @@ internal sealed class XTestInput : IDisposable
         _ = XSync(display, 0);
     }
 
+    /// <summary>Moves the pointer to window pixel (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public void Move(ulong window, int x, int y)
+    {
+        (int wx, int wy) = Origin(window);
+        _ = XTestFakeMotionEvent(display, -1, wx + x, wy + y, 0);
+        _ = XSync(display, 0);
+    }
+
     /// <summary>A press and release of the left button at window pixel (<paramref name="x"/>, <paramref name="y"/>), sent together.</summary>
     public void Click(ulong window, int x, int y)
     {
