@@ -40,6 +40,7 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
     private byte[] vertexData = [];
     private byte[] indexData = [];
     private int lastWheel;
+    private bool lastFocused = true;
     private bool wheelKnown;
 
     public ImGuiRenderer(GraphicsDevice device, IReadOnlyDictionary<string, string> settings)
@@ -49,6 +50,9 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         ImGui.SetCurrentContext(context);
         ImGuiIOPtr io = ImGui.GetIO();
         io.NativePtr->IniFilename = null; // no settings file next to the game
+        // The library's own spreading of fast input over frames held the pointer back here (the window never
+        // counted as hovered); a press shorter than a frame is spread by the feed below instead.
+        io.ConfigInputTrickleEventQueue = false;
         io.BackendFlags |= ImGuiBackendFlags.RendererHasVtxOffset;
         ImGui.StyleColorsDark();
         LoadFonts(io, settings, ImmediateGui.Glyphs);
@@ -166,17 +170,16 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
             lastWheel = m.ScrollWheelValue;
             wheelKnown = true;
         }
-        io.AddFocusEvent(focused);
+        if (focused != lastFocused) io.AddFocusEvent(focused);
+        lastFocused = focused;
         io.AddMousePosEvent(m.X, m.Y);
         (KeyCode code, int button)[] buttons = [(KeyCode.Mouse0, 0), (KeyCode.Mouse1, 1), (KeyCode.Mouse2, 2)];
         foreach ((KeyCode code, int button) in buttons)
         {
-            bool held = focused && keys.GetKey(code);
-            // Down and up in one go: the GUI's event queue spreads them over its next frames.
-            if (!held && focused && downs.Contains(code)) io.AddMouseButtonEvent(button, true);
-            io.AddMouseButtonEvent(button, held);
+            // Held in some sample since the last GUI frame counts as held in this one, let go in the next.
+            io.AddMouseButtonEvent(button, focused && (keys.GetKey(code) || downs.Contains(code)));
         }
-        io.AddMouseWheelEvent(0f, (m.ScrollWheelValue - lastWheel) / 120f);
+        if (m.ScrollWheelValue != lastWheel) io.AddMouseWheelEvent(0f, (m.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = m.ScrollWheelValue;
     }
 
@@ -185,9 +188,7 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
     {
         foreach ((KeyCode code, ImGuiKey key) in Keys)
         {
-            bool held = focused && keys.GetKey(code);
-            if (!held && focused && downs.Contains(code)) io.AddKeyEvent(key, true);
-            io.AddKeyEvent(key, held);
+            io.AddKeyEvent(key, focused && (keys.GetKey(code) || downs.Contains(code)));
         }
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, focused && (keys.GetKey(KeyCode.LeftControl) || keys.GetKey(KeyCode.RightControl)));
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, focused && (keys.GetKey(KeyCode.LeftShift) || keys.GetKey(KeyCode.RightShift)));
