@@ -70,7 +70,7 @@ internal sealed class DesktopGame : Game
             // No sound device (CI, a virtual display): the game runs silently after one warning.
             AudioOutput.Install(() => new MonoGameAudioBackend());
         }
-        renderer = new ScreenRenderer(host, GraphicsDevice, Costs);
+        renderer = new ScreenRenderer(host, GraphicsDevice, Costs) { Input = Input };
         SyncScreenSize();
         // The window is born at the toolkit's 800×480 and resized; the drawable takes the new size only at a
         // swap, so without this one the first real frame is drawn into an 800×480 corner of the window.

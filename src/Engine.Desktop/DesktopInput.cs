@@ -10,7 +10,8 @@ namespace Ragbrawl.Engine.Desktop;
 /// Reads MonoGame's keyboard, mouse and typed text into one <see cref="InputFrame"/> per frame. While the
 /// host uses the touch controls (<see cref="TouchSettings"/>) the left mouse button is also finger 0:
 /// began in the frame it goes down, moved or stationary while held, ended in the frame it is let go
-/// (cancelled when the window loses focus meanwhile).
+/// (cancelled when the window loses focus meanwhile). A key or a button pressed and let go between two
+/// samples still counts: held in the next sample, let go in the one after.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -25,6 +26,12 @@ internal sealed class DesktopInput
     private bool settingKnown;
     private readonly MouseTouchEmulator mouseFinger = new();
     private readonly KeyTapLatch taps = new();
+    private SdlMouseTaps? clicks;
+
+    // What went down and what was typed since the debug GUI last took it: the GUI draws less often than the game
+    // samples when frames are skipped, and a key held for a single sample must still reach it.
+    private readonly HashSet<KeyCode> guiDowns = new();
+    private readonly StringBuilder guiText = new();
 
     // Refilled every frame: the state copies what it is fed, so one sample serves them all.
     private readonly InputFrame frame = new();
@@ -38,6 +45,8 @@ internal sealed class DesktopInput
         };
         // A key tapped faster than a frame is gone from the keyboard state before the next sample.
         window.KeyDown += (_, e) => taps.Down(KeyMap.ToKeyCode(e.Key));
+        // Likewise a click shorter than a frame, or a touchpad's tap.
+        clicks ??= new SdlMouseTaps();
     }
 
     /// <summary>
@@ -63,15 +72,19 @@ internal sealed class DesktopInput
         lastHorizontalWheel = mouse.HorizontalScrollWheelValue;
         frame.Text = typed.Length == 0 ? "" : typed.ToString();
         typed.Clear();
-        AddMouseFinger(focused && mouse.LeftButton == ButtonState.Pressed, focused);
 
         // Without focus nothing counts as held, so keys let go elsewhere do not stick.
         if (!focused)
         {
             taps.Clear();
+            clicks?.Clear();
+            AddMouseFinger(false, focused);
             return frame;
         }
         taps.AddTo(frame);
+        // A click that came and went since the last sample is held in this one, let go in the next.
+        clicks?.AddTo(frame);
+        AddMouseFinger(mouse.LeftButton == ButtonState.Pressed || frame.Held.Contains(KeyCode.Mouse0), focused);
         KeyboardState keyboard = Keyboard.GetState();
         int down = keyboard.GetPressedKeyCount();
         if (pressedKeys.Length < down) pressedKeys = new Keys[Math.Max(down, pressedKeys.Length * 2)];
@@ -84,7 +97,19 @@ internal sealed class DesktopInput
         if (mouse.LeftButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse0);
         if (mouse.RightButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse1);
         if (mouse.MiddleButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse2);
+        guiDowns.UnionWith(frame.Held);
+        guiText.Append(frame.Text);
         return frame;
+    }
+
+    /// <summary>The keys and buttons held in some sample, and the text typed, since the last call; then forgets them.</summary>
+    public (IReadOnlySet<KeyCode> Downs, string Text) TakeForGui()
+    {
+        var downs = new HashSet<KeyCode>(guiDowns);
+        string text = guiText.ToString();
+        guiDowns.Clear();
+        guiText.Clear();
+        return (downs, text);
     }
 
     // The mouse as finger 0, only while the touch controls are chosen.

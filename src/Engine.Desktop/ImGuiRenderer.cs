@@ -1,8 +1,11 @@
 using System.Runtime.InteropServices;
+using System.Text;
 using ImGuiNET;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
 using NVector2 = System.Numerics.Vector2;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
@@ -12,7 +15,8 @@ namespace Ragbrawl.Engine.Desktop;
 /// <summary>
 /// Draws the immediate-mode GUI library's frames with MonoGame: one font atlas texture (Latin and CJK
 /// glyphs from the TrueType fonts the host uses), dynamic vertex and index buffers, a scissor rectangle
-/// per draw command. Feeds it the mouse. One GUI context per renderer; not thread-safe (main thread).
+/// per draw command. Feeds it the mouse, the keys the engine read this frame and the typed text. One GUI
+/// context per renderer; not thread-safe (main thread).
 /// </summary>
 internal sealed unsafe class ImGuiRenderer : IDisposable
 {
@@ -36,6 +40,7 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
     private byte[] vertexData = [];
     private byte[] indexData = [];
     private int lastWheel;
+    private bool lastFocused = true;
     private bool wheelKnown;
 
     public ImGuiRenderer(GraphicsDevice device, IReadOnlyDictionary<string, string> settings)
@@ -45,9 +50,12 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         ImGui.SetCurrentContext(context);
         ImGuiIOPtr io = ImGui.GetIO();
         io.NativePtr->IniFilename = null; // no settings file next to the game
+        // The library's own spreading of fast input over frames held the pointer back here (the window never
+        // counted as hovered); a press shorter than a frame is spread by the feed below instead.
+        io.ConfigInputTrickleEventQueue = false;
         io.BackendFlags |= ImGuiBackendFlags.RendererHasVtxOffset;
         ImGui.StyleColorsDark();
-        LoadFonts(io, settings);
+        LoadFonts(io, settings, ImmediateGui.Glyphs);
 
         io.Fonts.GetTexDataAsRGBA32(out IntPtr pixels, out int width, out int height, out int bytesPerPixel);
         var data = new byte[width * height * bytesPerPixel];
@@ -63,9 +71,28 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
     /// <summary>True while the pointer is over a GUI window (after the last frame).</summary>
     public bool WantsMouse { get; private set; }
 
+    /// <summary>True while a GUI field has the keyboard (after the last frame).</summary>
+    public bool WantsKeyboard { get; private set; }
+
+    // The keys a GUI field edits with, and the modifiers of its shortcuts.
+    private static readonly (KeyCode code, ImGuiKey key)[] Keys =
+    [
+        (KeyCode.Tab, ImGuiKey.Tab), (KeyCode.LeftArrow, ImGuiKey.LeftArrow), (KeyCode.RightArrow, ImGuiKey.RightArrow),
+        (KeyCode.UpArrow, ImGuiKey.UpArrow), (KeyCode.DownArrow, ImGuiKey.DownArrow), (KeyCode.PageUp, ImGuiKey.PageUp),
+        (KeyCode.PageDown, ImGuiKey.PageDown), (KeyCode.Home, ImGuiKey.Home), (KeyCode.End, ImGuiKey.End),
+        (KeyCode.Insert, ImGuiKey.Insert), (KeyCode.Delete, ImGuiKey.Delete), (KeyCode.Backspace, ImGuiKey.Backspace),
+        (KeyCode.Space, ImGuiKey.Space), (KeyCode.Return, ImGuiKey.Enter), (KeyCode.Escape, ImGuiKey.Escape),
+        (KeyCode.A, ImGuiKey.A), (KeyCode.C, ImGuiKey.C), (KeyCode.V, ImGuiKey.V), (KeyCode.X, ImGuiKey.X),
+        (KeyCode.Y, ImGuiKey.Y), (KeyCode.Z, ImGuiKey.Z),
+        (KeyCode.LeftControl, ImGuiKey.LeftCtrl), (KeyCode.RightControl, ImGuiKey.RightCtrl),
+        (KeyCode.LeftShift, ImGuiKey.LeftShift), (KeyCode.RightShift, ImGuiKey.RightShift),
+        (KeyCode.LeftAlt, ImGuiKey.LeftAlt), (KeyCode.RightAlt, ImGuiKey.RightAlt),
+    ];
+
     // A Latin font for the base, the CJK font merged in for Chinese and Japanese and a Hangul font for
-    // Korean, as the screen labels use: the debug panels speak the player's language too.
-    private static void LoadFonts(ImGuiIOPtr io, IReadOnlyDictionary<string, string> settings)
+    // Korean, as the screen labels use: the debug panels speak the player's language too. The common
+    // CJK set lacks some characters the captions use, so the GUI's own texts are added to it.
+    private static void LoadFonts(ImGuiIOPtr io, IReadOnlyDictionary<string, string> settings, string texts)
     {
         string chosen = FontPath.Resolve(settings);
         string? latin = FontPath.LatinFallbacks.FirstOrDefault(File.Exists);
@@ -78,19 +105,38 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         io.Fonts.AddFontFromFileTTF(latin ?? cjk!, FontPixels);
         ImFontConfigPtr merge = ImGuiNative.ImFontConfig_ImFontConfig();
         merge.MergeMode = true;
-        if (cjk != null && cjk != latin)
+        var builder = new ImFontGlyphRangesBuilderPtr(ImGuiNative.ImFontGlyphRangesBuilder_ImFontGlyphRangesBuilder());
+        var ranges = new ImVector();
+        try
         {
-            io.Fonts.AddFontFromFileTTF(cjk, FontPixels, merge, io.Fonts.GetGlyphRangesChineseSimplifiedCommon());
-            io.Fonts.AddFontFromFileTTF(cjk, FontPixels, merge, io.Fonts.GetGlyphRangesJapanese());
+            if (cjk != null && cjk != latin)
+            {
+                builder.AddRanges(io.Fonts.GetGlyphRangesChineseSimplifiedCommon());
+                builder.AddRanges(io.Fonts.GetGlyphRangesJapanese());
+                if (texts.Length > 0) builder.AddText(texts);
+                builder.BuildRanges(out ranges);
+                io.Fonts.AddFontFromFileTTF(cjk, FontPixels, merge, ranges.Data);
+            }
+            // The TrueType collection's first face covers Hangul as well.
+            if (FontPath.HangulFallbacks.FirstOrDefault(File.Exists) is { } hangul)
+                io.Fonts.AddFontFromFileTTF(hangul, FontPixels, merge, io.Fonts.GetGlyphRangesKorean());
+            // The atlas reads the ranges when it is built, so it is built before they go.
+            io.Fonts.Build();
         }
-        // The TrueType collection's first face covers Hangul as well.
-        if (FontPath.HangulFallbacks.FirstOrDefault(File.Exists) is { } hangul)
-            io.Fonts.AddFontFromFileTTF(hangul, FontPixels, merge, io.Fonts.GetGlyphRangesKorean());
-        merge.Destroy();
+        finally
+        {
+            merge.Destroy();
+            if (ranges.Data != IntPtr.Zero) ImGuiNative.igMemFree((void*)ranges.Data);
+            builder.Destroy();
+        }
     }
 
-    /// <summary>Runs one GUI frame: input, <paramref name="build"/> (the widgets), then the draw.</summary>
-    public void Frame(float deltaSeconds, bool focused, Action build)
+    /// <summary>
+    /// Runs one GUI frame: input (the mouse, the keys of <paramref name="keys"/>, the <paramref name="typed"/> text),
+    /// <paramref name="build"/> (the widgets), then the draw.
+    /// </summary>
+    /// <param name="downs">keys and buttons held at some time since the last GUI frame (a tap shorter than a frame among them)</param>
+    public void Frame(float deltaSeconds, bool focused, InputState keys, IReadOnlySet<KeyCode> downs, string typed, Action build)
     {
         ImGui.SetCurrentContext(context);
         ImGuiIOPtr io = ImGui.GetIO();
@@ -98,7 +144,8 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         io.DisplaySize = new NVector2(pp.BackBufferWidth, pp.BackBufferHeight);
         io.DisplayFramebufferScale = NVector2.One;
         io.DeltaTime = deltaSeconds > 0f ? deltaSeconds : 1f / 60f;
-        FeedMouse(io, focused);
+        FeedMouse(io, focused, keys, downs);
+        FeedKeys(io, focused, keys, downs, typed);
 
         ImGui.NewFrame();
         try
@@ -110,10 +157,12 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
             ImGui.Render();
         }
         WantsMouse = io.WantCaptureMouse;
+        WantsKeyboard = io.WantCaptureKeyboard || io.WantTextInput;
         Render(ImGui.GetDrawData());
     }
 
-    private void FeedMouse(ImGuiIOPtr io, bool focused)
+    // The buttons from the engine's reading, so a click shorter than a frame reaches the window as well.
+    private void FeedMouse(ImGuiIOPtr io, bool focused, InputState keys, IReadOnlySet<KeyCode> downs)
     {
         MouseState m = Mouse.GetState();
         if (!wheelKnown)
@@ -121,13 +170,31 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
             lastWheel = m.ScrollWheelValue;
             wheelKnown = true;
         }
-        io.AddFocusEvent(focused);
+        if (focused != lastFocused) io.AddFocusEvent(focused);
+        lastFocused = focused;
         io.AddMousePosEvent(m.X, m.Y);
-        io.AddMouseButtonEvent(0, focused && m.LeftButton == ButtonState.Pressed);
-        io.AddMouseButtonEvent(1, focused && m.RightButton == ButtonState.Pressed);
-        io.AddMouseButtonEvent(2, focused && m.MiddleButton == ButtonState.Pressed);
-        io.AddMouseWheelEvent(0f, (m.ScrollWheelValue - lastWheel) / 120f);
+        (KeyCode code, int button)[] buttons = [(KeyCode.Mouse0, 0), (KeyCode.Mouse1, 1), (KeyCode.Mouse2, 2)];
+        foreach ((KeyCode code, int button) in buttons)
+        {
+            // Held in some sample since the last GUI frame counts as held in this one, let go in the next.
+            io.AddMouseButtonEvent(button, focused && (keys.GetKey(code) || downs.Contains(code)));
+        }
+        if (m.ScrollWheelValue != lastWheel) io.AddMouseWheelEvent(0f, (m.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = m.ScrollWheelValue;
+    }
+
+    // From the engine's own reading, so a key tapped between two frames reaches a field as well.
+    private static void FeedKeys(ImGuiIOPtr io, bool focused, InputState keys, IReadOnlySet<KeyCode> downs, string typed)
+    {
+        foreach ((KeyCode code, ImGuiKey key) in Keys)
+        {
+            io.AddKeyEvent(key, focused && (keys.GetKey(code) || downs.Contains(code)));
+        }
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, focused && (keys.GetKey(KeyCode.LeftControl) || keys.GetKey(KeyCode.RightControl)));
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, focused && (keys.GetKey(KeyCode.LeftShift) || keys.GetKey(KeyCode.RightShift)));
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Alt, focused && (keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt)));
+        if (!focused) return;
+        foreach (Rune r in typed.EnumerateRunes()) io.AddInputCharacter((uint)r.Value);
     }
 
     private void Render(ImDrawDataPtr draw)

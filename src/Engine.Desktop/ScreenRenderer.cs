@@ -47,6 +47,9 @@ internal sealed class ScreenRenderer : IDisposable
         if (ui.Measurer != null) host.Run(() => UIText.Measurer = ui.Measurer);
     }
 
+    /// <summary>The window's input, for the debug GUI (what went down and was typed since its last frame).</summary>
+    public DesktopInput? Input { get; set; }
+
     /// <summary>Set by the window each frame: whether it has the keyboard and mouse.</summary>
     public bool Focused { get; set; } = true;
 
@@ -141,23 +144,30 @@ internal sealed class ScreenRenderer : IDisposable
 
     private void DrawGui()
     {
-        if (EngineInput.GetKeyDown(KeyCode.F1)) ImmediateGui.Visible = !ImmediateGui.Visible;
+        // F1 is the window's own key: it closes the window even while one of its fields has the keyboard.
+        if (EngineInput.State.GetKeyDown(KeyCode.F1) && !UISystem.TextInputFocused) ImmediateGui.Visible = !ImmediateGui.Visible;
         if (!ImmediateGui.Visible || guiFailed)
         {
+            // What was pressed while the window was hidden is not the window's.
+            Input?.TakeForGui();
             ImmediateGui.PointerOver = false;
+            ImmediateGui.KeyboardTaken = false;
             return;
         }
         try
         {
             gui ??= new ImGuiRenderer(device, host.Settings);
-            gui.Frame(Time.UnscaledDeltaTime, Focused, () => ImmediateGui.DrawAll(guiAdapter));
+            (IReadOnlySet<KeyCode> downs, string typed) = Input?.TakeForGui() ?? (new HashSet<KeyCode>(), EngineInput.State.Text);
+            gui.Frame(Time.UnscaledDeltaTime, Focused, EngineInput.State, downs, typed, () => ImmediateGui.DrawAll(guiAdapter));
             ImmediateGui.PointerOver = gui.WantsMouse;
+            ImmediateGui.KeyboardTaken = gui.WantsKeyboard;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
             // No native GUI library on this machine: the game runs without its debug window.
             guiFailed = true;
             ImmediateGui.PointerOver = false;
+            ImmediateGui.KeyboardTaken = false;
             host.Log.Warning("The debug window cannot be shown: " + e.Message);
         }
     }

@@ -46,14 +46,17 @@ internal static class AppProcess
     /// With <paramref name="dll"/>, that copy of the app runs instead of the built one; without, a copy on free
     /// ports (<see cref="PrivateAppFolder"/>), so a run never reaches a game's stack playing on this machine.
     /// </remarks>
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env = null, string? dll = null)
+    /// <param name="started">told the process once it runs (on the calling thread)</param>
+    /// <param name="line">told each line of standard output as it comes (on a reader thread)</param>
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env = null, string? dll = null,
+        Action<Process>? started = null, Action<string>? line = null)
     {
         using PrivateAppFolder? own = dll == null ? new PrivateAppFolder(AppDll) : null;
         dll ??= own!.Dll;
         string dataHome = FreshDataHome(dll);
         try
         {
-            return Run(args, timeout, env, dll, dataHome);
+            return Run(args, timeout, env, dll, dataHome, started, line);
         }
         finally
         {
@@ -71,7 +74,8 @@ internal static class AppProcess
         return home;
     }
 
-    private static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env, string? dll, string dataHome)
+    private static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env, string? dll, string dataHome,
+        Action<Process>? started = null, Action<string>? line = null)
     {
         var psi = new ProcessStartInfo(DotnetHost)
         {
@@ -103,11 +107,13 @@ internal static class AppProcess
                 output.AppendLine(e.Data);
                 stdout.AppendLine(e.Data);
             }
+            line?.Invoke(e.Data);
         };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        started?.Invoke(p);
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);

@@ -7,8 +7,8 @@ namespace Ragbrawl.Engine.Input;
 /// The current host's input, read by game code. Values change once per frame, in the host's input
 /// phase (after the physics steps, before the frame hooks); "down" and "up" hold for that one frame.
 /// Headless hosts feed nothing, so everything reads as idle there. While a text input has the keyboard
-/// focus the keyboard reads as idle here (the mouse does not): the keys are the field's, which reads them
-/// from <see cref="State"/>.
+/// focus, in the UI tree or in the debug GUI, the keyboard reads as idle here (the mouse does not): the keys
+/// are the field's, which reads them from <see cref="State"/>.
 /// </summary>
 public static class Input
 {
@@ -64,7 +64,8 @@ public static class Input
     /// </summary>
     public static Touch GetTouch(int index) => State.Touches[index];
 
-    private static bool TakenByText(KeyCode key) => key is not (KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2) && UI.UISystem.TextInputFocused;
+    private static bool TakenByText(KeyCode key) => key is not (KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2)
+        && (UI.UISystem.TextInputFocused || UI.ImmediateGui.KeyboardTaken);
 
     private static KeyCode? ToKey(int button) => button switch
     {

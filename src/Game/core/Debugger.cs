@@ -23,10 +23,16 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     public const int MaxLogEntries = 3000;
 
     private static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1f);
+    // Two rows, so that the longest language's captions stay inside the window: the information tabs, then
+    // the developers' panels.
     private static readonly (DebugType Type, string Caption)[] Tabs =
     [
         (DebugType.Console, "控制台"), (DebugType.Memory, "内存"), (DebugType.System, "系统"),
         (DebugType.Screen, "屏幕"), (DebugType.Quality, "画质"), (DebugType.Environment, "环境"),
+    ];
+
+    private static readonly (DebugType Type, string Caption)[] PanelTabs =
+    [
         (DebugType.Weapons, "武器"), (DebugType.Maps, "地图"), (DebugType.Skins, "皮肤列表"),
     ];
 
@@ -73,6 +79,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     {
         if (!AllowDebugging) return;
         host = GameHost.Current;
+        ImmediateGui.Glyphs = ShownTexts();
         // What was logged before the window existed (start-up warnings above all) is listed first.
         IReadOnlyList<LogEntry> before = host.Log.Captured;
         host.Log.MessageReceived += LogHandler;
@@ -171,8 +178,10 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
 
         gui.BeginHorizontal();
         if (gui.Button("FPS:" + _fps, 0, 30, fpsColor)) Resize(false, 100, 60);
-        foreach ((DebugType type, string caption) in Tabs)
-            if (gui.Button(Tr(caption), 0, 30, _debugType == type ? Color.White : Gray)) _debugType = type;
+        TabButtons(gui, Tabs);
+        gui.EndHorizontal();
+        gui.BeginHorizontal();
+        TabButtons(gui, PanelTabs);
         Action<IImmediateGui>? lobby = LobbyPanel;
         if (lobby != null && gui.Button(Tr("大厅"), 0, 30, _debugType == DebugType.Lobby ? Color.White : Gray)) _debugType = DebugType.Lobby;
         gui.EndHorizontal();
@@ -191,6 +200,21 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
             case DebugType.Skins: Character.SkinTest.getMe().Draw(gui); break;
             case DebugType.Lobby: lobby?.Invoke(gui); break;
         }
+    }
+
+    private void TabButtons(IImmediateGui gui, (DebugType Type, string Caption)[] tabs)
+    {
+        foreach ((DebugType type, string caption) in tabs)
+            if (gui.Button(Tr(caption), 0, 30, _debugType == type ? Color.White : Gray)) _debugType = type;
+    }
+
+    // Every text of the language table in its four languages: the window's captions among them.
+    private static string ShownTexts()
+    {
+        var all = new System.Text.StringBuilder();
+        foreach (Language row in LanguageManager.getMe()._dict)
+            all.Append(row.Chinese).Append(row.Japanese).Append(row.English).Append(row.Korean);
+        return all.ToString();
     }
 
     // Expanding and shrinking keep the window where it is.

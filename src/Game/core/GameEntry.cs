@@ -140,10 +140,11 @@ public static class GameEntry
         UIRect.Of(line).Size = new Vector2(1100f, 64f);
         line.AddComponent<UIText>(t =>
         {
-            t.Text = LanguageManager.getMe().Shown(StartupText);
             t.FontSize = 48f;
             t.Alignment = TextAnchor.MiddleLeft;
             t.Color = new Color(0.949f, 0.957f, 0.973f);
         });
+        // Translated before its first frame, once the start-up has read the language the player chose.
+        line.AddComponent<LanguageText>().text = StartupText;
     }
 }

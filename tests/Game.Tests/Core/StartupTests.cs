@@ -116,4 +116,30 @@ public class StartupTests
         Assert.Empty(GameRoles.MissingEntries(host, isServer: false));
         Assert.Equal([RoomServerRegistration.Name], GameRoles.MissingEntries(host, isServer: true));
     }
+
+    // The player chose English in the settings on a Chinese desktop: the very first line of the start is his language.
+    [Fact]
+    public void The_start_up_line_is_in_the_language_the_player_chose_not_the_desktops()
+    {
+        System.Globalization.CultureInfo desktop = System.Globalization.CultureInfo.CurrentUICulture;
+        System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo("zh-CN");
+        try
+        {
+            using var host = new TestHost();
+            string save = Path.Combine(host.PersistentDataPath, "Save");
+            Directory.CreateDirectory(save);
+            File.WriteAllText(Path.Combine(save, DataMgr.ServerAndLanguageFile), "{\"m_servername\":\"\",\"m_languagename\":\"English\"}");
+            GameEntry.Start(host, isServer: false);
+            host.RunFrames(2);
+            host.Run(() =>
+            {
+                string english = LanguageManager.getMe().GetLanguage(GameEntry.StartupText, E_LanguageType.English)!;
+                Assert.Equal(english, GameObject.Find("StartupLabel")!.GetComponent<Ragbrawl.Engine.UI.UIText>()!.Text);
+            });
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = desktop;
+        }
+    }
 }

@@ -281,6 +281,26 @@ internal sealed class MatchLoopback : IAsyncDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs the players' frames only, the room server standing still (what reaches it waits), a short real pause after
+    /// each, until the condition holds; false at <see cref="Bound"/>. The rounds after it let the room server catch up.
+    /// </summary>
+    public bool PumpPlayersUntil(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Bound)
+        {
+            if (condition()) return true;
+            foreach (MatchPlayer p in Players)
+            {
+                p.Host.RunFrames(1);
+                p.Frames++;
+            }
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (disposed) return;

@@ -27,7 +27,7 @@ public class ScreensMatchTests
 
     public ScreensMatchTests(ITestOutputHelper output) => this.output = output;
 
-    private const short ChangeMap = 10107, WeaponDrop = 11120;
+    private const short ChangeMap = 10107, WeaponDrop = 11120, GameOverId = 10113;
     private const string Password = "k7q";
 
     internal static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -279,6 +279,115 @@ public class ScreensMatchTests
         a.Press(() => ui_messageBox1.getMe()!.GetComponentInChildren<PromptBtn>(true)!.btn);
         a.Expect(() => HomeWithNoBox(), "Alice Home with no box open");
         Assert.False(alice.Admitted || bob.Admitted);
+    }
+
+    // While Alice plays, another app signs in with her device. Her lobby channel is refused from then on; a game over
+    // and a map change come before she presses OK, and still she ends at the box whose OK starts the app again.
+    [Fact]
+    public async Task Signed_in_elsewhere_during_a_match_the_box_outlasts_the_game_over_and_the_map_change_and_its_OK_restarts()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        int aliceId = alice.PlayId, bobId = bob.PlayId;
+        var restarts = new List<System.Diagnostics.ProcessStartInfo>();
+        alice.Run(() => resetMgr.Starter = psi =>
+        {
+            restarts.Add(psi);
+            return null;
+        });
+        MeetInAnOpenRoom(m, a, b);
+        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the first map with both standing");
+
+        // The other app, on Alice's device, signs in as she did.
+        MatchPlayer other = await m.AddAppAsync("Alice's device");
+        string device = alice.Run(() => Ragbrawl.Game.Core.Services.Seams.DeviceIdentifier());
+        other.Run(() => other.Host.Settings["device_id"] = device);
+        ScreenHands o = Hands(m, other);
+        o.Expect(() => ui_GameLogin.getMe() != null, "the other app's login screen");
+        o.Press(() => ui_GameLogin.getMe()!.m_QuickLoginBtn);
+        o.Expect(() => ui_ConfirmLogin.getMe() != null, "the other app's confirm-login screen");
+        o.Press(() => ui_ConfirmLogin.getMe()!.m_ConfirmLoginbtn);
+        o.Expect(() => SceneManager.ActiveSceneName == "Home" && Account.getMe().getPlayId() == aliceId, "the other app Home as Alice");
+        a.Expect(() => Notice() == ScreenKit.Tr(hreat.ElsewhereText), "Alice's signed-in-elsewhere box");
+
+        // Before she answers it, Bob knocks her out: the game is over, and the next map comes.
+        int[] maps = ChangeMaps(m);
+        Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
+        a.Expect(() => Banner() == "Bob", "Alice's game-over banner");
+        Assert.True(m.PumpUntil(() => ChangeMaps(m)[0] > maps[0] && alice.Scene == m.ServerScene, paced: true), m.AllLogs());
+        a.Expect(() => !ScenesMgr.Instance.InitPending && ui_fightRoom.getMe() != null, "Alice's next map started");
+        m.RunFor(1);
+
+        // The box is there, on top, and its OK starts the app again (the new process opens at the login).
+        a.Expect(() => Notice() == ScreenKit.Tr(hreat.ElsewhereText), "Alice's box after the map change");
+        Assert.Empty(restarts);
+        a.Press(() => ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext)!.GetComponentInChildren<UIButton>());
+        Assert.Single(restarts);
+    }
+
+    // Carol, at Home, asks Bob to be friends while he plays; the map changes before he answers. The prompt comes back
+    // over the next map, and its OK makes them friends.
+    [Fact]
+    public async Task A_friend_request_that_comes_during_a_match_is_still_there_after_the_map_change()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        int aliceId = alice.PlayId, bobId = bob.PlayId;
+        MeetInAnOpenRoom(m, a, b);
+        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the first map with both standing");
+        MatchPlayer carol = await m.AddAppAsync("Carol");
+        ScreenHands c = Hands(m, carol);
+        SignIn(m, c, carol);
+
+        c.Press(() => HomeButton("friend"));
+        c.Expect(() => UI_Friend.getMe() != null, "Carol's friend list");
+        c.Press(() => UI_Friend.getMe()!.AddFriend);
+        c.Expect(() => UI_AddFriend.getMe() != null, "the add-friend dialog");
+        c.Type(() => UI_AddFriend.getMe()!.input, Digits(bobId));
+        c.Press(() => UI_AddFriend.getMe()!.queding);
+        b.Expect(() => Prompt() != null, "Bob's friend-request prompt in the match");
+
+        int bobsMaps = bob.ReceivedIds.Count(i => i == ChangeMap);
+        Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
+        Assert.True(m.PumpUntil(() => bob.ReceivedIds.Count(i => i == ChangeMap) > bobsMaps && bob.Scene == m.ServerScene, paced: true), m.AllLogs());
+        b.Expect(() => !ScenesMgr.Instance.InitPending && ui_fightRoom.getMe() != null, "Bob's next map started");
+        b.Expect(() => Prompt() is { } p && p._name!.Text == "Carol", "Bob's prompt over the next map");
+        b.Press(() => Prompt()!.GetComponentInChildren<PromptBtn>(true)!.btn);
+        c.Expect(() => Cell(bobId) != null, "Bob in Carol's list");
+    }
+
+    // Alice comes to the match with the last point of stamina. Bob's arrival ends the first game with her the winner,
+    // and out of stamina she goes Home. The room server books her win with the lobby, but the lobby answers after she
+    // left (the room server stands still meanwhile), so its reward message never reaches her: the top bar still
+    // shows the gold the lobby holds with her win in it.
+    [Fact]
+    public async Task Leaving_a_match_for_lack_of_stamina_the_home_bar_shows_the_gold_the_lobby_holds()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        int aliceId = alice.PlayId;
+        (int free, int bought, _) = m.Services.PlayerStore.Stamina(aliceId);
+        Assert.True(m.Services.PlayerStore.SpendStamina(aliceId, free + bought - 1).ok);
+        int before = m.Services.PlayerStore.Progress(aliceId).gold;
+
+        a.Press(BrawlButton);
+        a.Expect(() => ui_roomlist.getMe() != null, "Alice's room list");
+        a.Press(() => ui_roomlist.getMe()!.GetComponentInChildren<RoomListCreateBtn>(true)!.GetComponent<UIButton>());
+        a.Expect(() => ui_creatRoom.getMe() != null, "the create-room screen");
+        a.Type(() => ui_creatRoom.getMe()!.GetComponentInChildren<CreatRoom>(true)!.roomNameField, "最后一点体力");
+        a.Press(() => ui_creatRoom.getMe()!.GetComponentInChildren<CreatRoom>(true)!.creatRoomBtn);
+        Assert.True(m.PumpUntil(() => alice.Admitted && alice.Run(() => Account.getMe().m_tili) == 0, paced: true), m.AllLogs());
+        string room = Digits(m.RoomId);
+        b.Press(BrawlButton);
+        b.Expect(() => Row(room) != null, "Alice's room in Bob's list");
+        b.Press(() => Row(room)!.RoomBtn);
+
+        Assert.True(m.PumpUntil(() => alice.ReceivedIds.Contains(GameOverId)), m.AllLogs());
+        Assert.True(m.PumpPlayersUntil(() => alice.Run(() => SceneManager.ActiveSceneName == "Home" && ui_MainScene.getMe() != null)),
+            "Alice did not go Home for lack of stamina\n" + m.AllLogs());
+        Assert.True(m.PumpUntil(() => m.Services.PlayerStore.Progress(aliceId).gold > before, paced: true), "no reward booked\n" + m.AllLogs());
+        string held = Digits(m.Services.PlayerStore.Progress(aliceId).gold);
+        a.Expect(() => EngineObject.FindObjectOfType<PlayerDataUI>()?.playerCold?.Text == held, "the lobby's gold " + held + " on Alice's home bar");
     }
 
     // Alice (the first app) makes an open room from the room list; Bob finds it in his and joins from its row. He

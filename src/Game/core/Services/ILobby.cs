@@ -16,6 +16,15 @@ public interface ILobby
     /// <summary>The lobby facade's per-physics-step pump: sends what is queued and hands over what arrived.</summary>
     void Update();
 
+    /// <summary>A scene change finished (the new scene object's init ran): what the lobby still owes the player on screen comes back.</summary>
+    void SceneReady() { }
+
+    /// <summary>A lobby was chosen in this run (false in a scene opened without the login, where nothing is uploaded).</summary>
+    bool LobbyChosen => true;
+
+    /// <summary>Asks the lobby for the account's gold and level (lobby message 1020); the answer sets them.</summary>
+    void RefreshAccount() { }
+
     /// <summary>Closes the player's lobby channel; nothing when it is closed already.</summary>
     void ShutdownPlayerChannel();
 

@@ -183,6 +183,8 @@ public sealed class DataMgr
         SaveData_LocalProfile();
         string text = SerializeProfile(m_Data);
         if (text == lastSentProfile) return;
+        // Without a lobby (a scene opened without the login) the local file is the only copy.
+        if (!Seams.Lobby.LobbyChosen) return;
         lastSentProfile = text;
         Seams.Lobby.savePifuData(text, acc.getPlayIdStr());
     }

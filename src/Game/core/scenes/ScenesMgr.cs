@@ -126,6 +126,8 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
         m_OnLoadSceneCallback?.Invoke();
         logMgr.log("切换场景： init");
         m_curScene?.init();
+        // The load took every box with it; what the player still has to answer comes back over the new scene.
+        Seams.Lobby.SceneReady();
     }
 
     protected override void OnFrame() => m_curScene?.loop();

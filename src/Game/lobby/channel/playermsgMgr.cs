@@ -2,6 +2,7 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
 
 namespace MasterServer;
 
@@ -72,5 +73,13 @@ public sealed class playermsgMgr
         {
             logMgr.log(AnswerFailedLogText + type + " " + ex.Message + " " + LobbyLogText.Of(jo));
         }
+        // Once the account signed in elsewhere, every request is refused with that text: whatever box the
+        // refusal opened, its OK must restart, or the player is left with boxes that only close. The heartbeat
+        // has its own rule.
+        if (type != (int)e_basePlayerMsg.e_heart && SaysSignedInElsewhere(jo)) LobbyReplies.Current.SignedInElsewhere();
     }
+
+    private static bool SaysSignedInElsewhere(JObject jo) =>
+        LobbyReader.Error(jo) == hreat.ElsewhereText
+        || (jo.TryGetValue("error", out JToken? e) && LobbyReader.AsText(e) == hreat.ElsewhereText);
 }

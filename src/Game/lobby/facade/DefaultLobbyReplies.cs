@@ -89,6 +89,18 @@ public class DefaultLobbyReplies : ILobbyReplies
         Seams.Screens.ShowNotice(text, static () => resetMgr.Instance.Reset());
     }
 
+    public void SignedInElsewhere()
+    {
+        IsExit = true;
+        ShowRestartBox(hreat.ElsewhereText);
+    }
+
+    public void SceneReady()
+    {
+        if (IsExit) ShowRestartBox(hreat.ElsewhereText);
+        foreach (WaitingPrompt w in waiting.ToArray()) Show(w);
+    }
+
     public void ShowConnectionLost(string text)
     {
         Facade.Spends.LoseAll();
@@ -262,7 +274,7 @@ public class DefaultLobbyReplies : ILobbyReplies
         string text = name + LanguageManager.getMe().GetLanguage("请求添加你为好友", CommonConstants.LanguageType());
         Record(nameof(FriendRequestPrompt), name);
         Prompts.Add((text, accept));
-        HomeAnswers.Current?.Prompt(name, "请求添加你为好友", accept);
+        Wait(name, "请求添加你为好友", accept);
     }
 
     public void InvitePrompt(string name, string roomid, string mima)
@@ -270,8 +282,27 @@ public class DefaultLobbyReplies : ILobbyReplies
         string text = name + LanguageManager.getMe().GetLanguage("邀请你一起参与大乱斗模式", CommonConstants.LanguageType());
         Record(nameof(InvitePrompt), name, roomid);
         Prompts.Add((text, () => findConnectRoom(roomid, mima)));
-        HomeAnswers.Current?.Prompt(name, "邀请你一起参与大乱斗模式", () => findConnectRoom(roomid, mima));
+        Wait(name, "邀请你一起参与大乱斗模式", () => findConnectRoom(roomid, mima));
     }
+
+    // A prompt stays owed until the player answers it: one that a scene change took away comes back after it.
+    private sealed record WaitingPrompt(string Name, string Key, Action Accept);
+
+    private readonly List<WaitingPrompt> waiting = new();
+
+    private void Wait(string name, string key, Action accept)
+    {
+        var w = new WaitingPrompt(name, key, accept);
+        waiting.Add(w);
+        Show(w);
+    }
+
+    private void Show(WaitingPrompt w) =>
+        HomeAnswers.Current?.Prompt(w.Name, w.Key, () =>
+        {
+            waiting.Remove(w);
+            w.Accept();
+        }, () => waiting.Remove(w));
 
     public void OpenRoomPassword(string roomid, int joinType)
     {

@@ -35,8 +35,11 @@ public interface IHomeAnswers
     /// <summary>The inviter notice with the inviter's name.</summary>
     void ShowInviter(string name);
 
-    /// <summary>An invitation or friend request prompt: the sender's name, the text's key, and what accepting does; false when none can be shown here.</summary>
-    bool Prompt(string name, string text, Action accept);
+    /// <summary>
+    /// An invitation or friend request prompt: the sender's name, the text's key, what accepting does and what closing
+    /// it does; false when none can be shown here.
+    /// </summary>
+    bool Prompt(string name, string text, Action accept, Action closed);
 
     /// <summary>The time-limited skin sale is open (true) or closed.</summary>
     void TimeLimit(bool on);

@@ -42,6 +42,15 @@ public interface ILobbyReplies
     /// <summary>The one-button box whose OK restarts the app.</summary>
     void ShowRestartBox(string text);
 
+    /// <summary>
+    /// The lobby says the account signed in elsewhere: the box whose OK restarts the app, shown again after every
+    /// scene change that takes it away (<see cref="SceneReady"/>).
+    /// </summary>
+    void SignedInElsewhere();
+
+    /// <summary>A scene change finished: what the player still has to answer (the restart box, friend requests and invitations) comes back.</summary>
+    void SceneReady();
+
     /// <summary>The restart box of a lost channel (closes the connecting overlay first).</summary>
     void ShowConnectionLost(string text);
 

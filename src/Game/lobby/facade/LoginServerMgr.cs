@@ -523,6 +523,12 @@ public sealed class LoginServerMgr : ILobby
 
     public void ShutdownPlayerChannel() => playerwebsocketMgr.getMe().shutdown();
 
+    public void SceneReady() => LobbyReplies.Current.SceneReady();
+
+    public bool LobbyChosen => playerwebsocketMgr.getMe().loginServerPort != 0;
+
+    public void RefreshAccount() => getdata.getMe().send(m_loginid);
+
     public string urltoip(string host) => playerwebsocketMgr.urltoip(host);
 
     // ---- rooms ----

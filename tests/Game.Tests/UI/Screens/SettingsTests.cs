@@ -100,9 +100,17 @@ public class SettingsTests
     {
         using var ui = new UiHost();
         var lobby = new RecordingLobby();
-        ui.Run(() => Seams.Lobby = lobby);
-        Setting s = Open(ui, GameMode.Home);
+        ui.Run(() =>
+        {
+            Seams.Lobby = lobby;
+            // The volumes a kept profile brought.
+            AudioMgr.getMe().SetBgSoundSize(0.6f);
+            AudioMgr.getMe().SetSoundSize(0.7f);
+        });
         int before = lobby.SavedProfiles.Count;
+        Setting s = Open(ui, GameMode.Home);
+        // Opening shows the volumes as they are and saves nothing.
+        Assert.Equal(before, lobby.SavedProfiles.Count);
         ui.Run(() =>
         {
             s.ShowTab(SettingTab.Sound);
@@ -173,5 +181,32 @@ public class SettingsTests
         next.Run(() => DataMgr.getMe().LoadData_ServerAndLanguage());
         Assert.Equal(E_LanguageType.Japanese, next.Run(CommonConstants.LanguageType));
         next.PersistentDataPath = Path.Combine(Path.GetTempPath(), "ragbrawl-gone-" + Guid.NewGuid().ToString("N"));
+    }
+
+    // As "--scene Home" opens it: the kept profile, no lobby chosen. Opening the settings and moving a slider
+    // keep the profile in the local file; nothing goes to the absent lobby and no box asks for a restart.
+    [Fact]
+    public void In_a_home_scene_without_a_lobby_the_settings_keep_the_profile_locally_and_open_no_box()
+    {
+        using var ui = new UiHost(start: true);
+        var sent = new List<string>();
+        ui.Run(() =>
+        {
+            MasterServer.playerwebsocketMgr.getMe().Sending += sent.Add;
+            ScenesMgr.Instance.chanageScene("--scene", "Home", E_SceneType.e_home_scene, null);
+        });
+        Assert.True(ui.Host.RunUntil(() => ui_MainScene.getMe() != null, 200));
+        ui.Click(ui_MainScene.getMe()!.GameObject, "shezhi");
+        Setting s = ui.Run(() => ui_Setting.getMe()!.GetComponentInChildren<Setting>()!);
+        ui.Run(() => s.ShowTab(SettingTab.Sound));
+        ui.Host.RunFrames(5);
+        Assert.Empty(sent);
+        Assert.False(ui.Run(() => ui_messageBox2.Isshow));
+
+        ui.Run(() => s.m_SoundSetting!._soundBg!.Value = 0.25f);
+        ui.Host.RunFrames(5);
+        Assert.Empty(sent);
+        Assert.False(ui.Run(() => ui_messageBox2.Isshow));
+        Assert.Equal("0.25", ui.Run(() => DataMgr.getMe().m_Data.m_BgSoundSize));
     }
 }

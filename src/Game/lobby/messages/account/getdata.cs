@@ -5,7 +5,7 @@ using Ragbrawl.Game.Lobby;
 
 namespace MasterServer;
 
-/// <summary>1020: reads stored account data (nothing sends it; the values are not used).</summary>
+/// <summary>1020: the account's stored gold and level, asked for after leaving a match before its reward came.</summary>
 public sealed class getdata : basePlayerMsg
 {
     private static readonly HostLocal<getdata> me = new();
@@ -26,7 +26,11 @@ public sealed class getdata : basePlayerMsg
         LobbyReader.Text(jo, "typeId");
         if (LobbyReader.Error(jo) != null) return;
         LobbyReader.Text(jo, "data");
-        LobbyReader.Text(jo, "gold");
-        LobbyReader.Text(jo, "level");
+        int gold = LobbyReader.ToInt(LobbyReader.Text(jo, "gold"), "gold");
+        int level = LobbyReader.ToInt(LobbyReader.Text(jo, "level"), "level");
+        // Both converted before either is set, so a bad member leaves the account as it was.
+        Account a = Account.getMe();
+        a.m_gold = gold;
+        a.m_playerlevel = level;
     }
 }

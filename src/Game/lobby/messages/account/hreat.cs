@@ -35,7 +35,6 @@ public sealed class hreat : basePlayerMsg
     {
         if (Replies.IsExit) return;
         if (LobbyReader.Error(jo) != ElsewhereText) return;
-        Replies.ShowRestartBox(ElsewhereText);
-        Replies.IsExit = true;
+        Replies.SignedInElsewhere();
     }
 }

@@ -125,5 +125,8 @@ public sealed class pClientMsgGameOver : basePClientMsg
     {
         m_leaveTimer = null;
         pClientRoomMgr.Instance.shutdown(true);
+        // The room server books this game's reward with the lobby, but its answer (12107) comes to the players still
+        // in the room: the home bar would show the gold of before the game.
+        Seams.Lobby.RefreshAccount();
     }
 }

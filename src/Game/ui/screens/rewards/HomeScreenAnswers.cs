@@ -58,11 +58,12 @@ public sealed class HomeScreenAnswers : IHomeAnswers
         ui_invented.getMe()?.setString(name);
     }
 
-    public bool Prompt(string name, string text, Action accept)
+    public bool Prompt(string name, string text, Action accept, Action closed)
     {
         if (ui_inventMessageBox.Create() is not { } prompt) return false;
         prompt.setString(name, text);
         prompt.setCallBackFunc(() => accept());
+        prompt.m_closed = closed;
         return true;
     }
 

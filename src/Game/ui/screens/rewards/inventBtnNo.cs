@@ -14,7 +14,9 @@ public sealed class inventBtnNo : Behaviour
         btn ??= GetComponent<UIButton>();
         if (btn != null) btn.OnClick += () =>
         {
-            if (root.Exists()) Destroy(root!);
+            if (!root.Exists()) return;
+            root!.GetComponent<ui_inventMessageBox>()?.m_closed?.Invoke();
+            Destroy(root!);
         };
     }
 }

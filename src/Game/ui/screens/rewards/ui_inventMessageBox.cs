@@ -31,6 +31,9 @@ public sealed class ui_inventMessageBox : Behaviour
     public UIText? _messageBox;
     public UIText? _name;
 
+    /// <summary>Run when the player closes the prompt with its close button.</summary>
+    public Action? m_closed;
+
     private PromptBtn? Confirm => GetComponentInChildren<PromptBtn>(true);
 
     private PromptBtn_no? Cancel => GetComponentInChildren<PromptBtn_no>(true);

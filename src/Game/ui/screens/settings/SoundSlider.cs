@@ -4,7 +4,7 @@ using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.UI;
 
-/// <summary>The sound tab: the music and effects sliders; every change sets the volume and saves the profile.</summary>
+/// <summary>The sound tab: the music and effects sliders; every move of the player's sets the volume and saves the profile.</summary>
 public sealed class SoundSlider : Behaviour
 {
     public const string MusicPath = "soundBg/Slider";
@@ -17,11 +17,12 @@ public sealed class SoundSlider : Behaviour
     {
         _soundBg = Transform.Find(MusicPath)?.GameObject.GetComponent<UISlider>();
         _soundeffect = Transform.Find(EffectsPath)?.GameObject.GetComponent<UISlider>();
-        if (_soundBg != null) _soundBg.OnValueChanged += OnMusic;
-        if (_soundeffect != null) _soundeffect.OnValueChanged += OnEffects;
+        // The sliders first show the volumes as they are; only the player's own moves set and save them.
         AudioMgr audio = AudioMgr.getMe();
         if (_soundBg != null) _soundBg.Value = audio.m_BgSoundSize;
         if (_soundeffect != null) _soundeffect.Value = audio.m_SoundeffectSize;
+        if (_soundBg != null) _soundBg.OnValueChanged += OnMusic;
+        if (_soundeffect != null) _soundeffect.OnValueChanged += OnEffects;
     }
 
     private static void OnMusic(float value)
