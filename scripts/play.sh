@@ -71,10 +71,7 @@ else
     unset RAGBRAWL_PORTS
 fi
 
-# Each clone keeps its own run folder (pid files, logs), named after the clone's folder: another clone's
-# processes must neither stop this one's build nor stand in for its stack.
-clone_id=$(printf '%s' "$root" | cksum | cut -d' ' -f1)
-run_dir="${XDG_RUNTIME_DIR:-/tmp}/ragbrawl-play-$(id -u)-$clone_id"
+run_dir=$(run_folder "$root")
 mkdir -p "$run_dir"
 chmod 700 "$run_dir"
 data_root="${XDG_DATA_HOME:-$HOME/.local/share}/ragbrawl-accounts"
