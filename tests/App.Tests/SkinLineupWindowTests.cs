@@ -13,7 +13,7 @@ public sealed class SkinLineupPicture : IDisposable
     /// <summary>The picture, or a failure that says why there is none.</summary>
     internal PngImage Picture => picture.Picture;
 
-    public void Dispose() => File.Delete(picture.File);
+    public void Dispose() { try { File.Copy(picture.File, "/tmp/op/shots/" + Guid.NewGuid().ToString("N") + ".png"); } catch (IOException) { } File.Delete(picture.File); }
 }
 
 public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<SkinLineupPicture>
@@ -82,7 +82,7 @@ public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<Sk
             int c = png.At(x, y);
             if (((c >> 16) & 255) >= 235 && ((c >> 8) & 255) >= 235 && (c & 255) >= 225) lit++;
         }
-        Assert.True(lit >= 30, "only " + lit + " lit pixels on the struck figure's head");
+        Assert.True(lit >= 30, "only " + lit + " lit pixels on the struck figure's head; cx " + cx + " bottom " + bottom + " shirt " + shirt);
     }
 
     [Fact]

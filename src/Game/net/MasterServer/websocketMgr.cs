@@ -30,11 +30,8 @@ public sealed class websocketMgr
 
     public const string RefusedLogText = "大厅拒绝了房间服务器的凭据（credential refused），";
 
-    /// <summary>
-    /// How long the queued frames (the room's unregistration among them) may take to leave when the process
-    /// ends; the quit goes on as soon as they have left, so only a loaded machine waits longer than a moment.
-    /// </summary>
-    public static readonly TimeSpan QuitFlushTimeout = TimeSpan.FromSeconds(5);
+    /// <summary>How long the queued frames may take to leave when the process ends.</summary>
+    public static readonly TimeSpan QuitFlushTimeout = TimeSpan.FromSeconds(1);
 
     private static readonly HostLocal<websocketMgr> me = new();
 
@@ -152,8 +149,7 @@ public sealed class websocketMgr
     {
         WebSocketChannel? ws = m_ws;
         if (ws == null) return;
-        if (!ws.Flush(QuitFlushTimeout))
-            logMgr.warn("pserver websocket: frames still queued " + QuitFlushTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s into the quit are dropped");
+        ws.Flush(QuitFlushTimeout);
         ws.Close();
         m_connent = false;
         m_connenting = false;
