@@ -1,5 +1,3 @@
-using Ragbrawl.Engine.Net;
-
 namespace Ragbrawl.LocalServices;
 
 /// <summary>The command line of ragbrawl-services.</summary>

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Lobby;
@@ -42,22 +43,22 @@ public static class WebService
             return;
         }
         Dictionary<string, string> settings = GameHost.Current.Settings;
-        int? portBase = PortBase();
+        int? portBase = PortBaseSetting();
         foreach (string key in PackagedKeys)
         {
             if (o[key] is not JValue { Type: JTokenType.String } v || settings.ContainsKey(key)) continue;
             string value = (string)v!;
             // A stack on its own ports serves the web files on its base port.
-            if (portBase is { } b && key != httpCanGoogle.SiteSetting && value.Length > 0) value = Ragbrawl.Engine.Net.PortBase.WithPort(value, b + Ragbrawl.Engine.Net.PortBase.WebOffset);
+            if (portBase is { } b && key != httpCanGoogle.SiteSetting && value.Length > 0) value = PortBase.WithPort(value, b + PortBase.WebOffset);
             settings[key] = value;
         }
     }
 
-    /// <summary>The port base of <see cref="Ragbrawl.Engine.Net.PortBase.EnvironmentVariable"/>; null when unset, and when it is no base (then logged once per call).</summary>
-    public static int? PortBase()
+    /// <summary>The port base of <see cref="PortBase.EnvironmentVariable"/>; null when unset, and when it is no base (then logged).</summary>
+    public static int? PortBaseSetting()
     {
-        int? value = Ragbrawl.Engine.Net.PortBase.FromEnvironment(out string error);
-        if (error.Length > 0) logMgr.warn(Ragbrawl.Engine.Net.PortBase.EnvironmentVariable + ": " + error + "; the packaged ports are used");
+        int? value = PortBase.FromEnvironment(out string error);
+        if (error.Length > 0) logMgr.warn(PortBase.EnvironmentVariable + ": " + error + "; the packaged ports are used");
         return value;
     }
 
