@@ -63,10 +63,8 @@ if [[ -n "$ports" ]]; then
     fi
     ports=$((10#$ports))
     export RAGBRAWL_PORTS=$ports
-    export XDG_CONFIG_HOME="${XDG_CONFIG_HOME:-$HOME/.config}/ragbrawl-ports-$ports"
-    export XDG_DATA_HOME="${XDG_DATA_HOME:-$HOME/.local/share}/ragbrawl-ports-$ports"
-    mkdir -p "$XDG_CONFIG_HOME" "$XDG_DATA_HOME"
-    chmod 700 "$XDG_CONFIG_HOME" "$XDG_DATA_HOME"
+    stack_config="${XDG_CONFIG_HOME:-$HOME/.config}/ragbrawl-ports-$ports"
+    stack_data="${XDG_DATA_HOME:-$HOME/.local/share}/ragbrawl-ports-$ports"
 else
     unset RAGBRAWL_PORTS
 fi
@@ -74,7 +72,6 @@ fi
 run_dir=$(run_folder "$root")
 mkdir -p "$run_dir"
 chmod 700 "$run_dir"
-data_root="${XDG_DATA_HOME:-$HOME/.local/share}/ragbrawl-accounts"
 
 alive() { [[ -f "$1" ]] && kill -0 "$(cat "$1")" 2>/dev/null; }
 
@@ -123,6 +120,14 @@ elif sources_changed; then
     # A source saved during the build is newer than the stamp, so the next run builds again.
     mv "$build_started" "$stamp"
 fi
+
+# The stack's own folders hold for what it starts from here on, not for the build above.
+if [[ -n "$ports" ]]; then
+    mkdir -p "$stack_config" "$stack_data"
+    chmod 700 "$stack_config" "$stack_data"
+    export XDG_CONFIG_HOME="$stack_config" XDG_DATA_HOME="$stack_data"
+fi
+data_root="${XDG_DATA_HOME:-$HOME/.local/share}/ragbrawl-accounts"
 
 # A room server or a cave report on its own needs none of the local stack.
 if [[ $needs_display -eq 0 ]]; then
