@@ -41,3 +41,9 @@ wait_window() {
         while running "$pid"; do sleep 0.5; done
     done
 }
+
+# The run folder (pid files, logs) of the clone at $1, one per clone and user: another clone's processes must
+# neither stop this one's build nor stand in for its stack.
+run_folder() {
+    echo "${XDG_RUNTIME_DIR:-/tmp}/ragbrawl-play-$(id -u)-$(printf '%s' "$1" | cksum | cut -d' ' -f1)"
+}

@@ -5,7 +5,8 @@
 #   scripts/play.sh --font /path/to/font.ttf
 # A second run on the same machine plays as a second account: the first numbered data folder no open window
 # holds; --account NAME picks the account's data folder by name. A run while an earlier run's processes live
-# does not rebuild.
+# does not rebuild. --ports BASE (or RAGBRAWL_PORTS=BASE) gives this clone a stack of its own: every port from
+# BASE on, and config and data folders of its own (lobby credential, stand-in database, accounts).
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
@@ -14,9 +15,18 @@ root=$(pwd)
 source scripts/play-windows.sh
 
 account=""
+ports="${RAGBRAWL_PORTS:-}"
 args=()
 while (($# > 0)); do
     case "$1" in
+        --ports)
+            if (($# < 2)); then
+                echo "play: --ports needs a base port" >&2
+                exit 2
+            fi
+            ports=$2
+            shift 2
+            ;;
         --account)
             if (($# < 2)) || [[ ! "$2" =~ ^[A-Za-z0-9_-]{1,32}$ ]]; then
                 echo "play: --account needs a name of letters, digits, '_' or '-'" >&2
@@ -44,10 +54,24 @@ if [[ $needs_display -eq 1 && -z "${DISPLAY:-}" && -z "${WAYLAND_DISPLAY:-}" ]];
     exit 3
 fi
 
-run_dir="${XDG_RUNTIME_DIR:-/tmp}/ragbrawl-play-$(id -u)"
+# A base moves every port of the stack (the services, the room server and the window read RAGBRAWL_PORTS), and
+# the stack keeps its lobby credential, database and accounts apart from the packaged stack's.
+if [[ -n "$ports" ]]; then
+    if [[ ! "$ports" =~ ^[0-9]{4,5}$ ]] || ((10#$ports < 1024 || 10#$ports > 65527)); then
+        echo "play: --ports needs a base port from 1024 to 65527 (it and the eight after it are the stack's)" >&2
+        exit 2
+    fi
+    ports=$((10#$ports))
+    export RAGBRAWL_PORTS=$ports
+    stack_config="${XDG_CONFIG_HOME:-$HOME/.config}/ragbrawl-ports-$ports"
+    stack_data="${XDG_DATA_HOME:-$HOME/.local/share}/ragbrawl-ports-$ports"
+else
+    unset RAGBRAWL_PORTS
+fi
+
+run_dir=$(run_folder "$root")
 mkdir -p "$run_dir"
 chmod 700 "$run_dir"
-data_root="${XDG_DATA_HOME:-$HOME/.local/share}/ragbrawl-accounts"
 
 alive() { [[ -f "$1" ]] && kill -0 "$(cat "$1")" 2>/dev/null; }
 
@@ -97,6 +121,14 @@ elif sources_changed; then
     mv "$build_started" "$stamp"
 fi
 
+# The stack's own folders hold for what it starts from here on, not for the build above.
+if [[ -n "$ports" ]]; then
+    mkdir -p "$stack_config" "$stack_data"
+    chmod 700 "$stack_config" "$stack_data"
+    export XDG_CONFIG_HOME="$stack_config" XDG_DATA_HOME="$stack_data"
+fi
+data_root="${XDG_DATA_HOME:-$HOME/.local/share}/ragbrawl-accounts"
+
 # A room server or a cave report on its own needs none of the local stack.
 if [[ $needs_display -eq 0 ]]; then
     exec dotnet "$app_dll" "${args[@]}"
@@ -111,7 +143,11 @@ elif ! hold_account "$data_root" "$account"; then
 fi
 export RAGBRAWL_DATA_DIR="$data_root/$account"
 
-lobby_port=$(sed -n 's/.*"getplayMsgServerPort": *\([0-9]*\).*/\1/p' src/Game/data/JsonData/net.json | head -n 1)
+if [[ -n "$ports" ]]; then
+    lobby_port=$((ports + 3))
+else
+    lobby_port=$(sed -n 's/.*"getplayMsgServerPort": *\([0-9]*\).*/\1/p' src/Game/data/JsonData/net.json | head -n 1)
+fi
 
 port_open() { (exec 3<>"/dev/tcp/127.0.0.1/$1") 2>/dev/null; }
 

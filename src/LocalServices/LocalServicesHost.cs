@@ -140,15 +140,18 @@ public sealed class LocalServicesHost : IAsyncDisposable
             relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), credential, options.Clock, options.ConfigureLogging, connections, ct).ConfigureAwait(false);
 
             RelayStandIn startedRelay = relay;
+            // The player channel's port is known once its listener is up, just below; a free port (0) until then.
+            int playerPort = options.LobbyPlayerPort;
             webService = await WebStandIn.StartAsync(options.Web,
                 () => playerLobby.Rooms.Rooms().Count(r => r.Players.Count == 0),
                 () => new[] { ("127.0.0.1", startedRelay.Port, false) },
+                () => (Volatile.Read(ref playerPort), startedRelay.Port),
                 options.ConfigureLogging, options.Clock, connections, ct).ConfigureAwait(false);
 
             await web.StartAsync(ct).ConfigureAwait(false);
             IReadOnlyList<int> ports = BoundPorts(web);
             int port = ports.Count > 0 ? ports[0] : options.LobbyRoomServerPort;
-            int playerPort = ports.Count > 1 ? ports[1] : options.LobbyPlayerPort;
+            Volatile.Write(ref playerPort, ports.Count > 1 ? ports[1] : options.LobbyPlayerPort);
             roomServerPort = port;
             log.LogInformation("lobby stand-in: room-server channel ws://127.0.0.1:{Port}, database {Path}", port, store.FilePath);
             log.LogInformation("lobby stand-in: player channel ws://127.0.0.1:{Port}", playerPort);

@@ -39,15 +39,34 @@ public static class Program
             return 2;
         }
 
+        int? portBase = cli.PortBase;
+        if (portBase == null)
+        {
+            portBase = PortBase.FromEnvironment(out string baseError);
+            if (baseError.Length > 0)
+            {
+                await Console.Error.WriteLineAsync("$" + PortBase.EnvironmentVariable + ": " + baseError).ConfigureAwait(false);
+                return 2;
+            }
+        }
+        if (portBase is { } b)
+        {
+            net = net.WithPortBase(b);
+            Console.WriteLine("ports: every port from " + b + " (" + (cli.PortBase != null ? "--ports" : "$" + PortBase.EnvironmentVariable) + ")");
+        }
         Console.WriteLine("net.json: " + net.Summary());
-        if (!net.HasPortBlock)
+        if (!net.HasPortBlock && portBase == null)
             await Console.Error.WriteLineAsync("net.json has no port block for version " + net.Version + "; the built-in ports are used").ConfigureAwait(false);
 
         LocalServicesOptions options = LocalServicesOptions.FromNet(net);
         if (cli.DatabaseFile != null) options.DatabasePath = cli.DatabaseFile;
         // The web service listens where the game's "web.json" beside net.json looks for it.
         string webJson = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(netPath)) ?? ".", "web.json");
-        if (File.Exists(webJson))
+        if (portBase is { } web)
+        {
+            options.Web.Port = web + PortBase.WebOffset;
+        }
+        else if (File.Exists(webJson))
         {
             try
             {
@@ -99,7 +118,7 @@ public static class Program
 
         await using (host.ConfigureAwait(false))
         {
-            Console.WriteLine("ragbrawl-services: ports from " + netPath);
+            Console.WriteLine("ragbrawl-services: ports " + (portBase is { } first ? "from the base " + first : "from " + netPath));
             Console.WriteLine("  master server   udp://127.0.0.1:" + host.MasterServerPort);
             Console.WriteLine("  lobby (rooms)   " + host.LobbyRoomServerUri);
             Console.WriteLine("  lobby (players) " + host.LobbyPlayerUri);

@@ -97,7 +97,8 @@ public partial class OperatorTests
         try
         {
             // The room server an earlier run started, as its pid file names it: this test process stands in for it.
-            string runDir = Path.Combine(runtime.FullName, "ragbrawl-play-" + getuid());
+            string runDir = RunFolder(root, runtime.FullName);
+            Assert.StartsWith(Path.Combine(runtime.FullName, "ragbrawl-play-" + getuid() + "-"), runDir, StringComparison.Ordinal);
             Directory.CreateDirectory(runDir);
             await File.WriteAllTextAsync(Path.Combine(runDir, "roomserver.pid"), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
@@ -124,6 +125,32 @@ public partial class OperatorTests
         {
             runtime.Delete(true);
         }
+    }
+
+    [Fact]
+    public void Each_clone_has_a_run_folder_of_its_own()
+    {
+        string root = RepositoryRoot();
+        string runtime = Path.GetTempPath();
+        Assert.Equal(RunFolder(root, runtime), RunFolder(root, runtime));
+        Assert.NotEqual(RunFolder(root, runtime), RunFolder(root + "-clone", runtime));
+        Assert.NotEqual(RunFolder(root, runtime), RunFolder(Path.GetDirectoryName(root)!, runtime));
+    }
+
+    /// <summary>The run folder play.sh keeps for the clone at <paramref name="clone"/> under the runtime folder <paramref name="runtime"/>.</summary>
+    private static string RunFolder(string clone, string runtime)
+    {
+        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add("source \"$0\" && run_folder \"$1\"");
+        psi.ArgumentList.Add(Path.Combine(RepositoryRoot(), "scripts", "play-windows.sh"));
+        psi.ArgumentList.Add(clone);
+        psi.Environment["XDG_RUNTIME_DIR"] = runtime;
+        using Process p = Process.Start(psi)!;
+        string folder = p.StandardOutput.ReadToEnd().Trim();
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        return folder;
     }
 
     internal static string RepositoryRoot()

@@ -74,6 +74,8 @@ public class RoomWatchScriptTests
 
     [Theory]
     [InlineData(1)] // start-up refused
+    [InlineData(2)] // bad command line
+    [InlineData(4)] // no free UDP port
     [InlineData(5)] // stopped by a signal
     [InlineData(6)] // the lobby refused its credential
     public void An_exit_that_needs_the_operator_or_a_stop_ends_the_watch(int code)
@@ -85,6 +87,50 @@ public class RoomWatchScriptTests
         Assert.True(run.Process.WaitForExit(Bound), "the watch did not end:\n" + run.Describe());
         Assert.True(run.Starts.Length == 1, "started again after exit " + code + ":\n" + run.Describe());
         Assert.DoesNotContain("lost its master link", run.Log, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(137)] // killed with SIGKILL
+    [InlineData(134)] // aborted (a runtime crash)
+    [InlineData(42)] // any other code
+    public void A_crashed_room_server_is_started_again_at_once_even_while_the_services_are_down(int code)
+    {
+        using var lobby = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        lobby.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        using var run = new Watch(((IPEndPoint)lobby.LocalEndPoint!).Port, first: code, later: "wait");
+        Assert.True(Until(() => run.Starts.Length >= 2), "not started again after exit " + code + ":\n" + run.Describe());
+        Assert.Contains("crashed (exit " + code + "); starting it again in 1 s", run.Log, StringComparison.Ordinal);
+        Assert.False(run.Process.HasExited);
+    }
+
+    [Fact]
+    public void A_room_server_that_keeps_crashing_is_started_again_after_pauses_that_double()
+    {
+        using var lobby = new TcpListener(IPAddress.Loopback, 0);
+        lobby.Start();
+        using var run = new Watch(((IPEndPoint)lobby.LocalEndpoint).Port, first: 137, later: "137");
+        Assert.True(Until(() => run.Starts.Length >= 4), "not started four times:\n" + run.Describe());
+        string[] pauses = run.Log.Split('\n').Where(l => l.Contains("crashed (exit 137)", StringComparison.Ordinal))
+            .Select(l => l[(l.LastIndexOf(" in ", StringComparison.Ordinal) + 4)..]).Take(3).ToArray();
+        Assert.Equal(["1 s", "2 s", "4 s"], pauses);
+    }
+
+    [Fact]
+    public void Sigint_to_a_watch_started_in_the_background_of_a_script_ends_the_room_server_and_the_watch()
+    {
+        using var lobby = new TcpListener(IPAddress.Loopback, 0);
+        lobby.Start();
+        // The way play.sh or an operator's script runs it: a background job of a non-interactive shell, which
+        // starts it with SIGINT ignored.
+        using var run = new Watch(((IPEndPoint)lobby.LocalEndpoint).Port, first: 0, later: "wait", inBackground: true);
+        Assert.True(Until(() => run.Starts.Length >= 2 && run.WatchPid > 0), "no second room server:\n" + run.Describe());
+        int server = run.RoomServerPid;
+        Assert.True(Until(() => IsAlive(server)), run.Describe());
+
+        Assert.Equal(0, OperatorTests.kill(run.WatchPid, 2));
+        Assert.True(run.Process.WaitForExit(Bound), "the watch did not end on SIGINT:\n" + run.Describe());
+        Assert.True(Until(() => run.Stops.Length == 1 && !IsAlive(server)), "the room server was left running:\n" + run.Describe());
+        Assert.Contains("stopped: the room server and the watch end", run.Log, StringComparison.Ordinal);
     }
 
     private static bool Until(Func<bool> condition)
@@ -112,12 +158,20 @@ public class RoomWatchScriptTests
     {
         private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("ragbrawl-room-watch-");
 
-        public Watch(int port, int first, string later)
+        /// <param name="inBackground">Run the watch as a background job of a non-interactive shell, whose pid is <see cref="WatchPid"/>.</param>
+        public Watch(int port, int first, string later, bool inBackground = false)
         {
             string fake = Path.Combine(dir.FullName, "room-server.sh");
             File.WriteAllText(fake, StandInRoomServer);
             var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             string p = port.ToString(CultureInfo.InvariantCulture);
+            if (inBackground)
+            {
+                psi.ArgumentList.Add("-c");
+                psi.ArgumentList.Add("\"$@\" & echo $! >\"" + Path.Combine(dir.FullName, "watch.pid") + "\"; wait $!");
+                psi.ArgumentList.Add("script");
+                psi.ArgumentList.Add("bash");
+            }
             foreach (string a in (string[])[Path.Combine(OperatorTests.RepositoryRoot(), "scripts", "room-watch.sh"), dir.FullName, p,
                 "bash", fake, dir.FullName, p, first.ToString(CultureInfo.InvariantCulture), later])
                 psi.ArgumentList.Add(a);
@@ -138,6 +192,11 @@ public class RoomWatchScriptTests
 
         public int RoomServerPid => int.TryParse(Read("roomserver.pid").Trim(), CultureInfo.InvariantCulture, out int pid) ? pid : 0;
 
+        /// <summary>The watch's pid: the process started here, or the background job it runs.</summary>
+        public int WatchPid => File.Exists(Path.Combine(dir.FullName, "watch.pid"))
+            ? int.TryParse(Read("watch.pid").Trim(), CultureInfo.InvariantCulture, out int pid) ? pid : 0
+            : Process.Id;
+
         /// <summary>True while the watch's own child is a sleep between tries of the lobby port.</summary>
         public bool WatchIsSleeping()
         {
@@ -149,6 +208,8 @@ public class RoomWatchScriptTests
 
         public void Dispose()
         {
+            int watch = WatchPid;
+            if (watch != Process.Id && IsAlive(watch)) _ = OperatorTests.kill(watch, 9);
             if (!Process.HasExited) Process.Kill();
             Process.WaitForExit(Bound);
             int server = RoomServerPid;

@@ -63,15 +63,17 @@ public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<Sk
     {
         PngImage png = picture.Picture;
         Color shirt = FigureLook.Of(SkinLineupScene.Keys[0]).Body;
-        // The struck figure's shirt: its middle column and, straight below the head, its lowest row (the
-        // sparks, tinted the same, only ever fly upwards of the head).
+        // The struck figure's shirt: its lowest row and the middle column of the rows just above it. The sparks,
+        // tinted the same, only ever fly upwards of the head, and however many a slow frame piles up they must
+        // not draw the column off the figure.
         var shirtPixels = new List<(int X, int Y)>();
         for (int y = 0; y < png.Height; y++)
         for (int x = 0; x < png.Width; x++)
             if (Near(png.At(x, y), shirt, 8)) shirtPixels.Add((x, y));
         Assert.True(shirtPixels.Count > 30, "the struck figure is not in the picture");
-        int cx = shirtPixels.Select(p => p.X).Order().ElementAt(shirtPixels.Count / 2);
-        int bottom = shirtPixels.Where(p => Math.Abs(p.X - cx) <= 12).Max(p => p.Y);
+        int bottom = shirtPixels.Max(p => p.Y);
+        int[] lowRows = shirtPixels.Where(p => p.Y > bottom - 20).Select(p => p.X).Order().ToArray();
+        int cx = lowRows[lowRows.Length / 2];
 
         // Its head (30 to 80 px over the shirt's lowest row) is skin-coloured, blue well under 200; the flash
         // of this frame's hit, added over it at full strength whatever the frame rate, turns it near white.
@@ -82,7 +84,7 @@ public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<Sk
             int c = png.At(x, y);
             if (((c >> 16) & 255) >= 235 && ((c >> 8) & 255) >= 235 && (c & 255) >= 225) lit++;
         }
-        Assert.True(lit >= 30, "only " + lit + " lit pixels on the struck figure's head");
+        Assert.True(lit >= 30, "only " + lit + " lit pixels on the struck figure's head (shirt " + shirtPixels.Count + " px, lowest row " + bottom + ", column " + cx + ")");
     }
 
     [Fact]

@@ -56,11 +56,16 @@ internal sealed class StandInServices : IDisposable
     public static readonly string ConfigHome = Path.Combine(Path.GetTempPath(), "ragbrawl-e2e-config-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>Starts <c>dotnet dll args…</c> with both output streams collected.</summary>
-    public static Process Launch(string dll, out StringBuilder output, params string[] args)
+    public static Process Launch(string dll, out StringBuilder output, params string[] args) => Launch(dll, new Dictionary<string, string>(), out output, args);
+
+    /// <summary>As <see cref="Launch(string, out StringBuilder, string[])"/>, with variables of <paramref name="env"/> set (or replaced).</summary>
+    public static Process Launch(string dll, IReadOnlyDictionary<string, string> env, out StringBuilder output, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
         psi.Environment.Remove("RAGBRAWL_LOBBY_SECRET");
+        psi.Environment.Remove(Ragbrawl.Engine.Net.PortBase.EnvironmentVariable);
+        foreach ((string k, string v) in env) psi.Environment[k] = v;
         psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         var sb = new StringBuilder();

@@ -66,6 +66,63 @@ public class WatchedRoomServerTests
         }
     }
 
+    [Fact]
+    public void A_killed_room_server_is_back_and_registered_and_sigint_to_a_watch_a_script_started_gives_the_room_up_and_ends_both()
+    {
+        using StandInServices services = StandInServices.Start(RoomServerWithServicesTests.ServicesDll);
+        DirectoryInfo dir = Directory.CreateTempSubdirectory("ragbrawl-watched-");
+        string watchPidFile = Path.Combine(dir.FullName, "watch.pid");
+        // As an operator's script runs it: a background job of a non-interactive shell, which starts it with SIGINT ignored.
+        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["XDG_CONFIG_HOME"] = StandInServices.ConfigHome;
+        psi.Environment.Remove("RAGBRAWL_LOBBY_SECRET");
+        foreach (string a in (string[])["-c", "\"$@\" & echo $! >\"" + watchPidFile + "\"; wait $!", "script",
+            "bash", Path.Combine(OperatorTests.RepositoryRoot(), "scripts", "room-watch.sh"), dir.FullName, "1",
+            "dotnet", services.AppDll, "--server"])
+            psi.ArgumentList.Add(a);
+        using Process shell = Process.Start(psi)!;
+        shell.OutputDataReceived += (_, _) => { };
+        shell.ErrorDataReceived += (_, _) => { };
+        shell.BeginOutputReadLine();
+        shell.BeginErrorReadLine();
+        string Log() => Read(Path.Combine(dir.FullName, "roomserver.log"));
+        int watch = 0;
+        try
+        {
+            Assert.True(Until(() => Count(Log(), "reg room ok!") == 1), "the room was not registered:\n" + Log());
+            int killed = PidIn(dir);
+            Assert.Equal(0, OperatorTests.kill(killed, 9));
+            Assert.True(Until(() => Count(Log(), "reg room ok!") == 2), "no room server registered after the kill:\n" + Log());
+            Assert.Contains("crashed (exit 137)", Log(), StringComparison.Ordinal);
+            int server = PidIn(dir);
+            Assert.NotEqual(killed, server);
+
+            watch = int.Parse(Read(watchPidFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            string room = Regex.Matches(Log(), @"reg room ok! roomid:(\d+)")[^1].Groups[1].Value;
+            Assert.Equal(0, OperatorTests.kill(watch, 2));
+            Assert.True(shell.WaitForExit(Bound), "the watch did not end on SIGINT:\n" + Log());
+            Assert.True(Until(() => !IsAlive(server)), "the room server was left running:\n" + Log());
+            Assert.True(services.WaitFor("unregistration of room " + room + " by server " + room + ": ok"), "the lobby saw no unregistration of room " + room + ":\n" + services.Text);
+            Assert.Equal(2, Count(Log(), "reg room ok!"));
+        }
+        finally
+        {
+            int server = PidIn(dir);
+            if (watch > 0 && IsAlive(watch)) _ = OperatorTests.kill(watch, 9);
+            if (server > 0 && IsAlive(server)) _ = OperatorTests.kill(server, 9);
+            if (!shell.HasExited) shell.Kill(true);
+            shell.WaitForExit(Bound);
+            try { dir.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        string stat = Read("/proc/" + pid + "/stat");
+        int name = stat.LastIndexOf(')');
+        return name > 0 && name + 2 < stat.Length && stat[name + 2] != 'Z';
+    }
+
     /// <summary>Connects from 127.0.0.1 and logs <paramref name="playid"/> in; returns once the room counts him.</summary>
     private static (UdpPeer, UdpConnection) Join(int port, int playid, Func<string> log)
     {

@@ -6,6 +6,10 @@ public sealed class ProgramOptionsTests
     [InlineData(new[] { "--net" }, "--net needs a file")]
     [InlineData(new[] { "--db", "--net", "x" }, "--db needs a file")]
     [InlineData(new[] { "--port", "1" }, "unknown argument '--port'")]
+    [InlineData(new[] { "--ports" }, "--ports needs a base")]
+    [InlineData(new[] { "--ports", "80" }, "--ports: the port base \"80\" is not a whole number from 1024 to 65527")]
+    [InlineData(new[] { "--ports", "65528" }, "--ports: the port base \"65528\" is not a whole number from 1024 to 65527")]
+    [InlineData(new[] { "--ports", "25k" }, "--ports: the port base \"25k\" is not a whole number from 1024 to 65527")]
     public void A_bad_command_line_is_refused_with_its_reason(string[] args, string reason)
     {
         Assert.False(ProgramOptions.TryParse(args, out _, out string error));

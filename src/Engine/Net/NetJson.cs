@@ -120,6 +120,23 @@ public sealed class NetJson
         };
     }
 
+    /// <summary>The same file with every port taken from <paramref name="basePort"/> (see <see cref="PortBase"/>); the hosts stay.</summary>
+    public NetJson WithPortBase(int basePort) => new()
+    {
+        Version = Version,
+        HasPortBlock = HasPortBlock,
+        LobbyRoomServerPort = basePort + PortBase.LobbyRoomServerOffset,
+        LobbyPlayerPort = basePort + PortBase.LobbyPlayerOffset,
+        LobbyWebPort = basePort + PortBase.LobbyWebOffset,
+        MasterServerPort = basePort + PortBase.MasterServerOffset,
+        LobbyPortBrawlRoyale = basePort + PortBase.LobbyBrawlRoyaleOffset,
+        LobbyPort4v4 = basePort + PortBase.Lobby4v4Offset,
+        LobbyHost = LobbyHost,
+        MasterServerHost = MasterServerHost,
+        RelayHost = RelayHost,
+        RelayPort = basePort + PortBase.RelayOffset,
+    };
+
     /// <summary>
     /// One line of what was read, whatever the size of the file: version, hosts and ports (texts shortened),
     /// and whether the ports are the built-in ones. Holds no other member of the file, so nothing secret.

@@ -116,10 +116,12 @@ public sealed class RoomServerChannel
         connections[c.Number] = c;
         // Idle channels come and go by the hundred in a flood: a line each only once a credential passed.
         log.LogDebug("lobby stand-in: room-server channel opened from {Remote}", remote);
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
+        // Not the request's abort, which comes as soon as the room server's connection ends: what it sent before
+        // it went (its last players' leaves, its unregistration) is read and booked first, and the socket's own
+        // end then ends the receive.
         try
         {
-            await RunAsync(c, linked.Token).ConfigureAwait(false);
+            await RunAsync(c, stopping.Token).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is OperationCanceledException or WebSocketException or IOException)
         {
@@ -429,9 +431,11 @@ public sealed class RoomServerChannel
         int own = c.ServerId;
         bool ok = own >= 0 && serverId == own && roomId == own && store.UnregisterRoom(roomId, serverId);
         if (ok) c.Registered = false;
-        await c.SendAsync(LobbyJson.Message(e_baseMsg.e_basemsg_unRegroom, ("data", ok ? "ok" : "no")), ct).ConfigureAwait(false);
+        // Logged before the answer: a room server that ends right after it sends this (its idle counter ran out)
+        // may close the channel before the answer goes, and the room is given up all the same.
         log.LogInformation("lobby stand-in: {Remote}: unregistration of room {RoomId} by server {ServerId}: {Answer}",
             c.Remote, roomId, serverId, ok ? "ok" : "no");
+        await c.SendAsync(LobbyJson.Message(e_baseMsg.e_basemsg_unRegroom, ("data", ok ? "ok" : "no")), ct).ConfigureAwait(false);
     }
 
     private static int RequireServerId(RoomServerConnection c, string what)

@@ -34,6 +34,7 @@ public sealed class WebStandIn : IAsyncDisposable
     private readonly WebApplication web;
     private readonly AddressGate gate;
     private bool stopped;
+    private Func<(int LobbyPlayerPort, int RelayPort)> stackPorts = () => (0, 0);
 
     private WebStandIn(WebApplication web, string root, AddressGate gate)
     {
@@ -60,12 +61,14 @@ public sealed class WebStandIn : IAsyncDisposable
 
     /// <param name="freeRooms">The lobby's count of rooms with nobody in them, asked per request.</param>
     /// <param name="proxies">The relay proxies a player may use, asked per request.</param>
+    /// <param name="stackPorts">The lobby's player port and the relay's, asked per request, which the served server lists name.</param>
     public static async Task<WebStandIn> StartAsync(WebOptions options, Func<int> freeRooms, Func<IReadOnlyList<(string ip, int port, bool isipv6)>> proxies,
-        Action<ILoggingBuilder>? logging, TimeProvider clock, RefusalLog? connections = null, CancellationToken ct = default)
+        Func<(int LobbyPlayerPort, int RelayPort)> stackPorts, Action<ILoggingBuilder>? logging, TimeProvider clock, RefusalLog? connections = null, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(freeRooms);
         ArgumentNullException.ThrowIfNull(proxies);
+        ArgumentNullException.ThrowIfNull(stackPorts);
         options.Limits.Validate();
         var gate = new AddressGate(options.Limits, null, connections);
         var budget = new RequestBudget(options.RequestsPerSecond, options.RequestBurst, clock);
@@ -83,7 +86,7 @@ public sealed class WebStandIn : IAsyncDisposable
         WebApplication web = builder.Build();
         ILogger log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Web");
         accept = new AcceptGate(gate, log, "web: connection", null);
-        var standIn = new WebStandIn(web, Path.GetFullPath(options.Root), gate);
+        var standIn = new WebStandIn(web, Path.GetFullPath(options.Root), gate) { stackPorts = stackPorts };
         web.Run(context => standIn.AnswerAsync(context, budget, freeRooms, proxies, log));
         try
         {
@@ -182,8 +185,10 @@ public sealed class WebStandIn : IAsyncDisposable
             return;
         }
         string path = request.Path.Value ?? "";
-        if (path.StartsWith(Folder, StringComparison.Ordinal) && ReadFile(path[Folder.Length..]) is { } body)
+        if (path.StartsWith(Folder, StringComparison.Ordinal) && ReadFile(path[Folder.Length..]) is { } file)
         {
+            (int lobbyPlayer, int relay) = stackPorts();
+            byte[] body = ServerListFile.Fill(file, new ServerListFile.Ports(lobbyPlayer, LobbyHttpPort, relay));
             context.Response.StatusCode = StatusCodes.Status200OK;
             context.Response.ContentType = "application/json; charset=utf-8";
             context.Response.ContentLength = body.Length;

@@ -212,6 +212,30 @@ public sealed class RoomServerChannelTests : IDisposable
     }
 
     [Fact]
+    public async Task A_room_server_that_goes_right_after_its_unregistration_has_its_room_given_up_and_logged()
+    {
+        var log = new CapturingLoggerProvider();
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), log: log);
+        // As a room server whose idle counter ran out: its last players leave, it gives the room up, and the
+        // process ends, its channel with it, before the lobby has read any of it.
+        for (int i = 0; i < 5; i++)
+        {
+            ScriptedRoomServerChannel ch = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+            int id = await ch.RegisterAsync(Credential);
+            string ids = ScriptedRoomServerChannel.Digits(id);
+            int[] players = [100 * id + 1, 100 * id + 2, 100 * id + 3];
+            foreach (int p in players) await ch.JoinAsync(id, p);
+            foreach (int p in players) await ch.SendAsync(new JObject { ["type"] = 4, ["roomid"] = ids, ["playid"] = p });
+            await ch.SendAsync(new JObject { ["type"] = 16, ["roomid"] = ids, ["serverid"] = ids });
+            ch.Abort();
+            await Until(() => log.Contains("closed (server id " + ids + ")"));
+            Assert.DoesNotContain(s.Host.Store.GetRoomPlayers(id), m => m.IsPresent);
+            Assert.Equal(RoomState.Unregistered, s.Host.Store.GetRoom(id)!.State);
+            Assert.True(log.Contains("unregistration of room " + ids + " by server " + ids + ": ok"), log.AllText);
+        }
+    }
+
+    [Fact]
     public async Task The_lobby_pushes_a_status_query_and_a_capacity_and_records_the_answer()
     {
         await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"));

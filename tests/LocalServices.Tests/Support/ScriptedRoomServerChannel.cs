@@ -121,6 +121,13 @@ public sealed class ScriptedRoomServerChannel : IAsyncDisposable
 
     public static string Digits(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Drops the connection at once, without a close handshake, as a process that ends does.</summary>
+    public void Abort()
+    {
+        socket.Abort();
+        socket.Dispose();
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (socket.State == WebSocketState.Open)

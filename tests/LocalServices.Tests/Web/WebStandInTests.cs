@@ -30,7 +30,7 @@ public sealed class WebStandInTests : IDisposable
     private static string Lobby(StandIns s, string path) => "http://127.0.0.1:" + s.Host.WebService.LobbyHttpPort + path;
 
     [Fact]
-    public async Task The_packaged_files_are_served_and_the_server_lists_name_the_ports_of_net_json_and_web_json()
+    public async Task The_packaged_files_are_served_and_the_server_lists_name_the_ports_the_stand_ins_listen_on()
     {
         await using StandIns s = await StartAsync();
         string netPath = NetConfig.FindDefault()!;
@@ -43,8 +43,11 @@ public sealed class WebStandInTests : IDisposable
         Assert.All(rooms, r => Assert.False(string.IsNullOrEmpty((string?)r["IP"])));
         foreach (string list in new[] { "1_7google_hanguo.json", "zevezarivserver1_7_zh_136.json" })
         {
+            // Started on free ports, the stand-ins hand out a list of those; the packaged file names net.json's.
             JObject entry = (JObject)JArray.Parse(await http.GetStringAsync(Web(s, "/dorvanketilsoma/" + list))).Single();
-            Assert.Equal((net.LobbyPlayerPort, net.LobbyWebPort, net.RelayPort), ((int)entry["playMsgServerPort"]!, (int)entry["httpport"]!, (int?)entry["zhongzhuanport"]));
+            Assert.Equal((s.Host.LobbyPlayerPort, s.Host.WebService.LobbyHttpPort, s.Host.RelayPort), ((int)entry["playMsgServerPort"]!, (int)entry["httpport"]!, (int)entry["zhongzhuanport"]!));
+            JObject packaged = (JObject)JArray.Parse(File.ReadAllText(Path.Combine(s.Host.WebService.Root, list))).Single();
+            Assert.Equal((net.LobbyPlayerPort, net.LobbyWebPort, net.RelayPort), ((int)packaged["playMsgServerPort"]!, (int)packaged["httpport"]!, (int?)packaged["zhongzhuanport"]));
             Assert.Equal("127.0.0.1", (string?)entry["loginIP"]);
             Assert.NotEqual(0, (int)entry["loginport"]!);
         }

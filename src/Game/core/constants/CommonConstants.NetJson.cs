@@ -45,6 +45,20 @@ public static partial class CommonConstants
             problem = Problem(ex.Message);
             return false;
         }
+        int? portBase = PortBase.FromEnvironment(out string baseError);
+        if (baseError.Length > 0)
+        {
+            logMgr.warn(PortBase.EnvironmentVariable + ": " + baseError);
+            problem = PortBase.EnvironmentVariable + ": " + baseError;
+            return false;
+        }
+        if (portBase is { } b)
+        {
+            net = net.WithPortBase(b);
+            // The stack's own room port first; a taken one is redrawn as usual.
+            if (pServerPort == -10) pServerPort = b + PortBase.RoomServerOffset;
+            logMgr.log("net.json：" + PortBase.EnvironmentVariable + "=" + b.ToString(CultureInfo.InvariantCulture) + ", every port from it");
+        }
         logMgr.log("net.json：" + net.Summary() + " (" + text.Length.ToString(CultureInfo.InvariantCulture) + " 字符)");
         if (!net.HasPortBlock)
             logMgr.warn("net.json 没有版本 " + net.Version + " 的端口块，使用内置端口");

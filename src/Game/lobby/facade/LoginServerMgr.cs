@@ -150,9 +150,12 @@ public sealed class LoginServerMgr : ILobby
         string version = net["version"] is JValue { Value: string v } ? v : CommonConstants.GAMEVERSION;
         int Port(JToken? t) => t is JValue { Type: JTokenType.Integer } p && (long)p >= 1 && (long)p <= 65535 ? (int)(long)p : 0;
         if (string.IsNullOrEmpty(CommonConstants.loginServerIp) && net["loginServerIp"] is JValue { Value: string host }) CommonConstants.loginServerIp = host;
-        if (CommonConstants.playMsgServerPort <= 0) CommonConstants.playMsgServerPort = Port((net[version] as JObject)?["getplayMsgServerPort"]);
+        int? portBase = WebService.PortBaseSetting();
+        if (CommonConstants.playMsgServerPort <= 0)
+            CommonConstants.playMsgServerPort = portBase is { } b ? b + PortBase.LobbyPlayerOffset : Port((net[version] as JObject)?["getplayMsgServerPort"]);
         if (string.IsNullOrEmpty(CommonConstants.zhongzhuanip) && net["zhongzhuanip"] is JValue { Value: string relay }) CommonConstants.zhongzhuanip = relay;
-        if (CommonConstants.zhongzhuanport <= 0) CommonConstants.zhongzhuanport = Port(net["zhongzhuanprot"]);
+        if (CommonConstants.zhongzhuanport <= 0)
+            CommonConstants.zhongzhuanport = portBase is { } r ? r + PortBase.RelayOffset : Port(net["zhongzhuanprot"]);
     }
 
     // ---- pump ----

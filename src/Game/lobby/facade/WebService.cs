@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 
 namespace Ragbrawl.Game.Lobby;
@@ -42,8 +43,23 @@ public static class WebService
             return;
         }
         Dictionary<string, string> settings = GameHost.Current.Settings;
+        int? portBase = PortBaseSetting();
         foreach (string key in PackagedKeys)
-            if (o[key] is JValue { Type: JTokenType.String } v && !settings.ContainsKey(key)) settings[key] = (string)v!;
+        {
+            if (o[key] is not JValue { Type: JTokenType.String } v || settings.ContainsKey(key)) continue;
+            string value = (string)v!;
+            // A stack on its own ports serves the web files on its base port.
+            if (portBase is { } b && key != httpCanGoogle.SiteSetting && value.Length > 0) value = PortBase.WithPort(value, b + PortBase.WebOffset);
+            settings[key] = value;
+        }
+    }
+
+    /// <summary>The port base of <see cref="PortBase.EnvironmentVariable"/>; null when unset, and when it is no base (then logged).</summary>
+    public static int? PortBaseSetting()
+    {
+        int? value = PortBase.FromEnvironment(out string error);
+        if (error.Length > 0) logMgr.warn(PortBase.EnvironmentVariable + ": " + error + "; the packaged ports are used");
+        return value;
     }
 
     /// <summary>The URL of <paramref name="file"/> on the web service by host name; null when the address is not set.</summary>
