@@ -250,7 +250,15 @@ public sealed class pServerMsgMgr
         }
         // Every field is there and finite before anything acts on the entry.
         MessageRow? row = MessageTable.Find(id);
-        bool serverOnly = row?.Check(entry) == true;
+        bool serverOnly = false;
+        if (row != null)
+        {
+            serverOnly = row.Check(entry, out int layoutBytes);
+            // What a player put past the layout is read by nobody: it is cut off here, so a relay copies only
+            // what the message holds and padding cannot be multiplied by the room.
+            int end = entry.PositionInBytes + layoutBytes;
+            if (!inProcess && end < entry.LengthBytes) entry.LengthBits = end * 8;
+        }
         if (id == (short)ZevezarivServerMessageType.client_logic_server_login)
         {
             if (origin == null)
