@@ -174,13 +174,6 @@ public sealed class UdpPeer : IDisposable
         lock (connectionGate) return CountFrom(address);
     }
 
-    /// <summary>
-    /// Milliseconds a connection that has not logged in keeps its slot for sure: after that, a newcomer who finds
-    /// every slot taken pushes out the oldest such connection instead of being refused. Long enough for a real
-    /// player's login to arrive and be read; short enough that holders cannot keep a newcomer out.
-    /// </summary>
-    public const int PushOutAfterMs = 500;
-
     private static readonly Func<object?, string> PushedOut = victim => "UdpPeer: pushed out " + victim + ", which had not logged in, for a newcomer";
 
     // A request flood arrives on the receive thread that real players' packets wait behind: both limits are
@@ -202,7 +195,7 @@ public sealed class UdpPeer : IDisposable
             if (connections.Count < Configuration.MaximumConnections) return null;
             // Every slot is taken: connections that never logged in must not keep a real player out, however many
             // addresses they come from. The oldest of them past its sure time gives its slot up.
-            pushOut = OldestUnvouched(Environment.TickCount64 - PushOutAfterMs);
+            pushOut = OldestUnvouched(Environment.TickCount64 - Configuration.PushOutAfterMs);
             return pushOut == null ? RefusedNoSlot : null;
         }
     }

@@ -34,6 +34,7 @@ public sealed class UdpPeerConfiguration
     private bool answerProbe;
     private int maximumMessageBytes = DefaultMaximumMessageBytes;
     private readonly HashSet<IPAddress> relayAddresses = new();
+    private int pushOutAfterMs = 500;
 
     /// <param name="appIdentifier">The connection key: a connection is accepted only when both sides give the same text.</param>
     public UdpPeerConfiguration(string appIdentifier)
@@ -105,6 +106,17 @@ public sealed class UdpPeerConfiguration
     {
         get => maximumConnectionsPerAddress;
         set { ThrowIfLocked(); maximumConnectionsPerAddress = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value)); }
+    }
+
+    /// <summary>
+    /// Milliseconds an accepted connection that has not logged in keeps its slot for sure (500 unless set): after
+    /// that, a newcomer who finds every slot taken pushes out the oldest such connection instead of being refused.
+    /// Long enough for a real player's login to arrive and be read; short enough that holders cannot keep him out.
+    /// </summary>
+    public int PushOutAfterMs
+    {
+        get => pushOutAfterMs;
+        set { ThrowIfLocked(); pushOutAfterMs = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value)); }
     }
 
     /// <summary>
