@@ -29,7 +29,7 @@ internal static class SecurityRelayCases
 {
     private const string AttackerAddress = "127.0.9.1";
 
-    /// <summary>A try that has not got the player in by then has failed.</summary>
+    /// <summary>A try that has not got the player in by then has failed; tries start this far apart at least.</summary>
     private const double TryWindow = 2;
 
     public static void Run(BenchRoom room, LoopbackRoomServer server, List<(UdpPeer Peer, UdpConnection Connection)> players)
@@ -136,7 +136,7 @@ internal static class SecurityRelayCases
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ticketless relay sessions: {atOnce} at a time from {AttackerAddress}, {Math.Min(sessions, maxSessions)} opened in {elapsed:0} s; " +
             $"a relayed player with a ticket got in {joiner.Relayed}, goal at least 90% ({(joiner.RelayedShare >= 0.9 ? "pass" : "FAIL")}); " +
-            $"relay log {relayLines:0.0} lines a second (most: {relayLog.Top(3)}), room server {lines:0.0}, goal at most 5 ({(lines <= 5 && relayLines <= 5 ? "pass" : "FAIL")})"));
+            $"relay log {relayLines:0.0} lines a second (most: {relayLog.Top(3)}), room server {lines:0.0} (most: {Top(room, logBefore)}), goal at most 5 ({(lines <= 5 && relayLines <= 5 ? "pass" : "FAIL")})"));
     }
 
     private static void Padding(BenchRoom room, List<(UdpPeer Peer, UdpConnection Connection)> staying)
@@ -267,8 +267,8 @@ internal static class SecurityRelayCases
             while (direct.ReadMessage() is not null) { }
             if (!inFlight)
             {
-                // The room must have his seat again before the next try.
-                if (InRoom()) return;
+                // One try every two seconds at most, as a player trying again would; and the room must have his seat again.
+                if (clock.Elapsed.TotalSeconds < TryWindow || InRoom()) return;
                 inFlight = true;
                 counted = counts;
                 viaRelay = alternate ? !viaRelay : true;

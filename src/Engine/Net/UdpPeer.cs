@@ -194,7 +194,9 @@ public sealed class UdpPeer : IDisposable
             }
             if (connections.Count < Configuration.MaximumConnections) return null;
             // Every slot is taken: connections that never logged in must not keep a real player out, however many
-            // addresses they come from. The oldest of them past its sure time gives its slot up.
+            // addresses they come from. A newcomer whose address has wasted none lately takes the slot of the
+            // oldest of them past its sure time; holders, struck for the first they wasted, only refill free ones.
+            if (Backoff.Weight(address) > 0) return RefusedNoSlot;
             pushOut = OldestUnvouched(Environment.TickCount64 - Configuration.PushOutAfterMs);
             return pushOut == null ? RefusedNoSlot : null;
         }

@@ -110,7 +110,8 @@ public sealed class UdpPeerConfiguration
 
     /// <summary>
     /// Milliseconds an accepted connection that has not logged in keeps its slot for sure (500 unless set): after
-    /// that, a newcomer who finds every slot taken pushes out the oldest such connection instead of being refused.
+    /// that, a newcomer who finds every slot taken, from an address that has wasted none lately
+    /// (<see cref="UdpPeer.Backoff"/>), pushes out the oldest such connection instead of being refused.
     /// Long enough for a real player's login to arrive and be read; short enough that holders cannot keep him out.
     /// </summary>
     public int PushOutAfterMs

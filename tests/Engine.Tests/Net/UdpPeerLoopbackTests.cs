@@ -207,9 +207,10 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(60_000, false)]
-    public void A_newcomer_to_a_full_peer_pushes_out_the_oldest_connection_that_never_logged_in_once_its_sure_time_is_over(int sureMs, bool pushedOut)
+    [InlineData(0, false, true)]
+    [InlineData(60_000, false, false)] // the holders' sure time is not over
+    [InlineData(0, true, false)] // the newcomer's address wasted a connection before
+    public void A_newcomer_to_a_full_peer_pushes_out_the_oldest_connection_that_never_logged_in(int sureMs, bool newcomerWasted, bool pushedOut)
     {
         UdpPeer server = Server(c =>
         {
@@ -222,6 +223,13 @@ public sealed class UdpPeerLoopbackTests : IDisposable
             var probe = new PeerProbe(p);
             p.Connect(Loopback(server));
             return probe;
+        }
+        if (newcomerWasted)
+        {
+            PeerProbe before = From("127.0.8.14");
+            Assert.NotNull(before.WaitForStatus(UdpConnectionStatus.Connected));
+            before.Peer.Connections.Single().Disconnect("bye");
+            Assert.True(SpinWait.SpinUntil(() => server.ConnectionsCount == 0, TimeSpan.FromSeconds(5)));
         }
         PeerProbe oldest = From("127.0.8.11");
         Assert.NotNull(oldest.WaitForStatus(UdpConnectionStatus.Connected));
