@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.WebSockets;
-using Microsoft.Extensions.Logging;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.LocalServices.Lobby;
 
@@ -63,7 +62,7 @@ internal sealed class RelaySession
     // The room server's answer to the room login said accepted (read on the pump, read again when it ends).
     private volatile bool admitted;
 
-    private void Note(string text) => lines.Note(remote, text);
+    private void Note(FormattableString text) => lines.Note(remote, FormattableString.Invariant(text));
 
     public async Task RunAsync(CancellationToken ct)
     {
@@ -82,7 +81,7 @@ internal sealed class RelaySession
         RelayLogin? login = RelayLogin.TryParse(first);
         if (login == null)
         {
-            Note("relay: first frame is not a relay login; closing");
+            Note($"relay: first frame is not a relay login; closing");
             await CloseAsync().ConfigureAwait(false);
             return;
         }
@@ -90,7 +89,7 @@ internal sealed class RelaySession
         IPEndPoint? target = policy.Allow(login.Host, login.Port, out string reason);
         if (target == null)
         {
-            Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: play id {login.PlayId} refused target {login.Host}:{login.Port} ({reason})"));
+            Note($"relay: play id {login.PlayId} refused target {login.Host}:{login.Port} ({reason})");
             await RefuseAsync().ConfigureAwait(false);
             return;
         }
@@ -115,7 +114,7 @@ internal sealed class RelaySession
         {
             if (!tickets!.VouchesFor(login.PlayId, roomLogin.Ticket, clock.GetUtcNow(), out string why))
             {
-                Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: play id {login.PlayId} refused ({why})"));
+                Note($"relay: play id {login.PlayId} refused ({why})");
                 await RefuseAsync().ConfigureAwait(false);
                 return;
             }
@@ -123,8 +122,7 @@ internal sealed class RelaySession
         }
         else if (!seats.TakeTicketless(target, options.TicketlessSessionsPerRoomServer, remote))
         {
-            Note(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"relay: play id {login.PlayId} refused (no session without a room ticket to {login.Host}:{login.Port} for {remote}: {options.TicketlessSessionsPerRoomServer} are open, or its last ones were not admitted)"));
+            Note($"relay: play id {login.PlayId} refused (no session without a room ticket to {login.Host}:{login.Port} for {remote}: {options.TicketlessSessionsPerRoomServer} are open, or its last ones were not admitted)");
             await RefuseAsync().ConfigureAwait(false);
             return;
         }
@@ -135,7 +133,7 @@ internal sealed class RelaySession
         }
         catch (OperationCanceledException) when (ended.IsCancellationRequested && !ct.IsCancellationRequested)
         {
-            Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: play id {login.PlayId} opened a newer session; this one closed"));
+            Note($"relay: play id {login.PlayId} opened a newer session; this one closed");
         }
         finally
         {
@@ -155,18 +153,18 @@ internal sealed class RelaySession
             byte[]? frame = await ReceiveFrameAsync(deadline.Token).ConfigureAwait(false);
             if (frame == null)
             {
-                Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: play id {login.PlayId} sent no room login within {options.Limits.FirstMessageDeadline.TotalSeconds} s; closing"));
+                Note($"relay: play id {login.PlayId} sent no room login within {options.Limits.FirstMessageDeadline.TotalSeconds} s; closing");
                 return null;
             }
             if (!RelayRoomLogin.Scan(frame, login.PlayId, out RelayRoomLogin? roomLogin))
             {
-                Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: frame for another play id dropped; session of play id {login.PlayId} closed"));
+                Note($"relay: frame for another play id dropped; session of play id {login.PlayId} closed");
                 return null;
             }
             fromPlayer.Enqueue(frame);
             if (roomLogin != null) return roomLogin;
         }
-        Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: play id {login.PlayId} sent {MaxFramesBeforeRoomLogin} frames without a room login; closing"));
+        Note($"relay: play id {login.PlayId} sent {MaxFramesBeforeRoomLogin} frames without a room login; closing");
         return null;
     }
 
@@ -225,12 +223,12 @@ internal sealed class RelaySession
                     if (item.Status == UdpConnectionStatus.Connected && !connected)
                     {
                         connected = true;
-                        Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: play id {login.PlayId} connected to {login.Host}:{login.Port}"));
+                        Note($"relay: play id {login.PlayId} connected to {login.Host}:{login.Port}");
                     }
                     else if (item.Status == UdpConnectionStatus.Disconnected)
                     {
                         if (!connected) await SendAsync(RelayLogin.Answer(false), ct).ConfigureAwait(false);
-                        Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: room server dropped play id {login.PlayId} ({item.Reason})"));
+                        Note($"relay: room server dropped play id {login.PlayId} ({item.Reason})");
                         return;
                     }
                 }
@@ -242,7 +240,7 @@ internal sealed class RelaySession
             }
             if (!connected && waited.Elapsed > options.ConnectTimeout)
             {
-                Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: room server {login.Host}:{login.Port} did not answer for play id {login.PlayId}"));
+                Note($"relay: room server {login.Host}:{login.Port} did not answer for play id {login.PlayId}");
                 await SendAsync(RelayLogin.Answer(false), ct).ConfigureAwait(false);
                 return;
             }
@@ -253,7 +251,7 @@ internal sealed class RelaySession
                 {
                     if (!BelongsToSession(frame, login.PlayId))
                     {
-                        Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: frame for another play id dropped; session of play id {login.PlayId} closed"));
+                        Note($"relay: frame for another play id dropped; session of play id {login.PlayId} closed");
                         return;
                     }
                     peer.SendBytes(frame, connection, UdpDeliveryMethod.ReliableOrdered);
@@ -263,7 +261,7 @@ internal sealed class RelaySession
             }
             if (playerGone && fromPlayer.IsEmpty)
             {
-                Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"relay: play id {login.PlayId} closed its websocket"));
+                Note($"relay: play id {login.PlayId} closed its websocket");
                 return;
             }
             // Asleep until either side has something; before the room server answers, the bound keeps the
