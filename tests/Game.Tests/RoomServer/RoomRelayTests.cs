@@ -57,8 +57,17 @@ public sealed class RoomRelayTests : IDisposable
         if (echoed) Assert.Equal(sent, echo.Calls[0]);
     }
 
+    /// <summary>The relays but chat, whose lines with anything after them are refused whole (<see cref="RoomChatTests"/>).</summary>
+    public static TheoryData<short, string, bool> PaddedRelays()
+    {
+        var data = new TheoryData<short, string, bool>();
+        foreach (object[] row in Relays)
+            if ((short)row[0] != 11105) data.Add((short)row[0], (string)row[1], (bool)row[2]);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Relays))]
+    [MemberData(nameof(PaddedRelays))]
     public void Bytes_a_player_puts_past_a_messages_layout_are_not_relayed(short id, string receivers, bool echoed)
     {
         RecordingClientHandler echo = kit.Echoes(id);

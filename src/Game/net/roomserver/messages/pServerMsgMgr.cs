@@ -251,13 +251,11 @@ public sealed class pServerMsgMgr
         // Every field is there and finite before anything acts on the entry.
         MessageRow? row = MessageTable.Find(id);
         bool serverOnly = false;
+        int layoutEnd = entry.LengthBytes;
         if (row != null)
         {
             serverOnly = row.Check(entry, out int layoutBytes);
-            // What a player put past the layout is read by nobody: it is cut off here, so a relay copies only
-            // what the message holds and padding cannot be multiplied by the room.
-            int end = entry.PositionInBytes + layoutBytes;
-            if (!inProcess && end < entry.LengthBytes) entry.LengthBits = end * 8;
+            layoutEnd = entry.PositionInBytes + layoutBytes;
         }
         if (id == (short)ZevezarivServerMessageType.client_logic_server_login)
         {
@@ -286,6 +284,9 @@ public sealed class pServerMsgMgr
                 NoteInvalid(entry, origin, "destroy", PlayerObjectDestroys.RefusedLogText + entry.PeekInt32());
                 return;
             }
+            // What a player put past the layout is read by nobody: it is cut off before the handler, so a relay
+            // copies only what the message holds and padding is never multiplied by the room.
+            if (layoutEnd < entry.LengthBytes) entry.LengthBits = layoutEnd * 8;
         }
         h!.handle(entry);
     }
