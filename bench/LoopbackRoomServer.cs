@@ -22,6 +22,8 @@ public sealed class LoopbackRoomServer : IDisposable
         Host.Log.CaptureLimit = 0;
         Host.Settings[UdpPeerConfiguration.BindAddressSetting] = "127.0.0.1";
         Host.Settings[RoomServerLobbySecret.HostSetting] = credential;
+        // The relay of the network configuration, as the local stack's net.json names it.
+        Host.Run(() => CommonConstants.zhongzhuanip = "127.0.0.1");
         Loop = Host.Run(() => new GameObject("roomserver").AddComponent<RoomServerLoop>(l => l.ListenPort = 0));
         Host.Run(() => Loop.StartServer());
         Host.RunFrames(2);

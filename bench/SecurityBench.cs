@@ -28,7 +28,9 @@ namespace Ragbrawl.Bench;
 ///    beside a live room of 8, and a room held by re-creation (<see cref="IdleFillBench"/>): whether room servers,
 ///    players and relayed players still get in, the log's lines a second, and whether quick match finds the room;
 /// 6. the services killed and restarted under purchases (<see cref="PurchaseRestartBench"/>): whether every
-///    answered purchase is still paid for.
+///    answered purchase is still paid for;
+/// 7. after the cases of <see cref="SecurityFloodCases"/>, those of <see cref="SecurityRelayCases"/>: 64 addresses
+///    holding unlogged connections, ticketless relay sessions, and padding past a message's layout.
 /// The reference probe's step is printed beside, as the machines are shared. RAGBRAWL_SECURITY_PART=room or
 /// =services runs one half, =descriptors, =idle-fill or =restart one services case.
 /// </summary>
@@ -91,6 +93,7 @@ public static class SecurityBench
             ConnectionFlood(room, players, target);
             SecurityFloodCases.LoginFlood(room, players, target);
             SecurityFloodCases.SlotHolders(room, roomServer, players, target);
+            SecurityRelayCases.Run(room, roomServer, players);
         }
         finally
         {

@@ -15,10 +15,11 @@ public sealed class RefusalLog
     private readonly FloodLog lines;
 
     /// <param name="what">What is counted, for the summary line.</param>
-    public RefusalLog(ILogger log, string what = "refused connections")
+    /// <param name="level">The level the lines are written at.</param>
+    public RefusalLog(ILogger log, string what = "refused connections", LogLevel level = LogLevel.Warning)
     {
         ArgumentNullException.ThrowIfNull(log);
-        lines = new FloodLog(line => log.LogWarning("{Line}", line), new SystemClock(), what);
+        lines = new FloodLog(line => log.Log(level, "{Line}", line), new SystemClock(), what);
     }
 
     /// <summary>For the connections a listener closes because they never signed in.</summary>

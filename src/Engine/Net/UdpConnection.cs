@@ -17,7 +17,11 @@ public sealed class UdpConnection
         Peer = peer;
         this.netPeer = netPeer;
         RemoteEndPoint = new IPEndPoint(netPeer.Address, netPeer.Port);
+        OpenedAtMs = Environment.TickCount64;
     }
+
+    /// <summary>Wall-clock milliseconds (<see cref="Environment.TickCount64"/>) at which the connection was made.</summary>
+    internal long OpenedAtMs { get; }
 
     private int tag = -1;
     private volatile bool vouched;

@@ -174,21 +174,53 @@ public sealed class UdpPeer : IDisposable
         lock (connectionGate) return CountFrom(address);
     }
 
+    private static readonly Func<object?, string> PushedOut = victim => "UdpPeer: pushed out " + victim + ", which had not logged in, for a newcomer";
+
     // A request flood arrives on the receive thread that real players' packets wait behind: both limits are
     // read under one lock taken once per request, and the count per address only while slots are left.
-    private Func<object?, string>? SlotRefusal(IPAddress address)
+    private Func<object?, string>? SlotRefusal(IPAddress address, out UdpConnection? pushOut)
     {
+        pushOut = null;
         if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
         lock (connectionGate)
         {
-            if (connections.Count >= Configuration.MaximumConnections) return RefusedNoSlot;
             int share = Configuration.MaximumConnectionsPerAddress;
-            if (share == int.MaxValue) return null;
-            int all = CountFrom(address, out int untagged);
-            // What the address wasted lately counts as held by its connections nobody has vouched for yet:
-            // reconnecting at once does not win the slots back, and the players it already has stay counted once.
-            return all >= share || untagged >= share - Backoff.Weight(address) ? RefusedAddressFull : null;
+            if (share != int.MaxValue)
+            {
+                int all = CountFrom(address, out int untagged);
+                // What the address wasted lately counts as held by its connections nobody has vouched for yet:
+                // reconnecting at once does not win the slots back, and the players it already has stay counted once.
+                if (all >= share || untagged >= share - Backoff.Weight(address)) return RefusedAddressFull;
+            }
+            if (connections.Count < Configuration.MaximumConnections) return null;
+            // Every slot is taken: connections that never logged in must not keep a real player out, however many
+            // addresses they come from. A newcomer whose address has wasted none lately takes the slot of the
+            // oldest of them past its sure time; holders, struck for the first they wasted, only refill free ones.
+            if (Backoff.Weight(address) > 0) return RefusedNoSlot;
+            pushOut = OldestUnvouched(Environment.TickCount64 - Configuration.PushOutAfterMs);
+            return pushOut == null ? RefusedNoSlot : null;
         }
+    }
+
+    /// <summary>Takes <paramref name="c"/>'s slot for a newcomer: it no longer counts, and it is dropped.</summary>
+    private void PushOut(UdpConnection c)
+    {
+        lock (connectionGate)
+        {
+            // Its login was read meanwhile: it stays, and the newcomer is one over the count for a moment.
+            if (c.Vouched) return;
+            connections.Remove(c);
+        }
+        invalidLog.Note(RefusalSource, c.RemoteEndPoint, PushedOut);
+        c.Disconnect("pushed out");
+    }
+
+    private UdpConnection? OldestUnvouched(long openedBy)
+    {
+        // The list is in the order the connections were made.
+        foreach (UdpConnection c in connections)
+            if (!c.Outgoing && !c.Vouched && c.OpenedAtMs <= openedBy) return c;
+        return null;
     }
 
     private int CountFrom(IPAddress address) => CountFrom(address, out _);
@@ -476,9 +508,10 @@ public sealed class UdpPeer : IDisposable
             {
                 UdpPeerConfiguration cfg = owner.Configuration;
                 // Cheapest test first: the key is read only when there is a slot to give.
+                UdpConnection? pushOut = null;
                 Func<object?, string>? refusal =
                     !cfg.AcceptIncomingConnections ? RefusedNoConnections
-                    : owner.SlotRefusal(request.RemoteEndPoint.Address)
+                    : owner.SlotRefusal(request.RemoteEndPoint.Address, out pushOut)
                     ?? (!HasKey(request, cfg.AppIdentifier) ? RefusedKey : null);
                 if (refusal != null)
                 {
@@ -491,6 +524,8 @@ public sealed class UdpPeer : IDisposable
                     owner.NoteRefusal(request.RemoteEndPoint, refusal);
                     return;
                 }
+                // Only a request that is let in pushes anybody out; the owner hears it as an ordinary drop.
+                if (pushOut != null) owner.PushOut(pushOut);
                 NetPeer? p = request.Accept();
                 if (p != null) owner.Attach(p);
             }
@@ -534,7 +569,9 @@ public sealed class UdpPeer : IDisposable
                 owner.Detach(c);
                 // Counted here, before the library reads the next request from that address: a holder that
                 // reconnects the moment it is dropped already meets its strike.
-                if (!c.Outgoing && !c.Vouched) owner.Backoff.Strike(c.RemoteEndPoint.Address);
+                // A relay's address is never struck: it carries every relayed player, and answers for its sessions itself.
+                if (!c.Outgoing && !c.Vouched && !owner.Configuration.IsRelayAddress(c.RemoteEndPoint.Address))
+                    owner.Backoff.Strike(c.RemoteEndPoint.Address);
                 if (owner.deliverStatus)
                     owner.Enqueue(new UdpIncoming(UdpMessageType.StatusChanged, Array.Empty<byte>(), c, c.RemoteEndPoint, UdpConnectionStatus.Disconnected, FarewellOf(disconnectInfo)));
             }

@@ -33,6 +33,8 @@ public sealed class UdpPeerConfiguration
     private int maximumConnectionsPerAddress = int.MaxValue;
     private bool answerProbe;
     private int maximumMessageBytes = DefaultMaximumMessageBytes;
+    private readonly HashSet<IPAddress> relayAddresses = new();
+    private int pushOutAfterMs = 500;
 
     /// <param name="appIdentifier">The connection key: a connection is accepted only when both sides give the same text.</param>
     public UdpPeerConfiguration(string appIdentifier)
@@ -104,6 +106,37 @@ public sealed class UdpPeerConfiguration
     {
         get => maximumConnectionsPerAddress;
         set { ThrowIfLocked(); maximumConnectionsPerAddress = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value)); }
+    }
+
+    /// <summary>
+    /// Milliseconds an accepted connection that has not logged in keeps its slot for sure (500 unless set): after
+    /// that, a newcomer who finds every slot taken, from an address that has wasted none lately
+    /// (<see cref="UdpPeer.Backoff"/>), pushes out the oldest such connection instead of being refused.
+    /// Long enough for a real player's login to arrive and be read; short enough that holders cannot keep him out.
+    /// </summary>
+    public int PushOutAfterMs
+    {
+        get => pushOutAfterMs;
+        set { ThrowIfLocked(); pushOutAfterMs = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value)); }
+    }
+
+    /// <summary>
+    /// Marks <paramref name="address"/> as a relay's: it carries the connections of many players, so a connection
+    /// from it that ends without logging in is never a strike against it (<see cref="UdpPeer.Backoff"/>); the
+    /// relay answers for the sessions it opens itself.
+    /// </summary>
+    public void AddRelayAddress(IPAddress address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        ThrowIfLocked();
+        relayAddresses.Add(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
+    }
+
+    /// <summary>True when <paramref name="address"/> was marked as a relay's (<see cref="AddRelayAddress"/>).</summary>
+    public bool IsRelayAddress(IPAddress address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        return relayAddresses.Count > 0 && relayAddresses.Contains(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
     }
 
     /// <summary>

@@ -16,6 +16,10 @@ internal sealed record RelayRoomLogin(int PlayId, string? Ticket)
     // The room server refuses longer texts; the relay only needs to find the ticket after them.
     private const int MaxTextBytes = 256;
 
+    /// <summary>True when <paramref name="frame"/> is the room server's answer to a room login, [10103][Bool mid-join][Bool accepted], accepting it.</summary>
+    public static bool IsAcceptedAnswer(ReadOnlySpan<byte> frame) =>
+        frame.Length >= 4 && BinaryPrimitives.ReadInt16LittleEndian(frame) == Id && frame[3] != 0;
+
     /// <summary>
     /// False when <paramref name="frame"/> holds a relay login or room login of a play id other than
     /// <paramref name="playId"/>; otherwise true, with the frame's first room login in <paramref name="login"/>

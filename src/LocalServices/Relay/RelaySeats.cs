@@ -1,4 +1,6 @@
 using System.Net;
+using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 
 namespace Ragbrawl.LocalServices.Relay;
 
@@ -6,10 +8,20 @@ namespace Ragbrawl.LocalServices.Relay;
 /// Who holds the relay's connections to room servers. Every relayed player reaches a room server from the
 /// relay's one address, so the room server's limit per address is shared by all of them: here a player with a
 /// lobby ticket holds one session at a time (a newer one of his replaces the older), and sessions without a
-/// ticket (windows that join a development room server directly) are few per room server. Any thread.
+/// ticket (windows that join a development room server directly) are few per room server. A session without a
+/// ticket that the room server does not admit is a strike against the player's own address, so that one
+/// address opening them again and again soon gets none, while the room server never holds it against the
+/// relay that carries everyone. Any thread.
 /// </summary>
 internal sealed class RelaySeats
 {
+    /// <summary>Strikes at which an address gets no session without a ticket until they fade.</summary>
+    public const int TicketlessStrikes = 3;
+
+    /// <summary>Seconds in which an address's strikes fall to half.</summary>
+    public const double StrikeHalfLifeSeconds = 60;
+
+    private readonly AddressBackoff strikes = new(new SystemClock(), StrikeHalfLifeSeconds, cap: 2 * TicketlessStrikes);
     private readonly object gate = new();
     private readonly Dictionary<int, Action> byPlayer = new();
     private readonly Dictionary<IPEndPoint, int> ticketless = new();
@@ -35,9 +47,18 @@ internal sealed class RelaySeats
         }
     }
 
-    /// <summary>A seat without a ticket toward <paramref name="target"/>; false when its <paramref name="limit"/> are taken.</summary>
-    public bool TakeTicketless(IPEndPoint target, int limit)
+    /// <summary>
+    /// A seat without a ticket toward <paramref name="target"/> for a player from <paramref name="from"/>; false
+    /// when its <paramref name="limit"/> are taken, or when that address has had too many sessions without a
+    /// ticket that did not get in (a refusal for that reason is one more).
+    /// </summary>
+    public bool TakeTicketless(IPEndPoint target, int limit, IPAddress? from)
     {
+        if (from != null && strikes.Weight(from) >= TicketlessStrikes)
+        {
+            strikes.Strike(from);
+            return false;
+        }
         lock (gate)
         {
             ticketless.TryGetValue(target, out int n);
@@ -47,7 +68,18 @@ internal sealed class RelaySeats
         }
     }
 
-    public void LeaveTicketless(IPEndPoint target)
+    /// <summary>A session without a ticket from <paramref name="from"/> ended: a strike unless the room server admitted it.</summary>
+    public void LeaveTicketless(IPEndPoint target, IPAddress? from, bool admitted)
+    {
+        if (from != null)
+        {
+            if (admitted) strikes.Forgive(from);
+            else strikes.Strike(from);
+        }
+        LeaveTicketless(target);
+    }
+
+    private void LeaveTicketless(IPEndPoint target)
     {
         lock (gate)
         {

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.WebSockets;
-using Microsoft.Extensions.Logging;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.LocalServices.Lobby;
 
@@ -30,7 +29,8 @@ internal sealed class RelaySession
     private readonly RelaySeats seats;
     private readonly RoomServerCredential? tickets;
     private readonly TimeProvider clock;
-    private readonly ILogger log;
+    private readonly IPAddress? remote;
+    private readonly RefusalLog lines;
     private readonly ConcurrentQueue<byte[]> fromPlayer = new();
     // Released for each frame from the player and each item from the room server: the pump sleeps on it.
     private readonly SemaphoreSlim wake = new(0);
@@ -40,9 +40,13 @@ internal sealed class RelaySession
 
     /// <param name="lease">The session's place at the door; proved once it is seated, so it is never pushed out for a newcomer.</param>
     /// <param name="idle">Where a session closed for sending no login is noted.</param>
-    public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, RelaySeats seats, RoomServerCredential? tickets, TimeProvider clock, ILogger log,
-        GateLease lease, RefusalLog idle)
+    /// <param name="remote">The player's own address, which answers for what his sessions waste.</param>
+    /// <param name="lines">Where the session's lines go: sessions come by the thousand in a flood, their lines a few a second.</param>
+    public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, RelaySeats seats, RoomServerCredential? tickets, TimeProvider clock,
+        GateLease lease, RefusalLog idle, IPAddress? remote, RefusalLog lines)
     {
+        this.remote = remote;
+        this.lines = lines;
         this.lease = lease;
         this.idle = idle;
         this.ws = ws;
@@ -51,10 +55,14 @@ internal sealed class RelaySession
         this.seats = seats;
         this.tickets = tickets;
         this.clock = clock;
-        this.log = log;
     }
 
     public int PlayId { get; private set; } = -1;
+
+    // The room server's answer to the room login said accepted (read on the pump, read again when it ends).
+    private volatile bool admitted;
+
+    private void Note(FormattableString text) => lines.Note(remote, FormattableString.Invariant(text));
 
     public async Task RunAsync(CancellationToken ct)
     {
@@ -73,7 +81,7 @@ internal sealed class RelaySession
         RelayLogin? login = RelayLogin.TryParse(first);
         if (login == null)
         {
-            log.LogInformation("relay: first frame is not a relay login; closing");
+            Note($"relay: first frame is not a relay login; closing");
             await CloseAsync().ConfigureAwait(false);
             return;
         }
@@ -81,7 +89,7 @@ internal sealed class RelaySession
         IPEndPoint? target = policy.Allow(login.Host, login.Port, out string reason);
         if (target == null)
         {
-            log.LogWarning("relay: play id {PlayId} refused target {Host}:{Port} ({Reason})", login.PlayId, login.Host, login.Port, reason);
+            Note($"relay: play id {login.PlayId} refused target {login.Host}:{login.Port} ({reason})");
             await RefuseAsync().ConfigureAwait(false);
             return;
         }
@@ -106,16 +114,15 @@ internal sealed class RelaySession
         {
             if (!tickets!.VouchesFor(login.PlayId, roomLogin.Ticket, clock.GetUtcNow(), out string why))
             {
-                log.LogWarning("relay: play id {PlayId} refused ({Reason})", login.PlayId, why);
+                Note($"relay: play id {login.PlayId} refused ({why})");
                 await RefuseAsync().ConfigureAwait(false);
                 return;
             }
             seats.TakePlayer(login.PlayId, end);
         }
-        else if (!seats.TakeTicketless(target, options.TicketlessSessionsPerRoomServer))
+        else if (!seats.TakeTicketless(target, options.TicketlessSessionsPerRoomServer, remote))
         {
-            log.LogWarning("relay: play id {PlayId} refused ({Count} sessions without a room ticket already reach {Host}:{Port})",
-                login.PlayId, options.TicketlessSessionsPerRoomServer, login.Host, login.Port);
+            Note($"relay: play id {login.PlayId} refused (no session without a room ticket to {login.Host}:{login.Port} for {remote}: {options.TicketlessSessionsPerRoomServer} are open, or its last ones were not admitted)");
             await RefuseAsync().ConfigureAwait(false);
             return;
         }
@@ -126,12 +133,12 @@ internal sealed class RelaySession
         }
         catch (OperationCanceledException) when (ended.IsCancellationRequested && !ct.IsCancellationRequested)
         {
-            log.LogInformation("relay: play id {PlayId} opened a newer session; this one closed", login.PlayId);
+            Note($"relay: play id {login.PlayId} opened a newer session; this one closed");
         }
         finally
         {
             if (ticketed) seats.LeavePlayer(login.PlayId, end);
-            else seats.LeaveTicketless(target);
+            else seats.LeaveTicketless(target, remote, admitted);
         }
     }
 
@@ -146,18 +153,18 @@ internal sealed class RelaySession
             byte[]? frame = await ReceiveFrameAsync(deadline.Token).ConfigureAwait(false);
             if (frame == null)
             {
-                log.LogInformation("relay: play id {PlayId} sent no room login within {Deadline} s; closing", login.PlayId, options.Limits.FirstMessageDeadline.TotalSeconds);
+                Note($"relay: play id {login.PlayId} sent no room login within {options.Limits.FirstMessageDeadline.TotalSeconds} s; closing");
                 return null;
             }
             if (!RelayRoomLogin.Scan(frame, login.PlayId, out RelayRoomLogin? roomLogin))
             {
-                log.LogWarning("relay: frame for another play id dropped; session of play id {PlayId} closed", login.PlayId);
+                Note($"relay: frame for another play id dropped; session of play id {login.PlayId} closed");
                 return null;
             }
             fromPlayer.Enqueue(frame);
             if (roomLogin != null) return roomLogin;
         }
-        log.LogInformation("relay: play id {PlayId} sent {Count} frames without a room login; closing", login.PlayId, MaxFramesBeforeRoomLogin);
+        Note($"relay: play id {login.PlayId} sent {MaxFramesBeforeRoomLogin} frames without a room login; closing");
         return null;
     }
 
@@ -216,23 +223,24 @@ internal sealed class RelaySession
                     if (item.Status == UdpConnectionStatus.Connected && !connected)
                     {
                         connected = true;
-                        log.LogInformation("relay: play id {PlayId} connected to {Host}:{Port}", login.PlayId, login.Host, login.Port);
+                        Note($"relay: play id {login.PlayId} connected to {login.Host}:{login.Port}");
                     }
                     else if (item.Status == UdpConnectionStatus.Disconnected)
                     {
                         if (!connected) await SendAsync(RelayLogin.Answer(false), ct).ConfigureAwait(false);
-                        log.LogInformation("relay: room server dropped play id {PlayId} ({Reason})", login.PlayId, item.Reason);
+                        Note($"relay: room server dropped play id {login.PlayId} ({item.Reason})");
                         return;
                     }
                 }
                 else if (item.Type == UdpMessageType.Data && connected)
                 {
+                    if (!admitted && RelayRoomLogin.IsAcceptedAnswer(item.Data)) admitted = true;
                     await SendAsync(item.Data, ct).ConfigureAwait(false);
                 }
             }
             if (!connected && waited.Elapsed > options.ConnectTimeout)
             {
-                log.LogInformation("relay: room server {Host}:{Port} did not answer for play id {PlayId}", login.Host, login.Port, login.PlayId);
+                Note($"relay: room server {login.Host}:{login.Port} did not answer for play id {login.PlayId}");
                 await SendAsync(RelayLogin.Answer(false), ct).ConfigureAwait(false);
                 return;
             }
@@ -243,7 +251,7 @@ internal sealed class RelaySession
                 {
                     if (!BelongsToSession(frame, login.PlayId))
                     {
-                        log.LogWarning("relay: frame for another play id dropped; session of play id {PlayId} closed", login.PlayId);
+                        Note($"relay: frame for another play id dropped; session of play id {login.PlayId} closed");
                         return;
                     }
                     peer.SendBytes(frame, connection, UdpDeliveryMethod.ReliableOrdered);
@@ -253,7 +261,7 @@ internal sealed class RelaySession
             }
             if (playerGone && fromPlayer.IsEmpty)
             {
-                log.LogInformation("relay: play id {PlayId} closed its websocket", login.PlayId);
+                Note($"relay: play id {login.PlayId} closed its websocket");
                 return;
             }
             // Asleep until either side has something; before the room server answers, the bound keeps the

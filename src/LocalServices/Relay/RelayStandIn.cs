@@ -68,6 +68,7 @@ public sealed class RelayStandIn : IAsyncDisposable
         accept = new AcceptGate(gate, log, What, options.Limits.FirstMessageDeadline);
         var relay = new RelayStandIn(web, options.Port);
         RefusalLog idle = connections ?? RefusalLog.Idle(log);
+        RefusalLog sessionLines = new(log, "relay session lines", LogLevel.Information);
         web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         web.Run(async context =>
         {
@@ -81,7 +82,7 @@ public sealed class RelayStandIn : IAsyncDisposable
             WebSocket? accepted = await gate.AcceptAsync(context, log, What).ConfigureAwait(false);
             if (accepted == null) return;
             using WebSocket ws = accepted;
-            var session = new RelaySession(ws, policy, options, seats, tickets, clock, log, lease, idle);
+            var session = new RelaySession(ws, policy, options, seats, tickets, clock, lease, idle, context.Connection.RemoteIpAddress, sessionLines);
             Task run = session.RunAsync(relay.stopping.Token);
             lock (relay.sessions) relay.sessions.Add(run);
             try { await run.ConfigureAwait(false); }

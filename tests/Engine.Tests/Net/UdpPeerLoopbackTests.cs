@@ -198,10 +198,55 @@ public sealed class UdpPeerLoopbackTests : IDisposable
         Expect(UdpConnectionStatus.Disconnected, From("127.0.8.1"));
         var b1 = From("127.0.8.2");
         Expect(UdpConnectionStatus.Connected, b1);
+        // Logged in, every one: nobody is pushed out for the newcomer.
+        foreach (UdpConnection c in server.Connections) c.playid = 1;
         Expect(UdpConnectionStatus.Disconnected, From("127.0.8.3"));
         Assert.Equal(3, server.ConnectionsCount);
         Assert.Equal(2, server.ConnectionsFrom(IPAddress.Parse("127.0.8.1")));
         Assert.True(host.Log.Contains("too many connections from this address") || host.Log.Contains("no free connection slot"));
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(60_000, false, false)] // the holders' sure time is not over
+    [InlineData(0, true, false)] // the newcomer's address wasted a connection before
+    public void A_newcomer_to_a_full_peer_pushes_out_the_oldest_connection_that_never_logged_in(int sureMs, bool newcomerWasted, bool pushedOut)
+    {
+        UdpPeer server = Server(c =>
+        {
+            c.MaximumConnections = 3;
+            c.PushOutAfterMs = sureMs;
+        });
+        PeerProbe From(string address)
+        {
+            UdpPeer p = Started(setup: c => c.LocalAddress = IPAddress.Parse(address));
+            var probe = new PeerProbe(p);
+            p.Connect(Loopback(server));
+            return probe;
+        }
+        if (newcomerWasted)
+        {
+            PeerProbe before = From("127.0.8.14");
+            Assert.NotNull(before.WaitForStatus(UdpConnectionStatus.Connected));
+            before.Peer.Connections.Single().Disconnect("bye");
+            Assert.True(SpinWait.SpinUntil(() => server.ConnectionsCount == 0, TimeSpan.FromSeconds(5)));
+        }
+        PeerProbe oldest = From("127.0.8.11");
+        Assert.NotNull(oldest.WaitForStatus(UdpConnectionStatus.Connected));
+        PeerProbe player = From("127.0.8.12");
+        Assert.NotNull(player.WaitForStatus(UdpConnectionStatus.Connected));
+        PeerProbe younger = From("127.0.8.13");
+        Assert.NotNull(younger.WaitForStatus(UdpConnectionStatus.Connected));
+        // The second one is a player: his login put his play id on it.
+        Assert.True(SpinWait.SpinUntil(() => server.ConnectionsCount == 3, TimeSpan.FromSeconds(5)));
+        server.Connections.Single(c => c.RemoteEndPoint.Address.Equals(IPAddress.Parse("127.0.8.12"))).playid = 7;
+
+        PeerProbe newcomer = From("127.0.8.14");
+        Assert.NotNull(newcomer.WaitForStatus(pushedOut ? UdpConnectionStatus.Connected : UdpConnectionStatus.Disconnected));
+        if (pushedOut) Assert.NotNull(oldest.WaitForStatus(UdpConnectionStatus.Disconnected));
+        Assert.True(SpinWait.SpinUntil(() => server.ConnectionsCount == 3, TimeSpan.FromSeconds(5)));
+        string[] kept = server.Connections.Select(c => c.RemoteEndPoint.Address.ToString()).Order().ToArray();
+        Assert.Equal(pushedOut ? new[] { "127.0.8.12", "127.0.8.13", "127.0.8.14" } : new[] { "127.0.8.11", "127.0.8.12", "127.0.8.13" }, kept);
     }
 
     [Fact]

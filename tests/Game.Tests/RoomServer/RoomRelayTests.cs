@@ -57,6 +57,31 @@ public sealed class RoomRelayTests : IDisposable
         if (echoed) Assert.Equal(sent, echo.Calls[0]);
     }
 
+    /// <summary>The relays but chat, whose lines with anything after them are refused whole (<see cref="RoomChatTests"/>).</summary>
+    public static TheoryData<short, string, bool> PaddedRelays()
+    {
+        var data = new TheoryData<short, string, bool>();
+        foreach (object[] row in Relays)
+            if ((short)row[0] != 11105) data.Add((short)row[0], (string)row[1], (bool)row[2]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PaddedRelays))]
+    public void Bytes_a_player_puts_past_a_messages_layout_are_not_relayed(short id, string receivers, bool echoed)
+    {
+        RecordingClientHandler echo = kit.Echoes(id);
+        byte[] layout = Sample(id, 1).ToArray();
+        UdpBuffer padded = Sample(id, 1);
+        padded.Write(new byte[3000], 3000);
+        kit.Send(a, padded);
+        kit.Frame();
+        Assert.Equal(receivers, Receivers(id));
+        foreach (FakeRoomConnection x in new[] { a, b, c })
+            Assert.All(x.Messages.Where(m => m.Id == id), m => Assert.Equal(layout, m.Bytes));
+        if (echoed) Assert.Equal(layout, Assert.Single(echo.Calls));
+    }
+
     public static TheoryData<short, string, bool> ServerRelays => new()
     {
         { 10114, "AB", true }, { 11115, "AB", true }, { 11117, "AB", true }, { 11119, "AB", true }, { 11120, "AB", true },

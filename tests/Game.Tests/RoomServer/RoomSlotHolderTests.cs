@@ -54,6 +54,117 @@ public sealed class RoomSlotHolderTests
         Assert.Equal(7, room.Room.getPlayerNum());
     }
 
+    private const string Credential = "slot-holder-test-credential";
+
+    [Fact]
+    public void Sixty_four_addresses_holding_one_unlogged_connection_each_never_keep_out_a_player_with_a_ticket()
+    {
+        using var room = new LoopbackRoom(h =>
+        {
+            h.Settings[RoomLoginDeadline.Setting] = "1";
+            h.Settings[RoomServerLobbySecret.HostSetting] = Credential;
+            h.Settings[RoomTicketGate.Setting] = RoomTicketGate.Required;
+        });
+        for (int id = 1; id <= 7; id++) Assert.True(room.LoginWith(room.Connect(), id, Ticket(id)).accepted);
+        // One connection an address: neither the share per address nor the strikes hold any of them back.
+        List<UdpPeer> holders = Enumerable.Range(0, 64).Select(i => room.PlayerHost.Run(() =>
+        {
+            var p = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = IPAddress.Parse("127.0.7." + (1 + i)) });
+            Assert.True(p.Start());
+            return p;
+        })).ToList();
+        var target = new IPEndPoint(IPAddress.Loopback, room.Peer.Port);
+        var open = new UdpConnection?[holders.Count];
+        try
+        {
+            for (int round = 0; round < Rounds; round++)
+            {
+                // Every holder whose connection was dropped (at the deadline, or pushed out) opens again at once.
+                for (int i = 0; i < holders.Count; i++)
+                    if (open[i] == null || open[i]!.getState() == UdpConnectionStatus.Disconnected) open[i] = holders[i].Connect(target);
+                Assert.True(Settle(room, open.ToList()), "the holders' connections were not answered");
+                Assert.Equal(32, room.Peer.ConnectionsCount); // every slot the players left is held
+
+                Assert.True(JoinWithTicket(room, target, 8), "round " + round + ": the eighth player with a ticket was kept out");
+                Assert.Equal(7, room.Room.getPlayerNum());
+
+                room.RunFor(1.2); // past the login deadline: the holders are dropped, and reopen next round
+                Assert.True(room.PumpUntil(() => room.Peer.ConnectionsCount == 7), "the holders were not dropped");
+                Assert.True(SpinWait.SpinUntil(() => open.All(c => c == null || c.getState() == UdpConnectionStatus.Disconnected), ScriptedPlayer.Patience));
+            }
+        }
+        finally
+        {
+            holders.ForEach(h => h.Dispose());
+        }
+        Assert.Equal(Enumerable.Range(1, 7), room.Room.RoomOrder.Select(p => p.m_playid).Order());
+    }
+
+    [Fact]
+    public void Lurkers_dropped_at_their_deadline_one_by_one_are_a_few_log_lines_a_second()
+    {
+        using var room = new LoopbackRoom(h => h.Settings[RoomLoginDeadline.Setting] = "1");
+        var target = new IPEndPoint(IPAddress.Loopback, room.Peer.Port);
+        List<UdpPeer> lurkers = Enumerable.Range(0, 32).Select(i => room.PlayerHost.Run(() =>
+        {
+            var p = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = IPAddress.Parse("127.0.7." + (101 + i)) });
+            Assert.True(p.Start());
+            return p;
+        })).ToList();
+        double start = room.Server.Run(() => Ragbrawl.Engine.Core.Time.GameTimeAsDouble);
+        try
+        {
+            // Each opens a frame after the one before, so each meets its deadline in a sweep of its own.
+            foreach (UdpPeer l in lurkers)
+            {
+                UdpConnection? c = l.Connect(target);
+                Assert.True(Settle(room, new List<UdpConnection?> { c }));
+                room.Server.RunFrames(1);
+            }
+            room.RunFor(1.2);
+            Assert.True(room.PumpUntil(() => room.Peer.ConnectionsCount == 0), "the lurkers were not dropped");
+            room.Server.RunFor(1.1); // the fold's last summary
+        }
+        finally
+        {
+            lurkers.ForEach(l => l.Dispose());
+        }
+        double seconds = room.Server.Run(() => Ragbrawl.Engine.Core.Time.GameTimeAsDouble) - start;
+        List<string> lines = room.Server.Log.Captured.Select(e => e.Message).Where(m => m.Contains(RoomLoginDeadline.DropLogText, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(lines);
+        // Two at once, then one summary a second of the room's time.
+        Assert.True(lines.Count <= 2 + Math.Ceiling(seconds), lines.Count + " lines in " + seconds + " s:\n" + string.Join("\n", lines));
+    }
+
+    private static string Ticket(int playid) => RoomTicket.Make(Credential, playid, -1, DateTimeOffset.UtcNow.AddMinutes(5));
+
+    /// <summary>
+    /// A real player from his own address connects and logs in with his ticket, trying again (a new socket each
+    /// time, as an app restarting its join does) while he is refused, until he is in or out of patience; he leaves
+    /// again once in. True when he was admitted.
+    /// </summary>
+    private static bool JoinWithTicket(LoopbackRoom room, IPEndPoint target, int playid)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < ScriptedPlayer.Patience)
+        {
+            using UdpPeer player = room.PlayerHost.Run(() => new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = IPAddress.Parse("127.0.6.1") }));
+            Assert.True(player.Start());
+            UdpConnection? c = player.Connect(target);
+            if (c == null || !Settle(room, new List<UdpConnection?> { c }) || c.getState() != UdpConnectionStatus.Connected) continue;
+            player.SendBytes(Msgs.Group(Msgs.LoginWithTicket(playid, Ticket(playid))), c, UdpDeliveryMethod.ReliableOrdered);
+            player.FlushSendQueue();
+            bool inRoom = room.PumpUntil(() => pServerRoomMgr.getMe().getPlayer(playid) != null || c.getState() == UdpConnectionStatus.Disconnected)
+                && room.Server.Run(() => pServerRoomMgr.getMe().getPlayer(playid) != null);
+            if (!inRoom) continue;
+            room.Server.Run(() => pServerMsgPlayerExitPServer.getMe().exit(playid));
+            c.Disconnect("bye");
+            room.PumpUntil(() => room.Peer.ConnectionsFrom(IPAddress.Parse("127.0.6.1")) == 0);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Runs the room until every connection attempt is either up or refused.</summary>
     private static bool Settle(LoopbackRoom room, List<UdpConnection?> opened)
     {

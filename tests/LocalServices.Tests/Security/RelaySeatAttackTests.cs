@@ -73,9 +73,11 @@ public class RelaySeatAttackTests
                 ClientWebSocket ws = await Open(AttackerId);
                 await Login(ws, AttackerId, own);
                 if (previous != null) Assert.True(await ClosedAsync(previous, bound.Token), "an older session of the same ticket stayed open");
-                // Seated before the next one comes, so that the newer is always the one seated last.
-                int seated = k + 1;
-                Assert.True(m.PumpUntil(() => m.ServicesLog.Lines.Count(l => l.Contains("relay: play id " + AttackerId + " connected", StringComparison.Ordinal)) >= seated), m.AllLogs());
+                // Seated before the next one comes, so that the newer is always the one seated last: the room
+                // server's answer to his login (a refusal, the ticket being for another room) has come back.
+                Task<byte[]?> answer = ReceiveAsync(ws, bound.Token);
+                Assert.True(m.PumpUntil(() => answer.IsCompleted), m.AllLogs());
+                Assert.Equal(RelayRoomLogin.Id, BinaryPrimitives.ReadInt16LittleEndian(await answer));
                 previous = ws;
             }
             Assert.True(m.PumpUntil(() => RoomConnections() == 4), "attacker's connections at the room server: " + RoomConnections() + "\n" + m.AllLogs());
@@ -124,7 +126,7 @@ public class RelaySeatAttackTests
     }
 
     /// <summary>[10103][play id][name][skin][avatar][level], and the ticket when given.</summary>
-    private static byte[] RoomLogin(int playId, string? ticket)
+    internal static byte[] RoomLogin(int playId, string? ticket)
     {
         var b = new List<byte>();
         void Int16(short v) { var x = new byte[2]; BinaryPrimitives.WriteInt16LittleEndian(x, v); b.AddRange(x); }
@@ -140,7 +142,7 @@ public class RelaySeatAttackTests
         return b.ToArray();
     }
 
-    private static byte[] Group(byte[] entry)
+    internal static byte[] Group(byte[] entry)
     {
         var g = new byte[4 + entry.Length];
         BinaryPrimitives.WriteInt16LittleEndian(g, 999);

@@ -35,14 +35,22 @@ public sealed class MessageRow
     /// Reads the whole layout from the read position without moving it; true when the entry is one only the
     /// room server may send. Throws <see cref="UdpBufferException"/> for a short or malformed entry.
     /// </summary>
-    public bool Check(UdpBuffer m)
+    public bool Check(UdpBuffer m) => Check(m, out _);
+
+    /// <summary>
+    /// As <see cref="Check(UdpBuffer)"/>; <paramref name="layoutBytes"/> is what the layout read, the bytes past it
+    /// being ones no reader looks at.
+    /// </summary>
+    public bool Check(UdpBuffer m, out int layoutBytes)
     {
         ArgumentNullException.ThrowIfNull(m);
         int start = m.Position;
         try
         {
             if (m.BytesLeft < MinBytes) throw new UdpBufferException("needs " + MinBytes + " bytes, " + m.BytesLeft + " left");
-            return Layout.Read(m) | ServerOnly;
+            bool serverOnly = Layout.Read(m) | ServerOnly;
+            layoutBytes = (m.Position - start + 7) >> 3;
+            return serverOnly;
         }
         finally
         {

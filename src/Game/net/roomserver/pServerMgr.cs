@@ -73,6 +73,8 @@ public sealed class pServerMgr
         c.ConnectionTimeout = ConnectionTimeoutSeconds;
         c.AcceptIncomingConnections = true;
         c.MaximumConnectionsPerAddress = RoomLoginDeadline.PerAddress;
+        // Every relayed player comes from the relay's address: what its sessions waste is the relay's to answer for.
+        if (RelayAddress() is { } relay) c.AddRelayAddress(relay);
         var server = new UdpPeer(c);
         RoomServerNet.Install(server);
         bool started = server.Start();
@@ -81,6 +83,13 @@ public sealed class pServerMgr
         if (started && !RoomTicketGate.TicketsRequired) logMgr.log(RoomTicketGate.TicketlessLogText);
         if (started) WeaponPanelDrops.LogIfEnabled();
         return started;
+    }
+
+    /// <summary>The address of the relay of the network configuration, or null when it cannot be resolved.</summary>
+    public static System.Net.IPAddress? RelayAddress()
+    {
+        string host = CommonConstants.getzhongzuanip();
+        return string.IsNullOrEmpty(host) ? null : UdpPeer.Resolve(host, 0)?.Address;
     }
 
     /// <summary>A player's connection is up: it must be admitted by a room login within the deadline.</summary>

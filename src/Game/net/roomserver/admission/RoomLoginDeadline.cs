@@ -62,8 +62,12 @@ public sealed class RoomLoginDeadline
             waiting.Remove(c);
             c.Disconnect("login deadline");
         }
-        // One line per sweep: a pile of lurkers must not turn into a pile of log lines on the room's frame.
-        logMgr.log(DropLogText + late[0].RemoteEndPoint + (late.Count > 1 ? " 等 " + late.Count + " 个连接" : ""));
+        // Folded with the room's other lines about what players send wrong: lurkers reopening from many
+        // addresses, each at its own moment, are a few lines a second in all.
+        UdpConnection first = late[0];
+        int count = late.Count;
+        PSERVER.pServerMsgMgr.getMe().InvalidLog.Note(first.RemoteEndPoint.Address + " deadline",
+            DropLogText + first.RemoteEndPoint + (count > 1 ? " 等 " + count + " 个连接" : ""));
         return late.Count;
     }
 

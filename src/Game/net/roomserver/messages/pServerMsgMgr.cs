@@ -250,7 +250,13 @@ public sealed class pServerMsgMgr
         }
         // Every field is there and finite before anything acts on the entry.
         MessageRow? row = MessageTable.Find(id);
-        bool serverOnly = row?.Check(entry) == true;
+        bool serverOnly = false;
+        int layoutEnd = entry.LengthBytes;
+        if (row != null)
+        {
+            serverOnly = row.Check(entry, out int layoutBytes);
+            layoutEnd = entry.PositionInBytes + layoutBytes;
+        }
         if (id == (short)ZevezarivServerMessageType.client_logic_server_login)
         {
             if (origin == null)
@@ -278,6 +284,9 @@ public sealed class pServerMsgMgr
                 NoteInvalid(entry, origin, "destroy", PlayerObjectDestroys.RefusedLogText + entry.PeekInt32());
                 return;
             }
+            // What a player put past the layout is read by nobody: it is cut off before the handler, so a relay
+            // copies only what the message holds and padding is never multiplied by the room.
+            if (layoutEnd < entry.LengthBytes) entry.LengthBits = layoutEnd * 8;
         }
         h!.handle(entry);
     }
