@@ -101,11 +101,11 @@ public sealed class TextLayout
         int lastFit = -1;
         int fitBefore = -1;
         int i = start;
-        float w = 0f;
         while (i < end)
         {
             int next = NextBoundary(text, i, end);
-            w += m.Measure(text, i, next - i, size);
+            // The line as a whole, as it is drawn: a font's pieces need not add up to it.
+            float w = m.Measure(text, start, next - start, size);
             if (w > maxWidth) break;
             fitBefore = lastFit;
             lastFit = next;

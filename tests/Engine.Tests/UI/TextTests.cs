@@ -36,6 +36,27 @@ public class TextTests
     public void Lines_break_at_spaces_in_Latin_and_Korean_anywhere_in_Chinese_and_Japanese_and_never_before_closing_marks(string text, float width, string[] expected) =>
         Assert.Equal(expected, Lines(text, width));
 
+    // A font whose pieces measure wider than the whole: every measured run carries 4 px of side bearing.
+    private sealed class BearingMeasurer : ITextMeasurer
+    {
+        public float Measure(string text, int start, int length, float size) => length <= 0 ? 0f : 10f * length + 4f;
+
+        public float LineHeight(float size) => 20f;
+    }
+
+    [Fact]
+    public void Text_laid_out_at_the_width_of_its_widest_line_keeps_its_lines()
+    {
+        const string text = "Nice one! Meet me at the top platform, bring the sword";
+        // What a box sized round its text does: lay it out at a width, then again at the widest line's width.
+        var m = new BearingMeasurer();
+        var first = new TextLayout();
+        first.Build(text, 20f, true, 100f, float.PositiveInfinity, TextOverflowMode.Overflow, m);
+        var again = new TextLayout();
+        again.Build(text, 20f, true, first.Width, float.PositiveInfinity, TextOverflowMode.Overflow, m);
+        Assert.Equal(first.Lines.Select(l => (l.Start, l.Length)), again.Lines.Select(l => (l.Start, l.Length)));
+    }
+
     [Fact]
     public void A_break_never_splits_a_surrogate_pair_or_a_letter_from_its_marks()
     {

@@ -43,6 +43,11 @@ public static class GallerySamples
         {
             if (UIManager.Instance.GetChatTipObj()?.GetComponent<ui_tipChat>() is { } b) b.InitContent("大家好！Good game!");
         }, ClearOverlays<ui_tipChat>));
+        ScreenGallery.Register(new GalleryEntry("tip-long", () => ui_tip.create("长时间未操作，已被移出房间，将返回大厅"), ClearOverlays<tipUI>));
+        ScreenGallery.Register(new GalleryEntry("chat-bubble-long", () =>
+        {
+            if (UIManager.Instance.GetChatTipObj()?.GetComponent<ui_tipChat>() is { } b) b.InitContent("Nice one! Meet me at the top platform, bring the sword 打得好！");
+        }, ClearOverlays<ui_tipChat>));
         ScreenGallery.Register(new GalleryEntry("timed-notice", () =>
         {
             ui_FadeUI.ShowOrHide(true);

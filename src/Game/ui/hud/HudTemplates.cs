@@ -93,6 +93,9 @@ public static class HudTemplates
         return b;
     }
 
+    // Width of the delay caption under the delay icon.
+    private const float RegionWidth = 240f;
+
     private static void Anchor(GameObject go, Vector2 anchor, Vector2 position, Vector2? pivot = null)
     {
         UIRect r = UIRect.Of(go);
@@ -155,7 +158,10 @@ public static class HudTemplates
             i.Sprite = ui_fightRoom.PingIcon(-1);
             i.RaycastTarget = false;
         });
-        LanguageText region = UiStyle.Label("Text", net.Transform, "", UiStyle.CaptionSize - 2f, new Vector2(140f, 22f), new Vector2(0f, 34f), color: UiStyle.MutedText);
+        // Right-aligned under the icon, growing to the left into the free room before the room panel: a
+        // long region ("This computer") with its delay stays whole and clear of the buttons on the right.
+        LanguageText region = UiStyle.Label("Text", net.Transform, "", UiStyle.CaptionSize - 2f, new Vector2(RegionWidth, 22f), new Vector2(24f - RegionWidth / 2f, 34f),
+            align: TextAnchor.MiddleRight, color: UiStyle.MutedText);
         region.GetComponent<UIText>()!.Wrap = false;
         UIButton social = IconButton("shejiao", root.Transform, "ui/icon_chat", new Vector2(64f, 56f));
         Anchor(social.GameObject, new Vector2(1f, 0f), new Vector2(-160f, 16f));

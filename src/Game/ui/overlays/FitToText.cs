@@ -4,7 +4,10 @@ using Ragbrawl.Engine.UI;
 
 namespace Ragbrawl.Game.UI;
 
-/// <summary>Sizes the node around its unwrapped text (tips, bubbles), with padding and a width range, in reference units.</summary>
+/// <summary>
+/// Sizes the node around its text (tips, bubbles), with padding and a width range, in reference units. The
+/// text is laid out on one line unless <see cref="WrapAtMaxWidth"/> lets it break into lines at the widest.
+/// </summary>
 public sealed class FitToText : Behaviour
 {
     public UIText? Text { get; set; }
@@ -15,11 +18,18 @@ public sealed class FitToText : Behaviour
 
     public float MaxWidth { get; set; } = 1000f;
 
-    protected override void OnLateFrame()
+    /// <summary>A text wider than <see cref="MaxWidth"/> goes on into further lines and the node grows taller, instead of running past it.</summary>
+    public bool WrapAtMaxWidth { get; set; }
+
+    protected override void OnLateFrame() => Fit();
+
+    /// <summary>Sizes the node now (it is done every late frame), for a caller that places it by its size.</summary>
+    public void Fit()
     {
         if (Text == null || GetComponent<UIRect>() is not { } r || r.UnitScale <= 0f) return;
         float unit = r.UnitScale;
-        TextLayout l = Text.LayOut(float.PositiveInfinity, float.PositiveInfinity, unit);
+        float room = WrapAtMaxWidth ? MathF.Max(1f, MaxWidth - Padding.X) * unit : float.PositiveInfinity;
+        TextLayout l = Text.LayOut(room, float.PositiveInfinity, unit);
         float w = Math.Clamp(l.Width / unit + Padding.X, MinWidth, MaxWidth);
         r.Size = new Vector2(w, l.Height / unit + Padding.Y);
     }

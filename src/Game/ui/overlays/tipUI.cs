@@ -64,8 +64,12 @@ public sealed class tipUI : Behaviour
         _canvasGroup.BlocksRaycasts = false;
     }
 
-    // Translated before it is cut into lines: a wrapped text matches no row of the table.
-    public void InitContent(string text) => ScreenOps.SetText(tipText, TipFade.Wrap(LanguageManager.getMe().Shown(text), Math.Max(1, limitcount)));
+    /// <summary>Puts the text in, translated, its box wrapping it at about <see cref="limitcount"/> characters a line.</summary>
+    public void InitContent(string text)
+    {
+        ScreenOps.SetText(tipText, LanguageManager.getMe().Shown(text));
+        TipFade.WrapAt(GetComponent<FitToText>(), limitcount);
+    }
 
     public void InitExp_Gold(string text) => ScreenOps.SetText(tipText, text);
 

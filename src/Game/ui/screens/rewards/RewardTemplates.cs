@@ -177,9 +177,12 @@ public static class RewardTemplates
         return s.GameObject;
     }
 
-    /// <summary>"Invite 3 friends" in the shown language: the pieces' own edge spaces dropped, one space between each.</summary>
-    public static string InviteCountText(int count) =>
-        ScreenKit.Tr("邀请").Trim() + " " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + ScreenKit.Tr("位好友").Trim();
+    public const string InviteOneText = "邀请1位好友";
+
+    public const string InviteCountFormat = "邀请{0}位好友";
+
+    /// <summary>"Invite 1 friend", "Invite 3 friends" in the shown language.</summary>
+    public static string InviteCountText(int count) => LanguageManager.getMe().ShownCount(InviteOneText, InviteCountFormat, count);
 
     private static PerinventInfo ThresholdRow(Transform parent, int id, int index)
     {
