@@ -71,6 +71,14 @@ public class TipTests
         UIText text = ui.Run(() => bubble.GetComponentInChildren<UIText>()!);
         Assert.True(ui.Run(() => text.LayOut(UIRect.Of(text.GameObject).DrawnRect.Width, float.PositiveInfinity, UIRect.Of(text.GameObject).UnitScale).Lines.Count) > 1, "the line was meant to need two");
         Assert.Empty(ui.Run(() => Faults(text, language)));
+        // The lines, centred in their rectangle, end inside the bubble's body, above its tail.
+        ui.Run(() =>
+        {
+            UIRect r = UIRect.Of(text.GameObject);
+            float bottom = r.DrawnRect.Y + r.DrawnRect.Height / 2f + text.LayOut(r.DrawnRect.Width, r.DrawnRect.Height, r.UnitScale).Height / 2f;
+            UIRectF body = UIRect.Of(bubble.GameObject).DrawnRect;
+            Assert.True(bottom <= body.Bottom - UiTemplates.BubbleTail * r.UnitScale + 0.5f, $"the last line ends at {bottom}, in the tail of a bubble ending at {body.Bottom}");
+        });
     }
 
     [Theory]
