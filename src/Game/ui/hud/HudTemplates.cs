@@ -112,6 +112,8 @@ public static class HudTemplates
         // icons shown; the room number under it.
         GameObject panel = UiStyle.PanelNode("roomPanel", root.Transform, new Vector2(IconPitch * IconCount + 24f, 140f), raised: true);
         Anchor(panel, Vector2.Zero, new Vector2(16f, 16f));
+        // Figures on the arena's upper platforms stand under the panel: it fades while their plates are there.
+        panel.AddComponent<KeepOffPlates>(k => k.How = KeepOffPlates.Mode.Fade);
         panel.AddComponent<UILayoutGroup>(l =>
         {
             l.Kind = LayoutKind.Horizontal;
@@ -145,6 +147,7 @@ public static class HudTemplates
         LanguageText roomId = UiStyle.Label("roomId", root.Transform, PC_roomUIMgr.RoomNumberText, UiStyle.CaptionSize, new Vector2(300f, 28f),
             align: TextAnchor.MiddleLeft, color: UiStyle.MutedText);
         Anchor(roomId.GameObject, Vector2.Zero, new Vector2(28f, 160f));
+        roomId.GameObject.AddComponent<KeepOffPlates>(k => k.How = KeepOffPlates.Mode.Fade);
         room.roomId = roomId;
         room.playerIcons = icons.ToArray();
         room.Levels = levels.ToArray();

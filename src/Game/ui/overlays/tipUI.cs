@@ -61,6 +61,8 @@ public sealed class tipUI : Behaviour
             rectTrans.Position = Vector2.Zero;
         }
         _canvasGroup.Alpha = type == TipType.ExpGold ? 0f : 1f;
+        // A message (a player joined, a friend request sent) is read over the match: it keeps off the plates.
+        if (type == TipType.Message && GetComponent<KeepOffPlates>() == null) GameObject.AddComponent<KeepOffPlates>();
         _canvasGroup.BlocksRaycasts = false;
     }
 
