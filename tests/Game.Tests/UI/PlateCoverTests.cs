@@ -120,4 +120,44 @@ public class PlateCoverTests
         Assert.DoesNotContain(room.Plates(), p => Overlap(panel, p));
         Assert.Equal(1f, Group()!.Alpha);
     }
+
+    [Fact]
+    public void A_friends_chat_notice_at_home_keeps_off_the_players_own_name_plate()
+    {
+        using var link = new LinkKit();
+        TestHost kit = link.Host;
+        player me = kit.Run(() =>
+        {
+            Seams.Screens = new StackScreens();
+            var cam = new GameObject("Main Camera").AddComponent<Camera>(c => c.OrthographicSize = 5f);
+            cam.Transform.Position = new Vector3(0f, 1f, -10f);
+            ui_MainScene.ShowOrHide(true);
+            player p = PlayerMgr.Instance.CreateCharacter(42, Vector3.Zero, 1, "0_1", "阿明", "")!;
+            PlayerMgr.Instance.SetMyselfPlayer(p);
+            return p;
+        });
+        kit.RunFrames(3);
+        // Standing in the hall, the plate is where a notice comes down from the top.
+        kit.Run(() =>
+        {
+            var head = new GameObject("head");
+            head.Transform.Position = new Vector3(0f, 2.9f, 0f);
+            me.m_CharactorNameShow!.m_CharactorTrans = head.Transform;
+        });
+        kit.RunFrames(3);
+        kit.Run(() => MasterServer.FriendChat.getMe().handle(new Newtonsoft.Json.Linq.JObject
+        {
+            ["type"] = 16,
+            ["other"] = new Newtonsoft.Json.Linq.JObject { ["nickName"] = "小红", ["content"] = "来一局？", ["playid"] = "9", ["otherid"] = "42", ["time"] = "5" },
+        }));
+        kit.RunFrames(3);
+        kit.Run(() =>
+        {
+            UISystem.Update();
+            ui_liaotiantishi notice = EngineObject.FindObjectOfType<ui_liaotiantishi>()!;
+            UIRectF at = UIRect.Of(notice.GameObject).DrawnRect;
+            UIRectF plate = me.m_CharactorNameShow!.m_CharactorNameText!.Plate!.GameObject.GetComponent<UIRect>()!.DrawnRect;
+            Assert.False(Overlap(at, plate), $"the notice {at} covers the plate {plate}");
+        });
+    }
 }
