@@ -158,6 +158,8 @@ public class PlateCoverTests
             UIRectF at = UIRect.Of(notice.GameObject).DrawnRect;
             UIRectF plate = me.m_CharactorNameShow!.m_CharactorNameText!.Plate!.GameObject.GetComponent<UIRect>()!.DrawnRect;
             Assert.False(Overlap(at, plate), $"the notice {at} covers the plate {plate}");
+            UIRectF bar = UIRect.Of(ui_MainScene.getMe()!.Transform.Find("PlayerDataUI")!.GameObject).DrawnRect;
+            Assert.False(Overlap(at, bar), $"the notice {at} covers the top bar {bar}");
         });
     }
 }

@@ -33,6 +33,9 @@ public sealed class KeepOffPlates : Behaviour
 
     public Mode How { get; set; } = Mode.Move;
 
+    /// <summary>Look below first: for an element hanging under the top bar, which it must not cover either.</summary>
+    public bool DownFirst { get; set; }
+
     /// <summary>Whether a plate was under the element at the last check.</summary>
     public bool OverPlate { get; private set; }
 
@@ -49,12 +52,13 @@ public sealed class KeepOffPlates : Behaviour
             return;
         }
         if (!OverPlate) return;
-        // The nearest shift, up first, that clears every plate and keeps the element on screen.
+        // The nearest shift, up first unless told otherwise, that clears every plate and keeps the element on screen.
         float unit = r.UnitScale;
         for (float d = Step; d <= Farthest; d += Step)
         {
-            foreach (float dy in new[] { -d, d })
+            for (int side = 0; side < 2; side++)
             {
+                float dy = (side == 0) == DownFirst ? d : -d;
                 float px = dy * unit;
                 if (own.Y + px < 0f || own.Bottom + px > Screen.Height || Hits(own, px)) continue;
                 r.Position += new Vector2(0f, dy);

@@ -69,8 +69,8 @@ public static class RewardTemplates
         ScreenKit.TextAt(root.Transform, "content", UiStyle.CaptionSize, new Vector2(320f, 30f), new Vector2(76f, 46f), UiStyle.Text);
         UIButton btn = root.AddComponent<UIButton>();
         root.AddComponent<ui_liaotiantishi>(n => n.btn = btn);
-        // Under the top bar, where the player's own plate walks at home: it moves off the plate.
-        root.AddComponent<KeepOffPlates>();
+        // Under the top bar, where the player's own plate walks at home: it moves down off the plate.
+        root.AddComponent<KeepOffPlates>(k => k.DownFirst = true);
         return root;
     }
 
