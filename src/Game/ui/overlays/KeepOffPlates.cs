@@ -33,7 +33,7 @@ public sealed class KeepOffPlates : Behaviour
 
     public Mode How { get; set; } = Mode.Move;
 
-    /// <summary>Look below first: for an element hanging under the top bar, which it must not cover either.</summary>
+    /// <summary>Look for a place below before any above: for an element hanging under the top bar, which it must not cover either.</summary>
     public bool DownFirst { get; set; }
 
     /// <summary>Whether a plate was under the element at the last check.</summary>
@@ -52,19 +52,24 @@ public sealed class KeepOffPlates : Behaviour
             return;
         }
         if (!OverPlate) return;
-        // The nearest shift, up first unless told otherwise, that clears every plate and keeps the element on screen.
+        // The nearest shift that clears every plate and keeps the element on screen: either way, up at a tie;
+        // with DownFirst every place below before any above.
         float unit = r.UnitScale;
-        for (float d = Step; d <= Farthest; d += Step)
+        float[] ways = DownFirst ? [1f] : [-1f, 1f];
+        for (int pass = 0; pass < (DownFirst ? 2 : 1); pass++)
         {
-            for (int side = 0; side < 2; side++)
+            for (float d = Step; d <= Farthest; d += Step)
             {
-                float dy = (side == 0) == DownFirst ? d : -d;
-                float px = dy * unit;
-                if (own.Y + px < 0f || own.Bottom + px > Screen.Height || Hits(own, px)) continue;
-                r.Position += new Vector2(0f, dy);
-                OverPlate = false;
-                return;
+                foreach (float way in ways)
+                {
+                    float dy = way * d, px = dy * unit;
+                    if (own.Y + px < 0f || own.Bottom + px > Screen.Height || Hits(own, px)) continue;
+                    r.Position += new Vector2(0f, dy);
+                    OverPlate = false;
+                    return;
+                }
             }
+            ways = [-1f];
         }
     }
 
