@@ -3,8 +3,10 @@ using System.Globalization;
 namespace Ragbrawl.Engine.UI;
 
 /// <summary>
-/// Breaks a plain text into lines for a width: at spaces between words, anywhere between wide (CJK)
-/// characters, and inside a word only when the word alone is wider than the line. A break never splits a
+/// Breaks a plain text into lines for a width: at spaces between words (Latin and Korean), anywhere next
+/// to a Chinese or Japanese character, and inside a word only when the word alone is wider than the line.
+/// A line never starts with closing punctuation ("!", "。", "、", "）"...) nor ends with opening punctuation
+/// ("（", "「"...): the character before goes down with it. A break never splits a
 /// surrogate pair or a character from its combining marks. With <see cref="TextOverflowMode.Ellipsis"/>
 /// the last line that fits the height is cut so that "…" fits after it. The lists are reused, so laying
 /// out again allocates nothing once they have grown.
@@ -97,22 +99,52 @@ public sealed class TextLayout
     {
         int lastOpportunity = -1;
         int lastFit = -1;
+        int fitBefore = -1;
         int i = start;
-        float w = 0f;
         while (i < end)
         {
             int next = NextBoundary(text, i, end);
-            w += m.Measure(text, i, next - i, size);
+            // The line as a whole, as it is drawn: a font's pieces need not add up to it.
+            float w = m.Measure(text, start, next - start, size);
             if (w > maxWidth) break;
+            fitBefore = lastFit;
             lastFit = next;
-            if (next < end && (text[next] == ' ' || ApproximateTextMeasurer.IsWide(text[next]) || ApproximateTextMeasurer.IsWide(text[next - 1])))
-                lastOpportunity = next;
+            if (next < end && CanBreakBetween(text[next - 1], text[next])) lastOpportunity = next;
             i = next;
         }
         if (lastOpportunity > start) return lastOpportunity;
+        // Cut inside a word: still no closing mark at the start of the next line.
+        if (lastFit > start && lastFit < end && IsClosing(text[lastFit]) && fitBefore > start) return fitBefore;
         if (lastFit > start) return lastFit;
         return NextBoundary(text, start, end);
     }
+
+    /// <summary>
+    /// Whether a line may end after <paramref name="before"/> and go on with <paramref name="after"/>: at a
+    /// space, or next to a Chinese or Japanese character unless that would start a line with closing
+    /// punctuation or end one with opening punctuation. Korean words, like Latin ones, break only at spaces.
+    /// </summary>
+    public static bool CanBreakBetween(char before, char after)
+    {
+        if (after == ' ') return true;
+        if (IsClosing(after) || IsOpening(before)) return false;
+        return BreaksAnywhere(before) || BreaksAnywhere(after);
+    }
+
+    private static bool BreaksAnywhere(char c) => ApproximateTextMeasurer.IsWide(c) && !IsHangul(c);
+
+    private static bool IsHangul(char c) => c is >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F' or >= '\uAC00' and <= '\uD7A3';
+
+    // Punctuation that closes a phrase, and the small kana and prolonged sound mark, never start a line.
+    private static bool IsClosing(char c) => c is '!' or '?' or '.' or ',' or ':' or ';' or ')' or ']' or '}' or '%'
+        or '\u2019' or '\u201D' or '\u2026' or '\u3001' or '\u3002' or '\u3009' or '\u300B' or '\u300D' or '\u300F' or '\u3011' or '\u3015' or '\u3017'
+        or '\u309D' or '\u309E' or '\u30FC' or '\u30FD' or '\u30FE' or '\u30FB' or '\u3005'
+        or '\u3041' or '\u3043' or '\u3045' or '\u3047' or '\u3049' or '\u3063' or '\u3083' or '\u3085' or '\u3087' or '\u308E'
+        or '\u30A1' or '\u30A3' or '\u30A5' or '\u30A7' or '\u30A9' or '\u30C3' or '\u30E3' or '\u30E5' or '\u30E7' or '\u30EE' or '\u30F5' or '\u30F6'
+        or '\uFF01' or '\uFF09' or '\uFF0C' or '\uFF0E' or '\uFF1A' or '\uFF1B' or '\uFF1F' or '\uFF3D' or '\uFF5D' or '\uFF61' or '\uFF64';
+
+    private static bool IsOpening(char c) => c is '(' or '[' or '{' or '\u2018' or '\u201C'
+        or '\u3008' or '\u300A' or '\u300C' or '\u300E' or '\u3010' or '\u3014' or '\u3016' or '\uFF08' or '\uFF3B' or '\uFF5B' or '\uFF62';
 
     /// <summary>The index after the whole character (surrogate pair and combining marks included) starting at <paramref name="i"/>.</summary>
     public static int NextBoundary(string text, int i, int end)

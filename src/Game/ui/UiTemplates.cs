@@ -187,6 +187,9 @@ public static class UiTemplates
         return root;
     }
 
+    /// <summary>Height of the chat bubble's tail under its body, in reference units (the picture's bottom 13 of 72).</summary>
+    public const float BubbleTail = 13f;
+
     private static GameObject BuildChatTip()
     {
         GameObject root = UiStyle.Node("ui_tipChat", null, new Vector2(300f, 56f));
@@ -198,12 +201,17 @@ public static class UiTemplates
         });
         root.AddComponent<UICanvasGroup>(g => g.BlocksRaycasts = false);
         LanguageText text = UiStyle.Label("Text", root.Transform, "", UiStyle.CaptionSize + 2f, Vector2.Zero, color: UiStyle.Background);
+        // The lines sit in the bubble's body, 9 units inside its outline, never down in the tail.
         UIRect.Of(text.GameObject).Stretch();
-        UIRect.Of(text.GameObject).Size = new Vector2(-28f, -14f);
-        UIRect.Of(text.GameObject).Position = new Vector2(0f, 2f);
+        UIRect.Of(text.GameObject).Size = new Vector2(-28f, -(BubbleTail + 18f));
+        UIRect.Of(text.GameObject).Position = new Vector2(0f, -BubbleTail / 2f);
         text.GetComponent<UIText>()!.Overflow = TextOverflowMode.Overflow;
         root.AddComponent<ui_tipChat>();
-        root.AddComponent<FitToText>(f => f.Text = text.GetComponent<UIText>());
+        root.AddComponent<FitToText>(f =>
+        {
+            f.Text = text.GetComponent<UIText>();
+            f.Padding = new Vector2(48f, BubbleTail + 22f);
+        });
         return root;
     }
 

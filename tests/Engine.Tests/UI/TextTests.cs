@@ -23,6 +23,40 @@ public class TextTests
     public void Text_wraps_at_spaces_between_CJK_characters_and_inside_over_long_words(string text, float width, string[] expected) =>
         Assert.Equal(expected, Lines(text, width));
 
+    [Theory]
+    [InlineData("Friend request sent", 180f, new[] { "Friend request", "sent" })]
+    [InlineData("플레이어 小明 님이 참가했습니다!", 260f, new[] { "플레이어 小明 님이", "참가했습니다!" })] // Korean breaks at spaces, "!" stays on
+    [InlineData("친구 요청을 보냈습니다!", 150f, new[] { "친구 요청을", "보냈습니다!" })]
+    [InlineData("참가했습니다참가했습!", 100f, new[] { "참가했습니", "다참가했", "습!" })] // a word wider than the line: the mark takes a letter down
+    [InlineData("你好世界你。好", 100f, new[] { "你好世界", "你。好" })] // no line starts with "。"
+    [InlineData("你好世界你！", 100f, new[] { "你好世界", "你！" })]
+    [InlineData("好友申请已发送、好", 140f, new[] { "好友申请已发", "送、好" })]
+    [InlineData("你好世「界」", 100f, new[] { "你好世", "「界」" })] // no line ends with "「"
+    [InlineData("プレーヤー", 40f, new[] { "プ", "レー", "ヤー" })] // "ー" does not start a line
+    public void Lines_break_at_spaces_in_Latin_and_Korean_anywhere_in_Chinese_and_Japanese_and_never_before_closing_marks(string text, float width, string[] expected) =>
+        Assert.Equal(expected, Lines(text, width));
+
+    // A font whose pieces measure wider than the whole: every measured run carries 4 px of side bearing.
+    private sealed class BearingMeasurer : ITextMeasurer
+    {
+        public float Measure(string text, int start, int length, float size) => length <= 0 ? 0f : 10f * length + 4f;
+
+        public float LineHeight(float size) => 20f;
+    }
+
+    [Fact]
+    public void Text_laid_out_at_the_width_of_its_widest_line_keeps_its_lines()
+    {
+        const string text = "Nice one! Meet me at the top platform, bring the sword";
+        // What a box sized round its text does: lay it out at a width, then again at the widest line's width.
+        var m = new BearingMeasurer();
+        var first = new TextLayout();
+        first.Build(text, 20f, true, 100f, float.PositiveInfinity, TextOverflowMode.Overflow, m);
+        var again = new TextLayout();
+        again.Build(text, 20f, true, first.Width, float.PositiveInfinity, TextOverflowMode.Overflow, m);
+        Assert.Equal(first.Lines.Select(l => (l.Start, l.Length)), again.Lines.Select(l => (l.Start, l.Length)));
+    }
+
     [Fact]
     public void A_break_never_splits_a_surrogate_pair_or_a_letter_from_its_marks()
     {

@@ -20,6 +20,11 @@ internal sealed class RecordingLobby : ILobby
     public bool IsConnected { get; set; }
     public string? ProxyHost { get; set; }
 
+    /// <summary>The region the lobby's room-address table gives every room server, or none.</summary>
+    public string? Region { get; set; }
+
+    public string? RegionOf(string host) => Region;
+
     public void Update() { }
     public string urltoip(string host) => host;
 

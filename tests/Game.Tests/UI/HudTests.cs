@@ -176,6 +176,46 @@ public class HudTests
     public void The_delay_icon_has_four_steps_by_milliseconds(long ping, string icon) =>
         Assert.Equal("ui_new/ui_new/battle/" + icon, ui_fightRoom.PingIcon(ping));
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    [InlineData("ChineseSimplified")]
+    public void The_delay_caption_shows_a_long_region_and_the_delay_whole_clear_of_the_room_panel_and_the_buttons(string language)
+    {
+        using var m = new Match();
+        m.Host.Settings[CommonConstants.LanguageSetting] = language;
+        m.Link.Lobby.Region = "本机";
+        for (int i = 0; i < 8; i++) m.Figure(Me + i, "Player" + i, 10 + i);
+        m.Host.Run(() =>
+        {
+            m.Room.InitPlayerIcons();
+            m.Link.Now = 1000;
+            pClientMsgPing.getMe().SendPingToPServer();
+            m.Link.Now = 1048;
+        });
+        m.Receive(10100, Me);
+        m.Host.RunFrames(2);
+        m.Host.Run(() =>
+        {
+            UIText caption = m.Hud.Transform.Find(ui_fightRoom.NetTextPath)!.GameObject.GetComponent<UIText>()!;
+            Assert.Equal(LanguageManager.getMe().Shown("本机") + " 48ms", caption.PlainText);
+            UIRect r = UIRect.Of(caption.GameObject);
+            UIRectF box = r.DrawnRect;
+            TextLayout shown = caption.LayOut(box.Width, box.Height, r.UnitScale);
+            Assert.Single(shown.Lines);
+            Assert.False(shown.Lines[0].Ellipsis, "the caption is cut: " + caption.PlainText);
+            // Right-aligned: the text runs from its right edge leftwards.
+            var drawn = new UIRectF(box.Right - shown.Width, box.Y, shown.Width, box.Height);
+            foreach (string other in new[] { "roomPanel", "shejiao", "setting" })
+            {
+                UIRectF o = UIRect.Of(m.Hud.Transform.Find(other)!.GameObject).DrawnRect;
+                bool apart = drawn.Right <= o.X || o.Right <= drawn.X || drawn.Bottom <= o.Y || o.Bottom <= drawn.Y;
+                Assert.True(apart, $"the caption {drawn} overlaps {other} {o}");
+            }
+        });
+    }
+
     [Fact]
     public void The_probe_sent_at_creation_feeds_the_delay_icon_with_the_measured_round_trip()
     {

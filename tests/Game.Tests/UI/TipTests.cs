@@ -1,27 +1,85 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
+using Ragbrawl.Game.Core;
 using Ragbrawl.Game.UI;
 
 namespace Ragbrawl.Game.Tests.UI;
 
 public class TipTests
 {
-    [Theory]
-    [InlineData(25, 10, "ABCDEFGHIJ\nKLMNOPQRST\nUVWXY")]
-    [InlineData(20, 10, "ABCDEFGHIJ\nKLMNOPQRST\n")]
-    [InlineData(7, 10, "ABCDEFG")]
-    public void Tip_text_is_cut_into_lines_of_the_limit(int length, int limit, string expected)
+    // What a player reads of a tip or bubble: every line inside its box, the box tall enough for all of
+    // them, a Latin or Korean line broken only at a space, and no line opening on closing punctuation.
+    private static string[] Faults(UIText t, string language)
     {
-        string text = new string(Enumerable.Range(0, length).Select(i => (char)('A' + i)).ToArray());
-        Assert.Equal(expected, TipFade.Wrap(text, limit));
+        UIRect r = UIRect.Of(t.GameObject);
+        UIRectF box = r.DrawnRect;
+        string shown = t.PlainText;
+        TextLayout all = t.LayOut(box.Width, float.PositiveInfinity, r.UnitScale);
+        var faults = new List<string>();
+        if (all.Height > box.Height + 0.5f) faults.Add($"{all.Lines.Count} lines in a box {box.Height:0} high");
+        for (int n = 0; n < all.Lines.Count; n++)
+        {
+            TextLine line = all.Lines[n];
+            string text = shown.Substring(line.Start, line.Length);
+            if (line.Width > box.Width + 0.5f) faults.Add($"\"{text}\" wider than its box");
+            if (n == 0) continue;
+            if (text.Length > 0 && "!！?？。、，,.".Contains(text[0], StringComparison.Ordinal)) faults.Add($"\"{text}\" starts with a closing mark");
+            if (language is "English" or "Korean" && shown[line.Start - 1] != ' ') faults.Add($"broken inside a word before \"{text}\"");
+        }
+        return faults.ToArray();
+    }
+
+    public static TheoryData<string, string> TipTexts()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (string language in new[] { "English", "Japanese", "Korean", "ChineseSimplified" })
+        {
+            foreach (string text in new[] { "好友请求已发送", "密码已发送至注册邮箱，请查看邮箱!", "长时间未操作，已被移出房间，将返回大厅", "JOIN:小明" })
+                data.Add(language, text);
+        }
+        return data;
     }
 
     [Theory]
-    [InlineData("abcd😀ef", 5, "abcd\n😀ef")] // the emoji would be split: it starts the next line
-    [InlineData("abe\u0301cd", 3, "ab\ne\u0301c\nd")] // a letter keeps its accent
-    [InlineData("😀😀", 1, "😀\n😀\n")] // a character wider than a line goes alone
-    public void Tip_lines_end_on_whole_characters(string text, int limit, string expected) =>
-        Assert.Equal(expected, TipFade.Wrap(text, limit));
+    [MemberData(nameof(TipTexts))]
+    public void A_tip_shows_its_whole_text_in_its_box_broken_where_the_language_breaks_lines(string language, string text)
+    {
+        using var ui = new UiHost();
+        ui.Host.Settings[CommonConstants.LanguageSetting] = language;
+        ui_tip tip = ui.Run(() => ui_tip.create(text.StartsWith("JOIN:", StringComparison.Ordinal)
+            ? Ragbrawl.Game.Net.Client.pClientMsgCreatePlayer.JoinTip(text[5..]) : text)!);
+        ui.Host.RunFrames(3);
+        Assert.Empty(ui.Run(() => Faults(tip.GetComponentInChildren<UIText>()!, language)));
+    }
+
+    [Theory]
+    [InlineData("English", "Nice one! Meet me at the top platform and bring the sword")]
+    [InlineData("Korean", "좋아요! 위쪽 발판에서 만나요 칼도 가져와요")]
+    [InlineData("Japanese", "ナイス！上の足場で会おう、剣も持ってきてね。")]
+    [InlineData("ChineseSimplified", "打得好！我们在上面的平台见，把剑也带上。")]
+    public void A_long_chat_bubble_shows_every_line_inside_it(string language, string line)
+    {
+        using var ui = new UiHost();
+        ui.Host.Settings[CommonConstants.LanguageSetting] = language;
+        ui_tipChat bubble = ui.Run(() =>
+        {
+            ui_tipChat b = UIManager.Instance.GetChatTipObj()!.GetComponent<ui_tipChat>()!;
+            b.InitContent(line);
+            return b;
+        });
+        ui.Host.RunFrames(3);
+        UIText text = ui.Run(() => bubble.GetComponentInChildren<UIText>()!);
+        Assert.True(ui.Run(() => text.LayOut(UIRect.Of(text.GameObject).DrawnRect.Width, float.PositiveInfinity, UIRect.Of(text.GameObject).UnitScale).Lines.Count) > 1, "the line was meant to need two");
+        Assert.Empty(ui.Run(() => Faults(text, language)));
+        // The lines, centred in their rectangle, end inside the bubble's body, above its tail.
+        ui.Run(() =>
+        {
+            UIRect r = UIRect.Of(text.GameObject);
+            float bottom = r.DrawnRect.Y + r.DrawnRect.Height / 2f + text.LayOut(r.DrawnRect.Width, r.DrawnRect.Height, r.UnitScale).Height / 2f;
+            UIRectF body = UIRect.Of(bubble.GameObject).DrawnRect;
+            Assert.True(bottom <= body.Bottom - UiTemplates.BubbleTail * r.UnitScale + 0.5f, $"the last line ends at {bottom}, in the tail of a bubble ending at {body.Bottom}");
+        });
+    }
 
     [Theory]
     [InlineData(TipType.ExpGold, 0f)]

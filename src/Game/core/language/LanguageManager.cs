@@ -71,4 +71,12 @@ public sealed class LanguageManager
 
     /// <summary>The text's row in the device language, or the text itself when the table has none.</summary>
     public string Shown(string text) => GetCurLanguage(text) ?? text;
+
+    /// <summary>
+    /// A counted text in the device language: the row of <paramref name="one"/> for a count of exactly one,
+    /// else the row of <paramref name="many"/>, with "{0}" replaced by the count. Each language's row says
+    /// the count its own way ("Invite 1 friend", "Invite 3 friends").
+    /// </summary>
+    public string ShownCount(string one, string many, int count) =>
+        Shown(count == 1 ? one : many).Replace("{0}", count.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 }

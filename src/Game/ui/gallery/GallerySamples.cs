@@ -5,6 +5,9 @@ namespace Ragbrawl.Game.UI;
 /// <summary>The boxes and overlays of this folder in the developer gallery, with sample texts.</summary>
 public static class GallerySamples
 {
+    /// <summary>A player's chat line long enough for a bubble of three lines.</summary>
+    public const string LongChatLine = "Nice one! Meet me at the top platform and bring the sword, see you there!";
+
     public static void RegisterAll()
     {
         Templates.Register(GalleryControls.TemplatePath, GalleryControls.Build);
@@ -42,6 +45,11 @@ public static class GallerySamples
         ScreenGallery.Register(new GalleryEntry("chat-bubble", () =>
         {
             if (UIManager.Instance.GetChatTipObj()?.GetComponent<ui_tipChat>() is { } b) b.InitContent("大家好！Good game!");
+        }, ClearOverlays<ui_tipChat>));
+        ScreenGallery.Register(new GalleryEntry("tip-long", () => ui_tip.create("长时间未操作，已被移出房间，将返回大厅"), ClearOverlays<tipUI>));
+        ScreenGallery.Register(new GalleryEntry("chat-bubble-long", () =>
+        {
+            if (UIManager.Instance.GetChatTipObj()?.GetComponent<ui_tipChat>() is { } b) b.InitContent(LongChatLine);
         }, ClearOverlays<ui_tipChat>));
         ScreenGallery.Register(new GalleryEntry("timed-notice", () =>
         {

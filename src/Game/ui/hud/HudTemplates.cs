@@ -93,6 +93,9 @@ public static class HudTemplates
         return b;
     }
 
+    // Width of the delay caption under the delay icon.
+    private const float RegionWidth = 240f;
+
     private static void Anchor(GameObject go, Vector2 anchor, Vector2 position, Vector2? pivot = null)
     {
         UIRect r = UIRect.Of(go);
@@ -109,6 +112,8 @@ public static class HudTemplates
         // icons shown; the room number under it.
         GameObject panel = UiStyle.PanelNode("roomPanel", root.Transform, new Vector2(IconPitch * IconCount + 24f, 140f), raised: true);
         Anchor(panel, Vector2.Zero, new Vector2(16f, 16f));
+        // Figures on the arena's upper platforms stand under the panel: it fades while their plates are there.
+        panel.AddComponent<KeepOffPlates>(k => k.How = KeepOffPlates.Mode.Fade);
         panel.AddComponent<UILayoutGroup>(l =>
         {
             l.Kind = LayoutKind.Horizontal;
@@ -142,6 +147,7 @@ public static class HudTemplates
         LanguageText roomId = UiStyle.Label("roomId", root.Transform, PC_roomUIMgr.RoomNumberText, UiStyle.CaptionSize, new Vector2(300f, 28f),
             align: TextAnchor.MiddleLeft, color: UiStyle.MutedText);
         Anchor(roomId.GameObject, Vector2.Zero, new Vector2(28f, 160f));
+        roomId.GameObject.AddComponent<KeepOffPlates>(k => k.How = KeepOffPlates.Mode.Fade);
         room.roomId = roomId;
         room.playerIcons = icons.ToArray();
         room.Levels = levels.ToArray();
@@ -155,7 +161,10 @@ public static class HudTemplates
             i.Sprite = ui_fightRoom.PingIcon(-1);
             i.RaycastTarget = false;
         });
-        LanguageText region = UiStyle.Label("Text", net.Transform, "", UiStyle.CaptionSize - 2f, new Vector2(140f, 22f), new Vector2(0f, 34f), color: UiStyle.MutedText);
+        // Right-aligned under the icon, growing to the left into the free room before the room panel: a
+        // long region ("This computer") with its delay stays whole and clear of the buttons on the right.
+        LanguageText region = UiStyle.Label("Text", net.Transform, "", UiStyle.CaptionSize - 2f, new Vector2(RegionWidth, 22f), new Vector2(24f - RegionWidth / 2f, 34f),
+            align: TextAnchor.MiddleRight, color: UiStyle.MutedText);
         region.GetComponent<UIText>()!.Wrap = false;
         UIButton social = IconButton("shejiao", root.Transform, "ui/icon_chat", new Vector2(64f, 56f));
         Anchor(social.GameObject, new Vector2(1f, 0f), new Vector2(-160f, 16f));

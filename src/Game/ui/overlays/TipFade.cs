@@ -44,33 +44,15 @@ public static class TipFade
     }
 
     /// <summary>
-    /// Cuts a text into lines of <paramref name="limit"/> characters each (16-bit units), each followed by
-    /// "\n", then the rest. A line never ends inside a character (half an emoji, a letter without its
-    /// accent): it stops before it, and the character starts the next line.
+    /// Lets a tip's box wrap its text at about <paramref name="limit"/> wide (Chinese or Japanese) characters
+    /// a line: the text layout breaks it at spaces where the language has them, never inside a word that
+    /// fits, and the box grows a line at a time.
     /// </summary>
-    public static string Wrap(string text, int limit)
+    public static void WrapAt(FitToText? fit, int limit)
     {
-        if (limit <= 0) return text;
-        var sb = new System.Text.StringBuilder(text.Length + text.Length / limit);
-        int start = 0;
-        while (text.Length - start >= limit)
-        {
-            int end = start;
-            while (end < text.Length)
-            {
-                int next = TextLayout.NextBoundary(text, end, text.Length);
-                if (next - start > limit)
-                {
-                    if (end == start) end = next; // one character wider than a whole line goes alone
-                    break;
-                }
-                end = next;
-            }
-            sb.Append(text, start, end - start).Append('\n');
-            start = end;
-        }
-        sb.Append(text, start, text.Length - start);
-        return sb.ToString();
+        if (fit?.Text is not { } text) return;
+        fit.WrapAtMaxWidth = true;
+        fit.MaxWidth = MathF.Max(fit.MinWidth, Math.Max(1, limit) * text.FontSize + fit.Padding.X);
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);

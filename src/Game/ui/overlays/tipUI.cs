@@ -61,11 +61,17 @@ public sealed class tipUI : Behaviour
             rectTrans.Position = Vector2.Zero;
         }
         _canvasGroup.Alpha = type == TipType.ExpGold ? 0f : 1f;
+        // A message (a player joined, a friend request sent) is read over the match: it keeps off the plates.
+        if (type == TipType.Message && GetComponent<KeepOffPlates>() == null) GameObject.AddComponent<KeepOffPlates>();
         _canvasGroup.BlocksRaycasts = false;
     }
 
-    // Translated before it is cut into lines: a wrapped text matches no row of the table.
-    public void InitContent(string text) => ScreenOps.SetText(tipText, TipFade.Wrap(LanguageManager.getMe().Shown(text), Math.Max(1, limitcount)));
+    /// <summary>Puts the text in, translated, its box wrapping it at about <see cref="limitcount"/> characters a line.</summary>
+    public void InitContent(string text)
+    {
+        ScreenOps.SetText(tipText, LanguageManager.getMe().Shown(text));
+        TipFade.WrapAt(GetComponent<FitToText>(), limitcount);
+    }
 
     public void InitExp_Gold(string text) => ScreenOps.SetText(tipText, text);
 

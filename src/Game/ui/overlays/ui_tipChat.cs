@@ -39,8 +39,12 @@ public sealed class ui_tipChat : Behaviour
         _canvasGroup.Alpha = 0f;
     }
 
-    /// <summary>Puts the text in, wrapped to <see cref="limitcount"/> characters a line.</summary>
-    public void InitContent(string text) => ScreenOps.SetText(tipText, TipFade.Wrap(text, Math.Max(1, limitcount)));
+    /// <summary>Puts the text in, its bubble wrapping it at about <see cref="limitcount"/> characters a line.</summary>
+    public void InitContent(string text)
+    {
+        ScreenOps.SetText(tipText, text);
+        TipFade.WrapAt(GetComponent<FitToText>(), limitcount);
+    }
 
     protected override void OnFrame()
     {

@@ -114,7 +114,7 @@ public static class ReferenceTemplates
     {
         GameObject root = UiStyle.PanelNode("HomeUI", null!, new Vector2(460f, 120f), raised: true);
         UIRect.Of(root).AnchorAt(new Vector2(0f, 1f), new Vector2(24f, -24f));
-        // Wide enough for their captions in every language ("Choose an avatar", "チュートリアル").
+        // Wide enough for their captions in every language ("Choose an avatar", "Tutorial").
         UIButton icon = ScreenKit.IconButton("icon", root.Transform, PC_roomUIMgr.DefaultAvatar, "更换头像", 72f, new Vector2(-120f, -6f), width: 170f);
         UIButton options = ScreenKit.IconButton("options", root.Transform, "ui/icon_settings", "设置", 56f, new Vector2(45f, -6f), width: 104f);
         UIButton tutorials = ScreenKit.IconButton("tutorials", root.Transform, "ui/icon_book", "教程", 56f, new Vector2(165f, -6f), width: 104f);

@@ -15,6 +15,29 @@ public class HomeScreenTests
         return kit.Run(() => ui_MainScene.getMe()!.GameObject);
     }
 
+    private static readonly string[] SideButtons = ["shezhi", "jiaocheng", "friend", "Invite", "Share", "bug", "Mailbox", "bag"];
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    [InlineData("ChineseSimplified")]
+    public void The_home_side_buttons_captions_stay_readable_in_every_language(string language)
+    {
+        using var kit = new HomeKit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+        GameObject main = OpenMain(kit);
+        kit.Host.RunFrames(2);
+        // A caption may give up a little of its size to fit its button, not so much that it turns unreadable.
+        string[] tiny = kit.Run(() => main.GetComponentsInChildren<ShrinkToFit>()
+            .Where(f => f.GameObject.ActiveInHierarchy && f.GetComponentInParent<UIButton>() is { } b && SideButtons.Contains(b.GameObject.Name))
+            .Select(f => (f, t: f.GetComponent<UIText>()!))
+            .Where(x => x.t.FontSize < 0.75f * x.f.Largest)
+            .Select(x => $"\"{x.t.PlainText}\" at {x.t.FontSize:0.#} of {x.f.Largest:0.#}")
+            .ToArray());
+        Assert.Empty(tiny);
+    }
+
     [Theory]
     [InlineData(0, 17, "17", true)]
     [InlineData(1, 17, PlayerDataUI.Unlimited, false)]

@@ -66,14 +66,19 @@ public class RewardTests
     }
 
     [Theory]
-    [InlineData("English", "Invite 1 friends")]
-    [InlineData("Chinese", "邀请 1 位好友")]
-    [InlineData("Korean", "초대 1 명의 친구")]
-    public void A_threshold_rows_title_has_one_space_between_its_words(string language, string title)
+    [InlineData("English", "Invite 1 friend", "Invite 3 friends", "Invite 5 friends")]
+    [InlineData("ChineseSimplified", "邀请1位好友", "邀请3位好友", "邀请5位好友")]
+    [InlineData("Japanese", "フレンドを1人招待", "フレンドを3人招待", "フレンドを5人招待")]
+    [InlineData("Korean", "친구 1명 초대", "친구 3명 초대", "친구 5명 초대")]
+    public void The_invite_rewards_rows_count_friends_in_each_languages_own_words(string language, string one, string three, string five)
     {
-        using var host = new TestHost();
-        host.Settings[CommonConstants.LanguageSetting] = language;
-        Assert.Equal(title, host.Run(() => RewardTemplates.InviteCountText(1)));
+        using var kit = new HomeKit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+        kit.Run(() => ui_InvitePrize.ShowOrHide(true));
+        kit.Host.RunFrames(2);
+        string[] titles = kit.Run(() => ui_InvitePrize.getMe()!.GameObject.GetComponentsInChildren<UIText>(true)
+            .Where(t => t.GameObject.Name == "title" && t.Transform.Parent?.GameObject.Name.StartsWith("row", StringComparison.Ordinal) == true).Select(t => t.PlainText).ToArray());
+        Assert.Equal(new[] { one, three, five }, titles);
     }
 
     [Theory]

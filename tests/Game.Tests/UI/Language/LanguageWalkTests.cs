@@ -15,7 +15,7 @@ public class LanguageWalkTests
         "拳王小明Player", "拳王小明Play", "小明 Player", "拳王<b>", "拳王<大师>", "拳王", "小明", "小红", "捣蛋鬼", "Alice's room", "Alice", "Bob", "Mika", "Tom", "Kai",
         "周末乱斗", "新手房", "拳王争霸<赛>", "大家好，开打吧！", "大家好！Good game!", "来一局吗？", "好啊，等我两分钟", "<b>我建好房间了</b>", "Go!",
         "来一局？Let's play!", "xiaoming@example.com", "new.player@example.com", "x***@example.com", "BRAWLGIFT",
-        "RAGBRAWL", "Ragbrawl", "v1.7", "Bartholomew_the_Second", "bot10000",
+        "RAGBRAWL", "Ragbrawl", "v1.7", "Bartholomew_the_Second", "bot10000", GallerySamples.LongChatLine,
     ];
 
     private static readonly Regex SkinKey = new(@"^\s*\d+_\d+\s*$");

@@ -67,6 +67,20 @@ public sealed class PlayerName : Behaviour
     /// <summary>The plate's node that follows its world point (none before the template has it).</summary>
     public UIWorldFollow? Plate => Transform.Find(PlateChild)?.GameObject.GetComponent<UIWorldFollow>();
 
+    /// <summary>Adds the screen rectangles (pixels, last layout) of what this plate shows: the plate, the crown, the arrow.</summary>
+    public void AddDrawnRects(List<UIRectF> into)
+    {
+        if (Plate is not { } plate || !plate.GameObject.ActiveInHierarchy) return;
+        Add(into, plate.GameObject.GetComponent<UIRect>());
+        if (m_Huangguan is { } crown && crown.GameObject.ActiveInHierarchy) Add(into, crown.GameObject.GetComponent<UIRect>());
+        if (Arrow() is { } a && a.GameObject.ActiveInHierarchy) Add(into, a.GameObject.GetComponent<UIRect>());
+    }
+
+    private static void Add(List<UIRectF> into, UIRect? r)
+    {
+        if (r != null && r.DrawnRect.Width > 0f && r.DrawnRect.Height > 0f) into.Add(r.DrawnRect);
+    }
+
     /// <summary>The width of the plate's text as drawn, in reference units (markup left out).</summary>
     public float TextWidth()
     {

@@ -69,6 +69,8 @@ public static class RewardTemplates
         ScreenKit.TextAt(root.Transform, "content", UiStyle.CaptionSize, new Vector2(320f, 30f), new Vector2(76f, 46f), UiStyle.Text);
         UIButton btn = root.AddComponent<UIButton>();
         root.AddComponent<ui_liaotiantishi>(n => n.btn = btn);
+        // Under the top bar, where the player's own plate walks at home: it moves down off the plate.
+        root.AddComponent<KeepOffPlates>(k => k.DownFirst = true);
         return root;
     }
 
@@ -177,9 +179,12 @@ public static class RewardTemplates
         return s.GameObject;
     }
 
-    /// <summary>"Invite 3 friends" in the shown language: the pieces' own edge spaces dropped, one space between each.</summary>
-    public static string InviteCountText(int count) =>
-        ScreenKit.Tr("邀请").Trim() + " " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + ScreenKit.Tr("位好友").Trim();
+    public const string InviteOneText = "邀请1位好友";
+
+    public const string InviteCountFormat = "邀请{0}位好友";
+
+    /// <summary>"Invite 1 friend", "Invite 3 friends" in the shown language.</summary>
+    public static string InviteCountText(int count) => LanguageManager.getMe().ShownCount(InviteOneText, InviteCountFormat, count);
 
     private static PerinventInfo ThresholdRow(Transform parent, int id, int index)
     {
