@@ -345,16 +345,29 @@ public class HudTests
     }
 
     [Fact]
-    public void Only_another_players_icon_offers_the_friend_request()
+    public void Only_another_players_icon_offers_the_friend_request_and_its_OK_sends_it_to_the_lobby()
     {
         using var m = new Match();
+        var ui = new UiHost(m.Host);
+        var sent = new List<string>();
+        m.Host.Run(() => MasterServer.playerwebsocketMgr.getMe().Sending += sent.Add);
         m.Figure(Me, "me");
         m.Figure(7, "other");
         m.Host.Run(() => Seams.Screens.RebuildPlayerIcons());
-        PC_roomUIMgr room = m.Room;
-        m.Host.Run(() => room.OnIcon(room.playerIcons[0]));
-        Assert.False(m.Host.Run(() => ui_messageBox1.Isshow));
-        m.Host.Run(() => room.OnIcon(room.playerIcons[1]));
-        Assert.True(m.Host.Run(() => ui_messageBox1.Isshow));
+        GameObject hud = m.Hud.GameObject;
+        // The icons in the room's order: the own first, then the other player's.
+        Assert.Equal(new[] { Me, 7 }, m.Host.Run(() => m.Room.playerIcons.Take(2).Select(i => i.m_playerid).ToArray()));
+
+        ui.Click(hud, "roomPanel/player0");
+        Assert.Null(m.Host.Run(ui_messageBox1.getMe));
+
+        ui.Click(hud, "roomPanel/player1");
+        GameObject box = m.Host.Run(() => ui_messageBox1.getMe()!.GameObject);
+        Assert.Equal(m.Host.Run(() => ScreenKit.Tr(PC_roomUIMgr.AddFriendQuestion)), m.Host.Run(() => ui_messageBox1.getMe()!._messageBox!.GetComponent<UIText>()!.Text));
+        Assert.Empty(sent);
+        ui.Click(box, "panel/ok");
+        Assert.Null(m.Host.Run(ui_messageBox1.getMe));
+        string request = Assert.Single(sent);
+        Assert.Equal("7", (string?)Newtonsoft.Json.Linq.JObject.Parse(request)["otherid"]);
     }
 }
