@@ -149,6 +149,46 @@ public class HudTests
     }
 
     [Fact]
+    public void The_crown_won_last_game_stays_on_the_holders_icon_when_the_next_maps_player_list_and_a_leave_rebuild_the_panel()
+    {
+        using var m = new Match();
+        m.Link.Admit();
+        // The last game's winner, named before this map's figures exist.
+        m.Receive(10105, 7);
+        // This map's player list: the own figure, the holder and a third player.
+        m.Link.Receive(NetTestFixture.Group(NetTestFixture.Msg(10115, b =>
+        {
+            b.Write(3);
+            foreach ((int id, string name) in new[] { (Me, "me"), (7, "holder"), (8, "third") })
+            {
+                b.Write(id);
+                b.Write(1);
+                b.Write(name);
+                b.Write("");
+                b.Write("0_1");
+                b.Write(false);
+                b.Write((float)id % 10f);
+                b.Write(2f);
+                b.Write(0f);
+                b.Write(0);
+            }
+        })));
+        m.Host.RunFrames(2);
+        PC_roomUIMgr room = m.Room;
+        (int, bool)[] Icons() => m.Host.Run(() => room.playerIcons.Where(i => i.GameObject.ActiveSelf)
+            .Select(i => (i.m_playerid, i.m_playerhuangguanImg!.GameObject.ActiveSelf)).ToArray());
+        bool Plate(int id) => m.Host.Run(() => pClientRoomMgr.Find(id)!.m_CharactorNameShow!.m_isShowHuangguan);
+        Assert.Equal(new[] { (Me, false), (7, true), (8, false) }, Icons());
+        Assert.True(Plate(7));
+
+        // The third player leaves: the panel is rebuilt and the holder keeps his crown on it.
+        m.Receive(11111, 8);
+        m.Host.RunFrames(1);
+        Assert.Equal(new[] { (Me, false), (7, true) }, Icons());
+        Assert.True(Plate(7));
+    }
+
+    [Fact]
     public void The_room_panel_shows_the_rooms_number_after_its_translated_label()
     {
         using var m = new Match();
