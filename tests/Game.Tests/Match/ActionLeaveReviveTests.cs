@@ -136,6 +136,6 @@ public class ActionLeaveReviveTests
         Assert.Equal(revives, !ReferenceEquals(dead, Registered(stage, Me)));
         Assert.Equal(revives ? 1 : 0, ActionStage.Sent(stage, 12132).Count);
         Assert.Equal(revives ? new[] { "AddGold:-20" } : Array.Empty<string>(), lobby.Calls);
-        Assert.Equal(revives ? Array.Empty<string>() : new[] { "NoGold:金币不足!" }, screens.Calls);
+        Assert.Equal(revives ? Array.Empty<string>() : new[] { "Confirm:金币不足!" }, screens.Calls);
     }
 }

@@ -35,6 +35,7 @@ internal sealed class RecordingMatchScreens : ScreensStandIn
     public override void ShowLevelUp() => Calls.Add("LevelUp");
     public override void ShowReadyGo(Vector3 at) => Calls.Add("ReadyGo");
     public override void ShowNoGold(string text) => Calls.Add("NoGold:" + text);
+    public override void ShowConfirm(string text, Action onConfirm, Action onCancel) => Calls.Add("Confirm:" + text);
 
     /// <summary>How many times the death overlay was asked for (kept out of <see cref="Calls"/>).</summary>
     public int DeathOverlays { get; private set; }

@@ -149,6 +149,46 @@ public class HudTests
     }
 
     [Fact]
+    public void The_crown_won_last_game_stays_on_the_holders_icon_when_the_next_maps_player_list_and_a_leave_rebuild_the_panel()
+    {
+        using var m = new Match();
+        m.Link.Admit();
+        // The last game's winner, named before this map's figures exist.
+        m.Receive(10105, 7);
+        // This map's player list: the own figure, the holder and a third player.
+        m.Link.Receive(NetTestFixture.Group(NetTestFixture.Msg(10115, b =>
+        {
+            b.Write(3);
+            foreach ((int id, string name) in new[] { (Me, "me"), (7, "holder"), (8, "third") })
+            {
+                b.Write(id);
+                b.Write(1);
+                b.Write(name);
+                b.Write("");
+                b.Write("0_1");
+                b.Write(false);
+                b.Write((float)id % 10f);
+                b.Write(2f);
+                b.Write(0f);
+                b.Write(0);
+            }
+        })));
+        m.Host.RunFrames(2);
+        PC_roomUIMgr room = m.Room;
+        (int, bool)[] Icons() => m.Host.Run(() => room.playerIcons.Where(i => i.GameObject.ActiveSelf)
+            .Select(i => (i.m_playerid, i.m_playerhuangguanImg!.GameObject.ActiveSelf)).ToArray());
+        bool Plate(int id) => m.Host.Run(() => pClientRoomMgr.Find(id)!.m_CharactorNameShow!.m_isShowHuangguan);
+        Assert.Equal(new[] { (Me, false), (7, true), (8, false) }, Icons());
+        Assert.True(Plate(7));
+
+        // The third player leaves: the panel is rebuilt and the holder keeps his crown on it.
+        m.Receive(11111, 8);
+        m.Host.RunFrames(1);
+        Assert.Equal(new[] { (Me, false), (7, true) }, Icons());
+        Assert.True(Plate(7));
+    }
+
+    [Fact]
     public void The_room_panel_shows_the_rooms_number_after_its_translated_label()
     {
         using var m = new Match();
@@ -385,16 +425,29 @@ public class HudTests
     }
 
     [Fact]
-    public void Only_another_players_icon_offers_the_friend_request()
+    public void Only_another_players_icon_offers_the_friend_request_and_its_OK_sends_it_to_the_lobby()
     {
         using var m = new Match();
+        var ui = new UiHost(m.Host);
+        var sent = new List<string>();
+        m.Host.Run(() => MasterServer.playerwebsocketMgr.getMe().Sending += sent.Add);
         m.Figure(Me, "me");
         m.Figure(7, "other");
         m.Host.Run(() => Seams.Screens.RebuildPlayerIcons());
-        PC_roomUIMgr room = m.Room;
-        m.Host.Run(() => room.OnIcon(room.playerIcons[0]));
-        Assert.False(m.Host.Run(() => ui_messageBox1.Isshow));
-        m.Host.Run(() => room.OnIcon(room.playerIcons[1]));
-        Assert.True(m.Host.Run(() => ui_messageBox1.Isshow));
+        GameObject hud = m.Hud.GameObject;
+        // The icons in the room's order: the own first, then the other player's.
+        Assert.Equal(new[] { Me, 7 }, m.Host.Run(() => m.Room.playerIcons.Take(2).Select(i => i.m_playerid).ToArray()));
+
+        ui.Click(hud, "roomPanel/player0");
+        Assert.Null(m.Host.Run(ui_messageBox1.getMe));
+
+        ui.Click(hud, "roomPanel/player1");
+        GameObject box = m.Host.Run(() => ui_messageBox1.getMe()!.GameObject);
+        Assert.Equal(m.Host.Run(() => ScreenKit.Tr(PC_roomUIMgr.AddFriendQuestion)), m.Host.Run(() => ui_messageBox1.getMe()!._messageBox!.GetComponent<UIText>()!.Text));
+        Assert.Empty(sent);
+        ui.Click(box, "panel/ok");
+        Assert.Null(m.Host.Run(ui_messageBox1.getMe));
+        string request = Assert.Single(sent);
+        Assert.Equal("7", (string?)Newtonsoft.Json.Linq.JObject.Parse(request)["otherid"]);
     }
 }

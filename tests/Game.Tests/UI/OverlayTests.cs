@@ -335,27 +335,43 @@ public class OverlayTests
     [Theory]
     [InlineData(20, true)]
     [InlineData(19, false)]
-    public void A_revive_goes_through_once_and_removes_the_overlay_and_too_little_gold_opens_the_gold_box(int gold, bool revives)
+    public void The_revive_button_revives_once_for_20_gold_and_with_less_opens_the_confirm_box_saying_so(int gold, bool revives)
     {
         using LinkKit k = FightRoom();
+        var ui = new UiHost(k.Host);
         k.Admit();
         Figure(k, Me, "me");
         player other = Figure(k, 7, "other");
         k.Host.Run(() => Account.getMe().m_gold = gold);
-        k.Host.Run(() => pClientRoomMgr.Instance.getMySelf()!.m_healthHandle!.ChangeDeath());
+        k.Host.RunFrames(1);
+        // The room server's death message for the own figure brings the overlay.
+        k.Host.Run(() => clientMsgMgr.getMe().handle(GameOverLinkKit.Msg(11113, Me)));
         k.Host.RunFrames(2);
-        UI_PlayerDeathMask mask = k.Host.Run(() => UI_PlayerDeathMask.Current()!);
-        Assert.NotNull(mask);
+        GameObject mask = k.Host.Run(() => UI_PlayerDeathMask.Current()!.GameObject);
+        k.Carrier.Sent.Clear();
 
-        k.Host.Run(() =>
-        {
-            mask.Revive();
-            mask.Revive(); // a second press in the same moment
-        });
+        ui.Click(mask, "panel/fuhuo");
         k.Host.RunFrames(2);
         Assert.Equal(revives ? new[] { "AddGold:-20" } : Array.Empty<string>(), k.Lobby.Calls.Where(c => c.Contains("Gold")).ToArray());
+        Assert.Equal(revives ? 1 : 0, k.CountSent(12132));
         Assert.Equal(revives, k.Host.Run(() => UI_PlayerDeathMask.Current() == null));
-        Assert.Equal(!revives, k.Host.Run(() => ui_messageBox_jinbibuzu.Isshow));
+        if (revives)
+        {
+            // The overlay went with the accepted revive: the same moment's second press finds nothing to buy.
+            k.Host.Run(() => mask.GetComponent<UI_PlayerDeathMask>()?.Revive());
+            Assert.Single(k.Lobby.Calls, c => c.Contains("Gold", StringComparison.Ordinal));
+            Assert.Null(k.Host.Run(ui_messageBox1.getMe));
+            return;
+        }
+        // Too little gold: the confirm box says so over the overlay; its OK only closes it and the figure stays down.
+        GameObject box = k.Host.Run(() => ui_messageBox1.getMe()!.GameObject);
+        Assert.Equal(k.Host.Run(() => ScreenKit.Tr(pClientMsgFuhuo.NoGoldText)), k.Host.Run(() => ui_messageBox1.getMe()!._messageBox!.GetComponent<UIText>()!.Text));
+        Assert.False(k.Host.Run(() => ui_messageBox_jinbibuzu.Isshow));
+        ui.Click(box, "panel/ok");
+        Assert.Null(k.Host.Run(ui_messageBox1.getMe));
+        Assert.NotNull(k.Host.Run(UI_PlayerDeathMask.Current));
+        Assert.Equal(0, k.CountSent(12132));
+        Assert.Equal(0, k.Host.Run(() => pClientRoomMgr.Instance.getMySelf()!.getHP()));
         Assert.NotNull(other);
     }
 

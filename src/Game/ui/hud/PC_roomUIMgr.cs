@@ -73,7 +73,10 @@ public sealed class PC_roomUIMgr : Behaviour
         xuanzhong?.SetActive(false);
     }
 
-    /// <summary>Rebuilds the icons from the room's players in the room's order; the crowns start hidden.</summary>
+    /// <summary>
+    /// Rebuilds the icons from the room's players in the room's order; the crown goes on the holder the room
+    /// last named, as over the figures' heads (a new map's player list or a leave must not take it away).
+    /// </summary>
     public void InitPlayerIcons()
     {
         m_playerIconDic.Clear();
@@ -93,7 +96,7 @@ public sealed class PC_roomUIMgr : Behaviour
             m_playerIconDic[p.m_playid] = icon;
             k++;
         }
-        HideShowHuangguan(-1);
+        HideShowHuangguan(pClientMsgHuangguan.getMe().m_huangguan_playid);
         foreach (playerIcon icon in playerIcons) icon.GameObject.SetActive(icon.m_playerid != 0);
     }
 

@@ -24,13 +24,14 @@ public sealed class pClientMsgFuhuo : basePClientMsg
 
     /// <summary>
     /// The death overlay's revive button: with at least 20 gold the local figure revives and the lobby is
-    /// asked to take the 20 gold; with less only the not-enough-gold box opens. True when the revive was sent.
+    /// asked to take the 20 gold; with less only the confirm box opens with "金币不足!" (either button just
+    /// closes it). True when the revive was sent.
     /// </summary>
     public bool OnFuhuoButton()
     {
         if (Account.getMe().m_gold < ReviveGold)
         {
-            Seams.Screens.ShowNoGold(NoGoldText);
+            Seams.Screens.ShowConfirm(NoGoldText, static () => { }, static () => { });
             return false;
         }
         SendMsgChangeState();
