@@ -159,4 +159,37 @@ public class ShotTests
         stage.Host.RunFrames(3);
         Assert.Equal(6, stage.Run(Bullets));
     }
+
+    // A plain gun's bullets and the grenade are flown by each peer itself: on the player's own app, offline and in
+    // a room alike, the shot leaves the muzzle along the aim instead of hanging there waiting for poses.
+    [Theory]
+    [InlineData(E_WeaponType.Revolver, false)]
+    [InlineData(E_WeaponType.Revolver, true)]
+    [InlineData(E_WeaponType.Shotgun, true)]
+    [InlineData(E_WeaponType.M4, false)]
+    [InlineData(E_WeaponType.GrenadeLauncher, true)]
+    public void A_plain_shot_flies_from_the_muzzle_on_the_players_own_app(E_WeaponType kind, bool inRoom)
+    {
+        (FigureStage stage, player p, DirectGun gun) = Holding(kind, inRoom);
+        using FigureStage owned = stage;
+        stage.Run(() => p.m_BehaviorControl!.SetAimBaseRotation_mobile(Vector3.UnitX));
+        stage.Host.RunFor(0.3);
+        Vector3 muzzle = stage.Run(() => gun.m_MissileOuter[0].m_position with { Z = 0f });
+        stage.Run(() => gun.AttackType(Vector3.UnitX));
+        if (inRoom)
+        {
+            // The room server relays the shot back to its shooter, as to every player.
+            UdpBuffer shot = Assert.Single(CombatStage.TakeSent(stage), s => s.Id == 11108).Body;
+            UdpBuffer echo = UdpBuffer.FromBytes(shot.Data.AsSpan(0, shot.LengthBytes));
+            stage.Run(() => clientMsgMgr.getMe().loop_PServerMsg(echo));
+        }
+        List<BulletBase> bullets = stage.Run(() => EngineObject.FindObjectsOfType<BulletBase>().ToList());
+        Assert.NotEmpty(bullets);
+        stage.Host.RunFrames(5);
+        foreach (BulletBase b in bullets)
+        {
+            float went = stage.Run(() => b.Exists() ? b.Transform.Position.X - muzzle.X : float.NaN);
+            Assert.True(went > 1f, kind + ": a bullet is " + went + " along the aim from the muzzle five frames after the shot");
+        }
+    }
 }
