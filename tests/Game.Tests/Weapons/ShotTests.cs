@@ -192,4 +192,35 @@ public class ShotTests
             Assert.True(went > 1f, kind + ": a bullet is " + went + " along the aim from the muzzle five frames after the shot");
         }
     }
+
+    // In a room the victim's own app decides his hit points from its own copy of the shot: another player's
+    // revolver shot, relayed by the room server, has to reach the victim there to hurt him.
+    [Fact]
+    public void Another_players_plain_shot_relayed_by_the_room_hurts_the_player_on_his_own_app()
+    {
+        using var stage = new FigureStage();
+        player me = CombatStage.Standing(stage, 3f, Me);
+        player shooter = CombatStage.Standing(stage, -1f, 8);
+        CombatStage.SignIn(stage, Me, true);
+        var gun = (DirectGun)stage.Run(() => WeaponKit.Hold(shooter, E_WeaponType.Revolver));
+        stage.Run(() => shooter.m_BehaviorControl!.SetAimBaseRotation_mobile(Vector3.UnitX));
+        stage.Host.RunFor(0.3);
+        CombatStage.TakeSent(stage);
+
+        // The shot as the shooter's app builds it (under his play id); the room server relays it to this app.
+        stage.Run(() => gun.AttackType(Vector3.UnitX));
+        UdpBuffer shot = Assert.Single(CombatStage.TakeSent(stage), s => s.Id == 11108).Body;
+        byte[] relayed = shot.Data.AsSpan(0, shot.LengthBytes).ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(relayed.AsSpan(2), 8);
+        stage.Run(() => clientMsgMgr.getMe().loop_PServerMsg(UdpBuffer.FromBytes(relayed)));
+
+        var hp = new List<(int PlayId, int Hp)>();
+        Assert.True(stage.Host.RunUntil(() =>
+        {
+            hp.AddRange(CombatStage.SentHp(stage));
+            return hp.Count > 0;
+        }, 100), "the shot never hurt the player on his own app");
+        Assert.All(hp, h => Assert.Equal(Me, h.PlayId));
+        Assert.True(hp[^1].Hp < 100, "hit points sent: " + hp[^1].Hp);
+    }
 }
