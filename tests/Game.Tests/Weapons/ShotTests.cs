@@ -205,6 +205,13 @@ public class ShotTests
         var gun = (DirectGun)stage.Run(() => WeaponKit.Hold(shooter, E_WeaponType.Revolver));
         stage.Run(() => shooter.m_BehaviorControl!.SetAimBaseRotation_mobile(Vector3.UnitX));
         stage.Host.RunFor(0.3);
+        // Aimed at the middle of the player's chest, so the gun's spread cannot carry the shot past him.
+        stage.Run(() =>
+        {
+            Vector3 chest = CombatStage.Limb(me, "Torso").Transform.Position - gun.m_MissileOuter[0].m_position;
+            shooter.m_BehaviorControl!.SetAimBaseRotation_mobile(Vector3.Normalize(chest with { Z = 0f }));
+        });
+        stage.Host.RunFor(0.3);
         CombatStage.TakeSent(stage);
 
         // The shot as the shooter's app builds it (under his play id); the room server relays it to this app.
