@@ -25,11 +25,14 @@ internal static class ArenaPlayerHost
         return host;
     }
 
-    /// <summary>As the room's player list places a figure: the figure of <paramref name="playId"/> at spawn point <paramref name="spawn"/>.</summary>
-    public static player Place(int spawn, int playId)
+    /// <summary>
+    /// As the room's player list places a figure: the figure of <paramref name="playId"/> at spawn point
+    /// <paramref name="spawn"/>, bringing <paramref name="prop"/> into the game.
+    /// </summary>
+    public static player Place(int spawn, int playId, PropType prop = PropType.None)
     {
         System.Numerics.Vector3 at = PlayerFallTrans.Instance.getBirthPos(spawn)!.Position;
-        pClientMsgCreatePlayer.getMe().CreatePlayer(at, playId, 1, "0_1", "p" + spawn, "", false, PropType.None);
+        pClientMsgCreatePlayer.getMe().CreatePlayer(at, playId, 1, "0_1", "p" + spawn, "", false, prop);
         return pClientRoomMgr.Instance.getPlayer(playId)!;
     }
 }

@@ -150,4 +150,38 @@ public class MapEditorTests
         e.Host.RunFrames(2);
         Assert.Empty(e.Blocks());
     }
+
+    // The developer opens the editor, and then an arena, from the debug window's Maps tab.
+    [Fact]
+    public void The_debug_windows_maps_tab_opens_the_editor_with_its_picture_buttons_and_then_an_arena()
+    {
+        using TestHost host = GameHosts.Player();
+        Debugger d = host.Run(() => new GameObject("Debugger").AddComponent<Debugger>(x => x.AllowDebugging = true));
+        host.RunFrames(1);
+        var gui = new Presentation.RecordingGui();
+        void Click(string caption)
+        {
+            host.Run(() =>
+            {
+                gui.Pass(d);
+                gui.Clicks.Add(caption);
+                gui.Pass(d);
+                gui.Pass(d);
+            });
+            host.RunFrames(1);
+        }
+        host.Run(() => gui.Pass(d));
+        Click(host.Run(() => gui.Texts("button").Single(t => t.StartsWith("FPS:", StringComparison.Ordinal))));
+        Click(host.Run(() => LanguageManager.getMe().Shown("地图")));
+        Click(host.Run(() => LanguageManager.getMe().Shown(MapsPanel.EditorText)));
+
+        Assert.Equal(MapEditorScene.SceneName, host.Run(() => SceneManager.ActiveSceneName));
+        Assert.Equal(["Button", "Button1", "Button2"], host.Run(() =>
+            GameObject.Find("MapEditorCanvas/ui_mapEditor/bar")!.Transform.Children.Select(c => c.GameObject.Name).ToArray()));
+        Assert.NotNull(host.Run(() => EngineObject.FindObjectOfType<MapEditor>()));
+
+        Click(ArenaCatalog.Gears);
+        Assert.Equal(ArenaCatalog.Gears, host.Run(() => SceneManager.ActiveSceneName));
+        Assert.Null(host.Run(() => EngineObject.FindObjectOfType<MapEditor>()));
+    }
 }

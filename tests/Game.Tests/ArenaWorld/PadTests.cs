@@ -3,8 +3,10 @@ using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
+using Ragbrawl.Game.Weapons;
 using Ragbrawl.Game.World;
 
 namespace Ragbrawl.Game.Tests.ArenaWorld;
@@ -107,6 +109,26 @@ public class PadTests
         Assert.True(MathF.Abs(host.Run(() => onFloor.getHipPosition().X) - floorFrom) < 0.05f, "the figure on the floor moved");
         Assert.True(topFrom - X(top) > 1f, "the box on top went only " + (topFrom - X(top)) + " to the left");
         Assert.True(X(under) - underFrom > 1f, "the box underneath went only " + (X(under) - underFrom) + " to the right");
+    }
+
+    // Another player rides his mecha into the gears arena's laser: on this app his mecha, placed by his poses,
+    // loses health in the beam as a figure would.
+    [Fact]
+    public void The_gears_arenas_laser_hurts_another_players_mecha_flown_into_it()
+    {
+        using TestHost host = ArenaPlayerHost.Start(ArenaCatalog.Gears, 1);
+        player rider = host.Run(() => ArenaPlayerHost.Place(1, 2, PropType.FlyMecha));
+        Feidie mecha = host.Run(() => rider.m_PlayerMounts!.m_feidie!);
+        Transform beam = host.Run(() => GameObject.Find("beam")!.Transform);
+        Assert.True(host.RunUntil(() =>
+        {
+            // His app sends the mecha's pose every frame; the room server forwards it.
+            pClientMsgFlyMechaSync.getMe().SendObjectUpdateToGrounp(2, beam.Position, Quaternion.Identity);
+            List<(short Id, MSCommon.UdpBuffer Body)> sent = CombatStage.TakeSent(host);
+            foreach ((short id, MSCommon.UdpBuffer body) in sent.Where(m => m.Id == 12127))
+                clientMsgMgr.getMe().loop_PServerMsg(MSCommon.UdpBuffer.FromBytes(body.Data.AsSpan(0, body.LengthBytes)));
+            return mecha.m_Health!.GetHp() < FeidieTemplates.MaxHealth;
+        }, 300), "the mecha kept its health in the beam; it is at " + host.Run(() => mecha.Transform.Position) + ", the beam at " + host.Run(() => beam.Position));
     }
 
     // A small loose box; pressed up against what is above it when lift (m/s², against gravity) is given.

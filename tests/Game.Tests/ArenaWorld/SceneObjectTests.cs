@@ -1,6 +1,7 @@
 using MSCommon;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
@@ -162,6 +163,48 @@ public class SceneObjectTests
         // Where the muzzle points, clear of the shooter.
         (Vector3 muzzle, Vector3 forward) = shooter.Aim(Vector3.UnitX);
         Vector3 at = muzzle + forward * 2.5f;
+        GameObject ball = AnnounceFireball(host, at, kind);
+        Assert.NotNull(ball.GetComponent<FireBallCanBeBreak>());
+
+        shooter.Fire();
+        Assert.True(host.RunUntil(() => !ball.Exists(), 100), "the shot left the fireball whole");
+    }
+
+    // On a player's app in a room the fireball is the room server's kinematic copy; the player's own copy of his
+    // shot still flies into it, and he sees it burst.
+    [Theory]
+    [InlineData(ArenaCatalog.Forge, E_SenceObjType.Fireball_RandomXiaLuo)]
+    [InlineData(ArenaCatalog.Tide, E_SenceObjType.Fireball)]
+    public void A_players_plain_shot_bursts_the_breakable_fireball_on_his_screen(string arena, E_SenceObjType kind)
+    {
+        using TestHost host = ArenaPlayerHost.Start(arena, 3);
+        host.Run(() => clientMsgLogin.getMe().m_islogin_pclient = true);
+        player me = host.Run(() => ArenaPlayerHost.Place(0, 3));
+        host.RunFor(1);
+        DirectGun gun = host.Run(() => (DirectGun)Weapons.WeaponKit.Hold(me, E_WeaponType.Revolver));
+        // The player points the mouse to the right of his figure.
+        host.Run(() =>
+        {
+            Vector3 s = Camera.Main!.WorldToScreenPoint(me.getHipPosition() + new Vector3(6f, 0.5f, 0f));
+            Input.Feed(new InputFrame { MousePosition = new Vector2(s.X, s.Y) });
+        });
+        host.RunFor(0.5);
+        Vector3 at = host.Run(() => gun.m_MissileOuter[0].m_position + Vector3.Normalize(gun.m_MissileOuter[0].m_forword with { Z = 0f }) * 2.5f) with { Z = 0f };
+        GameObject ball = AnnounceFireball(host, at, kind);
+        Assert.True(host.Run(() => ball.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic));
+        CombatStage.TakeSent(host);
+
+        host.Run(() => gun.AttackType(Vector3.UnitX));
+        // The room server relays the shot to every player, its shooter included.
+        UdpBuffer shot = Assert.Single(CombatStage.TakeSent(host), m => m.Id == 11108).Body;
+        host.Run(() => clientMsgMgr.getMe().loop_PServerMsg(UdpBuffer.FromBytes(shot.Data.AsSpan(0, shot.LengthBytes))));
+        Assert.True(host.RunUntil(() => GameObject.Find("CFXM2_WWExplosion(Clone)") != null, 100), "the player saw no burst");
+        Assert.True(host.RunUntil(() => !ball.Exists(), 50), "the shot left the fireball whole on the player's screen");
+    }
+
+    // The create-object message 11115 as the room server relays it: a fireball of the kind at the point, id 77.
+    private static GameObject AnnounceFireball(TestHost host, Vector3 at, E_SenceObjType kind)
+    {
         host.Run(() =>
         {
             var msg = new UdpBuffer();
@@ -174,10 +217,6 @@ public class SceneObjectTests
             msg.Write((int)kind);
             clientMsgMgr.getMe().loop_PServerMsg(msg);
         });
-        GameObject ball = host.Run(() => SenceObjManager.getMe().FindSenceObjById(77)!.GameObject);
-        Assert.NotNull(ball.GetComponent<FireBallCanBeBreak>());
-
-        shooter.Fire();
-        Assert.True(host.RunUntil(() => !ball.Exists(), 100), "the shot left the fireball whole");
+        return host.Run(() => SenceObjManager.getMe().FindSenceObjById(77)!.GameObject);
     }
 }

@@ -159,4 +159,75 @@ public class ShotTests
         stage.Host.RunFrames(3);
         Assert.Equal(6, stage.Run(Bullets));
     }
+
+    // A plain gun's bullets and the grenade are flown by each peer itself: on the player's own app, offline and in
+    // a room alike, the shot leaves the muzzle along the aim instead of hanging there waiting for poses.
+    [Theory]
+    [InlineData(E_WeaponType.Revolver, false)]
+    [InlineData(E_WeaponType.Revolver, true)]
+    [InlineData(E_WeaponType.Shotgun, true)]
+    [InlineData(E_WeaponType.M4, false)]
+    [InlineData(E_WeaponType.GrenadeLauncher, true)]
+    public void A_plain_shot_flies_from_the_muzzle_on_the_players_own_app(E_WeaponType kind, bool inRoom)
+    {
+        (FigureStage stage, player p, DirectGun gun) = Holding(kind, inRoom);
+        using FigureStage owned = stage;
+        stage.Run(() => p.m_BehaviorControl!.SetAimBaseRotation_mobile(Vector3.UnitX));
+        stage.Host.RunFor(0.3);
+        Vector3 muzzle = stage.Run(() => gun.m_MissileOuter[0].m_position with { Z = 0f });
+        stage.Run(() => gun.AttackType(Vector3.UnitX));
+        if (inRoom)
+        {
+            // The room server relays the shot back to its shooter, as to every player.
+            UdpBuffer shot = Assert.Single(CombatStage.TakeSent(stage), s => s.Id == 11108).Body;
+            UdpBuffer echo = UdpBuffer.FromBytes(shot.Data.AsSpan(0, shot.LengthBytes));
+            stage.Run(() => clientMsgMgr.getMe().loop_PServerMsg(echo));
+        }
+        List<BulletBase> bullets = stage.Run(() => EngineObject.FindObjectsOfType<BulletBase>().ToList());
+        Assert.NotEmpty(bullets);
+        stage.Host.RunFrames(5);
+        foreach (BulletBase b in bullets)
+        {
+            float went = stage.Run(() => b.Exists() ? b.Transform.Position.X - muzzle.X : float.NaN);
+            Assert.True(went > 1f, kind + ": a bullet is " + went + " along the aim from the muzzle five frames after the shot");
+        }
+    }
+
+    // In a room the victim's own app decides his hit points from its own copy of the shot: another player's
+    // revolver shot, relayed by the room server, has to reach the victim there to hurt him.
+    [Fact]
+    public void Another_players_plain_shot_relayed_by_the_room_hurts_the_player_on_his_own_app()
+    {
+        using var stage = new FigureStage();
+        player me = CombatStage.Standing(stage, 3f, Me);
+        player shooter = CombatStage.Standing(stage, -1f, 8);
+        CombatStage.SignIn(stage, Me, true);
+        var gun = (DirectGun)stage.Run(() => WeaponKit.Hold(shooter, E_WeaponType.Revolver));
+        stage.Run(() => shooter.m_BehaviorControl!.SetAimBaseRotation_mobile(Vector3.UnitX));
+        stage.Host.RunFor(0.3);
+        // Aimed at the middle of the player's chest, so the gun's spread cannot carry the shot past him.
+        stage.Run(() =>
+        {
+            Vector3 chest = CombatStage.Limb(me, "Torso").Transform.Position - gun.m_MissileOuter[0].m_position;
+            shooter.m_BehaviorControl!.SetAimBaseRotation_mobile(Vector3.Normalize(chest with { Z = 0f }));
+        });
+        stage.Host.RunFor(0.3);
+        CombatStage.TakeSent(stage);
+
+        // The shot as the shooter's app builds it (under his play id); the room server relays it to this app.
+        stage.Run(() => gun.AttackType(Vector3.UnitX));
+        UdpBuffer shot = Assert.Single(CombatStage.TakeSent(stage), s => s.Id == 11108).Body;
+        byte[] relayed = shot.Data.AsSpan(0, shot.LengthBytes).ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(relayed.AsSpan(2), 8);
+        stage.Run(() => clientMsgMgr.getMe().loop_PServerMsg(UdpBuffer.FromBytes(relayed)));
+
+        var hp = new List<(int PlayId, int Hp)>();
+        Assert.True(stage.Host.RunUntil(() =>
+        {
+            hp.AddRange(CombatStage.SentHp(stage));
+            return hp.Count > 0;
+        }, 100), "the shot never hurt the player on his own app");
+        Assert.All(hp, h => Assert.Equal(Me, h.PlayId));
+        Assert.True(hp[^1].Hp < 100, "hit points sent: " + hp[^1].Hp);
+    }
 }

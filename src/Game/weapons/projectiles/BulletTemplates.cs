@@ -4,6 +4,7 @@ using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Weapons;
 
@@ -42,6 +43,12 @@ public static class BulletTemplates
         Templates.Register(ShellPath, BuildShell);
     }
 
+    /// <summary>
+    /// Every peer flies its own copy of a shot: the sync part only carries the id, so a player's app neither
+    /// freezes its copy nor waits for the room server's poses.
+    /// </summary>
+    public static void FlownByEachPeer(GameObject go) => go.AddComponent<NetworkSyncObject>(s => s.isSync = false);
+
     private static GameObject BuildBullet()
     {
         var go = new GameObject("Bullet") { Tag = BulletTags.Bullet };
@@ -60,6 +67,7 @@ public static class BulletTemplates
             b.m_TakedamageForceSize = 10f;
             b.m_IgnoreTag = new List<string> { BulletTags.Weapon };
         });
+        FlownByEachPeer(go);
         if (!CommonConstants.isServer) Look(go, new Vector3(0.04f, 0.04f, 0.45f), WeaponLook.Gold);
         return go;
     }
@@ -79,6 +87,7 @@ public static class BulletTemplates
             b.m_EffectDestroyTime = 0.4f;
             b.m_IsDamageSelfPlayer = false;
         });
+        FlownByEachPeer(go);
         if (!CommonConstants.isServer) Look(go, new Vector3(0.2f, 0.2f, 0.3f), WeaponLook.Orange);
         return go;
     }

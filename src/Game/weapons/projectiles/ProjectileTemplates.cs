@@ -133,8 +133,7 @@ public static class ProjectileTemplates
             b.Mass = mass;
             b.UseGravity = gravity;
         });
-        // Every peer flies its own copy: the sync part only carries the id.
-        go.AddComponent<NetworkSyncObject>(s => s.isSync = false);
+        BulletTemplates.FlownByEachPeer(go);
         return go;
     }
 
