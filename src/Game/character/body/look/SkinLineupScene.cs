@@ -99,6 +99,7 @@ public sealed class SkinLineupScene : Behaviour
         hitShot = null;
     }
 
+    // Born this frame at the head, opaque and of some size: the frame draws it at full strength.
     private bool FlashLitAt(Vector3 head)
     {
         EngineObject.FindObjectsOfType(systems);
@@ -106,7 +107,8 @@ public sealed class SkinLineupScene : Behaviour
         {
             if (!p.IsActiveAndEnabled || !p.GameObject.Name.StartsWith(EffectTemplates.LimbHitFlashName, StringComparison.Ordinal)) continue;
             foreach (ref readonly Particle q in p.Particles)
-                if (q.Age == 0f && Vector3.Distance(p.WorldPositionOf(q), head) <= FlashReach) return true;
+                if (q.Age == 0f && p.ColorOf(q).A >= 0.99f && p.SizeOf(q) > 0f && Vector3.Distance(p.WorldPositionOf(q), head) <= FlashReach)
+                    return true;
         }
         return false;
     }
