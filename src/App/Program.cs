@@ -142,8 +142,9 @@ public static class Program
         {
             PresentationTestScene.Register();
             BandTestScene.Register();
-            BackdropTestScene.Register(options.Screenshot == null ? null : Path.ChangeExtension(options.Screenshot, null));
-            Ragbrawl.Game.Character.SkinLineupScene.Register();
+            string? shotsBase = options.Screenshot == null ? null : Path.ChangeExtension(options.Screenshot, null);
+            BackdropTestScene.Register(shotsBase);
+            Ragbrawl.Game.Character.SkinLineupScene.Register(shotsBase);
             MatchPictureScene.Register();
             // Home goes the way the app goes there, so it plays in the home mode (the camera follows only then).
             if (options.Scene == "Home")

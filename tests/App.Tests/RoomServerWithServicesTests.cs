@@ -55,10 +55,27 @@ public class RoomServerWithServicesTests
                 Thread.Sleep(100);
             Assert.True(Text(servicesOut).Contains("running;", StringComparison.Ordinal), Text(servicesOut));
 
-            // 300 frames at 20 fps: the 5 s login and registration loop has run by then.
-            AppProcess.Result server = AppProcess.Run(new[] { "--server", "--frames", "300" }, TimeSpan.FromSeconds(90), env, dll: app.Dll);
-            Assert.Equal(0, server.ExitCode);
+            // Stopped by the operator's signal once the room is registered, however long the login and registration took.
+            int pid = 0, registered = 0;
+            void StopIfRegistered()
+            {
+                if (Volatile.Read(ref registered) == 1 && Volatile.Read(ref pid) is int id and > 0 && Interlocked.Exchange(ref registered, 2) == 1)
+                    _ = kill(id, 15);
+            }
+            AppProcess.Result server = AppProcess.Run(new[] { "--server" }, TimeSpan.FromSeconds(90), env, dll: app.Dll,
+                started: p =>
+                {
+                    Volatile.Write(ref pid, p.Id);
+                    StopIfRegistered();
+                },
+                line: l =>
+                {
+                    if (!l.Contains("reg room ok!", StringComparison.Ordinal)) return;
+                    Interlocked.CompareExchange(ref registered, 1, 0);
+                    StopIfRegistered();
+                });
             string o = server.Output;
+            Assert.True(server.ExitCode == 5, "exit code " + server.ExitCode + "\n" + o);
             string[] inOrder = { "获取serverid ok:", "启动大逃杀服务器 成功！port:", "登录 验证 master服务器成功！", "结束切换场景：ServerWaitScene", "reg room ok!" };
             int at = -1;
             foreach (string line in inOrder)

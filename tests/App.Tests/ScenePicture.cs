@@ -1,6 +1,9 @@
 namespace Ragbrawl.App.Tests;
 
-/// <summary>One picture of a development scene, taken by the app in a window after a number of frames.</summary>
+/// <summary>
+/// One picture of a development scene, taken by the app in a window after a number of frames, and any the
+/// scene itself chose to take on the way (saved beside it).
+/// </summary>
 internal sealed class ScenePicture
 {
     public ScenePicture(string scene, int frames, string file)
@@ -17,6 +20,18 @@ internal sealed class ScenePicture
     public AppProcess.Result? Run { get; }
 
     public PngImage? Png { get; }
+
+    /// <summary>The picture the scene saved beside the last one, its name ending in <paramref name="suffix"/>; a failure that says why there is none.</summary>
+    public PngImage Beside(string suffix)
+    {
+        _ = Picture;
+        string path = BesidePath(suffix);
+        Assert.True(System.IO.File.Exists(path), "the scene saved no picture " + path + "\n" + Run?.Output);
+        return PngImage.Load(path);
+    }
+
+    /// <summary>Where the scene saves the picture named with <paramref name="suffix"/>.</summary>
+    public string BesidePath(string suffix) => Path.ChangeExtension(File, null) + suffix + ".png";
 
     /// <summary>The picture, or a failure that says why there is none.</summary>
     public PngImage Picture

@@ -5,7 +5,10 @@ using Ragbrawl.Game.World;
 
 namespace Ragbrawl.App.Tests;
 
-/// <summary>One picture of the line-up scene (figures of every skin group in a cave), shared by the tests that read it.</summary>
+/// <summary>
+/// One run of the line-up scene (figures of every skin group in a cave), shared by the tests that read it: its
+/// last frame, and the hit picture the scene took on a frame that draws the struck figure's newest flash.
+/// </summary>
 public sealed class SkinLineupPicture : IDisposable
 {
     private readonly ScenePicture picture = new(SkinLineupScene.SceneName, 120, Path.Combine(Path.GetTempPath(), "ragbrawl-lineup-" + Guid.NewGuid().ToString("N") + ".png"));
@@ -13,7 +16,16 @@ public sealed class SkinLineupPicture : IDisposable
     /// <summary>The picture, or a failure that says why there is none.</summary>
     internal PngImage Picture => picture.Picture;
 
-    public void Dispose() => File.Delete(picture.File);
+    /// <summary>The hit picture, or a failure that says why there is none.</summary>
+    internal PngImage HitPicture => hit ??= picture.Beside(SkinLineupScene.HitShotSuffix);
+
+    private PngImage? hit;
+
+    public void Dispose()
+    {
+        File.Delete(picture.File);
+        File.Delete(picture.BesidePath(SkinLineupScene.HitShotSuffix));
+    }
 }
 
 public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<SkinLineupPicture>
@@ -61,7 +73,8 @@ public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<Sk
     [Fact]
     public void The_struck_figure_lights_up_with_its_hit_flash()
     {
-        PngImage png = picture.Picture;
+        // Taken by the scene on a frame it knows draws the newest hit's flash, so the picture cannot miss it.
+        PngImage png = picture.HitPicture;
         Color shirt = FigureLook.Of(SkinLineupScene.Keys[0]).Body;
         // The struck figure's shirt: its lowest row and the middle column of the rows just above it. The sparks,
         // tinted the same, only ever fly upwards of the head, and however many a slow frame piles up they must
@@ -76,7 +89,7 @@ public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<Sk
         int cx = lowRows[lowRows.Length / 2];
 
         // Its head (30 to 80 px over the shirt's lowest row) is skin-coloured, blue well under 200; the flash
-        // of this frame's hit, added over it at full strength whatever the frame rate, turns it near white.
+        // born this frame, added over it at full strength, turns it near white.
         int lit = 0;
         for (int y = Math.Max(0, bottom - 80); y < Math.Max(0, bottom - 30); y++)
         for (int x = Math.Max(0, cx - 16); x < Math.Min(png.Width, cx + 17); x++)

@@ -20,13 +20,15 @@ public class WindowInputTests
 
     private static readonly TimeSpan Bound = TimeSpan.FromMinutes(2);
 
-    // Runs the home scene for a while and, once its screen is up, hands the window to <paramref name="play"/>.
-    private static AppProcess.Result PlayHome(Action<XTestInput, ulong> play, int frames = 600, IReadOnlyDictionary<string, string?>? env = null,
-        string? screenshot = null)
+    // Runs the home scene and, once its screen is up, hands the window to <paramref name="play"/>; the window is
+    // stopped once it has logged <paramref name="until"/> (or after a bound), never after a set number of frames
+    // that a slow machine might spend before the input arrives.
+    private static AppProcess.Result PlayHome(Action<XTestInput, ulong> play, string until, IReadOnlyDictionary<string, string?>? env = null)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Fail("No DISPLAY: window tests need an X display. Run them under xvfb-run -a (scripts/test.sh does).");
         using var home = new ManualResetEventSlim();
+        using var done = new ManualResetEventSlim();
         int pid = 0;
         Exception? failed = null;
         var hands = new Thread(() =>
@@ -41,19 +43,28 @@ public class WindowInputTests
                 if (window == 0) throw new TimeoutException("no window of process " + pid);
                 x.Focus(window);
                 play(x, window);
+                done.Wait(Bound);
             }
             catch (Exception e)
             {
                 failed = e;
             }
+            finally
+            {
+                // The window ends at its next frame, as a player's stop signal ends it.
+                if (Volatile.Read(ref pid) is int id and > 0) _ = OperatorTests.kill(id, 15);
+            }
         });
         hands.Start();
-        var args = new List<string> { "--scene", "Home", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        if (screenshot != null) args.AddRange(["--screenshot", screenshot]);
-        AppProcess.Result run = AppProcess.Run(args, AppProcess.FramesBound, env,
+        AppProcess.Result run = AppProcess.Run(["--scene", "Home"], AppProcess.FramesBound, env,
             started: p => Volatile.Write(ref pid, p.Id),
-            line: l => { if (l.Contains("打开界面:ui_MainScene", StringComparison.Ordinal)) home.Set(); });
+            line: l =>
+            {
+                if (l.Contains("打开界面:ui_MainScene", StringComparison.Ordinal)) home.Set();
+                if (l.Contains(until, StringComparison.Ordinal)) done.Set();
+            });
         home.Set();
+        done.Set();
         hands.Join();
         Assert.True(failed == null, failed + "\n" + run.Output);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
@@ -64,7 +75,7 @@ public class WindowInputTests
     [Fact]
     public void A_click_shorter_than_a_frame_opens_the_settings()
     {
-        AppProcess.Result run = PlayHome((x, window) => x.Click(window, SettingsX, SettingsY));
+        AppProcess.Result run = PlayHome((x, window) => x.Click(window, SettingsX, SettingsY), "打开界面:ui_Setting");
         Assert.Contains("打开界面:ui_Setting", run.StandardOutput, StringComparison.Ordinal);
     }
 }

@@ -24,6 +24,9 @@ public static class EffectTemplates
     /// <summary>A figure's limb struck by another figure's limb: sparks thrown along the blow, tinted by the struck figure.</summary>
     public const string LimbHit = "Prefabs/texiao/New/Effect/Prefabs/effect_009";
 
+    /// <summary>Name of the limb hit's flash, the effect's root (its copies carry the engine's "(Clone)" after it).</summary>
+    public const string LimbHitFlashName = "effect_009";
+
     /// <summary>Any other hit (weapons, hazards): a burst round the hip in the struck figure's colour.</summary>
     public const string OtherHit = "Prefabs/texiao/New/Effect/Prefabs/sj";
 
@@ -89,7 +92,7 @@ public static class EffectTemplates
     private static GameObject BuildLimbHit()
     {
         // The flash outlives the sparks a little, so it is the root that removes the whole effect.
-        GameObject flash = Burst("effect_009", Color.White, 1, speed: 0f, size: 0.75f, life: 0.42f, spread: 0f, additive: true, picture: SmokePicture);
+        GameObject flash = Burst(LimbHitFlashName, Color.White, 1, speed: 0f, size: 0.75f, life: 0.42f, spread: 0f, additive: true, picture: SmokePicture);
         ParticleSystem f = flash.GetComponent<ParticleSystem>()!;
         f.SizeOverLifetime = Curve.Linear(0f, 0.6f, 1f, 1.5f);
         f.SortingOrder = 21;

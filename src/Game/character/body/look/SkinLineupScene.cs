@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.World;
@@ -10,7 +11,8 @@ namespace Ragbrawl.Game.Character;
 /// A development scene to look at the figures against a cave: one figure of every skin group side by side
 /// on the cave's widest floor, the camera following the last (the local player's), which punches the air
 /// now and then; the first takes a limb hit every frame, so any picture of the scene has one. At frame
-/// <see cref="SkillAt"/> every figure releases its skill.
+/// <see cref="SkillAt"/> every figure releases its skill. Given a picture path, it also saves the hit picture:
+/// the first frame from <see cref="HitShotFrom"/> on that draws the struck figure's newest flash at full strength.
 /// Nobody dies. Loaded with --scene; nothing in play uses it.
 /// </summary>
 public sealed class SkinLineupScene : Behaviour
@@ -35,7 +37,18 @@ public sealed class SkinLineupScene : Behaviour
     /// <summary>Where the struck figure's sparks fly.</summary>
     public static readonly Vector3 SparkDirection = Vector3.Normalize(new Vector3(-0.3f, 1f, 0f));
 
+    /// <summary>First frame on which the hit picture may be taken: the figures stand by then and have not used their skills.</summary>
+    public const int HitShotFrom = 100;
+
+    /// <summary>Added to the picture path (before ".png") for the hit picture.</summary>
+    public const string HitShotSuffix = "-hit";
+
+    // A flash further than this from the head, in world units, was spawned before the head moved: not this frame's.
+    private const float FlashReach = 0.25f;
+
     private MapGenerator? generator;
+    private string? hitShot;
+    private readonly List<ParticleSystem> systems = new();
     private readonly List<player> figures = new();
     private int frames;
     private float hitsDue;
@@ -47,10 +60,15 @@ public sealed class SkinLineupScene : Behaviour
     private const float MaxHitsPerFrame = 20f;
 
     /// <summary>Registers the scene on the current host.</summary>
-    public static void Register() => SceneManager.Register(SceneName, scene =>
+    /// <param name="shotsBase">Path and name start of the hit picture; none takes none.</param>
+    public static void Register(string? shotsBase = null) => SceneManager.Register(SceneName, scene =>
     {
         MapGenerator gen = CaveScenes.Build(scene, "DeepCaves");
-        new GameObject(SceneName).AddComponent<SkinLineupScene>(s => s.generator = gen);
+        new GameObject(SceneName).AddComponent<SkinLineupScene>(s =>
+        {
+            s.generator = gen;
+            s.hitShot = shotsBase == null ? null : shotsBase + HitShotSuffix + ".png";
+        });
     });
 
     protected override void OnFrame()
@@ -70,6 +88,29 @@ public sealed class SkinLineupScene : Behaviour
         int hits = Math.Max(1, (int)hitsDue);
         hitsDue = Math.Max(0f, hitsDue - hits);
         for (int i = 0; i < hits; i++) figures[0].m_healthHandle?.PlayerEffect(head, true, SparkDirection);
+    }
+
+    // After every effect has stepped: a flash emitted in this frame's step is drawn in this frame at full strength.
+    protected override void OnLateFrame()
+    {
+        if (hitShot == null || frames < HitShotFrom || figures.Count == 0 || !figures[0].Exists()) return;
+        if (figures[0].m_JointAnimationMgr?.m_head is not { } head || !FlashLitAt(head.Transform.Position)) return;
+        ScreenCapture.Request(hitShot);
+        hitShot = null;
+    }
+
+    // Born this frame at the head, opaque and of some size: the frame draws it at full strength.
+    private bool FlashLitAt(Vector3 head)
+    {
+        EngineObject.FindObjectsOfType(systems);
+        foreach (ParticleSystem p in systems)
+        {
+            if (!p.IsActiveAndEnabled || !p.GameObject.Name.StartsWith(EffectTemplates.LimbHitFlashName, StringComparison.Ordinal)) continue;
+            foreach (ref readonly Particle q in p.Particles)
+                if (q.Age == 0f && p.ColorOf(q).A >= 0.99f && p.SizeOf(q) > 0f && Vector3.Distance(p.WorldPositionOf(q), head) <= FlashReach)
+                    return true;
+        }
+        return false;
     }
 
     private void Place(MapGenerator gen)
