@@ -96,4 +96,33 @@ public sealed class RoomDropCountTests
             }, 20));
         }
     }
+
+    [Fact]
+    public void After_players_leave_a_room_with_weapons_lying_a_newcomer_is_still_shown_every_one()
+    {
+        (RoomKit kit, List<FakeRoomConnection> players) = RoomKit.RoomOn(ArenaCatalog.Dunes, 4);
+        using RoomKit _ = kit;
+        int Figures() => kit.Host.Run(() => pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getPlayerNum() : 0);
+        kit.Send(players[0], Msg(10115, m => m.Write(1)));
+        Assert.True(kit.Host.RunUntil(() => Figures() == 4, 20));
+        int frame = 0;
+        bool Beat()
+        {
+            if (++frame % 100 == 0)
+                for (int i = 0; i < 2; i++) kit.Send(players[i], Heart(i + 1));
+            return false;
+        }
+        // One weapon a figure lies on the map; then two of the four leave.
+        Assert.True(kit.Host.RunUntil(() => Beat() || Lying(kit).Count == 4, 12 * 20));
+        kit.Send(players[2], Exit(3));
+        kit.Send(players[3], Exit(4));
+        Assert.True(kit.Host.RunUntil(() => Beat() || Figures() == 2, 20));
+
+        List<long> lying = Lying(kit);
+        Assert.Equal(4, lying.Count);
+        FakeRoomConnection newcomer = kit.Join(5);
+        kit.Send(newcomer, Msg(10108, m => m.Write(5)));
+        Assert.True(kit.Host.RunUntil(() => Beat() || lying.All(w => newcomer.Messages.Any(m => m.Id == 11120 && m.Reader().ReadInt64() == w)), 20),
+            "the newcomer was shown " + newcomer.Messages.Count(m => m.Id == 11120) + " of the " + lying.Count + " weapons lying");
+    }
 }
