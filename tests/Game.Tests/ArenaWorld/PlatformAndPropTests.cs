@@ -5,6 +5,7 @@ using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Weapons;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
@@ -163,6 +164,47 @@ public class PlatformAndPropTests
         Shoot();
         Assert.Equal(4101, Assert.Single(CombatStage.TakeSent(stage), m => m.Id == 11118).Body.ReadInt32());
         Assert.True(stage.Host.RunUntil(() => !stage.Run(() => crate.Exists()), 20));
+    }
+
+    [Fact]
+    public void Three_shots_at_the_dunes_crate_crack_it_twice_and_break_it_announcing_its_removal()
+    {
+        using var shooter = new ArenaShooter(ArenaCatalog.Dunes);
+        TestHost host = shooter.Host;
+        (Vector3 muzzle, Vector3 forward) = shooter.Aim(Vector3.UnitX);
+        // The arena's own crate, put where the muzzle points.
+        muxiang crate = host.Run(() => EngineObject.FindObjectOfType<muxiang>()!);
+        host.Run(() =>
+        {
+            crate.Transform.Position = muzzle + forward * 2.5f;
+            crate.m_FirstPos = crate.Transform.Position;
+            clientMsgMgr.getMe().m_NetOutgoingMessageQueue.Clear();
+        });
+        long id = host.Run(() => (long)crate.GetComponent<NetworkSyncObject>()!.m_Index);
+        var removals = new List<int>();
+        bool Removed()
+        {
+            Queue<MSCommon.UdpBuffer> q = clientMsgMgr.getMe().m_NetOutgoingMessageQueue;
+            while (q.Count > 0)
+            {
+                MSCommon.UdpBuffer m = q.Dequeue();
+                MSCommon.UdpBuffer r = MSCommon.UdpBuffer.FromBytes(m.Data.AsSpan(0, m.LengthBytes));
+                if (r.ReadInt16() == 11118) removals.Add(r.ReadInt32());
+            }
+            return removals.Count > 0;
+        }
+        for (int shot = 1; shot <= 2; shot++)
+        {
+            shooter.Fire();
+            int state = shot + 1;
+            Assert.True(host.RunUntil(() => crate.m_state == state, 50), "shot " + shot + " did not crack the crate");
+            host.RunFor(0.5);
+            Assert.False(host.Run(Removed));
+        }
+        shooter.Fire();
+        Assert.True(host.RunUntil(Removed, 50), "the third shot did not break the crate");
+        Assert.Equal((int)id, Assert.Single(removals));
+        Assert.True(host.RunUntil(() => !host.Run(() => crate.Exists()), 20));
     }
 
     [Fact]

@@ -133,7 +133,9 @@ public class SceneObjectTests
             Assert.DoesNotContain(CombatStage.TakeSent(app), m => m.Id is 11115 or 11120);
         }
 
+        // On the room server of a room of three, the point drops its two.
         using var server = new FigureStage(isServer: true);
+        for (int id = 1; id <= 3; id++) CombatStage.Standing(server, id * 3f, id);
         FallTrans point = server.Run(() => new GameObject("drop").AddComponent<FallTrans>(f => f.m_E_WeaponTypes = [E_WeaponType.Shooter]));
         server.Host.RunFor(20);
         Assert.Equal(2, server.Run(() => point.m_FallnumCount));

@@ -50,4 +50,79 @@ public sealed class RoomDropCountTests
         Assert.Equal(lying.Count, kit.Host.Run(() => WeaponMgr.getMe().m_diaoluo_num));
         Assert.All(players, p => Assert.Equal(3 + lying.Count, p.Messages.Count(m => m.Id == 11120)));
     }
+
+    [Fact]
+    public void In_a_room_of_two_the_drop_points_hold_back_and_each_player_who_comes_later_is_shown_every_weapon_lying()
+    {
+        (RoomKit kit, List<FakeRoomConnection> players) = RoomKit.RoomOn(ArenaCatalog.Dunes, 2);
+        using RoomKit _ = kit;
+        int Figures() => kit.Host.Run(() => pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getPlayerNum() : 0);
+        kit.Send(players[0], Msg(10115, m => m.Write(1)));
+        Assert.True(kit.Host.RunUntil(() => Figures() == 2, 20));
+
+        // Every drop point has had its turns (the first at 5 s, the next 3 s later): the room holds one weapon a figure.
+        int frame = 0;
+        void Beat()
+        {
+            if (++frame % 100 == 0)
+                for (int i = 0; i < players.Count; i++) kit.Send(players[i], Heart(i + 1));
+        }
+        for (int i = 0; i < 12 * 20; i++) // 12 s at the room server's 20 frames a second
+        {
+            Beat();
+            kit.Frame();
+        }
+        Assert.Equal(2, Lying(kit).Count);
+        Assert.Equal(2, kit.Host.Run(() => WeaponMgr.getMe().m_diaoluo_num));
+
+        // The room fills up: each newcomer, his map loaded, is told of every weapon lying, then gets his figure.
+        for (int id = 3; id <= 8; id++)
+        {
+            FakeRoomConnection newcomer = kit.Join(id);
+            players.Add(newcomer);
+            List<long> lying = Lying(kit);
+            kit.Send(newcomer, Msg(10108, m => m.Write(id)));
+            Assert.True(kit.Host.RunUntil(() =>
+            {
+                Beat();
+                return lying.All(w => newcomer.Messages.Any(m => m.Id == 11120 && m.Reader().ReadInt64() == w));
+            }, 20), "player " + id + " was not shown the weapons lying");
+            kit.Send(newcomer, Msg(10115, m => m.Write(id)));
+            int figures = id;
+            Assert.True(kit.Host.RunUntil(() =>
+            {
+                Beat();
+                return Figures() == figures;
+            }, 20));
+        }
+    }
+
+    [Fact]
+    public void After_players_leave_a_room_with_weapons_lying_a_newcomer_is_still_shown_every_one()
+    {
+        (RoomKit kit, List<FakeRoomConnection> players) = RoomKit.RoomOn(ArenaCatalog.Dunes, 4);
+        using RoomKit _ = kit;
+        int Figures() => kit.Host.Run(() => pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getPlayerNum() : 0);
+        kit.Send(players[0], Msg(10115, m => m.Write(1)));
+        Assert.True(kit.Host.RunUntil(() => Figures() == 4, 20));
+        int frame = 0;
+        bool Beat()
+        {
+            if (++frame % 100 == 0)
+                for (int i = 0; i < 2; i++) kit.Send(players[i], Heart(i + 1));
+            return false;
+        }
+        // One weapon a figure lies on the map; then two of the four leave.
+        Assert.True(kit.Host.RunUntil(() => Beat() || Lying(kit).Count == 4, 12 * 20));
+        kit.Send(players[2], Exit(3));
+        kit.Send(players[3], Exit(4));
+        Assert.True(kit.Host.RunUntil(() => Beat() || Figures() == 2, 20));
+
+        List<long> lying = Lying(kit);
+        Assert.Equal(4, lying.Count);
+        FakeRoomConnection newcomer = kit.Join(5);
+        kit.Send(newcomer, Msg(10108, m => m.Write(5)));
+        Assert.True(kit.Host.RunUntil(() => Beat() || lying.All(w => newcomer.Messages.Any(m => m.Id == 11120 && m.Reader().ReadInt64() == w)), 20),
+            "the newcomer was shown " + newcomer.Messages.Count(m => m.Id == 11120) + " of the " + lying.Count + " weapons lying");
+    }
 }

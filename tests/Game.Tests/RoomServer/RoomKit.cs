@@ -66,12 +66,12 @@ internal sealed class RoomKit : IDisposable
         return c;
     }
 
-    /// <summary>A full room: eight players logged in and map-ready, past the 3 s release, what they got cleared.</summary>
-    public List<FakeRoomConnection> FullRoom()
+    /// <summary>A full room: eight players (or the first <paramref name="count"/>) logged in and map-ready, past the 3 s release, what they got cleared.</summary>
+    public List<FakeRoomConnection> FullRoom(int count = 8)
     {
         var players = new List<FakeRoomConnection> { Join(1) };
         Frame(); // the first map change clears mid-join flags; the others join after it
-        for (int id = 2; id <= 8; id++) players.Add(Join(id));
+        for (int id = 2; id <= count; id++) players.Add(Join(id));
         Frame(70);
         players.ForEach(p => p.Clear());
         return players;
@@ -81,11 +81,14 @@ internal sealed class RoomKit : IDisposable
     /// A room server with its world and a full room of eight on <paramref name="arena"/> as it is built, every
     /// player map-ready from the map's start and past the 3 s release; what they received is cleared.
     /// </summary>
-    public static (RoomKit Kit, List<FakeRoomConnection> Players) FullRoomOn(string arena)
+    public static (RoomKit Kit, List<FakeRoomConnection> Players) FullRoomOn(string arena) => RoomOn(arena, 8);
+
+    /// <summary>As <see cref="FullRoomOn"/>, with only the first <paramref name="count"/> players (two at least) in the room.</summary>
+    public static (RoomKit Kit, List<FakeRoomConnection> Players) RoomOn(string arena, int count)
     {
         var kit = new RoomKit(world: true);
         kit.Host.Run(() => MapManager.Instance.m_MapList = Enumerable.Repeat(arena, 4).ToList());
-        List<FakeRoomConnection> players = kit.FullRoom();
+        List<FakeRoomConnection> players = kit.FullRoom(count);
         // All but the first came into a running game, which ends; the next map is everyone's from its start.
         Assert.True(kit.Host.RunUntil(() => kit.Host.Log.Captured.Count(e => e.Message.StartsWith("ChangeMapHandle ok", StringComparison.Ordinal)) >= 2, 400));
         for (int i = 0; i < players.Count; i++) kit.Send(players[i], MapReady(i + 1));

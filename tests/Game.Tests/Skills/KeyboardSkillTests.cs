@@ -21,11 +21,10 @@ public class KeyboardSkillTests
         }
     }
 
-    [Fact]
-    public void F_arms_a_spark_and_a_click_on_a_free_spot_places_it_without_an_attack()
+    // The figure in the creation angel's skin in the home scene, a spark armed with F.
+    private static (TestHost Host, player Me, AngelCreationPifuSkill Skill) Armed()
     {
         (TestHost host, player _) = HomeStage.Enter(Me);
-        using var __ = host;
         host.Run(() => SkinTest.getMe().Wear("9_1"));
         host.RunFor(0.5);
         player me = host.Run(() => PlayerMgr.Instance.getMyselfPlayer()!);
@@ -33,21 +32,37 @@ public class KeyboardSkillTests
         Feed(host, InputFrame.With(KeyCode.F));
         Feed(host, InputFrame.With(), 10);
         Assert.True(host.Run(() => skill.m_CanDrop));
+        return (host, me, skill);
+    }
 
-        // Two units above the head: open air in the home hall.
+    // A left click at a point beside the hip, the button held for so many frames.
+    private static void Click(TestHost host, player me, Vector3 offset, int heldFrames)
+    {
         Vector2 screen = host.Run(() =>
         {
-            Vector3 s = Camera.Main!.WorldToScreenPoint(me.getHipPosition() + new Vector3(0f, 2.5f, 0f));
+            Vector3 s = Camera.Main!.WorldToScreenPoint(me.getHipPosition() + offset);
             return new Vector2(s.X, s.Y);
         });
-        int attacks = host.Run(() => me.m_PlayerAttack!.m_attackRequests);
         InputFrame down = InputFrame.With(KeyCode.Mouse0);
         down.MousePosition = screen;
-        Feed(host, down, 5);
-        Assert.True(host.Run(() => skill.m_allSparkGhost.Exists()));
+        Feed(host, down, heldFrames);
+        Assert.True(host.Run(() => skill(me).m_allSparkGhost.Exists()));
         var up = InputFrame.With();
         up.MousePosition = screen;
         Feed(host, up, 2);
+        static AngelCreationPifuSkill skill(player p) => (AngelCreationPifuSkill)p.m_PlayerSkill!;
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(1)] // a quick click: pressed one frame, let go the next
+    public void F_arms_a_spark_and_a_click_on_a_free_spot_places_it_without_an_attack(int heldFrames)
+    {
+        (TestHost host, player me, AngelCreationPifuSkill skill) = Armed();
+        using var __ = host;
+        int attacks = host.Run(() => me.m_PlayerAttack!.m_attackRequests);
+        // Two units above the head: open air in the home hall.
+        Click(host, me, new Vector3(0f, 2.5f, 0f), heldFrames);
         host.Run(() =>
         {
             Assert.False(skill.m_CanDrop);
@@ -56,5 +71,18 @@ public class KeyboardSkillTests
             Assert.Equal(2, skill.RemainingCharges);
             Assert.Equal(attacks, me.m_PlayerAttack!.m_attackRequests);
         });
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(1)]
+    public void A_click_into_the_floor_places_nothing_keeps_the_charge_and_ends_the_placement(int heldFrames)
+    {
+        (TestHost host, player me, AngelCreationPifuSkill skill) = Armed();
+        using var __ = host;
+        // Half a unit into the home hall's floor.
+        float hipY = host.Run(() => me.getHipPosition().Y);
+        Click(host, me, new Vector3(0f, -0.5f - hipY, 0f), heldFrames);
+        Assert.Equal((false, 0, 3), host.Run(() => (skill.m_CanDrop, skill.m_allSparks.Count, skill.RemainingCharges)));
     }
 }

@@ -14,8 +14,9 @@ using static Ragbrawl.LocalServices.Tests.Match.ScreensMatchTests;
 namespace Ragbrawl.LocalServices.Tests.Match;
 
 /// <summary>
-/// The two skins no shop sells, as a desktop player gets them: a gift code typed on the gift-code screen, the
-/// skin worn from the shop, and its skill played in a room against a second whole app.
+/// The skins no shop sells, as a desktop player gets them: the young pioneer and the creation angel by a gift
+/// code typed on the gift-code screen, the rabbit by the invite reward of five invited players; each worn from
+/// the shop, the gift skins' skills played in a room against a second whole app.
 /// </summary>
 [Collection(MatchCollection.Name)]
 public class GiftSkinMatchTests
@@ -35,7 +36,13 @@ public class GiftSkinMatchTests
         a.Expect(() => UI_ExchangeSuccess.getMe() is { _text.Text: "+1", img.Sprite: var s } && s == "ui_new/ui_new/duihuanma/" + skinId, "the skin's reward");
         a.Press(() => UI_ExchangeSuccess.getMe()!.ok);
         a.Expect(() => UI_ExchangeSuccess.getMe() == null, "the reward closed");
+        Wear(m, a, skinId);
+    }
 
+    // Alice opens the shop from the home scene, finds the skin unlocked in the grid and puts it on; the lobby keeps it.
+    private static void Wear(MatchLoopback m, ScreenHands a, int skinId)
+    {
+        MatchPlayer alice = m[0];
         a.Press(() => EngineObject.FindObjectOfType<StealthButton>()?.skin);
         a.Expect(() => ui_Skin.getMe() != null, "the skin shop");
         SkinBtn? Cell() => ui_Skin.getMe()?.m_SkinBtns.FirstOrDefault(c => c.GameObject.ActiveSelf && c.m_SkinData?.id == skinId);
@@ -47,7 +54,7 @@ public class GiftSkinMatchTests
         a.Expect(() => DataMgr.getMe().getCurPifu() == key && Cell()!.m_SkinData!.SkinState == SkinState.e_ChuanDai, "the skin worn");
         a.Press(() => ui_Skin.getMe()!.GetComponentInChildren<skinBackBtn>(true)!.Btn);
         a.Expect(() => ui_Skin.getMe() == null, "the shop closed");
-        // The lobby keeps it: the skin came from its own gift code.
+        // The lobby keeps it: the skin came from its own gift code or invite reward.
         int id = alice.PlayId;
         Assert.True(m.PumpUntil(() => StoredState(m, id, key) == (int)SkinState.e_ChuanDai, paced: true), m.AllLogs());
     }
@@ -158,5 +165,48 @@ public class GiftSkinMatchTests
         Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => Health(h).m_isInvincible)), paced: true), m.AllLogs());
         Assert.Single(alice.Tap.Sent, x => x.Id == Release);
         Assert.Single(bob.Tap.Received, x => x.Id == Release);
+    }
+
+    [Fact]
+    public async Task Five_invited_players_let_the_inviter_claim_the_rabbit_from_the_invite_screen_and_wear_it()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        MatchPlayer alice = await m.AddAppAsync("Alice");
+        ScreenHands a = Hands(m, alice);
+        SignIn(m, a, alice);
+        const int rabbit = 6, threshold = 5;
+
+        // Five other players name Alice as the one who invited them.
+        var invited = new List<Players.RawPlayer>();
+        try
+        {
+            for (int i = 0; i < threshold; i++)
+            {
+                Players.RawPlayer p = await Players.RawPlayer.SignedInAsync(m.Services.LobbyPlayerUri, "invited-" + i);
+                invited.Add(p);
+                JObject answer = await p.AskAsync(1029, ("nickName", "g" + i), ("otheracc", Digits(alice.PlayId)));
+                Assert.True(answer["data"] != null, answer.ToString());
+            }
+        }
+        finally
+        {
+            foreach (Players.RawPlayer p in invited) await p.DisposeAsync();
+        }
+
+        a.Press(() => ui_MainScene.getMe()?.Transform.Find("Invite")?.GameObject.GetComponent<Ragbrawl.Engine.UI.UIButton>());
+        a.Expect(() => ui_InvitePrize.getMe() != null, "the invite screen");
+        PerinventInfo? Row() => ui_InvitePrize.getMe()?.m_invitePrizeUI?.perinvent.FirstOrDefault(r => r.id == threshold);
+        a.Expect(() => Row() is { _btn.IsInteractable: true }, "the five-player reward claimable");
+        a.Press(() => Row()!._btn);
+        a.Expect(() => UI_ExchangeSuccess.getMe() is { img.Sprite: "ui_new/ui_new/duihuanma/jinbi" }, "the reward's gold first");
+        a.Press(() => UI_ExchangeSuccess.getMe()!.ok);
+        a.Expect(() => UI_ExchangeSuccess.getMe() is { _text.Text: "+1", img.Sprite: var s } && s == "ui_new/ui_new/duihuanma/" + rabbit, "then the rabbit");
+        a.Press(() => UI_ExchangeSuccess.getMe()!.ok);
+        a.Expect(() => UI_ExchangeSuccess.getMe() == null, "the reward closed");
+        a.Expect(() => Row() is { _btn.IsInteractable: false }, "the claimed reward no longer claimable");
+        a.Press(() => ui_InvitePrize.getMe()!.m_invitePrizeUI!.m_CloseBtn);
+        a.Expect(() => ui_InvitePrize.getMe() == null, "the invite screen closed");
+
+        Wear(m, a, rabbit);
     }
 }

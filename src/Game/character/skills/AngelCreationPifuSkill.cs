@@ -137,6 +137,8 @@ public sealed class AngelCreationPifuSkill : PlayerSkill
         m_CanDrop = false;
         Seams.Screens.ShowSparkOverlay(false);
         if (!m_allSparkGhost.Exists()) return;
+        // Tested where it now stands: a quick click lifts before the preview has run its own test.
+        m_allSparkGhost.Probe();
         bool free = m_allSparkGhost.m_Candrop;
         Destroy(m_allSparkGhost.GameObject);
         m_allSparkGhost = null;

@@ -29,13 +29,11 @@ public sealed class WeaponFallTrans : Behaviour
         Drop();
     }
 
-    /// <summary>One drop attempt: the count goes up first, then the announcement (refused above the room's figure count).</summary>
+    /// <summary>One drop attempt: counted when the room can take one more lying drop, then announced.</summary>
     public void Drop()
     {
-        WeaponMgr mgr = WeaponMgr.getMe();
-        if (!pClientRoomMgr.HasInstance || pClientRoomMgr.Instance.getPlayerNum() <= mgr.m_diaoluo_num) return;
         long id = CreateUUID.CreateID();
-        mgr.CountDrop(id);
+        if (!WeaponMgr.getMe().TryCountDrop(id)) return;
         E_WeaponType kind = m_WeaponList[EngineRandom.Range(0, m_WeaponList.Count)];
         pClientMsgDropWeapon.getMe().SendWeaponDropToAllClient(id, kind, Transform.Position);
     }

@@ -116,6 +116,20 @@ public sealed class WeaponMgr : Singleton<WeaponMgr>
         countedDrops.Add(id);
     }
 
+    /// <summary>
+    /// A drop point's drop under <paramref name="id"/> when the room can take one more: counted as
+    /// <see cref="CountDrop"/> does. False, and nothing counted, while the room holds no more figures than the
+    /// count: the drop-spawn sender would refuse it, and a drop counted but never made would never be removed
+    /// to lower the count again.
+    /// </summary>
+    public bool TryCountDrop(long id)
+    {
+        int figures = pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getPlayerNum() : 0;
+        if (figures <= m_diaoluo_num) return false;
+        CountDrop(id);
+        return true;
+    }
+
     /// <summary>The fight scene shuts down: no drop is counted any more.</summary>
     public void ResetDrops()
     {

@@ -11,7 +11,7 @@ public sealed class JoinWeapons : IJoinWeapons
     public void SendAllWeaponDrops()
     {
         foreach (WeaponBase w in WeaponMgr.getMe().LiveWeapons())
-            pClientMsgDropWeapon.getMe().SendWeaponDropToAllClient(w.m_uuid, w.m_WeaponType, w.Transform.Position);
+            pClientMsgDropWeapon.getMe().SendLyingWeapon(w.m_uuid, w.m_WeaponType, w.Transform.Position);
     }
 
     public void ReconfirmHeldWeapon(player local)

@@ -1,3 +1,4 @@
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.UI;
@@ -169,6 +170,37 @@ public class SkinShopTests
         Assert.Matches(@"^[A-Za-z].* :$", active);
         // A desktop has no touch: the caption names the action, not a tap.
         Assert.Equal("Equip", caption);
+    }
+
+    [Fact]
+    public void Once_owned_every_skin_key_can_be_put_on_from_the_shop_in_each_of_its_colours()
+    {
+        using var kit = new HomeKit();
+        // Every skin owned: how each one is got (gold, ads, gift codes, invite rewards) has its own tests.
+        (string[] names, string[] keys) = kit.Run(() =>
+        {
+            Data d = DataMgr.getMe().m_Data;
+            foreach (SkinData s in skinMgr.skinDatas) d.m_Skin_SkinStateMap[s.skinName] = s.id == 0 ? SkinState.e_ChuanDai : SkinState.e_GouMai;
+            ui_Skin.ShowOrHide(true);
+            return (skinMgr.skinDatas.Select(s => s.skinName).ToArray(), PlayerPrefabMgr.getMe().Keys.ToArray());
+        });
+        GameObject Shop() => kit.Run(() => ui_Skin.getMe()!.GameObject);
+        var worn = new SortedSet<string>(StringComparer.Ordinal);
+        for (int cell = 0; cell < names.Length; cell++)
+        {
+            kit.Ui.Click(Shop(), "grid/skin" + cell);
+            string shown = kit.Run(() => ui_Skin.getMe()!.m_curSkinBtn!.m_SkinData!.skinName);
+            int colours = kit.Run(() => skinMgr.getMe().GetAllColor(shown).Count);
+            for (int c = 0; c < colours; c++)
+            {
+                string colour = "show/colours/colour" + c;
+                Assert.True(kit.Run(() => Shop().Transform.Find(colour) is { GameObject.ActiveInHierarchy: true }), shown + " has no button for its colour " + c);
+                kit.Ui.Click(Shop(), colour);
+                kit.Ui.Click(Shop(), "show/buy");
+                worn.Add(kit.Run(() => PlayerPrefabMgr.getMe().GetSkinNameOfPath(DataMgr.getMe().m_Data.m_CharacterPfbPath ?? "")));
+            }
+        }
+        Assert.Equal(keys.Order(StringComparer.Ordinal), worn);
     }
 
     [Fact]

@@ -24,6 +24,17 @@ public sealed class pClientMsgDropWeapon : basePClientMsg
     {
         int figures = pClientRoomMgr.HasInstance ? pClientRoomMgr.Instance.getPlayerNum() : 0;
         if (figures < WeaponMgr.getMe().m_diaoluo_num) return;
+        Write(uuid, weaponList_id, vec);
+    }
+
+    /// <summary>
+    /// Announces a weapon already lying, for a player who has just loaded the map: no new drop, so the drop
+    /// count does not hold it back (after players left, the count can stand above the figures).
+    /// </summary>
+    public void SendLyingWeapon(long uuid, E_WeaponType weaponList_id, Vector3 vec) => Write(uuid, weaponList_id, vec);
+
+    private void Write(long uuid, E_WeaponType weaponList_id, Vector3 vec)
+    {
         if (!float.IsFinite(vec.X) || !float.IsFinite(vec.Y)) return;
         UdpBuffer? msg = createOutMessage();
         if (msg == null) return;

@@ -11,7 +11,8 @@ namespace Ragbrawl.Game.UI;
 public static class ShopTemplates
 {
     public const int SkinButtons = 12;
-    public const int ColourButtons = 8;
+    /// <summary>One per colour of the skin with the most (the plain figure's nine), so every variant can be put on.</summary>
+    public const int ColourButtons = 9;
 
     public static void RegisterAll() => Templates.Register(ui_Skin.TemplatePath, BuildShop);
 
@@ -164,7 +165,7 @@ public static class ShopTemplates
     private static void ColourCell(Transform row, int i)
     {
         GameObject cell = UiStyle.Node("colour" + i, row, new Vector2(60f, 60f));
-        UIRect.Of(cell).AnchorAt(new Vector2(0f, 0.5f), new Vector2(i * 76f, 0f));
+        UIRect.Of(cell).AnchorAt(new Vector2(0f, 0.5f), new Vector2(i * 69f, 0f));
         GameObject frame = UiStyle.Node("frame", cell.Transform, new Vector2(60f, 60f));
         UIImage border = frame.AddComponent<UIImage>(img =>
         {
@@ -172,6 +173,10 @@ public static class ShopTemplates
             img.Color = UiStyle.Orange;
             img.RaycastTarget = false;
         });
+        // A line-coloured ring behind the swatch, so a dark colour still reads on the panel.
+        UIImage ring = UiStyle.Icon("ring", cell.Transform, "ui/dot", 50f);
+        ring.Color = UiStyle.Line;
+        ring.RaycastTarget = false;
         UIImage swatch = UiStyle.Icon("swatch", cell.Transform, "ui/dot", 46f);
         UIButton btn = ScreenKit.HitButton(cell);
         cell.AddComponent<ColorBtn>(c =>

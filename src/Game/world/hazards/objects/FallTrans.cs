@@ -29,12 +29,15 @@ public sealed class FallTrans : Behaviour
         Drop();
     }
 
-    /// <summary>One scheduled drop: nothing off the room server, without kinds, or once the count is made.</summary>
+    /// <summary>
+    /// One scheduled drop: nothing off the room server, without kinds, or once the count is made; while the room
+    /// already has a drop lying per figure this turn drops nothing and uses none of the count.
+    /// </summary>
     public void Drop()
     {
         if (!CommonConstants.isServer || m_E_WeaponTypes.Count == 0 || m_FallnumCount >= m_Fallnum) return;
         long id = CreateUUID.CreateID();
-        WeaponMgr.getMe().CountDrop(id);
+        if (!WeaponMgr.getMe().TryCountDrop(id)) return;
         E_WeaponType kind = m_E_WeaponTypes[EngineRandom.Range(0, m_E_WeaponTypes.Count)];
         pClientMsgDropWeapon.getMe().SendWeaponDropToAllClient(id, kind, Transform.Position);
         m_FallnumCount++;
