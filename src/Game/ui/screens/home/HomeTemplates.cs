@@ -72,7 +72,8 @@ public static class HomeTemplates
         var buttons = new UIButton[row.Length];
         for (int i = 0; i < row.Length; i++)
         {
-            buttons[i] = ScreenKit.IconButton(row[i].name, parent, row[i].icon, row[i].caption, 58f, Vector2.Zero);
+            // Two caption lines: "Free skin" on one would shrink past reading in the row's narrow buttons.
+            buttons[i] = ScreenKit.IconButton(row[i].name, parent, row[i].icon, row[i].caption, 58f, Vector2.Zero, captionLines: 2);
             UIRect.Of(buttons[i].GameObject).AnchorAt(new Vector2(0.5f, 0f), new Vector2(AdRowMiddle + (i - 2) * AdButtonPitch, 18f));
         }
         buttons[0].GameObject.AddComponent<Ads.AdMobBtn>(b => b.m_AdMobBtn = buttons[0]);
