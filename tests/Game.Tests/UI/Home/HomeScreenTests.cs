@@ -47,14 +47,16 @@ public class HomeScreenTests
         kit.Host.RunFrames(2);
         Assert.All(AdButtons, n => Assert.True(kit.Run(() => main.Transform.Find(n)!.GameObject.ActiveInHierarchy), n + " is hidden"));
         Assert.Empty(TinyCaptions(kit, main, AdButtons));
-        string[] cut = kit.Run(() => AdButtons.Select(n => main.Transform.Find(n + "/Text")!.GetComponent<UIText>()!)
+        // Whole, and broken between words: no line of a word's last letter alone ("無料スキ" over "ン").
+        string[] broken = kit.Run(() => AdButtons.Select(n => main.Transform.Find(n + "/Text")!.GetComponent<UIText>()!)
             .Where(t =>
             {
                 UIRect r = UIRect.Of(t.GameObject);
-                return t.LayOut(r.DrawnRect.Width, r.DrawnRect.Height, r.UnitScale).Lines.Any(l => l.Ellipsis);
+                TextLayout shown = t.LayOut(r.DrawnRect.Width, r.DrawnRect.Height, r.UnitScale);
+                return shown.Lines.Any(l => l.Ellipsis) || (shown.Lines.Count > 1 && shown.Lines.Any(l => l.Length < 2));
             })
             .Select(t => t.PlainText).ToArray());
-        Assert.Empty(cut);
+        Assert.Empty(broken);
     }
 
     // Captions that gave up so much of their size to fit their button that they turned unreadable.
