@@ -87,10 +87,10 @@ public static class HomeTemplates
     }
 
     /// <summary>Width of an ad button: as wide as the band between the top bar and the side buttons leaves five of them.</summary>
-    public const float AdButtonWidth = 62f;
+    public const float AdButtonWidth = 60f;
 
-    /// <summary>Distance between neighbouring ad buttons: an 8-unit gap between them.</summary>
-    public const float AdButtonPitch = AdButtonWidth + 8f;
+    /// <summary>Distance between neighbouring ad buttons: a gap of a little over 8 units between them.</summary>
+    public const float AdButtonPitch = AdButtonWidth + 8.5f;
 
     /// <summary>The ad row's middle, right of the screen's centre: halfway between the top bar and the side buttons.</summary>
     public const float AdRowMiddle = 280f;
