@@ -70,25 +70,27 @@ public static class ScreenKit
 
     /// <summary>
     /// An icon button with a caption under it (side buttons of the home screen): square, or <paramref name="width"/>
-    /// wide where its caption needs the room.
+    /// wide where its caption needs the room, and taller for a caption of <paramref name="captionLines"/> lines.
     /// </summary>
-    public static UIButton IconButton(string name, Transform parent, string icon, string caption, float size, Vector2 position, float? width = null)
+    public static UIButton IconButton(string name, Transform parent, string icon, string caption, float size, Vector2 position, float? width = null,
+        int captionLines = 1)
     {
         float w = width ?? size;
-        GameObject go = UiStyle.Node(name, parent, new Vector2(w, size), position);
+        // The caption on its lines at the bottom, inside the rim, the icon centred in the room above it.
+        const float lineHeight = 20f, rim = 6f, side = 4f;
+        float captionHeight = lineHeight * captionLines, height = size + lineHeight * (captionLines - 1);
+        GameObject go = UiStyle.Node(name, parent, new Vector2(w, height), position);
         go.AddComponent<UIImage>(i =>
         {
             i.Sprite = UiStyle.PanelRaisedSprite;
             i.Border = new Vector4(20f);
         });
-        // The caption on a line at the bottom, inside the rim, the icon centred in the room above it.
-        const float captionHeight = 20f, rim = 6f, side = 4f;
         UIImage glyph = UiStyle.Icon("icon", go.Transform, icon, size * 0.5f, new Vector2(0f, -(captionHeight + rim - 4f) / 2f));
         glyph.RaycastTarget = false;
         LanguageText label = UiStyle.Label("Text", go.Transform, caption, UiStyle.CaptionSize - 2f, new Vector2(w - 2f * side, captionHeight),
-            new Vector2(0f, size / 2f - rim - captionHeight / 2f), color: UiStyle.MutedText);
+            new Vector2(0f, height / 2f - rim - captionHeight / 2f), color: UiStyle.MutedText);
         label.GetComponent<UIText>()!.RaycastTarget = false;
-        label.GameObject.AddComponent<ShrinkToFit>();
+        label.GameObject.AddComponent<ShrinkToFit>(f => f.Wrapping = captionLines > 1);
         go.AddComponent<ButtonAudio>();
         return go.AddComponent<UIButton>();
     }

@@ -16,6 +16,7 @@ public class HomeScreenTests
     }
 
     private static readonly string[] SideButtons = ["shezhi", "jiaocheng", "friend", "Invite", "Share", "bug", "Mailbox", "bag"];
+    private static readonly string[] AdButtons = ["adTili", "adGold", "adSkin1", "adSkin2", "rate"];
 
     [Theory]
     [InlineData("English")]
@@ -28,15 +29,43 @@ public class HomeScreenTests
         kit.Host.Settings[CommonConstants.LanguageSetting] = language;
         GameObject main = OpenMain(kit);
         kit.Host.RunFrames(2);
-        // A caption may give up a little of its size to fit its button, not so much that it turns unreadable.
-        string[] tiny = kit.Run(() => main.GetComponentsInChildren<ShrinkToFit>()
-            .Where(f => f.GameObject.ActiveInHierarchy && f.GetComponentInParent<UIButton>() is { } b && SideButtons.Contains(b.GameObject.Name))
-            .Select(f => (f, t: f.GetComponent<UIText>()!))
-            .Where(x => x.t.FontSize < 0.75f * x.f.Largest)
-            .Select(x => $"\"{x.t.PlainText}\" at {x.t.FontSize:0.#} of {x.f.Largest:0.#}")
-            .ToArray());
-        Assert.Empty(tiny);
+        Assert.Empty(TinyCaptions(kit, main, SideButtons));
     }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    [InlineData("ChineseSimplified")]
+    public void The_top_rows_ad_buttons_captions_stay_readable_and_whole_in_every_language(string language)
+    {
+        using var kit = new HomeKit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+        // A player of the level that is offered the rate button too: the whole row is shown.
+        kit.Run(() => Account.getMe().m_playerlevel = Game.Ads.pingfenBtn.MinLevel);
+        GameObject main = OpenMain(kit);
+        kit.Host.RunFrames(2);
+        Assert.All(AdButtons, n => Assert.True(kit.Run(() => main.Transform.Find(n)!.GameObject.ActiveInHierarchy), n + " is hidden"));
+        Assert.Empty(TinyCaptions(kit, main, AdButtons));
+        // Whole, and broken between words: no line of a word's last letter alone ("無料スキ" over "ン").
+        string[] broken = kit.Run(() => AdButtons.Select(n => main.Transform.Find(n + "/Text")!.GetComponent<UIText>()!)
+            .Where(t =>
+            {
+                UIRect r = UIRect.Of(t.GameObject);
+                TextLayout shown = t.LayOut(r.DrawnRect.Width, r.DrawnRect.Height, r.UnitScale);
+                return shown.Lines.Any(l => l.Ellipsis) || (shown.Lines.Count > 1 && shown.Lines.Any(l => l.Length < 2));
+            })
+            .Select(t => t.PlainText).ToArray());
+        Assert.Empty(broken);
+    }
+
+    // Captions that gave up so much of their size to fit their button that they turned unreadable.
+    private static string[] TinyCaptions(HomeKit kit, GameObject main, string[] buttons) =>
+        kit.Run(() => main.GetComponentsInChildren<UIText>()
+            .Where(t => t.GameObject.ActiveInHierarchy && t.GetComponentInParent<UIButton>() is { } b && buttons.Contains(b.GameObject.Name))
+            .Where(t => t.FontSize < 0.75f * (t.GetComponent<ShrinkToFit>()?.Largest ?? UiStyle.CaptionSize - 2f))
+            .Select(t => $"\"{t.PlainText}\" at {t.FontSize:0.#}")
+            .ToArray());
 
     [Theory]
     [InlineData(0, 17, "17", true)]

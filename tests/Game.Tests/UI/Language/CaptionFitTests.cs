@@ -56,6 +56,30 @@ public class CaptionFitTests
         return cut.Distinct().ToArray();
     }
 
+    [Theory]
+    [InlineData("Chinese")]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    public void No_caption_shrinks_past_reading_to_fit_its_button_on_any_screen(string setting)
+    {
+        using var ui = new UiHost();
+        ui.Host.Settings[CommonConstants.LanguageSetting] = setting;
+        var tiny = new List<string>();
+        foreach (GalleryEntry e in ui.Run(() => ScreenGallery.Entries.ToArray()))
+        {
+            ui.Run(e.Open);
+            ui.Host.RunFrames(5);
+            // A caption may give up a quarter of its size to fit, no more: below that it is no longer read at a glance.
+            tiny.AddRange(ui.Run(() => EngineObject.FindObjectsOfType<ShrinkToFit>()
+                .Where(f => f.GameObject.ActiveInHierarchy && f.GetComponent<UIText>() is { } t && t.FontSize < 0.75f * f.Largest)
+                .Select(f => $"{e.Name}: \"{f.GetComponent<UIText>()!.PlainText}\" at {f.GetComponent<UIText>()!.FontSize:0.#} of {f.Largest:0.#}")));
+            ui.Run(e.Close);
+            ui.Host.RunFrames(2);
+        }
+        Assert.True(tiny.Count == 0, "shrunk past reading: " + string.Join(", ", tiny.Distinct()));
+    }
+
     public static TheoryData<string, string> ScreensAndLanguages()
     {
         var data = new TheoryData<string, string>();

@@ -67,12 +67,15 @@ public static class HomeTemplates
         (string name, string icon, string caption)[] row =
         [
             ("adTili", "ui/icon_video", "体力"), ("adGold", "ui/icon_gold", "金币"),
-            ("adSkin1", "ui_new/ui_new/icon/iocn_13", "免费皮肤"), ("adSkin2", "ui_new/ui_new/icon/iocn_14", "免费皮肤"), ("rate", "ui/icon_star", "评分"),
+            ("adSkin1", "ui_new/ui_new/icon/iocn_13", "免费\n皮肤"), ("adSkin2", "ui_new/ui_new/icon/iocn_14", "免费\n皮肤"), ("rate", "ui/icon_star", "评分"),
         ];
         var buttons = new UIButton[row.Length];
         for (int i = 0; i < row.Length; i++)
         {
-            buttons[i] = ScreenKit.IconButton(row[i].name, parent, row[i].icon, row[i].caption, 58f, Vector2.Zero);
+            // Room for two caption lines: "Free skin" on one would shrink past reading in the row's narrow buttons
+            // (the languages that break anywhere break it between its words). One word stays on one line.
+            buttons[i] = ScreenKit.IconButton(row[i].name, parent, row[i].icon, row[i].caption, 58f, Vector2.Zero, AdButtonWidth, captionLines: 2);
+            buttons[i].GetComponentInChildren<ShrinkToFit>()!.Wrapping = i is 2 or 3; // the two skin videos
             UIRect.Of(buttons[i].GameObject).AnchorAt(new Vector2(0.5f, 0f), new Vector2(AdRowMiddle + (i - 2) * AdButtonPitch, 18f));
         }
         buttons[0].GameObject.AddComponent<Ads.AdMobBtn>(b => b.m_AdMobBtn = buttons[0]);
@@ -83,8 +86,11 @@ public static class HomeTemplates
         parent.GameObject.AddComponent<Ads.pingfenBtn>(b => b.sunwukongbtn = buttons[4]);
     }
 
-    /// <summary>Distance between neighbouring ad buttons: wide enough for an 8-unit gap between their captions ("Free skin").</summary>
-    public const float AdButtonPitch = 72f;
+    /// <summary>Width of an ad button: as wide as the band between the top bar and the side buttons leaves five of them.</summary>
+    public const float AdButtonWidth = 60f;
+
+    /// <summary>Distance between neighbouring ad buttons: a gap of a little over 8 units between them.</summary>
+    public const float AdButtonPitch = AdButtonWidth + 8.5f;
 
     /// <summary>The ad row's middle, right of the screen's centre: halfway between the top bar and the side buttons.</summary>
     public const float AdRowMiddle = 280f;
