@@ -116,15 +116,16 @@ public sealed class LobbyContractTests : IDisposable
         // holds; whether the bursts fit depended on how fast the answers came back. The budget has its own tests.
         await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.PlayerLobby.FrameBurst = 1000);
         using var app = new LobbyApp("app");
+        // Counted from the first request, so that an answer to one sent while signing in (a heartbeat) is not one too many.
+        var sent = new List<int>();
+        app.Run(() => playerwebsocketMgr.getMe().Sending += text => sent.Add((int)JObject.Parse(text)["type"]!));
         app.Open(s.Host.LobbyPlayerPort);
         app.SignIn("dev-contract");
         var heard = new List<int>();
-        var sent = new List<int>();
         app.Run(() =>
         {
             playermsgMgr mgr = playermsgMgr.getMe();
             foreach (basePlayerMsg m in mgr.Registered.Values.ToList()) mgr.addMsg(new Heard(m, heard));
-            playerwebsocketMgr.getMe().Sending += text => sent.Add((int)JObject.Parse(text)["type"]!);
         });
         int marks = 0;
         (string Row, Action Send)[] enders = SessionEnders.Select(e => Samples.Single(x => x.Row == e)).ToArray();
