@@ -77,13 +77,14 @@ public sealed class LobbyContractTests : IDisposable
         ("LimitWeapon", () => LimitWeapon.getMe().send()),
         ("msg_updateWeapon", () => msg_updateWeapon.getMe().send("weapon")),
         ("msg_duihuanweapon", () => msg_duihuanweapon.getMe().send()),
-        // Last and on their own: a login gives the channel a new login id and the logout ends the session.
+        // Sent last and on their own, wherever they stand here: a login gives the channel a new login id and the logout ends the session.
         ("speedLogin", () => speedLogin.getMe().send("dev-contract")),
         ("yx_getyzm", () => yx_getyzm.getMe().Send("nobody@example.org", "password1", "dev-contract")),
         ("player_exit", () => player_exit.getMe().send()),
     ];
 
-    private const int SessionEnders = 3;
+    // By name, so that a sample added below them is still sent while the session holds.
+    private static readonly string[] SessionEnders = ["speedLogin", "yx_getyzm", "player_exit"];
 
     /// <summary>Passes what arrives under one type on to the app's own handler, noting the type first.</summary>
     private sealed class Heard : basePlayerMsg
@@ -115,6 +116,9 @@ public sealed class LobbyContractTests : IDisposable
         // holds; whether the bursts fit depended on how fast the answers came back. The budget has its own tests.
         await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.PlayerLobby.FrameBurst = 1000);
         using var app = new LobbyApp("app");
+        // Counted from the first request, so that an answer to one sent while signing in (a heartbeat) is not one too many.
+        var sent = new List<int>();
+        app.Run(() => playerwebsocketMgr.getMe().Sending += text => sent.Add((int)JObject.Parse(text)["type"]!));
         app.Open(s.Host.LobbyPlayerPort);
         app.SignIn("dev-contract");
         var heard = new List<int>();
@@ -124,7 +128,8 @@ public sealed class LobbyContractTests : IDisposable
             foreach (basePlayerMsg m in mgr.Registered.Values.ToList()) mgr.addMsg(new Heard(m, heard));
         });
         int marks = 0;
-        foreach ((string Row, Action Send)[] batch in Samples[..^SessionEnders].Chunk(25).Append(Samples[^SessionEnders..]))
+        (string Row, Action Send)[] enders = SessionEnders.Select(e => Samples.Single(x => x.Row == e)).ToArray();
+        foreach ((string Row, Action Send)[] batch in Samples.Where(x => !SessionEnders.Contains(x.Row)).Chunk(25).Append(enders))
         {
             // The stand-in answers in order: the version answer after a batch means the batch was answered.
             app.Run(() =>
@@ -139,6 +144,11 @@ public sealed class LobbyContractTests : IDisposable
             int[] answered = app.Run(() => heard.ToArray());
             Assert.Empty(PlayerMessageTable.Rows.Where(r => due.Contains((int)r.Id) && !answered.Contains((int)r.Id)).Select(r => r + " got no answer under its type"));
         }
+        // A type the lobby never pushes gets at most one answer per request: one more is another request's answer under the wrong id.
+        (int[] heardTypes, int[] sentTypes) = app.Run(() => (heard.ToArray(), sent.ToArray()));
+        Assert.Empty(heardTypes.GroupBy(t => t).Select(g => (Row: PlayerMessageTable.Find(g.Key)!, Heard: g.Count(), Sent: sentTypes.Count(t => t == g.Key)))
+            .Where(c => c.Row.Kind is not (PlayerMessageKind.AnsweredAndPushed or PlayerMessageKind.PushOnly) && c.Heard > c.Sent)
+            .Select(c => c.Row + " got " + c.Heard + " answers to " + c.Sent + " requests"));
         // Only the answers the app does not read are dropped as unregistered; any other names an id the stand-in got wrong.
         string[] unregistered = app.Host.Log.Captured.Select(e => e.Message)
             .Where(m => m.StartsWith(playermsgMgr.UnregisteredLogText, StringComparison.Ordinal))
