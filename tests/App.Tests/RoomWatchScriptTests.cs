@@ -133,6 +133,17 @@ public class RoomWatchScriptTests
         Assert.Contains("stopped: the room server and the watch end", run.Log, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_run_folder_that_does_not_exist_yet_is_made_and_the_room_server_runs_in_it()
+    {
+        using var lobby = new TcpListener(IPAddress.Loopback, 0);
+        lobby.Start();
+        using var run = new Watch(((IPEndPoint)lobby.LocalEndpoint).Port, first: 0, later: "wait", newRunFolder: true);
+        Assert.True(Until(() => run.Starts.Length >= 2 && IsAlive(run.RoomServerPid)), "the room server did not run in a new run folder:\n" + run.Describe());
+        Assert.Contains("ended as planned (exit 0)", run.Log, StringComparison.Ordinal);
+        Assert.False(run.Process.HasExited);
+    }
+
     private static bool Until(Func<bool> condition)
     {
         var clock = Stopwatch.StartNew();
@@ -157,10 +168,13 @@ public class RoomWatchScriptTests
     private sealed class Watch : IDisposable
     {
         private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("ragbrawl-room-watch-");
+        private readonly string runDir;
 
         /// <param name="inBackground">Run the watch as a background job of a non-interactive shell, whose pid is <see cref="WatchPid"/>.</param>
-        public Watch(int port, int first, string later, bool inBackground = false)
+        /// <param name="newRunFolder">Give the watch a run folder that does not exist yet, as an operator's first run does.</param>
+        public Watch(int port, int first, string later, bool inBackground = false, bool newRunFolder = false)
         {
+            runDir = newRunFolder ? Path.Combine(dir.FullName, "rooms", "run") : dir.FullName;
             string fake = Path.Combine(dir.FullName, "room-server.sh");
             File.WriteAllText(fake, StandInRoomServer);
             var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -172,7 +186,7 @@ public class RoomWatchScriptTests
                 psi.ArgumentList.Add("script");
                 psi.ArgumentList.Add("bash");
             }
-            foreach (string a in (string[])[Path.Combine(OperatorTests.RepositoryRoot(), "scripts", "room-watch.sh"), dir.FullName, p,
+            foreach (string a in (string[])[Path.Combine(OperatorTests.RepositoryRoot(), "scripts", "room-watch.sh"), runDir, p,
                 "bash", fake, dir.FullName, p, first.ToString(CultureInfo.InvariantCulture), later])
                 psi.ArgumentList.Add(a);
             Process = Process.Start(psi)!;
@@ -188,9 +202,9 @@ public class RoomWatchScriptTests
 
         public string[] Stops => Lines("stops");
 
-        public string Log => Read("roomserver.log");
+        public string Log => ReadFile(Path.Combine(runDir, "roomserver.log"));
 
-        public int RoomServerPid => int.TryParse(Read("roomserver.pid").Trim(), CultureInfo.InvariantCulture, out int pid) ? pid : 0;
+        public int RoomServerPid => int.TryParse(ReadFile(Path.Combine(runDir, "roomserver.pid")).Trim(), CultureInfo.InvariantCulture, out int pid) ? pid : 0;
 
         /// <summary>The watch's pid: the process started here, or the background job it runs.</summary>
         public int WatchPid => File.Exists(Path.Combine(dir.FullName, "watch.pid"))
