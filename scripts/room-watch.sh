@@ -40,8 +40,10 @@ set -a
 set +a
 
 # The room server's own SIGINT stays at its default too (it stops as on SIGTERM), not ignored as a background job's.
+# SIGHUP is ignored there: a closed terminal hangs up the room server with the watch, and the room server would end at
+# once without giving its room up; the watch's stop below ends it properly instead.
 launch=("$@")
-if env --default-signal=INT true 2>/dev/null; then launch=(env --default-signal=INT "$@"); fi
+if env --default-signal=INT --ignore-signal=HUP true 2>/dev/null; then launch=(env --default-signal=INT --ignore-signal=HUP "$@"); fi
 
 log() { echo "play: $*" >>"$run_dir/roomserver.log"; }
 
