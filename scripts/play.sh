@@ -219,7 +219,7 @@ cleanup() {
 }
 trap cleanup EXIT
 
-echo "play: account $account (data: $RAGBRAWL_DATA_DIR); F1 opens the debug window, its Lobby tab signs in and finds a match"
+echo "play: account $account (data: $RAGBRAWL_DATA_DIR); F1 shows the debug window's FPS box, whose click opens the console; its Lobby tab signs in and finds a match"
 RAGBRAWL_PID_FILE="$run_dir/app-$$.pid" dotnet "$app_dll" "${args[@]+"${args[@]}"}" &
 app=$!
 echo "$app" >"$run_dir/app-$$.pid"

@@ -7,7 +7,8 @@
 # stopped (5) or needs the operator (1, 2, 4, 6) ends the watch. Any other end (a crash, a kill -9) starts it
 # again after a pause that doubles, up to a minute, while it keeps crashing within a minute of its start.
 # A stop signal (TERM, HUP, INT: Ctrl+C) ends the room server, which gives its room up, and then the watch.
-# The room server's pid is in RUN_DIR/roomserver.pid, its output is appended to RUN_DIR/roomserver.log.
+# The room server's pid is in RUN_DIR/roomserver.pid (the folder is made when missing), its output is appended to
+# RUN_DIR/roomserver.log.
 set -uo pipefail
 
 if (($# < 3)); then
@@ -26,6 +27,11 @@ unset RAGBRAWL_WATCH_REEXEC
 run_dir=$1
 lobby_port=$2
 shift 2
+# Run by hand, the folder may not exist yet: without it the room server could not even start.
+if ! mkdir -p "$run_dir"; then
+    echo "room-watch: cannot make the run folder $run_dir" >&2
+    exit 2
+fi
 
 # The runtime settings a room server runs with (see room-server.env).
 set -a
@@ -34,8 +40,10 @@ set -a
 set +a
 
 # The room server's own SIGINT stays at its default too (it stops as on SIGTERM), not ignored as a background job's.
+# SIGHUP is ignored there: a closed terminal hangs up the room server with the watch, and the room server would end at
+# once without giving its room up; the watch's stop below ends it properly instead.
 launch=("$@")
-if env --default-signal=INT true 2>/dev/null; then launch=(env --default-signal=INT "$@"); fi
+if env --default-signal=INT --ignore-signal=HUP true 2>/dev/null; then launch=(env --default-signal=INT --ignore-signal=HUP "$@"); fi
 
 log() { echo "play: $*" >>"$run_dir/roomserver.log"; }
 

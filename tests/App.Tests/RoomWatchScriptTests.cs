@@ -133,6 +133,34 @@ public class RoomWatchScriptTests
         Assert.Contains("stopped: the room server and the watch end", run.Log, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Closing_the_terminal_of_a_watch_stops_the_room_server_which_gives_its_room_up_and_then_the_watch()
+    {
+        using var lobby = new TcpListener(IPAddress.Loopback, 0);
+        lobby.Start();
+        using var run = new Watch(((IPEndPoint)lobby.LocalEndpoint).Port, first: 0, later: "wait", ownTerminal: true);
+        Assert.True(Until(() => run.Starts.Length >= 2 && IsAlive(run.RoomServerPid)), "no second room server:\n" + run.Describe());
+        int server = run.RoomServerPid;
+
+        // A closed terminal hangs up its whole foreground job: the watch and the room server alike.
+        Assert.Equal(0, OperatorTests.kill(-run.Process.Id, 1));
+        Assert.True(run.Process.WaitForExit(Bound), "the watch did not end on SIGHUP:\n" + run.Describe());
+        Assert.True(Until(() => !IsAlive(server)), "the room server was left running:\n" + run.Describe());
+        Assert.True(run.Stops.Length == 1, "the room server did not get its stop:\n" + run.Describe());
+        Assert.Contains("stopped: the room server and the watch end", run.Log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_folder_that_does_not_exist_yet_is_made_and_the_room_server_runs_in_it()
+    {
+        using var lobby = new TcpListener(IPAddress.Loopback, 0);
+        lobby.Start();
+        using var run = new Watch(((IPEndPoint)lobby.LocalEndpoint).Port, first: 0, later: "wait", newRunFolder: true);
+        Assert.True(Until(() => run.Starts.Length >= 2 && IsAlive(run.RoomServerPid)), "the room server did not run in a new run folder:\n" + run.Describe());
+        Assert.Contains("ended as planned (exit 0)", run.Log, StringComparison.Ordinal);
+        Assert.False(run.Process.HasExited);
+    }
+
     private static bool Until(Func<bool> condition)
     {
         var clock = Stopwatch.StartNew();
@@ -157,13 +185,19 @@ public class RoomWatchScriptTests
     private sealed class Watch : IDisposable
     {
         private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("ragbrawl-room-watch-");
+        private readonly string runDir;
 
         /// <param name="inBackground">Run the watch as a background job of a non-interactive shell, whose pid is <see cref="WatchPid"/>.</param>
-        public Watch(int port, int first, string later, bool inBackground = false)
+        /// <param name="newRunFolder">Give the watch a run folder that does not exist yet, as an operator's first run does.</param>
+        /// <param name="ownTerminal">Run the watch as a terminal's foreground job: a session and process group of its own,
+        /// shared with the room server it starts, whose id is the watch's pid.</param>
+        public Watch(int port, int first, string later, bool inBackground = false, bool newRunFolder = false, bool ownTerminal = false)
         {
+            runDir = newRunFolder ? Path.Combine(dir.FullName, "rooms", "run") : dir.FullName;
             string fake = Path.Combine(dir.FullName, "room-server.sh");
             File.WriteAllText(fake, StandInRoomServer);
-            var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var psi = new ProcessStartInfo(ownTerminal ? "setsid" : "bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (ownTerminal) psi.ArgumentList.Add("bash");
             string p = port.ToString(CultureInfo.InvariantCulture);
             if (inBackground)
             {
@@ -172,7 +206,7 @@ public class RoomWatchScriptTests
                 psi.ArgumentList.Add("script");
                 psi.ArgumentList.Add("bash");
             }
-            foreach (string a in (string[])[Path.Combine(OperatorTests.RepositoryRoot(), "scripts", "room-watch.sh"), dir.FullName, p,
+            foreach (string a in (string[])[Path.Combine(OperatorTests.RepositoryRoot(), "scripts", "room-watch.sh"), runDir, p,
                 "bash", fake, dir.FullName, p, first.ToString(CultureInfo.InvariantCulture), later])
                 psi.ArgumentList.Add(a);
             Process = Process.Start(psi)!;
@@ -188,9 +222,9 @@ public class RoomWatchScriptTests
 
         public string[] Stops => Lines("stops");
 
-        public string Log => Read("roomserver.log");
+        public string Log => ReadFile(Path.Combine(runDir, "roomserver.log"));
 
-        public int RoomServerPid => int.TryParse(Read("roomserver.pid").Trim(), CultureInfo.InvariantCulture, out int pid) ? pid : 0;
+        public int RoomServerPid => int.TryParse(ReadFile(Path.Combine(runDir, "roomserver.pid")).Trim(), CultureInfo.InvariantCulture, out int pid) ? pid : 0;
 
         /// <summary>The watch's pid: the process started here, or the background job it runs.</summary>
         public int WatchPid => File.Exists(Path.Combine(dir.FullName, "watch.pid"))

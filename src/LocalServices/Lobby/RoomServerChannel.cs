@@ -181,7 +181,10 @@ public sealed class RoomServerChannel
                 {
                     r = await c.Socket.ReceiveAsync(buffer.AsMemory(), c.ServerId >= 0 ? ct : firstWait.Token).ConfigureAwait(false);
                 }
-                catch (Exception ex) when (ex is OperationCanceledException or WebSocketException && deadline.IsCancellationRequested && !stopping.IsCancellationRequested)
+                // Only a channel still without its credential: the deadline has long run out for one that passed it,
+                // and its drop (a killed room server) is its channel closing, logged as such below.
+                catch (Exception ex) when (ex is OperationCanceledException or WebSocketException && c.ServerId < 0
+                    && deadline.IsCancellationRequested && !stopping.IsCancellationRequested)
                 {
                     // Cancelling the receive aborts the request as well, so ct may be cancelled by now.
                     idle.Note("lobby stand-in", string.Create(CultureInfo.InvariantCulture,

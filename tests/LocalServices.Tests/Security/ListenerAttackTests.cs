@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net.WebSockets;
 using MSCommon;
 using Ragbrawl.Engine.Net;
+using Ragbrawl.LocalServices.Lobby;
 using Ragbrawl.LocalServices.Relay;
 using Ragbrawl.LocalServices.Tests.Players;
 using Ragbrawl.LocalServices.Tests.Support;
@@ -70,6 +71,26 @@ public sealed class ListenerAttackTests : IDisposable
         var wait = Stopwatch.StartNew();
         while (wait.Elapsed < TimeSpan.FromMilliseconds(900)) await ch.AssertNotAnsweredAsync("""{"type":13,"id":-1}""");
         Assert.Equal(1, (int)(await ch.JoinAsync(id, 5))["level"]!);
+    }
+
+    [Fact]
+    public async Task A_registered_room_server_killed_past_the_deadline_is_logged_as_its_channel_closing_not_as_one_without_a_credential()
+    {
+        var log = new CapturingLoggerProvider();
+        await using StandIns s = await StartAsync(TimeSpan.FromMilliseconds(300), log: log);
+        await using ScriptedRoomServerChannel ch = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        int id = await ch.RegisterAsync(StandIns.TestCredential);
+        var wait = Stopwatch.StartNew();
+        while (wait.Elapsed < TimeSpan.FromMilliseconds(900)) await ch.AssertNotAnsweredAsync("""{"type":13,"id":-1}""");
+
+        // As a room server killed with SIGKILL: the connection drops without a close.
+        ch.Abort();
+        string closed = "closed (server id " + ScriptedRoomServerChannel.Digits(id) + ")";
+        wait.Restart();
+        while (!log.Contains(closed) && wait.Elapsed < StandIns.Bound) await Task.Delay(5);
+        Assert.True(log.Contains(closed), log.AllText);
+        Assert.False(log.Contains("sent no credential"), log.AllText);
+        Assert.Equal(RoomState.Lost, s.Host.Store.GetRoom(id)!.State);
     }
 
     [Theory]
