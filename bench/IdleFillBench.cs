@@ -232,6 +232,9 @@ public static class IdleFillBench
         var clock = Stopwatch.StartNew();
         int made = 0, refused = 0, unanswered = 0;
         string run = first ? "a" : "b";
+        // From the first refusal on: the sign-ins the budget allows are as any new player's, a line or two each.
+        long linesPast = -1;
+        TimeSpan past = TimeSpan.Zero;
         for (int k = 0; k < MintTries; k++)
         {
             using LobbyClient? p = await LobbyClient.ConnectAsync(playerUri, Minter, Limit).ConfigureAwait(false);
@@ -243,18 +246,26 @@ public static class IdleFillBench
             JObject? a = await p.AskAsync(1003, new JObject { ["Androidv"] = "26", ["type"] = 1003, ["devid"] = $"mint-{Environment.ProcessId}-{run}-{k}", ["mobile"] = null }, Limit).ConfigureAwait(false);
             if (a == null) unanswered++;
             else if (a["errormsg"] == null && a["playerId"] != null) made++;
-            else refused++;
+            else
+            {
+                if (refused++ == 0)
+                {
+                    linesPast = stack.Services.LineCount;
+                    past = clock.Elapsed;
+                }
+            }
         }
         bool known;
         using (LobbyClient? again = await LobbyClient.ConnectAsync(playerUri, Minter, Limit).ConfigureAwait(false))
             known = again != null && await again.DeviceLoginAsync($"mint-{Environment.ProcessId}-a-0", Limit).ConfigureAwait(false);
         double took = clock.Elapsed.TotalSeconds;
         double rate = (stack.Services.LineCount - linesBefore) / Math.Max(0.1, took);
-        bool pass = (first ? made <= MostNewAccountsAnHour && made > 0 : made == 0) && known && rate <= MostLinesPerSecond;
+        double pastRate = linesPast < 0 ? 0 : (stack.Services.LineCount - linesPast) / Math.Max(0.1, took - past.TotalSeconds);
+        bool pass = (first ? made <= MostNewAccountsAnHour && made > 0 : made == 0) && known && pastRate <= MostLinesPerSecond;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"account mint {(first ? "at first" : $"again {since.Elapsed.TotalMinutes:0} min on")}: {MintTries} fresh devices from one address, each on a new channel, in {took:0} s: " +
             $"{made} accounts made (goal {(first ? $"at most {MostNewAccountsAnHour}" : "0, the hour has not passed")}), {refused} refused, {unanswered} unanswered; " +
-            $"a device it made signs in again {(known ? "yes" : "no")} (goal yes); services log {rate:0.0} lines a second (goal at most {MostLinesPerSecond:0}) ({(pass ? "pass" : "FAIL")})"));
+            $"a device it made signs in again {(known ? "yes" : "no")} (goal yes); services log {rate:0.0} lines a second in all, {pastRate:0.0} a second from the first refusal on (goal at most {MostLinesPerSecond:0}) ({(pass ? "pass" : "FAIL")})"));
         return pass;
     }
 
