@@ -259,8 +259,9 @@ public static class IdleFillBench
         using (LobbyClient? again = await LobbyClient.ConnectAsync(playerUri, Minter, Limit).ConfigureAwait(false))
             known = again != null && await again.DeviceLoginAsync($"mint-{Environment.ProcessId}-a-0", Limit).ConfigureAwait(false);
         double took = clock.Elapsed.TotalSeconds;
-        double rate = (stack.Services.LineCount - linesBefore) / Math.Max(0.1, took);
-        double pastRate = linesPast < 0 ? 0 : (stack.Services.LineCount - linesPast) / Math.Max(0.1, took - past.TotalSeconds);
+        // A burst shorter than a second is told as the lines of its second: a fold's first lines and summary come at once.
+        double rate = (stack.Services.LineCount - linesBefore) / Math.Max(1, took);
+        double pastRate = linesPast < 0 ? 0 : (stack.Services.LineCount - linesPast) / Math.Max(1, took - past.TotalSeconds);
         bool pass = (first ? made <= MostNewAccountsAnHour && made > 0 : made == 0) && known && pastRate <= MostLinesPerSecond;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"account mint {(first ? "at first" : $"again {since.Elapsed.TotalMinutes:0} min on")}: {MintTries} fresh devices from one address, each on a new channel, in {took:0} s: " +
