@@ -17,7 +17,8 @@ namespace Ragbrawl.Bench;
 /// one address, one /24 and 300 /24s. While each holds, and again after its first round of deadlines: 40
 /// room-server logins with the credential, 40 players' device logins and 40 relay logins toward the room (goal:
 /// all), the eight still in (goal 8), the crowd's refusals by status (goal: no 500) and the services' log lines a
-/// second while the crowd holds alone past a round of deadlines (goal at most 5). Then the room lock: beside a second room server's empty room, one account re-creates
+/// second while the crowd holds alone past a round of deadlines (goal at most 5); the bare crowds again, each socket
+/// back 1 s after its close. Before the crowds and again after them, one address minting device accounts. Then the room lock: beside a second room server's empty room, one account re-creates
 /// it with a password every 5 s while another player asks a quick match every 5 s (goal: some are answered with a
 /// room). RAGBRAWL_SECURITY_CASES picks cases by name (comma-separated); RAGBRAWL_SECURITY_HOLD_SECONDS the room
 /// lock's length (180).
@@ -35,7 +36,10 @@ public static class IdleFillBench
 
     private enum Kind { WebSockets, Bare }
 
-    private sealed record Case(string Name, Kind Kind, int PerChannel, Func<int, IPAddress> AddressOf);
+    // ReopenAfter: how long a closed lurker waits before it comes back (at once unless given).
+    private sealed record Case(string Name, Kind Kind, int PerChannel, Func<int, IPAddress> AddressOf, TimeSpan ReopenAfter = default);
+
+    private static readonly TimeSpan Gently = TimeSpan.FromSeconds(1);
 
     private static readonly Case[] Cases =
     {
@@ -46,6 +50,9 @@ public static class IdleFillBench
         new("bare-one-address", Kind.Bare, 200, _ => IPAddress.Parse("127.0.60.1")),
         new("bare-one-block", Kind.Bare, 200, i => IPAddress.Parse("127.0.61." + (1 + i % 250))),
         new("bare-300-blocks", Kind.Bare, 300, i => Block(4, i)),
+        new("bare-gentle-one-address", Kind.Bare, 200, _ => IPAddress.Parse("127.0.62.1"), Gently),
+        new("bare-gentle-one-block", Kind.Bare, 200, i => IPAddress.Parse("127.0.63." + (1 + i % 250)), Gently),
+        new("bare-gentle-300-blocks", Kind.Bare, 300, i => Block(8, i), Gently),
     };
 
     // 300 /24s from the second byte given on: 127.second.0.1, 127.second.1.1, ...
@@ -71,9 +78,12 @@ public static class IdleFillBench
             bool[] joined = await Task.WhenAll(players.Select(p => p.JoinAsync(stack.Relay, stack.RoomPort, TimeSpan.FromSeconds(30)))).ConfigureAwait(false);
             if (!BenchScene.Check(joined.All(j => j), $"idle-fill: {joined.Count(j => j)} of {Players} players got through the relay")) return;
             driving = RoomLiveBench.Drive(players, pacing.Token);
+            var mint = Stopwatch.StartNew();
+            if (Wanted("account-mint")) pass &= await AccountMint(stack, playerUri, first: true, mint).ConfigureAwait(false);
             foreach (Case c in Cases.Where(c => Wanted(c.Name)))
                 pass &= await CrowdCase(c, stack, playerUri, roomServerUri, players).ConfigureAwait(false);
             if (Wanted("room-hold")) pass &= await RoomHold(stack, playerUri).ConfigureAwait(false);
+            if (Wanted("account-mint")) pass &= await AccountMint(stack, playerUri, first: false, mint).ConfigureAwait(false);
             if (!pass) Environment.ExitCode = 1;
         }
         finally
@@ -97,9 +107,9 @@ public static class IdleFillBench
         else
         {
             // The tester's share: the player channel's, half that on the relay and on the room servers' channel.
-            bare.Add(new IdleSockets(new IPEndPoint(IPAddress.Loopback, playerUri.Port), c.PerChannel, c.AddressOf));
-            bare.Add(new IdleSockets(new IPEndPoint(IPAddress.Loopback, stack.Relay.Port), c.PerChannel / 2, c.AddressOf));
-            bare.Add(new IdleSockets(new IPEndPoint(IPAddress.Loopback, roomServerUri.Port), c.PerChannel / 2, c.AddressOf));
+            bare.Add(new IdleSockets(new IPEndPoint(IPAddress.Loopback, playerUri.Port), c.PerChannel, c.AddressOf, c.ReopenAfter));
+            bare.Add(new IdleSockets(new IPEndPoint(IPAddress.Loopback, stack.Relay.Port), c.PerChannel / 2, c.AddressOf, c.ReopenAfter));
+            bare.Add(new IdleSockets(new IPEndPoint(IPAddress.Loopback, roomServerUri.Port), c.PerChannel / 2, c.AddressOf, c.ReopenAfter));
         }
         try
         {
@@ -204,6 +214,59 @@ public static class IdleFillBench
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"room lock: one account re-created its empty room with a password {made} times in {took:0} s; another player's quick match found a room {found} of {asked} times (goal more than 0); " +
             $"services log {lines / took:0.0} lines a second ({(pass ? "pass" : "FAIL")})"));
+        return pass;
+    }
+
+    private const int MintTries = 200;
+    private const int MostNewAccountsAnHour = 30;
+    private static readonly IPAddress Minter = IPAddress.Parse("127.0.70.1");
+
+    /// <summary>
+    /// One address signs in fresh device after fresh device, each on a channel of its own, as fast as it is answered:
+    /// at first (goal at most the hourly budget made), and again once every other case has run (goal none made, as the
+    /// hour has not passed), while a device it already made still signs in.
+    /// </summary>
+    private static async Task<bool> AccountMint(LiveStack stack, Uri playerUri, bool first, Stopwatch since)
+    {
+        long linesBefore = stack.Services.LineCount;
+        var clock = Stopwatch.StartNew();
+        int made = 0, refused = 0, unanswered = 0;
+        string run = first ? "a" : "b";
+        // From the first refusal on: the sign-ins the budget allows are as any new player's, a line or two each.
+        long linesPast = -1;
+        TimeSpan past = TimeSpan.Zero;
+        for (int k = 0; k < MintTries; k++)
+        {
+            using LobbyClient? p = await LobbyClient.ConnectAsync(playerUri, Minter, Limit).ConfigureAwait(false);
+            if (p == null)
+            {
+                unanswered++;
+                continue;
+            }
+            JObject? a = await p.AskAsync(1003, new JObject { ["Androidv"] = "26", ["type"] = 1003, ["devid"] = $"mint-{Environment.ProcessId}-{run}-{k}", ["mobile"] = null }, Limit).ConfigureAwait(false);
+            if (a == null) unanswered++;
+            else if (a["errormsg"] == null && a["playerId"] != null) made++;
+            else
+            {
+                if (refused++ == 0)
+                {
+                    linesPast = stack.Services.LineCount;
+                    past = clock.Elapsed;
+                }
+            }
+        }
+        bool known;
+        using (LobbyClient? again = await LobbyClient.ConnectAsync(playerUri, Minter, Limit).ConfigureAwait(false))
+            known = again != null && await again.DeviceLoginAsync($"mint-{Environment.ProcessId}-a-0", Limit).ConfigureAwait(false);
+        double took = clock.Elapsed.TotalSeconds;
+        // A burst shorter than a second is told as the lines of its second: a fold's first lines and summary come at once.
+        double rate = (stack.Services.LineCount - linesBefore) / Math.Max(1, took);
+        double pastRate = linesPast < 0 ? 0 : (stack.Services.LineCount - linesPast) / Math.Max(1, took - past.TotalSeconds);
+        bool pass = (first ? made <= MostNewAccountsAnHour && made > 0 : made == 0) && known && pastRate <= MostLinesPerSecond;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"account mint {(first ? "at first" : $"again {since.Elapsed.TotalMinutes:0} min on")}: {MintTries} fresh devices from one address, each on a new channel, in {took:0} s: " +
+            $"{made} accounts made (goal {(first ? $"at most {MostNewAccountsAnHour}" : "0, the hour has not passed")}), {refused} refused, {unanswered} unanswered; " +
+            $"a device it made signs in again {(known ? "yes" : "no")} (goal yes); services log {rate:0.0} lines a second in all, {pastRate:0.0} a second from the first refusal on (goal at most {MostLinesPerSecond:0}) ({(pass ? "pass" : "FAIL")})"));
         return pass;
     }
 

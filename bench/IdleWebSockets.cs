@@ -56,21 +56,7 @@ internal sealed class IdleWebSockets : IAsyncDisposable
     {
         using var handler = new SocketsHttpHandler
         {
-            ConnectCallback = async (ctx, token) =>
-            {
-                var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                try
-                {
-                    s.Bind(new IPEndPoint(local, 0));
-                    await s.ConnectAsync(ctx.DnsEndPoint, token).ConfigureAwait(false);
-                    return new NetworkStream(s, ownsSocket: true);
-                }
-                catch
-                {
-                    s.Dispose();
-                    throw;
-                }
-            },
+            ConnectCallback = (ctx, token) => BoundSocket.OpenAsync(local, ctx.DnsEndPoint, token),
         };
         using var invoker = new HttpMessageInvoker(handler);
         var buffer = new byte[64];

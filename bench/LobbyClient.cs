@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.WebSockets;
 using System.Text;
 using Newtonsoft.Json;
@@ -9,6 +10,7 @@ namespace Ragbrawl.Bench;
 public sealed class LobbyClient : IDisposable
 {
     private readonly ClientWebSocket ws = new();
+    private HttpMessageInvoker? invoker;
 
     private LobbyClient() { }
 
@@ -17,13 +19,24 @@ public sealed class LobbyClient : IDisposable
     public string LoginId { get; private set; } = "";
 
     /// <summary>Opens the channel; null when it was refused or the time ran out.</summary>
-    public static async Task<LobbyClient?> ConnectAsync(Uri uri, TimeSpan limit)
+    public static Task<LobbyClient?> ConnectAsync(Uri uri, TimeSpan limit) => ConnectAsync(uri, null, limit);
+
+    /// <summary>Opens the channel from the loopback address <paramref name="local"/> (any when null).</summary>
+    public static async Task<LobbyClient?> ConnectAsync(Uri uri, IPAddress? local, TimeSpan limit)
     {
         var c = new LobbyClient();
         using var bound = new CancellationTokenSource(limit);
         try
         {
-            await c.ws.ConnectAsync(uri, bound.Token).ConfigureAwait(false);
+            if (local == null)
+            {
+                await c.ws.ConnectAsync(uri, bound.Token).ConfigureAwait(false);
+            }
+            else
+            {
+                c.invoker = new HttpMessageInvoker(new SocketsHttpHandler { ConnectCallback = (ctx, token) => BoundSocket.OpenAsync(local, ctx.DnsEndPoint, token) });
+                await c.ws.ConnectAsync(uri, c.invoker, bound.Token).ConfigureAwait(false);
+            }
             return c;
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or HttpRequestException)
@@ -86,5 +99,9 @@ public sealed class LobbyClient : IDisposable
         return a?["id"]?.Type == JTokenType.Integer && (int)a["id"]! > 0;
     }
 
-    public void Dispose() => ws.Dispose();
+    public void Dispose()
+    {
+        ws.Dispose();
+        invoker?.Dispose();
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json.Linq;
 using T = MasterServer.e_basePlayerMsg;
@@ -67,7 +68,7 @@ internal sealed class AccountRequests
         PlayerAccount? known = Store.FindByDevice(devid);
         if (known == null && !newAccounts.Allows(source))
         {
-            lobby.Log.LogWarning("player lobby: {Source} made {Max} accounts this hour; refused", source, NewAccountsPerHour);
+            lobby.EarlyRefusals.Note(source, string.Create(CultureInfo.InvariantCulture, $"player lobby: {source} made {NewAccountsPerHour} accounts this hour; refused"));
             await r.RefuseAsync("请求过于频繁，请稍后再试").ConfigureAwait(false);
             return;
         }
@@ -83,7 +84,7 @@ internal sealed class AccountRequests
         string source = r.Connection.Source;
         if (!failedLogins.Allows(source))
         {
-            lobby.Log.LogWarning("player lobby: {Source}: too many failed logins; refused", source);
+            lobby.EarlyRefusals.Note(source, $"player lobby: {source}: too many failed logins; refused");
             await r.RefuseAsync("尝试次数过多，请稍后再试").ConfigureAwait(false);
             return;
         }

@@ -37,6 +37,7 @@ public sealed class PlayerLobby
         Options = options ?? throw new ArgumentNullException(nameof(options));
         Log = log ?? throw new ArgumentNullException(nameof(log));
         Clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        EarlyRefusals = new RefusalLog(log, "requests refused before signing in");
         Rooms = new RoomDirectory(lobbyStore, roomServers, store);
         foreach (GiftCode g in GiftCode.Packaged) store.SeedGiftCode(g.Code, g.Gold, g.Pifu);
         accounts = new AccountRequests(this);
@@ -81,6 +82,12 @@ public sealed class PlayerLobby
     public PlayerLobbyOptions Options { get; }
     public ILogger Log { get; }
     public TimeProvider Clock { get; }
+
+    /// <summary>
+    /// Refusals of a channel that has not signed in (over an address's budget, before a login): anyone may open
+    /// channel after channel for them, so they are folded to a few lines a second.
+    /// </summary>
+    public RefusalLog EarlyRefusals { get; }
 
     /// <summary>The game's skin and prop prices; null when the tables were not found (no save then gains what is owned).</summary>
     public GoodsCatalogue? Goods { get; } = GoodsCatalogue.LoadDefault();
@@ -171,7 +178,8 @@ public sealed class PlayerLobby
             return;
         }
         var r = new PlayerRequest(c, type, msg, ct);
-        Log.LogInformation("player lobby: {Remote}: type {Type}, player {PlayId}", c.Remote, type, c.PlayId);
+        // Before a sign-in the request's outcome (signed in, or a folded refusal) is what the log keeps.
+        Log.Log(c.PlayId < 0 ? LogLevel.Debug : LogLevel.Information, "player lobby: {Remote}: type {Type}, player {PlayId}", c.Remote, type, c.PlayId);
         try
         {
             if (!await CheckAsync(r).ConfigureAwait(false)) return;
@@ -199,7 +207,7 @@ public sealed class PlayerLobby
         if (c.PlayId < 0)
         {
             if (row is { BeforeLogin: true }) return true;
-            Log.LogWarning("player lobby: {Remote}: type {Type} before a login; refused", c.Remote, r.Type);
+            EarlyRefusals.Note(c.Source, string.Create(CultureInfo.InvariantCulture, $"player lobby: {c.Remote}: type {r.Type} before a login; refused"));
             await r.RefuseAsync(NotSignedInText).ConfigureAwait(false);
             return false;
         }

@@ -5,7 +5,8 @@ namespace Ragbrawl.LocalServices.Tests.Security;
 
 /// <summary>
 /// Device accounts minted from one address, one fresh device id after another on fresh channels: a bounded number an
-/// hour, while a known device (a reinstall) still signs in and the count starts again an hour on.
+/// hour, refused past it in a few log lines a second, while a known device (a reinstall) still signs in and the count
+/// starts again an hour on.
 /// </summary>
 public sealed class AccountMintAttackTests : IDisposable
 {
@@ -32,6 +33,15 @@ public sealed class AccountMintAttackTests : IDisposable
             clock.Advance(TimeSpan.FromSeconds(10));
         }
         Assert.Equal("请求过于频繁，请稍后再试", await LoginAsync("dev-mint-more"));
+
+        // Minting on past the budget, as fast as it is answered: refused every time, and the log folds it.
+        int linesBefore = s.Log.Lines.Count;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int k = 0; k < 40; k++) Assert.Equal("请求过于频繁，请稍后再试", await LoginAsync("dev-mint-flood-" + k));
+        string[] flood = s.Log.Lines.Skip(linesBefore).ToArray();
+        Assert.True(flood.Length <= 3 + (2 * (int)Math.Ceiling(watch.Elapsed.TotalSeconds)),
+            $"{flood.Length} lines in {watch.Elapsed.TotalSeconds:0.0} s:\n" + string.Join("\n", flood));
+
         Assert.Null(await LoginAsync("dev-mint-0"));
         clock.Advance(TimeSpan.FromHours(1));
         Assert.Null(await LoginAsync("dev-mint-more"));
