@@ -18,9 +18,7 @@ public class MatchDetonationTests
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
-        m.JoinAll();
-        Assert.True(m.PumpUntil(() => m.OnSecondMap()
-            && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
+        m.JoinAllStanding();
 
         // The same mine on every peer, high above the map, held still.
         var mines = new List<Func<bool>>();

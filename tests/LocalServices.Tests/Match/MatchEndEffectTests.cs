@@ -49,9 +49,7 @@ public class MatchEndEffectTests
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
-        m.JoinAll();
-        Assert.True(m.PumpUntil(() => m.OnSecondMap()
-            && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
+        m.JoinAllStanding();
 
         // The same shot on every peer, high above the map, ends there at once (as on touching something).
         var at = new Vector3(3f, 80f, 0f);
@@ -80,9 +78,7 @@ public class MatchEndEffectTests
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
         m.Server.Run(() => m.Server.Settings[WeaponPanelDrops.Setting] = "on");
-        m.JoinAll();
-        Assert.True(m.PumpUntil(() => m.OnSecondMap()
-            && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
+        m.JoinAllStanding();
 
         // The field at her feet would kill her, and the round's end takes every field with the map before
         // it can be counted: here nobody dies of it. The weapon falls beside Bob too: only she may take it.

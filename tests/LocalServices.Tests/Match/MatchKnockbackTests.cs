@@ -16,9 +16,7 @@ public class MatchKnockbackTests
     {
         MatchAccount[] eight = Enumerable.Range(0, 8).Select(i => new MatchAccount(2101 + i, "P" + (i + 1))).ToArray();
         await using MatchLoopback m = await MatchLoopback.StartAsync(eight);
-        m.JoinAll();
-        Assert.True(m.PumpUntil(() => m.OnSecondMap()
-            && m.Players.All(p => m.Players.All(w => p.Figure(w.PlayId) is { isDead: false }))), m.AllLogs());
+        m.JoinAllStanding();
         foreach (MatchPlayer p in m.Players) p.Tap.Clear();
 
         // The victim's own copy of a rocket strikes his torso: the direct hit of a projectile.

@@ -190,14 +190,67 @@ internal sealed class MatchLoopback : IAsyncDisposable
     }
 
     /// <summary>Joins the players one after another, each admitted before the next starts (the first opens the game).</summary>
-    public void JoinAll()
+    public void JoinAll() => JoinInTurn(Players);
+
+    private void JoinInTurn(IEnumerable<MatchPlayer> who)
     {
-        foreach (MatchPlayer p in Players)
+        foreach (MatchPlayer p in who)
         {
             Join(p);
             if (!PumpUntil(() => p.Admitted, paced: true)) throw new InvalidOperationException(p + " was not admitted:\n" + AllLogs());
         }
     }
+
+    /// <summary>
+    /// Joins every player and brings the room to a map that all of them started on, past its first: every app on
+    /// the room server's map shows every figure alive, and so does the room server. Who logs in while a map runs is
+    /// parked dead on it, and a map ends only when at most one figure stands; left to timing, the joins of a full
+    /// room straddle a map change now and then. So the first two open the game and start its second map together,
+    /// the rest come in there parked, and the standing ones punch each other down until the next map starts with
+    /// everyone on it.
+    /// </summary>
+    public void JoinAllStanding()
+    {
+        MatchPlayer[] opening = Players.Take(2).ToArray();
+        JoinInTurn(opening);
+        if (!PumpUntil(() => Fresh(opening)))
+            throw new InvalidOperationException("the first two did not stand together on the room's second map:\n" + AllLogs());
+        if (opening.Length == Players.Count) return;
+        JoinInTurn(Players.Skip(2));
+        MatchPlayer[] all = Players.ToArray();
+        // Each pass ends one map at most; the first one started after the last login has nobody parked.
+        for (int pass = 0; pass < 3; pass++)
+        {
+            if (!PumpUntil(() => Fresh(all) || (Running(all) && AnyParked(all))))
+                throw new InvalidOperationException("the room did not settle on a map with every player on it:\n" + AllLogs());
+            if (Fresh(all)) return;
+            int maps = Players[0].ReceivedIds.Count(i => i == ChangeMapId);
+            for (int punch = 0; punch < 2 * Players.Count && !ServerOver(); punch++)
+            {
+                MatchPlayer[] standing = all.Where(p => Server.Run(() => pClientRoomMgr.Find(p.PlayId) is { isDead: false })).ToArray();
+                if (standing.Length < 2) break;
+                if (!PunchUntilDead(standing[0], standing[1])) throw new InvalidOperationException(standing[0] + " could not knock " + standing[1] + " down:\n" + AllLogs());
+            }
+            if (!PumpUntil(() => Players[0].ReceivedIds.Count(i => i == ChangeMapId) > maps))
+                throw new InvalidOperationException("the map with parked players did not end:\n" + AllLogs());
+        }
+        throw new InvalidOperationException("no map started with every player standing:\n" + AllLogs());
+    }
+
+    private bool ServerOver() => Server.Run(() => pClientMsgGameOver.getMe().IsGameOver());
+
+    /// <summary>Some of them logged in after the room server's current map began (its change-map handling clears the mark).</summary>
+    private bool AnyParked(MatchPlayer[] who) => Server.Run(() => who.Any(p => pServerRoomMgr.getMe().getPlayer(p.PlayId) is { m_bComing_half: true }));
+
+    private static bool AllSeeAll(MatchPlayer[] who, bool alive) =>
+        who.All(p => p.Run(() => who.All(w => pClientRoomMgr.Find(w.PlayId) is { } f && (!alive || !f.isDead))));
+
+    /// <summary>They are all on the room's current map, past its first, with its figures; the map is still on.</summary>
+    private bool Running(MatchPlayer[] who) => OnSecondMap(who) && !ServerOver() && AllSeeAll(who, alive: false);
+
+    /// <summary>A running map that all of them started on, every one standing on every app and on the room server.</summary>
+    private bool Fresh(MatchPlayer[] who) => Running(who) && !AnyParked(who) && AllSeeAll(who, alive: true)
+        && Server.Run(() => who.All(p => pClientRoomMgr.Find(p.PlayId) is { isDead: false }));
 
     /// <summary>One round: a room-server frame, then each player's frames up to the same game time.</summary>
     public void Round()
