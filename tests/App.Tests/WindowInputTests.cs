@@ -22,8 +22,13 @@ public class WindowInputTests
 
     // Runs the home scene for a while and, once its screen is up, hands the window to <paramref name="play"/>.
     private static AppProcess.Result PlayHome(Action<XTestInput, ulong> play, int frames = 600, IReadOnlyDictionary<string, string?>? env = null,
-        string? screenshot = null)
+        string? screenshot = null) => PlayHome((x, w, _) => play(x, w), frames, env, screenshot);
+
+    // The same, with the app's output lines for <paramref name="play"/> to wait on; <paramref name="dll"/>: that copy of the app.
+    private static AppProcess.Result PlayHome(Action<XTestInput, ulong, OutputLines> play, int frames, IReadOnlyDictionary<string, string?>? env = null,
+        string? screenshot = null, string? dll = null)
     {
+        var lines = new OutputLines();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Fail("No DISPLAY: window tests need an X display. Run them under xvfb-run -a (scripts/test.sh does).");
         using var home = new ManualResetEventSlim();
@@ -40,7 +45,7 @@ public class WindowInputTests
                 while ((window = x.WindowOf(Volatile.Read(ref pid))) == 0 && clock.Elapsed < Bound) Thread.Sleep(20);
                 if (window == 0) throw new TimeoutException("no window of process " + pid);
                 x.Focus(window);
-                play(x, window);
+                play(x, window, lines);
             }
             catch (Exception e)
             {
@@ -50,9 +55,13 @@ public class WindowInputTests
         hands.Start();
         var args = new List<string> { "--scene", "Home", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         if (screenshot != null) args.AddRange(["--screenshot", screenshot]);
-        AppProcess.Result run = AppProcess.Run(args, AppProcess.FramesBound, env,
+        AppProcess.Result run = AppProcess.Run(args, AppProcess.FramesBound, env, dll,
             started: p => Volatile.Write(ref pid, p.Id),
-            line: l => { if (l.Contains("打开界面:ui_MainScene", StringComparison.Ordinal)) home.Set(); });
+            line: l =>
+            {
+                lines.Add(l);
+                if (l.Contains("打开界面:ui_MainScene", StringComparison.Ordinal)) home.Set();
+            });
         home.Set();
         hands.Join();
         Assert.True(failed == null, failed + "\n" + run.Output);
@@ -66,5 +75,105 @@ public class WindowInputTests
     {
         AppProcess.Result run = PlayHome((x, window) => x.Click(window, SettingsX, SettingsY));
         Assert.Contains("打开界面:ui_Setting", run.StandardOutput, StringComparison.Ordinal);
+    }
+
+    private static readonly TimeSpan Step = TimeSpan.FromMinutes(1);
+
+    // F1 and a click on the frame-rate button: the debug window open at its full size.
+    private static void OpenDebugWindow(XTestInput x, ulong window, OutputLines lines)
+    {
+        x.Tap("F1");
+        Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText + "100x60", Step), "F1 showed no debug window");
+        x.Click(window, FpsX, FpsY);
+        Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360", Step), "the frame-rate button did not expand the window");
+    }
+
+    // The debug window's frame-rate button, over the home screen's profile corner; its tabs and the quit button, expanded.
+    private const int FpsX = 40, FpsY = 40, EnvironmentTabX = 436, EnvironmentTabY = 39, LobbyTabX = 204, LobbyTabY = 73, QuitX = 50, QuitY = 220;
+
+    // Runs that end by the debug window's quit button: the frame count only bounds a run whose test failed.
+    private const int QuitBound = 6000;
+
+    // The mouse as the mouse, and as the finger of the touch controls.
+    [Theory]
+    [InlineData("0")]
+    [InlineData("1")]
+    public void Clicks_on_the_debug_window_press_nothing_of_the_home_screen_under_it(string touch)
+    {
+        AppProcess.Result run = PlayHome((x, window, lines) =>
+        {
+            // The frame-rate button lies over the profile corner, the log's detail box over the props, the quit button
+            // over the skin shop's sign.
+            OpenDebugWindow(x, window, lines);
+            x.Click(window, 77, 300);
+            x.Click(window, EnvironmentTabX, EnvironmentTabY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.TabLogText + "Environment", Step), "the Environment tab did not open");
+            x.Click(window, QuitX, QuitY);
+        }, QuitBound, new Dictionary<string, string?> { ["RAGBRAWL_TOUCH"] = touch });
+        // From the window's first drawing on, no screen opened.
+        IEnumerable<string> shown = run.StandardOutput.Split('\n').SkipWhile(l => !l.Contains(Ragbrawl.Game.Core.Debugger.SizeLogText, StringComparison.Ordinal));
+        Assert.DoesNotContain(shown, l => l.Contains("打开界面:", StringComparison.Ordinal));
+        Assert.Contains(Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360", run.StandardOutput, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Keys_typed_into_a_field_of_the_debug_windows_lobby_tab_are_the_fields_and_never_the_games()
+    {
+        using StandInServices services = StandInServices.Start(RoomServerWithServicesTests.ServicesDll);
+        string[] typing = [];
+        int typingFrom = 0;
+        PlayHome((x, window, lines) =>
+        {
+            OpenDebugWindow(x, window, lines);
+            x.Click(window, LobbyTabX, LobbyTabY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.TabLogText + "Lobby", Step), "the Lobby tab did not open");
+            x.Click(window, ConnectX, ConnectY);
+            Assert.True(lines.WaitFor("playerws OnConnect  True", Step), "the Lobby tab's connect button reached no lobby");
+            // With no login record the lobby's login screen opens, under the window.
+            Assert.True(lines.WaitFor("打开界面:ui_GameLogin", Step), "the connected lobby opened no login screen");
+            typingFrom = lines.Count;
+
+            // Letters that walk, jump and use the skill, then Escape: the field's, so the figure stays and no quit question opens.
+            int mark = lines.Count;
+            x.Click(window, EmailX, EmailY);
+            Assert.True(lines.WaitFor(KeyboardTaken, Step, mark), "a click on the e-mail field gave it no keyboard");
+            TypeText(x, "dawsfb");
+            x.Tap("Escape");
+            Assert.True(lines.WaitFor(KeyboardFreed, Step, mark), "Escape did not take the keyboard from the field");
+
+            mark = lines.Count;
+            x.Click(window, EmailX, EmailY);
+            Assert.True(lines.WaitFor(KeyboardTaken, Step, mark), "the e-mail field did not take the keyboard again");
+            TypeText(x, "dasw@fb.cd");
+            typing = lines.From(0);
+            // The address typed is sent: the stand-in lobby checks it as an e-mail address and refuses the missing password.
+            x.Click(window, EmailLoginX, EmailLoginY);
+            Assert.True(services.WaitFor("e-mail login refused"), "the lobby got no e-mail login:\n" + services.Text);
+            x.Click(window, EnvironmentTabX, EnvironmentTabY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.TabLogText + "Environment", Step), "the Environment tab did not open");
+            x.Click(window, QuitX, QuitY);
+        }, QuitBound, dll: services.AppDll);
+        Assert.DoesNotContain("is not an e-mail address", services.Text, StringComparison.Ordinal);
+        // From the first click into the field to the login, no screen opened: neither the quit question nor anything under the window.
+        Assert.DoesNotContain(typing.Skip(typingFrom), l => l.Contains("打开界面:", StringComparison.Ordinal));
+    }
+
+    private const string KeyboardTaken = "调试窗口的输入框取得键盘", KeyboardFreed = "调试窗口的输入框交还键盘";
+
+    // The Lobby tab's connect button, its e-mail field and its e-mail login button.
+    private const int ConnectX = 157, ConnectY = 122, EmailX = 110, EmailY = 147, EmailLoginX = 338, EmailLoginY = 172;
+
+    // Each character as the keys that type it on a US keyboard.
+    private static void TypeText(XTestInput x, string text)
+    {
+        foreach (char c in text)
+        {
+            switch (c)
+            {
+                case '@': x.Tap("at", shift: true); break;
+                case '.': x.Tap("period"); break;
+                default: x.Tap(c.ToString()); break;
+            }
+        }
     }
 }
