@@ -182,16 +182,16 @@ internal sealed class ScreenRenderer : IDisposable
     internal bool GuiTakesPointer(int x, int y) =>
         ImmediateGui.Visible && !guiFailed && gui != null && gui.TakesPointer(guiAdapter.Covers(x, y));
 
-    // The keyboard goes to the window or back to the game; a field taking it or giving it back is logged.
+    // The keyboard goes to the window or back to the game; a field taking it or giving it back is traced.
     private void TakeKeyboard(bool taken, bool typing)
     {
         ImmediateGui.KeyboardTaken = taken;
         if (typing == guiTyping) return;
         guiTyping = typing;
-        host.Log.Info(typing ? KeyboardTakenLog : KeyboardFreedLog);
+        host.Log.Trace(typing ? KeyboardTakenLog : KeyboardFreedLog);
     }
 
-    /// <summary>Logged when a field of the debug window takes the keyboard, and when it gives it back.</summary>
+    /// <summary>Traced when a field of the debug window takes the keyboard, and when it gives it back.</summary>
     public const string KeyboardTakenLog = "调试窗口的输入框取得键盘", KeyboardFreedLog = "调试窗口的输入框交还键盘";
 
     // The sprite batch blends premultiplied colours.

@@ -77,10 +77,10 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     private (float Width, float Height)? resizeTo;
     private (float Width, float Height) loggedSize;
 
-    /// <summary>Logged with the window's size whenever it is drawn at a new one (first shown, expanded, shrunk).</summary>
+    /// <summary>Traced with the window's size whenever it is drawn at a new one (first shown, expanded, shrunk).</summary>
     public const string SizeLogText = "调试器窗口大小：";
 
-    /// <summary>Logged with the tab's name when another tab is chosen and drawn.</summary>
+    /// <summary>Traced with the tab's name when another tab is chosen and drawn.</summary>
     public const string TabLogText = "调试器标签：";
 
     protected override void OnStart()
@@ -169,14 +169,15 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
         if (!AllowDebugging) return;
         DebugType shownTab = _debugType;
         _windowRect = gui.Window(0, _windowRect, Tr("调试器"), () => DrawWindow(gui));
-        // What the window looks like now, once per change: a size on screen, a tab drawn.
+        // What the window looks like now, once per change (a size on screen, a tab drawn), on standard output only:
+        // the console lists the game's messages, not the window's own.
         if ((_windowRect.Width, _windowRect.Height) != loggedSize)
         {
             loggedSize = (_windowRect.Width, _windowRect.Height);
-            logMgr.log(SizeLogText + _windowRect.Width.ToString(CultureInfo.InvariantCulture) + "x"
+            Trace(SizeLogText + _windowRect.Width.ToString(CultureInfo.InvariantCulture) + "x"
                 + _windowRect.Height.ToString(CultureInfo.InvariantCulture));
         }
-        if (_debugType != shownTab) logMgr.log(TabLogText + _debugType);
+        if (_debugType != shownTab) Trace(TabLogText + _debugType);
         // A size chosen inside the window applies to the rectangle the window gave back.
         if (resizeTo is { } size) _windowRect = _windowRect with { Width = size.Width, Height = size.Height };
         resizeTo = null;
@@ -340,6 +341,8 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     }
 
     private static string Tr(string text) => LanguageManager.getMe().Shown(text);
+
+    private void Trace(string text) => (host ?? GameHost.Current).Log.Trace(text);
 
     private static string SafeDeviceIdentifier()
     {
