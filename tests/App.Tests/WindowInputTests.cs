@@ -85,7 +85,8 @@ public class WindowInputTests
         x.Tap("F1");
         Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText + "100x60", Step), "F1 showed no debug window");
         x.Click(window, FpsX, FpsY);
-        Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360", Step), "the frame-rate button did not expand the window");
+        Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360", Step),
+            "the frame-rate button did not expand the window:\n" + string.Join('\n', lines.From(0)));
     }
 
     // The debug window's frame-rate button, over the home screen's profile corner; its tabs and the quit button, expanded.
