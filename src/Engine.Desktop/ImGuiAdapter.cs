@@ -78,12 +78,14 @@ internal sealed class ImGuiAdapter : IImmediateGui
     // The library moves windows by their title bar already.
     public void DragWindow(GuiRect area) { }
 
-    public bool Button(string text, float width = 0, float height = 0, Color? textColor = null)
+    public bool Button(string text, float width = 0, float height = 0, Color? textColor = null, string? id = null)
     {
         Place();
         PushColor(textColor);
         ImGui.PushID(widgetId++);
-        bool clicked = ImGui.Button(Visible(text), new NVector2(width, height));
+        // The library tells widgets apart by caption unless "###" names them: a caption that changed between the
+        // press and the release would make a new button, and the click would be lost.
+        bool clicked = ImGui.Button(id == null ? Visible(text) : Visible(text) + "###" + id, new NVector2(width, height));
         ImGui.PopID();
         PopColor(textColor);
         return clicked;

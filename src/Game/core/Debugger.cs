@@ -190,12 +190,12 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
         lock (gate) fpsColor = _fpsColor;
         if (!_expansion)
         {
-            if (gui.Button("FPS:" + _fps, 80, 30, fpsColor)) Resize(true, 600, 360);
+            if (gui.Button("FPS:" + _fps, 80, 30, fpsColor, FpsButtonId)) Resize(true, 600, 360);
             return;
         }
 
         gui.BeginHorizontal();
-        if (gui.Button("FPS:" + _fps, 0, 30, fpsColor)) Resize(false, 100, 60);
+        if (gui.Button("FPS:" + _fps, 0, 30, fpsColor, FpsButtonId)) Resize(false, 100, 60);
         TabButtons(gui, Tabs);
         gui.EndHorizontal();
         gui.BeginHorizontal();
@@ -224,6 +224,9 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
                 break;
         }
     }
+
+    // The frame-rate button's count changes every second: a press held over the change is still its click.
+    private const string FpsButtonId = "fps";
 
     private void TabButtons(IImmediateGui gui, (DebugType Type, string Caption)[] tabs)
     {
