@@ -99,6 +99,23 @@ public class WindowInputTests
             "the frame-rate button did not expand the window:\n" + string.Join('\n', lines.From(0)));
     }
 
+    // A press held on the frame-rate button while its count changes, as a slow click on a slow frame rate meets it.
+    [Fact]
+    public void A_press_held_on_the_frame_rate_button_while_its_count_changes_expands_the_window()
+    {
+        PlayHome((x, window, lines) =>
+        {
+            x.Tap("F1");
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText + "100x60", Step), "F1 showed no debug window");
+            x.Move(window, FpsX, FpsY);
+            x.Button(down: true);
+            // The first new count may be drawn before the press is read; the next one is drawn with it held.
+            for (int change = 0; change < 2; change++)
+                Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.FpsLogText, Step, lines.Count), "the frame-rate count did not change");
+            x.Button(down: false);
+        }, Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360");
+    }
+
     // The debug window's frame-rate button, over the home screen's profile corner; its tabs and the quit button, expanded.
     private const int FpsX = 40, FpsY = 40, EnvironmentTabX = 436, EnvironmentTabY = 39, LobbyTabX = 204, LobbyTabY = 73, QuitX = 50, QuitY = 220;
 

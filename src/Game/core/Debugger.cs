@@ -76,9 +76,13 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     private string? processor;
     private (float Width, float Height)? resizeTo;
     private (float Width, float Height) loggedSize;
+    private int loggedFps = -1;
 
     /// <summary>Traced with the window's size whenever it is drawn at a new one (first shown, expanded, shrunk).</summary>
     public const string SizeLogText = "调试器窗口大小：";
+
+    /// <summary>Traced with the frame-rate button's count whenever it is drawn with a new one.</summary>
+    public const string FpsLogText = "调试器帧率：";
 
     /// <summary>Traced with the tab's name when another tab is chosen and drawn.</summary>
     public const string TabLogText = "调试器标签：";
@@ -188,6 +192,11 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
         gui.DragWindow(new GuiRect(0, 0, 10000, 20));
         Color fpsColor;
         lock (gate) fpsColor = _fpsColor;
+        if (_fps != loggedFps)
+        {
+            loggedFps = _fps;
+            Trace(FpsLogText + _fps.ToString(CultureInfo.InvariantCulture));
+        }
         if (!_expansion)
         {
             if (gui.Button("FPS:" + _fps, 80, 30, fpsColor, FpsButtonId)) Resize(true, 600, 360);
