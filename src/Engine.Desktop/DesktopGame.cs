@@ -71,6 +71,7 @@ internal sealed class DesktopGame : Game
             AudioOutput.Install(() => new MonoGameAudioBackend());
         }
         renderer = new ScreenRenderer(host, GraphicsDevice, Costs) { Input = Input };
+        Input.GuiTakes = renderer.GuiTakesPointer;
         SyncScreenSize();
         // The window is born at the toolkit's 800×480 and resized; the drawable takes the new size only at a
         // swap, so without this one the first real frame is drawn into an 800×480 corner of the window.
@@ -138,6 +139,7 @@ internal sealed class DesktopGame : Game
 
     protected override void UnloadContent()
     {
+        Input.GuiTakes = null;
         renderer?.Dispose();
         renderer = null;
         using (host.Enter()) AudioOutput.Shutdown();

@@ -1,4 +1,5 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.UI;
 using EngineInput = Ragbrawl.Engine.Input.Input;
 
 namespace Ragbrawl.Engine.Desktop;
@@ -67,6 +68,8 @@ public sealed class DesktopHost : GameHost
     {
         if (game == null) return;
         EngineInput.Feed(game.Input.Sample(ScreenHeight, game.IsFocused));
+        // Before the screens route this frame's click: the debug window over them has the mouse to itself.
+        ImmediateGui.PointerOver = game.Input.PointerOnGui;
     }
 
     protected override void DrawFrame()

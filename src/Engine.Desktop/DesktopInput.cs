@@ -49,15 +49,22 @@ internal sealed class DesktopInput
         clicks ??= new SdlMouseTaps();
     }
 
+    /// <summary>True when the debug window took the pointer in the last sample: the screens and the game leave the mouse alone.</summary>
+    public bool PointerOnGui { get; private set; }
+
+    /// <summary>Whether the debug window takes the pointer at a window pixel (y down); none: it never does.</summary>
+    public Func<int, int, bool>? GuiTakes { get; set; }
+
     /// <summary>
     /// Samples the devices; the mouse's y is turned to count up from the bottom of a window <paramref name="screenHeight"/>
-    /// pixels high. The same sample is refilled each call.
+    /// pixels high. A press the debug window takes (<see cref="GuiTakes"/>) is no finger. The same sample is refilled each call.
     /// </summary>
     public InputFrame Sample(int screenHeight, bool focused)
     {
         frame.Held.Clear();
         frame.Touches.Clear();
         MouseState mouse = Mouse.GetState();
+        PointerOnGui = GuiTakes is { } takes && takes(mouse.X, mouse.Y);
         if (!wheelKnown)
         {
             lastWheel = mouse.ScrollWheelValue;
@@ -128,6 +135,8 @@ internal sealed class DesktopInput
             mouseFinger.Reset();
             return;
         }
+        // A press the debug window takes never becomes a finger; one already down goes on to its end.
+        if (PointerOnGui && !mouseFinger.IsDown) held = false;
         if (mouseFinger.Next(held, focused, frame.MousePosition) is { } t) frame.Touches.Add(t);
     }
 }

@@ -19,7 +19,27 @@ internal sealed class ImGuiAdapter : IImmediateGui
     private readonly Dictionary<string, NVector2> returnedScrolls = new(StringComparer.Ordinal);
     private readonly Stack<int> rowCounts = new();
     private readonly Stack<bool> open = new(); // true: a scrolled child, false: a framed group
+    private readonly List<GuiRect> drawn = new();
+    private readonly List<GuiRect> drawing = new();
     private int widgetId;
+
+    /// <summary>Starts a GUI pass: the windows it draws replace those of the last one once it ends.</summary>
+    public void BeginPass() => drawing.Clear();
+
+    /// <summary>Ends a GUI pass: its windows are the ones on screen now.</summary>
+    public void EndPass()
+    {
+        drawn.Clear();
+        drawn.AddRange(drawing);
+    }
+
+    /// <summary>Whether window pixel (<paramref name="x"/>, <paramref name="y"/>), y down, lies on a window of the last ended pass.</summary>
+    public bool Covers(float x, float y)
+    {
+        foreach (GuiRect r in drawn)
+            if (x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height) return true;
+        return false;
+    }
 
     public GuiRect Window(int id, GuiRect rect, string title, Action content)
     {
@@ -50,6 +70,7 @@ internal sealed class ImGuiAdapter : IImmediateGui
             ImGui.End();
             rect = new GuiRect(pos.X, pos.Y, size.X, size.Y);
             returnedRects[id] = rect;
+            drawing.Add(rect);
         }
         return rect;
     }
@@ -57,12 +78,14 @@ internal sealed class ImGuiAdapter : IImmediateGui
     // The library moves windows by their title bar already.
     public void DragWindow(GuiRect area) { }
 
-    public bool Button(string text, float width = 0, float height = 0, Color? textColor = null)
+    public bool Button(string text, float width = 0, float height = 0, Color? textColor = null, string? id = null)
     {
         Place();
         PushColor(textColor);
         ImGui.PushID(widgetId++);
-        bool clicked = ImGui.Button(Visible(text), new NVector2(width, height));
+        // The library tells widgets apart by caption unless "###" names them: a caption that changed between the
+        // press and the release would make a new button, and the click would be lost.
+        bool clicked = ImGui.Button(id == null ? Visible(text) : Visible(text) + "###" + id, new NVector2(width, height));
         ImGui.PopID();
         PopColor(textColor);
         return clicked;

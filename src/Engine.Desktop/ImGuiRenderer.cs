@@ -68,11 +68,15 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
-    /// <summary>True while the pointer is over a GUI window (after the last frame).</summary>
-    public bool WantsMouse { get; private set; }
+    // After the last frame: a mouse button is held whose press the GUI took, or one whose press it did not.
+    private bool heldByGui;
+    private bool heldElsewhere;
 
-    /// <summary>True while a GUI field has the keyboard (after the last frame).</summary>
+    /// <summary>True while the GUI has the keyboard: a field being typed in, a widget held (after the last frame).</summary>
     public bool WantsKeyboard { get; private set; }
+
+    /// <summary>True while a GUI field is being typed in (after the last frame).</summary>
+    public bool WantsText { get; private set; }
 
     // The keys a GUI field edits with, and the modifiers of its shortcuts.
     private static readonly (KeyCode code, ImGuiKey key)[] Keys =
@@ -156,10 +160,27 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         {
             ImGui.Render();
         }
-        WantsMouse = io.WantCaptureMouse;
+        heldByGui = heldElsewhere = false;
+        for (int i = 0; i < 3; i++)
+        {
+            if (!io.MouseDown[i]) continue;
+            if (io.MouseDownOwned[i]) heldByGui = true;
+            else heldElsewhere = true;
+        }
+        WantsText = io.WantTextInput;
         WantsKeyboard = io.WantCaptureKeyboard || io.WantTextInput;
         Render(ImGui.GetDrawData());
     }
+
+    /// <summary>
+    /// Whether the GUI takes the pointer now, given whether it lies on one of the GUI's windows: a press the GUI took
+    /// stays its own wherever the pointer goes, one the game took stays the game's, and otherwise the windows decide.
+    /// Known before the GUI's next frame sees the pointer, so a click that comes with the move onto a window is the GUI's.
+    /// </summary>
+    public bool TakesPointer(bool overWindow) => heldByGui || (!heldElsewhere && overWindow);
+
+    /// <summary>Forgets the presses of the last frame (the GUI was hidden).</summary>
+    public void ForgetPointer() => heldByGui = heldElsewhere = false;
 
     // The buttons from the engine's reading, so a click shorter than a frame reaches the window as well.
     private void FeedMouse(ImGuiIOPtr io, bool focused, InputState keys, IReadOnlySet<KeyCode> downs)

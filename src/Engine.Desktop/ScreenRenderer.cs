@@ -29,6 +29,7 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly ImGuiAdapter guiAdapter = new();
     private FontSystem? fonts;
     private ImGuiRenderer? gui;
+    private bool guiTyping;
     private readonly UITextureCache pictures;
     private bool guiFailed;
 
@@ -150,27 +151,48 @@ internal sealed class ScreenRenderer : IDisposable
         {
             // What was pressed while the window was hidden is not the window's.
             Input?.TakeForGui();
+            gui?.ForgetPointer();
             ImmediateGui.PointerOver = false;
-            ImmediateGui.KeyboardTaken = false;
+            TakeKeyboard(false, false);
             return;
         }
         try
         {
             gui ??= new ImGuiRenderer(device, host.Settings);
             (IReadOnlySet<KeyCode> downs, string typed) = Input?.TakeForGui() ?? (new HashSet<KeyCode>(), EngineInput.State.Text);
+            guiAdapter.BeginPass();
             gui.Frame(Time.UnscaledDeltaTime, Focused, EngineInput.State, downs, typed, () => ImmediateGui.DrawAll(guiAdapter));
-            ImmediateGui.PointerOver = gui.WantsMouse;
-            ImmediateGui.KeyboardTaken = gui.WantsKeyboard;
+            guiAdapter.EndPass();
+            TakeKeyboard(gui.WantsKeyboard, gui.WantsText);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
             // No native GUI library on this machine: the game runs without its debug window.
             guiFailed = true;
             ImmediateGui.PointerOver = false;
-            ImmediateGui.KeyboardTaken = false;
+            TakeKeyboard(false, false);
             host.Log.Warning("The debug window cannot be shown: " + e.Message);
         }
     }
+
+    /// <summary>
+    /// Whether the debug window takes the pointer at window pixel (<paramref name="x"/>, <paramref name="y"/>), y down:
+    /// decided from where its windows were last drawn, at input time, so the screens under it never see the click.
+    /// </summary>
+    internal bool GuiTakesPointer(int x, int y) =>
+        ImmediateGui.Visible && !guiFailed && gui != null && gui.TakesPointer(guiAdapter.Covers(x, y));
+
+    // The keyboard goes to the window or back to the game; a field taking it or giving it back is traced.
+    private void TakeKeyboard(bool taken, bool typing)
+    {
+        ImmediateGui.KeyboardTaken = taken;
+        if (typing == guiTyping) return;
+        guiTyping = typing;
+        host.Log.Trace(typing ? KeyboardTakenLog : KeyboardFreedLog);
+    }
+
+    /// <summary>Traced when a field of the debug window takes the keyboard, and when it gives it back.</summary>
+    public const string KeyboardTakenLog = "调试窗口的输入框取得键盘", KeyboardFreedLog = "调试窗口的输入框交还键盘";
 
     // The sprite batch blends premultiplied colours.
     private static XnaColor ToXna(Maths.Color c, bool opaque)

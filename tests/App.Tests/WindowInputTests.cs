@@ -20,15 +20,18 @@ public class WindowInputTests
 
     private static readonly TimeSpan Bound = TimeSpan.FromMinutes(2);
 
-    // Runs the home scene and, once its screen is up, hands the window to <paramref name="play"/>; the window is
-    // stopped once it has logged <paramref name="until"/> (or after a bound), never after a set number of frames
-    // that a slow machine might spend before the input arrives.
-    private static AppProcess.Result PlayHome(Action<XTestInput, ulong> play, string until, IReadOnlyDictionary<string, string?>? env = null)
+    // Runs the home scene and, once its screen is up, hands the window and the app's output lines to <paramref name="play"/>.
+    // The app is stopped once it has logged <paramref name="until"/> after the play (or after a bound), never after a set
+    // number of frames that a slow machine might spend before the input arrives; with none, the play ends the app itself
+    // (the debug window's quit button) and is only stopped when it failed. <paramref name="dll"/>: that copy of the app.
+    private static AppProcess.Result PlayHome(Action<XTestInput, ulong, OutputLines> play, string? until,
+        IReadOnlyDictionary<string, string?>? env = null, string? dll = null)
     {
+        var lines = new OutputLines();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Fail("No DISPLAY: window tests need an X display. Run them under xvfb-run -a (scripts/test.sh does).");
         using var home = new ManualResetEventSlim();
-        using var done = new ManualResetEventSlim();
+        using var exited = new ManualResetEventSlim();
         int pid = 0;
         Exception? failed = null;
         var hands = new Thread(() =>
@@ -42,8 +45,12 @@ public class WindowInputTests
                 while ((window = x.WindowOf(Volatile.Read(ref pid))) == 0 && clock.Elapsed < Bound) Thread.Sleep(20);
                 if (window == 0) throw new TimeoutException("no window of process " + pid);
                 x.Focus(window);
-                play(x, window);
-                done.Wait(Bound);
+                play(x, window, lines);
+                if (until == null)
+                {
+                    if (!exited.Wait(Bound)) throw new TimeoutException("the app did not end by itself");
+                }
+                else if (!lines.WaitFor(until, Bound)) throw new TimeoutException("the app never logged " + until);
             }
             catch (Exception e)
             {
@@ -52,19 +59,20 @@ public class WindowInputTests
             finally
             {
                 // The window ends at its next frame, as a player's stop signal ends it.
-                if (Volatile.Read(ref pid) is int id and > 0) _ = OperatorTests.kill(id, 15);
+                if (!exited.IsSet && Volatile.Read(ref pid) is int id and > 0) _ = OperatorTests.kill(id, 15);
             }
         });
         hands.Start();
-        AppProcess.Result run = AppProcess.Run(["--scene", "Home"], AppProcess.FramesBound, env,
+        AppProcess.Result run = AppProcess.Run(["--scene", "Home"], AppProcess.FramesBound, env, dll,
             started: p => Volatile.Write(ref pid, p.Id),
             line: l =>
             {
+                lines.Add(l);
                 if (l.Contains("打开界面:ui_MainScene", StringComparison.Ordinal)) home.Set();
-                if (l.Contains(until, StringComparison.Ordinal)) done.Set();
             });
+        exited.Set();
+        lines.End();
         home.Set();
-        done.Set();
         hands.Join();
         Assert.True(failed == null, failed + "\n" + run.Output);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + "\n" + run.Output);
@@ -75,7 +83,122 @@ public class WindowInputTests
     [Fact]
     public void A_click_shorter_than_a_frame_opens_the_settings()
     {
-        AppProcess.Result run = PlayHome((x, window) => x.Click(window, SettingsX, SettingsY), "打开界面:ui_Setting");
+        AppProcess.Result run = PlayHome((x, window, _) => x.Click(window, SettingsX, SettingsY), "打开界面:ui_Setting");
         Assert.Contains("打开界面:ui_Setting", run.StandardOutput, StringComparison.Ordinal);
+    }
+
+    private static readonly TimeSpan Step = TimeSpan.FromMinutes(1);
+
+    // F1 and a click on the frame-rate button: the debug window open at its full size.
+    private static void OpenDebugWindow(XTestInput x, ulong window, OutputLines lines)
+    {
+        x.Tap("F1");
+        Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText + "100x60", Step), "F1 showed no debug window");
+        x.Click(window, FpsX, FpsY);
+        Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360", Step),
+            "the frame-rate button did not expand the window:\n" + string.Join('\n', lines.From(0)));
+    }
+
+    // A press held on the frame-rate button while its count changes, as a slow click on a slow frame rate meets it.
+    [Fact]
+    public void A_press_held_on_the_frame_rate_button_while_its_count_changes_expands_the_window()
+    {
+        PlayHome((x, window, lines) =>
+        {
+            x.Tap("F1");
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText + "100x60", Step), "F1 showed no debug window");
+            x.Move(window, FpsX, FpsY);
+            x.Button(down: true);
+            // The first new count may be drawn before the press is read; the next one is drawn with it held.
+            for (int change = 0; change < 2; change++)
+                Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.FpsLogText, Step, lines.Count), "the frame-rate count did not change");
+            x.Button(down: false);
+        }, Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360");
+    }
+
+    // The debug window's frame-rate button, over the home screen's profile corner; its tabs and the quit button, expanded.
+    private const int FpsX = 40, FpsY = 40, EnvironmentTabX = 436, EnvironmentTabY = 39, LobbyTabX = 204, LobbyTabY = 73, QuitX = 50, QuitY = 220;
+
+    // The mouse as the mouse, and as the finger of the touch controls.
+    [Theory]
+    [InlineData("0")]
+    [InlineData("1")]
+    public void Clicks_on_the_debug_window_press_nothing_of_the_home_screen_under_it(string touch)
+    {
+        AppProcess.Result run = PlayHome((x, window, lines) =>
+        {
+            // The frame-rate button lies over the profile corner, the log's detail box over the props, the quit button
+            // over the skin shop's sign.
+            OpenDebugWindow(x, window, lines);
+            x.Click(window, 77, 300);
+            x.Click(window, EnvironmentTabX, EnvironmentTabY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.TabLogText + "Environment", Step), "the Environment tab did not open");
+            x.Click(window, QuitX, QuitY);
+        }, until: null, new Dictionary<string, string?> { ["RAGBRAWL_TOUCH"] = touch });
+        // From the window's first drawing on, no screen opened.
+        IEnumerable<string> shown = run.StandardOutput.Split('\n').SkipWhile(l => !l.Contains(Ragbrawl.Game.Core.Debugger.SizeLogText, StringComparison.Ordinal));
+        Assert.DoesNotContain(shown, l => l.Contains("打开界面:", StringComparison.Ordinal));
+        Assert.Contains(Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360", run.StandardOutput, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Keys_typed_into_a_field_of_the_debug_windows_lobby_tab_are_the_fields_and_never_the_games()
+    {
+        using StandInServices services = StandInServices.Start(RoomServerWithServicesTests.ServicesDll);
+        string[] typing = [];
+        int typingFrom = 0;
+        PlayHome((x, window, lines) =>
+        {
+            OpenDebugWindow(x, window, lines);
+            x.Click(window, LobbyTabX, LobbyTabY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.TabLogText + "Lobby", Step), "the Lobby tab did not open");
+            x.Click(window, ConnectX, ConnectY);
+            Assert.True(lines.WaitFor("playerws OnConnect  True", Step), "the Lobby tab's connect button reached no lobby");
+            // With no login record the lobby's login screen opens, under the window.
+            Assert.True(lines.WaitFor("打开界面:ui_GameLogin", Step), "the connected lobby opened no login screen");
+            typingFrom = lines.Count;
+
+            // Letters that walk, jump and use the skill, then Escape: the field's, so the figure stays and no quit question opens.
+            int mark = lines.Count;
+            x.Click(window, EmailX, EmailY);
+            Assert.True(lines.WaitFor(KeyboardTaken, Step, mark), "a click on the e-mail field gave it no keyboard");
+            TypeText(x, "dawsfb");
+            x.Tap("Escape");
+            Assert.True(lines.WaitFor(KeyboardFreed, Step, mark), "Escape did not take the keyboard from the field");
+
+            mark = lines.Count;
+            x.Click(window, EmailX, EmailY);
+            Assert.True(lines.WaitFor(KeyboardTaken, Step, mark), "the e-mail field did not take the keyboard again");
+            TypeText(x, "dasw@fb.cd");
+            typing = lines.From(0);
+            // The address typed is sent: the stand-in lobby checks it as an e-mail address and refuses the missing password.
+            x.Click(window, EmailLoginX, EmailLoginY);
+            Assert.True(services.WaitFor("e-mail login refused"), "the lobby got no e-mail login:\n" + services.Text);
+            x.Click(window, EnvironmentTabX, EnvironmentTabY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.TabLogText + "Environment", Step), "the Environment tab did not open");
+            x.Click(window, QuitX, QuitY);
+        }, until: null, dll: services.AppDll);
+        Assert.DoesNotContain("is not an e-mail address", services.Text, StringComparison.Ordinal);
+        // From the first click into the field to the login, no screen opened: neither the quit question nor anything under the window.
+        Assert.DoesNotContain(typing.Skip(typingFrom), l => l.Contains("打开界面:", StringComparison.Ordinal));
+    }
+
+    private const string KeyboardTaken = "调试窗口的输入框取得键盘", KeyboardFreed = "调试窗口的输入框交还键盘";
+
+    // The Lobby tab's connect button, its e-mail field and its e-mail login button.
+    private const int ConnectX = 157, ConnectY = 122, EmailX = 110, EmailY = 147, EmailLoginX = 338, EmailLoginY = 172;
+
+    // Each character as the keys that type it on a US keyboard.
+    private static void TypeText(XTestInput x, string text)
+    {
+        foreach (char c in text)
+        {
+            switch (c)
+            {
+                case '@': x.Tap("at", shift: true); break;
+                case '.': x.Tap("period"); break;
+                default: x.Tap(c.ToString()); break;
+            }
+        }
     }
 }

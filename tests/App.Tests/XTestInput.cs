@@ -74,6 +74,13 @@ internal sealed class XTestInput : IDisposable
         _ = XSync(display, 0);
     }
 
+    /// <summary>Presses (<paramref name="down"/>) or lets go of the left button where the pointer is.</summary>
+    public void Button(bool down)
+    {
+        _ = XTestFakeButtonEvent(display, 1, down ? 1 : 0, 0);
+        _ = XSync(display, 0);
+    }
+
     /// <summary>A press and release of the key of X keysym name <paramref name="keysym"/> ("F1", "a", "at").</summary>
     public void Tap(string keysym, bool shift = false)
     {

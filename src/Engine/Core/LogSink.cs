@@ -89,6 +89,16 @@ public sealed class LogSink
         }
     }
 
+    /// <summary>
+    /// A line for standard output alone (when echoed there): not kept and not told to the listeners, so the debug
+    /// console does not list what the debug window says about itself.
+    /// </summary>
+    public void Trace(string text)
+    {
+        if (!Enabled || !EchoToConsole) return;
+        try { Console.Out.WriteLine(Stamp(text, LogType.Info)); } catch (IOException) { }
+    }
+
     /// <summary>The text as the console shows it: every line stamped with this sink's UTC time and the level.</summary>
     public string Stamp(string text, LogType type)
     {

@@ -22,8 +22,11 @@ public interface IImmediateGui
     /// <summary>Lets the player drag the current window by <paramref name="area"/> (window coordinates).</summary>
     void DragWindow(GuiRect area);
 
-    /// <summary>A push button; true in the pass it was clicked.</summary>
-    bool Button(string text, float width = 0f, float height = 0f, Color? textColor = null);
+    /// <summary>
+    /// A push button; true in the pass it was clicked. A button whose caption changes while it is pressed (a live
+    /// count) is told apart by <paramref name="id"/> instead, so the press and the release meet the same button.
+    /// </summary>
+    bool Button(string text, float width = 0f, float height = 0f, Color? textColor = null, string? id = null);
 
     /// <summary>An on/off switch with a caption; returns the new value.</summary>
     bool Toggle(bool value, string text);

@@ -63,6 +63,7 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     public Vector2 _scrollLogView = Vector2.Zero;
     public Vector2 _scrollCurrentLogView = Vector2.Zero;
     public Vector2 _scrollSystemView = Vector2.Zero;
+    private Vector2 _scrollLobbyView = Vector2.Zero;
     public bool _expansion;
     public GuiRect _windowRect = new(0, 0, 100, 60);
     public int _fps;
@@ -74,6 +75,17 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     private GameHost? host;
     private string? processor;
     private (float Width, float Height)? resizeTo;
+    private (float Width, float Height) loggedSize;
+    private int loggedFps = -1;
+
+    /// <summary>Traced with the window's size whenever it is drawn at a new one (first shown, expanded, shrunk).</summary>
+    public const string SizeLogText = "调试器窗口大小：";
+
+    /// <summary>Traced with the frame-rate button's count whenever it is drawn with a new one.</summary>
+    public const string FpsLogText = "调试器帧率：";
+
+    /// <summary>Traced with the tab's name when another tab is chosen and drawn.</summary>
+    public const string TabLogText = "调试器标签：";
 
     protected override void OnStart()
     {
@@ -159,7 +171,17 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     public void OnGui(IImmediateGui gui)
     {
         if (!AllowDebugging) return;
+        DebugType shownTab = _debugType;
         _windowRect = gui.Window(0, _windowRect, Tr("调试器"), () => DrawWindow(gui));
+        // What the window looks like now, once per change (a size on screen, a tab drawn), on standard output only:
+        // the console lists the game's messages, not the window's own.
+        if ((_windowRect.Width, _windowRect.Height) != loggedSize)
+        {
+            loggedSize = (_windowRect.Width, _windowRect.Height);
+            Trace(SizeLogText + _windowRect.Width.ToString(CultureInfo.InvariantCulture) + "x"
+                + _windowRect.Height.ToString(CultureInfo.InvariantCulture));
+        }
+        if (_debugType != shownTab) Trace(TabLogText + _debugType);
         // A size chosen inside the window applies to the rectangle the window gave back.
         if (resizeTo is { } size) _windowRect = _windowRect with { Width = size.Width, Height = size.Height };
         resizeTo = null;
@@ -170,14 +192,19 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
         gui.DragWindow(new GuiRect(0, 0, 10000, 20));
         Color fpsColor;
         lock (gate) fpsColor = _fpsColor;
+        if (_fps != loggedFps)
+        {
+            loggedFps = _fps;
+            Trace(FpsLogText + _fps.ToString(CultureInfo.InvariantCulture));
+        }
         if (!_expansion)
         {
-            if (gui.Button("FPS:" + _fps, 80, 30, fpsColor)) Resize(true, 600, 360);
+            if (gui.Button("FPS:" + _fps, 80, 30, fpsColor, FpsButtonId)) Resize(true, 600, 360);
             return;
         }
 
         gui.BeginHorizontal();
-        if (gui.Button("FPS:" + _fps, 0, 30, fpsColor)) Resize(false, 100, 60);
+        if (gui.Button("FPS:" + _fps, 0, 30, fpsColor, FpsButtonId)) Resize(false, 100, 60);
         TabButtons(gui, Tabs);
         gui.EndHorizontal();
         gui.BeginHorizontal();
@@ -198,9 +225,17 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
             case DebugType.Weapons: Weapons.WeaponTest.getMe().Draw(gui); break;
             case DebugType.Maps: World.MapsPanel.getMe().Draw(gui); break;
             case DebugType.Skins: Character.SkinTest.getMe().Draw(gui); break;
-            case DebugType.Lobby: lobby?.Invoke(gui); break;
+            case DebugType.Lobby:
+                // Taller than the window once signed in: it scrolls.
+                _scrollLobbyView = gui.BeginScrollView("lobby", _scrollLobbyView, 0, false);
+                lobby?.Invoke(gui);
+                gui.EndScrollView();
+                break;
         }
     }
+
+    // The frame-rate button's count changes every second: a press held over the change is still its click.
+    private const string FpsButtonId = "fps";
 
     private void TabButtons(IImmediateGui gui, (DebugType Type, string Caption)[] tabs)
     {
@@ -318,6 +353,8 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     }
 
     private static string Tr(string text) => LanguageManager.getMe().Shown(text);
+
+    private void Trace(string text) => (host ?? GameHost.Current).Log.Trace(text);
 
     private static string SafeDeviceIdentifier()
     {

@@ -58,7 +58,7 @@ internal sealed class RecordingGui : IImmediateGui
 
     public void DragWindow(GuiRect area) => Widgets.Add(new Widget("drag", "", null, area.Width, area.Height));
 
-    public bool Button(string text, float width = 0, float height = 0, Color? textColor = null)
+    public bool Button(string text, float width = 0, float height = 0, Color? textColor = null, string? id = null)
     {
         Widgets.Add(new Widget("button", text, textColor, width, height));
         return Clicks.Remove(text);

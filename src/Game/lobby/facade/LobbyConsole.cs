@@ -46,8 +46,9 @@ public sealed class LobbyConsole
         if (gui.Button(Tr("设备登录")) && connected) f.loginWeixin(Seams.DeviceIdentifier());
         gui.EndHorizontal();
 
-        gui.BeginHorizontal();
+        // One field a row: two with their captions run past the window in the longer languages.
         email = gui.TextField(Tr("请输入邮箱"), email, MaxEmail);
+        gui.BeginHorizontal();
         password = gui.TextField(Tr("请输入密码"), password, MaxPassword, password: true);
         if (gui.Button(Tr("邮箱登录")) && connected && email.Length > 0) f.YouxiangLogin(email.Trim(), password, Seams.DeviceIdentifier());
         gui.EndHorizontal();
@@ -63,8 +64,8 @@ public sealed class LobbyConsole
         }
         gui.EndHorizontal();
 
-        gui.BeginHorizontal();
         roomId = gui.TextField(Tr("房间号"), roomId, MaxRoomId);
+        gui.BeginHorizontal();
         roomPassword = gui.TextField(Tr("房间密码"), roomPassword, MaxPassword, password: true);
         if (gui.Button(Tr("按号加入")) && roomId.Trim().Length > 0) f.findConnectRoom(roomId.Trim(), roomPassword);
         gui.EndHorizontal();
@@ -75,9 +76,9 @@ public sealed class LobbyConsole
             f.createRoom(roomName.Trim(), a.m_touxiang ?? "", roomPassword, DefaultRoomSize, true);
         gui.EndHorizontal();
 
-        gui.BeginHorizontal();
         gui.Label(Tr("金币 ") + a.m_gold.ToString(CultureInfo.InvariantCulture) + Tr("  体力 ") + a.m_tili.ToString(CultureInfo.InvariantCulture)
             + Tr("  月卡剩余 {0} 天").Replace("{0}", a.m_YueKaShengYuDay.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        gui.BeginHorizontal();
         if (gui.Button(Tr("月卡信息"))) f.getyuekaInfo();
         if (gui.Button(Tr("领取月卡"))) f.getyuekalingqu();
         if (gui.Button(Tr("购买体力"))) a.GouMaiTili();
@@ -86,6 +87,8 @@ public sealed class LobbyConsole
         gui.BeginHorizontal();
         if (gui.Button(Tr("公告"))) f.Sendgetgonggao();
         if (gui.Button(Tr("限时活动"))) f.SendtimeLimit(a.getPlayIdStr());
+        gui.EndHorizontal();
+        gui.BeginHorizontal();
         giftCode = gui.TextField(Tr("兑换码"), giftCode, MaxGiftCode);
         if (gui.Button(Tr("兑换")) && giftCode.Trim().Length > 0) f.SendCDkey(a.getPlayIdStr(), giftCode.Trim());
         gui.EndHorizontal();
