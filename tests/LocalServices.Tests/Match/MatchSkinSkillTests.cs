@@ -4,6 +4,8 @@ using Ragbrawl.Engine.Input;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Net.Client;
+using static Ragbrawl.LocalServices.Tests.Match.GiftSkinMatchTests;
+using static Ragbrawl.LocalServices.Tests.Match.MatchSkillTests;
 
 namespace Ragbrawl.LocalServices.Tests.Match;
 
@@ -15,25 +17,6 @@ namespace Ragbrawl.LocalServices.Tests.Match;
 public class MatchSkinSkillTests
 {
     private const short Release = 12119;
-
-    private static bool Standing(MatchLoopback m) =>
-        m.Players.All(p => m.Players.All(w => p.Run(() => p.Figure(w.PlayId) is { isDead: false })))
-        && m.Players.All(w => m.Server.Run(() => pClientRoomMgr.Find(w.PlayId) is { isDead: false }));
-
-    private static async Task<MatchLoopback> RunningMatch(MatchAccount wearer, MatchAccount other)
-    {
-        MatchLoopback m = await MatchLoopback.StartAsync(wearer, other);
-        m.JoinAll();
-        Assert.True(m.PumpUntil(() => m.OnSecondMap() && Standing(m)), m.AllLogs());
-        return m;
-    }
-
-    private static void PressF(MatchLoopback m, MatchKeys keys)
-    {
-        keys.Hold(() => InputFrame.With(KeyCode.F));
-        m.RunRounds(3);
-        keys.LetGo();
-    }
 
     private const string FistName = "fist", SwordName = "sword";
 
