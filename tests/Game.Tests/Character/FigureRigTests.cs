@@ -72,15 +72,15 @@ public class FigureRigTests
     }
 
     [Theory]
-    [InlineData("0_1")]
-    [InlineData("10_1")]
-    public void Hit_detection_comes_with_the_template_on_the_elbows_hands_and_knees_only(string key)
+    [InlineData("0_1", 0)]
+    [InlineData("10_1", 4)]
+    public void Hit_detection_comes_with_the_template_on_the_elbows_hands_and_knees_and_the_stretching_fists_and_feet_only(string key, int stretchBodies)
     {
         using var stage = new FigureStage();
         GameObject root = stage.Run(() => FigureTemplates.Build(key));
         string[] strikers = stage.Run(() => root.GetComponentsInChildren<ConllisonTakeDamage>()
             .Select(c => c.GameObject.Name).OrderBy(n => n, StringComparer.Ordinal).ToArray());
-        Assert.Equal(new[] { "Elbow_Left", "Elbow_Right", "Hand_Left", "Hand_Right", "Knee_Left", "Knee_Right" }, strikers);
+        Assert.Equal(Enumerable.Repeat("3", stretchBodies).Concat(new[] { "Elbow_Left", "Elbow_Right", "Hand_Left", "Hand_Right", "Knee_Left", "Knee_Right" }), strikers);
     }
 
     [Theory]

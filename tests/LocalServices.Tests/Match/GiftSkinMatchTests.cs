@@ -86,7 +86,7 @@ public class GiftSkinMatchTests
     }
 
     // Presses F for a few frames; the release goes to the room and comes back.
-    private static void PressF(MatchLoopback m, MatchKeys keys)
+    internal static void PressF(MatchLoopback m, MatchKeys keys)
     {
         keys.Hold(() => InputFrame.With(KeyCode.F));
         m.RunRounds(3);

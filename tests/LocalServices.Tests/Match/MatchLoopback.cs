@@ -69,8 +69,11 @@ internal sealed class MatchLoopback : IAsyncDisposable
     public static Task<MatchLoopback> StartAsync(params MatchAccount[] accounts) =>
         StartCoreAsync(accounts.Length == 0 ? new[] { MatchAccount.Alice, MatchAccount.Bob } : accounts);
 
-    /// <summary>Starts everything without players; whole apps come in through <see cref="AddAppAsync"/> and sign in themselves.</summary>
-    public static Task<MatchLoopback> StartForAppsAsync() => StartCoreAsync(Array.Empty<MatchAccount>());
+    /// <summary>
+    /// Starts everything without players; whole apps come in through <see cref="AddAppAsync"/> and sign in themselves.
+    /// <paramref name="configure"/> adjusts the stand-ins' options before they start.
+    /// </summary>
+    public static Task<MatchLoopback> StartForAppsAsync(Action<LocalServicesOptions>? configure = null) => StartCoreAsync(Array.Empty<MatchAccount>(), configure);
 
     /// <summary>
     /// A whole player's app (<see cref="MatchPlayer.App"/>) that finds the stand-ins through the web service, in
@@ -86,7 +89,7 @@ internal sealed class MatchLoopback : IAsyncDisposable
         return p;
     }
 
-    private static async Task<MatchLoopback> StartCoreAsync(MatchAccount[] accounts)
+    private static async Task<MatchLoopback> StartCoreAsync(MatchAccount[] accounts, Action<LocalServicesOptions>? configure = null)
     {
         var dir = new TempDirectory();
         var log = new CapturingLoggerProvider();
@@ -103,6 +106,7 @@ internal sealed class MatchLoopback : IAsyncDisposable
                 ConfigureLogging = b => b.AddProvider(log),
             };
             options.Web.Root = Directory.CreateDirectory(Path.Combine(dir.FullPath, "web")).FullName;
+            configure?.Invoke(options);
             using (var bound = new CancellationTokenSource(Bound))
                 services = await LocalServicesHost.StartAsync(options, bound.Token);
             WriteData(dir.FullPath, services);

@@ -17,9 +17,9 @@ public class MatchSkillTests
         m.Players.All(p => m.Players.All(w => p.Run(() => p.Figure(w.PlayId) is { isDead: false })))
         && m.Players.All(w => m.Server.Run(() => pClientRoomMgr.Find(w.PlayId) is { isDead: false }));
 
-    private static async Task<MatchLoopback> RunningMatch()
+    internal static async Task<MatchLoopback> RunningMatch(params MatchAccount[] accounts)
     {
-        MatchLoopback m = await MatchLoopback.StartAsync(Rabbit, Angel);
+        MatchLoopback m = await MatchLoopback.StartAsync(accounts);
         m.JoinAll();
         // The second player joins a running game, which ends at once; both stand in the next one.
         Assert.True(m.PumpUntil(() => m.OnSecondMap() && Standing(m)), m.AllLogs());
@@ -31,7 +31,7 @@ public class MatchSkillTests
     [Fact]
     public async Task Two_quick_presses_send_one_release_and_its_one_echo_releases_the_skill_on_every_peer()
     {
-        await using MatchLoopback m = await RunningMatch();
+        await using MatchLoopback m = await RunningMatch(Rabbit, Angel);
         MatchPlayer ann = m[0], dan = m[1];
         ann.Tap.Clear();
         ann.Run(() =>
@@ -66,7 +66,7 @@ public class MatchSkillTests
     [Fact]
     public async Task A_spark_placed_through_the_room_stands_on_every_peer_and_three_hits_on_the_room_server_remove_it_everywhere()
     {
-        await using MatchLoopback m = await RunningMatch();
+        await using MatchLoopback m = await RunningMatch(Rabbit, Angel);
         MatchPlayer ann = m[0], dan = m[1];
         TestHost[] peers = [ann.Host, dan.Host, m.Server];
         AngelCreationPifuSkill Skill(TestHost h) => (AngelCreationPifuSkill)SkillOn(h, dan.PlayId)!;

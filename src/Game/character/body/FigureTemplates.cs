@@ -470,6 +470,8 @@ public static class FigureTemplates
                 c.Enabled = false;
             });
             stretch(body);
+            // The flying fist or foot is what strikes while stretched.
+            body.AddComponent<ConllisonTakeDamage>();
         }
     }
 }

@@ -17,6 +17,7 @@ public sealed class ConllisonTakeDamage : Behaviour, IContactListener
     public RightKnee? rightKnee;
     public player? m_player;
     public float m_TakeDamageForceSize = FigureTuning.StrikeForceSize;
+    private bool stretchedFist, stretchedFoot;
 
     protected override void OnCreate() => Take();
 
@@ -31,6 +32,8 @@ public sealed class ConllisonTakeDamage : Behaviour, IContactListener
         rightHand = GetComponent<RightHand>();
         leftKnee = GetComponent<LeftKnee>();
         rightKnee = GetComponent<RightKnee>();
+        stretchedFist = GetComponent<ElbowElongation>() != null;
+        stretchedFoot = GetComponent<KennElongation>() != null;
     }
 
     void IContactListener.OnContactEnter(Contact contact) => Strike(contact);
@@ -50,8 +53,9 @@ public sealed class ConllisonTakeDamage : Behaviour, IContactListener
         if (!m_player.Exists() || m_player.m_PlayerAttack is not { } attack || m_player.m_BehaviorControl is not { } combat) return;
         if (!attack.m_CanMakeDamageNoWeapon) return;
 
-        bool handOrElbow = leftElbow != null || rightElbow != null || leftHand != null || rightHand != null;
-        bool knee = leftKnee != null || rightKnee != null;
+        // A stretching fist strikes as a hand, a stretching foot as a knee.
+        bool handOrElbow = leftElbow != null || rightElbow != null || leftHand != null || rightHand != null || stretchedFist;
+        bool knee = leftKnee != null || rightKnee != null || stretchedFoot;
         int damage = combat.mfight switch
         {
             Fight.EMPTY when handOrElbow => attack.m_HandattackForce,
