@@ -56,6 +56,18 @@ public sealed class IdleFillAttackTests : IDisposable
             {
                 eight.Add(await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-eight-" + k));
             }
+            // They talk as a player's app does (its heartbeat goes every second), so however long a loaded machine
+            // takes over the attack, none of them is a channel gone quiet.
+            using var attackOver = new CancellationTokenSource();
+            Task talking = Task.Run(async () =>
+            {
+                while (!attackOver.IsCancellationRequested)
+                {
+                    foreach (RawPlayer p in eight) await p.AskAsync(1020);
+                    try { await Task.Delay(TimeSpan.FromSeconds(1), attackOver.Token); }
+                    catch (OperationCanceledException) { }
+                }
+            });
             int roomServers = 0, players = 0, relayed = 0;
             for (int round = 0; round < 2; round++)
             {
@@ -70,6 +82,8 @@ public sealed class IdleFillAttackTests : IDisposable
                     if (await RelayAnswersAsync(s.Host.Relay.Uri, 7000 + k)) relayed++;
                 }
             }
+            await attackOver.CancelAsync();
+            await talking;
             Assert.Equal((2 * Logins, 2 * Logins, 2 * Logins), (roomServers, players, relayed));
             foreach (RawPlayer p in eight) Assert.Equal("1020", (string?)(await p.AskAsync(1020))["typeId"]);
         }
