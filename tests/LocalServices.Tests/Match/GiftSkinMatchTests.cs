@@ -85,9 +85,13 @@ public class GiftSkinMatchTests
         return (m, alice, bob, a);
     }
 
-    // Presses F for a few frames; the release goes to the room and comes back.
-    internal static void PressF(MatchLoopback m, MatchKeys keys)
+    // Presses F for a few frames once the player's app takes the key (at a map's start a screen may still hold the
+    // figure, and its skill may not have started); the release goes to the room and comes back.
+    internal static void PressF(MatchLoopback m, MatchPlayer p, MatchKeys keys)
     {
+        int id = p.PlayId;
+        Assert.True(m.PumpUntil(() => p.Run(() => Figure(id) is { m_bIsPlayerDeath: false, m_pcControlMgr.enabled: true, m_PlayerSkill: { CanRelease: true, m_player: not null } } f
+            && f.m_mobileControl is not { m_CanMove: false }), paced: true), p.Account.Name + "'s figure does not take the F key\n" + m.AllLogs());
         keys.Hold(() => InputFrame.With(KeyCode.F));
         m.RunRounds(3);
         keys.LetGo();
@@ -115,7 +119,7 @@ public class GiftSkinMatchTests
 
         // F arms a spark; a click in the open air above Bob's head places it on every peer.
         using var keys = new MatchKeys(alice.Host);
-        PressF(m, keys);
+        PressF(m, alice, keys);
         Assert.True(m.PumpUntil(() => alice.Run(() => Skill(alice.Host).m_CanDrop), paced: true), m.AllLogs());
         Assert.Single(alice.Tap.Sent, x => x.Id == Release);
         keys.Hold(() =>
@@ -157,12 +161,18 @@ public class GiftSkinMatchTests
         int aliceId = alice.PlayId;
         TestHost[] peers = [alice.Host, bob.Host, m.Server];
         HealthHandle Health(TestHost h) => h.Run(() => Figure(aliceId)!.m_healthHandle!);
-        // Its passive: a lethal hit leaves him standing for a while.
-        Assert.All(peers, h => Assert.True(h.Run(() => Health(h).m_isDelayDeath)));
+        // Its passive: a lethal hit leaves him standing for a while (set as the skill starts, a frame after the figure is built).
+        Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => Health(h).m_isDelayDeath)), paced: true), m.AllLogs());
 
         using var keys = new MatchKeys(alice.Host);
-        PressF(m, keys);
-        Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => Health(h).m_isInvincible)), paced: true), m.AllLogs());
+        PressF(m, alice, keys);
+        // Each peer enters it when the room's copy reaches it; one may already have left its seconds by the time the last enters.
+        var entered = new HashSet<TestHost>();
+        Assert.True(m.PumpUntil(() =>
+        {
+            entered.UnionWith(peers.Where(h => h.Run(() => Health(h).m_isInvincible)));
+            return entered.Count == peers.Length;
+        }, paced: true), m.AllLogs());
         Assert.Single(alice.Tap.Sent, x => x.Id == Release);
         Assert.Single(bob.Tap.Received, x => x.Id == Release);
     }

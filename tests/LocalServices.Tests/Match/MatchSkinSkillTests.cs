@@ -43,7 +43,7 @@ public class MatchSkinSkillTests
         TestHost[] peers = [ann.Host, dan.Host, m.Server];
         ann.Tap.Clear();
         using var keys = new MatchKeys(ann.Host);
-        PressF(m, keys);
+        PressF(m, ann, keys);
         Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => pClientRoomMgr.Find(annId)!.m_BehaviorControl!.isOpenLuffySkill)), paced: true), m.AllLogs());
         Assert.Single(ann.Tap.Sent, x => x.Id == Release);
 
@@ -104,7 +104,7 @@ public class MatchSkinSkillTests
         var strikers = new List<string>();
         dan.Run(() => dan.Figure(danId)!.m_healthHandle!.AddDamageModifier(new SeenStriker(strikers)));
         using var keys = new MatchKeys(ann.Host);
-        PressF(m, keys);
+        PressF(m, ann, keys);
 
         // Each app sends Ann's swords at Dan, the one other figure of the room.
         Assert.True(m.PumpUntil(() => apps.All(p => p.Run(() =>
