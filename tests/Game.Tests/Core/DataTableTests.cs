@@ -230,8 +230,16 @@ public class DataTableTests
             n++;
             string number = ((int)r.Kind).ToString(CultureInfo.InvariantCulture);
             string name = "武器" + number;
-            items.Add(new JObject { ["type"] = "weapon", ["id"] = number, ["info"] = "", ["price"] = 100, ["name"] = name,
-                ["imgpath"] = "Textures/Weapon/" + r.Kind, ["imgpath_fu"] = "Textures/Weapon/Mall/" + r.Kind });
+            items.Add(new JObject
+            {
+                ["type"] = "weapon",
+                ["id"] = number,
+                ["info"] = "",
+                ["price"] = 100,
+                ["name"] = name,
+                ["imgpath"] = "Textures/Weapon/" + r.Kind,
+                ["imgpath_fu"] = "Textures/Weapon/Mall/" + r.Kind
+            });
             language.Add(new JObject { ["Chinese"] = name, ["English"] = "Weapon " + number, ["Japanese"] = "武器" + number, ["Korean"] = "무기 " + number });
             awards[r.Kind.ToString()] = new JObject { ["desName"] = name, ["weight1"] = 10 * n, ["weight2"] = 5 * n, ["All1"] = 0, ["All2"] = 0 };
         }
