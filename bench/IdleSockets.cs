@@ -8,42 +8,27 @@ namespace Ragbrawl.Bench;
 /// each from the loopback address given for it; one the listener closes is opened again after
 /// <paramref name="reopenAfter"/> (at once by default). Counts what was opened and what the listener closed.
 /// </summary>
-internal sealed class IdleSockets : IAsyncDisposable
+internal sealed class IdleSockets : IdleConnections
 {
-    private readonly CancellationTokenSource stop = new();
-    private readonly List<Task> slots = new();
+    private readonly IPEndPoint target;
     private readonly TimeSpan reopenAfter;
-    private int opened;
-    private int closed;
-    private int open;
     private int failed;
     private int expired;
 
     public IdleSockets(IPEndPoint target, int count, Func<int, IPAddress> addressOf, TimeSpan reopenAfter = default)
     {
-        ArgumentNullException.ThrowIfNull(addressOf);
+        this.target = target;
         this.reopenAfter = reopenAfter;
-        for (int i = 0; i < count; i++)
-        {
-            IPAddress local = addressOf(i);
-            slots.Add(Task.Run(() => KeepAsync(target, local, stop.Token)));
-        }
+        Start(count, addressOf);
     }
-
-    public int Opened => Volatile.Read(ref opened);
-
-    /// <summary>Connections the listener closed after the kernel had taken them (at once or at a deadline).</summary>
-    public int Closed => Volatile.Read(ref closed);
 
     /// <summary>Connection attempts that failed outright (the backlog full, or refused).</summary>
     public int Failed => Volatile.Read(ref failed);
 
-    public int Open => Volatile.Read(ref open);
-
     /// <summary>Connections the listener closed after holding them a second or more (a deadline, not a refusal at accept).</summary>
     public int Expired => Volatile.Read(ref expired);
 
-    private async Task KeepAsync(IPEndPoint target, IPAddress local, CancellationToken ct)
+    protected override async Task KeepAsync(IPAddress local, CancellationToken ct)
     {
         var buffer = new byte[64];
         while (!ct.IsCancellationRequested)
@@ -53,8 +38,7 @@ internal sealed class IdleSockets : IAsyncDisposable
             {
                 s.Bind(new IPEndPoint(local, 0));
                 await s.ConnectAsync(target, ct).ConfigureAwait(false);
-                Interlocked.Increment(ref opened);
-                Interlocked.Increment(ref open);
+                CountOpened();
                 long since = System.Diagnostics.Stopwatch.GetTimestamp();
                 try
                 {
@@ -64,9 +48,9 @@ internal sealed class IdleSockets : IAsyncDisposable
                 catch (SocketException) { }
                 finally
                 {
-                    Interlocked.Decrement(ref open);
+                    CountEnded();
                 }
-                Interlocked.Increment(ref closed);
+                CountClosed();
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(since) >= TimeSpan.FromSeconds(1)) Interlocked.Increment(ref expired);
                 if (reopenAfter > TimeSpan.Zero) await Task.Delay(reopenAfter, ct).ConfigureAwait(false);
             }
@@ -81,13 +65,5 @@ internal sealed class IdleSockets : IAsyncDisposable
                 catch (OperationCanceledException) { return; }
             }
         }
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        await stop.CancelAsync().ConfigureAwait(false);
-        try { await Task.WhenAll(slots).WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false); }
-        catch (Exception) { /* the slots end by cancellation */ }
-        stop.Dispose();
     }
 }

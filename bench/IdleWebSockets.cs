@@ -10,15 +10,10 @@ namespace Ragbrawl.Bench;
 /// once, so the listener always holds its share of lurkers. Counts what was opened and refused, the refusals by
 /// HTTP status (0: closed without an answer).
 /// </summary>
-internal sealed class IdleWebSockets : IAsyncDisposable
+internal sealed class IdleWebSockets : IdleConnections
 {
-    private readonly CancellationTokenSource stop = new();
-    private readonly List<Task> slots = new();
-    private int opened;
+    private readonly Uri target;
     private int refused;
-    private int closed;
-    private int open;
-    private int mostOpen;
     private readonly Dictionary<int, int> statuses = new();
 
     public IdleWebSockets(Uri target, int count)
@@ -28,23 +23,11 @@ internal sealed class IdleWebSockets : IAsyncDisposable
 
     public IdleWebSockets(Uri target, int count, Func<int, IPAddress> addressOf)
     {
-        ArgumentNullException.ThrowIfNull(addressOf);
-        for (int i = 0; i < count; i++)
-        {
-            IPAddress local = addressOf(i);
-            slots.Add(Task.Run(() => KeepAsync(target, local, stop.Token)));
-        }
+        this.target = target;
+        Start(count, addressOf);
     }
 
-    public int Opened => Volatile.Read(ref opened);
     public int Refused => Volatile.Read(ref refused);
-
-    /// <summary>Lurkers the listener closed after it had taken them (its first-message deadline).</summary>
-    public int Closed => Volatile.Read(ref closed);
-    public int MostOpen => Volatile.Read(ref mostOpen);
-
-    /// <summary>Websockets open now.</summary>
-    public int Open => Volatile.Read(ref open);
 
     /// <summary>Refused upgrades by HTTP status.</summary>
     public IReadOnlyDictionary<int, int> Statuses
@@ -52,7 +35,7 @@ internal sealed class IdleWebSockets : IAsyncDisposable
         get { lock (statuses) return new Dictionary<int, int>(statuses); }
     }
 
-    private async Task KeepAsync(Uri target, IPAddress local, CancellationToken ct)
+    protected override async Task KeepAsync(IPAddress local, CancellationToken ct)
     {
         using var handler = new SocketsHttpHandler
         {
@@ -68,10 +51,8 @@ internal sealed class IdleWebSockets : IAsyncDisposable
             try
             {
                 await ws.ConnectAsync(target, invoker, ct).ConfigureAwait(false);
-                Interlocked.Increment(ref opened);
+                CountOpened();
                 wasOpen = true;
-                int now = Interlocked.Increment(ref open);
-                for (int m = Volatile.Read(ref mostOpen); now > m && Interlocked.CompareExchange(ref mostOpen, now, m) != m; m = Volatile.Read(ref mostOpen)) { }
                 try
                 {
                     // Silent until the listener gives up on it.
@@ -80,9 +61,9 @@ internal sealed class IdleWebSockets : IAsyncDisposable
                 }
                 finally
                 {
-                    Interlocked.Decrement(ref open);
+                    CountEnded();
                 }
-                Interlocked.Increment(ref closed);
+                CountClosed();
             }
             catch (OperationCanceledException) when (ct.IsCancellationRequested)
             {
@@ -92,7 +73,7 @@ internal sealed class IdleWebSockets : IAsyncDisposable
             {
                 if (wasOpen)
                 {
-                    Interlocked.Increment(ref closed);
+                    CountClosed();
                     continue;
                 }
                 Interlocked.Increment(ref refused);
@@ -102,13 +83,5 @@ internal sealed class IdleWebSockets : IAsyncDisposable
                 catch (OperationCanceledException) { return; }
             }
         }
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        await stop.CancelAsync().ConfigureAwait(false);
-        try { await Task.WhenAll(slots).WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false); }
-        catch (Exception) { /* the slots end by cancellation */ }
-        stop.Dispose();
     }
 }

@@ -2,12 +2,16 @@
 # Runs the whole suite: installs what is missing, builds once, runs every test project under a
 # virtual display (window tests need one), and ends with one line:
 #   Total: N passed, M failed[, K skipped]
-# Exits non-zero on a build error or any failed test.
+# Exits non-zero on a misformatted file (scripts/check-format.sh), a build error or any failed test.
 set -uo pipefail
 
 cd "$(dirname "$0")/.."
 
 bash scripts/setup.sh --no-build || exit 1
+
+# A misformatted file fails the run before anything is built; the gate names each file.
+echo "test: checking the whitespace format"
+bash scripts/check-format.sh || exit 1
 
 echo "test: building"
 if ! dotnet build Ragbrawl.sln -nologo -v:q -clp:ErrorsOnly; then

@@ -18,6 +18,9 @@ public sealed class TextLayout
 
     private readonly List<TextLine> lines = new();
 
+    // The character ends of the line being broken since its last break opportunity.
+    private readonly List<int> boundaries = new();
+
     /// <summary>The lines of the last layout, top to bottom.</summary>
     public IReadOnlyList<TextLine> Lines => lines;
 
@@ -75,44 +78,79 @@ public sealed class TextLayout
         while (lineStart < end)
         {
             if (lines.Count >= maxLines) return false;
-            float w = m.Measure(text, lineStart, end - lineStart, size);
-            if (w <= maxWidth)
+            // The first line tries the whole paragraph at once: most texts are one line.
+            float whole = lineStart == start ? m.Measure(text, lineStart, end - lineStart, size) : float.PositiveInfinity;
+            if (whole <= maxWidth)
+            {
+                lines.Add(new TextLine(lineStart, end - lineStart, whole, false));
+                return true;
+            }
+            int brk = FindBreak(text, lineStart, end, size, maxWidth, m, lineStart != start, out float w);
+            if (brk == end && !float.IsNaN(w))
             {
                 lines.Add(new TextLine(lineStart, end - lineStart, w, false));
                 return true;
             }
-            int brk = FindBreak(text, lineStart, end, size, maxWidth, m);
             int len = brk - lineStart;
             // Spaces at the end of a wrapped line are not drawn.
             int shown = len;
             while (shown > 0 && text[lineStart + shown - 1] == ' ') shown--;
-            lines.Add(new TextLine(lineStart, shown, m.Measure(text, lineStart, shown, size), false));
+            lines.Add(new TextLine(lineStart, shown, shown == len && !float.IsNaN(w) ? w : m.Measure(text, lineStart, shown, size), false));
             lineStart = brk;
             while (lineStart < end && text[lineStart] == ' ') lineStart++;
         }
         return true;
     }
 
-    // The index after the last character of the line: the last break opportunity that fits, else the
-    // most whole characters that fit (at least one).
-    private static int FindBreak(string text, int start, int end, float size, float maxWidth, ITextMeasurer m)
+    // The index after the last character of the line, and its width when it was measured (else NaN): the
+    // rest of the paragraph when restMayFit and it fits, else the last break opportunity that fits,
+    // else the most whole characters that fit (at least one). A line is measured whole, as it is drawn (a
+    // font's pieces need not add up to it), and only at break opportunities: a longer line is never
+    // narrower, so the first opportunity that does not fit ends the search. Only a word wider than the
+    // line is searched inside, by halves.
+    private int FindBreak(string text, int start, int end, float size, float maxWidth, ITextMeasurer m, bool restMayFit, out float width)
     {
         int lastOpportunity = -1;
-        int lastFit = -1;
-        int fitBefore = -1;
-        int i = start;
-        while (i < end)
+        float lastOpportunityWidth = float.NaN;
+        boundaries.Clear();
+        for (int i = start; i < end;)
         {
             int next = NextBoundary(text, i, end);
-            // The line as a whole, as it is drawn: a font's pieces need not add up to it.
-            float w = m.Measure(text, start, next - start, size);
-            if (w > maxWidth) break;
-            fitBefore = lastFit;
-            lastFit = next;
-            if (next < end && CanBreakBetween(text[next - 1], text[next])) lastOpportunity = next;
             i = next;
+            boundaries.Add(next);
+            bool opportunity = next < end ? CanBreakBetween(text[next - 1], text[next]) : restMayFit;
+            // A long run without an opportunity is also measured at 8, 16, 32... characters, so a word far
+            // wider than the line is not walked (and measured) to its end.
+            int run = boundaries.Count;
+            bool probe = run >= 8 && (run & (run - 1)) == 0;
+            if (opportunity || probe)
+            {
+                float w = m.Measure(text, start, next - start, size);
+                if (w > maxWidth) break;
+                if (!opportunity) continue;
+                lastOpportunity = next;
+                lastOpportunityWidth = w;
+                if (next == end) break;
+                boundaries.Clear();
+            }
         }
-        if (lastOpportunity > start) return lastOpportunity;
+        width = float.NaN;
+        if (lastOpportunity > start)
+        {
+            width = lastOpportunityWidth;
+            return lastOpportunity;
+        }
+        // No opportunity fits: boundaries holds every character end up to the first measured one that does
+        // not fit (or up to the paragraph's end, too wide as a whole). Find the first that does not fit.
+        int lo = 0, hi = boundaries.Count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (m.Measure(text, start, boundaries[mid] - start, size) > maxWidth) hi = mid;
+            else lo = mid + 1;
+        }
+        int lastFit = lo > 0 ? boundaries[lo - 1] : -1;
+        int fitBefore = lo > 1 ? boundaries[lo - 2] : -1;
         // Cut inside a word: still no closing mark at the start of the next line.
         if (lastFit > start && lastFit < end && IsClosing(text[lastFit]) && fitBefore > start) return fitBefore;
         if (lastFit > start) return lastFit;

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Weapons;
 
-/// <summary>Weapon kinds: firearms 1 to 29, melee 200 and above; 2500 keys the burst gun's split bullets. A 32-bit integer on the wire.</summary>
+/// <summary>Weapon kinds: firearms from 1 up to <see cref="WeaponKinds.FirstMeleeNumber"/>, melee weapons from it on; values in
+/// <see cref="WeaponKinds.NotWeapons"/> (the burst gun's split bullets) are no weapon. A 32-bit integer on the wire.</summary>
 public enum E_WeaponType
 {
     None = 0,

@@ -57,6 +57,38 @@ public class TextTests
         Assert.Equal(first.Lines.Select(l => (l.Start, l.Length)), again.Lines.Select(l => (l.Start, l.Length)));
     }
 
+    // The approximate measurer, counting the characters it was asked to measure.
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        public long Measured;
+
+        public float Measure(string text, int start, int length, float size)
+        {
+            Measured += length;
+            return ApproximateTextMeasurer.Instance.Measure(text, start, length, size);
+        }
+
+        public float LineHeight(float size) => ApproximateTextMeasurer.Instance.LineHeight(size);
+    }
+
+    [Theory]
+    [InlineData("Meet me at the top platform, bring the sword! ")]
+    [InlineData("在最高的平台上见面，带上剑！")]
+    [InlineData("맨 위 플랫폼에서 만나요, 검을 가져와요! ")]
+    [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa")] // one word far wider than the line
+    public void A_text_twice_as_long_is_measured_about_twice_as_much_when_it_wraps(string piece)
+    {
+        long MeasuredFor(int pieces)
+        {
+            string text = string.Concat(Enumerable.Repeat(piece, pieces));
+            var m = new CountingMeasurer();
+            new TextLayout().Build(text, 20f, true, 300f, float.PositiveInfinity, TextOverflowMode.Overflow, m);
+            return m.Measured;
+        }
+        long once = MeasuredFor(40), twice = MeasuredFor(80);
+        Assert.True(twice < 2.5 * once, $"{once} characters measured for 40 pieces, {twice} for 80");
+    }
+
     [Fact]
     public void A_break_never_splits_a_surrogate_pair_or_a_letter_from_its_marks()
     {

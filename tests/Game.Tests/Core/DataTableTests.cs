@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
@@ -206,10 +207,7 @@ public class DataTableTests
     {
         using var host = new TestHost();
         var package = new CorePackage(host);
-        string folder = CorePackage.ShippedFolder;
-        var items = JArray.Parse(File.ReadAllText(Path.Combine(folder, "item_config.json")));
-        var awards = JObject.Parse(File.ReadAllText(Path.Combine(folder, "weapon_config.json")));
-        var language = JArray.Parse(File.ReadAllText(Path.Combine(folder, "Language_config.json")));
+        (JArray items, JObject awards, JArray language) = FaultFreeTables();
         rowFaults[fault].Break(items, awards, language);
         package.Write("item_config.json", items.ToString()).Write("weapon_config.json", awards.ToString()).Write("Language_config.json", language.ToString());
         ItemResDataMgr.getMe().Init();
@@ -217,6 +215,37 @@ public class DataTableTests
             .Select(e => e.Message).ToArray();
         Assert.Contains(logged, l => l.Contains(rowFaults[fault].Expected, StringComparison.Ordinal));
         Assert.Single(logged);
+    }
+
+    // Rows that fit the kind table, one per kind from a fixed pattern, so a fault in the packaged tables
+    // (named by the test above) does not fail every case here as well.
+    private static (JArray Items, JObject Awards, JArray Language) FaultFreeTables()
+    {
+        var items = new JArray();
+        var awards = new JObject();
+        var language = new JArray();
+        int n = 0;
+        foreach (WeaponKindRecord r in WeaponKinds.All)
+        {
+            n++;
+            string number = ((int)r.Kind).ToString(CultureInfo.InvariantCulture);
+            string name = "武器" + number;
+            items.Add(new JObject
+            {
+                ["type"] = "weapon",
+                ["id"] = number,
+                ["info"] = "",
+                ["price"] = 100,
+                ["name"] = name,
+                ["imgpath"] = "Textures/Weapon/" + r.Kind,
+                ["imgpath_fu"] = "Textures/Weapon/Mall/" + r.Kind
+            });
+            language.Add(new JObject { ["Chinese"] = name, ["English"] = "Weapon " + number, ["Japanese"] = "武器" + number, ["Korean"] = "무기 " + number });
+            awards[r.Kind.ToString()] = new JObject { ["desName"] = name, ["weight1"] = 10 * n, ["weight2"] = 5 * n, ["All1"] = 0, ["All2"] = 0 };
+        }
+        awards[WeaponKindRows.TotalsEntry.ToString()]!["All1"] = 10 * n;
+        awards[WeaponKindRows.TotalsEntry.ToString()]!["All2"] = 5 * n;
+        return (items, awards, language);
     }
 
     private static JObject Last(JObject awards) => (JObject)awards.Properties().Last().Value;

@@ -155,8 +155,7 @@ public sealed class HealthHandle
         if (hp < m_player.getHP() && m_player.canControl && m_ScreenDamageEffect != null && !CommonConstants.isServer)
             Templates.Instantiate(m_ScreenDamageEffect);
         m_player.setHp(hp);
-        bool decidesDeath = CommonConstants.isServer || !clientMsgLogin.getMe().m_islogin_pclient;
-        if (decidesDeath && m_player.getHP() <= 0 && m_player.GetCurrentState() != e_play_State_type.e_AiType_dead)
+        if (MatchAuthority.DecidesHere && m_player.getHP() <= 0 && m_player.GetCurrentState() != e_play_State_type.e_AiType_dead)
             pClientMsgPlayerDeath.getMe().SendDeathMSgToPserver(m_player.m_playid, m_player);
     }
 

@@ -14,12 +14,6 @@ namespace Ragbrawl.Game.Weapons;
 /// </summary>
 public sealed class FeidieMainLaser : Behaviour
 {
-    /// <summary>Length of the two rays, units.</summary>
-    public const float Range = 100f;
-
-    /// <summary>The distance taken when the rays hit nothing.</summary>
-    public const float NoHitDistance = 10000f;
-
     /// <summary>
     /// Terrain, figures' limbs, plain objects, bosses, damageable objects and the other mechas. The beam
     /// starts below its own mecha and points away from it, so its own body never stands in its way.
@@ -46,22 +40,12 @@ public sealed class FeidieMainLaser : Behaviour
     {
         TakeDamage += Time.DeltaTime;
         Vector3 forward = Transform.Forward;
-        Vector3 side = Transform.Right * (m_Width / 2f);
         Vector3 from = Transform.Position;
-        bool hitA = Physics.Raycast(from + side, forward, out RaycastHit a, Range, HitMask, QueryTriggerInteraction.Ignore);
-        bool hitB = Physics.Raycast(from - side, forward, out RaycastHit b, Range, HitMask, QueryTriggerInteraction.Ignore);
-        RaycastHit? hit = hitA && (!hitB || a.Distance <= b.Distance) ? a : hitB ? b : null;
-        float distance = hit?.Distance ?? NoHitDistance;
+        bool any = TwinRays.Cast(from, forward, Transform.Right, m_Width, out RaycastHit h, out float distance, HitMask);
         DrawnLength = distance - 1f;
         Vector3 end = from + forward * DrawnLength;
-        if (m_lineRenderer != null)
-        {
-            m_lineRenderer.PositionCount = 2;
-            m_lineRenderer.SetPosition(0, from);
-            m_lineRenderer.SetPosition(1, end);
-        }
-        if (m_jiguangglow != null) m_jiguangglow.Position = end;
-        if (hit is not { } h || TakeDamage < TakeDamageInterval) return;
+        TwinRays.Show(m_lineRenderer, m_jiguangglow?.GameObject, from, end);
+        if (!any || TakeDamage < TakeDamageInterval) return;
         TakeDamage = 0f;
         MechaHits.Damage(h.Collider, m_DamageSize, this, Vector3.Zero, isHardStraight);
     }

@@ -57,6 +57,27 @@ public sealed class ArenaBuilder
         return go;
     }
 
+    // Loose objects keep to the arena's plane: no depth, no turns out of it.
+    private const RigidbodyConstraints InPlane = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+
+    // A body on a pin only turns, in the plane, and does not fall.
+    private const RigidbodyConstraints OnPin = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+
+    /// <summary>A synced object with a collider shaped by <paramref name="shape"/> and a body of <paramref name="mass"/>, held by <paramref name="hold"/>.</summary>
+    private (GameObject Go, Rigidbody Body) SyncedBody<TCollider>(Vector2 at, Action<TCollider> shape, float mass, RigidbodyConstraints hold = InPlane)
+        where TCollider : Collider, new()
+    {
+        GameObject go = Synced(at);
+        go.AddComponent(shape);
+        Rigidbody body = go.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = mass;
+            if (hold == OnPin) b.UseGravity = false;
+            b.Constraints = hold;
+        });
+        return (go, body);
+    }
+
     /// <summary>Something figures stand on: ground-tagged on the ground layer, a box of <paramref name="size"/>, outlined.</summary>
     private static GameObject Solid(GameObject go, Vector2 size, float depth, Color fill, int order, bool kinematic = false)
     {
@@ -184,13 +205,7 @@ public sealed class ArenaBuilder
     /// <summary>An explosive case that waits for a hard knock.</summary>
     public ExplosionCase Case(Vector2 at)
     {
-        GameObject go = Synced(at);
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.9f, 0.9f, 1f));
-        go.AddComponent<Rigidbody>(b =>
-        {
-            b.Mass = 2f;
-            b.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-        });
+        GameObject go = SyncedBody<BoxCollider>(at, c => c.Size = new Vector3(0.9f, 0.9f, 1f), 2f).Go;
         HazardLook.Box(go, new Vector2(0.9f, 0.9f), GamePalette.Danger, 3);
         // Its warning lamp blinks white and red.
         if (!CommonConstants.isServer)
@@ -285,13 +300,7 @@ public sealed class ArenaBuilder
     /// <summary>A wooden crate that breaks on the third shot.</summary>
     public muxiang Crate(Vector2 at)
     {
-        GameObject go = Synced(at);
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 1f, 1f));
-        go.AddComponent<Rigidbody>(b =>
-        {
-            b.Mass = 3f;
-            b.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-        });
+        GameObject go = SyncedBody<BoxCollider>(at, c => c.Size = new Vector3(1f, 1f, 1f), 3f).Go;
         HazardLook.Box(go, Vector2.One, Color.White, 3, ArenaPictures.Crate[0]);
         HazardLook.Sound(go, HazardSounds.Crack, false);
         return go.AddComponent<muxiang>(m =>
@@ -312,14 +321,7 @@ public sealed class ArenaBuilder
     /// <summary>A spinning bar driven by torque about a pin.</summary>
     public Obj_26 Spinner(Vector2 at, float length)
     {
-        GameObject go = Synced(at);
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(length, 0.35f, 1f));
-        go.AddComponent<Rigidbody>(b =>
-        {
-            b.Mass = 4f;
-            b.UseGravity = false;
-            b.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-        });
+        GameObject go = SyncedBody<BoxCollider>(at, c => c.Size = new Vector3(length, 0.35f, 1f), 4f, OnPin).Go;
         HazardLook.Box(go, new Vector2(length, 0.35f), GamePalette.Danger, 3);
         Obj_26 drive = go.AddComponent<Obj_26>(o => o.m_RotateForce = 600f);
         // Players' apps show the room server's spin; their own torque would only fight the synced pose.
@@ -333,14 +335,8 @@ public sealed class ArenaBuilder
         Rigidbody? above = null;
         for (int i = 0; i < links; i++)
         {
-            GameObject go = Synced(top - new Vector2(0f, linkLength * (i + 0.5f)));
             var size = new Vector2(0.22f, linkLength * 0.9f);
-            go.AddComponent<BoxCollider>(c => c.Size = new Vector3(size, 0.5f));
-            Rigidbody body = go.AddComponent<Rigidbody>(b =>
-            {
-                b.Mass = 0.6f;
-                b.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-            });
+            (GameObject go, Rigidbody body) = SyncedBody<BoxCollider>(top - new Vector2(0f, linkLength * (i + 0.5f)), c => c.Size = new Vector3(size, 0.5f), 0.6f);
             // The top link hangs from the world, each other from the link above it.
             Rigidbody? hangsFrom = above;
             go.AddComponent<HingeJoint>(j =>
@@ -358,16 +354,9 @@ public sealed class ArenaBuilder
     /// <summary>A wheel spinning on its pin, turned by the room server; what touches it is carried round.</summary>
     public Ball Wheel(Vector2 at, float radius, float spin)
     {
-        GameObject go = Synced(at);
+        GameObject go = SyncedBody<SphereCollider>(at, c => c.Radius = radius, 20f, OnPin).Go;
         go.Tag = FigureTags.Ground;
         go.Layer = FigureTags.GroundLayer;
-        go.AddComponent<SphereCollider>(c => c.Radius = radius);
-        go.AddComponent<Rigidbody>(b =>
-        {
-            b.UseGravity = false;
-            b.Mass = 20f;
-            b.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-        });
         HazardLook.Disc(go, radius, theme.Accent);
         if (!CommonConstants.isServer) HazardLook.Mark(go, "spoke", Mesh.Quad(radius * 1.8f, radius * 0.25f), GameColours.Ink, 4, Vector2.Zero);
         Ball wheel = go.AddComponent<Ball>(w => w.m_RotateSpeed = spin);
@@ -559,13 +548,8 @@ public sealed class ArenaBuilder
     /// <summary>A bouncing ball drifting about.</summary>
     public fantanqiu Bouncer(Vector2 at)
     {
-        GameObject go = Synced(at);
-        go.AddComponent<SphereCollider>(c => c.Radius = 0.6f);
-        go.AddComponent<Rigidbody>(b =>
-        {
-            b.Mass = 1f;
-            b.Constraints = RigidbodyConstraints.FreezePositionZ;
-        });
+        // It may turn any way: only its depth is held.
+        GameObject go = SyncedBody<SphereCollider>(at, c => c.Radius = 0.6f, 1f, RigidbodyConstraints.FreezePositionZ).Go;
         HazardLook.Disc(go, 0.6f, GamePalette.Teal, 3);
         return go.AddComponent<fantanqiu>(f => f.m_dir = new Vector3(6f, 1f, 0f));
     }

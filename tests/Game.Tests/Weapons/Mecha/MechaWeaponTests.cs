@@ -117,7 +117,7 @@ public class MechaWeaponTests
         // Out of reach of everything, the floor included.
         s.Run(() => laser.Transform.Position = new Vector3(30f, 150f, 0f));
         s.Stage.Host.RunFrames(2);
-        Assert.Equal(FeidieMainLaser.NoHitDistance - 1f, s.Run(() => beam.DrawnLength));
+        Assert.Equal(TwinRays.OpenLength - 1f, s.Run(() => beam.DrawnLength));
     }
 
     [Fact]

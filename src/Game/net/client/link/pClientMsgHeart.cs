@@ -25,7 +25,7 @@ public sealed class pClientMsgHeart : basePClientMsg
 
     public override void Update()
     {
-        if (isServer() || !clientMsgLogin.getMe().m_islogin_pclient) return;
+        if (MatchAuthority.Seat != MatchSeat.RoomPlayer) return; // only a player in a room beats to its room server
         float dt = Time.DeltaTime;
         m_loopSendTime += dt;
         if (m_loopSendTime > SendPeriodSeconds)

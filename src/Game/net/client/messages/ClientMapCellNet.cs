@@ -8,19 +8,16 @@ namespace Ragbrawl.Game.Net.Client;
 /// </summary>
 public sealed class ClientMapCellNet : IMapCellNet
 {
-    private static bool Online(basePClientMsg handler) =>
-        handler.isServer() || clientMsgLogin.getMe().m_islogin_pclient;
-
     public void SendMapDataToServer(int x, int y, int hp)
     {
         pClientMsgMapGezi handler = pClientMsgMapGezi.getMe();
-        if (Online(handler)) handler.SendMapDataToServer(x, y, hp);
+        if (MatchAuthority.InRoom) handler.SendMapDataToServer(x, y, hp);
     }
 
     public void SendCreateBoom(float x, float y)
     {
         pClientCreateBoomDan handler = pClientCreateBoomDan.getMe();
-        if (Online(handler)) handler.SendToServer(x, y);
+        if (MatchAuthority.InRoom) handler.SendToServer(x, y);
         else pClientCreateBoomDan.Spawn(x, y);
     }
 }

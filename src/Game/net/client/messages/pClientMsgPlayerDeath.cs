@@ -21,8 +21,7 @@ public sealed class pClientMsgPlayerDeath : basePClientMsg
 
     public void SendDeathMSgToPserver(int playid, player? local = null)
     {
-        bool linked = clientMsgLogin.getMe().m_islogin_pclient || CommonConstants.isServer;
-        if (linked)
+        if (MatchAuthority.InRoom)
         {
             UdpBuffer? msg = createOutMessage();
             if (msg != null)

@@ -19,8 +19,7 @@ public sealed class pClientMsgPlayerSendMyHp : basePClientMsg
 
     public void SendMsgToPServer(int hp, int playid, player? local = null)
     {
-        bool linked = clientMsgLogin.getMe().m_islogin_pclient || CommonConstants.isServer;
-        if (linked)
+        if (MatchAuthority.InRoom)
         {
             UdpBuffer? msg = createOutMessage();
             if (msg != null)

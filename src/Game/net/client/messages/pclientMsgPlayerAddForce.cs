@@ -25,7 +25,7 @@ public sealed class pclientMsgPlayerAddForce : basePClientMsg
     {
         if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z)) return;
         bool queued = false;
-        if (clientMsgLogin.getMe().m_islogin_pclient || CommonConstants.isServer)
+        if (MatchAuthority.InRoom)
         {
             UdpBuffer? msg = CreateFromMe();
             if (msg != null)

@@ -151,7 +151,7 @@ public static class SettingsTemplates
     private static void Caption(Transform parent, string text, float y) =>
         ScreenParts.Text(parent, "caption", text, UiStyle.CaptionSize + 2f, new Vector2(580f, 30f), y, color: UiStyle.MutedText, align: TextAnchor.MiddleLeft);
 
-    private static GameObject BuildPages<T>(string name, string title, bool close) where T : BaseUI, new() =>
+    private static GameObject BuildPages<T>(string name, string title, bool close) where T : GuidePages<T>, IScreenTemplate, new() =>
         ScreenParts.ModalBox<T>(name, new Vector2(1040f, 680f), "ui/icon_book", title, p =>
         {
             GameObject pic = UiStyle.Node("img", p, new Vector2(848f, 477f));
@@ -170,20 +170,10 @@ public static class SettingsTemplates
             UIButton? closeBtn = close ? ScreenParts.Button(p, "close", UiTemplates.CloseText, UiStyle.ButtonKind.Secondary, 240f, 598f, -140f) : null;
             return s =>
             {
-                switch (s)
-                {
-                    case ui_Tutorial t:
-                        t.btn = next;
-                        t.img = img;
-                        t.m_closeBtn = closeBtn;
-                        t.keys = keys;
-                        break;
-                    case ui_yindao y:
-                        y.btn = next;
-                        y.img = img;
-                        y.keys = keys;
-                        break;
-                }
+                s.btn = next;
+                s.img = img;
+                s.m_closeBtn = closeBtn;
+                s.keys = keys;
             };
         });
 

@@ -25,9 +25,10 @@ public static class TwinRays
 
     /// <summary>
     /// The nearer hit of the two rays from <paramref name="position"/> ± <paramref name="right"/> × width / 2;
-    /// <paramref name="distance"/> is its distance, or <see cref="OpenLength"/> when neither ray hits.
+    /// <paramref name="distance"/> is its distance, or <see cref="OpenLength"/> when neither ray hits. The rays
+    /// see <paramref name="mask"/>'s layers (<see cref="RayMask"/> unless the beam sees others).
     /// </summary>
-    public static bool Cast(Vector3 position, Vector3 forward, Vector3 right, float width, out RaycastHit nearest, out float distance)
+    public static bool Cast(Vector3 position, Vector3 forward, Vector3 right, float width, out RaycastHit nearest, out float distance, int mask = RayMask)
     {
         Vector3 side = right * (width / 2f);
         distance = OpenLength;
@@ -35,7 +36,7 @@ public static class TwinRays
         bool any = false;
         foreach (Vector3 from in new[] { position + side, position - side })
         {
-            if (!Physics.Raycast(from, forward, out RaycastHit hit, RayLength, RayMask, QueryTriggerInteraction.Ignore) || hit.Distance >= distance) continue;
+            if (!Physics.Raycast(from, forward, out RaycastHit hit, RayLength, mask, QueryTriggerInteraction.Ignore) || hit.Distance >= distance) continue;
             distance = hit.Distance;
             nearest = hit;
             any = true;

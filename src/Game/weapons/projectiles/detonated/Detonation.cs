@@ -1,5 +1,4 @@
 using Ragbrawl.Engine.Core;
-using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Weapons;
@@ -20,17 +19,16 @@ public sealed class Detonation
     public void Decide(GameObject obj, long id)
     {
         if (decided) return;
-        if (CommonConstants.isServer)
+        switch (MatchAuthority.Seat)
         {
-            decided = true;
-            pClientMsgNetObjDestroy.getMe().SendObjDestroyMsgToPserver(id, 0f);
-            return;
+            case MatchSeat.RoomServer:
+                decided = true;
+                pClientMsgNetObjDestroy.getMe().SendObjDestroyMsgToPserver(id, 0f);
+                break;
+            case MatchSeat.Offline:
+                decided = true;
+                EngineObject.Destroy(obj);
+                break;
         }
-        if (clientMsgLogin.getMe().m_islogin_pclient) return;
-        decided = true;
-        EngineObject.Destroy(obj);
     }
-
-    /// <summary>True on the peer that decides detonations: the room server, or an app that is not in a room.</summary>
-    public static bool Decides => CommonConstants.isServer || !clientMsgLogin.getMe().m_islogin_pclient;
 }

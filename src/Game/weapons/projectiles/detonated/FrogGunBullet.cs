@@ -4,6 +4,7 @@ using Ragbrawl.Engine.Maths;
 using Ragbrawl.Engine.Physics;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Weapons;
 
@@ -88,7 +89,7 @@ public sealed class FrogGunBullet : BulletBase, IContactListener
     {
         GameObject obj = contact.OtherObject;
         if (!obj.CompareTag(FigureTags.Limb) && obj.GetComponent<World.IBossHealth>() == null && !obj.CompareTag(BulletTags.Bullet)) return;
-        if (Detonation.Decides) detonation.Decide(GameObject, m_uuid);
+        if (MatchAuthority.DecidesHere) detonation.Decide(GameObject, m_uuid);
     }
 
     protected override void OnDestroyed()

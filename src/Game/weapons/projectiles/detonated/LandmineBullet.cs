@@ -5,6 +5,7 @@ using Ragbrawl.Engine.Physics;
 using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Net.Client;
 
 namespace Ragbrawl.Game.Weapons;
 
@@ -70,7 +71,7 @@ public sealed class LandmineBullet : BulletBase, IContactListener
 
     private void Detonate()
     {
-        if (Detonation.Decides) detonation.Decide(GameObject, m_uuid);
+        if (MatchAuthority.DecidesHere) detonation.Decide(GameObject, m_uuid);
     }
 
     /// <summary>A mine that reaches its lifetime ends with neither effect nor blast.</summary>
