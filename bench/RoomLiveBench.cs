@@ -20,7 +20,9 @@ public static class RoomLiveBench
     private const double CpuGoal = 0.05;
     private const double PrivateGoalMiB = 30;
     private const double AllocationGoalKiB = 100;
-    private const double RegisterGoalSeconds = 2;
+    // The room server's own waits: the lobby channel's first try 1 s after start, then more than 5 s of
+    // frames after the master login before the first lobby login and registration; half a second for the rest.
+    private const double RegisterGoalSeconds = 1 + 5 + 0.5;
     private const string Secret = "room-live-bench-credential";
 
     public static void Run() => LiveStack.InWorkFolder("ragbrawl-room-live", RunIn);
