@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Desktop;
+using Ragbrawl.Engine.Net;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Game.Core;
@@ -76,6 +77,7 @@ public static class Program
         using var host = new HeadlessHost();
         host.Name = "server";
         host.Log.EchoToConsole = true;
+        PortBase.FromEnvironmentInto(host);
         if (options.Font != null) host.Settings["font"] = options.Font;
         if (options.NoRoomTickets) host.Settings[Ragbrawl.Game.Net.RoomServer.RoomTicketGate.Setting] = Ragbrawl.Game.Net.RoomServer.RoomTicketGate.Off;
 
@@ -101,6 +103,7 @@ public static class Program
     {
         using var host = new DesktopHost();
         host.Log.EchoToConsole = true;
+        PortBase.FromEnvironmentInto(host);
         if (options.Font != null) host.Settings["font"] = options.Font;
         host.MaxFrames = options.Frames;
         host.ScreenshotPath = options.Screenshot;

@@ -196,7 +196,7 @@ public class RoomWatchScriptTests
             runDir = newRunFolder ? Path.Combine(dir.FullName, "rooms", "run") : dir.FullName;
             string fake = Path.Combine(dir.FullName, "room-server.sh");
             File.WriteAllText(fake, StandInRoomServer);
-            var psi = new ProcessStartInfo(ownTerminal ? "setsid" : "bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var psi = (new ProcessStartInfo(ownTerminal ? "setsid" : "bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false }).Cleared();
             if (ownTerminal) psi.ArgumentList.Add("bash");
             string p = port.ToString(CultureInfo.InvariantCulture);
             if (inBackground)
