@@ -11,38 +11,36 @@ namespace Ragbrawl.Game.Tests.RoomServerProcess;
 [Collection(ProcessWideCollection.Name)]
 public class ShellPortsTests
 {
-    [Fact]
-    public void A_room_server_made_in_this_process_registers_on_the_ports_it_was_given_whatever_base_the_shell_exported()
-    {
-        string? before = Environment.GetEnvironmentVariable(PortBase.EnvironmentVariable);
-        // A base whose ports hold nothing of this test.
-        Environment.SetEnvironmentVariable(PortBase.EnvironmentVariable, "43500");
-        try
-        {
-            using var kit = new ProcessKit();
-            kit.StartRegistered();
-            Assert.Equal(kit.Master.PublicEndpoint.Port.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                kit.Lobby.On(1).First(f => f.Type == 0).Member("port"));
-            Assert.False(kit.LogHas(PortBase.EnvironmentVariable));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(PortBase.EnvironmentVariable, before);
-        }
-    }
+    // A base whose ports hold nothing of these tests.
+    private const string ShellBase = "43500";
 
     [Fact]
-    public void A_players_host_made_in_this_process_keeps_the_packaged_web_ports_whatever_base_the_shell_exported()
+    public void A_room_server_made_in_this_process_registers_on_the_ports_it_was_given_whatever_base_the_shell_exported() => WithShellBase(() =>
+    {
+        using var kit = new ProcessKit();
+        kit.StartRegistered();
+        Assert.Equal(kit.Master.PublicEndpoint.Port.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            kit.Lobby.On(1).First(f => f.Type == 0).Member("port"));
+        Assert.False(kit.LogHas(PortBase.EnvironmentVariable));
+    });
+
+    [Fact]
+    public void A_players_host_made_in_this_process_keeps_the_packaged_web_ports_whatever_base_the_shell_exported() => WithShellBase(() =>
+    {
+        using var host = new TestHost();
+        host.Run(WebService.LoadPackagedSettings);
+        // The packaged addresses, on their own ports.
+        Assert.NotNull(host.Run(() => WebService.ByName("list.json")));
+        Assert.DoesNotContain(host.Settings.Values, v => v.Contains(":" + ShellBase, StringComparison.Ordinal));
+    });
+
+    private static void WithShellBase(Action test)
     {
         string? before = Environment.GetEnvironmentVariable(PortBase.EnvironmentVariable);
-        Environment.SetEnvironmentVariable(PortBase.EnvironmentVariable, "43500");
+        Environment.SetEnvironmentVariable(PortBase.EnvironmentVariable, ShellBase);
         try
         {
-            using var host = new TestHost();
-            host.Run(WebService.LoadPackagedSettings);
-            // The packaged addresses, on their own ports.
-            Assert.NotNull(host.Run(() => WebService.ByName("list.json")));
-            Assert.DoesNotContain(host.Settings.Values, v => v.Contains(":43500", StringComparison.Ordinal));
+            test();
         }
         finally
         {
