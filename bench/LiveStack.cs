@@ -50,6 +50,12 @@ public sealed class LiveStack : IDisposable
 
     public double RegisterSeconds { get; private set; }
 
+    /// <summary>
+    /// Seconds from the room server's first frame (its "Room server running" line, once the runtime has started and
+    /// the game's start-up has run) to its registration, by the two lines' own times; null when either has none.
+    /// </summary>
+    public double? RegisterSinceRunningSeconds { get; private set; }
+
     public Uri Relay => new("ws://127.0.0.1:" + (int)Net["zhongzhuanprot"]! + RelayStandIn.Path);
 
     /// <summary>Runs <paramref name="run"/> with a fresh work folder under the temporary folder and the invariant culture; the folder goes after.</summary>
@@ -118,10 +124,17 @@ public sealed class LiveStack : IDisposable
             stack.Dispose();
             return null;
         }
+        // Written before the registration, so already there.
+        if (LineTime(server.WaitForLine("Room server running at", TimeSpan.FromSeconds(1))) is { } running && LineTime(registered) is { } done)
+            stack.RegisterSinceRunningSeconds = (done - running).TotalSeconds;
         stack.RoomPort = int.Parse(ListeningLine.Match(listening!).Groups[1].Value, CultureInfo.InvariantCulture);
         stack.RoomId = int.Parse(RegisteredLine.Match(registered!).Groups[1].Value, CultureInfo.InvariantCulture);
         return stack;
     }
+
+    // A log line starts with its UTC time ("2026-12-20T15:28:41.397Z INFO  …").
+    private static DateTime? LineTime(string? line) =>
+        line != null && line.Length > 24 && DateTime.TryParse(line[..24], CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out DateTime t) ? t : null;
 
     /// <summary>scripts/room-server.env's settings (KEY=VALUE lines; # starts a comment).</summary>
     internal static IEnumerable<(string Key, string Value)> RoomServerSettings(string root)

@@ -8,7 +8,8 @@ namespace Ragbrawl.Bench;
 /// What one room costs its operator, measured live: the stand-in services and a real room-server process
 /// (Release builds, ports of their own), eight headless players joined through the relay as apps join, one
 /// match for RAGBRAWL_LIVE_SECONDS (60) after a warm-up. Prints the room server's time to its lobby
-/// registration, its CPU share per thread, resident, proportional and private memory, GC heap and allocation
+/// registration (from its process start, and from its first frame against the goal of its own two waits, 1 s and 5 s,
+/// plus half a second), its CPU share per thread, resident, proportional and private memory, GC heap and allocation
 /// rate (when dotnet-counters is installed), threads, bytes per player per second each way, the rooms per
 /// machine that CPU and memory each allow, and the relay's CPU beside it. Fails when a player is not in.
 /// RAGBRAWL_LIVE_APP names another build of the app to run as the room server.
@@ -20,7 +21,9 @@ public static class RoomLiveBench
     private const double CpuGoal = 0.05;
     private const double PrivateGoalMiB = 30;
     private const double AllocationGoalKiB = 100;
-    private const double RegisterGoalSeconds = 2;
+    // The room server's own waits: the lobby channel's first try 1 s after start, then more than 5 s of
+    // frames after the master login before the first lobby login and registration; half a second for the rest.
+    private const double RegisterGoalSeconds = 1 + 5 + 0.5;
     private const string Secret = "room-live-bench-credential";
 
     public static void Run() => LiveStack.InWorkFolder("ragbrawl-room-live", RunIn);
@@ -45,8 +48,11 @@ public static class RoomLiveBench
         using LiveStack? stack = LiveStack.Start(work, "room-live", Secret, string.IsNullOrEmpty(otherApp) ? null : Path.GetFullPath(otherApp), operatorSettings, "--server");
         if (stack == null) return;
         LiveProcess services = stack.Services, server = stack.Server;
-        Console.Out.WriteLine($"room server start-up: listening {stack.ListenSeconds:0.00} s, registered with the lobby {stack.RegisterSeconds:0.00} s after its process started " +
-                              $"(goal {RegisterGoalSeconds} s: {(stack.RegisterSeconds <= RegisterGoalSeconds ? "met" : "missed")}; machine shared)");
+        // The waits count from the room server's first frame; the runtime's own start comes before it.
+        string sinceRunning = stack.RegisterSinceRunningSeconds is { } r
+            ? $"{r:0.00} s after its first frame (goal {RegisterGoalSeconds} s: {(r <= RegisterGoalSeconds ? "met" : "missed")}; machine shared)"
+            : "its first frame's time not in the log";
+        Console.Out.WriteLine($"room server start-up: listening {stack.ListenSeconds:0.00} s, registered with the lobby {stack.RegisterSeconds:0.00} s after its process started, " + sinceRunning);
 
         // Idle first: the room as it waits for players, once its start-up compilation has settled.
         await Task.Delay(TimeSpan.FromSeconds(10)).ConfigureAwait(false);

@@ -91,8 +91,8 @@ other_apps() {
 # this run keeps the build they run, which is also the one the room server it joins speaks.
 bash scripts/setup.sh --no-build
 services_dll="$root/src/LocalServices/bin/Release/net10.0/ragbrawl-services.dll"
-# The app is published ReadyToRun into a folder of its own: compiled ahead, the room server registers
-# with the lobby in about 1.5 s instead of 2.2 s and the window comes up sooner.
+# The app is published ReadyToRun into a folder of its own: compiled ahead, the room server's start-up
+# before its two waits is shorter and the window comes up sooner.
 app_out="$root/src/App/bin/Release/play"
 app_dll="$app_out/ragbrawl.dll"
 # Players run Release builds (a Debug window does not hold its frame rate); the tests keep theirs. The

@@ -26,6 +26,9 @@ suite_home=$(mktemp -d)
 trap 'rm -f "$log"; rm -rf "$suite_home"' EXIT
 export XDG_CONFIG_HOME="$suite_home/config" XDG_DATA_HOME="$suite_home/data"
 mkdir -p "$XDG_CONFIG_HOME" "$XDG_DATA_HOME"
+# Nor does it run with what a player exported for his own game (a second clone's port base, his data
+# folder, touch controls, font, lobby credential): each test gives its hosts and processes what they need.
+unset RAGBRAWL_PORTS RAGBRAWL_DATA_DIR RAGBRAWL_PID_FILE RAGBRAWL_TOUCH RAGBRAWL_FONT RAGBRAWL_LOBBY_SECRET RAGBRAWL_WEAPON_PANEL
 
 # A hung test is stopped after 15 minutes instead of eating the whole CI budget. The test projects
 # run one after another (-m:1): their loopback and timing tests are steadier without the others' load.

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Desktop;
+using Ragbrawl.Engine.Net;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Game.Core;
@@ -76,6 +77,7 @@ public static class Program
         using var host = new HeadlessHost();
         host.Name = "server";
         host.Log.EchoToConsole = true;
+        PortBase.FromEnvironmentInto(host);
         if (options.Font != null) host.Settings["font"] = options.Font;
         if (options.NoRoomTickets) host.Settings[Ragbrawl.Game.Net.RoomServer.RoomTicketGate.Setting] = Ragbrawl.Game.Net.RoomServer.RoomTicketGate.Off;
 
@@ -101,6 +103,7 @@ public static class Program
     {
         using var host = new DesktopHost();
         host.Log.EchoToConsole = true;
+        PortBase.FromEnvironmentInto(host);
         if (options.Font != null) host.Settings["font"] = options.Font;
         host.MaxFrames = options.Frames;
         host.ScreenshotPath = options.Screenshot;
@@ -167,10 +170,10 @@ public static class Program
     });
 
     // --room: a manual match on one machine. The room link always goes through the relay; without a lobby
-    // to name it, the relay port of the packaged "net.json" is used.
+    // to name it, the relay of the packaged "net.json" is used, on the stack's own port when a port base is set.
     private static void JoinRoom(GameHost host, AppOptions options) => host.Run(() =>
     {
-        if (CommonConstants.zhongzhuanport <= 0 && PackagedRelayPort() is { } relay) CommonConstants.zhongzhuanport = relay;
+        LoginServerMgr.UsePackagedLobby();
         Account account = Account.getMe();
         account.setPlayId(options.PlayId!.Value);
         account.setPlayerName(options.PlayerName ?? AppOptions.DefaultRoomPlayerName);
@@ -183,19 +186,6 @@ public static class Program
         Seams.Match.EnsureNetworkPump(true);
         pClientMgr.getMe().connectPServer(options.RoomHost!, options.RoomPort, options.RoomHost!, options.RoomPort);
     });
-
-    private static int? PackagedRelayPort()
-    {
-        try
-        {
-            string text = FileMgr.readFile("net.json");
-            return string.IsNullOrEmpty(text) ? null : JObject.Parse(text).Value<int?>("zhongzhuanprot");
-        }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidCastException or OverflowException)
-        {
-            return null;
-        }
-    }
 
     // The signal is taken (no default termination); the loop ends at its next frame.
     private static PosixSignalRegistration OnStopSignal(PosixSignal signal, Action stop) =>

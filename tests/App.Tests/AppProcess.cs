@@ -77,12 +77,12 @@ internal static class AppProcess
     private static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? env, string? dll, string dataHome,
         Action<Process>? started = null, Action<string>? line = null)
     {
-        var psi = new ProcessStartInfo(DotnetHost)
+        ProcessStartInfo psi = new ProcessStartInfo(DotnetHost)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-        };
+        }.Cleared();
         psi.ArgumentList.Add(dll ?? AppDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = dataHome;

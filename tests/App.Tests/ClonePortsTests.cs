@@ -11,14 +11,14 @@ namespace Ragbrawl.App.Tests;
 /// <summary>
 /// Two local stacks side by side, as two clones of the game on one machine run them: each is given its own port
 /// base (one by the stand-ins' --ports, one by the environment variable) and the packaged files stay as they are.
-/// Each stack's room server registers with its own lobby and master, and each window's server list names its
-/// own stack's lobby and relay.
+/// Each stack's room server registers with its own lobby and master, each window's server list names its
+/// own stack's lobby and relay, and a window that joins a room with --room goes through its own stack's relay.
 /// </summary>
 [Collection(RoomServerProcesses.Name)]
 public class ClonePortsTests
 {
     [Fact]
-    public void Two_stacks_on_their_own_port_bases_run_side_by_side_and_each_window_is_handed_its_own_stack()
+    public void Two_stacks_on_their_own_port_bases_run_side_by_side_and_each_window_is_handed_its_own_stack_and_relay()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Fail("No DISPLAY: window tests need an X display. Run them under xvfb-run -a (scripts/test.sh does).");
@@ -44,7 +44,8 @@ public class ClonePortsTests
 
                 // The room server and the window of the packaged build, told only the base.
                 var own = new Dictionary<string, string> { [PortBase.EnvironmentVariable] = text };
-                Process server = StandInServices.Launch(AppProcess.AppDll, own, out StringBuilder roomOut, "--server");
+                // Without tickets, so that a window can also join it with --room.
+                Process server = StandInServices.Launch(AppProcess.AppDll, own, out StringBuilder roomOut, "--server", "--no-room-tickets");
                 processes.Add(server);
                 string dataHome = AppProcess.FreshDataHome(AppProcess.AppDll);
                 dataHomes.Add(dataHome);
@@ -67,6 +68,23 @@ public class ClonePortsTests
                 Assert.Equal(b + PortBase.LobbyWebOffset, Number(list, "httpport"));
                 Assert.Equal(b + PortBase.RelayOffset, Number(list, "zhongzhuanport"));
                 Assert.Contains("127.0.0.1:" + (b + PortBase.WebOffset) + "/dorvanketilsoma/", list, StringComparison.Ordinal);
+            }
+
+            // A window joining each room by hand, told only its stack's base, reaches that room through its own relay.
+            for (int i = 0; i < stacks.Count; i++)
+            {
+                (int b, _, StringBuilder roomOut, _, Process server, _) = stacks[i];
+                string dataHome = AppProcess.FreshDataHome(AppProcess.AppDll);
+                dataHomes.Add(dataHome);
+                var env = new Dictionary<string, string> { [PortBase.EnvironmentVariable] = b.ToString(CultureInfo.InvariantCulture), ["XDG_DATA_HOME"] = dataHome };
+                string room = "127.0.0.1:" + (b + PortBase.RoomServerOffset).ToString(CultureInfo.InvariantCulture);
+                string playId = (801 + i).ToString(CultureInfo.InvariantCulture);
+                Process joiner = StandInServices.Launch(AppProcess.AppDll, env, out StringBuilder joinerOut, "--room", room, "--playid", playId);
+                processes.Add(joiner);
+                Assert.True(StandInServices.WaitFor(joinerOut, "连接代理 websocket : ", joiner), "the --room window of " + b + " dialled no relay:\n" + Text(joinerOut));
+                Assert.Matches("连接代理 websocket : ws://127\\.0\\.0\\.1:" + (b + PortBase.RelayOffset) + "/", Text(joinerOut));
+                Assert.True(StandInServices.WaitFor(roomOut, "handle PServer Login", server), "the --room window of " + b + " did not reach its room:\n"
+                    + Text(joinerOut) + "\n--- room server\n" + Text(roomOut));
             }
         }
         finally

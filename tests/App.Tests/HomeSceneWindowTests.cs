@@ -19,10 +19,11 @@ public class HomeSceneWindowTests
 
             // The camera follows the local figure, so its light limbs stand around the middle column,
             // upright: bright pixels above and below the screen's middle row, none far to the sides. The
-            // home screen's top bar (the top fifth) and side buttons (the right seventh) are left out.
+            // home screen's top bar (the top fifth), side buttons (the right seventh) and props panel (the
+            // left eighth, whose "Clear" caption alone is a tenth of the figure's pixels) are left out.
             int bright = 0, upper = 0, far = 0;
             for (int y = png.Height / 5; y < png.Height; y++)
-            for (int x = 0; x < png.Width * 6 / 7; x++)
+            for (int x = png.Width / 8; x < png.Width * 6 / 7; x++)
             {
                 int c = png.At(x, y);
                 if (((c >> 16) & 255) < 200 || ((c >> 8) & 255) < 200 || (c & 255) < 180) continue;

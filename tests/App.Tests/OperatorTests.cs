@@ -35,7 +35,7 @@ public partial class OperatorTests
         // A shell's background job starts with SIGINT ignored, and an ignored signal stays ignored in the
         // children (the runtime then never hands it to the room server): the test run may be such a job, so
         // the room server is started with both signals back at their defaults (perl is always on Debian).
-        var psi = new ProcessStartInfo("perl") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = (new ProcessStartInfo("perl") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false }).Cleared();
         psi.ArgumentList.Add("-e");
         psi.ArgumentList.Add("$SIG{INT} = 'DEFAULT'; $SIG{TERM} = 'DEFAULT'; exec { $ARGV[0] } @ARGV or die \"exec: $!\\n\";");
         psi.ArgumentList.Add(DotnetHost);
@@ -74,7 +74,7 @@ public partial class OperatorTests
     public async Task The_play_script_says_there_is_no_display_and_fails_instead_of_running_unseen()
     {
         string root = RepositoryRoot();
-        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
+        var psi = (new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root }).Cleared();
         psi.ArgumentList.Add(Path.Combine(root, "scripts", "play.sh"));
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -102,7 +102,7 @@ public partial class OperatorTests
             Directory.CreateDirectory(runDir);
             await File.WriteAllTextAsync(Path.Combine(runDir, "roomserver.pid"), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-            var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
+            var psi = (new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root }).Cleared();
             psi.ArgumentList.Add(Path.Combine(root, "scripts", "play.sh"));
             psi.ArgumentList.Add("--cave");
             psi.ArgumentList.Add("keep-the-build");
@@ -140,7 +140,7 @@ public partial class OperatorTests
     /// <summary>The run folder play.sh keeps for the clone at <paramref name="clone"/> under the runtime folder <paramref name="runtime"/>.</summary>
     private static string RunFolder(string clone, string runtime)
     {
-        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, UseShellExecute = false };
+        var psi = (new ProcessStartInfo("bash") { RedirectStandardOutput = true, UseShellExecute = false }).Cleared();
         psi.ArgumentList.Add("-c");
         psi.ArgumentList.Add("source \"$0\" && run_folder \"$1\"");
         psi.ArgumentList.Add(Path.Combine(RepositoryRoot(), "scripts", "play-windows.sh"));

@@ -46,7 +46,7 @@ public class PlayScriptTests
     [Fact]
     public async Task A_new_window_takes_the_first_account_no_open_window_holds_and_a_restarted_window_is_waited_for()
     {
-        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = OperatorTests.RepositoryRoot() };
+        var psi = (new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = OperatorTests.RepositoryRoot() }).Cleared();
         psi.ArgumentList.Add("-c");
         psi.ArgumentList.Add(Script);
         using Process p = Process.Start(psi)!;

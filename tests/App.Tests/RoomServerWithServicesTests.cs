@@ -33,9 +33,8 @@ public class RoomServerWithServicesTests
         // A config folder of its own: the services make the credential there and the room server finds it.
         string config = Path.Combine(Path.GetTempPath(), "ragbrawl-e2e-config-" + Guid.NewGuid().ToString("N"));
         var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config, ["RAGBRAWL_LOBBY_SECRET"] = null };
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = (new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false }).Cleared();
         psi.Environment["XDG_CONFIG_HOME"] = config;
-        psi.Environment.Remove("RAGBRAWL_LOBBY_SECRET");
         psi.ArgumentList.Add(ServicesDll);
         psi.ArgumentList.Add("--net");
         psi.ArgumentList.Add(app.NetJson);

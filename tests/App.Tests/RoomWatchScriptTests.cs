@@ -13,6 +13,13 @@ public class RoomWatchScriptTests
 {
     private static readonly TimeSpan Bound = TimeSpan.FromMinutes(1);
 
+    /// <summary>
+    /// How long a watch may take to end once it should: it gives its room server up to 15 s of its own polls to
+    /// give the room up, and a loaded machine stretches each of the script's steps. The wait ends as the watch
+    /// does; the bound only stops a hung one.
+    /// </summary>
+    private static readonly TimeSpan EndBound = TimeSpan.FromMinutes(5);
+
     // Each start notes whether the lobby port answered at that moment. The first run exits with FIRST; later runs
     // exit with LATER, or with "wait" stay up until a stop signal. The stop is noted from the start on, so that a
     // stop right after the start note is seen too.
@@ -49,7 +56,7 @@ public class RoomWatchScriptTests
         // The last window closing stops the watch first (play.sh's cleanup): the room server goes with it, and
         // nothing starts it again.
         Assert.Equal(0, OperatorTests.kill(run.Process.Id, 15));
-        Assert.True(run.Process.WaitForExit(Bound), "the watch did not stop:\n" + run.Describe());
+        Assert.True(run.Process.WaitForExit(EndBound), "the watch did not stop:\n" + run.Describe());
         Assert.True(Until(() => run.Stops.Length == 1 && !IsAlive(server)), "the room server was left running:\n" + run.Describe());
         Assert.Equal(2, run.Starts.Length);
     }
@@ -68,7 +75,7 @@ public class RoomWatchScriptTests
         Assert.False(run.Process.HasExited);
 
         Assert.Equal(0, OperatorTests.kill(run.Process.Id, 15));
-        Assert.True(run.Process.WaitForExit(Bound), "the watch did not stop:\n" + run.Describe());
+        Assert.True(run.Process.WaitForExit(EndBound), "the watch did not stop:\n" + run.Describe());
         Assert.True(Until(() => run.Stops.Length == 1 && !IsAlive(server)), "the room server was left running:\n" + run.Describe());
     }
 
@@ -84,7 +91,7 @@ public class RoomWatchScriptTests
         using var lobby = new TcpListener(IPAddress.Loopback, 0);
         lobby.Start();
         using var run = new Watch(((IPEndPoint)lobby.LocalEndpoint).Port, first: code, later: "0");
-        Assert.True(run.Process.WaitForExit(Bound), "the watch did not end:\n" + run.Describe());
+        Assert.True(run.Process.WaitForExit(EndBound), "the watch did not end:\n" + run.Describe());
         Assert.True(run.Starts.Length == 1, "started again after exit " + code + ":\n" + run.Describe());
         Assert.DoesNotContain("lost its master link", run.Log, StringComparison.Ordinal);
     }
@@ -128,7 +135,7 @@ public class RoomWatchScriptTests
         Assert.True(Until(() => IsAlive(server)), run.Describe());
 
         Assert.Equal(0, OperatorTests.kill(run.WatchPid, 2));
-        Assert.True(run.Process.WaitForExit(Bound), "the watch did not end on SIGINT:\n" + run.Describe());
+        Assert.True(run.Process.WaitForExit(EndBound), "the watch did not end on SIGINT:\n" + run.Describe());
         Assert.True(Until(() => run.Stops.Length == 1 && !IsAlive(server)), "the room server was left running:\n" + run.Describe());
         Assert.Contains("stopped: the room server and the watch end", run.Log, StringComparison.Ordinal);
     }
@@ -144,7 +151,7 @@ public class RoomWatchScriptTests
 
         // A closed terminal hangs up its whole foreground job: the watch and the room server alike.
         Assert.Equal(0, OperatorTests.kill(-run.Process.Id, 1));
-        Assert.True(run.Process.WaitForExit(Bound), "the watch did not end on SIGHUP:\n" + run.Describe());
+        Assert.True(run.Process.WaitForExit(EndBound), "the watch did not end on SIGHUP:\n" + run.Describe());
         Assert.True(Until(() => !IsAlive(server)), "the room server was left running:\n" + run.Describe());
         Assert.True(run.Stops.Length == 1, "the room server did not get its stop:\n" + run.Describe());
         Assert.Contains("stopped: the room server and the watch end", run.Log, StringComparison.Ordinal);
@@ -196,7 +203,7 @@ public class RoomWatchScriptTests
             runDir = newRunFolder ? Path.Combine(dir.FullName, "rooms", "run") : dir.FullName;
             string fake = Path.Combine(dir.FullName, "room-server.sh");
             File.WriteAllText(fake, StandInRoomServer);
-            var psi = new ProcessStartInfo(ownTerminal ? "setsid" : "bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var psi = (new ProcessStartInfo(ownTerminal ? "setsid" : "bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false }).Cleared();
             if (ownTerminal) psi.ArgumentList.Add("bash");
             string p = port.ToString(CultureInfo.InvariantCulture);
             if (inBackground)

@@ -61,10 +61,8 @@ internal sealed class StandInServices : IDisposable
     /// <summary>As <see cref="Launch(string, out StringBuilder, string[])"/>, with variables of <paramref name="env"/> set (or replaced).</summary>
     public static Process Launch(string dll, IReadOnlyDictionary<string, string> env, out StringBuilder output, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = (new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false }).Cleared();
         psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
-        psi.Environment.Remove("RAGBRAWL_LOBBY_SECRET");
-        psi.Environment.Remove(Ragbrawl.Engine.Net.PortBase.EnvironmentVariable);
         foreach ((string k, string v) in env) psi.Environment[k] = v;
         psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);

@@ -22,9 +22,8 @@ public class WatchedRoomServerTests
     {
         using StandInServices services = StandInServices.Start(RoomServerWithServicesTests.ServicesDll);
         DirectoryInfo dir = Directory.CreateTempSubdirectory("ragbrawl-watched-");
-        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = (new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false }).Cleared();
         psi.Environment["XDG_CONFIG_HOME"] = StandInServices.ConfigHome;
-        psi.Environment.Remove("RAGBRAWL_LOBBY_SECRET");
         foreach (string a in (string[])[Path.Combine(OperatorTests.RepositoryRoot(), "scripts", "room-watch.sh"), dir.FullName, "1",
             "dotnet", services.AppDll, "--server", "--no-room-tickets"])
             psi.ArgumentList.Add(a);
@@ -73,9 +72,8 @@ public class WatchedRoomServerTests
         DirectoryInfo dir = Directory.CreateTempSubdirectory("ragbrawl-watched-");
         string watchPidFile = Path.Combine(dir.FullName, "watch.pid");
         // As an operator's script runs it: a background job of a non-interactive shell, which starts it with SIGINT ignored.
-        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = (new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false }).Cleared();
         psi.Environment["XDG_CONFIG_HOME"] = StandInServices.ConfigHome;
-        psi.Environment.Remove("RAGBRAWL_LOBBY_SECRET");
         foreach (string a in (string[])["-c", "\"$@\" & echo $! >\"" + watchPidFile + "\"; wait $!", "script",
             "bash", Path.Combine(OperatorTests.RepositoryRoot(), "scripts", "room-watch.sh"), dir.FullName, "1",
             "dotnet", services.AppDll, "--server"])

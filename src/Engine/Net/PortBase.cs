@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ragbrawl.Engine.Core;
 
 namespace Ragbrawl.Engine.Net;
 
@@ -6,6 +7,8 @@ namespace Ragbrawl.Engine.Net;
 /// One setting that moves every port of a local stack: the environment variable <see cref="EnvironmentVariable"/>
 /// (or the stand-ins' <c>--ports</c>) names a base, and each listener takes its place after it, so that a second
 /// clone of the game on one machine runs a stack of its own beside the first. Without it the packaged ports hold.
+/// A host reads it from its setting <see cref="Setting"/>, which the program copies from the environment at
+/// start: a host made inside another process (a test's) takes its ports from whoever made it, not from the shell.
 /// </summary>
 public static class PortBase
 {
@@ -58,6 +61,25 @@ public static class PortBase
         }
         value = v;
         return true;
+    }
+
+    /// <summary>The host setting that holds the base's text.</summary>
+    public const string Setting = "ports.base";
+
+    /// <summary>The base of the host's <see cref="Setting"/>; null when it is unset or not a base (<paramref name="error"/> then says why).</summary>
+    public static int? FromHost(GameHost? host, out string error)
+    {
+        string? text = host != null && host.Settings.TryGetValue(Setting, out string? s) ? s : null;
+        _ = TryParse(text, out int? value, out error);
+        return value;
+    }
+
+    /// <summary>Gives the host the base of <see cref="EnvironmentVariable"/>, unless it has one of its own already.</summary>
+    public static void FromEnvironmentInto(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (Environment.GetEnvironmentVariable(EnvironmentVariable) is { } text && !host.Settings.ContainsKey(Setting))
+            host.Settings[Setting] = text;
     }
 
     /// <summary>The base of <see cref="EnvironmentVariable"/>; null when it is unset or not a base (<paramref name="error"/> then says why).</summary>

@@ -15,8 +15,6 @@ public class StartupTests
     {
         using var kit = new ProcessKit();
         kit.StartRegistered();
-        // The login waits for no heartbeat: the first that finds the channel open may come after it.
-        Assert.True(kit.PumpUntil(() => kit.Lobby.On(1).Any(f => f.Type == 13)), "no heartbeat reached the lobby");
         IReadOnlyList<LobbyFrame> seen = kit.Lobby.On(1);
 
         Assert.Equal(12, seen[0].Type);
@@ -24,6 +22,8 @@ public class StartupTests
         int login = seen.ToList().FindIndex(f => f.Type == 0);
         int register = seen.ToList().FindIndex(f => f.Type == 1);
         Assert.InRange(login, 1, int.MaxValue);
+        // The login waits its 5 s after the master login: the heartbeats of those seconds come first.
+        Assert.Contains(seen.Take(login), f => f.Type == 13);
         Assert.True(register > login, "the registration came before the login");
 
         LobbyFrame l = seen[login];
@@ -73,27 +73,40 @@ public class StartupTests
     }
 
     [Fact]
-    public void The_lobby_login_and_registration_leave_on_the_frame_the_master_login_is_done()
+    public void The_first_lobby_login_and_registration_wait_5_s_of_frames_after_the_master_login_and_an_unanswered_one_is_not_sent_again()
     {
         using var kit = new ProcessKit();
+        // A lobby that answers neither the login nor the registration.
+        kit.Lobby.Override = f => f.Type is 0 or 1 ? "" : null;
         Assert.True(kit.PumpUntil(() => masterServerLogin.getMe().m_islogin), "the master login was not done");
-        double done = kit.Run(() => Time.GameTimeAsDouble);
-        // No more frames than the start-up step needs: the attempt waits for no timer.
-        kit.Host.RunFrames(1);
-        Assert.True(kit.Run(() => loginLoginServer.getMe().m_islogining || loginLoginServer.getMe().m_islogin),
-            "no lobby login left within a frame of the master login");
-        Assert.True(Wait.Until(() => kit.Lobby.Frames.Any(f => f.Type == 0) && kit.Lobby.Frames.Any(f => f.Type == 1)),
-            "the lobby saw no login and registration");
-        Assert.InRange(kit.Run(() => Time.GameTimeAsDouble) - done, 0.0, 0.1);
+        int Logins() => kit.Host.Log.Captured.Count(e => e.Message.StartsWith("websocket login", StringComparison.Ordinal));
+        // 20 frames a second; the frame whose physics step finished the master login may count already.
+        int frames = 0;
+        while (Logins() == 0 && frames < 200)
+        {
+            kit.Host.RunFrames(1);
+            frames++;
+        }
+        Assert.Equal(1, Logins());
+        Assert.InRange(frames, 99, 101);
+        Assert.True(kit.Run(() => RegRoomLoginServer.getMe().m_sending), "no registration left beside the login");
+        Assert.True(Wait.Until(() => kit.Lobby.Frames.Count(f => f.Type == 0) == 1 && kit.Lobby.Frames.Count(f => f.Type == 1) == 1),
+            "the lobby did not see the one login and registration");
+
+        // Each waits for its own answer: three more rounds of 5 s send nothing.
+        kit.Host.RunFrames(3 * 5 * 20 + 10);
+        Assert.Equal(1, Logins());
+        Assert.Equal(1, kit.Host.Log.Captured.Count(e => e.Message == "开始切换场景：ServerWaitScene"));
+        Assert.False(kit.LoggedIn);
     }
 
     [Fact]
-    public void A_lobby_that_never_opens_is_tried_on_the_first_frame_and_every_10_s_and_no_udp_server_is_made()
+    public void A_lobby_that_never_opens_is_tried_1_s_after_start_and_every_10_s_and_no_udp_server_is_made()
     {
         using var kit = new ProcessKit();
         kit.Lobby.Dispose();
         int Attempts() => kit.Host.Log.Captured.Count(e => e.Message.StartsWith("开始连接大厅 connect login server: ws://127.0.0.1:", StringComparison.Ordinal));
-        var checkpoints = new (double at, int attempts)[] { (0.05, 1), (9.9, 1), (10.2, 2), (19.9, 2), (20.2, 3) };
+        var checkpoints = new (double at, int attempts)[] { (0.9, 0), (1.1, 1), (10.9, 1), (11.2, 2), (20.9, 2), (21.2, 3) };
         foreach ((double at, int attempts) in checkpoints)
         {
             while (kit.Run(() => Time.GameTimeAsDouble) < at)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
+using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 
 namespace Ragbrawl.Game.Core;
@@ -45,7 +46,7 @@ public static partial class CommonConstants
             problem = Problem(ex.Message);
             return false;
         }
-        int? portBase = PortBase.FromEnvironment(out string baseError);
+        int? portBase = PortBase.FromHost(GameHost.CurrentOrNull, out string baseError);
         if (baseError.Length > 0)
         {
             logMgr.warn(PortBase.EnvironmentVariable + ": " + baseError);

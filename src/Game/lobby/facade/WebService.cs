@@ -54,10 +54,10 @@ public static class WebService
         }
     }
 
-    /// <summary>The port base of <see cref="PortBase.EnvironmentVariable"/>; null when unset, and when it is no base (then logged).</summary>
+    /// <summary>The host's port base (<see cref="PortBase.Setting"/>); null when unset, and when it is no base (then logged).</summary>
     public static int? PortBaseSetting()
     {
-        int? value = PortBase.FromEnvironment(out string error);
+        int? value = PortBase.FromHost(GameHost.CurrentOrNull, out string error);
         if (error.Length > 0) logMgr.warn(PortBase.EnvironmentVariable + ": " + error + "; the packaged ports are used");
         return value;
     }

@@ -14,8 +14,9 @@ namespace MasterServer;
 /// The room server's websocket to the lobby. Its socket's events (open, text, error, close) are queued
 /// whole, under the queue's lock, by the socket threads and applied here, once per frame, on the main
 /// thread, in the order they happened; events of a socket that has since been replaced are dropped.
-/// The channel is connected on the manager's first frame and checked every 10 s after; while it is down it
-/// is reconnected (1 s after a socket that had opened went). A lobby that closes the channel as a policy violation has refused the credential: that is
+/// The channel is checked 1 s after the manager is made and every 10 s after; while it is down it is
+/// reconnected (1 s after a socket that had opened went). A lobby that closes the channel as a policy
+/// violation has refused the credential: that is
 /// logged as such, the next try waits twice as long each time (from 10 s), and after
 /// <see cref="RefusalsBeforeExit"/> refusals in a row the process ends (<see cref="closeServer.ExitLobbyRefused"/>).
 /// One per host.
@@ -47,8 +48,8 @@ public sealed class websocketMgr
     /// <summary>Events waiting for the main thread; guarded by its own lock.</summary>
     public readonly Queue<WebSocketEvent> m_Queue_msg = new();
 
-    /// <summary>Seconds to the next connection check; the first is on the first frame.</summary>
-    public float m_time_login;
+    /// <summary>Seconds to the next connection check; the first is 1 s after the manager is made.</summary>
+    public float m_time_login = FirstCheckSeconds;
 
     /// <summary>Refusals of the credential since the lobby last gave a server id.</summary>
     public int m_refusals;
@@ -194,7 +195,7 @@ public sealed class websocketMgr
                     refused();
                     break;
                 }
-                // A socket that had opened and went: start again 1 s later. A failed
+                // A socket that had opened and went: start again as a fresh manager does, 1 s later. A failed
                 // attempt keeps the 10 s rhythm of the checks.
                 if (e.WasOpen)
                 {

@@ -10,8 +10,8 @@ namespace PSERVER;
 /// The room server's start-up: at creation it switches the process to server mode, reads "net.json" and
 /// makes the network pump; each frame it runs the start-up step (<see cref="loop_Init"/>), then the lobby
 /// channel and its registry. The start-up goes: lobby channel open → server id → UDP server → master
-/// link connected → master login (public endpoint) → the lobby login and the room registration at once, then
-/// again every 5 s until the lobby answers the login. It lives across scene changes.
+/// link connected → master login (public endpoint) → every 5 s the lobby login and the room registration,
+/// until the lobby answers the login. It lives across scene changes.
 /// </summary>
 public sealed class ServerMgr : Singleton<ServerMgr>
 {
@@ -19,10 +19,10 @@ public sealed class ServerMgr : Singleton<ServerMgr>
     public const float LoginEverySeconds = 5f;
 
     /// <summary>
-    /// Seconds of frame time summed since the last lobby login and registration attempt; it starts full, so
-    /// the first attempt goes as soon as the master login is done.
+    /// Seconds of frame time summed since the last lobby login and registration attempt; it starts empty, so
+    /// the first attempt waits its 5 s after the master login too.
     /// </summary>
-    public float m_time_loop = LoginEverySeconds;
+    public float m_time_loop;
 
     /// <summary>The network pump (UDP server, room tick, master link).</summary>
     public RoomServerLoop? m_loop;
