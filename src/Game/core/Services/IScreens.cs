@@ -66,7 +66,7 @@ public interface IScreens
     /// <summary>True while the in-match HUD is on the screen stack.</summary>
     bool IsFightHudOpen { get; }
 
-    /// <summary>Shows the floating one-line tip for a moment (for example a mid-match joiner's "Player … Join！").</summary>
+    /// <summary>Shows the floating one-line tip for a moment (for example a mid-match joiner's "Player … joined the game!").</summary>
     void ShowTip(string text);
 
     /// <summary>Shows a chat bubble with the text over the figure of <paramref name="playid"/>.</summary>
