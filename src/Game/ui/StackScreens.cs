@@ -19,9 +19,18 @@ public sealed class StackScreens : IScreens
     public void ShowNotice(string text, Action? onOk)
     {
         logMgr.log(text);
+        // The app is about to start again: the restart box keeps its words and its OK.
+        if (ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext) is { } open && open.GetComponent<KeepOnTop>() != null) return;
         ui_messageBox2? box = ui_messageBox2.getMe();
         box?.setString(text);
         if (onOk != null) box?.setCallBackFunc_ok(() => onOk());
+    }
+
+    public void ShowRestartNotice(string text, Action onOk)
+    {
+        ShowNotice(text, onOk);
+        if (ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext) is { } box && box.GetComponent<KeepOnTop>() == null)
+            box.GameObject.AddComponent<KeepOnTop>().Context = ui_messageBox2._ReloadingRoomUIContext;
     }
 
     public void ShowNoticeBox2(string text) => ShowNotice(text);

@@ -314,7 +314,22 @@ public class ScreensMatchTests
         int[] maps = ChangeMaps(m);
         Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
         a.Expect(() => Banner() == "Bob", "Alice's game-over banner");
-        Assert.True(m.PumpUntil(() => ChangeMaps(m)[0] > maps[0] && alice.Scene == m.ServerScene, paced: true), m.AllLogs());
+        // All the while the banner shows, the box is drawn over it, its message readable.
+        int covered = 0, seen = 0;
+        void Look()
+        {
+            (bool banner, bool under) = alice.Run(() => (Banner() != null, BoxUnderBanner()));
+            if (banner) seen++;
+            if (under) covered++;
+        }
+        Look();
+        Assert.True(m.PumpUntil(() =>
+        {
+            Look();
+            return ChangeMaps(m)[0] > maps[0] && alice.Scene == m.ServerScene;
+        }, paced: true), m.AllLogs());
+        Assert.True(seen > 0, "the banner was never seen");
+        Assert.True(covered == 0, $"the banner covered the box {covered} of {seen} times it was looked at");
         a.Expect(() => !ScenesMgr.Instance.InitPending && ui_fightRoom.getMe() != null, "Alice's next map started");
         m.RunFor(1);
 
@@ -552,6 +567,15 @@ public class ScreensMatchTests
         ui_roomlist.getMe()?.roomdatas.FirstOrDefault(r => r.HasRoom && r.ShownRoomId == room);
 
     // The banner's text while it is up; none otherwise (its own getMe would open it).
+    // The notice box and the banner both open, the banner drawn after (over) the box.
+    private static bool BoxUnderBanner()
+    {
+        GameObject? box = ContextManager.Instance.getUiByType(ui_messageBox2._ReloadingRoomUIContext)?.Instance;
+        GameObject? banner = ContextManager.Instance.getUiByType(ui_shengli._ReloadingRoomUIContext)?.Instance;
+        return box.Exists() && banner.Exists() && box!.Transform.Parent == banner!.Transform.Parent
+            && banner.Transform.GetSiblingIndex() > box.Transform.GetSiblingIndex();
+    }
+
     private static string? Banner() => ui_shengli.Isshow ? EngineObject.FindObjectOfType<ui_shengli>()?._messageBox?.Text : null;
 
     internal static Ragbrawl.Game.Character.player? Figure(int playid) => pClientRoomMgr.Find(playid);

@@ -19,6 +19,12 @@ public interface IScreens
     /// <summary>Opens the one-button notice box with the text; pressing its OK runs <paramref name="onOk"/> and then closes it (null: only closes).</summary>
     void ShowNotice(string text, Action? onOk);
 
+    /// <summary>
+    /// The notice box whose OK starts the app again (<paramref name="onOk"/>): it stays over every screen and
+    /// overlay that opens after it, and no later notice takes its place.
+    /// </summary>
+    void ShowRestartNotice(string text, Action onOk) => ShowNotice(text, onOk);
+
     /// <summary>Opens the second one-button notice box (the in-match one, for example the idle warning) with the text.</summary>
     void ShowNoticeBox2(string text);
 
