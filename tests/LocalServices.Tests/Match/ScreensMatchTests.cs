@@ -403,6 +403,38 @@ public class ScreensMatchTests
         Assert.True(m.PumpUntil(() => m.Services.PlayerStore.Progress(aliceId).gold > before, paced: true), "no reward booked\n" + m.AllLogs());
         string held = Digits(m.Services.PlayerStore.Progress(aliceId).gold);
         a.Expect(() => EngineObject.FindObjectOfType<PlayerDataUI>()?.playerCold?.Text == held, "the lobby's gold " + held + " on Alice's home bar");
+        HomeSaysWhyAndShowsTheLobbysStamina(m, a, aliceId);
+    }
+
+    // Out of stamina at Home: a notice says why she left, and the top bar shows the stamina the lobby holds.
+    private static void HomeSaysWhyAndShowsTheLobbysStamina(MatchLoopback m, ScreenHands a, int id)
+    {
+        a.Expect(() => Notice() == ScreenKit.Tr(pClientMsgGameOver.NoStaminaLeftText), "the notice of why she left");
+        (int free, int bought, _) = m.Services.PlayerStore.Stamina(id);
+        string held = Digits(free + bought);
+        a.Expect(() => EngineObject.FindObjectOfType<PlayerDataUI>()?.playertili?.Text == held, "the lobby's stamina " + held + " on the home bar");
+        a.Press(() => ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext)!.GetComponentInChildren<UIButton>());
+        a.Expect(() => HomeWithNoBox(), "Home with the notice answered");
+    }
+
+    // The lobby's stamina goes to 0 while Alice plays (her app still counts what she had): the next map's spend is
+    // refused, and at that map's game over she leaves, is told why, and Home shows the lobby's 0.
+    [Fact]
+    public async Task Stamina_gone_at_the_lobby_mid_match_the_next_game_over_sends_the_player_Home_and_says_why()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        int aliceId = alice.PlayId, bobId = bob.PlayId;
+        MeetInAnOpenRoom(m, a, b);
+        (int free, int bought, _) = m.Services.PlayerStore.Stamina(aliceId);
+        Assert.True(m.Services.PlayerStore.SpendStamina(aliceId, free + bought).ok);
+        Assert.True(alice.Run(() => Account.getMe().m_tili) > 0, "her app already knew");
+
+        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the next map with both standing");
+        Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
+        Assert.True(m.PumpPlayersUntil(() => alice.Run(() => SceneManager.ActiveSceneName == "Home" && ui_MainScene.getMe() != null)),
+            "Alice did not go Home for lack of stamina\n" + m.AllLogs());
+        HomeSaysWhyAndShowsTheLobbysStamina(m, a, aliceId);
     }
 
     // Alice (the first app) makes an open room from the room list; Bob finds it in his and joins from its row. He
