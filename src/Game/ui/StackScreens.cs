@@ -19,9 +19,18 @@ public sealed class StackScreens : IScreens
     public void ShowNotice(string text, Action? onOk)
     {
         logMgr.log(text);
+        // The app is about to start again: the restart box keeps its words and its OK.
+        if (ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext) is { } open && open.GetComponent<KeepOnTop>() != null) return;
         ui_messageBox2? box = ui_messageBox2.getMe();
         box?.setString(text);
         if (onOk != null) box?.setCallBackFunc_ok(() => onOk());
+    }
+
+    public void ShowRestartNotice(string text, Action onOk)
+    {
+        ShowNotice(text, onOk);
+        if (ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext) is { } box && box.GetComponent<KeepOnTop>() == null)
+            box.GameObject.AddComponent<KeepOnTop>().Context = ui_messageBox2._ReloadingRoomUIContext;
     }
 
     public void ShowNoticeBox2(string text) => ShowNotice(text);
@@ -45,10 +54,32 @@ public sealed class StackScreens : IScreens
             box.PressCancel();
             return true;
         }
-        if (ui_roomlist.getMe() == null) return false;
+        if (ui_roomlist.getMe() != null)
+        {
+            ui_roomlist.BackKey();
+            return true;
+        }
+        // Any other screen the player opened over the scene closes: Create room and Search close the list
+        // under them, so the list's own rule no longer sees them.
+        if (ContextManager.Instance.getTopUi() is not { } top || BackKeyLeavesOpen.Contains(top._BaseContext)) return false;
         ui_roomlist.BackKey();
         return true;
     }
+
+    /// <summary>
+    /// The screens the back key leaves alone: the scene's own (home screen, match HUD, login), what the match
+    /// shows by itself, the connecting and loading overlays, and the notice box, whose OK carries the flow on.
+    /// </summary>
+    private static readonly HashSet<BaseContext> BackKeyLeavesOpen = new(ReferenceEqualityComparer.Instance)
+    {
+        ui_MainScene._ReloadingRoomUIContext, ui_fightRoom._ReloadingRoomUIContext, ui_shengli._ReloadingRoomUIContext,
+        ui_settle._ReloadingRoomUIContext, ui_spark._ReloadingRoomUIContext,
+        ui_messageBox2._ReloadingRoomUIContext, ui_TextTip._ReloadingRoomUIContext, ui_FadeUI._ReloadingRoomUIContext,
+        ui_netConnecting._ReloadingRoomUIContext, ui_netConnecting_4v4._ReloadingRoomUIContext, ui_Loading._ReloadingRoomUIContext,
+        ui_mask._ReloadingRoomUIContext, ui_GameLogin._ReloadingRoomUIContext, ui_ChooseServer._ReloadingRoomUIContext,
+        ui_ConfirmLogin._ReloadingRoomUIContext, UI_talvorxieyi._ReloadingRoomUIContext, UI_LoginName._ReloadingRoomUIContext,
+        ui_Tutorial._ReloadingRoomUIContext, ui_yindao._ReloadingRoomUIContext,
+    };
 
     public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => ContextManager.Instance.OnlyNamedOpen(screenKeys);
 

@@ -9,7 +9,7 @@ public class LanguagePiecesTests
     // labels put together with values
     [InlineData("房间号:4096", E_LanguageType.English, "Room ID:4096")]
     [InlineData("小明使用了巨化药剂,下一回合生效", E_LanguageType.English, "小明 used a giant potion, it takes effect next round")]
-    [InlineData("玩家 Alice 加入了游戏！", E_LanguageType.English, "Player Alice Join！")]
+    [InlineData("玩家 Alice 加入了游戏！", E_LanguageType.English, "Player Alice joined the game!")]
     [InlineData("在线", E_LanguageType.English, "Online")]
     [InlineData("等级12", E_LanguageType.English, "Lv.12")]
     // what is no piece: a name, a word inside a longer word, a sentence the table does not hold

@@ -273,17 +273,37 @@ public class StateMachineTests
         (FigureStage stage, player p) = Local(loggedIn: false);
         using (stage)
         {
-            stage.Run(() =>
-            {
-                pClientRoomMgr.Instance.m_roomplayerMap.Add(Me, p);
-                basePClientMsg handler = clientMsgMgr.getMe().m_baseMsgMap.getDataByKey(ZevezarivServerMessageType.client_logic_ChangeState)!;
-                var msg = new UdpBuffer();
-                msg.Write(Me);
-                msg.Write((int)S.e_AiType_walk_left);
-                handler.handle(UdpBuffer.FromBytes(msg.Data.AsSpan(0, msg.LengthBytes)));
-                return 0;
-            });
+            Receive(stage, p, S.e_AiType_walk_left);
             Assert.Equal(S.e_AiType_walk_left, LocomotionStage.Current(stage, p));
         }
     }
+
+    [Fact]
+    public void A_peers_relayed_sword_swing_writes_no_line_marked_error()
+    {
+        // Every swing of a peer's sword reaches the other apps as a state change without an aim.
+        (FigureStage stage, player p) = Local(loggedIn: false);
+        using (stage)
+        {
+            stage.Host.Log.ClearCaptured();
+            Receive(stage, p, S.e_AiType_coldWeaponAtt);
+            Assert.Equal(S.e_AiType_coldWeaponAtt, LocomotionStage.Current(stage, p));
+            stage.Host.RunFrames(1);
+            Assert.Equal(S.e_AiType_Idle, LocomotionStage.Current(stage, p));
+            Assert.DoesNotContain(stage.Host.Log.Captured, e => e.Type == Ragbrawl.Engine.Core.LogType.Error
+                || e.Message.Contains("error", StringComparison.OrdinalIgnoreCase));
+        }
+    }
+
+    /// <summary>Feeds a peer's 11104 for the figure <paramref name="p"/> (play id 7) through the registered handler.</summary>
+    private static void Receive(FigureStage stage, player p, S state) => stage.Run(() =>
+    {
+        if (!pClientRoomMgr.Instance.m_roomplayerMap.ContainsKey(Me)) pClientRoomMgr.Instance.m_roomplayerMap.Add(Me, p);
+        basePClientMsg handler = clientMsgMgr.getMe().m_baseMsgMap.getDataByKey(ZevezarivServerMessageType.client_logic_ChangeState)!;
+        var msg = new UdpBuffer();
+        msg.Write(Me);
+        msg.Write((int)state);
+        handler.handle(UdpBuffer.FromBytes(msg.Data.AsSpan(0, msg.LengthBytes)));
+        return 0;
+    });
 }

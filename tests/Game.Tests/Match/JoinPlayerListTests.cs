@@ -1,6 +1,8 @@
 using System.Numerics;
 using MSCommon;
 using Ragbrawl.Game.Character;
+using Ragbrawl.Game.Core;
+using Ragbrawl.Game.UI;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.RoomLink;
@@ -113,7 +115,7 @@ public class JoinPlayerListTests
                 Assert.Equal(new Vector3(-1f, 2f, 0f), p.m_birth_pos);
                 Assert.True(p._bComing_half);
             });
-            Assert.Equal(new[] { "Tip:Player " + name + " Join！" }, match.Calls);
+            Assert.Equal(new[] { "Tip:Player " + name + " joined the game!" }, match.Calls);
 
             // The figure's own start refills hit points; the mid-joiner must stay out of the count of the living.
             kit.Host.RunFrames(3);
@@ -142,6 +144,45 @@ public class JoinPlayerListTests
                 new Entry(3, "Ann", "6_2", false, 1f, 2f, PropType.None),
                 new Entry(4, "Ben", "6_2", false, 2f, 2f, PropType.None)));
             Assert.Equal(new[] { "CrownIcon:4", "CrownIcon:4", "Icons" }, match.Calls);
+        }
+    }
+
+    [Theory]
+    [InlineData("English", "Player Ben joined the game!")]
+    [InlineData("ChineseSimplified", "玩家 Ben 加入了游戏！")]
+    [InlineData("Japanese", "Ben さんがゲームに参加しました！")]
+    [InlineData("Korean", "Ben 님이 게임에 참가했습니다!")]
+    public void Two_joins_in_one_list_show_two_tips_each_with_its_own_name_apart(string language, string benTip)
+    {
+        // A window back in a running room: the list marks both the earlier joiner and itself as joining.
+        (LinkKit kit, _, _) = Start();
+        using (kit)
+        {
+            kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+            kit.Host.Run(() => Seams.Screens = new StackScreens());
+            kit.Receive(List(
+                new Entry(3, "Ann", "6_2", false, 1f, 2f, PropType.None),
+                new Entry(8, "Ben", "6_2", true, -1f, 2f, PropType.None),
+                new Entry(1234, "Bob", "6_2", true, 2f, 2f, PropType.None)));
+
+            tipUI[] tips = kit.Host.Run(() => Ragbrawl.Engine.Core.EngineObject.FindObjectsOfType<tipUI>().ToArray());
+            string[] texts = kit.Host.Run(() => tips.Select(t => t.GetComponentInChildren<Ragbrawl.Engine.UI.UIText>()!.PlainText).OrderBy(t => t.Contains("Bob", StringComparison.Ordinal)).ToArray());
+            Assert.Equal(new[] { benTip, benTip.Replace("Ben", "Bob", StringComparison.Ordinal) }, texts);
+            // Apart on every frame they rise and fade together, not one name drawn over the other (from the
+            // third, once they have been laid out and moved off the plates).
+            int frames = 0;
+            while (kit.Host.Run(() => tips.All(t => !t.IsDestroyed)) && frames++ < 50 * 10)
+            {
+                kit.Host.RunFrames(1);
+                kit.Host.Run(() =>
+                {
+                    if (tips.Any(t => t.IsDestroyed) || frames < 3) return;
+                    Ragbrawl.Engine.UI.UIRectF a = Ragbrawl.Engine.UI.UIRect.Of(tips[0].GameObject).DrawnRect;
+                    Ragbrawl.Engine.UI.UIRectF b = Ragbrawl.Engine.UI.UIRect.Of(tips[1].GameObject).DrawnRect;
+                    Assert.False(a.Y < b.Bottom && b.Y < a.Bottom, $"the tips overlap: {a.Y}..{a.Bottom} and {b.Y}..{b.Bottom}");
+                });
+            }
+            Assert.True(frames > 50, "the tips went away at once");
         }
     }
 }

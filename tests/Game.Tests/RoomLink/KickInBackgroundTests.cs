@@ -1,6 +1,7 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Net;
 
@@ -82,5 +83,22 @@ public class KickInBackgroundTests
             ws.loop();
         });
         Assert.Equal(["notice:" + pClientMgr.KickedForIdleText], Notices(kit));
+    }
+
+    // The room server removes him and says so in his own leave notice before it closes his link: the notice comes
+    // then, with the reason, not when a close lost on the way times out. A leave he asked for says nothing.
+    [Theory]
+    [InlineData(true, false, pClientMgr.KickedForIdleText)]
+    [InlineData(false, false, pClientMgr.LostRoomText)]
+    [InlineData(true, true, null)]
+    public void The_rooms_word_that_he_is_out_brings_the_notice_at_once_with_the_reason(bool warned, bool askedToLeave, string? reason)
+    {
+        using LinkKit kit = InTheMatch();
+        if (warned) kit.Receive(NetTestFixture.Group(NetTestFixture.Msg(12118)));
+        if (askedToLeave) kit.Host.Run(() => pClientMgr.getMe().m_uistop = true);
+        int me = kit.Host.Run(() => Account.getMe().getPlayId());
+        kit.Receive(NetTestFixture.Group(NetTestFixture.Msg(11111, b => b.Write(me))));
+        kit.Host.RunFrames(1);
+        Assert.Equal(reason == null ? [] : ["notice:" + reason], Notices(kit));
     }
 }

@@ -149,7 +149,8 @@ public sealed class RoomLifecycleTests : IDisposable
         Assert.Null(kit.Room.getPlayer(1));
         Assert.Equal(new[] { 2, 3 }, kit.Room.roomPlayerIndex);
         Assert.Equal(new[] { ""}, a.Farewells);
-        Assert.Empty(a.Packets); // his own copy went with his queue
+        // His own copy leaves before his connection closes: his app learns at once that he is out.
+        Assert.Equal(Exit(1).ToArray(), a.Messages.Single().Bytes);
         foreach (FakeRoomConnection x in new[] { b, c })
             Assert.Equal(Exit(1).ToArray(), x.Messages.Single().Bytes);
         Assert.Equal(Exit(1).ToArray(), echo.Calls.Single());

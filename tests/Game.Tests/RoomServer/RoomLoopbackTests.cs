@@ -130,6 +130,8 @@ public sealed class RoomLoopbackTests : IDisposable
         room.RunFor(0.6);
         Assert.Null(room.Room.getPlayer(5));
         Assert.Single(p.Received, m => m.Id == 12118);
+        // His own leave notice reaches him before his link closes: his app says at once that he is out.
+        Assert.True(p.WaitFor(r => r.Any(m => m.Id == 11111 && m.Reader().ReadInt32() == 5)), "the removed player was not told");
     }
 
     [Fact]

@@ -61,6 +61,34 @@ public class BackKeyTests
         Assert.False(ui.Run(() => creatroomlist.flag2), "the room zone stayed armed and would reopen the list at once");
     }
 
+    // Create room and Search close the list under them: Escape closes them, not the game.
+    [Theory]
+    [InlineData("panel/create", "ui_chuangjian")]
+    [InlineData("panel/search", "ui_sousuo")]
+    public void Escape_over_a_screen_opened_from_the_room_list_closes_that_screen_and_then_asks_to_quit(string button, string opened)
+    {
+        using var kit = new Home.HomeKit();
+        UiHost ui = kit.Ui;
+        ui.Run(() =>
+        {
+            ui_MainScene.ShowOrHide(true);
+            ui_roomlist.ShowOrHide(true);
+        });
+        ui.Host.RunFrames(2);
+        ui.Run(() => Ragbrawl.Game.Core.Services.Seams.Screens.RoomListAnswered([]));
+        ui.Click(ui.Run(() => ContextManager.Instance.getUiByType(ui_roomlist._ReloadingRoomUIContext)!.Instance!), button);
+        Assert.Equal(opened, ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name));
+        Assert.False(Open(ui, ui_roomlist._ReloadingRoomUIContext));
+
+        ui.Key(KeyCode.Escape);
+
+        Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape over " + opened + " asked to quit");
+        Assert.Equal("ui_MainScene", ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name));
+
+        ui.Key(KeyCode.Escape);
+        Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "with nothing over the hall Escape did not ask to quit");
+    }
+
     [Fact]
     public void Escape_answers_any_open_confirm_box_no()
     {
@@ -77,7 +105,7 @@ public class BackKeyTests
 
     // Typing a line in the home friend chat: Escape is the field's like every other key, no quit question.
     [Fact]
-    public void Escape_while_typing_in_the_friend_chat_asks_nothing_and_asks_again_once_the_field_let_go()
+    public void Escape_while_typing_in_the_friend_chat_asks_nothing_and_closes_the_chat_once_the_field_let_go()
     {
         using UiHost ui = Home();
         UIInputField input = ui.Run(() =>
@@ -91,9 +119,13 @@ public class BackKeyTests
         ui.Key(KeyCode.Escape);
         Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape typed into the chat asked to quit");
 
+        // Once the field let go, Escape closes the chat, the screen on top, and then asks.
         ui.Run(() => UISystem.Events.Focus(null));
         ui.Key(KeyCode.Escape);
-        Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext));
+        Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape over the friend chat asked to quit");
         Assert.False(ui.Run(() => input.IsFocused));
+        Assert.Null(ui.Run(() => ui_chat.getMe()));
+        ui.Key(KeyCode.Escape);
+        Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext));
     }
 }

@@ -177,4 +177,28 @@ public class MessageBoxTests
         Assert.Null(ui.Run(ui_messageBox1.getMe));
         Assert.True(ui.Run(() => ContextManager.Instance.getUiByType(TestScreen.A)!.getBaseUI()!.TakesInput));
     }
+
+    [Fact]
+    public void The_restart_box_keeps_its_words_over_a_later_notice_a_tip_and_a_screen_and_its_OK_still_restarts()
+    {
+        using var ui = new UiHost();
+        int restarted = 0, other = 0;
+        ui.Run(() => Seams.Screens.ShowRestartNotice("账号在其他地方登录！", () => restarted++));
+        GameObject box = Open(ui, ui_messageBox2._ReloadingRoomUIContext);
+        string? words = ui.Run(() => box.GetComponent<ui_messageBox2>()!._messageBox!.text);
+        ui.Run(() =>
+        {
+            TestScreen.RegisterTemplates();
+            Seams.Screens.ShowNotice("体力不足", () => other++);
+            UIManager.Instance.showUI(TestScreen.A);
+            Seams.Screens.ShowTip("好友请求已发送");
+        });
+        ui.Host.RunFrames(1);
+
+        Assert.Equal(words, ui.Run(() => box.GetComponent<ui_messageBox2>()!._messageBox!.text));
+        Assert.Equal(ui.Run(() => box.Transform.Parent!.ChildCount - 1), ui.Run(() => box.Transform.GetSiblingIndex()));
+        Assert.Same(box, ui.Run(() => ContextManager.Instance.getTopUi()!.Instance));
+        ui.Click(box, "panel/ok");
+        Assert.Equal((1, 0), (restarted, other));
+    }
 }

@@ -40,7 +40,7 @@ public class MatchFlowTests
         Assert.True(m.PumpUntil(() => m.OnSecondMap() && BothStanding(m)), m.AllLogs());
         // Alice, in the match when he came, is told. Bob's own app shows it only when he loaded the map before the
         // match ended: her app asks for the list again when the room releases the map, and that can come first.
-        Assert.Contains("tip:Player Bob Join！", alice.Recorded.Calls);
+        Assert.Contains("tip:Player Bob joined the game!", alice.Recorded.Calls);
 
         // Every peer builds the same cave from the seed the room server sent.
         string seed = m.ServerSeed;
@@ -134,7 +134,7 @@ public class MatchFlowTests
             Vector3 at = p.Run(() => p.Figure(carol.PlayId)!.getHipPosition());
             Assert.InRange(at.X, 2999f, 3001f);
             Assert.InRange(at.Y, 1990f, 2001f);
-            Assert.Contains("tip:Player Carol Join！", p.Recorded.Calls);
+            Assert.Contains("tip:Player Carol joined the game!", p.Recorded.Calls);
         }
         // She came by the map request, not a map change, and two still stand: no game over.
         Assert.Contains((short)10112, carol.SentIds);

@@ -314,7 +314,22 @@ public class ScreensMatchTests
         int[] maps = ChangeMaps(m);
         Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
         a.Expect(() => Banner() == "Bob", "Alice's game-over banner");
-        Assert.True(m.PumpUntil(() => ChangeMaps(m)[0] > maps[0] && alice.Scene == m.ServerScene, paced: true), m.AllLogs());
+        // All the while the banner shows, the box is drawn over it, its message readable.
+        int covered = 0, seen = 0;
+        void Look()
+        {
+            (bool banner, bool under) = alice.Run(() => (Banner() != null, BoxUnderBanner()));
+            if (banner) seen++;
+            if (under) covered++;
+        }
+        Look();
+        Assert.True(m.PumpUntil(() =>
+        {
+            Look();
+            return ChangeMaps(m)[0] > maps[0] && alice.Scene == m.ServerScene;
+        }, paced: true), m.AllLogs());
+        Assert.True(seen > 0, "the banner was never seen");
+        Assert.True(covered == 0, $"the banner covered the box {covered} of {seen} times it was looked at");
         a.Expect(() => !ScenesMgr.Instance.InitPending && ui_fightRoom.getMe() != null, "Alice's next map started");
         m.RunFor(1);
 
@@ -388,6 +403,38 @@ public class ScreensMatchTests
         Assert.True(m.PumpUntil(() => m.Services.PlayerStore.Progress(aliceId).gold > before, paced: true), "no reward booked\n" + m.AllLogs());
         string held = Digits(m.Services.PlayerStore.Progress(aliceId).gold);
         a.Expect(() => EngineObject.FindObjectOfType<PlayerDataUI>()?.playerCold?.Text == held, "the lobby's gold " + held + " on Alice's home bar");
+        HomeSaysWhyAndShowsTheLobbysStamina(m, a, aliceId);
+    }
+
+    // Out of stamina at Home: a notice says why she left, and the top bar shows the stamina the lobby holds.
+    private static void HomeSaysWhyAndShowsTheLobbysStamina(MatchLoopback m, ScreenHands a, int id)
+    {
+        a.Expect(() => Notice() == ScreenKit.Tr(pClientMsgGameOver.NoStaminaLeftText), "the notice of why she left");
+        (int free, int bought, _) = m.Services.PlayerStore.Stamina(id);
+        string held = Digits(free + bought);
+        a.Expect(() => EngineObject.FindObjectOfType<PlayerDataUI>()?.playertili?.Text == held, "the lobby's stamina " + held + " on the home bar");
+        a.Press(() => ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext)!.GetComponentInChildren<UIButton>());
+        a.Expect(() => HomeWithNoBox(), "Home with the notice answered");
+    }
+
+    // The lobby's stamina goes to 0 while Alice plays (her app still counts what she had): the next map's spend is
+    // refused, and at that map's game over she leaves, is told why, and Home shows the lobby's 0.
+    [Fact]
+    public async Task Stamina_gone_at_the_lobby_mid_match_the_next_game_over_sends_the_player_Home_and_says_why()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        int aliceId = alice.PlayId, bobId = bob.PlayId;
+        MeetInAnOpenRoom(m, a, b);
+        (int free, int bought, _) = m.Services.PlayerStore.Stamina(aliceId);
+        Assert.True(m.Services.PlayerStore.SpendStamina(aliceId, free + bought).ok);
+        Assert.True(alice.Run(() => Account.getMe().m_tili) > 0, "her app already knew");
+
+        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the next map with both standing");
+        Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
+        Assert.True(m.PumpPlayersUntil(() => alice.Run(() => SceneManager.ActiveSceneName == "Home" && ui_MainScene.getMe() != null)),
+            "Alice did not go Home for lack of stamina\n" + m.AllLogs());
+        HomeSaysWhyAndShowsTheLobbysStamina(m, a, aliceId);
     }
 
     // Alice (the first app) makes an open room from the room list; Bob finds it in his and joins from its row. He
@@ -552,6 +599,15 @@ public class ScreensMatchTests
         ui_roomlist.getMe()?.roomdatas.FirstOrDefault(r => r.HasRoom && r.ShownRoomId == room);
 
     // The banner's text while it is up; none otherwise (its own getMe would open it).
+    // The notice box and the banner both open, the banner drawn after (over) the box.
+    private static bool BoxUnderBanner()
+    {
+        GameObject? box = ContextManager.Instance.getUiByType(ui_messageBox2._ReloadingRoomUIContext)?.Instance;
+        GameObject? banner = ContextManager.Instance.getUiByType(ui_shengli._ReloadingRoomUIContext)?.Instance;
+        return box.Exists() && banner.Exists() && box!.Transform.Parent == banner!.Transform.Parent
+            && banner.Transform.GetSiblingIndex() > box.Transform.GetSiblingIndex();
+    }
+
     private static string? Banner() => ui_shengli.Isshow ? EngineObject.FindObjectOfType<ui_shengli>()?._messageBox?.Text : null;
 
     internal static Ragbrawl.Game.Character.player? Figure(int playid) => pClientRoomMgr.Find(playid);

@@ -11,11 +11,9 @@ public sealed class playerAi_ColdWeaponAtt : AttackState
 
     public override bool enter(e_play_State_type id, object? data)
     {
-        if (data is not Vector3 aim)
-        {
-            logMgr.log("error playerAi_ColdWeaponAtt enter 001");
-            return false;
-        }
+        // A peer's swing arrives as a state change without an aim (the aim comes with its attack message):
+        // the ordinary case on every other app, so it is not logged.
+        if (data is not Vector3 aim) return false;
         m_player.m_PlayerAttack?.Open();
         // The local player feels its own swing, as strongly as the weapon says (a tenth of its shake size).
         if (m_player.canControl && CameraAI.HasInstance && m_player.m_BehaviorControl?.m_weapon is { } weapon && weapon.Exists())

@@ -19,6 +19,12 @@ public interface IScreens
     /// <summary>Opens the one-button notice box with the text; pressing its OK runs <paramref name="onOk"/> and then closes it (null: only closes).</summary>
     void ShowNotice(string text, Action? onOk);
 
+    /// <summary>
+    /// The notice box whose OK starts the app again (<paramref name="onOk"/>): it stays over every screen and
+    /// overlay that opens after it, and no later notice takes its place.
+    /// </summary>
+    void ShowRestartNotice(string text, Action onOk) => ShowNotice(text, onOk);
+
     /// <summary>Opens the second one-button notice box (the in-match one, for example the idle warning) with the text.</summary>
     void ShowNoticeBox2(string text);
 
@@ -66,7 +72,7 @@ public interface IScreens
     /// <summary>True while the in-match HUD is on the screen stack.</summary>
     bool IsFightHudOpen { get; }
 
-    /// <summary>Shows the floating one-line tip for a moment (for example a mid-match joiner's "Player … Join！").</summary>
+    /// <summary>Shows the floating one-line tip for a moment (for example a mid-match joiner's "Player … joined the game!").</summary>
     void ShowTip(string text);
 
     /// <summary>Shows a chat bubble with the text over the figure of <paramref name="playid"/>.</summary>

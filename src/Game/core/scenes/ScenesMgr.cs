@@ -128,7 +128,14 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
         m_curScene?.init();
         // The load took every box with it; what the player still has to answer comes back over the new scene.
         Seams.Lobby.SceneReady();
+        foreach (string text in arrivalNotices) Seams.Screens.ShowNotice(text);
+        arrivalNotices.Clear();
     }
+
+    private readonly List<string> arrivalNotices = new();
+
+    /// <summary>A notice to show once the next scene has started (why the player was sent there).</summary>
+    public void NoticeOnArrival(string text) => arrivalNotices.Add(text);
 
     protected override void OnFrame() => m_curScene?.loop();
 }

@@ -86,7 +86,7 @@ public class DefaultLobbyReplies : ILobbyReplies
     public void ShowRestartBox(string text)
     {
         Record(nameof(ShowRestartBox), text);
-        Seams.Screens.ShowNotice(text, static () => resetMgr.Instance.Reset());
+        Seams.Screens.ShowRestartNotice(text, static () => resetMgr.Instance.Reset());
     }
 
     public void SignedInElsewhere()

@@ -97,6 +97,16 @@ public sealed class pServerRoomPlayer
     public bool loop_SendMsg(float dt, bool gameOver)
     {
         if (loop(dt, gameOver)) return true;
+        SendQueued();
+        return false;
+    }
+
+    /// <summary>
+    /// Everything queued for him now, as group packets in order (see <see cref="loop_SendMsg(float, bool)"/>);
+    /// also his last word before a removal closes his connection, so that his app hears it.
+    /// </summary>
+    public void SendQueued()
+    {
         while (m_NetOutgoingMessageQueue.Count > 0)
         {
             int bytes = 2;
@@ -111,7 +121,7 @@ public sealed class pServerRoomPlayer
             if (packet == null)
             {
                 m_NetOutgoingMessageQueue.Clear();
-                return false;
+                return;
             }
             packet.Write((short)ZevezarivServerMessageType.group);
             for (int i = 0; i < take; i++)
@@ -123,7 +133,6 @@ public sealed class pServerRoomPlayer
             sendMsg(packet);
             RoomServerNet.Recycle(packet);
         }
-        return false;
     }
 
     public bool loop_SendMsg() => loop_SendMsg(Time.DeltaTime, Seams.RoomMatch.IsGameOver());

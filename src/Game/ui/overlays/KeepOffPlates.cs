@@ -43,6 +43,8 @@ public sealed class KeepOffPlates : Behaviour
     {
         if (GetComponent<UIRect>() is not { UnitScale: > 0f } r || r.DrawnRect.Width <= 0f) return;
         Collect(plates);
+        // A message tip keeps off the earlier ones too, or a plate would push it onto them.
+        GetComponent<tipUI>()?.AddEarlierTips(plates);
         UIRectF own = r.DrawnRect;
         OverPlate = Hits(own, 0f);
         if (How == Mode.Fade)

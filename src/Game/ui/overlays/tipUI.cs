@@ -34,6 +34,13 @@ public sealed class tipUI : Behaviour
     public TipType type;
     private bool begun;
 
+    // Order of creation: a later message tip keeps clear of the earlier ones still on screen.
+    private static readonly HostValue<long> created = new(0L);
+    private long order;
+
+    // Reference units between two message tips shown together: more than one step of a tip moving off a plate.
+    private const float Gap = 12f;
+
     /// <summary>Set each time a tip's pacing clock reaches <see cref="ShowTimeRate"/>; the match HUD reads and clears it.</summary>
     public static bool IstipOver
     {
@@ -60,10 +67,12 @@ public sealed class tipUI : Behaviour
             rectTrans.AnchorMax = rectTrans.AnchorMin;
             rectTrans.Position = Vector2.Zero;
         }
+        order = ++created.Value;
         _canvasGroup.Alpha = type == TipType.ExpGold ? 0f : 1f;
         // A message (a player joined, a friend request sent) is read over the match: it keeps off the plates.
         if (type == TipType.Message && GetComponent<KeepOffPlates>() == null) GameObject.AddComponent<KeepOffPlates>();
         _canvasGroup.BlocksRaycasts = false;
+        KeepBelowEarlierTips();
     }
 
     /// <summary>Puts the text in, translated, its box wrapping it at about <see cref="limitcount"/> characters a line.</summary>
@@ -80,6 +89,7 @@ public sealed class tipUI : Behaviour
     protected override void OnFrame()
     {
         Begin();
+        KeepBelowEarlierTips();
         float dt = Time.DeltaTime;
         movetimer += dt;
         ShowTimer += dt;
@@ -97,4 +107,40 @@ public sealed class tipUI : Behaviour
         flag = false;
         if (_canvasGroup != null) StartRoutine(TipFade.FadeOut(_canvasGroup, hideSpeed, GameObject));
     }
+
+    /// <summary>
+    /// Two messages at once (two players joining in one list) start at the same place and rise together:
+    /// the later one goes below every earlier one it would cover, so each is read with its own words. In
+    /// reference units, as every message tip hangs from the middle of the screen.
+    /// </summary>
+    private void KeepBelowEarlierTips()
+    {
+        if (type != TipType.Message || rectTrans is not { } own) return;
+        float top = Top(own), height = own.Size.Y;
+        foreach (tipUI other in FindObjectsOfType<tipUI>())
+        {
+            if (!IsEarlierMessage(other) || other.rectTrans is not { } r) continue;
+            float otherTop = Top(r), otherBottom = otherTop + r.Size.Y;
+            if (top < otherBottom + Gap && otherTop < top + height) top = otherBottom + Gap;
+        }
+        own.Position += new Vector2(0f, top - Top(own));
+    }
+
+    /// <summary>Adds the drawn rectangles of the message tips made before this one, for a search of a clear place.</summary>
+    public void AddEarlierTips(List<UIRectF> into)
+    {
+        if (type != TipType.Message || rectTrans is not { } own) return;
+        float margin = Gap * own.UnitScale;
+        foreach (tipUI other in FindObjectsOfType<tipUI>())
+        {
+            if (!IsEarlierMessage(other) || other.rectTrans is not { } r || r.DrawnRect.Height <= 0f) continue;
+            UIRectF d = r.DrawnRect;
+            into.Add(new UIRectF(d.X, d.Y - margin, d.Width, d.Height + 2f * margin));
+        }
+    }
+
+    private bool IsEarlierMessage(tipUI other) =>
+        other != this && other.type == TipType.Message && other.order < order && !other.IsDestroyed;
+
+    private static float Top(UIRect r) => r.Position.Y - r.Size.Y * r.Pivot.Y;
 }

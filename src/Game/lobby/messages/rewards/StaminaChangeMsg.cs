@@ -15,12 +15,16 @@ public abstract class StaminaChangeMsg : basePlayerMsg
         Send(jo);
     }
 
-    /// <summary>A refusal is shown; otherwise the account's stamina becomes free plus bought.</summary>
+    /// <summary>
+    /// The account's stamina becomes free plus bought; a refusal is shown, and the stamina it carries (the
+    /// lobby's, "体力不足" with 0) is taken too, so that the game over sends the player out and Home shows it.
+    /// </summary>
     public override void handle(JObject jo)
     {
         string? error = LobbyReader.Error(jo);
         if (error != null)
         {
+            if (jo["tili"] != null || jo["buy_tili"] != null) Account.getMe().m_tili = Sum(jo);
             Replies.ShowNotice(error);
             return;
         }

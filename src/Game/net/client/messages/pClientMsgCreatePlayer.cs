@@ -23,7 +23,7 @@ public sealed class pClientMsgCreatePlayer : basePClientMsg
     public static pClientMsgCreatePlayer getMe() => me.GetOrCreate(() => new pClientMsgCreatePlayer());
 
     /// <summary>The mid-joiner's tip in the device language; the name goes in as it is.</summary>
-    public const string JoinTipText = "Player {0} Join！";
+    public const string JoinTipText = "玩家 {0} 加入了游戏！";
 
     public static string JoinTip(string name) =>
         LanguageManager.getMe().Shown(JoinTipText).Replace("{0}", name, StringComparison.Ordinal);

@@ -26,6 +26,9 @@ public sealed class pClientMsgGameOver : basePClientMsg
     /// <summary>Seconds between the leave message and leaving the room, so the message gets out first.</summary>
     public const float LeaveDelaySeconds = 0.5f;
 
+    /// <summary>What the player reads at Home after the game over sent him out for lack of stamina.</summary>
+    public const string NoStaminaLeftText = "体力不足，已离开房间";
+
     private static readonly HostLocal<pClientMsgGameOver> me = new();
 
     /// <summary>Room server: unscaled seconds since the match ended.</summary>
@@ -124,6 +127,7 @@ public sealed class pClientMsgGameOver : basePClientMsg
     private void LeaveRoom()
     {
         m_leaveTimer = null;
+        ScenesMgr.Instance.NoticeOnArrival(NoStaminaLeftText);
         pClientRoomMgr.Instance.shutdown(true);
         // The room server books this game's reward with the lobby, but its answer (12107) comes to the players still
         // in the room: the home bar would show the gold of before the game.

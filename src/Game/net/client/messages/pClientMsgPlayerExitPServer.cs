@@ -29,8 +29,13 @@ public sealed class pClientMsgPlayerExitPServer : basePClientMsg
     public override void handle(UdpBuffer msg)
     {
         int playid = msg.ReadInt32();
-        // Our own leave comes back too; the local figure stays until the room is left.
-        if (playid == Account.getMe().getPlayId()) return;
+        // Our own leave comes back too; the local figure stays until the room is left. Unasked, the room removed us:
+        // the notice says so now.
+        if (playid == Account.getMe().getPlayId())
+        {
+            if (!pClientMgr.getMe().m_uistop) pClientMgr.getMe().onDisconnectedZeVezaRiv();
+            return;
+        }
         if (pClientRoomMgr.HasInstance) pClientRoomMgr.Instance.DeletePlayer(playid);
         Seams.Screens.RebuildPlayerIcons();
         logMgr.log(playid.ToString(CultureInfo.InvariantCulture) + LeftLogText);

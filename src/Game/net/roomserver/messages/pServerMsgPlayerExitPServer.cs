@@ -19,8 +19,8 @@ public sealed class pServerMsgPlayerExitPServer : basePServerMsg
 
     /// <summary>
     /// The exit sequence: 11111 relayed Connected with the echo and the leave reported to the lobby (both only
-    /// when a UDP server exists); then, when the player is in the room, his connection is closed and he is
-    /// removed, his queue unsent.
+    /// when a UDP server exists); then, when the player is in the room, what is queued for him (his own copy
+    /// of the leave among it) is sent, his connection is closed and he is removed.
     /// </summary>
     public void exit(int playid)
     {
@@ -30,6 +30,9 @@ public sealed class pServerMsgPlayerExitPServer : basePServerMsg
         pServerRoomMgr room = pServerRoomMgr.getMe();
         pServerRoomPlayer? p = room.getPlayer(playid);
         if (p == null) return;
+        // A removed player's app hears it in the room's own words (his own leave notice) before his
+        // connection closes, rather than when the closed link times out.
+        p.SendQueued();
         p.onClose();
         room.deletePlayer(p);
     }
