@@ -278,11 +278,13 @@ public class StateMachineTests
         }
     }
 
-    [Fact]
-    public void A_peers_relayed_sword_swing_writes_no_line_marked_error()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sword_swing_without_an_aim_is_an_error_only_on_the_own_figure(bool ownFigure)
     {
-        // Every swing of a peer's sword reaches the other apps as a state change without an aim.
-        (FigureStage stage, player p) = Local(loggedIn: false);
+        // Every swing of a peer's sword reaches the other apps as a state change without an aim: no error there.
+        (FigureStage stage, player p) = Local(loggedIn: false, account: ownFigure ? Me : Me + 1);
         using (stage)
         {
             stage.Host.Log.ClearCaptured();
@@ -290,8 +292,9 @@ public class StateMachineTests
             Assert.Equal(S.e_AiType_coldWeaponAtt, LocomotionStage.Current(stage, p));
             stage.Host.RunFrames(1);
             Assert.Equal(S.e_AiType_Idle, LocomotionStage.Current(stage, p));
-            Assert.DoesNotContain(stage.Host.Log.Captured, e => e.Type == Ragbrawl.Engine.Core.LogType.Error
+            bool errorLine = stage.Host.Log.Captured.Any(e => e.Type == Ragbrawl.Engine.Core.LogType.Error
                 || e.Message.Contains("error", StringComparison.OrdinalIgnoreCase));
+            Assert.Equal(ownFigure, errorLine);
         }
     }
 

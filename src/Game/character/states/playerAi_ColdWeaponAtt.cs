@@ -11,9 +11,13 @@ public sealed class playerAi_ColdWeaponAtt : AttackState
 
     public override bool enter(e_play_State_type id, object? data)
     {
-        // A peer's swing arrives as a state change without an aim (the aim comes with its attack message):
-        // the ordinary case on every other app, so it is not logged.
-        if (data is not Vector3 aim) return false;
+        if (data is not Vector3 aim)
+        {
+            // A peer's swing arrives as a state change without an aim (the aim comes with its attack message):
+            // the ordinary case on every other app. Only the player's own figure swinging without one is an error.
+            if (m_player.canControl) logMgr.log("error playerAi_ColdWeaponAtt enter 001");
+            return false;
+        }
         m_player.m_PlayerAttack?.Open();
         // The local player feels its own swing, as strongly as the weapon says (a tenth of its shake size).
         if (m_player.canControl && CameraAI.HasInstance && m_player.m_BehaviorControl?.m_weapon is { } weapon && weapon.Exists())
