@@ -1,6 +1,8 @@
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Game.UI;
 using Ragbrawl.Game.Weapons;
 
@@ -148,6 +150,38 @@ public class SkinShopTests
         Assert.Equal((1, true, SkinState.e_ChuanDai), (worn, marked, state));
         Assert.Equal((kit.Run(() => ScreenKit.Tr(SkinShopRules.WornText)), false), (caption, usable));
         Assert.Equal(kit.Run(() => skinMgr.getMe().GetPrefabPath(target.skinName, 1)), kit.Run(() => DataMgr.getMe().m_Data.m_CharacterPfbPath));
+    }
+
+    // A new account wears the default skin in a drawn colour: the shop opened on that skin marks the drawn
+    // colour worn (nothing to equip) and only that one.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-1)] // the last colour
+    public void A_new_accounts_drawn_colour_is_marked_worn_in_the_shop(int drawn)
+    {
+        using var kit = new HomeKit();
+        int colours = kit.Run(() => skinMgr.getMe().GetAllColor("0_1").Count);
+        Assert.True(colours > 2, "the default skin has too few colours to tell them apart");
+        int k = drawn < 0 ? colours + drawn : drawn;
+        kit.Host.Random = new ScriptedRandom().Int(k, 0, colours);
+        kit.Run(() =>
+        {
+            Seams.Skins = new SkinCatalogService(); // the catalogue as start-up installs it
+            DataMgr.getMe().LoadData("");
+        });
+        (int shown, bool[] marks, string? caption, bool usable) = kit.Run(() =>
+        {
+            ui_Skin.ShowOrHide(true);
+            ui_Skin shop = ui_Skin.getMe()!;
+            SkinBtn b = shop.m_SkinBtns.First(x => x.m_SkinData?.id == 0);
+            b.Clicked!(b);
+            return (shop.GetCurColorIndex(), shop.m_ColorBtns.Take(colours).Select(c => c.m_bChuanDaiState).ToArray(),
+                shop.m_BuyOrWearBtn!.GetComponentInChildren<LanguageText>(true)?.text, shop.m_BuyOrWearBtn.Interactable);
+        });
+        Assert.Equal(k, shown);
+        Assert.Equal(Enumerable.Range(0, colours).Select(i => i == k).ToArray(), marks);
+        Assert.Equal((kit.Run(() => ScreenKit.Tr(SkinShopRules.WornText)), false), (caption, usable));
     }
 
     [Fact]
