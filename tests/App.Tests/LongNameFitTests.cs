@@ -1,4 +1,6 @@
+using System.Globalization;
 using MSCommon;
+using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
@@ -77,6 +79,40 @@ public class LongNameFitTests
             return room.Names.Select((t, k) => t.PlainText == names[k] ? RealFont.NotWhole(t) : $"icon {k} reads \"{t.PlainText}\", not \"{names[k]}\"")
                 .OfType<string>().ToArray();
         });
+        Assert.True(faults.Length == 0, language + ": " + string.Join("; ", faults));
+    }
+
+    // The room list as the lobby's reply fills it: each row shows its caption and the whole name.
+    [Theory]
+    [InlineData("Chinese")]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    public void The_longest_room_names_are_whole_in_their_rows(string language)
+    {
+        (TestHost host, RealFont font) = App(language);
+        using var _ = host;
+        using var __ = font;
+        host.Run(() =>
+        {
+            Account.getMe().setPlayId(3001);
+            tl_GameManager.Instance.ChangeMode(GameMode.Home);
+            ui_roomlist.ShowOrHide(true);
+        });
+        host.RunFrames(2);
+        var data = new JObject();
+        for (int i = 0; i < Longest.Length; i++)
+            data["r" + i] = new JObject { ["name"] = Longest[i], ["roomid"] = (100000 + i).ToString(CultureInfo.InvariantCulture), ["playerSize"] = 8, ["maxplaysize"] = 8, ["MasterIp"] = "127.0.0.1", ["MasterPort"] = 0 };
+        var reply = new JObject { ["type"] = 1008, ["data"] = data };
+        host.Run(() => LoginServerMgr.getMe().onRoomListOk(reply.ToString(), reply));
+        ui_roomlist list = host.Run(() => ui_roomlist.getMe()!);
+        Assert.True(host.RunUntil(() => list.roomdatas.Count(r => r.HasRoom) == Longest.Length, 500), "the rows never filled");
+        host.RunFrames(2);
+        string[] faults = host.Run(() => list.roomdatas.Select(r =>
+        {
+            UIText t = r.roomName!.GetComponent<UIText>()!;
+            return Longest.Any(n => t.PlainText.EndsWith(n, StringComparison.Ordinal)) ? RealFont.NotWhole(t) : $"a row reads \"{t.PlainText}\"";
+        }).OfType<string>().ToArray());
         Assert.True(faults.Length == 0, language + ": " + string.Join("; ", faults));
     }
 }
