@@ -352,7 +352,9 @@ public static class HudTemplates
             i.RaycastTarget = false;
         });
         GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(520f, 230f));
-        Anchor(panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f));
+        // Left of the column where friends' prompts stack up the right edge, so none covers the revive
+        // button, and above the chat bar.
+        Anchor(panel, new Vector2(1f, 1f), new Vector2(-(RewardTemplates.PromptWidth + RewardTemplates.PromptMargin + 16f), -88f));
         UiStyle.Label("title", panel.Transform, DeathTitle, UiStyle.TitleSize, new Vector2(460f, 44f), new Vector2(0f, -62f), color: UiStyle.Danger);
         UiStyle.Label("cost", panel.Transform, "复活需要 20 金币", UiStyle.CaptionSize, new Vector2(460f, 28f), new Vector2(0f, -22f), color: UiStyle.MutedText);
         UIButton watch = UiStyle.Button("chequhuan", panel.Transform, WatchText, UiStyle.ButtonKind.Secondary, new Vector2(200f, UiStyle.ButtonHeight), new Vector2(-112f, 52f));
