@@ -1,4 +1,6 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
@@ -182,6 +184,38 @@ public class SkinShopTests
         Assert.Equal(k, shown);
         Assert.Equal(Enumerable.Range(0, colours).Select(i => i == k).ToArray(), marks);
         Assert.Equal((kit.Run(() => ScreenKit.Tr(SkinShopRules.WornText)), false), (caption, usable));
+    }
+
+    // The ad-unlocked skins' label is a pill of the accent under dark caption text: what is drawn is the
+    // picture's own fill tinted by the image colour, and the caption must stand out from it.
+    [Fact]
+    public void The_unlock_with_ads_label_reads_dark_on_a_light_accent_pill()
+    {
+        using var kit = new HomeKit();
+        (string sprite, Color tint, Color text, bool shown) = kit.Run(() =>
+        {
+            ui_Skin.ShowOrHide(true);
+            ui_Skin shop = ui_Skin.getMe()!;
+            SkinBtn b = shop.m_SkinBtns.First(x => x.m_SkinData?.SkinType == SkinType.Advertising);
+            b.Clicked!(b);
+            GameObject tag = shop.m_guanggao!;
+            return (tag.GetComponent<UIImage>()!.Sprite!, tag.GetComponent<UIImage>()!.Color, tag.GetComponentInChildren<UIText>()!.Color, tag.ActiveInHierarchy);
+        });
+        Assert.True(shown, "the ad skin's page does not show its label");
+        string svg = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, sprite + ".svg"));
+        string fill = System.Text.RegularExpressions.Regex.Match(svg, "fill=\"#([0-9A-Fa-f]{6})\"").Groups[1].Value;
+        Assert.True(Color.FromHtml("#" + fill, out Color picture), sprite + " has no fill colour");
+        var drawn = new Color(picture.R * tint.R, picture.G * tint.G, picture.B * tint.B, 1f);
+        double contrast = Contrast(drawn, text);
+        Assert.True(contrast >= 4.5, $"the caption's contrast on its pill is {contrast:0.0}:1");
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     [Fact]
