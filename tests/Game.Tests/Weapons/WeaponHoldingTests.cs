@@ -1,10 +1,13 @@
 using MSCommon;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Net.Client;
 using Ragbrawl.Game.Tests.Character;
 using Ragbrawl.Game.Tests.Combat;
+using Ragbrawl.Game.Tests.Core;
 using Ragbrawl.Game.Weapons;
 
 namespace Ragbrawl.Game.Tests.Weapons;
@@ -137,12 +140,10 @@ public class WeaponHoldingTests
         Assert.True(stage.Run(() => p.m_BehaviorControl!.m_canPickUpWeapon));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void An_empty_gun_is_dropped_about_1_s_later_once(bool inRoom)
+    [Fact]
+    public void In_a_room_an_empty_gun_is_dropped_about_1_s_later_once()
     {
-        (FigureStage stage, player p) = Local(inRoom);
+        (FigureStage stage, player p) = Local(true);
         using var _ = stage;
         WeaponBase w = stage.Run(() =>
         {
@@ -154,23 +155,60 @@ public class WeaponHoldingTests
         Assert.Same(w, stage.Run(() => p.m_BehaviorControl!.m_weapon));
         stage.Host.RunFor(0.4);
         List<(short Id, UdpBuffer Body)> sent = CombatStage.TakeSent(stage);
-        if (inRoom)
+        Assert.Equal(Me, Assert.Single(sent, m => m.Id == 11124).Body.ReadInt32());
+        stage.Host.RunFor(2);
+        Assert.DoesNotContain(CombatStage.TakeSent(stage), m => m.Id == 11124);
+        stage.Run(() =>
         {
-            Assert.Equal(Me, Assert.Single(sent, m => m.Id == 11124).Body.ReadInt32());
-            stage.Host.RunFor(2);
-            Assert.DoesNotContain(CombatStage.TakeSent(stage), m => m.Id == 11124);
-            stage.Run(() =>
-            {
-                pClientMsgWeaponDropFromPlayerHand.getMe().handle(CombatStage.Body(b => b.Write(Me)));
-                return 0;
-            });
-        }
+            pClientMsgWeaponDropFromPlayerHand.getMe().handle(CombatStage.Body(b => b.Write(Me)));
+            return 0;
+        });
         stage.Run(() =>
         {
             Assert.Null(p.m_BehaviorControl!.m_weapon);
             Assert.False(w.m_IsPlayerHand);
             Assert.False(w.m_collider!.Enabled); // a dropped weapon falls through everything
             return 0;
+        });
+    }
+
+    // At home, out of any room, a revolver fired empty with the held left button stays in the hand: there is
+    // no room to ask for the drop. The player can still throw it with the throw key.
+    [Fact]
+    public void At_home_a_gun_fired_empty_stays_in_the_hand_until_the_throw_key()
+    {
+        (TestHost host, player me) = HomeStage.Enter(Me);
+        using var _ = host;
+        WeaponBase gun = host.Run(() => WeaponKit.Hold(me, E_WeaponType.Revolver));
+        host.RunFrames(2);
+        Assert.True(host.Run(() => gun.m_Ammo) > 0, "the revolver came empty");
+        // The left button stays held while the pointer follows a point above and right of the figure (open
+        // air, clear of the home buttons) as the recoil moves it.
+        bool Aim()
+        {
+            Vector3 s = Camera.Main!.WorldToScreenPoint(me.getHipPosition() + new Vector3(1.5f, 2.5f, 0f));
+            InputFrame fire = InputFrame.With(KeyCode.Mouse0);
+            fire.MousePosition = new Vector2(s.X, s.Y);
+            Input.Feed(fire);
+            return gun.m_Ammo <= 0;
+        }
+        Assert.True(host.RunUntil(Aim, 50 * 60), "the held left button never emptied the revolver: ammo " + host.Run(() => gun.m_Ammo));
+        host.Run(() => Input.Feed(InputFrame.With()));
+        host.RunFor(2.5);
+        host.Run(() =>
+        {
+            Assert.Same(gun, me.m_BehaviorControl!.m_weapon);
+            Assert.True(gun.m_IsPlayerHand);
+            Assert.Same(me.m_BehaviorControl.m_righthand!.Transform, gun.Transform.Parent);
+            Assert.Equal(Fight.GUN, me.m_BehaviorControl.mfight);
+        });
+        host.Run(() => Input.Feed(InputFrame.With(KeyCode.B)));
+        Assert.True(host.RunUntil(() => me.m_BehaviorControl!.m_weapon == null, 50), "the throw key did not throw the empty revolver");
+        host.Run(() =>
+        {
+            Input.Feed(InputFrame.With());
+            Assert.False(gun.m_IsPlayerHand);
+            Assert.Null(gun.Transform.Parent);
         });
     }
 

@@ -276,13 +276,12 @@ public class BehaviorControl : BehaviorControl_pc
     }
 
     /// <summary>
-    /// The empty-ammunition drop of the local player: in a room it asks every peer through 11124; offline
-    /// the figure lets go at once (otherwise the empty weapon would stay in the hand for good).
+    /// The empty-ammunition drop of the local player: in a room it asks every peer through 11124. Offline
+    /// nothing is sent and the empty weapon stays in the hand until the player throws it.
     /// </summary>
     public void NetWorkDropWeapon()
     {
         if (clientMsgLogin.getMe().m_islogin_pclient) pClientMsgWeaponDropFromPlayerHand.getMe().SendWeaponDropMsgToPServer();
-        else DropWeapon();
     }
 
     private void ResetBareHands()

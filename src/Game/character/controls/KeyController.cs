@@ -72,14 +72,14 @@ public sealed class KeyController : TouchLayout
         PlaceWidgets();
     }
 
-    /// <summary>The four buttons against the bottom-right corner of the screen.</summary>
+    /// <summary>The four buttons against the bottom-right corner of the screen; at home only the skill shows, under its buttons.</summary>
     public void PlaceWidgets()
     {
         float w = Screen.Width;
         if (m_attackbtn != null) m_attackbtn.Centre = new Vector2(w - 150f, 150f);
         if (m_jumpbtn != null) m_jumpbtn.Centre = new Vector2(w - 330f, 110f);
         if (m_throwbtn != null) m_throwbtn.Centre = new Vector2(w - 150f, 330f);
-        if (m_Skillbtn != null) m_Skillbtn.Centre = new Vector2(w - 310f, 290f);
+        if (m_Skillbtn != null) m_Skillbtn.Centre = TouchControls.AtHome ? TouchControls.HomeSkillCentre(w, Screen.Height) : new Vector2(w - 310f, 290f);
     }
 
     /// <summary>The attack button is held (the orbital weapon and the flying sword aim while it holds).</summary>

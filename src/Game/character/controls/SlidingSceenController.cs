@@ -80,12 +80,13 @@ public sealed class SlidingSceenController : TouchLayout
         PlaceWidgets();
     }
 
-    /// <summary>The throw and skill buttons against the right edge of the screen.</summary>
+    /// <summary>The throw and skill buttons against the right edge of the screen; at home under its buttons.</summary>
     public void PlaceWidgets()
     {
         float w = Screen.Width, h = Screen.Height;
-        if (m_throwbtn != null) m_throwbtn.Centre = new Vector2(w - 100f, h * 0.42f);
-        if (m_Skillbtn != null) m_Skillbtn.Centre = new Vector2(w - 100f, h * 0.62f);
+        bool home = TouchControls.AtHome;
+        if (m_throwbtn != null) m_throwbtn.Centre = home ? TouchControls.HomeThrowCentre(w, h) : new Vector2(w - 100f, h * 0.42f);
+        if (m_Skillbtn != null) m_Skillbtn.Centre = home ? TouchControls.HomeSkillCentre(w, h) : new Vector2(w - 100f, h * 0.62f);
     }
 
     /// <summary>A finger is on the right half this frame (the orbital weapon and the flying sword aim while it holds).</summary>

@@ -93,6 +93,18 @@ public static class TouchControls
     /// <summary>The aim pivot's forward direction (zero without a pivot).</summary>
     public static Vector3 AimForward(player p) => p.m_AimBase?.Forward ?? Vector3.Zero;
 
+    /// <summary>Whether the layouts stand over the home screen (its buttons down the right edge and the "Play" gate).</summary>
+    public static bool AtHome => ScenesMgr.getCurSceneType() == E_SceneType.e_home_scene;
+
+    /// <summary>
+    /// Home's skill button, in pixels: at the right edge under the home screen's two columns of buttons and
+    /// right of the "Play" gate, so presses reach it and its cool-down shows whole.
+    /// </summary>
+    public static Vector2 HomeSkillCentre(float width, float height) => new(width - 100f, height * 0.34f);
+
+    /// <summary>Home's throw button of the sliding layout, in pixels: under the skill button.</summary>
+    public static Vector2 HomeThrowCentre(float width, float height) => HomeSkillCentre(width, height) - new Vector2(0f, 110f);
+
     /// <summary>The figure holds a weapon.</summary>
     public static bool HasWeapon(player p) => p.m_BehaviorControl is { m_HasWeapon: true };
 

@@ -147,6 +147,8 @@ public sealed class DataMgr
                 int index = EngineRandom.Range(0, colours.Count);
                 if (skins.GetPrefabPath(skin, colours[index]) is { } prefab) m_Data.m_CharacterPfbPath = prefab;
                 m_Data.m_Skin_ColorMap["0"] = index;
+                // The default skin is the one worn, so the drawn colour is the worn colour.
+                m_Data.m_ChuanDaiColorIndex = index;
             }
             skins.UpdateSkinList();
         }

@@ -9,7 +9,9 @@ namespace Ragbrawl.Game.UI;
 /// <summary>The in-match screens in the developer gallery, with sample players and texts.</summary>
 public static class HudGallery
 {
-    private static readonly (string Name, int Level)[] Sample = [("小明", 12), ("Alice", 7), ("拳王<b>", 30), ("Bob", 1), ("Mika", 4), ("小红", 18), ("Tom", 9), ("Kai", 22)];
+    // Short names beside the longest a room admits (16 wide letters, CJK or Hangul) and a guest's.
+    private static readonly (string Name, int Level)[] Sample = [("小明", 12), ("WMWMWMWMWMWMWMWM", 7), ("拳王<b>", 30), ("Guest2147483647", 1), ("Mika", 4),
+        ("拳王小明拳王小明拳王小明拳王小明", 18), ("김민준김민준김민준김민준김민준김", 9), ("Kai", 22)];
 
     public static void RegisterAll()
     {

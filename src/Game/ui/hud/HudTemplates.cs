@@ -20,6 +20,11 @@ public static class HudTemplates
 
     private const float SlotWidth = 100f;
     private const float IconPitch = 106f;
+
+    // A player's name under the icon: three lines of the icon's width.
+    private const float NameSize = UiStyle.CaptionSize - 2f;
+    private const float NameHeight = 60f;
+    private const float SlotHeight = 148f;
     public const int EmojiCount = 4;
     public const string ReviveText = "复活";
     public const string WatchText = "观战";
@@ -110,7 +115,7 @@ public static class HudTemplates
 
         // The room panel, top left: one icon per player of the largest room, in a row that shrinks to the
         // icons shown; the room number under it.
-        GameObject panel = UiStyle.PanelNode("roomPanel", root.Transform, new Vector2(IconPitch * IconCount + 24f, 140f), raised: true);
+        GameObject panel = UiStyle.PanelNode("roomPanel", root.Transform, new Vector2(IconPitch * IconCount + 24f, SlotHeight + 32f), raised: true);
         Anchor(panel, Vector2.Zero, new Vector2(16f, 16f));
         // Figures on the arena's upper platforms stand under the panel: it fades while their plates are there.
         panel.AddComponent<KeepOffPlates>(k => k.How = KeepOffPlates.Mode.Fade);
@@ -128,12 +133,15 @@ public static class HudTemplates
         var names = new List<UIText>();
         for (int k = 0; k < IconCount; k++)
         {
-            GameObject slot = UiStyle.Node("player" + k, panel.Transform, new Vector2(SlotWidth, 108f));
+            GameObject slot = UiStyle.Node("player" + k, panel.Transform, new Vector2(SlotWidth, SlotHeight));
             slot.AddComponent<UIImage>(i => i.Color = new Color(0f, 0f, 0f, 0f));
-            UIImage avatar = UiStyle.Icon("Icon", slot.Transform, PC_roomUIMgr.DefaultAvatar, 56f, new Vector2(0f, -18f));
-            UIImage crown = UiStyle.Icon("huangguang", slot.Transform, "ui/badge_crown", 30f, new Vector2(24f, -44f));
-            UIText level = Text("level", slot.Transform, "Lv1", UiStyle.CaptionSize - 2f, new Vector2(SlotWidth - 4f, 22f), new Vector2(0f, 22f), color: UiStyle.Gold);
-            UIText name = Text("name", slot.Transform, "", UiStyle.CaptionSize, new Vector2(SlotWidth - 2f, 24f), new Vector2(0f, 42f));
+            UIImage avatar = UiStyle.Icon("Icon", slot.Transform, PC_roomUIMgr.DefaultAvatar, 56f, new Vector2(0f, -44f));
+            UIImage crown = UiStyle.Icon("huangguang", slot.Transform, "ui/badge_crown", 30f, new Vector2(24f, -70f));
+            UIText level = Text("level", slot.Transform, "Lv1", NameSize, new Vector2(SlotWidth - 4f, 22f), new Vector2(0f, -2f), color: UiStyle.Gold);
+            // A name is shown whole: the longest a room admits (16 wide letters or CJK) wraps into three lines.
+            UIText name = Text("name", slot.Transform, "", NameSize, new Vector2(SlotWidth, NameHeight), new Vector2(0f, 12f + NameHeight / 2f), TextAnchor.UpperCenter);
+            name.Wrap = true;
+            name.Overflow = TextOverflowMode.Overflow;
             UIButton b = slot.AddComponent<UIButton>();
             icons.Add(slot.AddComponent<playerIcon>(p =>
             {
@@ -146,7 +154,7 @@ public static class HudTemplates
         }
         LanguageText roomId = UiStyle.Label("roomId", root.Transform, PC_roomUIMgr.RoomNumberText, UiStyle.CaptionSize, new Vector2(300f, 28f),
             align: TextAnchor.MiddleLeft, color: UiStyle.MutedText);
-        Anchor(roomId.GameObject, Vector2.Zero, new Vector2(28f, 160f));
+        Anchor(roomId.GameObject, Vector2.Zero, new Vector2(28f, SlotHeight + 52f));
         roomId.GameObject.AddComponent<KeepOffPlates>(k => k.How = KeepOffPlates.Mode.Fade);
         room.roomId = roomId;
         room.playerIcons = icons.ToArray();
@@ -344,7 +352,9 @@ public static class HudTemplates
             i.RaycastTarget = false;
         });
         GameObject panel = UiStyle.PanelNode("panel", root.Transform, new Vector2(520f, 230f));
-        Anchor(panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f));
+        // Left of the column where friends' prompts stack up the right edge, so none covers the revive
+        // button, and above the chat bar.
+        Anchor(panel, new Vector2(1f, 1f), new Vector2(-(RewardTemplates.PromptWidth + RewardTemplates.PromptMargin + 16f), -88f));
         UiStyle.Label("title", panel.Transform, DeathTitle, UiStyle.TitleSize, new Vector2(460f, 44f), new Vector2(0f, -62f), color: UiStyle.Danger);
         UiStyle.Label("cost", panel.Transform, "复活需要 20 金币", UiStyle.CaptionSize, new Vector2(460f, 28f), new Vector2(0f, -22f), color: UiStyle.MutedText);
         UIButton watch = UiStyle.Button("chequhuan", panel.Transform, WatchText, UiStyle.ButtonKind.Secondary, new Vector2(200f, UiStyle.ButtonHeight), new Vector2(-112f, 52f));

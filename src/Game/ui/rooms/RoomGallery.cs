@@ -29,6 +29,9 @@ public static class RoomGallery
         Room("新手房", "2048", 1, 4, 85),
         Room("Alice's room", "3001", 6, 6, 150),
         Room("拳王争霸<赛>", "4096", 2, 8, 320),
+        // The longest names the create screen takes.
+        Room("WMWMWMWMWMWMWMWM", "2147483647", 8, 8, 45),
+        Room("拳王小明拳王小明拳王小明拳王小明", "65536", 7, 8, 99),
     };
 
     private static roomInfo Room(string name, string id, int players, int size, long ping) => new()

@@ -103,7 +103,7 @@ public static class RoomTemplates
         for (int k = 0; k < Rows; k++)
         {
             int col = k % 2, row = k / 2;
-            BuildRow(panel, "room" + k, new Vector2((col - 0.5f) * 500f, -150f + row * 120f));
+            BuildRow(panel, "room" + k, new Vector2((col - 0.5f) * 500f, -140f + row * 140f));
         }
         float y = size.Y / 2f - 60f;
         UIButton quick = UiStyle.Button("quick", panel, QuickMatchText, UiStyle.ButtonKind.Primary, new Vector2(240f, UiStyle.ButtonHeight), new Vector2(330f, y));
@@ -117,25 +117,36 @@ public static class RoomTemplates
 
     private static void BuildRow(Transform panel, string name, Vector2 position)
     {
-        GameObject row = UiStyle.PanelNode(name, panel, new Vector2(480f, 108f), position, raised: true);
+        GameObject row = UiStyle.PanelNode(name, panel, new Vector2(480f, 132f), position, raised: true);
         UiStyle.Label("noneRoomText", row.Transform, NoRoomText, UiStyle.BodySize, new Vector2(440f, 40f), color: UiStyle.MutedText);
         GameObject has = UiStyle.Fill("HasRoom", row.Transform);
-        GameObject icon = UiStyle.Node("touxiang", has.Transform, new Vector2(76f, 76f), new Vector2(-188f, 0f));
+        GameObject icon = UiStyle.Node("touxiang", has.Transform, new Vector2(76f, 76f), new Vector2(-188f, -10f));
         icon.AddComponent<UIImage>(i =>
         {
             i.Sprite = "ui/avatar_default";
             i.RaycastTarget = false;
         });
         UiStyle.Icon("Image", icon.Transform, "", 68f);
-        UiStyle.Label("fangjianming", has.Transform, "", UiStyle.BodySize, new Vector2(250f, 32f), new Vector2(-20f, -28f), TextAnchor.MiddleLeft);
-        UiStyle.Label("fangjianhao", has.Transform, "", UiStyle.CaptionSize, new Vector2(250f, 26f), new Vector2(-20f, 4f), TextAnchor.MiddleLeft, UiStyle.MutedText);
+        // The name takes two lines left of the delay icon: the longest a player can give (16 wide letters or
+        // CJK) stays whole, breaking after the caption first and shrinking a little when one word is wider.
+        LanguageText roomName = UiStyle.Label("fangjianming", has.Transform, "", UiStyle.BodySize, new Vector2(NameWidth, 60f), new Vector2(-140f + NameWidth / 2f, -30f), TextAnchor.MiddleLeft);
+        roomName.GetComponent<UIText>()!.Wrap = true;
+        roomName.GameObject.AddComponent<ShrinkToFit>(f =>
+        {
+            f.Wrapping = true;
+            f.SmallestShare = 0.75f;
+        });
+        UiStyle.Label("fangjianhao", has.Transform, "", UiStyle.CaptionSize, new Vector2(250f, 26f), new Vector2(-15f, 16f), TextAnchor.MiddleLeft, UiStyle.MutedText);
         // The count and the region share the bottom line left of the join button (x 115..225), clear of it.
-        UiStyle.Label("renshu", has.Transform, "", UiStyle.CaptionSize, new Vector2(120f, 26f), new Vector2(-85f, 32f), TextAnchor.MiddleLeft, UiStyle.Teal);
-        UiStyle.Label("youximoshi", has.Transform, "", UiStyle.CaptionSize, new Vector2(140f, 26f), new Vector2(45f, 32f), TextAnchor.MiddleLeft, UiStyle.MutedText);
-        UiStyle.Icon("net", has.Transform, "ui_new/ui_new/battle/wifi", 30f, new Vector2(140f, -28f));
-        UiStyle.Button("RoomBtn", has.Transform, JoinText, UiStyle.ButtonKind.Primary, new Vector2(110f, 52f), new Vector2(170f, 14f));
+        UiStyle.Label("renshu", has.Transform, "", UiStyle.CaptionSize, new Vector2(120f, 26f), new Vector2(-80f, 44f), TextAnchor.MiddleLeft, UiStyle.Teal);
+        UiStyle.Label("youximoshi", has.Transform, "", UiStyle.CaptionSize, new Vector2(130f, 26f), new Vector2(47f, 44f), TextAnchor.MiddleLeft, UiStyle.MutedText);
+        UiStyle.Icon("net", has.Transform, "ui_new/ui_new/battle/wifi", 30f, new Vector2(205f, -40f));
+        UiStyle.Button("RoomBtn", has.Transform, JoinText, UiStyle.ButtonKind.Primary, new Vector2(110f, 52f), new Vector2(170f, 32f));
         row.AddComponent<RoomData>();
     }
+
+    // The room name's box: from beside the icon to before the delay icon.
+    private const float NameWidth = 322f;
 
     private static GameObject BuildCreate()
     {

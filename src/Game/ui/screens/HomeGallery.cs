@@ -19,6 +19,12 @@ public static class HomeGallery
             if (UI_Name.getMe()?.input is { } i) i.Text = "拳王小明";
         }, () => UI_Name.ShowOrHide(false));
         Entry("skin-shop", () => ui_Skin.ShowOrHide(true), () => ui_Skin.ShowOrHide(false));
+        // An ad-unlocked skin's page, with its "unlock with ads" label.
+        Entry("skin-shop-ad", () =>
+        {
+            ui_Skin.ShowOrHide(true);
+            if (ui_Skin.getMe()?.m_SkinBtns.FirstOrDefault(b => b.m_SkinData?.SkinType == SkinType.Advertising) is { Clicked: { } click } b) click(b);
+        }, () => ui_Skin.ShowOrHide(false));
         Entry("gift-code", () =>
         {
             UI_Exchange.ShowOrHide(true);

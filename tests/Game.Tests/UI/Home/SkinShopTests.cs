@@ -1,6 +1,10 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Maths;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Lobby;
+using Ragbrawl.Game.Tests.Fakes;
 using Ragbrawl.Game.UI;
 using Ragbrawl.Game.Weapons;
 
@@ -148,6 +152,70 @@ public class SkinShopTests
         Assert.Equal((1, true, SkinState.e_ChuanDai), (worn, marked, state));
         Assert.Equal((kit.Run(() => ScreenKit.Tr(SkinShopRules.WornText)), false), (caption, usable));
         Assert.Equal(kit.Run(() => skinMgr.getMe().GetPrefabPath(target.skinName, 1)), kit.Run(() => DataMgr.getMe().m_Data.m_CharacterPfbPath));
+    }
+
+    // A new account wears the default skin in a drawn colour: the shop opened on that skin marks the drawn
+    // colour worn (nothing to equip) and only that one.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-1)] // the last colour
+    public void A_new_accounts_drawn_colour_is_marked_worn_in_the_shop(int drawn)
+    {
+        using var kit = new HomeKit();
+        int colours = kit.Run(() => skinMgr.getMe().GetAllColor("0_1").Count);
+        Assert.True(colours > 2, "the default skin has too few colours to tell them apart");
+        int k = drawn < 0 ? colours + drawn : drawn;
+        kit.Host.Random = new ScriptedRandom().Int(k, 0, colours);
+        kit.Run(() =>
+        {
+            Seams.Skins = new SkinCatalogService(); // the catalogue as start-up installs it
+            DataMgr.getMe().LoadData("");
+        });
+        (int shown, bool[] marks, string? caption, bool usable) = kit.Run(() =>
+        {
+            ui_Skin.ShowOrHide(true);
+            ui_Skin shop = ui_Skin.getMe()!;
+            SkinBtn b = shop.m_SkinBtns.First(x => x.m_SkinData?.id == 0);
+            b.Clicked!(b);
+            return (shop.GetCurColorIndex(), shop.m_ColorBtns.Take(colours).Select(c => c.m_bChuanDaiState).ToArray(),
+                shop.m_BuyOrWearBtn!.GetComponentInChildren<LanguageText>(true)?.text, shop.m_BuyOrWearBtn.Interactable);
+        });
+        Assert.Equal(k, shown);
+        Assert.Equal(Enumerable.Range(0, colours).Select(i => i == k).ToArray(), marks);
+        Assert.Equal((kit.Run(() => ScreenKit.Tr(SkinShopRules.WornText)), false), (caption, usable));
+    }
+
+    // The ad-unlocked skins' label is a pill of the accent under dark caption text: what is drawn is the
+    // picture's own fill tinted by the image colour, and the caption must stand out from it.
+    [Fact]
+    public void The_unlock_with_ads_label_reads_dark_on_a_light_accent_pill()
+    {
+        using var kit = new HomeKit();
+        (string sprite, Color tint, Color text, bool shown) = kit.Run(() =>
+        {
+            ui_Skin.ShowOrHide(true);
+            ui_Skin shop = ui_Skin.getMe()!;
+            SkinBtn b = shop.m_SkinBtns.First(x => x.m_SkinData?.SkinType == SkinType.Advertising);
+            b.Clicked!(b);
+            GameObject tag = shop.m_guanggao!;
+            return (tag.GetComponent<UIImage>()!.Sprite!, tag.GetComponent<UIImage>()!.Color, tag.GetComponentInChildren<UIText>()!.Color, tag.ActiveInHierarchy);
+        });
+        Assert.True(shown, "the ad skin's page does not show its label");
+        string svg = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, sprite + ".svg"));
+        string fill = System.Text.RegularExpressions.Regex.Match(svg, "fill=\"#([0-9A-Fa-f]{6})\"").Groups[1].Value;
+        Assert.True(Color.FromHtml("#" + fill, out Color picture), sprite + " has no fill colour");
+        var drawn = new Color(picture.R * tint.R, picture.G * tint.G, picture.B * tint.B, 1f);
+        double contrast = Contrast(drawn, text);
+        Assert.True(contrast >= 4.5, $"the caption's contrast on its pill is {contrast:0.0}:1");
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public class LanguageWalkTests
         "周末乱斗", "新手房", "拳王争霸<赛>", "大家好，开打吧！", "大家好！Good game!", "来一局吗？", "好啊，等我两分钟", "<b>我建好房间了</b>", "Go!",
         "来一局？Let's play!", "xiaoming@example.com", "new.player@example.com", "x***@example.com", "BRAWLGIFT",
         "RAGBRAWL", "Ragbrawl", "v1.7", "Bartholomew_the_Second", "bot10000", GallerySamples.LongChatLine,
+        "WMWMWMWMWMWMWMWM", "Guest2147483647", "拳王小明拳王小明拳王小明拳王小明", "김민준김민준김민준김민준김민준김",
     ];
 
     private static readonly Regex SkinKey = new(@"^\s*\d+_\d+\s*$");

@@ -31,11 +31,17 @@ public static class RewardTemplates
         Templates.Register(ChatNoticeTemplate, BuildChatNotice);
     }
 
+    /// <summary>Width of a friend's prompt, in reference units.</summary>
+    public const float PromptWidth = 460f;
+
+    /// <summary>Room between a friend's prompt and the right and bottom edges, in reference units.</summary>
+    public const float PromptMargin = 24f;
+
     // Prompts stack down the right edge under the side buttons; each is its own overlay.
     private static GameObject BuildInvitePrompt()
     {
-        GameObject root = UiStyle.PanelNode("ui_Invent", null!, new Vector2(460f, 200f), raised: true);
-        UIRect.Of(root).AnchorAt(new Vector2(1f, 1f), new Vector2(-24f, -24f));
+        GameObject root = UiStyle.PanelNode("ui_Invent", null!, new Vector2(PromptWidth, 200f), raised: true);
+        UIRect.Of(root).AnchorAt(new Vector2(1f, 1f), new Vector2(-PromptMargin, -PromptMargin));
         UIImage icon = UiStyle.Icon("icon", root.Transform, "ui/icon_friend", 40f);
         UIRect.Of(icon.GameObject).AnchorAt(Vector2.Zero, new Vector2(24f, 22f));
         UIText name = ScreenKit.TextAt(root.Transform, "name", UiStyle.BodySize, new Vector2(360f, 36f), new Vector2(78f, 24f), UiStyle.Teal);

@@ -93,10 +93,11 @@ public static class ShopTemplates
     {
         GameObject go = UiStyle.Node(name, parent, new Vector2(150f, 44f));
         UIRect.Of(go).AnchorAt(new Vector2(0f, 0.5f), new Vector2(left, 0f));
+        // A pill filled with the accent itself, so its dark caption reads as on any accent surface.
         go.AddComponent<UIImage>(i =>
         {
-            i.Sprite = UiStyle.ToastSprite;
-            i.Border = new Vector4(22f);
+            i.Sprite = "ui/dot";
+            i.Border = new Vector4(15f);
             i.Color = colour;
         });
         LanguageText t = UiStyle.Label("Text", go.Transform, text, UiStyle.CaptionSize, Vector2.Zero, color: UiStyle.Background);
