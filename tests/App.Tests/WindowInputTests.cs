@@ -25,6 +25,11 @@ public class WindowInputTests
     // number of frames that a slow machine might spend before the input arrives; with none, the play ends the app itself
     // (the debug window's quit button) and is only stopped when it failed. <paramref name="dll"/>: that copy of the app.
     private static AppProcess.Result PlayHome(Action<XTestInput, ulong, OutputLines> play, string? until,
+        IReadOnlyDictionary<string, string?>? env = null, string? dll = null) =>
+        PlayHome((x, window, lines, _) => play(x, window, lines), until, env, dll);
+
+    // As above; the play is also given the app's process id.
+    private static AppProcess.Result PlayHome(Action<XTestInput, ulong, OutputLines, int> play, string? until,
         IReadOnlyDictionary<string, string?>? env = null, string? dll = null)
     {
         var lines = new OutputLines();
@@ -45,7 +50,7 @@ public class WindowInputTests
                 while ((window = x.WindowOf(Volatile.Read(ref pid))) == 0 && clock.Elapsed < Bound) Thread.Sleep(20);
                 if (window == 0) throw new TimeoutException("no window of process " + pid);
                 x.Focus(window);
-                play(x, window, lines);
+                play(x, window, lines, Volatile.Read(ref pid));
                 if (until == null)
                 {
                     if (!exited.Wait(Bound)) throw new TimeoutException("the app did not end by itself");
@@ -114,6 +119,47 @@ public class WindowInputTests
                 Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.FpsLogText, Step, lines.Count), "the frame-rate count did not change");
             x.Button(down: false);
         }, Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360");
+    }
+
+    // A drag by the title strip: an absolute move, then a relative one, each followed while the button is held.
+    [Fact]
+    public void The_debug_window_follows_its_title_dragged_by_absolute_and_relative_moves()
+    {
+        PlayHome((x, window, lines) =>
+        {
+            x.Tap("F1");
+            Assert.True(lines.WaitFor(Place + "0,0", Step), "F1 showed no debug window at the top-left corner");
+            x.Move(window, 50, 8);
+            x.Button(down: true);
+            x.Move(window, 350, 208);
+            Assert.True(lines.WaitFor(Place + "300,200", Step), "the window did not follow an absolute move:\n" + string.Join('\n', lines.From(0)));
+            x.MoveBy(100, 100);
+            Assert.True(lines.WaitFor(Place + "400,300", Step), "the window did not follow a relative move:\n" + string.Join('\n', lines.From(0)));
+            x.Button(down: false);
+        }, Place + "400,300");
+    }
+
+    private const string Place = Ragbrawl.Game.Core.Debugger.PlaceLogText;
+
+    // One frame that lasts as long as <paramref name="input"/>: the app is held still (SIGSTOP) while the input is
+    // sent, so the window meets all of it at its next frame, as a slow frame meets keys tapped faster than itself.
+    private static void InOneFrame(int pid, Action input)
+    {
+        Assert.Equal(0, OperatorTests.kill(pid, 19));
+        try
+        {
+            input();
+        }
+        finally
+        {
+            _ = OperatorTests.kill(pid, 18);
+        }
+    }
+
+    [Fact]
+    public void F1_tapped_within_one_slow_frame_shows_the_debug_window()
+    {
+        PlayHome((x, _, lines, pid) => InOneFrame(pid, () => x.Tap("F1")), Ragbrawl.Game.Core.Debugger.SizeLogText + "100x60");
     }
 
     // The debug window's frame-rate button, over the home screen's profile corner; its tabs and the quit button, expanded.
