@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> held = new();
     private readonly HashSet<KeyCode> pressed = new();
     private readonly HashSet<KeyCode> released = new();
+    private readonly Dictionary<KeyCode, int> presses = new();
     private readonly List<Touch> touches = new();
     private Vector2 scroll;
     private string text = "";
@@ -64,6 +65,12 @@ public sealed class InputState
     /// <summary>True in the frame the key (or mouse button) went down.</summary>
     public bool GetKeyDown(KeyCode key) => Fresh && pressed.Contains(key);
 
+    /// <summary>
+    /// How many times the key went down for this frame: 0 when it did not, more than 1 when it was tapped several times
+    /// since the last frame (a slow frame); <see cref="GetKeyDown"/> is true whenever this is above 0.
+    /// </summary>
+    public int GetKeyPresses(KeyCode key) => !Fresh ? 0 : presses.TryGetValue(key, out int n) ? n : pressed.Contains(key) ? 1 : 0;
+
     /// <summary>True in the frame the key (or mouse button) was let go.</summary>
     public bool GetKeyUp(KeyCode key) => Fresh && released.Contains(key);
 
@@ -82,8 +89,16 @@ public sealed class InputState
         ArgumentNullException.ThrowIfNull(frame);
         pressed.Clear();
         released.Clear();
+        presses.Clear();
         foreach (KeyCode k in frame.Held)
             if (k != KeyCode.None && !held.Contains(k)) pressed.Add(k);
+        // A key held over the sample and pressed again meanwhile went down again too.
+        foreach ((KeyCode k, int n) in frame.Presses)
+        {
+            if (k == KeyCode.None || n <= 0) continue;
+            pressed.Add(k);
+            presses[k] = n;
+        }
         foreach (KeyCode k in held)
             if (!frame.Held.Contains(k)) released.Add(k);
         held.Clear();
