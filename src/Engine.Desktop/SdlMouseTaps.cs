@@ -10,8 +10,8 @@ namespace Ragbrawl.Engine.Desktop;
 /// which stays where a button went down until it is let go (seen with remote desktops and synthetic input); the
 /// window's own events always follow the pointer. The events are queued as they come and taken a sample at a time:
 /// a sample ends before a second press, so each press goes down where it was made, in a frame of its own, and a drag
-/// moves on from there in the next; a button tapped within one sample reads as up in the next before it goes down
-/// again, so two quick clicks are two. Without the library it sees nothing (<see cref="Bound"/> false).
+/// moves on from there in the next; a button let go reads as up for a sample before it goes down again, so two
+/// quick clicks are two. Without the library it sees nothing (<see cref="Bound"/> false).
 /// </summary>
 internal sealed unsafe class SdlMouseTaps : IDisposable
 {
@@ -57,11 +57,14 @@ internal sealed unsafe class SdlMouseTaps : IDisposable
         {
             (int X, int Y)? pressedAt = null;
             var pressed = new HashSet<KeyCode>();
+            var letGo = new HashSet<KeyCode>();
             int taken = 0;
             for (; taken < events.Count; taken++)
             {
                 var e = events[taken];
-                if (e.Type == MouseButtonDown && (pressedAt != null || tapped.Contains(e.Button))) break;
+                // A second press, or a press of a button let go in this sample or tapped in the last, waits for the
+                // next sample: the button reads as up in between.
+                if (e.Type == MouseButtonDown && (pressedAt != null || tapped.Contains(e.Button) || letGo.Contains(e.Button))) break;
                 position = (e.X, e.Y);
                 if (e.Button == KeyCode.None) continue;
                 if (e.Type == MouseButtonDown)
@@ -73,6 +76,7 @@ internal sealed unsafe class SdlMouseTaps : IDisposable
                 else if (e.Type == MouseButtonUp)
                 {
                     held.Remove(e.Button);
+                    letGo.Add(e.Button);
                 }
             }
             events.RemoveRange(0, taken);
