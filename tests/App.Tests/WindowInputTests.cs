@@ -141,6 +141,41 @@ public class WindowInputTests
 
     private const string Place = Ragbrawl.Game.Core.Debugger.PlaceLogText;
 
+    // The settings button's language tab and its first choice, 简体中文, at 1280 × 720 over the home scene's band.
+    private const int LanguageTabX = 333, LanguageTabY = 351, ChineseX = 619, ChineseY = 257;
+
+    private const string SettingsTab = Ragbrawl.Game.UI.Setting.TabLogText;
+
+    // Shown in English, dragged off its corner, hidden; the language switched to Chinese in the settings; shown again.
+    [Fact]
+    public void A_language_switch_keeps_the_debug_window_where_and_as_large_as_it_was()
+    {
+        PlayHome((x, window, lines) =>
+        {
+            OpenDebugWindow(x, window, lines);
+            x.Move(window, 300, 8);
+            x.Button(down: true);
+            x.MoveBy(100, 150);
+            Assert.True(lines.WaitFor(Place + "100,150", Step), "the window was not dragged");
+            x.Button(down: false);
+            x.Tap("F1");
+            x.Click(window, SettingsX, SettingsY);
+            Assert.True(lines.WaitFor("打开界面:ui_Setting", Step), "the settings did not open");
+            Assert.True(lines.WaitFor(SettingsTab + "Controller", Step), "the settings showed no first tab");
+            x.Click(window, LanguageTabX, LanguageTabY);
+            Assert.True(lines.WaitFor(SettingsTab + "Language", Step), "the language tab did not open");
+            x.Click(window, ChineseX, ChineseY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.LanguageSwitch.SwitchedLogText + "Chinese", Step), "the language did not switch");
+            int mark = lines.Count;
+            x.Tap("F1");
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText, Step, mark), "F1 showed no debug window");
+            Assert.Contains(Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360",
+                lines.From(mark).First(l => l.Contains(Ragbrawl.Game.Core.Debugger.SizeLogText, StringComparison.Ordinal)), StringComparison.Ordinal);
+            Assert.True(lines.WaitFor(Place, Step, mark), "the window's place was not traced");
+            Assert.Contains(Place + "100,150", lines.From(mark).First(l => l.Contains(Place, StringComparison.Ordinal)), StringComparison.Ordinal);
+        }, Place + "100,150");
+    }
+
     // One frame that lasts as long as <paramref name="input"/>: the app is held still (SIGSTOP) while the input is
     // sent, so the window meets all of it at its next frame, as a slow frame meets keys tapped faster than itself.
     private static void InOneFrame(int pid, Action input)
