@@ -19,6 +19,8 @@ public sealed class InputState
     private readonly HashSet<KeyCode> released = new();
     private readonly Dictionary<KeyCode, int> presses = new();
     private readonly List<Touch> touches = new();
+    private readonly List<Touch> mousePointer = new(1);
+    private Vector2 lastMousePosition;
     private Vector2 scroll;
     private string text = "";
     private int fedForFrame;
@@ -56,6 +58,28 @@ public sealed class InputState
                 if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
                     still.Add(t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero });
             return still;
+        }
+    }
+
+    /// <summary>The pointer id the left mouse button plays in <see cref="MousePointer"/> (the UI tree's mouse id too).</summary>
+    public const int MousePointerId = -1;
+
+    /// <summary>
+    /// The left mouse button as one pointer (<see cref="MousePointerId"/>), for on-screen controls without the touch
+    /// controls: began in the frame it went down, moved or stationary while held, ended in the frame it was let go;
+    /// empty while it is up.
+    /// </summary>
+    public IReadOnlyList<Touch> MousePointer
+    {
+        get
+        {
+            mousePointer.Clear();
+            bool down = GetKeyDown(KeyCode.Mouse0), up = GetKeyUp(KeyCode.Mouse0);
+            if (!down && !up && !GetKey(KeyCode.Mouse0)) return mousePointer;
+            Vector2 delta = Fresh ? MousePosition - lastMousePosition : Vector2.Zero;
+            TouchPhase phase = down ? TouchPhase.Began : up ? TouchPhase.Ended : delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            mousePointer.Add(new Touch(MousePointerId, phase, MousePosition, down ? Vector2.Zero : delta));
+            return mousePointer;
         }
     }
 
@@ -105,6 +129,7 @@ public sealed class InputState
         foreach (KeyCode k in frame.Held)
             if (k != KeyCode.None) held.Add(k);
 
+        lastMousePosition = MousePosition;
         MousePosition = frame.MousePosition;
         scroll = frame.Scroll;
         text = frame.Text ?? "";
