@@ -176,6 +176,33 @@ public class WindowInputTests
         }, Place + "100,150");
     }
 
+    // The settings' sound tab and its music slider (left and right ends), over the home scene's band.
+    private const int SoundTabX = 334, SoundTabY = 212, MusicLeftX = 718, MusicRightX = 1027, MusicY = 253;
+
+    private const string Music = Ragbrawl.Game.UI.SoundSlider.MusicLogText;
+
+    // The music slider held and dragged past its right end by an absolute move, then past its left end by a relative one.
+    [Fact]
+    public void The_music_slider_follows_a_drag_by_absolute_and_relative_moves()
+    {
+        PlayHome((x, window, lines) =>
+        {
+            x.Click(window, SettingsX, SettingsY);
+            Assert.True(lines.WaitFor(SettingsTab + "Controller", Step), "the settings showed no first tab");
+            x.Click(window, SoundTabX, SoundTabY);
+            Assert.True(lines.WaitFor(SettingsTab + "Sound", Step), "the sound tab did not open");
+            int mark = lines.Count;
+            x.Move(window, (MusicLeftX * 3 + MusicRightX) / 4, MusicY);
+            x.Button(down: true);
+            Assert.True(lines.WaitFor(Music, Step, mark), "a press on the slider set no volume");
+            x.Move(window, MusicRightX + 60, MusicY + 10);
+            Assert.True(lines.WaitFor(Music + "1.00", Step, mark), "the slider did not follow an absolute move:\n" + string.Join('\n', lines.From(mark)));
+            x.MoveBy(-(MusicRightX - MusicLeftX) - 120, -20);
+            Assert.True(lines.WaitFor(Music + "0.00", Step, mark), "the slider did not follow a relative move:\n" + string.Join('\n', lines.From(mark)));
+            x.Button(down: false);
+        }, Music + "0.00");
+    }
+
     // One frame that lasts as long as <paramref name="input"/>: the app is held still (SIGSTOP) while the input is
     // sent, so the window meets all of it at its next frame, as a slow frame meets keys tapped faster than itself.
     private static void InOneFrame(int pid, Action input)
