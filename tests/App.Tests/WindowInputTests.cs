@@ -203,6 +203,26 @@ public class WindowInputTests
         }, Music + "0.00");
     }
 
+    private const string Stick = Ragbrawl.Game.Character.TouchLayout.StickLogText;
+
+    // The mouse as finger on the sliding layout: held on the left half and dragged 170 pixels right by an absolute move,
+    // then 170 pixels left of where it landed by a relative one; the figure runs each way.
+    [Fact]
+    public void The_touch_stick_follows_a_held_drag_by_absolute_and_relative_moves()
+    {
+        PlayHome((x, window, lines) =>
+        {
+            int mark = lines.Count;
+            x.Move(window, 300, 400);
+            x.Button(down: true);
+            x.Move(window, 470, 400);
+            Assert.True(lines.WaitFor(Stick + "e_AiType_run_right", Step, mark), "the stick did not follow an absolute move:\n" + string.Join('\n', lines.From(mark)));
+            x.MoveBy(-340, 0);
+            Assert.True(lines.WaitFor(Stick + "e_AiType_run_left", Step, mark), "the stick did not follow a relative move:\n" + string.Join('\n', lines.From(mark)));
+            x.Button(down: false);
+        }, Stick + "e_AiType_run_left", new Dictionary<string, string?> { ["RAGBRAWL_TOUCH"] = "1" });
+    }
+
     // One frame that lasts as long as <paramref name="input"/>: the app is held still (SIGSTOP) while the input is
     // sent, so the window meets all of it at its next frame, as a slow frame meets keys tapped faster than itself.
     private static void InOneFrame(int pid, Action input)
