@@ -203,15 +203,33 @@ public class WindowInputTests
         }, Music + "0.00");
     }
 
-    private const string Stick = Ragbrawl.Game.Character.TouchLayout.StickLogText;
+    private const string Stick = Ragbrawl.Game.Character.TouchLayout.StickLogText, Layout = Ragbrawl.Game.Character.MobileController.LayoutLogText;
 
-    // The mouse as finger on the sliding layout: held on the left half and dragged 170 pixels right by an absolute move,
-    // then 170 pixels left of where it landed by a relative one; the figure runs each way.
-    [Fact]
-    public void The_touch_stick_follows_a_held_drag_by_absolute_and_relative_moves()
+    // The settings' controls tab's sliding layout button and the settings' close button, over the home scene's band.
+    private const int SlidingLayoutX = 635, SlidingLayoutY = 253, CloseX = 669, CloseY = 553;
+
+    // The mouse as finger on a touch layout (the key one of a new player's profile, or the sliding one chosen in the
+    // settings): held on the left half and dragged 170 pixels right by an absolute move, then 170 pixels left of where
+    // it landed by a relative one; the figure runs each way.
+    [Theory]
+    [InlineData("e_KeyController")]
+    [InlineData("e_SlidingSceenController")]
+    public void The_touch_stick_follows_a_held_drag_by_absolute_and_relative_moves(string layout)
     {
         PlayHome((x, window, lines) =>
         {
+            // A new profile's key layout replaces the first frame's sliding one.
+            Assert.True(lines.WaitFor(Layout + "e_KeyController", Step), "the key layout was not built");
+            if (layout == "e_SlidingSceenController")
+            {
+                int chosen = lines.Count;
+                x.Click(window, SettingsX, SettingsY);
+                Assert.True(lines.WaitFor(SettingsTab + "Controller", Step), "the settings showed no first tab");
+                x.Click(window, SlidingLayoutX, SlidingLayoutY);
+                Assert.True(lines.WaitFor(Layout + layout, Step, chosen), "the sliding layout was not built");
+                x.Click(window, CloseX, CloseY);
+                Assert.True(lines.WaitFor("关闭界面 : ui_Setting", Step), "the settings did not close");
+            }
             int mark = lines.Count;
             x.Move(window, 300, 400);
             x.Button(down: true);
