@@ -7,11 +7,13 @@ using Ragbrawl.Engine.Input;
 namespace Ragbrawl.Engine.Desktop;
 
 /// <summary>
-/// Reads MonoGame's keyboard, mouse and typed text into one <see cref="InputFrame"/> per frame. While the
+/// Reads the keyboard, the mouse and the typed text into one <see cref="InputFrame"/> per frame: the pointer and
+/// the buttons from the window's own mouse events (<see cref="SdlMouseTaps"/>), the keys from MonoGame. While the
 /// host uses the touch controls (<see cref="TouchSettings"/>) the left mouse button is also finger 0:
 /// began in the frame it goes down, moved or stationary while held, ended in the frame it is let go
 /// (cancelled when the window loses focus meanwhile). A key or a button pressed and let go between two
-/// samples still counts: held in the next sample, let go in the one after.
+/// samples still counts: held in the next sample, let go in the one after; a key pressed several times
+/// meanwhile counts each press (<see cref="InputFrame.Presses"/>).
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -26,6 +28,8 @@ internal sealed class DesktopInput
     private bool settingKnown;
     private readonly MouseTouchEmulator mouseFinger = new();
     private readonly KeyTapLatch taps = new();
+    // Keys the window's events hold down (main thread only, as the toolkit raises them).
+    private readonly HashSet<KeyCode> keysDown = new();
     private SdlMouseTaps? clicks;
 
     // What went down and what was typed since the debug GUI last took it: the GUI draws less often than the game
@@ -43,11 +47,23 @@ internal sealed class DesktopInput
         {
             if (!char.IsControl(e.Character)) typed.Append(e.Character);
         };
-        // A key tapped faster than a frame is gone from the keyboard state before the next sample.
-        window.KeyDown += (_, e) => taps.Down(KeyMap.ToKeyCode(e.Key));
+        // A key tapped faster than a frame is gone from the keyboard state before the next sample. The toolkit
+        // reports the keyboard's own repeats as key downs too: only a key that was up goes down.
+        window.KeyDown += (_, e) =>
+        {
+            KeyCode code = KeyMap.ToKeyCode(e.Key);
+            if (keysDown.Add(code)) taps.Down(code);
+        };
+        window.KeyUp += (_, e) => keysDown.Remove(KeyMap.ToKeyCode(e.Key));
         // Likewise a click shorter than a frame, or a touchpad's tap.
         clicks ??= new SdlMouseTaps();
     }
+
+    /// <summary>The pointer at the last sample, in window pixels with y down.</summary>
+    public int PointerX { get; private set; }
+
+    /// <inheritdoc cref="PointerX"/>
+    public int PointerY { get; private set; }
 
     /// <summary>True when the debug window took the pointer in the last sample: the screens and the game leave the mouse alone.</summary>
     public bool PointerOnGui { get; private set; }
@@ -63,15 +79,28 @@ internal sealed class DesktopInput
     {
         frame.Held.Clear();
         frame.Touches.Clear();
+        frame.Presses.Clear();
         MouseState mouse = Mouse.GetState();
-        PointerOnGui = GuiTakes is { } takes && takes(mouse.X, mouse.Y);
+        // The window's own events tell where the pointer is and which buttons are held; the toolkit's reading is only
+        // the fallback without them. A press goes down where it was made, a drag moves on from there in the next sample.
+        bool events = clicks is { Bound: true };
+        (int X, int Y)? at;
+        if (!events) at = null;
+        else if (focused) at = clicks!.TakeSample(frame);
+        else
+        {
+            clicks!.Clear();
+            at = clicks.Position;
+        }
+        (PointerX, PointerY) = at ?? (mouse.X, mouse.Y);
+        PointerOnGui = GuiTakes is { } takes && takes(PointerX, PointerY);
         if (!wheelKnown)
         {
             lastWheel = mouse.ScrollWheelValue;
             lastHorizontalWheel = mouse.HorizontalScrollWheelValue;
             wheelKnown = true;
         }
-        frame.MousePosition = new System.Numerics.Vector2(mouse.X, screenHeight - 1 - mouse.Y);
+        frame.MousePosition = new System.Numerics.Vector2(PointerX, screenHeight - 1 - PointerY);
         frame.Scroll = new System.Numerics.Vector2(
             (mouse.HorizontalScrollWheelValue - lastHorizontalWheel) / WheelNotch,
             (mouse.ScrollWheelValue - lastWheel) / WheelNotch);
@@ -84,14 +113,18 @@ internal sealed class DesktopInput
         if (!focused)
         {
             taps.Clear();
-            clicks?.Clear();
+            keysDown.Clear();
             AddMouseFinger(false, focused);
             return frame;
         }
         taps.AddTo(frame);
-        // A click that came and went since the last sample is held in this one, let go in the next.
-        clicks?.AddTo(frame);
-        AddMouseFinger(mouse.LeftButton == ButtonState.Pressed || frame.Held.Contains(KeyCode.Mouse0), focused);
+        if (!events)
+        {
+            if (mouse.LeftButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse0);
+            if (mouse.RightButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse1);
+            if (mouse.MiddleButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse2);
+        }
+        AddMouseFinger(frame.Held.Contains(KeyCode.Mouse0), focused);
         KeyboardState keyboard = Keyboard.GetState();
         int down = keyboard.GetPressedKeyCount();
         if (pressedKeys.Length < down) pressedKeys = new Keys[Math.Max(down, pressedKeys.Length * 2)];
@@ -101,9 +134,6 @@ internal sealed class DesktopInput
             KeyCode code = KeyMap.ToKeyCode(pressedKeys[i]);
             if (code != KeyCode.None) frame.Held.Add(code);
         }
-        if (mouse.LeftButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse0);
-        if (mouse.RightButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse1);
-        if (mouse.MiddleButton == ButtonState.Pressed) frame.Held.Add(KeyCode.Mouse2);
         guiDowns.UnionWith(frame.Held);
         guiText.Append(frame.Text);
         return frame;

@@ -53,7 +53,9 @@ internal sealed class ImGuiAdapter : IImmediateGui
             | ImGuiWindowFlags.NoScrollbar;
         // Tight padding: the shrunk window is only 100 × 60 with its title.
         ImGui.PushStyleVar(ImGuiStyleVar.WindowPadding, new NVector2(4f, 4f));
-        ImGui.Begin(title + "##" + id, flags);
+        // The library keys a window by its whole title unless "###" names it: a caption in another language would
+        // be a new window, born at the library's own place and size.
+        ImGui.Begin(Visible(title) + "###window" + id, flags);
         ImGui.PopStyleVar();
         rowCounts.Clear();
         open.Clear();

@@ -140,7 +140,8 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
     /// <paramref name="build"/> (the widgets), then the draw.
     /// </summary>
     /// <param name="downs">keys and buttons held at some time since the last GUI frame (a tap shorter than a frame among them)</param>
-    public void Frame(float deltaSeconds, bool focused, InputState keys, IReadOnlySet<KeyCode> downs, string typed, Action build)
+    /// <param name="pointer">where the pointer is, in window pixels with y down</param>
+    public void Frame(float deltaSeconds, bool focused, NVector2 pointer, InputState keys, IReadOnlySet<KeyCode> downs, string typed, Action build)
     {
         ImGui.SetCurrentContext(context);
         ImGuiIOPtr io = ImGui.GetIO();
@@ -148,7 +149,7 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         io.DisplaySize = new NVector2(pp.BackBufferWidth, pp.BackBufferHeight);
         io.DisplayFramebufferScale = NVector2.One;
         io.DeltaTime = deltaSeconds > 0f ? deltaSeconds : 1f / 60f;
-        FeedMouse(io, focused, keys, downs);
+        FeedMouse(io, focused, pointer, keys, downs);
         FeedKeys(io, focused, keys, downs, typed);
 
         ImGui.NewFrame();
@@ -183,7 +184,7 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
     public void ForgetPointer() => heldByGui = heldElsewhere = false;
 
     // The buttons from the engine's reading, so a click shorter than a frame reaches the window as well.
-    private void FeedMouse(ImGuiIOPtr io, bool focused, InputState keys, IReadOnlySet<KeyCode> downs)
+    private void FeedMouse(ImGuiIOPtr io, bool focused, NVector2 pointer, InputState keys, IReadOnlySet<KeyCode> downs)
     {
         MouseState m = Mouse.GetState();
         if (!wheelKnown)
@@ -193,7 +194,7 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         }
         if (focused != lastFocused) io.AddFocusEvent(focused);
         lastFocused = focused;
-        io.AddMousePosEvent(m.X, m.Y);
+        io.AddMousePosEvent(pointer.X, pointer.Y);
         (KeyCode code, int button)[] buttons = [(KeyCode.Mouse0, 0), (KeyCode.Mouse1, 1), (KeyCode.Mouse2, 2)];
         foreach ((KeyCode code, int button) in buttons)
         {

@@ -161,7 +161,9 @@ internal sealed class ScreenRenderer : IDisposable
             gui ??= new ImGuiRenderer(device, host.Settings);
             (IReadOnlySet<KeyCode> downs, string typed) = Input?.TakeForGui() ?? (new HashSet<KeyCode>(), EngineInput.State.Text);
             guiAdapter.BeginPass();
-            gui.Frame(Time.UnscaledDeltaTime, Focused, EngineInput.State, downs, typed, () => ImmediateGui.DrawAll(guiAdapter));
+            var pointer = Input is { } i ? new System.Numerics.Vector2(i.PointerX, i.PointerY)
+                : new System.Numerics.Vector2(EngineInput.MousePosition.X, host.ScreenHeight - 1 - EngineInput.MousePosition.Y);
+            gui.Frame(Time.UnscaledDeltaTime, Focused, pointer, EngineInput.State, downs, typed, () => ImmediateGui.DrawAll(guiAdapter));
             guiAdapter.EndPass();
             TakeKeyboard(gui.WantsKeyboard, gui.WantsText);
         }

@@ -25,6 +25,11 @@ public class WindowInputTests
     // number of frames that a slow machine might spend before the input arrives; with none, the play ends the app itself
     // (the debug window's quit button) and is only stopped when it failed. <paramref name="dll"/>: that copy of the app.
     private static AppProcess.Result PlayHome(Action<XTestInput, ulong, OutputLines> play, string? until,
+        IReadOnlyDictionary<string, string?>? env = null, string? dll = null) =>
+        PlayHome((x, window, lines, _) => play(x, window, lines), until, env, dll);
+
+    // As above; the play is also given the app's process id.
+    private static AppProcess.Result PlayHome(Action<XTestInput, ulong, OutputLines, int> play, string? until,
         IReadOnlyDictionary<string, string?>? env = null, string? dll = null)
     {
         var lines = new OutputLines();
@@ -45,7 +50,7 @@ public class WindowInputTests
                 while ((window = x.WindowOf(Volatile.Read(ref pid))) == 0 && clock.Elapsed < Bound) Thread.Sleep(20);
                 if (window == 0) throw new TimeoutException("no window of process " + pid);
                 x.Focus(window);
-                play(x, window, lines);
+                play(x, window, lines, Volatile.Read(ref pid));
                 if (until == null)
                 {
                     if (!exited.Wait(Bound)) throw new TimeoutException("the app did not end by itself");
@@ -114,6 +119,147 @@ public class WindowInputTests
                 Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.FpsLogText, Step, lines.Count), "the frame-rate count did not change");
             x.Button(down: false);
         }, Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360");
+    }
+
+    // A drag by the title strip: an absolute move, then a relative one, each followed while the button is held.
+    [Fact]
+    public void The_debug_window_follows_its_title_dragged_by_absolute_and_relative_moves()
+    {
+        PlayHome((x, window, lines) =>
+        {
+            x.Tap("F1");
+            Assert.True(lines.WaitFor(Place + "0,0", Step), "F1 showed no debug window at the top-left corner");
+            x.Move(window, 50, 8);
+            x.Button(down: true);
+            x.Move(window, 350, 208);
+            Assert.True(lines.WaitFor(Place + "300,200", Step), "the window did not follow an absolute move:\n" + string.Join('\n', lines.From(0)));
+            x.MoveBy(100, 100);
+            Assert.True(lines.WaitFor(Place + "400,300", Step), "the window did not follow a relative move:\n" + string.Join('\n', lines.From(0)));
+            x.Button(down: false);
+        }, Place + "400,300");
+    }
+
+    private const string Place = Ragbrawl.Game.Core.Debugger.PlaceLogText;
+
+    // The settings button's language tab and its first choice, 简体中文, at 1280 × 720 over the home scene's band.
+    private const int LanguageTabX = 333, LanguageTabY = 351, ChineseX = 619, ChineseY = 257;
+
+    private const string SettingsTab = Ragbrawl.Game.UI.Setting.TabLogText;
+
+    // Shown in English, dragged off its corner, hidden; the language switched to Chinese in the settings; shown again.
+    [Fact]
+    public void A_language_switch_keeps_the_debug_window_where_and_as_large_as_it_was()
+    {
+        PlayHome((x, window, lines) =>
+        {
+            OpenDebugWindow(x, window, lines);
+            x.Move(window, 300, 8);
+            x.Button(down: true);
+            x.MoveBy(100, 150);
+            Assert.True(lines.WaitFor(Place + "100,150", Step), "the window was not dragged");
+            x.Button(down: false);
+            x.Tap("F1");
+            x.Click(window, SettingsX, SettingsY);
+            Assert.True(lines.WaitFor("打开界面:ui_Setting", Step), "the settings did not open");
+            Assert.True(lines.WaitFor(SettingsTab + "Controller", Step), "the settings showed no first tab");
+            x.Click(window, LanguageTabX, LanguageTabY);
+            Assert.True(lines.WaitFor(SettingsTab + "Language", Step), "the language tab did not open");
+            x.Click(window, ChineseX, ChineseY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.LanguageSwitch.SwitchedLogText + "Chinese", Step), "the language did not switch");
+            int mark = lines.Count;
+            x.Tap("F1");
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText, Step, mark), "F1 showed no debug window");
+            Assert.Contains(Ragbrawl.Game.Core.Debugger.SizeLogText + "600x360",
+                lines.From(mark).First(l => l.Contains(Ragbrawl.Game.Core.Debugger.SizeLogText, StringComparison.Ordinal)), StringComparison.Ordinal);
+            Assert.True(lines.WaitFor(Place, Step, mark), "the window's place was not traced");
+            Assert.Contains(Place + "100,150", lines.From(mark).First(l => l.Contains(Place, StringComparison.Ordinal)), StringComparison.Ordinal);
+        }, Place + "100,150");
+    }
+
+    // The settings' sound tab and its music slider (left and right ends), over the home scene's band.
+    private const int SoundTabX = 334, SoundTabY = 212, MusicLeftX = 718, MusicRightX = 1027, MusicY = 253;
+
+    private const string Music = Ragbrawl.Game.UI.SoundSlider.MusicLogText;
+
+    // The music slider held and dragged past its right end by an absolute move, then past its left end by a relative one.
+    [Fact]
+    public void The_music_slider_follows_a_drag_by_absolute_and_relative_moves()
+    {
+        PlayHome((x, window, lines) =>
+        {
+            x.Click(window, SettingsX, SettingsY);
+            Assert.True(lines.WaitFor(SettingsTab + "Controller", Step), "the settings showed no first tab");
+            x.Click(window, SoundTabX, SoundTabY);
+            Assert.True(lines.WaitFor(SettingsTab + "Sound", Step), "the sound tab did not open");
+            int mark = lines.Count;
+            x.Move(window, (MusicLeftX * 3 + MusicRightX) / 4, MusicY);
+            x.Button(down: true);
+            Assert.True(lines.WaitFor(Music, Step, mark), "a press on the slider set no volume");
+            x.Move(window, MusicRightX + 60, MusicY + 10);
+            Assert.True(lines.WaitFor(Music + "1.00", Step, mark), "the slider did not follow an absolute move:\n" + string.Join('\n', lines.From(mark)));
+            x.MoveBy(-(MusicRightX - MusicLeftX) - 120, -20);
+            Assert.True(lines.WaitFor(Music + "0.00", Step, mark), "the slider did not follow a relative move:\n" + string.Join('\n', lines.From(mark)));
+            x.Button(down: false);
+        }, Music + "0.00");
+    }
+
+    private const string Stick = Ragbrawl.Game.Character.TouchLayout.StickLogText, Layout = Ragbrawl.Game.Character.MobileController.LayoutLogText;
+
+    // The settings' controls tab's sliding layout button and the settings' close button, over the home scene's band.
+    private const int SlidingLayoutX = 635, SlidingLayoutY = 253, CloseX = 669, CloseY = 553;
+
+    // The mouse as finger on a touch layout (the key one of a new player's profile, or the sliding one chosen in the
+    // settings): held on the left half and dragged 170 pixels right by an absolute move, then 170 pixels left of where
+    // it landed by a relative one; the figure runs each way.
+    [Theory]
+    [InlineData("e_KeyController")]
+    [InlineData("e_SlidingSceenController")]
+    public void The_touch_stick_follows_a_held_drag_by_absolute_and_relative_moves(string layout)
+    {
+        PlayHome((x, window, lines) =>
+        {
+            // A new profile's key layout replaces the first frame's sliding one.
+            Assert.True(lines.WaitFor(Layout + "e_KeyController", Step), "the key layout was not built");
+            if (layout == "e_SlidingSceenController")
+            {
+                int chosen = lines.Count;
+                x.Click(window, SettingsX, SettingsY);
+                Assert.True(lines.WaitFor(SettingsTab + "Controller", Step), "the settings showed no first tab");
+                x.Click(window, SlidingLayoutX, SlidingLayoutY);
+                Assert.True(lines.WaitFor(Layout + layout, Step, chosen), "the sliding layout was not built");
+                x.Click(window, CloseX, CloseY);
+                Assert.True(lines.WaitFor("关闭界面 : ui_Setting", Step), "the settings did not close");
+            }
+            int mark = lines.Count;
+            x.Move(window, 300, 400);
+            x.Button(down: true);
+            x.Move(window, 470, 400);
+            Assert.True(lines.WaitFor(Stick + "e_AiType_run_right", Step, mark), "the stick did not follow an absolute move:\n" + string.Join('\n', lines.From(mark)));
+            x.MoveBy(-340, 0);
+            Assert.True(lines.WaitFor(Stick + "e_AiType_run_left", Step, mark), "the stick did not follow a relative move:\n" + string.Join('\n', lines.From(mark)));
+            x.Button(down: false);
+        }, Stick + "e_AiType_run_left", new Dictionary<string, string?> { ["RAGBRAWL_TOUCH"] = "1" });
+    }
+
+    // One frame that lasts as long as <paramref name="input"/>: the app is held still (SIGSTOP) while the input is
+    // sent, so the window meets all of it at its next frame, as a slow frame meets keys tapped faster than itself.
+    private static void InOneFrame(int pid, Action input)
+    {
+        Assert.Equal(0, OperatorTests.kill(pid, 19));
+        try
+        {
+            input();
+        }
+        finally
+        {
+            _ = OperatorTests.kill(pid, 18);
+        }
+    }
+
+    [Fact]
+    public void F1_tapped_within_one_slow_frame_shows_the_debug_window()
+    {
+        PlayHome((x, _, lines, pid) => InOneFrame(pid, () => x.Tap("F1")), Ragbrawl.Game.Core.Debugger.SizeLogText + "100x60");
     }
 
     // The debug window's frame-rate button, over the home screen's profile corner; its tabs and the quit button, expanded.

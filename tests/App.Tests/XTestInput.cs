@@ -63,6 +63,13 @@ internal sealed class XTestInput : IDisposable
         _ = XSync(display, 0);
     }
 
+    /// <summary>Moves the pointer by (<paramref name="dx"/>, <paramref name="dy"/>) pixels from where it is, as a mouse's own motion does.</summary>
+    public void MoveBy(int dx, int dy)
+    {
+        _ = XTestFakeRelativeMotionEvent(display, dx, dy, 0);
+        _ = XSync(display, 0);
+    }
+
     /// <summary>A press and release of the left button at window pixel (<paramref name="x"/>, <paramref name="y"/>), sent together.</summary>
     public void Click(ulong window, int x, int y)
     {
@@ -127,6 +134,7 @@ internal sealed class XTestInput : IDisposable
     private static extern int XTranslateCoordinates(IntPtr display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
 
     [DllImport(Xtst)] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+    [DllImport(Xtst)] private static extern int XTestFakeRelativeMotionEvent(IntPtr display, int dx, int dy, ulong delay);
     [DllImport(Xtst)] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int press, ulong delay);
     [DllImport(Xtst)] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int press, ulong delay);
 }

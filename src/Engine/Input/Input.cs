@@ -56,6 +56,14 @@ public static class Input
     /// <summary>Fingers on the screen this frame (positions y up from the bottom-left).</summary>
     public static IReadOnlyList<Touch> Touches => State.Touches;
 
+    /// <summary>
+    /// What presses on-screen controls this frame: the fingers, or, while the host does not use the touch controls and
+    /// no finger is down, the left mouse button as one pointer (<see cref="InputState.MousePointer"/>): a control a
+    /// player sees answers the mouse as well.
+    /// </summary>
+    public static IReadOnlyList<Touch> Pointers =>
+        State.Touches.Count > 0 || TouchSettings.Enabled ? State.Touches : State.MousePointer;
+
     /// <summary>Number of fingers on the screen this frame (see <see cref="Touches"/>).</summary>
     public static int TouchCount => State.Touches.Count;
 

@@ -12,6 +12,12 @@ public sealed class InputFrame
     /// <summary>Keys and mouse buttons held at the time of the sample.</summary>
     public HashSet<KeyCode> Held { get; } = new();
 
+    /// <summary>
+    /// How many times each key went down since the last sample, where the host counts presses (a key tapped faster than
+    /// a frame, several times over); a key held at the sample and absent here went down once if it was up before.
+    /// </summary>
+    public Dictionary<KeyCode, int> Presses { get; } = new();
+
     /// <summary>Mouse position in pixels, y up from the bottom-left of the window.</summary>
     public Vector2 MousePosition { get; set; }
 

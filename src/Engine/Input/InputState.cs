@@ -17,7 +17,10 @@ public sealed class InputState
     private readonly HashSet<KeyCode> held = new();
     private readonly HashSet<KeyCode> pressed = new();
     private readonly HashSet<KeyCode> released = new();
+    private readonly Dictionary<KeyCode, int> presses = new();
     private readonly List<Touch> touches = new();
+    private readonly List<Touch> mousePointer = new(1);
+    private Vector2 lastMousePosition;
     private Vector2 scroll;
     private string text = "";
     private int fedForFrame;
@@ -58,11 +61,39 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The pointer id the left mouse button plays in <see cref="MousePointer"/> (the UI tree's mouse id too).</summary>
+    public const int MousePointerId = -1;
+
+    /// <summary>
+    /// The left mouse button as one pointer (<see cref="MousePointerId"/>), for on-screen controls without the touch
+    /// controls: began in the frame it went down, moved or stationary while held, ended in the frame it was let go;
+    /// empty while it is up.
+    /// </summary>
+    public IReadOnlyList<Touch> MousePointer
+    {
+        get
+        {
+            mousePointer.Clear();
+            bool down = GetKeyDown(KeyCode.Mouse0), up = GetKeyUp(KeyCode.Mouse0);
+            if (!down && !up && !GetKey(KeyCode.Mouse0)) return mousePointer;
+            Vector2 delta = Fresh ? MousePosition - lastMousePosition : Vector2.Zero;
+            TouchPhase phase = down ? TouchPhase.Began : up ? TouchPhase.Ended : delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            mousePointer.Add(new Touch(MousePointerId, phase, MousePosition, down ? Vector2.Zero : delta));
+            return mousePointer;
+        }
+    }
+
     /// <summary>True while the key (or mouse button) is held.</summary>
     public bool GetKey(KeyCode key) => held.Contains(key);
 
     /// <summary>True in the frame the key (or mouse button) went down.</summary>
     public bool GetKeyDown(KeyCode key) => Fresh && pressed.Contains(key);
+
+    /// <summary>
+    /// How many times the key went down for this frame: 0 when it did not, more than 1 when it was tapped several times
+    /// since the last frame (a slow frame); <see cref="GetKeyDown"/> is true whenever this is above 0.
+    /// </summary>
+    public int GetKeyPresses(KeyCode key) => !Fresh ? 0 : presses.TryGetValue(key, out int n) ? n : pressed.Contains(key) ? 1 : 0;
 
     /// <summary>True in the frame the key (or mouse button) was let go.</summary>
     public bool GetKeyUp(KeyCode key) => Fresh && released.Contains(key);
@@ -82,14 +113,23 @@ public sealed class InputState
         ArgumentNullException.ThrowIfNull(frame);
         pressed.Clear();
         released.Clear();
+        presses.Clear();
         foreach (KeyCode k in frame.Held)
             if (k != KeyCode.None && !held.Contains(k)) pressed.Add(k);
+        // A key held over the sample and pressed again meanwhile went down again too.
+        foreach ((KeyCode k, int n) in frame.Presses)
+        {
+            if (k == KeyCode.None || n <= 0) continue;
+            pressed.Add(k);
+            presses[k] = n;
+        }
         foreach (KeyCode k in held)
             if (!frame.Held.Contains(k)) released.Add(k);
         held.Clear();
         foreach (KeyCode k in frame.Held)
             if (k != KeyCode.None) held.Add(k);
 
+        lastMousePosition = MousePosition;
         MousePosition = frame.MousePosition;
         scroll = frame.Scroll;
         text = frame.Text ?? "";

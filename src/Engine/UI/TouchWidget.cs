@@ -10,7 +10,8 @@ namespace Ragbrawl.Engine.UI;
 /// A round on-screen control that fingers press (buttons, joysticks and their knobs), device-free:
 /// centre and radius in screen pixels with y up from the bottom-left, like touch positions. It is shown
 /// while active, enabled and not being destroyed; shown widgets that are raycast targets count for the
-/// pointer-over-UI test (<see cref="AnyAt(Vector2)"/>) and receive pointer events from the fingers: down when a
+/// pointer-over-UI test (<see cref="AnyAt(Vector2)"/>) and receive pointer events from the fingers (or the left mouse
+/// button without the touch controls, <see cref="Ragbrawl.Engine.Input.Input.Pointers"/>): down when a
 /// finger begins on it (unless a node of the UI tree that catches hits lies there: boxes draw over the widgets), exit and enter as that finger leaves and comes back, up when it lifts, and a
 /// click when it lifts over the widget. Events are worked out once per frame, in the widget's frame
 /// hook or earlier when code that reads them calls <see cref="PollPointer"/>. The desktop host draws
@@ -111,7 +112,7 @@ public class TouchWidget : Behaviour
             CancelPress();
             return;
         }
-        IReadOnlyList<Touch> touches = EngineInput.Touches;
+        IReadOnlyList<Touch> touches = EngineInput.Pointers;
         if (PressingFinger is { } id)
         {
             Touch? mine = null;

@@ -44,11 +44,13 @@ public sealed class UIEventSystem
 
     internal void Route()
     {
+        // The keys first: what was typed before a click on a slow frame is the field's that had the focus then, so a
+        // line typed fast and sent at once goes out whole.
+        RouteKeyboard();
         IReadOnlyList<Touch> touches = EngineInput.Touches;
         if (touches.Count > 0) RouteTouches(touches);
         // The debug window over the UI has the mouse to itself.
         else if (!ImmediateGui.PointerOver) RouteMouse();
-        RouteKeyboard();
     }
 
     private void RouteMouse()

@@ -137,29 +137,30 @@ public sealed class UIInputField : UISelectable
         {
             Type(typed);
         }
-        if (Pressed(KeyCode.Backspace)) Erase(back: true);
-        if (Pressed(KeyCode.Delete)) Erase(back: false);
-        if (Pressed(KeyCode.LeftArrow)) MoveCaret(PrevBoundary(caret), shift);
-        if (Pressed(KeyCode.RightArrow)) MoveCaret(caret < text.Length ? TextLayout.NextBoundary(text, caret, text.Length) : caret, shift);
+        // Each tap counts, however many came since the last frame.
+        for (int n = Pressed(KeyCode.Backspace); n > 0; n--) Erase(back: true);
+        for (int n = Pressed(KeyCode.Delete); n > 0; n--) Erase(back: false);
+        for (int n = Pressed(KeyCode.LeftArrow); n > 0; n--) MoveCaret(PrevBoundary(caret), shift);
+        for (int n = Pressed(KeyCode.RightArrow); n > 0; n--) MoveCaret(caret < text.Length ? TextLayout.NextBoundary(text, caret, text.Length) : caret, shift);
         if (EngineInput.State.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
         if (EngineInput.State.GetKeyDown(KeyCode.End)) MoveCaret(text.Length, shift);
         if (EngineInput.State.GetKeyDown(KeyCode.Return)) UISystem.Events.Focus(null);
         Show();
     }
 
-    // Down this frame, or held long enough to repeat (on the unscaled clock).
-    private bool Pressed(KeyCode key)
+    // How many times the key went down this frame, or 1 when held long enough to repeat (on the unscaled clock).
+    private int Pressed(KeyCode key)
     {
         float now = Time.UnscaledTime;
-        if (EngineInput.State.GetKeyDown(key))
+        if (EngineInput.State.GetKeyPresses(key) is var n and > 0)
         {
             repeatKey = key;
             repeatAt = now + RepeatDelay;
-            return true;
+            return n;
         }
-        if (repeatKey != key || !EngineInput.State.GetKey(key) || now < repeatAt) return false;
+        if (repeatKey != key || !EngineInput.State.GetKey(key) || now < repeatAt) return 0;
         repeatAt = now + RepeatInterval;
-        return true;
+        return 1;
     }
 
     private void MoveCaret(int to, bool select)

@@ -76,10 +76,15 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     private string? processor;
     private (float Width, float Height)? resizeTo;
     private (float Width, float Height) loggedSize;
+    private (float X, float Y)? loggedPlace;
+    private int lastDrawnFrame = -2;
     private int loggedFps = -1;
 
-    /// <summary>Traced with the window's size whenever it is drawn at a new one (first shown, expanded, shrunk).</summary>
+    /// <summary>Traced with the window's size whenever it is drawn at a new one (shown, expanded, shrunk).</summary>
     public const string SizeLogText = "调试器窗口大小：";
+
+    /// <summary>Traced with the window's top-left corner ("x,y") whenever it is drawn at a new place (shown, dragged).</summary>
+    public const string PlaceLogText = "调试器窗口位置：";
 
     /// <summary>Traced with the frame-rate button's count whenever it is drawn with a new one.</summary>
     public const string FpsLogText = "调试器帧率：";
@@ -172,6 +177,14 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
     {
         if (!AllowDebugging) return;
         DebugType shownTab = _debugType;
+        // Shown again after being hidden: its size and place are traced anew.
+        int frame = Time.FrameCount;
+        if (frame > lastDrawnFrame + 1)
+        {
+            loggedSize = default;
+            loggedPlace = null;
+        }
+        lastDrawnFrame = frame;
         _windowRect = gui.Window(0, _windowRect, Tr("调试器"), () => DrawWindow(gui));
         // What the window looks like now, once per change (a size on screen, a tab drawn), on standard output only:
         // the console lists the game's messages, not the window's own.
@@ -180,6 +193,12 @@ public sealed class Debugger : Behaviour, IImmediateGuiDrawer
             loggedSize = (_windowRect.Width, _windowRect.Height);
             Trace(SizeLogText + _windowRect.Width.ToString(CultureInfo.InvariantCulture) + "x"
                 + _windowRect.Height.ToString(CultureInfo.InvariantCulture));
+        }
+        if ((_windowRect.X, _windowRect.Y) != loggedPlace)
+        {
+            loggedPlace = (_windowRect.X, _windowRect.Y);
+            Trace(PlaceLogText + _windowRect.X.ToString(CultureInfo.InvariantCulture) + ","
+                + _windowRect.Y.ToString(CultureInfo.InvariantCulture));
         }
         if (_debugType != shownTab) Trace(TabLogText + _debugType);
         // A size chosen inside the window applies to the rectangle the window gave back.

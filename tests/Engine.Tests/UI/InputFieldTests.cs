@@ -71,6 +71,59 @@ public class InputFieldTests
         Assert.False(host.Run(() => field.IsEditing));
     }
 
+    // Taps the window counted since the last frame (a slow frame), each one an edit.
+    [Theory]
+    [InlineData("third", KeyCode.Backspace, 3, "th")]
+    [InlineData("third", KeyCode.Backspace, 1, "thir")]
+    [InlineData("ab", KeyCode.Backspace, 5, "")]
+    [InlineData("third", KeyCode.LeftArrow, 2, "thi|rd")]
+    public void Every_tap_counted_within_one_frame_edits_the_text(string typed, KeyCode key, int taps, string expected)
+    {
+        (TestHost host, UIInputField field, _) = Field(0);
+        using TestHost owned = host;
+        Type(host, (typed, []));
+        host.BeforeInput += Feed;
+        host.RunFrames(2);
+        host.BeforeInput -= Feed;
+        if (key == KeyCode.LeftArrow) Type(host, ("|", []));
+        Assert.Equal(expected, host.Run(() => field.Text));
+
+        void Feed()
+        {
+            InputFrame f = InputFrame.With(key);
+            f.Presses[key] = taps;
+            EngineInput.Feed(f);
+            host.BeforeInput -= Feed;
+        }
+    }
+
+    // A line typed fast and sent at once: the last letters and the press on Send come in one slow frame.
+    [Fact]
+    public void Letters_typed_in_the_frame_of_a_press_elsewhere_are_the_fields_before_it_loses_the_focus()
+    {
+        (TestHost host, UIInputField field, List<string> ended) = Field(0);
+        using TestHost owned = host;
+        var sent = new List<string>();
+        host.Run(() => UITree.Hittable("send", field.Transform.Parent!.GameObject, new System.Numerics.Vector2(200f, 100f), new System.Numerics.Vector2(0f, -200f))
+            .AddComponent<UIButton>(b => b.OnClick += () => sent.Add(field.Text)));
+        var frames = new Queue<InputFrame>();
+        frames.Enqueue(new InputFrame { Text = "thi" });
+        InputFrame last = InputFrame.With(KeyCode.Mouse0);
+        last.Text = "rd";
+        last.MousePosition = new System.Numerics.Vector2(640f, 560f);
+        frames.Enqueue(last);
+        frames.Enqueue(new InputFrame { MousePosition = new System.Numerics.Vector2(640f, 560f) });
+        void Feed()
+        {
+            if (frames.Count > 0) EngineInput.Feed(frames.Dequeue());
+        }
+        host.BeforeInput += Feed;
+        host.RunFrames(4);
+        host.BeforeInput -= Feed;
+        Assert.Equal(new[] { "third" }, sent);
+        Assert.Equal(new[] { "third" }, ended);
+    }
+
     [Fact]
     public void A_held_backspace_repeats_after_a_short_delay()
     {

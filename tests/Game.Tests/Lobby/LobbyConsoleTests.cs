@@ -106,4 +106,41 @@ public sealed class LobbyConsoleTests
         Assert.Empty(foreign);
         Assert.Equal(kit.Run(() => Shown("加入 ")) + "R9", gui.Texts("button").Last());
     }
+
+    // The room name the tab offers, then the one typed, as the create request sends them.
+    [Theory]
+    [InlineData("Chinese", "新房间", "English", "New room")]
+    [InlineData("English", "New room", "Japanese", "新しいルーム")]
+    [InlineData("Japanese", "新しいルーム", "Korean", "새 방")]
+    [InlineData("Korean", "새 방", "Chinese", "新房间")]
+    public void The_lobby_tab_offers_the_room_name_in_the_chosen_language_and_keeps_what_the_player_typed(
+        string language, string offered, string switchedTo, string offeredThen)
+    {
+        using var kit = new LobbyKit();
+        kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+        var tab = new Tab(new LobbyConsole());
+        var gui = new RecordingGui();
+        string Create()
+        {
+            gui.Clicks.Add(Shown("创建房间"));
+            gui.Pass(tab);
+            return (string)JObject.Parse(kit.Sent[^1])["roomname"]!;
+        }
+        kit.Run(() =>
+        {
+            LoginServerMgr.getMe().m_islogin = true;
+            gui.Pass(tab);
+            Assert.Equal(offered, Create());
+
+            kit.Host.Settings[CommonConstants.LanguageSetting] = switchedTo;
+            gui.Pass(tab);
+            Assert.Equal(offeredThen, Create());
+
+            gui.Typed[Shown("房间名")] = "Friday night fun";
+            gui.Pass(tab);
+            kit.Host.Settings[CommonConstants.LanguageSetting] = language;
+            gui.Pass(tab);
+            Assert.Equal("Friday night fun", Create());
+        });
+    }
 }

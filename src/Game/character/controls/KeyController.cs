@@ -158,10 +158,15 @@ public sealed class KeyController : TouchLayout
     {
         curVec = m_ScrollCircle?.m_curVec ?? Vector2.Zero;
         float length = curVec.Length();
-        if (length < m_MoveDir) return;
+        if (length < m_MoveDir)
+        {
+            TraceStick(null);
+            return;
+        }
         TouchControls.SetAimBaseRotation_mobile(m_player!, new Vector3(curVec, 0f));
-        if (ChooseMoveState(VectorAngle(Vector2.UnitX, curVec), length) is { } state)
-            m_player!.m_PlayerStateMgr?.ChangeState(state, null);
+        e_play_State_type? state = ChooseMoveState(VectorAngle(Vector2.UnitX, curVec), length);
+        TraceStick(state);
+        if (state != null) m_player!.m_PlayerStateMgr?.ChangeState(state.Value, null);
     }
 
     /// <summary>

@@ -60,10 +60,14 @@ public sealed class MobileController
     }
 
     /// <summary>Stores the mode and builds its layout; any other value than the two layouts builds nothing.</summary>
+    /// <summary>Traced with the mode whenever the local figure's layout is built anew.</summary>
+    public const string LayoutLogText = "操作布局：";
+
     public void ChangeControllerMode(EControllerMode mode)
     {
         if (!IsLayoutOwner) return;
         m_eControllerMode = mode;
+        Ragbrawl.Engine.Core.GameHost.Current.Log.Trace(LayoutLogText + mode);
         switch (mode)
         {
             case EControllerMode.e_KeyController: KeyControllerInit(); break;

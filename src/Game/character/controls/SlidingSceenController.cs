@@ -152,6 +152,7 @@ public sealed class SlidingSceenController : TouchLayout
         if (t.Phase == TouchPhase.Began)
         {
             m_LeftFristPos = t.Position;
+            TraceStick(null);
             return;
         }
         if (!TouchControls.IsHeld(t.Phase)) return;
@@ -160,6 +161,7 @@ public sealed class SlidingSceenController : TouchLayout
         if (length < m_MoveDir) return;
         float a = VectorAngle(Vector2.UnitX, d);
         if (ChooseMoveState(a, length) is not { } state) return;
+        TraceStick(state);
         if (state is e_play_State_type.e_AiType_jump or e_play_State_type.e_AiType_jump_left or e_play_State_type.e_AiType_jump_right)
         {
             m_CanJumpTimeCount = 0f;

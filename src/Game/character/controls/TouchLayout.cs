@@ -19,6 +19,19 @@ public abstract class TouchLayout : Behaviour
     public float m_AimAssistAngle = 60f;
     public float m_AinAssistAdjustAngle = 3f;
 
+    /// <summary>Traced with the state the move stick asks for whenever a drag chooses another one.</summary>
+    public const string StickLogText = "摇杆状态：";
+
+    private e_play_State_type? tracedStick;
+
+    /// <summary>Traces the move stick's choice when it changed; none (the stick at rest) is only remembered.</summary>
+    protected void TraceStick(e_play_State_type? state)
+    {
+        if (state == tracedStick) return;
+        tracedStick = state;
+        if (state is { } s) GameHost.Current.Log.Trace(StickLogText + s);
+    }
+
     // The stick's sectors in degrees (0 along +x, counter-clockwise) and its walk and run lengths; each
     // layout sets its own values.
     public float m_MoveDir;

@@ -12,6 +12,9 @@ namespace Ragbrawl.Game.Core;
 /// </summary>
 public static class LanguageSwitch
 {
+    /// <summary>Traced with the new language once every open text shows it.</summary>
+    public const string SwitchedLogText = "界面语言已切换：";
+
     /// <summary>Shows every open text in <paramref name="to"/> that was shown in <paramref name="from"/>.</summary>
     public static void Apply(E_LanguageType from, E_LanguageType to)
     {
@@ -42,5 +45,6 @@ public static class LanguageSwitch
             foreach (TouchWidget w in EngineObject.FindObjectsOfType<TouchWidget>(true)) w.Label = pieces.Translate(w.Label);
         }
         foreach (ILanguageFollower f in EngineObject.FindObjectsOfType<ILanguageFollower>(true)) f.OnLanguageChanged(to);
+        GameHost.Current.Log.Trace(SwitchedLogText + to);
     }
 }

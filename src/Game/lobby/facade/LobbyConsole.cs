@@ -23,7 +23,11 @@ public sealed class LobbyConsole
     private string password = "";
     private string roomId = "";
     private string roomPassword = "";
-    private string roomName = "房间";
+    // None until the player types there: the pre-filled name is the chosen language's and follows a switch.
+    private string? roomName;
+
+    /// <summary>The room name the tab offers before the player types one (a row of the language table).</summary>
+    public const string DefaultRoomNameText = "新房间";
     private string giftCode = "";
 
     public const int MaxGiftCode = 32;
@@ -71,9 +75,11 @@ public sealed class LobbyConsole
         gui.EndHorizontal();
 
         gui.BeginHorizontal();
-        roomName = gui.TextField(Tr("房间名"), roomName, MaxRoomName);
-        if (gui.Button(Tr("创建房间")) && roomName.Trim().Length > 0)
-            f.createRoom(roomName.Trim(), a.m_touxiang ?? "", roomPassword, DefaultRoomSize, true);
+        string offered = roomName ?? Tr(DefaultRoomNameText);
+        string name = gui.TextField(Tr("房间名"), offered, MaxRoomName);
+        if (name != offered) roomName = name;
+        if (gui.Button(Tr("创建房间")) && name.Trim().Length > 0)
+            f.createRoom(name.Trim(), a.m_touxiang ?? "", roomPassword, DefaultRoomSize, true);
         gui.EndHorizontal();
 
         gui.Label(Tr("金币 ") + a.m_gold.ToString(CultureInfo.InvariantCulture) + Tr("  体力 ") + a.m_tili.ToString(CultureInfo.InvariantCulture)

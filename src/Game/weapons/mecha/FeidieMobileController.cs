@@ -35,12 +35,29 @@ public sealed class FeidieMobileController : Behaviour
     /// <summary>The mecha this screen drives.</summary>
     public Feidie? m_feidie;
 
+    /// <summary>Where the main-attack button sits, from the screen's bottom corner (pixels).</summary>
+    public static readonly Vector2 ButtonInset = new(130f, 150f);
+
     protected override void OnFrame()
     {
-        float w = Screen.Width;
-        if (m_Zhuattackbtn != null) m_Zhuattackbtn.Centre = new Vector2(w - 130f, 150f);
+        if (m_Zhuattackbtn != null) m_Zhuattackbtn.Centre = ButtonPlace(m_Zhuattackbtn.Radius);
         if (TouchControls.Enabled) Touches();
     }
+
+    // The bottom right corner, or the bottom left one while the rider's own mecha is under the right one: the
+    // button never hides the mecha it fires from.
+    private Vector2 ButtonPlace(float radius)
+    {
+        var right = new Vector2(Screen.Width - ButtonInset.X, ButtonInset.Y);
+        if (m_feidie is not { } f || Camera.Main is not { } cam) return right;
+        Vector3 at = cam.WorldToScreenPoint(f.Transform.Position);
+        Vector3 edge = cam.WorldToScreenPoint(f.Transform.Position + new Vector3(MechaHalfWidth, 0f, 0f));
+        float clearance = radius + MathF.Abs(edge.X - at.X);
+        return Vector2.Distance(new Vector2(at.X, at.Y), right) < clearance ? ButtonInset : right;
+    }
+
+    // Half the mecha's width with its turrets, in world units.
+    private const float MechaHalfWidth = 1.6f;
 
     public void SetCoolingtime(float count, float cooldown) => m_feidieSkillBtn?.SetTime(count, cooldown);
 
@@ -93,8 +110,10 @@ public sealed class FeidieMobileController : Behaviour
             Vector2 aim = Input.MousePosition - new Vector2(at.X, at.Y);
             if (aim.Length() > DeadZone) Aim(feidie, aim);
         }
-        if (Input.GetMouseButton(0)) Steer(() => feidie.m_feidieAttack?.FuWeaponAttack());
-        if (Input.GetMouseButton(1) || (m_Zhuattackbtn != null && m_Zhuattackbtn.IsHeldNow())) Steer(() => feidie.m_feidieAttack?.MainWeaponAttack());
+        // The button answers the mouse too; a press on it is the main cannon's, not the vice cannons'.
+        bool button = m_Zhuattackbtn != null && m_Zhuattackbtn.IsHeldNow();
+        if (Input.GetMouseButton(0) && !button) Steer(() => feidie.m_feidieAttack?.FuWeaponAttack());
+        if (Input.GetMouseButton(1) || button) Steer(() => feidie.m_feidieAttack?.MainWeaponAttack());
     }
 
     private static void Aim(Feidie feidie, Vector2 v)

@@ -108,4 +108,57 @@ public class MechaControlsTests
             Assert.Equal((bursts, mains), t.Run(() => (f.m_feidieAttack!.Played[FeidieAttack.Burst], f.m_feidieAttack.Played[FeidieAttack.Main])));
         }
     }
+
+    // Without touch the mouse presses the on-screen button as a finger would: a click there fires the main cannon
+    // only; a click elsewhere fires the vice cannons.
+    [Theory]
+    [InlineData(true, 0, 1)]
+    [InlineData(false, 1, 0)]
+    public void Without_touch_a_left_click_on_the_cannon_button_fires_the_main_cannon(bool onButton, int bursts, int mains)
+    {
+        (TouchStage t, Feidie f, FeidieMobileController screen) = Ride(touch: false);
+        using (t)
+        {
+            Vector2 at = t.Run(() => screen.m_Zhuattackbtn!.Centre);
+            if (!onButton) at -= new Vector2(400f, 0f);
+            InputFrame press = InputFrame.With(KeyCode.Mouse0);
+            press.MousePosition = at;
+            t.Run(() => Input.Feed(press));
+            t.Stage.Host.RunFrames(1);
+            t.Run(() => Input.Feed(new InputFrame { MousePosition = at }));
+            t.Stage.Host.RunFrames(1);
+            Assert.Equal((bursts, mains), t.Run(() => (f.m_feidieAttack!.Played[FeidieAttack.Burst], f.m_feidieAttack.Played[FeidieAttack.Main])));
+        }
+    }
+
+    [Fact]
+    public void The_cannon_button_moves_off_the_riders_mecha()
+    {
+        (TouchStage t, Feidie f, FeidieMobileController screen) = Ride(touch: false);
+        using (t)
+        {
+            t.Run(() => new GameObject("Main Camera").AddComponent<Ragbrawl.Engine.Rendering.Camera>(c => c.OrthographicSize = 5f).Transform.Position
+                = new Vector3(f.Transform.Position.X, f.Transform.Position.Y, -10f));
+            t.NoTouch();
+            Vector2 right = t.Run(() => screen.m_Zhuattackbtn!.Centre);
+            Vector2 Mecha() => t.Run(() =>
+            {
+                Vector3 p = Ragbrawl.Engine.Rendering.Camera.Main!.WorldToScreenPoint(f.Transform.Position);
+                return new Vector2(p.X, p.Y);
+            });
+            Assert.True(Vector2.Distance(Mecha(), right) > 200f, "the mecha starts away from the button's corner");
+            // The mecha flown under the button's corner: the button goes to the other one.
+            t.Run(() =>
+            {
+                Ragbrawl.Engine.Rendering.Camera cam = Ragbrawl.Engine.Rendering.Camera.Main!;
+                Vector3 now = cam.WorldToScreenPoint(f.Transform.Position);
+                Vector3 there = cam.ScreenToWorldPoint(new Vector3(right.X, right.Y, now.Z));
+                f.Transform.Position = new Vector3(there.X, there.Y, f.Transform.Position.Z);
+            });
+            t.NoTouch();
+            Vector2 moved = t.Run(() => screen.m_Zhuattackbtn!.Centre);
+            float clearance = t.Run(() => screen.m_Zhuattackbtn!.Radius);
+            Assert.True(Vector2.Distance(Mecha(), moved) > clearance * 2f, "the button still covers the mecha at " + moved);
+        }
+    }
 }

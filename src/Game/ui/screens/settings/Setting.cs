@@ -53,10 +53,14 @@ public sealed class Setting : Behaviour
         ShowTab(SettingTab.Controller);
     }
 
+    /// <summary>Traced with the tab's name whenever a tab is shown.</summary>
+    public const string TabLogText = "设置标签：";
+
     /// <summary>Shows one tab and marks its button selected.</summary>
     public void ShowTab(SettingTab tab)
     {
         Shown = tab;
+        Ragbrawl.Engine.Core.GameHost.Current.Log.Trace(TabLogText + tab);
         Mark(m_SoundSettingBtn, tab == SettingTab.Sound);
         Mark(m_ControllerSettingBtn, tab == SettingTab.Controller);
         Mark(m_LanguageSettingBtn, tab == SettingTab.Language);

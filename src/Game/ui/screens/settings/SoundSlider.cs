@@ -25,8 +25,12 @@ public sealed class SoundSlider : Behaviour
         if (_soundeffect != null) _soundeffect.OnValueChanged += OnEffects;
     }
 
+    /// <summary>Traced with the music volume (two decimals) whenever the player's move changes it.</summary>
+    public const string MusicLogText = "背景音乐音量：";
+
     private static void OnMusic(float value)
     {
+        GameHost.Current.Log.Trace(MusicLogText + value.ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
         AudioMgr.getMe().SetBgSoundSize(value);
         DataMgr.getMe().SaveData();
     }
