@@ -128,6 +128,8 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
         m_curScene?.init();
         // The load took every box with it; what the player still has to answer comes back over the new scene.
         Seams.Lobby.SceneReady();
+        // What the last map held natively is free by now: its pages go back rather than pile up map by map.
+        Engine.Platform.NativeHeap.Trim();
     }
 
     protected override void OnFrame() => m_curScene?.loop();
