@@ -40,25 +40,24 @@ public class MatchBossTests
 
     [Fact]
     public Task The_robot_makes_its_beams_under_the_room_servers_ids_and_dies_everywhere_with_one_drop() =>
-        // It holds its fire, and what it fired already goes, so nothing ends the round while the hits travel.
         Fight<Robot>(ArenaCatalog.RobotBoss, (m, _) =>
         {
-            TestHost[] peers = Peers(m);
-            m.Server.Run(() => Boss<Robot>()!.StopAllRoutines());
-            m.RunRounds(5);
-            foreach (TestHost host in peers) host.Run(ClearShots);
-            // An eye order with the room server's ids before it: every app makes its beams under those ids.
+            // Its own cycle orders the eyes: every app makes its beams under the room server's ids (a synced
+            // object's index is the id's low 32 bits).
             (long eye1, long eye2, long missile) = m.Server.Run(() =>
             {
                 Robot r = Boss<Robot>()!;
-                pClientMsgBossRobot.getMe().SendUUID(r.m_uuid, 901, 902, 903);
-                pClientMsgBossRobot.getMe().SendeyeEvent(r.m_uuid);
-                return (901L, 902L, 903L);
+                return (r.m_curEye01Lazer_uuid, r.m_curEye02Lazer_uuid, r.m_Missile_uuid);
             });
-            bool beams = m.PumpUntil(() => peers.All(h => Beam(h, eye1) && Beam(h, eye2)));
-            bool same = peers.All(h => h.Run(() => Boss<Robot>()!.m_Missile_uuid) == missile);
-            foreach (TestHost host in peers) host.Run(ClearShots);
-            return beams && same;
+            // Each peer's beams last while its eyes fire: a poll may find one peer's gone before another's come.
+            var beamed = new HashSet<TestHost>();
+            bool beams = m.PumpUntil(() =>
+            {
+                foreach (TestHost h in Peers(m))
+                    if (Beam(h, unchecked((int)eye1)) && Beam(h, unchecked((int)eye2))) beamed.Add(h);
+                return beamed.Count == 3;
+            });
+            return beams && Peers(m).All(h => h.Run(() => Boss<Robot>()!.m_Missile_uuid) == missile);
         });
 
     [Fact]
@@ -205,14 +204,6 @@ public class MatchBossTests
 
     private static bool Beam(TestHost host, long id) =>
         host.Run(() => SyncObjectTable.getMe().GetNetSyncableObjectByID(id) is Component { } c && c.Exists() && c.GameObject.GetComponent<LaserLight>() != null);
-
-    private static int ClearShots()
-    {
-        foreach (Behaviour shot in EngineObject.FindObjectsOfType<SnowAI>().Cast<Behaviour>()
-            .Concat(EngineObject.FindObjectsOfType<LaserLight>()).Concat(EngineObject.FindObjectsOfType<MissileAI>()))
-            EngineObject.Destroy(shot.GameObject);
-        return 0;
-    }
 
     private static int Hp<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>()?.m_Hp ?? -1);
 }
