@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Ragbrawl.Engine.Net;
 
 namespace Ragbrawl.Bench;
 
@@ -8,10 +9,11 @@ namespace Ragbrawl.Bench;
 /// Memory kept per map in the window: the stand-in services, a real room server (the players' build: Release,
 /// published ReadyToRun as scripts/play.sh does; ports of their own, logins without tickets as with --room) and the app in a window under the virtual screen,
 /// joined with --room; its figure acts (a mouse press every 2 s through the X test extension, as a hand would),
-/// and a headless player in the room falls on each map once the window has loaded it and played 5 s, so
-/// the round ends and the room changes map RAGBRAWL_WINDOW_MAP_CHANGES (30) times. After the first map and
-/// after the last: the window process's resident memory, by kind of mapping, and its GC heap (when dotnet-counters is there);
-/// goal: the last within 10 % of the first. Fails when the window did not load every map.
+/// and seven headless players fill the room of eight; they all fall on each map once the window has loaded it
+/// and played 5 s, so the round ends and the room changes map RAGBRAWL_WINDOW_MAP_CHANGES (30) times. After the
+/// first map and after the last: the window process's resident memory, by kind of mapping, and its GC heap (when
+/// dotnet-counters is there), and the room server's and the services' resident memory; goal: the window's last
+/// within 10 % of its first. Fails when the window did not load every map or a player left the room.
 /// </summary>
 public static class WindowMapChangeBench
 {
@@ -19,6 +21,7 @@ public static class WindowMapChangeBench
     private const double PlaySeconds = 5;
     private const int WindowPlayId = 880;
     private const int FallerPlayId = 881;
+    private const int Fallers = 7;
     private const string Secret = "window-map-change-bench-credential";
     private const string MapLoaded = "结束切换场景：";
     private const string MapSent = "ChangeMapHandle ok";
@@ -66,7 +69,9 @@ public static class WindowMapChangeBench
         if (!BenchScene.Check(hand != null, "window maps: the virtual screen takes no test input (libXtst)")) return;
 
         Uri relay = stack.Relay;
-        await using var faller = new RelayPlayer(FallerPlayId);
+        // As the lobby hands them: the relay seats a player by his ticket, and lets only a few through without one (the window).
+        var fallers = Enumerable.Range(FallerPlayId, Fallers)
+            .Select(id => new RelayPlayer(id, RoomTicket.Make(Secret, id, stack.RoomId, DateTimeOffset.UtcNow.AddHours(2)))).ToList();
         using var pacing = new CancellationTokenSource();
         Task acting = Act(hand!, pacing.Token);
         Task driving = Task.CompletedTask;
@@ -74,17 +79,23 @@ public static class WindowMapChangeBench
         {
             if (!BenchScene.Check(await Until(() => Loaded() >= 1, TimeSpan.FromMinutes(2)).ConfigureAwait(false),
                     "window maps: the window loaded no map of the room:\n" + window.Tail(30))) return;
-            if (!BenchScene.Check(await faller.JoinAsync(relay, roomPort, TimeSpan.FromSeconds(30)).ConfigureAwait(false), "window maps: the headless player got no seat at the relay")) return;
-            driving = RoomLiveBench.Drive([faller], pacing.Token);
+            foreach (RelayPlayer faller in fallers)
+                if (!BenchScene.Check(await faller.JoinAsync(relay, roomPort, TimeSpan.FromSeconds(30)).ConfigureAwait(false), "window maps: a headless player got no seat at the relay")) return;
+            driving = RoomLiveBench.Drive(fallers, pacing.Token);
 
             (long Resident, double? Heap, MemoryByKind Kinds)? first = null, rotation = null;
+            (long Server, long Services) firstOthers = (0, 0);
             var met = new HashSet<string>(StringComparer.Ordinal);
             int rotationAt = 0;
             int falls = 0;
             while (true)
             {
                 await Task.Delay(TimeSpan.FromSeconds(PlaySeconds)).ConfigureAwait(false);
-                first ??= Measure(pid, work);
+                if (first == null)
+                {
+                    first = Measure(pid, work);
+                    firstOthers = (ProcessSample.Take(stack.Server.Id).ResidentKiB, ProcessSample.Take(stack.Services.Id).ResidentKiB);
+                }
                 int before = Loaded();
                 if (before - 1 >= changes) break;
                 // The first time a map is met it loads code, tables and pictures for good; after that, a map adds nothing.
@@ -97,27 +108,30 @@ public static class WindowMapChangeBench
                     rotationAt = before - 1;
                 }
                 // A round may also end without the fall (the window's figure met a hazard): any new map counts.
-                await faller.SendDeathAsync().ConfigureAwait(false);
+                await Task.WhenAll(fallers.Select(p => p.SendDeathAsync())).ConfigureAwait(false);
                 falls++;
                 if (!await Until(() => Loaded() > before, TimeSpan.FromSeconds(60)).ConfigureAwait(false)) break;
             }
             (long Resident, double? Heap, MemoryByKind Kinds) last = Measure(pid, work);
+            (long Server, long Services) lastOthers = (ProcessSample.Take(stack.Server.Id).ResidentKiB, ProcessSample.Take(stack.Services.Id).ResidentKiB);
             List<(string Map, TimeSpan At)> seen;
             lock (loads) seen = loads.ToList();
-            bool inRoom = !window.HasExited && faller.Admitted && !faller.Closed;
+            bool inRoom = !window.HasExited && fallers.All(p => p.Admitted && !p.Closed);
             BenchScene.Check(seen.Count - 1 >= changes, $"window maps: the window loaded {seen.Count - 1} new maps, not {changes}:\n" + window.Tail(30));
-            BenchScene.Check(inRoom, "window maps: the window or the headless player left the room:\n" + window.Tail(30));
+            BenchScene.Check(inRoom, "window maps: the window or a headless player left the room:\n" + window.Tail(30));
             if (seen.Count - 1 < changes || !inRoom || first is not { } f0) return;
 
             double ratio = (double)last.Resident / f0.Resident;
             double minutes = (seen[^1].At - seen[0].At).TotalMinutes;
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"window in a room, {seen.Count - 1} map changes ({falls} rounds ended by the other player's fall) over {seen.Select(s => s.Map).Distinct().Count()} maps in {minutes:0.0} min (Release, virtual screen, machine shared): "
+                $"window in a room of {Fallers + 1}, {seen.Count - 1} map changes ({falls} rounds ended by the other players' falls) over {seen.Select(s => s.Map).Distinct().Count()} maps in {minutes:0.0} min (Release, virtual screen, machine shared): "
                 + $"resident after the first map {f0.Resident / 1024.0:0.0} MiB, after the last {last.Resident / 1024.0:0.0} MiB ({ratio:0.00}; goal at most {Goal:0.00}: {(ratio <= Goal ? "met" : "missed")})"));
             Console.Out.WriteLine(f0.Heap is { } h0 && last.Heap is { } h1
                 ? string.Create(CultureInfo.InvariantCulture, $"  GC heap after its last collection: {h0:0.0} -> {h1:0.0} MiB ({h1 / h0:0.00})")
                 : "  GC heap: not measured (" + CountersTool.Missing + ")");
             Console.Out.WriteLine("  resident by kind, first -> last map (MiB): " + MemoryByKind.Compare(f0.Kinds, last.Kinds));
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  room server resident {firstOthers.Server / 1024.0:0.0} -> {lastOthers.Server / 1024.0:0.0} MiB, services {firstOthers.Services / 1024.0:0.0} -> {lastOthers.Services / 1024.0:0.0} MiB"));
             if (rotation is { } r)
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  once every map had been met (change {rotationAt}): resident {r.Resident / 1024.0:0.0} MiB; the last against it {(double)last.Resident / r.Resident:0.00}")
@@ -131,6 +145,7 @@ public static class WindowMapChangeBench
             await pacing.CancelAsync().ConfigureAwait(false);
             await acting.ConfigureAwait(false);
             await driving.ConfigureAwait(false);
+            foreach (RelayPlayer faller in fallers) await faller.DisposeAsync().ConfigureAwait(false);
         }
     }
 

@@ -22,6 +22,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Threads that churn (sockets, the renderer, the thread pool) would each keep an arena of their own.
+        Ragbrawl.Engine.Platform.NativeHeap.LimitArenas(2);
         if (!AppOptions.TryParse(args, out AppOptions options, out string error))
         {
             Console.Error.WriteLine("ragbrawl: " + error);

@@ -11,6 +11,8 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        // Kestrel's and SQLite's pool threads would each keep a C heap arena of their own.
+        Ragbrawl.Engine.Platform.NativeHeap.LimitArenas(2);
         if (!ProgramOptions.TryParse(args, out ProgramOptions cli, out string error))
         {
             await Console.Error.WriteLineAsync(error + "\n" + ProgramOptions.Usage).ConfigureAwait(false);

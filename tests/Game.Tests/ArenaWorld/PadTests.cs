@@ -83,32 +83,70 @@ public class PadTests
     // The rotation about z in degrees, in (-180, 180].
     private static float Signed(Quaternion q) => Rotation.ToEuler(q).Z is var z && z > 180f ? z - 360f : Rotation.ToEuler(q).Z;
 
-    // The gears arena's belt runs left on top and right underneath: a figure spawned onto it and a loose box
-    // on it are carried toward its left end, a box held against its underside toward its right end.
-    [Fact]
-    public void The_gears_arenas_belt_carries_a_figure_and_a_box_on_top_left_and_a_box_under_it_right()
+    // The gears arena's belt and conveyor both carry to the left on top. A figure put on the spawn point over
+    // either rides it as a loose box dropped there does: both cover the same stretch, the figure in at most twice
+    // the box's time. The belt also carries a box held against its underside to the right, and leaves a figure
+    // standing on the floor where it is.
+    [Theory]
+    [InlineData("belt", 0)]
+    [InlineData("conveyor", 1)]
+    public void A_figure_on_the_gears_arenas_belt_or_conveyor_rides_it_as_a_box_does(string strip, int spawn)
+    {
+        double box = RideSeconds(spawn, figure: false, out _);
+        double figure = RideSeconds(spawn, figure: true, out (float Under, float Floor)? belt, underside: strip == "belt");
+        Assert.True(box < RideLimitSeconds, "a box dropped on the " + strip + " did not ride " + RideMetres + " m in " + RideLimitSeconds + " s");
+        Assert.True(figure < RideLimitSeconds && figure <= 2 * box, "a figure on the " + strip + " rode " + RideMetres + " m in " + figure + " s, a box in " + box + " s");
+        if (belt is not { } moved) return;
+        Assert.True(moved.Under > 1f, "the box underneath went only " + moved.Under + " to the right");
+        Assert.True(MathF.Abs(moved.Floor) < 0.05f, "the figure on the floor moved " + moved.Floor);
+    }
+
+    private const float RideMetres = 2f;
+    private const double RideLimitSeconds = 4;
+
+    // Seconds from placing a figure (or dropping a loose box) at the spawn point until it has ridden RideMetres
+    // to the left; the limit when it never does. With underside: meanwhile how far a box held under the belt
+    // went to the right and a figure on the floor moved.
+    private static double RideSeconds(int spawn, bool figure, out (float Under, float Floor)? moved, bool underside = false)
     {
         using TestHost host = ArenaPlayerHost.Start(ArenaCatalog.Gears, 1);
-        player onBelt = host.Run(() => ArenaPlayerHost.Place(0, 1));
-        player onFloor = host.Run(() => ArenaPlayerHost.Place(4, 2));
-        Transform belt = host.Run(() => GameObject.Find("belt")!.Transform);
-        (Transform top, Transform under) = host.Run(() =>
+        Vector3 at = host.Run(() => PlayerFallTrans.Instance.getBirthPos(spawn)!.Position);
+        Func<float> x;
+        if (figure)
         {
-            Vector3 at = belt.Position;
-            return (Box(at + new Vector3(2f, 0.6f, 0f), 0f), Box(at + new Vector3(-2f, -0.6f, 0f), 30f));
-        });
-        host.RunFor(1.5);
-        float X(Transform t) => host.Run(() => t.Position.X);
-        float beltFrom = host.Run(() => onBelt.getHipPosition().X), floorFrom = host.Run(() => onFloor.getHipPosition().X);
-        float topFrom = X(top), underFrom = X(under);
-        Assert.InRange(beltFrom, X(belt) - 3f, X(belt) + 3f);
-        host.RunFor(2);
-
-        float carried = beltFrom - host.Run(() => onBelt.getHipPosition().X);
-        Assert.True(carried > 0.1f, "the belt carried the figure only " + carried + " to the left");
-        Assert.True(MathF.Abs(host.Run(() => onFloor.getHipPosition().X) - floorFrom) < 0.05f, "the figure on the floor moved");
-        Assert.True(topFrom - X(top) > 1f, "the box on top went only " + (topFrom - X(top)) + " to the left");
-        Assert.True(X(under) - underFrom > 1f, "the box underneath went only " + (X(under) - underFrom) + " to the right");
+            player rider = host.Run(() => ArenaPlayerHost.Place(spawn, 1));
+            x = () => host.Run(() => rider.getHipPosition().X);
+        }
+        else
+        {
+            Transform box = host.Run(() => Box(at, 0f));
+            x = () => host.Run(() => box.Position.X);
+        }
+        Transform? under = null;
+        player? onFloor = null;
+        if (underside)
+        {
+            onFloor = host.Run(() => ArenaPlayerHost.Place(2, 2));
+            under = host.Run(() => Box(GameObject.Find("belt")!.Transform.Position + new Vector3(-2f, -0.6f, 0f), 30f));
+        }
+        float from = x();
+        double seconds = RideLimitSeconds;
+        for (int step = 1; step <= RideLimitSeconds / 0.1; step++)
+        {
+            host.RunFor(0.1);
+            if (from - x() < RideMetres) continue;
+            seconds = step * 0.1;
+            break;
+        }
+        moved = null;
+        if (under != null && onFloor != null)
+        {
+            // The floor figure and the box underneath are watched over the same 2 s once settled.
+            float floorFrom = host.Run(() => onFloor.getHipPosition().X), underFrom = host.Run(() => under.Position.X);
+            host.RunFor(2);
+            moved = (host.Run(() => under.Position.X) - underFrom, host.Run(() => onFloor.getHipPosition().X) - floorFrom);
+        }
+        return seconds;
     }
 
     // Another player rides his mecha into the gears arena's laser: on this app his mecha, placed by his poses,

@@ -16,54 +16,63 @@ public class MatchBossTests
 
     [Fact]
     public Task Hit_points_from_mixed_hits_agree_on_every_peer_and_the_boss_dies_everywhere_with_one_drop() =>
-        // It holds its fire here, so no snowball ends the round while the hits travel.
-        Fight<BossSnowMan>(ArenaCatalog.FrostBoss, b => b.StopAllRoutines());
+        // The snowman throws on its own schedule: its first snowball is on every peer before the hits, and it
+        // goes on throwing while they travel.
+        Fight<BossSnowMan>(ArenaCatalog.FrostBoss, (m, _) => m.PumpUntil(() => Peers(m).All(h => h.Run(() => EngineObject.FindObjectsOfType<SnowAI>().Any(b => b.Exists())))));
 
     [Fact]
     public Task The_lava_tortoise_walking_on_the_room_server_agrees_on_hit_points_and_dies_everywhere_with_one_drop() =>
-        // It keeps walking and turning but breathes no fire, so no burn ends the round while the hits travel.
-        Fight<BossTortoise>(ArenaCatalog.LavaBoss, b => b.m_AttackRate = float.MaxValue, (m, start) =>
+        Fight<BossTortoise>(ArenaCatalog.LavaBoss, (m, start) =>
+        {
             // The room server walks it; the apps' copies follow, facing the way their own state machines say.
-            m.PumpUntil(() => X(m.Server) < start - 1f && Math.Abs(X(m[0].Host) - X(m.Server)) < 0.5f && Math.Abs(X(m[1].Host) - X(m.Server)) < 0.5f
-                && new[] { m.Server, m[0].Host, m[1].Host }.All(h => h.Run(() => Boss<BossTortoise>()!.m_TortoiseStateMgr!.getCurStateType()) == E_TortoiseState.e_MoveLeft
-                    && h.Run(() => Boss<BossTortoise>()!.m_AnimateTrans!.LocalScale.X) > 0f)));
+            bool walked = m.PumpUntil(() => X(m.Server) < start - 1f && Math.Abs(X(m[0].Host) - X(m.Server)) < 0.5f && Math.Abs(X(m[1].Host) - X(m.Server)) < 0.5f
+                && Peers(m).All(h => h.Run(() => Boss<BossTortoise>()!.m_TortoiseStateMgr!.getCurStateType()) == E_TortoiseState.e_MoveLeft
+                    && h.Run(() => Boss<BossTortoise>()!.m_AnimateTrans!.LocalScale.X) > 0f));
+            // Then it breathes fire when its own timer says, on every peer.
+            var breathed = new HashSet<TestHost>();
+            return walked && m.PumpUntil(() =>
+            {
+                foreach (TestHost h in Peers(m))
+                    if (h.Run(() => Boss<BossTortoise>()!.m_TortoiseStateMgr!.getCurStateType()) == E_TortoiseState.e_Attack) breathed.Add(h);
+                return breathed.Count == 3;
+            });
+        });
 
     [Fact]
     public Task The_robot_makes_its_beams_under_the_room_servers_ids_and_dies_everywhere_with_one_drop() =>
-        // It holds its fire, and what it fired already goes, so nothing ends the round while the hits travel.
-        Fight<Robot>(ArenaCatalog.RobotBoss, b => b.StopAllRoutines(), (m, _) =>
+        Fight<Robot>(ArenaCatalog.RobotBoss, (m, _) =>
         {
-            TestHost[] peers = [m.Server, m[0].Host, m[1].Host];
-            m.RunRounds(5);
-            foreach (TestHost host in peers) host.Run(ClearShots);
-            // An eye order with the room server's ids before it: every app makes its beams under those ids.
+            // Its own cycle orders the eyes: every app makes its beams under the room server's ids (a synced
+            // object's index is the id's low 32 bits).
             (long eye1, long eye2, long missile) = m.Server.Run(() =>
             {
                 Robot r = Boss<Robot>()!;
-                pClientMsgBossRobot.getMe().SendUUID(r.m_uuid, 901, 902, 903);
-                pClientMsgBossRobot.getMe().SendeyeEvent(r.m_uuid);
-                return (901L, 902L, 903L);
+                return (r.m_curEye01Lazer_uuid, r.m_curEye02Lazer_uuid, r.m_Missile_uuid);
             });
-            bool beams = m.PumpUntil(() => peers.All(h => Beam(h, eye1) && Beam(h, eye2)));
-            bool same = peers.All(h => h.Run(() => Boss<Robot>()!.m_Missile_uuid) == missile);
-            foreach (TestHost host in peers) host.Run(ClearShots);
-            return beams && same;
+            // Each peer's beams last while its eyes fire: a poll may find one peer's gone before another's come.
+            var beamed = new HashSet<TestHost>();
+            bool beams = m.PumpUntil(() =>
+            {
+                foreach (TestHost h in Peers(m))
+                    if (Beam(h, unchecked((int)eye1)) && Beam(h, unchecked((int)eye2))) beamed.Add(h);
+                return beamed.Count == 3;
+            });
+            return beams && Peers(m).All(h => h.Run(() => Boss<Robot>()!.m_Missile_uuid) == missile);
         });
 
     [Fact]
     public Task The_bombers_orders_reach_every_peer_its_hit_points_agree_and_it_dies_everywhere_with_one_drop() =>
-        Fight<PlaneBoss>(ArenaCatalog.AirfieldBoss, _ => { }, (m, _) => FirstVolleyEverywhere(m));
+        Fight<PlaneBoss>(ArenaCatalog.AirfieldBoss, (m, _) => FirstVolleyEverywhere(m));
 
-    // The room server's orders reach every peer, its own copy included, and each fires the volleys itself;
-    // then the bomber holds its fire everywhere, so no bullet ends the round while the hits travel, and the
-    // arena's weapon points (due by now) stop, so the only drop still to come is the bomber's.
+    // The room server's orders reach every peer, its own copy included, and each fires the volleys itself,
+    // going on with its orders while the hits travel; the arena's weapon points (due by now) stop, so the only
+    // drop still to come is the bomber's.
     private static bool FirstVolleyEverywhere(MatchLoopback m)
     {
-        TestHost[] peers = [m.Server, m[0].Host, m[1].Host];
+        TestHost[] peers = Peers(m);
         Assert.True(m.PumpUntil(() => peers.All(h => h.Run(() => Boss<PlaneBoss>() is { BulletsFired: > 0 }))), m.AllLogs());
         foreach (TestHost h in peers)
             Assert.Equal(PlaneBoss.LeftClip, h.Run(() => Boss<PlaneBoss>()!.spineAnimationState?.GetCurrent(0)?.Clip.Name));
-        foreach (TestHost h in peers) h.Run(() => Boss<PlaneBoss>()!.StopAllRoutines());
         m.Server.Run(() =>
         {
             foreach (FallTrans point in EngineObject.FindObjectsOfType<FallTrans>()) point.m_Fallnum = point.m_FallnumCount;
@@ -74,7 +83,7 @@ public class MatchBossTests
 
     [Fact]
     public Task The_shark_leaps_in_the_same_order_on_every_peer_and_dies_everywhere_with_one_drop() =>
-        Fight<BossShark>(ArenaCatalog.ReefBoss, _ => { }, (m, _) =>
+        Fight<BossShark>(ArenaCatalog.ReefBoss, (m, _) =>
         {
             // Every peer runs the room server's orders in its order: the first swim, the left leap, the dive, then
             // the direction the room server drew.
@@ -98,19 +107,21 @@ public class MatchBossTests
 
     private static float X(TestHost host) => host.Run(() => Boss<BossTortoise>()?.Transform.Position.X ?? float.NaN);
 
-    private static async Task Fight<T>(string arena, Action<T> holdFire, Func<MatchLoopback, float, bool>? agree = null) where T : BossBase
+    private static TestHost[] Peers(MatchLoopback m) => [m.Server, m[0].Host, m[1].Host];
+
+    // The boss runs its own cycle throughout: agree waits for what the cycle does first.
+    private static async Task Fight<T>(string arena, Func<MatchLoopback, float, bool> agree) where T : BossBase
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync(MatchAccount.Alice, MatchAccount.Bob);
         MatchPlayer alice = m[0], bob = m[1];
         MoveTo(m, arena, host => Boss<T>(host) != null);
         m.Server.Run(() =>
         {
-            holdFire(Boss<T>()!);
             WeaponMgr.getMe().m_diaoluo_num = 0;
             return 0;
         });
         float startX = m.Server.Run(() => Boss<T>()!.Transform.Position.X);
-        if (agree != null) Assert.True(agree(m, startX), m.AllLogs());
+        Assert.True(agree(m, startX), m.AllLogs());
 
         alice.Run(() => Boss<T>()!.ReduceHp(30));
         bob.Run(() => Boss<T>()!.ReduceHp(25));
@@ -193,14 +204,6 @@ public class MatchBossTests
 
     private static bool Beam(TestHost host, long id) =>
         host.Run(() => SyncObjectTable.getMe().GetNetSyncableObjectByID(id) is Component { } c && c.Exists() && c.GameObject.GetComponent<LaserLight>() != null);
-
-    private static int ClearShots()
-    {
-        foreach (Behaviour shot in EngineObject.FindObjectsOfType<SnowAI>().Cast<Behaviour>()
-            .Concat(EngineObject.FindObjectsOfType<LaserLight>()).Concat(EngineObject.FindObjectsOfType<MissileAI>()))
-            EngineObject.Destroy(shot.GameObject);
-        return 0;
-    }
 
     private static int Hp<T>(TestHost host) where T : BossBase => host.Run(() => Boss<T>()?.m_Hp ?? -1);
 }

@@ -130,6 +130,8 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
         Seams.Lobby.SceneReady();
         foreach (string text in arrivalNotices) Seams.Screens.ShowNotice(text);
         arrivalNotices.Clear();
+        // What the last map held natively is free by now: its pages go back rather than pile up map by map.
+        Engine.Platform.NativeHeap.Trim();
     }
 
     private readonly List<string> arrivalNotices = new();

@@ -8,8 +8,12 @@ namespace Ragbrawl.Game.World;
 public sealed class Transfer : Behaviour, IContactListener
 {
     public float m_leftForce = 400f;
-    public float m_sceneLeftObj = 200f;
+    // A loose body's friction (0.6 g, about 5.9 m/s²) holds it against a push below 295 × the 0.02 s step.
+    public float m_sceneLeftObj = 400f;
     public bool IsLeft = true;
+
+    // The first step of a contact carries too: a body that slides along the strip parts and touches again often.
+    public void OnContactEnter(Contact contact) => OnContactStay(contact);
 
     public void OnContactStay(Contact contact)
     {
