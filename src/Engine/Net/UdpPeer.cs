@@ -174,6 +174,9 @@ public sealed class UdpPeer : IDisposable
         lock (connectionGate) return CountFrom(address);
     }
 
+    /// <summary>Longest hail read from a connect request; a longer one is not read.</summary>
+    internal const int MaxHailBytes = 256;
+
     private static readonly Func<object?, string> PushedOut = victim => "UdpPeer: pushed out " + victim + ", which had not logged in, for a newcomer";
 
     // A request flood arrives on the receive thread that real players' packets wait behind: both limits are
@@ -188,9 +191,20 @@ public sealed class UdpPeer : IDisposable
             if (share != int.MaxValue)
             {
                 int all = CountFrom(address, out int untagged);
+                if (Configuration.IsRelayAddress(address))
+                {
+                    // A relay carries every relayed player: its players in the room take none of its share, and a
+                    // newcomer it brings takes the place of its oldest connection that never got in, so sessions the
+                    // room refused cannot keep the next player out.
+                    if (untagged >= share)
+                    {
+                        pushOut = OldestUnvouched(Environment.TickCount64 - Configuration.PushOutAfterMs, address);
+                        return pushOut == null ? RefusedAddressFull : null;
+                    }
+                }
                 // What the address wasted lately counts as held by its connections nobody has vouched for yet:
                 // reconnecting at once does not win the slots back, and the players it already has stay counted once.
-                if (all >= share || untagged >= share - Backoff.Weight(address)) return RefusedAddressFull;
+                else if (all >= share || untagged >= share - Backoff.Weight(address)) return RefusedAddressFull;
             }
             if (connections.Count < Configuration.MaximumConnections) return null;
             // Every slot is taken: connections that never logged in must not keep a real player out, however many
@@ -211,16 +225,47 @@ public sealed class UdpPeer : IDisposable
             if (c.Vouched) return;
             connections.Remove(c);
         }
+        // It made way for somebody else: that is nothing its address wasted.
+        c.Excuse();
         invalidLog.Note(RefusalSource, c.RemoteEndPoint, PushedOut);
         c.Disconnect("pushed out");
     }
 
-    private UdpConnection? OldestUnvouched(long openedBy)
+    /// <summary>
+    /// The oldest accepted connection opened by <paramref name="openedBy"/> that nobody vouched for and whose
+    /// promised login is not on its way (from <paramref name="from"/> only, when given).
+    /// </summary>
+    private UdpConnection? OldestUnvouched(long openedBy, IPAddress? from = null)
     {
         // The list is in the order the connections were made.
         foreach (UdpConnection c in connections)
-            if (!c.Outgoing && !c.Vouched && c.OpenedAtMs <= openedBy) return c;
+        {
+            if (c.Outgoing || c.Vouched || c.LoginOnItsWay || c.OpenedAtMs > openedBy) continue;
+            if (from != null && !Normal(c.RemoteEndPoint.Address).Equals(from)) continue;
+            return c;
+        }
         return null;
+    }
+
+    private static IPAddress Normal(IPAddress a) => a.IsIPv4MappedToIPv6 ? a.MapToIPv4() : a;
+
+    /// <summary>
+    /// Marks <paramref name="c"/> as holding its place for the login its connect request promised for
+    /// <paramref name="playId"/>; an older promise of that play id no longer holds one.
+    /// </summary>
+    private void Promise(UdpConnection c, int playId)
+    {
+        lock (connectionGate)
+        {
+            foreach (UdpConnection other in connections)
+            {
+                if (ReferenceEquals(other, c) || other.PromisedPlayId != playId) continue;
+                other.Promise(false);
+                other.PromisedPlayId = -1;
+            }
+            c.PromisedPlayId = playId;
+            c.Promise(true);
+        }
     }
 
     private int CountFrom(IPAddress address) => CountFrom(address, out _);
@@ -509,10 +554,11 @@ public sealed class UdpPeer : IDisposable
                 UdpPeerConfiguration cfg = owner.Configuration;
                 // Cheapest test first: the key is read only when there is a slot to give.
                 UdpConnection? pushOut = null;
+                string? hail = null;
                 Func<object?, string>? refusal =
                     !cfg.AcceptIncomingConnections ? RefusedNoConnections
                     : owner.SlotRefusal(request.RemoteEndPoint.Address, out pushOut)
-                    ?? (!HasKey(request, cfg.AppIdentifier) ? RefusedKey : null);
+                    ?? (!HasKey(request, cfg.AppIdentifier, out hail) ? RefusedKey : null);
                 if (refusal != null)
                 {
                     // One unreliable answer an endpoint a second tells a real client; a lost one is asked
@@ -527,7 +573,9 @@ public sealed class UdpPeer : IDisposable
                 // Only a request that is let in pushes anybody out; the owner hears it as an ordinary drop.
                 if (pushOut != null) owner.PushOut(pushOut);
                 NetPeer? p = request.Accept();
-                if (p != null) owner.Attach(p);
+                if (p == null) return;
+                UdpConnection c = owner.Attach(p);
+                if (hail != null && cfg.LoginPromise is { } promise && promise(hail) is var playId and not -1) owner.Promise(c, playId);
             }
             catch (Exception ex)
             {
@@ -535,16 +583,24 @@ public sealed class UdpPeer : IDisposable
             }
         }
 
-        private static bool HasKey(ConnectionRequest request, string key)
+        /// <summary>True when the request carries the key; <paramref name="hail"/>: the text after it, when it has one (a room ticket at most long).</summary>
+        private static bool HasKey(ConnectionRequest request, string key, out string? hail)
         {
+            hail = null;
             try
             {
-                return request.Data.TryGetString(out string? sent) && string.Equals(sent, key, StringComparison.Ordinal);
+                if (!request.Data.TryGetString(out string? sent) || !string.Equals(sent, key, StringComparison.Ordinal)) return false;
             }
             catch (Exception)
             {
                 return false;
             }
+            try
+            {
+                if (request.Data.AvailableBytes is > 0 and <= MaxHailBytes && request.Data.TryGetString(out string? h)) hail = h;
+            }
+            catch (Exception) { /* a malformed hail promises nothing */ }
+            return true;
         }
 
         public void OnPeerConnected(NetPeer peer)
@@ -570,7 +626,7 @@ public sealed class UdpPeer : IDisposable
                 // Counted here, before the library reads the next request from that address: a holder that
                 // reconnects the moment it is dropped already meets its strike.
                 // A relay's address is never struck: it carries every relayed player, and answers for its sessions itself.
-                if (!c.Outgoing && !c.Vouched && !owner.Configuration.IsRelayAddress(c.RemoteEndPoint.Address))
+                if (!c.Outgoing && !c.Vouched && !c.Excused && !owner.Configuration.IsRelayAddress(c.RemoteEndPoint.Address))
                     owner.Backoff.Strike(c.RemoteEndPoint.Address);
                 if (owner.deliverStatus)
                     owner.Enqueue(new UdpIncoming(UdpMessageType.StatusChanged, Array.Empty<byte>(), c, c.RemoteEndPoint, UdpConnectionStatus.Disconnected, FarewellOf(disconnectInfo)));
