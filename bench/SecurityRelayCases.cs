@@ -43,8 +43,9 @@ internal static class SecurityRelayCases
         room.RunUntil(() => room.Server.Run(() => PSERVER.pServerRoomMgr.getMe().getPlayerNum()) == staying.Count, 10);
 
         var relayLog = new CountingLoggerProvider();
+        int roomId = server.Host.Run(() => RoomServerIds.getMe().RoomId);
         RelayStandIn relay = RelayStandIn.StartAsync(new RelayOptions(), new RelayTargetPolicy(() => new[] { server.Target }),
-            new RoomServerCredential(server.Credential), TimeProvider.System, b => b.AddProvider(relayLog)).GetAwaiter().GetResult();
+            new RoomServerCredential(server.Credential), _ => roomId, TimeProvider.System, b => b.AddProvider(relayLog)).GetAwaiter().GetResult();
         try
         {
             ManyAddressHolders(room, server, staying, relay, relayLog, joinId);
