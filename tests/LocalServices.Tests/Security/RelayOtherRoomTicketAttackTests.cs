@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using System.Net;
-using System.Net.Sockets;
 using System.Net.WebSockets;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.LocalServices.Relay;
@@ -10,8 +8,8 @@ namespace Ragbrawl.LocalServices.Tests.Security;
 
 /// <summary>
 /// Free accounts each holding a real ticket for another room, keeping relay sessions toward this room's server
-/// and reopening each the moment it closes, while seven relayed players stay in the room and forty more come in
-/// one after another through the same relay, from the attacker's own /24.
+/// and reopening each the moment it closes (from 127.0.0.2), while seven relayed players stay in the room and
+/// forty more come in one after another through the same relay, from the attacker's own /24.
 /// </summary>
 [Collection(MatchCollection.Name)]
 public class RelayOtherRoomTicketAttackTests
@@ -19,7 +17,6 @@ public class RelayOtherRoomTicketAttackTests
     private const int Attackers = 14;
     private const int Staying = 7;
     private const int Newcomers = 40;
-    private static readonly IPAddress Attacker = IPAddress.Parse("127.0.0.2");
 
     [Fact]
     public async Task Tickets_for_another_room_open_no_session_toward_this_one_and_forty_relayed_newcomers_all_get_in()
@@ -54,8 +51,12 @@ public class RelayOtherRoomTicketAttackTests
             Assert.True(m.PumpUntil(() => Volatile.Read(ref sessions[0]) >= 2 * Attackers), "the attacker's sessions did not run");
             for (int k = 0; k < Newcomers; k++)
             {
-                // The players in the room keep their heartbeats going while the newcomers come and go.
-                for (int s = 0; s < stayers.Count; s++) await SendAsync(stayers[s], Msg(10102, 4000 + s), stop.Token);
+                // The players in the room play on while the newcomers come and go: heartbeats and actions.
+                for (int s = 0; s < stayers.Count; s++)
+                {
+                    await SendAsync(stayers[s], Msg(10102, 4000 + s), stop.Token);
+                    await SendAsync(stayers[s], Msg(12118, 4000 + s), stop.Token);
+                }
                 int playId = 4100 + k;
                 (ClientWebSocket ws, bool accepted) = await JoinAsync(m, relay, playId, port, room, stop.Token);
                 using (ws)
@@ -118,7 +119,7 @@ public class RelayOtherRoomTicketAttackTests
     /// <summary>One session of the attacker's: relay login, room login with his ticket for another room, kept until the relay or the room server ends it.</summary>
     private static async Task HoldSessionAsync(Uri relay, int playId, int port, string ticket, CancellationToken stop)
     {
-        using var handler = new SocketsHttpHandler { ConnectCallback = FromAttackerAsync };
+        using var handler = new SocketsHttpHandler { ConnectCallback = RelayTicketlessAttackTests.FromAttackerAsync };
         using var invoker = new HttpMessageInvoker(handler);
         using var ws = new ClientWebSocket();
         try
@@ -159,22 +160,6 @@ public class RelayOtherRoomTicketAttackTests
         catch (WebSocketException)
         {
             return null;
-        }
-    }
-
-    private static async ValueTask<Stream> FromAttackerAsync(SocketsHttpConnectionContext context, CancellationToken ct)
-    {
-        var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        try
-        {
-            s.Bind(new IPEndPoint(Attacker, 0));
-            await s.ConnectAsync(context.DnsEndPoint, ct);
-            return new NetworkStream(s, ownsSocket: true);
-        }
-        catch
-        {
-            s.Dispose();
-            throw;
         }
     }
 }
