@@ -181,7 +181,10 @@ public sealed class UdpPeer : IDisposable
 
     // A request flood arrives on the receive thread that real players' packets wait behind: both limits are
     // read under one lock taken once per request, and the count per address only while slots are left.
-    private Func<object?, string>? SlotRefusal(IPAddress address, out UdpConnection? pushOut)
+    /// <param name="address">The newcomer's address.</param>
+    /// <param name="promises">Whether the request promises a login (<see cref="UdpPeerConfiguration.LoginPromise"/>); asked only when it would push somebody out.</param>
+    /// <param name="pushOut">The connection whose slot the newcomer takes, when he is let in for it.</param>
+    private Func<object?, string>? SlotRefusal(IPAddress address, Func<bool> promises, out UdpConnection? pushOut)
     {
         pushOut = null;
         if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
@@ -198,7 +201,7 @@ public sealed class UdpPeer : IDisposable
                     // room refused cannot keep the next player out.
                     if (untagged >= share)
                     {
-                        pushOut = OldestUnvouched(Environment.TickCount64 - Configuration.PushOutAfterMs, address);
+                        pushOut = OldestUnvouched(PushableBy(promises()), address);
                         return pushOut == null ? RefusedAddressFull : null;
                     }
                 }
@@ -208,13 +211,19 @@ public sealed class UdpPeer : IDisposable
             }
             if (connections.Count < Configuration.MaximumConnections) return null;
             // Every slot is taken: connections that never logged in must not keep a real player out, however many
-            // addresses they come from. A newcomer whose address has wasted none lately takes the slot of the
-            // oldest of them past its sure time; holders, struck for the first they wasted, only refill free ones.
-            if (Backoff.Weight(address) > 0) return RefusedNoSlot;
-            pushOut = OldestUnvouched(Environment.TickCount64 - Configuration.PushOutAfterMs);
+            // addresses they come from. A newcomer whose login is on its way takes the slot of the oldest that
+            // promised none, however young (holders pushing one another out as fast as they turn old enough hold
+            // no slot against him); any other newcomer, only from an address that has wasted none lately and
+            // only the oldest past its sure time.
+            bool promised = promises();
+            if (!promised && Backoff.Weight(address) > 0) return RefusedNoSlot;
+            pushOut = OldestUnvouched(PushableBy(promised));
             return pushOut == null ? RefusedNoSlot : null;
         }
     }
+
+    /// <summary>The latest opening time of a connection that a newcomer may push out: any for one whose login is on its way.</summary>
+    private long PushableBy(bool promised) => promised ? long.MaxValue : Environment.TickCount64 - Configuration.PushOutAfterMs;
 
     /// <summary>Takes <paramref name="c"/>'s slot for a newcomer: it no longer counts, and it is dropped.</summary>
     private void PushOut(UdpConnection c)
@@ -552,13 +561,14 @@ public sealed class UdpPeer : IDisposable
             try
             {
                 UdpPeerConfiguration cfg = owner.Configuration;
-                // Cheapest test first: the key is read only when there is a slot to give.
+                // Cheapest test first: the key is read only when there is a slot to give, the hail's promise only
+                // when somebody would be pushed out for it, or once the request is let in.
                 UdpConnection? pushOut = null;
-                string? hail = null;
+                var read = new RequestReader(request, cfg);
                 Func<object?, string>? refusal =
                     !cfg.AcceptIncomingConnections ? RefusedNoConnections
-                    : owner.SlotRefusal(request.RemoteEndPoint.Address, out pushOut)
-                    ?? (!HasKey(request, cfg.AppIdentifier, out hail) ? RefusedKey : null);
+                    : owner.SlotRefusal(request.RemoteEndPoint.Address, read.Promises, out pushOut)
+                    ?? (!read.HasKey() ? RefusedKey : null);
                 if (refusal != null)
                 {
                     // One unreliable answer an endpoint a second tells a real client; a lost one is asked
@@ -575,7 +585,7 @@ public sealed class UdpPeer : IDisposable
                 NetPeer? p = request.Accept();
                 if (p == null) return;
                 UdpConnection c = owner.Attach(p);
-                if (hail != null && cfg.LoginPromise is { } promise && promise(hail) is var playId and not -1) owner.Promise(c, playId);
+                if (read.PromisedPlayId() is var playId and not -1) owner.Promise(c, playId);
             }
             catch (Exception ex)
             {
@@ -583,24 +593,48 @@ public sealed class UdpPeer : IDisposable
             }
         }
 
-        /// <summary>True when the request carries the key; <paramref name="hail"/>: the text after it, when it has one (a room ticket at most long).</summary>
-        private static bool HasKey(ConnectionRequest request, string key, out string? hail)
+        /// <summary>Reads a connection request's key and hail once, each when first asked.</summary>
+        private sealed class RequestReader(ConnectionRequest request, UdpPeerConfiguration cfg)
         {
-            hail = null;
-            try
+            private bool keyRead;
+            private bool keyOk;
+            private string? hail;
+            private bool promiseRead;
+            private int promised = -1;
+
+            /// <summary>True when the request carries the key.</summary>
+            public bool HasKey()
             {
-                if (!request.Data.TryGetString(out string? sent) || !string.Equals(sent, key, StringComparison.Ordinal)) return false;
+                if (keyRead) return keyOk;
+                keyRead = true;
+                try
+                {
+                    keyOk = request.Data.TryGetString(out string? sent) && string.Equals(sent, cfg.AppIdentifier, StringComparison.Ordinal);
+                }
+                catch (Exception)
+                {
+                    keyOk = false;
+                }
+                if (!keyOk) return false;
+                try
+                {
+                    // The text after the key, when it has one (a room ticket at most long).
+                    if (request.Data.AvailableBytes is > 0 and <= MaxHailBytes && request.Data.TryGetString(out string? h)) hail = h;
+                }
+                catch (Exception) { /* a malformed hail promises nothing */ }
+                return true;
             }
-            catch (Exception)
+
+            /// <summary>The play id whose login the hail promises; -1 when none (or no key).</summary>
+            public int PromisedPlayId()
             {
-                return false;
+                if (promiseRead) return promised;
+                promiseRead = true;
+                if (HasKey() && hail != null && cfg.LoginPromise is { } check) promised = check(hail);
+                return promised;
             }
-            try
-            {
-                if (request.Data.AvailableBytes is > 0 and <= MaxHailBytes && request.Data.TryGetString(out string? h)) hail = h;
-            }
-            catch (Exception) { /* a malformed hail promises nothing */ }
-            return true;
+
+            public bool Promises() => PromisedPlayId() != -1;
         }
 
         public void OnPeerConnected(NetPeer peer)
