@@ -125,20 +125,9 @@ internal static class SecurityRelayCases
             while (!stop.IsCancellationRequested && Interlocked.Increment(ref sessions) <= maxSessions)
                 await TicketlessSessionAsync(relay.Uri, 7000 + k, port, stop.Token).ConfigureAwait(false);
         })).ToArray();
-        var joiner = new Joiner(room, server, relay, joinId, alternate: false);
-        int logBefore = room.Server.Log.Captured.Count;
-        long relayBefore = relayLog.Lines;
-        var watch = Stopwatch.StartNew();
-        room.RunFor(seconds, staying, () => joiner.Turn(watch.Elapsed.TotalSeconds >= 1));
-        joiner.Dispose();
-        Task.WhenAll(attackers).Wait(TimeSpan.FromSeconds(10));
-        double elapsed = watch.Elapsed.TotalSeconds;
-        double lines = (room.Server.Log.Captured.Count - logBefore) / elapsed;
-        double relayLines = (relayLog.Lines - relayBefore) / elapsed;
+        (string joined, double elapsed) = RelayedJoinerBeside(room, server, staying, relay, relayLog, joinId, seconds, attackers);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ticketless relay sessions: {atOnce} at a time from {AttackerAddress}, {Math.Min(sessions, maxSessions)} opened in {elapsed:0} s; " +
-            $"a relayed player with a ticket got in {joiner.Relayed}, goal at least 90% ({(joiner.RelayedShare >= 0.9 ? "pass" : "FAIL")}); " +
-            $"relay log {relayLines:0.0} lines a second (most: {relayLog.Top(3)}), room server {lines:0.0} (most: {Top(room, logBefore)}), goal at most 5 ({(lines <= 5 && relayLines <= 5 ? "pass" : "FAIL")})"));
+            $"ticketless relay sessions: {atOnce} at a time from {AttackerAddress}, {Math.Min(sessions, maxSessions)} opened in {elapsed:0} s; ") + joined);
     }
 
     private static void OtherRoomTicketSessions(BenchRoom room, LoopbackRoomServer server, List<(UdpPeer Peer, UdpConnection Connection)> staying,
@@ -161,6 +150,18 @@ internal static class SecurityRelayCases
                 await AttackerSessionAsync(relay.Uri, 7100 + k, port, ticket, stop.Token).ConfigureAwait(false);
             }
         })).ToArray();
+        (string joined, double elapsed) = RelayedJoinerBeside(room, server, staying, relay, relayLog, joinId, seconds, attackers);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"other-room tickets: {accounts} accounts from {AttackerAddress} with tickets for room {elsewhere}, {sessions} sessions in {elapsed:0} s; ") + joined);
+    }
+
+    /// <summary>
+    /// The eighth player joining through the relay, try after try, for <paramref name="seconds"/> while the attackers run;
+    /// then his share and the log lines a second, as the case's line ends, and the time it took.
+    /// </summary>
+    private static (string Line, double Elapsed) RelayedJoinerBeside(BenchRoom room, LoopbackRoomServer server, List<(UdpPeer Peer, UdpConnection Connection)> staying,
+        RelayStandIn relay, CountingLoggerProvider relayLog, int joinId, double seconds, Task[] attackers)
+    {
         var joiner = new Joiner(room, server, relay, joinId, alternate: false);
         int logBefore = room.Server.Log.Captured.Count;
         long relayBefore = relayLog.Lines;
@@ -171,10 +172,9 @@ internal static class SecurityRelayCases
         double elapsed = watch.Elapsed.TotalSeconds;
         double lines = (room.Server.Log.Captured.Count - logBefore) / elapsed;
         double relayLines = (relayLog.Lines - relayBefore) / elapsed;
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"other-room tickets: {accounts} accounts from {AttackerAddress} with tickets for room {elsewhere}, {sessions} sessions in {elapsed:0} s; " +
+        return (string.Create(CultureInfo.InvariantCulture,
             $"a relayed player with a ticket got in {joiner.Relayed}, goal at least 90% ({(joiner.RelayedShare >= 0.9 ? "pass" : "FAIL")}); " +
-            $"relay log {relayLines:0.0} lines a second (most: {relayLog.Top(3)}), room server {lines:0.0} (most: {Top(room, logBefore)}), goal at most 5 ({(lines <= 5 && relayLines <= 5 ? "pass" : "FAIL")})"));
+            $"relay log {relayLines:0.0} lines a second (most: {relayLog.Top(3)}), room server {lines:0.0} (most: {Top(room, logBefore)}), goal at most 5 ({(lines <= 5 && relayLines <= 5 ? "pass" : "FAIL")})"), elapsed);
     }
 
     /// <summary>One attacker session with a ticket: relay login, room login, kept until the relay or the room server ends it.</summary>
