@@ -42,19 +42,28 @@ public sealed class LoopbackRoomServer : IDisposable
     /// <summary>The credential the room's tickets are made with.</summary>
     public string Credential => credential;
 
-    /// <summary>A started peer connecting to the room (not yet logged in).</summary>
-    public (UdpPeer Peer, UdpConnection Connection) Connect()
+    /// <summary>
+    /// A started peer connecting to the room (not yet logged in); with <paramref name="playId"/>, its connect request
+    /// carries that player's ticket, as a relay's does, to show that his login is on its way.
+    /// </summary>
+    public (UdpPeer Peer, UdpConnection Connection) Connect(int? playId = null)
     {
         var p = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = IPAddress.Loopback });
         p.Start();
-        return (p, p.Connect(Target)!);
+        return (p, p.Connect(Target, playId is { } id ? Ticket(id) : null)!);
+    }
+
+    /// <summary>A ticket of this room for <paramref name="playId"/>, as the lobby gives it.</summary>
+    public string Ticket(int playId)
+    {
+        int room = Host.Run(() => RoomServerIds.getMe().RoomId);
+        return RoomTicket.Make(credential, playId, room, DateTimeOffset.UtcNow.AddMinutes(5));
     }
 
     /// <summary>The room login of <paramref name="playId"/> with a ticket for this room.</summary>
     public void Login((UdpPeer Peer, UdpConnection Connection) player, int playId, string name)
     {
-        int room = Host.Run(() => RoomServerIds.getMe().RoomId);
-        string ticket = RoomTicket.Make(credential, playId, room, DateTimeOffset.UtcNow.AddMinutes(5));
+        string ticket = Ticket(playId);
         SoakBench.Send(player.Peer, player.Connection, 10103, m => { m.Write(playId); m.Write(name); m.Write("pifu"); m.Write("icon"); m.Write(1); m.Write(ticket); });
     }
 

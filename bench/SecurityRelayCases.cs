@@ -43,12 +43,14 @@ internal static class SecurityRelayCases
         room.RunUntil(() => room.Server.Run(() => PSERVER.pServerRoomMgr.getMe().getPlayerNum()) == staying.Count, 10);
 
         var relayLog = new CountingLoggerProvider();
+        int roomId = server.Host.Run(() => RoomServerIds.getMe().RoomId);
         RelayStandIn relay = RelayStandIn.StartAsync(new RelayOptions(), new RelayTargetPolicy(() => new[] { server.Target }),
-            new RoomServerCredential(server.Credential), TimeProvider.System, b => b.AddProvider(relayLog)).GetAwaiter().GetResult();
+            new RoomServerCredential(server.Credential), _ => roomId, TimeProvider.System, b => b.AddProvider(relayLog)).GetAwaiter().GetResult();
         try
         {
             ManyAddressHolders(room, server, staying, relay, relayLog, joinId);
             TicketlessRelaySessions(room, server, staying, relay, relayLog, joinId);
+            OtherRoomTicketSessions(room, server, staying, relay, relayLog, joinId);
             Padding(room, staying);
         }
         finally
@@ -123,6 +125,43 @@ internal static class SecurityRelayCases
             while (!stop.IsCancellationRequested && Interlocked.Increment(ref sessions) <= maxSessions)
                 await TicketlessSessionAsync(relay.Uri, 7000 + k, port, stop.Token).ConfigureAwait(false);
         })).ToArray();
+        (string joined, double elapsed) = RelayedJoinerBeside(room, server, staying, relay, relayLog, joinId, seconds, attackers);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ticketless relay sessions: {atOnce} at a time from {AttackerAddress}, {Math.Min(sessions, maxSessions)} opened in {elapsed:0} s; ") + joined);
+    }
+
+    private static void OtherRoomTicketSessions(BenchRoom room, LoopbackRoomServer server, List<(UdpPeer Peer, UdpConnection Connection)> staying,
+        RelayStandIn relay, CountingLoggerProvider relayLog, int joinId)
+    {
+        double seconds = SecurityBench.Setting("RAGBRAWL_SECURITY_TICKETLESS_SECONDS", 30);
+        const int accounts = 14;
+        room.RunUntil(() => room.Server.Run(() => room.Loop.Server!.Connections.Count(c => c.playid == -1)) == 0, RoomLoginDeadline.DefaultSeconds + 5);
+        int sessions = 0;
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        int port = server.Port;
+        int elsewhere = room.Server.Run(() => RoomServerIds.getMe().RoomId) + 1;
+        // Free accounts, each with a real ticket for another room, each keeping a session toward this one and reopening it when it closes.
+        Task[] attackers = Enumerable.Range(0, accounts).Select(k => Task.Run(async () =>
+        {
+            string ticket = RoomTicket.Make(server.Credential, 7100 + k, elsewhere, DateTimeOffset.UtcNow.AddMinutes(5));
+            while (!stop.IsCancellationRequested)
+            {
+                Interlocked.Increment(ref sessions);
+                await AttackerSessionAsync(relay.Uri, 7100 + k, port, ticket, stop.Token).ConfigureAwait(false);
+            }
+        })).ToArray();
+        (string joined, double elapsed) = RelayedJoinerBeside(room, server, staying, relay, relayLog, joinId, seconds, attackers);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"other-room tickets: {accounts} accounts from {AttackerAddress} with tickets for room {elsewhere}, {sessions} sessions in {elapsed:0} s; ") + joined);
+    }
+
+    /// <summary>
+    /// The eighth player joining through the relay, try after try, for <paramref name="seconds"/> while the attackers run;
+    /// then his share and the log lines a second, as the case's line ends, and the time it took.
+    /// </summary>
+    private static (string Line, double Elapsed) RelayedJoinerBeside(BenchRoom room, LoopbackRoomServer server, List<(UdpPeer Peer, UdpConnection Connection)> staying,
+        RelayStandIn relay, CountingLoggerProvider relayLog, int joinId, double seconds, Task[] attackers)
+    {
         var joiner = new Joiner(room, server, relay, joinId, alternate: false);
         int logBefore = room.Server.Log.Captured.Count;
         long relayBefore = relayLog.Lines;
@@ -133,10 +172,33 @@ internal static class SecurityRelayCases
         double elapsed = watch.Elapsed.TotalSeconds;
         double lines = (room.Server.Log.Captured.Count - logBefore) / elapsed;
         double relayLines = (relayLog.Lines - relayBefore) / elapsed;
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ticketless relay sessions: {atOnce} at a time from {AttackerAddress}, {Math.Min(sessions, maxSessions)} opened in {elapsed:0} s; " +
+        return (string.Create(CultureInfo.InvariantCulture,
             $"a relayed player with a ticket got in {joiner.Relayed}, goal at least 90% ({(joiner.RelayedShare >= 0.9 ? "pass" : "FAIL")}); " +
-            $"relay log {relayLines:0.0} lines a second (most: {relayLog.Top(3)}), room server {lines:0.0} (most: {Top(room, logBefore)}), goal at most 5 ({(lines <= 5 && relayLines <= 5 ? "pass" : "FAIL")})"));
+            $"relay log {relayLines:0.0} lines a second (most: {relayLog.Top(3)}), room server {lines:0.0} (most: {Top(room, logBefore)}), goal at most 5 ({(lines <= 5 && relayLines <= 5 ? "pass" : "FAIL")})"), elapsed);
+    }
+
+    /// <summary>One attacker session with a ticket: relay login, room login, kept until the relay or the room server ends it.</summary>
+    private static async Task AttackerSessionAsync(Uri relay, int playId, int port, string ticket, CancellationToken stop)
+    {
+        using var handler = new SocketsHttpHandler { ConnectCallback = ConnectFromAttackerAsync };
+        using var invoker = new HttpMessageInvoker(handler);
+        using var ws = new ClientWebSocket();
+        var buffer = new byte[4096];
+        try
+        {
+            await ws.ConnectAsync(relay, invoker, stop).ConfigureAwait(false);
+            await ws.SendAsync(new RelayLogin(playId, "127.0.0.1", port).ToFrame(), WebSocketMessageType.Binary, true, stop).ConfigureAwait(false);
+            WebSocketReceiveResult r = await ws.ReceiveAsync(buffer, stop).ConfigureAwait(false);
+            if (r.MessageType == WebSocketMessageType.Close || r.Count < 3 || buffer[2] == 0) return;
+            byte[] login = SecurityBench.Entry(10103, m => { m.Write(playId); m.Write("x"); m.Write("p"); m.Write("i"); m.Write(1); m.Write(ticket); });
+            await ws.SendAsync(SecurityBench.Group(new List<byte[]> { login }), WebSocketMessageType.Binary, true, stop).ConfigureAwait(false);
+            while ((await ws.ReceiveAsync(buffer, stop).ConfigureAwait(false)).MessageType != WebSocketMessageType.Close) { }
+        }
+        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or HttpRequestException or IOException or SocketException) { }
+        finally
+        {
+            ws.Abort();
+        }
     }
 
     private static void Padding(BenchRoom room, List<(UdpPeer Peer, UdpConnection Connection)> staying)
@@ -282,7 +344,8 @@ internal static class SecurityRelayCases
                 else
                 {
                     loggedIn = false;
-                    connection = direct.Connect(server.Target);
+                    // His connect request carries his ticket, as the relay's does.
+                    connection = direct.Connect(server.Target, server.Ticket(joinId));
                 }
                 return;
             }

@@ -45,7 +45,9 @@ public static class SoakBench
         Process? crowd = null;
         try
         {
-            for (int i = 0; i < Players; i++) players.Add(room.Connect());
+            // Each player's connect request carries his ticket: his login is on its way, so the crowd cannot push him out.
+            for (int i = 0; i < Players; i++) players.Add(room.Connect(500 + i));
+            var connectedAt = Stopwatch.StartNew();
             // The crowd that never logs in comes after the players, and lives in a process of its own as it does in play.
             crowd = SoakLurkers.Start(port, seconds + 60, idleCount, webSocketCount);
             if (!WaitForReady(crowd, TimeSpan.FromMinutes(2)))
@@ -83,6 +85,7 @@ public static class SoakBench
                     if (!loggedIn && c.getState() == UdpConnectionStatus.Connected && i == players.Count - 1)
                     {
                         loggedIn = true;
+                        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: the players log in {connectedAt.Elapsed.TotalSeconds:0.0} s after connecting"));
                         for (int k = 0; k < players.Count; k++) room.Login(players[k], 500 + k, "soak");
                     }
                     for (UdpBuffer? m = peer.ReadMessage(); m != null; m = peer.ReadMessage())

@@ -137,7 +137,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
             if (!master.Start())
                 throw new IOException("The master stand-in cannot bind udp 127.0.0.1:" + options.MasterServerPort + ".");
 
-            relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), credential, options.Clock, options.ConfigureLogging, connections, ct).ConfigureAwait(false);
+            relay = await RelayStandIn.StartAsync(options.Relay, RelayTargetPolicy.Of(master), credential, roomServers.RoomAt, options.Clock, options.ConfigureLogging, connections, ct).ConfigureAwait(false);
 
             RelayStandIn startedRelay = relay;
             // The player channel's port is known once its listener is up, just below; a free port (0) until then.

@@ -99,6 +99,21 @@ public static class RoomTicket
         return true;
     }
 
+    /// <summary>
+    /// True when <paramref name="ticket"/> is an unexpired ticket keyed with <paramref name="key"/> for <paramref name="roomId"/>,
+    /// whoever it names; <paramref name="playId"/> is the play id it names (-1 when false).
+    /// </summary>
+    public static bool TryCheckAnyPlayer(byte[] key, string? ticket, int roomId, DateTimeOffset nowUtc, out int playId)
+    {
+        playId = -1;
+        if (string.IsNullOrEmpty(ticket) || ticket.Length > MaxChars) return false;
+        int dot = ticket.IndexOf('.', StringComparison.Ordinal);
+        if (dot <= 0 || !int.TryParse(ticket.AsSpan(0, dot), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int named)) return false;
+        if (!Check(key, ticket, named, roomId, nowUtc, out _)) return false;
+        playId = named;
+        return true;
+    }
+
     private static string Body(int playId, int roomId, long expiry) =>
         playId.ToString(CultureInfo.InvariantCulture) + ":" + roomId.ToString(CultureInfo.InvariantCulture) + ":" + expiry.ToString(CultureInfo.InvariantCulture);
 

@@ -47,6 +47,32 @@ public sealed class UdpConnection
     /// </summary>
     public bool Vouched => vouched;
 
+    private volatile bool excused;
+    private volatile bool promised;
+
+    /// <summary>
+    /// True when its end is no strike against its address though nobody vouched for it: it was pushed out for
+    /// a newcomer, or its login was refused for a reason not its own (a full room). Any thread.
+    /// </summary>
+    public bool Excused => excused;
+
+    /// <summary>Its end will not be held against its address (<see cref="Excused"/>).</summary>
+    public void Excuse() => excused = true;
+
+    /// <summary>
+    /// True while its connect request promised a login (<see cref="UdpPeerConfiguration.LoginPromise"/>) that has
+    /// not been handled yet: it is not pushed out for a newcomer meanwhile. Any thread.
+    /// </summary>
+    public bool LoginOnItsWay => promised && !vouched;
+
+    /// <summary>A login from it was handled (admitted or refused): it no longer holds its place by a promise.</summary>
+    public void LoginHandled() => promised = false;
+
+    internal void Promise(bool on) => promised = on;
+
+    /// <summary>The play id its connect request promised a login for; -1 when none.</summary>
+    internal int PromisedPlayId { get; set; } = -1;
+
     /// <summary>The peer that owns this connection.</summary>
     public UdpPeer Peer { get; }
 

@@ -174,11 +174,17 @@ public sealed class UdpPeer : IDisposable
         lock (connectionGate) return CountFrom(address);
     }
 
+    /// <summary>Longest hail read from a connect request; a longer one is not read.</summary>
+    internal const int MaxHailBytes = 256;
+
     private static readonly Func<object?, string> PushedOut = victim => "UdpPeer: pushed out " + victim + ", which had not logged in, for a newcomer";
 
     // A request flood arrives on the receive thread that real players' packets wait behind: both limits are
     // read under one lock taken once per request, and the count per address only while slots are left.
-    private Func<object?, string>? SlotRefusal(IPAddress address, out UdpConnection? pushOut)
+    /// <param name="address">The newcomer's address.</param>
+    /// <param name="promises">Whether the request promises a login (<see cref="UdpPeerConfiguration.LoginPromise"/>); asked only when it would push somebody out.</param>
+    /// <param name="pushOut">The connection whose slot the newcomer takes, when he is let in for it.</param>
+    private Func<object?, string>? SlotRefusal(IPAddress address, Func<bool> promises, out UdpConnection? pushOut)
     {
         pushOut = null;
         if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
@@ -188,19 +194,36 @@ public sealed class UdpPeer : IDisposable
             if (share != int.MaxValue)
             {
                 int all = CountFrom(address, out int untagged);
+                if (Configuration.IsRelayAddress(address))
+                {
+                    // A relay carries every relayed player: its players in the room take none of its share, and a
+                    // newcomer it brings takes the place of its oldest connection that never got in, so sessions the
+                    // room refused cannot keep the next player out.
+                    if (untagged >= share)
+                    {
+                        pushOut = OldestUnvouched(PushableBy(promises()), address);
+                        return pushOut == null ? RefusedAddressFull : null;
+                    }
+                }
                 // What the address wasted lately counts as held by its connections nobody has vouched for yet:
                 // reconnecting at once does not win the slots back, and the players it already has stay counted once.
-                if (all >= share || untagged >= share - Backoff.Weight(address)) return RefusedAddressFull;
+                else if (all >= share || untagged >= share - Backoff.Weight(address)) return RefusedAddressFull;
             }
             if (connections.Count < Configuration.MaximumConnections) return null;
             // Every slot is taken: connections that never logged in must not keep a real player out, however many
-            // addresses they come from. A newcomer whose address has wasted none lately takes the slot of the
-            // oldest of them past its sure time; holders, struck for the first they wasted, only refill free ones.
-            if (Backoff.Weight(address) > 0) return RefusedNoSlot;
-            pushOut = OldestUnvouched(Environment.TickCount64 - Configuration.PushOutAfterMs);
+            // addresses they come from. A newcomer whose login is on its way takes the slot of the oldest that
+            // promised none, however young (holders pushing one another out as fast as they turn old enough hold
+            // no slot against him); any other newcomer, only from an address that has wasted none lately and
+            // only the oldest past its sure time.
+            bool promised = promises();
+            if (!promised && Backoff.Weight(address) > 0) return RefusedNoSlot;
+            pushOut = OldestUnvouched(PushableBy(promised));
             return pushOut == null ? RefusedNoSlot : null;
         }
     }
+
+    /// <summary>The latest opening time of a connection that a newcomer may push out: any for one whose login is on its way.</summary>
+    private long PushableBy(bool promised) => promised ? long.MaxValue : Environment.TickCount64 - Configuration.PushOutAfterMs;
 
     /// <summary>Takes <paramref name="c"/>'s slot for a newcomer: it no longer counts, and it is dropped.</summary>
     private void PushOut(UdpConnection c)
@@ -211,16 +234,47 @@ public sealed class UdpPeer : IDisposable
             if (c.Vouched) return;
             connections.Remove(c);
         }
+        // It made way for somebody else: that is nothing its address wasted.
+        c.Excuse();
         invalidLog.Note(RefusalSource, c.RemoteEndPoint, PushedOut);
         c.Disconnect("pushed out");
     }
 
-    private UdpConnection? OldestUnvouched(long openedBy)
+    /// <summary>
+    /// The oldest accepted connection opened by <paramref name="openedBy"/> that nobody vouched for and whose
+    /// promised login is not on its way (from <paramref name="from"/> only, when given).
+    /// </summary>
+    private UdpConnection? OldestUnvouched(long openedBy, IPAddress? from = null)
     {
         // The list is in the order the connections were made.
         foreach (UdpConnection c in connections)
-            if (!c.Outgoing && !c.Vouched && c.OpenedAtMs <= openedBy) return c;
+        {
+            if (c.Outgoing || c.Vouched || c.LoginOnItsWay || c.OpenedAtMs > openedBy) continue;
+            if (from != null && !Normal(c.RemoteEndPoint.Address).Equals(from)) continue;
+            return c;
+        }
         return null;
+    }
+
+    private static IPAddress Normal(IPAddress a) => a.IsIPv4MappedToIPv6 ? a.MapToIPv4() : a;
+
+    /// <summary>
+    /// Marks <paramref name="c"/> as holding its place for the login its connect request promised for
+    /// <paramref name="playId"/>; an older promise of that play id no longer holds one.
+    /// </summary>
+    private void Promise(UdpConnection c, int playId)
+    {
+        lock (connectionGate)
+        {
+            foreach (UdpConnection other in connections)
+            {
+                if (ReferenceEquals(other, c) || other.PromisedPlayId != playId) continue;
+                other.Promise(false);
+                other.PromisedPlayId = -1;
+            }
+            c.PromisedPlayId = playId;
+            c.Promise(true);
+        }
     }
 
     private int CountFrom(IPAddress address) => CountFrom(address, out _);
@@ -507,12 +561,14 @@ public sealed class UdpPeer : IDisposable
             try
             {
                 UdpPeerConfiguration cfg = owner.Configuration;
-                // Cheapest test first: the key is read only when there is a slot to give.
+                // Cheapest test first: the key is read only when there is a slot to give, the hail's promise only
+                // when somebody would be pushed out for it, or once the request is let in.
                 UdpConnection? pushOut = null;
+                var read = new RequestReader(request, cfg);
                 Func<object?, string>? refusal =
                     !cfg.AcceptIncomingConnections ? RefusedNoConnections
-                    : owner.SlotRefusal(request.RemoteEndPoint.Address, out pushOut)
-                    ?? (!HasKey(request, cfg.AppIdentifier) ? RefusedKey : null);
+                    : owner.SlotRefusal(request.RemoteEndPoint.Address, read.Promises, out pushOut)
+                    ?? (!read.HasKey() ? RefusedKey : null);
                 if (refusal != null)
                 {
                     // One unreliable answer an endpoint a second tells a real client; a lost one is asked
@@ -527,7 +583,9 @@ public sealed class UdpPeer : IDisposable
                 // Only a request that is let in pushes anybody out; the owner hears it as an ordinary drop.
                 if (pushOut != null) owner.PushOut(pushOut);
                 NetPeer? p = request.Accept();
-                if (p != null) owner.Attach(p);
+                if (p == null) return;
+                UdpConnection c = owner.Attach(p);
+                if (read.PromisedPlayId() is var playId and not -1) owner.Promise(c, playId);
             }
             catch (Exception ex)
             {
@@ -535,16 +593,48 @@ public sealed class UdpPeer : IDisposable
             }
         }
 
-        private static bool HasKey(ConnectionRequest request, string key)
+        /// <summary>Reads a connection request's key and hail once, each when first asked.</summary>
+        private sealed class RequestReader(ConnectionRequest request, UdpPeerConfiguration cfg)
         {
-            try
+            private bool keyRead;
+            private bool keyOk;
+            private string? hail;
+            private bool promiseRead;
+            private int promised = -1;
+
+            /// <summary>True when the request carries the key.</summary>
+            public bool HasKey()
             {
-                return request.Data.TryGetString(out string? sent) && string.Equals(sent, key, StringComparison.Ordinal);
+                if (keyRead) return keyOk;
+                keyRead = true;
+                try
+                {
+                    keyOk = request.Data.TryGetString(out string? sent) && string.Equals(sent, cfg.AppIdentifier, StringComparison.Ordinal);
+                }
+                catch (Exception)
+                {
+                    keyOk = false;
+                }
+                if (!keyOk) return false;
+                try
+                {
+                    // The text after the key, when it has one (a room ticket at most long).
+                    if (request.Data.AvailableBytes is > 0 and <= MaxHailBytes && request.Data.TryGetString(out string? h)) hail = h;
+                }
+                catch (Exception) { /* a malformed hail promises nothing */ }
+                return true;
             }
-            catch (Exception)
+
+            /// <summary>The play id whose login the hail promises; -1 when none (or no key).</summary>
+            public int PromisedPlayId()
             {
-                return false;
+                if (promiseRead) return promised;
+                promiseRead = true;
+                if (HasKey() && hail != null && cfg.LoginPromise is { } check) promised = check(hail);
+                return promised;
             }
+
+            public bool Promises() => PromisedPlayId() != -1;
         }
 
         public void OnPeerConnected(NetPeer peer)
@@ -570,7 +660,7 @@ public sealed class UdpPeer : IDisposable
                 // Counted here, before the library reads the next request from that address: a holder that
                 // reconnects the moment it is dropped already meets its strike.
                 // A relay's address is never struck: it carries every relayed player, and answers for its sessions itself.
-                if (!c.Outgoing && !c.Vouched && !owner.Configuration.IsRelayAddress(c.RemoteEndPoint.Address))
+                if (!c.Outgoing && !c.Vouched && !c.Excused && !owner.Configuration.IsRelayAddress(c.RemoteEndPoint.Address))
                     owner.Backoff.Strike(c.RemoteEndPoint.Address);
                 if (owner.deliverStatus)
                     owner.Enqueue(new UdpIncoming(UdpMessageType.StatusChanged, Array.Empty<byte>(), c, c.RemoteEndPoint, UdpConnectionStatus.Disconnected, FarewellOf(disconnectInfo)));

@@ -35,6 +35,7 @@ public sealed class UdpPeerConfiguration
     private int maximumMessageBytes = DefaultMaximumMessageBytes;
     private readonly HashSet<IPAddress> relayAddresses = new();
     private int pushOutAfterMs = 500;
+    private Func<string, int>? loginPromise;
 
     /// <param name="appIdentifier">The connection key: a connection is accepted only when both sides give the same text.</param>
     public UdpPeerConfiguration(string appIdentifier)
@@ -121,9 +122,22 @@ public sealed class UdpPeerConfiguration
     }
 
     /// <summary>
+    /// Reads the hail of a connect request that is let in: the play id whose login it shows is on its way (the
+    /// room server takes a room ticket of its own room), or -1. Such a connection is not pushed out for a newcomer
+    /// until its login has been handled (<see cref="UdpConnection.LoginHandled"/>); a newer promise of the same
+    /// play id takes that over. Runs on the network thread, once per accepted request; null reads no hail.
+    /// </summary>
+    public Func<string, int>? LoginPromise
+    {
+        get => loginPromise;
+        set { ThrowIfLocked(); loginPromise = value; }
+    }
+
+    /// <summary>
     /// Marks <paramref name="address"/> as a relay's: it carries the connections of many players, so a connection
-    /// from it that ends without logging in is never a strike against it (<see cref="UdpPeer.Backoff"/>); the
-    /// relay answers for the sessions it opens itself.
+    /// from it that ends without logging in is never a strike against it (<see cref="UdpPeer.Backoff"/>), and its
+    /// share per address counts only its connections without a play id, a newcomer from it pushing out the oldest
+    /// of those past its sure time: the relay answers for the sessions it opens itself.
     /// </summary>
     public void AddRelayAddress(IPAddress address)
     {

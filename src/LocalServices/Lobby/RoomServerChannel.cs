@@ -68,6 +68,26 @@ public sealed class RoomServerChannel
     public IReadOnlyList<int> ConnectedServerIds =>
         connections.Values.Select(c => c.ServerId).Where(id => id >= 0).OrderBy(id => id).ToArray();
 
+    /// <summary>
+    /// The room of the connected room server whose lobby login gave <paramref name="endpoint"/> as its public
+    /// endpoint; null when none does, or more than one.
+    /// </summary>
+    public int? RoomAt(System.Net.IPEndPoint endpoint)
+    {
+        ArgumentNullException.ThrowIfNull(endpoint);
+        System.Net.IPAddress wanted = endpoint.Address.IsIPv4MappedToIPv6 ? endpoint.Address.MapToIPv4() : endpoint.Address;
+        IReadOnlyList<int> live = ConnectedServerIds;
+        int? found = null;
+        foreach (ServerRecord s in store.GetServers())
+        {
+            if (s.Port != endpoint.Port || !live.Contains(s.ServerId) || !System.Net.IPAddress.TryParse(s.Ip, out System.Net.IPAddress? ip)) continue;
+            if (!(ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip).Equals(wanted)) continue;
+            if (found != null) return null;
+            found = s.ServerId;
+        }
+        return found;
+    }
+
     /// <summary>Tells a room server its capacity: {"type":15,"maxplaysize":n}. False when that server has no open channel.</summary>
     public async Task<bool> PushMaxPlayerSizeAsync(int serverId, int maxPlayerSize, CancellationToken ct = default)
     {

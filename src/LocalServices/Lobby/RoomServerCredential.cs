@@ -26,11 +26,11 @@ public sealed class RoomServerCredential
         Ragbrawl.Engine.Net.RoomTicket.Make(ticketKey, playId, roomId, expiresUtc);
 
     /// <summary>
-    /// True when <paramref name="ticket"/> is an unexpired ticket of this lobby for <paramref name="playId"/>, in any
-    /// room (the relay cannot tell rooms apart; the room server checks its own); the reason otherwise.
+    /// True when <paramref name="ticket"/> is an unexpired ticket of this lobby for <paramref name="playId"/> in
+    /// <paramref name="roomId"/>; the reason otherwise.
     /// </summary>
-    public bool VouchesFor(int playId, string? ticket, DateTimeOffset nowUtc, out string reason) =>
-        Ragbrawl.Engine.Net.RoomTicket.Check(ticketKey, ticket, playId, null, nowUtc, out reason);
+    public bool VouchesFor(int playId, string? ticket, int roomId, DateTimeOffset nowUtc, out string reason) =>
+        Ragbrawl.Engine.Net.RoomTicket.Check(ticketKey, ticket, playId, roomId, nowUtc, out reason);
 
     /// <summary>True when <paramref name="proof"/> is a room server's master-login proof for <paramref name="number"/>.</summary>
     public bool ProvesMasterLogin(int number, string? proof) => Ragbrawl.Engine.Net.MasterLoginProof.Check(ticketKey, number, proof);

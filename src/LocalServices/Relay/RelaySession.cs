@@ -28,6 +28,7 @@ internal sealed class RelaySession
     private readonly RelayOptions options;
     private readonly RelaySeats seats;
     private readonly RoomServerCredential? tickets;
+    private readonly Func<IPEndPoint, int?>? roomAt;
     private readonly TimeProvider clock;
     private readonly IPAddress? remote;
     private readonly RefusalLog lines;
@@ -42,9 +43,11 @@ internal sealed class RelaySession
     /// <param name="idle">Where a session closed for sending no login is noted.</param>
     /// <param name="remote">The player's own address, which answers for what his sessions waste.</param>
     /// <param name="lines">Where the session's lines go: sessions come by the thousand in a flood, their lines a few a second.</param>
-    public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, RelaySeats seats, RoomServerCredential? tickets, TimeProvider clock,
-        GateLease lease, RefusalLog idle, IPAddress? remote, RefusalLog lines)
+    /// <param name="roomAt">The lobby's room at a target: a ticket must be for that room.</param>
+    public RelaySession(WebSocket ws, RelayTargetPolicy policy, RelayOptions options, RelaySeats seats, RoomServerCredential? tickets, Func<IPEndPoint, int?>? roomAt,
+        TimeProvider clock, GateLease lease, RefusalLog idle, IPAddress? remote, RefusalLog lines)
     {
+        this.roomAt = roomAt;
         this.remote = remote;
         this.lines = lines;
         this.lease = lease;
@@ -112,7 +115,10 @@ internal sealed class RelaySession
         bool ticketed = roomLogin.Ticket != null && tickets != null;
         if (ticketed)
         {
-            if (!tickets!.VouchesFor(login.PlayId, roomLogin.Ticket, clock.GetUtcNow(), out string why))
+            // A ticket opens the one room it names: a session toward any other room server is refused here.
+            int? room = roomAt!(target);
+            string why = "no room of the lobby at that address";
+            if (room == null || !tickets!.VouchesFor(login.PlayId, roomLogin.Ticket, room.Value, clock.GetUtcNow(), out why))
             {
                 Note($"relay: play id {login.PlayId} refused ({why})");
                 await RefuseAsync().ConfigureAwait(false);
@@ -129,7 +135,7 @@ internal sealed class RelaySession
         lease.Prove();
         try
         {
-            await RelayAsync(target, login, ended.Token).ConfigureAwait(false);
+            await RelayAsync(target, login, ticketed ? roomLogin.Ticket : null, ended.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (ended.IsCancellationRequested && !ct.IsCancellationRequested)
         {
@@ -175,10 +181,11 @@ internal sealed class RelaySession
         return await ReceiveFrameAsync(deadline.Token).ConfigureAwait(false);
     }
 
-    private async Task RelayAsync(IPEndPoint target, RelayLogin login, CancellationToken ct)
+    /// <param name="ticket">The room ticket the player's login carries: the connect request shows the room server his login is on its way.</param>
+    private async Task RelayAsync(IPEndPoint target, RelayLogin login, string? ticket, CancellationToken ct)
     {
         using var peer = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = target.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? IPAddress.IPv6Loopback : null });
-        if (!peer.Start() || peer.Connect(target) is not { } connection)
+        if (!peer.Start() || peer.Connect(target, ticket) is not { } connection)
         {
             await RefuseAsync().ConfigureAwait(false);
             return;

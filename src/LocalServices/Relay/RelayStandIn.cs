@@ -45,16 +45,18 @@ public sealed class RelayStandIn : IAsyncDisposable
 
     /// <summary>A relay that checks no room ticket: every session counts as one without (see <see cref="RelayOptions.TicketlessSessionsPerRoomServer"/>).</summary>
     public static Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, Action<ILoggingBuilder>? logging, CancellationToken ct = default) =>
-        StartAsync(options, policy, null, TimeProvider.System, logging, null, ct);
+        StartAsync(options, policy, null, null, TimeProvider.System, logging, null, ct);
 
     /// <param name="tickets">The lobby credential whose room tickets seat a player (one session each); null checks none.</param>
+    /// <param name="roomAt">With <paramref name="tickets"/>: the lobby's room at a target, the one room its tickets may be for (null: no room of the lobby there).</param>
     /// <param name="connections">The run's one log of refused and idle connections; by default the relay's own.</param>
-    public static async Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, RoomServerCredential? tickets, TimeProvider clock,
-        Action<ILoggingBuilder>? logging, RefusalLog? connections = null, CancellationToken ct = default)
+    public static async Task<RelayStandIn> StartAsync(RelayOptions options, RelayTargetPolicy policy, RoomServerCredential? tickets, Func<IPEndPoint, int?>? roomAt,
+        TimeProvider clock, Action<ILoggingBuilder>? logging, RefusalLog? connections = null, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(policy);
+        if (tickets != null && roomAt == null) throw new ArgumentException("Tickets are checked for the room at the target: say which room that is.", nameof(roomAt));
         options.Limits.Validate();
         var gate = new AddressGate(options.Limits, null, connections);
         var seats = new RelaySeats();
@@ -82,7 +84,7 @@ public sealed class RelayStandIn : IAsyncDisposable
             WebSocket? accepted = await gate.AcceptAsync(context, log, What).ConfigureAwait(false);
             if (accepted == null) return;
             using WebSocket ws = accepted;
-            var session = new RelaySession(ws, policy, options, seats, tickets, clock, lease, idle, context.Connection.RemoteIpAddress, sessionLines);
+            var session = new RelaySession(ws, policy, options, seats, tickets, roomAt, clock, lease, idle, context.Connection.RemoteIpAddress, sessionLines);
             Task run = session.RunAsync(relay.stopping.Token);
             lock (relay.sessions) relay.sessions.Add(run);
             try { await run.ConfigureAwait(false); }

@@ -178,9 +178,10 @@ public class ShotTests
         stage.Run(() => gun.AttackType(Vector3.UnitX));
         if (inRoom)
         {
-            // The room server relays the shot back to its shooter, as to every player.
+            // A room server relays the shot back to its shooter, as to every player on the map.
             UdpBuffer shot = Assert.Single(CombatStage.TakeSent(stage), s => s.Id == 11108).Body;
-            UdpBuffer echo = UdpBuffer.FromBytes(shot.Data.AsSpan(0, shot.LengthBytes));
+            using var room = new RelayingRoom(Me, 8);
+            UdpBuffer echo = room.Relay(Me, UdpBuffer.FromBytes(shot.Data.AsSpan(0, shot.LengthBytes)), Me);
             stage.Run(() => clientMsgMgr.getMe().loop_PServerMsg(echo));
         }
         List<BulletBase> bullets = stage.Run(() => EngineObject.FindObjectsOfType<BulletBase>().ToList());
@@ -214,12 +215,14 @@ public class ShotTests
         stage.Host.RunFor(0.3);
         CombatStage.TakeSent(stage);
 
-        // The shot as the shooter's app builds it (under his play id); the room server relays it to this app.
+        // The shot as the shooter's app builds it (signed in as himself); a room server relays it to this app.
+        CombatStage.SignIn(stage, 8, true);
         stage.Run(() => gun.AttackType(Vector3.UnitX));
         UdpBuffer shot = Assert.Single(CombatStage.TakeSent(stage), s => s.Id == 11108).Body;
-        byte[] relayed = shot.Data.AsSpan(0, shot.LengthBytes).ToArray();
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(relayed.AsSpan(2), 8);
-        stage.Run(() => clientMsgMgr.getMe().loop_PServerMsg(UdpBuffer.FromBytes(relayed)));
+        CombatStage.SignIn(stage, Me, true);
+        using var room = new RelayingRoom(Me, 8);
+        UdpBuffer relayed = room.Relay(8, UdpBuffer.FromBytes(shot.Data.AsSpan(0, shot.LengthBytes)), Me);
+        stage.Run(() => clientMsgMgr.getMe().loop_PServerMsg(relayed));
 
         var hp = new List<(int PlayId, int Hp)>();
         Assert.True(stage.Host.RunUntil(() =>

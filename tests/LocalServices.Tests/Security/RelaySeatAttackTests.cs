@@ -64,9 +64,17 @@ public class RelaySeatAttackTests
             ClientWebSocket borrowed = await Open(AttackerId);
             await Login(borrowed, AttackerId, RoomTicket.Make(MatchLoopback.Credential, accounts[0].PlayId, m.RoomId, DateTimeOffset.UtcNow.AddMinutes(2)));
             Assert.Equal(RelayLogin.Answer(false), await ReceiveAsync(borrowed, bound.Token));
-            // A real ticket of his own (for another room, so that he takes no seat in this one), used on three sessions
-            // one after another: each newer one closes the older.
-            string own = RoomTicket.Make(MatchLoopback.Credential, AttackerId, m.RoomId + 1, DateTimeOffset.UtcNow.AddMinutes(2));
+            // A real ticket of his own for another room opens nothing toward this one.
+            string elsewhere = RoomTicket.Make(MatchLoopback.Credential, AttackerId, m.RoomId + 1, DateTimeOffset.UtcNow.AddMinutes(2));
+            for (int k = 0; k < 3; k++)
+            {
+                ClientWebSocket ws = await Open(AttackerId);
+                await Login(ws, AttackerId, elsewhere);
+                Assert.Equal(RelayLogin.Answer(false), await ReceiveAsync(ws, bound.Token));
+            }
+            // A real ticket of his own for this room, used on three sessions one after another: each newer one
+            // closes the older, and the last one gets in.
+            string own = RoomTicket.Make(MatchLoopback.Credential, AttackerId, m.RoomId, DateTimeOffset.UtcNow.AddMinutes(2));
             ClientWebSocket? previous = null;
             for (int k = 0; k < 3; k++)
             {
@@ -74,20 +82,24 @@ public class RelaySeatAttackTests
                 await Login(ws, AttackerId, own);
                 if (previous != null) Assert.True(await ClosedAsync(previous, bound.Token), "an older session of the same ticket stayed open");
                 // Seated before the next one comes, so that the newer is always the one seated last: the room
-                // server's answer to his login (a refusal, the ticket being for another room) has come back.
+                // server's answer to his login has come back.
                 Task<byte[]?> answer = ReceiveAsync(ws, bound.Token);
                 Assert.True(m.PumpUntil(() => answer.IsCompleted), m.AllLogs());
                 Assert.Equal(RelayRoomLogin.Id, BinaryPrimitives.ReadInt16LittleEndian(await answer));
                 previous = ws;
             }
             Assert.True(m.PumpUntil(() => RoomConnections() == 4), "attacker's connections at the room server: " + RoomConnections() + "\n" + m.AllLogs());
+            Assert.Contains(AttackerId, m.RoomPlayIds);
+            // He leaves the room again (his place is an honest player's), and his session with it.
+            await previous!.SendAsync(Group(Exit(AttackerId)), WebSocketMessageType.Binary, true, bound.Token);
+            Assert.True(m.PumpUntil(() => RoomConnections() == 3 && !m.RoomPlayIds.Contains(AttackerId)), "attacker's connections at the room server: " + RoomConnections());
 
             // On loopback the players share the relay's own limit per address with the attacker: his refused and
-            // silent sessions are closed first (the silent ones at their deadline), leaving the four he holds.
-            Assert.True(m.PumpUntil(() => m.Services.Relay.SessionCount == 4), "relay sessions " + m.Services.Relay.SessionCount);
+            // silent sessions are closed first (the silent ones at their deadline), leaving the three he holds.
+            Assert.True(m.PumpUntil(() => m.Services.Relay.SessionCount == 3), "relay sessions " + m.Services.Relay.SessionCount);
             m.JoinAll();
             Assert.Equal(accounts.Select(a => a.PlayId).Order(), m.RoomPlayIds.Order());
-            Assert.Equal(Players + 4, RoomConnections());
+            Assert.Equal(Players + 3, RoomConnections());
         }
         finally
         {
@@ -140,6 +152,15 @@ public class RelaySeatAttackTests
         Int32(1);
         if (ticket != null) Str(ticket);
         return b.ToArray();
+    }
+
+    /// <summary>[11111][play id]: the player leaves the room.</summary>
+    internal static byte[] Exit(int playId)
+    {
+        var b = new byte[6];
+        BinaryPrimitives.WriteInt16LittleEndian(b, 11111);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(2), playId);
+        return b;
     }
 
     internal static byte[] Group(byte[] entry)

@@ -86,7 +86,8 @@ public class RelayTicketlessAttackTests
         }
     }
 
-    private static async ValueTask<Stream> FromAttackerAsync(SocketsHttpConnectionContext context, CancellationToken ct)
+    /// <summary>A handler's connect callback that opens the websocket's TCP connection from the attacker's address.</summary>
+    internal static async ValueTask<Stream> FromAttackerAsync(SocketsHttpConnectionContext context, CancellationToken ct)
     {
         var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         try

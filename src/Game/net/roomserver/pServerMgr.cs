@@ -75,6 +75,8 @@ public sealed class pServerMgr
         c.MaximumConnectionsPerAddress = RoomLoginDeadline.PerAddress;
         // Every relayed player comes from the relay's address: what its sessions waste is the relay's to answer for.
         if (RelayAddress() is { } relay) c.AddRelayAddress(relay);
+        // A connection whose request carries a ticket of this room has its login on the way: it keeps its place meanwhile.
+        c.LoginPromise = RoomTicketGate.LoginPromise();
         var server = new UdpPeer(c);
         RoomServerNet.Install(server);
         bool started = server.Start();

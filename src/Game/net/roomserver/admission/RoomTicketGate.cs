@@ -36,6 +36,20 @@ public static class RoomTicketGate
     }
 
     /// <summary>
+    /// What a connect request's hail promises: the play id of a valid ticket of this room (the room id as it is
+    /// when the request comes), or -1; null when the room server has no credential to check tickets with. Made on
+    /// the main thread, run on the UDP server's network thread.
+    /// </summary>
+    public static Func<string, int>? LoginPromise()
+    {
+        string secret = RoomServerLobbySecret.Get();
+        if (secret.Length == 0) return null;
+        byte[] key = RoomTicket.KeyFrom(secret);
+        RoomServerIds ids = RoomServerIds.getMe();
+        return hail => RoomTicket.TryCheckAnyPlayer(key, hail, Volatile.Read(ref ids.RoomId), DateTimeOffset.UtcNow, out int playId) ? playId : -1;
+    }
+
+    /// <summary>
     /// True when the login of <paramref name="playId"/> with <paramref name="ticket"/> (null: none sent) may go
     /// on; else <paramref name="reason"/> says why. Nothing is logged here: refusals come as fast as anyone can
     /// send them, and the caller counts them.

@@ -1,6 +1,7 @@
 using MSCommon;
 using MasterServer;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.RoomServer;
@@ -46,6 +47,7 @@ public sealed class clientServerMsgLogin : basePServerMsg
         string? ticket = msg.BytesLeft > 0 ? msg.ReadString() : null;
 
         pServerRoomMgr room = pServerRoomMgr.getMe();
+        UdpConnection? udp = (sender as UdpRoomConnection)?.Connection;
         if (name.Length > MaxNameChars || pifu.Length > MaxKeyChars || touxiang.Length > MaxKeyChars)
         {
             // Every player list carries these texts; one over-long login must not push it past what a
@@ -67,6 +69,10 @@ public sealed class clientServerMsgLogin : basePServerMsg
             // Only a newcomer can find the room full: one already in it (his first answer lost, say) takes
             // his own place back rather than being refused while it is held for him.
             var carrier = new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid };
+            // A full room is not his doing: its end is no strike, so he can still make his way in when a place frees.
+            udp?.Excuse();
+            // The login his connection promised has come and was answered: the promise holds its place no longer.
+            udp?.LoginHandled();
             send(carrier, true, false);
             return;
         }
@@ -77,7 +83,7 @@ public sealed class clientServerMsgLogin : basePServerMsg
             sender.playid = playid;
             room.addPlayer(player);
             // A player got in from there: what its address wasted before (a relay's cancelled joins) is forgiven.
-            if (sender is UdpRoomConnection joined) joined.Connection.Peer.Backoff.Forgive(joined.Connection.RemoteEndPoint.Address);
+            if (udp != null) udp.Peer.Backoff.Forgive(udp.RemoteEndPoint.Address);
         }
         else if (!ReferenceEquals(player.m_netConnect_pClient, sender))
         {
@@ -86,7 +92,7 @@ public sealed class clientServerMsgLogin : basePServerMsg
             if (player.m_netConnect_pClient is { } old && old.playid == playid) old.playid = -1;
             sender.playid = playid;
         }
-        if (sender is UdpRoomConnection udp) RoomLoginDeadline.getMe().Met(udp.Connection);
+        if (udp != null) RoomLoginDeadline.getMe().Met(udp);
         player.m_netConnect_pClient = sender;
         player.m_playid = playid;
         player.m_playname = name;
@@ -113,6 +119,7 @@ public sealed class clientServerMsgLogin : basePServerMsg
     private void Refuse(UdpBuffer msg, IRoomConnection sender, int playid, string why)
     {
         refused++;
+        (sender as UdpRoomConnection)?.Connection.LoginHandled();
         pServerMsgMgr.getMe().NoteInvalid(msg, sender, "login", why);
         send(new pServerRoomPlayer { m_netConnect_pClient = sender, m_playid = playid }, false, false);
     }
