@@ -261,7 +261,12 @@ public sealed partial class PlayerLobbyTests : IDisposable
         await ChannelsOpen(s, 1);
         await using RawPlayer b = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
         await b.DeviceLoginAsync("dev-2");
-        await Assert.ThrowsAnyAsync<WebSocketException>(() => RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri));
+        // Signed in, they hold none of the source's places for channels on their way: two more come in beside them,
+        // and a third pushes out the older of those.
+        await using RawPlayer c1 = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        await using RawPlayer c2 = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        await using RawPlayer c3 = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        Assert.Null(await c1.ReadAsync());
         // An answer keeps coming to the channels that were let in, past the deadline.
         Assert.Null((await a.AskAsync(1004))["errormsg"]);
     }
