@@ -101,12 +101,17 @@ internal sealed class AccountRequests
 
     private async Task LoginAnswerAsync(PlayerRequest r, PlayerAccount a, string idKey)
     {
-        string loginid = lobby.SignIn(r.Connection, a.PlayId);
+        string loginid;
+        bool superseded;
+        using (await lobby.SignInTurnAsync(a.PlayId, r.Cancel).ConfigureAwait(false)) loginid = lobby.SignIn(r.Connection, a.PlayId, out superseded);
         if (r.Connection.PendingLanguage is int lang) Store.SetLanguage(a.PlayId, lang);
         int before = Store.CountLogin(a.PlayId);
         (int level, int exp, int gold) = Store.Progress(a.PlayId);
         (int free, int bought, bool unlimited) = Store.Stamina(a.PlayId);
-        lobby.Log.LogInformation("player lobby: {Remote}: player {PlayId} signed in", r.Connection.Remote, a.PlayId);
+        string line = string.Create(CultureInfo.InvariantCulture, $"player lobby: {r.Connection.Remote}: player {a.PlayId} signed in");
+        // Signing one account in on channel after channel is folded; a player's own sign-in is a line of its own.
+        if (superseded) lobby.Supersessions.Note(r.Connection.Source, line + ", ending his older channel");
+        else lobby.Log.LogInformation("{Line}", line);
         await r.ReplyAsync((idKey, PlayerRequest.Digits(a.PlayId)), ("level", level), ("exp", exp), ("name", a.Name), ("gold", gold),
             ("loginid", loginid), ("chuci", before == 0 ? "0" : "1"), ("touxiang", a.Avatar), ("pifudata", a.Profile),
             ("tili", PlayerRequest.Digits(free)), ("buy_tili", PlayerRequest.Digits(bought)), ("LimitTili", unlimited ? "1" : "0"),

@@ -14,6 +14,7 @@ namespace Ragbrawl.LocalServices.Players;
 public sealed class PlayerConnection
 {
     private readonly SemaphoreSlim sendGate = new(1, 1);
+    private readonly CancellationTokenSource ending = new();
     private readonly object rateGate = new();
     private double tokens;
     private long lastRefill;
@@ -55,6 +56,19 @@ public sealed class PlayerConnection
     {
         get => superseded;
         internal set => superseded = value;
+    }
+
+    /// <summary>Cancelled when the lobby ends the channel (a newer login of its account): its receive loop stops then.</summary>
+    internal CancellationToken Ending => ending.Token;
+
+    /// <summary>Ends the channel's receive loop after <paramref name="grace"/> (room for the app to answer a close).</summary>
+    internal void EndAfter(TimeSpan grace)
+    {
+        try
+        {
+            ending.CancelAfter(grace);
+        }
+        catch (ObjectDisposedException) { }
     }
 
     /// <summary>Signed into the player list (type 0): receives pushes and counts as online.</summary>

@@ -83,7 +83,9 @@ public sealed partial class PlayerLobbyTests : IDisposable
         await first.DeviceLoginAsync("dev-twice");
         Assert.Null((await first.AskAsync(1004))["errormsg"]);
         await second.DeviceLoginAsync("dev-twice");
-        Assert.Equal(PlayerLobby.ElsewhereText, (string)(await first.AskAsync(1004))["errormsg"]!);
+        // The older app is told as its heartbeat's answer tells it, and its channel ends: an account holds one.
+        Assert.Equal(PlayerLobby.ElsewhereText, (string)(await first.NextAsync(1004))["errormsg"]!);
+        Assert.Null(await first.ReadAsync());
         Assert.Null((await second.AskAsync(1004))["errormsg"]);
     }
 
