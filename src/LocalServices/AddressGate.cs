@@ -166,6 +166,18 @@ public sealed class AddressGate
         context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
     }
 
+    /// <summary>
+    /// The network one host stands for: an IPv4 address itself, an IPv6 address by its /64 (one host is given a whole
+    /// /64, so counting its addresses one by one would count nothing).
+    /// </summary>
+    public static string NetworkOf(IPAddress address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        byte[] b = address.GetAddressBytes();
+        return b.Length == 4 ? address.ToString() : Convert.ToHexString(b, 0, 8) + "/64";
+    }
+
     /// <summary>IPv4 addresses by their first three bytes, IPv6 by their first six.</summary>
     public static string BlockOf(IPAddress address)
     {

@@ -38,8 +38,11 @@ public sealed class PlayerConnection
     /// <summary>Remote address and port, for log lines.</summary>
     public string Remote { get; }
 
-    /// <summary>Remote address alone: what the per-source limits count.</summary>
+    /// <summary>Remote address alone, for log lines and the folds.</summary>
     public string Source { get; }
+
+    /// <summary>The network the address stands for (an IPv4 address, an IPv6 /64): what the per-source budgets count.</summary>
+    public string Network { get; init; } = "";
 
     /// <summary>The signed-in player, -1 before a login passed.</summary>
     public int PlayId
