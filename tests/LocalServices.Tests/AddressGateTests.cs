@@ -94,6 +94,15 @@ public sealed class AddressGateTests
     }
 
     [Theory]
+    // One host's network: an IPv4 address itself (mapped or not), an IPv6 host by its /64, whatever address it takes in it.
+    [InlineData("127.0.9.1", "::ffff:127.0.9.1", true)]
+    [InlineData("127.0.9.1", "127.0.9.2", false)]
+    [InlineData("2001:db8:1:1::1", "2001:db8:1:1:ffff:ffff:ffff:ffff", true)]
+    [InlineData("2001:db8:1:1::1", "2001:db8:1:2::1", false)]
+    public void A_host_is_counted_by_its_network(string first, string second, bool same) =>
+        Assert.Equal(same, AddressGate.NetworkOf(A(first)) == AddressGate.NetworkOf(A(second)));
+
+    [Theory]
     // Per address, then per /24 block, then per IPv6 /48.
     [InlineData("127.0.9.1", "127.0.9.1", 2, 99, false)]
     [InlineData("127.0.9.1", "127.0.9.2", 2, 2, false)]
