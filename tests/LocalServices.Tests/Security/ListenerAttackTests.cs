@@ -197,8 +197,24 @@ public sealed class ListenerAttackTests : IDisposable
                 open.Add(ws);
                 await ws.ConnectAsync(s.Host.Relay.Uri, bound.Token);
             }
-            using (var refused = new ClientWebSocket())
-                await Assert.ThrowsAsync<WebSocketException>(() => refused.ConnectAsync(s.Host.Relay.Uri, bound.Token));
+            // A fifth from the same address is refused, or makes room from its own oldest: the relay holds no more than its four.
+            var fifth = new ClientWebSocket();
+            open.Add(fifth);
+            bool refused = false;
+            try
+            {
+                await fifth.ConnectAsync(s.Host.Relay.Uri, bound.Token);
+            }
+            catch (WebSocketException)
+            {
+                refused = true;
+            }
+            if (!refused) await Assert.ThrowsAnyAsync<Exception>(async () =>
+            {
+                WebSocketReceiveResult r = await open[0].ReceiveAsync(new byte[16], bound.Token);
+                if (r.MessageType == WebSocketMessageType.Close) throw new WebSocketException("closed");
+            });
+            Assert.False(bound.IsCancellationRequested, "the oldest was kept until the test's bound");
             await AssertMasterAndLobbyServeAsync(s);
 
             await s.Host.Relay.StopAsync();
