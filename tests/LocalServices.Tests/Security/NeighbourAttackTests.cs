@@ -57,7 +57,7 @@ public sealed class NeighbourAttackTests : IDisposable
             });
 
             await using var crowd = new IdleWebSockets(s.Host.LobbyPlayerUri, block, i => IPAddress.Parse("127.0.70." + (1 + i)));
-            Assert.True(await UntilAsync(() => crowd.Open >= (block - staying) * 9 / 10), Describe(crowd));
+            Assert.True(await IdleFillAttackTests.UntilAsync(() => crowd.Open >= (block - staying) * 9 / 10), Describe(crowd));
             int held = crowd.Open;
 
             // The newcomers are the block's returning players (new accounts an address makes are another defence's).
@@ -65,7 +65,7 @@ public sealed class NeighbourAttackTests : IDisposable
             int signedIn = 0;
             for (int round = 0; round < 2; round++)
             {
-                if (round == 1) Assert.True(await UntilAsync(() => crowd.Closed >= held), Describe(crowd));
+                if (round == 1) Assert.True(await IdleFillAttackTests.UntilAsync(() => crowd.Closed >= held), Describe(crowd));
                 for (int k = 0; k < Newcomers / 2; k++)
                 {
                     await using RawPlayer? p = await SignInAsync(s, honest, "dev-new-" + k);

@@ -37,7 +37,7 @@ public sealed class SupersededChannelAttackTests : IDisposable
         await using var holder = new OneAccountEverywhere(s.Host.LobbyPlayerUri, Channels,
             i => IPAddress.Parse("127.0." + (80 + i % 4) + "." + (1 + i / 4 % (Addresses / 4))));
         // The crowd's channels are open, signing in one after another, and its older channels are being ended.
-        Assert.True(await UntilAsync(() => holder.Open >= (Channels - new Ragbrawl.LocalServices.Players.PlayerLobbyOptions().Limits.Reserved) * 9 / 10 && holder.Told > 0), holder.Describe());
+        Assert.True(await IdleFillAttackTests.UntilAsync(() => holder.Open >= (Channels - new Ragbrawl.LocalServices.Players.PlayerLobbyOptions().Limits.Reserved) * 9 / 10 && holder.Told > 0), holder.Describe());
 
         output.WriteLine(clock.Elapsed + " crowd in: " + holder.Describe());
         int newcomers = 0, relayed = 0;
@@ -47,7 +47,7 @@ public sealed class SupersededChannelAttackTests : IDisposable
             if (round == 1)
             {
                 long told = holder.Told;
-                Assert.True(await UntilAsync(() => holder.Told >= told + 3), holder.Describe());
+                Assert.True(await IdleFillAttackTests.UntilAsync(() => holder.Told >= told + 3), holder.Describe());
             }
             for (int k = 0; k < Newcomers / 2; k++)
             {
@@ -68,13 +68,6 @@ public sealed class SupersededChannelAttackTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Contains("xception", StringComparison.Ordinal));
         int crowdLines = log.Lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"127\.0\.8[0-3]\."));
         Assert.InRange(crowdLines, 1, 6 * (2 + (int)clock.Elapsed.TotalSeconds));
-    }
-
-    private static async Task<bool> UntilAsync(Func<bool> condition)
-    {
-        var wait = Stopwatch.StartNew();
-        while (!condition() && wait.Elapsed < StandIns.Bound) await Task.Delay(20);
-        return condition();
     }
 
     /// <summary>Channels from the addresses given, all signing in as one device, beating every 5 s, back at once after a close.</summary>
