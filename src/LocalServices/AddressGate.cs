@@ -5,8 +5,9 @@ using Microsoft.Extensions.Logging;
 namespace Ragbrawl.LocalServices;
 
 /// <summary>
-/// Counts a listener's open connections, in all, per remote address and per address block (IPv4 /24, IPv6 /48),
-/// and refuses one over <see cref="ListenerLimits"/>. A connection that has not yet proved itself (a room
+/// Counts a listener's open connections, in all, per address block (IPv4 /24, IPv6 /48) and, of those not yet
+/// proved, per remote address, and refuses one over <see cref="ListenerLimits"/>; a newcomer to a full address or
+/// block first pushes out its oldest unproven connection. A connection that has not yet proved itself (a room
 /// server's credential, a player's login: <see cref="GateLease.Prove"/>) may not take the places kept for those
 /// that have (<see cref="ListenerLimits.Reserved"/>). When the listener is full, a newcomer may push out the
 /// oldest unproven connection of the block that holds the most unproven ones, if that block holds more than
@@ -72,18 +73,25 @@ public sealed class AddressGate
         lock (gate)
         {
             perAddress.TryGetValue(key, out int n);
-            if (n >= limits.MaxPerAddress)
-            {
-                reason = key + " holds " + n + " connections already";
-                return null;
-            }
             perBlock.TryGetValue(block, out int inBlock);
-            if (inBlock >= limits.MaxPerBlock)
+            // A full address or block makes room from its own oldest unproven connection, so a crowd idling in it
+            // cannot shut out its honest neighbours; they only wait while a pushed-out one would push out the next.
+            bool addressFull = n >= limits.MaxPerAddress;
+            if (addressFull || inBlock >= limits.MaxPerBlock)
             {
-                reason = "the block " + block + " holds " + inBlock + " connections already";
-                return null;
+                pushedOut = OwnOldest(key, block, addressFull);
+                if (pushedOut == null)
+                {
+                    reason = addressFull ? key + " holds " + n + " connections not yet signed in already"
+                        : "the block " + block + " holds " + inBlock + " connections already";
+                    return null;
+                }
+                Remove(pushedOut);
+                evicted++;
+                perAddress.TryGetValue(key, out n);
+                perBlock.TryGetValue(block, out inBlock);
             }
-            if (total >= limits.MaxConnections || unproven >= limits.MaxConnections - limits.Reserved)
+            if (pushedOut == null && (total >= limits.MaxConnections || unproven >= limits.MaxConnections - limits.Reserved))
             {
                 pushedOut = Victim(block);
                 if (pushedOut == null)
@@ -158,6 +166,18 @@ public sealed class AddressGate
         context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
     }
 
+    /// <summary>
+    /// The network one host stands for: an IPv4 address itself, an IPv6 address by its /64 (one host is given a whole
+    /// /64, so counting its addresses one by one would count nothing).
+    /// </summary>
+    public static string NetworkOf(IPAddress address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        byte[] b = address.GetAddressBytes();
+        return b.Length == 4 ? address.ToString() : Convert.ToHexString(b, 0, 8) + "/64";
+    }
+
     /// <summary>IPv4 addresses by their first three bytes, IPv6 by their first six.</summary>
     public static string BlockOf(IPAddress address)
     {
@@ -174,6 +194,8 @@ public sealed class AddressGate
             lease.State = GateLease.Proven;
             unproven--;
             Unlist(lease);
+            // A signed-in player is no holder: the address's cap counts only those still on their way.
+            LeaveAddress(lease);
         }
     }
 
@@ -207,8 +229,7 @@ public sealed class AddressGate
             }
         }
         if (victim == null) return null;
-        if (pushedOutAt.Count > 4 * limits.MaxConnections)
-            foreach (string old in pushedOutAt.Where(kv => now - kv.Value >= PushOutPause).Select(kv => kv.Key).ToList()) pushedOutAt.Remove(old);
+        Forget(now);
         pushedOutAt[victim.Block] = now;
         return victim;
     }
@@ -236,13 +257,40 @@ public sealed class AddressGate
         {
             unproven--;
             Unlist(lease);
+            LeaveAddress(lease);
         }
         lease.State = GateLease.Gone;
         total--;
-        if (perAddress.TryGetValue(lease.Address, out int n) && n > 1) perAddress[lease.Address] = n - 1;
-        else perAddress.Remove(lease.Address);
         if (perBlock.TryGetValue(lease.Block, out int b) && b > 1) perBlock[lease.Block] = b - 1;
         else perBlock.Remove(lease.Block);
+    }
+
+    private void LeaveAddress(GateLease lease)
+    {
+        if (perAddress.TryGetValue(lease.Address, out int n) && n > 1) perAddress[lease.Address] = n - 1;
+        else perAddress.Remove(lease.Address);
+    }
+
+    // The oldest evictable unproven connection of the newcomer's own address (or block): not for a newcomer whose
+    // address lost one a moment ago, the crowd's own reopened connection, which would otherwise push out the next
+    // as fast as it reconnects.
+    private GateLease? OwnOldest(IPAddress address, string block, bool sameAddress)
+    {
+        DateTimeOffset now = clock.GetUtcNow();
+        string mark = address.ToString();
+        if (pushedOutAt.TryGetValue(mark, out DateTimeOffset at) && now - at < PushOutPause) return null;
+        if (!unprovenByBlock.TryGetValue(block, out List<GateLease>? list)) return null;
+        GateLease? victim = list.FirstOrDefault(l => l.CanBeEvicted && (!sameAddress || l.Address.Equals(address)));
+        if (victim == null) return null;
+        Forget(now);
+        pushedOutAt[victim.Address.ToString()] = now;
+        return victim;
+    }
+
+    private void Forget(DateTimeOffset now)
+    {
+        if (pushedOutAt.Count > 4 * limits.MaxConnections)
+            foreach (string old in pushedOutAt.Where(kv => now - kv.Value >= PushOutPause).Select(kv => kv.Key).ToList()) pushedOutAt.Remove(old);
     }
 
     private void Unlist(GateLease lease)

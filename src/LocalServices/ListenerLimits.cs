@@ -16,7 +16,7 @@ public sealed class ListenerLimits
     /// <summary>Connections open at once (websockets, or sessions).</summary>
     public int MaxConnections { get; set; } = 256;
 
-    /// <summary>Connections open at once from one remote address.</summary>
+    /// <summary>Connections not yet proved (signed in, logged in) open at once from one remote address: players behind one address are not held to it once they have signed in.</summary>
     public int MaxPerAddress { get; set; } = 16;
 
     /// <summary>Connections open at once from one address block (IPv4 /24, IPv6 /48).</summary>

@@ -66,6 +66,43 @@ public sealed class AddressGateTests
     }
 
     [Theory]
+    // A full address (its connections not signed in) or a full block: the newcomer pushes out its own oldest idle one.
+    [InlineData("127.0.9.5", 2, 99)]
+    [InlineData("127.0.9.6", 99, 4)]
+    public void A_full_address_or_block_pushes_out_its_own_oldest_idle_connection_and_the_pushed_out_one_waits(string newcomer, int perAddress, int perBlock)
+    {
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
+        var gate = new AddressGate(new ListenerLimits { MaxConnections = 100, MaxPerAddress = perAddress, MaxPerBlock = perBlock }, clock);
+        var evicted = new List<string>();
+        GateLease? TryEnter(string address, string name) => gate.TryEnter(A(address), out _, () => evicted.Add(name));
+
+        // Signed in, two players behind the newcomer's address hold no place of its idle ones (they count in the block).
+        gate.TryEnter(A("127.0.9.5"), out _)!.Prove();
+        gate.TryEnter(A("127.0.9.5"), out _)!.Prove();
+        bool sameAddress = newcomer == "127.0.9.5";
+        int idle = sameAddress ? perAddress : perBlock - 2;
+        for (int i = 0; i < idle; i++) Assert.NotNull(TryEnter(sameAddress ? newcomer : "127.0.9." + (10 + i), "idle" + i));
+
+        Assert.NotNull(TryEnter(newcomer, "newcomer"));
+        Assert.Equal(new[] { "idle0" }, evicted);
+        // The one pushed out, back at once, pushes out nobody; a moment later the next oldest.
+        string back = sameAddress ? newcomer : "127.0.9.10";
+        Assert.Null(TryEnter(back, "idle0'"));
+        clock.Advance(AddressGate.PushOutPause);
+        Assert.NotNull(TryEnter(back, "idle0'"));
+        Assert.Equal(new[] { "idle0", "idle1" }, evicted);
+    }
+
+    [Theory]
+    // One host's network: an IPv4 address itself (mapped or not), an IPv6 host by its /64, whatever address it takes in it.
+    [InlineData("127.0.9.1", "::ffff:127.0.9.1", true)]
+    [InlineData("127.0.9.1", "127.0.9.2", false)]
+    [InlineData("2001:db8:1:1::1", "2001:db8:1:1:ffff:ffff:ffff:ffff", true)]
+    [InlineData("2001:db8:1:1::1", "2001:db8:1:2::1", false)]
+    public void A_host_is_counted_by_its_network(string first, string second, bool same) =>
+        Assert.Equal(same, AddressGate.NetworkOf(A(first)) == AddressGate.NetworkOf(A(second)));
+
+    [Theory]
     // Per address, then per /24 block, then per IPv6 /48.
     [InlineData("127.0.9.1", "127.0.9.1", 2, 99, false)]
     [InlineData("127.0.9.1", "127.0.9.2", 2, 2, false)]

@@ -44,6 +44,7 @@ public sealed class LobbyStore : IDisposable
             joined_utc TEXT NOT NULL,
             left_utc TEXT);
         CREATE INDEX IF NOT EXISTS room_players_by_room ON room_players (room_id, play_id);
+        CREATE INDEX IF NOT EXISTS room_players_by_player ON room_players (play_id);
         CREATE TABLE IF NOT EXISTS fight_results (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             server_id INTEGER NOT NULL,
@@ -187,6 +188,16 @@ public sealed class LobbyStore : IDisposable
         {
             using SqliteCommand c = Command("SELECT COUNT(*) FROM room_players WHERE room_id = @room AND play_id = @play AND left_utc IS NOT NULL", null,
                 ("@room", roomId), ("@play", playId));
+            return Convert.ToInt64(c.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+        }
+    }
+
+    /// <summary>True when a room server ever reported the player joined a room.</summary>
+    public bool HasPlayed(int playId)
+    {
+        lock (gate)
+        {
+            using SqliteCommand c = Command("SELECT EXISTS (SELECT 1 FROM room_players WHERE play_id = @play)", null, ("@play", playId));
             return Convert.ToInt64(c.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
         }
     }

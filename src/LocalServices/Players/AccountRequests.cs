@@ -16,18 +16,24 @@ internal sealed class AccountRequests
     public const int ShortestPassword = 6;
     public const string ShortPasswordText = "密码不能少于6位";
 
-    /// <summary>New device accounts one source may make in an hour, and failed e-mail logins in ten minutes.</summary>
+    /// <summary>
+    /// New device accounts one network (an IPv4 address, an IPv6 /64) may hold that were made within the hour and have
+    /// not played since, and failed e-mail logins in ten minutes.
+    /// </summary>
     public const int NewAccountsPerHour = 30;
+
+    /// <summary>The refusal of a new device account to a network over that count.</summary>
+    public const string NewAccountsText = "你所在网络新建的账号过多，请稍后再试";
     public const int FailedLoginsPerTenMinutes = 10;
 
     private readonly PlayerLobby lobby;
-    private readonly SourceBudget newAccounts;
+    private readonly UnplayedAccounts newAccounts;
     private readonly SourceBudget failedLogins;
 
     public AccountRequests(PlayerLobby lobby)
     {
         this.lobby = lobby;
-        newAccounts = new SourceBudget(NewAccountsPerHour, TimeSpan.FromHours(1), lobby.Clock);
+        newAccounts = new UnplayedAccounts(NewAccountsPerHour, TimeSpan.FromHours(1), lobby.Clock, lobby.LobbyStore.HasPlayed);
         failedLogins = new SourceBudget(FailedLoginsPerTenMinutes, TimeSpan.FromMinutes(10), lobby.Clock);
     }
 
@@ -65,15 +71,17 @@ internal sealed class AccountRequests
             return;
         }
         string source = r.Connection.Source;
+        string network = r.Connection.Network;
         PlayerAccount? known = Store.FindByDevice(devid);
-        if (known == null && !newAccounts.Allows(source))
+        if (known == null && !newAccounts.Allows(network))
         {
-            lobby.EarlyRefusals.Note(source, string.Create(CultureInfo.InvariantCulture, $"player lobby: {source} made {NewAccountsPerHour} accounts this hour; refused"));
-            await r.RefuseAsync("请求过于频繁，请稍后再试").ConfigureAwait(false);
+            lobby.EarlyRefusals.Note(source, string.Create(CultureInfo.InvariantCulture,
+                $"player lobby: {source}: {NewAccountsPerHour} accounts made this hour from {network} have not played; refused"));
+            await r.RefuseAsync(NewAccountsText).ConfigureAwait(false);
             return;
         }
-        if (known == null) newAccounts.Count(source);
         PlayerAccount a = known ?? Store.DeviceAccount(devid, GuestName);
+        if (known == null) newAccounts.Made(network, a.PlayId);
         await LoginAnswerAsync(r, a, "playerId").ConfigureAwait(false);
     }
 
@@ -81,7 +89,7 @@ internal sealed class AccountRequests
     {
         string email = Email(r);
         string mima = r.Text("mima", 128);
-        string source = r.Connection.Source;
+        string source = r.Connection.Network;
         if (!failedLogins.Allows(source))
         {
             lobby.EarlyRefusals.Note(source, $"player lobby: {source}: too many failed logins; refused");
@@ -101,12 +109,17 @@ internal sealed class AccountRequests
 
     private async Task LoginAnswerAsync(PlayerRequest r, PlayerAccount a, string idKey)
     {
-        string loginid = lobby.SignIn(r.Connection, a.PlayId);
+        string loginid;
+        bool superseded;
+        using (await lobby.SignInTurnAsync(a.PlayId, r.Cancel).ConfigureAwait(false)) loginid = lobby.SignIn(r.Connection, a.PlayId, out superseded);
         if (r.Connection.PendingLanguage is int lang) Store.SetLanguage(a.PlayId, lang);
         int before = Store.CountLogin(a.PlayId);
         (int level, int exp, int gold) = Store.Progress(a.PlayId);
         (int free, int bought, bool unlimited) = Store.Stamina(a.PlayId);
-        lobby.Log.LogInformation("player lobby: {Remote}: player {PlayId} signed in", r.Connection.Remote, a.PlayId);
+        string line = string.Create(CultureInfo.InvariantCulture, $"player lobby: {r.Connection.Remote}: player {a.PlayId} signed in");
+        // Signing one account in on channel after channel is folded; a player's own sign-in is a line of its own.
+        if (superseded) lobby.Supersessions.Note(r.Connection.Source, line + ", ending his older channel");
+        else lobby.Log.LogInformation("{Line}", line);
         await r.ReplyAsync((idKey, PlayerRequest.Digits(a.PlayId)), ("level", level), ("exp", exp), ("name", a.Name), ("gold", gold),
             ("loginid", loginid), ("chuci", before == 0 ? "0" : "1"), ("touxiang", a.Avatar), ("pifudata", a.Profile),
             ("tili", PlayerRequest.Digits(free)), ("buy_tili", PlayerRequest.Digits(bought)), ("LimitTili", unlimited ? "1" : "0"),

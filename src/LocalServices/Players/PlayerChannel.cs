@@ -63,7 +63,7 @@ public sealed class PlayerChannel
         WebSocket? socket = await gate.AcceptAsync(context, log, What).ConfigureAwait(false);
         if (socket == null) return;
         var c = new PlayerConnection(Interlocked.Increment(ref nextNumber), socket, new IPEndPoint(address, context.Connection.RemotePort).ToString(),
-            address.ToString(), options.FrameBurst) { Lease = lease };
+            address.ToString(), options.FrameBurst) { Lease = lease, Network = AddressGate.NetworkOf(address) };
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         finished[c.Number] = done;
         connections[c.Number] = c;
@@ -82,8 +82,11 @@ public sealed class PlayerChannel
             lease.Dispose();
             connections.TryRemove(c.Number, out _);
             int playId = c.PlayId;
+            bool superseded = c.Superseded;
             lobby.Closed(c);
-            if (playId >= 0) log.LogInformation("player lobby: channel from {Remote} closed (player {PlayId})", c.Remote, playId);
+            if (playId >= 0 && superseded)
+                lobby.Supersessions.Note(c.Source, string.Create(CultureInfo.InvariantCulture, $"player lobby: channel from {c.Remote} closed (player {playId}, signed in elsewhere)"));
+            else if (playId >= 0) log.LogInformation("player lobby: channel from {Remote} closed (player {PlayId})", c.Remote, playId);
             else log.LogDebug("player lobby: channel from {Remote} closed before a login", c.Remote);
             socket.Dispose();
             done.TrySetResult();
@@ -124,7 +127,7 @@ public sealed class PlayerChannel
         {
             frame.SetLength(0);
             ValueWebSocketReceiveResult r;
-            using (var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct))
+            using (var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct, c.Ending))
             {
                 TimeSpan quiet = first ? options.Limits.FirstMessageDeadline : options.IdleDeadline;
                 if (c.PlayId < 0)
@@ -160,6 +163,12 @@ public sealed class PlayerChannel
                 }
                 catch (OperationCanceledException) when (!ct.IsCancellationRequested)
                 {
+                    if (c.Ending.IsCancellationRequested)
+                    {
+                        // Ended for a newer login and never answered the close: its end is the fold's.
+                        c.Socket.Abort();
+                        return;
+                    }
                     string why = c.PlayId < 0 && opened.Elapsed >= options.LoginDeadline ? NoLogin(c)
                         : string.Create(CultureInfo.InvariantCulture, $"player lobby: {c.Remote} sent nothing within {quiet.TotalSeconds} s; channel closed");
                     if (c.PlayId < 0) idle.Note("player lobby", why);

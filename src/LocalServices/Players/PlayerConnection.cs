@@ -14,6 +14,7 @@ namespace Ragbrawl.LocalServices.Players;
 public sealed class PlayerConnection
 {
     private readonly SemaphoreSlim sendGate = new(1, 1);
+    private readonly CancellationTokenSource ending = new();
     private readonly object rateGate = new();
     private double tokens;
     private long lastRefill;
@@ -37,8 +38,11 @@ public sealed class PlayerConnection
     /// <summary>Remote address and port, for log lines.</summary>
     public string Remote { get; }
 
-    /// <summary>Remote address alone: what the per-source limits count.</summary>
+    /// <summary>Remote address alone, for log lines and the folds.</summary>
     public string Source { get; }
+
+    /// <summary>The network the address stands for (an IPv4 address, an IPv6 /64): what the per-source budgets count.</summary>
+    public string Network { get; init; } = "";
 
     /// <summary>The signed-in player, -1 before a login passed.</summary>
     public int PlayId
@@ -55,6 +59,19 @@ public sealed class PlayerConnection
     {
         get => superseded;
         internal set => superseded = value;
+    }
+
+    /// <summary>Cancelled when the lobby ends the channel (a newer login of its account): its receive loop stops then.</summary>
+    internal CancellationToken Ending => ending.Token;
+
+    /// <summary>Ends the channel's receive loop after <paramref name="grace"/> (room for the app to answer a close).</summary>
+    internal void EndAfter(TimeSpan grace)
+    {
+        try
+        {
+            ending.CancelAfter(grace);
+        }
+        catch (ObjectDisposedException) { }
     }
 
     /// <summary>Signed into the player list (type 0): receives pushes and counts as online.</summary>

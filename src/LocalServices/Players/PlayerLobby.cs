@@ -38,6 +38,7 @@ public sealed class PlayerLobby
         Log = log ?? throw new ArgumentNullException(nameof(log));
         Clock = clock ?? throw new ArgumentNullException(nameof(clock));
         EarlyRefusals = new RefusalLog(log, "requests refused before signing in");
+        Supersessions = new RefusalLog(log, "channels ended by a newer login of their account", LogLevel.Information);
         Rooms = new RoomDirectory(lobbyStore, roomServers, store);
         foreach (GiftCode g in GiftCode.Packaged) store.SeedGiftCode(g.Code, g.Gold, g.Pifu);
         accounts = new AccountRequests(this);
@@ -89,6 +90,36 @@ public sealed class PlayerLobby
     /// </summary>
     public RefusalLog EarlyRefusals { get; }
 
+    /// <summary>
+    /// Logins that end an older channel of their account, those channels' ends and what they sent meanwhile: one
+    /// device id signed in on channel after channel would otherwise be lines by the hundred a second.
+    /// </summary>
+    public RefusalLog Supersessions { get; }
+
+    /// <summary>
+    /// One account's logins pass one at a time, this far apart: each ends the one before, so one device id signed in
+    /// on channel after channel (each ended one back at once) would otherwise turn the lobby over as fast as it can.
+    /// </summary>
+    public static readonly TimeSpan SignInSpacing = TimeSpan.FromSeconds(1);
+
+    private readonly ConcurrentDictionary<int, SemaphoreSlim> signingIn = new();
+
+    /// <summary>Waits for the account's turn to sign in; dispose the turn once signed in (the next comes a spacing later).</summary>
+    internal async Task<IDisposable> SignInTurnAsync(int playId, CancellationToken ct)
+    {
+        SemaphoreSlim turn = signingIn.GetOrAdd(playId, _ => new SemaphoreSlim(1, 1));
+        await turn.WaitAsync(ct).ConfigureAwait(false);
+        return new SignInTurn(turn);
+    }
+
+    private sealed class SignInTurn(SemaphoreSlim turn) : IDisposable
+    {
+        public void Dispose() => _ = Task.Delay(SignInSpacing).ContinueWith(_ => turn.Release(), TaskScheduler.Default);
+    }
+
+    /// <summary>How long a channel ended by a newer login has to answer the close before it is dropped.</summary>
+    public static readonly TimeSpan SupersededGrace = TimeSpan.FromSeconds(2);
+
     /// <summary>The game's skin and prop prices; null when the tables were not found (no save then gains what is owned).</summary>
     public GoodsCatalogue? Goods { get; } = GoodsCatalogue.LoadDefault();
 
@@ -121,8 +152,11 @@ public sealed class PlayerLobby
             await PushAsync(f, new JObject { ["type"] = (int)e_basePlayerMsg.e_basemsg_Notify, ["data"] = what }, ct).ConfigureAwait(false);
     }
 
-    /// <summary>A login passed on <paramref name="c"/>: it becomes the account's channel, an older one is superseded.</summary>
-    internal string SignIn(PlayerConnection c, int playId)
+    /// <summary>
+    /// A login passed on <paramref name="c"/>: it becomes the account's channel, and an older one is told
+    /// "账号在其他地方登录！" and closed, so an account holds one channel. <paramref name="superseded"/>: it ended one.
+    /// </summary>
+    internal string SignIn(PlayerConnection c, int playId, out bool superseded)
     {
         if (c.PlayId >= 0 && c.PlayId != playId) SignOut(c);
         c.PlayId = playId;
@@ -130,16 +164,29 @@ public sealed class PlayerLobby
         c.Superseded = false;
         c.InPlayerList = false;
         c.LoginId = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+        PlayerConnection? ended = null;
         online.AddOrUpdate(playId, c, (_, old) =>
         {
             if (!ReferenceEquals(old, c))
             {
                 old.Superseded = true;
                 old.InPlayerList = false;
+                ended = old;
             }
             return c;
         });
+        superseded = ended != null;
+        if (ended != null) _ = EndSupersededAsync(ended);
         return c.LoginId;
+    }
+
+    // Told as its heartbeat's answer tells the app, then closed; dropped if it does not answer the close.
+    private static async Task EndSupersededAsync(PlayerConnection old)
+    {
+        using var bound = new CancellationTokenSource(SupersededGrace);
+        await old.SendAsync(new JObject { ["type"] = (int)e_basePlayerMsg.e_heart, ["errormsg"] = ElsewhereText }, bound.Token).ConfigureAwait(false);
+        await old.CloseAsync(System.Net.WebSockets.WebSocketCloseStatus.NormalClosure, "signed in elsewhere", bound.Token).ConfigureAwait(false);
+        old.EndAfter(SupersededGrace);
     }
 
     internal void SignOut(PlayerConnection c)
@@ -178,8 +225,9 @@ public sealed class PlayerLobby
             return;
         }
         var r = new PlayerRequest(c, type, msg, ct);
-        // Before a sign-in the request's outcome (signed in, or a folded refusal) is what the log keeps.
-        Log.Log(c.PlayId < 0 ? LogLevel.Debug : LogLevel.Information, "player lobby: {Remote}: type {Type}, player {PlayId}", c.Remote, type, c.PlayId);
+        // Before a sign-in the request's outcome (signed in, or a folded refusal) is what the log keeps; a superseded
+        // channel's is its folded refusal.
+        Log.Log(c.PlayId < 0 || c.Superseded ? LogLevel.Debug : LogLevel.Information, "player lobby: {Remote}: type {Type}, player {PlayId}", c.Remote, type, c.PlayId);
         try
         {
             if (!await CheckAsync(r).ConfigureAwait(false)) return;
@@ -200,6 +248,7 @@ public sealed class PlayerLobby
         PlayerConnection c = r.Connection;
         if (c.Superseded)
         {
+            Supersessions.Note(c.Source, string.Create(CultureInfo.InvariantCulture, $"player lobby: {c.Remote}: type {r.Type} on a channel of player {c.PlayId} signed in elsewhere; refused"));
             await r.RefuseAsync(ElsewhereText).ConfigureAwait(false);
             return false;
         }

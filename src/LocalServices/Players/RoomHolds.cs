@@ -1,33 +1,52 @@
 namespace Ragbrawl.LocalServices.Players;
 
 /// <summary>
-/// Who holds the rooms players made (the account and the address it was made from), and who let one lapse: an
-/// address holds at most <see cref="PerAddress"/> made rooms at once, and an account or address whose room was still
-/// empty at its deadline makes none for as long again, so a room cannot be kept locked by making it anew, by the
-/// same account or by a fresh one from the same address. Memory only: after a restart the stored rooms count for
-/// nobody's address. Any thread (one lock).
+/// Who holds the rooms players made (the account and the network it was made from), and who let one lapse: a
+/// network (an IPv4 address, an IPv6 /64) holds at most <see cref="PerAddress"/> made rooms at once, and an account
+/// whose room was still empty at its deadline makes none for as long again, while that lapsed room still counts in
+/// its network's share; so a room cannot be kept locked by making it anew, by the same account or by a row of fresh
+/// ones from the same network, and a neighbour behind the same address who made none is not paused for it. Memory
+/// only: after a restart the stored rooms count for nobody's network. Any thread (one lock).
 /// </summary>
 internal sealed class RoomHolds
 {
-    /// <summary>Made rooms one address holds at once.</summary>
+    /// <summary>Made rooms one network holds at once (lapsed ones counting until their maker's pause ends).</summary>
     public const int PerAddress = 3;
+
+    /// <summary>Why a room is refused to a maker.</summary>
+    public enum Refusal
+    {
+        None,
+
+        /// <summary>His own last room lapsed empty.</summary>
+        OwnRoomLapsed,
+
+        /// <summary>His network holds its share.</summary>
+        NetworkShare,
+    }
 
     private readonly object gate = new();
     private readonly Dictionary<int, (int Creator, string Source)> held = new();
     private readonly Dictionary<int, DateTimeOffset> accountsPaused = new();
-    private readonly Dictionary<string, DateTimeOffset> sourcesPaused = new(StringComparer.Ordinal);
+    private readonly List<(string Source, DateTimeOffset Until)> lapsed = new();
 
     /// <summary>
-    /// Whether <paramref name="playId"/> from <paramref name="source"/> may make a room now: his own held room he may
-    /// always make again; otherwise not while he or his address is paused, nor past the address's share.
+    /// Whether <paramref name="playId"/> from <paramref name="source"/> may make a room now, and if not why: his own
+    /// held room he may always make again; otherwise not while he is paused, nor past his network's share.
     /// </summary>
-    public bool MayMake(int playId, string source, DateTimeOffset now)
+    public Refusal MayMake(int playId, string source, DateTimeOffset now)
     {
         lock (gate)
         {
-            if (held.Values.Any(h => h.Creator == playId)) return true;
-            if (Paused(accountsPaused, playId, now) || Paused(sourcesPaused, source, now)) return false;
-            return held.Values.Count(h => h.Source == source) < PerAddress;
+            if (held.Values.Any(h => h.Creator == playId)) return Refusal.None;
+            if (accountsPaused.TryGetValue(playId, out DateTimeOffset until))
+            {
+                if (until > now) return Refusal.OwnRoomLapsed;
+                accountsPaused.Remove(playId);
+            }
+            lapsed.RemoveAll(l => l.Until <= now);
+            int share = held.Values.Count(h => h.Source == source) + lapsed.Count(l => l.Source == source);
+            return share < PerAddress ? Refusal.None : Refusal.NetworkShare;
         }
     }
 
@@ -42,22 +61,13 @@ internal sealed class RoomHolds
         lock (gate) held.Remove(roomId);
     }
 
-    /// <summary>The room reached its deadline with nobody in it: its maker and his address make none until <paramref name="until"/>.</summary>
+    /// <summary>The room reached its deadline with nobody in it: its maker makes none until <paramref name="until"/>, and it counts in his network's share till then.</summary>
     public void Lapsed(int roomId, int creator, DateTimeOffset until)
     {
         lock (gate)
         {
             accountsPaused[creator] = until;
-            if (held.Remove(roomId, out (int Creator, string Source) h)) sourcesPaused[h.Source] = until;
+            if (held.Remove(roomId, out (int Creator, string Source) h)) lapsed.Add((h.Source, until));
         }
-    }
-
-    private static bool Paused<TKey>(Dictionary<TKey, DateTimeOffset> paused, TKey key, DateTimeOffset now)
-        where TKey : notnull
-    {
-        if (!paused.TryGetValue(key, out DateTimeOffset until)) return false;
-        if (until > now) return true;
-        paused.Remove(key);
-        return false;
     }
 }

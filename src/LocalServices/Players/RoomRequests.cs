@@ -14,8 +14,11 @@ internal sealed class RoomRequests
 {
     public const int MaxRoomName = 24;
 
-    /// <summary>The refusal of a room to an address past its share of made rooms, or to a maker whose last room lapsed empty.</summary>
-    public const string TooManyRoomsText = "你创建的房间过多，请稍后再试";
+    /// <summary>The refusal of a room to a maker whose last room lapsed empty.</summary>
+    public const string LapsedRoomText = "你创建的房间无人进入，请稍后再试";
+
+    /// <summary>The refusal of a room to a player whose network (his address, an IPv6 /64) holds its share of made rooms.</summary>
+    public const string NetworkRoomsText = "你所在网络创建的房间过多，请稍后再试";
 
     private readonly PlayerLobby lobby;
 
@@ -111,10 +114,11 @@ internal sealed class RoomRequests
             await r.RefuseAsync("房间名或人数无效").ConfigureAwait(false);
             return;
         }
-        if (!lobby.Holds.MayMake(r.PlayId, r.Connection.Source, lobby.Clock.GetUtcNow()))
+        RoomHolds.Refusal refusal = lobby.Holds.MayMake(r.PlayId, r.Connection.Network, lobby.Clock.GetUtcNow());
+        if (refusal != RoomHolds.Refusal.None)
         {
-            lobby.Log.LogInformation("player lobby: player {PlayId} from {Source}: no more rooms for now", r.PlayId, r.Connection.Source);
-            await r.RefuseAsync(TooManyRoomsText).ConfigureAwait(false);
+            lobby.Log.LogInformation("player lobby: player {PlayId} from {Source}: no more rooms for now ({Why})", r.PlayId, r.Connection.Source, refusal);
+            await r.RefuseAsync(refusal == RoomHolds.Refusal.OwnRoomLapsed ? LapsedRoomText : NetworkRoomsText).ConfigureAwait(false);
             return;
         }
         // A room nobody is in and no other player made (a made room is its maker's until it empties or its deadline
@@ -124,7 +128,7 @@ internal sealed class RoomRequests
                      .OrderBy(o => o.Meta == null))
         {
             if (!lobby.Store.ClaimRoom(new PlayerRoom(o.RoomId, name, mima, size, icon, r.PlayId))) continue;
-            lobby.Holds.Made(o.RoomId, r.PlayId, r.Connection.Source);
+            lobby.Holds.Made(o.RoomId, r.PlayId, r.Connection.Network);
             free = o;
             break;
         }

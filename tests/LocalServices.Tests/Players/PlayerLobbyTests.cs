@@ -83,7 +83,9 @@ public sealed partial class PlayerLobbyTests : IDisposable
         await first.DeviceLoginAsync("dev-twice");
         Assert.Null((await first.AskAsync(1004))["errormsg"]);
         await second.DeviceLoginAsync("dev-twice");
-        Assert.Equal(PlayerLobby.ElsewhereText, (string)(await first.AskAsync(1004))["errormsg"]!);
+        // The older app is told as its heartbeat's answer tells it, and its channel ends: an account holds one.
+        Assert.Equal(PlayerLobby.ElsewhereText, (string)(await first.NextAsync(1004))["errormsg"]!);
+        Assert.Null(await first.ReadAsync());
         Assert.Null((await second.AskAsync(1004))["errormsg"]);
     }
 
@@ -261,7 +263,12 @@ public sealed partial class PlayerLobbyTests : IDisposable
         await ChannelsOpen(s, 1);
         await using RawPlayer b = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
         await b.DeviceLoginAsync("dev-2");
-        await Assert.ThrowsAnyAsync<WebSocketException>(() => RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri));
+        // Signed in, they hold none of the source's places for channels on their way: two more come in beside them,
+        // and a third pushes out the older of those.
+        await using RawPlayer c1 = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        await using RawPlayer c2 = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        await using RawPlayer c3 = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri);
+        Assert.Null(await c1.ReadAsync());
         // An answer keeps coming to the channels that were let in, past the deadline.
         Assert.Null((await a.AskAsync(1004))["errormsg"]);
     }

@@ -12,7 +12,9 @@ internal sealed class RawPlayer : IAsyncDisposable
     private readonly ClientWebSocket socket = new();
     private readonly List<JObject> early = new();
 
-    private RawPlayer() { }
+    private readonly HttpMessageInvoker? from;
+
+    private RawPlayer(HttpMessageInvoker? from = null) => this.from = from;
 
     public int PlayId { get; private set; } = -1;
 
@@ -28,6 +30,24 @@ internal sealed class RawPlayer : IAsyncDisposable
         var p = new RawPlayer();
         using var bound = new CancellationTokenSource(StandIns.Bound);
         await p.socket.ConnectAsync(uri, bound.Token);
+        return p;
+    }
+
+    /// <summary>A channel from the loopback address given, as from another machine.</summary>
+    public static async Task<RawPlayer> ConnectAsync(Uri uri, System.Net.IPAddress local)
+    {
+        var handler = new SocketsHttpHandler { ConnectCallback = (ctx, token) => Ragbrawl.Bench.BoundSocket.OpenAsync(local, ctx.DnsEndPoint, token) };
+        var p = new RawPlayer(new HttpMessageInvoker(handler));
+        using var bound = new CancellationTokenSource(StandIns.Bound);
+        try
+        {
+            await p.socket.ConnectAsync(uri, p.from, bound.Token);
+        }
+        catch
+        {
+            await p.DisposeAsync();
+            throw;
+        }
         return p;
     }
 
@@ -141,5 +161,6 @@ internal sealed class RawPlayer : IAsyncDisposable
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException) { }
         socket.Dispose();
+        from?.Dispose();
     }
 }

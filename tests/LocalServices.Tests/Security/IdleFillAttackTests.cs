@@ -107,7 +107,8 @@ public sealed class IdleFillAttackTests : IDisposable
     private static string Describe(IdleWebSockets[] crowds) =>
         string.Join("; ", crowds.Select(c => "open " + c.Open + " (most " + c.MostOpen + "), closed " + c.Closed + ", refused " + string.Join(",", c.Statuses.Select(kv => kv.Key + "×" + kv.Value))));
 
-    private static async Task<bool> UntilAsync(Func<bool> condition)
+    /// <summary>Waits for the condition, bounded; its last value.</summary>
+    internal static async Task<bool> UntilAsync(Func<bool> condition)
     {
         var wait = Stopwatch.StartNew();
         while (!condition() && wait.Elapsed < StandIns.Bound) await Task.Delay(20);

@@ -111,13 +111,24 @@ public sealed class ListenerAttackTests : IDisposable
                 open.Add(ws);
                 await ws.ConnectAsync(uri, bound.Token);
             }
-            // A flood of refused connections is counted, not logged line by line.
+            // A flood of refused connections is counted, not logged line by line. The address makes room from its own
+            // oldest idle one for a newcomer, but one a second at most: the flood is refused but for those.
             var flood = Stopwatch.StartNew();
+            int taken = 0;
+            var flooders = new List<ClientWebSocket>();
             for (int i = 0; i < 40; i++)
             {
-                using var refused = new ClientWebSocket();
-                await Assert.ThrowsAsync<WebSocketException>(() => refused.ConnectAsync(uri, bound.Token));
+                var refused = new ClientWebSocket();
+                flooders.Add(refused);
+                try
+                {
+                    await refused.ConnectAsync(uri, bound.Token);
+                    taken++;
+                }
+                catch (WebSocketException) { }
             }
+            Assert.InRange(taken, 0, 1 + (int)flood.Elapsed.TotalSeconds);
+            foreach (ClientWebSocket f in flooders) f.Dispose();
             int lines = log.Lines.Count(l => l.Contains(" refused: ", StringComparison.Ordinal));
             Assert.InRange(lines, 1, 2 + (int)flood.Elapsed.TotalSeconds);
 
@@ -186,8 +197,24 @@ public sealed class ListenerAttackTests : IDisposable
                 open.Add(ws);
                 await ws.ConnectAsync(s.Host.Relay.Uri, bound.Token);
             }
-            using (var refused = new ClientWebSocket())
-                await Assert.ThrowsAsync<WebSocketException>(() => refused.ConnectAsync(s.Host.Relay.Uri, bound.Token));
+            // A fifth from the same address is refused, or makes room from its own oldest: the relay holds no more than its four.
+            var fifth = new ClientWebSocket();
+            open.Add(fifth);
+            bool refused = false;
+            try
+            {
+                await fifth.ConnectAsync(s.Host.Relay.Uri, bound.Token);
+            }
+            catch (WebSocketException)
+            {
+                refused = true;
+            }
+            if (!refused) await Assert.ThrowsAnyAsync<Exception>(async () =>
+            {
+                WebSocketReceiveResult r = await open[0].ReceiveAsync(new byte[16], bound.Token);
+                if (r.MessageType == WebSocketMessageType.Close) throw new WebSocketException("closed");
+            });
+            Assert.False(bound.IsCancellationRequested, "the oldest was kept until the test's bound");
             await AssertMasterAndLobbyServeAsync(s);
 
             await s.Host.Relay.StopAsync();

@@ -53,7 +53,7 @@ public sealed class RoomHoldAttackTests : IDisposable
         Assert.All(made.Where(x => x.At <= deadline), x => Assert.Equal((id, (string?)null), (x.Room, x.Refusal)));
         Assert.All(found.Where(x => x.At <= deadline), x => Assert.Null(x.Room));
         // Then it is open to quick match, and the holder makes none for as long again.
-        Assert.All(made.Where(x => x.At > deadline && x.At <= 2 * deadline), x => Assert.Equal(RoomRequests.TooManyRoomsText, x.Refusal));
+        Assert.All(made.Where(x => x.At > deadline && x.At <= 2 * deadline), x => Assert.Equal(RoomRequests.LapsedRoomText, x.Refusal));
         Assert.All(found.Where(x => x.At > deadline && x.At <= 2 * deadline), x => Assert.Equal(id, x.Room));
         // After that he may make one again, like anybody.
         Assert.Equal(id, made[^1].Room);
@@ -83,18 +83,44 @@ public sealed class RoomHoldAttackTests : IDisposable
                 answers.Add(await MakeAsync(holder));
             }
             Assert.All(answers.Take(RoomHolds.PerAddress), a => Assert.NotNull(a["roomid"]));
-            Assert.Equal(RoomRequests.TooManyRoomsText, (string?)answers[^1]["errormsg"]);
+            Assert.Equal(RoomRequests.NetworkRoomsText, (string?)answers[^1]["errormsg"]);
             Assert.NotNull((await QuickMatchAsync(seeker))["roomid"]);
 
-            // Their rooms lapse empty; a fresh account from the same address takes none of them back.
+            // Their rooms lapse empty; a fresh account from the same address takes none of them back (they count in the
+            // address's share while their makers are paused), and is told so.
             clock.Advance(Deadline + TimeSpan.FromSeconds(5));
             await using (RawPlayer fresh = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-holder-fresh"))
-                Assert.Equal(RoomRequests.TooManyRoomsText, (string?)(await MakeAsync(fresh))["errormsg"]);
+                Assert.Equal(RoomRequests.NetworkRoomsText, (string?)(await MakeAsync(fresh))["errormsg"]);
             Assert.NotNull((await QuickMatchAsync(seeker))["roomid"]);
         }
         finally
         {
             foreach (ScriptedRoomServerChannel server in servers) await server.DisposeAsync();
         }
+    }
+
+    [Fact]
+    public async Task A_room_that_lapsed_pauses_its_maker_and_not_the_other_windows_of_his_machine()
+    {
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
+        await using ScriptedRoomServerChannel first = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        await using ScriptedRoomServerChannel second = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        await first.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41001);
+        await second.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41002);
+
+        // One window's room is never entered and lapses; every window of the machine is 127.0.0.1.
+        await using RawPlayer maker = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-window-0");
+        Assert.NotNull((await MakeAsync(maker))["roomid"]);
+        clock.Advance(Deadline + TimeSpan.FromSeconds(5));
+        await using RawPlayer seeker = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-seeker");
+        Assert.NotNull((await QuickMatchAsync(seeker))["roomid"]);
+
+        // Its maker is paused and told why; a neighbour who made none makes his room.
+        Assert.Equal(RoomRequests.LapsedRoomText, (string?)(await MakeAsync(maker))["errormsg"]);
+        await using RawPlayer neighbour = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-window-1");
+        JObject made = await MakeAsync(neighbour);
+        Assert.Null((string?)made["errormsg"]);
+        Assert.NotNull(made["roomid"]);
     }
 }

@@ -170,16 +170,25 @@ public sealed class playerwebsocketMgr
                     case 1:
                         replies.CloseReconnecting();
                         // Texts that came with it wait for a step in which the player is signed in or has chosen again.
-                        if (!replies.IsLoggedIn) return;
+                        // Signed in elsewhere, the app logs in again nowhere: it would end the other device's channel.
+                        if (!replies.IsLoggedIn || replies.IsExit) return;
                         replies.LoginAgain();
                         break;
                     case 2:
-                        if (!replies.IsLoggedIn) return;
+                        // What came before the close is read first: a lobby that ends the channel for a login
+                        // elsewhere says so in its last text, and that box, which restarts the app, tells why.
+                        DrainTexts();
+                        if (!replies.IsLoggedIn || replies.IsExit) return;
                         replies.ShowConnectionLost(LostText);
                         break;
                 }
             }
         }
+        DrainTexts();
+    }
+
+    private void DrainTexts()
+    {
         while (m_Queue_msg.Count > 0)
         {
             lock (m_Queue_msg)
@@ -210,7 +219,8 @@ public sealed class playerwebsocketMgr
             return;
         }
         E_SceneType scene = ScenesMgr.getCurSceneType();
-        if (scene is E_SceneType.e_home_scene or E_SceneType.e_FightRoom)
+        // Signed in elsewhere, the channel was ended on purpose: the box already up says so and restarts the app.
+        if (scene is E_SceneType.e_home_scene or E_SceneType.e_FightRoom && !LobbyReplies.Current.IsExit)
             LobbyReplies.Current.ShowConnectionLost(LostText);
     }
 
