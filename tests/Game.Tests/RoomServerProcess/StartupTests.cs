@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using MasterServer;
 using PSERVER;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Net.RoomServer;
 
@@ -98,6 +99,26 @@ public class StartupTests
         Assert.Equal(1, Logins());
         Assert.Equal(1, kit.Host.Log.Captured.Count(e => e.Message == "开始切换场景：ServerWaitScene"));
         Assert.False(kit.LoggedIn);
+    }
+
+    [Fact]
+    public void The_server_id_request_leaves_as_the_channel_opens_and_its_answer_is_applied_in_the_same_frame_as_the_open()
+    {
+        using var kit = new ProcessKit();
+        // Up to the frame that starts the connection, and no frame after it.
+        Assert.True(kit.PumpUntil(() => websocketMgr.getMe().m_connenting), "the lobby channel was not tried");
+        Assert.True(Wait.Until(() => kit.Lobby.Frames.Any(f => f.Type == 12)), "the request waited for a frame");
+        // The open and the answer are both queued now: the next frame applies both.
+        Assert.True(Wait.Until(() => kit.Run(() =>
+        {
+            Queue<WebSocketEvent> q = websocketMgr.getMe().m_Queue_msg;
+            lock (q) return q.Count(e => e.Kind is WebSocketEventKind.Open or WebSocketEventKind.Text) >= 2;
+        })), "the lobby's answer did not come");
+        kit.Host.RunFrames(1);
+        Assert.True(kit.ChannelOpen);
+        Assert.Equal(7, kit.Run(() => ServerMgr.Instance.m_ServerId));
+        Assert.Equal(1, kit.Lobby.Frames.Count(f => f.Type == 12));
+        Assert.Equal(1, kit.Host.Log.Captured.Count(e => e.Message == "获取serverid"));
     }
 
     [Fact]

@@ -21,15 +21,24 @@ public sealed class msgGetServerID : baseMsg
     public void send()
     {
         if (m_isGetServerID) return;
+        sendData(request());
+        sent();
+    }
+
+    /// <summary>The request's text, made ready before the channel opens; a missing credential is logged here.</summary>
+    public string request()
+    {
         JObject msg = NewMessage();
         string credential = RoomServerLobbySecret.Get();
         if (credential.Length == 0)
             logMgr.log("lobby credential missing: set " + RoomServerLobbySecret.EnvironmentVariable + " or start ragbrawl-services on this machine first (it writes "
                 + RoomServerLobbySecret.FilePath() + ")");
         msg["mima"] = credential;
-        sendData(msg.ToString());
-        logMgr.log("获取serverid");
+        return msg.ToString();
     }
+
+    /// <summary>Logs that the request left.</summary>
+    public void sent() => logMgr.log("获取serverid");
 
     public override void handle(JObject msg)
     {

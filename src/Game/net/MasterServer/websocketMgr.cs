@@ -13,7 +13,8 @@ namespace MasterServer;
 /// <summary>
 /// The room server's websocket to the lobby. Its socket's events (open, text, error, close) are queued
 /// whole, under the queue's lock, by the socket threads and applied here, once per frame, on the main
-/// thread, in the order they happened; events of a socket that has since been replaced are dropped.
+/// thread, in the order they happened; events of a socket that has since been replaced are dropped. Only the
+/// server-id request, which every opening sends, leaves from the socket thread as the socket opens.
 /// The channel is checked 1 s after the manager is made and every 10 s after; while it is down it is
 /// reconnected (1 s after a socket that had opened went). A lobby that closes the channel as a policy
 /// violation has refused the credential: that is
@@ -56,6 +57,9 @@ public sealed class websocketMgr
 
     // The attempt whose events are applied; older sockets' events are dropped.
     private int m_generation = -1;
+
+    // The server-id request the socket sends as it opens; written before each connection attempt.
+    private volatile string? m_openRequest;
 
     private websocketMgr() { }
 
@@ -103,7 +107,9 @@ public sealed class websocketMgr
             logMgr.warn(RoomServerLobbySecret.Scrub("大厅地址无效：" + url));
             return;
         }
-        // The socket threads only append to the queue; everything else happens in loop_msg.
+        // Every opening asks for the server id, so the request is ready before the socket opens.
+        m_openRequest = msgGetServerID.getMe().request();
+        // The socket threads only append to the queue (and send that request); everything else happens in loop_msg.
         m_ws ??= new WebSocketChannel(addMsg);
         m_connenting = true;
         m_generation = m_ws.Connect(uri);
@@ -116,9 +122,13 @@ public sealed class websocketMgr
         m_ws.SendText(text);
     }
 
-    /// <summary>Queues an event of the socket (any thread).</summary>
+    /// <summary>
+    /// Queues an event of the socket (any thread). An open sends the server-id request at once: its answer
+    /// then comes with the open, and the start-up goes on a frame sooner.
+    /// </summary>
     public void addMsg(WebSocketEvent e)
     {
+        if (e.Kind == WebSocketEventKind.Open && m_openRequest is { } request) m_ws?.SendText(request);
         lock (m_Queue_msg) m_Queue_msg.Enqueue(e);
     }
 
@@ -166,7 +176,8 @@ public sealed class websocketMgr
                 m_connenting = false;
                 forgetLogin();
                 msgGetServerID.getMe().m_isGetServerID = false;
-                msgGetServerID.getMe().send();
+                // The request left as the socket opened (addMsg).
+                msgGetServerID.getMe().sent();
                 logMgr.log("pserver websocket connect login server ok!");
                 break;
             case WebSocketEventKind.Text:

@@ -63,15 +63,31 @@ public sealed class RoomServerLoop : Behaviour
     /// </summary>
     public bool StartServer()
     {
+        bool listening = Listen();
+        PrepareRoom();
+        return listening;
+    }
+
+    /// <summary>
+    /// Makes and starts the UDP server (once), without the room's tables (<see cref="PrepareRoom"/>). True when
+    /// the server is listening.
+    /// </summary>
+    public bool Listen()
+    {
         if (Server != null) return Server.IsRunning;
         pServerMgr mgr = pServerMgr.getMe();
         if (ListenPort is { } port) mgr.createP2PServer(port);
         else mgr.createP2PServer(false);
         Server = RoomServerNet.Server;
+        return Server?.IsRunning == true;
+    }
+
+    /// <summary>Makes the room, its dispatcher and the scene rotation, each once.</summary>
+    public static void PrepareRoom()
+    {
         _ = pServerMsgMgr.getMe();
         _ = pServerRoomMgr.getMe();
         _ = MapManager.Instance;
-        return Server?.IsRunning == true;
     }
 
     /// <summary>Shuts the UDP server down with "bye" and forgets it.</summary>

@@ -83,12 +83,14 @@ public sealed class ServerMgr : Singleton<ServerMgr>
         if (!msgGetServerID.getMe().m_isGetServerID) return;
         if (!pServerMgr.getMe().isStart())
         {
-            if (m_loop == null || !m_loop.StartServer()) return;
+            if (m_loop == null || !m_loop.Listen()) return;
         }
         masterSocketMgr link = masterSocketMgr.getMe();
         if (!link.isConnect())
         {
             link.connectMasterServer(RoomServerNet.Server, CommonConstants.maserterServerip_p2p, CommonConstants.getmasterServerPort_p2p());
+            // The room's tables load while the master answers the handshake, not before it is sent.
+            RoomServerLoop.PrepareRoom();
             return;
         }
         if (!masterServerLogin.getMe().m_islogin) return;
