@@ -1,7 +1,7 @@
 namespace Ragbrawl.Game.Weapons;
 
 /// <summary>Weapon kinds: firearms from 1 up to <see cref="WeaponKinds.FirstMeleeNumber"/>, melee weapons from it on; values in
-/// <see cref="WeaponKinds.NotWeapons"/> (the burst gun's split bullets) are no weapon. A 32-bit integer on the wire.</summary>
+/// <see cref="WeaponKinds.NotWeapons"/> (such as <see cref="None"/> and the burst gun's split bullets) are no weapon. A 32-bit integer on the wire.</summary>
 public enum E_WeaponType
 {
     None = 0,

@@ -177,10 +177,15 @@ public class BulletBase : Behaviour, IProjectile
         if (m_Effect != null)
         {
             Vector3 p = Transform.Position;
-            if (CommonConstants.isServer)
-                pClientMsgCreateBulletEffect.getMe().SendCreateMsgToPserver(m_HotWeaponType, p, Transform.Rotation, m_EffectDestroyTime);
-            else if (!clientMsgLogin.getMe().m_islogin_pclient && Templates.Instantiate(m_Effect, p, Transform.Rotation) is { } fx)
-                Destroy(fx, m_EffectDestroyTime);
+            switch (MatchAuthority.Seat)
+            {
+                case MatchSeat.RoomServer:
+                    pClientMsgCreateBulletEffect.getMe().SendCreateMsgToPserver(m_HotWeaponType, p, Transform.Rotation, m_EffectDestroyTime);
+                    break;
+                case MatchSeat.Offline when Templates.Instantiate(m_Effect, p, Transform.Rotation) is { } fx:
+                    Destroy(fx, m_EffectDestroyTime);
+                    break;
+            }
         }
         if (m_Explosive) ExplosionDamage();
     }

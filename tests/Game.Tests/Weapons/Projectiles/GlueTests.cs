@@ -67,6 +67,37 @@ public class GlueTests
         Assert.InRange(limb, 0, stage.Run(() => victim.m_PlayerRigidBodyMgr!.m_AllRigidBodies.Count) - 1);
     }
 
+    [Theory]
+    // peer, room server, signed in to a room, catches it announces, glue joined on this peer (null: not asked,
+    // the room server's copy joins when its own announcement comes back)
+    [InlineData("offline app", false, false, 0, true)]
+    [InlineData("app in a room", false, true, 0, false)]
+    [InlineData("room server", true, false, 1, null)]
+    public void A_figure_touching_the_glue_is_caught_by_an_offline_app_itself_and_in_a_room_only_by_the_room_servers_word(
+        string peer, bool isServer, bool inRoom, int announced, bool? joinedHere)
+    {
+        using var stage = new FigureStage(isServer);
+        player victim = CombatStage.Standing(stage, 0f, Victim);
+        CombatStage.SignIn(stage, 1, inRoom);
+        CombatStage.TakeSent(stage);
+        Glue glue = stage.Run(() =>
+        {
+            Glue g = StickyBall(CombatStage.Limb(victim, "Torso").Transform.Position + new Vector3(0f, 0f, 2f), 0.8f);
+            g.Transform.Parent!.GetComponent<Mucus>()!.isadherency = true;
+            return g;
+        });
+        stage.Host.RunFrames(2);
+        stage.Run(() =>
+        {
+            glue.Transform.Parent!.Position = CombatStage.Limb(victim, "Torso").Transform.Position;
+            return 0;
+        });
+        stage.Host.RunFrames(10);
+
+        Assert.True(announced == CombatStage.TakeSent(stage).Count(s => s.Id == 11117), peer + ": catches announced");
+        if (joinedHere is { } joined) Assert.True(joined == stage.Run(() => glue.HasJoint), peer + ": glue joined here");
+    }
+
     [Fact]
     public void A_catch_joins_the_glue_to_the_named_limb_holds_the_figure_up_no_longer_and_tears_above_its_break_force()
     {

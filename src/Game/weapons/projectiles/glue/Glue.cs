@@ -56,15 +56,15 @@ public sealed class Glue : Behaviour, IContactListener, IJointBreakListener, IGl
         Collider limb = contact.OtherCollider;
         if (BulletBase.FigureOf(limb) is not { } figure) return;
         int index = BulletBase.LimbIndexOf(limb);
-        if (m_IsServer)
+        switch (MatchAuthority.Seat)
         {
-            catchAnnounced = true;
-            pClientMsgOBjState.getMe().SendObjectState(eOBjState.eOBjState_glue, m_uuid, figure.m_playid, index);
-        }
-        else if (!clientMsgLogin.getMe().m_islogin_pclient)
-        {
-            // Offline there is no room server to decide: this app decides for itself.
-            AddJoint(figure, index);
+            case MatchSeat.RoomServer:
+                catchAnnounced = true;
+                pClientMsgOBjState.getMe().SendObjectState(eOBjState.eOBjState_glue, m_uuid, figure.m_playid, index);
+                break;
+            case MatchSeat.Offline:
+                AddJoint(figure, index);
+                break;
         }
     }
 
