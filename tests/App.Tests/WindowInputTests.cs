@@ -25,12 +25,12 @@ public class WindowInputTests
     // number of frames that a slow machine might spend before the input arrives; with none, the play ends the app itself
     // (the debug window's quit button) and is only stopped when it failed. <paramref name="dll"/>: that copy of the app.
     private static AppProcess.Result PlayHome(Action<XTestInput, ulong, OutputLines> play, string? until,
-        IReadOnlyDictionary<string, string?>? env = null, string? dll = null) =>
-        PlayHome((x, window, lines, _) => play(x, window, lines), until, env, dll);
+        IReadOnlyDictionary<string, string?>? env = null, string? dll = null, IEnumerable<string>? args = null) =>
+        PlayHome((x, window, lines, _) => play(x, window, lines), until, env, dll, args);
 
     // As above; the play is also given the app's process id.
     private static AppProcess.Result PlayHome(Action<XTestInput, ulong, OutputLines, int> play, string? until,
-        IReadOnlyDictionary<string, string?>? env = null, string? dll = null)
+        IReadOnlyDictionary<string, string?>? env = null, string? dll = null, IEnumerable<string>? args = null)
     {
         var lines = new OutputLines();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -68,7 +68,7 @@ public class WindowInputTests
             }
         });
         hands.Start();
-        AppProcess.Result run = AppProcess.Run(["--scene", "Home"], AppProcess.FramesBound, env, dll,
+        AppProcess.Result run = AppProcess.Run(["--scene", "Home", .. args ?? []], AppProcess.FramesBound, env, dll,
             started: p => Volatile.Write(ref pid, p.Id),
             line: l =>
             {
@@ -327,6 +327,66 @@ public class WindowInputTests
         Assert.DoesNotContain("is not an e-mail address", services.Text, StringComparison.Ordinal);
         // From the first click into the field to the login, no screen opened: neither the quit question nor anything under the window.
         Assert.DoesNotContain(typing.Skip(typingFrom), l => l.Contains("打开界面:", StringComparison.Ordinal));
+    }
+
+    // At 1280 × 720 with touch on, the layouts' buttons at home in the window's pixels: Skill at the right edge under
+    // Bag and Invite, Throw under it.
+    private const int ButtonX = 1180, SkillY = 449, ThrowY = 559, ButtonRadius = 55;
+
+    // The mouse as the finger, on each button of both layouts at home: presses on its middle and rim open none of home's
+    // buttons under it, and while it is held the button lights up (its own colour brighter and nearly opaque).
+    [Theory]
+    [InlineData("Buttons", "Skill")]
+    [InlineData("Swipe", "Skill")]
+    [InlineData("Swipe", "Throw")]
+    public void At_home_the_touch_layouts_buttons_take_the_mouses_presses_and_not_homes_buttons(string layout, string button)
+    {
+        int y = button == "Skill" ? SkillY : ThrowY;
+        string data = Path.Combine(Path.GetTempPath(), "ragbrawl-touch-home-" + Guid.NewGuid().ToString("N"));
+        string shot = data + ".png";
+        // The profile of a player who chose the layout in the settings box before (0 the swipe layout, 1 the buttons).
+        string save = Path.Combine(data, "Save");
+        Directory.CreateDirectory(save);
+        string profile = File.ReadAllText(Path.Combine(Path.GetDirectoryName(AppProcess.AppDll)!, "JsonData", "DefultData.json"));
+        Assert.Contains("\"m_ControllerMode\": 1", profile, StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(save, "GameData.json"), profile.Replace("\"m_ControllerMode\": 1", "\"m_ControllerMode\": " + (layout == "Swipe" ? 0 : 1), StringComparison.Ordinal));
+        string[] pressing = [];
+        try
+        {
+            PlayHome((x, window, lines) =>
+            {
+                int from = lines.Count;
+                // Taps on the middle and the rim (a tap on the skill would start its cool-down, which dims it).
+                if (button == "Throw")
+                {
+                    foreach ((int dx, int dy) in new[] { (0, 0), (0, -48), (0, 48), (-48, 0), (48, 0), (-34, -34), (34, -34), (-34, 34), (34, 34) })
+                        x.Click(window, ButtonX + dx, y + dy);
+                }
+                // Held on the rim toward home's buttons, then F1: once the debug window says it opened, the press before it was taken too.
+                x.Move(window, ButtonX, y - 48);
+                x.Button(down: true);
+                x.Tap("F1");
+                Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText + "100x60", Step), "F1 showed no debug window");
+                pressing = lines.From(from);
+            }, Ragbrawl.Game.Core.Debugger.SizeLogText + "100x60",
+                new Dictionary<string, string?> { ["RAGBRAWL_TOUCH"] = "1", [Program.DataFolderVariable] = data }, args: ["--screenshot", shot]);
+        }
+        finally
+        {
+            using var x = new XTestInput();
+            x.Button(down: false);
+            Directory.Delete(data, true);
+        }
+        Assert.DoesNotContain(pressing, l => l.Contains("打开界面:", StringComparison.Ordinal));
+        // The last frame, drawn with the button held: under its caption, the button's colour lit, not the scene's.
+        PngImage png = PngImage.Load(shot);
+        int rgb = png.At(ButtonX, y + ButtonRadius * 7 / 10);
+        (int r, int g, int b) = ((rgb >> 16) & 255, (rgb >> 8) & 255, rgb & 255);
+        // Resting, the skill's violet is at most about 160 blue over the dark wall and the throw's yellow 135 green; held, they are
+        // near 230 and 210.
+        bool lit = button == "Skill" ? b > 196 && b > r : g > 171 && r > b;
+        Assert.True(lit, $"{layout} {button} held reads #{rgb:X6} under its caption (the last frame: {shot})");
+        File.Delete(shot);
     }
 
     private const string KeyboardTaken = "调试窗口的输入框取得键盘", KeyboardFreed = "调试窗口的输入框交还键盘";

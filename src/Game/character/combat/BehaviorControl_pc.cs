@@ -31,7 +31,7 @@ public class BehaviorControl_pc : Behaviour
     /// <summary>The figure holds a weapon.</summary>
     public bool m_HasWeapon;
 
-    /// <summary>Set once the weapon left the hand at death.</summary>
+    /// <summary>Set once the empty weapon's drop was asked for, or the weapon was thrown or left the hand at death; no second drop is asked.</summary>
     public bool m_Weapondrop;
 
     public player? m_player;

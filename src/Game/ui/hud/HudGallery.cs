@@ -50,6 +50,32 @@ public static class HudGallery
             ui_fightRoom.ShowOrHide(false);
         }));
         ScreenGallery.Register(new GalleryEntry("death", () => UIManager.Instance.GetPlayerDeathMask(), Clear<UI_PlayerDeathMask>));
+        // Knocked out while other players' friend requests stand up the right edge, as many as show at once.
+        GameMode before = GameMode.None;
+        ScreenGallery.Register(new GalleryEntry("death-requests", () =>
+        {
+            // Requests reach a player only while a game mode runs, as in a match.
+            before = tl_GameManager.Instance.GetMode();
+            tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
+            ShowHud();
+            UIManager.Instance.GetPlayerDeathMask();
+            for (int i = 0; i < ui_inventMessageBox.MaxShown; i++)
+            {
+                MasterServer.addFriend.getMe().handle(new Newtonsoft.Json.Linq.JObject
+                {
+                    ["type"] = 1008,
+                    ["myid"] = (100 + i).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    ["level"] = "3",
+                    ["name"] = Sample[i].Name,
+                });
+            }
+        }, () =>
+        {
+            Clear<UI_PlayerDeathMask>();
+            Clear<ui_inventMessageBox>();
+            ui_fightRoom.ShowOrHide(false);
+            tl_GameManager.Instance.ChangeMode(before);
+        }));
         ScreenGallery.Register(new GalleryEntry("ready-go", () =>
         {
             if (Templates.Instantiate(ReadyGo.TemplatePath) is not { } go) return;
