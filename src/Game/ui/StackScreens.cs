@@ -67,8 +67,9 @@ public sealed class StackScreens : IScreens
     }
 
     /// <summary>
-    /// The screens the back key leaves alone: the scene's own (home screen, match HUD, login), what the match
-    /// shows by itself, the connecting and loading overlays, and the notice box, whose OK carries the flow on.
+    /// The screens the back key leaves alone: the scene's own (home screen, match HUD, login), what the game
+    /// shows by itself (the match's banners, the first-login guide, left page by page), the connecting and
+    /// loading overlays, and the notice box, whose OK carries the flow on. The tutorial a player opens closes.
     /// </summary>
     private static readonly HashSet<BaseContext> BackKeyLeavesOpen = new(ReferenceEqualityComparer.Instance)
     {
@@ -78,7 +79,7 @@ public sealed class StackScreens : IScreens
         ui_netConnecting._ReloadingRoomUIContext, ui_netConnecting_4v4._ReloadingRoomUIContext, ui_Loading._ReloadingRoomUIContext,
         ui_mask._ReloadingRoomUIContext, ui_GameLogin._ReloadingRoomUIContext, ui_ChooseServer._ReloadingRoomUIContext,
         ui_ConfirmLogin._ReloadingRoomUIContext, UI_talvorxieyi._ReloadingRoomUIContext, UI_LoginName._ReloadingRoomUIContext,
-        ui_Tutorial._ReloadingRoomUIContext, ui_yindao._ReloadingRoomUIContext,
+        ui_yindao._ReloadingRoomUIContext,
     };
 
     public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => ContextManager.Instance.OnlyNamedOpen(screenKeys);

@@ -89,6 +89,30 @@ public class BackKeyTests
         Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "with nothing over the hall Escape did not ask to quit");
     }
 
+    // A screen the player opens from the hall's side buttons is the one Escape closes; only then the question.
+    [Theory]
+    [InlineData("jiaocheng")]
+    [InlineData("friend")]
+    [InlineData("bag")]
+    public void Escape_over_a_screen_opened_from_the_hall_closes_that_screen_and_then_asks_to_quit(string button)
+    {
+        using var kit = new Home.HomeKit();
+        UiHost ui = kit.Ui;
+        ui.Run(() => ui_MainScene.ShowOrHide(true));
+        ui.Host.RunFrames(2);
+        ui.Click(ui.Run(() => ui_MainScene.getMe()!.GameObject), button);
+        string opened = ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name);
+        Assert.NotEqual("ui_MainScene", opened);
+
+        ui.Key(KeyCode.Escape);
+
+        Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape over " + opened + " asked to quit");
+        Assert.Equal("ui_MainScene", ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name));
+
+        ui.Key(KeyCode.Escape);
+        Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "with nothing over the hall Escape did not ask to quit");
+    }
+
     [Fact]
     public void Escape_answers_any_open_confirm_box_no()
     {
