@@ -62,7 +62,9 @@ public sealed class StackScreens : IScreens
         // Any other screen the player opened over the scene closes: Create room and Search close the list
         // under them, so the list's own rule no longer sees them.
         if (ContextManager.Instance.getTopUi() is not { } top || BackKeyLeavesOpen.Contains(top._BaseContext)) return false;
-        ui_roomlist.BackKey();
+        // The shop hid the hall's gold and stamina and armed its zone; its own Back puts both right.
+        if (ReferenceEquals(top._BaseContext, ui_Skin._ReloadingRoomUIContext)) ui_Skin.Back();
+        else ui_roomlist.BackKey();
         return true;
     }
 

@@ -113,6 +113,29 @@ public class BackKeyTests
         Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "with nothing over the hall Escape did not ask to quit");
     }
 
+    // The shop hides the hall's gold and stamina while it is open; leaving it by Escape is leaving it by Back.
+    [Fact]
+    public void Escape_over_the_skin_shop_leaves_it_as_its_back_button_does()
+    {
+        using UiHost ui = Home();
+        (GameObject holder, string name) = ui.Run(() =>
+        {
+            UIButton skin = EngineObject.FindObjectOfType<StealthButton>()!.skin!;
+            return (skin.Transform.Parent!.GameObject, skin.GameObject.Name);
+        });
+        ui.Click(holder, name);
+        Assert.NotNull(ui.Run(ui_Skin.getMe));
+        Assert.False(ui.Run(() => ui_MainScene.TopBar!.Transform.Find("Gold")!.GameObject.ActiveSelf), "the shop left the hall's gold up");
+        ui.Run(() => creatskinlist.flag2 = true);
+
+        ui.Key(KeyCode.Escape);
+
+        Assert.Null(ui.Run(ui_Skin.getMe));
+        Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape over the skin shop asked to quit");
+        Assert.Equal((true, true, false), ui.Run(() => (ui_MainScene.TopBar!.Transform.Find("Gold")!.GameObject.ActiveSelf,
+            ui_MainScene.TopBar!.Transform.Find("tili")!.GameObject.ActiveSelf, creatskinlist.flag2)));
+    }
+
     [Fact]
     public void Escape_answers_any_open_confirm_box_no()
     {
