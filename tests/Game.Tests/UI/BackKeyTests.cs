@@ -21,6 +21,18 @@ public class BackKeyTests
 
     private static bool Open(UiHost ui, BaseContext context) => ui.Run(() => ScreenOps.IsOpen(context));
 
+    // Escape over the screen on top closes it, back to the hall; the next Escape asks to quit.
+    private static void EscapeClosesItAndThenAsksToQuit(UiHost ui, string opened)
+    {
+        ui.Key(KeyCode.Escape);
+
+        Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape over " + opened + " asked to quit");
+        Assert.Equal("ui_MainScene", ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name));
+
+        ui.Key(KeyCode.Escape);
+        Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "with nothing over the hall Escape did not ask to quit");
+    }
+
     [Fact]
     public void Escape_at_home_asks_whether_to_quit_and_a_second_escape_closes_the_question_again()
     {
@@ -80,13 +92,7 @@ public class BackKeyTests
         Assert.Equal(opened, ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name));
         Assert.False(Open(ui, ui_roomlist._ReloadingRoomUIContext));
 
-        ui.Key(KeyCode.Escape);
-
-        Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape over " + opened + " asked to quit");
-        Assert.Equal("ui_MainScene", ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name));
-
-        ui.Key(KeyCode.Escape);
-        Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "with nothing over the hall Escape did not ask to quit");
+        EscapeClosesItAndThenAsksToQuit(ui, opened);
     }
 
     // A screen the player opens from the hall's side buttons is the one Escape closes; only then the question.
@@ -104,13 +110,7 @@ public class BackKeyTests
         string opened = ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name);
         Assert.NotEqual("ui_MainScene", opened);
 
-        ui.Key(KeyCode.Escape);
-
-        Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape over " + opened + " asked to quit");
-        Assert.Equal("ui_MainScene", ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name));
-
-        ui.Key(KeyCode.Escape);
-        Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "with nothing over the hall Escape did not ask to quit");
+        EscapeClosesItAndThenAsksToQuit(ui, opened);
     }
 
     // The shop hides the hall's gold and stamina while it is open; leaving it by Escape is leaving it by Back.
