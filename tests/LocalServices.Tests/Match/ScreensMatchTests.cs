@@ -76,6 +76,15 @@ public class ScreensMatchTests
         return (alice, bob, a, b);
     }
 
+    // Both signed in, met in Alice's open room and standing on its first map.
+    private static async Task<(MatchPlayer Alice, MatchPlayer Bob, ScreenHands A, ScreenHands B)> TwoStandingInAnOpenRoom(MatchLoopback m)
+    {
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        MeetInAnOpenRoom(m, a, b);
+        BothStandingOnNextMap(m, ChangeMaps(m), alice.PlayId, bob.PlayId, "the first map with both standing");
+        return (alice, bob, a, b);
+    }
+
     private static UIButton? HomeButton(string name) => ui_MainScene.getMe()?.Transform.Find(name)?.GameObject.GetComponent<UIButton>();
 
     private static FriendGrid? Cell(int id) => UI_Friend.getMe()?.cells.FirstOrDefault(c => c.InUse && c.m_FriendDate?.id == Digits(id));
@@ -346,10 +355,8 @@ public class ScreensMatchTests
     public async Task A_friend_request_that_comes_during_a_match_is_still_there_after_the_map_change()
     {
         await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
-        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoStandingInAnOpenRoom(m);
         int aliceId = alice.PlayId, bobId = bob.PlayId;
-        MeetInAnOpenRoom(m, a, b);
-        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the first map with both standing");
         MatchPlayer carol = await m.AddAppAsync("Carol");
         ScreenHands c = Hands(m, carol);
         SignIn(m, c, carol);
@@ -469,10 +476,8 @@ public class ScreensMatchTests
     public async Task Removed_for_idling_while_minimised_one_notice_says_why_and_its_OK_takes_him_Home()
     {
         await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
-        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoStandingInAnOpenRoom(m);
         int aliceId = alice.PlayId, bobId = bob.PlayId;
-        MeetInAnOpenRoom(m, a, b);
-        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the first map with both standing");
 
         bob.Host.Window.MinimisedChanged(true);
         Assert.True(m.PumpUntil(() => m.RoomPlayer(bobId) is { m_isguaji: true }, paced: true), m.AllLogs());
@@ -498,10 +503,8 @@ public class ScreensMatchTests
     public async Task Removed_for_idling_as_a_map_loads_the_notice_keeps_its_words_and_its_OK_takes_him_Home()
     {
         await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
-        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoStandingInAnOpenRoom(m);
         int aliceId = alice.PlayId, bobId = bob.PlayId;
-        MeetInAnOpenRoom(m, a, b);
-        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the first map with both standing");
 
         m.Server.Run(() => PSERVER.pServerMsgResetStandbytime.getMe().SendTip(bobId));
         b.Expect(() => Notice() == ScreenKit.Tr(pClientMsgResetStandbytime.IdleWarningText), "Bob's idle warning");
