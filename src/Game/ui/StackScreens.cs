@@ -62,13 +62,16 @@ public sealed class StackScreens : IScreens
         // Any other screen the player opened over the scene closes: Create room and Search close the list
         // under them, so the list's own rule no longer sees them.
         if (ContextManager.Instance.getTopUi() is not { } top || BackKeyLeavesOpen.Contains(top._BaseContext)) return false;
-        ui_roomlist.BackKey();
+        // The shop hid the hall's gold and stamina and armed its zone; its own Back puts both right.
+        if (ReferenceEquals(top._BaseContext, ui_Skin._ReloadingRoomUIContext)) ui_Skin.Back();
+        else ui_roomlist.BackKey();
         return true;
     }
 
     /// <summary>
-    /// The screens the back key leaves alone: the scene's own (home screen, match HUD, login), what the match
-    /// shows by itself, the connecting and loading overlays, and the notice box, whose OK carries the flow on.
+    /// The screens the back key leaves alone: the scene's own (home screen, match HUD, login), what the game
+    /// shows by itself (the match's banners, the first-login guide, left page by page), the connecting and
+    /// loading overlays, and the notice box, whose OK carries the flow on. The tutorial a player opens closes.
     /// </summary>
     private static readonly HashSet<BaseContext> BackKeyLeavesOpen = new(ReferenceEqualityComparer.Instance)
     {
@@ -78,7 +81,7 @@ public sealed class StackScreens : IScreens
         ui_netConnecting._ReloadingRoomUIContext, ui_netConnecting_4v4._ReloadingRoomUIContext, ui_Loading._ReloadingRoomUIContext,
         ui_mask._ReloadingRoomUIContext, ui_GameLogin._ReloadingRoomUIContext, ui_ChooseServer._ReloadingRoomUIContext,
         ui_ConfirmLogin._ReloadingRoomUIContext, UI_talvorxieyi._ReloadingRoomUIContext, UI_LoginName._ReloadingRoomUIContext,
-        ui_Tutorial._ReloadingRoomUIContext, ui_yindao._ReloadingRoomUIContext,
+        ui_yindao._ReloadingRoomUIContext,
     };
 
     public bool OnlyTheseScreensOpen(IReadOnlyCollection<string> screenKeys) => ContextManager.Instance.OnlyNamedOpen(screenKeys);

@@ -21,6 +21,18 @@ public class BackKeyTests
 
     private static bool Open(UiHost ui, BaseContext context) => ui.Run(() => ScreenOps.IsOpen(context));
 
+    // Escape over the screen on top closes it, back to the hall; the next Escape asks to quit.
+    private static void EscapeClosesItAndThenAsksToQuit(UiHost ui, string opened)
+    {
+        ui.Key(KeyCode.Escape);
+
+        Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape over " + opened + " asked to quit");
+        Assert.Equal("ui_MainScene", ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name));
+
+        ui.Key(KeyCode.Escape);
+        Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "with nothing over the hall Escape did not ask to quit");
+    }
+
     [Fact]
     public void Escape_at_home_asks_whether_to_quit_and_a_second_escape_closes_the_question_again()
     {
@@ -80,13 +92,48 @@ public class BackKeyTests
         Assert.Equal(opened, ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name));
         Assert.False(Open(ui, ui_roomlist._ReloadingRoomUIContext));
 
+        EscapeClosesItAndThenAsksToQuit(ui, opened);
+    }
+
+    // A screen the player opens from the hall's side buttons is the one Escape closes; only then the question.
+    [Theory]
+    [InlineData("jiaocheng")]
+    [InlineData("friend")]
+    [InlineData("bag")]
+    public void Escape_over_a_screen_opened_from_the_hall_closes_that_screen_and_then_asks_to_quit(string button)
+    {
+        using var kit = new Home.HomeKit();
+        UiHost ui = kit.Ui;
+        ui.Run(() => ui_MainScene.ShowOrHide(true));
+        ui.Host.RunFrames(2);
+        ui.Click(ui.Run(() => ui_MainScene.getMe()!.GameObject), button);
+        string opened = ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name);
+        Assert.NotEqual("ui_MainScene", opened);
+
+        EscapeClosesItAndThenAsksToQuit(ui, opened);
+    }
+
+    // The shop hides the hall's gold and stamina while it is open; leaving it by Escape is leaving it by Back.
+    [Fact]
+    public void Escape_over_the_skin_shop_leaves_it_as_its_back_button_does()
+    {
+        using UiHost ui = Home();
+        (GameObject holder, string name) = ui.Run(() =>
+        {
+            UIButton skin = EngineObject.FindObjectOfType<StealthButton>()!.skin!;
+            return (skin.Transform.Parent!.GameObject, skin.GameObject.Name);
+        });
+        ui.Click(holder, name);
+        Assert.NotNull(ui.Run(ui_Skin.getMe));
+        Assert.False(ui.Run(() => ui_MainScene.TopBar!.Transform.Find("Gold")!.GameObject.ActiveSelf), "the shop left the hall's gold up");
+        ui.Run(() => creatskinlist.flag2 = true);
+
         ui.Key(KeyCode.Escape);
 
-        Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape over " + opened + " asked to quit");
-        Assert.Equal("ui_MainScene", ui.Run(() => ContextManager.Instance.getTopUi()!._BaseContext._UI_Type._Name));
-
-        ui.Key(KeyCode.Escape);
-        Assert.True(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "with nothing over the hall Escape did not ask to quit");
+        Assert.Null(ui.Run(ui_Skin.getMe));
+        Assert.False(Open(ui, ui_messageBox1._ReloadingRoomUIContext), "Escape over the skin shop asked to quit");
+        Assert.Equal((true, true, false), ui.Run(() => (ui_MainScene.TopBar!.Transform.Find("Gold")!.GameObject.ActiveSelf,
+            ui_MainScene.TopBar!.Transform.Find("tili")!.GameObject.ActiveSelf, creatskinlist.flag2)));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class ScreensMatchTests
 
     public ScreensMatchTests(ITestOutputHelper output) => this.output = output;
 
-    private const short ChangeMap = 10107, WeaponDrop = 11120, GameOverId = 10113;
+    private const short ChangeMap = 10107, WeaponDrop = 11120, GameOverId = 10113, PlayerExit = 11111;
     private const string Password = "k7q";
 
     internal static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -73,6 +73,15 @@ public class ScreensMatchTests
         ScreenHands a = Hands(m, alice), b = Hands(m, bob);
         SignIn(m, a, alice);
         SignIn(m, b, bob);
+        return (alice, bob, a, b);
+    }
+
+    // Both signed in, met in Alice's open room and standing on its first map.
+    private static async Task<(MatchPlayer Alice, MatchPlayer Bob, ScreenHands A, ScreenHands B)> TwoStandingInAnOpenRoom(MatchLoopback m)
+    {
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        MeetInAnOpenRoom(m, a, b);
+        BothStandingOnNextMap(m, ChangeMaps(m), alice.PlayId, bob.PlayId, "the first map with both standing");
         return (alice, bob, a, b);
     }
 
@@ -346,10 +355,8 @@ public class ScreensMatchTests
     public async Task A_friend_request_that_comes_during_a_match_is_still_there_after_the_map_change()
     {
         await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
-        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoStandingInAnOpenRoom(m);
         int aliceId = alice.PlayId, bobId = bob.PlayId;
-        MeetInAnOpenRoom(m, a, b);
-        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the first map with both standing");
         MatchPlayer carol = await m.AddAppAsync("Carol");
         ScreenHands c = Hands(m, carol);
         SignIn(m, c, carol);
@@ -469,10 +476,8 @@ public class ScreensMatchTests
     public async Task Removed_for_idling_while_minimised_one_notice_says_why_and_its_OK_takes_him_Home()
     {
         await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
-        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoSignedIn(m);
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoStandingInAnOpenRoom(m);
         int aliceId = alice.PlayId, bobId = bob.PlayId;
-        MeetInAnOpenRoom(m, a, b);
-        BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the first map with both standing");
 
         bob.Host.Window.MinimisedChanged(true);
         Assert.True(m.PumpUntil(() => m.RoomPlayer(bobId) is { m_isguaji: true }, paced: true), m.AllLogs());
@@ -490,6 +495,47 @@ public class ScreensMatchTests
         b.Press(() => ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext)!.GetComponentInChildren<UIButton>());
         b.Expect(() => HomeWithNoBox(), "Bob Home with no box open");
         Assert.False(bob.Admitted);
+    }
+
+    // The room changes map and removes Bob in the same tick: his notice comes while the new map is still starting.
+    // The map's start must not cover it with the wait for the others, whose time-out would take its words and its OK.
+    [Fact]
+    public async Task Removed_for_idling_as_a_map_loads_the_notice_keeps_its_words_and_its_OK_takes_him_Home()
+    {
+        await using MatchLoopback m = await MatchLoopback.StartForAppsAsync();
+        (MatchPlayer alice, MatchPlayer bob, ScreenHands a, ScreenHands b) = await TwoStandingInAnOpenRoom(m);
+        int aliceId = alice.PlayId, bobId = bob.PlayId;
+
+        m.Server.Run(() => PSERVER.pServerMsgResetStandbytime.getMe().SendTip(bobId));
+        b.Expect(() => Notice() == ScreenKit.Tr(pClientMsgResetStandbytime.IdleWarningText), "Bob's idle warning");
+        // Only the room server runs until the change of map and then the removal have reached Bob's socket, so his
+        // app takes both in one frame.
+        int changes = bob.ReceivedIds.Count(i => i == ChangeMap);
+        m.Server.Run(() => pClientMsgChangeMap.getMe().SendChangeMapMsgToAllClient(Ragbrawl.Game.World.MapManager.Instance.GetNextMapName()!));
+        ServerOnlyUntil(m, () => bob.ReceivedIds.Count(i => i == ChangeMap) > changes, "the change of map on its way to Bob");
+        m.Server.Run(() => PSERVER.pServerMsgPlayerExitPServer.getMe().exit(bobId));
+        ServerOnlyUntil(m, () => bob.ReceivedIds.Contains(PlayerExit), "Bob's removal on its way to him");
+        b.Expect(() => Notice() == ScreenKit.Tr(pClientMgr.KickedForIdleText), "Bob's notice that he was removed for idling");
+        b.Expect(() => !ScenesMgr.Instance.InitPending, "Bob's new map started");
+        m.RunFor(0.5);
+        Assert.True(bob.Run(() => ContextManager.Instance.getTopUi()?._BaseContext == ui_messageBox2._ReloadingRoomUIContext
+            && Notice() == ScreenKit.Tr(pClientMgr.KickedForIdleText)), "the notice is covered or lost its words: top "
+            + bob.Run(() => ContextManager.Instance.getTopUi()?._BaseContext._UI_Type._Name) + "\n" + m.AllLogs());
+        b.Press(() => ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext)!.GetComponentInChildren<UIButton>());
+        b.Expect(() => HomeWithNoBox(), "Bob Home with no box open");
+        Assert.False(bob.Admitted);
+    }
+
+    // Room-server frames alone, the players' apps held, until the condition holds (a generous bound).
+    private static void ServerOnlyUntil(MatchLoopback m, Func<bool> condition, string what)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), what + "\n" + m.AllLogs());
+            m.Server.RunFrames(1);
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>

@@ -104,7 +104,13 @@ public sealed class ContextManager : Singleton<ContextManager>
     {
         s_UIObj? record = getUiByType(context);
         s_UIObj? top = getTopUi();
-        if (record == null || top == null || ReferenceEquals(record, top) || !record.Instance.Exists()) return;
+        if (record == null || top == null || !record.Instance.Exists()) return;
+        // On top already, yet a screen pushed under it (the match HUD goes to the bottom) paused it: it answers again.
+        if (ReferenceEquals(record, top))
+        {
+            record.getBaseUI()?.OnResume(context);
+            return;
+        }
         if (top.getBaseUI() is { } paused)
         {
             paused.OnPause(top._BaseContext);

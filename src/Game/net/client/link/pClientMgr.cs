@@ -28,6 +28,7 @@ public sealed class pClientMgr
 
     // The lost-room notice is up (from its first report until the link is dropped).
     private bool lostRoomNoticeUp;
+    private string lostRoomText = LostRoomText;
 
     public UdpConnection? m_connectPServer;
 
@@ -101,8 +102,19 @@ public sealed class pClientMgr
         if (lostRoomNoticeUp) return;
         lostRoomNoticeUp = true;
         // The app cannot hear why the room dropped it; after an idle warning left unanswered, that was why.
-        string text = pClientMsgResetStandbytime.getMe().Warned ? KickedForIdleText : LostRoomText;
-        Seams.Screens.ShowNotice(text, () => pClientRoomMgr.Instance.shutdown(false));
+        lostRoomText = pClientMsgResetStandbytime.getMe().Warned ? KickedForIdleText : LostRoomText;
+        Seams.Screens.ShowNotice(lostRoomText, () => pClientRoomMgr.Instance.shutdown(false));
+    }
+
+    /// <summary>
+    /// A map that finished loading under the lost-room notice: nothing is being joined any more, so the connecting
+    /// overlay goes and the notice, with its words and its OK, comes back over the new map's screens.
+    /// </summary>
+    public void KeepLostRoomNoticeOnTop()
+    {
+        if (!lostRoomNoticeUp) return;
+        Seams.Screens.HideConnecting();
+        Seams.Screens.ShowNotice(lostRoomText);
     }
 
     /// <summary>The relay closed an open channel (the room server dropped the player): in a match, the lost-room notice now.</summary>

@@ -51,14 +51,22 @@ public sealed class pClientMsgChangeMap : basePClientMsg
 
     /// <summary>
     /// Shows "切换场景中...", keeps <paramref name="senceName"/> as the room's scene and changes to it as a fight
-    /// room; <paramref name="cb"/> runs 0.1 s after the load, before the fight scene's init. Always true.
+    /// room; <paramref name="cb"/> runs 0.1 s after the load, before the fight scene's init, unless the room was
+    /// lost meanwhile. Always true.
     /// </summary>
     /// <param name="chanagesceneType">a label naming the requester only</param>
     public bool ChangeMapByAsync(string chanagesceneType, string senceName, OnLoadSceneCallback cb)
     {
         Seams.Screens.SetConnectingText(ChangingSceneText);
         pClientRoomMgr.Instance.m_sceneName = senceName;
-        ScenesMgr.Instance.chanageScene(chanagesceneType, senceName, E_SceneType.e_FightRoom, cb);
+        // A player the room dropped while the map loaded has its notice up: the map's start would bury it under
+        // the wait for the others, which never ends and whose time-out would take the notice's words and OK.
+        ScenesMgr.Instance.chanageScene(chanagesceneType, senceName, E_SceneType.e_FightRoom, () =>
+        {
+            pClientMgr link = pClientMgr.getMe();
+            if (link.LostRoomNoticeUp) link.KeepLostRoomNoticeOnTop();
+            else cb();
+        });
         return true;
     }
 
