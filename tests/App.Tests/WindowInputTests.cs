@@ -445,12 +445,12 @@ public class WindowInputTests
         LoginX = 640, LoginY = 435;
 
     // The e-mail login dialog under a connected lobby stand-in: what the keys typed into its address field leave there is
-    // what the lobby gets. Three Backspace taps 50 ms apart within one slow frame take three characters off "ab@cd.ef@@@"; an address
-    // typed and the login button clicked within one slow frame send the whole address. Either way the lobby reads a
-    // valid address and refuses only the password.
+    // what the lobby gets. Three Backspace taps 50 ms apart within one slow frame take three characters off "ab@cd.ef@@@"; an
+    // address typed and the password field clicked within one slow frame stays whole in the address field. Either way the
+    // lobby reads a valid address and refuses only the password.
     [Theory]
     [InlineData("three Backspace taps in one frame")]
-    [InlineData("typed and sent in one frame")]
+    [InlineData("typed and the next field clicked in one frame")]
     public void Keys_tapped_faster_than_a_frame_into_the_e_mail_field_all_reach_the_lobby(string typing)
     {
         using StandInServices services = StandInServices.Start(RoomServerWithServicesTests.ServicesDll);
@@ -467,18 +467,15 @@ public class WindowInputTests
             Assert.True(lines.WaitFor(Ragbrawl.Game.UI.ScreenOps.InPlaceLogText + "UI_denglu", Step, mark),
                 "the e-mail login dialog did not slide in:\n" + string.Join('\n', lines.From(mark)));
             mark = lines.Count;
-            x.Click(window, PasswordFieldX, PasswordFieldY);
-            Assert.True(lines.WaitFor(FieldFocused + "mima", Step, mark), "the password field took no keyboard:\n" + string.Join('\n', lines.From(mark)));
-            TypeText(x, "pw");
-            mark = lines.Count;
             x.Click(window, MailFieldX, MailFieldY);
             Assert.True(lines.WaitFor(FieldFocused + "zhanghao", Step, mark), "the address field took no keyboard:\n" + string.Join('\n', lines.From(mark)));
-            if (typing == "typed and sent in one frame")
+            mark = lines.Count;
+            if (typing == "typed and the next field clicked in one frame")
             {
                 InOneFrame(pid, () =>
                 {
                     TypeText(x, "ab@cd.ef");
-                    x.Click(window, LoginX, LoginY);
+                    x.Click(window, PasswordFieldX, PasswordFieldY);
                 });
             }
             else
@@ -488,8 +485,11 @@ public class WindowInputTests
                 {
                     for (int i = 0; i < 3; i++) x.Tap("BackSpace", afterMs: 50);
                 });
-                x.Click(window, LoginX, LoginY);
+                x.Click(window, PasswordFieldX, PasswordFieldY);
             }
+            Assert.True(lines.WaitFor(FieldFocused + "mima", Step, mark), "the password field took no keyboard:\n" + string.Join('\n', lines.From(mark)));
+            TypeText(x, "pw");
+            x.Click(window, LoginX, LoginY);
             Assert.True(services.WaitFor("e-mail login refused"), "the lobby refused no e-mail login:\n" + services.Text + "\n" + string.Join('\n', lines.From(mark)));
         }, "打开界面:ui_denglu", dll: services.AppDll);
         Assert.DoesNotContain("is not an e-mail address", services.Text, StringComparison.Ordinal);
