@@ -30,6 +30,11 @@ public class WindowInputTests
 
     // As above; the play is also given the app's process id.
     private static AppProcess.Result PlayHome(Action<XTestInput, ulong, OutputLines, int> play, string? until,
+        IReadOnlyDictionary<string, string?>? env = null, string? dll = null, IEnumerable<string>? args = null) =>
+        PlayScene("Home", "打开界面:ui_MainScene", play, until, env, dll, args);
+
+    // As above in scene <paramref name="scene"/>, played once the app has logged <paramref name="ready"/>.
+    private static AppProcess.Result PlayScene(string scene, string ready, Action<XTestInput, ulong, OutputLines, int> play, string? until,
         IReadOnlyDictionary<string, string?>? env = null, string? dll = null, IEnumerable<string>? args = null)
     {
         var lines = new OutputLines();
@@ -43,7 +48,7 @@ public class WindowInputTests
         {
             try
             {
-                if (!home.Wait(Bound)) throw new TimeoutException("the home screen did not open");
+                if (!home.Wait(Bound)) throw new TimeoutException("the app never logged " + ready);
                 using var x = new XTestInput();
                 var clock = Stopwatch.StartNew();
                 ulong window;
@@ -68,12 +73,12 @@ public class WindowInputTests
             }
         });
         hands.Start();
-        AppProcess.Result run = AppProcess.Run(["--scene", "Home", .. args ?? []], AppProcess.FramesBound, env, dll,
+        AppProcess.Result run = AppProcess.Run(["--scene", scene, .. args ?? []], AppProcess.FramesBound, env, dll,
             started: p => Volatile.Write(ref pid, p.Id),
             line: l =>
             {
                 lines.Add(l);
-                if (l.Contains("打开界面:ui_MainScene", StringComparison.Ordinal)) home.Set();
+                if (l.Contains(ready, StringComparison.Ordinal)) home.Set();
             });
         exited.Set();
         lines.End();
@@ -393,6 +398,162 @@ public class WindowInputTests
 
     // The Lobby tab's connect button, its e-mail field and its e-mail login button.
     private const int ConnectX = 157, ConnectY = 122, EmailX = 110, EmailY = 147, EmailLoginX = 338, EmailLoginY = 172;
+
+    private const string Aim = Ragbrawl.Game.Character.pcControlMgr.AimLogText;
+
+    // Left and right of the home figure's hip, clear of the gates and of every button.
+    private const int LeftOfFigureX = 530, RightOfFigureX = 760, FigureY = 400;
+
+    private static readonly Dictionary<string, string?> KeyboardScheme = new() { ["RAGBRAWL_TOUCH"] = null };
+
+    // The keyboard-and-mouse scheme: the left button held left of the figure punches left; moved far right of it by an
+    // absolute move, and back left by a relative one, without letting go, the punches follow the pointer each way.
+    [Fact]
+    public void Punches_follow_the_pointer_held_across_the_figure_by_absolute_and_relative_moves()
+    {
+        PlayHome((x, window, lines) =>
+        {
+            int mark = lines.Count;
+            x.Move(window, LeftOfFigureX, FigureY);
+            x.Button(down: true);
+            Assert.True(lines.WaitFor(Aim + "left", Step, mark), "a press left of the figure punched nothing to the left:\n" + string.Join('\n', lines.From(mark)));
+            mark = lines.Count;
+            x.Move(window, RightOfFigureX, FigureY);
+            Assert.True(lines.WaitFor(Aim + "right", Step, mark), "the punches did not follow an absolute move:\n" + string.Join('\n', lines.From(mark)));
+            mark = lines.Count;
+            x.MoveBy(LeftOfFigureX - RightOfFigureX, 0);
+            Assert.True(lines.WaitFor(Aim + "left", Step, mark), "the punches did not follow a relative move:\n" + string.Join('\n', lines.From(mark)));
+            x.Button(down: false);
+        }, Aim + "left", KeyboardScheme);
+    }
+
+    private const string BlockSize = Ragbrawl.Game.World.MapEditor.SizeLogText;
+
+    // The map editor's first picture button, in its bar along the top.
+    private const int FirstPictureX = 508, FirstPictureY = 64;
+
+    // The next block size the editor traced after line <paramref name="from"/>, as (width, height) in world units.
+    private static (float Width, float Height) NextBlockSize(OutputLines lines, int from, string failure)
+    {
+        Assert.True(lines.WaitFor(BlockSize, Step, from), failure + ":\n" + string.Join('\n', lines.From(from)));
+        string line = lines.From(from).First(l => l.Contains(BlockSize, StringComparison.Ordinal));
+        string[] size = line[(line.IndexOf(BlockSize, StringComparison.Ordinal) + BlockSize.Length)..].Trim().Split('x');
+        return (float.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    // A picture chosen, the left button held in the field: the block begins with no size, stretches to the pointer moved by
+    // an absolute move while held, and on further by a relative one.
+    [Fact]
+    public void A_map_editor_block_stretches_to_the_pointer_held_and_moved_by_absolute_and_relative_moves()
+    {
+        PlayScene(Ragbrawl.Game.World.MapEditorScene.SceneName, Ragbrawl.Game.World.MapEditor.ReadyLogText, (x, window, lines, _) =>
+        {
+            x.Click(window, FirstPictureX, FirstPictureY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.World.MapEditor.ChosenLogText, Step), "the picture button chose no picture");
+            int mark = lines.Count;
+            x.Move(window, 300, 250);
+            x.Button(down: true);
+            Assert.Equal((0f, 0f), NextBlockSize(lines, mark, "a press began no block"));
+            mark = lines.Count;
+            x.Move(window, 700, 450);
+            (float w, float h) = NextBlockSize(lines, mark, "the block did not follow an absolute move");
+            Assert.True(w > 0f && h > 0f, "the block stayed flat after an absolute move: " + w + "x" + h);
+            mark = lines.Count;
+            x.MoveBy(200, 100);
+            (float w2, float h2) = NextBlockSize(lines, mark, "the block did not follow a relative move");
+            Assert.True(w2 > w && h2 > h, "the block did not grow with a relative move: " + w + "x" + h + " then " + w2 + "x" + h2);
+            x.Button(down: false);
+        }, BlockSize);
+    }
+
+    // The Cannon button of the rider's screen, at the bottom right corner of a 1280 × 720 window; the Weapons tab of
+    // the debug window, a header row of it to turn the wheel over, and its mecha button once scrolled to the end.
+    private const int CannonX = 1150, CannonY = 530, WeaponsTabX = 38, WeaponsTabY = 73, WeaponsHeaderX = 400, WeaponsHeaderY = 105,
+        RideX = 78, RideY = 340;
+
+    // The keyboard-and-mouse scheme: the home figure mounts the mecha from the debug window's Weapons tab; a click on the
+    // screen's Cannon button fires the main cannon (and a left click anywhere else would fire the vice cannons).
+    [Fact]
+    public void A_click_on_the_mechas_Cannon_button_fires_the_main_cannon()
+    {
+        PlayHome((x, window, lines) =>
+        {
+            OpenDebugWindow(x, window, lines);
+            x.Click(window, WeaponsTabX, WeaponsTabY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.TabLogText + "Weapons", Step), "the Weapons tab did not open");
+            x.Move(window, WeaponsHeaderX, WeaponsHeaderY);
+            x.Wheel(10);
+            // Two new frame-rate counts: the tab is drawn scrolled to its end before the click.
+            int mark = lines.Count;
+            for (int change = 0; change < 2; change++)
+                Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.FpsLogText, Step, lines.Count), "the frame-rate count did not change");
+            x.Click(window, RideX, RideY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Weapons.FeidieMobileController.ShownLogText, Step, mark),
+                "the Weapons tab's button mounted no mecha:\n" + string.Join('\n', lines.From(mark)));
+            x.Tap("F1");
+            mark = lines.Count;
+            x.Click(window, CannonX, CannonY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Weapons.FeidieAttack.MainLogText, Step, mark),
+                "a click on the Cannon button fired no main cannon:\n" + string.Join('\n', lines.From(mark)));
+        }, Ragbrawl.Game.Weapons.FeidieAttack.MainLogText, KeyboardScheme);
+    }
+
+    private const string FieldFocused = Ragbrawl.Engine.UI.UIInputField.FocusLogText;
+
+    // The login screen's e-mail login button; the e-mail login dialog's address and password fields and its login button.
+    private const int EmailDialogX = 640, EmailDialogY = 500, MailFieldX = 640, MailFieldY = 271, PasswordFieldX = 640, PasswordFieldY = 347,
+        LoginX = 640, LoginY = 435;
+
+    // The e-mail login dialog under a connected lobby stand-in: what the keys typed into its address field leave there is
+    // what the lobby gets. Three Backspace taps 50 ms apart within one slow frame take three characters off "ab@cd.ef@@@"; an
+    // address typed and the password field clicked within one slow frame stays whole in the address field. Either way the
+    // lobby reads a valid address and refuses only the password.
+    [Theory]
+    [InlineData("three Backspace taps in one frame")]
+    [InlineData("typed and the next field clicked in one frame")]
+    public void Keys_tapped_faster_than_a_frame_into_the_e_mail_field_all_reach_the_lobby(string typing)
+    {
+        using StandInServices services = StandInServices.Start(RoomServerWithServicesTests.ServicesDll);
+        PlayHome((x, window, lines, pid) =>
+        {
+            OpenDebugWindow(x, window, lines);
+            x.Click(window, LobbyTabX, LobbyTabY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.TabLogText + "Lobby", Step), "the Lobby tab did not open");
+            x.Click(window, ConnectX, ConnectY);
+            Assert.True(lines.WaitFor("打开界面:ui_GameLogin", Step), "the connected lobby opened no login screen");
+            x.Tap("F1");
+            int mark = lines.Count;
+            x.Click(window, EmailDialogX, EmailDialogY);
+            Assert.True(lines.WaitFor(Ragbrawl.Game.UI.ScreenOps.InPlaceLogText + "UI_denglu", Step, mark),
+                "the e-mail login dialog did not slide in:\n" + string.Join('\n', lines.From(mark)));
+            mark = lines.Count;
+            x.Click(window, MailFieldX, MailFieldY);
+            Assert.True(lines.WaitFor(FieldFocused + "zhanghao", Step, mark), "the address field took no keyboard:\n" + string.Join('\n', lines.From(mark)));
+            mark = lines.Count;
+            if (typing == "typed and the next field clicked in one frame")
+            {
+                InOneFrame(pid, () =>
+                {
+                    TypeText(x, "ab@cd.ef");
+                    x.Click(window, PasswordFieldX, PasswordFieldY);
+                });
+            }
+            else
+            {
+                TypeText(x, "ab@cd.ef@@@");
+                InOneFrame(pid, () =>
+                {
+                    for (int i = 0; i < 3; i++) x.Tap("BackSpace", afterMs: 50);
+                });
+                x.Click(window, PasswordFieldX, PasswordFieldY);
+            }
+            Assert.True(lines.WaitFor(FieldFocused + "mima", Step, mark), "the password field took no keyboard:\n" + string.Join('\n', lines.From(mark)));
+            TypeText(x, "pw");
+            x.Click(window, LoginX, LoginY);
+            Assert.True(services.WaitFor("e-mail login refused"), "the lobby refused no e-mail login:\n" + services.Text + "\n" + string.Join('\n', lines.From(mark)));
+        }, "打开界面:ui_denglu", dll: services.AppDll);
+        Assert.DoesNotContain("is not an e-mail address", services.Text, StringComparison.Ordinal);
+    }
 
     // Each character as the keys that type it on a US keyboard.
     private static void TypeText(XTestInput x, string text)

@@ -88,13 +88,29 @@ internal sealed class XTestInput : IDisposable
         _ = XSync(display, 0);
     }
 
-    /// <summary>A press and release of the key of X keysym name <paramref name="keysym"/> ("F1", "a", "at").</summary>
-    public void Tap(string keysym, bool shift = false)
+    /// <summary>Turns the wheel by <paramref name="notches"/> where the pointer is: positive toward the player (scrolls down), negative away.</summary>
+    public void Wheel(int notches)
+    {
+        uint button = notches > 0 ? 5u : 4u;
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            _ = XTestFakeButtonEvent(display, button, 1, 0);
+            _ = XTestFakeButtonEvent(display, button, 0, 0);
+        }
+        _ = XSync(display, 0);
+    }
+
+    /// <summary>
+    /// A press and release of the key of X keysym name <paramref name="keysym"/> ("F1", "a", "at"); the press comes
+    /// <paramref name="afterMs"/> milliseconds after what was sent before, as the display times it (a player's taps of one
+    /// key come tens of milliseconds apart: sent back to back, the window's toolkit takes them for the key's own repeat).
+    /// </summary>
+    public void Tap(string keysym, bool shift = false, uint afterMs = 0)
     {
         uint code = XKeysymToKeycode(display, XStringToKeysym(keysym));
         uint shiftCode = XKeysymToKeycode(display, XStringToKeysym("Shift_L"));
         if (shift) _ = XTestFakeKeyEvent(display, shiftCode, 1, 0);
-        _ = XTestFakeKeyEvent(display, code, 1, 0);
+        _ = XTestFakeKeyEvent(display, code, 1, afterMs);
         _ = XTestFakeKeyEvent(display, code, 0, 0);
         if (shift) _ = XTestFakeKeyEvent(display, shiftCode, 0, 0);
         _ = XSync(display, 0);

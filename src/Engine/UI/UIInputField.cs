@@ -113,14 +113,19 @@ public sealed class UIInputField : UISelectable
         {
             editing = true;
             caret = anchor = text.Length;
+            EngineLog.Sink.Trace(FocusLogText + GameObject.Name);
         }
         else if (editing)
         {
             editing = false;
+            EngineLog.Sink.Trace(BlurLogText + GameObject.Name);
             OnEndEdit?.Invoke(text);
         }
         Show();
     }
+
+    /// <summary>Traced with the field's object name when it takes the keyboard, and when it gives it back.</summary>
+    public const string FocusLogText = "输入框取得键盘：", BlurLogText = "输入框交还键盘：";
 
     /// <inheritdoc />
     public override void OnFocusedFrame()

@@ -93,6 +93,7 @@ public sealed class pcControlMgr
             {
                 m_playerAttack.Close();
                 m_playerAttack.Attack(m_attackdirection);
+                TraceSide(m_attackdirection.X);
             }
         }
         e_play_State_type wanted = StateForKeys();
@@ -125,6 +126,19 @@ public sealed class pcControlMgr
         // The aim pivot points at the mouse (the view is not mirrored, so screen and world directions agree).
         if (cam != null && m_player.m_AimBase is { } pivot && m_attackdirection.LengthSquared() > 1e-6f)
             pivot.Rotation = Rotation.LookRotation(Vector3.Normalize(m_attackdirection), -Vector3.UnitZ);
+    }
+
+    /// <summary>Traced with the side of the hip ("left" or "right") a mouse attack goes to, whenever it changes.</summary>
+    public const string AimLogText = "鼠标攻击方向：";
+
+    private string? tracedSide;
+
+    private void TraceSide(float x)
+    {
+        string side = x < 0f ? "left" : "right";
+        if (side == tracedSide) return;
+        tracedSide = side;
+        GameHost.Current.Log.Trace(AimLogText + side);
     }
 
     private static Vector3 ToScreen(Camera? cam, Rigidbody? limb) =>

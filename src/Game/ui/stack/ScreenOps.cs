@@ -6,6 +6,9 @@ namespace Ragbrawl.Game.UI;
 /// <summary>The steps every screen class's static operations share.</summary>
 public static class ScreenOps
 {
+    /// <summary>Traced with a sliding dialog's class name when its slide in ends and it takes the pointer.</summary>
+    public const string InPlaceLogText = "对话框滑入完成：";
+
     /// <summary>
     /// Opens (true) or closes (false) the screen of <paramref name="context"/> through the stack. A box shown
     /// again while it is open comes back to the top.

@@ -98,11 +98,15 @@ public sealed class FeidieAttack : Behaviour
         m_FuAttackCD2Count = 0f;
     }
 
+    /// <summary>Traced each time the main cannon fires (after its cool-down).</summary>
+    public const string MainLogText = "飞行机甲主炮开火";
+
     /// <summary>A main request: the main laser once its cool-down (counted from the last request) has passed.</summary>
     public void MainWeaponAttack()
     {
         if (m_MainAttackCDCount < m_MainAttackCD) return;
         m_MainAttackCDCount = 0f;
+        GameHost.Current.Log.Trace(MainLogText);
         Fire(Main);
     }
 

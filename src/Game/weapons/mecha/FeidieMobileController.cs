@@ -38,6 +38,11 @@ public sealed class FeidieMobileController : Behaviour
     /// <summary>Where the main-attack button sits, from the screen's bottom corner (pixels).</summary>
     public static readonly Vector2 ButtonInset = new(130f, 150f);
 
+    /// <summary>Traced when the rider's screen starts, its Cannon button with it.</summary>
+    public const string ShownLogText = "飞行机甲操作界面已打开";
+
+    protected override void OnStart() => GameHost.Current.Log.Trace(ShownLogText);
+
     protected override void OnFrame()
     {
         if (m_Zhuattackbtn != null) m_Zhuattackbtn.Centre = ButtonPlace(m_Zhuattackbtn.Radius);

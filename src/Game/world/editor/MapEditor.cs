@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
@@ -29,12 +30,20 @@ public sealed class MapEditor : Behaviour
     /// <summary>Picture choices of the three buttons, in button order.</summary>
     public static readonly string[] Pictures = ["Textures/scene/shamo/rock_5", "Textures/scene/丛林/congling/mutiao04", "Textures/scene/火山/方块02"];
 
+    /// <summary>Traced when the editor starts, when a picture is chosen (its path), and with a drawn block's size whenever it changes.</summary>
+    public const string ReadyLogText = "地图编辑器已打开", ChosenLogText = "地图编辑器图片：", SizeLogText = "地图编辑器方块大小：";
+
+    private string tracedSize = "";
+
     /// <summary>Makes choice <paramref name="n"/> (0 to 2) the picture of the next blocks.</summary>
     public void Choose(int n)
     {
         string path = Pictures[n];
         m_BtnCallBack = () => m_loadimagePath = path;
+        GameHost.Current.Log.Trace(ChosenLogText + path);
     }
+
+    protected override void OnStart() => GameHost.Current.Log.Trace(ReadyLogText);
 
     protected override void OnFrame()
     {
@@ -92,5 +101,16 @@ public sealed class MapEditor : Behaviour
         m_curObj.Transform.LocalScale = new Vector3(
             m_curSpriteConstX > 0f ? MathF.Abs(d.X) / m_curSpriteConstX : 0f,
             m_curSpriteConstY > 0f ? MathF.Abs(d.Y) / m_curSpriteConstY : 0f, 1f);
+        TraceSize();
+    }
+
+    // The block's size in world units, to a tenth, as "width x height".
+    private void TraceSize()
+    {
+        Vector3 scale = m_curObj!.Transform.LocalScale;
+        string size = string.Create(CultureInfo.InvariantCulture, $"{m_curSpriteConstX * scale.X:F1}x{m_curSpriteConstY * scale.Y:F1}");
+        if (size == tracedSize) return;
+        tracedSize = size;
+        GameHost.Current.Log.Trace(SizeLogText + size);
     }
 }

@@ -53,7 +53,9 @@ public abstract class SlidingDialog<T> : FlaggedScreen<T> where T : SlidingDialo
             () =>
             {
                 // A dialog that left the stack meanwhile stays off.
-                if (ScreenOps.IsOpen(context)) base.OnEnter(context);
+                if (!ScreenOps.IsOpen(context)) return;
+                base.OnEnter(context);
+                GameHost.Current.Log.Trace(ScreenOps.InPlaceLogText + typeof(T).Name);
             });
     }
 
