@@ -65,6 +65,8 @@ public sealed class SceneRegistry
                 host.Objects.DestroyNow(go);
         }
         old.IsLoaded = false;
+        // Pictures only the scene left drew go with it; one the next scene asks for is built anew unless still held.
+        Rendering.Pictures.Registry.LoosenBuilt();
         var scene = new Scene(name);
         Active = scene;
         host.Objects.RunBatch(() => build(scene));

@@ -2,13 +2,14 @@ namespace Ragbrawl.Engine.Rendering;
 
 /// <summary>
 /// One host's pictures by resource path (compared exactly). Builders run on first use and their
-/// picture is kept. A path with no picture is reported once, then drawn as <see cref="Picture.Placeholder"/>.
+/// picture is kept while the scene runs; after a scene switch only while something still draws it (see
+/// <see cref="LoosenBuilt"/>), else it is built anew when met again. A path with no picture is reported once, then drawn as <see cref="Picture.Placeholder"/>.
 /// </summary>
 public sealed class PictureRegistry
 {
     private readonly object gate = new();
     private readonly Dictionary<string, Func<Picture>> builders = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Picture> built = new(StringComparer.Ordinal);
+    private readonly Core.BuiltByPath<Picture> built = new();
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
     /// <summary>Registers (or replaces) the builder of a path.</summary>
@@ -18,7 +19,7 @@ public sealed class PictureRegistry
         lock (gate)
         {
             builders[path] = build;
-            built.Remove(path);
+            built.Forget(path);
         }
     }
 
@@ -35,12 +36,18 @@ public sealed class PictureRegistry
         Func<Picture>? build;
         lock (gate)
         {
-            if (built.TryGetValue(path, out Picture? p)) return p;
+            if (built.TryGet(path, out Picture? p)) return p;
             if (!builders.TryGetValue(path, out build)) return null;
         }
         Picture made = build();
-        lock (gate) built[path] = made;
+        lock (gate) built.Keep(path, made);
         return made;
+    }
+
+    /// <summary>A scene was left: its pictures stay only while something still holds them (the next scene asks again).</summary>
+    public void LoosenBuilt()
+    {
+        lock (gate) built.Loosen();
     }
 
     /// <summary>
