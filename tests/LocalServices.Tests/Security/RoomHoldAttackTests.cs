@@ -23,6 +23,23 @@ public sealed class RoomHoldAttackTests : IDisposable
 
     private static Task<JObject> QuickMatchAsync(RawPlayer p) => p.AskAsync(1005, ("roomId", ""), ("touxiang", ""));
 
+    // A player signed in who has been in a room before.
+    private static async Task<RawPlayer> PlayedAsync(StandIns s, ScriptedRoomServerChannel server, int room, string devid)
+    {
+        RawPlayer p = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, devid);
+        await server.JoinAsync(room, p.PlayId);
+        await server.LeaveAsync(room, p.PlayId);
+        return p;
+    }
+
+    // An attacker's fresh login from one of his addresses, as an app reopened would.
+    private static async Task<RawPlayer> FreshAsync(StandIns s, string address, string devid)
+    {
+        RawPlayer p = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri, System.Net.IPAddress.Parse(address));
+        await p.DeviceLoginAsync(devid);
+        return p;
+    }
+
     [Fact]
     public async Task A_room_made_again_every_five_seconds_opens_to_quick_match_at_its_deadline_and_stays_open()
     {
@@ -141,13 +158,7 @@ public sealed class RoomHoldAttackTests : IDisposable
         var honest = new List<RawPlayer>();
         try
         {
-            for (int k = 0; k < 9; k++)
-            {
-                RawPlayer p = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-player-" + k);
-                honest.Add(p);
-                await first.JoinAsync(servers.Keys.First(), p.PlayId);
-                await first.LeaveAsync(servers.Keys.First(), p.PlayId);
-            }
+            for (int k = 0; k < 9; k++) honest.Add(await PlayedAsync(s, first, servers.Keys.First(), "dev-player-" + k));
             RawPlayer seeker = honest[0], maker = honest[1];
 
             // Four addresses make a room with a password whenever they may, each on a fresh login, a fresh account
@@ -160,8 +171,7 @@ public sealed class RoomHoldAttackTests : IDisposable
             {
                 for (int a = 0; a < 4; a++)
                 {
-                    await using RawPlayer holder = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri, System.Net.IPAddress.Parse("127.0.76." + (1 + a)));
-                    await holder.DeviceLoginAsync("dev-hold-" + a + "-" + generation[a]);
+                    await using RawPlayer holder = await FreshAsync(s, "127.0.76." + (1 + a), "dev-hold-" + a + "-" + generation[a]);
                     string? refusal = (string?)(await MakeAsync(holder))["errormsg"];
                     if (refusal is RoomRequests.LapsedRoomText) generation[a]++;
                     if (refusal != null) await QuickMatchAsync(holder);
@@ -207,9 +217,7 @@ public sealed class RoomHoldAttackTests : IDisposable
         await using ScriptedRoomServerChannel second = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
         int room = await first.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41001);
         int other = await second.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41002);
-        await using RawPlayer maker = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-maker");
-        await first.JoinAsync(room, maker.PlayId);
-        await first.LeaveAsync(room, maker.PlayId);
+        await using RawPlayer maker = await PlayedAsync(s, first, room, "dev-maker");
 
         // Fresh accounts from four addresses ask quick matches of each room in turns and never go: every room is always
         // on someone's way.
@@ -218,8 +226,7 @@ public sealed class RoomHoldAttackTests : IDisposable
         {
             for (int a = 0; a < 4; a++, k++)
             {
-                await using RawPlayer asker = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri, System.Net.IPAddress.Parse("127.0.77." + (1 + a)));
-                await asker.DeviceLoginAsync("dev-ask-" + k);
+                await using RawPlayer asker = await FreshAsync(s, "127.0.77." + (1 + a), "dev-ask-" + k);
                 await asker.AskAsync(1005, ("roomId", ScriptedRoomServerChannel.Digits(a % 2 == 0 ? room : other)), ("touxiang", ""));
             }
             if ((string?)(await MakeAsync(maker))["roomid"] != null) createdAt = at;
