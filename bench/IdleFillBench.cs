@@ -232,9 +232,9 @@ public static class IdleFillBench
         var clock = Stopwatch.StartNew();
         int made = 0, refused = 0, unanswered = 0;
         string run = first ? "a" : "b";
-        // From the first refusal on: the sign-ins the budget allows are as any new player's, a line or two each.
-        long linesPast = -1;
-        TimeSpan past = TimeSpan.Zero;
+        // From the first refusal on: the sign-ins the budget allows are as any new player's, a line or two each. Counted
+        // by the lines' own time stamps, as the lines of the sign-ins before it may reach the bench after it.
+        DateTime? past = null;
         for (int k = 0; k < MintTries; k++)
         {
             using LobbyClient? p = await LobbyClient.ConnectAsync(playerUri, Minter, Limit).ConfigureAwait(false);
@@ -248,21 +248,20 @@ public static class IdleFillBench
             else if (a["errormsg"] == null && a["playerId"] != null) made++;
             else
             {
-                if (refused++ == 0)
-                {
-                    linesPast = stack.Services.LineCount;
-                    past = clock.Elapsed;
-                }
+                if (refused++ == 0) past = DateTime.UtcNow;
             }
         }
+        DateTime end = DateTime.UtcNow;
         bool known;
         using (LobbyClient? again = await LobbyClient.ConnectAsync(playerUri, Minter, Limit).ConfigureAwait(false))
             known = again != null && await again.DeviceLoginAsync($"mint-{Environment.ProcessId}-a-0", Limit).ConfigureAwait(false);
         double took = clock.Elapsed.TotalSeconds;
         // A burst shorter than a second is told as the lines of its second: a fold's first lines and summary come at once.
         double rate = (stack.Services.LineCount - linesBefore) / Math.Max(1, took);
-        double pastRate = linesPast < 0 ? 0 : (stack.Services.LineCount - linesPast) / Math.Max(1, took - past.TotalSeconds);
-        bool pass = (first ? made <= MostNewAccountsAnHour && made > 0 : made == 0) && known && pastRate <= MostLinesPerSecond;
+        // The device signing in again writes a line after the end, so the output has caught up once it comes.
+        bool caughtUp = stack.Services.CaughtUp(end, Limit);
+        double pastRate = past is not { } from ? 0 : stack.Services.LinesStamped(from, end) / Math.Max(1, (end - from).TotalSeconds);
+        bool pass = (first ? made <= MostNewAccountsAnHour && made > 0 : made == 0) && known && caughtUp && pastRate <= MostLinesPerSecond;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"account mint {(first ? "at first" : $"again {since.Elapsed.TotalMinutes:0} min on")}: {MintTries} fresh devices from one address, each on a new channel, in {took:0} s: " +
             $"{made} accounts made (goal {(first ? $"at most {MostNewAccountsAnHour}" : "0, the hour has not passed")}), {refused} refused, {unanswered} unanswered; " +

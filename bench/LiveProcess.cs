@@ -113,6 +113,41 @@ public sealed class LiveProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lines of the last 5,000 kept whose own time stamp (a leading "HH:mm:ss.fff" in UTC) is from
+    /// <paramref name="from"/> up to <paramref name="to"/>: what the process wrote then, however late its output came.
+    /// </summary>
+    public long LinesStamped(DateTime from, DateTime to)
+    {
+        string[] last;
+        lock (gate) last = recent.ToArray();
+        return last.Count(l => Stamp(l, to) is { } at && at >= from && at < to);
+    }
+
+    /// <summary>Waits until a line stamped at or after <paramref name="utc"/> has come (the output has caught up); false at the limit.</summary>
+    public bool CaughtUp(DateTime utc, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        lock (gate)
+        {
+            while (!recent.Any(l => Stamp(l, utc) >= utc))
+            {
+                TimeSpan left = limit - clock.Elapsed;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(gate, left);
+            }
+        }
+        return true;
+    }
+
+    // A line's time stamp on the day of near (the one before when that would be hours ahead of it).
+    private static DateTime? Stamp(string line, DateTime near)
+    {
+        if (line.Length < 12 || !TimeSpan.TryParseExact(line[..12], @"hh\:mm\:ss\.fff", System.Globalization.CultureInfo.InvariantCulture, out TimeSpan time)) return null;
+        DateTime at = near.Date + time;
+        return at - near > TimeSpan.FromHours(12) ? at.AddDays(-1) : at;
+    }
+
     private const int RecentKept = 5000;
     private readonly Queue<string> recent = new();
 

@@ -77,6 +77,24 @@ public sealed class PlayerLobby
         }
     }
 
+    /// <summary>
+    /// Gives another player a room that its maker never came into, made longer ago than his app takes to arrive
+    /// (<see cref="PlayerLobbyOptions.RoomGiveWayAfter"/>): its maker is paused as at its deadline. True when one gave way.
+    /// However many accounts and addresses take turns making rooms, a player who will play gets one.
+    /// </summary>
+    internal async Task<bool> GiveWayAsync(int askingPlayId, CancellationToken ct)
+    {
+        DateTimeOffset before = Clock.GetUtcNow() - Options.RoomGiveWayAfter;
+        foreach (int roomId in Store.RoomsMadeBefore(before))
+        {
+            if (Rooms.Find(roomId) is not { Players.Count: 0, Meta: { } meta } || meta.Creator == askingPlayId) continue;
+            await ReopenRoomAsync(roomId, true, ct).ConfigureAwait(false);
+            Log.LogInformation("player lobby: room {RoomId}, made by player {Creator} and never entered, given to player {PlayId}", roomId, meta.Creator, askingPlayId);
+            return true;
+        }
+        return false;
+    }
+
     public PlayerStore Store { get; }
     public LobbyStore LobbyStore { get; }
     public RoomServerChannel RoomServers { get; }

@@ -38,6 +38,12 @@ public sealed class PlayerLobbyOptions
     /// </summary>
     public TimeSpan UnclaimedRoomDeadline { get; set; } = TimeSpan.FromMinutes(2);
 
+    /// <summary>
+    /// How long a made room nobody came into stays its maker's when another player asks for a room and none is free:
+    /// room enough for the maker's app to reach it, and soon enough that rooms made and never entered hold nobody off.
+    /// </summary>
+    public TimeSpan RoomGiveWayAfter { get; set; } = TimeSpan.FromSeconds(20);
+
     /// <summary>The game version the version question is answered with.</summary>
     public string GameVersion { get; set; } = "1.7";
 

@@ -50,6 +50,20 @@ internal sealed class RoomHolds
         }
     }
 
+    private readonly Dictionary<int, (int PlayId, DateTimeOffset At)> sent = new();
+
+    /// <summary>A player was given the room by quick match (he is on his way to it).</summary>
+    public void Sent(int roomId, int playId, DateTimeOffset at)
+    {
+        lock (gate) sent[roomId] = (playId, at);
+    }
+
+    /// <summary>Whether a player other than <paramref name="playId"/> was given the room after <paramref name="since"/>.</summary>
+    public bool SentToAnother(int roomId, int playId, DateTimeOffset since)
+    {
+        lock (gate) return sent.TryGetValue(roomId, out (int PlayId, DateTimeOffset At) s) && s.PlayId != playId && s.At > since;
+    }
+
     public void Made(int roomId, int playId, string source)
     {
         lock (gate) held[roomId] = (playId, source);

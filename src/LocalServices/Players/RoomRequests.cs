@@ -94,13 +94,16 @@ internal sealed class RoomRequests
         else
         {
             room = Pick(lobby.Rooms.Rooms(), except);
+            if (room == null && except == null && await lobby.GiveWayAsync(r.PlayId, r.Cancel).ConfigureAwait(false)) room = Pick(lobby.Rooms.Rooms(), null);
             if (room == null)
             {
                 await r.RefuseAsync(except == null ? "没有可用的房间" : "没有房间可以切换。").ConfigureAwait(false);
                 return;
             }
         }
-        await RoomAnswerAsync(r, room!).ConfigureAwait(false);
+        // A room matched stays open for the player on his way to it.
+        lobby.Holds.Sent(room!.RoomId, r.PlayId, lobby.Clock.GetUtcNow());
+        await RoomAnswerAsync(r, room).ConfigureAwait(false);
     }
 
     private async Task CreateAsync(PlayerRequest r)
@@ -123,14 +126,13 @@ internal sealed class RoomRequests
         }
         // A room nobody is in and no other player made (a made room is its maker's until it empties or its deadline
         // from the first making passes); his own comes first, so the app's retry of a creation gets the same room back.
-        OpenRoom? free = null;
-        foreach (OpenRoom o in lobby.Rooms.Rooms().Where(o => o.Players.Count == 0 && (o.Meta == null || o.Meta.Creator == r.PlayId))
-                     .OrderBy(o => o.Meta == null))
+        OpenRoom? free = Claim(r, name, mima, size, icon, false);
+        // A room made and never entered gives way to a player who has played, never to a row of fresh accounts; so does,
+        // last of all, a room matched to another who has not arrived (fresh accounts asking quick matches hold none).
+        if (free == null && lobby.LobbyStore.HasPlayed(r.PlayId))
         {
-            if (!lobby.Store.ClaimRoom(new PlayerRoom(o.RoomId, name, mima, size, icon, r.PlayId))) continue;
-            lobby.Holds.Made(o.RoomId, r.PlayId, r.Connection.Network);
-            free = o;
-            break;
+            if (await lobby.GiveWayAsync(r.PlayId, r.Cancel).ConfigureAwait(false)) free = Claim(r, name, mima, size, icon, false);
+            free ??= Claim(r, name, mima, size, icon, true);
         }
         if (free == null)
         {
@@ -140,6 +142,21 @@ internal sealed class RoomRequests
         await lobby.RoomServers.PushMaxPlayerSizeAsync(free.RoomId, size, r.Cancel).ConfigureAwait(false);
         lobby.Log.LogInformation("player lobby: player {PlayId} made room {RoomId} for {Size}", r.PlayId, free.RoomId, size);
         await RoomAnswerAsync(r, free).ConfigureAwait(false);
+    }
+
+    private OpenRoom? Claim(PlayerRequest r, string name, string mima, int size, string icon, bool takeMatched)
+    {
+        DateTimeOffset now = lobby.Clock.GetUtcNow();
+        foreach (OpenRoom o in lobby.Rooms.Rooms().Where(o => o.Players.Count == 0 && (o.Meta == null || o.Meta.Creator == r.PlayId))
+                     .OrderBy(o => o.Meta == null))
+        {
+            // A room just given to another player stays open for him to arrive in.
+            if (!takeMatched && o.Meta == null && lobby.Holds.SentToAnother(o.RoomId, r.PlayId, now - lobby.Options.RoomGiveWayAfter)) continue;
+            if (!lobby.Store.ClaimRoom(new PlayerRoom(o.RoomId, name, mima, size, icon, r.PlayId))) continue;
+            lobby.Holds.Made(o.RoomId, r.PlayId, r.Connection.Network);
+            return o;
+        }
+        return null;
     }
 
     private async Task FindAsync(PlayerRequest r)

@@ -160,15 +160,16 @@ public sealed class PlayerSocialTests : IDisposable
 
         await alice.AskAsync(1006, ("roomname", "Alice's"), ("touxiang", "icon/7"), ("maxplaysize", "2"), ("mima", "4321"));
         Assert.Equal(2, (int)(await server.ReceiveAsync())["maxplaysize"]!);
-        // In the room, or (never reaching the room server) within her ticket's time, the room stays hers.
+        // In the room, or (never reaching the room server) for as long as her app takes to arrive, the room stays hers.
+        TimeSpan arrival = new Ragbrawl.LocalServices.Players.PlayerLobbyOptions().RoomGiveWayAfter;
         if (creatorCame) await server.JoinAsync(room, alice.PlayId);
-        else clock.Advance(TimeSpan.FromSeconds(110));
+        else clock.Advance(arrival - TimeSpan.FromSeconds(5));
         Assert.Equal("没有可用的房间", (string)(await bob.AskAsync(1005, ("roomId", ""), ("touxiang", "")))["errormsg"]!);
 
         if (creatorCame) await server.LeaveAsync(room, alice.PlayId);
-        else clock.Advance(TimeSpan.FromSeconds(20));
-        // The room server gets its full capacity back (at once when the room empties, at the next room request when
-        // the deadline passed), quick match finds the room, and the lobby forgets the name and the password.
+        else clock.Advance(TimeSpan.FromSeconds(10));
+        // The room server gets its full capacity back (at once when the room empties, at the next quick match once she
+        // is past arriving), quick match finds the room, and the lobby forgets the name and the password.
         async Task FullCapacity()
         {
             JObject capacity = await server.ReceiveAsync();

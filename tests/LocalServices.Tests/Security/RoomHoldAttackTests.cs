@@ -23,6 +23,23 @@ public sealed class RoomHoldAttackTests : IDisposable
 
     private static Task<JObject> QuickMatchAsync(RawPlayer p) => p.AskAsync(1005, ("roomId", ""), ("touxiang", ""));
 
+    // A player signed in who has been in a room before.
+    private static async Task<RawPlayer> PlayedAsync(StandIns s, ScriptedRoomServerChannel server, int room, string devid)
+    {
+        RawPlayer p = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, devid);
+        await server.JoinAsync(room, p.PlayId);
+        await server.LeaveAsync(room, p.PlayId);
+        return p;
+    }
+
+    // An attacker's fresh login from one of his addresses, as an app reopened would.
+    private static async Task<RawPlayer> FreshAsync(StandIns s, string address, string devid)
+    {
+        RawPlayer p = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri, System.Net.IPAddress.Parse(address));
+        await p.DeviceLoginAsync(devid);
+        return p;
+    }
+
     [Fact]
     public async Task A_room_made_again_every_five_seconds_opens_to_quick_match_at_its_deadline_and_stays_open()
     {
@@ -48,15 +65,16 @@ public sealed class RoomHoldAttackTests : IDisposable
         }
 
         string id = ScriptedRoomServerChannel.Digits(room);
-        int deadline = (int)Deadline.TotalSeconds;
-        // Until the deadline from the first making, the room is the holder's, each making notwithstanding.
-        Assert.All(made.Where(x => x.At <= deadline), x => Assert.Equal((id, (string?)null), (x.Room, x.Refusal)));
-        Assert.All(found.Where(x => x.At <= deadline), x => Assert.Null(x.Room));
-        // Then it is open to quick match, and the holder makes none for as long again.
-        Assert.All(made.Where(x => x.At > deadline && x.At <= 2 * deadline), x => Assert.Equal(RoomRequests.LapsedRoomText, x.Refusal));
-        Assert.All(found.Where(x => x.At > deadline && x.At <= 2 * deadline), x => Assert.Equal(id, x.Room));
-        // After that he may make one again, like anybody.
-        Assert.Equal(id, made[^1].Room);
+        // Once it is older than its maker's app takes to arrive, the room gives way to the seeker's quick match (the
+        // first ask past that time); from then on the holder is paused as long as a room's deadline, and told why.
+        int give = (int)new PlayerLobbyOptions().RoomGiveWayAfter.TotalSeconds / 5 * 5 + 5;
+        int pausedUntil = give + (int)Deadline.TotalSeconds;
+        Assert.All(made.Where(x => x.At < give), x => Assert.Equal((id, (string?)null), (x.Room, x.Refusal)));
+        Assert.All(found.Where(x => x.At < give), x => Assert.Null(x.Room));
+        Assert.All(made.Where(x => x.At > give && x.At < pausedUntil), x => Assert.Equal(RoomRequests.LapsedRoomText, x.Refusal));
+        Assert.All(found.Where(x => x.At >= give && x.At < pausedUntil), x => Assert.Equal(id, x.Room));
+        // After that he is paused no more.
+        Assert.All(made.Where(x => x.At >= pausedUntil), x => Assert.NotEqual(RoomRequests.LapsedRoomText, x.Refusal));
     }
 
     [Fact]
@@ -122,5 +140,98 @@ public sealed class RoomHoldAttackTests : IDisposable
         JObject made = await MakeAsync(neighbour);
         Assert.Null((string?)made["errormsg"]);
         Assert.NotNull(made["roomid"]);
+    }
+
+    [Fact]
+    public async Task Rooms_made_in_turns_from_four_addresses_give_way_to_players_who_will_play()
+    {
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
+        await using ScriptedRoomServerChannel first = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        await using ScriptedRoomServerChannel second = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        var servers = new Dictionary<int, ScriptedRoomServerChannel>
+        {
+            [await first.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41001)] = first,
+            [await second.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41002)] = second,
+        };
+        // Nine players who have played before: a seeker, a maker, and seven to follow the seeker.
+        var honest = new List<RawPlayer>();
+        try
+        {
+            for (int k = 0; k < 9; k++) honest.Add(await PlayedAsync(s, first, servers.Keys.First(), "dev-player-" + k));
+            RawPlayer seeker = honest[0], maker = honest[1];
+
+            // Four addresses make a room with a password whenever they may, each on a fresh login, a fresh account
+            // when the last is paused, and ask a quick match they never follow when refused; every two seconds the
+            // seeker asks a quick match and the maker makes a room.
+            var generation = new int[4];
+            int? matched = null, created = null;
+            int matchedAt = -1, createdAt = -1;
+            for (int at = 0; at <= 60 && (matched == null || created == null); at += 2)
+            {
+                for (int a = 0; a < 4; a++)
+                {
+                    await using RawPlayer holder = await FreshAsync(s, "127.0.76." + (1 + a), "dev-hold-" + a + "-" + generation[a]);
+                    string? refusal = (string?)(await MakeAsync(holder))["errormsg"];
+                    if (refusal is RoomRequests.LapsedRoomText) generation[a]++;
+                    if (refusal != null) await QuickMatchAsync(holder);
+                }
+                if (matched == null && (string?)(await QuickMatchAsync(seeker))["roomid"] is { } m)
+                {
+                    matched = int.Parse(m, System.Globalization.CultureInfo.InvariantCulture);
+                    matchedAt = at;
+                    await servers[matched.Value].JoinAsync(matched.Value, seeker.PlayId);
+                }
+                if (created == null && (string?)(await MakeAsync(maker))["roomid"] is { } c)
+                {
+                    created = int.Parse(c, System.Globalization.CultureInfo.InvariantCulture);
+                    createdAt = at;
+                    await servers[created.Value].JoinAsync(created.Value, maker.PlayId);
+                }
+                clock.Advance(TimeSpan.FromSeconds(2));
+            }
+            Assert.InRange(matchedAt, 0, 30);
+            Assert.InRange(createdAt, 0, 30);
+            Assert.NotEqual(matched, created);
+
+            // Seven more follow the seeker into his room by quick match: eight in it.
+            foreach (RawPlayer p in honest.Skip(2))
+            {
+                Assert.Equal(ScriptedRoomServerChannel.Digits(matched!.Value), (string?)(await QuickMatchAsync(p))["roomid"]);
+                await servers[matched.Value].JoinAsync(matched.Value, p.PlayId);
+            }
+            Assert.Equal(8, s.Host.Store.GetRoomPlayers(matched!.Value).Count(x => x.IsPresent));
+        }
+        finally
+        {
+            foreach (RawPlayer p in honest) await p.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task Quick_matches_never_followed_hold_no_room_from_a_player_who_makes_one()
+    {
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
+        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
+        await using ScriptedRoomServerChannel first = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        await using ScriptedRoomServerChannel second = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
+        int room = await first.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41001);
+        int other = await second.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41002);
+        await using RawPlayer maker = await PlayedAsync(s, first, room, "dev-maker");
+
+        // Fresh accounts from four addresses ask quick matches of each room in turns and never go: every room is always
+        // on someone's way.
+        int createdAt = -1;
+        for (int at = 0, k = 0; at <= 60 && createdAt < 0; at += 2)
+        {
+            for (int a = 0; a < 4; a++, k++)
+            {
+                await using RawPlayer asker = await FreshAsync(s, "127.0.77." + (1 + a), "dev-ask-" + k);
+                await asker.AskAsync(1005, ("roomId", ScriptedRoomServerChannel.Digits(a % 2 == 0 ? room : other)), ("touxiang", ""));
+            }
+            if ((string?)(await MakeAsync(maker))["roomid"] != null) createdAt = at;
+            clock.Advance(TimeSpan.FromSeconds(2));
+        }
+        Assert.InRange(createdAt, 0, 30);
     }
 }

@@ -102,6 +102,8 @@ public sealed class ScriptedRoomServerChannel : IAsyncDisposable
     {
         await SendAsync(new JObject { ["type"] = 6, ["roomid"] = Digits(roomId), ["playid"] = playId });
         JObject a = await ReceiveAsync();
+        // A capacity pushed for a room made meanwhile may come first.
+        while ((int)a["type"]! == 15) a = await ReceiveAsync();
         Assert.Equal(6, (int)a["type"]!);
         return a;
     }
