@@ -18,13 +18,16 @@ public sealed class AcceptGate
     private readonly AddressGate gate;
     private readonly string what;
     private readonly TimeSpan? deadline;
+    private readonly TimeProvider clock;
     private readonly RefusalLog refusals;
     private readonly RefusalLog idle;
 
     /// <param name="what">The listener's name in the log lines ("player lobby: channel").</param>
     /// <param name="deadline">Time from accepting a connection to its websocket; null on a plain HTTP listener (Kestrel's request deadline holds there).</param>
-    public AcceptGate(AddressGate gate, ILogger log, string what, TimeSpan? deadline)
+    /// <param name="clock">What the deadline is counted on; by default real time.</param>
+    public AcceptGate(AddressGate gate, ILogger log, string what, TimeSpan? deadline, TimeProvider? clock = null)
     {
+        this.clock = clock ?? TimeProvider.System;
         ArgumentNullException.ThrowIfNull(log);
         this.gate = gate ?? throw new ArgumentNullException(nameof(gate));
         this.what = what ?? throw new ArgumentNullException(nameof(what));
@@ -64,7 +67,7 @@ public sealed class AcceptGate
             return;
         }
         // One timer per connection: a socket that is still plain TCP (or plain HTTP) by then gives its place back.
-        using var quiet = new CancellationTokenSource(d);
+        using var quiet = new CancellationTokenSource(d, clock);
         using CancellationTokenRegistration closing = quiet.Token.Register(() =>
         {
             if (lease.Upgraded) return;

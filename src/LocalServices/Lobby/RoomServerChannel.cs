@@ -50,13 +50,14 @@ public sealed class RoomServerChannel
         this.limits.Validate();
         gate = new AddressGate(this.limits, null, connections);
         idle = connections ?? RefusalLog.Idle(log ?? throw new ArgumentNullException(nameof(log)));
-        Accept = new AcceptGate(gate, log, What, this.limits.FirstMessageDeadline);
+        this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        // The credential's deadlines are counted on the stand-ins' clock, as the rest of the lobby's times are.
+        Accept = new AcceptGate(gate, log, What, this.limits.FirstMessageDeadline, clock);
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.credential = credential ?? throw new ArgumentNullException(nameof(credential));
         this.rewards = rewards ?? throw new ArgumentNullException(nameof(rewards));
         rewards.Validate();
         this.log = log ?? throw new ArgumentNullException(nameof(log));
-        this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     private const string What = "lobby stand-in: room-server channel";
@@ -189,7 +190,7 @@ public sealed class RoomServerChannel
         byte[] buffer = new byte[4096];
         using var frame = new MemoryStream();
         // Until its credential passes (type 12), a channel has the deadline to do so.
-        using var deadline = new CancellationTokenSource(limits.FirstMessageDeadline);
+        using var deadline = new CancellationTokenSource(limits.FirstMessageDeadline, clock);
         using var firstWait = CancellationTokenSource.CreateLinkedTokenSource(ct, deadline.Token);
         while (true)
         {

@@ -128,7 +128,7 @@ public class MatchFlowTests
         int overs = alice.ReceivedIds.Count(i => i == GameOver);
 
         m.Join(carol);
-        Assert.True(m.PumpUntil(() => m.Players.All(p => p.Figure(carol.PlayId) is { isDead: true })), m.AllLogs());
+        Assert.True(m.PumpUntil(() => m.Players.All(p => p.Figure(carol.PlayId) is { isDead: true }), paced: true), m.AllLogs());
         foreach (MatchPlayer p in m.Players)
         {
             Vector3 at = p.Run(() => p.Figure(carol.PlayId)!.getHipPosition());

@@ -319,16 +319,19 @@ internal sealed class MatchLoopback : IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs rounds, a short real pause after each, until the condition holds; false at <see cref="Bound"/> or
-    /// when the room server quits. <paramref name="paced"/> keeps game time from running ahead of real time
-    /// (see <see cref="GameTimePace"/>): for waits on the network that an app time-out also watches.
+    /// Runs rounds, a short real pause after each, until the condition holds; false once both real time and the
+    /// room server's game time have run <see cref="Bound"/>, or when the room server quits. <paramref name="paced"/>
+    /// keeps game time from running ahead of real time (see <see cref="GameTimePace"/>): for waits on the network
+    /// that an app time-out also watches.
     /// </summary>
     public bool PumpUntil(Func<bool> condition, TimeSpan? limit = null, bool paced = false)
     {
         var clock = Stopwatch.StartNew();
         TimeSpan bound = limit ?? Bound;
         long start = serverFrames;
-        while (clock.Elapsed < bound && !Server.QuitRequested)
+        // On a loaded machine a round takes longer than the game time it runs: what waits on the game (a map's end,
+        // the next map's start) gets the whole bound in game time too, not only in real time.
+        while ((clock.Elapsed < bound || (serverFrames - start) / (double)ServerFrameRate < bound.TotalSeconds) && !Server.QuitRequested)
         {
             if (condition()) return true;
             if (paced) GameTimePace.CatchUp(clock, (serverFrames - start) / (double)ServerFrameRate, bound);

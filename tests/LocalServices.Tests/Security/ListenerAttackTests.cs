@@ -22,9 +22,11 @@ public sealed class ListenerAttackTests : IDisposable
         RoomServerChannel,
     }
 
-    private Task<StandIns> StartAsync(TimeSpan? deadline = null, int perAddress = 16, int total = 256, CapturingLoggerProvider? log = null) =>
+    private Task<StandIns> StartAsync(TimeSpan? deadline = null, int perAddress = 16, int total = 256, CapturingLoggerProvider? log = null,
+        TimeProvider? clock = null) =>
         StandIns.StartAsync(temp.File("lobby.db"), log: log, configure: o =>
         {
+            if (clock != null) o.Clock = clock;
             foreach (ListenerLimits l in new[] { o.LobbyLimits, o.Relay.Limits })
             {
                 if (deadline is { } d) l.FirstMessageDeadline = d;
@@ -64,29 +66,40 @@ public sealed class ListenerAttackTests : IDisposable
     [Fact]
     public async Task A_room_server_that_passed_its_credential_is_not_held_to_the_deadline()
     {
-        await using StandIns s = await StartAsync(TimeSpan.FromMilliseconds(300));
+        // The deadline runs on the stand-ins' clock: the credential passes before it however slow the machine, and
+        // the clock then runs well past it.
+        var clock = new ManualTimeProvider(DateTimeOffset.UtcNow);
+        await using StandIns s = await StartAsync(TimeSpan.FromMilliseconds(300), clock: clock);
         await using ScriptedRoomServerChannel ch = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
         int id = await ch.RegisterAsync(StandIns.TestCredential);
-        // Well past the deadline the channel still answers.
-        var wait = Stopwatch.StartNew();
-        while (wait.Elapsed < TimeSpan.FromMilliseconds(900)) await ch.AssertNotAnsweredAsync("""{"type":13,"id":-1}""");
+        await PastTheDeadlineAsync(ch, clock);
         Assert.Equal(1, (int)(await ch.JoinAsync(id, 5))["level"]!);
+    }
+
+    // Runs the clock to three times the deadline, the channel answering at each step.
+    private static async Task PastTheDeadlineAsync(ScriptedRoomServerChannel ch, ManualTimeProvider clock)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            clock.Advance(TimeSpan.FromMilliseconds(300));
+            await ch.AssertNotAnsweredAsync("""{"type":13,"id":-1}""");
+        }
     }
 
     [Fact]
     public async Task A_registered_room_server_killed_past_the_deadline_is_logged_as_its_channel_closing_not_as_one_without_a_credential()
     {
         var log = new CapturingLoggerProvider();
-        await using StandIns s = await StartAsync(TimeSpan.FromMilliseconds(300), log: log);
+        var clock = new ManualTimeProvider(DateTimeOffset.UtcNow);
+        await using StandIns s = await StartAsync(TimeSpan.FromMilliseconds(300), log: log, clock: clock);
         await using ScriptedRoomServerChannel ch = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
         int id = await ch.RegisterAsync(StandIns.TestCredential);
-        var wait = Stopwatch.StartNew();
-        while (wait.Elapsed < TimeSpan.FromMilliseconds(900)) await ch.AssertNotAnsweredAsync("""{"type":13,"id":-1}""");
+        await PastTheDeadlineAsync(ch, clock);
 
         // As a room server killed with SIGKILL: the connection drops without a close.
         ch.Abort();
         string closed = "closed (server id " + ScriptedRoomServerChannel.Digits(id) + ")";
-        wait.Restart();
+        var wait = Stopwatch.StartNew();
         while (!log.Contains(closed) && wait.Elapsed < StandIns.Bound) await Task.Delay(5);
         Assert.True(log.Contains(closed), log.AllText);
         Assert.False(log.Contains("sent no credential"), log.AllText);

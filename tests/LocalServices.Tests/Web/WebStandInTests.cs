@@ -132,7 +132,12 @@ public sealed class WebStandInTests : IDisposable
     [Fact]
     public async Task One_address_holds_only_its_share_of_connections()
     {
-        await using StandIns s = await StartAsync(w => w.Limits.MaxPerAddress = 3);
+        // The request deadline outlasts the test: the held connections end only as the test makes them end.
+        await using StandIns s = await StartAsync(w =>
+        {
+            w.Limits.MaxPerAddress = 3;
+            w.Limits.FirstMessageDeadline = StandIns.Bound * 2;
+        });
         var held = new List<TcpClient>();
         try
         {
@@ -141,31 +146,28 @@ public sealed class WebStandInTests : IDisposable
                 var c = new TcpClient();
                 await c.ConnectAsync(IPAddress.Loopback, s.Host.WebService.Port);
                 held.Add(c);
+                // A connect returns once the kernel has the connection; the stand-in counts it when Kestrel
+                // hands it over. One at a time, so the stand-in sees them in this order.
+                await CountReads(s, i + 1);
             }
-            // A connect returns once the kernel has the connection; the stand-in counts it when Kestrel
-            // hands it over, which can come after the fourth connect on a busy machine.
-            await CountReads(s, 3);
-            // The kernel accepts the fourth; the stand-in closes it before reading a byte (its reset can
-            // even reach the connect itself on a loaded machine).
+            // A fourth from the full address is served, and the address still holds only its share: its oldest
+            // connection, still without a request, is closed for it.
             using var extra = new TcpClient();
             using var bound = new CancellationTokenSource(StandIns.Bound);
-            int n;
+            await extra.ConnectAsync(IPAddress.Loopback, s.Host.WebService.Port);
+            NetworkStream stream = extra.GetStream();
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("GET /dorvanketilsoma/roominfo.json HTTP/1.1\r\nHost: x\r\n\r\n"), bound.Token);
+            Assert.StartsWith("HTTP/1.1 200", Encoding.ASCII.GetString(await ReadSome(stream, bound.Token)));
             try
             {
-                await extra.ConnectAsync(IPAddress.Loopback, s.Host.WebService.Port);
-                NetworkStream stream = extra.GetStream();
-                await stream.WriteAsync(Encoding.ASCII.GetBytes("GET /dorvanketilsoma/roominfo.json HTTP/1.1\r\nHost: x\r\n\r\n"), bound.Token);
-                n = await stream.ReadAsync(new byte[256], bound.Token);
+                Assert.Equal(0, await held[0].GetStream().ReadAsync(new byte[256], bound.Token));
             }
-            catch (Exception ex) when (ex is IOException or SocketException)
-            {
-                n = 0;
-            }
-            Assert.Equal(0, n);
+            catch (IOException) { }
+            Assert.False(bound.IsCancellationRequested, "the oldest connection was kept open beside the newcomer");
+            await CountReads(s, 3);
 
-            // When one leaves, a new one is served again, once the stand-in has seen it go.
-            held[0].Dispose();
-            held.RemoveAt(0);
+            // When one leaves, the stand-in sees it go, and a new one is served.
+            held[1].Dispose();
             await CountReads(s, 2);
             Assert.False(string.IsNullOrEmpty(await http.GetStringAsync(Web(s, "/dorvanketilsoma/roominfo.json"))));
         }
@@ -173,6 +175,13 @@ public sealed class WebStandInTests : IDisposable
         {
             foreach (TcpClient c in held) c.Dispose();
         }
+    }
+
+    private static async Task<byte[]> ReadSome(NetworkStream stream, CancellationToken ct)
+    {
+        byte[] buffer = new byte[256];
+        int n = await stream.ReadAsync(buffer, ct);
+        return buffer[..n];
     }
 
     private static async Task CountReads(StandIns s, int expected)
