@@ -210,7 +210,8 @@ public static class SecurityBench
                 }
                 Thread.Sleep(1);
             }
-        }) { IsBackground = true, Name = "connection-request flood" };
+        })
+        { IsBackground = true, Name = "connection-request flood" };
         int logBefore = room.Server.Log.Captured.Count;
         var pings = new List<double>();
         flood.Start();

@@ -115,47 +115,47 @@ internal sealed class PhysicsDebugView : IDisposable
         switch (c)
         {
             case BoxCollider box:
-            {
-                Vector3 half = box.Size * 0.5f;
-                var corners = new Vector3[8];
-                for (int i = 0; i < 8; i++)
                 {
-                    var local = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-                    corners[i] = t.TransformPoint(box.Center + local);
+                    Vector3 half = box.Size * 0.5f;
+                    var corners = new Vector3[8];
+                    for (int i = 0; i < 8; i++)
+                    {
+                        var local = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                        corners[i] = t.TransformPoint(box.Center + local);
+                    }
+                    for (int i = 0; i < 8; i++)
+                        for (int bit = 1; bit < 8; bit <<= 1)
+                            if ((i & bit) == 0) Line(camera, w, h, corners[i], corners[i | bit], colour);
+                    break;
                 }
-                for (int i = 0; i < 8; i++)
-                    for (int bit = 1; bit < 8; bit <<= 1)
-                        if ((i & bit) == 0) Line(camera, w, h, corners[i], corners[i | bit], colour);
-                break;
-            }
             case SphereCollider sphere:
-            {
-                Vector3 s = Vector3.Abs(t.LossyScale);
-                float r = sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-                Vector3 centre = t.TransformPoint(sphere.Center);
-                Quaternion q = t.Rotation;
-                Ring(camera, w, h, centre, Vector3.Transform(Vector3.UnitX, q), Vector3.Transform(Vector3.UnitY, q), r, colour);
-                Ring(camera, w, h, centre, Vector3.Transform(Vector3.UnitY, q), Vector3.Transform(Vector3.UnitZ, q), r, colour);
-                Ring(camera, w, h, centre, Vector3.Transform(Vector3.UnitZ, q), Vector3.Transform(Vector3.UnitX, q), r, colour);
-                break;
-            }
+                {
+                    Vector3 s = Vector3.Abs(t.LossyScale);
+                    float r = sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+                    Vector3 centre = t.TransformPoint(sphere.Center);
+                    Quaternion q = t.Rotation;
+                    Ring(camera, w, h, centre, Vector3.Transform(Vector3.UnitX, q), Vector3.Transform(Vector3.UnitY, q), r, colour);
+                    Ring(camera, w, h, centre, Vector3.Transform(Vector3.UnitY, q), Vector3.Transform(Vector3.UnitZ, q), r, colour);
+                    Ring(camera, w, h, centre, Vector3.Transform(Vector3.UnitZ, q), Vector3.Transform(Vector3.UnitX, q), r, colour);
+                    break;
+                }
             case CapsuleCollider capsule:
                 AddCapsule(camera, w, h, capsule, colour);
                 break;
             case MeshCollider mesh:
-            {
-                IReadOnlyList<Vector3> v = mesh.Vertices;
-                IReadOnlyList<int> tri = mesh.Triangles;
-                int n = Math.Min(mesh.TriangleCount, MaxMeshTriangles);
-                for (int i = 0; i < n; i++)
                 {
-                    Vector3 a = t.TransformPoint(v[tri[i * 3]]), b = t.TransformPoint(v[tri[i * 3 + 1]]), d = t.TransformPoint(v[tri[i * 3 + 2]]);
-                    Line(camera, w, h, a, b, colour);
-                    Line(camera, w, h, b, d, colour);
-                    Line(camera, w, h, d, a, colour);
+                    IReadOnlyList<Vector3> v = mesh.Vertices;
+                    IReadOnlyList<int> tri = mesh.Triangles;
+                    int n = Math.Min(mesh.TriangleCount, MaxMeshTriangles);
+                    for (int i = 0; i < n; i++)
+                    {
+                        Vector3 a = t.TransformPoint(v[tri[i * 3]]), b = t.TransformPoint(v[tri[i * 3 + 1]]), d = t.TransformPoint(v[tri[i * 3 + 2]]);
+                        Line(camera, w, h, a, b, colour);
+                        Line(camera, w, h, b, d, colour);
+                        Line(camera, w, h, d, a, colour);
+                    }
+                    break;
                 }
-                break;
-            }
         }
     }
 

@@ -38,15 +38,15 @@ internal sealed class TouchWidgetRenderer : IDisposable
         var pixels = new XnaColor[TextureSize * TextureSize];
         float r = TextureSize / 2f;
         for (int y = 0; y < TextureSize; y++)
-        for (int x = 0; x < TextureSize; x++)
-        {
-            float dx = x + 0.5f - r, dy = y + 0.5f - r;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            float outer = Math.Clamp(r - d, 0f, 1f);
-            float inner = filledTo > 0f ? Math.Clamp(d - filledTo * r, 0f, 1f) : 1f;
-            byte a = (byte)(255f * outer * inner);
-            pixels[y * TextureSize + x] = new XnaColor(a, a, a, a);
-        }
+            for (int x = 0; x < TextureSize; x++)
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float outer = Math.Clamp(r - d, 0f, 1f);
+                float inner = filledTo > 0f ? Math.Clamp(d - filledTo * r, 0f, 1f) : 1f;
+                byte a = (byte)(255f * outer * inner);
+                pixels[y * TextureSize + x] = new XnaColor(a, a, a, a);
+            }
         var t = new Texture2D(device, TextureSize, TextureSize, false, SurfaceFormat.Color);
         t.SetData(pixels);
         return t;

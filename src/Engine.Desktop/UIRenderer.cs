@@ -244,18 +244,18 @@ internal sealed class UIRenderer : IDisposable
         Span<int> us = [0, tl, tex.Width - tr, tex.Width];
         Span<int> vs = [0, tt, tex.Height - tb, tex.Height];
         for (int j = 0; j < 3; j++)
-        for (int i = 0; i < 3; i++)
-        {
-            var cell = new UIRectF(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
-            UIRectF dest = cell.Intersect(shown);
-            if (dest.Width <= 0f || dest.Height <= 0f || us[i + 1] <= us[i] || vs[j + 1] <= vs[j]) continue;
-            // A fill that cuts a cell shows the matching part of its texels.
-            float fu0 = (dest.X - cell.X) / cell.Width, fu1 = (dest.Right - cell.X) / cell.Width;
-            float fv0 = (dest.Y - cell.Y) / cell.Height, fv1 = (dest.Bottom - cell.Y) / cell.Height;
-            int u0 = us[i] + (int)(fu0 * (us[i + 1] - us[i])), u1 = us[i] + (int)MathF.Ceiling(fu1 * (us[i + 1] - us[i]));
-            int v0 = vs[j] + (int)(fv0 * (vs[j + 1] - vs[j])), v1 = vs[j] + (int)MathF.Ceiling(fv1 * (vs[j + 1] - vs[j]));
-            batch.Draw(region.Texture, ToRect(dest), new Rectangle(tex.X + u0, tex.Y + v0, Math.Max(1, u1 - u0), Math.Max(1, v1 - v0)), tint);
-        }
+            for (int i = 0; i < 3; i++)
+            {
+                var cell = new UIRectF(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+                UIRectF dest = cell.Intersect(shown);
+                if (dest.Width <= 0f || dest.Height <= 0f || us[i + 1] <= us[i] || vs[j + 1] <= vs[j]) continue;
+                // A fill that cuts a cell shows the matching part of its texels.
+                float fu0 = (dest.X - cell.X) / cell.Width, fu1 = (dest.Right - cell.X) / cell.Width;
+                float fv0 = (dest.Y - cell.Y) / cell.Height, fv1 = (dest.Bottom - cell.Y) / cell.Height;
+                int u0 = us[i] + (int)(fu0 * (us[i + 1] - us[i])), u1 = us[i] + (int)MathF.Ceiling(fu1 * (us[i + 1] - us[i]));
+                int v0 = vs[j] + (int)(fv0 * (vs[j + 1] - vs[j])), v1 = vs[j] + (int)MathF.Ceiling(fv1 * (vs[j + 1] - vs[j]));
+                batch.Draw(region.Texture, ToRect(dest), new Rectangle(tex.X + u0, tex.Y + v0, Math.Max(1, u1 - u0), Math.Max(1, v1 - v0)), tint);
+            }
     }
 
     private void DrawText(in UIDrawCommand c)

@@ -152,8 +152,8 @@ internal sealed class UITextureCache : IDisposable
         const int n = 16;
         var px = new XnaColor[n * n];
         for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-            px[y * n + x] = ((x / 4 + y / 4) & 1) == 0 ? new XnaColor(255, 0, 255) : XnaColor.Black;
+            for (int x = 0; x < n; x++)
+                px[y * n + x] = ((x / 4 + y / 4) & 1) == 0 ? new XnaColor(255, 0, 255) : XnaColor.Black;
         var t = new Texture2D(device, n, n);
         t.SetData(px);
         return t;

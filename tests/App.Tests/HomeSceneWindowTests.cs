@@ -23,14 +23,14 @@ public class HomeSceneWindowTests
             // left eighth, whose "Clear" caption alone is a tenth of the figure's pixels) are left out.
             int bright = 0, upper = 0, far = 0;
             for (int y = png.Height / 5; y < png.Height; y++)
-            for (int x = png.Width / 8; x < png.Width * 6 / 7; x++)
-            {
-                int c = png.At(x, y);
-                if (((c >> 16) & 255) < 200 || ((c >> 8) & 255) < 200 || (c & 255) < 180) continue;
-                bright++;
-                if (Math.Abs(x - png.Width / 2) > 200) far++;
-                if (y < png.Height / 2) upper++;
-            }
+                for (int x = png.Width / 8; x < png.Width * 6 / 7; x++)
+                {
+                    int c = png.At(x, y);
+                    if (((c >> 16) & 255) < 200 || ((c >> 8) & 255) < 200 || (c & 255) < 180) continue;
+                    bright++;
+                    if (Math.Abs(x - png.Width / 2) > 200) far++;
+                    if (y < png.Height / 2) upper++;
+                }
             Assert.True(bright > 300, "no figure drawn: " + bright + " bright pixels\n" + run.Output);
             Assert.True(far < bright / 10, "figure not where the camera follows it: " + far + " of " + bright + " far from the centre");
             Assert.True(upper > bright / 10, "figure not standing: only " + upper + " of " + bright + " pixels in the upper half");

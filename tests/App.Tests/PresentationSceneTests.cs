@@ -89,8 +89,8 @@ public class PresentationSceneTests
                 Color32 c = colour.ToColor32();
                 int n = 0;
                 for (int y = box.Y0; y < box.Y1; y++)
-                for (int x = box.X0; x < box.X1; x++)
-                    if (Near(png.At(x, y), c.R, c.G, c.B, 6)) n++;
+                    for (int x = box.X0; x < box.X1; x++)
+                        if (Near(png.At(x, y), c.R, c.G, c.B, 6)) n++;
                 return n;
             }
             Vector2 coverHalf = TestScene.TextStackCoverSize / 2;
@@ -139,8 +139,8 @@ public class PresentationSceneTests
             Color32 bg = TestScene.Background.ToColor32();
             int windowPixels = 0;
             for (int y = 0; y < 60; y++)
-            for (int x = 0; x < 100; x++)
-                if (!Near(png.At(x, y), bg.R, bg.G, bg.B, 10)) windowPixels++;
+                for (int x = 0; x < 100; x++)
+                    if (!Near(png.At(x, y), bg.R, bg.G, bg.B, 10)) windowPixels++;
             Assert.True(windowPixels > 3000, "the debug window is missing: " + windowPixels + " pixels\n" + run.Output);
 
             Assert.Equal(1, Count(run.Output, "Picture not found: " + TestScene.MissingPicture));

@@ -81,8 +81,8 @@ public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<Sk
         // not draw the column off the figure.
         var shirtPixels = new List<(int X, int Y)>();
         for (int y = 0; y < png.Height; y++)
-        for (int x = 0; x < png.Width; x++)
-            if (Near(png.At(x, y), shirt, 8)) shirtPixels.Add((x, y));
+            for (int x = 0; x < png.Width; x++)
+                if (Near(png.At(x, y), shirt, 8)) shirtPixels.Add((x, y));
         Assert.True(shirtPixels.Count > 30, "the struck figure is not in the picture");
         int bottom = shirtPixels.Max(p => p.Y);
         int[] lowRows = shirtPixels.Where(p => p.Y > bottom - 20).Select(p => p.X).Order().ToArray();
@@ -92,11 +92,11 @@ public class SkinLineupWindowTests(SkinLineupPicture picture) : IClassFixture<Sk
         // born this frame, added over it at full strength, turns it near white.
         int lit = 0;
         for (int y = Math.Max(0, bottom - 80); y < Math.Max(0, bottom - 30); y++)
-        for (int x = Math.Max(0, cx - 16); x < Math.Min(png.Width, cx + 17); x++)
-        {
-            int c = png.At(x, y);
-            if (((c >> 16) & 255) >= 235 && ((c >> 8) & 255) >= 235 && (c & 255) >= 225) lit++;
-        }
+            for (int x = Math.Max(0, cx - 16); x < Math.Min(png.Width, cx + 17); x++)
+            {
+                int c = png.At(x, y);
+                if (((c >> 16) & 255) >= 235 && ((c >> 8) & 255) >= 235 && (c & 255) >= 225) lit++;
+            }
         Assert.True(lit >= 30, "only " + lit + " lit pixels on the struck figure's head (shirt " + shirtPixels.Count + " px, lowest row " + bottom + ", column " + cx + ")");
     }
 

@@ -55,14 +55,14 @@ public abstract class UiGalleryWindowTests
                 int text = 0, magenta = 0;
                 bool banner = AccentBanners.Contains(screen);
                 for (int y = height / 8; y < height; y++)
-                for (int x = 0; x < width; x++)
-                {
-                    int c = png.At(x, y);
-                    int r = (c >> 16) & 0xFF, g = (c >> 8) & 0xFF, b = c & 0xFF;
-                    if (Math.Min(r, Math.Min(g, b)) >= 110 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 50) text++;
-                    else if (banner && Math.Abs(r - 0xFF) < 24 && Math.Abs(g - 0x8A) < 24 && Math.Abs(b - 0x3D) < 24) text++;
-                    if (r > 240 && g < 20 && b > 240) magenta++;
-                }
+                    for (int x = 0; x < width; x++)
+                    {
+                        int c = png.At(x, y);
+                        int r = (c >> 16) & 0xFF, g = (c >> 8) & 0xFF, b = c & 0xFF;
+                        if (Math.Min(r, Math.Min(g, b)) >= 110 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 50) text++;
+                        else if (banner && Math.Abs(r - 0xFF) < 24 && Math.Abs(g - 0x8A) < 24 && Math.Abs(b - 0x3D) < 24) text++;
+                        if (r > 240 && g < 20 && b > 240) magenta++;
+                    }
                 int least = OneCaption.Contains(screen) ? 60 : 120;
                 if (text < least) faults.Add($"{screen}: only {text} text pixels");
                 if (magenta > 0) faults.Add($"{screen}: {magenta} pixels of the missing-picture magenta");

@@ -35,15 +35,15 @@ public class WindowTests
             int bgLevel = Level(background);
             int count = 0, left = int.MaxValue, right = -1, top = int.MaxValue, bottom = -1;
             for (int y = 0; y < png.Height; y++)
-            for (int x = 0; x < png.Width; x++)
-            {
-                if (Level(png.At(x, y)) < bgLevel + 120) continue;
-                count++;
-                left = Math.Min(left, x);
-                right = Math.Max(right, x);
-                top = Math.Min(top, y);
-                bottom = Math.Max(bottom, y);
-            }
+                for (int x = 0; x < png.Width; x++)
+                {
+                    if (Level(png.At(x, y)) < bgLevel + 120) continue;
+                    count++;
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
             Assert.True(count >= 500, "only " + count + " text pixels\n" + run.Output);
             Assert.InRange(left, 60, 120);
             Assert.InRange(top, 310, 360);

@@ -46,15 +46,15 @@ public sealed class Picture
     {
         var data = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            Color32 c = shade((x + 0.5f) / width, (y + 0.5f) / height).ToColor32();
-            int i = (y * width + x) * 4;
-            data[i] = c.R;
-            data[i + 1] = c.G;
-            data[i + 2] = c.B;
-            data[i + 3] = c.A;
-        }
+            for (int x = 0; x < width; x++)
+            {
+                Color32 c = shade((x + 0.5f) / width, (y + 0.5f) / height).ToColor32();
+                int i = (y * width + x) * 4;
+                data[i] = c.R;
+                data[i + 1] = c.G;
+                data[i + 2] = c.B;
+                data[i + 3] = c.A;
+            }
         return new Picture(width, height, data);
     }
 

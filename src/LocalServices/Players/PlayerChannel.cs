@@ -63,7 +63,8 @@ public sealed class PlayerChannel
         WebSocket? socket = await gate.AcceptAsync(context, log, What).ConfigureAwait(false);
         if (socket == null) return;
         var c = new PlayerConnection(Interlocked.Increment(ref nextNumber), socket, new IPEndPoint(address, context.Connection.RemotePort).ToString(),
-            address.ToString(), options.FrameBurst) { Lease = lease, Network = AddressGate.NetworkOf(address) };
+            address.ToString(), options.FrameBurst)
+        { Lease = lease, Network = AddressGate.NetworkOf(address) };
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         finished[c.Number] = done;
         connections[c.Number] = c;

@@ -13,16 +13,16 @@ public class MeshColliderTests
         var v = new List<Vector3>();
         var t = new List<int>();
         for (int x = -half; x < half; x++)
-        for (int z = -half; z < half; z++)
-        {
-            if (skip?.Invoke(x, z) == true) continue;
-            int i = v.Count;
-            v.Add(new Vector3(x, y, z));
-            v.Add(new Vector3(x, y, z + 1));
-            v.Add(new Vector3(x + 1, y, z + 1));
-            v.Add(new Vector3(x + 1, y, z));
-            t.AddRange(new[] { i, i + 1, i + 2, i, i + 2, i + 3 });
-        }
+            for (int z = -half; z < half; z++)
+            {
+                if (skip?.Invoke(x, z) == true) continue;
+                int i = v.Count;
+                v.Add(new Vector3(x, y, z));
+                v.Add(new Vector3(x, y, z + 1));
+                v.Add(new Vector3(x + 1, y, z + 1));
+                v.Add(new Vector3(x + 1, y, z));
+                t.AddRange(new[] { i, i + 1, i + 2, i, i + 2, i + 3 });
+            }
         return (v, t);
     }
 

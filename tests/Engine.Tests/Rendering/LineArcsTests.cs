@@ -29,14 +29,14 @@ public class LineArcsTests
     {
         var along = new Vector2(x, y);
         foreach (Vector2 side in new[] { new Vector2(-y, x), new Vector2(y, -x) })
-        foreach (Vector2 outward in new[] { along, -along })
-        {
-            (float start, float sweep) = LineArcs.Cap(side, outward);
-            AssertDirection(side, start);
-            Assert.Equal(MathF.PI, MathF.Abs(sweep), 4);
-            AssertDirection(outward, start + sweep / 2f);
-            AssertDirection(-side, start + sweep);
-        }
+            foreach (Vector2 outward in new[] { along, -along })
+            {
+                (float start, float sweep) = LineArcs.Cap(side, outward);
+                AssertDirection(side, start);
+                Assert.Equal(MathF.PI, MathF.Abs(sweep), 4);
+                AssertDirection(outward, start + sweep / 2f);
+                AssertDirection(-side, start + sweep);
+            }
     }
 
     [Theory]

@@ -59,7 +59,9 @@ public class ControllerSettingTests
             Assert.Equal(slider, s.SniperModeSettingobj.activeSelf);
             var buttons = new Dictionary<string, ControlButton>
             {
-                ["auto"] = s.m_SniperModeAutomaticBtn, ["close"] = s.m_SniperModeCloseBtn, ["open"] = s.m_SniperModeOpenBtn,
+                ["auto"] = s.m_SniperModeAutomaticBtn,
+                ["close"] = s.m_SniperModeCloseBtn,
+                ["open"] = s.m_SniperModeOpenBtn,
             };
             foreach ((string name, ControlButton b) in buttons)
             {

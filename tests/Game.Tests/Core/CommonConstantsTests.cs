@@ -181,8 +181,15 @@ public class CommonConstantsTests
 
     private static ServerInfo Entry(int loginport = 1) => new()
     {
-        ServerName = "Asia", loginIP = "198.51.100.1", loginIPV6 = "2001:db8::1", loginport = loginport, httpport = 8080,
-        zhongzhuanip = "198.51.100.2", zhongzhuanipv6 = "2001:db8::2", zhongzhuanport = 9000, playMsgServerPort = 9100,
+        ServerName = "Asia",
+        loginIP = "198.51.100.1",
+        loginIPV6 = "2001:db8::1",
+        loginport = loginport,
+        httpport = 8080,
+        zhongzhuanip = "198.51.100.2",
+        zhongzhuanipv6 = "2001:db8::2",
+        zhongzhuanport = 9000,
+        playMsgServerPort = 9100,
         DataPath = "/asia.json",
     };
 

@@ -27,7 +27,8 @@ public sealed class DamagedLocalFileTests
             // The next reward held is written to a new file; the damaged one stays as it was.
             HeldRewards.Add(HeldReward.AdGold);
             return File.Exists(Path.Combine(DataMgr.SaveFolder, HeldRewards.FileName));
-        }),
+        }
+        ),
         _ => throw new ArgumentOutOfRangeException(nameof(file)),
     };
 

@@ -19,8 +19,18 @@ public sealed class LoginServerMgrTests
         {
             ["type"] = type,
             [type == 1003 ? "playerId" : "playid"] = "100007",
-            ["level"] = 3, ["exp"] = 40, ["name"] = "小明", ["gold"] = "250", ["loginid"] = "LG", ["chuci"] = chuci,
-            ["touxiang"] = "", ["pifudata"] = "", ["tili"] = "3", ["buy_tili"] = "25", ["LimitTili"] = "0", ["_4v4score"] = "610",
+            ["level"] = 3,
+            ["exp"] = 40,
+            ["name"] = "小明",
+            ["gold"] = "250",
+            ["loginid"] = "LG",
+            ["chuci"] = chuci,
+            ["touxiang"] = "",
+            ["pifudata"] = "",
+            ["tili"] = "3",
+            ["buy_tili"] = "25",
+            ["LimitTili"] = "0",
+            ["_4v4score"] = "610",
         }.ToString(Newtonsoft.Json.Formatting.None);
 
     // The login scene, a server with a record file, signed out.

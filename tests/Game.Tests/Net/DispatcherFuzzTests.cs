@@ -122,29 +122,29 @@ public class DispatcherFuzzTests
             case 2: return (byte[])seed.Clone();                                        // intact
             case 3: return seed[..rng.Next(seed.Length + 1)];                           // cut short
             case 4:
-            {
-                byte[] p = (byte[])seed.Clone();                                        // flipped bytes
-                for (int i = rng.Next(4); i >= 0 && p.Length > 0; i--) p[rng.Next(p.Length)] ^= (byte)(1 + rng.Next(255));
-                return p;
-            }
+                {
+                    byte[] p = (byte[])seed.Clone();                                        // flipped bytes
+                    for (int i = rng.Next(4); i >= 0 && p.Length > 0; i--) p[rng.Next(p.Length)] ^= (byte)(1 + rng.Next(255));
+                    return p;
+                }
             case 5:
-            {
-                byte[] p = (byte[])seed.Clone();                                        // a wild count
-                if (p.Length >= 4) BitConverter.TryWriteBytes(p.AsSpan(2), (short)(rng.Next(65536) - 32768));
-                return p;
-            }
+                {
+                    byte[] p = (byte[])seed.Clone();                                        // a wild count
+                    if (p.Length >= 4) BitConverter.TryWriteBytes(p.AsSpan(2), (short)(rng.Next(65536) - 32768));
+                    return p;
+                }
             case 6:
-            {
-                int at = rng.Next(seed.Length + 1);                                     // inserted noise
-                return seed[..at].Concat(rng.Bytes(1 + rng.Next(8))).Concat(seed[at..]).ToArray();
-            }
+                {
+                    int at = rng.Next(seed.Length + 1);                                     // inserted noise
+                    return seed[..at].Concat(rng.Bytes(1 + rng.Next(8))).Concat(seed[at..]).ToArray();
+                }
             case 7: return seed.Concat(corpus[rng.Next(corpus.Length)]).ToArray();      // two glued together
             default:
-            {
-                byte[] p = (byte[])seed.Clone();                                        // a wild string count
-                if (p.Length > 8) p[8 + rng.Next(p.Length - 8)] = (byte)(0x80 | rng.Next(128));
-                return p;
-            }
+                {
+                    byte[] p = (byte[])seed.Clone();                                        // a wild string count
+                    if (p.Length > 8) p[8 + rng.Next(p.Length - 8)] = (byte)(0x80 | rng.Next(128));
+                    return p;
+                }
         }
     }
 

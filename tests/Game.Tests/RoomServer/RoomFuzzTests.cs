@@ -92,25 +92,25 @@ public sealed class RoomFuzzTests
         switch (rng.Next(5))
         {
             case 0:
-            {
-                var junk = new byte[rng.Next(0, 64)];
-                rng.NextBytes(junk);
-                if (junk.Length >= 2 && rng.Next(2) == 0) { junk[0] = 0xE7; junk[1] = 0x03; } // 999
-                return junk;
-            }
+                {
+                    var junk = new byte[rng.Next(0, 64)];
+                    rng.NextBytes(junk);
+                    if (junk.Length >= 2 && rng.Next(2) == 0) { junk[0] = 0xE7; junk[1] = 0x03; } // 999
+                    return junk;
+                }
             case 1:
-            {
-                byte[] p = corpus[rng.Next(corpus.Length)];
-                return p.AsSpan(0, rng.Next(p.Length + 1)).ToArray();
-            }
+                {
+                    byte[] p = corpus[rng.Next(corpus.Length)];
+                    return p.AsSpan(0, rng.Next(p.Length + 1)).ToArray();
+                }
             default:
-            {
-                byte[] p = (byte[])corpus[rng.Next(corpus.Length)].Clone();
-                int flips = rng.Next(1, 6);
-                for (int i = 0; i < flips && p.Length > 2; i++)
-                    p[rng.Next(2, p.Length)] = (byte)(rng.Next(4) == 0 ? 0xFF : rng.Next(256));
-                return p;
-            }
+                {
+                    byte[] p = (byte[])corpus[rng.Next(corpus.Length)].Clone();
+                    int flips = rng.Next(1, 6);
+                    for (int i = 0; i < flips && p.Length > 2; i++)
+                        p[rng.Next(2, p.Length)] = (byte)(rng.Next(4) == 0 ? 0xFF : rng.Next(256));
+                    return p;
+                }
         }
     }
 }

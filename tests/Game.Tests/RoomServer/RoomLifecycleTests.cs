@@ -148,7 +148,7 @@ public sealed class RoomLifecycleTests : IDisposable
         kit.Frame();
         Assert.Null(kit.Room.getPlayer(1));
         Assert.Equal(new[] { 2, 3 }, kit.Room.roomPlayerIndex);
-        Assert.Equal(new[] { ""}, a.Farewells);
+        Assert.Equal(new[] { "" }, a.Farewells);
         // His own copy leaves before his connection closes: his app learns at once that he is out.
         Assert.Equal(Exit(1).ToArray(), a.Messages.Single().Bytes);
         foreach (FakeRoomConnection x in new[] { b, c })

@@ -230,7 +230,8 @@ public sealed class SlowLoginAttackTests
                     live.Add((p, c));
                     Interlocked.Increment(ref opened);
                 }
-            }) { IsBackground = true, Name = "pushing crowd" };
+            })
+            { IsBackground = true, Name = "pushing crowd" };
             thread.Start();
         }
 

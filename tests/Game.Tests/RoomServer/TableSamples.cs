@@ -66,11 +66,11 @@ internal static class TableSamples
         switch (item.Kind)
         {
             case LayoutItemKind.Switch:
-            {
-                var forms = item.Cases.SelectMany(c => Forms(c.Then, playid).Select(then => (Action<UdpBuffer>)(m => { WriteTag(m, item, c); then(m); }))).ToList();
-                if (item.Cases.All(c => c.Value != null)) forms.Add(m => WriteTagValue(m, item.Field, UnnamedTag(item)));
-                return forms;
-            }
+                {
+                    var forms = item.Cases.SelectMany(c => Forms(c.Then, playid).Select(then => (Action<UdpBuffer>)(m => { WriteTag(m, item, c); then(m); }))).ToList();
+                    if (item.Cases.All(c => c.Value != null)) forms.Add(m => WriteTagValue(m, item.Field, UnnamedTag(item)));
+                    return forms;
+                }
             case LayoutItemKind.Records:
                 return [m => m.Write(0), .. Forms(item.Inner!, playid).Select(one => (Action<UdpBuffer>)(m => { m.Write(1); one(m); }))];
             case LayoutItemKind.Optional:
@@ -90,19 +90,19 @@ internal static class TableSamples
                     WritePlainField(m, item.Field, playid);
                     break;
                 case LayoutItemKind.Switch:
-                {
-                    LayoutCase? c = serverForm
-                        ? item.Cases.FirstOrDefault(x => x.ServerOnly) ?? item.Cases.FirstOrDefault(x => x.Value == null) ?? (item.Cases.Count > 0 ? item.Cases[0] : null)
-                        : item.Cases.FirstOrDefault(x => x.Value == null && !x.ServerOnly) ?? item.Cases.FirstOrDefault(x => !x.ServerOnly);
-                    if (c == null)
                     {
-                        WriteTagValue(m, item.Field, UnnamedTag(item));
+                        LayoutCase? c = serverForm
+                            ? item.Cases.FirstOrDefault(x => x.ServerOnly) ?? item.Cases.FirstOrDefault(x => x.Value == null) ?? (item.Cases.Count > 0 ? item.Cases[0] : null)
+                            : item.Cases.FirstOrDefault(x => x.Value == null && !x.ServerOnly) ?? item.Cases.FirstOrDefault(x => !x.ServerOnly);
+                        if (c == null)
+                        {
+                            WriteTagValue(m, item.Field, UnnamedTag(item));
+                            break;
+                        }
+                        WriteTag(m, item, c);
+                        WritePlain(m, c.Then, playid, serverForm);
                         break;
                     }
-                    WriteTag(m, item, c);
-                    WritePlain(m, c.Then, playid, serverForm);
-                    break;
-                }
                 case LayoutItemKind.Records:
                     m.Write(1);
                     WritePlain(m, item.Inner!, playid, serverForm);
@@ -140,19 +140,19 @@ internal static class TableSamples
                     WriteField(m, item.Field, playid, rng);
                     break;
                 case LayoutItemKind.Switch:
-                {
-                    LayoutCase c = item.Cases[rng!.Next(item.Cases.Count)];
-                    WriteTag(m, item, c);
-                    Write(m, c.Then, playid, rng);
-                    break;
-                }
+                    {
+                        LayoutCase c = item.Cases[rng!.Next(item.Cases.Count)];
+                        WriteTag(m, item, c);
+                        Write(m, c.Then, playid, rng);
+                        break;
+                    }
                 case LayoutItemKind.Records:
-                {
-                    int n = rng!.Next(3);
-                    m.Write(n);
-                    for (int i = 0; i < n; i++) Write(m, item.Inner!, playid, rng);
-                    break;
-                }
+                    {
+                        int n = rng!.Next(3);
+                        m.Write(n);
+                        for (int i = 0; i < n; i++) Write(m, item.Inner!, playid, rng);
+                        break;
+                    }
                 case LayoutItemKind.Optional:
                     if (rng!.Next(2) == 0) Write(m, item.Inner!, playid, rng);
                     break;
@@ -171,19 +171,19 @@ internal static class TableSamples
                     else WriteField(m, item.Field, 1, null);
                     break;
                 case LayoutItemKind.Switch:
-                {
-                    // A tag that no case names reads nothing more unless there is a default case.
-                    LayoutCase? shortest = item.Cases.OrderBy(c => c.Then.MinBytes).FirstOrDefault();
-                    bool hasDefault = item.Cases.Any(c => c.Value == null);
-                    if (shortest == null || (!hasDefault && shortest.Then.MinBytes > 0))
                     {
-                        WriteTagValue(m, item.Field, UnnamedTag(item));
+                        // A tag that no case names reads nothing more unless there is a default case.
+                        LayoutCase? shortest = item.Cases.OrderBy(c => c.Then.MinBytes).FirstOrDefault();
+                        bool hasDefault = item.Cases.Any(c => c.Value == null);
+                        if (shortest == null || (!hasDefault && shortest.Then.MinBytes > 0))
+                        {
+                            WriteTagValue(m, item.Field, UnnamedTag(item));
+                            break;
+                        }
+                        WriteTag(m, item, shortest);
+                        WriteShortest(m, shortest.Then);
                         break;
                     }
-                    WriteTag(m, item, shortest);
-                    WriteShortest(m, shortest.Then);
-                    break;
-                }
                 case LayoutItemKind.Records:
                     m.Write(0);
                     break;

@@ -46,14 +46,14 @@ public class DeathMaskCoverTests
             float inset = 8f * UIRect.Of(button).UnitScale;
             var hits = new List<string>();
             for (int i = 0; i <= 4; i++)
-            for (int j = 0; j <= 2; j++)
-            {
-                var at = new System.Numerics.Vector2(r.X + inset + i * (r.Width - 2f * inset) / 4f, r.Y + inset + j * (r.Height - 2f * inset) / 2f);
-                UIRect? hit = UISystem.Raycast(at);
-                bool mine = false;
-                for (Transform? t = hit?.GameObject.Transform; t != null; t = t.Parent) mine |= t == button.Transform;
-                if (!mine) hits.Add($"{at} hits {hit?.GameObject.Name ?? "nothing"}");
-            }
+                for (int j = 0; j <= 2; j++)
+                {
+                    var at = new System.Numerics.Vector2(r.X + inset + i * (r.Width - 2f * inset) / 4f, r.Y + inset + j * (r.Height - 2f * inset) / 2f);
+                    UIRect? hit = UISystem.Raycast(at);
+                    bool mine = false;
+                    for (Transform? t = hit?.GameObject.Transform; t != null; t = t.Parent) mine |= t == button.Transform;
+                    if (!mine) hits.Add($"{at} hits {hit?.GameObject.Name ?? "nothing"}");
+                }
             return hits.ToArray();
         });
         Assert.True(covered.Length == 0, $"at {width}x{height} the revive button is covered: " + string.Join("; ", covered));

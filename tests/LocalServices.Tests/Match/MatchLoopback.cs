@@ -424,9 +424,18 @@ internal sealed class MatchLoopback : IAsyncDisposable
         // The web service's server list names these stand-ins.
         var entry = new JObject
         {
-            ["ServerName"] = "loopback", ["loginIP"] = "127.0.0.1", ["pingIP"] = "127.0.0.1", ["loginIPV6"] = "127.0.0.1", ["loginport"] = 1,
-            ["httpport"] = services.WebService.LobbyHttpPort, ["zhongzhuanip"] = "127.0.0.1", ["zhongzhuanipv6"] = "127.0.0.1",
-            ["zhongzhuanport"] = services.RelayPort, ["DataPath"] = "/loopback.json", ["playMsgServerPort"] = services.LobbyPlayerPort, ["yuyan"] = "zh",
+            ["ServerName"] = "loopback",
+            ["loginIP"] = "127.0.0.1",
+            ["pingIP"] = "127.0.0.1",
+            ["loginIPV6"] = "127.0.0.1",
+            ["loginport"] = 1,
+            ["httpport"] = services.WebService.LobbyHttpPort,
+            ["zhongzhuanip"] = "127.0.0.1",
+            ["zhongzhuanipv6"] = "127.0.0.1",
+            ["zhongzhuanport"] = services.RelayPort,
+            ["DataPath"] = "/loopback.json",
+            ["playMsgServerPort"] = services.LobbyPlayerPort,
+            ["yuyan"] = "zh",
         };
         foreach (string list in new[] { "1_7google_hanguo.json", "zevezarivserver1_7_zh_136.json" })
             File.WriteAllText(Path.Combine(services.WebService.Root, list), new JArray(entry).ToString());

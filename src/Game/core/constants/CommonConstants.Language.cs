@@ -69,14 +69,14 @@ public static partial class CommonConstants
         switch (lang)
         {
             case "zh":
-            {
-                string n = culture.Name;
-                bool traditional = n.Contains("Hant", StringComparison.OrdinalIgnoreCase) ||
-                                   n.EndsWith("-TW", StringComparison.OrdinalIgnoreCase) ||
-                                   n.EndsWith("-HK", StringComparison.OrdinalIgnoreCase) ||
-                                   n.EndsWith("-MO", StringComparison.OrdinalIgnoreCase);
-                return traditional ? "ChineseTraditional" : "ChineseSimplified";
-            }
+                {
+                    string n = culture.Name;
+                    bool traditional = n.Contains("Hant", StringComparison.OrdinalIgnoreCase) ||
+                                       n.EndsWith("-TW", StringComparison.OrdinalIgnoreCase) ||
+                                       n.EndsWith("-HK", StringComparison.OrdinalIgnoreCase) ||
+                                       n.EndsWith("-MO", StringComparison.OrdinalIgnoreCase);
+                    return traditional ? "ChineseTraditional" : "ChineseSimplified";
+                }
             case "en": return "English";
             case "ja": return "Japanese";
             case "ko": return "Korean";

@@ -190,32 +190,32 @@ public static class Backdrop
         var points = new Vector2[cells * cells];
         var tone = new float[cells * cells];
         for (int cy = 0; cy < cells; cy++)
-        for (int cx = 0; cx < cells; cx++)
-        {
-            int k = cy * cells + cx;
-            points[k] = new Vector2((cx + 0.2f + 0.6f * Hash(k, 5)) / cells, (cy + 0.2f + 0.6f * Hash(k, 9)) / cells);
-            tone[k] = 0.9f + 0.1f * Hash(k, 13);
-        }
+            for (int cx = 0; cx < cells; cx++)
+            {
+                int k = cy * cells + cx;
+                points[k] = new Vector2((cx + 0.2f + 0.6f * Hash(k, 5)) / cells, (cy + 0.2f + 0.6f * Hash(k, 9)) / cells);
+                tone[k] = 0.9f + 0.1f * Hash(k, 13);
+            }
         return Picture.Draw(size, size, (u, v) =>
         {
             float d1 = float.MaxValue, d2 = float.MaxValue;
             int nearest = 0;
             for (int k = 0; k < points.Length; k++)
-            for (int oy = -1; oy <= 1; oy++)
-            for (int ox = -1; ox <= 1; ox++)
-            {
-                float d = Vector2.Distance(new Vector2(u, v), points[k] + new Vector2(ox, oy));
-                if (d < d1)
-                {
-                    d2 = d1;
-                    d1 = d;
-                    nearest = k;
-                }
-                else if (d < d2)
-                {
-                    d2 = d;
-                }
-            }
+                for (int oy = -1; oy <= 1; oy++)
+                    for (int ox = -1; ox <= 1; ox++)
+                    {
+                        float d = Vector2.Distance(new Vector2(u, v), points[k] + new Vector2(ox, oy));
+                        if (d < d1)
+                        {
+                            d2 = d1;
+                            d1 = d;
+                            nearest = k;
+                        }
+                        else if (d < d2)
+                        {
+                            d2 = d;
+                        }
+                    }
             float seam = GameMath.Clamp01((d2 - d1) * cells * 5f);
             float grain = 0.95f + 0.05f * Hash((int)(u * size) * 131 + (int)(v * size), 3);
             float l = tone[nearest] * (0.86f + 0.14f * seam) * grain * (1f - 0.08f * d1 * cells);

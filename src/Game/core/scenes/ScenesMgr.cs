@@ -63,7 +63,7 @@ public sealed class ScenesMgr : Singleton<ScenesMgr>
         });
         m_OnLoadSceneCallback = callback;
         SyncGotoLevelCo(levelName);
-        
+
         if (type == E_SceneType.e_home_scene) Seams.Content.ShowAdTip();
         if (type == E_SceneType.e_FightRoom)
         {

@@ -74,21 +74,21 @@ public sealed class MessageLayout
                     ReadField(m, item.Field);
                     break;
                 case LayoutItemKind.Switch:
-                {
-                    int tag = item.Field == FieldKind.Byte ? m.ReadByte() : m.ReadInt32();
-                    LayoutCase? c = CaseOf(item, tag);
-                    if (c == null) break;
-                    serverOnly |= c.ServerOnly;
-                    c.Then.Read(m, ref serverOnly);
-                    break;
-                }
+                    {
+                        int tag = item.Field == FieldKind.Byte ? m.ReadByte() : m.ReadInt32();
+                        LayoutCase? c = CaseOf(item, tag);
+                        if (c == null) break;
+                        serverOnly |= c.ServerOnly;
+                        c.Then.Read(m, ref serverOnly);
+                        break;
+                    }
                 case LayoutItemKind.Records:
-                {
-                    MessageLayout record = item.Inner!;
-                    int n = m.ReadCountInt32(record.FixedBytes!.Value);
-                    for (int r = 0; r < n; r++) record.Read(m, ref serverOnly);
-                    break;
-                }
+                    {
+                        MessageLayout record = item.Inner!;
+                        int n = m.ReadCountInt32(record.FixedBytes!.Value);
+                        for (int r = 0; r < n; r++) record.Read(m, ref serverOnly);
+                        break;
+                    }
                 case LayoutItemKind.Optional:
                     if (m.BytesLeft > 0) item.Inner!.Read(m, ref serverOnly);
                     break;

@@ -86,8 +86,8 @@ public class CaptionFitTests
         // The home panel's buttons; the home screen's side and video buttons; the settings' tabs and controls
         // tab, whose key sheet sits in two columns.
         foreach (string screen in new[] { "home-panel", "home", "settings-home" })
-        foreach (string language in new[] { "Chinese", "English", "Japanese", "Korean" })
-            data.Add(screen, language);
+            foreach (string language in new[] { "Chinese", "English", "Japanese", "Korean" })
+                data.Add(screen, language);
         return data;
     }
 
