@@ -59,6 +59,7 @@ public sealed class UdpPeer : IDisposable
         manager = new NetManager(new Listener(this), new InboundTap(this))
         {
             UnsyncedEvents = true,
+            UnsyncedDeliveryEvent = true,
             AutoRecycle = true,
             UnconnectedMessagesEnabled = deliverUnconnected || configuration.AnswerProbe,
             DisconnectTimeout = (int)Math.Round(configuration.ConnectionTimeout * 1000f),
@@ -399,13 +400,21 @@ public sealed class UdpPeer : IDisposable
             Log(LogType.Warning, "UdpPeer: send of " + data.Length + " bytes dropped: over the " + Configuration.MaximumMessageBytes + "-byte cap");
             return UdpSendResult.Dropped;
         }
+        // Reliable messages are counted until acknowledged, so that a close lets them reach the other side first.
+        bool counted = method is UdpDeliveryMethod.ReliableOrdered or UdpDeliveryMethod.ReliableUnordered;
         try
         {
-            connection.NetPeer.Send(data, 0, Map(method));
+            if (counted)
+            {
+                connection.Sent();
+                connection.NetPeer.SendWithDeliveryEvent(data, 0, Map(method), connection);
+            }
+            else connection.NetPeer.Send(data, 0, Map(method));
             return UdpSendResult.Sent;
         }
         catch (Exception ex) when (ex is TooBigPacketException or InvalidPacketException or InvalidOperationException)
         {
+            if (counted) connection.Acknowledged();
             Log(LogType.Warning, "UdpPeer: send of " + data.Length + " bytes dropped: " + ex.Message);
             return UdpSendResult.Dropped;
         }
@@ -450,7 +459,12 @@ public sealed class UdpPeer : IDisposable
     /// <summary>Disconnects every connection with the farewell text, then stops the network threads.</summary>
     public void Shutdown(string? bye)
     {
-        foreach (UdpConnection c in Connections) c.Disconnect(bye);
+        foreach (UdpConnection c in Connections)
+        {
+            c.Disconnect(bye);
+            // The threads stop next: a close that waits for acknowledgements leaves now, or never.
+            if (c.TakeClose(out string? waited)) SendDisconnect(c, waited);
+        }
         stop();
     }
 
@@ -463,7 +477,11 @@ public sealed class UdpPeer : IDisposable
         manager.Stop(false);
         lock (connectionGate)
         {
-            foreach (UdpConnection c in connections) c.MarkDisconnected();
+            foreach (UdpConnection c in connections)
+            {
+                c.MarkDisconnected();
+                c.TakeClose(out _);
+            }
             connections.Clear();
         }
     }
@@ -474,14 +492,35 @@ public sealed class UdpPeer : IDisposable
     internal void DisconnectConnection(UdpConnection connection, string? bye)
     {
         if (!ReferenceEquals(connection.Peer, this)) return;
-        if (bye == null)
+        // The library drops what it has not sent yet once the disconnect leaves: a removed player's last
+        // words would be lost. Past the time-out the other side would be dropped as silent anyway.
+        if (connection.BeginClose(bye, CloseBound, manager.DisconnectTimeout)) SendDisconnect(connection, bye);
+    }
+
+    private void CloseBound(UdpConnection c)
+    {
+        if (c.TakeClose(out string? bye)) SendDisconnect(c, bye);
+    }
+
+    /// <summary>Lets the disconnect packet leave (any thread; nothing once the peer has stopped).</summary>
+    private void SendDisconnect(UdpConnection connection, string? bye)
+    {
+        if (!manager.IsRunning) return;
+        try
         {
-            manager.DisconnectPeer(connection.NetPeer);
-            return;
+            if (bye == null)
+            {
+                manager.DisconnectPeer(connection.NetPeer);
+                return;
+            }
+            var w = new NetDataWriter();
+            w.Put(bye);
+            manager.DisconnectPeer(connection.NetPeer, w);
         }
-        var w = new NetDataWriter();
-        w.Put(bye);
-        manager.DisconnectPeer(connection.NetPeer, w);
+        catch (Exception ex)
+        {
+            Log(LogType.Warning, "UdpPeer: disconnect failed: " + ex.Message);
+        }
     }
 
     private UdpConnection Attach(NetPeer p, bool fresh = false)
@@ -506,6 +545,8 @@ public sealed class UdpPeer : IDisposable
     {
         lock (connectionGate) connections.Remove(c);
         c.MarkDisconnected();
+        // Gone before its waiting close: nothing is left to send.
+        c.TakeClose(out _);
     }
 
     private void Enqueue(UdpIncoming item)
@@ -719,7 +760,17 @@ public sealed class UdpPeer : IDisposable
 
         public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
 
-        public void OnMessageDelivered(NetPeer peer, object userData) { }
+        public void OnMessageDelivered(NetPeer peer, object userData)
+        {
+            try
+            {
+                if (userData is UdpConnection c && c.Acknowledged() && c.TakeClose(out string? bye)) owner.SendDisconnect(c, bye);
+            }
+            catch (Exception ex)
+            {
+                owner.Log(LogType.Warning, "UdpPeer: delivery notice failed: " + ex.Message);
+            }
+        }
 
         public void OnNtpResponse(NtpPacket packet) { }
 
