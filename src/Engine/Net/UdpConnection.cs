@@ -110,7 +110,7 @@ public sealed class UdpConnection
     /// <summary>
     /// Disconnects with a farewell text, which the other side reads as the reason of its Disconnected notice.
     /// What was sent reliably before it reaches the other side first: the disconnect packet leaves once all of
-    /// it is acknowledged, or once the connection's time-out has passed without that. Nothing more is sent on
+    /// it is acknowledged, or after a few seconds (the time-out at most) without that. Nothing more is sent on
     /// it meanwhile.
     /// </summary>
     public void Disconnect(string? bye) => Peer.DisconnectConnection(this, bye);

@@ -493,9 +493,13 @@ public sealed class UdpPeer : IDisposable
     {
         if (!ReferenceEquals(connection.Peer, this)) return;
         // The library drops what it has not sent yet once the disconnect leaves: a removed player's last
-        // words would be lost. Past the time-out the other side would be dropped as silent anyway.
-        if (connection.BeginClose(bye, CloseBound, manager.DisconnectTimeout)) SendDisconnect(connection, bye);
+        // words would be lost. A live link acknowledges them within a round trip or two; the wait is short so
+        // that a side that acknowledges nothing cannot hold its slot much past its close.
+        if (connection.BeginClose(bye, CloseBound, Math.Min(manager.DisconnectTimeout, MaxCloseWaitMs))) SendDisconnect(connection, bye);
     }
+
+    /// <summary>Longest a close waits for what was sent before it to be acknowledged.</summary>
+    internal const int MaxCloseWaitMs = 3000;
 
     private void CloseBound(UdpConnection c)
     {

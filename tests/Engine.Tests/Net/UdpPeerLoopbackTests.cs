@@ -387,9 +387,9 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     }
 
     [Fact]
-    public void A_close_waiting_on_a_side_that_went_silent_still_ends_within_the_time_out()
+    public void A_close_waiting_on_a_side_that_went_silent_ends_within_seconds_though_its_time_out_is_longer()
     {
-        (UdpPeer server, UdpPeer client, PeerProbe s, _, UdpConnection serverSide) = Connected(c => c.ConnectionTimeout = 0.5f);
+        (UdpPeer server, UdpPeer client, PeerProbe s, _, UdpConnection serverSide) = Connected(c => c.ConnectionTimeout = 18f);
         client.stop(); // it acknowledges nothing from now on
         for (int i = 0; i < 100; i++) server.SendBytes(new byte[] { 0xE7, 0x03, (byte)i }, serverSide, UdpDeliveryMethod.ReliableOrdered);
         serverSide.Disconnect("removed");
