@@ -459,12 +459,7 @@ public sealed class UdpPeer : IDisposable
     /// <summary>Disconnects every connection with the farewell text, then stops the network threads.</summary>
     public void Shutdown(string? bye)
     {
-        foreach (UdpConnection c in Connections)
-        {
-            c.Disconnect(bye);
-            // The threads stop next: a close that waits for acknowledgements leaves now, or never.
-            if (c.TakeClose(out string? waited)) SendDisconnect(c, waited);
-        }
+        foreach (UdpConnection c in Connections) c.Disconnect(bye);
         stop();
     }
 
@@ -474,6 +469,9 @@ public sealed class UdpPeer : IDisposable
     /// </summary>
     public void stop()
     {
+        // A close that waits for acknowledgements leaves now, or never: what was asked for has left.
+        foreach (UdpConnection c in Connections)
+            if (c.TakeClose(out string? waited)) SendDisconnect(c, waited);
         manager.Stop(false);
         lock (connectionGate)
         {

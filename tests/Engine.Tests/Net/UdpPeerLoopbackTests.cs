@@ -387,6 +387,19 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_disconnect_followed_at_once_by_stop_still_reaches_the_other_side_with_its_farewell()
+    {
+        (_, UdpPeer client, PeerProbe s, UdpConnection conn, _) = Connected();
+        // As the app's room link leaves: its last message is not acknowledged yet when the peer stops.
+        for (int i = 0; i < 100; i++) client.SendBytes(new byte[] { 0xE7, 0x03, (byte)i }, conn, UdpDeliveryMethod.ReliableOrdered);
+        conn.Disconnect("bye");
+        client.stop();
+        UdpIncoming? down = s.WaitForStatus(UdpConnectionStatus.Disconnected, TimeSpan.FromSeconds(10));
+        Assert.NotNull(down);
+        Assert.Equal("bye", down!.Reason);
+    }
+
+    [Fact]
     public void A_close_waiting_on_a_side_that_went_silent_ends_within_seconds_though_its_time_out_is_longer()
     {
         (UdpPeer server, UdpPeer client, PeerProbe s, _, UdpConnection serverSide) = Connected(c => c.ConnectionTimeout = 18f);
