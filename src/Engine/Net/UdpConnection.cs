@@ -92,6 +92,7 @@ public sealed class UdpConnection
     public UdpConnectionStatus getState()
     {
         if (disconnected) return UdpConnectionStatus.Disconnected;
+        if (Closing && netPeer.ConnectionState == ConnectionState.Connected) return UdpConnectionStatus.Disconnecting;
         return netPeer.ConnectionState switch
         {
             ConnectionState.Outgoing => UdpConnectionStatus.InitiatedConnect,
@@ -108,13 +109,54 @@ public sealed class UdpConnection
 
     /// <summary>
     /// Disconnects with a farewell text, which the other side reads as the reason of its Disconnected notice.
-    /// The disconnect packet leaves at once.
+    /// What was sent reliably before it reaches the other side first: the disconnect packet leaves once all of
+    /// it is acknowledged, or after a few seconds (the time-out at most) without that. Nothing more is sent on
+    /// it meanwhile.
     /// </summary>
     public void Disconnect(string? bye) => Peer.DisconnectConnection(this, bye);
 
     internal NetPeer NetPeer => netPeer;
 
     internal void MarkDisconnected() => disconnected = true;
+
+    private int unacknowledged;
+    private int closing;
+    private string? farewell;
+
+    /// <summary>Counts a reliable message sent on it, until the other side acknowledges it.</summary>
+    internal void Sent() => Interlocked.Increment(ref unacknowledged);
+
+    /// <summary>The other side acknowledged a reliable message; true when that was the last a waiting close waited for.</summary>
+    internal bool Acknowledged() => Interlocked.Decrement(ref unacknowledged) <= 0 && Volatile.Read(ref closing) == 1;
+
+    /// <summary>True once a close was asked for: nothing more is sent on it.</summary>
+    internal bool Closing => Volatile.Read(ref closing) != 0;
+
+    /// <summary>
+    /// Asks for the close: true when the disconnect packet may leave now; false when it was asked for before, or
+    /// when it waits for what is unacknowledged, <paramref name="bound"/> ending the wait at the latest.
+    /// </summary>
+    internal bool BeginClose(string? bye, Action<UdpConnection> bound, int boundMs)
+    {
+        if (Volatile.Read(ref closing) != 0) return false;
+        farewell = bye;
+        if (Interlocked.CompareExchange(ref closing, 1, 0) != 0) return false;
+        if (Volatile.Read(ref unacknowledged) > 0)
+        {
+            // Only the one close that still waits when it comes takes it (see TakeClose).
+            _ = Task.Delay(boundMs).ContinueWith(_ => bound(this), TaskScheduler.Default);
+            // Not acknowledged meanwhile: the last acknowledgement or the bound ends the wait.
+            if (Volatile.Read(ref unacknowledged) > 0) return false;
+        }
+        return TakeClose(out _);
+    }
+
+    /// <summary>Takes the waiting close (only one caller gets it) and its farewell.</summary>
+    internal bool TakeClose(out string? bye)
+    {
+        bye = farewell;
+        return Interlocked.CompareExchange(ref closing, 2, 1) == 1;
+    }
 
     /// <summary>The remote end point and current status, for logs.</summary>
     public override string ToString() => "UdpConnection " + RemoteEndPoint + " " + getState();

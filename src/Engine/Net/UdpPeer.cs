@@ -59,6 +59,7 @@ public sealed class UdpPeer : IDisposable
         manager = new NetManager(new Listener(this), new InboundTap(this))
         {
             UnsyncedEvents = true,
+            UnsyncedDeliveryEvent = true,
             AutoRecycle = true,
             UnconnectedMessagesEnabled = deliverUnconnected || configuration.AnswerProbe,
             DisconnectTimeout = (int)Math.Round(configuration.ConnectionTimeout * 1000f),
@@ -399,13 +400,21 @@ public sealed class UdpPeer : IDisposable
             Log(LogType.Warning, "UdpPeer: send of " + data.Length + " bytes dropped: over the " + Configuration.MaximumMessageBytes + "-byte cap");
             return UdpSendResult.Dropped;
         }
+        // Reliable messages are counted until acknowledged, so that a close lets them reach the other side first.
+        bool counted = method is UdpDeliveryMethod.ReliableOrdered or UdpDeliveryMethod.ReliableUnordered;
         try
         {
-            connection.NetPeer.Send(data, 0, Map(method));
+            if (counted)
+            {
+                connection.Sent();
+                connection.NetPeer.SendWithDeliveryEvent(data, 0, Map(method), connection);
+            }
+            else connection.NetPeer.Send(data, 0, Map(method));
             return UdpSendResult.Sent;
         }
         catch (Exception ex) when (ex is TooBigPacketException or InvalidPacketException or InvalidOperationException)
         {
+            if (counted) connection.Acknowledged();
             Log(LogType.Warning, "UdpPeer: send of " + data.Length + " bytes dropped: " + ex.Message);
             return UdpSendResult.Dropped;
         }
@@ -460,10 +469,17 @@ public sealed class UdpPeer : IDisposable
     /// </summary>
     public void stop()
     {
+        // A close that waits for acknowledgements leaves now, or never: what was asked for has left.
+        foreach (UdpConnection c in Connections)
+            if (c.TakeClose(out string? waited)) SendDisconnect(c, waited);
         manager.Stop(false);
         lock (connectionGate)
         {
-            foreach (UdpConnection c in connections) c.MarkDisconnected();
+            foreach (UdpConnection c in connections)
+            {
+                c.MarkDisconnected();
+                c.TakeClose(out _);
+            }
             connections.Clear();
         }
     }
@@ -474,14 +490,39 @@ public sealed class UdpPeer : IDisposable
     internal void DisconnectConnection(UdpConnection connection, string? bye)
     {
         if (!ReferenceEquals(connection.Peer, this)) return;
-        if (bye == null)
+        // The library drops what it has not sent yet once the disconnect leaves: a removed player's last
+        // words would be lost. A live link acknowledges them within a round trip or two; the wait is short so
+        // that a side that acknowledges nothing cannot hold its slot much past its close.
+        if (connection.BeginClose(bye, CloseBound, Math.Min(manager.DisconnectTimeout, MaxCloseWaitMs))) SendDisconnect(connection, bye);
+    }
+
+    /// <summary>Longest a close waits for what was sent before it to be acknowledged.</summary>
+    internal const int MaxCloseWaitMs = 3000;
+
+    private void CloseBound(UdpConnection c)
+    {
+        if (c.TakeClose(out string? bye)) SendDisconnect(c, bye);
+    }
+
+    /// <summary>Lets the disconnect packet leave (any thread; nothing once the peer has stopped).</summary>
+    private void SendDisconnect(UdpConnection connection, string? bye)
+    {
+        if (!manager.IsRunning) return;
+        try
         {
-            manager.DisconnectPeer(connection.NetPeer);
-            return;
+            if (bye == null)
+            {
+                manager.DisconnectPeer(connection.NetPeer);
+                return;
+            }
+            var w = new NetDataWriter();
+            w.Put(bye);
+            manager.DisconnectPeer(connection.NetPeer, w);
         }
-        var w = new NetDataWriter();
-        w.Put(bye);
-        manager.DisconnectPeer(connection.NetPeer, w);
+        catch (Exception ex)
+        {
+            Log(LogType.Warning, "UdpPeer: disconnect failed: " + ex.Message);
+        }
     }
 
     private UdpConnection Attach(NetPeer p, bool fresh = false)
@@ -506,6 +547,8 @@ public sealed class UdpPeer : IDisposable
     {
         lock (connectionGate) connections.Remove(c);
         c.MarkDisconnected();
+        // Gone before its waiting close: nothing is left to send.
+        c.TakeClose(out _);
     }
 
     private void Enqueue(UdpIncoming item)
@@ -719,7 +762,17 @@ public sealed class UdpPeer : IDisposable
 
         public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
 
-        public void OnMessageDelivered(NetPeer peer, object userData) { }
+        public void OnMessageDelivered(NetPeer peer, object userData)
+        {
+            try
+            {
+                if (userData is UdpConnection c && c.Acknowledged() && c.TakeClose(out string? bye)) owner.SendDisconnect(c, bye);
+            }
+            catch (Exception ex)
+            {
+                owner.Log(LogType.Warning, "UdpPeer: delivery notice failed: " + ex.Message);
+            }
+        }
 
         public void OnNtpResponse(NtpPacket packet) { }
 

@@ -349,6 +349,8 @@ public sealed class UdpPeerLoopbackTests : IDisposable
     {
         (UdpPeer server, UdpPeer client, PeerProbe s, UdpConnection conn, UdpConnection serverSide) = Connected();
         serverSide.playid = 4242;
+        // What it has just sent is not yet acknowledged: the farewell still leaves at once.
+        for (int i = 0; i < 100; i++) client.SendBytes(new byte[] { 0xE7, 0x03, (byte)i }, conn, UdpDeliveryMethod.ReliableOrdered);
 
         client.Shutdown("bye");
 
@@ -360,6 +362,53 @@ public sealed class UdpPeerLoopbackTests : IDisposable
         Assert.Equal(UdpConnectionStatus.Disconnected, serverSide.getState());
         Assert.Equal(UdpConnectionStatus.Disconnected, conn.getState());
         Assert.False(client.IsRunning);
+        Assert.Empty(server.Connections);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(400)] // more than the library keeps in flight at once: most are still queued at the close
+    public void What_was_sent_right_before_a_close_reaches_the_other_side_before_the_farewell(int messages)
+    {
+        (UdpPeer server, UdpPeer client, _, UdpConnection conn, UdpConnection serverSide) = Connected();
+        var c = new PeerProbe(client);
+        for (int i = 0; i < messages; i++)
+            Assert.Equal(UdpSendResult.Sent, server.SendBytes(new byte[] { 0xE7, 0x03, (byte)i, (byte)(i >> 8) }, serverSide, UdpDeliveryMethod.ReliableOrdered));
+        serverSide.Disconnect("removed");
+
+        UdpIncoming? down = c.WaitForStatus(UdpConnectionStatus.Disconnected, TimeSpan.FromSeconds(30));
+        Assert.NotNull(down);
+        Assert.Equal("removed", down!.Reason);
+        List<UdpIncoming> data = c.Items.Where(i => i.Type == UdpMessageType.Data).ToList();
+        Assert.Equal(messages, data.Count);
+        for (int i = 0; i < messages; i++) Assert.Equal(new byte[] { 0xE7, 0x03, (byte)i, (byte)(i >> 8) }, data[i].Data);
+        Assert.Equal(UdpConnectionStatus.Disconnected, conn.getState());
+        Assert.True(WaitUntil(() => server.ConnectionsCount == 0));
+    }
+
+    [Fact]
+    public void A_disconnect_followed_at_once_by_stop_still_reaches_the_other_side_with_its_farewell()
+    {
+        (_, UdpPeer client, PeerProbe s, UdpConnection conn, _) = Connected();
+        // As the app's room link leaves: its last message is not acknowledged yet when the peer stops.
+        for (int i = 0; i < 100; i++) client.SendBytes(new byte[] { 0xE7, 0x03, (byte)i }, conn, UdpDeliveryMethod.ReliableOrdered);
+        conn.Disconnect("bye");
+        client.stop();
+        UdpIncoming? down = s.WaitForStatus(UdpConnectionStatus.Disconnected, TimeSpan.FromSeconds(10));
+        Assert.NotNull(down);
+        Assert.Equal("bye", down!.Reason);
+    }
+
+    [Fact]
+    public void A_close_waiting_on_a_side_that_went_silent_ends_within_seconds_though_its_time_out_is_longer()
+    {
+        (UdpPeer server, UdpPeer client, PeerProbe s, _, UdpConnection serverSide) = Connected(c => c.ConnectionTimeout = 18f);
+        client.stop(); // it acknowledges nothing from now on
+        for (int i = 0; i < 100; i++) server.SendBytes(new byte[] { 0xE7, 0x03, (byte)i }, serverSide, UdpDeliveryMethod.ReliableOrdered);
+        serverSide.Disconnect("removed");
+        Assert.NotEqual(UdpConnectionStatus.Connected, serverSide.getState());
+        Assert.Equal(UdpSendResult.FailedNotConnected, server.SendBytes(new byte[] { 0xE7, 0x03 }, serverSide, UdpDeliveryMethod.ReliableOrdered));
+        Assert.NotNull(s.WaitForStatus(UdpConnectionStatus.Disconnected, TimeSpan.FromSeconds(10)));
         Assert.Empty(server.Connections);
     }
 

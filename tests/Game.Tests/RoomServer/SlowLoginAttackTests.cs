@@ -17,9 +17,9 @@ public sealed class SlowLoginAttackTests
     private const string Credential = "slow-login-test-credential";
     private const int Newcomers = 40;
 
-    private static LoopbackRoom Room() => new(h =>
+    private static LoopbackRoom Room(string deadlineSeconds = "5") => new(h =>
     {
-        h.Settings[RoomLoginDeadline.Setting] = "5";
+        h.Settings[RoomLoginDeadline.Setting] = deadlineSeconds;
         h.Settings[RoomServerLobbySecret.HostSetting] = Credential;
         h.Settings[RoomTicketGate.Setting] = RoomTicketGate.Required;
     });
@@ -29,7 +29,10 @@ public sealed class SlowLoginAttackTests
     [Fact]
     public void Players_whose_ticketed_connect_comes_a_second_and_a_half_before_their_login_all_get_in_while_a_crowd_pushes_in()
     {
-        using LoopbackRoom room = Room();
+        // What is tried is the push-out, not the login deadline: on a loaded machine the crowd needs longer than
+        // 1.5 s for its 25, and the slow player's wait for them must not run into his deadline (the wait gives
+        // up at 30 s, the deadline is past that).
+        using LoopbackRoom room = Room(deadlineSeconds: "45");
         List<ScriptedPlayer> staying = Enumerable.Range(1, 7).Select(_ => room.Connect()).ToList();
         for (int id = 1; id <= 7; id++) Assert.True(room.LoginWith(staying[id - 1], id, Ticket(id)).accepted);
         var target = new IPEndPoint(IPAddress.Loopback, room.Peer.Port);

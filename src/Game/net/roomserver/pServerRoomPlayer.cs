@@ -149,6 +149,9 @@ public sealed class pServerRoomPlayer
         IRoomConnection? c = m_netConnect_pClient;
         if (c == null) return;
         m_netConnect_pClient = null;
+        // He is removed now: the drop of this connection, which may come a moment later, must remove nobody
+        // (he may be back on a new connection by then).
+        if (c.playid == m_playid) c.playid = -1;
         c.Disconnect("");
     }
 
