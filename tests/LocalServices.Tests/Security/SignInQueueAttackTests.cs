@@ -60,7 +60,7 @@ public sealed class SignInQueueAttackTests : IDisposable
             {
                 // The attacker's block neighbours, each on his own address.
                 IPAddress from = blocks == 1 ? IPAddress.Parse("127.0.74." + (230 + k)) : IPAddress.Parse("127.4.0." + (100 + k));
-                await using RawPlayer? p = await SignInAsync(s, from, "dev-honest-" + k);
+                await using RawPlayer? p = await NeighbourAttackTests.SignInAsync(s, from, "dev-honest-" + k);
                 if (p != null) signedIn++;
             }
             Assert.Equal(Newcomers, signedIn);
@@ -70,29 +70,5 @@ public sealed class SignInQueueAttackTests : IDisposable
             await over.CancelAsync();
             await Task.WhenAll(attackers);
         }
-    }
-
-    // A fresh channel from the address and a device login on it within the stand-ins' bound; null when refused.
-    private static async Task<RawPlayer?> SignInAsync(StandIns s, IPAddress from, string devid)
-    {
-        RawPlayer p;
-        try
-        {
-            p = await RawPlayer.ConnectAsync(s.Host.LobbyPlayerUri, from);
-        }
-        catch (Exception ex) when (ex is WebSocketException or HttpRequestException or IOException)
-        {
-            return null;
-        }
-        try
-        {
-            if ((await p.DeviceLoginAsync(devid))["errormsg"] == null && p.PlayId > 0) return p;
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or OperationCanceledException or WebSocketException)
-        {
-            // Closed, or no answer within the bound.
-        }
-        await p.DisposeAsync();
-        return null;
     }
 }
