@@ -90,8 +90,8 @@ public sealed class NeighbourAttackTests : IDisposable
         Assert.InRange(crowdLines, 0, 6 * (2 + (int)clock.Elapsed.TotalSeconds));
     }
 
-    // A fresh channel from the address and a device login on it; null when either was refused.
-    private static async Task<RawPlayer?> SignInAsync(StandIns s, IPAddress from, string devid)
+    // A fresh channel from the address and a device login on it within the stand-ins' bound; null when either was refused.
+    internal static async Task<RawPlayer?> SignInAsync(StandIns s, IPAddress from, string devid)
     {
         RawPlayer p;
         try
@@ -106,9 +106,9 @@ public sealed class NeighbourAttackTests : IDisposable
         {
             if ((await p.DeviceLoginAsync(devid))["errormsg"] == null && p.PlayId > 0) return p;
         }
-        catch (InvalidOperationException)
+        catch (Exception ex) when (ex is InvalidOperationException or OperationCanceledException or WebSocketException)
         {
-            // Closed before its answer: pushed out.
+            // Closed before its answer (pushed out), or no answer within the bound.
         }
         await p.DisposeAsync();
         return null;
