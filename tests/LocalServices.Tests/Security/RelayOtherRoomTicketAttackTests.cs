@@ -48,7 +48,9 @@ public class RelayOtherRoomTicketAttackTests
                     await HoldSessionAsync(relay, playId, port, elsewhere, stop.Token);
                 }
             })).ToArray();
-            Assert.True(m.PumpUntil(() => Volatile.Read(ref sessions[0]) >= 2 * Attackers), "the attacker's sessions did not run");
+            // Paced: the players in the room beat only between newcomers, so game time racing ahead while the attacker
+            // warms up would end their stay by the room's heartbeat time-out.
+            Assert.True(m.PumpUntil(() => Volatile.Read(ref sessions[0]) >= 2 * Attackers, paced: true), "the attacker's sessions did not run");
             for (int k = 0; k < Newcomers; k++)
             {
                 // The players in the room play on while the newcomers come and go: heartbeats and actions.
@@ -64,7 +66,7 @@ public class RelayOtherRoomTicketAttackTests
                     if (!accepted) continue;
                     admitted++;
                     await SendAsync(ws, Msg(11111, playId), stop.Token);
-                    Assert.True(m.PumpUntil(() => !m.RoomPlayIds.Contains(playId)), "newcomer " + playId + " did not leave");
+                    Assert.True(m.PumpUntil(() => !m.RoomPlayIds.Contains(playId), paced: true), "newcomer " + playId + " did not leave");
                     ws.Abort();
                 }
             }
@@ -106,12 +108,12 @@ public class RelayOtherRoomTicketAttackTests
         await ws.ConnectAsync(relay, ct);
         await SendAsync(ws, new RelayLogin(playId, "127.0.0.1", port).ToFrame(), ct);
         Task<byte[]?> relayAnswer = ReceiveAsync(ws, ct);
-        Assert.True(m.PumpUntil(() => relayAnswer.IsCompleted), "no relay answer for " + playId);
+        Assert.True(m.PumpUntil(() => relayAnswer.IsCompleted, paced: true), "no relay answer for " + playId);
         if ((await relayAnswer)?.SequenceEqual(RelayLogin.Answer(true)) != true) return false;
         string ticket = RoomTicket.Make(MatchLoopback.Credential, playId, room, DateTimeOffset.UtcNow.AddMinutes(5));
         await SendAsync(ws, RelaySeatAttackTests.Group(RelaySeatAttackTests.RoomLogin(playId, ticket)), ct);
         Task<byte[]?> answer = ReceiveAsync(ws, ct);
-        Assert.True(m.PumpUntil(() => answer.IsCompleted), "no answer to the room login of " + playId);
+        Assert.True(m.PumpUntil(() => answer.IsCompleted, paced: true), "no answer to the room login of " + playId);
         byte[]? a = await answer;
         return a is { Length: >= 4 } && BinaryPrimitives.ReadInt16LittleEndian(a) == RelayRoomLogin.Id && a[3] != 0;
     }
