@@ -12,7 +12,7 @@ public class MatchKickTests
     private static bool NoticeOf(MatchPlayer p, string text) => p.Recorded.Calls.Contains("notice:" + text);
 
     [Fact]
-    public async Task A_player_the_room_server_removes_from_a_full_room_hears_it_from_the_closed_relay_with_the_idle_reason()
+    public async Task A_player_the_room_server_removes_from_a_full_room_hears_it_at_once_with_the_idle_reason_and_his_relay_closes()
     {
         MatchAccount[] accounts = Names.Select((n, i) => new MatchAccount(3101 + i, n)).ToArray();
         await using MatchLoopback m = await MatchLoopback.StartAsync(accounts);
@@ -28,10 +28,10 @@ public class MatchKickTests
         m.Server.Run(() => pServerMsgPlayerExitPServer.getMe().exit(idleId));
 
         Assert.True(m.PumpUntil(() => NoticeOf(idle, pClientMgr.KickedForIdleText), paced: true), m.AllLogs());
-        // The closed relay told him, long before his heartbeat would have.
+        // His own leave notice or the closed relay told him, whichever came first, long before his heartbeat would have.
         double heard = idle.Run(() => Time.GameTime) - kickedAt;
         Assert.True(heard < pClientMsgHeart.LossSeconds / 3, "the kicked app heard it after " + heard + " s of its game time\n" + m.AllLogs());
-        Assert.True(idle.LogHas("中转连接已关闭"), m.AllLogs());
+        Assert.True(m.PumpUntil(() => idle.LogHas("中转连接已关闭"), paced: true), m.AllLogs());
         Assert.DoesNotContain("notice:" + pClientMgr.LostRoomText, idle.Recorded.Calls);
 
         // The seven left play on without him and were told nothing of a lost room.
