@@ -18,13 +18,13 @@ namespace Ragbrawl.App.Tests;
 public class LongNameFitTests
 {
     // The widest names a room admits (16 characters): wide Latin letters, CJK, kana, Hangul.
-    private static readonly string[] Longest =
+    internal static readonly string[] Longest =
     [
         "WWWWWWWWWWWWWWWW", "WMWMWMWMWMWMWMWM", "@@@@@@@@@@@@@@@@", "拳王小明拳王小明拳王小明拳王小明",
         "ゲーマーゲーマーゲーマーゲーマー", "김민준김민준김민준김민준김민준김",
     ];
 
-    private static (TestHost Host, RealFont Font) App(string language)
+    internal static (TestHost Host, RealFont Font) App(string language)
     {
         var host = new TestHost();
         foreach (string key in new[] { WebService.HostSetting, WebService.MirrorSetting, WebService.OtherMirrorSetting }) host.Settings[key] = "";
@@ -48,29 +48,7 @@ public class LongNameFitTests
         using var _ = host;
         using var __ = font;
         string[] names = [guest + int.MaxValue, .. Longest, "WMWMWMWM"];
-        host.Run(() =>
-        {
-            Account.getMe().setPlayId(3001);
-            tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
-            ui_fightRoom.ShowOrHide(true);
-            // The room's create-figure reply with all eight, as it reaches the app.
-            var reply = new UdpBuffer();
-            reply.Write(names.Length);
-            for (int i = 0; i < names.Length; i++)
-            {
-                reply.Write(3001 + i);
-                reply.Write(30);
-                reply.Write(names[i]);
-                reply.Write("");
-                reply.Write("0_1");
-                reply.Write(false);
-                reply.Write(i * 2f);
-                reply.Write(5f);
-                reply.Write(0f);
-                reply.Write((int)PropType.None);
-            }
-            pClientMsgCreatePlayer.getMe().handle(UdpBuffer.FromBytes(reply.ToArray()));
-        });
+        host.Run(() => FullRoom(names));
         host.RunFrames(3);
         string[] faults = host.Run(() =>
         {
@@ -80,6 +58,31 @@ public class LongNameFitTests
                 .OfType<string>().ToArray();
         });
         Assert.True(faults.Length == 0, language + ": " + string.Join("; ", faults));
+    }
+
+    /// <summary>The match's HUD with a room of these players, the first the player himself (play ids from 3001).</summary>
+    internal static void FullRoom(string[] names)
+    {
+        Account.getMe().setPlayId(3001);
+        tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
+        ui_fightRoom.ShowOrHide(true);
+        // The room's create-figure reply with all of them, as it reaches the app.
+        var reply = new UdpBuffer();
+        reply.Write(names.Length);
+        for (int i = 0; i < names.Length; i++)
+        {
+            reply.Write(3001 + i);
+            reply.Write(30);
+            reply.Write(names[i]);
+            reply.Write("");
+            reply.Write("0_1");
+            reply.Write(false);
+            reply.Write(i * 2f);
+            reply.Write(5f);
+            reply.Write(0f);
+            reply.Write((int)PropType.None);
+        }
+        pClientMsgCreatePlayer.getMe().handle(UdpBuffer.FromBytes(reply.ToArray()));
     }
 
     // The room list as the lobby's reply fills it: each row shows its caption and the whole name.
