@@ -3,6 +3,7 @@ using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
+using Ragbrawl.Game.Lobby;
 using Ragbrawl.Game.UI;
 
 namespace Ragbrawl.App.Tests;
@@ -27,18 +28,15 @@ public class HudRequestsLayoutTests
         using var _ = host;
         using var __ = font;
         string[] names = [.. LongNameFitTests.Longest, "WMWMWMWMWMWMWMWM", "Guest2147483647"];
-        host.Run(() => LongNameFitTests.FullRoom(names));
+        host.Run(() =>
+        {
+            Account.getMe().setPlayId(3001);
+            HudCover.FullRoom(names, 3001);
+        });
         host.RunFrames(2);
         host.Run(() =>
         {
-            ui_fightRoom hud = ui_fightRoom.getMe()!;
-            hud.InitPingIcon(85);
-            // Everything the match's screen can hold open at once: the social panel, the emoji panel, the
-            // opened prop panel, the knocked-out box.
-            hud.m_roomUIMgr!.shejiaoBtn!.Click();
-            hud.m_EmojiBtn!.Click();
-            hud.daoju1!.Click();
-            UIManager.Instance.GetPlayerDeathMask();
+            HudCover.OpenAll();
             // Friend requests and invitations as the lobby pushes them, one more than ever stand at once.
             for (int i = 0; i <= ui_inventMessageBox.MaxShown; i++)
             {
@@ -62,41 +60,13 @@ public class HudRequestsLayoutTests
     // What a shown request covers or cuts, at this screen size.
     private static List<string> Overlaps(int width, int height, int count)
     {
-        var faults = new List<string>();
-        string at = width + "x" + height + ": ";
+        List<string> faults = HudCover.Faults(width, height, count);
         ui_inventMessageBox[] shown = ui_inventMessageBox.Prompts.Where(p => p.GameObject.ActiveInHierarchy).ToArray();
-        if (shown.Length != count) faults.Add(at + shown.Length + " requests shown, not " + count);
-        // Every drawn part of the match's screen and of the knocked-out box's panel.
-        var under = new List<(string Name, UIRectF Rect)>();
-        GameObject mask = UI_PlayerDeathMask.Current()!.GameObject;
-        foreach (Transform root in new[] { ui_fightRoom.getMe()!.Transform, mask.Transform.Find("panel")! })
-        {
-            foreach (UIRect r in root.GameObject.GetComponentsInChildren<UIRect>())
-            {
-                if (!r.GameObject.ActiveInHierarchy || r.GetComponent<UIGraphic>() == null) continue;
-                if (r.DrawnRect.Width <= 0f || r.DrawnRect.Height <= 0f) continue;
-                under.Add((Path(r.Transform), r.DrawnRect));
-            }
-        }
         for (int i = 0; i < shown.Length; i++)
         {
-            UIRectF p = UIRect.Of(shown[i].GameObject).DrawnRect;
-            if (p.X < 0f || p.Y < 0f || p.Right > width || p.Bottom > height) faults.Add(at + "request " + i + " " + p + " leaves the screen");
-            foreach ((string name, UIRectF r) in under)
-            {
-                UIRectF o = p.Intersect(r);
-                if (o.Width > 0f && o.Height > 0f) faults.Add(at + "request " + i + " " + p + " covers " + name + " " + r);
-            }
-            for (int j = i + 1; j < shown.Length; j++)
-            {
-                UIRectF o = p.Intersect(UIRect.Of(shown[j].GameObject).DrawnRect);
-                if (o.Width > 0f && o.Height > 0f) faults.Add(at + "requests " + i + " and " + j + " overlap");
-            }
             foreach (UIText t in new[] { shown[i]._name!, shown[i]._messageBox! })
-                if (RealFont.NotWhole(t) is { } cut) faults.Add(at + "request " + i + ": " + cut);
+                if (RealFont.NotWhole(t) is { } cut) faults.Add(width + "x" + height + ": request " + i + ": " + cut);
         }
         return faults;
     }
-
-    private static string Path(Transform t) => t.Parent == null || t.GetComponent<ui_fightRoom>() != null ? t.GameObject.Name : Path(t.Parent) + "/" + t.GameObject.Name;
 }

@@ -48,7 +48,11 @@ public class LongNameFitTests
         using var _ = host;
         using var __ = font;
         string[] names = [guest + int.MaxValue, .. Longest, "WMWMWMWM"];
-        host.Run(() => FullRoom(names));
+        host.Run(() =>
+        {
+            Account.getMe().setPlayId(3001);
+            HudCover.FullRoom(names, 3001);
+        });
         host.RunFrames(3);
         string[] faults = host.Run(() =>
         {
@@ -58,31 +62,6 @@ public class LongNameFitTests
                 .OfType<string>().ToArray();
         });
         Assert.True(faults.Length == 0, language + ": " + string.Join("; ", faults));
-    }
-
-    /// <summary>The match's HUD with a room of these players, the first the player himself (play ids from 3001).</summary>
-    internal static void FullRoom(string[] names)
-    {
-        Account.getMe().setPlayId(3001);
-        tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
-        ui_fightRoom.ShowOrHide(true);
-        // The room's create-figure reply with all of them, as it reaches the app.
-        var reply = new UdpBuffer();
-        reply.Write(names.Length);
-        for (int i = 0; i < names.Length; i++)
-        {
-            reply.Write(3001 + i);
-            reply.Write(30);
-            reply.Write(names[i]);
-            reply.Write("");
-            reply.Write("0_1");
-            reply.Write(false);
-            reply.Write(i * 2f);
-            reply.Write(5f);
-            reply.Write(0f);
-            reply.Write((int)PropType.None);
-        }
-        pClientMsgCreatePlayer.getMe().handle(UdpBuffer.FromBytes(reply.ToArray()));
     }
 
     // The room list as the lobby's reply fills it: each row shows its caption and the whole name.
