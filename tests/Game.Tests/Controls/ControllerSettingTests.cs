@@ -153,6 +153,7 @@ public class ControllerSettingTests
         Assert.Equal(!before, stage.Run(() => TouchSettings.Enabled));
         stage.Run(() => TouchSettings.Enabled = before);
     }
+
     // F1's pass on the home screen, at the window's common shapes: the touch switch's window takes a place where
     // it covers none of the screen's buttons (Share and Settings in the top-right corner above all) nor the
     // debug window.
