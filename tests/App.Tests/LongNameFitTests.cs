@@ -18,13 +18,13 @@ namespace Ragbrawl.App.Tests;
 public class LongNameFitTests
 {
     // The widest names a room admits (16 characters): wide Latin letters, CJK, kana, Hangul.
-    private static readonly string[] Longest =
+    internal static readonly string[] Longest =
     [
         "WWWWWWWWWWWWWWWW", "WMWMWMWMWMWMWMWM", "@@@@@@@@@@@@@@@@", "拳王小明拳王小明拳王小明拳王小明",
         "ゲーマーゲーマーゲーマーゲーマー", "김민준김민준김민준김민준김민준김",
     ];
 
-    private static (TestHost Host, RealFont Font) App(string language)
+    internal static (TestHost Host, RealFont Font) App(string language)
     {
         var host = new TestHost();
         foreach (string key in new[] { WebService.HostSetting, WebService.MirrorSetting, WebService.OtherMirrorSetting }) host.Settings[key] = "";
@@ -51,25 +51,7 @@ public class LongNameFitTests
         host.Run(() =>
         {
             Account.getMe().setPlayId(3001);
-            tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
-            ui_fightRoom.ShowOrHide(true);
-            // The room's create-figure reply with all eight, as it reaches the app.
-            var reply = new UdpBuffer();
-            reply.Write(names.Length);
-            for (int i = 0; i < names.Length; i++)
-            {
-                reply.Write(3001 + i);
-                reply.Write(30);
-                reply.Write(names[i]);
-                reply.Write("");
-                reply.Write("0_1");
-                reply.Write(false);
-                reply.Write(i * 2f);
-                reply.Write(5f);
-                reply.Write(0f);
-                reply.Write((int)PropType.None);
-            }
-            pClientMsgCreatePlayer.getMe().handle(UdpBuffer.FromBytes(reply.ToArray()));
+            HudCover.FullRoom(names, 3001);
         });
         host.RunFrames(3);
         string[] faults = host.Run(() =>

@@ -99,6 +99,24 @@ public class WindowInputTests
 
     private static readonly TimeSpan Step = TimeSpan.FromMinutes(1);
 
+    // The home screen's share button at 1280 × 720, left of the settings button.
+    private const int ShareX = 1136, ShareY = 57;
+
+    // F1's windows shown over home, then a click on Share or Settings in the top-right corner: the button takes it.
+    [Theory]
+    [InlineData(ShareX, ShareY, "打开界面:ui_Share")]
+    [InlineData(SettingsX, SettingsY, "打开界面:ui_Setting")]
+    public void With_the_debug_windows_shown_homes_share_and_settings_buttons_take_a_click(int buttonX, int buttonY, string opened)
+    {
+        AppProcess.Result run = PlayHome((x, window, lines) =>
+        {
+            x.Tap("F1");
+            Assert.True(lines.WaitFor(Ragbrawl.Game.Core.Debugger.SizeLogText + "100x60", Step), "F1 showed no debug window");
+            x.Click(window, buttonX, buttonY);
+        }, opened);
+        Assert.Contains(opened, run.StandardOutput, StringComparison.Ordinal);
+    }
+
     // F1 and a click on the frame-rate button: the debug window open at its full size.
     private static void OpenDebugWindow(XTestInput x, ulong window, OutputLines lines)
     {

@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
+using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Character;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
@@ -151,5 +152,41 @@ public class ControllerSettingTests
         Assert.Equal(stage.Run(() => LanguageManager.getMe().Shown(ControllerSettingWindow.TouchText)), toggle);
         Assert.Equal(!before, stage.Run(() => TouchSettings.Enabled));
         stage.Run(() => TouchSettings.Enabled = before);
+    }
+
+    // F1's pass on the home screen, at the window's common shapes: the touch switch's window takes a place where
+    // it covers none of the screen's buttons (Share and Settings in the top-right corner above all) nor the
+    // debug window.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_touch_switch_window_opens_clear_of_every_home_button_and_the_debug_window(int width, int height)
+    {
+        TestHost host = Ragbrawl.Game.Tests.Core.HomeStage.Enter(5001).Host;
+        using var __ = host;
+        host.ScreenWidth = width;
+        host.ScreenHeight = height;
+        host.RunFrames(3);
+        var gui = new RecordingGui();
+        string[] covered = host.Run(() =>
+        {
+            Assert.NotNull(Ragbrawl.Game.UI.ui_MainScene.getMe());
+            Debugger debug = EngineObject.FindObjectOfType<Debugger>()!;
+            gui.Pass(debug);
+            GuiRect d = gui.WindowRects.Single();
+            gui.Pass(ControllerSettingWindow.Instance);
+            GuiRect w = gui.WindowRects.Single();
+            var shown = new UIRectF(w.X, w.Y, w.Width, w.Height);
+            var faults = EngineObject.FindObjectsOfType<UIButton>().Where(b => b.GameObject.ActiveInHierarchy)
+                .Select(b => (b.GameObject.Name, UIRect.Of(b.GameObject).DrawnRect))
+                .Append(("debug window", new UIRectF(d.X, d.Y, d.Width, d.Height)))
+                .Where(x => shown.Intersect(x.Item2) is { Width: > 0f, Height: > 0f })
+                .Select(x => x.Item1 + " " + x.Item2).ToList();
+            if (w.X < 0 || w.Y < 0 || w.X + w.Width > width || w.Y + w.Height > height) faults.Add("the screen's edge");
+            return faults.Select(f => shown + " covers " + f).ToArray();
+        });
+        Assert.True(covered.Length == 0, width + "x" + height + ": " + string.Join("; ", covered));
     }
 }

@@ -11,11 +11,11 @@ namespace Ragbrawl.Game.Tests.UI;
 public class DeathMaskCoverTests
 {
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1200, 720)] // 5:3
-    [InlineData(800, 480)]
-    [InlineData(2560, 1080)] // 21:9
-    public void The_revive_button_takes_a_press_while_friend_requests_stand_beside_it(int width, int height)
+    [InlineData(1280, 720, 3)]
+    [InlineData(1200, 720, 3)] // 5:3
+    [InlineData(800, 480, 3)]
+    [InlineData(2560, 1080, 2)] // 21:9: too short for a third
+    public void The_revive_button_takes_a_press_while_friend_requests_stand_beside_it(int width, int height, int shown)
     {
         using var ui = new UiHost(start: true);
         ui.Host.ScreenWidth = width;
@@ -34,7 +34,7 @@ public class DeathMaskCoverTests
                 MasterServer.addFriend.getMe().handle(new JObject { ["type"] = 1008, ["myid"] = (100 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), ["level"] = "3", ["name"] = "小红" + i });
             return m;
         });
-        Assert.Equal(ui_inventMessageBox.MaxShown, ui.Run(() => ui_inventMessageBox.Prompts.Count(p => p.GameObject.ActiveInHierarchy)));
+        Assert.Equal(shown, ui.Run(() => ui_inventMessageBox.Prompts.Count(p => p.GameObject.ActiveInHierarchy)));
 
         Assert.True(ui.Run(() => mask.Exists() && mask.ActiveInHierarchy), "the knocked-out box is gone before the press");
         // Wherever a finger or the pointer lands on the button (its rim left aside), the button is what it hits.

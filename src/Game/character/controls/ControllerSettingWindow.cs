@@ -9,7 +9,7 @@ namespace Ragbrawl.Game.Character;
 
 /// <summary>
 /// The debug window's touch switch (mouse as finger), a small window of the immediate GUI shown with the
-/// debug window (F1 on the desktop). The layout and sniper choices live in the settings screen's controls
+/// debug window (F1 on the desktop), where it covers none of the screen's buttons. The layout and sniper choices live in the settings screen's controls
 /// tab; <see cref="SetOpen"/> still hosts a <see cref="ControllerSetting"/> section for code that wants one
 /// without a screen. Kept across scene loads.
 /// </summary>
@@ -19,8 +19,14 @@ public sealed class ControllerSettingWindow : Singleton<ControllerSettingWindow>
     public const string TitleText = "操作设置";
     public const string TouchText = "手指操作（鼠标为手指）";
 
+    /// <summary>Room kept between the window and the screen's edges and buttons, in pixels.</summary>
+    public const float Margin = 10f;
+
+    private const float Width = 270f, Height = 56f;
+
     private GuiRect rect;
-    private bool placed;
+    private bool moved;
+    private int lastDrawnFrame = -2;
     private bool wantOpen;
 
     /// <summary>The open section, if any.</summary>
@@ -58,12 +64,36 @@ public sealed class ControllerSettingWindow : Singleton<ControllerSettingWindow>
 
     public void OnGui(IImmediateGui gui)
     {
-        if (!placed)
+        // Shown again after being hidden, and never dragged by the player: placed anew for the screen of now.
+        int frame = Time.FrameCount;
+        if (!moved && frame > lastDrawnFrame + 1) rect = FreePlace();
+        lastDrawnFrame = frame;
+        GuiRect drawn = gui.Window(WindowId, rect with { Height = Height }, LanguageManager.getMe().Shown(TitleText), () => Content(gui));
+        moved |= drawn.X != rect.X || drawn.Y != rect.Y;
+        rect = drawn;
+    }
+
+    // The first place down the right edge, then further left, where the window covers none of the screen's
+    // shown buttons (home's Share and Settings sit in the top-right corner) nor the debug window; the
+    // top-right corner when there is none.
+    private static GuiRect FreePlace()
+    {
+        var taken = new List<UIRectF>();
+        foreach (UIButton b in FindObjectsOfType<UIButton>())
         {
-            rect = new GuiRect(Math.Max(0, Screen.Width - 280), 10, 270, 0);
-            placed = true;
+            if (b.GameObject.ActiveInHierarchy) taken.Add(UIRect.Of(b.GameObject).DrawnRect.Inflate(Margin / 2f));
         }
-        rect = gui.Window(WindowId, rect with { Height = 56f }, LanguageManager.getMe().Shown(TitleText), () => Content(gui));
+        if (FindObjectOfType<Debugger>() is { AllowDebugging: true, _windowRect: var d }) taken.Add(new UIRectF(d.X, d.Y, d.Width, d.Height).Inflate(Margin / 2f));
+        float right = Math.Max(0f, Screen.Width - Width - Margin), bottom = Screen.Height - Height - Margin;
+        for (float x = right; x >= 0f; x -= Width / 4f)
+        {
+            for (float y = Margin; y <= bottom; y += 4f)
+            {
+                var at = new UIRectF(x, y, Width, Height);
+                if (!taken.Exists(t => at.Intersect(t) is { Width: > 0f, Height: > 0f })) return new GuiRect(x, y, Width, Height);
+            }
+        }
+        return new GuiRect(right, Margin, Width, Height);
     }
 
     private static void Content(IImmediateGui gui)

@@ -50,7 +50,8 @@ public static class HudGallery
             ui_fightRoom.ShowOrHide(false);
         }));
         ScreenGallery.Register(new GalleryEntry("death", () => UIManager.Instance.GetPlayerDeathMask(), Clear<UI_PlayerDeathMask>));
-        // Knocked out while other players' friend requests stand up the right edge, as many as show at once.
+        // Knocked out with the social and prop panels open while other players' friend requests and an
+        // invitation, from the longest names, stand up the right edge, one more than show at once.
         GameMode before = GameMode.None;
         ScreenGallery.Register(new GalleryEntry("death-requests", () =>
         {
@@ -59,16 +60,22 @@ public static class HudGallery
             tl_GameManager.Instance.ChangeMode(GameMode.ZeVezaRiv);
             ShowHud();
             UIManager.Instance.GetPlayerDeathMask();
-            for (int i = 0; i < ui_inventMessageBox.MaxShown; i++)
+            // The panels' buttons answer once the HUD has started.
+            Ragbrawl.Game.Core.TimerMgr.Instance.CreateTimer(() =>
             {
-                MasterServer.addFriend.getMe().handle(new Newtonsoft.Json.Linq.JObject
+                if (ui_fightRoom.getMe() is { m_roomUIMgr.shejiaoBtn: { } social, daoju1: { } props })
                 {
-                    ["type"] = 1008,
-                    ["myid"] = (100 + i).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    ["level"] = "3",
-                    ["name"] = Sample[i].Name,
-                });
-            }
+                    social.Click();
+                    props.Click();
+                }
+                string[] longest = [Sample[1].Name, Sample[5].Name, Sample[6].Name, Sample[3].Name];
+                for (int i = 0; i <= ui_inventMessageBox.MaxShown; i++)
+                {
+                    string id = (100 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    if (i == 1) MasterServer.InviteFriend.getMe().handle(new Newtonsoft.Json.Linq.JObject { ["type"] = 5, ["roomid"] = id, ["mima"] = "", ["name"] = longest[i] });
+                    else MasterServer.addFriend.getMe().handle(new Newtonsoft.Json.Linq.JObject { ["type"] = 2, ["myid"] = id, ["level"] = "3", ["name"] = longest[i] });
+                }
+            }, 0.1f, 1);
         }, () =>
         {
             Clear<UI_PlayerDeathMask>();

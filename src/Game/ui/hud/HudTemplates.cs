@@ -98,6 +98,24 @@ public static class HudTemplates
         return b;
     }
 
+    // Where the HUD's parts end, in reference units: the column of friends' prompts on the right keeps off them.
+
+    /// <summary>Bottom of the social panel, under the delay and the top-right buttons.</summary>
+    public const float TopRightBottom = 160f;
+
+    /// <summary>Right and bottom edges of the room panel with the player icons.</summary>
+    public const float IconsRight = 16f + IconPitch * IconCount + 24f;
+
+    public const float IconsBottom = 16f + SlotHeight + 32f;
+
+    /// <summary>Right edge of the chat input's row with the emoji panel, and its top above the window's bottom.</summary>
+    public const float ChatRowRight = 444f + 16f + EmojiCount * 80f;
+
+    public const float ChatRowTop = 84f + 96f;
+
+    /// <summary>Top of the prop button and panel above the window's bottom.</summary>
+    public const float PropsTop = 16f + 96f;
+
     // Width of the delay caption under the delay icon.
     private const float RegionWidth = 240f;
 
@@ -115,7 +133,7 @@ public static class HudTemplates
 
         // The room panel, top left: one icon per player of the largest room, in a row that shrinks to the
         // icons shown; the room number under it.
-        GameObject panel = UiStyle.PanelNode("roomPanel", root.Transform, new Vector2(IconPitch * IconCount + 24f, SlotHeight + 32f), raised: true);
+        GameObject panel = UiStyle.PanelNode("roomPanel", root.Transform, new Vector2(IconsRight - 16f, IconsBottom - 16f), raised: true);
         Anchor(panel, Vector2.Zero, new Vector2(16f, 16f));
         // Figures on the arena's upper platforms stand under the panel: it fades while their plates are there.
         panel.AddComponent<KeepOffPlates>(k => k.How = KeepOffPlates.Mode.Fade);
@@ -178,7 +196,7 @@ public static class HudTemplates
         Anchor(social.GameObject, new Vector2(1f, 0f), new Vector2(-160f, 16f));
         UIButton setting = IconButton("setting", root.Transform, "ui/icon_settings", new Vector2(64f, 56f));
         Anchor(setting.GameObject, new Vector2(1f, 0f), new Vector2(-16f, 16f));
-        GameObject socialBg = UiStyle.PanelNode("shejiaoBg", root.Transform, new Vector2(200f, 76f), raised: true);
+        GameObject socialBg = UiStyle.PanelNode("shejiaoBg", root.Transform, new Vector2(200f, TopRightBottom - 84f), raised: true);
         Anchor(socialBg, new Vector2(1f, 0f), new Vector2(-88f, 84f));
         UIButton friendBtn = UiStyle.Button("friend", socialBg.Transform, "好友", UiStyle.ButtonKind.Secondary, new Vector2(168f, 52f));
         socialBg.SetActive(false);
@@ -230,7 +248,7 @@ public static class HudTemplates
 
         UIButton emojiBtn = IconButton("emoji", root.Transform, "ui/icon_emoji", new Vector2(64f, 56f));
         Anchor(emojiBtn.GameObject, new Vector2(0f, 1f), new Vector2(444f, -16f));
-        GameObject emojiPanel = UiStyle.PanelNode("emojiPanel", root.Transform, new Vector2(16f + EmojiCount * 80f, 96f), raised: true);
+        GameObject emojiPanel = UiStyle.PanelNode("emojiPanel", root.Transform, new Vector2(ChatRowRight - 444f, ChatRowTop - 84f), raised: true);
         Anchor(emojiPanel, new Vector2(0f, 1f), new Vector2(444f, -84f));
         for (int id = 1; id <= EmojiCount; id++)
         {
@@ -252,7 +270,7 @@ public static class HudTemplates
         // Props, bottom right: the closed button, and the opened panel with the current prop and its counter.
         UIButton open = IconButton("daoju1", root.Transform, "ui/icon_prop", new Vector2(72f, 64f));
         Anchor(open.GameObject, Vector2.One, new Vector2(-16f, -16f));
-        GameObject props = UiStyle.PanelNode("daoju", root.Transform, new Vector2(260f, 96f), raised: true);
+        GameObject props = UiStyle.PanelNode("daoju", root.Transform, new Vector2(260f, PropsTop - 16f), raised: true);
         Anchor(props, Vector2.One, new Vector2(-16f, -16f));
         UIImage propImg = UiStyle.Icon("img", props.Transform, "ui/icon_prop", 56f, new Vector2(-80f, 0f));
         GameObject roundBg = UiStyle.Node("round", props.Transform, new Vector2(72f, 32f), new Vector2(0f, 0f));

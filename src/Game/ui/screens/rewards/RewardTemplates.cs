@@ -32,26 +32,33 @@ public static class RewardTemplates
     }
 
     /// <summary>Width of a friend's prompt, in reference units.</summary>
-    public const float PromptWidth = 460f;
+    public const float PromptWidth = 368f;
 
-    /// <summary>Room between a friend's prompt and the right and bottom edges, in reference units.</summary>
-    public const float PromptMargin = 24f;
+    /// <summary>Height of a friend's prompt, in reference units.</summary>
+    public const float PromptHeight = 128f;
 
-    // Prompts stack down the right edge under the side buttons; each is its own overlay.
+    /// <summary>Room between a friend's prompt and the right edge, in reference units.</summary>
+    public const float PromptMargin = 16f;
+
+    /// <summary>Room under the lowest prompt, in reference units: the match's prop button and panel stay clear under it.</summary>
+    public const float PromptBottom = 124f;
+
+    // Prompts stack up the right edge, right of the match's player icons, between its delay and buttons at
+    // the top and its prop panel at the bottom; each is its own overlay. Three fit the shortest screen.
     private static GameObject BuildInvitePrompt()
     {
-        GameObject root = UiStyle.PanelNode("ui_Invent", null!, new Vector2(PromptWidth, 200f), raised: true);
-        UIRect.Of(root).AnchorAt(new Vector2(1f, 1f), new Vector2(-PromptMargin, -PromptMargin));
-        UIImage icon = UiStyle.Icon("icon", root.Transform, "ui/icon_friend", 40f);
-        UIRect.Of(icon.GameObject).AnchorAt(Vector2.Zero, new Vector2(24f, 22f));
-        UIText name = ScreenKit.TextAt(root.Transform, "name", UiStyle.BodySize, new Vector2(360f, 36f), new Vector2(78f, 24f), UiStyle.Teal);
-        UIText text = ScreenKit.TextAt(root.Transform, "message", UiStyle.CaptionSize + 2f, new Vector2(412f, 56f), new Vector2(24f, 66f), UiStyle.Text);
+        GameObject root = UiStyle.PanelNode("ui_Invent", null!, new Vector2(PromptWidth, PromptHeight), raised: true);
+        UIRect.Of(root).AnchorAt(new Vector2(1f, 1f), new Vector2(-PromptMargin, -PromptBottom));
+        UIImage icon = UiStyle.Icon("icon", root.Transform, "ui/icon_friend", 30f);
+        UIRect.Of(icon.GameObject).AnchorAt(Vector2.Zero, new Vector2(14f, 10f));
+        UIText name = ScreenKit.TextAt(root.Transform, "name", UiStyle.CaptionSize + 2f, new Vector2(300f, 30f), new Vector2(54f, 10f), UiStyle.Teal);
+        UIText text = ScreenKit.TextAt(root.Transform, "message", UiStyle.CaptionSize, new Vector2(340f, 26f), new Vector2(14f, 42f), UiStyle.Text);
         text.Wrap = true;
-        UIButton no = UiStyle.Button("no", root.Transform, "取消", UiStyle.ButtonKind.Secondary, new Vector2(190f, 52f));
-        UIRect.Of(no.GameObject).AnchorAt(new Vector2(0f, 1f), new Vector2(24f, -18f));
+        UIButton no = UiStyle.Button("no", root.Transform, "取消", UiStyle.ButtonKind.Secondary, new Vector2(162f, 44f));
+        UIRect.Of(no.GameObject).AnchorAt(new Vector2(0f, 1f), new Vector2(14f, -12f));
         no.GameObject.AddComponent<inventBtnNo>(b => b.root = root);
-        UIButton ok = UiStyle.Button("ok", root.Transform, "确定", UiStyle.ButtonKind.Primary, new Vector2(190f, 52f));
-        UIRect.Of(ok.GameObject).AnchorAt(new Vector2(1f, 1f), new Vector2(-24f, -18f));
+        UIButton ok = UiStyle.Button("ok", root.Transform, "确定", UiStyle.ButtonKind.Primary, new Vector2(162f, 44f));
+        UIRect.Of(ok.GameObject).AnchorAt(new Vector2(1f, 1f), new Vector2(-14f, -12f));
         ok.GameObject.AddComponent<PromptBtn>(b =>
         {
             b.type = MessageBoxType.Gameobject;

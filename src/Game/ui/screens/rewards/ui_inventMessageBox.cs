@@ -1,4 +1,5 @@
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Rendering;
 using Ragbrawl.Engine.UI;
 using Ragbrawl.Game.Core;
 
@@ -6,17 +7,18 @@ namespace Ragbrawl.Game.UI;
 
 /// <summary>
 /// A friend's match invitation or friend request, as an overlay beside the screen stack; several may stand
-/// at once, one over the other up the right edge, the oldest at the bottom. Past <see cref="MaxShown"/> the
-/// newer ones wait hidden and move down into place as the older ones go. Confirm runs the stored callback and removes the
+/// at once, one over the other up the right edge, the oldest at the bottom, as many as the window's height
+/// holds between the match's buttons and its prop panel (at most <see cref="MaxShown"/>). The newer ones
+/// wait hidden and move down into place as the older ones go. Confirm runs the stored callback and removes the
 /// prompt; close removes it.
 /// </summary>
 public sealed class ui_inventMessageBox : Behaviour
 {
-    /// <summary>Prompts shown at once; the window's height holds this many.</summary>
+    /// <summary>Prompts shown at once at most; a 16:9 window holds this many.</summary>
     public const int MaxShown = 3;
 
     /// <summary>Space between two prompts, in reference units.</summary>
-    public const float Gap = 12f;
+    public const float Gap = 8f;
 
     private static readonly HostLocal<List<ui_inventMessageBox>> standing = new();
 
@@ -42,7 +44,6 @@ public sealed class ui_inventMessageBox : Behaviour
     public static ui_inventMessageBox? Create()
     {
         if (UIManager.Instance.GetInvent()?.GetComponent<ui_inventMessageBox>() is not { } prompt) return null;
-        _ = prompt.Home;
         Standing.Add(prompt);
         Restack();
         return prompt;
@@ -53,24 +54,45 @@ public sealed class ui_inventMessageBox : Behaviour
         if (Standing.Remove(this)) Restack();
     }
 
-    // The oldest keeps the template's place; each next one goes over it; those past the last place wait.
+    protected override void OnFrame()
+    {
+        // A window resized under the prompts stacks them again for its new height and width.
+        if (Standing.Count > 0 && Standing[0] == this && stackedFor != (Screen.Width, Screen.Height)) Restack();
+    }
+
+    // The window's size when the oldest prompt last stacked the column.
+    private (int Width, int Height) stackedFor;
+
+    // The oldest stands lowest; each next one goes over it, up to the match's top-right buttons; those past
+    // the last place that fits wait.
     private static void Restack()
     {
         List<ui_inventMessageBox> prompts = Standing;
         prompts.RemoveAll(static p => !p.GameObject.Exists() || p.GameObject.IsDestroyRequested);
+        if (prompts.Count == 0) return;
+        prompts[0].stackedFor = (Screen.Width, Screen.Height);
+        (float bottom, int places) = Column(prompts[0].GameObject);
         for (int i = 0; i < prompts.Count; i++)
         {
             GameObject go = prompts[i].GameObject;
-            go.SetActive(i < MaxShown);
-            if (go.GetComponent<UIRect>() is not { } r) continue;
-            r.Position = new System.Numerics.Vector2(r.Position.X, prompts[i].Home - i * (r.Size.Y + Gap));
+            go.SetActive(i < places);
+            if (go.GetComponent<UIRect>() is { } r) r.Position = new System.Numerics.Vector2(r.Position.X, -bottom - i * (RewardTemplates.PromptHeight + Gap));
         }
     }
 
-    private float? home;
-
-    // The template's height on the screen, read once before the prompt is first moved.
-    private float Home => home ??= GameObject.GetComponent<UIRect>()?.Position.Y ?? 0f;
+    // The column's bottom above the window's bottom and how many prompts it holds, in reference units, on
+    // this window: clear of the match's prop panel, and of its chat row and player icons where a narrow
+    // window brings them under the column.
+    private static (float Bottom, int Places) Column(GameObject prompt)
+    {
+        float scale = prompt.GetComponentInParent<UICanvas>()?.ScaleFor(Screen.Width, Screen.Height) ?? 1f;
+        float width = Screen.Width / scale, height = Screen.Height / scale;
+        float left = width - RewardTemplates.PromptMargin - RewardTemplates.PromptWidth;
+        float bottom = left < HudTemplates.ChatRowRight + Gap ? HudTemplates.ChatRowTop + Gap : RewardTemplates.PromptBottom;
+        float top = left < HudTemplates.IconsRight + Gap ? HudTemplates.IconsBottom + Gap : HudTemplates.TopRightBottom + Gap;
+        int places = (int)MathF.Floor((height - bottom - top + Gap) / (RewardTemplates.PromptHeight + Gap));
+        return (bottom, Math.Clamp(places, 1, MaxShown));
+    }
 
     public void setString(string name, string text)
     {
