@@ -438,6 +438,9 @@ public class ScreensMatchTests
         Assert.True(alice.Run(() => Account.getMe().m_tili) > 0, "her app already knew");
 
         BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the next map with both standing");
+        // The lobby's refusal of the map's stamina reaches her before the fight ends, as it does in play, where a
+        // fight lasts far longer than a lobby's answer; the punches run game time faster than the network.
+        a.Expect(() => Account.getMe().m_tili == 0, "the lobby's refusal of the next map's stamina on Alice's app");
         Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
         Assert.True(m.PumpPlayersUntil(() => alice.Run(() => SceneManager.ActiveSceneName == "Home" && ui_MainScene.getMe() != null)),
             "Alice did not go Home for lack of stamina\n" + m.AllLogs());
