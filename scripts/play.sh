@@ -13,6 +13,8 @@ cd "$(dirname "$0")/.."
 root=$(pwd)
 # shellcheck source=play-windows.sh
 source scripts/play-windows.sh
+# shellcheck source=play-room.sh
+source scripts/play-room.sh
 
 account=""
 ports="${RAGBRAWL_PORTS:-}"
@@ -191,15 +193,8 @@ if ! alive "$run_dir/roomserver.pid" && ! alive "$run_dir/roomwatch.pid"; then
     bash scripts/room-watch.sh "$run_dir" "${lobby_port:-0}" dotnet "$app_dll" "${room_args[@]}" 9>&- &
     echo $! >"$run_dir/roomwatch.pid"
     echo "$room_mode" >"$run_dir/roomserver.mode"
-    for ((i = 0; i < 100; i++)); do [[ -s "$run_dir/roomserver.pid" ]] && break; sleep 0.05; done
     # The window starts meanwhile and waits on screen; the shell only reports how registering went.
-    (
-        if ! wait_for_line "$run_dir/roomserver.log" "reg room ok!" "$(cat "$run_dir/roomserver.pid")"; then
-            echo "play: the room server did not register its room; see $run_dir/roomserver.log" >&2
-        else
-            echo "play: room server registered (log: $run_dir/roomserver.log)"
-        fi
-    ) 9>&- &
+    report_room_server "$run_dir" "$(cat "$run_dir/roomwatch.pid")" 9>&- &
 fi
 
 # The last window to close stops the room server and the services this script started. A window that

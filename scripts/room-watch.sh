@@ -63,16 +63,17 @@ stop() {
     trap '' TERM HUP INT
     if [[ -n "$nap" ]]; then kill "$nap" 2>/dev/null || true; fi
     if [[ -n "$server" ]] && kill "$server" 2>/dev/null; then
-        # It gives its room up at the lobby before it ends; a room server that hangs is ended after 15 s.
-        local i
-        for ((i = 0; i < 150; i++)); do
-            kill -0 "$server" 2>/dev/null || break
-            sleep 0.1
-        done
+        # It gives its room up at the lobby before it ends; a room server that hangs is ended 15 s after the stop,
+        # counted by a timer beside it (however slowly a loaded machine runs this shell): the watch waits for
+        # whichever ends first.
+        sleep 15 &
+        local deadline=$!
+        wait -n "$server" "$deadline" 2>/dev/null
         if kill -0 "$server" 2>/dev/null; then
             log "the room server did not end within 15 s of the stop; killing it"
             kill -KILL "$server" 2>/dev/null || true
         fi
+        kill "$deadline" 2>/dev/null || true
         wait "$server" 2>/dev/null
         log "stopped: the room server and the watch end"
     fi

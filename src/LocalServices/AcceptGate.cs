@@ -36,6 +36,9 @@ public sealed class AcceptGate
         idle = gate.SharedLog ?? RefusalLog.Idle(log);
     }
 
+    /// <summary>The listener's count of connections (<see cref="AddressGate.Unproven"/>, <see cref="AddressGate.MostUnproven"/>).</summary>
+    public AddressGate Gate => gate;
+
     /// <summary>Refusals at accept noted so far (written or only counted).</summary>
     public long Refused => refusals.Total;
 

@@ -29,6 +29,7 @@ public sealed class AddressGate
     private RefusalLog? refusals;
     private int total;
     private int unproven;
+    private int mostUnproven;
     private long evicted;
     private long sequence;
 
@@ -51,6 +52,18 @@ public sealed class AddressGate
     public int Count
     {
         get { lock (gate) return total; }
+    }
+
+    /// <summary>Connections counted now that have not proved themselves.</summary>
+    public int Unproven
+    {
+        get { lock (gate) return unproven; }
+    }
+
+    /// <summary>The most connections not yet proved that were counted at once: what a crowd of idle ones got to hold.</summary>
+    public int MostUnproven
+    {
+        get { lock (gate) return mostUnproven; }
     }
 
     /// <summary>Unproven connections pushed out for newcomers so far.</summary>
@@ -108,6 +121,7 @@ public sealed class AddressGate
             perBlock[block] = inBlock + 1;
             total++;
             unproven++;
+            mostUnproven = Math.Max(mostUnproven, unproven);
             if (!unprovenByBlock.TryGetValue(block, out List<GateLease>? list)) unprovenByBlock[block] = list = new List<GateLease>();
             list.Add(lease);
         }

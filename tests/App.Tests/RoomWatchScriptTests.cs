@@ -14,20 +14,24 @@ public class RoomWatchScriptTests
     private static readonly TimeSpan Bound = TimeSpan.FromMinutes(1);
 
     /// <summary>
-    /// How long a watch may take to end once it should: it gives its room server up to 15 s of its own polls to
-    /// give the room up, and a loaded machine stretches each of the script's steps. The wait ends as the watch
-    /// does; the bound only stops a hung one.
+    /// How long a watch may take to end once it should: it gives its room server up to 15 s to give the room up,
+    /// and a loaded machine stretches each of the script's steps. The wait ends as the watch does; the bound only
+    /// stops a hung one.
     /// </summary>
     private static readonly TimeSpan EndBound = TimeSpan.FromMinutes(5);
 
     // Each start notes whether the lobby port answered at that moment. The first run exits with FIRST; later runs
-    // exit with LATER, or with "wait" stay up until a stop signal. The stop is noted from the start on, so that a
-    // stop right after the start note is seen too.
+    // exit with LATER, with "wait" stay up until a stop signal, or with "hang" note the stop and stay up all the
+    // same. The stop is noted from the start on, so that a stop right after the start note is seen too.
     private const string StandInRoomServer = """
         dir=$1 port=$2 first=$3 later=$4
         trap 'kill $! 2>/dev/null; echo stopped >>"$dir/stops"; exit 5' TERM
         if (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then echo up >>"$dir/starts"; else echo down >>"$dir/starts"; fi
         if (($(wc -l <"$dir/starts") == 1)); then exit "$first"; fi
+        if [[ $later == hang ]]; then
+            trap 'echo stopped >>"$dir/stops"' TERM
+            while :; do sleep 1 & wait $!; done
+        fi
         if [[ $later != wait ]]; then exit "$later"; fi
         sleep 600 &
         wait $!
@@ -158,6 +162,32 @@ public class RoomWatchScriptTests
     }
 
     [Fact]
+    public void A_room_server_that_does_not_end_on_the_stop_is_killed_when_one_15_s_timer_runs_out()
+    {
+        using var lobby = new TcpListener(IPAddress.Loopback, 0);
+        lobby.Start();
+        using var run = new Watch(((IPEndPoint)lobby.LocalEndpoint).Port, first: 0, later: "hang");
+        Assert.True(Until(() => run.Starts.Length >= 2 && IsAlive(run.RoomServerPid)), "no second room server:\n" + run.Describe());
+        int server = run.RoomServerPid;
+
+        var stopping = Stopwatch.StartNew();
+        Assert.Equal(0, OperatorTests.kill(run.Process.Id, 15));
+        // The deadline is one timer, not a count of short polls that a loaded machine stretches.
+        var timers = new HashSet<string>();
+        while (!run.Process.HasExited && stopping.Elapsed < EndBound)
+        {
+            timers.UnionWith(run.SleepingChildren());
+            Thread.Sleep(20);
+        }
+        Assert.True(run.Process.WaitForExit(EndBound), "the watch did not end:\n" + run.Describe());
+        Assert.True(stopping.Elapsed >= TimeSpan.FromSeconds(15), "killed before its 15 s: " + stopping.Elapsed + "\n" + run.Describe());
+        Assert.True(timers.Count == 1, "the watch's sleeps while it waited: " + string.Join(",", timers) + "\n" + run.Describe());
+        Assert.True(run.Stops.Length == 1, "the room server did not get its stop:\n" + run.Describe());
+        Assert.True(Until(() => !IsAlive(server)), "the room server was left running:\n" + run.Describe());
+        Assert.Contains("did not end within 15 s of the stop; killing it", run.Log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_run_folder_that_does_not_exist_yet_is_made_and_the_room_server_runs_in_it()
     {
         using var lobby = new TcpListener(IPAddress.Loopback, 0);
@@ -239,11 +269,12 @@ public class RoomWatchScriptTests
             : Process.Id;
 
         /// <summary>True while the watch's own child is a sleep between tries of the lobby port.</summary>
-        public bool WatchIsSleeping()
-        {
-            string children = ReadFile($"/proc/{Process.Id}/task/{Process.Id}/children");
-            return children.Split(' ', StringSplitOptions.RemoveEmptyEntries).Any(c => ReadFile($"/proc/{c}/comm").Trim() == "sleep");
-        }
+        public bool WatchIsSleeping() => SleepingChildren().Any();
+
+        /// <summary>The pids of the watch's own children that are sleeps.</summary>
+        public IEnumerable<string> SleepingChildren() =>
+            ReadFile($"/proc/{Process.Id}/task/{Process.Id}/children").Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Where(c => ReadFile($"/proc/{c}/comm").Trim() == "sleep").ToList();
 
         public string Describe() => "starts: " + string.Join(",", Starts) + "; stops: " + string.Join(",", Stops) + "; log:\n" + Log;
 

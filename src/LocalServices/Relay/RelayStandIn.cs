@@ -27,11 +27,15 @@ public sealed class RelayStandIn : IAsyncDisposable
     private readonly List<Task> sessions = new();
     private bool stopped;
 
-    private RelayStandIn(WebApplication web, int port)
+    private RelayStandIn(WebApplication web, int port, AcceptGate accept)
     {
         this.web = web;
         Port = port;
+        Accept = accept;
     }
+
+    /// <summary>The relay's gate at accept: every TCP connection counts from its first moment.</summary>
+    public AcceptGate Accept { get; }
 
     public int Port { get; private set; }
 
@@ -68,7 +72,7 @@ public sealed class RelayStandIn : IAsyncDisposable
         WebApplication web = builder.Build();
         ILogger log = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Ragbrawl.LocalServices.Relay");
         accept = new AcceptGate(gate, log, What, options.Limits.FirstMessageDeadline);
-        var relay = new RelayStandIn(web, options.Port);
+        var relay = new RelayStandIn(web, options.Port, accept);
         RefusalLog idle = connections ?? RefusalLog.Idle(log);
         RefusalLog sessionLines = new(log, "relay session lines", LogLevel.Information);
         web.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });

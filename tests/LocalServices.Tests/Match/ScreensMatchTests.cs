@@ -438,7 +438,17 @@ public class ScreensMatchTests
         Assert.True(alice.Run(() => Account.getMe().m_tili) > 0, "her app already knew");
 
         BothStandingOnNextMap(m, ChangeMaps(m), aliceId, bobId, "the next map with both standing");
-        Assert.True(m.PunchUntilDead(bob, alice), "the punches did not kill Alice\n" + m.AllLogs());
+        int overs = alice.ReceivedIds.Count(i => i == GameOverId);
+        bool Over() => alice.ReceivedIds.Count(i => i == GameOverId) > overs;
+        // The lobby's refusal of the map's stamina reaches her before the fight ends, as it does in play, where a
+        // fight lasts far longer than a lobby's answer; the punches run game time faster than the network.
+        a.Expect(() => Account.getMe().m_tili == 0, "the lobby's refusal of the next map's stamina on Alice's app");
+        // Bob knocks her down, unless the map's hazards ended the game while she waited for the lobby: either way
+        // this map's game over is the one she leaves at.
+        Assert.True(Over() || m.PunchUntilDead(bob, alice) || Over(), "the punches did not kill Alice\n" + m.AllLogs());
+        // Her app has her dead before the room server has heard of it: the game over comes from the room server,
+        // and only then may it stand still while she leaves.
+        Assert.True(m.PumpUntil(Over, paced: true), "no game over for Alice\n" + m.AllLogs());
         Assert.True(m.PumpPlayersUntil(() => alice.Run(() => SceneManager.ActiveSceneName == "Home" && ui_MainScene.getMe() != null)),
             "Alice did not go Home for lack of stamina\n" + m.AllLogs());
         HomeSaysWhyAndShowsTheLobbysStamina(m, a, aliceId);

@@ -43,9 +43,12 @@ public sealed class IdleFillAttackTests : IDisposable
         await using var onRoomServers = new IdleWebSockets(s.Host.LobbyRoomServerUri, Crowd, AddressOf);
         await using var onRelay = new IdleWebSockets(s.Host.Relay.Uri, Crowd, AddressOf);
         IdleWebSockets[] crowds = { onPlayers, onRoomServers, onRelay };
+        // What each listener holds is read from its own count: the crowd's view lags by the push-outs it has yet to see.
+        AddressGate[] gates = { s.Host.Players.Accept.Gate, s.Host.Lobby.Accept.Gate, s.Host.Relay.Accept.Gate };
+        string Describe() => DescribeCrowds(crowds) + "; at the listeners " + string.Join(", ", gates.Select(g => g.Unproven + " (most " + g.MostUnproven + ")"));
         // Each crowd holds all it can get (its block's cap, or the places for connections not signed in) and is refused beyond.
         int share = blocks == 1 ? new ListenerLimits().MaxPerBlock : 256 - 32;
-        Assert.True(await UntilAsync(() => crowds.All(c => c.Refused > 0 && c.Open >= share * 9 / 10)), Describe(crowds));
+        Assert.True(await UntilAsync(() => crowds.All(c => c.Refused > 0) && gates.All(g => g.Unproven >= share * 9 / 10)), Describe());
         int[] held = crowds.Select(c => c.Open).ToArray();
 
         // Eight players sign in and stay for the whole attack.
@@ -72,7 +75,7 @@ public sealed class IdleFillAttackTests : IDisposable
             for (int round = 0; round < 2; round++)
             {
                 // The second round (the same players again) comes after the crowd's deadline closed it and it came straight back.
-                if (round == 1) Assert.True(await UntilAsync(() => crowds.Select((c, i) => c.Closed >= held[i]).All(x => x)), Describe(crowds));
+                if (round == 1) Assert.True(await UntilAsync(() => crowds.Select((c, i) => c.Closed >= held[i]).All(x => x)), Describe());
                 for (int k = 0; k < Logins; k++)
                 {
                     await using (ScriptedRoomServerChannel ch = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri))
@@ -92,10 +95,10 @@ public sealed class IdleFillAttackTests : IDisposable
             foreach (RawPlayer p in eight) await p.DisposeAsync();
         }
 
-        // The crowd did hold the listeners (a share each, never the whole), and was turned away with 503 (or, when
-        // the server's handshakes were all taken by its retries, a closed connection), never an error page.
-        // (The crowd's own count lags the server by the closes it has yet to see.)
-        Assert.True(crowds.All(c => c.MostOpen <= share + 8), Describe(crowds));
+        // The crowd did hold the listeners (a share each, never the whole; beside it only the honest ones on their
+        // way), and was turned away with 503 (or, when the server's handshakes were all taken by its retries, a
+        // closed connection), never an error page.
+        Assert.True(gates.All(g => g.MostUnproven <= share + 8), Describe());
         Assert.All(crowds, c => Assert.DoesNotContain(c.Statuses.Keys, k => k is not (0 or 503)));
         Assert.DoesNotContain(log.Lines, l => l.Contains("xception", StringComparison.Ordinal));
         // The crowd's comings and goings are counted, not written one by one: per listener one line a second for
@@ -104,7 +107,7 @@ public sealed class IdleFillAttackTests : IDisposable
         Assert.InRange(crowdLines, 3, 6 * (2 + (int)clock.Elapsed.TotalSeconds));
     }
 
-    private static string Describe(IdleWebSockets[] crowds) =>
+    private static string DescribeCrowds(IdleWebSockets[] crowds) =>
         string.Join("; ", crowds.Select(c => "open " + c.Open + " (most " + c.MostOpen + "), closed " + c.Closed + ", refused " + string.Join(",", c.Statuses.Select(kv => kv.Key + "×" + kv.Value))));
 
     /// <summary>Waits for the condition, bounded; its last value.</summary>

@@ -24,11 +24,11 @@ public sealed class RoomHoldAttackTests : IDisposable
     private static Task<JObject> QuickMatchAsync(RawPlayer p) => p.AskAsync(1005, ("roomId", ""), ("touxiang", ""));
 
     // A player signed in who has been in a room before.
-    private static async Task<RawPlayer> PlayedAsync(StandIns s, ScriptedRoomServerChannel server, int room, string devid)
+    private static async Task<RawPlayer> PlayedAsync(ClockedRooms lobby, int room, string devid)
     {
-        RawPlayer p = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, devid);
-        await server.JoinAsync(room, p.PlayId);
-        await server.LeaveAsync(room, p.PlayId);
+        RawPlayer p = await RawPlayer.SignedInAsync(lobby.Services.Host.LobbyPlayerUri, devid);
+        await lobby.ServerOf(room).JoinAsync(room, p.PlayId);
+        await lobby.ServerOf(room).LeaveAsync(room, p.PlayId);
         return p;
     }
 
@@ -43,10 +43,8 @@ public sealed class RoomHoldAttackTests : IDisposable
     [Fact]
     public async Task A_room_made_again_every_five_seconds_opens_to_quick_match_at_its_deadline_and_stays_open()
     {
-        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
-        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
-        await using ScriptedRoomServerChannel server = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
-        int room = await server.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41001);
+        await using ClockedRooms lobby = await ClockedRooms.StartAsync(temp.File("lobby.db"), 1);
+        (StandIns s, ManualTimeProvider clock, int room) = (lobby.Services, lobby.Clock, lobby.Rooms[0]);
         await using RawPlayer seeker = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-seeker");
 
         var made = new List<(int At, string? Room, string? Refusal)>();
@@ -80,52 +78,34 @@ public sealed class RoomHoldAttackTests : IDisposable
     [Fact]
     public async Task One_address_holds_a_few_rooms_and_a_fresh_account_from_it_takes_none_that_lapsed()
     {
-        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
-        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
-        var servers = new List<ScriptedRoomServerChannel>();
-        try
-        {
-            for (int i = 0; i < RoomHolds.PerAddress + 2; i++)
-            {
-                ScriptedRoomServerChannel server = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
-                servers.Add(server);
-                await server.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41001 + i);
-            }
-            await using RawPlayer seeker = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-seeker");
+        await using ClockedRooms lobby = await ClockedRooms.StartAsync(temp.File("lobby.db"), RoomHolds.PerAddress + 2);
+        StandIns s = lobby.Services;
+        await using RawPlayer seeker = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-seeker");
 
-            // Accounts made one after another from one address: a few rooms, then no more, while other rooms stay free.
-            var answers = new List<JObject>();
-            for (int k = 0; k <= RoomHolds.PerAddress; k++)
-            {
-                await using RawPlayer holder = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-holder-" + k);
-                answers.Add(await MakeAsync(holder));
-            }
-            Assert.All(answers.Take(RoomHolds.PerAddress), a => Assert.NotNull(a["roomid"]));
-            Assert.Equal(RoomRequests.NetworkRoomsText, (string?)answers[^1]["errormsg"]);
-            Assert.NotNull((await QuickMatchAsync(seeker))["roomid"]);
-
-            // Their rooms lapse empty; a fresh account from the same address takes none of them back (they count in the
-            // address's share while their makers are paused), and is told so.
-            clock.Advance(Deadline + TimeSpan.FromSeconds(5));
-            await using (RawPlayer fresh = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-holder-fresh"))
-                Assert.Equal(RoomRequests.NetworkRoomsText, (string?)(await MakeAsync(fresh))["errormsg"]);
-            Assert.NotNull((await QuickMatchAsync(seeker))["roomid"]);
-        }
-        finally
+        // Accounts made one after another from one address: a few rooms, then no more, while other rooms stay free.
+        var answers = new List<JObject>();
+        for (int k = 0; k <= RoomHolds.PerAddress; k++)
         {
-            foreach (ScriptedRoomServerChannel server in servers) await server.DisposeAsync();
+            await using RawPlayer holder = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-holder-" + k);
+            answers.Add(await MakeAsync(holder));
         }
+        Assert.All(answers.Take(RoomHolds.PerAddress), a => Assert.NotNull(a["roomid"]));
+        Assert.Equal(RoomRequests.NetworkRoomsText, (string?)answers[^1]["errormsg"]);
+        Assert.NotNull((await QuickMatchAsync(seeker))["roomid"]);
+
+        // Their rooms lapse empty; a fresh account from the same address takes none of them back (they count in the
+        // address's share while their makers are paused), and is told so.
+        lobby.Clock.Advance(Deadline + TimeSpan.FromSeconds(5));
+        await using (RawPlayer fresh = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-holder-fresh"))
+            Assert.Equal(RoomRequests.NetworkRoomsText, (string?)(await MakeAsync(fresh))["errormsg"]);
+        Assert.NotNull((await QuickMatchAsync(seeker))["roomid"]);
     }
 
     [Fact]
     public async Task A_room_that_lapsed_pauses_its_maker_and_not_the_other_windows_of_his_machine()
     {
-        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
-        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
-        await using ScriptedRoomServerChannel first = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
-        await using ScriptedRoomServerChannel second = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
-        await first.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41001);
-        await second.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41002);
+        await using ClockedRooms lobby = await ClockedRooms.StartAsync(temp.File("lobby.db"), 2);
+        (StandIns s, ManualTimeProvider clock) = (lobby.Services, lobby.Clock);
 
         // One window's room is never entered and lapses; every window of the machine is 127.0.0.1.
         await using RawPlayer maker = await RawPlayer.SignedInAsync(s.Host.LobbyPlayerUri, "dev-window-0");
@@ -145,20 +125,13 @@ public sealed class RoomHoldAttackTests : IDisposable
     [Fact]
     public async Task Rooms_made_in_turns_from_four_addresses_give_way_to_players_who_will_play()
     {
-        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
-        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
-        await using ScriptedRoomServerChannel first = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
-        await using ScriptedRoomServerChannel second = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
-        var servers = new Dictionary<int, ScriptedRoomServerChannel>
-        {
-            [await first.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41001)] = first,
-            [await second.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41002)] = second,
-        };
+        await using ClockedRooms lobby = await ClockedRooms.StartAsync(temp.File("lobby.db"), 2);
+        (StandIns s, ManualTimeProvider clock) = (lobby.Services, lobby.Clock);
         // Nine players who have played before: a seeker, a maker, and seven to follow the seeker.
         var honest = new List<RawPlayer>();
         try
         {
-            for (int k = 0; k < 9; k++) honest.Add(await PlayedAsync(s, first, servers.Keys.First(), "dev-player-" + k));
+            for (int k = 0; k < 9; k++) honest.Add(await PlayedAsync(lobby, lobby.Rooms[0], "dev-player-" + k));
             RawPlayer seeker = honest[0], maker = honest[1];
 
             // Four addresses make a room with a password whenever they may, each on a fresh login, a fresh account
@@ -180,13 +153,13 @@ public sealed class RoomHoldAttackTests : IDisposable
                 {
                     matched = int.Parse(m, System.Globalization.CultureInfo.InvariantCulture);
                     matchedAt = at;
-                    await servers[matched.Value].JoinAsync(matched.Value, seeker.PlayId);
+                    await lobby.ServerOf(matched.Value).JoinAsync(matched.Value, seeker.PlayId);
                 }
                 if (created == null && (string?)(await MakeAsync(maker))["roomid"] is { } c)
                 {
                     created = int.Parse(c, System.Globalization.CultureInfo.InvariantCulture);
                     createdAt = at;
-                    await servers[created.Value].JoinAsync(created.Value, maker.PlayId);
+                    await lobby.ServerOf(created.Value).JoinAsync(created.Value, maker.PlayId);
                 }
                 clock.Advance(TimeSpan.FromSeconds(2));
             }
@@ -198,7 +171,7 @@ public sealed class RoomHoldAttackTests : IDisposable
             foreach (RawPlayer p in honest.Skip(2))
             {
                 Assert.Equal(ScriptedRoomServerChannel.Digits(matched!.Value), (string?)(await QuickMatchAsync(p))["roomid"]);
-                await servers[matched.Value].JoinAsync(matched.Value, p.PlayId);
+                await lobby.ServerOf(matched.Value).JoinAsync(matched.Value, p.PlayId);
             }
             Assert.Equal(8, s.Host.Store.GetRoomPlayers(matched!.Value).Count(x => x.IsPresent));
         }
@@ -211,13 +184,9 @@ public sealed class RoomHoldAttackTests : IDisposable
     [Fact]
     public async Task Quick_matches_never_followed_hold_no_room_from_a_player_who_makes_one()
     {
-        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
-        await using StandIns s = await StandIns.StartAsync(temp.File("lobby.db"), configure: o => o.Clock = clock);
-        await using ScriptedRoomServerChannel first = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
-        await using ScriptedRoomServerChannel second = await ScriptedRoomServerChannel.ConnectAsync(s.Host.LobbyRoomServerUri);
-        int room = await first.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41001);
-        int other = await second.RegisterAsync(StandIns.TestCredential, "127.0.0.1", 41002);
-        await using RawPlayer maker = await PlayedAsync(s, first, room, "dev-maker");
+        await using ClockedRooms lobby = await ClockedRooms.StartAsync(temp.File("lobby.db"), 2);
+        (StandIns s, ManualTimeProvider clock, int room, int other) = (lobby.Services, lobby.Clock, lobby.Rooms[0], lobby.Rooms[1]);
+        await using RawPlayer maker = await PlayedAsync(lobby, room, "dev-maker");
 
         // Fresh accounts from four addresses ask quick matches of each room in turns and never go: every room is always
         // on someone's way.
