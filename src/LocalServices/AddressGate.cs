@@ -7,7 +7,8 @@ namespace Ragbrawl.LocalServices;
 /// <summary>
 /// Counts a listener's open connections, in all, per address block (IPv4 /24, IPv6 /48) and, of those not yet
 /// proved, per remote address, and refuses one over <see cref="ListenerLimits"/>; a newcomer to a full address or
-/// block first pushes out its oldest unproven connection. A connection that has not yet proved itself (a room
+/// block first pushes out its oldest unproven connection, one that waits behind another's proof (a login of the same
+/// account: <see cref="GateLease.IsWaiting"/>) before any other. A connection that has not yet proved itself (a room
 /// server's credential, a player's login: <see cref="GateLease.Prove"/>) may not take the places kept for those
 /// that have (<see cref="ListenerLimits.Reserved"/>). When the listener is full, a newcomer may push out the
 /// oldest unproven connection of the block that holds the most unproven ones, if that block holds more than
@@ -238,8 +239,9 @@ public sealed class AddressGate
         {
             foreach (List<GateLease> list in unprovenByBlock.Values)
             {
-                GateLease? oldest = list.FirstOrDefault(l => l.CanBeEvicted);
-                if (oldest != null && (victim == null || oldest.Sequence < victim.Sequence)) victim = oldest;
+                GateLease? oldest = First(list, _ => true);
+                if (oldest != null && (victim == null || oldest.IsWaiting && !victim.IsWaiting
+                    || oldest.IsWaiting == victim.IsWaiting && oldest.Sequence < victim.Sequence)) victim = oldest;
             }
         }
         if (victim == null) return null;
@@ -257,7 +259,7 @@ public sealed class AddressGate
         foreach (List<GateLease> list in unprovenByBlock.Values)
         {
             if (list.Count <= most) continue;
-            GateLease? oldest = list.FirstOrDefault(l => l.CanBeEvicted);
+            GateLease? oldest = First(list, _ => true);
             if (oldest == null) continue;
             victim = oldest;
             most = list.Count;
@@ -294,12 +296,17 @@ public sealed class AddressGate
         string mark = address.ToString();
         if (pushedOutAt.TryGetValue(mark, out DateTimeOffset at) && now - at < PushOutPause) return null;
         if (!unprovenByBlock.TryGetValue(block, out List<GateLease>? list)) return null;
-        GateLease? victim = list.FirstOrDefault(l => l.CanBeEvicted && (!sameAddress || l.Address.Equals(address)));
+        GateLease? victim = First(list, l => !sameAddress || l.Address.Equals(address));
         if (victim == null) return null;
         Forget(now);
         pushedOutAt[victim.Address.ToString()] = now;
         return victim;
     }
+
+    // The oldest evictable one of the list that matches, one waiting behind another's proof first: it holds its
+    // place for nothing, while a younger one may be a player on his way to his login.
+    private static GateLease? First(List<GateLease> list, Func<GateLease, bool> match) =>
+        list.FirstOrDefault(l => l.CanBeEvicted && l.IsWaiting && match(l)) ?? list.FirstOrDefault(l => l.CanBeEvicted && match(l));
 
     private void Forget(DateTimeOffset now)
     {

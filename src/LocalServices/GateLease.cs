@@ -42,6 +42,13 @@ public sealed class GateLease : IDisposable
 
     internal bool CanBeEvicted => evict != null;
 
+    private volatile bool waiting;
+
+    /// <summary>It waits behind another connection's proof of the same kind (a login of the same account): the first to be pushed out.</summary>
+    internal bool IsWaiting => waiting;
+
+    internal void Waiting(bool on) => waiting = on;
+
     /// <summary>The connection proved itself (credential, login): from now on it is not pushed out and may use the reserved places.</summary>
     public void Prove() => gate.Prove(this);
 

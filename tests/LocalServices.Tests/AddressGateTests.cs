@@ -65,6 +65,25 @@ public sealed class AddressGateTests
         Assert.Equal(8, gate.Count);
     }
 
+    [Fact]
+    public void In_a_block_one_account_keeps_full_the_newcomers_push_out_its_queued_logins_not_a_neighbour_on_his_way_in()
+    {
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 20, 10, 0, 0, TimeSpan.Zero));
+        var gate = new AddressGate(new ListenerLimits { MaxConnections = 100, MaxPerBlock = 4 }, clock);
+        var evicted = new List<string>();
+        GateLease? TryEnter(string address, string name) => gate.TryEnter(A(address), out _, () => evicted.Add(name));
+
+        // One account's logins fill the block, each waiting behind the one before it.
+        for (int i = 0; i < 4; i++) TryEnter("127.0.74." + (1 + i), "queued" + i)!.Waiting(true);
+        GateLease neighbour = TryEnter("127.0.74.230", "neighbour")!;
+        // The account comes back from address after address faster than the neighbour signs in: each new channel
+        // queues its login at once and pushes out one, never the neighbour, however many come.
+        for (int i = 0; i < 12; i++) TryEnter("127.0.74." + (10 + i), "back" + i)?.Waiting(true);
+        Assert.DoesNotContain("neighbour", evicted);
+        Assert.Equal(13, evicted.Count);
+        neighbour.Prove();
+    }
+
     [Theory]
     // A full address (its connections not signed in) or a full block: the newcomer pushes out its own oldest idle one.
     [InlineData("127.0.9.5", 2, 99)]

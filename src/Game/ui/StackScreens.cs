@@ -19,19 +19,51 @@ public sealed class StackScreens : IScreens
     public void ShowNotice(string text, Action? onOk)
     {
         logMgr.log(text);
-        // The app is about to start again: the restart box keeps its words and its OK.
-        if (ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext) is { } open && open.GetComponent<KeepOnTop>() != null) return;
+        if (Waits(text, onOk, false)) return;
+        Show(text, onOk);
+    }
+
+    public void ShowRestartNotice(string text, Action onOk)
+    {
+        logMgr.log(text);
+        if (Waits(text, onOk, true)) return;
+        Show(text, onOk);
+        Hold(false);
+    }
+
+    public void ShowUpdateNotice(string text, Action onOk)
+    {
+        logMgr.log(text);
+        if (Waits(text, onOk, false)) return;
+        Show(text, onOk);
+        Hold(true);
+    }
+
+    // A held box keeps its words and its OK: the restart box's app is about to start again, so what comes after
+    // it is dropped; what comes after the update box waits for it to close.
+    private static bool Waits(string text, Action? onOk, bool restart)
+    {
+        if (OpenBox() is not { } open || open.GetComponent<KeepOnTop>() == null) return false;
+        open.GetComponent<NoticesWaiting>()?.Add(text, onOk, restart);
+        return true;
+    }
+
+    private static void Show(string text, Action? onOk)
+    {
         ui_messageBox2? box = ui_messageBox2.getMe();
         box?.setString(text);
         if (onOk != null) box?.setCallBackFunc_ok(() => onOk());
     }
 
-    public void ShowRestartNotice(string text, Action onOk)
+    // Keeps the open box over every screen that opens after it; <paramref name="laterWait"/>: later notices show once it closed.
+    private static void Hold(bool laterWait)
     {
-        ShowNotice(text, onOk);
-        if (ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext) is { } box && box.GetComponent<KeepOnTop>() == null)
-            box.GameObject.AddComponent<KeepOnTop>().Context = ui_messageBox2._ReloadingRoomUIContext;
+        if (OpenBox() is not { } box || box.GetComponent<KeepOnTop>() != null) return;
+        box.GameObject.AddComponent<KeepOnTop>().Context = ui_messageBox2._ReloadingRoomUIContext;
+        if (laterWait) box.GameObject.AddComponent<NoticesWaiting>();
     }
+
+    private static ui_messageBox2? OpenBox() => ScreenOps.Guarded<ui_messageBox2>(ui_messageBox2._ReloadingRoomUIContext);
 
     public void ShowNoticeBox2(string text) => ShowNotice(text);
 

@@ -111,7 +111,7 @@ internal sealed class AccountRequests
     {
         string loginid;
         bool superseded;
-        using (await lobby.SignInTurnAsync(a.PlayId, r.Cancel).ConfigureAwait(false)) loginid = lobby.SignIn(r.Connection, a.PlayId, out superseded);
+        using (await lobby.SignInTurnAsync(r.Connection, a.PlayId, r.Cancel).ConfigureAwait(false)) loginid = lobby.SignIn(r.Connection, a.PlayId, out superseded);
         if (r.Connection.PendingLanguage is int lang) Store.SetLanguage(a.PlayId, lang);
         int before = Store.CountLogin(a.PlayId);
         (int level, int exp, int gold) = Store.Progress(a.PlayId);

@@ -122,11 +122,26 @@ public sealed class PlayerLobby
 
     private readonly ConcurrentDictionary<int, SemaphoreSlim> signingIn = new();
 
-    /// <summary>Waits for the account's turn to sign in; dispose the turn once signed in (the next comes a spacing later).</summary>
-    internal async Task<IDisposable> SignInTurnAsync(int playId, CancellationToken ct)
+    /// <summary>
+    /// Waits for the account's turn to sign in; dispose the turn once signed in (the next comes a spacing later).
+    /// While <paramref name="c"/> waits behind another sign-in of its account it holds its place for nothing, so it
+    /// is the first of its block to make room for a newcomer.
+    /// </summary>
+    internal async Task<IDisposable> SignInTurnAsync(PlayerConnection c, int playId, CancellationToken ct)
     {
         SemaphoreSlim turn = signingIn.GetOrAdd(playId, _ => new SemaphoreSlim(1, 1));
-        await turn.WaitAsync(ct).ConfigureAwait(false);
+        if (!turn.Wait(0, CancellationToken.None))
+        {
+            c.Lease?.Waiting(true);
+            try
+            {
+                await turn.WaitAsync(ct).ConfigureAwait(false);
+            }
+            finally
+            {
+                c.Lease?.Waiting(false);
+            }
+        }
         return new SignInTurn(turn);
     }
 

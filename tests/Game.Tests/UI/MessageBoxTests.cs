@@ -1,3 +1,4 @@
+using MasterServer;
 using Ragbrawl.Engine.Core;
 using Ragbrawl.Engine.Input;
 using Ragbrawl.Engine.UI;
@@ -200,5 +201,41 @@ public class MessageBoxTests
         Assert.Same(box, ui.Run(() => ContextManager.Instance.getTopUi()!.Instance));
         ui.Click(box, "panel/ok");
         Assert.Equal((1, 0), (restarted, other));
+    }
+
+    [Fact]
+    public void The_update_box_stays_over_a_later_screen_and_the_notices_given_meanwhile_show_in_turn_after_its_OK()
+    {
+        using var ui = new UiHost();
+        var store = new Ragbrawl.Engine.Platform.LoggingStorePage();
+        int restarted = 0;
+        ui.Run(() =>
+        {
+            Seams.StorePage = store;
+            TestScreen.RegisterTemplates();
+            // The lobby's answers as a slow machine reads them: the newer version first, then a screen, the month
+            // card's notice and the restart box's (the account signed in on another device).
+            playermsgMgr.getMe().handle("""{"type":3023,"v":"1.8"}""");
+            UIManager.Instance.showUI(TestScreen.A);
+            playermsgMgr.getMe().handle("""{"type":1014,"addgold":"100"}""");
+            Seams.Screens.ShowRestartNotice("账号在其他地方登录！", () => restarted++);
+        });
+        ui.Host.RunFrames(1);
+        GameObject box = Open(ui, ui_messageBox2._ReloadingRoomUIContext);
+        string? Words(GameObject b) => ui.Run(() => b.GetComponent<ui_messageBox2>()!._messageBox!.text);
+        Assert.Contains("1.8", Words(box), StringComparison.Ordinal);
+        Assert.Same(box, ui.Run(() => ContextManager.Instance.getTopUi()!.Instance));
+
+        ui.Click(box, "panel/ok");
+        ui.Host.RunFrames(1);
+        Assert.Single(store.Opened);
+        // The notices that waited show in the order given: the later one takes the box, and the restart box keeps
+        // its words and its OK over the screen.
+        GameObject next = Open(ui, ui_messageBox2._ReloadingRoomUIContext);
+        Assert.Equal(ui.Run(() => LanguageManager.getMe().Shown("账号在其他地方登录！")), Words(next));
+        Assert.Same(next, ui.Run(() => ContextManager.Instance.getTopUi()!.Instance));
+        ui.Click(next, "panel/ok");
+        Assert.Equal(1, restarted);
+        Assert.Single(store.Opened);
     }
 }

@@ -25,6 +25,12 @@ public interface IScreens
     /// </summary>
     void ShowRestartNotice(string text, Action onOk) => ShowNotice(text, onOk);
 
+    /// <summary>
+    /// The notice box whose OK leads to the store page (<paramref name="onOk"/>): it stays over every screen that
+    /// opens after it, and a later notice shows once it has closed.
+    /// </summary>
+    void ShowUpdateNotice(string text, Action onOk) => ShowNotice(text, onOk);
+
     /// <summary>Opens the second one-button notice box (the in-match one, for example the idle warning) with the text.</summary>
     void ShowNoticeBox2(string text);
 

@@ -717,7 +717,7 @@ public sealed class LoginServerMgr : ILobby
         string own = CommonConstants.GAMEVERSION;
         if (!IsLobbyNewer(own, version)) return;
         string text = LanguageManager.getMe().Shown(NewVersionText).Replace("{0}", own, StringComparison.Ordinal).Replace("{1}", version, StringComparison.Ordinal);
-        Seams.Screens.ShowNotice(text, static () => GetNetStyle.OpenAppStore(StoreId()));
+        Seams.Screens.ShowUpdateNotice(text, static () => GetNetStyle.OpenAppStore(StoreId()));
     }
 
     /// <summary>The same as <see cref="OnGetVersionOkEx"/>; nothing calls it.</summary>
