@@ -89,7 +89,7 @@ public class RelayOtherRoomTicketAttackTests
     /// A relayed player from 127.0.0.1 with a ticket of this room: relay login, room login, and the room server's
     /// answer (the socket, and whether it accepted him). A refusal at the relay or a closed socket is no.
     /// </summary>
-    private static async Task<(ClientWebSocket ws, bool accepted)> JoinAsync(MatchLoopback m, Uri relay, int playId, int port, int room, CancellationToken ct)
+    internal static async Task<(ClientWebSocket ws, bool accepted)> JoinAsync(MatchLoopback m, Uri relay, int playId, int port, int room, CancellationToken ct)
     {
         var ws = new ClientWebSocket();
         try
@@ -139,7 +139,7 @@ public class RelayOtherRoomTicketAttackTests
         }
     }
 
-    private static byte[] Msg(short id, int playId)
+    internal static byte[] Msg(short id, int playId)
     {
         var b = new byte[6];
         BinaryPrimitives.WriteInt16LittleEndian(b, id);
