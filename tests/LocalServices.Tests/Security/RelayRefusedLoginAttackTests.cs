@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Net.WebSockets;
 using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Net.RoomServer;
@@ -78,15 +77,13 @@ public class RelayRefusedLoginAttackTests
         {
             await ws.ConnectAsync(relay, invoker, bound.Token);
             await ws.SendAsync(new RelayLogin(playId, "127.0.0.1", port).ToFrame(), WebSocketMessageType.Binary, true, bound.Token);
-            if (await ReceiveAsync(ws, bound.Token) is not { } first || !first.SequenceEqual(RelayLogin.Answer(true))) return "refused at the relay login";
+            if (await RelaySeatAttackTests.ReceiveAsync(ws, bound.Token) is not { } first || !first.SequenceEqual(RelayLogin.Answer(true))) return "refused at the relay login";
             await ws.SendAsync(RelaySeatAttackTests.Group(RelaySeatAttackTests.RoomLogin(playId, ticket)), WebSocketMessageType.Binary, true, bound.Token);
-            byte[]? answer;
-            do answer = await ReceiveAsync(ws, bound.Token);
-            while (answer != null && !(answer.Length >= 4 && BinaryPrimitives.ReadInt16LittleEndian(answer) == RelayRoomLogin.Id));
+            byte[]? answer = await RelaySeatAttackTests.LoginAnswerAsync(ws, bound.Token);
             if (answer == null) return "closed before the room server's answer";
             if (answer[3] != 0) return "admitted to a full room";
             refused = true;
-            while (await ReceiveAsync(ws, bound.Token) != null) { }
+            while (await RelaySeatAttackTests.ReceiveAsync(ws, bound.Token) != null) { }
             return "closed at the refusal";
         }
         catch (OperationCanceledException)
@@ -101,13 +98,5 @@ public class RelayRefusedLoginAttackTests
         {
             ws.Abort();
         }
-    }
-
-    /// <summary>The next binary frame; null when the socket closed.</summary>
-    private static async Task<byte[]?> ReceiveAsync(ClientWebSocket ws, CancellationToken ct)
-    {
-        var buffer = new byte[8192];
-        WebSocketReceiveResult r = await ws.ReceiveAsync(buffer, ct);
-        return r.MessageType == WebSocketMessageType.Close ? null : buffer.AsSpan(0, r.Count).ToArray();
     }
 }

@@ -118,7 +118,7 @@ public class RelaySeatAttackTests
     }
 
     /// <summary>The next binary frame, skipping none; null when the socket closed.</summary>
-    private static async Task<byte[]?> ReceiveAsync(ClientWebSocket ws, CancellationToken ct)
+    internal static async Task<byte[]?> ReceiveAsync(ClientWebSocket ws, CancellationToken ct)
     {
         var buffer = new byte[4096];
         WebSocketReceiveResult r = await ws.ReceiveAsync(buffer, ct);
@@ -126,12 +126,16 @@ public class RelaySeatAttackTests
     }
 
     /// <summary>True when the room server's refusal of the room login comes, and then the relay's close.</summary>
-    private static async Task<bool> RefusedThenClosedAsync(ClientWebSocket ws, CancellationToken ct)
+    private static async Task<bool> RefusedThenClosedAsync(ClientWebSocket ws, CancellationToken ct) =>
+        await LoginAnswerAsync(ws, ct) is { } answer && answer[3] == 0 && await ClosedAsync(ws, ct);
+
+    /// <summary>The room server's answer to the room login (frames before it skipped); null when the socket closed first.</summary>
+    internal static async Task<byte[]?> LoginAnswerAsync(ClientWebSocket ws, CancellationToken ct)
     {
         byte[]? answer;
         do answer = await ReceiveAsync(ws, ct);
         while (answer != null && !(answer.Length >= 4 && BinaryPrimitives.ReadInt16LittleEndian(answer) == RelayRoomLogin.Id));
-        return answer != null && answer[3] == 0 && await ClosedAsync(ws, ct);
+        return answer;
     }
 
     /// <summary>True when the relay closes the socket (room-server frames before that are skipped).</summary>
