@@ -65,7 +65,7 @@ public sealed class UdpConnection
     /// </summary>
     public bool LoginOnItsWay => promised && !vouched;
 
-    /// <summary>A login from it was handled (admitted or refused): it no longer holds its place by a promise.</summary>
+    /// <summary>A login from it came (admitted, refused or dropped unread): it no longer holds its place by a promise.</summary>
     public void LoginHandled() => promised = false;
 
     internal void Promise(bool on) => promised = on;

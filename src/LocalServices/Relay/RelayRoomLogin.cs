@@ -17,8 +17,12 @@ internal sealed record RelayRoomLogin(int PlayId, string? Ticket)
     private const int MaxTextBytes = 256;
 
     /// <summary>True when <paramref name="frame"/> is the room server's answer to a room login, [10103][Bool mid-join][Bool accepted], accepting it.</summary>
-    public static bool IsAcceptedAnswer(ReadOnlySpan<byte> frame) =>
-        frame.Length >= 4 && BinaryPrimitives.ReadInt16LittleEndian(frame) == Id && frame[3] != 0;
+    public static bool IsAcceptedAnswer(ReadOnlySpan<byte> frame) => IsAnswer(frame) && frame[3] != 0;
+
+    /// <summary>True when <paramref name="frame"/> is the room server's answer to a room login refusing it.</summary>
+    public static bool IsRefusedAnswer(ReadOnlySpan<byte> frame) => IsAnswer(frame) && frame[3] == 0;
+
+    private static bool IsAnswer(ReadOnlySpan<byte> frame) => frame.Length >= 4 && BinaryPrimitives.ReadInt16LittleEndian(frame) == Id;
 
     /// <summary>
     /// False when <paramref name="frame"/> holds a relay login or room login of a play id other than

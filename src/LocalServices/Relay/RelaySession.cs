@@ -13,7 +13,8 @@ namespace Ragbrawl.LocalServices.Relay;
 /// player's room login follows and can be seated (<see cref="RelaySeats"/>: by its lobby ticket, else among
 /// the few without one). Frames kept until then, and while the room server accepts, are sent in order once it
 /// has; each later binary frame goes as one reliable-ordered message, each message comes back as one binary
-/// frame. When either side drops, the other is closed. The session belongs to the play id of its relay login.
+/// frame. When either side drops, the other is closed; a room login the room server refuses ends the session
+/// once the refusal is forwarded. The session belongs to the play id of its relay login.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The send gate is only awaited, so it holds no handle; disposing it under a send still waiting would throw there.")]
 internal sealed class RelaySession
@@ -243,6 +244,12 @@ internal sealed class RelaySession
                 {
                     if (!admitted && RelayRoomLogin.IsAcceptedAnswer(item.Data)) admitted = true;
                     await SendAsync(item.Data, ct).ConfigureAwait(false);
+                    if (RelayRoomLogin.IsRefusedAnswer(item.Data))
+                    {
+                        // The app ends its link at a refusal: the session ends once he has it, not at the room's deadline.
+                        Note($"relay: room server refused the room login of play id {login.PlayId}; closing");
+                        return;
+                    }
                 }
             }
             if (!connected && waited.Elapsed > options.ConnectTimeout)

@@ -15,13 +15,34 @@ namespace Ragbrawl.LocalServices.Tests.Security;
 public class RelayOtherRoomTicketAttackTests
 {
     private const int Attackers = 14;
-    private const int Staying = 7;
-    private const int Newcomers = 40;
+    internal const int Staying = 7;
+    internal const int Newcomers = 40;
 
     [Fact]
     public async Task Tickets_for_another_room_open_no_session_toward_this_one_and_forty_relayed_newcomers_all_get_in()
     {
         await using MatchLoopback m = await MatchLoopback.StartAsync();
+        int port = m.RoomPort;
+        int room = m.RoomId;
+        (int admitted, int sessions) = await NewcomersUnderAttackAsync(m, 4000, 4100, Attackers, (k, stop) =>
+        {
+            int playId = 7000 + k;
+            string elsewhere = RoomTicket.Make(MatchLoopback.Credential, playId, room + 1, DateTimeOffset.UtcNow.AddMinutes(5));
+            return HoldSessionAsync(m.Services.Relay.Uri, playId, port, elsewhere, stop);
+        });
+        Assert.True(admitted == Newcomers, "relayed newcomers with tickets got in " + admitted + " of " + Newcomers + " (attacker's sessions " + sessions + ")");
+        Assert.Equal(Staying, m.RoomPlayIds.Length);
+    }
+
+    /// <summary>
+    /// Seven relayed players join and stay, playing on, while <paramref name="attackers"/> attackers each run
+    /// <paramref name="session"/> (given the attacker's number) again the moment it ends; then forty newcomers come in
+    /// through the relay one after another, each leaving again once in. Play ids from <paramref name="stayingFrom"/>
+    /// and <paramref name="newcomersFrom"/>. Returns the newcomers let in and the attacker's sessions opened.
+    /// </summary>
+    internal static async Task<(int admitted, int sessions)> NewcomersUnderAttackAsync(MatchLoopback m, int stayingFrom, int newcomersFrom, int attackers,
+        Func<int, CancellationToken, Task> session)
+    {
         using var stop = new CancellationTokenSource(TimeSpan.FromMinutes(3));
         Uri relay = m.Services.Relay.Uri;
         int port = m.RoomPort;
@@ -34,32 +55,30 @@ public class RelayOtherRoomTicketAttackTests
         {
             for (int k = 0; k < Staying; k++)
             {
-                (ClientWebSocket ws, bool accepted) = await JoinAsync(m, relay, 4000 + k, port, room, stop.Token);
+                (ClientWebSocket ws, bool accepted) = await JoinAsync(m, relay, stayingFrom + k, port, room, stop.Token);
                 Assert.True(accepted, "staying player " + k + " was kept out\n" + m.AllLogs());
                 stayers.Add(ws);
             }
-            attack = Enumerable.Range(0, Attackers).Select(k => Task.Run(async () =>
+            attack = Enumerable.Range(0, attackers).Select(k => Task.Run(async () =>
             {
-                int playId = 7000 + k;
-                string elsewhere = RoomTicket.Make(MatchLoopback.Credential, playId, room + 1, DateTimeOffset.UtcNow.AddMinutes(5));
                 while (!stop.IsCancellationRequested)
                 {
                     Interlocked.Increment(ref sessions[0]);
-                    await HoldSessionAsync(relay, playId, port, elsewhere, stop.Token);
+                    await session(k, stop.Token);
                 }
             })).ToArray();
             // Paced: the players in the room beat only between newcomers, so game time racing ahead while the attacker
             // warms up would end their stay by the room's heartbeat time-out.
-            Assert.True(m.PumpUntil(() => Volatile.Read(ref sessions[0]) >= 2 * Attackers, paced: true), "the attacker's sessions did not run");
+            Assert.True(m.PumpUntil(() => Volatile.Read(ref sessions[0]) >= 2 * attackers, paced: true), "the attacker's sessions did not run");
             for (int k = 0; k < Newcomers; k++)
             {
                 // The players in the room play on while the newcomers come and go: heartbeats and actions.
                 for (int s = 0; s < stayers.Count; s++)
                 {
-                    await SendAsync(stayers[s], Msg(10102, 4000 + s), stop.Token);
-                    await SendAsync(stayers[s], Msg(12118, 4000 + s), stop.Token);
+                    await SendAsync(stayers[s], Msg(10102, stayingFrom + s), stop.Token);
+                    await SendAsync(stayers[s], Msg(12118, stayingFrom + s), stop.Token);
                 }
-                int playId = 4100 + k;
+                int playId = newcomersFrom + k;
                 (ClientWebSocket ws, bool accepted) = await JoinAsync(m, relay, playId, port, room, stop.Token);
                 using (ws)
                 {
@@ -81,8 +100,7 @@ public class RelayOtherRoomTicketAttackTests
                 ws.Dispose();
             }
         }
-        Assert.True(admitted == Newcomers, "relayed newcomers with tickets got in " + admitted + " of " + Newcomers + " (attacker's sessions " + sessions[0] + ")");
-        Assert.Equal(Staying, m.RoomPlayIds.Length);
+        return (admitted, Volatile.Read(ref sessions[0]));
     }
 
     /// <summary>
@@ -118,8 +136,11 @@ public class RelayOtherRoomTicketAttackTests
         return a is { Length: >= 4 } && BinaryPrimitives.ReadInt16LittleEndian(a) == RelayRoomLogin.Id && a[3] != 0;
     }
 
-    /// <summary>One session of the attacker's: relay login, room login with his ticket for another room, kept until the relay or the room server ends it.</summary>
-    private static async Task HoldSessionAsync(Uri relay, int playId, int port, string ticket, CancellationToken stop)
+    /// <summary>
+    /// One session of the attacker's: relay login, the frames <paramref name="ahead"/> (none unless given), room login
+    /// with <paramref name="ticket"/>, kept until the relay or the room server ends it.
+    /// </summary>
+    internal static async Task HoldSessionAsync(Uri relay, int playId, int port, string ticket, CancellationToken stop, IEnumerable<byte[]>? ahead = null)
     {
         using var handler = new SocketsHttpHandler { ConnectCallback = RelayTicketlessAttackTests.FromAttackerAsync };
         using var invoker = new HttpMessageInvoker(handler);
@@ -129,6 +150,7 @@ public class RelayOtherRoomTicketAttackTests
             await ws.ConnectAsync(relay, invoker, stop);
             await SendAsync(ws, new RelayLogin(playId, "127.0.0.1", port).ToFrame(), stop);
             if (await ReceiveAsync(ws, stop) is not { } first || !first.SequenceEqual(RelayLogin.Answer(true))) return;
+            foreach (byte[] frame in ahead ?? Array.Empty<byte[]>()) await SendAsync(ws, frame, stop);
             await SendAsync(ws, RelaySeatAttackTests.Group(RelaySeatAttackTests.RoomLogin(playId, ticket)), stop);
             while (await ReceiveAsync(ws, stop) != null) { }
         }

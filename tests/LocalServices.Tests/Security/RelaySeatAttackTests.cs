@@ -47,13 +47,19 @@ public class RelaySeatAttackTests
 
             // Relay logins that never log in to the room: they reach nothing.
             for (int k = 0; k < 3; k++) await Open(AttackerId + 10 + k);
-            // Room logins without a ticket: three get through to the room server (which refuses them), the next is refused at the relay.
+            // Room logins without a ticket: three get through to the room server, which refuses them, and the relay
+            // ends each session with the refusal; the next is refused at the relay.
+            var ticketless = new List<ClientWebSocket>();
             for (int k = 0; k < 3; k++)
             {
                 ClientWebSocket ws = await Open(AttackerId + 20 + k);
                 await Login(ws, AttackerId + 20 + k, null);
+                ticketless.Add(ws);
             }
-            Assert.True(m.PumpUntil(() => RoomConnections() == 3), "ticketless sessions at the room server: " + RoomConnections() + "\n" + m.AllLogs());
+            Task<bool>[] ended = ticketless.Select(ws => RefusedThenClosedAsync(ws, bound.Token)).ToArray();
+            Assert.True(m.PumpUntil(() => ended.All(t => t.IsCompleted)), "ticketless sessions still open\n" + m.AllLogs());
+            Assert.All(ended, t => Assert.True(t.Result, "a ticketless session was not refused by the room server"));
+            Assert.True(m.PumpUntil(() => RoomConnections() == 0), "ticketless sessions at the room server: " + RoomConnections());
             ClientWebSocket extra = await Open(AttackerId + 30);
             await Login(extra, AttackerId + 30, null);
             Assert.Equal(RelayLogin.Answer(false), await ReceiveAsync(extra, bound.Token));
@@ -88,18 +94,18 @@ public class RelaySeatAttackTests
                 Assert.Equal(RelayRoomLogin.Id, BinaryPrimitives.ReadInt16LittleEndian(await answer));
                 previous = ws;
             }
-            Assert.True(m.PumpUntil(() => RoomConnections() == 4), "attacker's connections at the room server: " + RoomConnections() + "\n" + m.AllLogs());
+            Assert.True(m.PumpUntil(() => RoomConnections() == 1), "attacker's connections at the room server: " + RoomConnections() + "\n" + m.AllLogs());
             Assert.Contains(AttackerId, m.RoomPlayIds);
             // He leaves the room again (his place is an honest player's), and his session with it.
             await previous!.SendAsync(Group(Exit(AttackerId)), WebSocketMessageType.Binary, true, bound.Token);
-            Assert.True(m.PumpUntil(() => RoomConnections() == 3 && !m.RoomPlayIds.Contains(AttackerId)), "attacker's connections at the room server: " + RoomConnections());
+            Assert.True(m.PumpUntil(() => RoomConnections() == 0 && !m.RoomPlayIds.Contains(AttackerId)), "attacker's connections at the room server: " + RoomConnections());
 
             // On loopback the players share the relay's own limit per address with the attacker: his refused and
-            // silent sessions are closed first (the silent ones at their deadline), leaving the three he holds.
-            Assert.True(m.PumpUntil(() => m.Services.Relay.SessionCount == 3), "relay sessions " + m.Services.Relay.SessionCount);
+            // silent sessions are closed first (the silent ones at their deadline), leaving him nothing held.
+            Assert.True(m.PumpUntil(() => m.Services.Relay.SessionCount == 0), "relay sessions " + m.Services.Relay.SessionCount);
             m.JoinAll();
             Assert.Equal(accounts.Select(a => a.PlayId).Order(), m.RoomPlayIds.Order());
-            Assert.Equal(Players + 3, RoomConnections());
+            Assert.Equal(Players, RoomConnections());
         }
         finally
         {
@@ -112,11 +118,24 @@ public class RelaySeatAttackTests
     }
 
     /// <summary>The next binary frame, skipping none; null when the socket closed.</summary>
-    private static async Task<byte[]?> ReceiveAsync(ClientWebSocket ws, CancellationToken ct)
+    internal static async Task<byte[]?> ReceiveAsync(ClientWebSocket ws, CancellationToken ct)
     {
         var buffer = new byte[4096];
         WebSocketReceiveResult r = await ws.ReceiveAsync(buffer, ct);
         return r.MessageType == WebSocketMessageType.Close ? null : buffer.AsSpan(0, r.Count).ToArray();
+    }
+
+    /// <summary>True when the room server's refusal of the room login comes, and then the relay's close.</summary>
+    private static async Task<bool> RefusedThenClosedAsync(ClientWebSocket ws, CancellationToken ct) =>
+        await LoginAnswerAsync(ws, ct) is { } answer && answer[3] == 0 && await ClosedAsync(ws, ct);
+
+    /// <summary>The room server's answer to the room login (frames before it skipped); null when the socket closed first.</summary>
+    internal static async Task<byte[]?> LoginAnswerAsync(ClientWebSocket ws, CancellationToken ct)
+    {
+        byte[]? answer;
+        do answer = await ReceiveAsync(ws, ct);
+        while (answer != null && !(answer.Length >= 4 && BinaryPrimitives.ReadInt16LittleEndian(answer) == RelayRoomLogin.Id));
+        return answer;
     }
 
     /// <summary>True when the relay closes the socket (room-server frames before that are skipped).</summary>

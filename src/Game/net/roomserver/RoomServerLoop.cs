@@ -122,9 +122,10 @@ public sealed class RoomServerLoop : Behaviour
             if (RunMasterLink) pServerRoomMgr.getMe().m_closeServer.loop(Time.DeltaTime, 0);
             return;
         }
-        RoomLoginDeadline.getMe().Sweep();
         pServerMsgMgr.getMe().loop();
         Drain();
+        // After the drain: a login that came in time is read even in the step its deadline falls in.
+        RoomLoginDeadline.getMe().Sweep();
     }
 
     protected override void OnAppQuit() => Shutdown();

@@ -180,6 +180,9 @@ public sealed class pServerMsgMgr
             {
                 if (!inProcess && IsLogin(message.Data, offset, count))
                 {
+                    // The login its connect request promised has come, whether it is read or not: the promise
+                    // keeps the connection's place no longer, so broken or surplus logins cannot hold it.
+                    (origin as UdpRoomConnection)?.Connection.LoginHandled();
                     // One login a packet and a few a second per connection: a packet of thousands under
                     // distinct play ids costs one ticket check, and nothing after a login that did not
                     // admit is read at all.
