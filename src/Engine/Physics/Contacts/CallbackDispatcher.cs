@@ -101,9 +101,15 @@ internal sealed class CallbackDispatcher
     private static bool HasListener(GameObject go, ListenerKinds wanted)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
-        foreach (Component c in go.components)
-            if (!c.IsDestroyed && (ListenerKindCache.Of(c) & wanted) != 0) return true;
-        return false;
+        int union = go.listenerUnion;
+        if (union < 0)
+        {
+            var kinds = ListenerKinds.None;
+            foreach (Component c in go.components)
+                if (!c.IsDestroyed) kinds |= ListenerKindCache.Of(c);
+            go.listenerUnion = union = (int)kinds;
+        }
+        return ((ListenerKinds)union & wanted) != 0;
     }
 
     private void CallOn(GameObject go, ListenerKinds wanted, in Call call)
