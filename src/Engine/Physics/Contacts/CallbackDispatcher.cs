@@ -11,8 +11,9 @@ namespace Ragbrawl.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Most pairs have no listener on either side (a bullet against the floor, a weapon at rest), and every
-/// pair is delivered every step it lasts, so a side nobody listens to costs a look at its components and
-/// nothing else: no contact is built, nothing is allocated.
+/// pair is delivered every step it lasts, so a side nobody listens to costs a look at its object's listener
+/// kinds (kept on the object until a component comes or goes) and nothing else: no contact is built, nothing
+/// is allocated.
 /// </remarks>
 internal sealed class CallbackDispatcher
 {
