@@ -94,6 +94,8 @@ public static class WeaponBench
     {
         BenchScene.Check(firing.WeaponsAlive == Lying + Firing, $"{role}: {firing.WeaponsAlive} of {Lying + Firing} weapons alive in the firing room");
         BenchScene.Check(firing.Shots > 0 && firing.BulletsSeen > 0, $"{role}: the guns fired {firing.Shots} shots, {firing.BulletsSeen} projectiles seen flying");
+        // A gun that stops (no ammunition, despawned) after the warm-up would leave a quieter scene timed as this one.
+        BenchScene.Check(firing.BlocksAsClaimed == firing.Blocks, $"{role}: every gun fired and projectiles flew in {firing.BlocksAsClaimed} of {firing.Blocks} timed blocks");
         if (lying != null) BenchScene.Check(lying.WeaponsAlive == Lying && lying.BulletsSeen == 0, $"{role}: the lying room has {lying.WeaponsAlive} weapons, {lying.BulletsSeen} projectiles");
         if (empty != null) BenchScene.Check(empty.WeaponsAlive == 0 && empty.BulletsSeen == 0, $"{role}: the empty room has {empty.WeaponsAlive} weapons, {empty.BulletsSeen} projectiles");
     }

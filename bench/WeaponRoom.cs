@@ -21,9 +21,12 @@ public sealed class WeaponRoom : ITimedRoom, IDisposable
 
     private readonly BenchRoomHost room;
     private readonly List<DirectGun> guns = new();
+    private readonly List<long> shotsByGun = new();
     private float since;
     private long shots;
     private long bulletsSeen;
+    private int blocks;
+    private int blocksAsClaimed;
 
     public WeaponRoom(bool isServer, int lying, int firing)
     {
@@ -42,7 +45,26 @@ public sealed class WeaponRoom : ITimedRoom, IDisposable
 
     public int WeaponsAlive => Host.Run(() => WeaponMgr.getMe().LiveWeapons().Count);
 
-    public double TimeFrames(int frames) => FrameTimer.Time(Host, Pull, frames);
+    /// <summary>Blocks of frames timed so far.</summary>
+    public int Blocks => blocks;
+
+    /// <summary>
+    /// Timed blocks in which the room was what it claims: every gun fired and projectiles flew, or, in a room
+    /// without guns, none flew.
+    /// </summary>
+    public int BlocksAsClaimed => blocksAsClaimed;
+
+    public double TimeFrames(int frames)
+    {
+        long[] before = shotsByGun.ToArray();
+        long seenBefore = bulletsSeen;
+        double us = FrameTimer.Time(Host, Pull, frames);
+        bool flew = bulletsSeen > seenBefore;
+        bool everyGun = Enumerable.Range(0, guns.Count).All(i => shotsByGun[i] > before[i]);
+        blocks++;
+        if (guns.Count > 0 ? everyGun && flew : !flew) blocksAsClaimed++;
+        return us;
+    }
 
     public void Dispose() => room.Dispose();
 
@@ -64,19 +86,22 @@ public sealed class WeaponRoom : ITimedRoom, IDisposable
             gun.m_NetworkSyncObject!.Enabled = false;
             gun.m_DestroyTime_cd = float.MaxValue;
             guns.Add(gun);
+            shotsByGun.Add(0);
         }
     }
 
     private void Pull()
     {
         since += Time.DeltaTime;
-        foreach (DirectGun gun in guns)
+        for (int i = 0; i < guns.Count; i++)
         {
+            DirectGun gun = guns[i];
             if (since < gun.m_AttackRate) continue;
             List<BulletInfo>? shot = gun.BuildShot();
             if (shot == null) continue;
             gun.ShootBullet(AimDirection, shot);
             shots++;
+            shotsByGun[i]++;
         }
         if (since >= 0.12f) since = 0f;
         clientMsgMgr.getMe().m_NetOutgoingMessageQueue.Clear();

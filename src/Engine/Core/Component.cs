@@ -49,6 +49,8 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => owner = go;
 
+    internal GameObject? GameObjectOrNull => owner;
+
     /// <summary>True when this component's frame and physics hooks run: not destroyed, its object active, and enabled.</summary>
     public bool IsActiveAndEnabled => !IsDestroyed && owner != null && owner.ActiveInHierarchy && IsEnabledSelf;
 

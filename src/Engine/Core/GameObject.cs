@@ -9,6 +9,10 @@ namespace Ragbrawl.Engine.Core;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new();
+
+    // The physics listener kinds of the live components together, worked out when a callback first asks and
+    // forgotten whenever a component comes or goes: a pair at rest asks both sides every step.
+    internal int listenerUnion = -1;
     private bool activeSelf = true;
     private int layer;
 
@@ -23,6 +27,7 @@ public sealed class GameObject : EngineObject
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);
+        listenerUnion = -1;
         Host.Scenes.AddRoot(this);
         foreach (Type t in componentTypes) AddComponent(t);
     }
@@ -98,6 +103,7 @@ public sealed class GameObject : EngineObject
             ?? throw new InvalidOperationException("Cannot create " + type.Name));
         c.Attach(this);
         components.Add(c);
+        listenerUnion = -1;
         init?.Invoke(c);
         Host.Objects.Register(c);
         return c;
@@ -107,6 +113,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        listenerUnion = -1;
     }
 
     /// <summary>The first live component of type T on this object, or none.</summary>

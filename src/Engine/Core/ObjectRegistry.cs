@@ -221,6 +221,7 @@ public sealed class ObjectRegistry
             case Component c:
                 DestroyComponent(c);
                 c.GameObject.components.Remove(c);
+                c.GameObject.listenerUnion = -1;
                 break;
         }
     }
@@ -250,6 +251,7 @@ public sealed class ObjectRegistry
         if (c.created) Call(c, static x => x.InvokeOnDestroyed());
         c.IsDestroyed = true;
         c.IsDestroyRequested = false;
+        if (c.GameObjectOrNull is { } owner) owner.listenerUnion = -1;
         if (c.registryIndex >= 0 && c.registryIndex < all.Count && ReferenceEquals(all[c.registryIndex], c))
         {
             all[c.registryIndex] = null;

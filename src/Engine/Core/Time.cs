@@ -9,10 +9,25 @@ public static class Time
     private static TimeState S => GameHost.Current.Time;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a physics-step hook).</summary>
-    public static float DeltaTime => S.InFixedStep ? S.FixedDeltaTime : S.FrameDelta;
+    public static float DeltaTime
+    {
+        get
+        {
+            // One look-up of the host: every frame hook of every object reads this.
+            TimeState s = S;
+            return s.InFixedStep ? s.FixedDeltaTime : s.FrameDelta;
+        }
+    }
 
     /// <summary>Real seconds of this frame, not scaled and not capped.</summary>
-    public static float UnscaledDeltaTime => S.InFixedStep ? S.FixedDeltaTime : S.UnscaledFrameDelta;
+    public static float UnscaledDeltaTime
+    {
+        get
+        {
+            TimeState s = S;
+            return s.InFixedStep ? s.FixedDeltaTime : s.UnscaledFrameDelta;
+        }
+    }
 
     /// <summary>Length of a physics step in seconds (0.02 unless a host changes it).</summary>
     public static float FixedDeltaTime
@@ -22,10 +37,24 @@ public static class Time
     }
 
     /// <summary>Scaled game time in seconds at the start of this frame (or of this physics step).</summary>
-    public static float GameTime => (float)(S.InFixedStep ? S.FixedTime : S.FrameTime);
+    public static float GameTime
+    {
+        get
+        {
+            TimeState s = S;
+            return (float)(s.InFixedStep ? s.FixedTime : s.FrameTime);
+        }
+    }
 
     /// <summary>Game time as a double, for long runs.</summary>
-    public static double GameTimeAsDouble => S.InFixedStep ? S.FixedTime : S.FrameTime;
+    public static double GameTimeAsDouble
+    {
+        get
+        {
+            TimeState s = S;
+            return s.InFixedStep ? s.FixedTime : s.FrameTime;
+        }
+    }
 
     /// <summary>Unscaled time since the host started, at the start of this frame.</summary>
     public static float UnscaledTime => (float)S.UnscaledTime;

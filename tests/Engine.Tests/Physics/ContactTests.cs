@@ -171,6 +171,31 @@ public class ContactTests
         Assert.All(added.Events, e => Assert.Equal("contact-stay:floor", e));
     }
 
+    // Each object keeps which callbacks its components listen for; a listener added to a pair long at rest,
+    // on either side, must still hear the pair's stays from the next step on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_listener_added_to_a_pair_long_at_rest_hears_its_stays(bool onBox)
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider floor = scene.Floor();
+        Rigidbody box = scene.Box(new Vector3(0, 0.6f, 0));
+        box.GameObject.AddComponent<LandingOnly>(); // stays go to nobody yet
+        scene.Steps(60);
+
+        PhysicsRecorder late = (onBox ? box.GameObject : floor.GameObject).AddComponent<PhysicsRecorder>();
+        scene.Steps(5);
+
+        Assert.Equal(5, late.Stays.Count);
+        Assert.All(late.Events, e => Assert.Equal(onBox ? "contact-stay:floor" : "contact-stay:box", e));
+    }
+
+    private sealed class LandingOnly : Behaviour, IContactListener
+    {
+        public void OnContactEnter(Contact contact) { }
+    }
+
     private sealed class Thrower : Behaviour, IContactListener
     {
         public void OnContactEnter(Contact contact) => throw new InvalidOperationException("listener failed");

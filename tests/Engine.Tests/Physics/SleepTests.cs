@@ -42,4 +42,25 @@ public class SleepTests
         }
         Assert.False(rod.IsSleeping);
     }
+
+    // A body asleep is not written back each step while nothing moved: what game code does to its transform
+    // must still reach it (a move carries the body along; a refused, non-finite one is put back).
+    [Theory]
+    [InlineData(3f, 3f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_sleeping_body_follows_a_move_of_its_transform_and_a_refused_move_is_put_back(float moveX, float expectedX)
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody rod = Rod(scene);
+        Assert.True(scene.Host.RunUntil(() => rod.IsSleeping, 300), "never fell asleep");
+        Vector3 rest = rod.Transform.Position;
+        scene.Steps(3);
+
+        rod.Transform.Position = rest + new Vector3(moveX, 0f, 0f);
+        scene.Steps(3);
+
+        Assert.Equal(rest.X + expectedX, rod.Transform.Position.X, 1e-3f);
+        Assert.Equal(rest.X + expectedX, rod.Position.X, 1e-3f);
+        Assert.Equal(rest.Y, rod.Transform.Position.Y, 0.02f);
+    }
 }

@@ -70,6 +70,16 @@ public sealed class Rigidbody : Component
     internal int Depth;
     internal int Order;
 
+    // What the last end of a step wrote to a root transform, from which body pose: while neither has moved
+    // (a body at rest), writing it again and recording it again would change nothing, so both are skipped.
+    private bool poseWritten;
+    private bool poseKept;
+    private JVector writtenCentre;
+    private JQuaternion writtenOrientation;
+    private Vector3 writtenCom;
+    private Vector3 writtenLocalPosition;
+    private Quaternion writtenLocalRotation;
+
     /// <summary>Kilograms (default 1, at least 1e-7). Setting it rescales the inertia and keeps the centre of mass.</summary>
     public float Mass
     {
@@ -465,6 +475,7 @@ public sealed class Rigidbody : Component
     internal void ConfigureNewBody(JBody body)
     {
         Body = body;
+        poseWritten = false;
         body.Tag = this;
         body.Damping = (0f, 0f);
         body.Friction = PhysicsWorld.DefaultFriction;
@@ -492,6 +503,7 @@ public sealed class Rigidbody : Component
     internal void ForgetBody()
     {
         Body = null;
+        poseWritten = false;
         RegisteredWorld = null;
         Colliders.Clear();
         ShapesDirty = false;
@@ -545,6 +557,23 @@ public sealed class Rigidbody : Component
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>
     /// Start of a step: instant pushes and drag go into the velocity now; gravity and the per-second
@@ -682,18 +711,40 @@ public sealed class Rigidbody : Component
             Vector3 capped = ClampAngular(w);
             if (capped != w) body.AngularVelocity = capped.ToJ();
         }
+        Transform t = Transform;
+        poseKept = t.Parent == null && PoseAsWritten(body, t);
+        if (poseKept) return;
         Quaternion rot = body.Orientation.ToN();
         Vector3 pos = body.Position.ToN() - Vector3.Transform(ComLocal, rot);
-        poses.SetWorldPose(Transform, pos, rot);
+        poses.SetWorldPose(t, pos, rot);
+        poseWritten = t.Parent == null;
+        if (!poseWritten) return;
+        writtenCentre = body.Position;
+        writtenOrientation = body.Orientation;
+        writtenCom = ComLocal;
+        writtenLocalPosition = t.LocalPosition;
+        writtenLocalRotation = t.LocalRotation;
     }
 
     /// <summary>Remembers the transform pose written after the step, to spot teleports.</summary>
     internal void RecordPose(TransformPoseCache poses)
     {
-        if (Body == null) return;
+        if (Body == null || poseKept) return;
         LastPosition = poses.Position(Transform);
         LastRotation = poses.Rotation(Transform);
     }
+
+    // True when the body, its centre of mass, its root transform and the pose recorded from it are all, bit for
+    // bit, as the last write left them: a root's recorded pose is its local pose.
+    private bool PoseAsWritten(JBody body, Transform t) =>
+        poseWritten
+        && SameBits(body.Position, writtenCentre)
+        && SameBits(body.Orientation, writtenOrientation)
+        && SameBits(ComLocal, writtenCom)
+        && SameBits(t.LocalPosition, writtenLocalPosition)
+        && SameBits(t.LocalRotation, writtenLocalRotation)
+        && SameBits(LastPosition, writtenLocalPosition)
+        && SameBits(LastRotation, writtenLocalRotation);
 
     private Vector3 ClampAngular(Vector3 w)
     {

@@ -11,18 +11,20 @@ namespace Ragbrawl.Engine.Physics;
 /// <see cref="Transform"/>'s.
 /// </summary>
 /// <remarks>
-/// Each transform remembers its slot here, and an entry names its owner: a lookup is two field reads,
+/// Each transform remembers its slot here, and each slot names its transform: a lookup is two field reads,
 /// and a slot left over from an earlier phase (or another cache) simply misses.
 /// </remarks>
 internal sealed class TransformPoseCache
 {
     private Entry[] entries = new Entry[256];
+    // Each entry's transform, apart from the entries: clearing the references (so that destroyed objects are not
+    // kept alive until overwritten) then touches a few lines of memory, not every pose of the last phase.
+    private Transform?[] owners = new Transform?[256];
     private int count;
 
     public void Clear()
     {
-        // Drops the references too, so that destroyed objects are not kept alive until overwritten.
-        Array.Clear(entries, 0, count);
+        Array.Clear(owners, 0, count);
         count = 0;
     }
 
@@ -66,7 +68,7 @@ internal sealed class TransformPoseCache
     private int Find(Transform t)
     {
         int i = t.PoseSlot;
-        return (uint)i < (uint)count && ReferenceEquals(entries[i].Owner, t) ? i : -1;
+        return (uint)i < (uint)count && ReferenceEquals(owners[i], t) ? i : -1;
     }
 
     private ref Entry Get(Transform t)
@@ -78,8 +80,13 @@ internal sealed class TransformPoseCache
 
     private int Add(Transform t, in Entry e)
     {
-        if (count == entries.Length) Array.Resize(ref entries, count * 2);
+        if (count == entries.Length)
+        {
+            Array.Resize(ref entries, count * 2);
+            Array.Resize(ref owners, count * 2);
+        }
         entries[count] = e;
+        owners[count] = t;
         t.PoseSlot = count;
         return count++;
     }
@@ -90,23 +97,20 @@ internal sealed class TransformPoseCache
         local.Translation = t.LocalPosition;
         bool activeSelf = t.GameObject.ActiveSelf && !t.GameObject.IsDestroyed;
         Transform? parent = t.Parent;
-        if (parent == null) return new Entry(t, local, t.LocalRotation, t.LocalScale, activeSelf);
+        if (parent == null) return new Entry(local, t.LocalRotation, t.LocalScale, activeSelf);
         ref Entry p = ref Get(parent);
-        return new Entry(t, local * p.Matrix, Quaternion.Normalize(p.Rotation * t.LocalRotation), p.Scale * t.LocalScale, activeSelf && p.Active);
+        return new Entry(local * p.Matrix, Quaternion.Normalize(p.Rotation * t.LocalRotation), p.Scale * t.LocalScale, activeSelf && p.Active);
     }
 
     private readonly struct Entry
     {
-        public Entry(Transform owner, Matrix4x4 matrix, Quaternion rotation, Vector3 scale, bool active)
+        public Entry(Matrix4x4 matrix, Quaternion rotation, Vector3 scale, bool active)
         {
-            Owner = owner;
             Matrix = matrix;
             Rotation = rotation;
             Scale = scale;
             Active = active;
         }
-
-        public Transform Owner { get; }
 
         public Matrix4x4 Matrix { get; }
 

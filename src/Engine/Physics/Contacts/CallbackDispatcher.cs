@@ -11,8 +11,9 @@ namespace Ragbrawl.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Most pairs have no listener on either side (a bullet against the floor, a weapon at rest), and every
-/// pair is delivered every step it lasts, so a side nobody listens to costs a look at its components and
-/// nothing else: no contact is built, nothing is allocated.
+/// pair is delivered every step it lasts, so a side nobody listens to costs a look at its object's listener
+/// kinds (kept on the object until a component comes or goes) and nothing else: no contact is built, nothing
+/// is allocated.
 /// </remarks>
 internal sealed class CallbackDispatcher
 {
@@ -101,9 +102,15 @@ internal sealed class CallbackDispatcher
     private static bool HasListener(GameObject go, ListenerKinds wanted)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
-        foreach (Component c in go.components)
-            if (!c.IsDestroyed && (ListenerKindCache.Of(c) & wanted) != 0) return true;
-        return false;
+        int union = go.listenerUnion;
+        if (union < 0)
+        {
+            var kinds = ListenerKinds.None;
+            foreach (Component c in go.components)
+                if (!c.IsDestroyed) kinds |= ListenerKindCache.Of(c);
+            go.listenerUnion = union = (int)kinds;
+        }
+        return ((ListenerKinds)union & wanted) != 0;
     }
 
     private void CallOn(GameObject go, ListenerKinds wanted, in Call call)

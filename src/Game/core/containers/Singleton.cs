@@ -32,6 +32,16 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 
     public static T getMe() => Instance;
 
+    /// <summary>The stored instance while it lives; none (no search, nothing made) otherwise.</summary>
+    protected static T? Stored
+    {
+        get
+        {
+            T? cached = _instance.Value;
+            return cached.Exists() ? cached : null;
+        }
+    }
+
     /// <summary>True when an instance exists now (without creating one).</summary>
     public static bool HasInstance => _instance.Value.Exists() || EngineObject.FindObjectOfType<T>() != null;
 

@@ -29,6 +29,8 @@ public sealed class WeaponMgr : Singleton<WeaponMgr>
     /// <summary>The registry, made from its template (with the template list) when the host has none yet.</summary>
     public static new WeaponMgr getMe()
     {
+        // Asked by every projectile and weapon: the stored registry costs one look-up, not the two of the test below.
+        if (Stored is { } stored) return stored;
         if (HasInstance) return Instance;
         Registrations.Require(WeaponsRegistration.Name);
         GameObject? made = Templates.Instantiate(RegistryPath);
