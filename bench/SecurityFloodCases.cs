@@ -121,7 +121,8 @@ internal static class SecurityFloodCases
                     tries++;
                     lateTry = watch.Elapsed.TotalSeconds >= warmUp;
                     if (lateTry) lateTries++;
-                    joining = joiner.Connect(target);
+                    // His connect request carries his ticket, as the app's does.
+                    joining = joiner.Connect(target, server.Ticket(joinId));
                 }
                 else if (joining != null && joining.getState() == UdpConnectionStatus.Connected && joinClock.Elapsed.TotalSeconds < 1.5)
                 {
