@@ -180,20 +180,21 @@ public sealed class pServerMsgMgr
             {
                 if (!inProcess && IsLogin(message.Data, offset, count))
                 {
-                    // The login its connect request promised has come, whether it is read or not: the promise
-                    // keeps the connection's place no longer, so broken or surplus logins cannot hold it.
-                    (origin as UdpRoomConnection)?.Connection.LoginHandled();
                     // One login a packet and a few a second per connection: a packet of thousands under
                     // distinct play ids costs one ticket check, and nothing after a login that did not
                     // admit is read at all.
                     if (loginTried || origin == null || !logins.Take(origin, Time.GameTimeAsDouble))
                     {
+                        LoginCame(origin);
                         loginsDropped++;
                         NoteInvalid(message, origin, "login", LoginDroppedLogText + (origin?.ToString() ?? "?"));
                         break;
                     }
                     loginTried = true;
                     HandleEntry(message, offset, count, origin, inProcess, server);
+                    // Only once it is read: a login being admitted keeps its promise until it is vouched for,
+                    // so no newcomer pushes it out in between.
+                    LoginCame(origin);
                     if (PlayerOn(origin) == null) break;
                     continue;
                 }
@@ -207,6 +208,12 @@ public sealed class pServerMsgMgr
         }
         return false;
     }
+
+    /// <summary>
+    /// The login its connect request promised has come, read or not: the promise keeps the connection's place no
+    /// longer, so broken or surplus logins cannot hold it.
+    /// </summary>
+    private static void LoginCame(IRoomConnection? origin) => (origin as UdpRoomConnection)?.Connection.LoginHandled();
 
     private void HandleEntry(UdpBuffer message, int offset, int count, IRoomConnection? origin, bool inProcess, UdpPeer server)
     {
