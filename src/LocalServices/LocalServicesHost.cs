@@ -169,6 +169,31 @@ public sealed class LocalServicesHost : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Opens and closes one websocket on the room-server channel and reads the database once, so that the first room
+    /// server's connection, server id and registration meet code already loaded: the runtime's first-use work on
+    /// that path (Kestrel's pipeline, the upgrade, the JSON reader, the SQLite commands) otherwise delays a room's
+    /// start-up by a tenth of a second or more. Leaves no state behind; a failure is only logged.
+    /// </summary>
+    public async Task WarmUpAsync()
+    {
+        _ = Store.GetServers();
+        _ = Store.GetRoom(-1);
+        _ = LobbyJson.Parse("{\"type\":12}", out _);
+        try
+        {
+            using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            using var socket = new System.Net.WebSockets.ClientWebSocket();
+            socket.Options.Proxy = null;
+            await socket.ConnectAsync(LobbyRoomServerUri, bound.Token).ConfigureAwait(false);
+            await socket.CloseAsync(System.Net.WebSockets.WebSocketCloseStatus.NormalClosure, "", bound.Token).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is System.Net.WebSockets.WebSocketException or OperationCanceledException or IOException)
+        {
+            log.LogWarning("stand-ins: the warm-up connection to the room-server channel failed: {Reason}", ex.Message);
+        }
+    }
+
     /// <summary>Closes the channels, stops Kestrel and the master stand-in, and closes the database.</summary>
     public async Task StopAsync()
     {
