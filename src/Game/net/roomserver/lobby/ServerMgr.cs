@@ -9,7 +9,7 @@ namespace PSERVER;
 
 /// <summary>
 /// The room server's start-up: at creation it switches the process to server mode, reads "net.json",
-/// makes the network pump and starts the websocket client's warm-up; on its first frame it makes the room's
+/// makes the network pump and starts the websocket client's and the UDP library's warm-ups; on its first frame it makes the room's
 /// tables, within the lobby channel's first second; each frame it runs the start-up step (<see cref="loop_Init"/>), then the lobby
 /// channel and its registry. The start-up goes: lobby channel open → server id → UDP server → master
 /// link connected → master login (public endpoint) → every 5 s the lobby login and the room registration,
@@ -60,6 +60,8 @@ public sealed class ServerMgr : Singleton<ServerMgr>
         // The lobby channel's first try waits a second: the websocket client's first-use work is done meanwhile,
         // so the channel opens at once and the rest of the start-up is not held up behind it.
         WebSocketChannel.WarmUp();
+        // Likewise the UDP library for the room's server and its master link, made as soon as the lobby gives the id.
+        UdpPeer.WarmUp();
         // Made after this component, so each frame the start-up step runs before the pump's drain.
         m_loop = GameObject.AddComponent<RoomServerLoop>(l =>
         {
