@@ -9,9 +9,9 @@ namespace PSERVER;
 
 /// <summary>
 /// The room server's start-up: at creation it switches the process to server mode, reads "net.json",
-/// makes the network pump and starts the websocket client's and the UDP library's warm-ups; on its first frame it makes the room's
-/// tables, within the lobby channel's first second; each frame it runs the start-up step (<see cref="loop_Init"/>), then the lobby
-/// channel and its registry. The start-up goes: lobby channel open → server id → UDP server → master
+/// makes the network pump and starts the websocket client's and the UDP library's warm-ups; on its first
+/// frame it makes the room's tables, within the lobby channel's first second; each frame it runs the
+/// start-up step (<see cref="loop_Init"/>), then the lobby channel and its registry. The start-up goes: lobby channel open → server id → UDP server → master
 /// link connected → master login (public endpoint) → every 5 s the lobby login and the room registration,
 /// until the lobby answers the login. It lives across scene changes.
 /// </summary>
