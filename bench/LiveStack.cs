@@ -56,6 +56,25 @@ public sealed class LiveStack : IDisposable
     /// </summary>
     public double? RegisterSinceRunningSeconds { get; private set; }
 
+    /// <summary>
+    /// The start-up's steps in the room server's log, each with its seconds after the first frame (null when its line is
+    /// missing or has no time), in the order they come: <see cref="StartUpStepLines"/>.
+    /// </summary>
+    public IReadOnlyList<(string Step, double? Seconds)> StartUpSteps { get; private set; } = [];
+
+    /// <summary>Each start-up step's name and the text its log line holds.</summary>
+    public static readonly (string Step, string Line)[] StartUpStepLines =
+    {
+        ("lobby channel's first try", "开始连接大厅 connect login server"),
+        ("lobby channel open", "pserver websocket connect login server ok!"),
+        ("server id", "获取serverid ok:"),
+        ("listening", "启动大逃杀服务器 成功！port:"),
+        ("master link", "connect master Server 房间服务器成功！"),
+        ("master login", "登录 验证 master服务器成功！"),
+        ("lobby login sent", "websocket login"),
+        ("registered", "reg room ok!"),
+    };
+
     public Uri Relay => new("ws://127.0.0.1:" + (int)Net["zhongzhuanprot"]! + RelayStandIn.Path);
 
     /// <summary>Runs <paramref name="run"/> with a fresh work folder under the temporary folder and the invariant culture; the folder goes after.</summary>
@@ -125,10 +144,21 @@ public sealed class LiveStack : IDisposable
             return null;
         }
         // Written before the registration, so already there.
-        if (LineTime(server.WaitForLine("Room server running at", TimeSpan.FromSeconds(1))) is { } running && LineTime(registered) is { } done)
-            stack.RegisterSinceRunningSeconds = (done - running).TotalSeconds;
+        if (LineTime(server.WaitForLine("Room server running at", TimeSpan.FromSeconds(1))) is { } running)
+        {
+            if (LineTime(registered) is { } done) stack.RegisterSinceRunningSeconds = (done - running).TotalSeconds;
+            stack.StartUpSteps = StartUpStepLines
+                .Select(s => (s.Step, LineTime(server.WaitForLine(s.Line, TimeSpan.FromSeconds(1))) is { } at ? (at - running).TotalSeconds : (double?)null)).ToList();
+        }
         stack.RoomPort = int.Parse(ListeningLine.Match(listening!).Groups[1].Value, CultureInfo.InvariantCulture);
         stack.RoomId = int.Parse(RegisteredLine.Match(registered!).Groups[1].Value, CultureInfo.InvariantCulture);
+        // The room server's own line says what it was told; the room is live when the lobby booked it.
+        if (!BenchScene.Check(services.WaitForLine("registered room " + stack.RoomId + " with", TimeSpan.FromSeconds(5)) != null,
+                label + ": the lobby never booked room " + stack.RoomId + " the room server says it registered:\n" + services.Tail(20)))
+        {
+            stack.Dispose();
+            return null;
+        }
         return stack;
     }
 

@@ -9,7 +9,8 @@ namespace Ragbrawl.Bench;
 /// (Release builds, ports of their own), eight headless players joined through the relay as apps join, one
 /// match for RAGBRAWL_LIVE_SECONDS (60) after a warm-up. Prints the room server's time to its lobby
 /// registration (from its process start, and from its first frame against the goal of its own two waits, 1 s and 5 s,
-/// plus half a second), its CPU share per thread, resident, proportional and private memory, GC heap and allocation
+/// plus half a second; each start-up step's time, and a failure when a wait was cut short or the lobby did not book
+/// the room), its CPU share per thread, resident, proportional and private memory, GC heap and allocation
 /// rate (when dotnet-counters is installed), threads, bytes per player per second each way, the rooms per
 /// machine that CPU and memory each allow, and the relay's CPU beside it. Fails when a player is not in.
 /// RAGBRAWL_LIVE_APP names another build of the app to run as the room server.
@@ -53,6 +54,7 @@ public static class RoomLiveBench
             ? $"{r:0.00} s after its first frame (goal {RegisterGoalSeconds} s: {(r <= RegisterGoalSeconds ? "met" : "missed")}; machine shared)"
             : "its first frame's time not in the log";
         Console.Out.WriteLine($"room server start-up: listening {stack.ListenSeconds:0.00} s, registered with the lobby {stack.RegisterSeconds:0.00} s after its process started, " + sinceRunning);
+        if (!StartUpWaited(stack.StartUpSteps)) return;
 
         // Idle first: the room as it waits for players, once its start-up compilation has settled.
         await Task.Delay(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
@@ -120,6 +122,32 @@ public static class RoomLiveBench
         Console.Out.WriteLine($"  rooms per machine: by CPU {cores / Math.Max(share, 1e-6):0} on {cores} cores, by private memory {memKiB / Math.Max(1, end.PrivateKiB):0} in {memKiB / 1048576.0:0.0} GiB");
         Console.Out.WriteLine($"relay stand-in (the services' process) for these players: {relayShare:P1} of a core ({relayShare / Math.Max(share, 1e-6):0.00} of the room server's); by thread: " +
                               string.Join(", ", relayEnd.SharesSince(relayStart).Where(t => t.Share >= 0.001).Take(6).Select(t => $"{t.Name}{(t.Count > 1 ? " x" + t.Count : "")} {t.Share:P1}")));
+    }
+
+    /// <summary>
+    /// Prints the start-up's steps after the first frame and what each took, and checks that the figure is of a
+    /// start-up that waited its own waits: the lobby channel's first try a second after the first frame and the
+    /// lobby login five seconds after the master login (a frame of slack each, the waits sum frame times).
+    /// </summary>
+    private static bool StartUpWaited(IReadOnlyList<(string Step, double? Seconds)> steps)
+    {
+        if (!Require(steps.Count > 0 && steps.All(s => s.Seconds != null), "room-live: the start-up's steps are not all in the room server's log: " +
+                string.Join(", ", steps.Where(s => s.Seconds == null).Select(s => s.Step))))
+            return false;
+        var text = new System.Text.StringBuilder("  steps after the first frame:");
+        double before = 0;
+        foreach ((string step, double? at) in steps)
+        {
+            text.Append(CultureInfo.InvariantCulture, $" {step} {at:0.000} (+{at - before:0.000});");
+            before = at!.Value;
+        }
+        Console.Out.WriteLine(text.ToString().TrimEnd(';'));
+        double At(string step) => steps.First(s => s.Step == step).Seconds!.Value;
+        // Two frames at the room server's 20 per second: where a step's line falls in its frame moves it by up to one.
+        const double Slack = 2.0 / 20;
+        double firstTry = At("lobby channel's first try"), loginWait = At("lobby login sent") - At("master login");
+        bool waited = Require(firstTry >= 1 - Slack, $"room-live: the lobby channel's first try came {firstTry:0.000} s after the first frame, before its 1 s wait");
+        return Require(loginWait >= 5 - Slack, $"room-live: the lobby login went {loginWait:0.000} s after the master login, before its 5 s wait") && waited;
     }
 
     /// <summary>Every player's pose packet each pose period, in step, as eight apps send theirs.</summary>

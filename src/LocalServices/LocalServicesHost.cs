@@ -169,6 +169,37 @@ public sealed class LocalServicesHost : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Opens and closes one websocket on the room-server channel, reads the database once, compiles the lobby's and
+    /// the master's handlers and runs the UDP library's own warm-up, so that the first room server's connection,
+    /// server id, master login and registration meet code already loaded: the runtime's first-use work on that path
+    /// (Kestrel's pipeline, the upgrade, the JSON reader and writer, the SQLite commands, the handlers) otherwise
+    /// delays a room's start-up by a tenth of a second or more. Leaves no state behind; a failure is only logged.
+    /// </summary>
+    public async Task WarmUpAsync()
+    {
+        Task udp = Ragbrawl.Engine.Net.UdpPeer.WarmUp();
+        _ = Store.GetServers();
+        _ = Store.GetRoom(-1);
+        _ = LobbyJson.Parse("{\"type\":12}", out _);
+        _ = LobbyJson.ToText(LobbyJson.Message(global::MasterServer.e_baseMsg.e_basemsg_GetServerID, ("id", (Newtonsoft.Json.Linq.JToken)0)));
+        CodeWarmUp.Prepare(typeof(RoomServerChannel), typeof(RoomServerConnection), typeof(LobbyStore), typeof(LobbyJson), typeof(RoomServerCredential),
+            typeof(MasterServerStandIn), typeof(MasterPacketReader), typeof(MasterPacketWriter), typeof(MasterRoomServer));
+        await udp.ConfigureAwait(false);
+        try
+        {
+            using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            using var socket = new System.Net.WebSockets.ClientWebSocket();
+            socket.Options.Proxy = null;
+            await socket.ConnectAsync(LobbyRoomServerUri, bound.Token).ConfigureAwait(false);
+            await socket.CloseAsync(System.Net.WebSockets.WebSocketCloseStatus.NormalClosure, "", bound.Token).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is System.Net.WebSockets.WebSocketException or OperationCanceledException or IOException)
+        {
+            log.LogWarning("stand-ins: the warm-up connection to the room-server channel failed: {Reason}", ex.Message);
+        }
+    }
+
     /// <summary>Closes the channels, stops Kestrel and the master stand-in, and closes the database.</summary>
     public async Task StopAsync()
     {

@@ -131,6 +131,7 @@ public static class Program
             foreach ((string what, string? address) in new[] { ("lobby", net.LobbyHost), ("master server", net.MasterServerHost), ("relay", net.RelayHost) })
                 if (address != null && address != "127.0.0.1")
                     Console.WriteLine("  note: net.json names " + address + " for the " + what + "; the stand-ins listen on 127.0.0.1 only");
+            await host.WarmUpAsync().ConfigureAwait(false);
             Console.WriteLine("running; Ctrl-C or SIGTERM stops");
             try
             {

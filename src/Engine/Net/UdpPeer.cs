@@ -40,6 +40,50 @@ public sealed class UdpPeer : IDisposable
 
     static UdpPeer() => LiteNetLogBridge.Install();
 
+    // Made without the caller's host, so that nothing of the warm-up reaches a game's log or clock.
+    private static readonly Lazy<Task> warmUp = new(() =>
+    {
+        using (ExecutionContext.SuppressFlow()) return Task.Run(WarmUpPair);
+    });
+
+    /// <summary>
+    /// Once per process, on a pool thread: two peers on the loopback address, one connecting to the other until it
+    /// reads as connected, then both shut down. The library's first-use work (its threads, the handshake, the status
+    /// queue) is then done before a game's first peer is made and connects, which would otherwise wait on it.
+    /// Nothing leaves the machine; the task never fails.
+    /// </summary>
+    public static Task WarmUp() => warmUp.Value;
+
+    private static void WarmUpPair()
+    {
+        UdpPeer? listening = null, connecting = null;
+        try
+        {
+            listening = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = IPAddress.Loopback, AcceptIncomingConnections = true });
+            connecting = new UdpPeer(new UdpPeerConfiguration(UdpPeerConfiguration.GameAppIdentifier) { LocalAddress = IPAddress.Loopback, AcceptIncomingConnections = true });
+            if (!listening.Start() || !connecting.Start()) return;
+            using var queued = new SemaphoreSlim(0);
+            connecting.ItemQueued += () => queued.Release();
+            connecting.Connect(new IPEndPoint(IPAddress.Loopback, listening.Port));
+            long deadline = Environment.TickCount64 + 2000;
+            while (Environment.TickCount64 < deadline)
+            {
+                while (connecting.TryReadEvent(out UdpIncoming item))
+                    if (item.Type == UdpMessageType.StatusChanged && item.Status is UdpConnectionStatus.Connected or UdpConnectionStatus.Disconnected) return;
+                queued.Wait(50);
+            }
+        }
+        catch (Exception ex) when (ex is SocketException or InvalidOperationException or ObjectDisposedException)
+        {
+            // A warm-up that could not run leaves the first connection as slow as it would have been.
+        }
+        finally
+        {
+            connecting?.Shutdown(null);
+            listening?.Shutdown(null);
+        }
+    }
+
     /// <summary>Makes the peer (not started) and locks <paramref name="configuration"/>.</summary>
     public UdpPeer(UdpPeerConfiguration configuration)
     {

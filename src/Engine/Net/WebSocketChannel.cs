@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
 using Ragbrawl.Engine.Core;
@@ -26,6 +29,8 @@ public sealed class WebSocketChannel : IDisposable
 
     /// <summary>How long a close from this side waits for the other side's close before dropping the socket.</summary>
     public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
+
+    private static readonly Lazy<Task> warmUp = new(() => Task.Run(WarmUpAsync));
 
     private readonly Action<WebSocketEvent> sink;
     private readonly object gate = new();
@@ -98,6 +103,70 @@ public sealed class WebSocketChannel : IDisposable
         old?.Abandon();
         c.Start();
         return c.Generation;
+    }
+
+    /// <summary>
+    /// Once per process, on a pool thread: one connection attempt through the whole client (handler, socket, upgrade
+    /// request, the answer read) against a loopback listener of its own that turns it down, so the runtime's
+    /// first-use work is done before a real channel's first connection, which then opens in a few milliseconds
+    /// instead of a tenth of a second or more. Nothing leaves the machine; the task never fails.
+    /// </summary>
+    public static Task WarmUp() => warmUp.Value;
+
+    private static async Task WarmUpAsync()
+    {
+        try
+        {
+            using var listener = new TcpListener(IPAddress.Loopback, 0);
+            listener.Start(1);
+            try
+            {
+                using var bound = new CancellationTokenSource(DefaultConnectTimeout);
+                int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+                Task answer = TurnDownOneAsync(listener, bound.Token);
+                using (var socket = new ClientWebSocket())
+                {
+                    socket.Options.Proxy = null;
+                    try
+                    {
+                        await socket.ConnectAsync(new Uri("ws://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/"), bound.Token).ConfigureAwait(false);
+                    }
+                    catch (WebSocketException) { /* the answer expected */ }
+                }
+                await answer.ConfigureAwait(false);
+            }
+            finally
+            {
+                listener.Stop();
+            }
+        }
+        catch (Exception ex) when (ex is SocketException or IOException or OperationCanceledException or WebSocketException)
+        {
+            // A warm-up that could not run leaves the first connection as slow as it would have been.
+        }
+    }
+
+    // Reads the request's head and answers "not found", as a server without that path would.
+    private static async Task TurnDownOneAsync(TcpListener listener, CancellationToken ct)
+    {
+        try
+        {
+            using TcpClient client = await listener.AcceptTcpClientAsync(ct).ConfigureAwait(false);
+            NetworkStream stream = client.GetStream();
+            byte[] head = new byte[4096];
+            int n = 0;
+            while (n < head.Length && head.AsSpan(0, n).IndexOf("\r\n\r\n"u8) < 0)
+            {
+                int read = await stream.ReadAsync(head.AsMemory(n), ct).ConfigureAwait(false);
+                if (read == 0) return;
+                n += read;
+            }
+            await stream.WriteAsync("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8.ToArray(), ct).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is SocketException or IOException or OperationCanceledException or ObjectDisposedException)
+        {
+            // The client gave up first (its bound ran out): nothing to answer.
+        }
     }
 
     /// <summary>Queues one text frame (UTF-8). False, and nothing queued, while the channel is not open.</summary>

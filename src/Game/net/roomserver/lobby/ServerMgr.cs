@@ -1,5 +1,6 @@
 using MasterServer;
 using Ragbrawl.Engine.Core;
+using Ragbrawl.Engine.Net;
 using Ragbrawl.Game.Core;
 using Ragbrawl.Game.Core.Services;
 using Ragbrawl.Game.Net.RoomServer;
@@ -7,9 +8,10 @@ using Ragbrawl.Game.Net.RoomServer;
 namespace PSERVER;
 
 /// <summary>
-/// The room server's start-up: at creation it switches the process to server mode, reads "net.json" and
-/// makes the network pump; each frame it runs the start-up step (<see cref="loop_Init"/>), then the lobby
-/// channel and its registry. The start-up goes: lobby channel open → server id → UDP server → master
+/// The room server's start-up: at creation it switches the process to server mode, reads "net.json",
+/// makes the network pump and starts the websocket client's and the UDP library's warm-ups; on its first
+/// frame it makes the room's tables, within the lobby channel's first second; each frame it runs the
+/// start-up step (<see cref="loop_Init"/>), then the lobby channel and its registry. The start-up goes: lobby channel open → server id → UDP server → master
 /// link connected → master login (public endpoint) → every 5 s the lobby login and the room registration,
 /// until the lobby answers the login. It lives across scene changes.
 /// </summary>
@@ -55,6 +57,11 @@ public sealed class ServerMgr : Singleton<ServerMgr>
             return;
         }
         Seams.RoomLobbyReports = new LobbyChannelReports();
+        // The lobby channel's first try waits a second: the websocket client's first-use work is done meanwhile,
+        // so the channel opens at once and the rest of the start-up is not held up behind it.
+        WebSocketChannel.WarmUp();
+        // Likewise the UDP library for the room's server and its master link, made as soon as the lobby gives the id.
+        UdpPeer.WarmUp();
         // Made after this component, so each frame the start-up step runs before the pump's drain.
         m_loop = GameObject.AddComponent<RoomServerLoop>(l =>
         {
@@ -66,10 +73,19 @@ public sealed class ServerMgr : Singleton<ServerMgr>
     // The settings file was refused: nothing of the start-up runs.
     private bool refused;
 
+    // The room's tables are made on the first frame.
+    private bool prepared;
+
     protected override void OnFrame()
     {
         if (refused) return;
         float t = Time.DeltaTime;
+        if (!prepared)
+        {
+            // Within the lobby channel's first second, where their load delays nothing that follows.
+            prepared = true;
+            RoomServerLoop.PrepareRoom();
+        }
         loop_Init();
         websocketMgr.getMe().loop(t);
         msgMgr.getMe().loop(t);
@@ -89,8 +105,6 @@ public sealed class ServerMgr : Singleton<ServerMgr>
         if (!link.isConnect())
         {
             link.connectMasterServer(RoomServerNet.Server, CommonConstants.maserterServerip_p2p, CommonConstants.getmasterServerPort_p2p());
-            // The room's tables load while the master answers the handshake, not before it is sent.
-            RoomServerLoop.PrepareRoom();
             return;
         }
         if (!masterServerLogin.getMe().m_islogin) return;
