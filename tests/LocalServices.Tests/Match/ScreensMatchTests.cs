@@ -405,6 +405,9 @@ public class ScreensMatchTests
         b.Press(() => Row(room)!.RoomBtn);
 
         Assert.True(m.PumpUntil(() => alice.ReceivedIds.Contains(GameOverId)), m.AllLogs());
+        // The room server booked her win as the game ended; the lobby takes it in real time, which the players' frames
+        // below would otherwise outrun (her Home asking the lobby for her gold before it has the win).
+        Assert.True(SpinWait.SpinUntil(() => m.Services.PlayerStore.Progress(aliceId).gold > before, MatchLoopback.Bound), "no reward booked\n" + m.AllLogs());
         Assert.True(m.PumpPlayersUntil(() => alice.Run(() => SceneManager.ActiveSceneName == "Home" && ui_MainScene.getMe() != null)),
             "Alice did not go Home for lack of stamina\n" + m.AllLogs());
         Assert.True(m.PumpUntil(() => m.Services.PlayerStore.Progress(aliceId).gold > before, paced: true), "no reward booked\n" + m.AllLogs());
