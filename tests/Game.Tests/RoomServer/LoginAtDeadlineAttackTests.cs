@@ -42,10 +42,19 @@ public sealed class LoginAtDeadlineAttackTests
             // before the room's next step, which starts every one's deadline.
             using var holders = new DisposableList(Enumerable.Range(0, Holders).Select(i => new ScriptedPlayer(room.PlayerHost, room.Peer.Port, IPAddress.Parse("127.25." + round + "." + (1 + i)))));
             int playid = 100 + round;
-            using var newcomer = new ScriptedPlayer(room.PlayerHost, room.Peer.Port);
+            // A player of his own address: the seven staying share theirs, and the last round's newcomer may still be
+            // leaving it.
+            using var newcomer = new ScriptedPlayer(room.PlayerHost, room.Peer.Port, IPAddress.Parse("127.26." + round + ".1"));
             int waitingBefore = room.Server.Run(() => RoomLoginDeadline.getMe().WaitingCount);
-            long opened = room.Server.FixedStepsRun + 1;
-            room.Server.RunFrames(1);
+            // A player's side may see its connection up a moment before the room server has it queued: the frame
+            // that takes in the last of them (the newcomer, who came last) is the one that starts his deadline.
+            long opened;
+            var setUp = System.Diagnostics.Stopwatch.StartNew();
+            do
+            {
+                opened = room.Server.FixedStepsRun + 1;
+                room.Server.RunFrames(1);
+            } while (room.Server.Run(() => RoomLoginDeadline.getMe().WaitingCount) < waitingBefore + Holders + 1 && setUp.Elapsed < ScriptedPlayer.Patience);
             Assert.Equal(waitingBefore + Holders + 1, room.Server.Run(() => RoomLoginDeadline.getMe().WaitingCount));
 
             // His login leaves at the last moment: after the last step before his deadline, and is there for the next.
