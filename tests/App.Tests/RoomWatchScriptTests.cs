@@ -30,6 +30,7 @@ public class RoomWatchScriptTests
         if (($(wc -l <"$dir/starts") == 1)); then exit "$first"; fi
         if [[ $later == hang ]]; then
             trap 'echo stopped >>"$dir/stops"' TERM
+            echo hanging >>"$dir/hanging"
             while :; do sleep 1 & wait $!; done
         fi
         if [[ $later != wait ]]; then exit "$later"; fi
@@ -167,7 +168,8 @@ public class RoomWatchScriptTests
         using var lobby = new TcpListener(IPAddress.Loopback, 0);
         lobby.Start();
         using var run = new Watch(((IPEndPoint)lobby.LocalEndpoint).Port, first: 0, later: "hang");
-        Assert.True(Until(() => run.Starts.Length >= 2 && IsAlive(run.RoomServerPid)), "no second room server:\n" + run.Describe());
+        // Stopped before it has set itself to ignore the stop, it would end at once like any other.
+        Assert.True(Until(() => run.Hanging.Length >= 1 && IsAlive(run.RoomServerPid)), "no second room server set to hang:\n" + run.Describe());
         int server = run.RoomServerPid;
 
         var stopping = Stopwatch.StartNew();
@@ -256,6 +258,8 @@ public class RoomWatchScriptTests
         public Process Process { get; }
 
         public string[] Starts => Lines("starts");
+
+        public string[] Hanging => Lines("hanging");
 
         public string[] Stops => Lines("stops");
 
